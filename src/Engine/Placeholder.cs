@@ -1,0 +1,1 @@
+namespace PlumHaven.Engine; internal static class Placeholder { }
