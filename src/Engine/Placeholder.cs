@@ -1,1 +1,0 @@
-namespace PlumHaven.Engine; internal static class Placeholder { }
