@@ -1,0 +1,158 @@
+using System.Collections;
+
+namespace PlumHaven.Engine;
+
+/// <summary>
+/// A component with the engine lifecycle: Awake (inside AddComponent), OnEnable, Start (before the first Update),
+/// Update, LateUpdate, OnDisable, OnDestroy (at the end of the frame in which Destroy was called),
+/// OnApplicationFocus and OnApplicationQuit.
+/// </summary>
+public abstract class Behaviour : Component
+{
+    private bool _enabled = true;
+    internal bool Started;
+    internal bool StartQueued;
+    internal bool EnabledCalled;
+    internal List<Coroutine>? Routines;
+
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            if (!Awoken || IsDestroyed || NodeOrNull is not { ActiveInHierarchy: true }) return;
+            if (value) World.CallEnable(this); else World.CallDisable(this);
+        }
+    }
+
+    /// <summary>Routines run while the node is active, even when the behaviour is disabled.</summary>
+    internal bool IsActiveAndEnabledForRoutines => !IsDestroyed && NodeOrNull is { ActiveInHierarchy: true };
+
+    /// <summary>Enabled, alive and on an active node.</summary>
+    public bool IsActiveAndEnabled => _enabled && !IsDestroyed && NodeOrNull is { ActiveInHierarchy: true };
+
+    protected virtual void Awake() { }
+    protected virtual void OnEnable() { }
+    protected virtual void Start() { }
+    protected virtual void Update() { }
+    protected virtual void LateUpdate() { }
+    protected virtual void OnDisable() { }
+    protected virtual void OnDestroy() { }
+    protected internal virtual void OnApplicationFocus(bool hasFocus) { }
+    protected internal virtual void OnApplicationQuit() { }
+
+    /// <summary>Whether the subclass overrides Update / LateUpdate (so the frame skips the rest).</summary>
+    internal readonly bool HasUpdate, HasLateUpdate;
+
+    protected Behaviour()
+    {
+        var t = GetType();
+        HasUpdate = Overrides(t, nameof(Update));
+        HasLateUpdate = Overrides(t, nameof(LateUpdate));
+    }
+
+    private static readonly Dictionary<(Type, string), bool> s_overrides = new();
+
+    private static bool Overrides(Type t, string method)
+    {
+        lock (s_overrides)
+        {
+            if (s_overrides.TryGetValue((t, method), out var v)) return v;
+            var m = t.GetMethod(method, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public);
+            v = m != null && m.DeclaringType != typeof(Behaviour);
+            s_overrides[(t, method)] = v;
+            return v;
+        }
+    }
+
+    internal void CallAwake() { try { Awake(); } catch (Exception e) { World.Report(this, "Awake", e); } }
+    internal void CallOnEnable() { try { OnEnable(); } catch (Exception e) { World.Report(this, "OnEnable", e); } }
+    internal void CallStart() { try { Start(); } catch (Exception e) { World.Report(this, "Start", e); } }
+    internal void CallUpdate() { try { Update(); } catch (Exception e) { World.Report(this, "Update", e); } }
+    internal void CallLateUpdate() { try { LateUpdate(); } catch (Exception e) { World.Report(this, "LateUpdate", e); } }
+    internal void CallOnDisable() { try { OnDisable(); } catch (Exception e) { World.Report(this, "OnDisable", e); } }
+    internal void CallOnDestroy() { try { OnDestroy(); } catch (Exception e) { World.Report(this, "OnDestroy", e); } }
+
+    internal override void InternalAwake() => CallAwake();
+    internal override void InternalDestroy() => CallOnDestroy();
+
+    internal override void ResetCloneState()
+    {
+        Started = StartQueued = EnabledCalled = false;
+        Routines = null;
+        _invokes = null;
+    }
+
+    // ---- routines ----
+
+    /// <summary>Starts a routine; it runs at once up to its first yield. Stops when the node is deactivated or destroyed.</summary>
+    public Coroutine StartCoroutine(IEnumerator routine)
+    {
+        var co = new Coroutine(this, routine);
+        if (IsDestroyed || NodeOrNull is not { ActiveInHierarchy: true })
+        {
+            Log.Warn($"routine not started: {GetType().Name} on '{Name}' is inactive");
+            co.Finished = true;
+            return co;
+        }
+        (Routines ??= new()).Add(co);
+        Coroutines.Register(co);
+        co.Step();
+        return co;
+    }
+
+    public void StopCoroutine(Coroutine? routine)
+    {
+        if (routine == null || routine.Owner != this) return;
+        routine.Stop();
+    }
+
+    public void StopAllCoroutines()
+    {
+        if (Routines == null) return;
+        foreach (var r in Routines.ToArray()) r.Stop();
+        Routines.Clear();
+    }
+
+    /// <summary>Calls <paramref name="action"/> after <paramref name="seconds"/> of scaled time.</summary>
+    public Coroutine Invoke(Action action, float seconds) => Track(StartCoroutine(InvokeRoutine(action, seconds)));
+
+    /// <summary>Calls <paramref name="action"/> after <paramref name="delay"/>, then every <paramref name="interval"/> seconds.</summary>
+    public Coroutine InvokeRepeating(Action action, float delay, float interval) => Track(StartCoroutine(RepeatRoutine(action, delay, interval)));
+
+    private List<Coroutine>? _invokes;
+
+    private Coroutine Track(Coroutine c)
+    {
+        if (!c.Finished) (_invokes ??= new()).Add(c);
+        return c;
+    }
+
+    /// <summary>Cancels every pending <see cref="Invoke"/> and <see cref="InvokeRepeating"/> of this behaviour.</summary>
+    public void CancelInvoke()
+    {
+        if (_invokes == null) return;
+        foreach (var c in _invokes) c.Stop();
+        _invokes.Clear();
+    }
+
+    private IEnumerator InvokeRoutine(Action action, float seconds)
+    {
+        if (seconds > 0) yield return new WaitForSeconds(seconds); else yield return null;
+        action();
+    }
+
+    private IEnumerator RepeatRoutine(Action action, float delay, float interval)
+    {
+        if (delay > 0) yield return new WaitForSeconds(delay);
+        while (true)
+        {
+            action();
+            yield return new WaitForSeconds(Math.Max(interval, 0.0001f));
+        }
+    }
+
+    internal void RoutinesOnDeactivate() => StopAllCoroutines();
+}

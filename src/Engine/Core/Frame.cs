@@ -1,0 +1,86 @@
+namespace PlumHaven.Engine;
+
+/// <summary>Where a subsystem's per-frame work runs.</summary>
+public enum FramePhase
+{
+    /// <summary>After input and scene loading, before Start and Update (input routing, UI events).</summary>
+    EarlyUpdate,
+    /// <summary>After Update and routines (tweens).</summary>
+    AfterUpdate,
+    /// <summary>After LateUpdate and the destroy queue (layout, draw collection).</summary>
+    EndOfFrame,
+}
+
+/// <summary>
+/// One engine frame, in fixed order: time, main-thread work, pending scene load, EarlyUpdate hooks, Start,
+/// Update, routines, AfterUpdate hooks, LateUpdate, destroy queue, end-of-frame routines, EndOfFrame hooks.
+/// </summary>
+public static class Frame
+{
+    private sealed record Hook(FramePhase Phase, int Order, string Name, Action Tick);
+    private static readonly List<Hook> s_hooks = new();
+
+    /// <summary>Adds per-frame work; a hook with the same name replaces the old one.</summary>
+    public static void Register(FramePhase phase, int order, string name, Action tick)
+    {
+        s_hooks.RemoveAll(h => h.Name == name);
+        s_hooks.Add(new Hook(phase, order, name, tick));
+        s_hooks.Sort((a, b) => a.Phase != b.Phase ? a.Phase.CompareTo(b.Phase) : a.Order.CompareTo(b.Order));
+    }
+
+    public static void Unregister(string name) => s_hooks.RemoveAll(h => h.Name == name);
+
+    public static bool IsRegistered(string name) => s_hooks.Exists(h => h.Name == name);
+
+    public static void Run(float unscaledDt)
+    {
+        Time.Advance(unscaledDt);
+        MainThread.Drain();
+        SceneManager.ApplyPending();
+        RunHooks(FramePhase.EarlyUpdate);
+        World.RunStarts();
+        World.RunUpdates();
+        Coroutines.Tick(endOfFrame: false);
+        RunHooks(FramePhase.AfterUpdate);
+        World.RunStarts(); // components added during Update start before their first LateUpdate
+        World.RunLateUpdates();
+        World.ProcessDestroyQueue();
+        Coroutines.Tick(endOfFrame: true);
+        RunHooks(FramePhase.EndOfFrame);
+    }
+
+    private static void RunHooks(FramePhase phase)
+    {
+        foreach (var h in s_hooks.ToArray())
+        {
+            if (h.Phase != phase) continue;
+            try { h.Tick(); }
+            catch (Exception e) { Log.Error($"frame hook '{h.Name}' failed: {e}"); }
+        }
+    }
+
+    /// <summary>Tells every live behaviour that the application gained or lost focus.</summary>
+    public static void ApplicationFocus(bool hasFocus) => World.Broadcast(b => b.OnApplicationFocus(hasFocus));
+
+    /// <summary>Tells every live behaviour that the application quits.</summary>
+    public static void ApplicationQuit() => World.Broadcast(b => b.OnApplicationQuit());
+}
+
+/// <summary>Process-wide engine state, reset between tests.</summary>
+public static class EngineRuntime
+{
+    /// <summary>Modules (tweens, UI, assets) add the reset of their own state here.</summary>
+    public static event Action? OnReset;
+
+    public static void Reset()
+    {
+        World.Reset();
+        Coroutines.Reset();
+        SceneManager.Reset();
+        MainThread.Reset();
+        Time.Reset();
+        Input.Reset();
+        Screen.Reset();
+        OnReset?.Invoke();
+    }
+}

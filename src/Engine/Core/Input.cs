@@ -1,0 +1,82 @@
+using System.Numerics;
+
+namespace PlumHaven.Engine;
+
+public enum Key
+{
+    Escape, Enter, Backspace, Delete, Left, Right, Up, Down, Home, End, Tab, Space,
+    F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
+}
+
+/// <summary>One frame of input, gathered by the host (Raylib polling or a script).</summary>
+public sealed class InputState
+{
+    public Vector2 PointerPosition;
+    public bool PointerHeld;
+    public float ScrollDelta;
+    public string TypedText = "";
+    public HashSet<Key> KeysPressed = new();
+}
+
+/// <summary>The input of the current frame. Pointer positions are screen pixels, origin top-left.</summary>
+public static class Input
+{
+    private static readonly HashSet<Key> s_keys = new();
+
+    public static Vector2 PointerPosition { get; private set; }
+    /// <summary>The pointer went down this frame.</summary>
+    public static bool PointerDown { get; private set; }
+    public static bool PointerHeld { get; private set; }
+    /// <summary>The pointer went up this frame.</summary>
+    public static bool PointerUp { get; private set; }
+    public static float ScrollDelta { get; private set; }
+    /// <summary>The back key (Escape on the desktop) was pressed this frame.</summary>
+    public static bool BackPressed => s_keys.Contains(Key.Escape);
+    public static string TypedText { get; private set; } = "";
+
+    public static bool IsKeyDown(Key key) => s_keys.Contains(key);
+
+    /// <summary>Takes this frame's state; press and release edges come from the previous frame's held flag.</summary>
+    public static void Apply(InputState state)
+    {
+        var wasHeld = PointerHeld;
+        PointerPosition = state.PointerPosition;
+        PointerHeld = state.PointerHeld;
+        PointerDown = state.PointerHeld && !wasHeld;
+        PointerUp = !state.PointerHeld && wasHeld;
+        ScrollDelta = state.ScrollDelta;
+        TypedText = state.TypedText ?? "";
+        s_keys.Clear();
+        foreach (var k in state.KeysPressed) s_keys.Add(k);
+    }
+
+    internal static void Reset()
+    {
+        PointerPosition = default;
+        PointerDown = PointerHeld = PointerUp = false;
+        ScrollDelta = 0;
+        TypedText = "";
+        s_keys.Clear();
+    }
+}
+
+/// <summary>Screen size and safe area in pixels, set by the host.</summary>
+public static class Screen
+{
+    public static int Width { get; private set; } = 540;
+    public static int Height { get; private set; } = 960;
+    /// <summary>The part of the screen nothing covers, in pixels measured from the bottom-left.</summary>
+    public static RectF SafeArea { get; private set; } = new(0, 0, 540, 960);
+    public static float DpiScale { get; private set; } = 1f;
+    public static int TargetFrameRate { get; set; } = 60;
+
+    public static void Set(int width, int height, RectF? safeArea = null, float dpiScale = 1f)
+    {
+        Width = Math.Max(1, width);
+        Height = Math.Max(1, height);
+        SafeArea = safeArea ?? new RectF(0, 0, Width, Height);
+        DpiScale = dpiScale <= 0 ? 1f : dpiScale;
+    }
+
+    internal static void Reset() => Set(540, 960);
+}

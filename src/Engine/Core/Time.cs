@@ -1,0 +1,39 @@
+namespace PlumHaven.Engine;
+
+/// <summary>Frame time, advanced once per frame by <see cref="Frame.Run"/>.</summary>
+public static class Time
+{
+    /// <summary>Longest scaled step of one frame, so a stall does not jump the game.</summary>
+    public const float MaximumDeltaTime = 1f / 3f;
+
+    public static float DeltaTime { get; private set; }
+    public static float UnscaledDeltaTime { get; private set; }
+    public static float TimeSinceStart { get; private set; }
+    public static float UnscaledTime { get; private set; }
+    /// <summary>Monotonic seconds since start, unaffected by the time scale.</summary>
+    public static double RealtimeSinceStartup { get; private set; }
+    public static int FrameCount { get; private set; }
+    public static float TimeScale { get; set; } = 1f;
+
+    public static IClock Clock { get; set; } = new SystemClock();
+
+    internal static void Advance(float unscaledDt)
+    {
+        if (unscaledDt < 0 || float.IsNaN(unscaledDt)) unscaledDt = 0;
+        UnscaledDeltaTime = unscaledDt;
+        DeltaTime = MathF.Min(unscaledDt, MaximumDeltaTime) * TimeScale;
+        UnscaledTime += unscaledDt;
+        TimeSinceStart += DeltaTime;
+        RealtimeSinceStartup += unscaledDt;
+        FrameCount++;
+    }
+
+    internal static void Reset()
+    {
+        DeltaTime = UnscaledDeltaTime = TimeSinceStart = UnscaledTime = 0;
+        RealtimeSinceStartup = 0;
+        FrameCount = 0;
+        TimeScale = 1f;
+        Clock = new SystemClock();
+    }
+}
