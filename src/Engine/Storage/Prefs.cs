@@ -1,0 +1,194 @@
+using System.Globalization;
+using System.Text.Json;
+
+namespace PlumHaven.Engine;
+
+/// <summary>
+/// Key-value preferences: int, float and string values, kept in memory and written by <see cref="Save"/>
+/// to one JSON file in the data folder ("prefs.json"). Writing is atomic (temp file, flush, rename), so a
+/// crash leaves either the old or the new file. A file that does not parse is set aside as
+/// "prefs.json.bad-&lt;timestamp&gt;" and defaults apply. A key holds one type; setting another type replaces it.
+/// </summary>
+public static class Prefs
+{
+    public const string FileName = "prefs.json";
+    private const string TempSuffix = ".tmp";
+
+    private static readonly object s_lock = new();
+    private static Dictionary<string, Value>? s_values;
+    private static string? s_loadedFrom;
+    private static bool s_dirty;
+
+    private enum Kind { Int, Float, String }
+    private readonly record struct Value(Kind Kind, long I, double F, string? S);
+
+    /// <summary>The file the values are read from and written to.</summary>
+    public static string FilePath => Path.Combine(Paths.DataDir, FileName);
+
+    public static int GetInt(string key, int defaultValue = 0)
+    {
+        lock (s_lock) return Values.TryGetValue(key, out var v) && v.Kind == Kind.Int ? (int)v.I : defaultValue;
+    }
+
+    public static float GetFloat(string key, float defaultValue = 0f)
+    {
+        lock (s_lock) return Values.TryGetValue(key, out var v) && v.Kind == Kind.Float ? (float)v.F : defaultValue;
+    }
+
+    public static string GetString(string key, string defaultValue = "")
+    {
+        lock (s_lock) return Values.TryGetValue(key, out var v) && v.Kind == Kind.String ? v.S! : defaultValue;
+    }
+
+    public static void SetInt(string key, int value) => Put(key, new Value(Kind.Int, value, 0, null));
+    public static void SetFloat(string key, float value) => Put(key, new Value(Kind.Float, 0, value, null));
+    public static void SetString(string key, string value) => Put(key, new Value(Kind.String, 0, 0, value ?? ""));
+
+    public static bool HasKey(string key) { lock (s_lock) return Values.ContainsKey(key); }
+
+    public static void DeleteKey(string key) { lock (s_lock) { if (Values.Remove(key)) s_dirty = true; } }
+
+    public static void DeleteAll() { lock (s_lock) { if (Values.Count > 0) s_dirty = true; Values.Clear(); } }
+
+    public static IReadOnlyCollection<string> Keys { get { lock (s_lock) return Values.Keys.ToArray(); } }
+
+    /// <summary>Writes the values when they changed since the last write; false (and a log line) when writing failed.</summary>
+    public static bool Save()
+    {
+        lock (s_lock)
+        {
+            var values = Values;
+            if (!s_dirty) return true;
+            var path = s_loadedFrom!;
+            var tmp = path + TempSuffix;
+            try
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+                using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+                {
+                    fs.Write(Serialize(values));
+                    fs.Flush(flushToDisk: true);
+                }
+                File.Move(tmp, path, overwrite: true);
+                s_dirty = false;
+                return true;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"prefs: cannot write {FileName} ({e.GetType().Name}: {e.Message})");
+                return false;
+            }
+        }
+    }
+
+    /// <summary>Drops the values in memory (unsaved changes are lost); the next call reads the file again.</summary>
+    public static void Unload() { lock (s_lock) { s_values = null; s_loadedFrom = null; s_dirty = false; } }
+
+    private static void Put(string key, Value v)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (s_lock) { Values[key] = v; s_dirty = true; }
+    }
+
+    private static Dictionary<string, Value> Values
+    {
+        get
+        {
+            if (s_values != null) return s_values;
+            s_loadedFrom = FilePath;
+            s_values = Load(s_loadedFrom);
+            s_dirty = false;
+            return s_values;
+        }
+    }
+
+    private static Dictionary<string, Value> Load(string path)
+    {
+        var tmp = path + TempSuffix;
+        if (!File.Exists(path))
+        {
+            // A crash after the temp file was fully written but before the rename: it is the newest complete copy.
+            if (File.Exists(tmp) && TryParse(ReadOrNull(tmp), out var fromTmp)) { Log.Warn("prefs: restored from an unfinished save"); return fromTmp; }
+            return new(StringComparer.Ordinal);
+        }
+        var bytes = ReadOrNull(path);
+        if (bytes == null) return new(StringComparer.Ordinal);
+        if (TryParse(bytes, out var values)) return values;
+
+        var aside = path + ".bad-" + DateTime.UtcNow.ToString("yyyyMMddHHmmssfff", CultureInfo.InvariantCulture);
+        try { File.Move(path, aside); Log.Error($"prefs: {FileName} unreadable, set aside as {Path.GetFileName(aside)}; defaults apply"); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"prefs: {FileName} unreadable and cannot be set aside ({e.GetType().Name}); defaults apply");
+        }
+        return new(StringComparer.Ordinal);
+    }
+
+    private static byte[]? ReadOrNull(string path)
+    {
+        try { return File.ReadAllBytes(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"prefs: cannot read {Path.GetFileName(path)} ({e.GetType().Name})");
+            return null;
+        }
+    }
+
+    // File format: {"int":{"k":1}, "float":{"k":0.5}, "string":{"k":"v"}}
+    private static byte[] Serialize(Dictionary<string, Value> values)
+    {
+        var ms = new MemoryStream();
+        using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true }))
+        {
+            w.WriteStartObject();
+            foreach (var (section, kind) in Sections)
+            {
+                w.WriteStartObject(section);
+                foreach (var (k, v) in values.Where(p => p.Value.Kind == kind).OrderBy(p => p.Key, StringComparer.Ordinal))
+                {
+                    switch (kind)
+                    {
+                        case Kind.Int: w.WriteNumber(k, v.I); break;
+                        case Kind.Float: w.WriteNumber(k, v.F); break;
+                        default: w.WriteString(k, v.S); break;
+                    }
+                }
+                w.WriteEndObject();
+            }
+            w.WriteEndObject();
+        }
+        return ms.ToArray();
+    }
+
+    private static readonly (string, Kind)[] Sections = [("int", Kind.Int), ("float", Kind.Float), ("string", Kind.String)];
+
+    private static bool TryParse(byte[]? bytes, out Dictionary<string, Value> values)
+    {
+        values = new(StringComparer.Ordinal);
+        if (bytes == null) return false;
+        try
+        {
+            using var doc = JsonDocument.Parse(bytes);
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) return false;
+            foreach (var (section, kind) in Sections)
+            {
+                if (!doc.RootElement.TryGetProperty(section, out var obj)) continue;
+                if (obj.ValueKind != JsonValueKind.Object) return false;
+                foreach (var p in obj.EnumerateObject())
+                {
+                    values[p.Name] = kind switch
+                    {
+                        Kind.Int => new Value(kind, p.Value.GetInt32(), 0, null),
+                        Kind.Float => new Value(kind, 0, p.Value.GetDouble(), null),
+                        _ => new Value(kind, 0, 0, p.Value.GetString() ?? throw new FormatException()),
+                    };
+                }
+            }
+            return true;
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException)
+        {
+            return false;
+        }
+    }
+}

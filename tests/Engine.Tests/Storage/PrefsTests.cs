@@ -1,0 +1,115 @@
+using PlumHaven.Engine;
+using Engine.Tests.Assets;
+
+namespace Engine.Tests.Storage;
+
+[Collection("Engine")]
+public sealed class PrefsTests : IDisposable
+{
+    private readonly TempDir _dir = new();
+
+    public PrefsTests()
+    {
+        Paths.SetDataDir(_dir.Path);
+        Prefs.Unload();
+    }
+
+    public void Dispose()
+    {
+        Prefs.Unload();
+        Paths.ResetForTests();
+        _dir.Dispose();
+    }
+
+    private string PrefsFile => Path.Combine(_dir.Path, Prefs.FileName);
+
+    [Fact]
+    public void Values_survive_save_and_reload_with_their_types()
+    {
+        Assert.Equal(7, Prefs.GetInt("missing", 7));
+        Assert.Equal("d", Prefs.GetString("missing", "d"));
+        Prefs.SetInt("lives", 5);
+        Prefs.SetInt("min", int.MinValue);
+        Prefs.SetFloat("volume", 0.1f);
+        Prefs.SetString("name", "Ünïcødé \"quoted\"\n猫");
+        Prefs.SetString("gone", "x");
+        Prefs.DeleteKey("gone");
+        Assert.True(Prefs.Save());
+
+        Prefs.Unload();
+        Assert.Equal(5, Prefs.GetInt("lives"));
+        Assert.Equal(int.MinValue, Prefs.GetInt("min"));
+        Assert.Equal(0.1f, Prefs.GetFloat("volume"));
+        Assert.Equal("Ünïcødé \"quoted\"\n猫", Prefs.GetString("name"));
+        Assert.False(Prefs.HasKey("gone"));
+        Assert.Equal(9, Prefs.GetInt("volume", 9)); // a float key read as int gives the default
+        Assert.Equal(0f, Prefs.GetFloat("lives"));
+
+        Prefs.SetString("lives", "now text");
+        Assert.Equal(-1, Prefs.GetInt("lives", -1));
+        Prefs.DeleteAll();
+        Assert.Empty(Prefs.Keys);
+        Prefs.Save();
+        Prefs.Unload();
+        Assert.False(Prefs.HasKey("name"));
+    }
+
+    [Fact]
+    public void Unsaved_changes_are_not_on_disk()
+    {
+        Prefs.SetInt("a", 1);
+        Prefs.Unload();
+        Assert.False(Prefs.HasKey("a"));
+        Assert.False(File.Exists(PrefsFile));
+    }
+
+    [Fact]
+    public void A_crash_between_write_and_rename_keeps_the_old_values()
+    {
+        Prefs.SetInt("coins", 100);
+        Prefs.Save();
+        // The next save died after writing part of its temp file.
+        File.WriteAllText(PrefsFile + ".tmp", "{\"int\":{\"coins\":99");
+        Prefs.Unload();
+
+        Assert.Equal(100, Prefs.GetInt("coins"));
+        Prefs.SetInt("coins", 101);
+        Assert.True(Prefs.Save()); // the leftover temp file does not block saving
+        Prefs.Unload();
+        Assert.Equal(101, Prefs.GetInt("coins"));
+        Assert.False(File.Exists(PrefsFile + ".tmp"));
+    }
+
+    [Fact]
+    public void A_complete_temp_file_without_a_main_file_is_used()
+    {
+        File.WriteAllText(PrefsFile + ".tmp", "{\"int\":{\"coins\":42}}");
+        using var _ = new LogCapture();
+        Assert.Equal(42, Prefs.GetInt("coins"));
+    }
+
+    [Theory]
+    [InlineData("{\"int\":{\"coins\":")]
+    [InlineData("not json")]
+    [InlineData("[1,2]")]
+    [InlineData("{\"int\":{\"coins\":\"text\"}}")]
+    [InlineData("{\"int\":{\"coins\":1e40}}")]
+    [InlineData("{\"string\":[]}")]
+    public void A_corrupt_file_is_set_aside_and_defaults_apply(string content)
+    {
+        File.WriteAllText(PrefsFile, content);
+        using var log = new LogCapture();
+
+        Assert.Equal(3, Prefs.GetInt("coins", 3));
+        Assert.False(File.Exists(PrefsFile));
+        var aside = Directory.GetFiles(_dir.Path, Prefs.FileName + ".bad-*");
+        Assert.Single(aside);
+        Assert.Equal(content, File.ReadAllText(aside[0])); // nothing is lost
+        Assert.Contains(log.Lines, l => l.Level == Log.Level.Error);
+
+        Prefs.SetInt("coins", 4);
+        Assert.True(Prefs.Save());
+        Prefs.Unload();
+        Assert.Equal(4, Prefs.GetInt("coins"));
+    }
+}
