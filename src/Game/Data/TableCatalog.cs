@@ -1,0 +1,55 @@
+namespace PlumHaven.Data;
+
+/// <summary>Every table of "form.bytes" with its loader, for content checks and load timing.
+/// Each entry parses a given text and returns the row count (or throws <see cref="TableLoadException"/>).</summary>
+public static class TableCatalog
+{
+    public static readonly IReadOnlyList<(string Name, Func<string?, int> Parse)> All =
+    [
+        (ab_testJsonUtil.Name, t => ab_testJsonUtil.parse(t).Count),
+        (activityTimeJsonUtil.Name, t => activityTimeJsonUtil.parse(t).Count),
+        (adsJsonUtil.Name, t => adsJsonUtil.parse(t).Count),
+        (channel_versionJsonUtil.Name, t => channel_versionJsonUtil.parse(t).Count),
+        (chapterJsonUtil.Name, t => chapterJsonUtil.parse(t).Count),
+        (chapter2JsonUtil.Name, t => chapter2JsonUtil.parse(t).Count),
+        (commonJsonUtil.Name, t => commonJsonUtil.parse(t).Count),
+        (commonStringJsonUtil.Name, t => commonStringJsonUtil.parse(t).Count),
+        (dailyChapterJsonUtil.Name, t => dailyChapterJsonUtil.parse(t).Count),
+        (dailyChapter2JsonUtil.Name, t => dailyChapter2JsonUtil.parse(t).Count),
+        (dailyRewardJsonUtil.Name, t => dailyRewardJsonUtil.parse(t).Count),
+        (dailyStageExpandJsonUtil.Name, t => dailyStageExpandJsonUtil.parse(t).Count),
+        (dailyStageExpand2JsonUtil.Name, t => dailyStageExpand2JsonUtil.parse(t).Count),
+        (dailyTaskJsonUtil.Name, t => dailyTaskJsonUtil.parse(t).Count),
+        (dailyTileJsonUtil.Name, t => dailyTileJsonUtil.parse(t).Count),
+        (guideJsonUtil.Name, t => guideJsonUtil.parse(t).Count),
+        (holidayRaceJsonUtil.Name, t => holidayRaceJsonUtil.parse(t).Count),
+        (IslandRaceJsonUtil.Name, t => IslandRaceJsonUtil.parse(t).Count),
+        (itemJsonUtil.Name, t => itemJsonUtil.parse(t).Count),
+        (languageJsonUtil.Name, t => languageJsonUtil.parse(t).Count),
+        (mysteryStoreJsonUtil.Name, t => mysteryStoreJsonUtil.parse(t).Count),
+        (NameListJsonUtil.Name, t => NameListJsonUtil.parse(t).Count),
+        (petListJsonUtil.Name, t => petListJsonUtil.parse(t).Count),
+        (petTaskJsonUtil.Name, t => petTaskJsonUtil.parse(t).Count),
+        (petTaskRewardJsonUtil.Name, t => petTaskRewardJsonUtil.parse(t).Count),
+        (productJsonUtil.Name, t => productJsonUtil.parse(t).Count),
+        (product_currencyJsonUtil.Name, t => product_currencyJsonUtil.parse(t).Count),
+        (randomnameJsonUtil.Name, t => randomnameJsonUtil.parse(t).Count),
+        (roomJsonUtil.Name, t => roomJsonUtil.parse(t).Count),
+        (roomDetailJsonUtil.Name, t => roomDetailJsonUtil.parse(t).Count),
+        (server_rewardJsonUtil.Name, t => server_rewardJsonUtil.parse(t).Count),
+        (shopJsonUtil.Name, t => shopJsonUtil.parse(t).Count),
+        (shop_weightJsonUtil.Name, t => shop_weightJsonUtil.parse(t).Count),
+        (soundJsonUtil.Name, t => soundJsonUtil.parse(t).Count),
+        (stageExpandJsonUtil.Name, t => stageExpandJsonUtil.parse(t).Count),
+        (stageExpand2JsonUtil.Name, t => stageExpand2JsonUtil.parse(t).Count),
+        (task_boxNormalJsonUtil.Name, t => task_boxNormalJsonUtil.parse(t).Count),
+        (task_boxTripJsonUtil.Name, t => task_boxTripJsonUtil.parse(t).Count),
+        (task_goldJsonUtil.Name, t => task_goldJsonUtil.parse(t).Count),
+        (task_gold_starJsonUtil.Name, t => task_gold_starJsonUtil.parse(t).Count),
+        (teamIconJsonUtil.Name, t => teamIconJsonUtil.parse(t).Count),
+        (tileColorfulJsonUtil.Name, t => tileColorfulJsonUtil.parse(t).Count),
+        (TournamentJsonUtil.Name, t => TournamentJsonUtil.parse(t).Count),
+        (trans_dictJsonUtil.Name, t => trans_dictJsonUtil.parse(t).Count),
+        (tripJsonUtil.Name, t => tripJsonUtil.parse(t).Count),
+    ];
+}
