@@ -1,0 +1,53 @@
+namespace PlumHaven.App;
+
+/// <summary>One event: its kind, named arguments and an optional sender. Made for one dispatch.</summary>
+public class BaseEventListener
+{
+    private Dictionary<string, object?> m_arguments;
+    private ELType m_type;
+    private object? m_Sender;
+
+    public BaseEventListener(ELType type) : this(type, null, null) { }
+
+    public BaseEventListener(ELType type, Dictionary<string, object?>? args) : this(type, args, null) { }
+
+    public BaseEventListener(ELType type, Dictionary<string, object?>? args, object? sender)
+    {
+        m_type = type;
+        m_arguments = args ?? new Dictionary<string, object?>();
+        m_Sender = sender;
+    }
+
+    public Dictionary<string, object?> Params
+    {
+        get => m_arguments;
+        set => m_arguments = value ?? new Dictionary<string, object?>();
+    }
+
+    public ELType Type
+    {
+        get => m_type;
+        set => m_type = value;
+    }
+
+    /// <summary>The engine object that sent the event (a node or component), or null.</summary>
+    public object? Sender
+    {
+        get => m_Sender;
+        set => m_Sender = value;
+    }
+
+    /// <summary>A new event with the same kind, the same (shared) argument table and the same sender.</summary>
+    public BaseEventListener Clone() => new(m_type, m_arguments, m_Sender);
+
+    public override string ToString() => m_type + "[" + SenderText() + "]";
+
+    private string SenderText()
+    {
+        switch (m_Sender)
+        {
+            case null: return "null";
+            default: return m_Sender.ToString() ?? "null";
+        }
+    }
+}
