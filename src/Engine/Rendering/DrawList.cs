@@ -1,0 +1,185 @@
+using System.Numerics;
+
+namespace PlumHaven.Engine.Rendering;
+
+public enum DrawKind
+{
+    /// <summary>A textured quad: <see cref="DrawCommand.Texture"/>, four corners, four texel coordinates, tint.</summary>
+    TexturedQuad,
+    /// <summary>A quad filled with <see cref="DrawCommand.Color"/> (backdrops, debug).</summary>
+    SolidQuad,
+    /// <summary>One line of text drawn from <see cref="DrawCommand.Position"/> (top-left of the line box).</summary>
+    Text,
+    /// <summary>Starts clipping to <see cref="DrawCommand.Clip"/> (already intersected with the enclosing clip).</summary>
+    PushClip,
+    /// <summary>Ends the innermost clip; <see cref="DrawCommand.Clip"/> is the clip in force again, if <see cref="DrawCommand.HasClip"/>.</summary>
+    PopClip,
+}
+
+/// <summary>
+/// One draw command. Everything is in screen pixels, origin top-left, y down. Corners run clockwise on screen:
+/// P0 top-left, P1 top-right, P2 bottom-right, P3 bottom-left of the untransformed quad (a rotated or flipped
+/// quad keeps that order). T0..T3 are the texel coordinates of those corners (origin top-left of the texture);
+/// for a plain sprite they are the corners of its source rect. A quad whose corners collapse (radial fills) is
+/// still drawn as the two triangles P0-P1-P2 and P0-P2-P3.
+/// </summary>
+public struct DrawCommand
+{
+    public DrawKind Kind;
+
+    public Texture? Texture;
+    public Vector2 P0, P1, P2, P3;
+    public Vector2 T0, T1, T2, T3;
+    /// <summary>Tint of a textured quad, fill of a solid quad, colour of a text run (alpha already multiplied in).</summary>
+    public Color Color;
+
+    /// <summary>The font of a text run; null for the host's default font.</summary>
+    public Font? Font;
+    public string? Text;
+    /// <summary>Top-left of the text line box.</summary>
+    public Vector2 Position;
+    /// <summary>Font size in pixels (the em size the glyphs are scaled to).</summary>
+    public float FontSize;
+    /// <summary>Extra pixels added after every glyph's advance.</summary>
+    public float Spacing;
+    /// <summary>Rotation in degrees, clockwise on screen, about <see cref="Position"/>.</summary>
+    public float Rotation;
+    /// <summary>Outline width in pixels; 0 for none.</summary>
+    public float OutlineWidth;
+    public Color OutlineColor;
+
+    /// <summary>Clip rectangle in pixels (X, Y is the top-left corner) for push and pop.</summary>
+    public RectF Clip;
+    /// <summary>For a pop: whether a clip stays in force.</summary>
+    public bool HasClip;
+
+    /// <summary>The bounding rect of the texel coordinates.</summary>
+    public readonly RectF Source
+    {
+        get
+        {
+            var min = Vector2.Min(Vector2.Min(T0, T1), Vector2.Min(T2, T3));
+            var max = Vector2.Max(Vector2.Max(T0, T1), Vector2.Max(T2, T3));
+            return RectF.FromMinMax(min, max);
+        }
+    }
+}
+
+/// <summary>
+/// The draw commands of one frame, in the order the host draws them. Producers (2D world sprites, then the UI)
+/// append to <see cref="Current"/> in the EndOfFrame phase; it is cleared at the start of that phase, so after
+/// <see cref="Frame.Run"/> it holds exactly the frame just run.
+/// </summary>
+public sealed class DrawList
+{
+    /// <summary>EndOfFrame hook orders: clear, world sprites, UI layout, UI drawing.</summary>
+    public const int ClearOrder = -1000, WorldOrder = 0, LayoutOrder = 100, UIOrder = 200;
+
+    private DrawCommand[] _items = new DrawCommand[256];
+    private int _count;
+    private readonly Stack<RectF> _clips = new();
+
+    private static readonly DrawList s_current = new();
+
+    static DrawList()
+    {
+        Frame.Register(FramePhase.EndOfFrame, ClearOrder, "draw.clear", () => s_current.Clear());
+    }
+
+    /// <summary>The frame's list the host renders.</summary>
+    public static DrawList Current => s_current;
+
+    /// <summary>Makes sure the per-frame clear hook is registered (producers call this when they start).</summary>
+    public static void EnsureHooks() => _ = s_current;
+
+    public int Count => _count;
+    public ref readonly DrawCommand this[int index]
+    {
+        get
+        {
+            if ((uint)index >= (uint)_count) throw new ArgumentOutOfRangeException(nameof(index));
+            return ref _items[index];
+        }
+    }
+
+    public ReadOnlySpan<DrawCommand> Commands => new(_items, 0, _count);
+
+    /// <summary>The clip in force, or null.</summary>
+    public RectF? CurrentClip => _clips.Count > 0 ? _clips.Peek() : null;
+
+    public int ClipDepth => _clips.Count;
+
+    public void Clear()
+    {
+        Array.Clear(_items, 0, _count);
+        _count = 0;
+        _clips.Clear();
+    }
+
+    public void Add(in DrawCommand cmd)
+    {
+        if (_count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
+        _items[_count++] = cmd;
+    }
+
+    /// <summary>A textured quad with explicit corners and texel coordinates.</summary>
+    public void TexturedQuad(Texture texture, Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3,
+        Vector2 t0, Vector2 t1, Vector2 t2, Vector2 t3, Color tint)
+    {
+        if (tint.A <= 0f) return;
+        Add(new DrawCommand
+        {
+            Kind = DrawKind.TexturedQuad, Texture = texture, P0 = p0, P1 = p1, P2 = p2, P3 = p3,
+            T0 = t0, T1 = t1, T2 = t2, T3 = t3, Color = tint,
+        });
+    }
+
+    /// <summary>A textured quad showing <paramref name="source"/> (texels, origin top-left) over four corners.</summary>
+    public void TexturedQuad(Texture texture, RectF source, Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3, Color tint)
+        => TexturedQuad(texture, p0, p1, p2, p3,
+            new Vector2(source.X, source.Y), new Vector2(source.Right, source.Y),
+            new Vector2(source.Right, source.MaxY), new Vector2(source.X, source.MaxY), tint);
+
+    /// <summary>An axis-aligned textured rect (X, Y top-left, pixels).</summary>
+    public void TexturedRect(Texture texture, RectF source, RectF dest, Color tint)
+        => TexturedQuad(texture, source, new Vector2(dest.X, dest.Y), new Vector2(dest.Right, dest.Y),
+            new Vector2(dest.Right, dest.MaxY), new Vector2(dest.X, dest.MaxY), tint);
+
+    public void SolidQuad(Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3, Color color)
+    {
+        if (color.A <= 0f) return;
+        Add(new DrawCommand { Kind = DrawKind.SolidQuad, P0 = p0, P1 = p1, P2 = p2, P3 = p3, Color = color });
+    }
+
+    public void SolidRect(RectF dest, Color color)
+        => SolidQuad(new Vector2(dest.X, dest.Y), new Vector2(dest.Right, dest.Y),
+            new Vector2(dest.Right, dest.MaxY), new Vector2(dest.X, dest.MaxY), color);
+
+    /// <summary>One line of text; the host draws it glyph by glyph with the advance of its font metrics plus spacing.</summary>
+    public void Text(Font? font, string text, Vector2 position, float fontSize, Color color, float spacing = 0f,
+        float rotation = 0f, Color outlineColor = default, float outlineWidth = 0f)
+    {
+        if (string.IsNullOrEmpty(text) || fontSize <= 0f || (color.A <= 0f && (outlineWidth <= 0f || outlineColor.A <= 0f))) return;
+        Add(new DrawCommand
+        {
+            Kind = DrawKind.Text, Font = font, Text = text, Position = position, FontSize = fontSize, Color = color,
+            Spacing = spacing, Rotation = rotation, OutlineColor = outlineColor, OutlineWidth = outlineWidth,
+        });
+    }
+
+    /// <summary>Starts clipping to <paramref name="rect"/> (pixels, top-left origin) inside the clip in force.</summary>
+    public void PushClip(RectF rect)
+    {
+        var eff = _clips.Count > 0 ? _clips.Peek().Intersect(rect) : rect;
+        _clips.Push(eff);
+        Add(new DrawCommand { Kind = DrawKind.PushClip, Clip = eff, HasClip = true });
+    }
+
+    public void PopClip()
+    {
+        if (_clips.Count == 0) return;
+        _clips.Pop();
+        var has = _clips.Count > 0;
+        Add(new DrawCommand { Kind = DrawKind.PopClip, Clip = has ? _clips.Peek() : default, HasClip = has });
+    }
+}

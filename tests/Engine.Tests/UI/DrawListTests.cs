@@ -1,0 +1,50 @@
+using System.Numerics;
+using PlumHaven.Engine;
+using PlumHaven.Engine.Rendering;
+
+namespace Engine.Tests.UI;
+
+public class DrawListTests
+{
+    [Fact]
+    public void Clips_nest_as_intersections_and_pops_restore_the_outer_clip()
+    {
+        var dl = new DrawList();
+        dl.PushClip(new RectF(0, 0, 100, 100));
+        dl.PushClip(new RectF(50, 50, 100, 100));
+        dl.PopClip();
+        dl.PopClip();
+        dl.PopClip(); // unbalanced pop is ignored
+
+        Assert.Equal(4, dl.Count);
+        Assert.Equal(new RectF(50, 50, 50, 50), dl[1].Clip);
+        Assert.True(dl[2].HasClip);
+        Assert.Equal(new RectF(0, 0, 100, 100), dl[2].Clip);
+        Assert.False(dl[3].HasClip);
+    }
+
+    [Fact]
+    public void Invisible_commands_are_dropped_and_source_rect_maps_to_corner_texels()
+    {
+        var dl = new DrawList();
+        var tex = Texture.FromRgba("t", 4, 4, new byte[64]);
+        dl.SolidRect(new RectF(0, 0, 10, 10), Color.Clear);
+        dl.Text(null, "", Vector2.Zero, 20, Color.White);
+        dl.TexturedRect(tex, new RectF(1, 2, 3, 2), new RectF(10, 10, 30, 20), Color.White);
+
+        Assert.Equal(1, dl.Count);
+        var q = dl[0];
+        Assert.Equal(new Vector2(1, 2), q.T0);
+        Assert.Equal(new Vector2(4, 4), q.T2);
+        Assert.Equal(new Vector2(40, 30), q.P2);
+        Assert.Equal(new RectF(1, 2, 3, 2), q.Source);
+    }
+
+    [Theory]
+    [InlineData('A', 11f)]
+    [InlineData('中', 20f)]
+    [InlineData('あ', 20f)]
+    [InlineData(0x1F431, 20f)]
+    public void Headless_metrics_approximate_narrow_and_wide_glyphs(int cp, float expected)
+        => Assert.Equal(expected, new HeadlessFontMetrics().GetAdvance(null, cp, 20f), 3);
+}
