@@ -1,3 +1,5 @@
+using PlumHaven.Engine;
+
 namespace PlumHaven.App;
 
 /// <summary>One event: its kind, named arguments and an optional sender. Made for one dispatch.</summary>
@@ -47,6 +49,8 @@ public class BaseEventListener
         switch (m_Sender)
         {
             case null: return "null";
+            case Node { IsDestroyed: true }: return "null";
+            case Component { IsDestroyed: true }: return "null";
             default: return m_Sender.ToString() ?? "null";
         }
     }

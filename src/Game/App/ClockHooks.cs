@@ -1,0 +1,73 @@
+namespace PlumHaven.App;
+
+/// <summary>
+/// What the game clock calls in other subsystems. Each subsystem sets its hooks when it starts; until then
+/// the clock's steps skip themselves as if the save system were not loaded yet.
+/// </summary>
+public static class ClockHooks
+{
+    // Bag save system (lives clock).
+    /// <summary><c>SaveBaseSystem&lt;SaveBagSystem&gt;.m_inited</c>.</summary>
+    public static Func<bool> BagLoaded { get; set; } = static () => false;
+    /// <summary><c>SaveBagSystem.GetHeartUseTime()</c>: start of the running recovery, 0 or less when none.</summary>
+    public static Func<long> GetHeartUseTime { get; set; } = static () => 0;
+    /// <summary><c>SaveBagSystem.GetIsMaxHeartTime()</c>: unlimited lives are running.</summary>
+    public static Func<bool> GetIsMaxHeartTime { get; set; } = static () => false;
+    /// <summary><c>SaveBagSystem.GetMaxHeartTime()</c>: end of the unlimited lives.</summary>
+    public static Func<long> GetMaxHeartTime { get; set; } = static () => 0;
+    /// <summary><c>SaveBagSystem.AddItem(3, n, TimeHeartRecovery, true)</c>.</summary>
+    public static Action<int> AddRecoveredHearts { get; set; } = static _ => { };
+
+    // Live events.
+    /// <summary><c>CatPassSystem.GetCurIsGetCatPass()</c>.</summary>
+    public static Func<bool> HasCatPass { get; set; } = static () => false;
+    /// <summary><c>SaveBaseSystem&lt;SaveCatRaceSystem&gt;.m_inited</c>.</summary>
+    public static Func<bool> CatRaceLoaded { get; set; } = static () => false;
+    /// <summary><c>ActivityTimeSystem.Instance().JudgeActivityOpen()</c>.</summary>
+    public static Action JudgeActivityOpen { get; set; } = static () => { };
+    /// <summary><c>SaveCatRaceSystem.UpdateCatRaceGameLogic()</c>.</summary>
+    public static Action UpdateCatRaceGameLogic { get; set; } = static () => { };
+    /// <summary><c>SaveIslandRaceSystem.UpdateIslandRaceGameLogic()</c>.</summary>
+    public static Action UpdateIslandRaceGameLogic { get; set; } = static () => { };
+    /// <summary><c>SaveTournamentSystem.UpdateTournamentEnd()</c>.</summary>
+    public static Action UpdateTournamentEnd { get; set; } = static () => { };
+    /// <summary><c>SaveBaseSystem&lt;SaveMysteryStoreSystem&gt;.m_inited</c>.</summary>
+    public static Func<bool> MysteryStoreLoaded { get; set; } = static () => false;
+    /// <summary><c>SaveMysteryStoreSystem.JudgeMysteryStoreOpen()</c>.</summary>
+    public static Action JudgeMysteryStoreOpen { get; set; } = static () => { };
+    /// <summary><c>SaveBaseSystem&lt;SaveDailySystem&gt;.m_inited</c>.</summary>
+    public static Func<bool> DailyLoaded { get; set; } = static () => false;
+    /// <summary><c>SaveDailyTaskSystem.UpdateLastData()</c>: the daily-task roll.</summary>
+    public static Action DailyTaskUpdateLastData { get; set; } = static () => { };
+
+    // Teams.
+    /// <summary><c>TeamSystem.Instance.UpdateChatCDTime()</c>.</summary>
+    public static Action UpdateChatCDTime { get; set; } = static () => { };
+
+    // Localisation.
+    /// <summary><c>LanguageSystem.GetText(key)</c>; until it is set the key itself is shown.</summary>
+    public static Func<string, string> GetText { get; set; } = static key => key;
+
+    static ClockHooks() => Singletons.Register(Reset);
+
+    public static void Reset()
+    {
+        BagLoaded = static () => false;
+        GetHeartUseTime = static () => 0;
+        GetIsMaxHeartTime = static () => false;
+        GetMaxHeartTime = static () => 0;
+        AddRecoveredHearts = static _ => { };
+        HasCatPass = static () => false;
+        CatRaceLoaded = static () => false;
+        JudgeActivityOpen = static () => { };
+        UpdateCatRaceGameLogic = static () => { };
+        UpdateIslandRaceGameLogic = static () => { };
+        UpdateTournamentEnd = static () => { };
+        MysteryStoreLoaded = static () => false;
+        JudgeMysteryStoreOpen = static () => { };
+        DailyLoaded = static () => false;
+        DailyTaskUpdateLastData = static () => { };
+        UpdateChatCDTime = static () => { };
+        GetText = static key => key;
+    }
+}

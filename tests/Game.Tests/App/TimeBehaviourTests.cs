@@ -1,0 +1,231 @@
+using PlumHaven.App;
+using PlumHaven.Engine;
+
+namespace Game.Tests.App;
+
+[Collection("Engine")]
+public class TimeBehaviourTests
+{
+    private readonly ManualClock clock = new(new DateTime(2026, 12, 27, 23, 59, 58, DateTimeKind.Local));
+    private readonly List<int> granted = new();
+    private int ticks, redPoints, rolls, chatCd, activity;
+    private long heartStart;
+
+    public TimeBehaviourTests()
+    {
+        EngineRuntime.Reset();
+        Singletons.ResetForTests();
+        Time.Clock = clock;
+        ClockHooks.BagLoaded = () => true;
+        ClockHooks.GetHeartUseTime = () => heartStart;
+        ClockHooks.AddRecoveredHearts = n => granted.Add(n);
+        ClockHooks.DailyLoaded = () => true;
+        ClockHooks.DailyTaskUpdateLastData = () => rolls++;
+        ClockHooks.UpdateChatCDTime = () => chatCd++;
+        ClockHooks.CatRaceLoaded = () => true;
+        ClockHooks.JudgeActivityOpen = () => activity++;
+        EventDispatcher.Instance().AddEventListener(ELType.RefreshUITime, _ => ticks++);
+        EventDispatcher.Instance().AddEventListener(ELType.RefreshRedPoint, _ => redPoints++);
+    }
+
+    private TimeBehaviour Started(long addHeart = 1800, int heartMax = 5)
+    {
+        var t = TimeBehaviour.Instance();
+        Frame.Run(0f); // start hook
+        t.m_addHeartTime = addHeart;
+        t.m_heartMax = heartMax;
+        return t;
+    }
+
+    private void Step(float dt)
+    {
+        clock.AdvanceSeconds(dt);
+        Frame.Run(dt);
+    }
+
+    [Fact]
+    public void Instance_makes_one_persistent_clock_node()
+    {
+        var t = TimeBehaviour.Instance();
+        Assert.Same(t, TimeBehaviour.Instance());
+        Assert.Equal("TimeBehaviour", t.Node.Name);
+        Assert.True(t.Node.IsPersistent);
+    }
+
+    [Fact]
+    public void Ticks_at_the_first_frame_after_a_full_second_and_drop_the_excess()
+    {
+        clock.Set(new DateTime(2026, 12, 27, 12, 0, 0, DateTimeKind.Local));
+        Started();
+        Assert.Equal(1, ticks); // the start hook raises one
+        Step(0.99f);
+        Assert.Equal(1, ticks);
+        Step(0.03f); // 1.02 s: tick, excess dropped
+        Assert.Equal(2, ticks);
+        Assert.Equal(1, chatCd);
+        Assert.Equal(1, activity);
+        Step(0.98f);
+        Assert.Equal(2, ticks);
+        Step(0.03f);
+        Assert.Equal(3, ticks);
+    }
+
+    [Theory]
+    [InlineData(2800, 5, 0)]
+    [InlineData(2801, 5, 1)]
+    [InlineData(10000, 5, 4)]
+    [InlineData(20000, 5, 5)]
+    [InlineData(20000, 10, 10)]
+    public void Heart_recovery_counts_whole_intervals_passed(long now, int heartMax, int expected)
+    {
+        var t = Started(1800, heartMax);
+        heartStart = 1000;
+        granted.Clear();
+        clock.Set(DateTimeOffset.FromUnixTimeSeconds(now).LocalDateTime);
+        t.CheckHeartRecover();
+        Assert.Equal(expected == 0 ? [] : [expected], granted);
+    }
+
+    [Fact]
+    public void No_recovery_while_the_bag_is_not_loaded_or_nothing_recovers()
+    {
+        var t = Started();
+        heartStart = 0;
+        t.CheckHeartRecover();
+        ClockHooks.BagLoaded = () => false;
+        heartStart = 1;
+        t.CheckHeartRecover();
+        Assert.Empty(granted);
+    }
+
+    [Fact]
+    public void Midnight_fires_once_per_date_change_even_across_a_long_frame()
+    {
+        Started();
+        Step(1f);
+        Assert.Equal(0, redPoints);
+        Step(5f); // 23:59:59 -> 00:00:04 in one frame: 00:00:00 never seen by a frame
+        Assert.Equal(1, redPoints);
+        Assert.Equal(1, rolls);
+        for (var i = 0; i < 60; i++) Step(1f / 60);
+        Assert.Equal(1, redPoints);
+        Assert.Equal(1, rolls);
+    }
+
+    [Fact]
+    public void Focus_regained_rolls_the_daily_tasks()
+    {
+        Started();
+        Frame.ApplicationFocus(false);
+        Assert.Equal(0, rolls);
+        Frame.ApplicationFocus(true);
+        Assert.Equal(1, rolls);
+    }
+
+    [Fact]
+    public void Developer_time_travel_changes_nothing_but_is_announced()
+    {
+        var t = Started();
+        var changed = 0;
+        EventDispatcher.Instance().AddEventListener(ELType.ChangeGameTime, _ => changed++);
+        var before = t.GetCurDateTime();
+        t.GMChangeTime(false, 2030, 1, 1, 0, 0, 0);
+        Assert.Equal(before, t.GetCurDateTime());
+        Assert.Equal(1, changed);
+    }
+
+    [Fact]
+    public void Unix_time_of_local_and_utc_date_times()
+    {
+        var t = TimeBehaviour.Instance();
+        var utc = new DateTime(2026, 1, 2, 3, 4, 5, DateTimeKind.Utc);
+        Assert.Equal(new DateTimeOffset(utc).ToUnixTimeSeconds(), t.GetTime(utc));
+        Assert.Equal(t.GetTime(utc), t.GetTime(utc.ToLocalTime()));
+        Assert.Equal(t.GetTime(utc), t.GetTime(DateTime.SpecifyKind(utc.ToLocalTime(), DateTimeKind.Unspecified)));
+        clock.Set(utc);
+        Assert.Equal(t.GetTime(utc) * 1000, t.GetMilliTime());
+    }
+
+    [Theory]
+    [InlineData(3725, "02:05", "01:02:05")]
+    [InlineData(90000, "00:00", "01:00:00")]
+    [InlineData(59, "00:59", "00:59")]
+    public void Daily_time_texts(long s, string one, string two)
+    {
+        var t = TimeBehaviour.Instance();
+        Assert.Equal(one, t.GetDailyTimeStr(s));
+        Assert.Equal(two, t.GetDailyTimeStr2(s));
+    }
+
+    [Theory]
+    [InlineData(90061, true, "1:1")]
+    [InlineData(3725, true, "1:2")]
+    [InlineData(125, true, "2:5")]
+    [InlineData(59, true, "59")]
+    [InlineData(90061, false, "1d1h")]
+    [InlineData(59, false, "59s")]
+    public void ChangeTime_gives_the_two_largest_units(long s, bool noUnit, string expected)
+    {
+        ClockHooks.GetText = key => key switch
+        {
+            "cs_TimeBehaviour_2" => "{0}d{1}h",
+            "cs_TimeBehaviour_5" => "{0}s",
+            _ => "{0}?{1}",
+        };
+        Assert.Equal(expected, TimeBehaviour.Instance().ChangeTime(s, noUnit));
+    }
+
+    [Fact]
+    public void Broken_language_format_falls_back_to_the_plain_form()
+    {
+        ClockHooks.GetText = _ => "{5} broken";
+        Assert.Equal("1:1", TimeBehaviour.Instance().ChangeTime(90061, false));
+    }
+
+    [Fact]
+    public void Lives_timer_text()
+    {
+        var t = Started();
+        clock.Set(DateTimeOffset.FromUnixTimeSeconds(10_000).LocalDateTime);
+        heartStart = 0;
+        Assert.Equal("cs_TimeBehaviour_1", t.GetHeartTimeStr());
+        heartStart = 10_000 - 1800 + 125;
+        Assert.Equal("02:05", t.GetHeartTimeStr());
+        ClockHooks.GetIsMaxHeartTime = () => true;
+        ClockHooks.GetMaxHeartTime = () => 10_000 + 7200;
+        Assert.Equal("120:00", t.GetHeartTimeStr());
+    }
+
+    [Fact]
+    public void Calendar_helpers()
+    {
+        var t = TimeBehaviour.Instance();
+        Assert.Equal(1, t.GetDayOfWeek(2026, 12, 28));  // Monday
+        Assert.Equal(7, t.GetDayOfWeek(2026, 12, 27));  // Sunday
+        Assert.Equal(29, t.GetMouthDays(2028, 2));
+        Assert.Equal("Sept", t.GetMonthShortName(9));
+        Assert.Equal("", t.GetMonthShortName(13));
+        Assert.True(t.IsToday(2026, 12, 27));
+        Assert.Equal(361, t.GetCurDayOfYear());
+    }
+
+    [Fact]
+    public void Server_time_is_the_last_report_plus_local_time_elapsed()
+    {
+        clock.Set(new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc));
+        var s = TimeSystem.Instance;
+        s.InilizeServerTime(1000);
+        clock.Advance(TimeSpan.FromTicks(25_000_000));
+        Assert.Equal(1002, s.GetCurServerTime());
+        s.InilizeServerTime(3_000_000_000L); // past 2038
+        clock.AdvanceSeconds(10);
+        Assert.Equal(3_000_000_010L, s.GetCurServerTime());
+    }
+
+    [Theory]
+    [InlineData(3725, "1h 2m ")]
+    [InlineData(0, "")]
+    [InlineData(59, "59s ")]
+    [InlineData(90061, "1 d 1h ")]
+    public void Server_duration_text(int s, string expected) => Assert.Equal(expected, TimeSystem.Instance.GetTimeStringFromSeconds(s));
+}
