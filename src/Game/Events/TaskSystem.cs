@@ -1,0 +1,70 @@
+using PlumHaven.Data;
+
+namespace PlumHaven.Events;
+
+/// <summary>The gold-tile task tables and the chapter boxes of the normal and trip tracks.</summary>
+public class TaskSystem
+{
+    private static TaskSystem? _instance;
+
+    public Dictionary<int, task_goldVO> taskGoldDic = new();
+    public Dictionary<int, task_gold_starVO> taskGoldStarDic = new();
+    public Dictionary<int, task_boxNormalVO> taskBoxNormalDic = new();
+    public Dictionary<int, task_boxTripVO> taskBoxTripDic = new();
+
+    static TaskSystem() => App.Singletons.Register(() => _instance = null);
+
+    public static TaskSystem Instance()
+    {
+        if (_instance == null)
+        {
+            _instance = new TaskSystem();
+            _instance.InitData();
+        }
+        return _instance;
+    }
+
+    public void InitData()
+    {
+        TableLoad.Replace(ref taskGoldDic, task_goldJsonUtil.parse);
+        TableLoad.Replace(ref taskGoldStarDic, task_gold_starJsonUtil.parse);
+        TableLoad.Replace(ref taskBoxNormalDic, task_boxNormalJsonUtil.parse);
+        TableLoad.Replace(ref taskBoxTripDic, task_boxTripJsonUtil.parse);
+    }
+
+    public task_goldVO? GetTaskGoldVO(int taskID) => taskGoldDic.GetValueOrDefault(taskID);
+
+    /// <summary>taskID when it names a row (1 to the row count), else 1.</summary>
+    public int CheckTaskGoldID(int taskID) => taskID >= 1 && taskID <= taskGoldDic.Count ? taskID : 1;
+
+    public task_gold_starVO? GetTaskGoldStarVO(int taskStarID) => taskGoldStarDic.GetValueOrDefault(taskStarID);
+
+    /// <summary>The star rows with ids 1, 2, ... in order.</summary>
+    public IEnumerable<task_gold_starVO> GetTaskGoldStarList()
+    {
+        for (var i = 1; i <= taskGoldStarDic.Count; i++)
+            if (taskGoldStarDic.TryGetValue(i, out var row)) yield return row;
+    }
+
+    public task_boxNormalVO? GetTaskNorGoldVOByChapterID(int chapterID)
+        => taskBoxNormalDic.Values.FirstOrDefault(r => r.levelId <= chapterID && chapterID <= r.target);
+
+    public task_boxTripVO? GetTaskTripGoldVOByChapterID(int chapterID)
+        => taskBoxTripDic.Values.FirstOrDefault(r => r.levelId <= chapterID && chapterID <= r.target);
+}
+
+/// <summary>
+/// What the save systems tell the daily tasks. The daily-task system connects itself here when it exists;
+/// until then the counts go nowhere.
+/// </summary>
+public static class DailyTaskHooks
+{
+    public enum TaskKind { Lotus = 4, Gold = 6 }
+
+    public static Action<TaskKind, int>? OnAddTaskInfo { get; set; }
+
+    public static void AddTaskInfo(TaskKind kind, int num) => OnAddTaskInfo?.Invoke(kind, num);
+
+    /// <summary>Whether the season pass is owned (the pass connects itself here); false while it does not exist.</summary>
+    public static Func<bool> CatPassOwned { get; set; } = static () => false;
+}

@@ -1,0 +1,88 @@
+namespace PlumHaven.Save;
+
+/// <summary>Why an item count changed; the explanation text is what analytics reports as "change_reason".</summary>
+public static class AItemFuncGlobal
+{
+    public enum AItemFuncType
+    {
+        InitBag = 1,
+        LoginHeartRecovery = 2,
+        TimeHeartRecovery = 3,
+        BuyHeartAll = 4,
+        PurchaseGain = 5,
+        CareReward = 6,
+        TaskGoldReward = 7,
+        GameGoldenTripReward = 8,
+        GameWinNorReward = 9,
+        GameWinDailyReward = 10,
+        GameWinTaskNorReward = 11,
+        GameWinTaskTripReward = 12,
+        HomeDailyReward = 13,
+        CatPassReward = 14,
+        BuyItemInGame = 15,
+        GameWinViewAdThreeGold = 16,
+        DailyTaskGold = 17,
+        GMDailyTaskGold = 18,
+        GoldReserveGold = 19,
+        GameFailBuyItem1 = 20,
+        GameDailyFailMoreTime = 21,
+        GameUseItem = 22,
+        BuyRoomDetail = 23,
+        DoCare = 24,
+        PlayGame = 25,
+        PlayDailyGame = 26,
+        RestartGame = 27,
+        RestartDailyGame = 28,
+        GmReward = 29,
+        ServerReward = 30,
+        GameWinBackHome = 31,
+        CatRaceReward = 32,
+        ChristmasRaceReward = 33,
+        TournamentReward = 34,
+        IslandRaceReward = 35,
+        PlayerSentLife = 36,
+        CreateTeams = 37,
+        GM = 38,
+    }
+
+    public static readonly Dictionary<AItemFuncType, string> globals = new()
+    {
+        [AItemFuncType.InitBag] = "初始化背包道具",
+        [AItemFuncType.LoginHeartRecovery] = "登录游戏计算体力恢复",
+        [AItemFuncType.TimeHeartRecovery] = "体力自然恢复",
+        [AItemFuncType.BuyHeartAll] = "购买恢复全部体力",
+        [AItemFuncType.PurchaseGain] = "支付获得奖励",
+        [AItemFuncType.CareReward] = "照顾装修任务完成奖励",
+        [AItemFuncType.TaskGoldReward] = "糖块收集完成奖励",
+        [AItemFuncType.GameGoldenTripReward] = "寻宝之旅奖励",
+        [AItemFuncType.GameWinNorReward] = "普通推关奖励",
+        [AItemFuncType.GameWinDailyReward] = "每日谜题推关奖励",
+        [AItemFuncType.GameWinTaskNorReward] = "章节普通宝箱奖励",
+        [AItemFuncType.GameWinTaskTripReward] = "章节旅程宝箱奖励",
+        [AItemFuncType.HomeDailyReward] = "每日谜题月度奖励",
+        [AItemFuncType.CatPassReward] = "CatPass奖励",
+        [AItemFuncType.BuyItemInGame] = "核心玩法道具不足购买",
+        [AItemFuncType.GameWinViewAdThreeGold] = "关卡胜利看广告3倍金币",
+        [AItemFuncType.DailyTaskGold] = "每日任务金币奖励",
+        [AItemFuncType.GMDailyTaskGold] = "GM每日任务金币奖励",
+        [AItemFuncType.GoldReserveGold] = "招财猫奖励",
+        [AItemFuncType.GameFailBuyItem1] = "游戏失败购买道具1",
+        [AItemFuncType.GameDailyFailMoreTime] = "每日谜题延时",
+        [AItemFuncType.GameUseItem] = "核心玩法使用道具",
+        [AItemFuncType.BuyRoomDetail] = "装修消耗",
+        [AItemFuncType.DoCare] = "照顾任务消耗",
+        [AItemFuncType.PlayGame] = "游玩普通关卡",
+        [AItemFuncType.PlayDailyGame] = "游玩每日谜题",
+        [AItemFuncType.RestartGame] = "普通关卡重玩",
+        [AItemFuncType.RestartDailyGame] = "每日谜题重玩",
+        [AItemFuncType.GameWinBackHome] = "关卡胜利回家",
+        [AItemFuncType.CatRaceReward] = "宠物竞速赛宝箱奖励",
+        [AItemFuncType.TournamentReward] = "锦标赛获得奖励",
+        [AItemFuncType.IslandRaceReward] = "猫咪寻宝活动获得奖励",
+        [AItemFuncType.CreateTeams] = "创建公会",
+        [AItemFuncType.GM] = "GM指令",
+    };
+
+    public static string GetAItemFuncExplain(AItemFuncType aItemFuncType)
+        => globals.TryGetValue(aItemFuncType, out var s) ? s : "None";
+}

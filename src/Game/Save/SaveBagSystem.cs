@@ -1,0 +1,354 @@
+using PlumHaven.App;
+using PlumHaven.Data;
+using PlumHaven.Events;
+using static PlumHaven.Save.AItemFuncGlobal;
+
+namespace PlumHaven.Save;
+
+/// <summary>Everything counted the player owns, and the lives recovery clock.</summary>
+public sealed class SaveBagSystem : SaveBaseSystem<SaveBagSystem>
+{
+    public const string SECRET_FILE = "/qweuarbf_b";
+
+    public SaveBagVO m_bagData = new();
+    public SaveBagVO m_lastBagData = new();
+
+    public override string SecretFile => SECRET_FILE;
+    public override object? RecordObject => m_bagData;
+
+    private static int HR => CommonSystem.Instance().GetValue("HeartRecover");
+    private static long Now => SaveClock.Now;
+
+    public override void InitData()
+    {
+        Load();
+        // Lives regained while the game was closed.
+        var hr = HR;
+        var m = ItemSystem.Instance().GetItemVO((int)ItemID.Heart)?.max ?? 0;
+        var n = 0;
+        if (hr > 0)
+            while (n < m && Now > m_bagData.heartUseTime + (long)(n + 1) * hr) n++;
+        else if (m > 0) n = m;
+        if (n >= 1) AddItem((int)ItemID.Heart, n, AItemFuncType.LoginHeartRecovery, true);
+    }
+
+    public void Load()
+    {
+        var (found, rec) = ReadRecord<SaveBagVO>();
+        if (!found || rec == null) { FirstEnterSetInfo(); return; }
+        m_bagData = rec;
+        CheckLoadData();
+        AddTempItemsToItems();
+        UpdateLastData(LastDataCompareType.All);
+    }
+
+    public void FirstEnterSetInfo()
+    {
+        m_bagData = new SaveBagVO { coreId = PlayerSystem.GetCoreId() };
+        foreach (var row in ItemSystem.Instance().GetAllItemVO().Values)
+            if (row.init >= 1) AddItem(row.id, row.init, AItemFuncType.InitBag, false);
+        Save();
+        UpdateLastData(LastDataCompareType.All);
+    }
+
+    /// <summary>Owner check: a bag of another player is replaced by a fresh one.</summary>
+    public void CheckLoadData()
+    {
+        if (m_bagData.coreId != PlayerSystem.GetCoreId()) FirstEnterSetInfo();
+        m_bagData.items ??= new();
+        m_bagData.tempItems ??= new();
+        m_bagData.gainedServerRewards ??= new();
+    }
+
+    public SaveBagVO GetData() => m_bagData;
+
+    public void ReplaceData(SaveBagVO data)
+    {
+        m_bagData = data;
+        CheckLoadData();
+        AddTempItemsToItems();
+        UpdateLastData(LastDataCompareType.All);
+        Save();
+    }
+
+    public void ResetSaveData() => FirstEnterSetInfo();
+
+    private static void RefreshItemUI() => EventDispatcher.Instance().DispatchEvent(new BaseEventListener(ELType.RefreshItemUI));
+
+    /// <summary>The effective cap: lives use the season-pass cap while the pass is owned.</summary>
+    public int GetCap(int itemID)
+    {
+        if (itemID == (int)ItemID.Heart && DailyTaskHooks.CatPassOwned()) return CommonSystem.Instance().GetValue("CatPassMaxHeart");
+        return ItemSystem.Instance().GetItemVO(itemID)?.max ?? 0;
+    }
+
+    public bool AddItem(int itemID, int add, AItemFuncType funcType, bool checkTime)
+    {
+        var row = ItemSystem.Instance().GetItemVO(itemID);
+        if (row == null) { ZLog.Error($"AddItem: item {itemID} has no row"); return false; }
+        var count = GetItemCount(itemID);
+        var cap = GetCap(itemID);
+        bool result;
+        if (add < 1 || (cap > 0 && count >= cap))
+        {
+            ZLog.Warning(string.Format("道具[id{0}],已达背包上限[{1}]", itemID, cap));
+            if (cap >= 1 && count > cap) m_bagData.items[itemID] = cap;
+            result = false;
+        }
+        else
+        {
+            switch ((ItemType)row.type)
+            {
+                case ItemType.Hat or ItemType.Glasses or ItemType.Collar or ItemType.Coat or ItemType.Shoe:
+                    SaveCatDataSystem.Instance.InsertToAvatarBag(row.id);
+                    break;
+                case ItemType.Resource or ItemType.Item:
+                    var next = count + add;
+                    if (cap >= 1) next = Math.Min(next, cap);
+                    m_bagData.items[itemID] = next;
+                    if (itemID == (int)ItemID.Heart && checkTime)
+                    {
+                        var last = m_lastBagData.items.GetValueOrDefault(itemID) + add;
+                        if (cap >= 1) last = Math.Min(last, cap);
+                        m_lastBagData.items[itemID] = last;
+                    }
+                    RefreshItemUI();
+                    break;
+                case ItemType.AddHatTime:
+                    AddMaxHeartTimeWithTime(row.time);
+                    break;
+                default:
+                    m_bagData.items[itemID] = 1;
+                    if ((ItemType)row.type == ItemType.Background) SetSelectedBackGround(itemID);
+                    break;
+            }
+            Save();
+            result = true;
+        }
+        if (itemID == (int)ItemID.Heart)
+        {
+            if (GetItemCount(itemID) >= cap) m_bagData.heartUseTime = 0;
+            else if (checkTime) m_bagData.heartUseTime += (long)HR * add;
+        }
+        return result;
+    }
+
+    public void AddRewards(List<Reward>? rewards, AItemFuncType funcType)
+    {
+        if (rewards == null) return;
+        foreach (var r in rewards) AddItem(r.id, r.num, funcType, false);
+    }
+
+    public void AddReward(Reward reward, AItemFuncType funcType) => AddItem(reward.id, reward.num, funcType, false);
+
+    public bool UseItemWithNum(int itemID, int num, AItemFuncType funcType)
+    {
+        var count = GetItemCount(itemID);
+        if (itemID == (int)ItemID.Heart && m_bagData.maxHeartTime > 0)
+        {
+            // Unlimited lives: free while they run; once they ran out, lives are spent normally.
+            if (m_bagData.maxHeartTime >= Now) return true;
+            m_bagData.maxHeartTime = 0;
+            RefreshItemUI();
+        }
+        if (num < 1 || count < num) return false;
+        if (itemID == (int)ItemID.Heart && count >= GetCap(itemID)) m_bagData.heartUseTime = Now;
+        m_bagData.items[itemID] = count - num;
+        RefreshItemUI();
+        Save();
+        if (itemID == (int)ItemID.Flower) DailyTaskHooks.AddTaskInfo(DailyTaskHooks.TaskKind.Lotus, num);
+        return true;
+    }
+
+    public bool UseItem(int itemID, bool forceBuy, AItemFuncType funcType)
+    {
+        var row = ItemSystem.Instance().GetItemVO(itemID);
+        bool ok;
+        if (GetItemCount(itemID) >= 1 && !forceBuy) ok = UseItemWithNum(itemID, 1, funcType);
+        else if (row != null && row.price >= 1 && GetItemCount((int)ItemID.Gold) >= row.price) ok = UseItemWithNum((int)ItemID.Gold, row.price, funcType);
+        else ok = false;
+        RefreshItemUI();
+        Save();
+        return ok;
+    }
+
+    /// <summary>Pays price x num gold and gains num. The cap is checked before any gold is taken.</summary>
+    public bool BuyItem(int itemID, int num, AItemFuncType funcType)
+    {
+        var row = ItemSystem.Instance().GetItemVO(itemID);
+        if (row == null || num < 1) return false;
+        var cost = row.price * num;
+        if (GetItemCount((int)ItemID.Gold) < cost) return false;
+        if (!CheckItemCanBuy(itemID)) { ZLog.Warning(string.Format("道具[id{0}],已达背包上限[{1}]", itemID, GetCap(itemID))); return false; }
+        UseItemWithNum((int)ItemID.Gold, cost, funcType);
+        AddItem(itemID, num, funcType, false);
+        RefreshItemUI();
+        Save();
+        return true;
+    }
+
+    public bool BuyHeartAll()
+    {
+        var cap = GetCap((int)ItemID.Heart);
+        var lives = GetItemCount((int)ItemID.Heart);
+        var price = CommonSystem.Instance().GetValue("HeartBuyPrice");
+        if (lives < cap && GetItemCount((int)ItemID.Gold) >= price)
+        {
+            UseItemWithNum((int)ItemID.Gold, price, AItemFuncType.BuyHeartAll);
+            AddItem((int)ItemID.Heart, cap - lives, AItemFuncType.BuyHeartAll, true);
+            RefreshItemUI();
+            Save();
+            return true;
+        }
+        ZLog.Warning(string.Format("道具[id{0}],已达背包上限[{1}]", (int)ItemID.Heart, cap));
+        if (cap >= 1 && lives > cap) m_bagData.items[(int)ItemID.Heart] = cap;
+        return false;
+    }
+
+    public void CatPassGetHeartAll()
+    {
+        AddItem((int)ItemID.Heart, CommonSystem.Instance().GetValue("CatPassMaxHeart") - GetItemCount((int)ItemID.Heart), AItemFuncType.CatPassReward, true);
+        RefreshItemUI();
+        Save();
+    }
+
+    public int GetItemCount(int itemID)
+    {
+        if (!m_bagData.items.TryGetValue(itemID, out var c)) m_bagData.items[itemID] = c = 0;
+        return c;
+    }
+
+    public bool IsEnoughItem(int itemID) => GetItemCount(itemID) > 0;
+
+    public bool CheckItemCanBuy(int itemID)
+    {
+        var cap = GetCap(itemID);
+        return cap < 1 || GetItemCount(itemID) < cap;
+    }
+
+    public string GetItemNumStr(int itemID, int itemNum)
+        => (itemID == (int)ItemID.Gold ? "" : "x") + itemNum.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    public long GetHeartUseTime() => m_bagData.heartUseTime;
+
+    public void RefreshHeartTime()
+    {
+        if (m_bagData.maxHeartTime > 0) return;
+        var cap = GetCap((int)ItemID.Heart);
+        if (GetItemCount((int)ItemID.Heart) < cap) m_bagData.heartUseTime = Now;
+        else { m_bagData.heartUseTime = 0; m_bagData.items[(int)ItemID.Heart] = cap; }
+        RefreshItemUI();
+        Save();
+    }
+
+    public bool AddMaxHeartTimeWithTime(int minute)
+    {
+        m_bagData.maxHeartTime = (m_bagData.maxHeartTime != 0 ? m_bagData.maxHeartTime : Now) + minute * 60L;
+        RefreshItemUI();
+        Save();
+        return true;
+    }
+
+    public long GetMaxHeartTime()
+    {
+        if (m_bagData.maxHeartTime != 0 && m_bagData.maxHeartTime < Now)
+        {
+            m_bagData.maxHeartTime = 0;
+            RefreshItemUI();
+            Save();
+        }
+        return m_bagData.maxHeartTime;
+    }
+
+    public bool GetIsMaxHeartTime() => m_bagData.maxHeartTime > 0;
+
+    /// <summary>The lives clock, once a second: whole intervals elapsed become lives (up to <paramref name="cap"/>).</summary>
+    public void TickHeartRecovery(int cap)
+    {
+        var hr = HR;
+        if (m_bagData.heartUseTime <= 0 || hr <= 0) return;
+        var n = 0;
+        while (n < cap && m_bagData.heartUseTime + (long)(n + 1) * hr < Now) n++;
+        if (n >= 1) AddItem((int)ItemID.Heart, n, AItemFuncType.TimeHeartRecovery, true);
+    }
+
+    public int GetSelectedBackGround() => m_bagData.selectedBackGround;
+
+    public bool SetSelectedBackGround(int itemID)
+    {
+        var row = ItemSystem.Instance().GetItemVO(itemID);
+        if (row == null || (ItemType)row.type != ItemType.Background) return false;
+        m_bagData.selectedBackGround = itemID;
+        Save();
+        return true;
+    }
+
+    public bool CheckServerRewardIsGained(int serverRewardId) => m_bagData.gainedServerRewards.Contains(serverRewardId);
+
+    public void AddServerRewardGained(int serverRewardId)
+    {
+        if (m_bagData.gainedServerRewards.Contains(serverRewardId)) return;
+        m_bagData.gainedServerRewards.Add(serverRewardId);
+        Save();
+    }
+
+    public void AddTempItem(int itemID, int add)
+    {
+        m_bagData.tempItems[itemID] = m_bagData.tempItems.GetValueOrDefault(itemID) + add;
+        Save();
+    }
+
+    public void AddTempItemsToItems()
+    {
+        var parked = m_bagData.tempItems.ToArray();
+        m_bagData.tempItems = new();
+        foreach (var kv in parked) AddItem(kv.Key, kv.Value, AItemFuncType.TaskGoldReward, false);
+        Save();
+    }
+
+    public int GetItemCount_lastData(int itemID)
+    {
+        if (!m_lastBagData.items.TryGetValue(itemID, out var c)) m_lastBagData.items[itemID] = c = 0;
+        return c;
+    }
+
+    private static readonly int[] s_kindIds = { 1, 2, 3, 101, 102, 103 };
+
+    public void UpdateLastData(LastDataCompareType type)
+    {
+        var t = (int)type;
+        if (t is >= 0 and <= 5)
+        {
+            var id = s_kindIds[t];
+            m_lastBagData.items[id] = m_bagData.items.GetValueOrDefault(id);
+        }
+        else if (type is LastDataCompareType.Backgrounds or LastDataCompareType.Tiles)
+        {
+            var want = type == LastDataCompareType.Backgrounds ? ItemType.Background : ItemType.Tile;
+            foreach (var kv in m_bagData.items)
+                if (kv.Value >= 1 && ItemSystem.Instance().GetItemVO(kv.Key) is { } row && (ItemType)row.type == want)
+                    m_lastBagData.items[kv.Key] = kv.Value;
+        }
+        else if (type == LastDataCompareType.All) m_lastBagData = SaveJson.DeepCopy(m_bagData);
+    }
+
+    public int CheckLastPlayerData(LastDataCompareType type)
+    {
+        var t = (int)type;
+        if (t is < 0 or > 5) return 0;
+        var id = s_kindIds[t];
+        return m_bagData.items.TryGetValue(id, out var now) ? now - m_lastBagData.items.GetValueOrDefault(id) : 0;
+    }
+
+    public List<int> CheckLastPlayerData_ReturnList(LastDataCompareType type)
+    {
+        var list = new List<int>();
+        if (type is not (LastDataCompareType.Backgrounds or LastDataCompareType.Tiles)) return list;
+        var want = type == LastDataCompareType.Backgrounds ? ItemType.Background : ItemType.Tile;
+        foreach (var kv in m_bagData.items)
+            if (kv.Value >= 1 && ItemSystem.Instance().GetItemVO(kv.Key) is { } row && (ItemType)row.type == want
+                && m_lastBagData.items.GetValueOrDefault(kv.Key) <= 0)
+                list.Add(kv.Key);
+        return list;
+    }
+}

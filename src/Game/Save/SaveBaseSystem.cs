@@ -1,0 +1,184 @@
+using System.Collections;
+using PlumHaven.App;
+using PlumHaven.Assets;
+using PlumHaven.Engine;
+
+namespace PlumHaven.Save;
+
+/// <summary>Common, non-generic part of every save system (so the flush on quit can reach them all).</summary>
+public abstract class SaveSystemBase : Behaviour
+{
+    /// <summary>The persistent node every save system lives on.</summary>
+    public const string HostName = "SaveSystem";
+
+    /// <summary>A deferred write is scheduled and has not run yet.</summary>
+    public bool m_saving;
+
+    private Coroutine? _pending;
+
+    /// <summary>The file name with its leading "/".</summary>
+    public abstract string SecretFile { get; }
+
+    /// <summary>The record as it is now (boxed for the generic callers).</summary>
+    public abstract object? RecordObject { get; }
+
+    /// <summary>Number of files written by this system (tests count coalesced writes).</summary>
+    public int WriteCount { get; private set; }
+
+    /// <summary>Requests a deferred write: every change until the next frame costs one write.</summary>
+    public void Save()
+    {
+        if (m_saving) return;
+        m_saving = true;
+        if (!IsActiveAndEnabledForRoutinesPublic) { WriteNow(); return; }
+        _pending = StartCoroutine(SaveWithFiber());
+    }
+
+    private bool IsActiveAndEnabledForRoutinesPublic => !IsDestroyed && Node.ActiveInHierarchy;
+
+    public IEnumerator SaveWithFiber()
+    {
+        yield return null;
+        if (!m_saving) yield break; // flushed meanwhile
+        WriteNow();
+    }
+
+    /// <summary>Writes the record at once (the deferred write, the flush on quit and focus loss).</summary>
+    public bool WriteNow()
+    {
+        m_saving = false;
+        if (_pending != null) { StopCoroutine(_pending); _pending = null; }
+        var record = RecordObject;
+        if (record == null) return false;
+        try
+        {
+            var json = SaveJson.Serialize(record);
+            var cipher = FileControl.Encrypt(json, SaveFiles.SaveKey);
+            if (cipher == null) { ZLog.Error("记录本地玩家数据失败，原因：cipher refused"); Log.Error($"save: {SecretFile} not written: cipher refused"); return false; }
+            if (!SaveFiles.WriteAtomic(SaveFiles.PathOf(SecretFile), cipher)) return false;
+            WriteCount++;
+            return true;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            ZLog.Error("记录本地玩家数据失败，原因：" + e.Message);
+            Log.Error($"save: {SecretFile} not written ({e.GetType().Name})");
+            return false;
+        }
+    }
+
+    /// <summary>Writes a pending change now if one is scheduled.</summary>
+    public void Flush()
+    {
+        if (m_saving) WriteNow();
+    }
+
+    protected internal override void OnApplicationQuit() => Flush();
+
+    protected internal override void OnApplicationFocus(bool hasFocus)
+    {
+        if (!hasFocus) Flush();
+    }
+
+    protected override void OnDestroy() => Flush();
+
+    /// <summary>Every save system alive on the save node.</summary>
+    public static SaveSystemBase[] All()
+    {
+        var host = FindHost();
+        return host == null ? Array.Empty<SaveSystemBase>() : host.GetComponents<SaveSystemBase>();
+    }
+
+    /// <summary>Writes every scheduled change now.</summary>
+    public static void FlushAll()
+    {
+        foreach (var s in All()) s.Flush();
+    }
+
+    internal static Node? FindHost()
+    {
+        foreach (var r in SceneManager.Roots)
+            if (r.Name == HostName && !r.IsDestroyed) return r;
+        return null;
+    }
+
+    internal static Node FindOrCreateHost()
+    {
+        var host = FindHost();
+        if (host != null) return host;
+        host = new Node(HostName);
+        Node.DontDestroyOnLoad(host);
+        return host;
+    }
+}
+
+/// <summary>
+/// The base of every save system: a lazily created component on the persistent "SaveSystem" node that loads
+/// its file when created, keeps one record in memory and writes it, encrypted, one frame after a change.
+/// </summary>
+public abstract class SaveBaseSystem<T> : SaveSystemBase where T : SaveBaseSystem<T>, new()
+{
+    private static T? _instance;
+
+    /// <summary>Set once the system exists and its <see cref="InitData"/> has run.</summary>
+    public static bool m_inited;
+
+    static SaveBaseSystem()
+    {
+        Singletons.Register(() => { _instance = null; m_inited = false; });
+    }
+
+    public static T Instance
+    {
+        get
+        {
+            if (_instance != null && !_instance.IsDestroyed) return _instance;
+            var host = FindOrCreateHost();
+            _instance = host.AddComponent<T>();
+            _instance.InitData();
+            m_inited = true;
+            return _instance;
+        }
+    }
+
+    /// <summary>Loads the file and runs the system's start steps.</summary>
+    public virtual void InitData() { }
+
+    /// <summary>
+    /// Reads this system's record. Returns (found, record): found is false when there is no file; the record is
+    /// null when the file (and its backup) could not be read — the unreadable file is then set aside.
+    /// </summary>
+    protected (bool found, R? record) ReadRecord<R>(Func<R, bool>? check = null) where R : class, new()
+    {
+        var path = SaveFiles.PathOf(SecretFile);
+        if (!File.Exists(path)) return (false, null);
+        var r = TryRead(path, check);
+        if (r != null) return (true, r);
+        ZLog.Error($"{GetType().Name}: {SecretFile} unreadable");
+        Log.Error($"save: {SecretFile} unreadable");
+        SaveFiles.SetAside(path);
+        var bak = SaveFiles.BackupOf(path);
+        if (File.Exists(bak))
+        {
+            r = TryRead(bak, check);
+            if (r != null) { Log.Warn($"save: {SecretFile} restored from its backup"); return (true, r); }
+        }
+        return (true, null);
+    }
+
+    private static R? TryRead<R>(string path, Func<R, bool>? check) where R : class, new()
+    {
+        var text = FileControl.LoadTextFile(path, SaveFiles.SaveKey);
+        if (text == null) return null;
+        try
+        {
+            var rec = SaveJson.Deserialize<R>(text);
+            return check == null || check(rec) ? rec : null;
+        }
+        catch (FormatException e)
+        {
+            Log.Error($"save: {Path.GetFileName(path)} is not a valid record ({e.Message})");
+            return null;
+        }
+    }
+}

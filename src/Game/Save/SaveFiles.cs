@@ -1,0 +1,83 @@
+using PlumHaven.Engine;
+
+namespace PlumHaven.Save;
+
+/// <summary>
+/// Crash-safe storage of one save file: the new text goes to a temp file that is flushed and renamed over the
+/// old one, and the old one is kept as a ".bak" copy. An unreadable file is set aside, never overwritten.
+/// </summary>
+public static class SaveFiles
+{
+    private static string? s_folder;
+
+    /// <summary>The persistent data folder the save files live in.</summary>
+    public static string Folder
+    {
+        get => s_folder ??= DefaultFolder();
+        set => s_folder = value;
+    }
+
+    private static string DefaultFolder()
+    {
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
+        if (string.IsNullOrEmpty(home)) home = Path.GetTempPath();
+        return Path.Combine(home, "PlumHaven");
+    }
+
+    /// <summary>The key of every save file, a 32-digit text from the settings (never logged).</summary>
+    public static string SaveKey => Settings.GetString("saveKey");
+
+    /// <summary>The full path of a save file name such as "/qweuarbf".</summary>
+    public static string PathOf(string secretFile) => Path.Combine(Folder, secretFile.TrimStart('/', '\\'));
+
+    public static string BackupOf(string path) => path + ".bak";
+
+    /// <summary>Writes <paramref name="text"/> atomically. False (and a log line) when the disk refused it.</summary>
+    public static bool WriteAtomic(string path, string text)
+    {
+        var tmp = path + ".tmp";
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var w = new StreamWriter(fs, new System.Text.UTF8Encoding(false)))
+            {
+                w.Write(text);
+                w.Flush();
+                fs.Flush(flushToDisk: true);
+            }
+            if (File.Exists(path))
+            {
+                var bakTmp = BackupOf(path) + ".tmp";
+                File.Copy(path, bakTmp, overwrite: true);
+                File.Move(bakTmp, BackupOf(path), overwrite: true);
+            }
+            File.Move(tmp, path, overwrite: true);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"save: cannot write {Path.GetFileName(path)} ({e.GetType().Name}: {e.Message})");
+            try { if (File.Exists(tmp)) File.Delete(tmp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            return false;
+        }
+    }
+
+    /// <summary>Renames an unreadable file aside (".bad-yyyyMMddHHmmss") so nothing overwrites it.</summary>
+    public static string? SetAside(string path)
+    {
+        if (!File.Exists(path)) return null;
+        var aside = $"{path}.bad-{DateTime.UtcNow:yyyyMMddHHmmssfff}";
+        try
+        {
+            File.Move(path, aside);
+            Log.Warn($"save: {Path.GetFileName(path)} was unreadable and is kept as {Path.GetFileName(aside)}");
+            return aside;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"save: cannot set aside {Path.GetFileName(path)} ({e.GetType().Name})");
+            return null;
+        }
+    }
+}
