@@ -211,7 +211,7 @@ public static class PlayerSystem
     public static chapterVO? GetCurChapterVO() => SavePlayerDataSystem.Instance.GetCurChapterVO();
     public static stageExpandVO? GetCurChapterStageExpandVO() => SavePlayerDataSystem.Instance.GetCurChapterStageExpandVO();
     public static dailyChapterVO? GetCurChapterVO_Daily() => SaveDailySystem.Instance.GetCurChapterVO_Daily();
-    public static dailyStageExpandVO? GetCurChapterStageExpandVO_Daily() => SaveDailySystem.Instance.GetCurChapterStageExpandVO_Daily();
+    public static stageExpandVO? GetCurChapterStageExpandVO_Daily() => SaveDailySystem.Instance.GetCurChapterStageExpandVO_Daily();
     public static int GetChapterGoldNum(int chapterId) => SavePlayerDataSystem.Instance.GetChapterGoldNum(chapterId);
     public static void SetChapterGoldNum(int chapterId, int value) => SavePlayerDataSystem.Instance.SetChapterGoldNum(chapterId, value);
 

@@ -73,9 +73,9 @@ public abstract class SaveSystemBase : Behaviour
         if (m_saving) WriteNow();
     }
 
-    protected internal override void OnApplicationQuit() => Flush();
+    protected override void OnApplicationQuit() => Flush();
 
-    protected internal override void OnApplicationFocus(bool hasFocus)
+    protected override void OnApplicationFocus(bool hasFocus)
     {
         if (!hasFocus) Flush();
     }

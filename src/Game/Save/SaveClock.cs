@@ -6,7 +6,7 @@ namespace PlumHaven.Save;
 internal static class SaveClock
 {
     public static DateTime NowDate => Time.Clock.Now;
-    public static long Now => new DateTimeOffset(DateTime.SpecifyKind(Time.Clock.Now, DateTimeKind.Unspecified), TimeSpan.Zero).ToUnixTimeSeconds() - (long)TimeZoneInfo.Local.GetUtcOffset(Time.Clock.Now).TotalSeconds;
+    public static long Now => new DateTimeOffset(Time.Clock.Now).ToUnixTimeSeconds();
     public static int DayOfYear => Time.Clock.Now.DayOfYear;
     public static bool IsToday(int year, int month, int day) { var n = Time.Clock.Now; return n.Year == year && n.Month == month && n.Day == day; }
 }

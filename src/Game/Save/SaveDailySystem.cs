@@ -125,7 +125,7 @@ public sealed class SaveDailySystem : SaveBaseSystem<SaveDailySystem>
 
     public dailyChapterVO? GetCurChapterVO_Daily() => DailySystem.Instance().GetDailyChapterVO(m_chooseMouth, m_chooseDay);
 
-    public dailyStageExpandVO? GetCurChapterStageExpandVO_Daily()
+    public stageExpandVO? GetCurChapterStageExpandVO_Daily()
     {
         var row = GetCurChapterVO_Daily();
         if (row == null || m_curChapterStage < 0 || m_curChapterStage >= row.stages.Count) return null;

@@ -13,16 +13,10 @@ public static class SaveFiles
     /// <summary>The persistent data folder the save files live in.</summary>
     public static string Folder
     {
-        get => s_folder ??= DefaultFolder();
+        get => s_folder ?? Paths.DataDir;
         set => s_folder = value;
     }
 
-    private static string DefaultFolder()
-    {
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
-        if (string.IsNullOrEmpty(home)) home = Path.GetTempPath();
-        return Path.Combine(home, "PlumHaven");
-    }
 
     /// <summary>The key of every save file, a 32-digit text from the settings (never logged).</summary>
     public static string SaveKey => Settings.GetString("saveKey");

@@ -112,7 +112,7 @@ public sealed partial class SavePlayerDataSystem : SaveBaseSystem<SavePlayerData
     public string SessionId_Facebook { get => m_playerData.sessionId[3]; set { m_playerData.sessionId[3] = value; Save(); } }
 
     /// <summary>The player name. A name the load check would clear is refused here rather than lost later.</summary>
-    public string Name
+    public new string Name
     {
         get => m_playerData.name;
         set

@@ -1,0 +1,85 @@
+using PlumHaven.Data;
+using PlumHaven.Save;
+using PlumHaven.UI;
+
+namespace Game.Tests.Save;
+
+public sealed class SaveFormatTests
+{
+    public static IEnumerable<object[]> FreshRecords() => new[]
+    {
+        new object[] { new SaveBagVO(), """{"coreId":"","items":{},"tempItems":{},"heartUseTime":0,"maxHeartTime":0,"selectedBackGround":0,"gainedServerRewards":[]}""" },
+        new object[] { new SaveCatDataVO(), """{"curCatID":1,"avatarBagList":[],"avatarNewList":[],"totalCatAvatarDic":{"1":[]},"collectionCatShowedCatID":1,"curCatCompleteTasks":[],"curCatTaskID_Feed":0,"curCatTaskID_Train":0,"curCatCompleteRewardGained":false,"curCatAndRoomNewGet":false}""" },
+        new object[] { new SaveDailyVO(), """{"coreId":"","dailyRewards":{},"dailyChapter":{}}""" },
+        new object[] { new SaveShopVO(), """{"m_shopDiscountDic":{},"m_shopBuyCountDic":{},"m_shopDiscountResetTime":0,"m_bClearDiscountResetTime":false,"m_buyItemDiscountDic":{}}""" },
+        new object[] { new SavePlayerDataVO(), """{"coreId":"","userId":0,"sessionId":["","","",""],"name":"","headPetID":1,"chapter":1,"chapterFightedTimes":0,"chapterWinTimes":0,"chapterStartFightTime":0,"adsUseitem1Day":0,"adsUseitem2Day":0,"adsUseitem3Day":0,"roomId":1,"completeRoomId":0,"totalGoldNum":0,"isPopupGoldReserve":false,"roomsInfo":{},"language":0,"isBan":false,"banEmail":"","isBuyNoAds":false,"gameFailAdsContinue":{"day":0,"chapter":0},"guideId":0,"abStateInfo":{},"isReceiveStarRewaedList":[],"curGoldReward":[],"curGoldRewardBg":"","catPassFreeRewardList":[],"catPassStarRewardList":[],"dateTimeOpenNoAds":"0001-01-01T00:00:00","goldTileRewardInfo":{"num":0,"taskGoldId":1,"startTime":0},"chapterGoldNum":{},"TopTaskIsFinishList":{}}""" },
+    };
+
+    [Theory]
+    [MemberData(nameof(FreshRecords))]
+    public void FreshRecordsWriteTheFileFormatAndReadBack(object record, string expected)
+    {
+        Assert.Equal(expected, SaveJson.Serialize(record));
+        var back = SaveJson.Deserialize(expected, record.GetType());
+        Assert.Equal(expected, SaveJson.Serialize(back));
+    }
+
+    [Fact]
+    public void FilledRecordsKeepEveryValue()
+    {
+        var p = new SavePlayerDataVO
+        {
+            coreId = "abc", userId = 1234567890123, name = null!, language = LanguageType.Language_TW,
+            dateTimeOpenNoAds = new DateTime(2026, 3, 7, 8, 9, 10, 500, DateTimeKind.Utc),
+        };
+        p.roomsInfo[2] = new() { ["sofa"] = 3 };
+        p.abStateInfo[3] = 2;
+        p.curGoldReward.Add(new Reward(1, 50));
+        var json = SaveJson.Serialize(p);
+        Assert.Contains("\"name\":null", json);
+        Assert.Contains("\"language\":3", json);
+        Assert.Contains("\"roomsInfo\":{\"2\":{\"sofa\":3}}", json);
+        Assert.Contains("\"curGoldReward\":[{\"id\":1,\"num\":50}]", json);
+        Assert.Contains("\"dateTimeOpenNoAds\":\"2026-03-07T08:09:10.5Z\"", json);
+        var back = SaveJson.Deserialize<SavePlayerDataVO>(json);
+        Assert.Equal(json, SaveJson.Serialize(back));
+        Assert.Null(back.name);
+        Assert.Equal(DateTimeKind.Utc, back.dateTimeOpenNoAds.Kind);
+
+        var shop = new SaveShopVO();
+        shop.m_shopDiscountDic[8] = new shop_weightVO { id = 3, tpye = 2, type = 30, discount = 100 };
+        Assert.Contains("\"m_shopDiscountDic\":{\"8\":{\"id\":3,\"tpye\":2,\"type\":30,\"discount\":100}}", SaveJson.Serialize(shop));
+    }
+
+    [Fact]
+    public void ReadingMergesIntoConstructorDefaults()
+    {
+        // Missing members keep defaults, unknown ones are ignored, dictionaries merge, the text "null" stays text.
+        var cat = SaveJson.Deserialize<SaveCatDataVO>("""{"curCatID":4,"totalCatAvatarDic":{"4":[601]},"unknown":7}""");
+        Assert.Equal(4, cat.curCatID);
+        Assert.Equal(1, cat.collectionCatShowedCatID);
+        Assert.Equal(new[] { 1, 4 }, cat.totalCatAvatarDic.Keys.Order());
+        Assert.Equal(new[] { 601 }, cat.totalCatAvatarDic[4]);
+
+        var p = SaveJson.Deserialize<SavePlayerDataVO>("""{"name":"null","banEmail":null,"chapter":7.0}""");
+        Assert.Equal("null", p.name);
+        Assert.Null(p.banEmail);
+        Assert.Equal(7, p.chapter);
+        Assert.Equal(1, p.roomId);
+    }
+
+    [Theory]
+    [InlineData("not json")]
+    [InlineData("[1,2]")]
+    [InlineData("""{"chapter":"seven"}""")]
+    [InlineData("""{"chapter":1.5}""")]
+    [InlineData("""{"items":{"x":1}}""")]
+    public void BadTextIsAFormatError(string json)
+    {
+        Assert.Throws<FormatException>(() =>
+        {
+            SaveJson.Deserialize<SavePlayerDataVO>(json);
+            SaveJson.Deserialize<SaveBagVO>(json);
+        });
+    }
+}
