@@ -8,6 +8,7 @@ namespace PlumHaven.Engine;
 /// to one JSON file in the data folder ("prefs.json"). Writing is atomic (temp file, flush, rename), so a
 /// crash leaves either the old or the new file. A file that does not parse is set aside as
 /// "prefs.json.bad-&lt;timestamp&gt;" and defaults apply. A key holds one type; setting another type replaces it.
+/// Nothing is written until <see cref="Save"/>: the host saves when the application quits.
 /// </summary>
 public static class Prefs
 {
@@ -18,6 +19,12 @@ public static class Prefs
     private static Dictionary<string, Value>? s_values;
     private static string? s_loadedFrom;
     private static bool s_dirty;
+
+    static Prefs()
+    {
+        // Tests start from the file again; unsaved values of the previous test are dropped.
+        EngineRuntime.OnReset += Unload;
+    }
 
     private enum Kind { Int, Float, String }
     private readonly record struct Value(Kind Kind, long I, double F, string? S);

@@ -64,6 +64,17 @@ public sealed class PrefsTests : IDisposable
     }
 
     [Fact]
+    public void Engine_reset_drops_unsaved_values()
+    {
+        Prefs.SetInt("saved", 1);
+        Prefs.Save();
+        Prefs.SetInt("unsaved", 2);
+        EngineRuntime.Reset();
+        Assert.Equal(1, Prefs.GetInt("saved"));
+        Assert.False(Prefs.HasKey("unsaved"));
+    }
+
+    [Fact]
     public void A_crash_between_write_and_rename_keeps_the_old_values()
     {
         Prefs.SetInt("coins", 100);
