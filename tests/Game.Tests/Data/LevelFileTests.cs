@@ -1,0 +1,56 @@
+using PlumHaven.Data;
+using PlumHaven.Tools;
+
+namespace Game.Tests.Data;
+
+/// <summary>Every shipped level file and every level a table names.</summary>
+public class LevelFileTests
+{
+    private static IEnumerable<string> LevelFiles() =>
+        Directory.GetFiles(Path.Combine(ContentCheckTests.ContentDir(), "stages"), "*.json");
+
+    [Fact]
+    public void Every_level_has_a_multiple_of_three_tiles_in_two_to_twelve_layers()
+    {
+        var files = LevelFiles().ToList();
+        Assert.True(files.Count >= 60, $"only {files.Count} level files");
+        var stacked = 0;
+        foreach (var f in files)
+        {
+            var stage = LevelComposer.Read(File.ReadAllText(f));
+            Assert.True(stage != null, $"{f} does not parse");
+            var n = stage!.TileCount();
+            Assert.True(n % 3 == 0 && n >= 30 && n <= 300, $"{Path.GetFileName(f)}: {n} tiles");
+            Assert.InRange(stage.vo_onePanels.Count, 2, 12);
+            Assert.All(stage.vo_onePanels, p => Assert.NotEmpty(p.vo_tiles));
+            if (stage.vo_onePanels.Any(p => p.vo_tiles.Any(t => t.animType is 1 or 2))) stacked++;
+        }
+        Assert.True(stacked >= 10, $"only {stacked} levels with stacked tiles");
+    }
+
+    [Fact]
+    public void Stage_rows_name_existing_level_files()
+    {
+        var names = LevelFiles().Select(Path.GetFileNameWithoutExtension).ToHashSet();
+        var named = new List<string?>();
+        named.AddRange(stageExpandJsonUtil.parse(ContentCheckTests.TableText("stageExpand")).Values.Select(v => v.stageExpand));
+        named.AddRange(stageExpand2JsonUtil.parse(ContentCheckTests.TableText("stageExpand2")).Values.Select(v => v.stageExpand));
+        named.AddRange(dailyStageExpandJsonUtil.parse(ContentCheckTests.TableText("dailyStageExpand")).Values.Select(v => v.stageExpand));
+        named.AddRange(dailyStageExpand2JsonUtil.parse(ContentCheckTests.TableText("dailyStageExpand2")).Values.Select(v => v.stageExpand));
+        Assert.NotEmpty(named);
+        Assert.All(named, n => Assert.True(n != null && names.Contains(n), $"level file \"{n}\" is missing"));
+    }
+
+    [Fact]
+    public void Difficulty_rises_over_the_chapters()
+    {
+        var chapters = chapterJsonUtil.parse(ContentCheckTests.TableText("chapter"));
+        var stages = stageExpandJsonUtil.parse(ContentCheckTests.TableText("stageExpand"));
+        int Tiles(chapterVO c) => c.stages.Sum(s => LevelComposer.Read(File.ReadAllText(
+            Path.Combine(ContentCheckTests.ContentDir(), "stages", stages[s].stageExpand + ".json")))!.TileCount());
+        var first = chapters.Values.Take(5).Average(Tiles);
+        var last = chapters.Values.TakeLast(5).Average(Tiles);
+        Assert.True(last > 3 * first, $"first chapters {first} tiles, last {last}");
+        Assert.True(chapters.Count >= 40);
+    }
+}
