@@ -60,6 +60,7 @@ public static class LevelComposer
         var tiles = stage.TileCount();
         var layers = stage.vo_onePanels.Count;
         var stacked = stage.vo_onePanels.Any(p => p.vo_tiles.Any(t => t.animType != 0));
+        if (stage.vo_onePanels.Any(p => p.vo_tiles.Count == 0)) return false;
         return tiles % 3 == 0 && tiles >= target.MinTiles && tiles <= target.MaxTiles
             && layers >= target.MinLayers && layers <= target.MaxLayers && (!target.NeedStacks || stacked);
     }
