@@ -75,6 +75,22 @@ public class BundleTests
     }
 
     [Fact]
+    public void Damaged_bytes_never_throw()
+    {
+        var stored = Sample();
+        var rng = new Random(1234);
+        using var _ = new LogCapture();
+        for (var i = 0; i < 2000; i++)
+        {
+            var c = stored.ToArray();
+            for (var k = rng.Next(1, 4); k > 0; k--) c[rng.Next(c.Length)] = (byte)rng.Next(256);
+            var b = Bundle.Open(c[..rng.Next(c.Length / 2, c.Length + 1)], Key);
+            if (b == null) continue;
+            foreach (var n in b.GetAllAssetNames()) { b.LoadTextAsset(n); b.LoadTexture(n); }
+        }
+    }
+
+    [Fact]
     public void Missing_assets_give_null_and_a_log_line()
     {
         var b = Bundle.Open(Sample(), Key, "form.bytes")!;
