@@ -113,12 +113,32 @@ public sealed class Sequence : Tween
         _time = to;
         if (to >= from)
         {
+            // Stop at every start and end on the way, so a long step fires things in the order of their times.
+            float at = from;
+            while (NextMark(at, to) is float mark)
+            {
+                for (int i = 0; i < _items.Count; i++) Step(_items[i], mark);
+                at = mark;
+            }
             for (int i = 0; i < _items.Count; i++) Step(_items[i], to);
         }
         else
         {
             for (int i = _items.Count - 1; i >= 0; i--) Step(_items[i], to);
         }
+    }
+
+    private float? NextMark(float after, float before)
+    {
+        float best = before;
+        bool found = false;
+        foreach (var item in _items)
+        {
+            float start = item.Start, end = item.Start + item.Span;
+            if (start > after && start < best) { best = start; found = true; }
+            if (end > after && end < best) { best = end; found = true; }
+        }
+        return found ? best : null;
     }
 
     private void Step(Item item, float to)
