@@ -9,8 +9,17 @@ namespace PlumHaven.Engine.Tweens;
 /// </summary>
 public static class Tweens
 {
+    /// <summary>Name of the engine frame hook that runs <see cref="Update"/>.</summary>
+    public const string FrameHookName = "tweens";
+
     private static readonly List<Tween> s_tweens = new();
     private static bool s_updating;
+
+    static Tweens()
+    {
+        Frame.Register(FramePhase.AfterUpdate, 0, FrameHookName, static () => Update(Time.DeltaTime, Time.UnscaledDeltaTime));
+        EngineRuntime.OnReset += Reset;
+    }
 
     /// <summary>Random source of shakes; tests seed it.</summary>
     public static Random Random { get; set; } = new();
@@ -120,7 +129,12 @@ public static class Tweens
     }
 
     /// <summary>True when the target's node is gone, so its tweens must stop.</summary>
-    internal static bool IsTargetGone(object? target) => false;
+    internal static bool IsTargetGone(object? target) => target switch
+    {
+        Node n => n.IsDestroyed,
+        Component c => c.IsDestroyed,
+        _ => false,
+    };
 
     /// <summary>A new, empty sequence, already playing.</summary>
     public static Sequence Sequence() => new();
@@ -133,6 +147,9 @@ public static class Tweens
 
     public static Tweener<Vector3> To(Func<Vector3> getter, Action<Vector3> setter, Vector3 endValue, float duration)
         => new(getter, setter, endValue, duration, Vector3.Lerp, Vector3.Distance);
+
+    public static Tweener<Color> To(Func<Color> getter, Action<Color> setter, Color endValue, float duration)
+        => new(getter, setter, endValue, duration, Color.Lerp, null); // clamped: colours do not overshoot
 }
 
 internal static class TweenMath
