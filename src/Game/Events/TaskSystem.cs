@@ -64,7 +64,4 @@ public static class DailyTaskHooks
     public static Action<TaskKind, int>? OnAddTaskInfo { get; set; }
 
     public static void AddTaskInfo(TaskKind kind, int num) => OnAddTaskInfo?.Invoke(kind, num);
-
-    /// <summary>Whether the season pass is owned (the pass connects itself here); false while it does not exist.</summary>
-    public static Func<bool> CatPassOwned { get; set; } = static () => false;
 }

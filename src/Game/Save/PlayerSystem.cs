@@ -20,6 +20,7 @@ public static class PlayerSystem
         public SaveBagVO saveBag;
         public SaveDailyVO saveDaily;
         public SaveCatDataVO saveCat;
+        public SaveShopVO saveShop;
     }
 
     public static string[] m_tempSessionId = { "", "", "", "" };
@@ -46,19 +47,19 @@ public static class PlayerSystem
     }
 
     /// <summary>One save record of the full save: its member name, how to read and replace it, how to reset it.</summary>
-    private sealed record Member(string Name, Action<string> Replace, Func<string, object> Parse, Action<object> Apply, Action Reset);
+    private sealed record Member(string Name, Func<string, object> Parse, Action<object> Apply, Action Reset);
 
-    private static Member M<R>(string name, Func<R> getLive, Action<R> replace, Action reset) where R : new()
-        => new(name, json => replace(SaveJson.Deserialize<R>(json)), json => SaveJson.Deserialize<R>(json)!, o => replace((R)o), reset);
+    private static Member M<R>(string name, Action<R> replace, Action reset) where R : new()
+        => new(name, json => SaveJson.Deserialize<R>(json)!, o => replace((R)o), reset);
 
     /// <summary>The records of the full save in the order they are replaced. Later subsystems add theirs here.</summary>
     private static List<Member> Members() => new()
     {
-        M("savePlayerData", () => SavePlayerDataSystem.Instance.GetData(), r => SavePlayerDataSystem.Instance.ReplaceData(r), () => SavePlayerDataSystem.Instance.ResetSaveData()),
-        M("saveBag", () => SaveBagSystem.Instance.GetData(), r => SaveBagSystem.Instance.ReplaceData(r), () => SaveBagSystem.Instance.ResetSaveData()),
-        M("saveDaily", () => SaveDailySystem.Instance.GetData(), r => SaveDailySystem.Instance.ReplaceData(r), () => SaveDailySystem.Instance.ResetSaveData()),
-        M("saveCat", () => SaveCatDataSystem.Instance.GetData(), r => SaveCatDataSystem.Instance.ReplaceData(r), () => SaveCatDataSystem.Instance.ResetSaveData()),
-        M("saveShop", () => SaveShopSystem.Instance.GetData(), r => SaveShopSystem.Instance.ReplaceData(r), () => SaveShopSystem.Instance.ResetSaveData()),
+        M<SavePlayerDataVO>("savePlayerData", r => SavePlayerDataSystem.Instance.ReplaceData(r), () => SavePlayerDataSystem.Instance.ResetSaveData()),
+        M<SaveBagVO>("saveBag", r => SaveBagSystem.Instance.ReplaceData(r), () => SaveBagSystem.Instance.ResetSaveData()),
+        M<SaveDailyVO>("saveDaily", r => SaveDailySystem.Instance.ReplaceData(r), () => SaveDailySystem.Instance.ResetSaveData()),
+        M<SaveCatDataVO>("saveCat", r => SaveCatDataSystem.Instance.ReplaceData(r), () => SaveCatDataSystem.Instance.ResetSaveData()),
+        M<SaveShopVO>("saveShop", r => SaveShopSystem.Instance.ReplaceData(r), () => SaveShopSystem.Instance.ResetSaveData()),
     };
 
     public static void InitSaveSystem()
@@ -76,6 +77,7 @@ public static class PlayerSystem
         saveBag = SaveBagSystem.Instance.GetData(),
         saveDaily = SaveDailySystem.Instance.GetData(),
         saveCat = SaveCatDataSystem.Instance.GetData(),
+        saveShop = SaveShopSystem.Instance.GetData(),
     };
 
     /// <summary>

@@ -21,6 +21,7 @@ public sealed class SaveBagSystem : SaveBaseSystem<SaveBagSystem>
 
     public override void InitData()
     {
+        ConnectClock();
         Load();
         // Lives regained while the game was closed.
         var hr = HR;
@@ -30,6 +31,16 @@ public sealed class SaveBagSystem : SaveBaseSystem<SaveBagSystem>
             while (n < m && Now > m_bagData.heartUseTime + (long)(n + 1) * hr) n++;
         else if (m > 0) n = m;
         if (n >= 1) AddItem((int)ItemID.Heart, n, AItemFuncType.LoginHeartRecovery, true);
+    }
+
+    /// <summary>Lets the game clock recover lives once a second.</summary>
+    private static void ConnectClock()
+    {
+        ClockHooks.BagLoaded = static () => m_inited;
+        ClockHooks.GetHeartUseTime = static () => Instance.GetHeartUseTime();
+        ClockHooks.GetIsMaxHeartTime = static () => Instance.GetIsMaxHeartTime();
+        ClockHooks.GetMaxHeartTime = static () => Instance.GetMaxHeartTime();
+        ClockHooks.AddRecoveredHearts = static n => Instance.AddItem((int)ItemID.Heart, n, AItemFuncType.TimeHeartRecovery, true);
     }
 
     public void Load()
@@ -78,7 +89,7 @@ public sealed class SaveBagSystem : SaveBaseSystem<SaveBagSystem>
     /// <summary>The effective cap: lives use the season-pass cap while the pass is owned.</summary>
     public int GetCap(int itemID)
     {
-        if (itemID == (int)ItemID.Heart && DailyTaskHooks.CatPassOwned()) return CommonSystem.Instance().GetValue("CatPassMaxHeart");
+        if (itemID == (int)ItemID.Heart && ClockHooks.HasCatPass()) return CommonSystem.Instance().GetValue("CatPassMaxHeart");
         return ItemSystem.Instance().GetItemVO(itemID)?.max ?? 0;
     }
 
@@ -261,16 +272,6 @@ public sealed class SaveBagSystem : SaveBaseSystem<SaveBagSystem>
     }
 
     public bool GetIsMaxHeartTime() => m_bagData.maxHeartTime > 0;
-
-    /// <summary>The lives clock, once a second: whole intervals elapsed become lives (up to <paramref name="cap"/>).</summary>
-    public void TickHeartRecovery(int cap)
-    {
-        var hr = HR;
-        if (m_bagData.heartUseTime <= 0 || hr <= 0) return;
-        var n = 0;
-        while (n < cap && m_bagData.heartUseTime + (long)(n + 1) * hr < Now) n++;
-        if (n >= 1) AddItem((int)ItemID.Heart, n, AItemFuncType.TimeHeartRecovery, true);
-    }
 
     public int GetSelectedBackGround() => m_bagData.selectedBackGround;
 

@@ -1,12 +1,12 @@
-using PlumHaven.Engine;
+using PlumHaven.App;
 
 namespace PlumHaven.Save;
 
-/// <summary>The game clock as the save systems read it: local time, Unix seconds, day of the year.</summary>
+/// <summary>The game clock as the save systems read it.</summary>
 internal static class SaveClock
 {
-    public static DateTime NowDate => Time.Clock.Now;
-    public static long Now => new DateTimeOffset(Time.Clock.Now).ToUnixTimeSeconds();
-    public static int DayOfYear => Time.Clock.Now.DayOfYear;
-    public static bool IsToday(int year, int month, int day) { var n = Time.Clock.Now; return n.Year == year && n.Month == month && n.Day == day; }
+    public static DateTime NowDate => TimeBehaviour.Instance().GetCurDateTime();
+    public static long Now => TimeBehaviour.Instance().GetTime();
+    public static int DayOfYear => TimeBehaviour.Instance().GetCurDayOfYear();
+    public static bool IsToday(int year, int month, int day) => TimeBehaviour.Instance().IsToday(year, month, day);
 }

@@ -18,6 +18,7 @@ public sealed class SaveDailySystem : SaveBaseSystem<SaveDailySystem>
 
     public override void InitData()
     {
+        ClockHooks.DailyLoaded = static () => m_inited;
         Load();
         m_minYear = CommonSystem.Instance().GetValue("DailyStartYear");
         m_minMonth = CommonSystem.Instance().GetValue("DailyStartMonth");
@@ -133,7 +134,7 @@ public sealed class SaveDailySystem : SaveBaseSystem<SaveDailySystem>
     }
 
     public string GetCurStageName()
-        => string.Format(CultureInfo.InvariantCulture, "{0} {1}", CultureInfo.InvariantCulture.DateTimeFormat.GetAbbreviatedMonthName(Math.Clamp(m_chooseMouth, 1, 12)), m_chooseDay);
+        => string.Format(CultureInfo.InvariantCulture, "{0} {1}", TimeBehaviour.Instance().GetMonthShortName(m_chooseMouth), m_chooseDay);
 
     public string GetCurStage_y_m_d_hms()
         => string.Format(CultureInfo.InvariantCulture, "{0:0000}-{1:00}-{2:00} 00:00:00", m_chooseYear, m_chooseMouth, m_chooseDay);
