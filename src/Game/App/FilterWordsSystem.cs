@@ -1,4 +1,5 @@
 using System.Text;
+using PlumHaven.Assets;
 using PlumHaven.Engine;
 
 namespace PlumHaven.App;
@@ -50,7 +51,8 @@ public sealed class FilterWordsSystem
     }
 
     /// <summary>Reads the list file's text from the bundle; null when the bundle or the asset is missing.</summary>
-    private static string? LoadListText() => FilterWordsSource.Load?.Invoke();
+    private static string? LoadListText()
+        => CacheLoad.Instance().LoadResourceFromAssetBundle<TextAsset>(AssetName, BundleName)?.Text;
 
     /// <summary>Replaces the list with the lines of a list file (CR, LF or both; empty lines dropped).</summary>
     internal void SetList(string text)
@@ -145,13 +147,4 @@ public sealed class FilterWordsSystem
         }
         return true;
     }
-}
-
-/// <summary>
-/// Where the filter reads its list file from. The asset loader sets it to the bundle read
-/// (text asset "FilterWords" of "filterword.bytes").
-/// </summary>
-public static class FilterWordsSource
-{
-    public static Func<string?>? Load { get; set; }
 }
