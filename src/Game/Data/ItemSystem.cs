@@ -5,6 +5,8 @@ public class ItemSystem
 {
     private static ItemSystem? _instance;
 
+    static ItemSystem() => PlumHaven.App.Singletons.Register(ResetForTests);
+
     public Dictionary<int, itemVO> itemVODic = new();
 
     public static ItemSystem Instance()
@@ -30,6 +32,8 @@ public class ItemSystem
 public class TripSystem
 {
     private static TripSystem? _instance;
+
+    static TripSystem() => PlumHaven.App.Singletons.Register(ResetForTests);
 
     public Dictionary<int, tripVO> tripVODic = new();
 
