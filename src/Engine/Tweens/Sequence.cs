@@ -90,6 +90,12 @@ public sealed class Sequence : Tween
         return false;
     }
 
+    private protected override void Startup()
+    {
+        // Nested tweens may have been given a delay or loops after they were added.
+        foreach (var item in _items) _duration = Math.Max(_duration, item.Start + item.Span);
+    }
+
     private protected override void ApplyAt(int loop, float eased)
     {
         if (loop < _loop)
@@ -97,7 +103,7 @@ public sealed class Sequence : Tween
             RewindItems();
             _loop = 0;
         }
-        while (_loop < loop)
+        while (_loop < loop && !_killed)
         {
             bool backwards = _loopType == LoopType.Yoyo && (_loop & 1) == 1;
             MoveTo(backwards ? 0f : _duration);
@@ -115,16 +121,16 @@ public sealed class Sequence : Tween
         {
             // Stop at every start and end on the way, so a long step fires things in the order of their times.
             float at = from;
-            while (NextMark(at, to) is float mark)
+            while (!_killed && NextMark(at, to) is float mark)
             {
-                for (int i = 0; i < _items.Count; i++) Step(_items[i], mark);
+                for (int i = 0; i < _items.Count && !_killed; i++) Step(_items[i], mark);
                 at = mark;
             }
-            for (int i = 0; i < _items.Count; i++) Step(_items[i], to);
+            for (int i = 0; i < _items.Count && !_killed; i++) Step(_items[i], to);
         }
         else
         {
-            for (int i = _items.Count - 1; i >= 0; i--) Step(_items[i], to);
+            for (int i = _items.Count - 1; i >= 0 && !_killed; i--) Step(_items[i], to);
         }
     }
 
@@ -175,6 +181,7 @@ public sealed class Sequence : Tween
             return;
         }
         bool done = tween.Goto(c, forceDone: atEnd);
+        if (tween._killed) return; // killed (maybe completed) by its own callback
         if (done && !item.Done)
         {
             item.Done = true;

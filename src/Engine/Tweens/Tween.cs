@@ -25,6 +25,8 @@ public abstract class Tween
     internal bool _paused;
     internal bool _killed;
     internal bool _complete;
+    private bool _inGoto;
+    private bool _completeAfterStep;
 
     private protected Tween(Ease ease, float duration)
     {
@@ -74,7 +76,10 @@ public abstract class Tween
         if (_killed) return;
         if (complete && !_complete)
         {
+            // From inside its own step, finish that step first, then jump to the end.
+            if (_inGoto) { _completeAfterStep = true; return; }
             if (!Tweens.IsTargetGone(_target)) Goto(EndTime(), forceDone: true);
+            if (_killed) return;
             _complete = true;
             MarkKilled();
             Tweens.SafeInvoke(_onComplete);
@@ -99,7 +104,7 @@ public abstract class Tween
     {
         if (_killed || _paused || _complete) return;
         if (Tweens.IsTargetGone(_target)) { MarkKilled(); return; }
-        if (!Goto(_elapsed + dt, forceDone: false)) return;
+        if (!Goto(_elapsed + dt, forceDone: false) || _killed) return; // a callback may have killed it
         _complete = true;
         MarkKilled();
         Tweens.SafeInvoke(_onComplete);
@@ -110,6 +115,21 @@ public abstract class Tween
     /// Returns true when that time lies at or past the end of its last loop (or <paramref name="forceDone"/>).
     /// </summary>
     internal bool Goto(float time, bool forceDone)
+    {
+        if (_inGoto) return false;
+        _inGoto = true;
+        bool done;
+        try { done = GotoCore(time, forceDone); }
+        finally { _inGoto = false; }
+        if (_completeAfterStep)
+        {
+            _completeAfterStep = false;
+            Kill(complete: true);
+        }
+        return done;
+    }
+
+    private bool GotoCore(float time, bool forceDone)
     {
         _elapsed = time;
         if (time < _delay && !forceDone)

@@ -253,4 +253,34 @@ public class SequenceTests : TweenTestBase
         s1.Append(s2); // would be a cycle
         Assert.Equal(1f, s1.Duration);
     }
+
+    [Theory]
+    [InlineData(false, new[] { "a" })]
+    [InlineData(true, new[] { "a", "b", "done" })]
+    public void A_sequence_killed_from_its_own_callback_stops_or_completes(bool complete, string[] expected)
+    {
+        var log = new List<string>();
+        Sequence? seq = null;
+        seq = Tweens.Sequence()
+            .AppendCallback(() => { log.Add("a"); seq!.Kill(complete); })
+            .AppendCallback(() => log.Add("b"))
+            .AppendInterval(1f)
+            .OnComplete(() => log.Add("done"));
+        Frame(2f);
+        Frame(2f);
+        Assert.Equal(expected, log);
+        Assert.False(seq.IsActive);
+    }
+
+    [Fact]
+    public void A_delay_given_to_a_nested_tween_after_adding_still_counts()
+    {
+        var a = new Box();
+        var t = Lin(a, 10, 1f);
+        var seq = Tweens.Sequence().Append(t);
+        t.SetDelay(1f);
+        Frame(1.5f);
+        Assert.Equal(5f, a.V, 4);
+        Assert.True(seq.IsActive);
+    }
 }
