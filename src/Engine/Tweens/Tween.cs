@@ -78,7 +78,16 @@ public abstract class Tween
         {
             // From inside its own step, finish that step first, then jump to the end.
             if (_inGoto) { _completeAfterStep = true; return; }
-            if (!Tweens.IsTargetGone(_target)) Goto(EndTime(), forceDone: true);
+            try
+            {
+                if (!Tweens.IsTargetGone(_target)) Goto(EndTime(), forceDone: true);
+            }
+            catch (Exception e)
+            {
+                MarkKilled();
+                Log.Error($"tween stopped after an error: {e}");
+                return;
+            }
             if (_killed) return;
             _complete = true;
             MarkKilled();
