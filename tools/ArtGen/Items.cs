@@ -1,0 +1,200 @@
+using SkiaSharp;
+
+namespace PlumHaven.Tools.ArtGen;
+
+/// <summary>Loose item icons under content/art/Sprites/ItemIcon (the item table's `picture` paths) and the event pictures the screens load by path.</summary>
+internal static class Items
+{
+    static string Dir(params string[] parts) => Path.Combine([Program.Art, "Sprites", .. parts]);
+
+    static void Save(SKBitmap bmp, params string[] path)
+    {
+        Paint.SavePng(bmp, Dir(path) + ".png");
+        bmp.Dispose();
+    }
+
+    public static void Make()
+    {
+        var root = Dir();
+        foreach (var sub in new[] { "ItemIcon", "UI", "CareIcon" })
+            if (Directory.Exists(Path.Combine(root, sub))) Directory.Delete(Path.Combine(root, sub), true);
+
+        const int S = 192;
+        // fixed item ids: 1 gold, 2 stars, 3 lives, 101..103 boosters
+        Save(Icons.Coin(S), "ItemIcon", "1");
+        Save(Icons.Star(S), "ItemIcon", "2");
+        Save(Icons.Heart(S), "ItemIcon", "3");
+        for (int i = 1; i <= 3; i++) Save(Icons.Booster(i, S), "ItemIcon", (100 + i).ToString());
+        Save(Icons.Heart(S, infinite: true), "ItemIcon", "heart_infinite");
+        foreach (var k in Enum.GetValues<Icons.ChestKind>())
+        {
+            Save(Icons.Chest(k, S), "ItemIcon", "chest_" + k.ToString().ToLowerInvariant());
+            Save(Icons.Chest(k, S, open: true), "ItemIcon", "chest_" + k.ToString().ToLowerInvariant() + "_open");
+        }
+        Save(GoldPile(S, 3), "ItemIcon", "gold_pile_s");
+        Save(GoldPile(S, 6), "ItemIcon", "gold_pile_m");
+        Save(GoldPile(S, 10), "ItemIcon", "gold_pile_l");
+        Save(Icons.Sticker("🎁", S), "ItemIcon", "gift");
+        Save(Icons.Sticker("🖼️", S), "ItemIcon", "background");
+        Save(TileSet(S), "ItemIcon", "tileset");
+        Save(Icons.Sticker("🚫", S), "ItemIcon", "noads");
+        // large booster pictures of the booster purchase popup, small life icons of the lives bar
+        for (int i = 1; i <= 3; i++) Save(Icons.Booster(i, 256), "ItemIcon", "L", $"icon_daoju_0{i}");
+        Save(Icons.Heart(96), "ItemIcon", "S", "ty_icon_02");
+        Save(Icons.Heart(96, infinite: true), "ItemIcon", "S", "ty_icon_04");
+        Save(Icons.Coin(96), "ItemIcon", "S", "ty_icon_01");
+        Save(Icons.Star(96), "ItemIcon", "S", "ty_icon_03");
+
+        // pictures the event and level-end screens load by path
+        Save(Icons.Badge("⏰", 320, "#8AD4FF"), "UI", "Text", "js_16");
+        Save(TrayFull(320), "UI", "Text", "js_14");
+        Save(GoldPile(160, 6), "UI", "DailyTask", "sc_11");
+        Save(GoldPile(160, 6), "UI", "Tournament", "sc_11");
+        Save(CellBg(520, 150, "#FFF3C4", "#F7D774", "#B88A1E"), "UI", "DailyTask", "rw_bc_01");
+        Save(CellBg(520, 150, "#E4FBD0", "#A8E07A", "#4E9A2A"), "UI", "DailyTask", "rw_bc_03");
+        Save(Icons.Check(120), "UI", "DailyTask", "mrrw_02");
+        Save(Icons.Coin(140), "UI", "TaskGold", "jzsj_07");
+        Save(Marker(96, false), "UI", "HomeDay", "mrmt_20");
+        Save(Marker(96, true), "UI", "HomeDay", "mrmt_24");
+        Save(Icons.Chest(Icons.ChestKind.Wood, 200), "UI", "Tournament", "JBS_01");
+        Save(Icons.Chest(Icons.ChestKind.Gold, 200), "UI", "Tournament", "JBS_02");
+        Save(Icons.Chest(Icons.ChestKind.Purple, 200), "UI", "Tournament", "JBS_03");
+        Save(Icons.Chest(Icons.ChestKind.Silver, 200), "UI", "Tournament", "JBS_04");
+        Save(CellBg(620, 130, "#FFF1B8", "#FFD45C", "#B07A0A"), "UI", "Tournament", "JBS_05");
+        Save(CellBg(620, 130, "#FFFDF6", "#F4E4C6", "#B08A5A"), "UI", "Tournament", "JBS_06");
+        Save(Icons.Sticker("🥇", 120), "UI", "Tournament", "JBS_07");
+        Save(Icons.Sticker("🥈", 120), "UI", "Tournament", "JBS_08");
+        Save(Icons.Sticker("🥉", 120), "UI", "Tournament", "JBS_09");
+        Save(Icons.Sticker("🥇", 120), "UI", "IslandRace", "JBS_07");
+        Save(Icons.Sticker("🏆", 160), "UI", "Leaderboard", "paihangbang_09");
+        for (int i = 12; i <= 22; i++)
+            Save(Island(240, i), "UI", "IslandRace", $"xunbao_{i}");
+        Save(Icons.Sticker("🏝️", 200), "UI", "IslandRace", "xunbao_05");
+        Save(CellBg(560, 120, "#FFFDF6", "#F4E4C6", "#B08A5A"), "UI", "IslandRace", "xunbao_32");
+        Save(CellBg(560, 120, "#FFF1B8", "#FFD45C", "#B07A0A"), "UI", "IslandRace", "xunbao_35");
+        Save(Icons.Badge("🤝", 160, "#8AD4FF"), "UI", "Teams", "gonghui_15");
+        Save(Icons.Badge("👥", 120, "#8AD4FF"), "UI", "Teams", "gonghui_16");
+        Save(Icons.Badge("👑", 120, "#FFDA66"), "UI", "Teams", "gonghui_28");
+        Save(Icons.Badge("💬", 120, "#A6EE62"), "UI", "Teams", "gonghui_35");
+        Save(PassLevel(120, false), "UI", "CatPass", "CatPass_14");
+        Save(PassLevel(120, true), "UI", "CatPass", "CatPass_16");
+        Save(Icons.Check(90), "UI", "CatPass", "CatPass_11");
+        Save(Icons.Lock(90), "UI", "CatPass", "CatPass_12");
+        Save(Icons.Star(96, blue: true), "UI", "CatPass", "catpass_Icon1");
+        for (int i = 1; i <= 3; i++)
+        {
+            Save(Ui.PiggyBank(320, i), "UI", "goldReserve", "goldReserve" + i);
+            Save(GoldPile(260, 3 + i * 3), "UI", "goldReserve", "jb_0" + (i + 2));
+        }
+        Save(Icons.Badge("🏠", 160, "#FFB3CF"), "CareIcon", "room");
+        foreach (var (n, e) in new[] { ("feed", "🐟"), ("play", "🧶"), ("bath", "🛁"), ("brush", "🪮"), ("sleep", "💤"), ("water", "🥛") })
+            Save(Icons.Badge(e, 160, "#FFB3CF"), "CareIcon", n);
+        Console.WriteLine("items: loose icons written");
+    }
+
+    public static SKBitmap GoldPile(int size, int coins) => Paint.Draw(size, size, c =>
+    {
+        c.Scale(size / 100f);
+        var rng = Paint.Rng(coins);
+        var spots = new List<(float x, float y)>();
+        int rows = coins <= 3 ? 1 : coins <= 6 ? 2 : 3;
+        int placed = 0;
+        for (int r = 0; r < rows && placed < coins; r++)
+        {
+            int inRow = Math.Min(coins - placed, rows - r + 1 + (coins > 6 ? 1 : 0));
+            for (int i = 0; i < inRow; i++, placed++)
+                spots.Add((50 + (i - (inRow - 1) / 2f) * 22 + rng.Next(-3, 4), 62 - r * 16));
+        }
+        foreach (var (x, y) in spots.OrderBy(s => s.y))
+        {
+            using var coin = Icons.Coin(40);
+            c.DrawBitmap(coin, x - 20, y - 20);
+        }
+    });
+
+    static SKBitmap TileSet(int size) => Paint.Draw(size, size, c =>
+    {
+        var kinds = Tiles.AllKinds.Take(3).ToArray();
+        var tiles = Tiles.Make();
+        for (int i = 0; i < 3; i++)
+        {
+            var bmp = tiles.Get(kinds[i].Id.ToString())!;
+            c.Save();
+            c.Translate(size * 0.5f, size * 0.55f);
+            c.RotateDegrees((i - 1) * 16);
+            c.Translate(-size * 0.5f + (i - 1) * size * 0.22f, -size * 0.55f);
+            var dst = SKRect.Create(size * 0.28f, size * 0.2f, size * 0.44f, size * 0.5f);
+            c.DrawBitmap(bmp, dst);
+            c.Restore();
+        }
+    });
+
+    static SKBitmap TrayFull(int size) => Paint.Draw(size, size, c =>
+    {
+        c.Scale(size / 200f);
+        var r = new SKRect(10, 80, 190, 150);
+        Paint.RRect(c, r, 20, Paint.VGrad(r, Paint.Hex("#D9A066"), Paint.Hex("#98592A")));
+        Paint.RRectStroke(c, r, 20, Paint.Hex("#5E3C1E"), 5);
+        for (int i = 0; i < 7; i++)
+        {
+            var t = SKRect.Create(18 + i * 24.5f, 90, 22, 50);
+            Paint.RRect(c, t, 6, Paint.Hex("#FFF7E6"));
+            Paint.RRectStroke(c, t, 6, Paint.Hex("#9A6B40"), 2);
+        }
+        Paint.Circle(c, 150, 60, 36, Paint.Hex("#E2262E"));
+        Paint.CircleStroke(c, 150, 60, 36, SKColors.White, 6);
+        Paint.Text(c, "!", 150, 82, 64, SKColors.White);
+    });
+
+    static SKBitmap CellBg(int w, int h, string top, string bottom, string outline) => Paint.Draw(w, h, c =>
+    {
+        var r = new SKRect(4, 4, w - 4, h - 6);
+        using (var sh = Paint.RRectPath(r, 28)) Paint.Shadow(c, sh, 3, 2, new SKColor(0, 0, 0, 60));
+        Paint.RRect(c, r, 28, Paint.VGrad(r, Paint.Hex(top), Paint.Hex(bottom)));
+        Paint.RRectStroke(c, r, 28, Paint.Hex(outline), 4);
+    });
+
+    static SKBitmap Marker(int size, bool reached) => Paint.Draw(size, size, c =>
+    {
+        c.Scale(size / 100f);
+        Paint.Circle(c, 50, 53, 40, new SKColor(0, 0, 0, 60));
+        Paint.Circle(c, 50, 50, 40, reached ? Paint.VGrad(new SKRect(10, 10, 90, 90), Paint.Hex("#B4F27A"), Paint.Hex("#4CBB2F")) : Paint.VGrad(new SKRect(10, 10, 90, 90), Paint.Hex("#FFF07A"), Paint.Hex("#FFB81C")));
+        Paint.CircleStroke(c, 50, 50, 40, Paint.Hex(reached ? "#2A7A18" : "#B87000"), 5);
+        if (reached)
+        {
+            using var p = new SKPath();
+            p.MoveTo(30, 52); p.LineTo(45, 65); p.LineTo(70, 38);
+            Paint.PathStroke(c, p, SKColors.White, 10);
+        }
+        else Icons.Paw(c, 50, 52, 1.1f, SKColors.White);
+    });
+
+    static SKBitmap PassLevel(int size, bool reached) => Paint.Draw(size, size, c =>
+    {
+        c.Scale(size / 100f);
+        using var hex = new SKPath();
+        for (int i = 0; i < 6; i++)
+        {
+            double a = (i * 60 - 90) * Math.PI / 180;
+            var p = new SKPoint(50 + (float)(44 * Math.Cos(a)), 50 + (float)(44 * Math.Sin(a)));
+            if (i == 0) hex.MoveTo(p); else hex.LineTo(p);
+        }
+        hex.Close();
+        using var rp = new SKPaint { PathEffect = SKPathEffect.CreateCorner(10), IsAntialias = true };
+        using var rh = rp.GetFillPath(hex);
+        Paint.PathFill(c, rh, reached ? Paint.VGrad(new SKRect(0, 0, 100, 100), Paint.Hex("#D3A5FF"), Paint.Hex("#8E4FE0")) : Paint.VGrad(new SKRect(0, 0, 100, 100), Paint.Hex("#E6E0D8"), Paint.Hex("#B8AFA4")));
+        Paint.PathStroke(c, rh, Paint.Hex(reached ? "#3A1872" : "#6E655C"), 4);
+    });
+
+    /// <summary>Island pictures of the island race (one look per race level).</summary>
+    static SKBitmap Island(int size, int variant) => Paint.Draw(size, size, c =>
+    {
+        c.Scale(size / 100f);
+        var rng = Paint.Rng(variant);
+        Paint.Oval(c, new SKRect(6, 58, 94, 90), Paint.VGrad(new SKRect(6, 58, 94, 90), Paint.Hex("#7FD8F0"), Paint.Hex("#3AA6D8")));
+        Paint.Oval(c, new SKRect(16, 52, 84, 78), Paint.VGrad(new SKRect(16, 52, 84, 78), Paint.Hex("#FFE9A8"), Paint.Hex("#F2C66A")));
+        Paint.Oval(c, new SKRect(24, 46, 76, 66), Paint.VGrad(new SKRect(24, 46, 76, 66), Paint.Hex("#8EDB5A"), Paint.Hex("#4DAA33")));
+        string[] props = ["🌴", "🏰", "🌋", "⛲", "🏯", "🗿", "🌲", "🍄", "🏠", "⛺", "🎪"];
+        Paint.Emoji(c, props[variant % props.Length], new SKRect(30, 12, 70, 58));
+    });
+}
