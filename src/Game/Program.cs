@@ -1,6 +1,45 @@
+using PlumHaven.Engine;
+using PlumHaven.App;
+using PlumHaven.Engine.Host;
+
 namespace PlumHaven;
+
+/// <summary>What the command line asked for.</summary>
+public sealed class GameOptions
+{
+    public HostOptions Host { get; } = new() { Title = "PlumHaven" };
+    public string? DataDir { get; set; }
+    public string? CheckScreenshot { get; set; }
+
+    /// <summary>The game's options, one line each.</summary>
+    public CommandLine CommandLine() => new CommandLine("PlumHaven")
+        .AddHostOptions(Host, f => CheckScreenshot = f)
+        .Text("--data-dir", "DIR", "where saves and preferences go", d => DataDir = d);
+}
 
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    /// <summary>The scene the game opens with.</summary>
+    public const string FirstScene = "Login";
+
+    public static int Main(string[] args)
+    {
+        var options = new GameOptions();
+        if (options.CommandLine().ParseOrExit(args) is int exit) return exit;
+        if (options.CheckScreenshot != null) return HostCommandLine.CheckScreenshot(options.CheckScreenshot);
+
+        Settings.Load(Path.Combine(AppContext.BaseDirectory, Settings.FileName));
+        Paths.SetDataDir(options.DataDir);
+
+        var host = GameHost.Create(options.Host, out var error);
+        if (host == null)
+        {
+            Console.Error.WriteLine($"PlumHaven: {error}");
+            return 1;
+        }
+        GameHost.DefaultFont ??= GameFonts.LoadDefault();
+        if (!SceneManager.IsRegistered(FirstScene)) PlaceholderScenes.Register(host);
+        SceneManager.LoadScene(FirstScene);
+        return host.Run();
+    }
 }

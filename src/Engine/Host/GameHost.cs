@@ -1,0 +1,195 @@
+using PlumHaven.Engine.Audio;
+
+namespace PlumHaven.Engine.Host;
+
+/// <summary>
+/// Owns the loop: each frame gathers input from the back end, runs the engine frame
+/// (<see cref="Frame.Run"/>: updates, routines, tweens, late updates, destroy queue, layout and draw list),
+/// then has the back end render the draw list.
+/// </summary>
+public sealed class GameHost : IDisposable
+{
+    private readonly InputState _input = new();
+    private bool _opened, _disposed, _quitRequested, _hadFocus = true, _screenshotTaken;
+
+    public GameHost(IHostBackend backend, HostOptions? options = null)
+    {
+        Backend = backend;
+        Options = options ?? new HostOptions { Headless = backend.IsHeadless };
+    }
+
+    /// <summary>The host that runs now (the last one opened), or null.</summary>
+    public static GameHost? Current { get; private set; }
+
+    /// <summary>The font of text runs that name none. Null draws with the back end's built-in font.</summary>
+    public static Font? DefaultFont { get; set; }
+
+    public HostOptions Options { get; }
+    public IHostBackend Backend { get; }
+
+    /// <summary>The scripted input of a headless host; null for a window.</summary>
+    public InputScript? Script => (Backend as HeadlessBackend)?.Script;
+
+    /// <summary>What the frame is cleared to before drawing.</summary>
+    public Color ClearColor { get; set; } = new(0.09f, 0.09f, 0.11f);
+
+    public int FramesRun { get; private set; }
+
+    /// <summary>Exit code <see cref="Run"/> returns.</summary>
+    public int ExitCode { get; private set; }
+
+    /// <summary>Checked after every frame; true stops the loop (e.g. "quit once the home screen shows").</summary>
+    public Func<bool>? QuitWhen { get; set; }
+
+    /// <summary>Called after each frame's engine run, before rendering.</summary>
+    public event Action? FrameDone;
+
+    /// <summary>A headless host, already open (tests, --headless).</summary>
+    public static GameHost CreateHeadless(HostOptions? options = null)
+    {
+        options ??= new HostOptions();
+        options.Headless = true;
+        var host = new GameHost(new HeadlessBackend(), options);
+        host.Open();
+        return host;
+    }
+
+    /// <summary>
+    /// Makes the host the options ask for and opens it; null with <paramref name="error"/> when no window can
+    /// open (no display, or the window failed).
+    /// </summary>
+    public static GameHost? Create(HostOptions options, out string? error)
+    {
+        error = DisplayCheck.MissingDisplayMessage(options.Headless);
+        if (error != null) return null;
+        IHostBackend backend = options.Headless ? new HeadlessBackend() : new RaylibBackend();
+        var host = new GameHost(backend, options);
+        if (!host.TryOpen(out error)) { backend.Dispose(); return null; }
+        return host;
+    }
+
+    public void Open()
+    {
+        if (!TryOpen(out var error)) throw new InvalidOperationException(error);
+    }
+
+    private bool TryOpen(out string? error)
+    {
+        error = null;
+        if (_opened) return true;
+        if (!Backend.Open(Options, out error)) return false;
+        _opened = true;
+        _hadFocus = Backend.HasFocus;
+        if (Backend.IsHeadless) AudioSystem.UseSilent();
+        else AudioSystem.OpenDevice();
+        Current = this;
+        return true;
+    }
+
+    /// <summary>Stops the loop after the current frame.</summary>
+    public void RequestQuit(int exitCode = 0)
+    {
+        _quitRequested = true;
+        ExitCode = exitCode;
+    }
+
+    public bool QuitRequested => _quitRequested;
+
+    /// <summary>Runs one frame: input, the engine frame, render.</summary>
+    public void Step()
+    {
+        if (!_opened) throw new InvalidOperationException("the host is not open");
+        var dt = Backend.BeginFrame(_input);
+        Input.Apply(_input);
+        var focus = Backend.HasFocus;
+        if (focus != _hadFocus) { _hadFocus = focus; Frame.ApplicationFocus(focus); }
+        Frame.Run(dt);
+        FramesRun++;
+        try { FrameDone?.Invoke(); }
+        catch (Exception e) { Log.Error($"host: frame callback failed: {e}"); }
+        Backend.Render(ClearColor);
+    }
+
+    public void Step(int frames)
+    {
+        for (var i = 0; i < frames; i++) Step();
+    }
+
+    /// <summary>
+    /// Runs until the window closes, <see cref="RequestQuit"/>, <see cref="QuitWhen"/> or the frame limit; writes
+    /// the screenshot of the last frame when asked; returns the exit code.
+    /// </summary>
+    public int Run()
+    {
+        if (!_opened) Open();
+        var limit = Options.Frames ?? (Options.ScreenshotPath != null ? HostOptions.DefaultScreenshotFrames : (int?)null);
+        var pace = Backend.IsHeadless && limit == null;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (true)
+        {
+            var last = limit != null && FramesRun + 1 >= limit.Value;
+            var shoot = Options.ScreenshotPath != null && !_screenshotTaken && (last || _quitRequested);
+            if (shoot) RequestScreenshot();
+            Step();
+            if (shoot) FinishScreenshot();
+            if (Backend.CloseRequested) break;
+            if (last) break;
+            if (!_quitRequested && QuitWhen != null && SafeQuitWhen()) RequestQuit();
+            if (_quitRequested && (Options.ScreenshotPath == null || _screenshotTaken)) break;
+            if (pace) Pace(clock);
+        }
+        Shutdown();
+        return ExitCode;
+    }
+
+    private bool SafeQuitWhen()
+    {
+        try { return QuitWhen!(); }
+        catch (Exception e) { Log.Error($"host: quit condition failed: {e}"); return false; }
+    }
+
+    private void Pace(System.Diagnostics.Stopwatch clock)
+    {
+        var due = TimeSpan.FromSeconds(FramesRun * (double)Options.FixedStep);
+        var wait = due - clock.Elapsed;
+        if (wait > TimeSpan.Zero) Thread.Sleep(wait);
+    }
+
+    private void RequestScreenshot()
+    {
+        var path = Path.GetFullPath(Options.ScreenshotPath!);
+        try { Directory.CreateDirectory(Path.GetDirectoryName(path)!); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Error($"host: cannot create the folder of {path}: {e.Message}"); }
+        if (!Backend.RequestScreenshot(path))
+        {
+            _screenshotTaken = true;
+            Log.Error($"host: {Backend.ScreenshotResult.error}");
+            ExitCode = 1;
+        }
+    }
+
+    private void FinishScreenshot()
+    {
+        if (_screenshotTaken) return;
+        _screenshotTaken = true;
+        var (written, error) = Backend.ScreenshotResult;
+        if (written) Log.Info($"host: screenshot written to {Path.GetFullPath(Options.ScreenshotPath!)}");
+        else { Log.Error($"host: screenshot failed: {error}"); ExitCode = 1; }
+    }
+
+    private void Shutdown()
+    {
+        if (_disposed) return;
+        Frame.ApplicationQuit();
+        Dispose();
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        AudioSystem.Close();
+        Backend.Dispose();
+        if (Current == this) Current = null;
+    }
+}

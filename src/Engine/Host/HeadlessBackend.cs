@@ -1,0 +1,36 @@
+namespace PlumHaven.Engine.Host;
+
+/// <summary>No window and no Raylib call: fixed time steps, scripted input, a fixed screen size.</summary>
+public sealed class HeadlessBackend : IHostBackend
+{
+    private HostOptions _options = new();
+
+    public InputScript Script { get; } = new();
+
+    public bool IsHeadless => true;
+    public bool CloseRequested => false;
+    public bool HasFocus { get; set; } = true;
+
+    public bool Open(HostOptions options, out string? error)
+    {
+        _options = options;
+        error = null;
+        Screen.Set(options.Width, options.Height);
+        return true;
+    }
+
+    public float BeginFrame(InputState input)
+    {
+        Script.Next(input);
+        return _options.FixedStep;
+    }
+
+    /// <summary>Nothing to draw: the draw list was still built by the frame, for tests to inspect.</summary>
+    public void Render(Color clearColor) { }
+
+    public bool RequestScreenshot(string path) => false;
+
+    public (bool written, string? error) ScreenshotResult => (false, "screenshots need a window (run without --headless, under xvfb-run when there is no display)");
+
+    public void Dispose() { }
+}

@@ -1,0 +1,29 @@
+namespace PlumHaven.Engine.Host;
+
+/// <summary>How the host runs: window size, headless or windowed, when to stop, where a screenshot goes.</summary>
+public sealed class HostOptions
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+
+    public string Title { get; set; } = "PlumHaven";
+    public int Width { get; set; } = DefaultWidth;
+    public int Height { get; set; } = DefaultHeight;
+
+    /// <summary>No window and no Raylib call: fixed time steps and scripted input.</summary>
+    public bool Headless { get; set; }
+
+    /// <summary>Stop after this many frames; null runs until quit.</summary>
+    public int? Frames { get; set; }
+
+    /// <summary>Write the last frame as PNG here before stopping (windowed only).</summary>
+    public string? ScreenshotPath { get; set; }
+
+    /// <summary>The time step of a headless frame, in seconds.</summary>
+    public float FixedStep { get; set; } = 1f / 60f;
+
+    public int TargetFps { get; set; } = 60;
+
+    /// <summary>Frames a screenshot run takes when no frame count is given.</summary>
+    public const int DefaultScreenshotFrames = 60;
+}

@@ -1,0 +1,31 @@
+namespace PlumHaven.Engine.Host;
+
+/// <summary>The seam between <see cref="GameHost"/> and a window system (Raylib) or none (headless).</summary>
+public interface IHostBackend : IDisposable
+{
+    bool IsHeadless { get; }
+
+    /// <summary>Opens the window (or nothing). Returns false with a message when it cannot.</summary>
+    bool Open(HostOptions options, out string? error);
+
+    /// <summary>The user asked to close the window.</summary>
+    bool CloseRequested { get; }
+
+    /// <summary>Whether the application has the input focus.</summary>
+    bool HasFocus { get; }
+
+    /// <summary>Gathers this frame's input into <paramref name="input"/>, updates <see cref="Screen"/>; returns the time step in seconds.</summary>
+    float BeginFrame(InputState input);
+
+    /// <summary>Draws the frame just run (the current draw list) and presents it.</summary>
+    void Render(Color clearColor);
+
+    /// <summary>
+    /// Asks that the next <see cref="Render"/> also writes the frame as PNG to <paramref name="path"/>;
+    /// false when this back end cannot take screenshots.
+    /// </summary>
+    bool RequestScreenshot(string path);
+
+    /// <summary>After the render that took it: whether the screenshot was written, and the error otherwise.</summary>
+    (bool written, string? error) ScreenshotResult { get; }
+}

@@ -1,0 +1,332 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using PlumHaven.Engine.Rendering;
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+
+namespace PlumHaven.Engine.Host;
+
+/// <summary>
+/// The windowed back end: a resizable portrait Raylib window, polled input, and the renderer of the frame's
+/// <see cref="DrawList"/>. Every Raylib call happens on the main thread.
+/// </summary>
+public sealed unsafe class RaylibBackend : IHostBackend
+{
+    private static readonly (KeyboardKey raylib, Key key)[] s_keys =
+    [
+        (KeyboardKey.Escape, Key.Escape), (KeyboardKey.Enter, Key.Enter), (KeyboardKey.KpEnter, Key.Enter),
+        (KeyboardKey.Backspace, Key.Backspace), (KeyboardKey.Delete, Key.Delete),
+        (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right), (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down),
+        (KeyboardKey.Home, Key.Home), (KeyboardKey.End, Key.End), (KeyboardKey.Tab, Key.Tab), (KeyboardKey.Space, Key.Space),
+        (KeyboardKey.F1, Key.F1), (KeyboardKey.F2, Key.F2), (KeyboardKey.F3, Key.F3), (KeyboardKey.F4, Key.F4),
+        (KeyboardKey.F5, Key.F5), (KeyboardKey.F6, Key.F6), (KeyboardKey.F7, Key.F7), (KeyboardKey.F8, Key.F8),
+        (KeyboardKey.F9, Key.F9), (KeyboardKey.F10, Key.F10), (KeyboardKey.F11, Key.F11), (KeyboardKey.F12, Key.F12),
+    ];
+
+    private readonly RaylibFonts _fonts = new();
+    private readonly RaylibTextures _textures = new();
+    private readonly List<RaylibFonts.GlyphQuad> _glyphs = new();
+    private readonly System.Text.StringBuilder _typed = new();
+    private bool _open;
+    private string? _screenshotPath;
+    private (bool, string?) _screenshotResult = (false, "no screenshot was asked for");
+
+    public bool IsHeadless => false;
+    public bool CloseRequested => _open && Raylib.WindowShouldClose();
+    public bool HasFocus => !_open || Raylib.IsWindowFocused();
+
+    public bool Open(HostOptions options, out string? error)
+    {
+        error = null;
+        try
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+            Raylib.SetConfigFlags(flags);
+            Raylib.InitWindow(options.Width, options.Height, options.Title);
+            if (!Raylib.IsWindowReady()) { error = "the window could not be opened"; return false; }
+            // A high-DPI X setting (Xft.dpi) shows as a window scale above 1: open again with the high-DPI flag
+            // so drawing stays in logical pixels and fonts bake at the real pixel size.
+            var dpi = Raylib.GetWindowScaleDPI();
+            if (dpi.X > 1.05f)
+            {
+                Raylib.CloseWindow();
+                Raylib.SetConfigFlags(flags | ConfigFlags.HighDpiWindow);
+                Raylib.InitWindow(options.Width, options.Height, options.Title);
+                if (!Raylib.IsWindowReady()) { error = "the window could not be opened"; return false; }
+            }
+            Raylib.SetWindowMinSize(180, 320);
+            Raylib.SetExitKey(KeyboardKey.Null); // Escape is the back key, not quit
+            Raylib.SetTargetFPS(options.TargetFps);
+            _open = true;
+            _fonts.DpiScale = Raylib.GetWindowScaleDPI().X;
+            FontMetrics.Current = _fonts;
+            UpdateScreen();
+            return true;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            error = $"Raylib could not be loaded: {e.Message}";
+            return false;
+        }
+    }
+
+    private void UpdateScreen()
+    {
+        var dpi = Raylib.GetWindowScaleDPI().X;
+        Screen.Set(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), null, dpi);
+        _fonts.DpiScale = dpi;
+    }
+
+    public float BeginFrame(InputState input)
+    {
+        UpdateScreen();
+        input.PointerPosition = Raylib.GetMousePosition();
+        input.PointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
+        input.ScrollDelta = Raylib.GetMouseWheelMove();
+        _typed.Clear();
+        for (var cp = Raylib.GetCharPressed(); cp != 0; cp = Raylib.GetCharPressed())
+            if (cp >= 32 && System.Text.Rune.IsValid(cp)) _typed.Append(char.ConvertFromUtf32(cp));
+        input.TypedText = _typed.ToString();
+        input.KeysPressed.Clear();
+        foreach (var (rk, k) in s_keys)
+            if (Raylib.IsKeyPressed(rk) || Raylib.IsKeyPressedRepeat(rk)) input.KeysPressed.Add(k);
+        return Raylib.GetFrameTime();
+    }
+
+    public bool RequestScreenshot(string path)
+    {
+        _screenshotPath = path;
+        _screenshotResult = (false, "the frame was not drawn");
+        return true;
+    }
+
+    public (bool written, string? error) ScreenshotResult => _screenshotResult;
+
+    public void Render(Engine.Color clearColor)
+    {
+        var list = DrawList.Current;
+        // code points first, so one bake covers the whole frame
+        foreach (ref readonly var c in list.Commands)
+            if (c.Kind == DrawKind.Text && c.Text != null) _fonts.Note(c.Font, c.Text);
+        _fonts.BakePending();
+        _textures.CollectUnused();
+
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(ToRl(clearColor));
+        Rlgl.DisableBackfaceCulling(); // flipped quads wind the other way
+        foreach (ref readonly var c in list.Commands) Draw(in c);
+        Raylib.EndScissorMode();
+        if (_screenshotPath != null)
+        {
+            Rlgl.DrawRenderBatchActive();
+            var image = Raylib.LoadImageFromScreen();
+            var ok = Raylib.ExportImage(image, _screenshotPath);
+            Raylib.UnloadImage(image);
+            _screenshotResult = ok ? (true, null) : (false, $"could not write {_screenshotPath}");
+            _screenshotPath = null;
+        }
+        Raylib.EndDrawing();
+    }
+
+    private void Draw(in DrawCommand c)
+    {
+        switch (c.Kind)
+        {
+            case DrawKind.TexturedQuad:
+                if (c.Texture == null) return;
+                var tex = _textures.Get(c.Texture);
+                if (tex == null) return;
+                var t = tex.Value;
+                float w = t.Width, h = t.Height;
+                Quad(t.Id, ToRl(c.Color), c.P0, c.P1, c.P2, c.P3,
+                    new Vector2(c.T0.X / w, c.T0.Y / h), new Vector2(c.T1.X / w, c.T1.Y / h),
+                    new Vector2(c.T2.X / w, c.T2.Y / h), new Vector2(c.T3.X / w, c.T3.Y / h));
+                break;
+            case DrawKind.SolidQuad:
+                Quad(Rlgl.GetTextureIdDefault(), ToRl(c.Color), c.P0, c.P1, c.P2, c.P3,
+                    Vector2.Zero, Vector2.UnitX, Vector2.One, Vector2.UnitY);
+                break;
+            case DrawKind.Text:
+                DrawText(in c);
+                break;
+            case DrawKind.PushClip:
+                Scissor(c.Clip);
+                break;
+            case DrawKind.PopClip:
+                if (c.HasClip) Scissor(c.Clip);
+                else Raylib.EndScissorMode();
+                break;
+        }
+    }
+
+    private static void Scissor(RectF r)
+    {
+        var x = (int)MathF.Floor(r.X);
+        var y = (int)MathF.Floor(r.Y);
+        var w = Math.Max(0, (int)MathF.Ceiling(r.Right) - x);
+        var h = Math.Max(0, (int)MathF.Ceiling(r.MaxY) - y);
+        Raylib.BeginScissorMode(x, y, w, h);
+    }
+
+    private void DrawText(in DrawCommand c)
+    {
+        if (string.IsNullOrEmpty(c.Text)) return;
+        _fonts.Layout(c.Font, c.Text, c.FontSize, c.Spacing, _glyphs);
+        if (_glyphs.Count == 0) return;
+        var rad = c.Rotation * MathF.PI / 180f;
+        var rot = Matrix3x2.CreateRotation(rad) * Matrix3x2.CreateTranslation(c.Position);
+        if (c.OutlineWidth > 0 && c.OutlineColor.A > 0)
+        {
+            var oc = ToRl(c.OutlineColor);
+            var o = c.OutlineWidth;
+            const float d = 0.7071f;
+            ReadOnlySpan<Vector2> dirs = [new(1, 0), new(-1, 0), new(0, 1), new(0, -1), new(d, d), new(-d, d), new(d, -d), new(-d, -d)];
+            foreach (var dir in dirs) Glyphs(rot, dir * o, oc);
+        }
+        if (c.Color.A > 0) Glyphs(rot, Vector2.Zero, ToRl(c.Color));
+    }
+
+    private void Glyphs(Matrix3x2 transform, Vector2 offset, RlColor color)
+    {
+        foreach (var g in _glyphs)
+        {
+            var d = g.Dest;
+            var x0 = d.X + offset.X; var y0 = d.Y + offset.Y;
+            var p0 = Vector2.Transform(new Vector2(x0, y0), transform);
+            var p1 = Vector2.Transform(new Vector2(x0 + d.Width, y0), transform);
+            var p2 = Vector2.Transform(new Vector2(x0 + d.Width, y0 + d.Height), transform);
+            var p3 = Vector2.Transform(new Vector2(x0, y0 + d.Height), transform);
+            float w = g.AtlasWidth, h = g.AtlasHeight;
+            var s = g.Source;
+            Quad(g.TextureId, color, p0, p1, p2, p3,
+                new Vector2(s.X / w, s.Y / h), new Vector2((s.X + s.Width) / w, s.Y / h),
+                new Vector2((s.X + s.Width) / w, (s.Y + s.Height) / h), new Vector2(s.X / w, (s.Y + s.Height) / h));
+        }
+    }
+
+    /// <summary>One quad through rlgl; corners clockwise on screen from the top-left, drawn as P0-P1-P2 and P0-P2-P3.</summary>
+    private static void Quad(uint textureId, RlColor color, Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3,
+        Vector2 t0, Vector2 t1, Vector2 t2, Vector2 t3)
+    {
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(textureId);
+        Rlgl.Begin((int)DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.Normal3f(0, 0, 1);
+        Rlgl.TexCoord2f(t0.X, t0.Y); Rlgl.Vertex2f(p0.X, p0.Y);
+        Rlgl.TexCoord2f(t3.X, t3.Y); Rlgl.Vertex2f(p3.X, p3.Y);
+        Rlgl.TexCoord2f(t2.X, t2.Y); Rlgl.Vertex2f(p2.X, p2.Y);
+        Rlgl.TexCoord2f(t1.X, t1.Y); Rlgl.Vertex2f(p1.X, p1.Y);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    internal static RlColor ToRl(Engine.Color c)
+    {
+        var (r, g, b, a) = c.ToBytes();
+        return new RlColor(r, g, b, a);
+    }
+
+    public void Dispose()
+    {
+        if (!_open) return;
+        _open = false;
+        if (FontMetrics.Current == _fonts) FontMetrics.UseHeadless();
+        _fonts.Dispose();
+        _textures.Dispose();
+        Raylib.CloseWindow();
+    }
+}
+
+/// <summary>
+/// GPU copies of <see cref="Texture"/>s, uploaded on first draw (PNG decoded with Raylib, raw pixels as they
+/// are) and released once the texture object is gone.
+/// </summary>
+internal sealed unsafe class RaylibTextures : IDisposable
+{
+    private sealed class Handle
+    {
+        public Texture2D Gpu;
+        public bool Failed;
+    }
+
+    private readonly List<(WeakReference<Texture> owner, Handle handle)> _live = new();
+    private int _sinceCollect;
+
+    public Texture2D? Get(Texture texture)
+    {
+        if (texture.BackendHandle is Handle h) return h.Failed ? null : h.Gpu;
+        h = Upload(texture);
+        texture.BackendHandle = h;
+        _live.Add((new WeakReference<Texture>(texture), h));
+        return h.Failed ? null : h.Gpu;
+    }
+
+    private static Handle Upload(Texture texture)
+    {
+        Image image;
+        var owned = false;
+        GCHandle pin = default;
+        if (texture.EncodedBytes != null)
+        {
+            image = Raylib.LoadImageFromMemory(".png", texture.EncodedBytes);
+            owned = true;
+        }
+        else if (texture.Pixels != null)
+        {
+            pin = GCHandle.Alloc(texture.Pixels, GCHandleType.Pinned);
+            image = new Image
+            {
+                Data = (void*)pin.AddrOfPinnedObject(), Width = texture.Width, Height = texture.Height,
+                Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+        }
+        else image = default;
+        try
+        {
+            if (image.Data == null || image.Width <= 0)
+            {
+                Log.Error($"texture '{texture.Name}': cannot decode");
+                return new Handle { Failed = true };
+            }
+            var gpu = Raylib.LoadTextureFromImage(image);
+            if (gpu.Id == 0)
+            {
+                Log.Error($"texture '{texture.Name}': upload failed");
+                return new Handle { Failed = true };
+            }
+            Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
+            return new Handle { Gpu = gpu };
+        }
+        finally
+        {
+            if (owned && image.Data != null) Raylib.UnloadImage(image);
+            if (pin.IsAllocated) pin.Free();
+        }
+    }
+
+    /// <summary>Every few hundred frames, frees the GPU copies of textures nothing refers to any more.</summary>
+    public void CollectUnused()
+    {
+        if (++_sinceCollect < 300) return;
+        _sinceCollect = 0;
+        for (var i = _live.Count - 1; i >= 0; i--)
+        {
+            if (_live[i].owner.TryGetTarget(out _)) continue;
+            if (!_live[i].handle.Failed) Raylib.UnloadTexture(_live[i].handle.Gpu);
+            _live.RemoveAt(i);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var (owner, h) in _live)
+        {
+            if (!h.Failed) Raylib.UnloadTexture(h.Gpu);
+            if (owner.TryGetTarget(out var t)) t.BackendHandle = null;
+        }
+        _live.Clear();
+    }
+}
