@@ -1,12 +1,7 @@
 using PlumHaven.Data;
+using PlumHaven.Save;
 
 namespace PlumHaven.Puzzle;
-
-public enum BattleType
-{
-    Normal = 0,
-    Daily = 1,
-}
 
 /// <summary>The board's events on the game's event bus.</summary>
 public enum BoardEvent

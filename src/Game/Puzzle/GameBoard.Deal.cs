@@ -1,6 +1,8 @@
 using PlumHaven.Data;
 using PlumHaven.Engine;
 
+using PlumHaven.Save;
+
 namespace PlumHaven.Puzzle;
 
 public sealed partial class GameBoard

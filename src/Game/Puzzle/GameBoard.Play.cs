@@ -1,6 +1,8 @@
 using System.Numerics;
 using PlumHaven.Engine;
 
+using PlumHaven.Save;
+
 namespace PlumHaven.Puzzle;
 
 public sealed partial class GameBoard

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
+using PlumHaven.Assets;
 using PlumHaven.Data;
 using PlumHaven.Engine;
 
@@ -183,8 +184,13 @@ public static class StageAssets
         return null;
     }
 
+    /// <summary>The level from the bundle "stages.bytes"; where no bundle is packaged (a source tree run), from content/stages.</summary>
     public static string? Default(string name)
     {
+        if (!IsAssetName(name)) return null;
+        var cache = CacheLoad.Instance();
+        if (cache.LoadAssetBundle(JsonUtil.StagesBundle) != null)
+            return cache.LoadResourceFromAssetBundle<TextAsset>(name, JsonUtil.StagesBundle)?.Text;
         var dir = FindContentStages();
         return dir == null ? null : FromDirectory(dir)(name);
     }

@@ -1,3 +1,4 @@
+using PlumHaven.App;
 using PlumHaven.Data;
 using PlumHaven.Engine;
 
@@ -21,16 +22,12 @@ public sealed class TileSystem
         }
     }
 
-    public static void ResetForTests() => s_instance = null;
+    static TileSystem() => Singletons.Register(() => s_instance = null);
 
     public Dictionary<int, tileColorfulVO> tileColorfulVODic = new();
     public Dictionary<int, dailyTileVO> dailyTileVODic = new();
     public int lastChapter;
     public List<List<int>> colorfulList = new();
-
-    /// <summary>Table loaders; the start-up wiring points them at the table family of the game data.</summary>
-    public static Func<Dictionary<int, tileColorfulVO>>? LoadColorful { get; set; }
-    public static Func<Dictionary<int, dailyTileVO>>? LoadDailyTile { get; set; }
 
     public TileSystem() { }
 
@@ -44,8 +41,8 @@ public sealed class TileSystem
     /// <summary>Reloads both tables; the result cached for the last chapter stays until another chapter is asked for.</summary>
     public void InitData()
     {
-        if (LoadColorful != null) tileColorfulVODic = LoadColorful() ?? new();
-        if (LoadDailyTile != null) dailyTileVODic = LoadDailyTile() ?? new();
+        TableLoad.Replace(ref tileColorfulVODic, tileColorfulJsonUtil.parse);
+        TableLoad.Replace(ref dailyTileVODic, dailyTileJsonUtil.parse);
     }
 
     /// <summary>The colour sets for the chapter, each reduced to the kinds available by then. The list is shared: read only.</summary>

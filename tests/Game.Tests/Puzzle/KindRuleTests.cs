@@ -1,5 +1,6 @@
 using PlumHaven.Data;
 using PlumHaven.Puzzle;
+using PlumHaven.Save;
 
 namespace Game.Tests.Puzzle;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using PlumHaven.Data;
 using PlumHaven.Puzzle;
+using PlumHaven.Save;
 
 namespace Game.Tests.Puzzle;
 
