@@ -15,8 +15,10 @@ public sealed class FilterWordsSystem
     /// <summary>The entries as the list file has them, in file order; null while no list is loaded.</summary>
     private string[]? s_filters;
 
-    /// <summary>Lower-cased entries grouped by their first character, for the simple check.</summary>
-    private Dictionary<char, string[]>? m_byFirstChar;
+    /// <summary>Lower-cased entries of two or more characters grouped by their first two characters.</summary>
+    private Dictionary<int, string[]>? m_byFirstPair;
+    /// <summary>Lower-cased entries of one character.</summary>
+    private HashSet<char>? m_singleChars;
 
     static FilterWordsSystem() => Singletons.Register(() => _instance = null);
 
@@ -58,14 +60,18 @@ public sealed class FilterWordsSystem
     internal void SetList(string text)
     {
         var entries = text.Split(['\r', '\n'], StringSplitOptions.RemoveEmptyEntries);
-        var groups = new Dictionary<char, List<string>>();
+        var groups = new Dictionary<int, List<string>>();
+        var singles = new HashSet<char>();
         foreach (var e in entries)
         {
             var lower = e.ToLowerInvariant();
-            if (!groups.TryGetValue(lower[0], out var list)) groups[lower[0]] = list = new List<string>();
+            if (lower.Length == 1) { singles.Add(lower[0]); continue; }
+            var key = Pair(lower[0], lower[1]);
+            if (!groups.TryGetValue(key, out var list)) groups[key] = list = new List<string>();
             list.Add(lower);
         }
-        m_byFirstChar = groups.ToDictionary(g => g.Key, g => g.Value.ToArray());
+        m_byFirstPair = groups.ToDictionary(g => g.Key, g => g.Value.ToArray());
+        m_singleChars = singles;
         s_filters = entries;
     }
 
@@ -73,22 +79,28 @@ public sealed class FilterWordsSystem
     public bool FilterWordsSimple(string? content)
     {
         var text = (content ?? "").Trim().ToLowerInvariant();
-        var groups = m_byFirstChar;
-        if (s_filters == null || groups == null)
+        var groups = m_byFirstPair;
+        var singles = m_singleChars;
+        if (s_filters == null || groups == null || singles == null)
         {
             ZLog.Log("FilterWords is null!");
             return false;
         }
+        // Same answer as testing every entry as a substring: an entry occurs at some position i exactly when
+        // the text's characters at i (and i + 1) are the entry's first one (two).
         var span = text.AsSpan();
         for (var i = 0; i < span.Length; i++)
         {
-            if (!groups.TryGetValue(span[i], out var candidates)) continue;
+            if (singles.Count > 0 && singles.Contains(span[i])) return true;
+            if (i + 1 >= span.Length || !groups.TryGetValue(Pair(span[i], span[i + 1]), out var candidates)) continue;
             var rest = span[i..];
             foreach (var word in candidates)
                 if (rest.StartsWith(word, StringComparison.Ordinal)) return true;
         }
         return false;
     }
+
+    private static int Pair(char a, char b) => (a << 16) | b;
 
     /// <summary>
     /// Finds banned words whose letters may have up to <paramref name="filter_deep"/> other characters between

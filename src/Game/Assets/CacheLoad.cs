@@ -95,6 +95,11 @@ public sealed class CacheLoad
             Log.Error($"bundles: '{name}' is not a bundle file name");
             return null;
         }
+        if (!File.Exists(path))
+        {
+            Log.Error($"bundles: {name} not found");
+            return null;
+        }
         byte[] bytes;
         try
         {

@@ -25,6 +25,23 @@ public class FilterWordsTests
         => Assert.Equal(expected, WithList(entry).FilterWordsSimple(text));
 
     [Fact]
+    public void Grouped_check_answers_like_a_plain_substring_scan()
+    {
+        var rng = new Random(5);
+        string Word(int min, int max) => new(Enumerable.Range(0, rng.Next(min, max)).Select(_ => "abcAB 猫"[rng.Next(7)]).ToArray());
+        for (var round = 0; round < 200; round++)
+        {
+            var entries = Enumerable.Range(0, rng.Next(1, 6)).Select(_ => Word(1, 4)).Where(w => w.Length > 0).ToList();
+            if (entries.Count == 0) continue;
+            var f = WithList(string.Join("\n", entries));
+            var text = Word(0, 12);
+            var prepared = text.Trim().ToLowerInvariant();
+            var expected = f.Filters!.Any(e => prepared.Contains(e.ToLowerInvariant(), StringComparison.Ordinal));
+            Assert.Equal(expected, f.FilterWordsSimple(text));
+        }
+    }
+
+    [Fact]
     public void List_with_empty_lines_and_windows_line_ends_has_no_empty_entries()
     {
         var f = WithList("one\r\n\r\ntwo\n\nthree\r");
