@@ -1,19 +1,20 @@
+using System.Text.RegularExpressions;
 using PlumHaven.Data;
+using PlumHaven.Tools;
 
 namespace Game.Tests.Data;
 
-/// <summary>The shipped content of the source tree: every table loads and every id a table names exists.</summary>
-public class ContentCheckTests
+/// <summary>The shipped content of the source tree: every table loads and every id a table or the code names exists.</summary>
+public partial class ContentCheckTests
 {
-    internal static string ContentDir()
+    internal static string RepoDir()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            var p = Path.Combine(dir.FullName, "content", "tables");
-            if (Directory.Exists(p)) return Path.Combine(dir.FullName, "content");
-        }
+            if (Directory.Exists(Path.Combine(dir.FullName, "content", "tables"))) return dir.FullName;
         throw new DirectoryNotFoundException("content/ not found above " + AppContext.BaseDirectory);
     }
+
+    internal static string ContentDir() => Path.Combine(RepoDir(), "content");
 
     internal static string? TableText(string name)
     {
@@ -21,16 +22,225 @@ public class ContentCheckTests
         return File.Exists(p) ? File.ReadAllText(p) : null;
     }
 
-    [Fact]
-    public void Every_table_file_loads_without_error()
+    private static Dictionary<int, T> Load<T>(Func<string?, Dictionary<int, T>> parse, string name) => parse(TableText(name));
+
+    /// <summary>Every literal argument of <paramref name="call"/>("...") in the game's sources.</summary>
+    private static HashSet<string> LiteralsInSources(string call)
     {
-        var known = TableCatalog.All.ToDictionary(t => t.Name, t => t.Parse);
-        foreach (var file in Directory.GetFiles(Path.Combine(ContentDir(), "tables"), "*.json"))
+        var re = new Regex(Regex.Escape(call) + "\\(\"([^\"]+)\"");
+        var found = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var f in Directory.EnumerateFiles(Path.Combine(RepoDir(), "src"), "*.cs", SearchOption.AllDirectories))
         {
-            var name = Path.GetFileNameWithoutExtension(file);
-            if (!known.TryGetValue(name, out var parse)) continue; // tables whose loaders live with their subsystem
-            var rows = parse(File.ReadAllText(file));
-            Assert.True(rows > 0, $"table {name} has no rows");
+            if (f.Contains($"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}", StringComparison.Ordinal)) continue;
+            foreach (Match m in re.Matches(File.ReadAllText(f))) found.Add(m.Groups[1].Value);
         }
+        return found;
+    }
+
+    [Fact]
+    public void Every_table_of_the_format_is_shipped_and_loads_with_rows()
+    {
+        foreach (var (name, parse) in TableCatalog.All)
+        {
+            var text = TableText(name);
+            Assert.True(text != null, $"content/tables/{name}.json is missing");
+            Assert.True(parse(text) > 0, $"table {name} has no rows");
+        }
+        Assert.NotEmpty(EditFormationJsonUtil.parse(TableText("EditFormation")));
+        Assert.NotEmpty(EditShapeJsonUtil.parse(TableText("EditShape")));
+    }
+
+    [Fact]
+    public void Common_holds_every_key_the_code_reads()
+    {
+        var common = commonJsonUtil.parse(TableText("common"));
+        string[] named =
+        [
+            "CatAvatar", "CatPass", "CatPassCycle", "CatPassMaxHeart", "CatRaceNew", "CatTaskLevel", "ChristmasRace", "CreateTeamsPrice",
+            "DailyMoreTimeAdd", "DailyMoreTimePrice1", "DailyMoreTimePrice2", "DailyMoreTimePrice3", "DailyReward1", "DailyReward2",
+            "DailyReward3", "DailyStartMonth", "DailyStartStage", "DailyStartYear", "DailyTask", "DailyTaskADSCD", "GoldReserve",
+            "GoldenTrip", "HeartBuyPrice", "HeartRecover", "InPackageMaxRoomID", "IslandRace", "MaxTiles", "MoreGame",
+            "MysteryStoreRefresh", "NoADS", "ShopClearDiscountTime", "ShopResetDiscountTime", "TaskGoldStartStage", "TaskGoldTime",
+            "TournamentNew", "UnlockLeaderboard", "UnlockMenu", "UnlockTeams", "WarningDownloadSize",
+        ];
+        var used = LiteralsInSources("GetValue");
+        foreach (var key in named.Concat(used.Where(k => char.IsUpper(k[0]))))
+            Assert.True(common.ContainsKey(key), $"common has no \"{key}\"");
+        // Features open over the first chapters, not all at once.
+        var thresholds = new[] { "UnlockMenu", "DailyStartStage", "DailyTask", "CatPass", "UnlockTeams", "TournamentNew", "IslandRace" }
+            .Select(k => common[k].value).ToList();
+        Assert.True(thresholds.All(v => v >= 2) && thresholds.Distinct().Count() >= 5, string.Join(",", thresholds));
+    }
+
+    [Fact]
+    public void Every_reward_and_catalogue_item_exists()
+    {
+        var items = Load(itemJsonUtil.parse, "item");
+        var ids = new List<(string where, int id)>();
+        void Add(string where, IEnumerable<int> list) => ids.AddRange(list.Select(i => (where, i)));
+        Add("fixed", [1, 2, 3, 101, 102, 103]);
+        foreach (var t in new[] { "chapter", "chapter2" })
+            foreach (var c in Load<chapterVO>(t == "chapter" ? chapterJsonUtil.parse : chapter2JsonUtil.parse, t).Values)
+            {
+                Assert.True(c.reward.Count >= 2 && c.reward[0].id == 1 && c.reward[1].id == 2, $"{t} {c.id}: gold and stars first");
+                Add(t, c.reward.Select(r => r.id));
+            }
+        foreach (var d in Load(dailyChapterJsonUtil.parse, "dailyChapter").Values.Concat(Load(dailyChapter2JsonUtil.parse, "dailyChapter2").Values))
+            Add("dailyChapter", d.reward.Select(r => r.id));
+        foreach (var d in Load(dailyRewardJsonUtil.parse, "dailyReward").Values)
+        {
+            Assert.Equal(4, d.reward.Count);
+            Add("dailyReward", d.reward.Select(r => r.id));
+        }
+        foreach (var i in items.Values) Add($"box {i.id}", i.box.Select(b => b.value1));
+        Add("IslandRace", Load(IslandRaceJsonUtil.parse, "IslandRace").Values.SelectMany(r => r.reward.Select(x => x.id)));
+        Add("Tournament", Load(TournamentJsonUtil.parse, "Tournament").Values.SelectMany(r => r.reward));
+        Add("task_gold", Load(task_goldJsonUtil.parse, "task_gold").Values.SelectMany(r => r.reward.Select(x => x.id)));
+        Add("task_gold_star", Load(task_gold_starJsonUtil.parse, "task_gold_star").Values.SelectMany(r => r.reward.Select(x => x.id)));
+        Add("task_boxNormal", Load(task_boxNormalJsonUtil.parse, "task_boxNormal").Values.SelectMany(r => r.reward.Select(x => x.id)));
+        Add("task_boxTrip", Load(task_boxTripJsonUtil.parse, "task_boxTrip").Values.SelectMany(r => r.reward.Select(x => x.id)));
+        Add("server_reward", Load(server_rewardJsonUtil.parse, "server_reward").Values.SelectMany(r => r.reward.Select(x => x.id)));
+        Add("petTaskReward", Load(petTaskRewardJsonUtil.parse, "petTaskReward").Values.SelectMany(r => r.reward.Select(x => x.id)));
+        Add("dailyTask", Load(dailyTaskJsonUtil.parse, "dailyTask").Values.SelectMany(r => r.GoldNum.Select(x => x.value1)));
+        Add("trip", Load(tripJsonUtil.parse, "trip").Values.SelectMany(r => r.BackGroundId.Concat(r.TileId)));
+        Add("product", productJsonUtil.parse(TableText("product")).Values.SelectMany(r => r.reward.Select(x => x.id)));
+        // The holiday race pairs are (chapters to win, item id).
+        Add("holidayRace", holidayRaceJsonUtil.parse(TableText("holidayRace")).Values.SelectMany(r => r.reward.Select(x => x.num)));
+        var missing = ids.Where(x => !items.ContainsKey(x.id)).Select(x => $"{x.where}: {x.id}").Distinct().ToList();
+        Assert.True(missing.Count == 0, "items missing: " + string.Join("; ", missing));
+    }
+
+    [Fact]
+    public void Chapters_and_daily_chapters_name_existing_stages()
+    {
+        var stages = Load(stageExpandJsonUtil.parse, "stageExpand");
+        var stages2 = Load(stageExpand2JsonUtil.parse, "stageExpand2");
+        foreach (var c in Load(chapterJsonUtil.parse, "chapter").Values)
+            Assert.All(c.stages, s => Assert.True(stages.ContainsKey(s), $"chapter {c.id}: stage {s}"));
+        foreach (var c in Load(chapter2JsonUtil.parse, "chapter2").Values)
+            Assert.All(c.stages, s => Assert.True(stages2.ContainsKey(s), $"chapter2 {c.id}: stage {s}"));
+        var chapters = Load(chapterJsonUtil.parse, "chapter");
+        Assert.Equal(Enumerable.Range(1, chapters.Count), chapters.Keys);
+        Assert.All(chapters.Values, c => Assert.InRange(c.stages.Count, 1, 3));
+
+        var daily = Load(dailyStageExpandJsonUtil.parse, "dailyStageExpand");
+        var daily2 = Load(dailyStageExpand2JsonUtil.parse, "dailyStageExpand2");
+        foreach (var d in Load(dailyChapterJsonUtil.parse, "dailyChapter").Values)
+            Assert.All(d.stages, s => Assert.True(daily.ContainsKey(s), $"dailyChapter {d.id}: stage {s}"));
+        foreach (var d in Load(dailyChapter2JsonUtil.parse, "dailyChapter2").Values)
+            Assert.All(d.stages, s => Assert.True(daily2.ContainsKey(s), $"dailyChapter2 {d.id}: stage {s}"));
+    }
+
+    [Fact]
+    public void The_daily_calendar_covers_this_month_and_the_next_twelve()
+    {
+        var common = commonJsonUtil.parse(TableText("common"));
+        var start = new DateTime(common["DailyStartYear"].value, common["DailyStartMonth"].value, 1);
+        var daily = new DailySystem();
+        daily.dailyRewardVODic = Load(dailyRewardJsonUtil.parse, "dailyReward");
+        daily.dailyChapterVODic = Load(dailyChapterJsonUtil.parse, "dailyChapter");
+        Assert.Equal(Enumerable.Range(0, daily.dailyRewardVODic.Count), daily.dailyRewardVODic.Keys);
+        var final = daily.GetFinalDailyRewardVO()!;
+        var end = new DateTime(final.date[0], final.date[1], 1);
+        Assert.True(start <= new DateTime(2026, 12, 1) && end >= new DateTime(2027, 12, 1), $"{start:yyyy-MM} to {end:yyyy-MM}");
+        for (var m = start; m <= end; m = m.AddMonths(1))
+        {
+            Assert.NotNull(daily.GetDailyRewardVO(m.Year, m.Month));
+            for (var d = 1; d <= DateTime.DaysInMonth(m.Year, m.Month); d++)
+                Assert.True(daily.GetDailyChapterVO(m.Month, d) != null, $"no daily puzzle for {m.Month}/{d}");
+        }
+    }
+
+    [Fact]
+    public void Rooms_have_eight_to_twelve_uniquely_named_details_with_four_colours()
+    {
+        var rooms = Load(roomJsonUtil.parse, "room");
+        Assert.True(rooms.Count >= 6);
+        var details = Load(roomDetailJsonUtil.parse, "roomDetail").Values.ToList();
+        foreach (var room in rooms.Values)
+        {
+            var mine = details.Where(d => d.roomId == room.id).ToList();
+            Assert.InRange(mine.Count, 8, 12);
+            Assert.Equal(mine.Count, mine.Select(d => d.name).Distinct().Count());
+            Assert.All(mine, d =>
+            {
+                Assert.All(new[] { d.color1, d.color2, d.color3, d.color4 }, c => Assert.Matches("^#[0-9A-Fa-f]{6}$", c));
+                Assert.True(d.flower >= 1 && d.details.Count >= 1);
+                Assert.All(new[] { d.change1, d.change2, d.change3, d.change4 }, c => Assert.Equal(d.details.Count, c.Count));
+            });
+        }
+        Assert.All(details, d => Assert.True(rooms.ContainsKey(d.roomId), $"detail {d.id} names room {d.roomId}"));
+    }
+
+    [Fact]
+    public void Tile_kinds_of_the_unlock_table_belong_to_colour_sets()
+    {
+        var sets = Load(tileColorfulJsonUtil.parse, "tileColorful").Values.SelectMany(v => v.value).ToHashSet();
+        var unlocks = Load(dailyTileJsonUtil.parse, "dailyTile");
+        Assert.True(unlocks.ContainsKey(1), "chapter 1 has no tile kinds");
+        Assert.All(unlocks.Values.SelectMany(v => v.picture), k => Assert.Contains(k, sets));
+    }
+
+    [Fact]
+    public void Every_sound_the_game_plays_is_in_the_sound_table_and_has_a_clip()
+    {
+        var sounds = soundJsonUtil.parse(TableText("sound"));
+        string[] played =
+        [
+            "bgm_main", "bgm_game", "button", "close", "start_game", "tile", "tileClear", "item1", "item2", "item3", "lose", "win",
+            "pageflip", "btnappear", "getGold", "bluestar", "bluestar2", "openBox", "open_box", "open_box2", "progress_ding",
+            "progress_grow", "changefurn", "roomcomplete", "zenComplete",
+        ];
+        foreach (var id in played.Concat(LiteralsInSources("PlaySoundLoop")).Concat(LiteralsInSources("SoundSystem.Instance().Play")))
+            Assert.True(sounds.ContainsKey(id), $"sound \"{id}\" missing");
+        var clips = Path.Combine(ContentDir(), "sounds");
+        if (!Directory.Exists(clips)) return;
+        var files = Directory.GetFiles(clips).Select(Path.GetFileNameWithoutExtension).ToHashSet();
+        Assert.All(sounds.Values, s => Assert.True(files.Contains(s.name), $"no clip for sound \"{s.id}\" ({s.name})"));
+    }
+
+    [Fact]
+    public void Every_text_key_of_the_code_and_the_tables_is_translated()
+    {
+        var language = languageJsonUtil.parse(TableText("language"));
+        var keys = new List<(string where, string? key)>();
+        keys.AddRange(LiteralsInSources("GetText").Select(k => ("code", (string?)k)));
+        keys.AddRange(new[] { "cs_SetCurrentChapter_1", "Home_LvHard", "Home_LvExtraHard", "OK", "Cancel", "Close", "Continue",
+            "Receive", "Finished", "Try Again", "Jan", "Sept", "Dec", "CatRace_Rank1", "CatRace_Rank3", "Tournament_Rank0", "Tournament_Rank10" }
+            .Select(k => ("named", (string?)k)));
+        keys.AddRange(Load(dailyTaskJsonUtil.parse, "dailyTask").Values.Select(v => ("dailyTask", v.Text)));
+        keys.AddRange(Load(tripJsonUtil.parse, "trip").Values.Select(v => ("trip", v.Name)));
+        keys.AddRange(Load(guideJsonUtil.parse, "guide").Values.Select(v => ("guide", v.language)));
+        keys.AddRange(Load(petListJsonUtil.parse, "petList").Values.Select(v => ("petList", v.petName)));
+        keys.AddRange(Load(petTaskJsonUtil.parse, "petTask").Values.Select(v => ("petTask", v.taskName)));
+        keys.AddRange(Load(shopJsonUtil.parse, "shop").Values.Select(v => ("shop", v.name)));
+        var missing = keys.Where(k => k.key == null || !language.ContainsKey(k.key)).Select(k => $"{k.where}: {k.key}").Distinct().ToList();
+        Assert.True(missing.Count == 0, "text keys missing: " + string.Join("; ", missing));
+        Assert.All(language.Values, v => Assert.True(!string.IsNullOrEmpty(v.en) && !string.IsNullOrEmpty(v.cn) && !string.IsNullOrEmpty(v.tw), $"\"{v.id}\" lacks a language"));
+        Assert.All(language.Values, v => Assert.True(Placeholders(v.en) == Placeholders(v.cn) && Placeholders(v.en) == Placeholders(v.tw), $"\"{v.id}\": placeholders differ"));
+    }
+
+    private static string Placeholders(string? s) => string.Join(",", PlaceholderRegex().Matches(s ?? "").Select(m => m.Value).Distinct().Order());
+
+    [GeneratedRegex(@"\{\d+\}")]
+    private static partial Regex PlaceholderRegex();
+
+    [Fact]
+    public void Race_name_and_store_tables_meet_their_readers_rules()
+    {
+        var names = Load(randomnameJsonUtil.parse, "randomname");
+        Assert.Equal(Enumerable.Range(1, names.Count), names.Keys);
+        Assert.True(names.Values.Select(v => v.firstName).Distinct().Count() >= 50);
+        var stores = Load(mysteryStoreJsonUtil.parse, "mysteryStore");
+        Assert.Equal(Enumerable.Range(1, stores.Count), stores.Keys);
+        var island = Load(IslandRaceJsonUtil.parse, "IslandRace");
+        Assert.All(Enumerable.Range(1, 5), lv => Assert.True(island.ContainsKey(lv)));
+        var products = productJsonUtil.parse(TableText("product"));
+        foreach (var s in Load(shopJsonUtil.parse, "shop").Values)
+            Assert.True(products.ContainsKey(s.androidId!) && products.ContainsKey(s.iosId!), $"shop {s.id}: product missing");
+        var ads = Load(adsJsonUtil.parse, "ads");
+        Assert.Equal(Enumerable.Range(1, 31), ads.Keys);
+        var windows = activityTimeJsonUtil.parse(TableText("activityTime"));
+        Assert.All(new[] { "CatRace", "Tournament", "ChristmasRace", "IslandRace" }, k => Assert.True(windows.ContainsKey(k)));
     }
 }
