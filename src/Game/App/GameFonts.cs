@@ -2,27 +2,16 @@ using PlumHaven.Engine;
 
 namespace PlumHaven.App;
 
-/// <summary>Finds the game's font among the packaged files (a "fonts" folder holding .ttf or .otf files).</summary>
+/// <summary>The game's fonts among the packaged files.</summary>
 public static class GameFonts
 {
-    public static Engine.Font? LoadDefault()
-    {
-        try
-        {
-            var root = Paths.PackagedDir;
-            if (!Directory.Exists(root)) return null;
-            var file = Directory.EnumerateFiles(root, "*.*", SearchOption.AllDirectories)
-                .Where(f => f.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || f.EndsWith(".otf", StringComparison.OrdinalIgnoreCase))
-                .Where(f => f.Replace('\\', '/').Contains("/fonts/", StringComparison.OrdinalIgnoreCase))
-                .OrderBy(f => f, StringComparer.Ordinal)
-                .FirstOrDefault();
-            if (file == null) { Log.Warn("fonts: no .ttf or .otf under the packaged fonts folder; the built-in font is used"); return null; }
-            return new Engine.Font(Path.GetFileNameWithoutExtension(file), File.ReadAllBytes(file), Path.GetExtension(file).ToLowerInvariant());
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"fonts: cannot read the game font: {e.Message}");
-            return null;
-        }
-    }
+    /// <summary>Body text in Latin, Simplified and Traditional Chinese.</summary>
+    public const string RegularPath = "Fonts/PlumHaven-Regular";
+    /// <summary>Titles and numbers (Latin only).</summary>
+    public const string DisplayPath = "Fonts/PlumHaven-Display";
+
+    /// <summary>The default font of text runs; null (and a log line) when it is not packaged.</summary>
+    public static Engine.Font? LoadDefault() => Resources.LoadFont(RegularPath);
+
+    public static Engine.Font? LoadDisplay() => Resources.LoadFont(DisplayPath);
 }
