@@ -1,0 +1,113 @@
+using System.Numerics;
+using PlumHaven.Engine.Rendering;
+
+namespace PlumHaven.Engine.World2D;
+
+/// <summary>Something the world pass draws: sprites and particle systems.</summary>
+public interface IWorldDrawable
+{
+    int SortingOrder { get; }
+    /// <summary>World Z: smaller is nearer the viewer.</summary>
+    float Depth { get; }
+    /// <summary>Set by the renderer: later-enabled drawables draw on top within the same order and depth.</summary>
+    int Sequence { get; set; }
+    void Draw(WorldRenderer.Context ctx);
+}
+
+/// <summary>
+/// The world pass: before the UI, draws every enabled world drawable through <see cref="Camera.Main"/> into the
+/// frame's <see cref="DrawList"/>, back to front.
+/// </summary>
+public static class WorldRenderer
+{
+    private const string Hook = "world.draw";
+    private static readonly List<IWorldDrawable> s_items = new();
+    private static readonly List<IWorldDrawable> s_sorted = new();
+    private static int s_sequence;
+
+    static WorldRenderer()
+    {
+        EngineRuntime.OnReset += () => { s_items.Clear(); Camera.ResetAll(); };
+    }
+
+    internal static void EnsureHooks()
+    {
+        if (Frame.IsRegistered(Hook)) return;
+        DrawList.EnsureHooks();
+        Frame.Register(FramePhase.EndOfFrame, DrawList.WorldOrder, Hook, () => Render(DrawList.Current));
+    }
+
+    internal static void Add(IWorldDrawable d)
+    {
+        EnsureHooks();
+        if (s_items.Contains(d)) return;
+        d.Sequence = ++s_sequence;
+        s_items.Add(d);
+    }
+
+    internal static void Remove(IWorldDrawable d) => s_items.Remove(d);
+
+    /// <summary>Back to front: sorting order, then farther (larger Z) first, then enable order.</summary>
+    public static int CompareBackToFront(IWorldDrawable a, IWorldDrawable b)
+    {
+        var c = a.SortingOrder.CompareTo(b.SortingOrder);
+        if (c != 0) return c;
+        c = b.Depth.CompareTo(a.Depth);
+        return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
+    }
+
+    /// <summary>The enabled drawables in draw order (back to front).</summary>
+    public static IReadOnlyList<IWorldDrawable> InDrawOrder()
+    {
+        s_sorted.Clear();
+        s_sorted.AddRange(s_items);
+        s_sorted.Sort(CompareBackToFront);
+        return s_sorted;
+    }
+
+    /// <summary>Draws the world into <paramref name="list"/> (the frame's world pass).</summary>
+    public static void Render(DrawList list)
+    {
+        var cam = Camera.Main;
+        if (cam == null) return;
+        if (cam.BackgroundColor is { } bg) list.SolidRect(new RectF(0, 0, Screen.Width, Screen.Height), bg);
+        if (s_items.Count == 0) return;
+        var ctx = new Context(list, cam);
+        foreach (var d in InDrawOrder())
+        {
+            try { d.Draw(ctx); }
+            catch (Exception e) { Log.Error($"world: drawing {d.GetType().Name} failed: {e.Message}"); }
+        }
+    }
+
+    /// <summary>What a drawable draws with: world-to-screen and the list.</summary>
+    public sealed class Context
+    {
+        private readonly float _ppu, _cx, _cy, _halfW, _halfH;
+
+        internal Context(DrawList list, Camera camera)
+        {
+            List = list;
+            Camera = camera;
+            _ppu = camera.PixelsPerUnit;
+            var c = camera.Center;
+            _cx = c.X; _cy = c.Y;
+            _halfW = Screen.Width / 2f; _halfH = Screen.Height / 2f;
+        }
+
+        public DrawList List { get; }
+        public Camera Camera { get; }
+
+        public Vector2 ToScreen(Vector2 w) => new((w.X - _cx) * _ppu + _halfW, _halfH - (w.Y - _cy) * _ppu);
+
+        /// <summary>A textured quad from world corners (top-left, top-right, bottom-right, bottom-left); skipped when off screen.</summary>
+        public void Quad(Texture texture, RectF source, Vector2 tl, Vector2 tr, Vector2 br, Vector2 bl, Color tint)
+        {
+            Vector2 p0 = ToScreen(tl), p1 = ToScreen(tr), p2 = ToScreen(br), p3 = ToScreen(bl);
+            var min = Vector2.Min(Vector2.Min(p0, p1), Vector2.Min(p2, p3));
+            var max = Vector2.Max(Vector2.Max(p0, p1), Vector2.Max(p2, p3));
+            if (max.X < 0 || max.Y < 0 || min.X > Screen.Width || min.Y > Screen.Height) return;
+            List.TexturedQuad(texture, source, p0, p1, p2, p3, tint);
+        }
+    }
+}
