@@ -53,6 +53,7 @@ public sealed class TimeBehaviour : Behaviour
             : ItemSystem.Instance().GetItemVO(3)?.max ?? 0;
         m_delay = 0;
         m_lastDate = GetCurDateTime().Date;
+        DataHooks.Now = static () => Alive(_instance) ? _instance!.GetCurDateTime() : Time.Clock.Now;
         CheckHeartRecover();
         Raise(ELType.RefreshUITime);
     }

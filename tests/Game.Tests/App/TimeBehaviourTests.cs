@@ -229,3 +229,19 @@ public class TimeBehaviourTests
     [InlineData(90061, "1 d 1h ")]
     public void Server_duration_text(int s, string expected) => Assert.Equal(expected, TimeSystem.Instance.GetTimeStringFromSeconds(s));
 }
+
+[Collection("Engine")]
+public class TimeBehaviourDataHookTests
+{
+    [Fact]
+    public void Started_clock_gives_the_tables_their_date()
+    {
+        EngineRuntime.Reset();
+        Singletons.ResetForTests();
+        var day = new DateTime(2031, 5, 6, 7, 8, 9, DateTimeKind.Local);
+        Time.Clock = new ManualClock(day);
+        TimeBehaviour.Instance();
+        Frame.Run(0f);
+        Assert.Equal(day, PlumHaven.Data.DataHooks.Now());
+    }
+}
