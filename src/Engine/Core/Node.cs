@@ -174,7 +174,7 @@ public sealed class Node
 
     // ---- transform ----
 
-    public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; Rect?.MarkDirty(); } }
+    public Vector3 LocalPosition { get => _localPosition; set => _localPosition = value; }
     public Vector3 LocalScale { get => _localScale; set { _localScale = value; } }
     /// <summary>Rotation about Z in degrees (counter-clockwise in a y-up world).</summary>
     public float LocalRotation { get => _localRotation; set => _localRotation = value; }
@@ -182,7 +182,7 @@ public sealed class Node
     public Matrix3x2 LocalMatrix
         => Matrix3x2.CreateScale(_localScale.X, _localScale.Y)
            * Matrix3x2.CreateRotation(_localRotation * MathF.PI / 180f)
-           * Matrix3x2.CreateTranslation(_localPosition.X, _localPosition.Y);
+           * Matrix3x2.CreateTranslation(new Vector2(_localPosition.X, _localPosition.Y) + (Rect?.AnchorOffset ?? default));
 
     public Matrix3x2 LocalToWorld => _parent == null ? LocalMatrix : LocalMatrix * _parent.LocalToWorld;
 
@@ -196,12 +196,14 @@ public sealed class Node
     {
         get
         {
-            var xy = _parent == null ? new Vector2(_localPosition.X, _localPosition.Y) : _parent.LocalToWorldPoint(new Vector2(_localPosition.X, _localPosition.Y));
+            var lp = new Vector2(_localPosition.X, _localPosition.Y) + (Rect?.AnchorOffset ?? default);
+            var xy = _parent == null ? lp : _parent.LocalToWorldPoint(lp);
             return new Vector3(xy, WorldZ);
         }
         set
         {
             var local = _parent == null ? new Vector2(value.X, value.Y) : _parent.WorldToLocal(new Vector2(value.X, value.Y));
+            if (Rect != null) local -= Rect.AnchorOffset;
             var z = value.Z - (_parent?.WorldZ ?? 0f);
             LocalPosition = new Vector3(local, z);
         }

@@ -21,7 +21,8 @@ public enum DrawKind
 /// P0 top-left, P1 top-right, P2 bottom-right, P3 bottom-left of the untransformed quad (a rotated or flipped
 /// quad keeps that order). T0..T3 are the texel coordinates of those corners (origin top-left of the texture);
 /// for a plain sprite they are the corners of its source rect. A quad whose corners collapse (radial fills) is
-/// still drawn as the two triangles P0-P1-P2 and P0-P2-P3.
+/// still drawn as the two triangles P0-P1-P2 and P0-P2-P3; mirrored quads and fills come in either winding, so
+/// draw with back-face culling off.
 /// </summary>
 public struct DrawCommand
 {
@@ -32,6 +33,8 @@ public struct DrawCommand
     public Vector2 T0, T1, T2, T3;
     /// <summary>Tint of a textured quad, fill of a solid quad, colour of a text run (alpha already multiplied in).</summary>
     public Color Color;
+    /// <summary>For a textured quad: 0 draws the texture as is, 1 fully grey (the texel's luminance), between blends.</summary>
+    public float Grayscale;
 
     /// <summary>The font of a text run; null for the host's default font.</summary>
     public Font? Font;
@@ -124,13 +127,13 @@ public sealed class DrawList
 
     /// <summary>A textured quad with explicit corners and texel coordinates.</summary>
     public void TexturedQuad(Texture texture, Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3,
-        Vector2 t0, Vector2 t1, Vector2 t2, Vector2 t3, Color tint)
+        Vector2 t0, Vector2 t1, Vector2 t2, Vector2 t3, Color tint, float grayscale = 0f)
     {
         if (tint.A <= 0f) return;
         Add(new DrawCommand
         {
             Kind = DrawKind.TexturedQuad, Texture = texture, P0 = p0, P1 = p1, P2 = p2, P3 = p3,
-            T0 = t0, T1 = t1, T2 = t2, T3 = t3, Color = tint,
+            T0 = t0, T1 = t1, T2 = t2, T3 = t3, Color = tint, Grayscale = grayscale,
         });
     }
 

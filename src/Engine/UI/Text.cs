@@ -1,0 +1,372 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using PlumHaven.Engine.Rendering;
+
+namespace PlumHaven.Engine.UI;
+
+public enum TextAnchor { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleCenter, MiddleRight, LowerLeft, LowerCenter, LowerRight }
+
+public enum HorizontalWrapMode { Wrap, Overflow }
+
+public enum VerticalWrapMode { Truncate, Overflow }
+
+/// <summary>
+/// A text label over the node's rect: font, size, colour, alignment, word wrapping (Latin at spaces, CJK between
+/// characters), vertical truncation, best fit between a minimum and maximum size, line spacing, an optional
+/// <see cref="Outline"/> beside it. Text is plain: markup is shown as typed unless <see cref="SupportRichText"/>
+/// is set (only for the game's own texts), which reads colour and size tags.
+/// </summary>
+public class Text : Graphic, ILayoutElement
+{
+    private string _text = "";
+    private Font? _font;
+    private int _fontSize = 14;
+    private float _lineSpacing = 1f;
+    private HorizontalWrapMode _hWrap = HorizontalWrapMode.Wrap;
+    private VerticalWrapMode _vWrap = VerticalWrapMode.Truncate;
+    private bool _bestFit, _richText;
+    private int _minSize = 10, _maxSize = 40;
+    private TextAnchor _alignment = TextAnchor.UpperLeft;
+
+    public string Value { get => _text; set { value ??= ""; if (_text != value) { _text = value; Changed(); } } }
+
+    public Font? Font { get => _font; set { if (_font != value) { _font = value; Changed(); } } }
+    /// <summary>Font size in canvas units.</summary>
+    public int FontSize { get => _fontSize; set { if (_fontSize != value) { _fontSize = Math.Max(0, value); Changed(); } } }
+    /// <summary>Multiplier of the font's line height.</summary>
+    public float LineSpacing { get => _lineSpacing; set { if (_lineSpacing != value) { _lineSpacing = value; Changed(); } } }
+    public TextAnchor Alignment { get => _alignment; set => _alignment = value; }
+    public HorizontalWrapMode HorizontalOverflow { get => _hWrap; set { if (_hWrap != value) { _hWrap = value; Changed(); } } }
+    public VerticalWrapMode VerticalOverflow { get => _vWrap; set { if (_vWrap != value) { _vWrap = value; Changed(); } } }
+    /// <summary>Picks the largest size from <see cref="ResizeTextMinSize"/> to <see cref="ResizeTextMaxSize"/> that fits the rect.</summary>
+    public bool ResizeTextForBestFit { get => _bestFit; set { if (_bestFit != value) { _bestFit = value; Changed(); } } }
+    public int ResizeTextMinSize { get => _minSize; set { if (_minSize != value) { _minSize = Math.Max(1, value); Changed(); } } }
+    public int ResizeTextMaxSize { get => _maxSize; set { if (_maxSize != value) { _maxSize = Math.Max(1, value); Changed(); } } }
+    /// <summary>Reads &lt;color=…&gt;, &lt;size=…&gt;, &lt;b&gt; and &lt;i&gt; tags. Off by default: never set it for text a player or server wrote.</summary>
+    public bool SupportRichText { get => _richText; set { if (_richText != value) { _richText = value; Changed(); } } }
+
+    private void Changed()
+    {
+        _layout = null;
+        SetLayoutDirty();
+    }
+
+    // ---- layout ----
+
+    internal struct Glyph
+    {
+        public int Start, Length, Style;
+        public float Advance, Size;
+        public bool Wide, Space, NewLine;
+    }
+
+    internal readonly record struct Style(Color? Color, float Size);
+
+    internal sealed class Line
+    {
+        public int From, To; // glyph range [From, To)
+        public float Width, Height, Size;
+        public List<(string text, int style, float x, float size)> Runs = new();
+    }
+
+    internal sealed class Layout
+    {
+        public readonly List<Line> Lines = new();
+        public float Width, Height;
+        public int FontSize;
+        public bool Fits;
+    }
+
+    private Layout? _layout;
+    private (float width, float height, int metricsVersion) _layoutKey;
+    private Glyph[] _glyphs = [];
+    private int _glyphCount;
+    private readonly List<Style> _styles = new();
+    private string? _parsedFor;
+    private bool _parsedRich;
+    private Font? _parsedFont;
+    private int _parsedMetrics = -1;
+
+    /// <summary>The font size used for drawing (the best-fit size when best fit is on).</summary>
+    public int CachedFontSize => GetLayout().FontSize;
+
+    /// <summary>The laid-out lines as plain strings (for tests and tools).</summary>
+    public IReadOnlyList<string> CachedLines => GetLayout().Lines.Select(l => string.Concat(l.Runs.Select(r => r.text))).ToList();
+
+    internal Layout GetLayout()
+    {
+        var r = RectTransform.Rect;
+        var key = (r.Width, r.Height, FontMetrics.Version);
+        if (_layout != null && _layoutKey == key) return _layout;
+        _layoutKey = key;
+        _layout = Compute(r.Width, r.Height);
+        return _layout;
+    }
+
+    private Layout Compute(float width, float height)
+    {
+        if (!_bestFit) return LayOut(_fontSize, width, height, _hWrap == HorizontalWrapMode.Wrap);
+        int lo = Math.Min(_minSize, _maxSize), hi = Math.Max(_minSize, _maxSize);
+        Layout? best = null;
+        while (lo <= hi)
+        {
+            var mid = (lo + hi) / 2;
+            var l = LayOut(mid, width, height, _hWrap == HorizontalWrapMode.Wrap);
+            if (l.Fits) { best = l; lo = mid + 1; } else hi = mid - 1;
+        }
+        return best ?? LayOut(Math.Min(_minSize, _maxSize), width, height, _hWrap == HorizontalWrapMode.Wrap);
+    }
+
+    private void Parse()
+    {
+        var metricsVersion = FontMetrics.Version;
+        if (ReferenceEquals(_parsedFor, _text) && _parsedRich == _richText && _parsedFont == _font && _parsedMetrics == metricsVersion) return;
+        _parsedFor = _text; _parsedRich = _richText; _parsedFont = _font; _parsedMetrics = metricsVersion;
+        _styles.Clear();
+        _styles.Add(new Style(null, 0));
+        _glyphCount = 0;
+        if (_glyphs.Length < _text.Length) _glyphs = new Glyph[_text.Length];
+        var colorStack = new Stack<Color?>();
+        var sizeStack = new Stack<float>();
+        Color? color = null; float size = 0;
+        var style = 0;
+        var metrics = FontMetrics.Current;
+        var s = _text;
+        for (var i = 0; i < s.Length;)
+        {
+            if (_richText && s[i] == '<' && TryTag(s, i, out var tagEnd, out var name, out var arg, out var closing))
+            {
+                var known = true;
+                switch (name)
+                {
+                    case "color" when !closing:
+                        var c = ParseColor(arg);
+                        if (c == null) { known = false; break; }
+                        colorStack.Push(color); color = c; break;
+                    case "color": color = colorStack.Count > 0 ? colorStack.Pop() : null; break;
+                    case "size" when !closing:
+                        if (!float.TryParse(arg, NumberStyles.Float, CultureInfo.InvariantCulture, out var sz) || sz <= 0) { known = false; break; }
+                        sizeStack.Push(size); size = sz; break;
+                    case "size": size = sizeStack.Count > 0 ? sizeStack.Pop() : 0; break;
+                    case "b" or "i": break;
+                    default: known = false; break;
+                }
+                if (known)
+                {
+                    style = StyleIndex(new Style(color, size));
+                    i = tagEnd;
+                    continue;
+                }
+            }
+            var len = char.IsHighSurrogate(s[i]) && i + 1 < s.Length && char.IsLowSurrogate(s[i + 1]) ? 2 : 1;
+            var cp = len == 2 ? char.ConvertToUtf32(s[i], s[i + 1]) : s[i];
+            ref var g = ref _glyphs[_glyphCount++];
+            g.Start = i; g.Length = len; g.Style = style;
+            g.NewLine = cp == '\n';
+            g.Space = cp is ' ' or '\t' or 0x3000;
+            g.Wide = HeadlessFontMetrics.IsWide(cp);
+            // Advance at 1 unit of size; scaled per layout.
+            g.Advance = cp == '\r' || g.NewLine ? 0 : metrics.GetAdvance(_font, cp, 1f);
+            g.Size = 0;
+            i += len;
+        }
+    }
+
+    private int StyleIndex(Style st)
+    {
+        var idx = _styles.IndexOf(st);
+        if (idx >= 0) return idx;
+        _styles.Add(st);
+        return _styles.Count - 1;
+    }
+
+    private static bool TryTag(string s, int i, out int end, out string name, out string arg, out bool closing)
+    {
+        end = 0; name = arg = ""; closing = false;
+        var close = s.IndexOf('>', i + 1);
+        if (close < 0 || close - i > 40) return false;
+        var body = s.Substring(i + 1, close - i - 1);
+        if (body.StartsWith('/')) { closing = true; body = body[1..]; }
+        var eq = body.IndexOf('=');
+        name = (eq >= 0 ? body[..eq] : body).Trim().ToLowerInvariant();
+        arg = eq >= 0 ? body[(eq + 1)..].Trim().Trim('"') : "";
+        if (closing && arg.Length > 0) return false;
+        end = close + 1;
+        return name.Length > 0;
+    }
+
+    private static Color? ParseColor(string arg) => arg.ToLowerInvariant() switch
+    {
+        "white" => Color.White, "black" => Color.Black, "red" => Color.Red, "green" => Color.Green, "blue" => Color.Blue,
+        "yellow" => Color.Yellow, "cyan" => Color.Cyan, "magenta" => Color.Magenta, "grey" or "gray" => Color.Gray,
+        _ => arg.StartsWith('#') ? Color.TryFromHex(arg) : null,
+    };
+
+    private float SizeOf(in Glyph g, float baseSize)
+    {
+        var st = _styles[g.Style].Size;
+        return st > 0 ? st * (baseSize / Math.Max(1, _fontSize)) : baseSize;
+    }
+
+    private Layout LayOut(int fontSize, float maxWidth, float maxHeight, bool wrap)
+    {
+        Parse();
+        var layout = new Layout { FontSize = fontSize };
+        var metrics = FontMetrics.Current;
+        var lineH = metrics.GetLineHeight(_font, 1f) * _lineSpacing;
+        var limit = wrap ? maxWidth + 0.001f : float.MaxValue;
+        var start = 0;
+        var fitsWidth = true;
+        while (start <= _glyphCount)
+        {
+            // One line from start.
+            var width = 0f;
+            var lastBreak = -1; // glyph index where the next line may start
+            var widthAtBreak = 0f;
+            var i = start;
+            var end = _glyphCount;
+            var next = _glyphCount + 1;
+            for (; i < _glyphCount; i++)
+            {
+                ref var g = ref _glyphs[i];
+                if (g.NewLine) { end = i; next = i + 1; break; }
+                var adv = g.Advance * SizeOf(g, fontSize);
+                if (g.Wide && i > start) { lastBreak = i; widthAtBreak = width; }
+                if (width + adv > limit && i > start && !g.Space)
+                {
+                    if (lastBreak > start) { end = lastBreak; width = widthAtBreak; }
+                    else end = i;
+                    next = end;
+                    while (next < _glyphCount && _glyphs[next].Space) next++;
+                    break;
+                }
+                width += adv;
+                if (g.Space) { lastBreak = i + 1; widthAtBreak = width - adv; }
+                else if (g.Wide) { lastBreak = i + 1; widthAtBreak = width; }
+            }
+            if (i >= _glyphCount) { end = _glyphCount; next = _glyphCount + 1; }
+            // Trailing spaces do not count.
+            var w = 0f; var maxSize = 0f;
+            var trimEnd = end;
+            while (trimEnd > start && _glyphs[trimEnd - 1].Space) trimEnd--;
+            for (var k = start; k < trimEnd; k++) { var sz = SizeOf(_glyphs[k], fontSize); w += _glyphs[k].Advance * sz; maxSize = MathF.Max(maxSize, sz); }
+            if (maxSize <= 0) maxSize = fontSize;
+            var line = new Line { From = start, To = end, Width = w, Size = maxSize, Height = lineH * maxSize };
+            BuildRuns(line, fontSize);
+            layout.Lines.Add(line);
+            if (w > maxWidth + 0.5f) fitsWidth = false;
+            start = next;
+            if (start > _glyphCount) break;
+        }
+        layout.Height = layout.Lines.Sum(l => l.Height);
+        layout.Width = layout.Lines.Count == 0 ? 0 : layout.Lines.Max(l => l.Width);
+        layout.Fits = fitsWidth && layout.Height <= maxHeight + 0.5f;
+        return layout;
+    }
+
+    private void BuildRuns(Line line, int fontSize)
+    {
+        var sb = new StringBuilder();
+        var x = 0f; var runX = 0f;
+        var style = -1; var size = 0f;
+        for (var k = line.From; k < line.To; k++)
+        {
+            ref var g = ref _glyphs[k];
+            var sz = SizeOf(g, fontSize);
+            if (g.Style != style || sz != size)
+            {
+                if (sb.Length > 0) line.Runs.Add((sb.ToString(), style, runX, size));
+                sb.Clear(); style = g.Style; size = sz; runX = x;
+            }
+            sb.Append(_text, g.Start, g.Length);
+            x += g.Advance * sz;
+        }
+        if (sb.Length > 0) line.Runs.Add((sb.ToString(), style, runX, size));
+    }
+
+    // ---- layout element ----
+
+    public float MinWidth => 0;
+    public float MinHeight => 0;
+    public float FlexibleWidth => -1;
+    public float FlexibleHeight => -1;
+    public int LayoutPriority => 0;
+
+    /// <summary>Width of the longest line without wrapping, at <see cref="FontSize"/>.</summary>
+    public float PreferredWidth => LayOut(_fontSize, float.MaxValue, float.MaxValue, false).Width;
+
+    /// <summary>Height of the text wrapped at the current rect width, at <see cref="FontSize"/>.</summary>
+    public float PreferredHeight
+    {
+        get
+        {
+            var r = RectTransform.Rect;
+            return LayOut(_fontSize, r.Width, float.MaxValue, _hWrap == HorizontalWrapMode.Wrap).Height;
+        }
+    }
+
+    // ---- drawing ----
+
+    protected internal override void Populate(UIDrawContext ctx)
+    {
+        if (_text.Length == 0) return;
+        var color = DrawColor(ctx);
+        var outline = Node.GetComponent<Outline>();
+        var hasOutline = outline is { Enabled: true, IsDestroyed: false };
+        if (color.A <= 0f && !hasOutline) return;
+        var layout = GetLayout();
+        var r = RectTransform.Rect;
+        var px = ctx.PixelScale;
+        var rot = ctx.ScreenRotation;
+        var outlineColor = default(Color);
+        var outlineWidth = 0f;
+        if (hasOutline)
+        {
+            var oc = outline!.EffectColor;
+            outlineColor = oc with { A = oc.A * (outline.UseGraphicAlpha ? color.A : ctx.Alpha) };
+            outlineWidth = MathF.Max(MathF.Abs(outline.EffectDistance.X), MathF.Abs(outline.EffectDistance.Y)) * px;
+        }
+        var col = (int)_alignment % 3;
+        var row = (int)_alignment / 3;
+        // Lines that do not fit are cut when truncating (the first line always shows).
+        var shown = layout.Lines.Count;
+        if (_vWrap == VerticalWrapMode.Truncate)
+        {
+            var h = 0f;
+            for (var i = 0; i < layout.Lines.Count; i++)
+            {
+                h += layout.Lines[i].Height;
+                if (h > r.Height + 0.5f && i > 0) { shown = i; break; }
+            }
+        }
+        var blockH = 0f;
+        for (var i = 0; i < shown; i++) blockH += layout.Lines[i].Height;
+        var top = row switch { 0 => r.MaxY, 1 => r.MaxY - (r.Height - blockH) / 2f, _ => r.Y + blockH };
+        var y = top;
+        for (var i = 0; i < shown; i++)
+        {
+            var line = layout.Lines[i];
+            var x0 = col switch { 0 => r.X, 1 => r.X + (r.Width - line.Width) / 2f, _ => r.Right - line.Width };
+            foreach (var (text, style, x, size) in line.Runs)
+            {
+                var runColor = color;
+                if (_styles[style].Color is { } sc) runColor = sc with { A = sc.A * color.A };
+                // Runs of a smaller size sit on the line's baseline.
+                var yOff = (line.Size - size) * 0.8f;
+                var pos = ctx.ToScreen(new Vector2(x0 + x, y - yOff));
+                ctx.List.Text(_font, text, pos, size * px, runColor, 0f, rot, outlineColor, outlineWidth);
+            }
+            y -= line.Height;
+        }
+    }
+}
+
+/// <summary>Draws an outline around the text of the same node.</summary>
+public class Outline : Behaviour
+{
+    public Color EffectColor { get; set; } = new(0, 0, 0, 0.5f);
+    /// <summary>The outline's reach in canvas units; the larger of the two components is used.</summary>
+    public Vector2 EffectDistance { get; set; } = new(1, -1);
+    public bool UseGraphicAlpha { get; set; } = true;
+}

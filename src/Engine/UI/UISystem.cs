@@ -1,0 +1,301 @@
+using System.Numerics;
+using PlumHaven.Engine.Rendering;
+
+namespace PlumHaven.Engine.UI;
+
+/// <summary>
+/// Runs the UI each frame: pointer events in EarlyUpdate, then in EndOfFrame the layout pass (only when something
+/// changed) and the draw pass into <see cref="DrawList.Current"/>. Canvases register themselves when enabled.
+/// </summary>
+public static class UISystem
+{
+    private static readonly List<Canvas> s_canvases = new();
+    private static readonly List<Canvas> s_sorted = new();
+    private static readonly UIDrawContext s_ctx = new();
+    private static int s_lastLayoutEpoch = -1;
+    private static int s_lastScreenW, s_lastScreenH;
+    private static bool s_initialized;
+
+    public const string EventsHook = "ui.events", LayoutHook = "ui.layout", DrawHook = "ui.draw";
+
+    /// <summary>Registers the frame hooks (idempotent; canvases call it when created).</summary>
+    public static void EnsureInitialized()
+    {
+        if (!Frame.IsRegistered(EventsHook)) Frame.Register(FramePhase.EarlyUpdate, 0, EventsHook, EarlyUpdate);
+        if (!Frame.IsRegistered(LayoutHook)) Frame.Register(FramePhase.EndOfFrame, DrawList.LayoutOrder, LayoutHook, LayoutTick);
+        if (!Frame.IsRegistered(DrawHook)) Frame.Register(FramePhase.EndOfFrame, DrawList.UIOrder, DrawHook, DrawTick);
+        DrawList.EnsureHooks();
+        if (s_initialized) return;
+        s_initialized = true;
+        EngineRuntime.OnReset += Reset;
+    }
+
+    private static void Reset()
+    {
+        s_canvases.Clear();
+        s_sorted.Clear();
+        s_lastLayoutEpoch = -1;
+        EventSystem.Reset();
+        FontMetrics.UseHeadless();
+        DrawList.Current.Clear();
+    }
+
+    internal static void Register(Canvas c) { if (!s_canvases.Contains(c)) s_canvases.Add(c); }
+    internal static void Unregister(Canvas c) => s_canvases.Remove(c);
+
+    /// <summary>The enabled canvases.</summary>
+    public static IReadOnlyList<Canvas> Canvases => s_canvases;
+
+    /// <summary>The canvas layers in draw order (root canvases and nested canvases that override sorting).</summary>
+    public static IReadOnlyList<Canvas> Layers
+    {
+        get
+        {
+            s_sorted.Clear();
+            foreach (var r in SceneManager.Roots)
+                CollectLayers(r);
+            // Stable sort by order; ties keep tree order.
+            var keyed = s_sorted.Select((c, i) => (c, i)).OrderBy(x => x.c.IsRootCanvas || x.c.OverrideSorting ? x.c.SortingOrder : 0).ThenBy(x => x.i).Select(x => x.c).ToList();
+            s_sorted.Clear();
+            s_sorted.AddRange(keyed);
+            return s_sorted;
+        }
+    }
+
+    private static void CollectLayers(Node n)
+    {
+        if (!n.ActiveSelf || n.IsDestroyed) return;
+        var c = n.GetComponent<Canvas>();
+        if (c is { Enabled: true } && (c.IsRootCanvas || c.OverrideSorting)) s_sorted.Add(c);
+        foreach (var ch in n.Children) CollectLayers(ch);
+    }
+
+    private static bool IsLayer(Node n, Node layerRoot)
+    {
+        if (n == layerRoot) return false;
+        var c = n.GetComponent<Canvas>();
+        return c is { Enabled: true, OverrideSorting: true };
+    }
+
+    private static void FitAll()
+    {
+        if (Screen.Width != s_lastScreenW || Screen.Height != s_lastScreenH)
+        {
+            s_lastScreenW = Screen.Width; s_lastScreenH = Screen.Height;
+            RectTransform.InvalidateAll();
+        }
+        foreach (var c in s_canvases.ToArray()) if (!c.IsDestroyed) c.Fit();
+    }
+
+    private static void EarlyUpdate()
+    {
+        FitAll();
+        EventSystem.Process();
+    }
+
+    private static void LayoutTick()
+    {
+        FitAll();
+        if (RectTransform.LayoutEpoch == s_lastLayoutEpoch) return;
+        // A pass may change sizes that an earlier part of the tree depends on; a second pass settles it.
+        for (var pass = 0; pass < 3; pass++)
+        {
+            var before = RectTransform.LayoutEpoch;
+            foreach (var c in Layers) LayoutRebuilder.Run(c.Node);
+            if (RectTransform.LayoutEpoch == before) break;
+        }
+        s_lastLayoutEpoch = RectTransform.LayoutEpoch;
+    }
+
+    /// <summary>Runs the layout pass now (tests and code that reads sizes right after changing content).</summary>
+    public static void ForceLayout()
+    {
+        s_lastLayoutEpoch = -1;
+        LayoutTick();
+    }
+
+    private static void DrawTick() => Draw(DrawList.Current);
+
+    /// <summary>Draws every canvas layer into <paramref name="list"/>.</summary>
+    public static void Draw(DrawList list)
+    {
+        var ctx = s_ctx;
+        ctx.List = list;
+        ctx.ScreenHeight = Screen.Height;
+        var dt = Time.UnscaledDeltaTime;
+        foreach (var canvas in Layers)
+        {
+            var n = canvas.Node;
+            ctx.ScaleFactor = canvas.ScaleFactor;
+            var parentWorld = n.Parent?.LocalToWorld ?? Matrix3x2.Identity;
+            var alpha = n.Parent != null ? GroupAlphaAbove(n.Parent) : 1f;
+            DrawNode(n, n, parentWorld, alpha, ctx, dt);
+        }
+    }
+
+    private static float GroupAlphaAbove(Node node)
+    {
+        var chain = new List<CanvasGroup>();
+        for (var p = node; p != null; p = p.Parent)
+            foreach (var c in p.Components) if (c is CanvasGroup { Enabled: true } g) chain.Add(g);
+        var a = 1f;
+        for (var i = 0; i < chain.Count; i++)
+        {
+            a *= chain[i].Alpha;
+            if (chain[i].IgnoreParentGroups) break;
+        }
+        return a;
+    }
+
+    private static void DrawNode(Node n, Node layerRoot, Matrix3x2 parentWorld, float alpha, UIDrawContext ctx, float dt)
+    {
+        if (!n.ActiveSelf || n.IsDestroyed || IsLayer(n, layerRoot)) return;
+        var world = n.LocalMatrix * parentWorld;
+        var comps = n.Components;
+        var clip = false;
+        Mask? mask = null;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            switch (comps[i])
+            {
+                case CanvasGroup { Enabled: true } g:
+                    alpha = g.IgnoreParentGroups ? g.Alpha : alpha * g.Alpha;
+                    break;
+                case RectMask2D { Enabled: true }:
+                    clip = true;
+                    break;
+                case Mask { Enabled: true } m:
+                    clip = true; mask = m;
+                    break;
+            }
+        }
+        if (alpha <= 0f) return;
+        ctx.World = world;
+        ctx.Alpha = alpha;
+        if (clip && n.Rect != null) ctx.List.PushClip(ScreenBounds(n.Rect.Rect, world, ctx.ScreenHeight));
+        for (var i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Graphic { Enabled: true, IsDestroyed: false } g) continue;
+            g.AdvanceTint(dt);
+            if (mask is { ShowMaskGraphic: false }) continue;
+            ctx.World = world;
+            ctx.Alpha = alpha;
+            ctx.Grayscale = g.Grayscale;
+            try { g.Populate(ctx); }
+            catch (Exception e) { Log.Error($"{g.GetType().Name} on '{n.Path}' failed to draw: {e.Message}"); }
+        }
+        var children = n.Children;
+        for (var i = 0; i < children.Count; i++) DrawNode(children[i], layerRoot, world, alpha, ctx, dt);
+        if (clip && n.Rect != null) ctx.List.PopClip();
+    }
+
+    /// <summary>The screen-pixel bounds (origin top-left) of a local rect under a world matrix.</summary>
+    internal static RectF ScreenBounds(RectF r, Matrix3x2 world, float screenH)
+    {
+        var a = Vector2.Transform(new Vector2(r.X, r.Y), world);
+        var b = Vector2.Transform(new Vector2(r.Right, r.Y), world);
+        var c = Vector2.Transform(new Vector2(r.Right, r.MaxY), world);
+        var d = Vector2.Transform(new Vector2(r.X, r.MaxY), world);
+        var min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
+        var max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
+        return new RectF(min.X, screenH - max.Y, max.X - min.X, max.Y - min.Y);
+    }
+
+    // ---- hit testing ----
+
+    /// <summary>
+    /// Every graphic under <paramref name="screenPosition"/> (pixels, origin top-left) that takes hits, topmost
+    /// first: raycast targets inside every clip above them, in groups that block raycasts.
+    /// </summary>
+    public static void RaycastAll(Vector2 screenPosition, List<RaycastResult> results)
+    {
+        results.Clear();
+        var world = new Vector2(screenPosition.X, Screen.Height - screenPosition.Y);
+        var layers = Layers.ToArray();
+        var depth = 0;
+        for (var i = layers.Length - 1; i >= 0; i--)
+        {
+            var n = layers[i].Node;
+            var parentWorld = n.Parent?.LocalToWorld ?? Matrix3x2.Identity;
+            var blocks = n.Parent == null || GroupBlocksAbove(n.Parent);
+            RaycastNode(n, n, parentWorld, blocks, world, screenPosition, results, ref depth);
+        }
+    }
+
+    /// <summary>The topmost hit, or an invalid result.</summary>
+    public static RaycastResult Raycast(Vector2 screenPosition)
+    {
+        var list = new List<RaycastResult>();
+        RaycastAll(screenPosition, list);
+        return list.Count > 0 ? list[0] : default;
+    }
+
+    private static bool GroupBlocksAbove(Node node)
+    {
+        for (var p = node; p != null; p = p.Parent)
+            foreach (var c in p.Components)
+                if (c is CanvasGroup { Enabled: true } g)
+                {
+                    if (!g.BlocksRaycasts) return false;
+                    if (g.IgnoreParentGroups) return true;
+                }
+        return true;
+    }
+
+    private static void RaycastNode(Node n, Node layerRoot, Matrix3x2 parentWorld, bool blocks, Vector2 worldPoint,
+        Vector2 screen, List<RaycastResult> results, ref int depth)
+    {
+        if (!n.ActiveSelf || n.IsDestroyed || IsLayer(n, layerRoot)) return;
+        var world = n.LocalMatrix * parentWorld;
+        var comps = n.Components;
+        var clip = false;
+        var ignoreParents = false;
+        var groupBlocks = true;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            switch (comps[i])
+            {
+                case CanvasGroup { Enabled: true } g:
+                    if (g.IgnoreParentGroups) { ignoreParents = true; groupBlocks = g.BlocksRaycasts; }
+                    else groupBlocks &= g.BlocksRaycasts;
+                    break;
+                case RectMask2D { Enabled: true }:
+                case Mask { Enabled: true }:
+                    clip = true;
+                    break;
+            }
+        }
+        blocks = ignoreParents ? groupBlocks : blocks && groupBlocks;
+        Vector2 local = default;
+        var haveLocal = false;
+        if (clip && n.Rect != null)
+        {
+            local = ToLocal(world, worldPoint, out haveLocal);
+            if (!haveLocal || !n.Rect.Rect.Contains(local)) return;
+        }
+        var children = n.Children;
+        for (var i = children.Count - 1; i >= 0; i--)
+            RaycastNode(children[i], layerRoot, world, blocks, worldPoint, screen, results, ref depth);
+        if (!blocks) return;
+        for (var i = comps.Count - 1; i >= 0; i--)
+        {
+            if (comps[i] is not Graphic { Enabled: true, IsDestroyed: false, RaycastTarget: true } g) continue;
+            if (n.Rect == null) continue;
+            if (!haveLocal) { local = ToLocal(world, worldPoint, out haveLocal); if (!haveLocal) return; }
+            if (!n.Rect.Rect.Contains(local)) continue;
+            if (!g.IsRaycastLocationValid(local)) continue;
+            var filtered = false;
+            foreach (var c in comps)
+                if (c is ICanvasRaycastFilter f && (c is not Behaviour b || b.Enabled) && !f.IsRaycastLocationValid(screen, local)) { filtered = true; break; }
+            if (filtered) continue;
+            results.Add(new RaycastResult(n, g, depth++, screen));
+            break; // one hit per node
+        }
+    }
+
+    private static Vector2 ToLocal(Matrix3x2 world, Vector2 p, out bool ok)
+    {
+        ok = Matrix3x2.Invert(world, out var inv);
+        return ok ? Vector2.Transform(p, inv) : default;
+    }
+}
