@@ -31,7 +31,11 @@ internal sealed class CoverageGrid
             list = _spare.Count > 0 ? _spare.Pop() : new List<Tile>(4);
             _cells[key] = list;
         }
-        list.Add(t);
+        // Highest layer first, so a search stops at the first tile that is not above.
+        var layer = t.m_tileOrgInfo.panelType;
+        var at = list.Count;
+        while (at > 0 && list[at - 1].m_tileOrgInfo.panelType < layer) at--;
+        list.Insert(at, t);
     }
 
     public void Remove(Tile t)
@@ -51,7 +55,7 @@ internal sealed class CoverageGrid
             foreach (var o in list)
             {
                 var info = o.m_tileOrgInfo;
-                if (info.panelType <= layer) continue;
+                if (info.panelType <= layer) break;
                 if (Math.Abs(info.posTag.x - x) < 100 && Math.Abs(info.posTag.y - y) < 100) return true;
             }
         }
