@@ -3,20 +3,24 @@ using PlumHaven.Engine;
 namespace PlumHaven.Data;
 
 /// <summary>
-/// Where table texts come from: the text asset of the table's name in the bundle "form.bytes".
-/// The start-up wiring points it at the asset loader; tests and tools point it at a folder of JSON files.
-/// With no source every table is empty.
+/// Where table texts come from: by default the text asset of the table's name in the bundle "form.bytes"
+/// (the downloaded copy before the packaged one); tests and tools point it at other sources.
 /// </summary>
 public static class TableSource
 {
     public const string Bundle = "form.bytes";
 
-    private static Func<string, string?>? s_textByName;
+    private static Func<string, string?>? s_textByName = FromBundle;
 
-    /// <summary>Sets the text-by-name source (asset name without extension -> text, or null when absent).</summary>
-    public static void Use(Func<string, string?>? textByName) => s_textByName = textByName;
+    static TableSource() => PlumHaven.App.Singletons.Register(static () => s_textByName = FromBundle);
 
-    public static bool HasSource => s_textByName != null;
+    /// <summary>Sets the text-by-name source (asset name without extension -> text, or null when absent);
+    /// null restores the bundle.</summary>
+    public static void Use(Func<string, string?>? textByName) => s_textByName = textByName ?? FromBundle;
+
+    /// <summary>The table's text asset in "form.bytes", or null.</summary>
+    public static string? FromBundle(string table) =>
+        PlumHaven.Assets.CacheLoad.Instance().LoadResourceFromAssetBundle<TextAsset>(table, Bundle)?.Text;
 
     /// <summary>The table's text, or null when there is no such asset (or no source).</summary>
     public static string? Text(string table)

@@ -54,3 +54,42 @@ public class LevelFileTests
         Assert.True(chapters.Count >= 40);
     }
 }
+
+/// <summary>The packed bundles the build ships: every table and level is in them and reads like its source file.</summary>
+[Collection("Engine")]
+public sealed class PackedContentTests : IDisposable
+{
+    public PackedContentTests() => PlumHaven.App.Singletons.ResetForTests();
+    public void Dispose() => PlumHaven.App.Singletons.ResetForTests();
+
+    [Fact]
+    public void Every_table_loads_from_the_packed_form_bundle()
+    {
+        foreach (var (name, parse) in TableCatalog.All)
+        {
+            var packed = TableSource.FromBundle(name);
+            Assert.True(packed != null, $"\"{name}\" is not in form.bytes");
+            Assert.Equal(parse(ContentCheckTests.TableText(name)), parse(packed));
+        }
+        Assert.True(ItemSystem.Instance().GetItemVO(1) != null, "the item holder reads the bundle by default");
+    }
+
+    [Fact]
+    public void The_board_reader_and_the_editor_reader_agree_on_every_level()
+    {
+        foreach (var f in Directory.GetFiles(Path.Combine(ContentCheckTests.ContentDir(), "stages"), "*.json"))
+        {
+            var name = Path.GetFileNameWithoutExtension(f);
+            var text = File.ReadAllText(f);
+            var board = PlumHaven.Puzzle.JsonUtil.Parse(name, text);
+            var editor = LevelComposer.Read(text);
+            Assert.NotNull(board);
+            Assert.Equal(editor!.vo_onePanels.Count, board!.vo_onePanels.Count);
+            for (var i = 0; i < board.vo_onePanels.Count; i++)
+            {
+                Assert.Equal(editor.vo_onePanels[i].vo_panel, board.vo_onePanels[i].vo_panel);
+                Assert.Equal(editor.vo_onePanels[i].vo_tiles, board.vo_onePanels[i].vo_tiles);
+            }
+        }
+    }
+}
