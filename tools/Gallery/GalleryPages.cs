@@ -1,0 +1,36 @@
+using PlumHaven.Engine;
+using PlumHaven.Engine.Host;
+
+namespace Gallery;
+
+/// <summary>
+/// One screen of the Gallery. Pages are found by reflection: a new page is one file with a class implementing
+/// this interface (and a parameterless constructor).
+/// </summary>
+public interface IGalleryPage
+{
+    /// <summary>The --page name, lower case.</summary>
+    string Name { get; }
+    string Title { get; }
+    /// <summary>Builds the page's nodes (called as the scene loads).</summary>
+    void Build(GalleryContext ctx);
+}
+
+/// <summary>What a page builds with: the host and the game's fonts.</summary>
+public sealed record GalleryContext(GameHost Host, Font? Regular, Font? Display);
+
+public static class GalleryPages
+{
+    public const string DefaultPage = "widgets";
+
+    private static readonly Lazy<IReadOnlyList<IGalleryPage>> s_all = new(() =>
+        typeof(GalleryPages).Assembly.GetTypes()
+            .Where(t => typeof(IGalleryPage).IsAssignableFrom(t) && t is { IsAbstract: false, IsInterface: false } && t.GetConstructor(Type.EmptyTypes) != null)
+            .Select(t => (IGalleryPage)Activator.CreateInstance(t)!)
+            .OrderBy(p => p.Name, StringComparer.Ordinal)
+            .ToArray());
+
+    public static IReadOnlyList<IGalleryPage> All => s_all.Value;
+
+    public static IGalleryPage? Find(string name) => All.FirstOrDefault(p => string.Equals(p.Name, name, StringComparison.OrdinalIgnoreCase));
+}
