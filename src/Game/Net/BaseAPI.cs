@@ -1,0 +1,61 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace PlumHaven.Net;
+
+/// <summary>
+/// Base of the player, account and server-info requests. A request class sets <see cref="m_method"/> and
+/// <see cref="m_content"/>, then posts; the reply reaches <see cref="Response"/>, which updates state and
+/// calls the caller back (without arguments).
+/// </summary>
+public class BaseAPI
+{
+    public string m_method = "";
+    public string m_content = "";
+    public Action? m_callback;
+
+    public virtual void Post(Action? d, bool bChatUrl = false)
+    {
+        m_callback = d;
+        HttpClient.Instance.Post(m_method, m_content, Response, true, bChatUrl);
+    }
+
+    public virtual void PostQuiet(Action? d, bool bChatUrl = false)
+    {
+        m_callback = d;
+        HttpClient.Instance.Post(m_method, m_content, Response, false, bChatUrl);
+    }
+
+    public virtual void Response(JsonNode? result, bool isSuccess) => m_callback?.Invoke();
+
+    /// <summary>A body record as the request's JSON text: compact, members in declaration order.</summary>
+    public static string ToBody<T>(T body) => JsonSerializer.Serialize(body, RequestJson.Options);
+}
+
+/// <summary>Base of the team, chat, lives and ranking requests: the callback gets the success flag.</summary>
+public class BaseAPI2
+{
+    public string m_method = "";
+    public string m_content = "";
+    public Action<bool>? m_callback;
+
+    public virtual void Post(Action<bool>? d, bool bChatUrl = false)
+    {
+        m_callback = d;
+        HttpClient.Instance.Post(m_method, m_content, Response, true, bChatUrl);
+    }
+
+    public virtual void PostQuiet(Action<bool>? d, bool bChatUrl = false)
+    {
+        m_callback = d;
+        HttpClient.Instance.Post(m_method, m_content, Response, false, bChatUrl);
+    }
+
+    public virtual void Response(JsonNode? result, bool isSuccess) => m_callback?.Invoke(isSuccess);
+}
+
+internal static class RequestJson
+{
+    /// <summary>Fields as members, names as written, nulls kept.</summary>
+    public static readonly JsonSerializerOptions Options = new() { IncludeFields = true };
+}

@@ -1,0 +1,292 @@
+using System.Collections;
+using System.Security.Cryptography;
+using System.Text;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using PlumHaven.App;
+using PlumHaven.Engine;
+
+namespace PlumHaven.Net;
+
+/// <summary>A message the server client shows the player: the language key it came from (null for a text
+/// the platform or the server gave) and the text.</summary>
+public readonly record struct NetMessage(string? Key, string Text);
+
+/// <summary>
+/// The one road to the game server and the chat server. A request is one signed JSON-RPC 2.0 call in a
+/// one-element array, POSTed to the base address + path on a background task; the reply is checked and
+/// handed to the callback on the main thread. Normal requests show the waiting indicator and report failures
+/// in a message popup (the callback hears only of success); quiet requests show nothing and call back after
+/// every outcome with a success flag.
+/// </summary>
+public sealed class HttpClient : Behaviour
+{
+    public const string NodeName = "HttpClient";
+
+    /// <summary>Seconds without any growth of the reply before a request counts as stalled.</summary>
+    public const float StallSeconds = 5.0f;
+
+    private static HttpClient? _instance;
+    private static int _id;
+    private static int s_waiting;
+
+    // --- seams to subsystems the client reports through ---
+
+    /// <summary>The device's reachability flag; nothing is sent to find out.</summary>
+    public static Func<bool> IsReachable { get; set; } = static () => true;
+
+    /// <summary>The current language's short code for the "language" header.</summary>
+    public static Func<string> LanguageCode { get; set; } = DefaultLanguageCode;
+
+    /// <summary>A language key's text.</summary>
+    public static Func<string, string> GetText { get; set; } = DefaultGetText;
+
+    /// <summary>Opens the message popup with the text and one "Close" button (set by the UI framework).</summary>
+    public static Action<NetMessage> ShowMessage { get; set; } = DefaultShowMessage;
+
+    /// <summary>Shows and hides the full-screen waiting indicator (set by the overlays).</summary>
+    public static Action ShowWaiting { get; set; } = static () => { };
+    public static Action HideWaiting { get; set; } = static () => { };
+
+    /// <summary>Engine-frame seconds the stall watch reads: unscaled and monotonic.</summary>
+    public static Func<double> StallClock { get; set; } = static () => Time.RealtimeSinceStartup;
+
+    static HttpClient() => Singletons.Register(ResetForTests);
+
+    /// <summary>The client component on the persistent node "HttpClient", created on first use.</summary>
+    public static HttpClient Instance
+    {
+        get
+        {
+            if (Alive(_instance)) return _instance!;
+            var node = new Node(NodeName);
+            Node.DontDestroyOnLoad(node);
+            _instance = node.AddComponent<HttpClient>();
+            return _instance;
+        }
+    }
+
+    /// <summary>The last JSON-RPC id sent (0 before the first request).</summary>
+    public static int LastId => _id;
+
+    /// <summary>Normal requests in flight (each holds the waiting indicator).</summary>
+    public static int WaitingCount => s_waiting;
+
+    /// <summary>True unless the device reports the internet as not reachable or no game server is configured.</summary>
+    public static bool HasNetWork() => API.API_URL.Length > 0 && IsReachable();
+
+    /// <summary>40 lower-case hexadecimal digits of the SHA-1 of the text's UTF-8 bytes.</summary>
+    public static string MakeSHA1(string text) => Convert.ToHexStringLower(SHA1.HashData(Encoding.UTF8.GetBytes(text)));
+
+    /// <summary>The request envelope: one JSON-RPC call in an array, written by text formatting.</summary>
+    public static string MakeEnvelope(string method, int id, string data)
+        => "[{\"jsonrpc\":\"2.0\",\"method\":\"" + method + "\",\"id\":" + id.ToString(System.Globalization.CultureInfo.InvariantCulture) + ",\"params\":" + data + "}]";
+
+    /// <summary>The request headers in order; the last is the signature over the envelope and the key.</summary>
+    public static List<KeyValuePair<string, string>> MakeHeaders(string envelope)
+    {
+        var resVersion = Common.GetVersionStringValue(API.SavedResVersion());
+        return
+        [
+            new("content-type", "application/json;charset=utf-8"),
+            new("language", LanguageCode()),
+            new("appVersion", API.AppVersion),
+            new("resVersion", resVersion),
+            new("crc", MakeSHA1(envelope + API.SHA1_KEY)),
+        ];
+    }
+
+    /// <summary>True when the reply signature is the SHA-1 of the body text and the key (compared in constant time).</summary>
+    public static bool IsReplySigned(string body, string? crc)
+    {
+        if (string.IsNullOrEmpty(crc)) return false;
+        var expected = Encoding.ASCII.GetBytes(MakeSHA1(body + API.SHA1_KEY));
+        var given = Encoding.UTF8.GetBytes(crc);
+        return CryptographicOperations.FixedTimeEquals(expected, given);
+    }
+
+    /// <summary>
+    /// Sends one request: <paramref name="method"/> is the path, <paramref name="data"/> the JSON body text.
+    /// <paramref name="action"/> runs at most once, on the main thread, after this call has returned.
+    /// </summary>
+    public void Post(string method, string data, Action<JsonNode?, bool>? action, bool normal, bool bChatUrl)
+    {
+        if (string.IsNullOrEmpty(method))
+        {
+            ZLog.Error("HttpClient: request without a path");
+            if (action != null) MainThread.Post(() => action(JsonValue.Create("error"), false));
+            return;
+        }
+        var baseUrl = bChatUrl ? API.API_CHAT_URL : API.API_URL;
+        if (baseUrl.Length == 0 || !IsReachable())
+        {
+            ZLog.Log("HttpClient: no network for " + method);
+            if (normal) Report(normal: true, action, "cs_HttpClient_1");
+            else if (action != null) MainThread.Post(() => action(JsonValue.Create("error"), false));
+            return;
+        }
+        _id++;
+        var url = baseUrl + method;
+        var envelope = MakeEnvelope(method, _id, data);
+        StartCoroutine(_Post(url, envelope, action, normal));
+        if (normal)
+        {
+            s_waiting++;
+            ShowWaiting();
+        }
+    }
+
+    /// <summary>The request routine: sends at once, then watches the reply once per frame.</summary>
+    public IEnumerator _Post(string url, string jsonStr, Action<JsonNode?, bool>? action, bool normal)
+    {
+        ZLog.Log("HttpClient: POST " + url + " " + NetLog.Redact(jsonStr));
+        var request = WebExchange.Post(url, Encoding.UTF8.GetBytes(jsonStr), "application/json;charset=utf-8",
+            MakeHeaders(jsonStr).Skip(1));
+        var time = StallClock();
+        long progress = 0;
+        try
+        {
+            while (true)
+            {
+                if (request.IsDone)
+                {
+                    HandleReply(request, action, normal);
+                    yield break;
+                }
+                try
+                {
+                    var got = request.BytesReceived;
+                    var now = StallClock();
+                    if (got > progress)
+                    {
+                        progress = got;
+                        time = now;
+                    }
+                    if (now - time > StallSeconds)
+                    {
+                        request.Abort();
+                        ZLog.Log("HttpClient: stalled " + url);
+                        Report(normal, action, "cs_HttpClient_2");
+                        yield break;
+                    }
+                }
+                catch (Exception e)
+                {
+                    request.Abort();
+                    ZLog.Error("HttpClient: failed while waiting for " + url + ": " + e.GetType().Name);
+                    Report(normal, action, "cs_HttpClient_3");
+                    yield break;
+                }
+                yield return null;
+            }
+        }
+        finally
+        {
+            // Every end of the routine releases the request and its hold on the waiting indicator.
+            request.Abort();
+            if (normal) ReleaseWaiting();
+        }
+    }
+
+    private static void ReleaseWaiting()
+    {
+        if (s_waiting <= 0) return;
+        if (--s_waiting == 0) HideWaiting();
+    }
+
+    private static void HandleReply(WebExchange request, Action<JsonNode?, bool>? action, bool normal)
+    {
+        if (request.Error != null)
+        {
+            ZLog.Log("HttpClient: transport failure " + request.Error);
+            if (normal) ShowMessage(new NetMessage(null, request.Error));
+            else action?.Invoke(JsonValue.Create(request.Error), false);
+            return;
+        }
+        var body = Encoding.UTF8.GetString(request.Body);
+        ZLog.Log("HttpClient: reply " + NetLog.Redact(body));
+        if (!IsReplySigned(body, request.Headers.GetValueOrDefault("crc")))
+        {
+            ZLog.Log("HttpClient: reply signature missing or wrong");
+            Report(normal, action, "cs_HttpClient_4");
+            return;
+        }
+        JsonArray? array = null;
+        try { array = JsonNode.Parse(body) as JsonArray; }
+        catch (JsonException) { }
+        if (array is not { Count: > 0 } || array[0] is not JsonObject first)
+        {
+            Report(normal, action, "cs_HttpClient_3");
+            return;
+        }
+        var r = first["result"] as JsonObject;
+        var result = r?["result"] is JsonValue v && v.TryGetValue<string>(out var s) ? s : null;
+        switch (result)
+        {
+            case "successful":
+                action?.Invoke(r, true);
+                return;
+            case "fail":
+                if (!normal)
+                {
+                    action?.Invoke(r, false);
+                    return;
+                }
+                ShowFail(r!);
+                return;
+            default:
+                ZLog.Log("HttpClient: reply without a result");
+                if (!normal) action?.Invoke(JsonValue.Create("error"), false);
+                return;
+        }
+    }
+
+    private static void ShowFail(JsonObject r)
+    {
+        var errCode = Text(r, "errCode");
+        if (errCode.Length > 0)
+        {
+            if (errCode == "UnionNotExist")
+                EventDispatcher.Instance().DispatchEvent(new BaseEventListener(ELType.Team_Union_Not_Exist));
+            var key = "Teams_Err_" + errCode;
+            ShowMessage(new NetMessage(key, GetText(key)));
+            return;
+        }
+        var msg = Text(r, "msg");
+        if (msg.Length > 0) ShowMessage(new NetMessage(null, msg));
+    }
+
+    /// <summary>A member's text, or "" when it is missing or not a text (the reader's default).</summary>
+    public static string Text(JsonObject? o, string name)
+        => o?[name] is JsonValue v && v.TryGetValue<string>(out var s) ? s : "";
+
+    private static void Report(bool normal, Action<JsonNode?, bool>? action, string key)
+    {
+        if (normal) ShowMessage(new NetMessage(key, GetText(key)));
+        else action?.Invoke(JsonValue.Create("error"), false);
+    }
+
+    private static string DefaultLanguageCode()
+    {
+        try { return UI.LanguageSystem.Instance().CurrentLanguageStr; }
+        catch (Exception e) when (e is InvalidOperationException or IOException) { return "en"; }
+    }
+
+    private static string DefaultGetText(string key) => UI.LanguageSystem.GetText(key);
+
+    private static void DefaultShowMessage(NetMessage m) => Log.Warn("server client: " + (m.Key ?? m.Text));
+
+    internal static void ResetForTests()
+    {
+        _instance = null;
+        _id = 0;
+        s_waiting = 0;
+        IsReachable = static () => true;
+        LanguageCode = DefaultLanguageCode;
+        GetText = DefaultGetText;
+        ShowMessage = DefaultShowMessage;
+        ShowWaiting = static () => { };
+        HideWaiting = static () => { };
+        StallClock = static () => Time.RealtimeSinceStartup;
+    }
+}

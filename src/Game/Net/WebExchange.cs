@@ -1,0 +1,139 @@
+using System.Net;
+using System.Net.Http.Headers;
+using PlumHaven.Engine;
+using NetHttp = System.Net.Http;
+
+namespace PlumHaven.Net;
+
+/// <summary>
+/// One HTTP request run on a background task. The body arrives in chunks; <see cref="BytesReceived"/> grows
+/// as it does (read from any thread). The outcome is handed to the main thread through
+/// <see cref="MainThread.Post"/>, so <see cref="IsDone"/> and the result fields change only there.
+/// Standard certificate validation; no time limit of its own: callers watch progress and <see cref="Abort"/>.
+/// </summary>
+public sealed class WebExchange
+{
+    private static readonly NetHttp.HttpClient s_http = new(new NetHttp.SocketsHttpHandler
+    {
+        AutomaticDecompression = DecompressionMethods.None,
+        PooledConnectionLifetime = TimeSpan.FromMinutes(2),
+    })
+    { Timeout = Timeout.InfiniteTimeSpan };
+
+    private readonly CancellationTokenSource m_cancel = new();
+    private long m_received;
+    private long m_expected = -1;
+    private bool m_aborted;
+
+    /// <summary>True once the outcome reached the main thread.</summary>
+    public bool IsDone { get; private set; }
+    /// <summary>The transport or HTTP error text; null after a 2xx reply that arrived whole.</summary>
+    public string? Error { get; private set; }
+    public int StatusCode { get; private set; }
+    public byte[] Body { get; private set; } = [];
+    /// <summary>Reply headers by lower-case name (content headers included).</summary>
+    public IReadOnlyDictionary<string, string> Headers { get; private set; } = new Dictionary<string, string>();
+
+    /// <summary>Body bytes received so far.</summary>
+    public long BytesReceived => Interlocked.Read(ref m_received);
+
+    /// <summary>The announced body length, or -1 when the reply named none.</summary>
+    public long ExpectedLength => Interlocked.Read(ref m_expected);
+
+    /// <summary>Starts a GET.</summary>
+    public static WebExchange Get(string url) => Start(HttpMethod.Get, url, null, null, []);
+
+    /// <summary>Starts a POST of the bytes with the content type and the extra headers, in order.</summary>
+    public static WebExchange Post(string url, byte[] body, string contentType, IEnumerable<KeyValuePair<string, string>> headers)
+        => Start(HttpMethod.Post, url, body, contentType, headers);
+
+    private static WebExchange Start(HttpMethod method, string url, byte[]? body, string? contentType, IEnumerable<KeyValuePair<string, string>> headers)
+    {
+        var x = new WebExchange();
+        NetHttp.HttpRequestMessage msg;
+        try
+        {
+            msg = new NetHttp.HttpRequestMessage(method, url);
+            foreach (var (k, v) in headers) msg.Headers.TryAddWithoutValidation(k, v);
+            if (body != null)
+            {
+                msg.Content = new NetHttp.ByteArrayContent(body);
+                if (contentType != null) msg.Content.Headers.TryAddWithoutValidation("content-type", contentType);
+            }
+        }
+        catch (Exception e) when (e is UriFormatException or ArgumentException or InvalidOperationException)
+        {
+            x.Finish(null, 0, new Dictionary<string, string>(), "bad address");
+            return x;
+        }
+        _ = Task.Run(() => x.Run(msg));
+        return x;
+    }
+
+    private async Task Run(NetHttp.HttpRequestMessage msg)
+    {
+        var headers = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
+        var status = 0;
+        try
+        {
+            using (msg)
+            using (var resp = await s_http.SendAsync(msg, NetHttp.HttpCompletionOption.ResponseHeadersRead, m_cancel.Token).ConfigureAwait(false))
+            {
+                status = (int)resp.StatusCode;
+                foreach (var h in resp.Headers) headers[h.Key.ToLowerInvariant()] = string.Join(",", h.Value);
+                foreach (var h in resp.Content.Headers) headers[h.Key.ToLowerInvariant()] = string.Join(",", h.Value);
+                if (resp.Content.Headers.ContentLength is long len) Interlocked.Exchange(ref m_expected, len);
+                if (!resp.IsSuccessStatusCode)
+                {
+                    Finish(null, status, headers, $"HTTP/1.1 {status} {resp.ReasonPhrase}".TrimEnd());
+                    return;
+                }
+                using var stream = await resp.Content.ReadAsStreamAsync(m_cancel.Token).ConfigureAwait(false);
+                var buffer = new MemoryStream();
+                var chunk = new byte[16 * 1024];
+                int n;
+                while ((n = await stream.ReadAsync(chunk, m_cancel.Token).ConfigureAwait(false)) > 0)
+                {
+                    buffer.Write(chunk, 0, n);
+                    Interlocked.Add(ref m_received, n);
+                }
+                var expected = ExpectedLength;
+                if (expected >= 0 && buffer.Length != expected)
+                {
+                    Finish(null, status, headers, "reply cut short");
+                    return;
+                }
+                Finish(buffer.ToArray(), status, headers, null);
+            }
+        }
+        catch (OperationCanceledException)
+        {
+            Finish(null, status, headers, "aborted");
+        }
+        catch (Exception e) when (e is NetHttp.HttpRequestException or IOException or InvalidOperationException or NotSupportedException)
+        {
+            Finish(null, status, headers, string.IsNullOrWhiteSpace(e.Message) ? e.GetType().Name : e.Message);
+        }
+    }
+
+    private void Finish(byte[]? body, int status, IReadOnlyDictionary<string, string> headers, string? error)
+    {
+        MainThread.Post(() =>
+        {
+            if (m_aborted) return;
+            Body = body ?? [];
+            StatusCode = status;
+            Headers = headers;
+            Error = error;
+            IsDone = true;
+        });
+    }
+
+    /// <summary>Stops the request; its outcome is then never reported.</summary>
+    public void Abort()
+    {
+        if (m_aborted) return;
+        m_aborted = true;
+        try { m_cancel.Cancel(); } catch (ObjectDisposedException) { }
+    }
+}

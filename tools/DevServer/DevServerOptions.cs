@@ -1,0 +1,24 @@
+using PlumHaven.Engine;
+
+namespace PlumHaven.DevServer;
+
+/// <summary>What the server serves and names. Null addresses name the server's own address.</summary>
+public sealed class DevServerOptions
+{
+    /// <summary>The packed content folder ("files" and the bundles); null finds the game's build output.</summary>
+    public string? ContentDir { get; set; }
+
+    /// <summary>The key that signs requests and replies (setting "requestSignKey").</summary>
+    public string SignKey { get; set; } = Settings.GetString("requestSignKey");
+
+    public string AppMinVer { get; set; } = "1.0.0";
+    public string ResMinVer { get; set; } = "1.0.0";
+    public string DownloadUrl { get; set; } = "https://example.invalid/plumhaven";
+    public string? PromotionUrl { get; set; }
+    public string? CdnUrl { get; set; }
+    public string? ServerUrl { get; set; }
+    public string? ChatServerUrl { get; set; }
+
+    /// <summary>One console line per request (secrets masked).</summary>
+    public bool LogRequests { get; set; }
+}
