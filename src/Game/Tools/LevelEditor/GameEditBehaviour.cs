@@ -323,6 +323,19 @@ public class GameEditBehaviour
         m_TileCountText = string.Format(CultureInfo.InvariantCulture, "共{0}层,总块数:{1}(余{2}),重叠删除:{3}", m_everyRandStageInfo.Count, total, total % 3, deleted);
     }
 
+    /// <summary>Places one tile by hand in a layer as its own step (kind 1).</summary>
+    public EditTile PlaceTile(int layer, int x, int y, int animType = 0)
+    {
+        var tile = CreateOne(1, m_gamePanels[layer], new StageVO.Vector3Int(x, y, 0), animType, 20);
+        Layer(layer).Add(tile);
+        m_allTiles.Add(tile);
+        m_everyRandStageInfo.Add(new RandStageStrc { randShapes = "", hasKuai = true, maxPanel = layer + 1, maxRow = y / 100f, tiles = new List<EditTile> { tile } });
+        m_curRandStage = m_everyRandStageInfo.Count - 1;
+        CheckTilesGray();
+        RefreshUI();
+        return tile;
+    }
+
     /// <summary>Number of non-empty layers on the board.</summary>
     public int UsedLayerCount()
     {

@@ -1,0 +1,149 @@
+using PlumHaven.App;
+using PlumHaven.Data;
+using PlumHaven.Tools;
+
+namespace Game.Tests.Tools;
+
+[Collection("Engine")]
+public sealed class LevelEditorTests : IDisposable
+{
+    private readonly Dictionary<string, string> _tables = new();
+    private readonly Dictionary<string, string> _resources = new();
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "ph-editor-" + Guid.NewGuid().ToString("N"));
+
+    public LevelEditorTests()
+    {
+        Singletons.ResetForTests();
+        TableSource.Use(n => _tables.GetValueOrDefault(n));
+        EditJsonUtil.Resources = p => _resources.GetValueOrDefault(p);
+        // Shapes: a 3-tile row, a 2-layer stack, and a 1-tile dot.
+        _resources["TextAssets/StageShapes/row"] = """{"panel":[0,0,0],"layer":[{"panel":[0,0,0],"tile":[[0,800,0],[100,800,0],[200,800,0]]}]}""";
+        _resources["TextAssets/StageShapes/stack"] = """{"panel":[0,0,0],"layer":[{"panel":[0,0,0],"tile":[[100,800,0,1]]},{"panel":[0,0,-100],"tile":[[100,800,0,1]]}]}""";
+        _resources["TextAssets/StageShapes/dot"] = """{"panel":[0,0,0],"layer":[{"panel":[0,0,0],"tile":[[0,900,0]]}]}""";
+        _tables["EditShape"] = """{"info":[{"id":1,"stage":"row","shapes":["line"]},{"id":2,"stage":"stack","shapes":["kuai"]},{"id":3,"stage":"dot","shapes":["dot","dot"]}]}""";
+        _tables["EditFormation"] = """{"info":[{"id":1,"pos":["A10","E10","A5"],"types":[["line","line","line","line","line"]]},{"id":2,"pos":["A10","E10"],"types":[["kuai","kuai"]]}]}""";
+    }
+
+    public void Dispose()
+    {
+        EditJsonUtil.Resources = _ => null;
+        Singletons.ResetForTests();
+        if (Directory.Exists(_dir)) Directory.Delete(_dir, true);
+    }
+
+    private GameEditBehaviour NewEditor() { var e = new GameEditBehaviour(new Random(3)); e.CreateEmpty(); return e; }
+
+    [Fact]
+    public void Shape_lookup_serves_only_listed_kinds_and_each_row_evenly()
+    {
+        var e = NewEditor();
+        Assert.Null(EditShapeSystem.Instance().GetRandomOneStage("nothing"));
+        Assert.Equal("dot", EditShapeSystem.Instance().GetRandomOneStage("dot"));
+        Assert.Null(EditFormationSystem.Instance().GetFormationVO(9));
+        _tables["EditShape"] = """{"info":[{"id":1,"stage":"a","shapes":["k"]},{"id":2,"stage":"b","shapes":["k"]},{"id":3,"stage":"c","shapes":["k"]}]}""";
+        EditShapeSystem.Instance().InitData();
+        var counts = Enumerable.Range(0, 3000).Select(_ => EditShapeSystem.Instance().GetRandomOneStage("k")).GroupBy(s => s).ToDictionary(g => g.Key!, g => g.Count());
+        Assert.All(new[] { "a", "b", "c" }, s => Assert.InRange(counts[s], 850, 1150));
+        Assert.NotNull(e);
+    }
+
+    [Fact]
+    public void Steps_stack_reserve_kinds_and_pop()
+    {
+        var e = NewEditor();
+        e.Add(); // empty board: the first step, the step index stays 0
+        Assert.Equal(0, e.m_curRandStage);
+        Assert.Single(e.m_everyRandStageInfo);
+        var first = e.m_everyRandStageInfo[0];
+        Assert.Equal(3, first.typeCount); // 3 positions, 5 types
+        Assert.Equal(9, first.tiles.Count);
+        Assert.Equal([1, 2, 3], first.tiles.Select(t => t.GetTileType()).Distinct());
+
+        e.shuaID("1");
+        e.Add();
+        Assert.Equal(1, e.m_curRandStage);
+        var second = e.m_everyRandStageInfo[1];
+        Assert.Equal(4, second.tiles.Min(t => t.GetTileType())); // kinds go on after the first step's
+        Assert.All(second.tiles, t => Assert.Equal(1, t.m_tileOrgInfo.parent!.Layer));
+        Assert.Contains("共2层,总块数:18(余0)", e.m_TileCountText);
+
+        e.minus();
+        Assert.Single(e.m_everyRandStageInfo);
+        Assert.Equal(9, e.m_allTiles.Count);
+        Assert.Equal(9, e.m_inGametiles[GameEditBehaviour.PanelType.PoolPanel].Count);
+        e.minus(); // at step 0 nothing happens
+        Assert.Single(e.m_everyRandStageInfo);
+    }
+
+    [Fact]
+    public void Only_one_step_of_a_level_holds_stacks()
+    {
+        var e = NewEditor();
+        e.shuaID("2");
+        Assert.True(e.m_everyRandStageInfo[0].hasKuai);
+        Assert.Equal(4, e.m_allTiles.Count); // both stack positions in the one step
+        e.m_curRandStage = 1;
+        e.shuaID("2"); // a later step with only stack positions places nothing and is not recorded
+        Assert.Single(e.m_everyRandStageInfo);
+        Assert.Equal(0, e.m_curRandStage);
+    }
+
+    [Fact]
+    public void Covering_and_left_over_marks()
+    {
+        var e = NewEditor();
+        var low = e.PlaceTile(0, 0, 0);
+        var side = e.PlaceTile(0, 300, 0);
+        e.PlaceTile(1, 99, 0);
+        e.PlaceTile(1, 400, 0);
+        Assert.True(low.m_inGray);   // 99 apart: covered
+        Assert.False(side.m_inGray); // exactly 100 apart: not covered
+        var t5 = e.PlaceTile(2, 600, 600); // 5 tiles: the last two are left over
+        Assert.Equal((0.5f, 0f, 0f), (t5.Colour.X, t5.Colour.Y, t5.Colour.Z));
+        Assert.Equal((1f, 0.5f, 0.5f), (e.m_allTiles[^2].Colour.X, e.m_allTiles[^2].Colour.Y, e.m_allTiles[^2].Colour.Z));
+        Assert.True(e.m_allTiles[^2].m_inBlack);
+        Assert.False(e.m_allTiles[^3].m_inBlack);
+        Assert.Contains("总块数:5(余2)", e.m_TileCountText);
+        e.PlaceTile(2, 700, 700);
+        Assert.Contains("总块数:6(余0)", e.m_TileCountText);
+        Assert.All(e.m_allTiles, t => Assert.False(t.m_inBlack));
+    }
+
+    [Fact]
+    public void Export_writes_non_empty_layers_renumbered_with_stack_marks_and_without_left_overs()
+    {
+        var e = NewEditor();
+        e.PlaceTile(0, 100, 100, animType: 1);
+        e.PlaceTile(3, 100, 100, animType: 1);
+        e.PlaceTile(7, 500, 100);
+        e.PlaceTile(7, 300, 100);
+        e.m_toggleCheck3 = true;
+        var text = e.CreatJsonText();
+        Assert.StartsWith("""{"panel":["0","0","0"],"layer":[{"panel":["0","0","0"],"tile":[["100","100","0","1"]]},{"panel":["0","0","-300"],"tile":[["100","100","0","2"]]},{"panel":["0","0","-700"],"tile":[["500","100","0"]]}""", text);
+        var back = LevelComposer.Read(text)!;
+        Assert.Equal([0f, -100f, -200f], back.vo_onePanels.Select(p => p.vo_panel.Z));
+        Assert.Equal(3, back.TileCount()); // the fourth tile was left over
+    }
+
+    [Fact]
+    public void Export_names_files_and_import_reads_them_back()
+    {
+        var e = NewEditor();
+        Directory.CreateDirectory(_dir);
+        Assert.Equal("auto_1", e.ProposeExportName(_dir));
+        foreach (var n in new[] { "auto_1.json", "auto_7.json", "auto_x.json", "auto_9.txt" }) File.WriteAllText(Path.Combine(_dir, n), "{}");
+        Assert.Equal("auto_8", e.ProposeExportName(_dir));
+        Assert.EndsWith("/", GameEditBehaviour.NormaliseFolder(_dir));
+
+        _resources[_dir + "/lvl"] = """{"panel":["0","0","0"],"layer":[{"panel":["0","0","0"],"tile":[["0","0","0"],["50","0","0"],["300","0","0","x"],["900","0","0"]]},{"panel":["0","0","-100"],"tile":[["0","0","0","2"]]}]}""";
+        e.DaoRu(_dir, "lvl");
+        Assert.Equal(3, e.m_allTiles.Count);
+        Assert.Equal(2, e.m_everyRandStageInfo[0].tileDelete); // 50 apart and off the board
+        Assert.Equal(EditTile.TileAnimType.normal, e.m_allTiles[1].GetTileAnimType()); // "x" reads 0
+        Assert.Equal("lvl", e.ProposeExportName(_dir));
+        Assert.True(e.CreatJson(_dir, "lvl"));
+        Assert.Contains("\"2\"", File.ReadAllText(Path.Combine(_dir, "lvl.json")));
+        e.shua();
+        Assert.Equal("auto_8", e.ProposeExportName(_dir));
+    }
+}
