@@ -126,6 +126,20 @@ public sealed class LocalisationTests : IDisposable
         Assert.Equal("你好嗎", shown);
     }
 
+    [Fact]
+    public void A_bound_text_widget_is_found_on_its_node()
+    {
+        _saved = LanguageType.Language_TW;
+        var node = Node.CreateUI("label", null);
+        var text = node.AddComponent<PlumHaven.Engine.UI.Text>();
+        node.AddComponent<TextLanguageControl>().SetID("hello");
+        Assert.Equal("你好嗎", text.Value);
+        LanguageSystem.Instance().SetLanguage(LanguageType.Language_EN);
+        Frame.Run(0.016f);
+        LanguageSystem.Instance().SetLanguage(LanguageType.Language_CN);
+        Assert.Equal("你好", text.Value);
+    }
+
     [Theory]
     [InlineData(2, true, "困难", "ty_anniu_H_01")]
     [InlineData(3, true, "超难", "ty_anniu_EH_01")]

@@ -1,5 +1,6 @@
 using PlumHaven.App;
 using PlumHaven.Engine;
+using PlumHaven.Engine.UI;
 
 namespace PlumHaven.UI;
 
@@ -11,8 +12,13 @@ public class TextLanguageControl : Behaviour
 {
     public const string NO_SET_ID = "x";
 
-    /// <summary>Finds the text element of a node (its text setter); the UI layer supplies it.</summary>
-    public static Func<Node, Action<string>?> FindText { get; set; } = static _ => null;
+    /// <summary>Finds the text element of a node (its text setter): by default the node's text widget.</summary>
+    public static Func<Node, Action<string>?> FindText { get; set; } = DefaultFindText;
+
+    static TextLanguageControl() => Singletons.Register(static () => FindText = DefaultFindText);
+
+    private static Action<string>? DefaultFindText(Node node) =>
+        node.GetComponent<Text>() is { } text ? value => text.Value = value : null;
 
     public string ID = NO_SET_ID;
 
