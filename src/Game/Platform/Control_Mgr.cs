@@ -2,10 +2,21 @@ using PlumHaven.Engine;
 
 namespace PlumHaven.Platform;
 
-/// <summary>The platform services the game asks for: on the desktop a random device id kept in the preferences.</summary>
-public static class Control_Mgr
+/// <summary>
+/// The platform bridge as the desktop has it: a random device id kept in the preferences, no consent dialog
+/// (nothing is collected), and a billing service that starts and ends with the app.
+/// </summary>
+public sealed class Control_Mgr
 {
     private const string DeviceIdKey = "DEVICE_ID";
+    private static Control_Mgr? s_instance;
+
+    static Control_Mgr() => App.Singletons.Register(() => s_instance = null);
+
+    public static Control_Mgr Instance() => s_instance ??= new Control_Mgr();
+
+    /// <summary>True once start-up finished; purchases completed during start-up are granted from then on.</summary>
+    public bool IsLoginEnd { get; private set; }
 
     /// <summary>A random id made once per installation; it identifies nothing about the machine.</summary>
     public static string GetUUID()
@@ -17,4 +28,33 @@ public static class Control_Mgr
         Prefs.Save();
         return id;
     }
+
+    /// <summary>True when a consent dialog is shown and answers later; the desktop build shows none.</summary>
+    public static bool RequestPrivacyAndTerms() => false;
+
+    public void IAPInit() { }
+
+    public void LoginEnd() => IsLoginEnd = true;
+}
+
+/// <summary>The ad wrapper: the desktop build has no ad network, so no banner is ever shown.</summary>
+public sealed class Control_ADs
+{
+    private static Control_ADs? s_instance;
+    private int _bannerRequests;
+
+    static Control_ADs() => App.Singletons.Register(() => s_instance = null);
+
+    public static Control_ADs Instance() => s_instance ??= new Control_ADs();
+
+    public void Init() { }
+
+    public static bool IsNeedAskIDFA() => false;
+    public static bool AskIDFAEnd() => true;
+
+    public void ShowBannerAds() => _bannerRequests++;
+
+    public void HideBannerAds(bool forceClose) => _bannerRequests = forceClose ? 0 : Math.Max(0, _bannerRequests - 1);
+
+    public int BannerRequests => _bannerRequests;
 }

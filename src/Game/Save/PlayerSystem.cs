@@ -116,7 +116,7 @@ public static class PlayerSystem
                 if (rec != null) m.Apply(rec); else m.Reset();
             }
         }
-        LanguageHooks.CheckLanguage();
+        LanguageSystem.Instance().CheckLanguage();
         return true;
     }
 
@@ -156,7 +156,7 @@ public static class PlayerSystem
     {
         foreach (var m in Members()) m.Reset();
         for (var i = 0; i < m_tempSessionId.Length; i++) m_tempSessionId[i] = "";
-        LanguageHooks.CheckLanguage();
+        LanguageSystem.Instance().CheckLanguage();
         ZLog.Log("重置本地玩家数据成功");
     }
 
@@ -327,13 +327,6 @@ public static class PlayerSystem
         ZLog.Error("RoomAndCareComplete: room behind cat");
         return true;
     }
-}
-
-/// <summary>Calls into subsystems that connect themselves when they exist.</summary>
-public static class LanguageHooks
-{
-    public static Action? OnCheckLanguage { get; set; }
-    public static void CheckLanguage() => OnCheckLanguage?.Invoke();
 }
 
 public static class RateUsHooks

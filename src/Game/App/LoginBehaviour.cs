@@ -1,0 +1,310 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using PlumHaven.Assets;
+using PlumHaven.Data;
+using PlumHaven.Engine;
+using PlumHaven.Engine.UI;
+using PlumHaven.Events;
+using PlumHaven.Home;
+using PlumHaven.Platform;
+using PlumHaven.Save;
+using PlumHaven.Store;
+using PlumHaven.UI;
+
+namespace PlumHaven.App;
+
+/// <summary>
+/// The "Login" scene's controller: carries the game from a cold start to the home screen with a progress bar
+/// (version check, content download, tables, clock, saves, room bundles, start-up requests, then "Home").
+/// </summary>
+public sealed class LoginBehaviour : SingletonActor<LoginBehaviour>
+{
+    public enum LoginStep { CheckUpdate = 0, CheckDownload = 1, LoadingRes = 2 }
+
+    public static bool m_sdkInited;
+
+    public Text? m_version;
+    public Slider? m_slider;
+    public Text? m_textProgress;
+    public Node? m_catRunTrans;
+    public Vector3 m_catRunOrgLPos;
+    public bool m_requestEnd;
+    public float m_progress;
+    public LoginStep m_step = LoginStep.CheckUpdate;
+    public double m_maxDLSize;
+    public double m_curDLSize;
+    public double m_nowDLSize;
+    public bool OneAssetDownloadOK;
+
+    /// <summary>The start-up steps that live in subsystems built elsewhere; each finishes offline at once.</summary>
+    public static class Services
+    {
+        public static Func<bool> HasNetWork { get; set; } = static () => false;
+        /// <summary>Posts the quiet server-info request; the callback runs on success and on failure.</summary>
+        public static Action<Action> GetServerDataInfo { get; set; } = static done => done();
+        /// <summary>The content download routine (it never fails towards the road).</summary>
+        public static Func<LoginBehaviour, IEnumerator> DownloadAssetBundles { get; set; } = static _ => Empty();
+        /// <summary>The five quiet request chains; each calls back once.</summary>
+        public static Action<Action> ChainA { get; set; } = static done => done();
+        public static Action<Action> ChainB { get; set; } = static done => done();
+        public static Action<Action> ChainC { get; set; } = static done => done();
+        public static Action<Action> ChainD { get; set; } = static done => done();
+        /// <summary>The reward info; afterwards the road checks the ban state.</summary>
+        public static Action<Action> ChainE { get; set; } = static done => done();
+        /// <summary>Opens the ban notice whose button quits.</summary>
+        public static Action<string> ShowBan { get; set; } = static email => Log.Warn("account banned");
+        /// <summary>Opens an address in the browser (only http and https are passed on).</summary>
+        public static Action<string> OpenUrl { get; set; } = static _ => { };
+
+        private static IEnumerator Empty() { yield break; }
+    }
+
+    /// <summary>The version of this build as a three-part text.</summary>
+    public static string AppVersion => typeof(LoginBehaviour).Assembly.GetName().Version is { } v ? $"{v.Major}.{v.Minor}.{Math.Max(0, v.Build)}" : "1.0.0";
+
+    public static int AppVersionNumber => Common.GetVersionIntValue(AppVersion);
+
+    private LoginBehaviour() { }
+
+    /// <summary>Adds the controller on its own node, its widgets set before its creation step runs.</summary>
+    public static LoginBehaviour Create(Node parent, Slider slider, Text progress, Text version, Node runner)
+    {
+        var node = Node.CreateUI(nameof(LoginBehaviour), parent);
+        node.SetActive(false);
+        var c = (LoginBehaviour)node.AddComponent(typeof(LoginBehaviour));
+        c.m_slider = slider;
+        c.m_textProgress = progress;
+        c.m_version = version;
+        c.m_catRunTrans = runner;
+        node.SetActive(true);
+        return c;
+    }
+
+    protected override void Init()
+    {
+        EventDispatcher.Instance().AddEventListener(ELType.RequestPrivacyAndTermsEnd, RequestPrivacyAndTermsEnd);
+        EventDispatcher.Instance().AddEventListener(ELType.RequestPermissionEnd, RequestPermissionEnd);
+        SoundHooks.Play("bgm_main");
+        LoadingBehaviour.Instance().Show();
+        if (m_catRunTrans != null) m_catRunOrgLPos = m_catRunTrans.LocalPosition;
+        if (m_version != null) m_version.Value = AppVersion;
+        LanguageSystem.Instance();
+        InitOnce();
+    }
+
+    public static void InitOnce()
+    {
+        if (m_sdkInited) return;
+        Control_ADs.Instance().Init();
+        Control_Mgr.Instance().IAPInit();
+        m_sdkInited = true;
+    }
+
+    protected override void Start() => StartCoroutine(FiberStep());
+
+    protected override void OnDestroy()
+    {
+        EventDispatcher.Instance().RemoveEventListener(ELType.RequestPrivacyAndTermsEnd, RequestPrivacyAndTermsEnd);
+        EventDispatcher.Instance().RemoveEventListener(ELType.RequestPermissionEnd, RequestPermissionEnd);
+    }
+
+    public void RequestPrivacyAndTermsEnd(BaseEventListener hEvent) => m_requestEnd = true;
+    public void RequestPermissionEnd(BaseEventListener hEvent) => m_requestEnd = true;
+
+    public IEnumerator FiberStep()
+    {
+        if (Prefs.GetInt("DOWNLOAD_VERSION") < AppVersionNumber) DeleteDownloadsThePackageHolds();
+        Prefs.SetInt("DOWNLOAD_VERSION", AppVersionNumber);
+
+        m_step = LoginStep.CheckUpdate;
+        yield return CheckUpdate();
+
+        if (Services.HasNetWork())
+        {
+            m_step = LoginStep.CheckDownload;
+            yield return DownloadAssetBundles();
+        }
+        else
+        {
+            var min = Prefs.GetInt("RES_MIN_VER_KEY");
+            var saved = Prefs.GetInt("RES_MIN_VER_KEY_SAVED");
+            if (saved <= 0) saved = AppVersionNumber;
+            if (saved < min) MessageHooks.Show("Update_2", "OK");
+        }
+
+        CacheLoad.Instance().UnLoadAssetBundles();
+        LanguageSystem.Instance().InitData();
+        CommonSystem.Instance().InitData();
+        RoomSystem.Instance().InitData();
+
+        m_step = LoginStep.LoadingRes;
+        yield return LoadingResources();
+        PlayGame();
+    }
+
+    /// <summary>A newer app package makes downloaded copies of its own bundles unnecessary.</summary>
+    private static void DeleteDownloadsThePackageHolds()
+    {
+        if (!Directory.Exists(Paths.DownloadDir)) return;
+        foreach (var file in Directory.GetFiles(Paths.DownloadDir))
+        {
+            var name = Path.GetFileName(file);
+            if (Paths.PackagedFile(name) is { } packaged && File.Exists(packaged))
+            {
+                try { File.Delete(file); }
+                catch (IOException e) { Log.Warn($"start-up: cannot delete downloaded {name} ({e.Message})"); }
+            }
+        }
+    }
+
+    public IEnumerator CheckUpdate()
+    {
+        if (Services.HasNetWork())
+        {
+            var done = false; // each wait has its own flag, so a stray event cannot end it
+            Services.GetServerDataInfo(() => done = true);
+            yield return new WaitUntil(() => done);
+        }
+        if (AppVersionNumber >= Prefs.GetInt("APP_MIN_VER_KEY")) yield break;
+        MessageHooks.ShowTitleMessage("Update_Title", "Update_Content", "Update_Button", () =>
+        {
+            var url = Prefs.GetString("DOWNLOAD_URL_KEY");
+            if (Uri.TryCreate(url, UriKind.Absolute, out var u) && (u.Scheme == Uri.UriSchemeHttps || u.Scheme == Uri.UriSchemeHttp))
+                Services.OpenUrl(u.AbsoluteUri);
+        }, false);
+        while (true) yield return null; // start-up never goes past this box
+    }
+
+    public IEnumerator DownloadAssetBundles() => Services.DownloadAssetBundles(this);
+
+    public IEnumerator LoadingResources()
+    {
+        m_progress = 0;
+        m_requestEnd = !Control_Mgr.RequestPrivacyAndTerms();
+        yield return new WaitUntil(() => m_requestEnd);
+
+        m_progress = 0.03f;
+        if (Control_ADs.IsNeedAskIDFA())
+        {
+            yield return new WaitUntil(Control_ADs.AskIDFAEnd);
+            m_progress = 0.05f;
+        }
+        const float tableStep = 0.03f;
+        CommonSystem.Instance();
+        yield return null;
+        foreach (var load in new Action[]
+        {
+            () => ItemSystem.Instance(), () => ChapterSystem.Instance(), () => TaskSystem.Instance(), () => RoomSystem.Instance(),
+            () => TripSystem.Instance(), () => TileSystemRow(), () => ShopSystem.Instance(), () => { /* race tables load with the live events */ },
+            () => FilterWordsSystem.Instance(), () => { /* team icons load with the teams */ },
+        })
+        {
+            m_progress += tableStep;
+            load();
+            yield return null;
+        }
+        if (m_progress < 0.4f) { m_progress = 0.4f; yield return null; }
+
+        const float saveStep = 0.01f;
+        TimeBehaviour.Instance();
+        yield return null;
+        foreach (var load in new Action[]
+        {
+            () => _ = SavePlayerDataSystem.Instance, () => _ = SaveBagSystem.Instance, () => _ = SaveDailySystem.Instance,
+            () => _ = SaveCatDataSystem.Instance, () => { /* event record */ }, () => { /* event record */ }, () => { /* event record */ },
+            () => _ = SaveShopSystem.Instance, () => { /* event record */ }, () => { /* event record */ },
+        })
+        {
+            m_progress += saveStep;
+            load();
+            yield return null;
+        }
+
+        m_progress += 0.01f;
+        var rooms = SavePlayerDataSystem.Instance.GetCurRoomID();
+        for (var i = 1; i <= rooms; i++)
+        {
+            var row = SavePlayerDataSystem.Instance.GetRoomVO(i);
+            if (row?.prefab is { Length: > 0 } prefab) CacheLoad.Instance().LoadAssetBundle(prefab.ToLowerInvariant() + ".bytes");
+            m_progress += 0.005f;
+            yield return null;
+        }
+        if (m_progress < 0.85f) { m_progress = 0.85f; yield return null; }
+
+        foreach (var chain in new[] { Services.ChainA, Services.ChainB, Services.ChainC, Services.ChainD })
+        {
+            var done = false;
+            chain(() => done = true);
+            if (m_progress < 0.88f) { m_progress = 0.88f; yield return null; }
+            yield return new WaitUntil(() => done);
+        }
+        var rewardDone = false;
+        Services.ChainE(() =>
+        {
+            if (SavePlayerDataSystem.Instance.IsBan) Services.ShowBan(SavePlayerDataSystem.Instance.BanEmail ?? "");
+            else rewardDone = true;
+        });
+        if (m_progress < 0.92f) { m_progress = 0.92f; yield return null; }
+        yield return new WaitUntil(() => rewardDone);
+
+        ChapterSystem.Instance().InitData();
+        StageExpandSystem.Instance().InitData();
+        DailySystem.Instance().InitData();
+        if (m_progress < 0.95f) { m_progress = 0.95f; yield return null; }
+
+        m_progress = 1f;
+        yield return new WaitForSeconds(0.5f);
+    }
+
+    private static void TileSystemRow() => Puzzle.TileSystem.Instance();
+
+    public void PlayGame()
+    {
+        ReplaceScene.GoScene_Home();
+        Control_Mgr.Instance().LoginEnd();
+    }
+
+    protected override void Update()
+    {
+        switch (m_step)
+        {
+            case LoginStep.LoadingRes:
+            {
+                m_progress = Math.Min(m_progress, 1f);
+                var s = m_slider?.Value ?? 0f;
+                var v = s + 0.3f * (m_progress - s);
+                if (m_progress - v < 0.01f) v = m_progress;
+                ShowBar(v, Format(LanguageSystem.GetText("cs_LoginBehaviour_1"), ((int)(v * 100)).ToString(CultureInfo.InvariantCulture)));
+                break;
+            }
+            case LoginStep.CheckDownload when m_maxDLSize > 0:
+            {
+                var f = (float)((m_curDLSize + m_nowDLSize) / m_maxDLSize);
+                ShowBar(f, Format(LanguageSystem.GetText("Download_Process"), AssetBundleGlobal.GetFileSize(m_curDLSize + m_nowDLSize), AssetBundleGlobal.GetFileSize(m_maxDLSize)));
+                break;
+            }
+            case LoginStep.CheckUpdate:
+            case LoginStep.CheckDownload:
+                ShowBar(0, LanguageSystem.GetText("Download_Init"));
+                break;
+            default:
+                ZLog.Error("LoginBehaviour: unknown step " + m_step);
+                break;
+        }
+    }
+
+    private static string Format(string text, params object[] args)
+    {
+        try { return string.Format(CultureInfo.InvariantCulture, text, args); }
+        catch (FormatException) { return text; }
+    }
+
+    private void ShowBar(float value, string text)
+    {
+        if (m_slider != null) m_slider.SetValueWithoutNotify(value);
+        if (m_textProgress != null) m_textProgress.Value = text;
+        if (m_catRunTrans != null)
+            m_catRunTrans.LocalPosition = new Vector3(50 - 100 * Math.Clamp(value, 0f, 1f), m_catRunOrgLPos.Y, m_catRunOrgLPos.Z);
+    }
+}

@@ -1,0 +1,169 @@
+using System.Numerics;
+using PlumHaven.Assets;
+using PlumHaven.Engine;
+using PlumHaven.Engine.UI;
+
+namespace PlumHaven.App;
+
+/// <summary>Code templates of the overlays and of the "Login" scene.</summary>
+public static class OverlayTemplates
+{
+    public static readonly Color Cream = Color.FromHex("#FFF6E4");
+    public static readonly Color Plum = Color.FromHex("#7B3F8C");
+    public static readonly Color PlumDark = Color.FromHex("#4E2360");
+
+    /// <summary>Registers the templates under the paths the game loads them by.</summary>
+    public static void Register()
+    {
+        Resources.RegisterTemplate(CacheLoad.TemplateRoot + LoadingBehaviour.TemplatePath, BuildLoading);
+        Resources.RegisterTemplate(CacheLoad.TemplateRoot + WaitingBehaviour.TemplatePath, BuildWaiting);
+    }
+
+    internal static Sprite? CommonSprite(string name) => CacheLoad.Instance().GetSpriteWithSpriteAtlas("Common", name);
+
+    /// <summary>A full-screen canvas root of its own, drawn above the scene's canvas.</summary>
+    private static Node OverlayCanvas(string name, int order)
+    {
+        var canvas = Canvas.Create(name);
+        canvas.SortingOrder = order;
+        return canvas.Node;
+    }
+
+    internal static Node Stretch(Node n)
+    {
+        var r = n.EnsureRect();
+        r.AnchorMin = Vector2.Zero;
+        r.AnchorMax = Vector2.One;
+        r.SizeDelta = Vector2.Zero;
+        r.AnchoredPosition = Vector2.Zero;
+        return n;
+    }
+
+    internal static Node Place(Node n, Vector2 anchor, Vector2 pos, Vector2 size)
+    {
+        var r = n.EnsureRect();
+        r.AnchorMin = r.AnchorMax = anchor;
+        r.SizeDelta = size;
+        r.AnchoredPosition = pos;
+        return n;
+    }
+
+    internal static Image AddImage(Node parent, string name, Sprite? sprite, Color color, bool sliced = false)
+    {
+        var n = Node.CreateUI(name, parent);
+        var img = n.AddComponent<Image>();
+        img.Sprite = sprite;
+        img.Color = color;
+        if (sliced && sprite is { HasBorder: true }) img.Type = ImageType.Sliced;
+        return img;
+    }
+
+    internal static Text AddText(Node parent, string name, string value, int size, Color color, TextAnchor align = TextAnchor.MiddleCenter)
+    {
+        var n = Node.CreateUI(name, parent);
+        var t = n.AddComponent<Text>();
+        t.Font = UiFonts.Regular;
+        t.Value = value;
+        t.FontSize = size;
+        t.Color = color;
+        t.Alignment = align;
+        t.RaycastTarget = false;
+        return t;
+    }
+
+    /// <summary>"Common/Loading": a cream curtain with a drifting paw pattern and the logo; it takes every touch.</summary>
+    public static Node BuildLoading()
+    {
+        var root = OverlayCanvas("Loading", 900);
+        var lb = root.AddComponent<LoadingBehaviour>();
+        var bg = AddImage(root, "bg", null, Cream);
+        Stretch(bg.Node);
+        var pattern = Node.CreateUI("moveEffect", root);
+        Stretch(pattern);
+        var paws = pattern.AddComponent<Image>();
+        paws.Sprite = CommonSprite("icon_paw");
+        paws.Color = Plum.WithAlpha(0.08f);
+        paws.Type = ImageType.Simple;
+        paws.RaycastTarget = false;
+        var logo = AddImage(root, "logo", null, Color.White);
+        logo.RaycastTarget = false;
+        Place(logo.Node, new Vector2(0.5f, 0.5f), new Vector2(0, 120), new Vector2(10, 10));
+        var title = AddText(logo.Node, "title", "PlumHaven", 150, Plum);
+        title.Font = UiFonts.Display;
+        Place(title.Node, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1000, 220));
+        lb.m_bg = bg;
+        lb.m_moveEffect = paws;
+        lb.m_logo = title;
+        return root;
+    }
+
+    /// <summary>"Common/Waiting": a dim layer with a turning paw.</summary>
+    public static Node BuildWaiting()
+    {
+        var root = OverlayCanvas("Waiting", 950);
+        var wb = root.AddComponent<WaitingBehaviour>();
+        var dim = AddImage(root, "dim", null, Color.Black.WithAlpha(0.25f));
+        Stretch(dim.Node);
+        var spin = AddImage(root, "spinner", CommonSprite("icon_paw"), Color.White);
+        Place(spin.Node, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(160, 160));
+        wb.m_spinner = spin.Node;
+        return root;
+    }
+
+    /// <summary>Two plum curtains that slide in from the sides and back.</summary>
+    public static Node BuildCurtains()
+    {
+        var root = OverlayCanvas("LoadingCurtain", 920);
+        var c = root.AddComponent<LoadingCurtainControl>();
+        OverlayClips Curtain(string name, float side)
+        {
+            var img = AddImage(root, name, null, Plum);
+            var r = img.Node.EnsureRect();
+            r.AnchorMin = new Vector2(side < 0 ? 0 : 0.5f, 0);
+            r.AnchorMax = new Vector2(side < 0 ? 0.5f : 1, 1);
+            r.SizeDelta = Vector2.Zero;
+            var clips = new OverlayClips();
+            void Open(float f) => r.AnchoredPosition = new Vector2(side * 540 * f, 0);
+            clips.Add("chuanglian_start", 0.7f, t => Open(1 - EaseOut(t)));
+            clips.Add("chuanglian_idle", 1f, _ => Open(0));
+            clips.Add("chuanglian_end", 0.7f, t => Open(EaseOut(t)));
+            Open(1);
+            return clips;
+        }
+        c.Anim_RoomChuanglianLeft = Curtain("left", -1);
+        c.Anim_RoomChuanglianRight = Curtain("right", 1);
+        return root;
+    }
+
+    /// <summary>A full-screen wipe whose opening is drawn as a shrinking and growing cover.</summary>
+    public static Node BuildWipe()
+    {
+        var root = OverlayCanvas("LoadingManager", 930);
+        var w = root.AddComponent<LoadingLevelControl>();
+        var bg = AddImage(root, "White BG", null, Color.FromHex("#4FBBA2"));
+        bg.RaycastTarget = false;
+        Stretch(bg.Node);
+        w.ApplyRatio = r => bg.Color = bg.Color.WithAlpha(Math.Clamp(1 - r, 0, 1));
+        return root;
+    }
+
+    private static float EaseOut(float t) => 1 - (1 - t) * (1 - t);
+}
+
+/// <summary>The game's two faces: the regular one with the CJK glyphs, and the rounded display face.</summary>
+public static class UiFonts
+{
+    private static Engine.Font? s_regular, s_display;
+    private static bool s_loaded;
+
+    public static Engine.Font? Regular { get { Load(); return s_regular; } }
+    public static Engine.Font? Display { get { Load(); return s_display ?? s_regular; } }
+
+    private static void Load()
+    {
+        if (s_loaded) return;
+        s_loaded = true;
+        s_regular = Resources.LoadFont("Fonts/PlumHaven-Regular") ?? GameFonts.LoadDefault();
+        s_display = Resources.LoadFont("Fonts/PlumHaven-Display");
+    }
+}

@@ -1,0 +1,150 @@
+using PlumHaven.Engine;
+using PlumHaven.Events;
+using PlumHaven.Home;
+using PlumHaven.Platform;
+using PlumHaven.Save;
+using PlumHaven.UI;
+
+namespace PlumHaven.App;
+
+/// <summary>
+/// Every change of scene goes through here: the checks that guard an entry, the overlay that hides the
+/// switch and the values handed to the next scene.
+/// </summary>
+public sealed class ReplaceScene : Behaviour
+{
+    public enum LoadingType { LoadingCommon = 0, LoadingWhiteFade = 1, LoadingCatCircle = 2 }
+
+    public const string Login = "Login", Home = "Home", Game = "Game", Bathroom = "Bathroom";
+
+    /// <summary>Hooks of screens built later (the lives popup, the room view, the win streak).</summary>
+    public static class Hooks
+    {
+        /// <summary>Opens the lives popup (<c>HeartPopUp.Display(null)</c>).</summary>
+        public static Action ShowHeartPopUp { get; set; } = static () => MessageHooks.Show("Heart_Title", "OK");
+        /// <summary><c>RoomBehaviour.CheckRecycle()</c>: keeps the shared room view across the load.</summary>
+        public static Action CheckRecycleRoom { get; set; } = static () => { };
+        /// <summary><c>PopUpManager.Clear()</c>.</summary>
+        public static Action ClearPopups { get; set; } = static () => { };
+        /// <summary><c>SaveGoldenTripSystem.ResetWinGameNum()</c>.</summary>
+        public static Action ResetWinStreak { get; set; } = static () => { };
+    }
+
+    public void replaceScene(string name) => ReplaceSceneStatic(name);
+
+    /// <summary>The primitive switch: keep the room view, forget the open popups, load the scene next frame.</summary>
+    public static void ReplaceSceneStatic(string name)
+    {
+        Hooks.CheckRecycleRoom();
+        Hooks.ClearPopups();
+        SceneManager.LoadScene(name);
+    }
+
+    public static string GetCurSceneName() => SceneManager.ActiveSceneName;
+
+    /// <summary>Enters a level: one life is spent at once and comes back only after a win.</summary>
+    public static void GoScene_Game(BattleType battleType)
+    {
+        if (battleType == BattleType.Normal && PlayerSystem.GetCurChapterVO() == null)
+        {
+            MessageHooks.Show("cs_HomeBehaviour_2", "OK");
+            return;
+        }
+        var reason = battleType == BattleType.Daily ? AItemFuncGlobal.AItemFuncType.PlayDailyGame : AItemFuncGlobal.AItemFuncType.PlayGame;
+        if (!SaveBagSystem.Instance.UseItemWithNum((int)ItemID.Heart, 1, reason))
+        {
+            Hooks.ShowHeartPopUp();
+            return;
+        }
+        LoadingBehaviour.Instance().FadeIn(() =>
+        {
+            PlayerSystem.m_battleType = battleType;
+            PlayerSystem.UpdateLastData(LastDataCompareType.All);
+            ReplaceSceneStatic(Game);
+        });
+    }
+
+    public static void GoScene_Home()
+    {
+        PlayerSystem.m_curHomeTag = HomeTag.Home;
+        ReplaceSceneStatic(Home);
+    }
+
+    /// <summary>Leaves the board without a win: nothing is given back.</summary>
+    public static void BackScene_Home()
+    {
+        if (PlayerSystem.m_battleType != BattleType.Daily) Hooks.ResetWinStreak();
+        LoadingBehaviour.Instance().FadeIn(() =>
+        {
+            PlayerSystem.m_curHomeTag = HomeTag.Home;
+            ReplaceSceneStatic(Home);
+        });
+        Control_ADs.Instance().HideBannerAds(true);
+    }
+
+    /// <summary>Leaves the board after a win (the caller has given the entry life back already).</summary>
+    public static void BackScene_HomeAndWin()
+    {
+        LoadingBehaviour.Instance().FadeIn(() =>
+        {
+            if (PlayerSystem.m_battleType == BattleType.Daily)
+            {
+                PlayerSystem.m_curHomeTag = HomeTag.Home_DailyPuzzle;
+            }
+            else
+            {
+                PlayerSystem.m_checkGuide = GuideSystem.Instance().GetGuideList(SavePlayerDataSystem.Instance.GuideId, PlayerSystem.GetCurChapter()).Count > 0;
+                PlayerSystem.m_curHomeTag = HomeTag.Home;
+            }
+            ReplaceSceneStatic(Home);
+        });
+        Control_ADs.Instance().HideBannerAds(true);
+    }
+
+    public static void GoScene_Login()
+    {
+        LoadingBehaviour.Instance().FadeIn(() =>
+        {
+            ReplaceSceneStatic(Login);
+            LoadingBehaviour.Instance().FadeOut(null);
+        });
+    }
+
+    public static void HomeGoScene_Bathroom(LoadingType type) => SwitchHomeBathroom(Bathroom, type, toHome: false);
+    public static void BathroomGoScene_Home(LoadingType type) => SwitchHomeBathroom(Home, type, toHome: true);
+
+    private static void SwitchHomeBathroom(string name, LoadingType type, bool toHome)
+    {
+        switch (type)
+        {
+            case LoadingType.LoadingCatCircle:
+                if (toHome) { Hooks.CheckRecycleRoom(); PlayerSystem.m_curHomeTag = HomeTag.Home; }
+                LoadingLevelControl.instance.StartToLoading(null);
+                LoadingLevelControl.instance.LoadingNextLevel(name, null);
+                break;
+            case LoadingType.LoadingWhiteFade:
+            case LoadingType.LoadingCommon:
+                // The white fade of the UI effects is not built; both go through the common fade.
+                LoadingBehaviour.Instance().FadeIn(() =>
+                {
+                    if (toHome) PlayerSystem.m_curHomeTag = HomeTag.Home;
+                    ReplaceSceneStatic(name);
+                });
+                break;
+        }
+    }
+}
+
+/// <summary>
+/// The message box as the app frame needs it (key texts). The UI framework connects its MessagePopUp here;
+/// until then the message is written to the platform log.
+/// </summary>
+public static class MessageHooks
+{
+    /// <summary>(content key, button key, button action or null to just close).</summary>
+    public static Action<string, string, Action?> ShowMessage { get; set; } = static (content, button, _) => Log.Info($"message: {content}");
+    /// <summary>(title key, content key, button key, button action, auto close).</summary>
+    public static Action<string, string, string, Action?, bool> ShowTitleMessage { get; set; } = static (title, content, _, _, _) => Log.Info($"message: {title} / {content}");
+
+    public static void Show(string contentKey, string buttonKey, Action? action = null) => ShowMessage(contentKey, buttonKey, action);
+}
