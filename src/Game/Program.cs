@@ -38,7 +38,7 @@ public static class Program
             return 1;
         }
         GameHost.DefaultFont ??= GameFonts.LoadDefault();
-        if (!SceneManager.IsRegistered(FirstScene)) PlaceholderScenes.Register(host);
+        GameScenes.Register();
         SceneManager.LoadScene(FirstScene);
         return host.Run();
     }

@@ -15,9 +15,12 @@ public sealed class LoadingBehaviour : Behaviour
     public const float m_fadeSpeed = 4.0f;
     public const float m_minShowTime = 1.0f;
 
-    public Image? m_bg;
-    public Image? m_moveEffect;
-    public Image? m_logo;
+    public Graphic? m_bg;
+    public RawImage? m_moveEffect;
+    public Graphic? m_logo;
+    /// <summary>A further picture that fades with the logo.</summary>
+    public Graphic? m_extra;
+    private Color _extraColor = Color.White;
     public bool m_show;
     public bool m_inFadeAnim;
     public Color m_bgColor = Color.White;
@@ -57,6 +60,7 @@ public sealed class LoadingBehaviour : Behaviour
     {
         if (m_bg != null) m_bgColor = m_bg.Color;
         if (m_logo != null) m_logoColor = m_logo.Color;
+        if (m_extra != null) _extraColor = m_extra.Color;
         ApplyAlpha();
         m_show = m_alpha > 0;
     }
@@ -99,7 +103,7 @@ public sealed class LoadingBehaviour : Behaviour
     {
         var dt = Time.DeltaTime;
         _offset.Advance(dt / 3f);
-        if (m_moveEffect != null) m_moveEffect.UvOffset = new System.Numerics.Vector2(_offset.X, _offset.Y);
+        if (m_moveEffect != null) m_moveEffect.UvRect = m_moveEffect.UvRect with { X = _offset.X, Y = _offset.Y };
         if (!m_inFadeAnim) return;
         m_alpha = Math.Clamp(m_alpha + (m_show ? 1 : -1) * m_fadeSpeed * dt, 0f, 1f);
         ApplyAlpha();
@@ -124,6 +128,7 @@ public sealed class LoadingBehaviour : Behaviour
         if (m_bg != null) m_bg.Color = m_bgColor.WithAlpha(m_bgColor.A * m_alpha);
         if (m_logo != null) m_logo.Color = m_logoColor.WithAlpha(m_logoColor.A * m_alpha);
         if (m_moveEffect != null) m_moveEffect.Color = m_moveEffect.Color.WithAlpha(m_alpha);
+        if (m_extra != null) m_extra.Color = _extraColor.WithAlpha(_extraColor.A * m_alpha);
     }
 
     private struct Vector2Offset

@@ -85,7 +85,6 @@ public sealed class LoginBehaviour : SingletonActor<LoginBehaviour>
     {
         EventDispatcher.Instance().AddEventListener(ELType.RequestPrivacyAndTermsEnd, RequestPrivacyAndTermsEnd);
         EventDispatcher.Instance().AddEventListener(ELType.RequestPermissionEnd, RequestPermissionEnd);
-        SoundHooks.Play("bgm_main");
         LoadingBehaviour.Instance().Show();
         if (m_catRunTrans != null) m_catRunOrgLPos = m_catRunTrans.LocalPosition;
         if (m_version != null) m_version.Value = AppVersion;
@@ -197,7 +196,7 @@ public sealed class LoginBehaviour : SingletonActor<LoginBehaviour>
         {
             () => ItemSystem.Instance(), () => ChapterSystem.Instance(), () => TaskSystem.Instance(), () => RoomSystem.Instance(),
             () => TripSystem.Instance(), () => TileSystemRow(), () => ShopSystem.Instance(), () => { /* race tables load with the live events */ },
-            () => FilterWordsSystem.Instance(), () => { /* team icons load with the teams */ },
+            () => _ = FilterWordsSystem.Instance, () => { /* team icons load with the teams */ },
         })
         {
             m_progress += tableStep;
@@ -257,7 +256,7 @@ public sealed class LoginBehaviour : SingletonActor<LoginBehaviour>
         yield return new WaitForSeconds(0.5f);
     }
 
-    private static void TileSystemRow() => Puzzle.TileSystem.Instance();
+    private static void TileSystemRow() => _ = Puzzle.TileSystem.Instance;
 
     public void PlayGame()
     {

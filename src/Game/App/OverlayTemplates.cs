@@ -75,25 +75,23 @@ public static class OverlayTemplates
     public static Node BuildLoading()
     {
         var root = OverlayCanvas("Loading", 900);
+        root.SetActive(false); // fields are set before the controller's creation step
         var lb = root.AddComponent<LoadingBehaviour>();
         var bg = AddImage(root, "bg", null, Cream);
         Stretch(bg.Node);
-        var pattern = Node.CreateUI("moveEffect", root);
-        Stretch(pattern);
-        var paws = pattern.AddComponent<Image>();
-        paws.Sprite = CommonSprite("icon_paw");
-        paws.Color = Plum.WithAlpha(0.08f);
-        paws.Type = ImageType.Simple;
-        paws.RaycastTarget = false;
-        var logo = AddImage(root, "logo", null, Color.White);
-        logo.RaycastTarget = false;
-        Place(logo.Node, new Vector2(0.5f, 0.5f), new Vector2(0, 120), new Vector2(10, 10));
-        var title = AddText(logo.Node, "title", "PlumHaven", 150, Plum);
+        var paw = AddImage(root, "paw", CommonSprite("icon_paw"), Plum.WithAlpha(0.9f));
+        paw.PreserveAspect = true;
+        paw.RaycastTarget = false;
+        Place(paw.Node, new Vector2(0.5f, 0.5f), new Vector2(0, -120), new Vector2(180, 180));
+        var title = AddText(root, "logo", "PlumHaven", 150, Plum);
         title.Font = UiFonts.Display;
-        Place(title.Node, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1000, 220));
+        Place(title.Node, new Vector2(0.5f, 0.5f), new Vector2(0, 120), new Vector2(1000, 220));
         lb.m_bg = bg;
-        lb.m_moveEffect = paws;
         lb.m_logo = title;
+        lb.m_extra = paw;
+        // Start clear: the start-up screen shows its own progress; scene switches fade this in.
+        lb.m_alpha = 0f;
+        root.SetActive(true);
         return root;
     }
 

@@ -34,7 +34,6 @@ public class LanguageSystem
         if (_instance == null)
         {
             _instance = new LanguageSystem();
-            LanguageHooks.OnCheckLanguage = _instance.CheckLanguage;
             ClockHooks.GetText = GetText;
             TableLoad.Replace(ref _instance.languageVODic, languageJsonUtil.parse);
             _instance.CheckLanguage();

@@ -1,0 +1,25 @@
+using PlumHaven.Engine;
+
+namespace PlumHaven.App;
+
+/// <summary>The game's scenes by name, and the templates every scene may load.</summary>
+public static class GameScenes
+{
+    /// <summary>Builders of the scenes other subsystems make ("Home", "Game").</summary>
+    private static readonly Dictionary<string, Action> s_builders = new(StringComparer.Ordinal);
+
+    /// <summary>Lets a subsystem provide a scene; the last one registered for a name wins.</summary>
+    public static void Provide(string name, Action build)
+    {
+        s_builders[name] = build;
+        SceneManager.Register(name, build);
+    }
+
+    public static void Register()
+    {
+        OverlayTemplates.Register();
+        SceneManager.Register(LoginScene.Name, LoginScene.Build);
+        foreach (var (name, build) in s_builders) SceneManager.Register(name, build);
+        if (!SceneManager.IsRegistered(ReplaceScene.Home)) SceneManager.Register(ReplaceScene.Home, HomeScenePlaceholder.Build);
+    }
+}

@@ -1,0 +1,99 @@
+using Game.Tests.Save;
+using PlumHaven.App;
+using PlumHaven.Engine;
+using PlumHaven.Save;
+
+namespace Game.Tests.App;
+
+[Collection("Engine")]
+public sealed class StartUpRoadTests : IDisposable
+{
+    private readonly SaveWorld _w = new();
+    private readonly List<string> _messages = new();
+
+    public StartUpRoadTests()
+    {
+        LoginBehaviour.m_sdkInited = false;
+        GameScenes.Register();
+        MessageHooks.ShowMessage = (content, _, _) => _messages.Add(content);
+        MessageHooks.ShowTitleMessage = (title, _, _, _, _) => _messages.Add(title);
+    }
+
+    public void Dispose()
+    {
+        MessageHooks.ShowMessage = static (_, _, _) => { };
+        MessageHooks.ShowTitleMessage = static (_, _, _, _, _) => { };
+        _w.Dispose();
+    }
+
+    private LoginBehaviour StartLogin()
+    {
+        SceneManager.LoadScene("Login");
+        Frame.Run(1f / 60);
+        return LoginBehaviour.Instance()!;
+    }
+
+    [Fact]
+    public void OfflineStartReachesHomeWithOneRowPerFrame()
+    {
+        var login = StartLogin();
+        var seen = new List<float>();
+        for (var i = 0; i < 600 && SceneManager.ActiveSceneName == "Login"; i++)
+        {
+            Frame.Run(1f / 60);
+            if (SceneManager.ActiveSceneName == "Login" && (seen.Count == 0 || seen[^1] != login.m_progress)) seen.Add(login.m_progress);
+        }
+        Assert.Equal("Home", SceneManager.ActiveSceneName);
+        Assert.True(SavePlayerDataSystem.m_inited && SaveBagSystem.m_inited && SaveShopSystem.m_inited);
+        // Tables: 0.03 each from 0.03 to 0.33, then the 0.4 floor; saves 0.01 each; room 1 adds 0.015; floors after.
+        Assert.Equal(new[] { 0.85f, 0.88f, 0.92f, 0.95f, 1f }, seen.SkipWhile(p => p < 0.85f).Select(p => MathF.Round(p, 3)).ToArray());
+        var early = seen.TakeWhile(p => p < 0.85f).Select(p => MathF.Round(p, 3)).ToArray();
+        Assert.Contains(0.33f, early);
+        Assert.Contains(0.4f, early);
+        Assert.Contains(0.5f, early);
+        Assert.Equal(0.515f, early[^1]);
+        Assert.True(Control_Mgr_LoginEnded());
+    }
+
+    private static bool Control_Mgr_LoginEnded() => PlumHaven.Platform.Control_Mgr.Instance().IsLoginEnd;
+
+    [Fact]
+    public void AnAppBelowTheServersMinimumStopsAtTheUpdateBox()
+    {
+        Prefs.SetInt("APP_MIN_VER_KEY", LoginBehaviour.AppVersionNumber + 1);
+        var login = StartLogin();
+        for (var i = 0; i < 300; i++) Frame.Run(1f / 60);
+        Assert.Equal("Login", SceneManager.ActiveSceneName);
+        Assert.Equal(LoginBehaviour.LoginStep.CheckUpdate, login.m_step);
+        Assert.Equal(new[] { "Update_Title" }, _messages);
+    }
+
+    [Fact]
+    public void OfflineWithAnOldResourceVersionWarnsAndGoesOn()
+    {
+        Prefs.SetInt("RES_MIN_VER_KEY", LoginBehaviour.AppVersionNumber + 95);
+        StartLogin();
+        for (var i = 0; i < 600 && SceneManager.ActiveSceneName == "Login"; i++) Frame.Run(1f / 60);
+        Assert.Equal(new[] { "Update_2" }, _messages);
+        Assert.Equal("Home", SceneManager.ActiveSceneName);
+    }
+
+    [Fact]
+    public void ABannedAccountNeverReachesHome()
+    {
+        string? bannedWith = null;
+        var oldE = LoginBehaviour.Services.ChainE;
+        var oldBan = LoginBehaviour.Services.ShowBan;
+        LoginBehaviour.Services.ChainE = done => { SavePlayerDataSystem.Instance.IsBan = true; SavePlayerDataSystem.Instance.BanEmail = "help@example.org"; done(); };
+        LoginBehaviour.Services.ShowBan = e => bannedWith = e;
+        try
+        {
+            var login = StartLogin();
+            for (var i = 0; i < 600; i++) Frame.Run(1f / 60);
+            Assert.Equal("Login", SceneManager.ActiveSceneName);
+            Assert.Equal("help@example.org", bannedWith);
+            Assert.Equal(0.92f, login.m_progress, 3);
+        }
+        finally { LoginBehaviour.Services.ChainE = oldE; LoginBehaviour.Services.ShowBan = oldBan; }
+    }
+}
