@@ -76,6 +76,8 @@ public class Text : Graphic, ILayoutElement
         public float Width, Height;
         public int FontSize;
         public bool Fits;
+        /// <summary>A word had to break inside (it is wider than the line).</summary>
+        public bool BrokeWord;
     }
 
     private Layout? _layout;
@@ -113,7 +115,7 @@ public class Text : Graphic, ILayoutElement
         {
             var mid = (lo + hi) / 2;
             var l = LayOut(mid, width, height, _hWrap == HorizontalWrapMode.Wrap);
-            if (l.Fits) { best = l; lo = mid + 1; } else hi = mid - 1;
+            if (l.Fits && !l.BrokeWord) { best = l; lo = mid + 1; } else hi = mid - 1;
         }
         return best ?? LayOut(Math.Min(_minSize, _maxSize), width, height, _hWrap == HorizontalWrapMode.Wrap);
     }
@@ -236,7 +238,7 @@ public class Text : Graphic, ILayoutElement
                 if (width + adv > limit && i > start && !g.Space)
                 {
                     if (lastBreak > start) { end = lastBreak; width = widthAtBreak; }
-                    else end = i;
+                    else { end = i; layout.BrokeWord = true; }
                     next = end;
                     while (next < _glyphCount && _glyphs[next].Space) next++;
                     break;
@@ -252,7 +254,7 @@ public class Text : Graphic, ILayoutElement
             while (trimEnd > start && _glyphs[trimEnd - 1].Space) trimEnd--;
             for (var k = start; k < trimEnd; k++) { var sz = SizeOf(_glyphs[k], fontSize); w += _glyphs[k].Advance * sz; maxSize = MathF.Max(maxSize, sz); }
             if (maxSize <= 0) maxSize = fontSize;
-            var line = new Line { From = start, To = end, Width = w, Size = maxSize, Height = lineH * maxSize };
+            var line = new Line { From = start, To = trimEnd, Width = w, Size = maxSize, Height = lineH * maxSize };
             BuildRuns(line, fontSize);
             layout.Lines.Add(line);
             if (w > maxWidth + 0.5f) fitsWidth = false;
