@@ -60,6 +60,8 @@ internal static class Paint
     public static void Oval(SKCanvas c, SKRect r, SKColor fill) { using var p = Fill(fill); c.DrawOval(r, p); }
     public static void Oval(SKCanvas c, SKRect r, SKShader fill) { using var p = Fill(fill); c.DrawOval(r, p); }
 
+    public static void OvalStroke(SKCanvas c, SKRect r, SKColor col, float w) { using var p = Stroke(col, w); c.DrawOval(r, p); }
+
     public static void PathFill(SKCanvas c, SKPath path, SKColor fill) { using var p = Fill(fill); c.DrawPath(path, p); }
     public static void PathFill(SKCanvas c, SKPath path, SKShader fill) { using var p = Fill(fill); c.DrawPath(path, p); }
     public static void PathStroke(SKCanvas c, SKPath path, SKColor col, float w) { using var p = Stroke(col, w); c.DrawPath(path, p); }

@@ -1,0 +1,329 @@
+using System.Text.Json;
+using SkiaSharp;
+using F = PlumHaven.Tools.ArtGen.Furniture;
+
+namespace PlumHaven.Tools.ArtGen;
+
+/// <summary>
+/// The illustrated rooms: content/art/Rooms/&lt;prefab&gt;/bg.png (1080x1920), one PNG per colourable detail,
+/// complete.png (the collection's picture) and room.json (layout, suggested colours and hues).
+/// </summary>
+internal static class Rooms
+{
+    public const int W = 1080, H = 1920;
+
+    public sealed record Detail(string Name, int X, int Y, int W, int H, F.Draw Draw, string Main, float[] Hues);
+
+    public sealed record Room(int Id, string Prefab, string Title, Action<SKCanvas> Background, Detail[] Details);
+
+    static readonly float[] HuesA = [0, 45, 150, 240];
+    static readonly float[] HuesB = [0, 110, 200, 290];
+    static readonly float[] HuesC = [0, -40, 80, 180];
+    static readonly float[] HuesGreen = [0, -45, -80, 55];
+
+    static Detail D(string name, int x, int y, int w, int h, F.Draw draw, string main, float[]? hues = null) =>
+        new(name, x, y, w, h, draw, main, hues ?? HuesA);
+
+    public static readonly Room[] All =
+    [
+        new(1, "Room01", "Living Room", c => Indoor(c, "#FCE9CF", "#F6D7B0", Wallpaper.Stripes, 1240, Floor.Wood, "#D9A36A", [new SKRect(300, 380, 780, 1000)]),
+        [
+            D("curtains", 250, 330, 580, 760, F.Curtains, "#E86A5C", HuesB),
+            D("painting", 40, 500, 190, 240, F.Painting, "#E8B64A", HuesC),
+            D("clock", 880, 470, 160, 160, F.WallClock, "#5FA8E0", HuesA),
+            D("floor_lamp", 50, 760, 200, 620, F.FloorLamp, "#F2A93B", HuesB),
+            D("cat_tree", 830, 700, 240, 640, F.CatTree, "#9A6BD0", HuesA),
+            D("sofa", 250, 1040, 580, 300, F.Sofa, "#4FA3D9", HuesA),
+            D("rug", 140, 1420, 800, 230, F.Rug, "#E0607E", HuesC),
+            D("coffee_table", 350, 1330, 380, 180, F.CoffeeTable, "#C98A4E", HuesB),
+            D("plant", 870, 1330, 190, 330, F.Plant, "#E86A5C", HuesGreen),
+        ]),
+        new(2, "Room02", "Kitchen", c => Indoor(c, "#DDF3E8", "#C6E8D6", Wallpaper.Tiles, 1210, Floor.Checker, "#E9D9C4", [new SKRect(800, 330, 1040, 700)]),
+        [
+            D("upper_cabinets", 280, 300, 500, 260, F.UpperCabinets, "#5FB6A8", HuesA),
+            D("curtains", 780, 300, 280, 470, F.Curtains, "#F2A93B", HuesB),
+            D("fridge", 20, 620, 250, 600, F.Fridge, "#E86A5C", HuesB),
+            D("counter", 280, 880, 500, 340, F.Counter, "#5FB6A8", HuesA),
+            D("kettle", 330, 790, 130, 115, F.Kettle, "#F2C94A", HuesC),
+            D("stove", 790, 880, 270, 340, F.Stove, "#F2A93B", HuesA),
+            D("rug", 90, 1470, 900, 200, F.Rug, "#9A6BD0", HuesA),
+            D("chair_left", 100, 1290, 170, 320, F.Chair, "#4FA3D9", HuesC),
+            D("chair_right", 810, 1290, 170, 320, F.Chair, "#4FA3D9", HuesC),
+            D("dining_table", 260, 1340, 560, 270, F.DiningTable, "#E0607E", HuesB),
+        ]),
+        new(3, "Room03", "Bedroom", c => Indoor(c, "#E9E1F7", "#D8CBEF", Wallpaper.Stars, 1250, Floor.Wood, "#C99A72", [new SKRect(460, 340, 820, 800)]),
+        [
+            D("wardrobe", 20, 620, 290, 660, F.Wardrobe, "#5FA8E0", HuesA),
+            D("curtains", 420, 300, 440, 560, F.Curtains, "#E0607E", HuesB),
+            D("painting", 880, 420, 180, 220, F.Painting, "#F2C94A", HuesC),
+            D("bed", 330, 900, 600, 400, F.Bed, "#9A6BD0", HuesA),
+            D("nightstand", 890, 1120, 170, 190, F.Nightstand, "#C98A4E", HuesB),
+            D("table_lamp", 905, 930, 140, 200, F.TableLamp, "#F2A93B", HuesA),
+            D("rug", 160, 1400, 760, 230, F.RoundRug, "#4FB8A0", HuesB),
+            D("cat_bed", 90, 1480, 270, 150, F.CatBed, "#E86A5C", HuesC),
+            D("plant", 880, 1380, 180, 320, F.Plant, "#F2A93B", HuesGreen),
+        ]),
+        new(4, "Room04", "Bathroom", c => Indoor(c, "#DDF0FA", "#C4E2F3", Wallpaper.Tiles, 1250, Floor.Checker, "#DCE6EE", [new SKRect(840, 330, 1040, 560)]),
+        [
+            D("mirror", 120, 480, 230, 310, F.Mirror, "#F2C94A", HuesB),
+            D("sconce", 360, 520, 90, 160, F.Sconce, "#E86A5C", HuesA),
+            D("sink", 110, 880, 250, 380, F.Sink, "#5FB6E0", HuesA),
+            D("towel_rack", 370, 700, 200, 240, F.TowelRack, "#E0607E", HuesC),
+            D("bath_cabinet", 590, 620, 220, 220, F.BathCabinet, "#4FB8A0", HuesB),
+            D("curtains", 820, 300, 240, 320, F.Curtains, "#F2A93B", HuesA),
+            D("bathtub", 500, 960, 560, 320, F.Bathtub, "#9A6BD0", HuesA),
+            D("bath_mat", 300, 1420, 420, 140, F.BathMat, "#4FA3D9", HuesC),
+            D("plant", 40, 1330, 180, 320, F.Plant, "#E0607E", HuesGreen),
+        ]),
+        new(5, "Room05", "Garden", Garden,
+        [
+            D("hedge", 240, 880, 420, 220, F.Hedge, "#5DAF4C", HuesGreen),
+            D("birdhouse", 90, 700, 160, 380, F.Birdhouse, "#E86A5C", HuesB),
+            D("tree", 620, 420, 460, 760, F.Tree, "#63B84E", HuesGreen),
+            D("bench", 80, 1080, 420, 220, F.Bench, "#4FA3D9", HuesA),
+            D("cat_house", 720, 1190, 220, 220, F.CatHouse, "#F2A93B", HuesB),
+            D("lantern", 950, 1100, 110, 340, F.Lantern, "#9A6BD0", HuesA),
+            D("fountain", 380, 1180, 340, 380, F.Fountain, "#C9B8A8", HuesC),
+            D("flower_bed_left", 20, 1520, 420, 170, F.FlowerBed, "#E0607E", HuesA),
+            D("flower_bed_right", 660, 1520, 400, 170, F.FlowerBed, "#F2C94A", HuesB),
+        ]),
+        new(6, "Room06", "Study", c => Indoor(c, "#E4EFD6", "#CFE2BA", Wallpaper.Diamonds, 1230, Floor.Wood, "#B98A62", [new SKRect(360, 340, 720, 760)]),
+        [
+            D("rug", 160, 1480, 760, 200, F.Rug, "#4FA3D9", HuesB),
+            D("bookshelf_left", 20, 600, 300, 640, F.Bookshelf, "#C98A4E", HuesA),
+            D("bookshelf_right", 760, 600, 300, 640, F.Bookshelf, "#5FB6A8", HuesA),
+            D("curtains", 330, 300, 420, 520, F.Curtains, "#9A6BD0", HuesB),
+            D("clock", 470, 830, 140, 140, F.WallClock, "#F2C94A", HuesC),
+            D("desk", 320, 980, 440, 300, F.Desk, "#E0607E", HuesB),
+            D("desk_lamp", 600, 840, 150, 190, F.DeskLamp, "#5FA8E0", HuesA),
+            D("office_chair", 440, 1130, 200, 330, F.OfficeChair, "#4FB8A0", HuesC),
+            D("globe", 120, 1260, 180, 260, F.Globe, "#3F8FE8", HuesC),
+            D("armchair", 760, 1220, 300, 300, F.Armchair, "#F2A93B", HuesA),
+        ]),
+    ];
+
+    public static void Make()
+    {
+        var root = Path.Combine(Program.Art, "Rooms");
+        if (Directory.Exists(root)) Directory.Delete(root, true);
+        foreach (var room in All)
+        {
+            var dir = Path.Combine(root, room.Prefab);
+            Directory.CreateDirectory(dir);
+            using var bg = Paint.Draw(W, H, room.Background);
+            Paint.SavePng(bg, Path.Combine(dir, "bg.png"));
+            using var full = Paint.Draw(W, H, c => c.DrawBitmap(bg, 0, 0));
+            using var fc = new SKCanvas(full);
+            var details = new List<object>();
+            int i = 0;
+            foreach (var d in room.Details)
+            {
+                // drawn with a margin so that lamps' glows and shadows are not cut; the margin is cropped away again
+                const int margin = 60;
+                using var raw = Paint.Draw(d.W + margin * 2, d.H + margin * 2, c => { c.Translate(margin, margin); d.Draw(c, d.W, d.H, Paint.Hex(d.Main)); });
+                var (tex, ox, oy) = CropWithOffset(raw);
+                int x = d.X - margin + ox, y = d.Y - margin + oy;
+                Paint.SavePng(tex, Path.Combine(dir, d.Name + ".png"));
+                fc.DrawBitmap(tex, x, y);
+                var main = Paint.Hex(d.Main);
+                details.Add(new
+                {
+                    name = d.Name,
+                    texture = d.Name,
+                    x, y, w = tex.Width, h = tex.Height,
+                    point = new[] { d.X + d.W / 2, d.Y + d.H / 2 },
+                    colors = d.Hues.Select(hh => Paint.ToHtml(Paint.HueShift(main, hh))).ToArray(),
+                    hues = d.Hues,
+                    flower = room.Id + i % 2,
+                });
+                tex.Dispose();
+                i++;
+            }
+            fc.Flush();
+            using (var small = full.Resize(new SKImageInfo(540, 960), new SKSamplingOptions(SKCubicResampler.Mitchell)))
+                Paint.SavePng(small, Path.Combine(dir, "complete.png"));
+            var json = JsonSerializer.Serialize(new { id = room.Id, prefab = room.Prefab, title = room.Title, width = W, height = H, background = "bg", complete = "complete", details },
+                new JsonSerializerOptions { WriteIndented = true });
+            File.WriteAllText(Path.Combine(dir, "room.json"), json + "\n");
+        }
+        Console.WriteLine($"rooms: {All.Length} rooms, {All.Sum(r => r.Details.Length)} details");
+    }
+
+    static (SKBitmap, int, int) CropWithOffset(SKBitmap src)
+    {
+        int minX = src.Width, minY = src.Height, maxX = -1, maxY = -1;
+        var px = src.Pixels;
+        for (int y = 0; y < src.Height; y++)
+            for (int x = 0; x < src.Width; x++)
+                if (px[y * src.Width + x].Alpha > 3)
+                {
+                    if (x < minX) minX = x; if (x > maxX) maxX = x;
+                    if (y < minY) minY = y; if (y > maxY) maxY = y;
+                }
+        var dst = Paint.NewBitmap(maxX - minX + 1, maxY - minY + 1);
+        using var c = new SKCanvas(dst);
+        c.DrawBitmap(src, -minX, -minY);
+        return (dst, minX, minY);
+    }
+
+    // ---------- backgrounds ----------
+
+    public enum Wallpaper { Stripes, Tiles, Stars, Diamonds }
+    public enum Floor { Wood, Checker }
+
+    static void Indoor(SKCanvas c, string wallTop, string wallBottom, Wallpaper paper, int floorY, Floor floor, string floorCol, SKRect[] windows)
+    {
+        var wall = new SKRect(0, 0, W, floorY);
+        c.DrawRect(wall, Paint.Fill(Paint.VGrad(wall, Paint.Hex(wallTop), Paint.Hex(wallBottom))));
+        var pat = Paint.Darker(Paint.Hex(wallBottom), 0.05f).WithAlpha(120);
+        switch (paper)
+        {
+            case Wallpaper.Stripes:
+                for (int x = 0; x < W; x += 90) c.DrawRect(x, 0, 36, floorY, Paint.Fill(pat));
+                break;
+            case Wallpaper.Tiles:
+                using (var grout = Paint.Stroke(SKColors.White.WithAlpha(170), 4))
+                {
+                    for (int y = 560; y < floorY; y += 80) c.DrawLine(0, y, W, y, grout);
+                    for (int y = 560; y < floorY; y += 80)
+                        for (int x = ((y / 80) % 2) * 40; x < W; x += 80) c.DrawLine(x, y, x, Math.Min(y + 80, floorY), grout);
+                }
+                c.DrawRect(0, 540, W, 20, Paint.Fill(Paint.Darker(Paint.Hex(wallBottom), 0.12f)));
+                break;
+            case Wallpaper.Stars:
+                var rng = Paint.Rng(3);
+                for (int i = 0; i < 70; i++)
+                {
+                    using var st = Paint.StarPath(rng.Next(W), rng.Next(floorY - 40), 16, 7);
+                    Paint.PathFill(c, st, SKColors.White.WithAlpha(150));
+                }
+                break;
+            case Wallpaper.Diamonds:
+                for (int y = 0; y < floorY; y += 120)
+                    for (int x = ((y / 120) % 2) * 60; x < W + 60; x += 120)
+                    {
+                        using var d = new SKPath();
+                        d.MoveTo(x, y + 30); d.LineTo(x + 20, y + 60); d.LineTo(x, y + 90); d.LineTo(x - 20, y + 60); d.Close();
+                        Paint.PathFill(c, d, pat);
+                    }
+                break;
+        }
+        // cornice
+        c.DrawRect(0, 0, W, 60, Paint.Fill(Paint.Darker(Paint.Hex(wallTop), 0.06f)));
+        c.DrawRect(0, 60, W, 10, Paint.Fill(SKColors.White.WithAlpha(140)));
+        foreach (var win in windows) Window(c, win);
+        // floor
+        var fl = new SKRect(0, floorY, W, H);
+        var fcol = Paint.Hex(floorCol);
+        c.DrawRect(fl, Paint.Fill(Paint.VGrad(fl, Paint.Darker(fcol, 0.08f), fcol, Paint.Lighter(fcol, 0.05f))));
+        if (floor == Floor.Wood)
+        {
+            var rng = Paint.Rng(floorY);
+            using var seam = Paint.Stroke(Paint.Darker(fcol, 0.22f), 3);
+            int row = 0;
+            for (float y = floorY; y < H; y += 26 + row * 4, row++)
+            {
+                c.DrawLine(0, y, W, y, seam);
+                float bh = 26 + row * 4;
+                for (float x = rng.Next(200); x < W; x += 260 + rng.Next(120))
+                    c.DrawLine(x, y, x, y + bh, seam);
+                if (row % 2 == 0) c.DrawRect(0, y + 2, W, bh - 4, Paint.Fill(SKColors.White.WithAlpha(18)));
+            }
+        }
+        else
+        {
+            float size = 120;
+            int row = 0;
+            for (float y = floorY; y < H; y += size * (0.55f + row * 0.08f), row++)
+            {
+                float rh = size * (0.55f + row * 0.08f);
+                for (int col = 0; col * size < W + size; col++)
+                    if ((row + col) % 2 == 0)
+                        c.DrawRect(col * size - (row % 2) * 0, y, size, rh, Paint.Fill(Paint.Darker(fcol, 0.12f)));
+            }
+        }
+        // baseboard and a soft shadow along it
+        c.DrawRect(0, floorY - 34, W, 34, Paint.Fill(Paint.VGrad(new SKRect(0, floorY - 34, W, floorY), SKColors.White, Paint.Hex("#E6DDD2"))));
+        c.DrawRect(0, floorY - 34, W, 4, Paint.Fill(Paint.Hex("#CFC3B6")));
+        c.DrawRect(0, floorY, W, 40, Paint.Fill(Paint.VGrad(new SKRect(0, floorY, W, floorY + 40), new SKColor(0, 0, 0, 40), new SKColor(0, 0, 0, 0))));
+        Vignette(c);
+    }
+
+    static void Window(SKCanvas c, SKRect r)
+    {
+        using (var sh = Paint.RRectPath(r, 16)) Paint.Shadow(c, sh, 8, 8, new SKColor(0, 0, 0, 50));
+        Paint.RRect(c, r, 16, Paint.Hex("#FFFFFF"));
+        var glass = new SKRect(r.Left + 22, r.Top + 22, r.Right - 22, r.Bottom - 22);
+        Paint.RRect(c, glass, 8, Paint.VGrad(glass, Paint.Hex("#8CCBF2"), Paint.Hex("#CDEBFA")));
+        c.Save();
+        c.ClipRect(glass);
+        Cloud(c, glass.Left + glass.Width * 0.3f, glass.Top + glass.Height * 0.25f, glass.Width * 0.18f);
+        Cloud(c, glass.Left + glass.Width * 0.78f, glass.Top + glass.Height * 0.45f, glass.Width * 0.13f);
+        Paint.Oval(c, new SKRect(glass.Left - glass.Width * 0.2f, glass.Bottom - glass.Height * 0.22f, glass.Right * 0.7f + glass.Left * 0.3f, glass.Bottom + glass.Height * 0.3f), Paint.Hex("#9ED98A"));
+        Paint.Oval(c, new SKRect(glass.MidX - glass.Width * 0.1f, glass.Bottom - glass.Height * 0.16f, glass.Right + glass.Width * 0.3f, glass.Bottom + glass.Height * 0.3f), Paint.Hex("#7CC86A"));
+        c.Restore();
+        using (var bar = Paint.Stroke(SKColors.White, 14))
+        {
+            c.DrawLine(glass.MidX, glass.Top, glass.MidX, glass.Bottom, bar);
+            c.DrawLine(glass.Left, glass.MidY, glass.Right, glass.MidY, bar);
+        }
+        Paint.RRectStroke(c, r, 16, Paint.Hex("#D9CFC4"), 4);
+        Paint.RRect(c, new SKRect(r.Left - 20, r.Bottom - 8, r.Right + 20, r.Bottom + 18), 8, Paint.Hex("#FFFFFF"));
+        Paint.RRectStroke(c, new SKRect(r.Left - 20, r.Bottom - 8, r.Right + 20, r.Bottom + 18), 8, Paint.Hex("#D9CFC4"), 3);
+    }
+
+    public static void Cloud(SKCanvas c, float x, float y, float s, byte alpha = 235)
+    {
+        var col = SKColors.White.WithAlpha(alpha);
+        Paint.Circle(c, x, y, s * 0.6f, col);
+        Paint.Circle(c, x - s * 0.6f, y + s * 0.2f, s * 0.42f, col);
+        Paint.Circle(c, x + s * 0.6f, y + s * 0.15f, s * 0.48f, col);
+        Paint.RRect(c, new SKRect(x - s, y + s * 0.05f, x + s * 1.05f, y + s * 0.62f), s * 0.28f, col);
+    }
+
+    static void Vignette(SKCanvas c)
+    {
+        using var p = Paint.Fill(Paint.Radial(new SKPoint(W / 2f, H * 0.5f), H * 0.75f, new SKColor(0, 0, 0, 0), new SKColor(0, 0, 0, 0), new SKColor(40, 20, 40, 60)));
+        c.DrawRect(0, 0, W, H, p);
+    }
+
+    static void Garden(SKCanvas c)
+    {
+        var sky = new SKRect(0, 0, W, 1100);
+        c.DrawRect(sky, Paint.Fill(Paint.VGrad(sky, Paint.Hex("#7EC8F2"), Paint.Hex("#BFE6FA"), Paint.Hex("#F5F1E0"))));
+        Paint.Circle(c, 860, 300, 150, Paint.Radial(new SKPoint(860, 300), 150, Paint.Hex("#FFF6C8"), Paint.Hex("#FFF6C8").WithAlpha(0)));
+        Paint.Circle(c, 860, 300, 70, Paint.Hex("#FFF1A8"));
+        Cloud(c, 220, 260, 90);
+        Cloud(c, 560, 420, 60);
+        Cloud(c, 980, 560, 50);
+        Paint.Oval(c, new SKRect(-300, 860, 700, 1300), Paint.Hex("#A8DB8F"));
+        Paint.Oval(c, new SKRect(400, 820, 1400, 1320), Paint.Hex("#97D17E"));
+        // fence
+        for (int x = 10; x < W; x += 70)
+        {
+            using var post = new SKPath();
+            post.MoveTo(x, 1130); post.LineTo(x, 950); post.LineTo(x + 24, 925); post.LineTo(x + 48, 950); post.LineTo(x + 48, 1130); post.Close();
+            Paint.PathFill(c, post, Paint.Hex("#FFFDF6"));
+            Paint.PathStroke(c, post, Paint.Hex("#D9CFC4"), 3);
+        }
+        c.DrawRect(0, 990, W, 22, Paint.Fill(Paint.Hex("#F3EDE2")));
+        c.DrawRect(0, 1070, W, 22, Paint.Fill(Paint.Hex("#F3EDE2")));
+        var grass = new SKRect(0, 1110, W, H);
+        c.DrawRect(grass, Paint.Fill(Paint.VGrad(grass, Paint.Hex("#8CCB6A"), Paint.Hex("#6DB552"))));
+        var rng = Paint.Rng(9);
+        using (var blade = Paint.Stroke(Paint.Hex("#5FA347"), 4))
+            for (int i = 0; i < 260; i++)
+            {
+                float x = rng.Next(W), y = 1130 + rng.Next(H - 1130);
+                c.DrawLine(x, y, x + rng.Next(-4, 5), y - 14, blade);
+            }
+        // stepping-stone path
+        for (int i = 0; i < 6; i++)
+        {
+            float y = 1300 + i * 110, x = 540 + (float)Math.Sin(i * 0.9) * 60;
+            Paint.Oval(c, new SKRect(x - 70 - i * 6, y, x + 70 + i * 6, y + 50 + i * 4), Paint.Hex("#E8DCCB"));
+            Paint.OvalStroke(c, new SKRect(x - 70 - i * 6, y, x + 70 + i * 6, y + 50 + i * 4), Paint.Hex("#C9B8A8"), 3);
+        }
+        Vignette(c);
+    }
+}
