@@ -148,16 +148,15 @@ internal static class ContactSheet
                 foreach (var d in room.GetProperty("details").EnumerateArray())
                 {
                     using var tex = Load(Path.Combine(rooms[r], d.GetProperty("texture").GetString() + ".png"));
-                    SKBitmap shown = v switch
-                    {
-                        0 => tex,
-                        1 => Paint.Grey(tex),
-                        _ => Paint.HueShift(tex, (float)d.GetProperty("hues")[1 + di % 3].GetDouble()),
-                    };
+                    int type = d.GetProperty("colorType").GetInt32();
+                    int choice = v == 0 ? 0 : 1 + di % 3;
+                    SKBitmap shown = v == 1
+                        ? Paint.Grey(tex)
+                        : Rooms.Colour(tex, type, d.GetProperty("colors")[choice].GetString()!, (float)d.GetProperty("hues")[choice].GetDouble());
                     c.DrawBitmap(shown, SKRect.Create(x + d.GetProperty("x").GetInt32() * k, y + d.GetProperty("y").GetInt32() * k, tex.Width * k, tex.Height * k));
                     if (v == 1)
                         Paint.Circle(c, x + d.GetProperty("point")[0].GetInt32() * k, y + d.GetProperty("point")[1].GetInt32() * k, 7, Paint.Hex("#FF5A7A"));
-                    if (shown != tex) shown.Dispose();
+                    shown.Dispose();
                     di++;
                 }
             }

@@ -601,9 +601,6 @@ internal static class Furniture
         Box(c, new SKRect(60, 50, w - 60, h * 0.4f), 40, L(m, 0.2f));
         foreach (float x in new[] { 30f, w - 56 }) Box(c, new SKRect(x, h - 50, x + 26, h - 8), 6, D(m, 0.3f));
         Box(c, new SKRect(10, h * 0.42f, w - 10, h * 0.66f), 20, White, 0.1f, 0.08f);
-        // pillows
-        foreach (float x in new[] { w * 0.16f, w * 0.54f })
-            Box(c, new SKRect(x, h * 0.3f, x + w * 0.3f, h * 0.5f), 30, White, 0.1f, 0.1f);
         // blanket
         using (var bl = new SKPath())
         {
@@ -873,5 +870,259 @@ internal static class Furniture
         canopy.Close();
         Shape(c, canopy, m);
         for (int i = 1; i < n; i++) Line(c, w / 2, 12, 6 + i * (w - 12) / n, h * 0.29f, L(m, 0.35f), 5);
+    }
+
+    // ---------- pieces that the room table names ----------
+
+    public static void Cushion(SKCanvas c, float w, float h, SKColor m)
+    {
+        FloorShadow(c, w / 2, h - 10, w * 0.46f, 12);
+        using (var p = new SKPath())
+        {
+            p.AddRoundRect(new SKRect(8, h * 0.2f, w - 8, h - 12), w * 0.3f, h * 0.3f);
+            Shape(c, p, m);
+        }
+        Paint.Oval(c, new SKRect(w * 0.2f, h * 0.26f, w * 0.8f, h * 0.5f), L(m, 0.3f));
+        Paint.Circle(c, w / 2, h * 0.38f, 8, D(m, 0.3f));
+        using var seam = Paint.Stroke(D(m, 0.2f), 4);
+        c.DrawArc(new SKRect(14, h * 0.24f, w - 14, h * 0.9f), 20, 140, false, seam);
+    }
+
+    public static void Chairs(SKCanvas c, float w, float h, SKColor m)
+    {
+        float cw = 170;
+        c.Save(); Chair(c, cw, h, m); c.Restore();
+        c.Save(); c.Translate(w - cw, 0); Chair(c, cw, h, m); c.Restore();
+    }
+
+    public static void TilePanel(SKCanvas c, float w, float h, SKColor m)
+    {
+        var r = new SKRect(0, 0, w, h);
+        Paint.RRect(c, r, 6, L(m, 0.55f));
+        float size = 70;
+        var rng = Paint.Rng((int)w);
+        for (float y = 4; y < h - 4; y += size)
+            for (float x = 4; x < w - 4; x += size)
+            {
+                var t = new SKRect(x + 3, y + 3, Math.Min(x + size - 3, w - 4), Math.Min(y + size - 3, h - 4));
+                var col = ((int)(x / size) + (int)(y / size)) % 2 == 0 ? L(m, 0.25f) : L(m, 0.4f);
+                Paint.RRect(c, t, 8, col);
+                Paint.RRect(c, new SKRect(t.Left + 6, t.Top + 5, t.Right - 20, t.Top + 12), 3, SKColors.White.WithAlpha(110));
+            }
+        Paint.RRectStroke(c, r, 6, D(m, 0.1f), 4);
+    }
+
+    public static void WindowFrame(SKCanvas c, float w, float h, SKColor m)
+    {
+        var r = new SKRect(10, 10, w - 10, h - 36);
+        using (var sh = Paint.RRectPath(r, 18)) Paint.Shadow(c, sh, 8, 8, new SKColor(0, 0, 0, 50));
+        Box(c, r, 18, m);
+        var glass = new SKRect(r.Left + 24, r.Top + 24, r.Right - 24, r.Bottom - 24);
+        Paint.RRect(c, glass, 8, Paint.VGrad(glass, Paint.Hex("#E4EEF4"), Paint.Hex("#F6FAFC")));
+        c.Save();
+        c.ClipRect(glass);
+        Rooms.Cloud(c, glass.Left + glass.Width * 0.32f, glass.Top + glass.Height * 0.3f, glass.Width * 0.16f);
+        using (var shine = new SKPath())
+        {
+            shine.MoveTo(glass.Left + glass.Width * 0.55f, glass.Bottom); shine.LineTo(glass.Left + glass.Width * 0.85f, glass.Top);
+            shine.LineTo(glass.Right, glass.Top); shine.LineTo(glass.Left + glass.Width * 0.72f, glass.Bottom); shine.Close();
+            Paint.PathFill(c, shine, SKColors.White.WithAlpha(120));
+        }
+        c.Restore();
+        Paint.RRectStroke(c, glass, 8, Ol, 4);
+        Line(c, glass.MidX, glass.Top, glass.MidX, glass.Bottom, Ol, 16);
+        Line(c, glass.MidX, glass.Top, glass.MidX, glass.Bottom, m, 9);
+        Line(c, glass.Left, glass.MidY, glass.Right, glass.MidY, Ol, 16);
+        Line(c, glass.Left, glass.MidY, glass.Right, glass.MidY, m, 9);
+        Box(c, new SKRect(0, h - 46, w, h - 14), 10, L(m, 0.1f));
+        // flower box on the sill
+        Box(c, new SKRect(w * 0.2f, h - 76, w * 0.8f, h - 44), 8, D(m, 0.1f));
+        for (int i = 0; i < 5; i++) Paint.Circle(c, w * 0.26f + i * w * 0.12f, h - 84, 12, i % 2 == 0 ? Paint.Hex("#FF8FA8") : Paint.Hex("#FFE27A"));
+    }
+
+    public static void Pillows(SKCanvas c, float w, float h, SKColor m)
+    {
+        foreach (float x in new[] { 0f, w * 0.52f })
+        {
+            var r = new SKRect(x + 6, 6, x + w * 0.48f - 6, h - 8);
+            Box(c, r, h * 0.4f, m, 0.25f, 0.1f);
+            Paint.Oval(c, new SKRect(r.Left + 20, r.Top + 10, r.MidX, r.MidY), SKColors.White.WithAlpha(110));
+            Line(c, r.Left + 24, r.Bottom - 22, r.Right - 24, r.Bottom - 22, L(m, 0.35f), 5);
+        }
+    }
+
+    public static void Fence(SKCanvas c, float w, float h, SKColor m)
+    {
+        Box(c, new SKRect(0, h * 0.32f, w, h * 0.44f), 6, D(m, 0.06f));
+        Box(c, new SKRect(0, h * 0.7f, w, h * 0.82f), 6, D(m, 0.06f));
+        for (float x = 8; x < w - 40; x += 72)
+            Poly(c, m, 6, new SKPoint(x, h - 6), new SKPoint(x, h * 0.14f), new SKPoint(x + 24, 6), new SKPoint(x + 48, h * 0.14f), new SKPoint(x + 48, h - 6));
+    }
+
+    public static void Gate(SKCanvas c, float w, float h, SKColor m)
+    {
+        FloorShadow(c, w / 2, h - 8, w * 0.46f, 8);
+        using (var arch = new SKPath())
+        {
+            arch.MoveTo(10, h - 6); arch.LineTo(10, h * 0.3f); arch.CubicTo(10, -h * 0.05f, w - 10, -h * 0.05f, w - 10, h * 0.3f); arch.LineTo(w - 10, h - 6);
+            arch.LineTo(w - 40, h - 6); arch.LineTo(w - 40, h * 0.32f); arch.CubicTo(w - 40, h * 0.1f, 40, h * 0.1f, 40, h * 0.32f); arch.LineTo(40, h - 6); arch.Close();
+            Shape(c, arch, m);
+        }
+        // two little doors of the gate
+        for (int i = 0; i < 2; i++)
+        {
+            float x0 = 46 + i * (w - 92) / 2 + 4, x1 = 46 + (i + 1) * (w - 92) / 2 - 4;
+            Box(c, new SKRect(x0, h * 0.5f, x1, h * 0.56f), 4, L(m, 0.1f));
+            Box(c, new SKRect(x0, h * 0.82f, x1, h * 0.88f), 4, L(m, 0.1f));
+            for (int k = 0; k < 3; k++) Box(c, new SKRect(x0 + 6 + k * (x1 - x0 - 12) / 3, h * 0.44f, x0 + 6 + k * (x1 - x0 - 12) / 3 + 14, h - 10), 5, L(m, 0.15f));
+        }
+        // roses on the arch
+        foreach (var (x, y) in new[] { (w * 0.2f, h * 0.16f), (w * 0.5f, h * 0.05f), (w * 0.8f, h * 0.16f), (w * 0.08f, h * 0.4f), (w * 0.92f, h * 0.42f) })
+        {
+            Paint.Circle(c, x, y, 16, Paint.Hex("#FF8FA8"));
+            Paint.CircleStroke(c, x, y, 16, Ol, 3);
+            Paint.Circle(c, x, y, 6, Paint.Hex("#E0607E"));
+        }
+    }
+
+    public static void Swing(SKCanvas c, float w, float h, SKColor m)
+    {
+        FloorShadow(c, w / 2, h - 10, w * 0.46f, 12);
+        foreach (int s in new[] { 0, 1 })
+        {
+            float x = s == 0 ? 24 : w - 24;
+            Line(c, x + (s == 0 ? 30 : -30), 24, x, h - 10, Ol, 22);
+            Line(c, x + (s == 0 ? 30 : -30), 24, x, h - 10, m, 14);
+        }
+        Box(c, new SKRect(20, 10, w - 20, 40), 12, D(m, 0.08f));
+        var rope = Paint.Hex("#D8CBB8");
+        foreach (float x in new[] { w * 0.34f, w * 0.66f }) { Line(c, x, 40, x, h * 0.74f, Ol, 9); Line(c, x, 40, x, h * 0.74f, rope, 5); }
+        Box(c, new SKRect(w * 0.26f, h * 0.72f, w * 0.74f, h * 0.8f), 10, L(m, 0.15f));
+    }
+
+    public static void Pond(SKCanvas c, float w, float h, SKColor m)
+    {
+        var stone = Paint.Hex("#C9BFB4");
+        Ellipse(c, new SKRect(4, 4, w - 4, h - 4), stone);
+        var water = new SKRect(28, 22, w - 28, h - 24);
+        Paint.Oval(c, water, Paint.VGrad(water, L(m, 0.2f), m));
+        Paint.OvalStroke(c, water, Ol, 4);
+        using (var ripple = Paint.Stroke(L(m, 0.45f), 4))
+        {
+            c.DrawOval(new SKRect(w * 0.2f, h * 0.35f, w * 0.45f, h * 0.55f), ripple);
+            c.DrawArc(new SKRect(w * 0.55f, h * 0.5f, w * 0.8f, h * 0.7f), 180, 180, false, ripple);
+        }
+        var pad = Paint.Hex("#6DBA58");
+        foreach (var (x, y) in new[] { (w * 0.66f, h * 0.36f), (w * 0.32f, h * 0.66f) })
+        {
+            using var lp = new SKPath();
+            lp.AddArc(new SKRect(x - 34, y - 20, x + 34, y + 20), 30, 320);
+            lp.LineTo(x, y);
+            lp.Close();
+            Shape(c, lp, pad, 0.2f, 0.1f);
+        }
+        Paint.Circle(c, w * 0.66f, h * 0.32f, 10, Paint.Hex("#FFB3CF"));
+    }
+
+    public static void SteppingStones(SKCanvas c, float w, float h, SKColor m)
+    {
+        int n = 6;
+        for (int i = 0; i < n; i++)
+        {
+            float k = i / (float)(n - 1);
+            float sw = w * (0.38f + 0.3f * k), sh = h / n * (0.5f + 0.25f * k);
+            float cx = w / 2 + (float)Math.Sin(i * 1.1) * w * 0.12f, cy = h * (0.06f + 0.9f * k * k * 0.55f + 0.4f * k);
+            Ellipse(c, new SKRect(cx - sw / 2, cy - sh / 2, cx + sw / 2, cy + sh / 2), m, 0.2f, 0.1f);
+        }
+    }
+
+    public static void BathShelf(SKCanvas c, float w, float h, SKColor m)
+    {
+        Box(c, new SKRect(6, h - 34, w - 6, h - 10), 8, m);
+        float x = 20;
+        foreach (var (bw, bh, shift) in new[] { (36f, 80f, 0f), (50f, 62f, 40f), (30f, 100f, -40f), (44f, 56f, 80f) })
+        {
+            if (x + bw > w - 10) break;
+            var col = L(Paint.HueShift(m, shift), 0.25f);
+            Box(c, new SKRect(x, h - 34 - bh, x + bw, h - 30), 12, col);
+            Box(c, new SKRect(x + bw * 0.3f, h - 48 - bh, x + bw * 0.7f, h - 30 - bh), 4, White);
+            x += bw + 12;
+        }
+    }
+
+    public static void WallCabinet(SKCanvas c, float w, float h, SKColor m)
+    {
+        using (var sh = Paint.RRectPath(new SKRect(6, 6, w - 6, h - 6), 18)) Paint.Shadow(c, sh, 6, 6, new SKColor(0, 0, 0, 50));
+        Box(c, new SKRect(6, 6, w - 6, h - 6), 18, m);
+        for (int i = 0; i < 2; i++)
+        {
+            var d = new SKRect(20 + i * (w - 40) / 2 + 4, 20, 20 + (i + 1) * (w - 40) / 2 - 4, h - 20);
+            Box(c, d, 10, L(m, 0.14f));
+            Paint.RRect(c, new SKRect(d.Left + 14, d.Top + 14, d.Right - 14, d.MidY), 6, SKColors.White.WithAlpha(100));
+            Paint.Circle(c, i == 0 ? d.Right - 14 : d.Left + 14, d.MidY + 20, 6, Metal);
+        }
+    }
+
+    public static void Ladder(SKCanvas c, float w, float h, SKColor m)
+    {
+        FloorShadow(c, w * 0.3f, h - 8, w * 0.3f, 8);
+        using (var rails = new SKPath())
+        {
+            rails.MoveTo(w * 0.7f, 10); rails.LineTo(w * 0.15f, h - 8);
+            rails.MoveTo(w * 0.95f, 10); rails.LineTo(w * 0.42f, h - 8);
+            Paint.PathStroke(c, rails, Ol, 20);
+            Paint.PathStroke(c, rails, m, 12);
+        }
+        for (int i = 1; i < 9; i++)
+        {
+            float k = i / 9f;
+            float y = 10 + k * (h - 18);
+            float x0 = w * 0.7f - k * w * 0.55f, x1 = w * 0.95f - k * w * 0.53f;
+            Line(c, x0, y, x1, y, Ol, 12);
+            Line(c, x0, y, x1, y, L(m, 0.15f), 6);
+        }
+    }
+
+    public static void Fireplace(SKCanvas c, float w, float h, SKColor m)
+    {
+        FloorShadow(c, w / 2, h - 8, w * 0.48f, 10);
+        Box(c, new SKRect(20, 50, w - 20, h - 8), 14, m);
+        Box(c, new SKRect(0, 20, w, 64), 12, L(m, 0.1f));
+        var hearth = new SKRect(w * 0.2f, h * 0.35f, w * 0.8f, h - 8);
+        using (var arch = new SKPath())
+        {
+            arch.MoveTo(hearth.Left, hearth.Bottom); arch.LineTo(hearth.Left, hearth.Top + 40);
+            arch.CubicTo(hearth.Left, hearth.Top - 10, hearth.Right, hearth.Top - 10, hearth.Right, hearth.Top + 40);
+            arch.LineTo(hearth.Right, hearth.Bottom); arch.Close();
+            Paint.PathFill(c, arch, Paint.Hex("#3D3340"));
+            Paint.PathStroke(c, arch, Ol, Ow);
+        }
+        // fire with logs: warm colours that stay warm (drawn in its own fixed palette)
+        var fire = new SKPoint(w / 2, hearth.Bottom - 30);
+        using (var glow = Paint.Fill(Paint.Radial(fire, w * 0.3f, Paint.Hex("#FFB347").WithAlpha(160), Paint.Hex("#FFB347").WithAlpha(0))))
+            c.DrawCircle(fire.X, fire.Y - 20, w * 0.3f, glow);
+        foreach (var (sc, col) in new[] { (1f, "#FF7A3C"), (0.65f, "#FFC94A"), (0.35f, "#FFF1A8") })
+        {
+            using var f = new SKPath();
+            float fw = w * 0.22f * sc, fh = h * 0.34f * sc;
+            f.MoveTo(fire.X - fw, fire.Y); f.CubicTo(fire.X - fw, fire.Y - fh * 0.6f, fire.X - fw * 0.2f, fire.Y - fh * 0.7f, fire.X, fire.Y - fh);
+            f.CubicTo(fire.X + fw * 0.2f, fire.Y - fh * 0.7f, fire.X + fw, fire.Y - fh * 0.6f, fire.X + fw, fire.Y); f.Close();
+            Paint.PathFill(c, f, Paint.Hex(col));
+        }
+        Box(c, new SKRect(fire.X - w * 0.22f, fire.Y - 6, fire.X + w * 0.22f, fire.Y + 16), 8, Paint.Hex("#7A5A48"));
+        // bricks on the surround
+        for (int row = 0; row < 4; row++)
+            for (int k = 0; k < 3; k++)
+            {
+                float bx = 34 + k * 20 + (row % 2) * 10, by = 90 + row * 50;
+                Paint.RRect(c, new SKRect(bx, by, bx + 16, by + 36), 4, L(m, 0.18f));
+                Paint.RRect(c, new SKRect(w - bx - 16, by, w - bx, by + 36), 4, L(m, 0.18f));
+            }
+        // candles on the mantel
+        foreach (float x in new[] { w * 0.2f, w * 0.8f })
+        {
+            Box(c, new SKRect(x - 10, -26, x + 10, 22), 4, White);
+            Paint.Oval(c, new SKRect(x - 6, -44, x + 6, -26), Paint.Hex("#FFC94A"));
+        }
     }
 }

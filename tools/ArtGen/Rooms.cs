@@ -26,79 +26,85 @@ internal static class Rooms
 
     public static readonly Room[] All =
     [
-        new(1, "Room01", "Living Room", c => Indoor(c, "#FCE9CF", "#F6D7B0", Wallpaper.Stripes, 1240, Floor.Wood, "#D9A36A", [new SKRect(300, 380, 780, 1000)]),
+        new(1, "LivingRoom", "Living Room", c => Indoor(c, "#FCE9CF", "#F6D7B0", Wallpaper.Stripes, 1240, Floor.Wood, "#D9A36A", [new SKRect(300, 380, 780, 1000)]),
         [
-            D("curtains", 250, 330, 580, 760, F.Curtains, "#E86A5C", HuesB),
+            D("curtain", 250, 330, 580, 760, F.Curtains, "#E86A5C", HuesB),
             D("painting", 40, 500, 190, 240, F.Painting, "#E8B64A", HuesC),
-            D("clock", 880, 470, 160, 160, F.WallClock, "#5FA8E0", HuesA),
-            D("floor_lamp", 50, 760, 200, 620, F.FloorLamp, "#F2A93B", HuesB),
-            D("cat_tree", 830, 700, 240, 640, F.CatTree, "#9A6BD0", HuesA),
+            D("clock", 880, 440, 160, 160, F.WallClock, "#5FA8E0", HuesA),
+            D("shelf", 840, 660, 220, 170, F.WallShelf, "#9A6BD0", HuesA),
+            D("lamp", 50, 760, 200, 620, F.FloorLamp, "#F2A93B", HuesB),
             D("sofa", 250, 1040, 580, 300, F.Sofa, "#4FA3D9", HuesA),
+            D("cushion", 860, 1190, 200, 160, F.Cushion, "#4FB8A0", HuesC),
             D("rug", 140, 1420, 800, 230, F.Rug, "#E0607E", HuesC),
-            D("coffee_table", 350, 1330, 380, 180, F.CoffeeTable, "#C98A4E", HuesB),
-            D("plant", 870, 1330, 190, 330, F.Plant, "#E86A5C", HuesGreen),
+            D("table", 350, 1330, 380, 180, F.CoffeeTable, "#C98A4E", HuesB),
+            D("plant", 20, 1400, 190, 330, F.Plant, "#E86A5C", HuesGreen),
         ]),
-        new(2, "Room02", "Kitchen", c => Indoor(c, "#DDF3E8", "#C6E8D6", Wallpaper.Tiles, 1210, Floor.Checker, "#E9D9C4", [new SKRect(800, 330, 1040, 700)]),
+        new(2, "Kitchen", "Kitchen", c => Indoor(c, "#FFF1DD", "#F8E2C4", Wallpaper.Diamonds, 1210, Floor.Checker, "#E9D9C4", []),
         [
-            D("upper_cabinets", 280, 300, 500, 260, F.UpperCabinets, "#5FB6A8", HuesA),
-            D("curtains", 780, 300, 280, 470, F.Curtains, "#F2A93B", HuesB),
+            D("tiles", 280, 560, 500, 330, F.TilePanel, "#5FB6A8", HuesA),
+            D("cupboard", 280, 300, 500, 260, F.UpperCabinets, "#5FB6A8", HuesA),
+            D("window", 790, 320, 260, 400, F.WindowFrame, "#F2A93B", HuesB),
+            D("shelf", 800, 740, 240, 150, F.WallShelf, "#E0607E", HuesC),
             D("fridge", 20, 620, 250, 600, F.Fridge, "#E86A5C", HuesB),
-            D("counter", 280, 880, 500, 340, F.Counter, "#5FB6A8", HuesA),
+            D("sink", 280, 880, 500, 340, F.Counter, "#4FA3D9", HuesA),
             D("kettle", 330, 790, 130, 115, F.Kettle, "#F2C94A", HuesC),
             D("stove", 790, 880, 270, 340, F.Stove, "#F2A93B", HuesA),
-            D("rug", 90, 1470, 900, 200, F.Rug, "#9A6BD0", HuesA),
-            D("chair_left", 100, 1290, 170, 320, F.Chair, "#4FA3D9", HuesC),
-            D("chair_right", 810, 1290, 170, 320, F.Chair, "#4FA3D9", HuesC),
-            D("dining_table", 260, 1340, 560, 270, F.DiningTable, "#E0607E", HuesB),
+            D("chairs", 100, 1290, 880, 320, F.Chairs, "#4FA3D9", HuesC),
+            D("table", 260, 1340, 560, 270, F.DiningTable, "#E0607E", HuesB),
         ]),
-        new(3, "Room03", "Bedroom", c => Indoor(c, "#E9E1F7", "#D8CBEF", Wallpaper.Stars, 1250, Floor.Wood, "#C99A72", [new SKRect(460, 340, 820, 800)]),
+        new(3, "Bedroom", "Bedroom", c => Indoor(c, "#E9E1F7", "#D8CBEF", Wallpaper.Stars, 1250, Floor.Wood, "#C99A72", [new SKRect(460, 340, 820, 800)]),
         [
             D("wardrobe", 20, 620, 290, 660, F.Wardrobe, "#5FA8E0", HuesA),
-            D("curtains", 420, 300, 440, 560, F.Curtains, "#E0607E", HuesB),
+            D("curtain", 420, 300, 440, 560, F.Curtains, "#E0607E", HuesB),
+            D("mirror", 70, 300, 190, 250, F.Mirror, "#F2C94A", HuesC),
             D("painting", 880, 420, 180, 220, F.Painting, "#F2C94A", HuesC),
             D("bed", 330, 900, 600, 400, F.Bed, "#9A6BD0", HuesA),
+            D("pillow", 410, 1000, 440, 120, F.Pillows, "#FFB3CF", HuesB),
             D("nightstand", 890, 1120, 170, 190, F.Nightstand, "#C98A4E", HuesB),
-            D("table_lamp", 905, 930, 140, 200, F.TableLamp, "#F2A93B", HuesA),
+            D("lamp", 905, 930, 140, 200, F.TableLamp, "#F2A93B", HuesA),
             D("rug", 160, 1400, 760, 230, F.RoundRug, "#4FB8A0", HuesB),
-            D("cat_bed", 90, 1480, 270, 150, F.CatBed, "#E86A5C", HuesC),
             D("plant", 880, 1380, 180, 320, F.Plant, "#F2A93B", HuesGreen),
         ]),
-        new(4, "Room04", "Bathroom", c => Indoor(c, "#DDF0FA", "#C4E2F3", Wallpaper.Tiles, 1250, Floor.Checker, "#DCE6EE", [new SKRect(840, 330, 1040, 560)]),
+        new(4, "Garden", "Garden", Garden,
         [
-            D("mirror", 120, 480, 230, 310, F.Mirror, "#F2C94A", HuesB),
-            D("sconce", 360, 520, 90, 160, F.Sconce, "#E86A5C", HuesA),
-            D("sink", 110, 880, 250, 380, F.Sink, "#5FB6E0", HuesA),
-            D("towel_rack", 370, 700, 200, 240, F.TowelRack, "#E0607E", HuesC),
-            D("bath_cabinet", 590, 620, 220, 220, F.BathCabinet, "#4FB8A0", HuesB),
-            D("curtains", 820, 300, 240, 320, F.Curtains, "#F2A93B", HuesA),
+            D("fence", 0, 900, 1080, 240, F.Fence, "#C98A4E", HuesA),
+            D("gate", 420, 840, 240, 300, F.Gate, "#63B84E", HuesGreen),
+            D("swing", 40, 820, 360, 440, F.Swing, "#E86A5C", HuesB),
+            D("tree", 660, 420, 420, 760, F.Tree, "#63B84E", HuesGreen),
+            D("birdhouse", 880, 800, 120, 320, F.Birdhouse, "#4FA3D9", HuesB),
+            D("lantern", 700, 1000, 100, 300, F.Lantern, "#9A6BD0", HuesA),
+            D("path", 380, 1160, 320, 760, F.SteppingStones, "#E8DCCB", HuesA),
+            D("bench", 40, 1300, 360, 210, F.Bench, "#4FA3D9", HuesA),
+            D("pond", 640, 1340, 420, 210, F.Pond, "#5FB6E0", HuesC),
+            D("flowerbed", 20, 1560, 440, 170, F.FlowerBed, "#E0607E", HuesA),
+        ]),
+        new(5, "Bathroom", "Bathroom", c => Indoor(c, "#EAF6FC", "#D6ECF7", Wallpaper.Stripes, 1250, Floor.Checker, "#DCE6EE", []),
+        [
+            D("tiles", 0, 720, 1080, 500, F.TilePanel, "#5FB6E0", HuesA),
+            D("mirror", 120, 420, 230, 310, F.Mirror, "#F2C94A", HuesB),
+            D("lamp", 360, 460, 90, 160, F.Sconce, "#E86A5C", HuesA),
+            D("shelf", 540, 560, 260, 160, F.BathShelf, "#4FB8A0", HuesB),
+            D("cabinet", 830, 420, 220, 260, F.WallCabinet, "#F2A93B", HuesA),
+            D("towel", 370, 700, 200, 240, F.TowelRack, "#E0607E", HuesC),
+            D("sink", 110, 880, 250, 380, F.Sink, "#4FA3D9", HuesA),
             D("bathtub", 500, 960, 560, 320, F.Bathtub, "#9A6BD0", HuesA),
-            D("bath_mat", 300, 1420, 420, 140, F.BathMat, "#4FA3D9", HuesC),
+            D("rug", 300, 1420, 420, 140, F.BathMat, "#4FA3D9", HuesC),
             D("plant", 40, 1330, 180, 320, F.Plant, "#E0607E", HuesGreen),
         ]),
-        new(5, "Room05", "Garden", Garden,
-        [
-            D("hedge", 240, 880, 420, 220, F.Hedge, "#5DAF4C", HuesGreen),
-            D("birdhouse", 90, 700, 160, 380, F.Birdhouse, "#E86A5C", HuesB),
-            D("tree", 620, 420, 460, 760, F.Tree, "#63B84E", HuesGreen),
-            D("bench", 80, 1080, 420, 220, F.Bench, "#4FA3D9", HuesA),
-            D("cat_house", 720, 1190, 220, 220, F.CatHouse, "#F2A93B", HuesB),
-            D("lantern", 950, 1100, 110, 340, F.Lantern, "#9A6BD0", HuesA),
-            D("fountain", 380, 1180, 340, 380, F.Fountain, "#C9B8A8", HuesC),
-            D("flower_bed_left", 20, 1520, 420, 170, F.FlowerBed, "#E0607E", HuesA),
-            D("flower_bed_right", 660, 1520, 400, 170, F.FlowerBed, "#F2C94A", HuesB),
-        ]),
-        new(6, "Room06", "Study", c => Indoor(c, "#E4EFD6", "#CFE2BA", Wallpaper.Diamonds, 1230, Floor.Wood, "#B98A62", [new SKRect(360, 340, 720, 760)]),
+        new(6, "Library", "Library", c => Indoor(c, "#E4EFD6", "#CFE2BA", Wallpaper.Diamonds, 1230, Floor.Wood, "#B98A62", []),
         [
             D("rug", 160, 1480, 760, 200, F.Rug, "#4FA3D9", HuesB),
-            D("bookshelf_left", 20, 600, 300, 640, F.Bookshelf, "#C98A4E", HuesA),
-            D("bookshelf_right", 760, 600, 300, 640, F.Bookshelf, "#5FB6A8", HuesA),
-            D("curtains", 330, 300, 420, 520, F.Curtains, "#9A6BD0", HuesB),
+            D("window", 360, 320, 340, 460, F.WindowFrame, "#7FB77E", HuesC),
+            D("painting", 770, 400, 240, 280, F.Painting, "#E8B64A", HuesC),
+            D("bookcase", 20, 560, 320, 680, F.Bookshelf, "#C98A4E", HuesA),
+            D("ladder", 230, 640, 180, 620, F.Ladder, "#B98A62", HuesB),
+            D("fireplace", 700, 800, 350, 440, F.Fireplace, "#C9846A", HuesC),
             D("clock", 470, 830, 140, 140, F.WallClock, "#F2C94A", HuesC),
-            D("desk", 320, 980, 440, 300, F.Desk, "#E0607E", HuesB),
-            D("desk_lamp", 600, 840, 150, 190, F.DeskLamp, "#5FA8E0", HuesA),
-            D("office_chair", 440, 1130, 200, 330, F.OfficeChair, "#4FB8A0", HuesC),
-            D("globe", 120, 1260, 180, 260, F.Globe, "#3F8FE8", HuesC),
-            D("armchair", 760, 1220, 300, 300, F.Armchair, "#F2A93B", HuesA),
+            D("desk", 300, 1120, 440, 300, F.Desk, "#E0607E", HuesB),
+            D("lamp", 580, 990, 150, 190, F.DeskLamp, "#5FA8E0", HuesA),
+            D("globe", 200, 1300, 180, 260, F.Globe, "#3F8FE8", HuesC),
+            D("armchair", 760, 1260, 300, 300, F.Armchair, "#F2A93B", HuesA),
+            D("plant", 20, 1320, 170, 300, F.Plant, "#E86A5C", HuesGreen),
         ]),
     ];
 
@@ -106,8 +112,11 @@ internal static class Rooms
     {
         var root = Path.Combine(Program.Art, "Rooms");
         if (Directory.Exists(root)) Directory.Delete(root, true);
+        var table = RoomTable.Load();
         foreach (var room in All)
         {
+            int roomId = table.IdOf(room.Prefab) ?? room.Id;
+            table.Check(roomId, room);
             var dir = Path.Combine(root, room.Prefab);
             Directory.CreateDirectory(dir);
             using var bg = Paint.Draw(W, H, room.Background);
@@ -120,21 +129,33 @@ internal static class Rooms
             {
                 // drawn with a margin so that lamps' glows and shadows are not cut; the margin is cropped away again
                 const int margin = 60;
-                using var raw = Paint.Draw(d.W + margin * 2, d.H + margin * 2, c => { c.Translate(margin, margin); d.Draw(c, d.W, d.H, Paint.Hex(d.Main)); });
+                // a tinted detail (colour type 1) is drawn near-white so that the tint shows its own colour
+                int colorType = table.TypeOf(roomId, d.Name) ?? 2;
+                var drawColor = colorType == 1 ? Paint.Hex("#F7F4F0") : Paint.Hex(d.Main);
+                using var raw = Paint.Draw(d.W + margin * 2, d.H + margin * 2, c => { c.Translate(margin, margin); d.Draw(c, d.W, d.H, drawColor); });
                 var (tex, ox, oy) = CropWithOffset(raw);
                 int x = d.X - margin + ox, y = d.Y - margin + oy;
                 Paint.SavePng(tex, Path.Combine(dir, d.Name + ".png"));
-                fc.DrawBitmap(tex, x, y);
                 var main = Paint.Hex(d.Main);
+                // the four choices: the table's own where it has them, else this detail's palette
+                var changes = table.ChangesOf(roomId, d.Name);
+                string[] colors = colorType == 1 && changes != null && changes.All(ch => ch.StartsWith('#'))
+                    ? changes
+                    : d.Hues.Select(hh => Paint.ToHtml(Paint.HueShift(main, hh))).ToArray();
+                float[] hues = colorType == 2 && changes != null && changes.All(ch => float.TryParse(ch, System.Globalization.CultureInfo.InvariantCulture, out _))
+                    ? changes.Select(ch => float.Parse(ch, System.Globalization.CultureInfo.InvariantCulture)).ToArray()
+                    : d.Hues;
+                using (var shown = Colour(tex, colorType, colors[0], hues[0])) fc.DrawBitmap(shown, x, y);
                 details.Add(new
                 {
                     name = d.Name,
                     texture = d.Name,
+                    colorType,
                     x, y, w = tex.Width, h = tex.Height,
                     point = new[] { d.X + d.W / 2, d.Y + d.H / 2 },
-                    colors = d.Hues.Select(hh => Paint.ToHtml(Paint.HueShift(main, hh))).ToArray(),
-                    hues = d.Hues,
-                    flower = room.Id + i % 2,
+                    colors,
+                    hues,
+                    flower = roomId + i % 2,
                 });
                 tex.Dispose();
                 i++;
@@ -142,11 +163,75 @@ internal static class Rooms
             fc.Flush();
             using (var small = full.Resize(new SKImageInfo(540, 960), new SKSamplingOptions(SKCubicResampler.Mitchell)))
                 Paint.SavePng(small, Path.Combine(dir, "complete.png"));
-            var json = JsonSerializer.Serialize(new { id = room.Id, prefab = room.Prefab, title = room.Title, width = W, height = H, background = "bg", complete = "complete", details },
+            var json = JsonSerializer.Serialize(new { id = roomId, prefab = room.Prefab, title = room.Title, width = W, height = H, background = "bg", complete = "complete", details },
                 new JsonSerializerOptions { WriteIndented = true });
             File.WriteAllText(Path.Combine(dir, "room.json"), json + "\n");
         }
         Console.WriteLine($"rooms: {All.Length} rooms, {All.Sum(r => r.Details.Length)} details");
+    }
+
+    /// <summary>What the room tables say (ids by prefab, colour type by detail), so the art follows the tables that ship.</summary>
+    sealed class RoomTable
+    {
+        readonly Dictionary<string, int> _ids = new();
+        readonly Dictionary<(int, string), int> _types = new();
+        readonly Dictionary<(int, string), string[]> _changes = new();
+
+        public static RoomTable Load()
+        {
+            var t = new RoomTable();
+            var dir = Path.Combine(Program.Content, "tables");
+            var roomFile = Path.Combine(dir, "room.json");
+            var detailFile = Path.Combine(dir, "roomDetail.json");
+            if (File.Exists(roomFile))
+            {
+                using var doc = JsonDocument.Parse(File.ReadAllText(roomFile));
+                foreach (var r in doc.RootElement.GetProperty("info").EnumerateArray())
+                    t._ids[r.GetProperty("prefab").GetString()!] = r.GetProperty("id").GetInt32();
+            }
+            if (File.Exists(detailFile))
+            {
+                using var doc = JsonDocument.Parse(File.ReadAllText(detailFile));
+                foreach (var r in doc.RootElement.GetProperty("info").EnumerateArray())
+                {
+                    var key = (r.GetProperty("roomId").GetInt32(), r.GetProperty("name").GetString()!);
+                    t._types[key] = r.GetProperty("colorType").GetInt32();
+                    var ch = new List<string>();
+                    for (int k = 1; k <= 4; k++)
+                        if (r.TryGetProperty("change" + k, out var v) && v.ValueKind == JsonValueKind.Array && v.GetArrayLength() > 0)
+                            ch.Add(v[0].GetString() ?? "");
+                    if (ch.Count == 4) t._changes[key] = ch.ToArray();
+                }
+            }
+            return t;
+        }
+
+        public int? IdOf(string prefab) => _ids.TryGetValue(prefab, out var id) ? id : null;
+        public int? TypeOf(int roomId, string name) => _types.TryGetValue((roomId, name), out var t) ? t : null;
+
+        /// <summary>The first entry of change1..change4 of a row (a colour for type 1, a hue for type 2), or null.</summary>
+        public string[]? ChangesOf(int roomId, string name) => _changes.TryGetValue((roomId, name), out var c) ? c : null;
+
+        public void Check(int roomId, Room room)
+        {
+            var drawn = room.Details.Select(d => d.Name).ToHashSet();
+            foreach (var ((id, name), _) in _types)
+                if (id == roomId && !drawn.Contains(name)) Console.Error.WriteLine($"rooms: {room.Prefab} has no art for table detail {name}");
+            foreach (var name in drawn)
+                if (_types.Count > 0 && !_types.ContainsKey((roomId, name))) Console.Error.WriteLine($"rooms: {room.Prefab} detail {name} is not in the table");
+        }
+    }
+
+    /// <summary>A detail as the colouring shader shows it: type 1 tinted by the colour, type 2 hue-shifted.</summary>
+    public static SKBitmap Colour(SKBitmap tex, int colorType, string color, float hue)
+    {
+        if (colorType == 1)
+            return Paint.Draw(tex.Width, tex.Height, c =>
+            {
+                using var p = new SKPaint { ColorFilter = SKColorFilter.CreateBlendMode(Paint.Hex(color), SKBlendMode.Modulate) };
+                c.DrawBitmap(tex, 0, 0, p);
+            });
+        return colorType == 2 ? Paint.HueShift(tex, hue) : Paint.Draw(tex.Width, tex.Height, c => c.DrawBitmap(tex, 0, 0));
     }
 
     static (SKBitmap, int, int) CropWithOffset(SKBitmap src)
