@@ -104,6 +104,11 @@ public partial class ContentCheckTests
         Add("dailyTask", Load(dailyTaskJsonUtil.parse, "dailyTask").Values.SelectMany(r => r.GoldNum.Select(x => x.value1)));
         Add("trip", Load(tripJsonUtil.parse, "trip").Values.SelectMany(r => r.BackGroundId.Concat(r.TileId)));
         Add("product", productJsonUtil.parse(TableText("product")).Values.SelectMany(r => r.reward.Select(x => x.id)));
+        // Event tables whose loaders live with the live events, read here with the same parser.
+        Add("CatPass", TableParser.ById("CatPass", TableText("CatPass"), r => (id: r.Int("id"),
+            items: r.Pairs("FreeRewards", static (a, _) => a).Concat(r.Pairs("PaidRewards", static (a, _) => a)).ToList()), v => v.id).Values.SelectMany(v => v.items));
+        Add("GoldenTrip", TableParser.ById("GoldenTrip", TableText("GoldenTrip"), r => (id: r.Int("id"), items: r.Rewards("reward")), v => v.id).Values.SelectMany(v => v.items.Select(x => x.id)));
+        Add("CatRace", TableParser.ById("CatRace", TableText("CatRace"), r => (id: r.Int("id"), items: r.Ints("reward")), v => v.id).Values.SelectMany(v => v.items));
         // The holiday race pairs are (chapters to win, item id).
         Add("holidayRace", holidayRaceJsonUtil.parse(TableText("holidayRace")).Values.SelectMany(r => r.reward.Select(x => x.num)));
         var missing = ids.Where(x => !items.ContainsKey(x.id)).Select(x => $"{x.where}: {x.id}").Distinct().ToList();
@@ -214,6 +219,7 @@ public partial class ContentCheckTests
         keys.AddRange(Load(petListJsonUtil.parse, "petList").Values.Select(v => ("petList", v.petName)));
         keys.AddRange(Load(petTaskJsonUtil.parse, "petTask").Values.Select(v => ("petTask", v.taskName)));
         keys.AddRange(Load(shopJsonUtil.parse, "shop").Values.Select(v => ("shop", v.name)));
+        keys.AddRange(TableParser.ById("GoldReserve", TableText("GoldReserve"), r => (id: r.Int("id"), text: r.Text("Text")), v => v.id).Values.Select(v => ("GoldReserve", v.text)));
         var missing = keys.Where(k => k.key == null || !language.ContainsKey(k.key)).Select(k => $"{k.where}: {k.key}").Distinct().ToList();
         Assert.True(missing.Count == 0, "text keys missing: " + string.Join("; ", missing));
         Assert.All(language.Values, v => Assert.True(!string.IsNullOrEmpty(v.en) && !string.IsNullOrEmpty(v.cn) && !string.IsNullOrEmpty(v.tw), $"\"{v.id}\" lacks a language"));
