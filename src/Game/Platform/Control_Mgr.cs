@@ -35,6 +35,15 @@ public sealed class Control_Mgr
     public void IAPInit() { }
 
     public void LoginEnd() => IsLoginEnd = true;
+
+    /// <summary>Raised for each vibration asked for ("short" or "weak"); the desktop has no vibrator.</summary>
+    public static event Action<string>? Vibrated;
+
+    /// <summary>A short vibration (a tile press).</summary>
+    public static void VibrateShort() => Vibrated?.Invoke("short");
+
+    /// <summary>A weak vibration (a button click).</summary>
+    public static void VibrateWeak() => Vibrated?.Invoke("weak");
 }
 
 /// <summary>The ad wrapper: the desktop build has no ad network, so no banner is ever shown.</summary>

@@ -1,0 +1,244 @@
+using System.Numerics;
+using PlumHaven.App;
+using PlumHaven.Engine;
+using PlumHaven.Engine.Tweens;
+using PlumHaven.Engine.UI;
+using PlumHaven.UI.Sound;
+using TweenRunner = PlumHaven.Engine.Tweens.Tweens;
+
+namespace PlumHaven.UI;
+
+/// <summary>
+/// The base of every popup control: animates one body in and out (by scale, by fade or not at all), registers the
+/// shown body with <see cref="PopUpManager"/> so the back key closes the newest popup, and plays "close" when a
+/// popup closes. Controls override <see cref="Close"/> with their close sequence.
+/// </summary>
+public class BasePopUp : Behaviour
+{
+    public enum PopUpEffectType { None = 0, Scale = 1, Fade = 2 }
+
+    /// <summary>Seconds: the fade time, the whole open-scale time, and the delay before a closed popup is destroyed.</summary>
+    public static float m_effectSpeed;
+
+    static BasePopUp() => m_effectSpeed = 0.3f;
+
+    public Node? m_go;
+    public PopUpEffectType m_effectType = PopUpEffectType.None;
+    public Sequence? m_seq;
+    public bool m_inEffect;
+    public float m_orgAlpha;
+    public bool m_isShow;
+    public bool m_addInManager;
+    public bool m_closeSound;
+    public float m_fCloseScaleNum;
+    public float m_fCloseScaleTime;
+
+    public BasePopUp()
+    {
+        m_orgAlpha = 1f;
+        m_addInManager = true;
+        m_closeSound = true;
+        m_fCloseScaleNum = 0.9f;
+        m_fCloseScaleTime = 0.1f;
+    }
+
+    /// <summary>Prepares the body and its effect; resets the shown mark without touching the body's visibility.</summary>
+    public void BasePanelSettings(Node? needScaleGo, PopUpEffectType effectType, bool addInManager)
+    {
+        m_isShow = false;
+        m_addInManager = addInManager;
+        if (needScaleGo == null)
+        {
+            ZLog.Error($"{GetType().Name}: BasePanelSettings without a body");
+            return;
+        }
+        m_go = needScaleGo;
+        m_effectType = effectType;
+        switch (effectType)
+        {
+            case PopUpEffectType.Fade:
+                if (needScaleGo.GetComponent<Image>() is { } img)
+                {
+                    m_orgAlpha = img.Color.A;
+                    img.Color = img.Color with { A = 0f };
+                }
+                else if (needScaleGo.GetComponent<CanvasGroup>() is { } cg)
+                {
+                    m_orgAlpha = cg.Alpha;
+                    cg.Alpha = 0f;
+                }
+                else
+                {
+                    m_go = null;
+                    ZLog.Error($"{GetType().Name}: a fading body needs an image or a canvas group");
+                }
+                break;
+            case PopUpEffectType.Scale:
+                needScaleGo.LocalScale = new Vector3(0.5f, 0.5f, 0.5f);
+                break;
+        }
+    }
+
+    /// <summary>Shows the body with its effect and registers it.</summary>
+    public void OpenEffect()
+    {
+        if (m_isShow) return;
+        m_isShow = true;
+        StopEffect();
+        if (m_go == null)
+        {
+            ZLog.Error($"{GetType().Name}: OpenEffect without a body");
+            return;
+        }
+        var body = m_go;
+        body.SetActive(true);
+        m_inEffect = true;
+        switch (m_effectType)
+        {
+            case PopUpEffectType.Scale:
+                m_seq = TweenRunner.Sequence()
+                    .Append(body.DOScale(new Vector3(1.2f, 1.2f, 1f), m_effectSpeed * 3f / 5f).SetEase(Ease.Linear))
+                    .Append(body.DOScale(Vector3.One, m_effectSpeed * 2f / 5f).SetEase(Ease.OutSine));
+                m_seq.OnComplete(() => m_inEffect = false);
+                break;
+            case PopUpEffectType.Fade:
+                m_seq = TweenRunner.Sequence().Append(FadeTo(body, m_orgAlpha));
+                m_seq.OnComplete(() => m_inEffect = false);
+                break;
+            default:
+                // The empty sequence completes at once.
+                m_inEffect = false;
+                break;
+        }
+        if (m_addInManager) PopUpManager.Add(body);
+    }
+
+    /// <summary>Hides the body with its effect, plays the close sound and unregisters it.</summary>
+    public void CloseEffect()
+    {
+        if (!m_isShow) return;
+        m_isShow = false;
+        if (m_closeSound) SoundSystem.Instance().Play("close");
+        StopEffect();
+        if (m_go == null)
+        {
+            ZLog.Error($"{GetType().Name}: CloseEffect without a body");
+            return;
+        }
+        RunCloseSequence(m_go, deactivateAfterFade: true);
+        PopUpManager.Remove(m_go);
+    }
+
+    /// <summary>Hides the body with its effect, without sound and without changing the shown mark.</summary>
+    public void JustCloseEffect()
+    {
+        StopEffect();
+        if (m_go == null)
+        {
+            ZLog.Error($"{GetType().Name}: JustCloseEffect without a body");
+            return;
+        }
+        RunCloseSequence(m_go, deactivateAfterFade: false);
+        PopUpManager.Remove(m_go);
+    }
+
+    /// <summary>The popup's close sequence; every control overrides it.</summary>
+    public virtual void Close() => ZLog.Error($"{GetType().Name}: Close is not overridden");
+
+    /// <summary>The back-key step; a control with its own Update calls base.Update() first.</summary>
+    protected override void Update()
+    {
+        if (!m_addInManager || !Input.BackPressed || PopUpManager.BackKeyUsedThisFrame) return;
+        if (!PopUpManager.IsLast(m_go)) return;
+        PopUpManager.MarkBackKeyUsed();
+        Close();
+    }
+
+    protected override void OnDestroy() => StopEffect();
+
+    private void StopEffect()
+    {
+        if (m_seq != null && m_seq.IsActive) m_seq.Kill(false);
+        m_seq = null;
+        m_inEffect = false;
+    }
+
+    private void RunCloseSequence(Node body, bool deactivateAfterFade)
+    {
+        body.SetActive(true);
+        m_inEffect = true;
+        switch (m_effectType)
+        {
+            case PopUpEffectType.Scale:
+                m_seq = TweenRunner.Sequence()
+                    .Append(body.DOScale(m_fCloseScaleNum, m_fCloseScaleTime).SetEase(Ease.OutSine));
+                m_seq.OnComplete(() => { m_inEffect = false; if (!body.IsDestroyed) body.SetActive(false); });
+                break;
+            case PopUpEffectType.Fade:
+                m_seq = TweenRunner.Sequence().Append(FadeTo(body, 0f));
+                m_seq.OnComplete(() =>
+                {
+                    m_inEffect = false;
+                    if (deactivateAfterFade && !body.IsDestroyed) body.SetActive(false);
+                });
+                break;
+            default:
+                m_inEffect = false;
+                body.SetActive(false);
+                break;
+        }
+    }
+
+    private Tween FadeTo(Node body, float alpha)
+    {
+        if (body.GetComponent<Image>() is { } img)
+            return TweenRunner.To(() => img.Color.A, a => img.Color = img.Color with { A = a }, alpha, m_effectSpeed)
+                .SetEase(Ease.OutSine).SetTarget(img);
+        var cg = body.GetComponent<CanvasGroup>();
+        if (cg == null) return TweenRunner.Sequence();
+        return TweenRunner.To(() => cg.Alpha, a => cg.Alpha = a, alpha, m_effectSpeed).SetEase(Ease.OutSine).SetTarget(cg);
+    }
+
+    // ---- the standard close (destroying popups) ----
+
+    /// <summary>
+    /// The standard close of a destroying popup: the close effect, the backdrop's fade-out and destruction, and
+    /// this popup's destruction after <see cref="m_effectSpeed"/>.
+    /// </summary>
+    protected void StandardClose(Node? blackPanel)
+    {
+        CloseEffect();
+        blackPanel?.GetComponent<BlackPanelScale>()?.Close(true);
+        Node.Destroy(Node, m_effectSpeed);
+    }
+
+    /// <summary>Adds <see cref="BtnMethodHandler"/> to the click of each given object.</summary>
+    protected void RegisterClicks(params Node?[] buttons)
+    {
+        foreach (var b in buttons)
+            if (b != null) EventTriggerListener.Get(b).OnClick += BtnMethodHandler;
+    }
+
+    /// <summary>The click handler <see cref="RegisterClicks"/> wires; controls route it to their BtnMethod.</summary>
+    protected virtual void BtnMethodHandler(Node go) { }
+}
+
+/// <summary>The full-screen dimmer behind a popup. It fades and is never registered in the popup stack.</summary>
+public sealed class BlackPanelScale : BasePopUp
+{
+    protected override void Awake()
+    {
+        m_closeSound = false;
+        GameUtils.FitToUiRoot(Node);
+    }
+
+    public void BaseSettings(PopUpEffectType type) => BasePanelSettings(Node, type, false);
+
+    public void Open() => OpenEffect();
+
+    public void Close(bool destroy)
+    {
+        CloseEffect();
+        if (destroy) Node.Destroy(Node, m_effectSpeed);
+    }
+}

@@ -1,0 +1,139 @@
+using System.Numerics;
+using PlumHaven.Assets;
+using PlumHaven.Engine;
+using PlumHaven.Engine.UI;
+
+namespace PlumHaven.UI;
+
+/// <summary>
+/// Building blocks of the popup templates: rect nodes, atlas images, labels, buttons, the backdrop and the framed
+/// body, in the game's look (the "Common" atlas: cream frames, ribbon titles, glossy buttons, dark brown text).
+/// </summary>
+public static class PopupKit
+{
+    public const string Atlas = "Common";
+    public static readonly Color Ink = new(0.36f, 0.24f, 0.15f);
+    public static readonly Color Cream = new(1f, 0.98f, 0.92f);
+    public static readonly Color ButtonInk = Color.White;
+    public static readonly Color ButtonOutline = new(0.2f, 0.3f, 0.1f, 0.8f);
+
+    public static Sprite? Sprite(string name) => CacheLoad.Instance().GetSpriteWithSpriteAtlas(Atlas, name);
+
+    /// <summary>A UI node of <paramref name="size"/> at <paramref name="pos"/> from the parent's centre.</summary>
+    public static Node Rect(string name, Node? parent, Vector2 size, Vector2 pos = default)
+    {
+        var n = Node.CreateUI(name, parent);
+        var rt = n.EnsureRect();
+        rt.SizeDelta = size;
+        rt.AnchoredPosition = pos;
+        return n;
+    }
+
+    /// <summary>A node stretched over its parent.</summary>
+    public static Node Stretch(string name, Node parent)
+    {
+        var n = Node.CreateUI(name, parent);
+        n.EnsureRect().Stretch();
+        return n;
+    }
+
+    /// <summary>An image of the atlas sprite <paramref name="sprite"/> (sliced when the sprite has borders).</summary>
+    public static Image Image(string name, Node? parent, string? sprite, Vector2 size, Vector2 pos = default, Color? color = null)
+    {
+        var n = Rect(name, parent, size, pos);
+        var img = n.AddComponent<Image>();
+        if (sprite != null)
+        {
+            img.Sprite = Sprite(sprite);
+            if (img.Sprite is { HasBorder: true }) img.Type = ImageType.Sliced;
+        }
+        img.Color = color ?? Color.White;
+        return img;
+    }
+
+    /// <summary>A label; it takes no pointer hits.</summary>
+    public static Text Label(string name, Node? parent, string text, int fontSize, Vector2 size, Vector2 pos = default,
+        Color? color = null, TextAnchor alignment = TextAnchor.MiddleCenter)
+    {
+        var n = Rect(name, parent, size, pos);
+        var t = n.AddComponent<Text>();
+        t.Value = text;
+        t.FontSize = fontSize;
+        t.Color = color ?? Ink;
+        t.Alignment = alignment;
+        t.RaycastTarget = false;
+        return t;
+    }
+
+    /// <summary>A glossy button with a pressed look and a white outlined label "Text".</summary>
+    public static Node Button(string name, Node? parent, string sprite, string label, Vector2 size, Vector2 pos = default, int fontSize = 52)
+    {
+        var img = Image(name, parent, sprite, size, pos);
+        var n = img.Node;
+        var b = n.AddComponent<Button>();
+        b.TargetGraphic = img;
+        b.Transition = Transition.SpriteSwap;
+        b.SpriteState = new SpriteState { PressedSprite = Sprite(PressedName(sprite)) };
+        b.PressedScale = 0.95f;
+        var t = Label("Text", n, label, fontSize, size - new Vector2(40, 20), new Vector2(0, 4), ButtonInk);
+        var o = t.Node.AddComponent<Outline>();
+        o.EffectColor = ButtonOutline;
+        o.EffectDistance = new Vector2(2, -2);
+        return n;
+    }
+
+    private static string PressedName(string sprite) => sprite.StartsWith("ty_anniu", StringComparison.Ordinal) ? sprite + "_p" : sprite + "_pressed";
+
+    /// <summary>The round close button in the top-right corner of a body of <paramref name="bodySize"/>.</summary>
+    public static Node CloseButton(Node body, Vector2 bodySize)
+    {
+        var img = Image("BtnClose", body, "btn_close", new Vector2(110, 110), new Vector2(bodySize.X / 2 - 40, bodySize.Y / 2 - 40));
+        var b = img.Node.AddComponent<Button>();
+        b.TargetGraphic = img;
+        b.Transition = Transition.SpriteSwap;
+        b.SpriteState = new SpriteState { PressedSprite = Sprite("btn_close_pressed") };
+        return img.Node;
+    }
+
+    /// <summary>The popup root: fills the UI root; holds the backdrop "BlackPanel" and the body "ScaleRoot".</summary>
+    public static Node Root(string name, out Node blackPanel, out Node scaleRoot, float dim = 0.72f)
+    {
+        var root = Node.CreateUI(name);
+        root.EnsureRect().SizeDelta = GameUtils.UiRootSize;
+        blackPanel = Backdrop(root, dim);
+        scaleRoot = Rect("ScaleRoot", root, Vector2.Zero);
+        return root;
+    }
+
+    /// <summary>A full-screen dimmer carrying <see cref="BlackPanelScale"/>; it catches taps so nothing below reacts.</summary>
+    public static Node Backdrop(Node parent, float alpha = 0.72f)
+    {
+        var n = Node.CreateUI("BlackPanel", parent);
+        n.EnsureRect().SizeDelta = GameUtils.UiRootSize;
+        var img = n.AddComponent<Image>();
+        img.Color = new Color(0.05f, 0.03f, 0.08f, alpha);
+        n.AddComponent<BlackPanelScale>();
+        return n;
+    }
+
+    /// <summary>The cream frame of a dialog with an optional ribbon title ("Title/Text").</summary>
+    public static Image Frame(Node body, Vector2 size, string? title = null, string ribbon = "popup_title")
+    {
+        var frame = Image("Bg", body, "popup_frame", size);
+        Image("Inner", frame.Node, "panel_inner", size - new Vector2(90, 150), new Vector2(0, -20), new Color(1, 1, 1, 0.55f))
+            .RaycastTarget = false;
+        if (title != null)
+        {
+            var r = Image("Title", body, ribbon, new Vector2(Math.Min(size.X - 40, 720), 140), new Vector2(0, size.Y / 2 - 10));
+            r.RaycastTarget = false;
+            var t = Label("Text", r.Node, title, 60, new Vector2(560, 100), new Vector2(0, 6), Color.White);
+            var o = t.Node.AddComponent<Outline>();
+            o.EffectColor = new Color(0.25f, 0.15f, 0.1f, 0.7f);
+            o.EffectDistance = new Vector2(2, -3);
+        }
+        return frame;
+    }
+
+    /// <summary>Adds <see cref="CanvasGroup"/> to a node and answers it.</summary>
+    public static CanvasGroup Group(Node n) => n.GetOrAddComponent<CanvasGroup>();
+}
