@@ -1,0 +1,80 @@
+using System.Numerics;
+using PlumHaven.App;
+using PlumHaven.Data;
+using PlumHaven.Engine;
+using PlumHaven.Engine.UI;
+using PlumHaven.Save;
+using PlumHaven.UI;
+
+namespace Game.Tests.UI;
+
+/// <summary>
+/// A clean engine with a 1080x1920 screen and a "Canvas" UI root, a temp data folder, a manual clock and small
+/// tables; frames advance by a fixed step through the real event system and tweens.
+/// </summary>
+public sealed class UIWorld : IDisposable
+{
+    public readonly string Dir = Path.Combine(Path.GetTempPath(), "ph-ui-" + Guid.NewGuid().ToString("N"));
+    public readonly ManualClock Clock = new(new DateTime(2026, 12, 27, 10, 0, 0, DateTimeKind.Local));
+    public readonly Dictionary<string, string> Tables = new()
+    {
+        ["item"] = """{"info":[{"id":1,"type":1,"max":0,"init":300,"price":0},{"id":2,"type":1,"max":0,"init":0,"price":0},{"id":3,"type":1,"max":5,"init":5,"price":0},{"id":101,"type":2,"max":99,"init":0,"price":20},{"id":102,"type":2,"max":99,"init":0,"price":100},{"id":103,"type":2,"max":99,"init":0,"price":100},{"id":601,"type":6,"max":1,"init":0,"price":0},{"id":1101,"type":11,"max":0,"init":0,"price":0,"time":30},{"id":1102,"type":11,"max":0,"init":0,"price":0,"time":120}]}""",
+        ["common"] = """{"info":[{"id":"HeartRecover","value":1800},{"id":"HeartBuyPrice","value":900}]}""",
+        ["sound"] = """{"info":[{"id":"bgm_main","type":1,"name":"bgm_main","volume":60,"volumeAndroid":60},{"id":"bgm_game","type":1,"name":"bgm_game","volume":55,"volumeAndroid":55},{"id":"close","type":2,"name":"close","volume":70,"volumeAndroid":70},{"id":"button","type":2,"name":"button","volume":80,"volumeAndroid":80},{"id":"silent","type":2,"name":"button","volume":0,"volumeAndroid":0}]}""",
+        ["language"] = """{"info":[{"id":"Cancel","en":"Cancel"},{"id":"Exit","en":"Exit"},{"id":"FlyText_noUseESC","en":"Leave the game?"},{"id":"FlyText_lifeFull","en":"Lives are full"},{"id":"Teams_Freelives_Empty","en":"No gifted lives"},{"id":"Shop_Time_Hint_Minute","en":"m"},{"id":"Shop_Time_Hint_Hour","en":"h"}]}""",
+    };
+
+    public Canvas Canvas { get; private set; } = null!;
+
+    public UIWorld()
+    {
+        EngineRuntime.Reset();
+        Singletons.ResetForTests();
+        DataTables.ResetForTests();
+        Directory.CreateDirectory(Dir);
+        Paths.SetDataDir(Dir);
+        Prefs.Unload();
+        SaveFiles.Folder = Dir;
+        Time.Clock = Clock;
+        TableSource.Use(name => Tables.GetValueOrDefault(name));
+        LanguageSystem.LoadSavedLanguage = static () => LanguageType.Language_EN;
+        LanguageSystem.StoreSavedLanguage = static _ => { };
+        Screen.Set(1080, 1920);
+        NewScene();
+    }
+
+    /// <summary>Destroys every root and makes a fresh canvas (what a scene change leaves).</summary>
+    public void NewScene()
+    {
+        foreach (var r in SceneManager.Roots.ToList())
+            if (!r.IsPersistent) Node.DestroyImmediate(r);
+        Canvas = Canvas.Create();
+        UITest.Frames(1);
+    }
+
+    public void Frames(int n = 1) => UITest.Frames(n);
+
+    /// <summary>Runs frames for about <paramref name="seconds"/>, the clock following.</summary>
+    public void Wait(float seconds)
+    {
+        var n = Math.Max(1, (int)MathF.Ceiling(seconds / UITest.FrameTime - 1e-4f));
+        for (var i = 0; i < n; i++)
+        {
+            Clock.AdvanceSeconds(UITest.FrameTime);
+            UITest.Frames(1);
+        }
+    }
+
+    /// <summary>One frame with the back key down.</summary>
+    public void Back() => UITest.Step(Vector2.Zero, false, 0f, "", Key.Escape);
+
+    public static bool Click(Node n) => UITest.Click(n);
+
+    public void Dispose()
+    {
+        TableSource.Use(null);
+        Singletons.ResetForTests();
+        EngineRuntime.Reset();
+        try { Directory.Delete(Dir, true); } catch (IOException) { }
+    }
+}
