@@ -18,6 +18,7 @@ public static class GameScenes
     public static void Register()
     {
         OverlayTemplates.Register();
+        PlumHaven.UI.UIFramework.Install();
         SceneManager.Register(LoginScene.Name, LoginScene.Build);
         foreach (var (name, build) in s_builders) SceneManager.Register(name, build);
         if (!SceneManager.IsRegistered(ReplaceScene.Home)) SceneManager.Register(ReplaceScene.Home, HomeScenePlaceholder.Build);
