@@ -17,6 +17,9 @@ public static class GameScenes
 
     public static void Register()
     {
+        Net.HttpClient.ShowWaiting = static () => WaitingBehaviour.Instance().Show();
+        Net.HttpClient.HideWaiting = static () => WaitingBehaviour.Instance().Hide();
+        Net.HttpClient.GetText = UI.LanguageSystem.GetText;
         OverlayTemplates.Register();
         PlumHaven.UI.UIFramework.Install();
         SceneManager.Register(LoginScene.Name, LoginScene.Build);

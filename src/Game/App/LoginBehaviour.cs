@@ -7,6 +7,8 @@ using PlumHaven.Engine;
 using PlumHaven.Engine.UI;
 using PlumHaven.Events;
 using PlumHaven.Home;
+using PlumHaven.Net;
+using HttpClient = PlumHaven.Net.HttpClient;
 using PlumHaven.Platform;
 using PlumHaven.Save;
 using PlumHaven.Store;
@@ -40,9 +42,6 @@ public sealed class LoginBehaviour : SingletonActor<LoginBehaviour>
     /// <summary>The start-up steps that live in subsystems built elsewhere; each finishes offline at once.</summary>
     public static class Services
     {
-        public static Func<bool> HasNetWork { get; set; } = static () => false;
-        /// <summary>Posts the quiet server-info request; the callback runs on success and on failure.</summary>
-        public static Action<Action> GetServerDataInfo { get; set; } = static done => done();
         /// <summary>The content download routine (it never fails towards the road).</summary>
         public static Func<LoginBehaviour, IEnumerator> DownloadAssetBundles { get; set; } = static _ => Empty();
         /// <summary>The five quiet request chains; each calls back once.</summary>
@@ -119,7 +118,7 @@ public sealed class LoginBehaviour : SingletonActor<LoginBehaviour>
         m_step = LoginStep.CheckUpdate;
         yield return CheckUpdate();
 
-        if (Services.HasNetWork())
+        if (HttpClient.HasNetWork())
         {
             m_step = LoginStep.CheckDownload;
             yield return DownloadAssetBundles();
@@ -159,10 +158,10 @@ public sealed class LoginBehaviour : SingletonActor<LoginBehaviour>
 
     public IEnumerator CheckUpdate()
     {
-        if (Services.HasNetWork())
+        if (HttpClient.HasNetWork())
         {
             var done = false; // each wait has its own flag, so a stray event cannot end it
-            Services.GetServerDataInfo(() => done = true);
+            new GetServerDataInfo().PostQuiet(() => done = true);
             yield return new WaitUntil(() => done);
         }
         if (AppVersionNumber >= Prefs.GetInt("APP_MIN_VER_KEY")) yield break;
