@@ -31,7 +31,7 @@ public class CommonSystem
     public int GetValue(string id)
     {
         if (id != null && commonVODic.TryGetValue(id, out var vo)) return vo.value;
-        DevLog.Error($"CommonSystem.GetValue: key \"{id}\" is not in table \"common\"");
+        PlumHaven.App.ZLog.Error($"CommonSystem.GetValue: key \"{id}\" is not in table \"common\"");
         return 0;
     }
 
@@ -39,7 +39,7 @@ public class CommonSystem
     public string GetValue_CommonString(string id)
     {
         if (id != null && commonStringVODic.TryGetValue(id, out var vo)) return vo.value ?? "";
-        DevLog.Error($"CommonSystem.GetValue_CommonString: key \"{id}\" is not in table \"commonString\"");
+        PlumHaven.App.ZLog.Error($"CommonSystem.GetValue_CommonString: key \"{id}\" is not in table \"commonString\"");
         return "";
     }
 

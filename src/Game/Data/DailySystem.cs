@@ -41,7 +41,7 @@ public class DailySystem
     {
         foreach (var vo in dailyRewardVODic.Values)
             if (vo.date.Count >= 2 && vo.date[0] == year && vo.date[1] == month) return vo;
-        DevLog.Error($"DailySystem.GetDailyRewardVO: no row for {year}-{month} in table \"dailyReward\"");
+        PlumHaven.App.ZLog.Error($"DailySystem.GetDailyRewardVO: no row for {year}-{month} in table \"dailyReward\"");
         return null;
     }
 
@@ -50,7 +50,7 @@ public class DailySystem
     public dailyRewardVO? GetFinalDailyRewardVO()
     {
         if (dailyRewardVODic.TryGetValue(dailyRewardVODic.Count - 1, out var vo)) return vo;
-        DevLog.Error($"DailySystem.GetFinalDailyRewardVO: table \"dailyReward\" has no row {dailyRewardVODic.Count - 1}");
+        PlumHaven.App.ZLog.Error($"DailySystem.GetFinalDailyRewardVO: table \"dailyReward\" has no row {dailyRewardVODic.Count - 1}");
         return null;
     }
 
@@ -61,7 +61,7 @@ public class DailySystem
     {
         foreach (var vo in dailyChapterVODic.Values)
             if (vo.date.Count >= 2 && vo.date[0] == month && vo.date[1] == day) return vo;
-        DevLog.Error($"DailySystem.GetDailyChapterVO: no row for {month}/{day} in the daily chapter table");
+        PlumHaven.App.ZLog.Error($"DailySystem.GetDailyChapterVO: no row for {month}/{day} in the daily chapter table");
         return null;
     }
 
