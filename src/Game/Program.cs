@@ -10,11 +10,15 @@ public sealed class GameOptions
     public HostOptions Host { get; } = new() { Title = "PlumHaven" };
     public string? DataDir { get; set; }
     public string? CheckScreenshot { get; set; }
+    public string? Level { get; set; }
+    public int? Chapter { get; set; }
 
     /// <summary>The game's options, one line each.</summary>
     public CommandLine CommandLine() => new CommandLine("PlumHaven")
         .AddHostOptions(Host, f => CheckScreenshot = f)
-        .Text("--data-dir", "DIR", "where saves and preferences go", d => DataDir = d);
+        .Text("--data-dir", "DIR", "where saves and preferences go", d => DataDir = d)
+        .Text("--level", "NAME", "play one level file on the board (developer)", l => Level = l)
+        .Int("--chapter", "N", "play chapter N on the board (developer)", n => Chapter = n, min: 1);
 }
 
 public static class Program
@@ -38,8 +42,12 @@ public static class Program
             return 1;
         }
         GameHost.DefaultFont ??= GameFonts.LoadDefault();
+        PlumHaven.Puzzle.GameBehaviour.Register();
         GameScenes.Register();
-        SceneManager.LoadScene(FirstScene);
+        var first = options.Level != null || options.Chapter != null
+            ? PlumHaven.Puzzle.PuzzleLauncher.Prepare(options.Level, options.Chapter)
+            : FirstScene;
+        SceneManager.LoadScene(first);
         return host.Run();
     }
 }

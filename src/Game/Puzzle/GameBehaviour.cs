@@ -1,0 +1,102 @@
+using System.Numerics;
+using PlumHaven.App;
+using PlumHaven.Assets;
+using PlumHaven.Engine;
+using PlumHaven.Engine.UI;
+using PlumHaven.Engine.World2D;
+
+namespace PlumHaven.Puzzle;
+
+/// <summary>
+/// The controller of the board scene "Game": it runs the board model each frame, feeds it the pointer, and keeps
+/// the tile views, the camera, the tray, the booster buttons and the counters in step with it.
+/// </summary>
+public sealed class GameBehaviour : SingletonActor<GameBehaviour>
+{
+    private GameBehaviour() { }
+
+    /// <summary>Progress to play when the scene starts (a developer level); null plays the player's own progress.</summary>
+    public static IPuzzleProgress? NextProgress { get; set; }
+
+    public GameBoard Board { get; private set; } = null!;
+    public Node m_basePanel = null!;
+    public Node m_inShoppingPanel = null!;
+    public Camera m_camera = null!;
+    public GameHud Hud { get; private set; } = null!;
+
+    private readonly Dictionary<int, TileView> _views = new();
+
+    protected override void Init()
+    {
+        var progress = NextProgress ?? new PlayerProgress();
+        var services = new SceneBoardServices(this);
+        Board = new GameBoard(progress, services, new BoardRandom(), TileSystem.Instance);
+        m_basePanel = new Node("BasePanel");
+        m_basePanel.SetParent(Node);
+
+        var camNode = new Node("Main Camera");
+        camNode.SetParent(Node);
+        m_camera = camNode.AddComponent<Camera>();
+        m_camera.BackgroundColor = Color.FromHex("#f3dcc4");
+        var safe = Screen.SafeArea;
+        Board.Camera.Init(Screen.Width, Screen.Height, safe.Width, safe.Height);
+
+        m_inShoppingPanel = new Node("InShoppingPanel");
+        m_inShoppingPanel.SetParent(Node);
+        AddWorldSprite(m_inShoppingPanel, "Game", "tray", new Vector3(9f, GameBoard.m_inShoppingStartPos.Y, 50), 16.6f, -1);
+
+        Hud = GameHud.Build(this);
+    }
+
+    private static void AddWorldSprite(Node parent, string atlas, string name, Vector3 position, float width, int order)
+    {
+        var sprite = CacheLoad.Instance().GetSpriteWithSpriteAtlas(atlas, name);
+        if (sprite == null) return;
+        var n = new Node(name);
+        n.SetParent(parent);
+        n.Position = position;
+        var r = n.AddComponent<SpriteRenderer>();
+        r.Sprite = sprite;
+        r.PixelsPerUnit = sprite.Width / width;
+        r.SortingOrder = order;
+    }
+
+    protected override void Start() => Board.NewGame(Tile.EnterMode.cartoon1);
+
+    protected override void Update()
+    {
+        var screen = Input.PointerPosition;
+        var world = m_camera.ScreenToWorldPoint(screen);
+        Board.SetPointer(new BoardPointer
+        {
+            Down = Input.PointerDown,
+            Up = Input.PointerUp,
+            World = world,
+            OverUI = (Input.PointerDown || Input.PointerUp) && EventSystem.IsPointerOverUI(screen),
+        });
+        if (Input.BackPressed) Board.BackPressed = true;
+        Board.Update(Time.DeltaTime);
+    }
+
+    protected override void LateUpdate()
+    {
+        m_camera.OrthographicSize = Board.Camera.OrthographicSize;
+        var cp = Board.Camera.LocalPosition;
+        m_camera.Node.Position = new Vector3(cp.X, cp.Y, cp.Z);
+        foreach (var t in Board.AllTiles)
+        {
+            if (!_views.TryGetValue(t.Id, out var v))
+            {
+                v = new TileView(t, m_basePanel);
+                _views[t.Id] = v;
+            }
+            v.Sync();
+        }
+        Hud.Refresh();
+    }
+
+    /// <summary>Builds the scene "Game".</summary>
+    public static void BuildScene() => new Node("GameBehaviour").AddComponent(typeof(GameBehaviour));
+
+    public static void Register() => GameScenes.Provide("Game", BuildScene);
+}

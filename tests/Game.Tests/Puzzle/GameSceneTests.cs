@@ -1,0 +1,50 @@
+using PlumHaven.App;
+using PlumHaven.Engine;
+using PlumHaven.Engine.UI;
+using PlumHaven.Engine.World2D;
+using PlumHaven.Puzzle;
+
+namespace Game.Tests.Puzzle;
+
+/// <summary>The board scene driven headless through the engine frame: taps by screen position, boosters by their buttons.</summary>
+[Collection("Engine")]
+public class GameSceneTests
+{
+    [Fact]
+    public void Tapping_tiles_and_pressing_a_booster_button_play_the_board()
+    {
+        EngineRuntime.Reset();
+        Singletons.ResetForTests();
+        var level = Boards.Level(Boards.Grid(6, 1), Boards.Grid(3, 1, 150, 0));
+        JsonUtil.ResetForTests(n => n == "scene" ? level : null);
+        try
+        {
+            GameBehaviour.NextProgress = FixedProgress.ForLevel("scene", new[] { 1, 2, 3 });
+            GameBehaviour.Register();
+            SceneManager.LoadScene("Game");
+            UITest.Wait(3f);
+            var scene = GameBehaviour.Instance()!;
+            var board = scene.Board;
+            Assert.Equal(9, board.BoardTiles().Count());
+            Assert.Contains(board.BoardTiles(), t => t.m_inGray);
+
+            var tile = board.BoardTiles().First(t => t.CanPress());
+            var screen = Camera.Main!.WorldToScreenPoint(new System.Numerics.Vector2(tile.LocalPosition.X, tile.LocalPosition.Y));
+            UITest.ClickAt(screen);
+            UITest.Wait(0.5f);
+            Assert.Equal(new[] { tile }, board.Tray);
+
+            Assert.True(UITest.Click("GameBehaviour/Canvas/Item1"));
+            UITest.Wait(0.5f);
+            Assert.Empty(board.Tray);
+            Assert.Single(board.m_threePanel[2]);
+            Assert.Equal("2", Node.FindByName("GameBehaviour")!.Find("Canvas/Item1/Count/Text")!.GetComponent<Text>()!.Value);
+        }
+        finally
+        {
+            GameBehaviour.NextProgress = null;
+            JsonUtil.ResetForTests();
+            EngineRuntime.Reset();
+        }
+    }
+}
