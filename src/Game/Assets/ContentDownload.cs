@@ -117,6 +117,7 @@ public sealed class ContentDownload
         m_queue.Clear();
         try
         {
+            DropUnfinishedSaves();
             m_baseUrl = API.DOWNLOAD_URL;
             if (m_baseUrl.Length == 0)
             {
@@ -303,6 +304,15 @@ public sealed class ContentDownload
             yield return null;
         }
         m_nowDLSize = x.Body.Length;
+    }
+
+    /// <summary>Temp files a crash left between writing and renaming.</summary>
+    private static void DropUnfinishedSaves()
+    {
+        string[] parts;
+        try { parts = Directory.GetFiles(AssetBundleGlobal.GetDownloadPath(), "*.part"); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return; }
+        foreach (var f in parts) TryDelete(f);
     }
 
     private void Finish(int resMinVer)
