@@ -28,6 +28,9 @@ public sealed unsafe class RaylibBackend : IHostBackend
     private readonly List<RaylibFonts.GlyphQuad> _glyphs = new();
     private readonly System.Text.StringBuilder _typed = new();
     private bool _open;
+    private Shader _gray;
+    private int _grayLoc = -1;
+    private float _grayNow;
     private string? _screenshotPath;
     private (bool, string?) _screenshotResult = (false, "no screenshot was asked for");
 
@@ -59,6 +62,7 @@ public sealed unsafe class RaylibBackend : IHostBackend
             Raylib.SetExitKey(KeyboardKey.Null); // Escape is the back key, not quit
             Raylib.SetTargetFPS(options.TargetFps);
             _open = true;
+            LoadGrayShader();
             _fonts.DpiScale = Raylib.GetWindowScaleDPI().X;
             FontMetrics.Current = _fonts;
             UpdateScreen();
@@ -116,6 +120,7 @@ public sealed unsafe class RaylibBackend : IHostBackend
         Raylib.ClearBackground(ToRl(clearColor));
         Rlgl.DisableBackfaceCulling(); // flipped quads wind the other way
         foreach (ref readonly var c in list.Commands) Draw(in c);
+        SetGray(0);
         Raylib.EndScissorMode();
         if (_screenshotPath != null)
         {
@@ -139,15 +144,18 @@ public sealed unsafe class RaylibBackend : IHostBackend
                 if (tex == null) return;
                 var t = tex.Value;
                 float w = t.Width, h = t.Height;
+                SetGray(c.Grayscale);
                 Quad(t.Id, ToRl(c.Color), c.P0, c.P1, c.P2, c.P3,
                     new Vector2(c.T0.X / w, c.T0.Y / h), new Vector2(c.T1.X / w, c.T1.Y / h),
                     new Vector2(c.T2.X / w, c.T2.Y / h), new Vector2(c.T3.X / w, c.T3.Y / h));
                 break;
             case DrawKind.SolidQuad:
+                SetGray(0);
                 Quad(Rlgl.GetTextureIdDefault(), ToRl(c.Color), c.P0, c.P1, c.P2, c.P3,
                     Vector2.Zero, Vector2.UnitX, Vector2.One, Vector2.UnitY);
                 break;
             case DrawKind.Text:
+                SetGray(0);
                 DrawText(in c);
                 break;
             case DrawKind.PushClip:
@@ -157,6 +165,48 @@ public sealed unsafe class RaylibBackend : IHostBackend
                 if (c.HasClip) Scissor(c.Clip);
                 else Raylib.EndScissorMode();
                 break;
+        }
+    }
+
+    private const string GrayFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform float grayscale;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 texel = texture(texture0, fragTexCoord);
+            float lum = dot(texel.rgb, vec3(0.299, 0.587, 0.114));
+            finalColor = vec4(mix(texel.rgb, vec3(lum), grayscale), texel.a) * colDiffuse * fragColor;
+        }
+        """;
+
+    private void LoadGrayShader()
+    {
+        _gray = Raylib.LoadShaderFromMemory(null, GrayFragment);
+        if (_gray.Id == 0 || _gray.Id == Rlgl.GetShaderIdDefault())
+        {
+            Log.Warn("render: grey shader unavailable; greyed images draw in colour");
+            _grayLoc = -1;
+            return;
+        }
+        _grayLoc = Raylib.GetShaderLocation(_gray, "grayscale");
+    }
+
+    /// <summary>Switches the grey blend of the quads that follow (a shader change, so runs of equal values batch).</summary>
+    private void SetGray(float amount)
+    {
+        amount = Math.Clamp(amount, 0f, 1f);
+        if (amount == _grayNow || _grayLoc < 0) return;
+        if (_grayNow > 0) Raylib.EndShaderMode();
+        _grayNow = amount;
+        if (amount > 0)
+        {
+            Raylib.SetShaderValue(_gray, _grayLoc, amount, ShaderUniformDataType.Float);
+            Raylib.BeginShaderMode(_gray);
         }
     }
 
@@ -235,6 +285,7 @@ public sealed unsafe class RaylibBackend : IHostBackend
         if (FontMetrics.Current == _fonts) FontMetrics.UseHeadless();
         _fonts.Dispose();
         _textures.Dispose();
+        if (_grayLoc >= 0) Raylib.UnloadShader(_gray);
         Raylib.CloseWindow();
     }
 }
