@@ -135,7 +135,7 @@ public sealed class CanvasScaler : Behaviour
 }
 
 /// <summary>Fades and gates a subtree: alpha multiplies into every graphic below, and it can stop input to it.</summary>
-public sealed class CanvasGroup : Behaviour
+public sealed class CanvasGroup : Behaviour, Tweens.IAlphaTarget
 {
     private float _alpha = 1f;
 

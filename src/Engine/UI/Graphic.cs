@@ -65,7 +65,7 @@ public sealed class UIDrawContext
 /// The base of everything the canvas draws. Draw order is tree order; a graphic with <see cref="RaycastTarget"/>
 /// takes pointer hits inside its rect.
 /// </summary>
-public abstract class Graphic : Behaviour
+public abstract class Graphic : Behaviour, Tweens.IColorTarget
 {
     private Color _color = Color.White;
     private Color _tint = Color.White, _tintFrom = Color.White, _tintTo = Color.White;

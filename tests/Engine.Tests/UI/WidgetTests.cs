@@ -152,3 +152,20 @@ public sealed class WidgetTests
         Assert.Equal(0, end.Y, 3);
     }
 }
+
+[Collection("Engine")]
+public sealed class WidgetTweenTests
+{
+    [Fact]
+    public void Colour_and_fade_tweens_drive_graphics_and_canvas_groups()
+    {
+        var canvas = NewCanvas();
+        var img = Img("I", canvas.Node, new Vector2(100, 100));
+        var group = img.Node.AddComponent<CanvasGroup>();
+        PlumHaven.Engine.Tweens.ColorTweens.DOFade(img, 0f, 0.5f);
+        PlumHaven.Engine.Tweens.ColorTweens.DOFade(group, 0.25f, 0.5f);
+        UITest.Wait(0.6f);
+        Assert.Equal(0f, img.Color.A, 3);
+        Assert.Equal(0.25f, group.Alpha, 3);
+    }
+}
