@@ -12,13 +12,16 @@ public sealed class GameOptions
     public string? CheckScreenshot { get; set; }
     public string? Level { get; set; }
     public int? Chapter { get; set; }
+    /// <summary>Quit at the first interactive frame of "Home" and print the time it took.</summary>
+    public bool ExitWhenHome { get; set; }
 
     /// <summary>The game's options, one line each.</summary>
     public CommandLine CommandLine() => new CommandLine("PlumHaven")
         .AddHostOptions(Host, f => CheckScreenshot = f)
         .Text("--data-dir", "DIR", "where saves and preferences go", d => DataDir = d)
         .Text("--level", "NAME", "play one level file on the board (developer)", l => Level = l)
-        .Int("--chapter", "N", "play chapter N on the board (developer)", n => Chapter = n, min: 1);
+        .Int("--chapter", "N", "play chapter N on the board (developer)", n => Chapter = n, min: 1)
+        .Flag("--exit-when-home", "quit at the first interactive home frame and print the milliseconds since start", () => ExitWhenHome = true);
 }
 
 public static class Program
@@ -44,10 +47,23 @@ public static class Program
         GameHost.DefaultFont ??= GameFonts.LoadDefault();
         PlumHaven.Puzzle.GameBehaviour.Register();
         GameScenes.Register();
+        if (options.ExitWhenHome) ExitWhenHome(host);
         var first = options.Level != null || options.Chapter != null
             ? PlumHaven.Puzzle.PuzzleLauncher.Prepare(options.Level, options.Chapter)
             : FirstScene;
         SceneManager.LoadScene(first);
         return host.Run();
+    }
+
+    /// <summary>Home is interactive once its scene runs and the fade overlay no longer covers it.</summary>
+    private static void ExitWhenHome(GameHost host)
+    {
+        var start = System.Diagnostics.Process.GetCurrentProcess().StartTime;
+        host.QuitWhen = () =>
+        {
+            if (SceneManager.ActiveSceneName != "Home" || LoadingBehaviour.Instance().IsShow()) return false;
+            Console.WriteLine($"home-ms {(long)(DateTime.Now - start).TotalMilliseconds}");
+            return true;
+        };
     }
 }

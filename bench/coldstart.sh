@@ -1,0 +1,16 @@
+#!/usr/bin/env bash
+# Cold start, offline: process start to the first interactive Home frame, over several whole-process runs.
+# Usage: bench/coldstart.sh [RUNS]   (headless; add WINDOW=1 to run in a window under xvfb-run)
+set -euo pipefail
+cd "$(dirname "$0")/.."
+runs=${1:-5}
+dotnet build src/Game -c Release -v q -nologo >/dev/null
+exe=src/Game/bin/Release/net10.0/PlumHaven.dll
+mode=(--headless); [ "${WINDOW:-}" = 1 ] && mode=()
+for i in $(seq "$runs"); do
+  dir=$(mktemp -d)
+  if [ "${WINDOW:-}" = 1 ]; then out=$(xvfb-run -a dotnet "$exe" --exit-when-home --frames 3000 --data-dir "$dir" 2>/dev/null)
+  else out=$(dotnet "$exe" "${mode[@]}" --exit-when-home --frames 3000 --data-dir "$dir" 2>/dev/null); fi
+  rm -rf "$dir"
+  echo "$out" | grep -o 'home-ms [0-9]*' || echo "run $i: home not reached"
+done | awk '{print; s+=$2; n++} END {if (n) printf "mean %.0f ms over %d runs\n", s/n, n}'
