@@ -136,12 +136,12 @@ public sealed class GameHud
         _panel.SetActive(true);
     }
 
-    public void ShowMessage(string text)
+    public void ShowMessage(string text, Action? onOk = null)
     {
         _headline.Sprite = Sprite("Game", "fail_banner");
         _panelText.Value = text;
         _panelButton.Value = LanguageSystem.GetText("OK");
-        _panelAction = null;
+        _panelAction = onOk;
         _panel.SetActive(true);
     }
 

@@ -61,6 +61,14 @@ public sealed class SceneBoardServices : NullBoardServices
     public override void DealRefused(GameBoard board, string reason)
     {
         Log.Error($"the level could not be dealt: {reason}");
-        _scene.Hud.ShowMessage("This level could not be loaded.");
+        _scene.Hud.ShowMessage("This level could not be loaded.", () =>
+        {
+            // The life spent on entering goes back; then home.
+            if (_devBag == null)
+            {
+                SaveBagSystem.Instance.AddItem((int)ItemID.Heart, 1, AItemFuncGlobal.AItemFuncType.PlayGame, false);
+                PlumHaven.App.ReplaceScene.BackScene_Home();
+            }
+        });
     }
 }
