@@ -16,8 +16,10 @@ internal static class Items
     public static void Make()
     {
         var root = Dir();
-        foreach (var sub in new[] { "ItemIcon", "UI", "CareIcon" })
+        foreach (var sub in new[] { "ItemIcon", "UI", "CareIcon", "TeamLogo" })
             if (Directory.Exists(Path.Combine(root, sub))) Directory.Delete(Path.Combine(root, sub), true);
+        var textures = Path.Combine(Program.Art, "Textures");
+        if (Directory.Exists(textures)) Directory.Delete(textures, true);
 
         const int S = 192;
         // fixed item ids: 1 gold, 2 stars, 3 lives, 101..103 boosters
@@ -87,10 +89,74 @@ internal static class Items
             Save(GoldPile(260, 3 + i * 3), "UI", "goldReserve", "jb_0" + (i + 2));
         }
         Save(Icons.Badge("🏠", 160, "#FFB3CF"), "CareIcon", "room");
-        foreach (var (n, e) in new[] { ("feed", "🐟"), ("play", "🧶"), ("bath", "🛁"), ("brush", "🪮"), ("sleep", "💤"), ("water", "🥛") })
+        foreach (var (n, e) in new[] { ("care_food", "🐟"), ("care_touch", "🧶"), ("care_wash", "🛁"), ("care_water", "🥛"), ("care_brush", "🪮"), ("care_sleep", "💤") })
             Save(Icons.Badge(e, 160, "#FFB3CF"), "CareIcon", n);
+
+        // store offers and their bonus badges
+        foreach (var k in Enum.GetValues<Icons.ChestKind>())
+            Save(Icons.Chest(k, 240), "UI", "Store", "chest_" + k.ToString().ToLowerInvariant());
+        Save(GoldPile(240, 3), "UI", "Store", "gold_pile_s");
+        Save(GoldPile(240, 6), "UI", "Store", "gold_pile_m");
+        Save(GoldPile(240, 10), "UI", "Store", "gold_pile_l");
+        Save(Icons.Sticker("🎁", 240), "UI", "Store", "gift");
+        Save(Icons.Sticker("🚫", 240), "UI", "Store", "noads");
+        Save(Icons.Badge("🎫", 240, "#D3A5FF"), "UI", "Store", "homeicon_pass");
+        Save(Ui.PiggyBank(240, 3), "UI", "Store", "goldreserve");
+        foreach (var (n, pct) in new[] { ("sc_28", 25), ("sc_27", 50), ("sc_29", 70) })
+            Save(BonusBurst(140, "+" + pct + "%"), "UI", "Store", n);
+
+        // team logos: four backgrounds and twelve emblems
+        string[] rings = ["#8AD4FF", "#A6EE62", "#FFDA66", "#FF9AB8"];
+        for (int i = 0; i < rings.Length; i++) Save(Shield(200, rings[i]), "TeamLogo", $"team_bg_{i + 1}");
+        string[] emblems = ["🐱", "🐾", "🌸", "⭐", "🍀", "🌈", "🔥", "💎", "🎀", "🍓", "🌙", "☀️"];
+        for (int i = 0; i < emblems.Length; i++) Save(Icons.Sticker(emblems[i], 140), "TeamLogo", $"team_icon_{i + 1}");
+
+        // gold-tile task boxes and star rewards, island pictures of the island race table
+        var kinds = new[] { Icons.ChestKind.Wood, Icons.ChestKind.Silver, Icons.ChestKind.Gold, Icons.ChestKind.Purple };
+        for (int i = 0; i < kinds.Length; i++) SaveTexture(Icons.Chest(kinds[i], 200), "TaskGold", $"box_{i + 1}");
+        for (int i = 1; i <= 3; i++) SaveTexture(StarPile(200, i), "TaskGold", $"star_{i}");
+        for (int i = 1; i <= 5; i++) Save(Island(240, 11 + i), "UI", "IslandRace", $"island_{i}");
         Console.WriteLine("items: loose icons written");
     }
+
+    static void SaveTexture(SKBitmap bmp, params string[] path)
+    {
+        Paint.SavePng(bmp, Path.Combine([Program.Art, "Textures", .. path]) + ".png");
+        bmp.Dispose();
+    }
+
+    static SKBitmap BonusBurst(int size, string text) => Paint.Draw(size, size, c =>
+    {
+        c.Scale(size / 100f);
+        using var burst = Paint.StarPath(50, 50, 48, 38, 14);
+        Paint.PathFill(c, burst, Paint.VGrad(new SKRect(0, 0, 100, 100), Paint.Hex("#FF8A7A"), Paint.Hex("#E2262E")));
+        Paint.PathStroke(c, burst, Paint.Hex("#7A1010"), 3);
+        Paint.Text(c, text, 50, 59, 25, SKColors.White, Paint.Hex("#7A1010"), 5);
+    });
+
+    static SKBitmap Shield(int size, string col) => Paint.Draw(size, size, c =>
+    {
+        c.Scale(size / 100f);
+        using var p = new SKPath();
+        p.MoveTo(50, 6); p.CubicTo(66, 14, 80, 16, 92, 16); p.CubicTo(92, 56, 80, 80, 50, 96); p.CubicTo(20, 80, 8, 56, 8, 16); p.CubicTo(20, 16, 34, 14, 50, 6); p.Close();
+        Paint.Shadow(c, p, 3, 2, new SKColor(0, 0, 0, 70));
+        var k = Paint.Hex(col);
+        Paint.PathFill(c, p, Paint.VGrad(new SKRect(0, 6, 100, 96), Paint.Lighter(k, 0.3f), k));
+        Paint.PathStroke(c, p, Paint.Darker(k, 0.5f), 4);
+        using var inner = new SKPath();
+        inner.MoveTo(50, 16); inner.CubicTo(62, 22, 74, 24, 82, 24); inner.CubicTo(82, 54, 72, 72, 50, 86); inner.CubicTo(28, 72, 18, 54, 18, 24); inner.CubicTo(26, 24, 38, 22, 50, 16); inner.Close();
+        Paint.PathFill(c, inner, Paint.VGrad(new SKRect(0, 16, 100, 86), Paint.Hex("#FFFDF6"), Paint.Hex("#F4E4C6")));
+    });
+
+    static SKBitmap StarPile(int size, int stars) => Paint.Draw(size, size, c =>
+    {
+        for (int i = 0; i < stars; i++)
+        {
+            using var st = Icons.Star(size * 6 / 10);
+            float x = size * 0.2f + (i - (stars - 1) / 2f) * size * 0.22f, y = size * 0.25f - (i == stars / 2 ? size * 0.08f : 0);
+            c.DrawBitmap(st, x, y);
+        }
+    });
 
     public static SKBitmap GoldPile(int size, int coins) => Paint.Draw(size, size, c =>
     {

@@ -1,2 +1,1 @@
 namespace PlumHaven.Tools.ArtGen;
-internal static class Backgrounds { public static void Make() { } }
