@@ -2,13 +2,15 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using PlumHaven.Engine;
 using PlumHaven.Engine.Host;
+using PlumHaven.Engine.UI;
 using PlumHaven.Engine.World2D;
 
 namespace Game.Bench.Engine;
 
 /// <summary>
 /// One headless engine frame (input, updates, routines, tweens, late updates, destroy queue, layout and the
-/// draw list) with 300 world sprites, some of them animated, a few particle systems and a camera.
+/// draw list) with 300 world sprites (some animated), a few particle systems and a camera, and a canvas with
+/// 50 labels, five of which change their text every frame.
 /// </summary>
 [MemoryDiagnoser]
 public class FrameBench
@@ -17,6 +19,11 @@ public class FrameBench
 
     [Params(300)]
     public int Sprites;
+
+    [Params(50)]
+    public int Labels;
+
+    private readonly List<Text> _counters = new();
 
     [GlobalSetup]
     public void Setup()
@@ -44,11 +51,30 @@ public class FrameBench
             p.Rate = 30;
             p.Seed(i);
         }
+        var canvas = Canvas.Create();
+        for (var i = 0; i < Labels; i++)
+        {
+            var n = Node.CreateUI("Label" + i, canvas.Node);
+            var rt = n.Rect!;
+            rt.SizeDelta = new Vector2(320, 60);
+            rt.AnchoredPosition = new Vector2(i % 3 * 340 - 340, i / 3 * 64 - 500);
+            var t = n.AddComponent<Text>();
+            t.Value = i % 2 == 0 ? $"Level {i} · 关卡 {i}" : $"Stars ★ {i * 7}";
+            t.FontSize = 40;
+            if (i % 10 == 0) _counters.Add(t);
+        }
         _host.Step(120); // past every Start, particles at their steady count
     }
 
+    private int _frame;
+
     [Benchmark]
-    public void Frame() => _host.Step();
+    public void Frame()
+    {
+        _frame++;
+        foreach (var t in _counters) t.Value = _frame.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        _host.Step();
+    }
 
     [GlobalCleanup]
     public void Cleanup()
