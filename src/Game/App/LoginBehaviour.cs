@@ -42,8 +42,6 @@ public sealed class LoginBehaviour : SingletonActor<LoginBehaviour>
     /// <summary>The start-up steps that live in subsystems built elsewhere; each finishes offline at once.</summary>
     public static class Services
     {
-        /// <summary>The content download routine (it never fails towards the road).</summary>
-        public static Func<LoginBehaviour, IEnumerator> DownloadAssetBundles { get; set; } = static _ => Empty();
         /// <summary>The five quiet request chains; each calls back once.</summary>
         public static Action<Action> ChainA { get; set; } = static done => done();
         public static Action<Action> ChainB { get; set; } = static done => done();
@@ -55,12 +53,10 @@ public sealed class LoginBehaviour : SingletonActor<LoginBehaviour>
         public static Action<string> ShowBan { get; set; } = static email => Log.Warn("account banned");
         /// <summary>Opens an address in the browser (only http and https are passed on).</summary>
         public static Action<string> OpenUrl { get; set; } = static _ => { };
-
-        private static IEnumerator Empty() { yield break; }
     }
 
     /// <summary>The version of this build as a three-part text.</summary>
-    public static string AppVersion => typeof(LoginBehaviour).Assembly.GetName().Version is { } v ? $"{v.Major}.{v.Minor}.{Math.Max(0, v.Build)}" : "1.0.0";
+    public static string AppVersion => API.AppVersion;
 
     public static int AppVersionNumber => Common.GetVersionIntValue(AppVersion);
 
@@ -112,8 +108,7 @@ public sealed class LoginBehaviour : SingletonActor<LoginBehaviour>
 
     public IEnumerator FiberStep()
     {
-        if (Prefs.GetInt("DOWNLOAD_VERSION") < AppVersionNumber) DeleteDownloadsThePackageHolds();
-        Prefs.SetInt("DOWNLOAD_VERSION", AppVersionNumber);
+        ContentDownload.CheckDownloadVersion();
 
         m_step = LoginStep.CheckUpdate;
         yield return CheckUpdate();
@@ -125,10 +120,7 @@ public sealed class LoginBehaviour : SingletonActor<LoginBehaviour>
         }
         else
         {
-            var min = Prefs.GetInt("RES_MIN_VER_KEY");
-            var saved = Prefs.GetInt("RES_MIN_VER_KEY_SAVED");
-            if (saved <= 0) saved = AppVersionNumber;
-            if (saved < min) MessageHooks.Show("Update_2", "OK");
+            if (API.SavedResVersion() < Prefs.GetInt("RES_MIN_VER_KEY")) MessageHooks.Show("Update_2", "OK");
         }
 
         CacheLoad.Instance().UnLoadAssetBundles();
@@ -139,21 +131,6 @@ public sealed class LoginBehaviour : SingletonActor<LoginBehaviour>
         m_step = LoginStep.LoadingRes;
         yield return LoadingResources();
         PlayGame();
-    }
-
-    /// <summary>A newer app package makes downloaded copies of its own bundles unnecessary.</summary>
-    private static void DeleteDownloadsThePackageHolds()
-    {
-        if (!Directory.Exists(Paths.DownloadDir)) return;
-        foreach (var file in Directory.GetFiles(Paths.DownloadDir))
-        {
-            var name = Path.GetFileName(file);
-            if (Paths.PackagedFile(name) is { } packaged && File.Exists(packaged))
-            {
-                try { File.Delete(file); }
-                catch (IOException e) { Log.Warn($"start-up: cannot delete downloaded {name} ({e.Message})"); }
-            }
-        }
     }
 
     public IEnumerator CheckUpdate()
@@ -168,13 +145,37 @@ public sealed class LoginBehaviour : SingletonActor<LoginBehaviour>
         MessageHooks.ShowTitleMessage("Update_Title", "Update_Content", "Update_Button", () =>
         {
             var url = Prefs.GetString("DOWNLOAD_URL_KEY");
-            if (Uri.TryCreate(url, UriKind.Absolute, out var u) && (u.Scheme == Uri.UriSchemeHttps || u.Scheme == Uri.UriSchemeHttp))
-                Services.OpenUrl(u.AbsoluteUri);
+            if (API.IsWebAddress(url)) Services.OpenUrl(url);
         }, false);
         while (true) yield return null; // start-up never goes past this box
     }
 
-    public IEnumerator DownloadAssetBundles() => Services.DownloadAssetBundles(this);
+    private ContentDownload? _download;
+
+    /// <summary>The content download; its figures feed the progress bar. It never fails towards the road.</summary>
+    public IEnumerator DownloadAssetBundles()
+    {
+        _download = new ContentDownload
+        {
+            AskDownload = static (q, answer) =>
+            {
+                if (q.Force) MessageHooks.Show(q.TextKey, "OK", () => answer(true), q.SizeText);
+                else MessageHooks.AskOkCancel(q.TextKey, q.SizeText, answer);
+            },
+            AskRetry = static tryAgain => MessageHooks.Show("Download_Popup_3", "Try Again", tryAgain),
+        };
+        yield return _download.DownloadAssetBundles();
+        SyncDownloadFigures();
+    }
+
+    private void SyncDownloadFigures()
+    {
+        if (_download == null) return;
+        m_maxDLSize = _download.m_maxDLSize;
+        m_curDLSize = _download.m_curDLSize;
+        m_nowDLSize = _download.m_nowDLSize;
+        OneAssetDownloadOK = _download.OneAssetDownloadOK;
+    }
 
     public IEnumerator LoadingResources()
     {
@@ -265,6 +266,7 @@ public sealed class LoginBehaviour : SingletonActor<LoginBehaviour>
 
     protected override void Update()
     {
+        SyncDownloadFigures();
         switch (m_step)
         {
             case LoginStep.LoadingRes:

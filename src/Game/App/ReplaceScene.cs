@@ -141,10 +141,12 @@ public sealed class ReplaceScene : Behaviour
 /// </summary>
 public static class MessageHooks
 {
-    /// <summary>(content key, button key, button action or null to just close).</summary>
-    public static Action<string, string, Action?> ShowMessage { get; set; } = static (content, button, _) => Log.Info($"message: {content}");
+    /// <summary>(content key, button key, button action or null to just close, {0} of the content text).</summary>
+    public static Action<string, string, Action?, string?> ShowMessage { get; set; } = static (content, _, action, _) => { Log.Info($"message: {content}"); action?.Invoke(); };
+    /// <summary>(content key, {0} of the content text, answer: OK true, Cancel false).</summary>
+    public static Action<string, string, Action<bool>> AskOkCancel { get; set; } = static (content, _, answer) => { Log.Info($"question: {content}"); answer(true); };
     /// <summary>(title key, content key, button key, button action, auto close).</summary>
     public static Action<string, string, string, Action?, bool> ShowTitleMessage { get; set; } = static (title, content, _, _, _) => Log.Info($"message: {title} / {content}");
 
-    public static void Show(string contentKey, string buttonKey, Action? action = null) => ShowMessage(contentKey, buttonKey, action);
+    public static void Show(string contentKey, string buttonKey, Action? action = null, string? arg = null) => ShowMessage(contentKey, buttonKey, action, arg);
 }

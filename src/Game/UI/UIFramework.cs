@@ -9,11 +9,18 @@ public static class UIFramework
     {
         PopupTemplates.EnsureRegistered();
         ReplaceScene.Hooks.ClearPopups = PopUpManager.Clear;
-        MessageHooks.ShowMessage = static (content, button, action) =>
+        MessageHooks.ShowMessage = static (content, button, action, arg) =>
         {
             var box = MessagePopUp.Display();
-            box.SetContent(LanguageSystem.GetText(content));
+            box.SetContent(FormatText(content, arg));
             box.SetButtonOne(LanguageSystem.GetText(button), action);
+        };
+        MessageHooks.AskOkCancel = static (content, arg, answer) =>
+        {
+            var box = MessagePopUp.Display();
+            box.SetContent(FormatText(content, arg));
+            box.SetButtonOne(LanguageSystem.GetText("OK"), () => answer(true));
+            box.SetButtonTwo(LanguageSystem.GetText("Cancel"), () => answer(false));
         };
         MessageHooks.ShowTitleMessage = static (title, content, button, action, autoClose) =>
         {
@@ -22,5 +29,14 @@ public static class UIFramework
             box.SetContent(LanguageSystem.GetText(content));
             box.SetButtonOne(LanguageSystem.GetText(button), action, autoClose);
         };
+    }
+
+    /// <summary>The key's text with {0} filled in; a text whose placeholders do not fit is shown as it is.</summary>
+    private static string FormatText(string key, string? arg)
+    {
+        var text = LanguageSystem.GetText(key);
+        if (arg == null) return text;
+        try { return string.Format(System.Globalization.CultureInfo.InvariantCulture, text, arg); }
+        catch (FormatException) { return text; }
     }
 }

@@ -15,14 +15,14 @@ public sealed class SceneSwitchTests : IDisposable
     {
         SceneManager.Register("Game", () => new Node("board"));
         SceneManager.Register("Home", () => new Node("home"));
-        MessageHooks.ShowMessage = (content, _, _) => _log.Add(content);
+        MessageHooks.ShowMessage = (content, _, _, _) => _log.Add(content);
         ReplaceScene.Hooks.ShowHeartPopUp = () => _log.Add("HeartPopUp");
         PlayerSystem.InitSaveSystem();
     }
 
     public void Dispose()
     {
-        MessageHooks.ShowMessage = static (_, _, _) => { };
+        MessageHooks.ShowMessage = static (_, _, _, _) => { };
         ReplaceScene.Hooks.ShowHeartPopUp = static () => { };
         _w.Dispose();
     }

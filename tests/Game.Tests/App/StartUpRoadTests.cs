@@ -15,13 +15,13 @@ public sealed class StartUpRoadTests : IDisposable
     {
         LoginBehaviour.m_sdkInited = false;
         GameScenes.Register();
-        MessageHooks.ShowMessage = (content, _, _) => _messages.Add(content);
+        MessageHooks.ShowMessage = (content, _, _, _) => _messages.Add(content);
         MessageHooks.ShowTitleMessage = (title, _, _, _, _) => _messages.Add(title);
     }
 
     public void Dispose()
     {
-        MessageHooks.ShowMessage = static (_, _, _) => { };
+        MessageHooks.ShowMessage = static (_, _, _, _) => { };
         MessageHooks.ShowTitleMessage = static (_, _, _, _, _) => { };
         _w.Dispose();
     }
