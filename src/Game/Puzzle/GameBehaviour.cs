@@ -4,6 +4,7 @@ using PlumHaven.Assets;
 using PlumHaven.Engine;
 using PlumHaven.Engine.UI;
 using PlumHaven.Engine.World2D;
+using PlumHaven.UI.Sound;
 
 namespace PlumHaven.Puzzle;
 
@@ -25,10 +26,14 @@ public sealed class GameBehaviour : SingletonActor<GameBehaviour>
     public GameHud Hud { get; private set; } = null!;
 
     private readonly Dictionary<int, TileView> _views = new();
+    private BoardEffects _effects = null!;
+    private readonly SpriteRenderer?[] _sideColumns = new SpriteRenderer?[3];
 
     protected override void Init()
     {
         var progress = NextProgress ?? new PlayerProgress();
+        progress.RestartChapter();
+        SoundSystem.Instance().Play("bgm_game");
         var services = new SceneBoardServices(this);
         Board = new GameBoard(progress, services, new BoardRandom(), TileSystem.Instance);
         m_basePanel = new Node("BasePanel");
@@ -45,13 +50,26 @@ public sealed class GameBehaviour : SingletonActor<GameBehaviour>
         m_inShoppingPanel.SetParent(Node);
         AddWorldSprite(m_inShoppingPanel, "Game", "tray", new Vector3(9f, GameBoard.m_inShoppingStartPos.Y, 50), 16.6f, -1);
 
+        var threePanel = new Node("InThreePanel");
+        threePanel.SetParent(Node);
+        for (var c = 0; c < 3; c++)
+        {
+            var xy = Tile.HomeXY(200 + 100 * c, -110);
+            _sideColumns[c] = AddWorldSprite(threePanel, "Game", "side_column", new Vector3(xy.X, xy.Y, 40), 2.5f, -1);
+        }
+
+        _effects = new BoardEffects(Node);
+        Board.StarBurst += _effects.StarBurst;
+        Board.GoldBroken += (t, _) => _effects.GoldCrack(t);
+        Board.GoldArrived += _ => Hud.PulseGold();
+
         Hud = GameHud.Build(this);
     }
 
-    private static void AddWorldSprite(Node parent, string atlas, string name, Vector3 position, float width, int order)
+    private static SpriteRenderer? AddWorldSprite(Node parent, string atlas, string name, Vector3 position, float width, int order)
     {
         var sprite = CacheLoad.Instance().GetSpriteWithSpriteAtlas(atlas, name);
-        if (sprite == null) return;
+        if (sprite == null) return null;
         var n = new Node(name);
         n.SetParent(parent);
         n.Position = position;
@@ -59,6 +77,7 @@ public sealed class GameBehaviour : SingletonActor<GameBehaviour>
         r.Sprite = sprite;
         r.PixelsPerUnit = sprite.Width / width;
         r.SortingOrder = order;
+        return r;
     }
 
     protected override void Start() => Board.NewGame(Tile.EnterMode.cartoon1);
@@ -92,7 +111,18 @@ public sealed class GameBehaviour : SingletonActor<GameBehaviour>
             }
             v.Sync();
         }
+        for (var c = 0; c < 3; c++)
+            if (_sideColumns[c] is { } col) col.Enabled = Board.m_threePanel[c].Count > 0;
+        _effects.Track(Board.m_effectGOs, () => m_camera.ScreenToWorldPoint(Hud.GoldTargetScreen));
+        _effects.Update(Time.DeltaTime);
         Hud.Refresh();
+    }
+
+    protected override void OnDestroy()
+    {
+        Board.m_seqs.Clear();
+        Board.m_effectGOs.Clear();
+        _views.Clear();
     }
 
     /// <summary>Builds the scene "Game".</summary>

@@ -10,12 +10,12 @@ namespace PlumHaven.Puzzle;
 public sealed class GameHud
 {
     private GameBehaviour _scene = null!;
+    private Canvas _canvas = null!;
+    private float _pulse = -1;
     private Text _title = null!;
     private Text _tilesLeft = null!;
     private Text _time = null!;
     private readonly Text[] _counts = new Text[3];
-    private Text _toast = null!;
-    private float _toastLeft;
     private Node _panel = null!;
     private Image _headline = null!;
     private Text _panelText = null!;
@@ -52,6 +52,7 @@ public sealed class GameHud
     {
         var hud = new GameHud { _scene = scene };
         var canvas = Canvas.Create();
+        hud._canvas = canvas;
         canvas.Node.SetParent(scene.Node);
         var root = canvas.Node;
         var ink = Color.FromHex("#6b3d5e");
@@ -76,9 +77,6 @@ public sealed class GameHud
             bimg.RaycastTarget = false;
             hud._counts[i] = Label("Text", badge, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(90, 70), 40, Color.White);
         }
-
-        hud._toast = Label("Toast", root, new Vector2(0.5f, 0.5f), new Vector2(0, 200), new Vector2(1000, 90), 48, ink);
-        hud._toast.Node.SetActive(false);
 
         hud._panel = Node.CreateUI("ResultPanel", root);
         hud._panel.Rect!.Stretch();
@@ -119,13 +117,6 @@ public sealed class GameHud
         a?.Invoke();
     }
 
-    public void Toast(string text)
-    {
-        _toast.Value = text;
-        _toast.Node.SetActive(true);
-        _toastLeft = 1.5f;
-    }
-
     /// <summary>The result of the level: a cleared board or a full tray (or the time run out).</summary>
     public void ShowResult(bool won, bool noTime)
     {
@@ -154,8 +145,27 @@ public sealed class GameHud
         board.NewGame(Tile.EnterMode.cartoon1);
     }
 
+    /// <summary>Screen point the gold coins fly to: the gold counter.</summary>
+    public Vector2 GoldTargetScreen => _canvas.CanvasToScreen(new Vector2(_canvas.Size.X / 2 + 90, _canvas.Size.Y - 200));
+
+    /// <summary>The counter swells when a coin arrives.</summary>
+    public void PulseGold() => _pulse = 0;
+
     public void Refresh()
     {
+        if (_pulse >= 0)
+        {
+            _pulse += Time.DeltaTime;
+            float s;
+            if (_pulse < GameGlobal.UIGoldBigTime) s = 1 + (GameGlobal.UIGoldBigScale - 1) * EaseMath.Apply(BoardEase.InSine, _pulse / GameGlobal.UIGoldBigTime);
+            else
+            {
+                var u = (_pulse - GameGlobal.UIGoldBigTime) / GameGlobal.UIGoldBackTime;
+                s = GameGlobal.UIGoldBigScale + (1 - GameGlobal.UIGoldBigScale) * EaseMath.Apply(BoardEase.OutSine, u);
+                if (u >= 1) { s = 1; _pulse = -1; }
+            }
+            _tilesLeft.Node.LocalScale = new Vector3(s, s, 1);
+        }
         var board = _scene.Board;
         var p = board.Progress;
         _title.Value = p.GetCurChapter().ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -164,13 +174,8 @@ public sealed class GameHud
             : board.TilesLeftShown.ToString(System.Globalization.CultureInfo.InvariantCulture);
         _time.Node.SetActive(p.m_battleType == PlumHaven.Save.BattleType.Daily);
         if (_time.Node.ActiveSelf) _time.Value = board.DailyTimeText;
-        if (board.Services is SceneBoardServices s)
+        if (board.Services is SceneBoardServices bag)
             for (var i = 0; i < 3; i++)
-                _counts[i].Value = s.GetItemCount(GameBoard.Item1Three + i).ToString(System.Globalization.CultureInfo.InvariantCulture);
-        if (_toastLeft > 0)
-        {
-            _toastLeft -= Time.DeltaTime;
-            if (_toastLeft <= 0) _toast.Node.SetActive(false);
-        }
+                _counts[i].Value = bag.GetItemCount(GameBoard.Item1Three + i).ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 }

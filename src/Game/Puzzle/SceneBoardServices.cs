@@ -1,12 +1,15 @@
+using PlumHaven.App;
 using PlumHaven.Engine;
 using PlumHaven.Save;
 using PlumHaven.UI;
+using PlumHaven.UI.Sound;
 
 namespace PlumHaven.Puzzle;
 
 /// <summary>
-/// What the board scene does for the board. The bag is the player's own (or, for a developer level, a small bag
-/// of its own); the level end shows the scene's own result panel until the win and fail panels are built.
+/// What the board scene does for the board: sound, toasts, popups and the event bus of the game; the player's bag
+/// (or, for a developer level, a small bag of its own). The level end shows the scene's own result panel until the
+/// win and fail panels are built.
 /// </summary>
 public sealed class SceneBoardServices : NullBoardServices
 {
@@ -32,30 +35,41 @@ public sealed class SceneBoardServices : NullBoardServices
         return true;
     }
 
-    public override void FlyText(string key) => _scene.Hud.Toast(LanguageSystem.GetText(key));
+    public override void PlaySound(string id) => SoundSystem.Instance().Play(id);
+    public override void SetBgmEnable(bool enable) => SoundSystem.Instance().SetBgmEnable(enable);
+    public override void VibrateShort() => SoundSystem.Instance().VibrateShort();
+    public override void FlyText(string key) => PlumHaven.UI.FlyText.Fly(LanguageSystem.GetText(key));
+    public override bool HavePopUp() => PopUpManager.HavePopUp() || _scene.Hud.PanelShown;
+    public override void ShowExitConfirm() => MessagePopUp.DisplayAndroidUseESC();
+    public override void DispatchEvent(BoardEvent e) => EventDispatcher.Instance().DispatchEvent(new BaseEventListener((ELType)(int)e));
 
     public override void ShowBuyItemPopUp(int itemIndex, int adsUseItemTimes) =>
         Log.Info($"booster {100 + itemIndex}: none left; the buy offer is not built yet");
 
-    public override bool HavePopUp() => _scene.Hud.PanelShown;
-
     public override void GameWin(GameBoard board)
     {
-        if (board.Progress is FixedProgress dev ? !dev.NextChapterOrStage() : !PlayerProgress.NextChapterOrStage())
+        var complete = board.Progress is FixedProgress dev ? dev.NextChapterOrStage() : PlayerProgress.NextChapterOrStage();
+        if (!complete)
         {
             board.m_curStageNorNum += board.m_curNorMax;
             board.m_totalGoldNum += board.m_curGoldNum;
             board.NewGame(Tile.EnterMode.cartoon2);
+            PlaySound("pageflip");
             return;
         }
         board.m_winWindowShown = true;
         _scene.Hud.ShowResult(true, false);
+        DispatchEvent(BoardEvent.GameWin);
+        PlaySound("win");
     }
 
     public override void GameFail(GameBoard board, bool isNoTime)
     {
+        PlaySound("lose");
+        if (isNoTime) board.m_noTimeFailTimes += 1;
         board.m_failWindowShown = true;
         _scene.Hud.ShowResult(false, isNoTime);
+        DispatchEvent(BoardEvent.GameFail);
     }
 
     public override void DealRefused(GameBoard board, string reason)
@@ -67,7 +81,7 @@ public sealed class SceneBoardServices : NullBoardServices
             if (_devBag == null)
             {
                 SaveBagSystem.Instance.AddItem((int)ItemID.Heart, 1, AItemFuncGlobal.AItemFuncType.PlayGame, false);
-                PlumHaven.App.ReplaceScene.BackScene_Home();
+                ReplaceScene.BackScene_Home();
             }
         });
     }
