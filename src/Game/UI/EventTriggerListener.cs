@@ -11,7 +11,7 @@ namespace PlumHaven.UI;
 /// </summary>
 public sealed class EventTriggerListener : Behaviour,
     IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler,
-    IBeginDragHandler, IDragHandler, IEndDragHandler
+    IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
 {
     public delegate void EventTriggerListenerDelegate(Node go);
 
@@ -40,6 +40,12 @@ public sealed class EventTriggerListener : Behaviour,
         CurDragNeedThrough = false;
         CurDragScrollView = null;
         OnBtnDown?.Invoke(Node);
+    }
+
+    /// <summary>A cell that hands its drags to a scroll view moves it from the first pixel, as the scroll view would.</summary>
+    public void OnInitializePotentialDrag(PointerEventData eventData)
+    {
+        if (ThroughDragToScrollRect) eventData.UseDragThreshold = false;
     }
 
     public void OnBeginDrag(PointerEventData eventData)
@@ -108,9 +114,9 @@ public sealed class EventTriggerListener : Behaviour,
         foreach (var hit in s_hits)
         {
             var n = hit.Node;
-            if (n == null || n.IsDestroyed || n == own) continue;
+            if (n == null || n.IsDestroyed) continue;
             var scroll = FindScrollView(n);
-            if (scroll == null) continue;
+            if (scroll == null || scroll == own || scroll == Node) continue;
             CurDragScrollView = scroll;
             ExecuteEvents.Execute(scroll, eventData, eventFunction);
             return;
@@ -123,5 +129,5 @@ public sealed class EventTriggerListener : Behaviour,
 /// <summary>Finds the scroll view a hit belongs to (the hit itself or its nearest ancestor).</summary>
 internal static class ScrollViewLocator
 {
-    public static Node? Find(Node hit) => ExecuteEvents.GetEventHandler<IScrollHandler>(hit);
+    public static Node? Find(Node hit) => hit.GetComponentInParent<ScrollRect>()?.Node;
 }
