@@ -178,6 +178,26 @@ public partial class ContentCheckTests
     }
 
     [Fact]
+    public void Pictures_the_tables_name_are_drawn()
+    {
+        var art = Path.Combine(ContentDir(), "art");
+        bool Drawn(string path) => File.Exists(Path.Combine(art, path + ".png"));
+        var missing = new List<string>();
+        foreach (var i in Load(itemJsonUtil.parse, "item").Values)
+            foreach (var p in new[] { i.picture, i.middlePicture, i.bigPicture })
+                if (p == null || !Drawn(p)) missing.Add($"item {i.id}: {p}");
+        var rooms = Load(roomJsonUtil.parse, "room");
+        foreach (var d in Load(roomDetailJsonUtil.parse, "roomDetail").Values)
+            foreach (var tex in d.details)
+                if (!Drawn($"Rooms/{rooms[d.roomId].prefab}/{tex}")) missing.Add($"room detail {d.id}: {tex}");
+        foreach (var c in Load(petListJsonUtil.parse, "petList").Values)
+            if (!Drawn("Sprites/Cat/Icon/" + c.petIcon)) missing.Add($"cat {c.id}: {c.petIcon}");
+        foreach (var t in Load(teamIconJsonUtil.parse, "teamIcon").Values)
+            if (!Drawn("Sprites/TeamLogo/" + t.bg) || !Drawn("Sprites/TeamLogo/" + t.icon)) missing.Add($"team icon {t.id}");
+        Assert.True(missing.Count == 0, "not drawn: " + string.Join("; ", missing));
+    }
+
+    [Fact]
     public void Tile_kinds_of_the_unlock_table_belong_to_colour_sets()
     {
         var sets = Load(tileColorfulJsonUtil.parse, "tileColorful").Values.SelectMany(v => v.value).ToHashSet();

@@ -16,7 +16,7 @@ public class SetCurrentChapter : Behaviour
     public bool isFullName;
     public bool isShowDifficulty;
 
-    /// <summary>Label text setter (the component's own text element).</summary>
+    /// <summary>Label text setter: the component's own text element unless the template sets another.</summary>
     public Action<string>? m_text;
     /// <summary>The difficulty badge object, optional.</summary>
     public Node? objDifficulty;
@@ -44,6 +44,7 @@ public class SetCurrentChapter : Behaviour
 
     protected override void Start()
     {
+        m_text ??= TextLanguageControl.FindText(Node);
         m_colorHard = Color.FromHex("#72319a");
         m_colorExperts = Color.FromHex("#9c3c2c");
         _handler = LanguageChanged;
