@@ -40,6 +40,15 @@ public sealed unsafe class RaylibBackend : IHostBackend
 
     public bool Open(HostOptions options, out string? error)
     {
+        // Raylib crashes inside InitWindow when the display cannot be reached, so connect to it first.
+        var probe = XDisplayProbe.Connect(out error);
+        if (error != null) return false;
+        try { return OpenWindow(options, out error); }
+        finally { XDisplayProbe.Disconnect(probe); }
+    }
+
+    private bool OpenWindow(HostOptions options, out string? error)
+    {
         error = null;
         try
         {
@@ -53,6 +62,7 @@ public sealed unsafe class RaylibBackend : IHostBackend
             var dpi = Raylib.GetWindowScaleDPI();
             if (dpi.X > 1.05f)
             {
+                Log.Info($"host: display scale {dpi.X:0.##}: opening a high-DPI window");
                 Raylib.CloseWindow();
                 Raylib.SetConfigFlags(flags | ConfigFlags.HighDpiWindow);
                 Raylib.InitWindow(options.Width, options.Height, options.Title);
