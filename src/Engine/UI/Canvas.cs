@@ -156,7 +156,7 @@ public sealed class CanvasGroup : Behaviour, Tweens.IAlphaTarget
     {
         for (var n = node; n != null; n = n.Parent)
         {
-            foreach (var c in n.Components)
+            foreach (var c in UIIter.Of(n.Components))
             {
                 if (c is not CanvasGroup g || !g.Enabled || g.IsDestroyed) continue;
                 if (!g.Interactable) return false;

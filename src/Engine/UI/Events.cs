@@ -94,7 +94,7 @@ public static class ExecuteEvents
     public static bool CanHandle<T>(Node node) where T : class, IEventSystemHandler
     {
         if (!node.ActiveInHierarchy) return false;
-        foreach (var c in node.Components)
+        foreach (var c in UIIter.Of(node.Components))
             if (c is T && !c.IsDestroyed && (c is not Behaviour b || b.Enabled)) return true;
         return false;
     }

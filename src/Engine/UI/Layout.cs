@@ -63,7 +63,7 @@ public static class LayoutUtility
     {
         var best = fallback;
         var bestPriority = int.MinValue;
-        foreach (var c in rt.Node.Components)
+        foreach (var c in UIIter.Of(rt.Node.Components))
         {
             if (c is not ILayoutElement e || c.IsDestroyed || (c is Behaviour b && !b.Enabled)) continue;
             if (c is LayoutElement { IgnoreLayout: true }) continue;
@@ -99,7 +99,7 @@ public abstract class LayoutGroup : Behaviour, ILayoutElement
     protected List<RectTransform> LayoutChildren()
     {
         var list = new List<RectTransform>();
-        foreach (var c in Node.Children)
+        foreach (var c in UIIter.Of(Node.Children))
             if (c.ActiveSelf && !c.IsDestroyed && c.Rect != null && !LayoutUtility.Ignored(c)) list.Add(c.Rect);
         return list;
     }
@@ -113,12 +113,22 @@ public abstract class LayoutGroup : Behaviour, ILayoutElement
     /// <summary>Places and sizes the children inside the group's rect.</summary>
     public abstract void SetLayout();
 
-    public float MinWidth { get { CalculateLayout(); return TotalMin.X; } }
-    public float PreferredWidth { get { CalculateLayout(); return TotalPreferred.X; } }
-    public float FlexibleWidth { get { CalculateLayout(); return TotalFlexible.X; } }
-    public float MinHeight { get { CalculateLayout(); return TotalMin.Y; } }
-    public float PreferredHeight { get { CalculateLayout(); return TotalPreferred.Y; } }
-    public float FlexibleHeight { get { CalculateLayout(); return TotalFlexible.Y; } }
+    private int _calculatedEpoch = -1;
+
+    /// <summary>Computes the totals unless nothing changed since the last time.</summary>
+    private void EnsureCalculated()
+    {
+        if (_calculatedEpoch == RectTransform.LayoutEpoch) return;
+        CalculateLayout();
+        _calculatedEpoch = RectTransform.LayoutEpoch;
+    }
+
+    public float MinWidth { get { EnsureCalculated(); return TotalMin.X; } }
+    public float PreferredWidth { get { EnsureCalculated(); return TotalPreferred.X; } }
+    public float FlexibleWidth { get { EnsureCalculated(); return TotalFlexible.X; } }
+    public float MinHeight { get { EnsureCalculated(); return TotalMin.Y; } }
+    public float PreferredHeight { get { EnsureCalculated(); return TotalPreferred.Y; } }
+    public float FlexibleHeight { get { EnsureCalculated(); return TotalFlexible.Y; } }
     public int LayoutPriority => 0;
 
     /// <summary>Where a block of <paramref name="required"/> starts along an axis, by the child alignment.</summary>
@@ -407,7 +417,7 @@ public static class LayoutRebuilder
         if (!n.ActiveSelf || n.IsDestroyed) return;
         ContentSizeFitter? fitter = null;
         LayoutGroup? group = null;
-        foreach (var c in n.Components)
+        foreach (var c in UIIter.Of(n.Components))
         {
             if (c is ContentSizeFitter { Enabled: true } f) fitter = f;
             else if (c is LayoutGroup { Enabled: true } g) group = g;

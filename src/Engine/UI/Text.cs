@@ -49,6 +49,8 @@ public class Text : Graphic, ILayoutElement
     private void Changed()
     {
         _layout = null;
+        _prefWidth = float.NaN;
+        _prefHeightFor = float.NaN;
         SetLayoutDirty();
     }
 
@@ -295,16 +297,41 @@ public class Text : Graphic, ILayoutElement
     public float FlexibleHeight => -1;
     public int LayoutPriority => 0;
 
+    private float _prefWidth = float.NaN, _prefHeight, _prefHeightFor = float.NaN;
+    private int _prefMetrics = -1;
+
+    private void CheckPreferredCache()
+    {
+        if (_prefMetrics == FontMetrics.Version) return;
+        _prefMetrics = FontMetrics.Version;
+        _prefWidth = float.NaN;
+        _prefHeightFor = float.NaN;
+    }
+
     /// <summary>Width of the longest line without wrapping, at <see cref="FontSize"/>.</summary>
-    public float PreferredWidth => LayOut(_fontSize, float.MaxValue, float.MaxValue, false).Width;
+    public float PreferredWidth
+    {
+        get
+        {
+            CheckPreferredCache();
+            if (float.IsNaN(_prefWidth)) _prefWidth = LayOut(_fontSize, float.MaxValue, float.MaxValue, false).Width;
+            return _prefWidth;
+        }
+    }
 
     /// <summary>Height of the text wrapped at the current rect width, at <see cref="FontSize"/>.</summary>
     public float PreferredHeight
     {
         get
         {
-            var r = RectTransform.Rect;
-            return LayOut(_fontSize, r.Width, float.MaxValue, _hWrap == HorizontalWrapMode.Wrap).Height;
+            CheckPreferredCache();
+            var w = RectTransform.Rect.Width;
+            if (_prefHeightFor != w)
+            {
+                _prefHeight = LayOut(_fontSize, w, float.MaxValue, _hWrap == HorizontalWrapMode.Wrap).Height;
+                _prefHeightFor = w;
+            }
+            return _prefHeight;
         }
     }
 

@@ -54,10 +54,14 @@ public static class UISystem
             s_sorted.Clear();
             foreach (var r in SceneManager.Roots)
                 CollectLayers(r);
-            // Stable sort by order; ties keep tree order.
-            var keyed = s_sorted.Select((c, i) => (c, i)).OrderBy(x => x.c.IsRootCanvas || x.c.OverrideSorting ? x.c.SortingOrder : 0).ThenBy(x => x.i).Select(x => x.c).ToList();
-            s_sorted.Clear();
-            s_sorted.AddRange(keyed);
+            // Stable insertion sort by order; ties keep tree order.
+            for (var i = 1; i < s_sorted.Count; i++)
+            {
+                var c = s_sorted[i];
+                var j = i - 1;
+                while (j >= 0 && s_sorted[j].SortingOrder > c.SortingOrder) { s_sorted[j + 1] = s_sorted[j]; j--; }
+                s_sorted[j + 1] = c;
+            }
             return s_sorted;
         }
     }
@@ -67,7 +71,7 @@ public static class UISystem
         if (!n.ActiveSelf || n.IsDestroyed) return;
         var c = n.GetComponent<Canvas>();
         if (c is { Enabled: true } && (c.IsRootCanvas || c.OverrideSorting)) s_sorted.Add(c);
-        foreach (var ch in n.Children) CollectLayers(ch);
+        foreach (var ch in UIIter.Of(n.Children)) CollectLayers(ch);
     }
 
     private static bool IsLayer(Node n, Node layerRoot)
@@ -84,7 +88,8 @@ public static class UISystem
             s_lastScreenW = Screen.Width; s_lastScreenH = Screen.Height;
             RectTransform.InvalidateAll();
         }
-        foreach (var c in s_canvases.ToArray()) if (!c.IsDestroyed) c.Fit();
+        for (var i = s_canvases.Count - 1; i >= 0; i--)
+            if (!s_canvases[i].IsDestroyed) s_canvases[i].Fit();
     }
 
     private static void EarlyUpdate()
@@ -101,7 +106,8 @@ public static class UISystem
         for (var pass = 0; pass < 3; pass++)
         {
             var before = RectTransform.LayoutEpoch;
-            foreach (var c in Layers) LayoutRebuilder.Run(c.Node);
+            var layers = Layers;
+            for (var i = 0; i < layers.Count; i++) LayoutRebuilder.Run(layers[i].Node);
             if (RectTransform.LayoutEpoch == before) break;
         }
         s_lastLayoutEpoch = RectTransform.LayoutEpoch;
@@ -123,8 +129,10 @@ public static class UISystem
         ctx.List = list;
         ctx.ScreenHeight = Screen.Height;
         var dt = Time.UnscaledDeltaTime;
-        foreach (var canvas in Layers)
+        var layers = Layers;
+        for (var li = 0; li < layers.Count; li++)
         {
+            var canvas = layers[li];
             var n = canvas.Node;
             ctx.ScaleFactor = canvas.ScaleFactor;
             var parentWorld = n.Parent?.LocalToWorld ?? Matrix3x2.Identity;
@@ -137,7 +145,7 @@ public static class UISystem
     {
         var chain = new List<CanvasGroup>();
         for (var p = node; p != null; p = p.Parent)
-            foreach (var c in p.Components) if (c is CanvasGroup { Enabled: true } g) chain.Add(g);
+            foreach (var c in UIIter.Of(p.Components)) if (c is CanvasGroup { Enabled: true } g) chain.Add(g);
         var a = 1f;
         for (var i = 0; i < chain.Count; i++)
         {
@@ -233,7 +241,7 @@ public static class UISystem
     private static bool GroupBlocksAbove(Node node)
     {
         for (var p = node; p != null; p = p.Parent)
-            foreach (var c in p.Components)
+            foreach (var c in UIIter.Of(p.Components))
                 if (c is CanvasGroup { Enabled: true } g)
                 {
                     if (!g.BlocksRaycasts) return false;
