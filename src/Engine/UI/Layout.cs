@@ -86,6 +86,7 @@ public static class LayoutUtility
 public abstract class LayoutGroup : Behaviour, ILayoutElement
 {
     private RectOffset _padding = new();
+    private int _calculatedEpoch = -1;
     private TextAnchor _childAlignment = TextAnchor.UpperLeft;
 
     public RectOffset Padding { get => _padding; set { _padding = value ?? new RectOffset(); Dirty(); } }
@@ -94,6 +95,12 @@ public abstract class LayoutGroup : Behaviour, ILayoutElement
     protected void Dirty() => Node.Rect?.MarkDirty();
 
     protected RectTransform Rect => Node.EnsureRect();
+
+    protected internal override void OnCloned(Func<object, object> remap)
+    {
+        _padding = new RectOffset(_padding.Left, _padding.Right, _padding.Top, _padding.Bottom);
+        _calculatedEpoch = -1;
+    }
 
     /// <summary>The active children that take part in the layout.</summary>
     protected List<RectTransform> LayoutChildren()
@@ -112,8 +119,6 @@ public abstract class LayoutGroup : Behaviour, ILayoutElement
 
     /// <summary>Places and sizes the children inside the group's rect.</summary>
     public abstract void SetLayout();
-
-    private int _calculatedEpoch = -1;
 
     /// <summary>Computes the totals unless nothing changed since the last time.</summary>
     private void EnsureCalculated()

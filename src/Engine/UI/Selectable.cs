@@ -245,7 +245,7 @@ public class Toggle : Selectable, IPointerClickHandler
 /// <summary>Keeps at most one of its toggles on (exactly one unless <see cref="AllowSwitchOff"/>).</summary>
 public class ToggleGroup : Behaviour
 {
-    private readonly List<Toggle> _toggles = new();
+    private List<Toggle> _toggles = new();
 
     public bool AllowSwitchOff { get; set; }
 
@@ -278,7 +278,7 @@ public class ToggleGroup : Behaviour
         AllowSwitchOff = old;
     }
 
-    protected internal override void OnCloned(Func<object, object> remap) => _toggles.Clear();
+    protected internal override void OnCloned(Func<object, object> remap) => _toggles = new List<Toggle>();
 }
 
 /// <summary>A value between <see cref="MinValue"/> and <see cref="MaxValue"/> shown by a fill and a handle, set by dragging.</summary>

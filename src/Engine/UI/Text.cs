@@ -46,6 +46,16 @@ public class Text : Graphic, ILayoutElement
     /// <summary>Reads &lt;color=…&gt;, &lt;size=…&gt;, &lt;b&gt; and &lt;i&gt; tags. Off by default: never set it for text a player or server wrote.</summary>
     public bool SupportRichText { get => _richText; set { if (_richText != value) { _richText = value; Changed(); } } }
 
+    protected internal override void OnCloned(Func<object, object> remap)
+    {
+        // The copy gets its own layout buffers.
+        _glyphs = [];
+        _glyphCount = 0;
+        _styles = new List<Style>();
+        _parsedFor = null;
+        Changed();
+    }
+
     private void Changed()
     {
         _layout = null;
@@ -86,7 +96,7 @@ public class Text : Graphic, ILayoutElement
     private (float width, float height, int metricsVersion) _layoutKey;
     private Glyph[] _glyphs = [];
     private int _glyphCount;
-    private readonly List<Style> _styles = new();
+    private List<Style> _styles = new();
     private string? _parsedFor;
     private bool _parsedRich;
     private Font? _parsedFont;

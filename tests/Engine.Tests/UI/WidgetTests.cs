@@ -169,3 +169,43 @@ public sealed class WidgetTweenTests
         Assert.Equal(0.25f, group.Alpha, 3);
     }
 }
+
+[Collection("Engine")]
+public sealed class CloneTests
+{
+    [Fact]
+    public void Instantiated_widgets_keep_their_settings_but_not_state_or_listeners()
+    {
+        var canvas = NewCanvas();
+        var template = Img("Cell", canvas.Node, new Vector2(300, 100));
+        var button = template.Node.AddComponent<Button>();
+        var clicks = 0;
+        button.OnClick.AddListener(() => clicks++);
+        var label = Box("Label", template.Node, new Vector2(300, 100)).AddComponent<Text>();
+        label.FontSize = 20;
+        label.Value = "Hello world";
+        var list = Box("List", canvas.Node, new Vector2(300, 300), new Vector2(0, 600));
+        var group = list.AddComponent<VerticalLayoutGroup>();
+        group.Padding = new RectOffset(5, 5, 5, 5);
+        UITest.Frames(1);
+
+        var copy = Node.Instantiate(template.Node, canvas.Node);
+        copy.Rect!.AnchoredPosition = new Vector2(0, -400);
+        var copyLabel = copy.Find("Label")!.GetComponent<Text>()!;
+        copyLabel.Value = "Another text entirely";
+        Assert.Equal(["Hello world"], label.CachedLines);
+        Assert.Equal(20, copyLabel.FontSize);
+
+        var listCopy = Node.Instantiate(list, canvas.Node);
+        listCopy.GetComponent<VerticalLayoutGroup>()!.Padding.Left = 50;
+        Assert.Equal(5, group.Padding.Left);
+
+        Assert.True(UITest.Click(copy));
+        Assert.Equal(0, clicks); // listeners stay with the original
+        var copyButton = copy.GetComponent<Button>()!;
+        copyButton.OnClick.AddListener(() => clicks += 10);
+        UITest.Click(copy);
+        UITest.Click(template.Node);
+        Assert.Equal(11, clicks);
+    }
+}
