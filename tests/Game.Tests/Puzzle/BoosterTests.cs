@@ -185,6 +185,20 @@ public class BoosterTests
     }
 
     [Fact]
+    public void A_new_deal_in_the_middle_of_a_shuffle_leaves_no_tile_whirling()
+    {
+        var s = new RecordingServices();
+        var b = Flat(Six, s);
+        b.GameItem3_Refresh();
+        b.Run(0.5f);
+        Assert.Contains(b.AllTiles, t => t.m_inAnimCircle);
+        b.NewGame(Tile.EnterMode.normal);
+        b.Settle();
+        Assert.DoesNotContain(b.AllTiles, t => t.m_inAnimCircle);
+        Assert.All(b.BoardTiles(), t => Assert.Equal(t.m_tileOrgInfo.position, t.LocalPosition));
+    }
+
+    [Fact]
     public void Without_the_item_the_buy_offer_opens_instead()
     {
         var s = new RecordingServices();
