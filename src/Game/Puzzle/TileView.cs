@@ -9,11 +9,15 @@ namespace PlumHaven.Puzzle;
 public sealed class TileView
 {
     public const string Atlas = "Tiles";
+    /// <summary>Width of a tile face in the atlas; every picture of the atlas is drawn at this scale.</summary>
+    public const float TilePixels = 128f;
 
     public readonly Tile Tile;
     public readonly Node Node;
     private readonly SpriteRenderer _face;
     private readonly SpriteRenderer _gold;
+    private readonly SpriteRenderer[] _reel = new SpriteRenderer[2];
+    private readonly string?[] _reelNames = new string?[2];
     private string? _faceName;
     private string? _goldName;
 
@@ -27,6 +31,13 @@ public sealed class TileView
         gold.SetParent(Node);
         gold.LocalPosition = new Vector3(0, 0, -0.01f);
         _gold = gold.AddComponent<SpriteRenderer>();
+        for (var i = 0; i < _reel.Length; i++)
+        {
+            var slot = new Node("Slot" + i);
+            slot.SetParent(Node);
+            _reel[i] = slot.AddComponent<SpriteRenderer>();
+            _reel[i].Enabled = false;
+        }
     }
 
     private static Sprite? SpriteOf(string name) => CacheLoad.Instance().GetSpriteWithSpriteAtlas(Atlas, name);
@@ -38,7 +49,32 @@ public sealed class TileView
         var s = name == null ? null : SpriteOf(name);
         r.Sprite = s;
         r.Enabled = s != null;
-        if (s != null) r.PixelsPerUnit = s.Width / GameBoard.m_w;
+        if (s != null) r.PixelsPerUnit = TilePixels / GameBoard.m_w;
+    }
+
+    /// <summary>The reel window: the slot pictures passing the centre, fading towards the window's edges.</summary>
+    private void SyncReel(bool running)
+    {
+        var used = 0;
+        if (running)
+        {
+            var t = Tile;
+            var window = t.ReelWindowScale;
+            const float half = GameBoard.m_h * 0.4f;
+            for (var b = 0; b < Tile.m_slotTileCount && used < _reel.Length; b++)
+            {
+                var y = Tile.SlotY(b, t.ReelElapsed);
+                if (Math.Abs(y) >= half) continue;
+                var r = _reel[used];
+                SetSprite(r, ref _reelNames[used], t.SlotKinds![b] + "_1");
+                r.Node.LocalPosition = new Vector3(0, y, -0.02f);
+                r.Node.LocalScale = new Vector3(window, window, 1);
+                r.Color = new Color(1, 1, 1, 1 - Math.Abs(y) / half);
+                used++;
+            }
+        }
+        for (var i = used; i < _reel.Length; i++)
+            if (_reel[i].Enabled) SetSprite(_reel[i], ref _reelNames[i], null);
     }
 
     /// <summary>Copies the model's state onto the node.</summary>
@@ -56,21 +92,11 @@ public sealed class TileView
         Node.Position = new Vector3(p.X, p.Y, GameBoard.ContainerDepth(t.CurrentParent) + p.Z);
         Node.LocalScale = new Vector3(t.Scale, t.Scale, 1);
 
-        string face;
-        if (t.ReelRootShown && t.ReelWindowShown && t.SlotKinds != null && t.ReelElapsed >= 0)
-        {
-            // The reel picture nearest the window's centre.
-            var best = 0;
-            var bestD = float.MaxValue;
-            for (var b = 0; b < Tile.m_slotTileCount; b++)
-            {
-                var d = Math.Abs(Tile.SlotY(b, t.ReelElapsed));
-                if (d < bestD) { bestD = d; best = b; }
-            }
-            face = t.SlotKinds[best] + "_1";
-        }
-        else if (t.ReelRootShown || t.FaceHidden) face = "kong";
-        else face = t.GetTileType().ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var reel = t.ReelRootShown && t.ReelWindowShown && t.SlotKinds != null && t.ReelElapsed >= 0;
+        var face = t.ReelRootShown || t.FaceHidden
+            ? "kong"
+            : t.GetTileType().ToString(System.Globalization.CultureInfo.InvariantCulture);
+        SyncReel(reel);
         SetSprite(_face, ref _faceName, face);
         var shade = t.Shade;
         _face.Color = new Color(shade, shade, shade, 1);

@@ -47,4 +47,47 @@ public class GameSceneTests
             EngineRuntime.Reset();
         }
     }
+
+    [Fact]
+    public void Winning_the_first_stage_of_two_slides_the_second_in_and_the_last_shows_the_result()
+    {
+        EngineRuntime.Reset();
+        Singletons.ResetForTests();
+        var level = Boards.Level(Boards.Grid(3, 1));
+        JsonUtil.ResetForTests(n => n == "scene" ? level : null);
+        try
+        {
+            var p = new FixedProgress();
+            p.AddStage(new PlumHaven.Data.stageExpandVO { id = 1, stageExpand = "scene", picQueue = new() { 4, 4, 4 } });
+            p.AddStage(new PlumHaven.Data.stageExpandVO { id = 2, stageExpand = "scene", picQueue = new() { 5, 5, 5 } });
+            GameBehaviour.NextProgress = p;
+            GameBehaviour.Register();
+            SceneManager.LoadScene("Game");
+            UITest.Wait(3f);
+            var board = GameBehaviour.Instance()!.Board;
+            foreach (var t in board.BoardTiles().ToList()) board.TapTile(t);
+            UITest.Wait(1f);
+            Assert.Equal(1, p.Stage);
+            Assert.Equal(3, board.m_curStageNorNum);
+            Assert.All(board.BoardTiles(), t => Assert.Equal(Tile.EnterMode.cartoon2, t.GetEnterMode()));
+            Assert.All(board.BoardTiles(), t => Assert.Equal(5, t.GetTileType()));
+            Assert.False(GameBehaviour.Instance()!.Hud.PanelShown);
+
+            UITest.Wait(1f);
+            foreach (var t in board.BoardTiles().ToList()) board.TapTile(t);
+            UITest.Wait(1f);
+            Assert.True(GameBehaviour.Instance()!.Hud.PanelShown);
+            Assert.True(board.m_winWindowShown);
+            Assert.True(UITest.Click("GameBehaviour/Canvas/ResultPanel/Button"));
+            UITest.Wait(3f);
+            Assert.Equal(0, p.Stage);
+            Assert.Equal(3, board.BoardTiles().Count());
+        }
+        finally
+        {
+            GameBehaviour.NextProgress = null;
+            JsonUtil.ResetForTests();
+            EngineRuntime.Reset();
+        }
+    }
 }
