@@ -7,21 +7,9 @@ public static class Crc
 {
     public const uint CrcSeed = 0xFFFFFFFF;
 
-    public static readonly uint[] CrcTable = MakeCrc32Table();
+    public static readonly uint[] CrcTable = PlumHaven.Engine.Crc32.Table;
 
     private static readonly ulong[] s_CRC64Table = MakeCrc64Table();
-
-    private static uint[] MakeCrc32Table()
-    {
-        var t = new uint[256];
-        for (uint i = 0; i < 256; i++)
-        {
-            var c = i;
-            for (var k = 0; k < 8; k++) c = (c & 1) != 0 ? 0xEDB88320u ^ (c >> 1) : c >> 1;
-            t[i] = c;
-        }
-        return t;
-    }
 
     private static ulong[] MakeCrc64Table()
     {
