@@ -130,20 +130,39 @@ public sealed class LevelEditorTests : IDisposable
     {
         var e = NewEditor();
         Directory.CreateDirectory(_dir);
-        Assert.Equal("auto_1", e.ProposeExportName(_dir));
+        e.DaoChuChangePath(_dir);
+        Assert.Equal(_dir + "/", e.m_daoChuPathInputField); // a folder typed without "/" gets one
+        e.OpenDaoChu();
+        Assert.Equal("auto_1", e.m_daoChuInputField);
         foreach (var n in new[] { "auto_1.json", "auto_7.json", "auto_x.json", "auto_9.txt" }) File.WriteAllText(Path.Combine(_dir, n), "{}");
-        Assert.Equal("auto_8", e.ProposeExportName(_dir));
-        Assert.EndsWith("/", GameEditBehaviour.NormaliseFolder(_dir));
+        e.OpenDaoChu();
+        Assert.Equal("auto_8", e.m_daoChuInputField);
+        Assert.False(e.m_daoChuWarning);
+        e.DaoChuChangeName("auto_7");
+        Assert.True(e.m_daoChuWarning);
 
         _resources[_dir + "/lvl"] = """{"panel":["0","0","0"],"layer":[{"panel":["0","0","0"],"tile":[["0","0","0"],["50","0","0"],["300","0","0","x"],["900","0","0"]]},{"panel":["0","0","-100"],"tile":[["0","0","0","2"]]}]}""";
-        e.DaoRu(_dir, "lvl");
+        File.WriteAllText(Path.Combine(_dir, "lvl.json"), "{}");
+        e.OpenDaoRu();
+        e.DaoRuChangePath(_dir);
+        e.DaoRuChangeName("nothing");
+        Assert.True(e.m_daoRuWarning);
+        e.DaoRuChangeName("lvl");
+        Assert.False(e.m_daoRuWarning);
+        e.DaoRu();
+        Assert.False(e.m_daoRuGO);
         Assert.Equal(3, e.m_allTiles.Count);
         Assert.Equal(2, e.m_everyRandStageInfo[0].tileDelete); // 50 apart and off the board
         Assert.Equal(EditTile.TileAnimType.normal, e.m_allTiles[1].GetTileAnimType()); // "x" reads 0
-        Assert.Equal("lvl", e.ProposeExportName(_dir));
-        Assert.True(e.CreatJson(_dir, "lvl"));
+
+        e.OpenDaoChu(); // the imported file is proposed, with the overwrite warning
+        Assert.Equal("lvl", e.m_daoChuInputField);
+        Assert.True(e.m_daoChuWarning);
+        e.DaoChu();
+        Assert.False(e.m_daoChuGO);
         Assert.Contains("\"2\"", File.ReadAllText(Path.Combine(_dir, "lvl.json")));
         e.shua();
-        Assert.Equal("auto_8", e.ProposeExportName(_dir));
+        e.OpenDaoChu();
+        Assert.Equal("auto_8", e.m_daoChuInputField);
     }
 }

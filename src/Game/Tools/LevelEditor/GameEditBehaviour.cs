@@ -443,13 +443,89 @@ public class GameEditBehaviour
         return true;
     }
 
-    /// <summary>Reads a level file onto an emptied board as one step, every tile in kind 1.</summary>
-    public void DaoRu(string folder, string name)
+    // Export dialog: folder and name fields, the path preview and the overwrite warning.
+    public bool m_daoChuGO;
+    public string m_daoChuPathInputField = _jsonPath;
+    public string m_daoChuInputField = "";
+    public string m_daoChuText = "";
+    public bool m_daoChuWarning;
+
+    // Import dialog: the same fields; the warning shows when the file does not exist.
+    public bool m_daoRuGO;
+    public string m_daoRuPathInputField = _jsonPath;
+    public string m_daoRuInputField = "";
+    public string m_daoRuText = "";
+    public bool m_daoRuWarning;
+
+    public void OpenDaoChu()
     {
-        RefreshTiles_DaoRu(NormaliseFolder(folder) + name);
+        m_daoChuGO = true;
+        m_daoChuWarning = false;
+        m_daoChuInputField = ProposeExportName(m_daoChuPathInputField);
+        DaoChuChangeName(m_daoChuInputField);
+    }
+
+    public void CloseDaoChu() => m_daoChuGO = false;
+
+    public void DaoChuChangeName(string name)
+    {
+        m_daoChuInputField = name;
+        m_daoChuText = m_daoChuPathInputField + name + ".json";
+        m_daoChuWarning = File.Exists(m_daoChuText);
+    }
+
+    public void DaoChuChangePath(string folder)
+    {
+        m_daoChuPathInputField = NormaliseFolder(folder);
+        DaoChuChangeName(m_daoChuInputField);
+    }
+
+    /// <summary>The export button: writes the previewed file and closes the dialog.</summary>
+    public void DaoChu()
+    {
+        if (CreatJson(m_daoChuPathInputField, m_daoChuInputField)) CloseDaoChu();
+    }
+
+    public void OpenDaoRu()
+    {
+        m_daoRuGO = true;
+        m_daoRuWarning = false;
+        m_daoRuInputField = "";
+        m_daoRuText = "";
+    }
+
+    public void CloseDaoRu() => m_daoRuGO = false;
+
+    public void DaoRuChangeName(string name)
+    {
+        m_daoRuInputField = name;
+        if (name.Length == 0)
+        {
+            m_daoRuText = "";
+            m_daoRuWarning = false;
+            return;
+        }
+        m_daoRuText = m_daoRuPathInputField + name + ".json";
+        m_daoRuWarning = !File.Exists(m_daoRuText);
+    }
+
+    public void DaoRuChangePath(string folder)
+    {
+        m_daoRuPathInputField = NormaliseFolder(folder);
+        m_daoRuText = m_daoRuPathInputField + m_daoRuInputField + ".json";
+        m_daoRuWarning = !File.Exists(m_daoRuText);
+    }
+
+    /// <summary>The import button: reads the previewed file onto an emptied board as one step, every tile in kind 1.</summary>
+    public void DaoRu()
+    {
+        var file = Path.GetFileName(m_daoRuText);
+        var name = Path.GetFileNameWithoutExtension(m_daoRuText);
+        RefreshTiles_DaoRu(m_daoRuPathInputField + name);
         CheckTilesGray();
         _daoRuName = name;
-        Log.Info("导入 Json[ " + name + ".json ] 成功!");
+        CloseDaoRu();
+        Log.Info("导入 Json[ " + file + " ] 成功!");
     }
 
     public void RefreshTiles_DaoRu(string path)
