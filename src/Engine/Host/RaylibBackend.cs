@@ -23,6 +23,8 @@ public sealed unsafe class RaylibBackend : IHostBackend
         (KeyboardKey.F9, Key.F9), (KeyboardKey.F10, Key.F10), (KeyboardKey.F11, Key.F11), (KeyboardKey.F12, Key.F12),
     ];
 
+    private static readonly Dictionary<int, Key> s_keyOf = s_keys.ToDictionary(p => (int)p.raylib, p => p.key);
+
     private readonly RaylibFonts _fonts = new();
     private readonly RaylibTextures _textures = new();
     private readonly List<RaylibFonts.GlyphQuad> _glyphs = new();
@@ -103,8 +105,11 @@ public sealed unsafe class RaylibBackend : IHostBackend
             if (cp >= 32 && System.Text.Rune.IsValid(cp)) _typed.Append(char.ConvertFromUtf32(cp));
         input.TypedText = _typed.ToString();
         input.KeysPressed.Clear();
+        // The queue keeps a press released within the same frame, which the key state misses.
+        for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+            if (s_keyOf.TryGetValue(code, out var key)) input.KeysPressed.Add(key);
         foreach (var (rk, k) in s_keys)
-            if (Raylib.IsKeyPressed(rk) || Raylib.IsKeyPressedRepeat(rk)) input.KeysPressed.Add(k);
+            if (Raylib.IsKeyPressedRepeat(rk)) input.KeysPressed.Add(k);
         return Raylib.GetFrameTime();
     }
 
