@@ -130,3 +130,89 @@ public sealed class ScrollRectTests
         Assert.Equal(0, _content.AnchoredPosition.Y, 2);
     }
 }
+
+/// <summary>A cell hook that takes its own drags and hands them on to the scroll view below, as the game's button hook does.</summary>
+internal sealed class ForwardingCell : EventTrigger
+{
+    public int Clicks;
+    private bool _passed;
+    private Node? _scroll;
+
+    public override void OnPointerDown(PointerEventData e) { _passed = false; _scroll = null; }
+    public override void OnBeginDrag(PointerEventData e) => Through(e, ExecuteEvents.BeginDragHandler);
+    public override void OnDrag(PointerEventData e)
+    {
+        Through(e, ExecuteEvents.DragHandler);
+        _passed |= Vector2.Distance(e.PressPosition, e.Position) > 0.5f;
+    }
+    public override void OnEndDrag(PointerEventData e) => Through(e, ExecuteEvents.EndDragHandler);
+    public override void OnPointerClick(PointerEventData e) { if (!_passed) Clicks++; }
+
+    private void Through<T>(PointerEventData e, ExecuteEvents.EventFunction<T> fn) where T : class, IEventSystemHandler
+    {
+        if (_scroll == null)
+        {
+            var hits = new List<RaycastResult>();
+            EventSystem.RaycastAll(e, hits);
+            _scroll = hits.Select(h => h.Node).FirstOrDefault(n => n != null && n != Node && n.GetComponent<ScrollRect>() != null);
+        }
+        if (_scroll != null) ExecuteEvents.Execute(_scroll, e, fn);
+    }
+}
+
+[Collection("Engine")]
+public sealed class DragPassThroughTests
+{
+    [Fact]
+    public void A_cell_that_takes_drags_can_hand_them_to_the_scroll_view_and_suppress_its_click()
+    {
+        var canvas = NewCanvas();
+        var view = Img("View", canvas.Node, new Vector2(400, 400));
+        view.Node.AddComponent<RectMask2D>();
+        var scroll = view.Node.AddComponent<ScrollRect>();
+        scroll.Horizontal = false;
+        var content = Box("Content", view.Node, new Vector2(400, 2000), Vector2.Zero, new Vector2(0.5f, 1), new Vector2(0.5f, 1));
+        scroll.Content = content.Rect;
+        var cell = Img("Cell", content, new Vector2(400, 100), new Vector2(0, -50), new Vector2(0.5f, 1)).Node.AddComponent<ForwardingCell>();
+        UITest.Frames(1);
+
+        UITest.ClickAt(new Vector2(540, 810));
+        Assert.Equal(1, cell.Clicks);
+
+        // Released back on the cell after a real drag: the list moved and the click is suppressed.
+        UITest.Drag(new Vector2(540, 810), new Vector2(540, 780), steps: 3);
+        Assert.Equal(1, cell.Clicks);
+        Assert.InRange(content.Rect!.AnchoredPosition.Y, 15, 30);
+
+        // A new press clears the suppression.
+        UITest.ClickAt(new Vector2(540, 790));
+        Assert.Equal(2, cell.Clicks);
+    }
+}
+
+[Collection("Engine")]
+public sealed class HorizontalScrollTests
+{
+    [Fact]
+    public void Horizontal_position_runs_from_the_left_edge_to_the_right_edge()
+    {
+        var canvas = NewCanvas();
+        var view = Img("Pager", canvas.Node, new Vector2(600, 400));
+        var scroll = view.Node.AddComponent<ScrollRect>();
+        scroll.Vertical = false;
+        var content = Box("Content", view.Node, new Vector2(1800, 400), Vector2.Zero, new Vector2(0, 0.5f), new Vector2(0, 0.5f));
+        scroll.Content = content.Rect;
+        UITest.Frames(1);
+        Assert.Equal(0, scroll.HorizontalNormalizedPosition, 3);
+        scroll.HorizontalNormalizedPosition = 0.5f;
+        Assert.Equal(-600, content.Rect!.AnchoredPosition.X, 2);
+        scroll.HorizontalNormalizedPosition = 1;
+        Assert.Equal(-1200, content.Rect.AnchoredPosition.X, 2);
+
+        // A vertical drag moves nothing; a horizontal one pages.
+        UITest.Drag(new Vector2(540, 900), new Vector2(540, 1000), steps: 5);
+        Assert.Equal(-1200, content.Rect.AnchoredPosition.X, 2);
+        UITest.Drag(new Vector2(500, 960), new Vector2(700, 960), steps: 10, holdFramesAtEnd: 5);
+        Assert.InRange(content.Rect.AnchoredPosition.X, -1200 + 170, -1200 + 200);
+    }
+}
