@@ -1,0 +1,222 @@
+using PlumHaven.App;
+using PlumHaven.Assets;
+using PlumHaven.Engine;
+using PlumHaven.Platform;
+using PlumHaven.Save;
+
+namespace PlumHaven.UI;
+
+/// <summary>
+/// What the home popup queue asks of the home screen. The home screen sets these when it starts (and clears them
+/// when it goes); each opener answers whether it opened a window that will report its closing with event 18.
+/// An opener that is not set, or that opens nothing, ends its queue entry at once.
+/// </summary>
+public static class HomeBehaviourHooks
+{
+    /// <summary><c>HomeBehaviour.SetTouchActive(bool)</c>, null while no home screen exists.</summary>
+    public static Action<bool>? SetTouchActive { get; set; }
+    public static Func<bool>? EnterGoldReserve { get; set; }
+    public static Func<bool>? EnterDailyTask { get; set; }
+    public static Func<bool>? EnterNewCatPass { get; set; }
+    public static Func<bool>? EnterCatRace { get; set; }
+    public static Func<bool>? EnterTournament { get; set; }
+    public static Func<bool>? EnterIslandRace { get; set; }
+    public static Func<bool>? BuyNoAds { get; set; }
+    /// <summary><c>HomeBehaviour.TopGOsActive(bool)</c>: shows or hides the home top bar; null while no home screen exists.</summary>
+    public static Action<bool>? TopGOsActive { get; set; }
+
+    static HomeBehaviourHooks() => Singletons.Register(Clear);
+
+    public static void Clear()
+    {
+        SetTouchActive = null;
+        EnterGoldReserve = EnterDailyTask = EnterNewCatPass = EnterCatRace = EnterTournament = EnterIslandRace = BuyNoAds = null;
+        TopGOsActive = null;
+    }
+}
+
+/// <summary>
+/// The home screen's automatic popup queue: due windows open one after another, each when the previous one
+/// reported its closing (event 18). The queue list is <see cref="PlayerSystem.m_curPopupList"/>.
+/// </summary>
+public sealed class PopupListMgr : Behaviour
+{
+    public const string TemplatePath = "CatRes/Others/CatGameData";
+    public const float OpenDelay = 0.5f;
+
+    public PopupWinName m_CurPopupWinName = PopupWinName.None;
+    public bool m_isCanOpenPopupWin = true;
+    private static PopupListMgr? sInstance;
+    public bool m_isOpenedBuyNoAdsPopup;
+
+    private bool _openPending;
+    private EventListenerDelegate? _onClose, _onAdd;
+
+    static PopupListMgr() => Singletons.Register(() => sInstance = null);
+
+    public static PopupListMgr? instance
+    {
+        get
+        {
+            if (sInstance != null && !sInstance.IsDestroyed) return sInstance;
+            var go = Node.FindByName("CatGameData");
+            if (go == null)
+            {
+                go = ResourcesManager.instance.NewNode(TemplatePath) ?? Node.CreateUI("CatGameData");
+                go.Name = "CatGameData";
+                Node.DontDestroyOnLoad(go);
+            }
+            sInstance = go.GetOrAddComponent<PopupListMgr>();
+            return sInstance;
+        }
+    }
+
+    /// <summary>True while an opening is scheduled and has not run yet.</summary>
+    public bool IsOpenPending => _openPending;
+
+    protected override void Awake()
+    {
+        PlayerSystem.ResetCurPopupList();
+        _onClose = OnPopupListCloseWindow;
+        _onAdd = OnAddPopupListWindow;
+        EventDispatcher.Instance().AddEventListener(ELType.PopupListCloseWindow, _onClose);
+        EventDispatcher.Instance().AddEventListener(ELType.AddPopupListWindow, _onAdd);
+    }
+
+    protected override void OnDestroy()
+    {
+        EventDispatcher.Instance().RemoveEventListener(ELType.PopupListCloseWindow, _onClose);
+        EventDispatcher.Instance().RemoveEventListener(ELType.AddPopupListWindow, _onAdd);
+        if (sInstance == this) sInstance = null;
+    }
+
+    private static bool TryName(BaseEventListener e, out PopupWinName name)
+    {
+        name = PopupWinName.None;
+        if (!e.Params.TryGetValue("PopupWinName", out var v) || v == null) return false;
+        switch (v)
+        {
+            case PopupWinName p: name = p; return true;
+            case int i when Enum.IsDefined(typeof(PopupWinName), i): name = (PopupWinName)i; return true;
+            default: return false;
+        }
+    }
+
+    public void OnAddPopupListWindow(BaseEventListener e)
+    {
+        if (TryName(e, out var name)) AddPopupList(name);
+    }
+
+    public void AddPopupList(PopupWinName addPopupWinName)
+    {
+        if (addPopupWinName == PopupWinName.GoldReserve && SavePlayerDataSystem.Instance.GetIsPopupGoldReserve()) return;
+        PlayerSystem.AddPopupList(addPopupWinName);
+    }
+
+    public void OnPopupListCloseWindow(BaseEventListener e)
+    {
+        if (TryName(e, out var name)) CheckCloseWin(name);
+    }
+
+    public void CheckCloseWin(PopupWinName closeWinName)
+    {
+        if (closeWinName != m_CurPopupWinName) return;
+        m_CurPopupWinName = PopupWinName.None;
+        CheckAndOpenPopupWin();
+    }
+
+    public void SetCurPopupWinName(PopupWinName curPopupWinName) => m_CurPopupWinName = curPopupWinName;
+
+    public void SetIsCanOpenPopupOpen(bool value) => m_isCanOpenPopupWin = value;
+
+    /// <summary>Schedules the next queue entry 0.5 s later, or releases the home screen's touch blocker.</summary>
+    public void CheckAndOpenPopupWin()
+    {
+        HomeBehaviourHooks.SetTouchActive?.Invoke(true);
+        var tag = PlayerSystem.m_curHomeTag;
+        var homeTag = tag is HomeTag.Home or HomeTag.Home_DailyTask or HomeTag.Home_GoldReserve or HomeTag.Home_CatPass;
+        if (homeTag && m_isCanOpenPopupWin)
+        {
+            if (PlayerSystem.GetCurPopupList().Count > 0)
+            {
+                // One scheduled opening at a time.
+                if (_openPending) return;
+                _openPending = true;
+                Invoke(RunScheduledOpen, OpenDelay);
+                return;
+            }
+            ZLog.Log("PopupListMgr: no popup list");
+        }
+        HomeBehaviourHooks.SetTouchActive?.Invoke(false);
+    }
+
+    private void RunScheduledOpen()
+    {
+        _openPending = false;
+        OpenPopupWin();
+    }
+
+    /// <summary>Opens the queue's first entry; false for an empty queue or an entry that is never queued.</summary>
+    public bool OpenPopupWin()
+    {
+        HomeBehaviourHooks.SetTouchActive?.Invoke(false);
+        var list = PlayerSystem.GetCurPopupList();
+        if (list.Count == 0) return false;
+        var entry = list[0];
+        bool opened;
+        switch (entry)
+        {
+            case PopupWinName.GoldReserve:
+                SavePlayerDataSystem.Instance.SetIsPopupGoldReserve();
+                opened = Ask(HomeBehaviourHooks.EnterGoldReserve);
+                break;
+            case PopupWinName.DailyTask: opened = Ask(HomeBehaviourHooks.EnterDailyTask); break;
+            case PopupWinName.CatPass: opened = Ask(HomeBehaviourHooks.EnterNewCatPass); break;
+            case PopupWinName.CatRace: opened = Ask(HomeBehaviourHooks.EnterCatRace); break;
+            case PopupWinName.Tournament: opened = Ask(HomeBehaviourHooks.EnterTournament); break;
+            case PopupWinName.IslandRace:
+            case PopupWinName.IslandRaceMain: opened = Ask(HomeBehaviourHooks.EnterIslandRace); break;
+            case PopupWinName.BuyNoAds: opened = Ask(HomeBehaviourHooks.BuyNoAds); break;
+            case PopupWinName.RateUs:
+                m_CurPopupWinName = PopupWinName.RateUs;
+                PlayerSystem.rateUsShowAfterBackHome = false;
+                opened = RateUsHooks.Open != null;
+                PlayerSystem.EnterRateUsWnd(PlayerSystem.RateUsEnterance.GameWin);
+                break;
+            default:
+                return false;
+        }
+        m_CurPopupWinName = entry;
+        PlayerSystem.RemovePopupListFirstWin();
+        // A window that opened nothing ends its entry at once, so the queue goes on.
+        if (!opened)
+            EventDispatcher.Instance().DispatchEvent(new BaseEventListener(ELType.PopupListCloseWindow,
+                new Dictionary<string, object?> { ["PopupWinName"] = entry }));
+        return true;
+    }
+
+    private static bool Ask(Func<bool>? opener)
+    {
+        if (opener == null) return false;
+        try { return opener(); }
+        catch (Exception e)
+        {
+            Log.Error($"home popup queue: opening a window failed: {e.Message}");
+            return false;
+        }
+    }
+
+    public void SetOpenedBuyNoAdsPopup(ADsSystem.ADsEnum adsId)
+    {
+        if (!m_isOpenedBuyNoAdsPopup && ADsSystem.GetRemoveAds(adsId) && !SavePlayerDataSystem.Instance.GetToDayIsOpenedAdsBuyPopup())
+            m_isOpenedBuyNoAdsPopup = true;
+    }
+
+    public bool IsBuyNoAdsNeedAutoShow()
+    {
+        var p = SavePlayerDataSystem.Instance;
+        if (p.IsBuyNoAds || !m_isOpenedBuyNoAdsPopup || p.GetToDayIsOpenedAdsBuyPopup()) return false;
+        p.SetOpenNoAdsDateTime(TimeBehaviour.Instance().GetCurDateTime());
+        return true;
+    }
+}
