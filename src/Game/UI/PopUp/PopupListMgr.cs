@@ -43,6 +43,8 @@ public sealed class PopupListMgr : Behaviour
 {
     public const string TemplatePath = "CatRes/Others/CatGameData";
     public const float OpenDelay = 0.5f;
+    /// <summary>The argument of events 17 and 18 that names the queue entry.</summary>
+    public const string ArgKey = "PopupWinName";
 
     public PopupWinName m_CurPopupWinName = PopupWinName.None;
     public bool m_isCanOpenPopupWin = true;
@@ -93,7 +95,7 @@ public sealed class PopupListMgr : Behaviour
     private static bool TryName(BaseEventListener e, out PopupWinName name)
     {
         name = PopupWinName.None;
-        if (!e.Params.TryGetValue("PopupWinName", out var v) || v == null) return false;
+        if (!e.Params.TryGetValue(ArgKey, out var v) || v == null) return false;
         switch (v)
         {
             case PopupWinName p: name = p; return true;
@@ -191,7 +193,7 @@ public sealed class PopupListMgr : Behaviour
         // A window that opened nothing ends its entry at once, so the queue goes on.
         if (!opened)
             EventDispatcher.Instance().DispatchEvent(new BaseEventListener(ELType.PopupListCloseWindow,
-                new Dictionary<string, object?> { ["PopupWinName"] = entry }));
+                new Dictionary<string, object?> { [ArgKey] = entry }));
         return true;
     }
 
