@@ -64,3 +64,39 @@ public class BoardBench
     [Benchmark]
     public void BoardFrame() => _board.Update(1 / 60f);
 }
+
+/// <summary>One board frame while every tile drops in (the busiest frames of a level).</summary>
+public class BoardEntranceBench
+{
+    [Params(300)]
+    public int Tiles;
+
+    private GameBoard _board = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        var vo = new StageVO();
+        for (var i = 0; i < Tiles / 30; i++)
+        {
+            var list = new List<StageVO.OneTile>();
+            for (var j = 0; j < 30; j++)
+                list.Add(new StageVO.OneTile(new StageVO.Vector3Int(j % 6 * 100 + i % 2 * 50, j / 6 * 100 + i % 2 * 50, 0), 0));
+            vo.vo_onePanels.Add(new StageVO.OnePanel(new System.Numerics.Vector3(0, 0, -100 * i), list));
+        }
+        var p = FixedProgress.ForLevel("bench", Enumerable.Range(1, 10));
+        var sets = new TileSystem(new[] { new tileColorfulVO { id = 1, value = Enumerable.Range(1, 10).ToList() } },
+            new[] { new dailyTileVO { id = 1, picture = Enumerable.Range(1, 10).ToList() } });
+        _board = new GameBoard(p, new NullBoardServices(), new BoardRandom(7), sets) { LevelLoader = _ => vo };
+    }
+
+    [IterationSetup]
+    public void Deal()
+    {
+        _board.NewGame(Tile.EnterMode.cartoon1);
+        while (_board.IsDealing) _board.Update(1 / 60f);
+    }
+
+    [Benchmark]
+    public void BoardFrameEntering() => _board.Update(1 / 60f);
+}

@@ -30,6 +30,8 @@ public interface IPuzzleProgress
     /// <summary>Game clock, Unix seconds.</summary>
     long GetTime();
     int GetCommonValue(string id);
+    /// <summary>The level title: the chapter number, or the daily puzzle's month and day.</summary>
+    string GetCurStageName();
 }
 
 /// <summary>The services the board calls out to: bag, sound, toasts, popups, daily tasks, the level end.</summary>
@@ -117,6 +119,7 @@ public sealed class FixedProgress : IPuzzleProgress
     public void RestartChapter() => Stage = 0;
     public long GetTime() => Now;
     public int GetCommonValue(string id) => Common.GetValueOrDefault(id);
+    public string GetCurStageName() => Chapter.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>Next stage; true when the chapter is complete.</summary>
     public bool NextChapterOrStage()

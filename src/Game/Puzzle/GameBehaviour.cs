@@ -31,6 +31,11 @@ public sealed class GameBehaviour : SingletonActor<GameBehaviour>
 
     protected override void Init()
     {
+        if (NextProgress == null)
+        {
+            TimeBehaviour.Instance();
+            PlumHaven.Save.PlayerSystem.InitSaveSystem();
+        }
         var progress = NextProgress ?? new PlayerProgress();
         progress.RestartChapter();
         SoundSystem.Instance().Play("bgm_game");

@@ -168,7 +168,7 @@ public sealed class GameHud
         }
         var board = _scene.Board;
         var p = board.Progress;
-        _title.Value = p.GetCurChapter().ToString(System.Globalization.CultureInfo.InvariantCulture);
+        _title.Value = p.GetCurStageName();
         _tilesLeft.Value = board.m_curGoldMax > 0
             ? $"{board.TilesLeftShown}   \u25C6 {board.GoldLeftShown}"
             : board.TilesLeftShown.ToString(System.Globalization.CultureInfo.InvariantCulture);

@@ -36,6 +36,7 @@ public sealed class PlayerProgress : IPuzzleProgress
     public long ChapterStartFightTime => SavePlayerDataSystem.Instance.ChapterStartFightTime;
     public long GetTime() => TimeBehaviour.Instance().GetTime();
     public int GetCommonValue(string id) => CommonSystem.Instance().GetValue(id);
+    public string GetCurStageName() => PlayerSystem.GetCurStageName();
 
     /// <summary>Next stage or chapter; true when the chapter (or the day) is complete.</summary>
     public static bool NextChapterOrStage() => PlayerSystem.NextChapterOrStage();
