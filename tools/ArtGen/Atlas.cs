@@ -37,7 +37,7 @@ internal sealed class AtlasBuilder(string name)
         Dictionary<string, SKRectI>? rects = null;
         int width = 0;
         long best = long.MaxValue;
-        for (int w = 256; w <= 4096; w *= 2)
+        for (int w = 256; w <= 2048; w *= 2)
         {
             if (w < maxW) continue;
             var (r, h) = Skyline(order, w, pad);

@@ -116,7 +116,29 @@ internal static class Items
         for (int i = 0; i < kinds.Length; i++) SaveTexture(Icons.Chest(kinds[i], 200), "TaskGold", $"box_{i + 1}");
         for (int i = 1; i <= 3; i++) SaveTexture(StarPile(200, i), "TaskGold", $"star_{i}");
         for (int i = 1; i <= 5; i++) Save(Island(240, 11 + i), "UI", "IslandRace", $"island_{i}");
+        // the Christmas race's reward points: each item's picture, coloured (_1) and grey (_2)
+        foreach (var (id, picture) in ItemPictures())
+        {
+            var src = Path.Combine(Program.Art, picture + ".png");
+            if (!File.Exists(src)) continue;
+            using var bmp = SKBitmap.Decode(src);
+            using var small = bmp.Resize(new SKImageInfo(128, 128 * bmp.Height / bmp.Width), new SKSamplingOptions(SKCubicResampler.Mitchell));
+            Paint.SavePng(small, Dir("UI", "ChristmasRace", id + "_1") + ".png");
+            using var grey = Paint.Grey(small, 0.1f);
+            Paint.SavePng(grey, Dir("UI", "ChristmasRace", id + "_2") + ".png");
+        }
         Console.WriteLine("items: loose icons written");
+    }
+
+    /// <summary>Item ids and picture paths of the item table (content/tables/item.json), when it is there.</summary>
+    static IEnumerable<(int, string)> ItemPictures()
+    {
+        var file = Path.Combine(Program.Content, "tables", "item.json");
+        if (!File.Exists(file)) yield break;
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(file));
+        foreach (var r in doc.RootElement.GetProperty("info").EnumerateArray())
+            if (r.TryGetProperty("picture", out var p) && p.GetString() is { Length: > 0 } path)
+                yield return (r.GetProperty("id").GetInt32(), path);
     }
 
     static void SaveTexture(SKBitmap bmp, params string[] path)

@@ -58,8 +58,11 @@ internal static class Names
         if (Directory.Exists(roomsDir))
         {
             sb.AppendLine("Each room folder holds \"bg.png\" (1080x1920), one PNG per detail, \"complete.png\" (the collection picture) and \"room.json\"");
-            sb.AppendLine("(layout: each detail's rectangle in background pixels from the top-left, marker point, and four suggested colours).");
-            sb.AppendLine("Details are meant for `colorType` 2 (hue shift): `change1`..`change4` = the hues listed, grey = saturation 0 of the same texture.");
+            sb.AppendLine("(layout: each detail's rectangle in background pixels from the top-left, the marker point, the colour type and choices).");
+            sb.AppendLine("ArtGen reads the room tables: a detail whose row has `colorType` 1 (tint) is drawn near-white so the tint shows the row's colour;");
+            sb.AppendLine("any other detail is drawn in colour for `colorType` 2 (hue shift of the same texture; grey = saturation 0).");
+            sb.AppendLine("The suggested columns are colours drawn to suit each piece: for type 1 use them as `change1`..`change4` and `color1`..`color4`;");
+            sb.AppendLine("for type 2 use the suggested hues as `change1`..`change4` and the suggested colours as `color1`..`color4`.");
             sb.AppendLine();
             foreach (var file in Directory.GetFiles(roomsDir, "room.json", SearchOption.AllDirectories).Order())
             {
@@ -67,10 +70,10 @@ internal static class Names
                 var r = doc.RootElement;
                 sb.AppendLine($"### {r.GetProperty("prefab").GetString()} (room {r.GetProperty("id").GetInt32()}, \"{r.GetProperty("title").GetString()}\")");
                 sb.AppendLine();
-                sb.AppendLine("| detail | colours (color1..color4) | hues (change1..change4) | stars |");
+                sb.AppendLine("| detail | colour type (table) | suggested colours | suggested hues |");
                 sb.AppendLine("|---|---|---|---|");
                 foreach (var d in r.GetProperty("details").EnumerateArray())
-                    sb.AppendLine($"| {d.GetProperty("name").GetString()} | {string.Join(" ", d.GetProperty("colors").EnumerateArray().Select(x => x.GetString()))} | {string.Join(" ", d.GetProperty("hues").EnumerateArray().Select(x => x.GetRawText()))} | {d.GetProperty("flower").GetInt32()} |");
+                    sb.AppendLine($"| {d.GetProperty("name").GetString()} | {d.GetProperty("colorType").GetInt32()} | {string.Join(" ", d.GetProperty("suggestedColors").EnumerateArray().Select(x => x.GetString()))} | {string.Join(" ", d.GetProperty("suggestedHues").EnumerateArray().Select(x => x.GetRawText()))} |");
                 sb.AppendLine();
             }
         }

@@ -155,6 +155,8 @@ internal static class Rooms
                     point = new[] { d.X + d.W / 2, d.Y + d.H / 2 },
                     colors,
                     hues,
+                    suggestedColors = d.Hues.Select(hh => Paint.ToHtml(Paint.HueShift(main, hh))).ToArray(),
+                    suggestedHues = d.Hues,
                     flower = roomId + i % 2,
                 });
                 tex.Dispose();

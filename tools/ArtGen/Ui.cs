@@ -67,6 +67,32 @@ internal static class Ui
         }
     }
 
+    static void SymbolCheck(SKCanvas c, SKRect f)
+    {
+        using var p = new SKPath();
+        p.MoveTo(f.Left + f.Width * 0.27f, f.MidY + f.Height * 0.02f);
+        p.LineTo(f.Left + f.Width * 0.44f, f.MidY + f.Height * 0.18f);
+        p.LineTo(f.Left + f.Width * 0.74f, f.MidY - f.Height * 0.16f);
+        Paint.PathStroke(c, p, Paint.Hex("#1E5A14"), f.Width * 0.2f);
+        Paint.PathStroke(c, p, SKColors.White, f.Width * 0.12f);
+    }
+
+    /// <summary>The marker over an undecorated room detail: a bouncy bubble with a brush.</summary>
+    static SKBitmap RoomPoint(bool pressed) => Paint.Draw(120, 136, c =>
+    {
+        float dy = pressed ? 4 : 0;
+        using var bubble = new SKPath();
+        bubble.AddCircle(60, 56 + dy, 48);
+        using var tail = new SKPath();
+        tail.MoveTo(44, 94 + dy); tail.LineTo(60, 128 + dy); tail.LineTo(76, 94 + dy); tail.Close();
+        using var shape = bubble.Op(tail, SKPathOp.Union);
+        Paint.Shadow(c, shape, 4, 3, new SKColor(0, 0, 0, 80));
+        Paint.PathFill(c, shape, Paint.VGrad(new SKRect(0, 8, 120, 128), Paint.Hex("#FFE98A"), Paint.Hex("#FFB81C")));
+        Paint.PathStroke(c, shape, Paint.Hex("#8A4A0A"), 4);
+        Paint.Circle(c, 60, 56 + dy, 36, Paint.Hex("#FFFDF6"));
+        Paint.Emoji(c, "🖌️", new SKRect(34, 30 + dy, 86, 82 + dy));
+    });
+
     static void SymbolPlus(SKCanvas c, SKRect f)
     {
         float k = f.Width * 0.24f;
@@ -341,6 +367,10 @@ internal static class Ui
             common.Add("icon_chest_" + k.ToString().ToLowerInvariant() + "_open", Icons.Chest(k, 120, open: true));
         }
         common.Add("icon_check", Icons.Check(80));
+        common.Add("cell_frame", Panel("#FFFDF6", "#F4E4C6", "#B08A5A", 140, 36), [44, 44, 44, 44]);
+        common.Add("cell_light", Glow(200, Paint.Hex("#FFE46B")));
+        common.Add("cell_veil", Panel("#6E6470", "#4E4450", "#3A3240", 140, 36), [44, 44, 44, 44]);
+        common.Add("dim", Paint.Draw(16, 16, c => c.Clear(new SKColor(30, 15, 35, 200))), [6, 6, 6, 6]);
         common.Add("icon_lock", Icons.Lock(80));
         common.Add("icon_clock", Icons.Clock(80));
         common.Add("icon_ad", Icons.Badge("🎬", 90, "#B07CF0"));
@@ -392,6 +422,44 @@ internal static class Ui
         home.Add("ty_anniu_EH_02", DifficultyBadge("#8E4FE0", "#3A1872", 2));
         home.Add("menu_bar", Panel("#FFF1D6", "#F2D3A0", "#8A5A2C", 140, 50), [56, 56, 56, 56]);
         yield return home;
+
+        // ---------- Room (the colouring screen: markers, swatches, colour bar) ----------
+        var room = new AtlasBuilder("Room");
+        room.Add("room_point", RoomPoint(false));
+        room.Add("room_point_pressed", RoomPoint(true));
+        room.Add("swatch_fill", Paint.Draw(120, 120, c => { Paint.Circle(c, 60, 60, 50, SKColors.White); Paint.Oval(c, new SKRect(28, 22, 62, 46), new SKColor(255, 255, 255, 255)); }));
+        room.Add("swatch_frame", Paint.Draw(120, 120, c =>
+        {
+            Paint.CircleStroke(c, 60, 63, 54, new SKColor(0, 0, 0, 60), 6);
+            Paint.CircleStroke(c, 60, 60, 52, Paint.Hex("#FFFDF6"), 8);
+            Paint.CircleStroke(c, 60, 60, 56, Paint.Hex("#8A5A2C"), 3);
+            Paint.Oval(c, new SKRect(30, 22, 62, 42), SKColors.White.WithAlpha(150));
+        }));
+        room.Add("swatch_selected", Paint.Draw(140, 140, c =>
+        {
+            using var glow = Paint.Stroke(Paint.Hex("#FFE46B"), 10);
+            glow.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 4);
+            c.DrawCircle(70, 70, 60, glow);
+            Paint.CircleStroke(c, 70, 70, 62, Paint.Hex("#FFB81C"), 6);
+        }));
+        room.Add("swatch_check", Icons.Check(56));
+        room.Add("colorbar_bg", Panel("#FFF7E6", "#F6DDB4", "#8A5A2C", 160, 56), [64, 64, 64, 64]);
+        room.Add("btn_confirm", RoundButton(Colors["green"], 110, SymbolCheck));
+        room.Add("btn_confirm_pressed", RoundButton(Colors["green"], 110, SymbolCheck, true));
+        room.Add("btn_cancel", RoundButton(Colors["red"], 110, SymbolClose));
+        room.Add("price_tag", Paint.Draw(150, 64, c =>
+        {
+            var r = new SKRect(4, 6, 146, 58);
+            Paint.RRect(c, r, 26, Paint.VGrad(r, Paint.Hex("#FFFDF6"), Paint.Hex("#F4E4C6")));
+            Paint.RRectStroke(c, r, 26, Paint.Hex("#8A5A2C"), 3);
+        }), [30, 30, 30, 30]);
+        room.Add("complete_banner", Ribbon("#FFDA66", "#F59A1B", "#7E3F05"), [100, 30, 100, 30]);
+        room.Add("icon_brush", Icons.Sticker("🖌️", 96));
+        room.Add("icon_palette", Icons.Sticker("🎨", 96));
+        room.Add("fx_room_sparkle", Sparkle(96));
+        room.Add("back_bar", Panel("#FFF1D6", "#F2D3A0", "#8A5A2C", 140, 44), [50, 50, 50, 50]);
+        room.Add("btn_one_by_one", RoundButton(Colors["orange"], 110, (c, f) => SymbolEmoji(c, f, "▶️")));
+        yield return room;
 
         // ---------- HomeIcon (entry icons of the home screen) ----------
         var icons = new AtlasBuilder("HomeIcon");
