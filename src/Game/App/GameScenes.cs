@@ -11,8 +11,25 @@ public static class GameScenes
     /// <summary>Lets a subsystem provide a scene; the last one registered for a name wins.</summary>
     public static void Provide(string name, Action build)
     {
-        s_builders[name] = build;
-        SceneManager.Register(name, build);
+        var withFade = ClearsFade(name) ? () => { build(); ClearFadeOnStart.Add(); } : build;
+        s_builders[name] = withFade;
+        SceneManager.Register(name, withFade);
+    }
+
+    /// <summary>"Home" and "Game" clear the fade overlay when they start.</summary>
+    private static bool ClearsFade(string name) => name is ReplaceScene.Home or ReplaceScene.Game;
+
+    /// <summary>At the scene's start: fade the overlay out when it is shown, else hide it at once.</summary>
+    private sealed class ClearFadeOnStart : Behaviour
+    {
+        public static void Add() => new Node(nameof(ClearFadeOnStart)).AddComponent<ClearFadeOnStart>();
+
+        protected override void Start()
+        {
+            var loading = LoadingBehaviour.Instance();
+            if (loading.IsShow()) loading.FadeOut(null); else loading.Hide(null);
+            Node.Destroy(Node);
+        }
     }
 
     public static void Register()
@@ -24,6 +41,6 @@ public static class GameScenes
         PlumHaven.UI.UIFramework.Install();
         SceneManager.Register(LoginScene.Name, LoginScene.Build);
         foreach (var (name, build) in s_builders) SceneManager.Register(name, build);
-        if (!SceneManager.IsRegistered(ReplaceScene.Home)) SceneManager.Register(ReplaceScene.Home, HomeScenePlaceholder.Build);
+        if (!SceneManager.IsRegistered(ReplaceScene.Home)) Provide(ReplaceScene.Home, HomeScenePlaceholder.Build);
     }
 }

@@ -26,16 +26,5 @@ public static class HomeScenePlaceholder
         var label = AddText(play.Node, "label", "Play", 80, Color.White);
         label.Font = UiFonts.Display;
         Stretch(label.Node);
-        canvas.AddComponent<HomeStart>();
-    }
-
-    /// <summary>Clears the fade overlay when the scene starts.</summary>
-    private sealed class HomeStart : Behaviour
-    {
-        protected override void Start()
-        {
-            var loading = LoadingBehaviour.Instance();
-            if (loading.IsShow()) loading.FadeOut(null); else loading.Hide(null);
-        }
     }
 }
