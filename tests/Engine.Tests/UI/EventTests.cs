@@ -74,3 +74,28 @@ public sealed class EventTests
         Assert.Contains("exit", rec.Log);
     }
 }
+
+[Collection("Engine")]
+public sealed class EnterExitTests
+{
+    [Fact]
+    public void Moving_a_held_pointer_between_objects_exits_the_old_chain_up_to_the_common_parent()
+    {
+        var canvas = NewCanvas();
+        var panel = Img("panel", canvas.Node, new Vector2(600, 200));
+        var prec = panel.Node.AddComponent<Recorder>();
+        var a = Img("a", panel.Node, new Vector2(100, 100), new Vector2(-200, 0)).Node.AddComponent<Recorder>();
+        var b = Img("b", panel.Node, new Vector2(100, 100), new Vector2(200, 0)).Node.AddComponent<Recorder>();
+        UITest.Step(new Vector2(340, 960), true);
+        UITest.Step(new Vector2(740, 960), true);
+        // The press went to a; moving to b leaves a (not the panel, their common parent) and then drags a.
+        Assert.Equal(["enter", "down", "exit", "begin", "drag"], a.Log);
+        Assert.Equal(["enter"], b.Log);
+        Assert.Equal(["enter"], prec.Log);
+        UITest.Step(new Vector2(740, 960), false);
+        Assert.Equal(["enter", "down", "exit", "begin", "drag", "up", "end"], a.Log);
+        Assert.Equal(["enter", "exit"], b.Log);
+        Assert.Equal(["enter", "exit"], prec.Log);
+        Assert.DoesNotContain("click", a.Log);
+    }
+}

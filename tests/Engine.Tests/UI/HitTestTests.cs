@@ -127,3 +127,39 @@ public sealed class HitTestTests
         Assert.Equal(0f, TextureAlpha.Sample(tex, 1, 0));
     }
 }
+
+[Collection("Engine")]
+public sealed class LayerTests
+{
+    [Fact]
+    public void Nested_canvas_with_override_sorting_draws_and_takes_hits_as_its_own_layer()
+    {
+        var canvas = NewCanvas();
+        var popup = Img("popup", canvas.Node, new Vector2(300, 300));
+        var badgeNode = Box("badge", popup.Node, new Vector2(100, 100));
+        badgeNode.AddComponent<Image>();
+        var layer = badgeNode.AddComponent<Canvas>();
+        layer.OverrideSorting = true;
+        layer.SortingOrder = 5;
+        Img("cover", canvas.Node, new Vector2(500, 500)); // later sibling covers the popup
+        UITest.Frames(1);
+
+        Assert.Equal(["badge", "cover", "popup"], Hits(new Vector2(540, 960)));
+        var quads = DrawList.Current.Commands.ToArray().Where(c => c.Kind == DrawKind.SolidQuad).Select(c => c.P2.X - c.P0.X).ToArray();
+        Assert.Equal([300f, 500f, 100f], quads);
+    }
+
+    [Fact]
+    public void Mask_can_hide_its_own_graphic_while_clipping_children()
+    {
+        var canvas = NewCanvas();
+        var m = Img("mask", canvas.Node, new Vector2(200, 200));
+        m.Node.AddComponent<Mask>().ShowMaskGraphic = false;
+        Img("child", m.Node, new Vector2(400, 50));
+        UITest.Frames(1);
+        var cmds = DrawList.Current.Commands.ToArray();
+        Assert.Equal([DrawKind.PushClip, DrawKind.SolidQuad, DrawKind.PopClip], cmds.Select(c => c.Kind).ToArray());
+        Assert.Equal(new RectF(440, 860, 200, 200), cmds[0].Clip);
+        Assert.DoesNotContain("child", Hits(new Vector2(540 + 150, 960)));
+    }
+}
