@@ -270,3 +270,19 @@ public partial class ContentCheckTests
         Assert.All(new[] { "CatRace", "Tournament", "ChristmasRace", "IslandRace" }, k => Assert.True(windows.ContainsKey(k)));
     }
 }
+
+public class FilterWordListTests
+{
+    [Fact]
+    public void The_banned_word_list_flags_nothing_ordinary()
+    {
+        var entries = File.ReadAllLines(Path.Combine(ContentCheckTests.ContentDir(), "filterwords.txt"))
+            .Where(l => l.Length > 0).Select(l => l.ToLowerInvariant()).ToList();
+        Assert.True(entries.Count >= 20);
+        Assert.Equal(entries.Count, entries.Distinct().Count());
+        string[] ordinary = ["Classic Cats", "Grass Garden", "Scunthorpe", "Essex", "Cocktail", "Shiitake", "Assassin", "Pushkin", "Hancock",
+            "Manuscript", "Therapist", "Title", "快乐猫咪", "喵星人", "猫咪家园", "花园小队", "Mochi & Friends"];
+        foreach (var name in ordinary)
+            Assert.True(!entries.Any(e => name.ToLowerInvariant().Contains(e, StringComparison.Ordinal)), $"\"{name}\" would be refused");
+    }
+}
