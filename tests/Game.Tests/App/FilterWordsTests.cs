@@ -51,12 +51,25 @@ public class FilterWordsTests
     [Fact]
     public void Without_a_list_every_text_passes()
     {
-        Singletons.ResetForTests();
-        var f = FilterWordsSystem.Instance;
-        Assert.Null(f.Filters);
-        Assert.False(f.FilterWordsSimple("anything"));
-        Assert.False(f.FilterWords("anything", out var r));
-        Assert.Equal("anything", r);
+        // A packaged-files folder without the list bundle (the shipped content has one).
+        var empty = Path.Combine(Path.GetTempPath(), "ph-nolist-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(empty);
+        PlumHaven.Engine.Paths.SetPackagedDir(empty);
+        try
+        {
+            Singletons.ResetForTests();
+            var f = FilterWordsSystem.Instance;
+            Assert.Null(f.Filters);
+            Assert.False(f.FilterWordsSimple("anything"));
+            Assert.False(f.FilterWords("anything", out var r));
+            Assert.Equal("anything", r);
+        }
+        finally
+        {
+            PlumHaven.Engine.Paths.ResetForTests();
+            Singletons.ResetForTests();
+            Directory.Delete(empty, true);
+        }
     }
 
     [Theory]
