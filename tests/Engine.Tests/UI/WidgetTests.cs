@@ -209,3 +209,38 @@ public sealed class CloneTests
         Assert.Equal(11, clicks);
     }
 }
+
+[Collection("Engine")]
+public sealed class DropdownTests
+{
+    [Fact]
+    public void Opens_below_itself_chooses_an_option_and_closes_on_a_click_elsewhere()
+    {
+        var canvas = NewCanvas();
+        var node = Img("Count", canvas.Node, new Vector2(300, 60));
+        var dd = node.Node.AddComponent<Dropdown>();
+        dd.CaptionText = Box("Label", node.Node, new Vector2(300, 60)).AddComponent<Text>();
+        dd.CaptionText.RaycastTarget = false;
+        dd.AddOptions(["2", "3", "4"]);
+        var chosen = new List<int>();
+        dd.OnValueChanged.AddListener(chosen.Add);
+        Img("Below", canvas.Node, new Vector2(300, 60), new Vector2(0, -90));
+        Assert.Equal("2", dd.CaptionText.Value);
+
+        UITest.Click(node.Node);
+        Assert.True(dd.IsExpanded);
+        // Items are 60 high from the field's bottom edge (screen y 990): item 1 is centred at 1080, over "Below".
+        UITest.ClickAt(new Vector2(540, 1080));
+        Assert.False(dd.IsExpanded);
+        Assert.Equal(1, dd.Value);
+        Assert.Equal("3", dd.CaptionText.Value);
+        Assert.Equal([1], chosen);
+
+        UITest.Click(node.Node);
+        UITest.ClickAt(new Vector2(50, 50));
+        Assert.False(dd.IsExpanded);
+        Assert.Equal([1], chosen);
+        UITest.Frames(1);
+        Assert.Null(canvas.Node.Find("Dropdown List"));
+    }
+}
