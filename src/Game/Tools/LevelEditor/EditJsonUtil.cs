@@ -19,8 +19,12 @@ public static class EditJsonUtil
         string? text;
         try { text = Resources(path); }
         catch (IOException) { return null; }
-        if (text == null) return null;
+        return text == null ? null : Parse(text);
+    }
 
+    /// <summary>A level file's text as a record, or null when it is no JSON object.</summary>
+    public static StageVO? Parse(string text)
+    {
         JsonDocument doc;
         try { doc = JsonDocument.Parse(text); }
         catch (JsonException) { return null; }

@@ -66,14 +66,5 @@ public static class LevelComposer
     }
 
     /// <summary>Parses a level text with the editor's reader.</summary>
-    public static StageVO? Read(string text)
-    {
-        var old = EditJsonUtil.Resources;
-        try
-        {
-            EditJsonUtil.Resources = _ => text;
-            return EditJsonUtil.parseStageVO("x");
-        }
-        finally { EditJsonUtil.Resources = old; }
-    }
+    public static StageVO? Read(string text) => EditJsonUtil.Parse(text);
 }
