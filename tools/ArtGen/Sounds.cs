@@ -44,7 +44,8 @@ internal static class Sounds
             var wav = Path.Combine(Path.GetTempPath(), id + ".wav");
             WriteWav(wav, Normalize(music, 0.7f, trim: false));
             var ogg = Path.Combine(dir, id + ".ogg");
-            Run("oggenc", $"-Q -q 2 -o \"{ogg}\" \"{wav}\"");
+            // a fixed stream serial keeps rebuilds byte-identical
+            Run("oggenc", $"-Q -q 2 -s {1 + Array.IndexOf(Music, id)} -o \"{ogg}\" \"{wav}\"");
             File.Delete(wav);
         }
         Console.WriteLine($"sounds: {fx.Count} effects, {Music.Length} music loops");
