@@ -116,6 +116,12 @@ internal static class Items
         for (int i = 0; i < kinds.Length; i++) SaveTexture(Icons.Chest(kinds[i], 200), "TaskGold", $"box_{i + 1}");
         for (int i = 1; i <= 3; i++) SaveTexture(StarPile(200, i), "TaskGold", $"star_{i}");
         for (int i = 1; i <= 5; i++) Save(Island(240, 11 + i), "UI", "IslandRace", $"island_{i}");
+        // transition overlays: stage curtains and the cat-circle wipe's mask
+        Save(StageCurtain(540, 1920, false), "UI", "Loading", "curtain_left");
+        Save(StageCurtain(540, 1920, true), "UI", "Loading", "curtain_right");
+        Save(Valance(1080, 280), "UI", "Loading", "curtain_top");
+        Save(CatSilhouette(512), "UI", "Loading", "cat_mask");
+
         // the Christmas race's reward points: each item's picture, coloured (_1) and grey (_2)
         foreach (var (id, picture) in ItemPictures())
         {
@@ -140,6 +146,70 @@ internal static class Items
             if (r.TryGetProperty("picture", out var p) && p.GetString() is { Length: > 0 } path)
                 yield return (r.GetProperty("id").GetInt32(), path);
     }
+
+    /// <summary>One velvet stage curtain (plum, with folds and a golden fringe); the right one is the mirror image.</summary>
+    static SKBitmap StageCurtain(int w, int h, bool mirror) => Paint.Draw(w, h, c =>
+    {
+        if (mirror) { c.Translate(w, 0); c.Scale(-1, 1); }
+        var baseCol = Paint.Hex("#8E2F6E");
+        c.DrawRect(0, 0, w, h, Paint.Fill(Paint.HGrad(new SKRect(0, 0, w, h), Paint.Darker(baseCol, 0.2f), baseCol)));
+        int folds = 6;
+        float fw = w / (float)folds;
+        for (int i = 0; i < folds; i++)
+        {
+            var r = new SKRect(i * fw, 0, (i + 1) * fw, h);
+            using var sh = SKShader.CreateLinearGradient(new SKPoint(r.Left, 0), new SKPoint(r.Right, 0),
+                [Paint.Darker(baseCol, 0.35f), Paint.Lighter(baseCol, 0.18f), baseCol, Paint.Darker(baseCol, 0.3f)], [0, 0.35f, 0.65f, 1], SKShaderTileMode.Clamp);
+            c.DrawRect(r, Paint.Fill(sh));
+        }
+        // a soft sheen and the golden fringe along the inner edge and the hem
+        c.DrawRect(0, 0, w, h, Paint.Fill(Paint.VGrad(new SKRect(0, 0, w, h), SKColors.White.WithAlpha(30), SKColors.White.WithAlpha(0), new SKColor(0, 0, 0, 60))));
+        var gold = Paint.VGrad(new SKRect(0, 0, 1, 30), Paint.Hex("#FFE98A"), Paint.Hex("#E2A416"));
+        c.DrawRect(w - 26, 0, 26, h, Paint.Fill(Paint.HGrad(new SKRect(w - 26, 0, w, h), Paint.Hex("#E2A416"), Paint.Hex("#FFE98A"), Paint.Hex("#C48A14"))));
+        c.DrawRect(0, h - 40, w, 40, Paint.Fill(gold));
+        using (var fringe = Paint.Stroke(Paint.Hex("#C48A14"), 4))
+            for (float x = 6; x < w; x += 14) c.DrawLine(x, h - 40, x, h - 8, fringe);
+        // tieback tassel
+        Paint.Circle(c, w - 20, h * 0.55f, 30, Paint.Radial(new SKPoint(w - 26, h * 0.55f - 8), 30, Paint.Hex("#FFF3B0"), Paint.Hex("#E2A416")));
+        Paint.CircleStroke(c, w - 20, h * 0.55f, 30, Paint.Hex("#7A4E0A"), 4);
+    });
+
+    static SKBitmap Valance(int w, int h) => Paint.Draw(w, h, c =>
+    {
+        var col = Paint.Hex("#7A2560");
+        using var p = new SKPath();
+        p.MoveTo(0, 0); p.LineTo(w, 0); p.LineTo(w, h * 0.62f);
+        int n = 6;
+        for (int i = 0; i < n; i++) p.QuadTo(w - (i + 0.5f) * w / n, h * 1.0f, w - (i + 1) * w / n, h * 0.62f);
+        p.Close();
+        Paint.PathFill(c, p, Paint.VGrad(new SKRect(0, 0, w, h), Paint.Lighter(col, 0.15f), col));
+        using (var trim = Paint.Stroke(Paint.Hex("#FFD23F"), 10)) c.DrawPath(p, trim);
+        for (int i = 0; i < n; i++)
+        {
+            float x = w - (i + 0.5f) * w / n;
+            Paint.Circle(c, x, h * 0.82f, 16, Paint.Hex("#FFD23F"));
+            Paint.CircleStroke(c, x, h * 0.82f, 16, Paint.Hex("#7A4E0A"), 3);
+        }
+    });
+
+    /// <summary>A white cat head (ears up) for the cat-circle wipe to grow and shrink as its window.</summary>
+    static SKBitmap CatSilhouette(int size) => Paint.Draw(size, size, c =>
+    {
+        c.Scale(size / 200f);
+        using var head = new SKPath();
+        head.AddOval(new SKRect(22, 58, 178, 182));
+        foreach (int s in new[] { -1, 1 })
+        {
+            float bx = 100 + s * 52;
+            using var ear = new SKPath();
+            ear.MoveTo(bx - s * 30, 82); ear.LineTo(bx + s * 22, 14); ear.LineTo(bx + s * 34, 96); ear.Close();
+            using var rp = new SKPaint { PathEffect = SKPathEffect.CreateCorner(12), IsAntialias = true };
+            using var re = rp.GetFillPath(ear);
+            head.AddPath(re);
+        }
+        using var u = head.Simplify();
+        Paint.PathFill(c, u, SKColors.White);
+    });
 
     static void SaveTexture(SKBitmap bmp, params string[] path)
     {
