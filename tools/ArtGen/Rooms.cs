@@ -153,6 +153,8 @@ internal static class Rooms
                     colorType,
                     x, y, w = tex.Width, h = tex.Height,
                     point = new[] { d.X + d.W / 2, d.Y + d.H / 2 },
+                    // anchors of the sparkles played when the detail is coloured ("EffectPoint/<name>" children)
+                    sparkles = new[] { new[] { d.X + d.W / 4, d.Y + d.H / 3 }, new[] { d.X + d.W / 2, d.Y + d.H / 2 }, new[] { d.X + d.W * 3 / 4, d.Y + d.H * 2 / 3 } },
                     colors,
                     hues,
                     suggestedColors = d.Hues.Select(hh => Paint.ToHtml(Paint.HueShift(main, hh))).ToArray(),
