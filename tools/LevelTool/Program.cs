@@ -39,8 +39,12 @@ switch (cmd)
         // --band a,b: place the levels at positions a..b of the difficulty curve of --curve levels (default: the whole curve)
         var curve = IntOpt("curve", count);
         var band = Opt("band", $"0,{curve - 1}").Split(',');
-        var lo = int.Parse(band[0], CultureInfo.InvariantCulture);
-        var hi = int.Parse(band[^1], CultureInfo.InvariantCulture);
+        if (!int.TryParse(band[0], CultureInfo.InvariantCulture, out var lo) || !int.TryParse(band[^1], CultureInfo.InvariantCulture, out var hi)
+            || lo < 0 || hi < lo || hi >= curve)
+        {
+            Console.Error.WriteLine($"--band must be two positions a,b with 0 <= a <= b < {curve} (the --curve length)");
+            return 2;
+        }
         var failed = 0;
         for (var i = 0; i < count; i++)
         {
