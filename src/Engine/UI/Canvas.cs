@@ -43,7 +43,12 @@ public sealed class Canvas : Behaviour
         Fit();
     }
 
-    protected override void OnEnable() => UISystem.Register(this);
+    protected override void OnEnable()
+    {
+        UISystem.Register(this);
+        // Changes made while the tree was hidden were skipped by the layout pass.
+        RectTransform.InvalidateAll();
+    }
     protected override void OnDisable() => UISystem.Unregister(this);
     protected override void OnDestroy() => UISystem.Unregister(this);
 

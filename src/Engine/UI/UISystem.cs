@@ -71,7 +71,10 @@ public static class UISystem
         if (!n.ActiveSelf || n.IsDestroyed) return;
         var c = n.GetComponent<Canvas>();
         if (c is { Enabled: true } && (c.IsRootCanvas || c.OverrideSorting)) s_sorted.Add(c);
-        foreach (var ch in UIIter.Of(n.Children)) CollectLayers(ch);
+        // Canvases live in UI trees; below a non-UI node only its direct children are looked at.
+        if (n.Rect == null && n.Parent != null) return;
+        var children = n.Children;
+        for (var i = 0; i < children.Count; i++) CollectLayers(children[i]);
     }
 
     private static bool IsLayer(Node n, Node layerRoot)

@@ -120,3 +120,24 @@ public sealed class LayoutTests
         Assert.Equal(["Hello world", "again"], label.CachedLines);
     }
 }
+
+[Collection("Engine")]
+public sealed class HiddenLayoutTests
+{
+    [Fact]
+    public void Layout_changed_while_a_canvas_was_hidden_is_done_when_it_shows_again()
+    {
+        var canvas = NewCanvas();
+        var list = Box("list", canvas.Node, new Vector2(300, 10));
+        list.AddComponent<VerticalLayoutGroup>().ChildForceExpandHeight = false;
+        list.AddComponent<ContentSizeFitter>().VerticalFit = ContentSizeFitter.FitMode.PreferredSize;
+        Img("a", list, new Vector2(100, 50));
+        UITest.Frames(1);
+        canvas.Node.SetActive(false);
+        Box("b", list, new Vector2(100, 70));
+        UITest.Frames(2);
+        canvas.Node.SetActive(true);
+        UITest.Frames(1);
+        Assert.Equal(120, list.Rect!.Height, 3);
+    }
+}
