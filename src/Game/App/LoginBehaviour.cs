@@ -13,6 +13,7 @@ using PlumHaven.Platform;
 using PlumHaven.Save;
 using PlumHaven.Store;
 using PlumHaven.UI;
+using PlumHaven.UI.Sound;
 
 namespace PlumHaven.App;
 
@@ -80,6 +81,7 @@ public sealed class LoginBehaviour : SingletonActor<LoginBehaviour>
     {
         EventDispatcher.Instance().AddEventListener(ELType.RequestPrivacyAndTermsEnd, RequestPrivacyAndTermsEnd);
         EventDispatcher.Instance().AddEventListener(ELType.RequestPermissionEnd, RequestPermissionEnd);
+        SoundSystem.Instance().Play("bgm_main");
         LoadingBehaviour.Instance().Show();
         if (m_catRunTrans != null) m_catRunOrgLPos = m_catRunTrans.LocalPosition;
         if (m_version != null) m_version.Value = AppVersion;
