@@ -44,7 +44,7 @@ internal static class Rooms
             D("tiles", 280, 560, 500, 330, F.TilePanel, "#5FB6A8", HuesA),
             D("cupboard", 280, 300, 500, 260, F.UpperCabinets, "#5FB6A8", HuesA),
             D("window", 790, 320, 260, 400, F.WindowFrame, "#F2A93B", HuesB),
-            D("shelf", 800, 740, 240, 150, F.WallShelf, "#E0607E", HuesC),
+            D("shelf", 20, 460, 250, 150, F.WallShelf, "#E0607E", HuesC),
             D("fridge", 20, 620, 250, 600, F.Fridge, "#E86A5C", HuesB),
             D("sink", 280, 880, 500, 340, F.Counter, "#4FA3D9", HuesA),
             D("kettle", 330, 790, 130, 115, F.Kettle, "#F2C94A", HuesC),
@@ -131,7 +131,7 @@ internal static class Rooms
                 const int margin = 60;
                 // a tinted detail (colour type 1) is drawn near-white so that the tint shows its own colour
                 int colorType = table.TypeOf(roomId, d.Name) ?? 2;
-                var drawColor = colorType == 1 ? Paint.Hex("#F7F4F0") : Paint.Hex(d.Main);
+                var drawColor = colorType == 1 ? Paint.Hex("#E9E4DD") : Paint.Hex(d.Main);
                 using var raw = Paint.Draw(d.W + margin * 2, d.H + margin * 2, c => { c.Translate(margin, margin); d.Draw(c, d.W, d.H, drawColor); });
                 var (tex, ox, oy) = CropWithOffset(raw);
                 int x = d.X - margin + ox, y = d.Y - margin + oy;
@@ -387,16 +387,6 @@ internal static class Rooms
         Cloud(c, 980, 560, 50);
         Paint.Oval(c, new SKRect(-300, 860, 700, 1300), Paint.Hex("#A8DB8F"));
         Paint.Oval(c, new SKRect(400, 820, 1400, 1320), Paint.Hex("#97D17E"));
-        // fence
-        for (int x = 10; x < W; x += 70)
-        {
-            using var post = new SKPath();
-            post.MoveTo(x, 1130); post.LineTo(x, 950); post.LineTo(x + 24, 925); post.LineTo(x + 48, 950); post.LineTo(x + 48, 1130); post.Close();
-            Paint.PathFill(c, post, Paint.Hex("#FFFDF6"));
-            Paint.PathStroke(c, post, Paint.Hex("#D9CFC4"), 3);
-        }
-        c.DrawRect(0, 990, W, 22, Paint.Fill(Paint.Hex("#F3EDE2")));
-        c.DrawRect(0, 1070, W, 22, Paint.Fill(Paint.Hex("#F3EDE2")));
         var grass = new SKRect(0, 1110, W, H);
         c.DrawRect(grass, Paint.Fill(Paint.VGrad(grass, Paint.Hex("#8CCB6A"), Paint.Hex("#6DB552"))));
         var rng = Paint.Rng(9);
@@ -406,13 +396,6 @@ internal static class Rooms
                 float x = rng.Next(W), y = 1130 + rng.Next(H - 1130);
                 c.DrawLine(x, y, x + rng.Next(-4, 5), y - 14, blade);
             }
-        // stepping-stone path
-        for (int i = 0; i < 6; i++)
-        {
-            float y = 1300 + i * 110, x = 540 + (float)Math.Sin(i * 0.9) * 60;
-            Paint.Oval(c, new SKRect(x - 70 - i * 6, y, x + 70 + i * 6, y + 50 + i * 4), Paint.Hex("#E8DCCB"));
-            Paint.OvalStroke(c, new SKRect(x - 70 - i * 6, y, x + 70 + i * 6, y + 50 + i * 4), Paint.Hex("#C9B8A8"), 3);
-        }
         Vignette(c);
     }
 }

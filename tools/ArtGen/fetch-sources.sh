@@ -3,7 +3,7 @@
 set -euo pipefail
 here="$(cd "$(dirname "$0")" && pwd)"
 export DEBIAN_FRONTEND=noninteractive
-apt-get install -y -qq fonts-noto-color-emoji fonts-noto-cjk fonttools sox vorbis-tools libfontconfig1 >/dev/null
+apt-get install -y -qq fonts-noto-color-emoji fonts-noto-cjk fonttools vorbis-tools libfontconfig1 >/dev/null
 mkdir -p "$here/.sources/fredoka"
 if [ ! -f "$here/.sources/fredoka/package/LICENSE_FONT" ]; then
   tmp="$(mktemp -d)"
