@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using PlumHaven.Engine.Audio;
 
 namespace PlumHaven.Engine.Host;
@@ -10,7 +11,8 @@ namespace PlumHaven.Engine.Host;
 public sealed class GameHost : IDisposable
 {
     private readonly InputState _input = new();
-    private bool _opened, _disposed, _quitRequested, _hadFocus = true, _screenshotTaken;
+    private bool _opened, _disposed, _hadFocus = true, _screenshotTaken;
+    private volatile bool _quitRequested;
 
     public GameHost(IHostBackend backend, HostOptions? options = null)
     {
@@ -125,6 +127,10 @@ public sealed class GameHost : IDisposable
         var limit = Options.Frames ?? (Options.ScreenshotPath != null ? HostOptions.DefaultScreenshotFrames : (int?)null);
         var pace = Backend.IsHeadless && limit == null;
         var clock = System.Diagnostics.Stopwatch.StartNew();
+        // Ctrl+C and SIGTERM end the loop like closing the window, so behaviours see the quit (saves flush);
+        // a second one while quitting ends the process at once.
+        using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
+        using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
         while (true)
         {
             var last = limit != null && FramesRun + 1 >= limit.Value;
@@ -141,6 +147,17 @@ public sealed class GameHost : IDisposable
         Shutdown();
         return ExitCode;
     }
+
+    private void OnSignal(PosixSignalContext context)
+    {
+        if (_signalled) return;
+        _signalled = true;
+        context.Cancel = true;
+        Log.Info($"host: {context.Signal}, quitting");
+        _quitRequested = true; // read by the loop on the main thread after the current frame
+    }
+
+    private volatile bool _signalled;
 
     private bool SafeQuitWhen()
     {
