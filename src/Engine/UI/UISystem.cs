@@ -15,6 +15,7 @@ public static class UISystem
     private static int s_lastLayoutEpoch = -1;
     private static int s_lastScreenW, s_lastScreenH;
     private static bool s_initialized;
+    private static readonly HashSet<Graphic> s_failedDraws = new(ReferenceEqualityComparer.Instance);
 
     public const string EventsHook = "ui.events", LayoutHook = "ui.layout", DrawHook = "ui.draw";
 
@@ -35,6 +36,7 @@ public static class UISystem
         s_canvases.Clear();
         s_sorted.Clear();
         s_lastLayoutEpoch = -1;
+        s_failedDraws.Clear();
         EventSystem.Reset();
         FontMetrics.UseHeadless();
         DrawList.Current.Clear();
@@ -193,7 +195,11 @@ public static class UISystem
             ctx.Alpha = alpha;
             ctx.Grayscale = g.Grayscale;
             try { g.Populate(ctx); }
-            catch (Exception e) { Log.Error($"{g.GetType().Name} on '{n.Path}' failed to draw: {e.Message}"); }
+            catch (Exception e)
+            {
+                // Once per graphic, not every frame.
+                if (s_failedDraws.Add(g)) Log.Error($"{g.GetType().Name} on '{n.Path}' failed to draw: {e}");
+            }
         }
         var children = n.Children;
         for (var i = 0; i < children.Count; i++) DrawNode(children[i], layerRoot, world, alpha, ctx, dt);
