@@ -125,7 +125,9 @@ internal sealed unsafe class RaylibFonts : IFontMetrics, IDisposable
     {
         var asset = b.Asset!;
         var points = b.CodePoints.Where(cp => b.File!.HasGlyph(cp) || cp == '?').OrderBy(c => c).ToArray();
-        var height = Math.Clamp((int)MathF.Round(BakePixelHeight * _dpi), 8, 256);
+        // Thousands of glyphs at a large size would make an atlas too big for some GPUs: bake those smaller.
+        var cap = points.Length > 1500 ? 64 : 128;
+        var height = Math.Clamp((int)MathF.Round(BakePixelHeight * _dpi), 8, cap);
         var ext = asset.Extension is ".otf" or ".ttf" ? asset.Extension : ".ttf";
         var font = Raylib.LoadFontFromMemory(ext, asset.Bytes, height, points, points.Length);
         var builtin = Raylib.GetFontDefault();
