@@ -10,6 +10,7 @@ namespace PlumHaven.Engine.UI;
 public sealed class Canvas : Behaviour
 {
     private int _sortingOrder;
+    private bool _scaleDriven;
 
     /// <summary>Layers draw in ascending order; equal orders keep their tree order.</summary>
     public int SortingOrder { get => _sortingOrder; set => _sortingOrder = value; }
@@ -55,7 +56,14 @@ public sealed class Canvas : Behaviour
     /// <summary>Fits a root canvas to the screen (run by the UI each frame; cheap when nothing changed).</summary>
     public void Fit()
     {
-        if (!IsRootCanvas) { ScaleFactor = Node.Parent?.GetComponentInParent<Canvas>()?.ScaleFactor ?? 1f; return; }
+        if (!IsRootCanvas)
+        {
+            ScaleFactor = Node.Parent?.GetComponentInParent<Canvas>()?.ScaleFactor ?? 1f;
+            // A former root canvas moved under another one: its scale is no longer the screen's.
+            if (_scaleDriven) { Node.LocalScale = Vector3.One; _scaleDriven = false; }
+            return;
+        }
+        _scaleDriven = true;
         var scaler = Node.GetComponent<CanvasScaler>();
         var s = scaler is { Enabled: true } ? scaler.ComputeScaleFactor(Screen.Width, Screen.Height) : 1f;
         if (!(s > 0f) || float.IsInfinity(s)) s = 1f;
