@@ -32,6 +32,13 @@ internal static class Cats
             Paint.SavePng(bmp, Path.Combine(iconDir, cat.Icon + ".png"));
         }
         using (var unknown = Unknown(256)) Paint.SavePng(unknown, Path.Combine(iconDir, "unknown.png"));
+        var bodyDir = Path.Combine(Program.Art, "Sprites", "Cat", "Body");
+        if (Directory.Exists(bodyDir)) Directory.Delete(bodyDir, true);
+        foreach (var cat in All)
+        {
+            using var bmp = Body(cat, 360);
+            Paint.SavePng(bmp, Path.Combine(bodyDir, cat.Icon + ".png"));
+        }
         foreach (var (name, emoji) in Clothes)
         {
             using var bmp = Icons.Sticker(emoji, 192);
@@ -121,7 +128,6 @@ internal static class Cats
         Paint.Oval(c, new SKRect(66, 126, 134, 168), cat.Pattern is Pattern.Solid && cat.Fur == "#3B3545" ? Paint.Lighter(fur, 0.12f) : Paint.Lighter(fur, 0.45f));
         c.Restore();
         Paint.PathStroke(c, outline, Ink, 5);
-        using (var earInk = Paint.Stroke(Ink, 5)) c.DrawPath(ears, earInk);
         // eyes
         foreach (int s in new[] { -1, 1 })
         {
@@ -155,6 +161,56 @@ internal static class Cats
                 c.DrawLine(100 + s * 40, 146, 100 + s * 82, 138, wh);
                 c.DrawLine(100 + s * 40, 152, 100 + s * 82, 156, wh);
             }
+    });
+
+    /// <summary>The whole cat sitting, head from <see cref="Head"/>: the pet's picture in rooms and popups.</summary>
+    public static SKBitmap Body(Cat cat, int size) => Paint.Draw(size, (int)(size * 1.26f), c =>
+    {
+        float k = size / 200f;
+        c.Scale(k);
+        c.Translate(0, 12);
+        var fur = Paint.Hex(cat.Fur);
+        var dark = Paint.Hex(cat.Dark);
+        var belly = cat.Pattern is Pattern.Tuxedo or Pattern.Calico ? Paint.Hex("#FBF8F3") : Paint.Lighter(fur, 0.4f);
+        using (var sh = Paint.Fill(new SKColor(40, 20, 30, 70)))
+        {
+            sh.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 6);
+            c.DrawOval(new SKRect(30, 214, 178, 236), sh);
+        }
+        // tail curling round the front
+        using (var tail = new SKPath())
+        {
+            tail.MoveTo(150, 206); tail.CubicTo(190, 204, 192, 140, 170, 122);
+            Paint.PathStroke(c, tail, Ink, 26);
+            Paint.PathStroke(c, tail, cat.Pattern == Pattern.Points ? dark : fur, 16);
+        }
+        using var body = new SKPath();
+        body.MoveTo(100, 104);
+        body.CubicTo(150, 104, 168, 170, 160, 212);
+        body.LineTo(40, 212);
+        body.CubicTo(32, 170, 50, 104, 100, 104);
+        body.Close();
+        Paint.PathFill(c, body, Paint.VGrad(body.Bounds, Paint.Lighter(fur, 0.1f), fur, Paint.Darker(fur, 0.1f)));
+        c.Save();
+        c.ClipPath(body, antialias: true);
+        Paint.Oval(c, new SKRect(70, 120, 130, 220), belly);
+        if (cat.Pattern == Pattern.Tabby)
+            using (var st = Paint.Stroke(dark, 7))
+                foreach (int s in new[] { -1, 1 })
+                    for (int i = 0; i < 3; i++) c.DrawLine(100 + s * 62, 140 + i * 20, 100 + s * 44, 146 + i * 20, st);
+        if (cat.Pattern == Pattern.Calico) Paint.Oval(c, new SKRect(118, 140, 176, 200), dark);
+        c.Restore();
+        Paint.PathStroke(c, body, Ink, 5);
+        // front paws
+        foreach (float x in new[] { 72f, 108f })
+        {
+            var paw = new SKRect(x, 192, x + 28, 216);
+            Paint.Oval(c, paw, cat.Pattern is Pattern.Points ? dark : belly);
+            Paint.OvalStroke(c, paw, Ink, 4);
+        }
+        // the head on top
+        using var head = Head(cat, 200);
+        c.DrawBitmap(head, new SKRect(14, -10, 186, 162));
     });
 
     static SKBitmap Unknown(int size)

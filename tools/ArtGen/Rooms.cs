@@ -108,6 +108,13 @@ internal static class Rooms
         ]),
     ];
 
+    /// <summary>Where each room's cat sits: top-left and width in background pixels.</summary>
+    static readonly Dictionary<string, (int X, int Y, int W)> CatSpots = new()
+    {
+        ["LivingRoom"] = (700, 1380, 200), ["Kitchen"] = (600, 1470, 170), ["Bedroom"] = (240, 1380, 190),
+        ["Garden"] = (720, 1530, 180), ["Bathroom"] = (420, 1330, 170), ["Library"] = (560, 1400, 180),
+    };
+
     public static void Make()
     {
         var root = Path.Combine(Program.Art, "Rooms");
@@ -164,10 +171,17 @@ internal static class Rooms
                 tex.Dispose();
                 i++;
             }
+            // the room's cat sits in its spot in the collection picture (the room view shows the pet image there)
+            var (cx, cy, cw) = CatSpots.TryGetValue(room.Prefab, out var spot) ? spot : (W / 2 - 90, 1400, 180);
+            var cat = Cats.All[(roomId - 1) % Cats.All.Length];
+            using (var catBmp = Cats.Body(cat, cw))
+                fc.DrawBitmap(catBmp, cx, cy);
+            int ch = (int)(cw * 1.26f);
             fc.Flush();
             using (var small = full.Resize(new SKImageInfo(540, 960), new SKSamplingOptions(SKCubicResampler.Mitchell)))
                 Paint.SavePng(small, Path.Combine(dir, "complete.png"));
-            var json = JsonSerializer.Serialize(new { id = roomId, prefab = room.Prefab, title = room.Title, width = W, height = H, background = "bg", complete = "complete", details },
+            var json = JsonSerializer.Serialize(new { id = roomId, prefab = room.Prefab, title = room.Title, width = W, height = H, background = "bg", complete = "complete",
+                    cat = new { icon = cat.Icon, x = cx, y = cy, w = cw, h = ch }, details },
                 new JsonSerializerOptions { WriteIndented = true });
             File.WriteAllText(Path.Combine(dir, "room.json"), json + "\n");
         }
