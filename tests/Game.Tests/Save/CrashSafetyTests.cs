@@ -30,6 +30,8 @@ public sealed class CrashSafetyTests
                 p.WaitForExit();
                 foreach (var file in new[] { "qweuarbf_b", "qweuarbf_b.bak" })
                 {
+                    // The backup appears with the second write; a probe killed right after its first has none yet.
+                    if (file.EndsWith(".bak", StringComparison.Ordinal) && !File.Exists(Path.Combine(dir, file))) continue;
                     var text = FileControl.LoadTextFile(Path.Combine(dir, file), key);
                     Assert.NotNull(text);
                     var rec = SaveJson.Deserialize<SaveBagVO>(text!);
