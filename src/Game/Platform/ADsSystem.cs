@@ -25,7 +25,7 @@ public static class ADsSystem
     /// <summary>Shows the placement's ad; the reward callback runs only after a watched rewarded ad.</summary>
     public static bool ShowAds(ADsEnum placement, bool failShowMsg, Action? rewardCallback, bool ifRewardAdsUseSameCallback)
     {
-        if (failShowMsg) ShowFailMessage?.Invoke("FlyText_ADs_NotReady");
+        if (failShowMsg) ShowFailMessage?.Invoke("Ads_NextADNotReady");
         return false;
     }
 

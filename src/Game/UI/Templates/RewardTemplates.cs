@@ -11,6 +11,7 @@ public static partial class PopupTemplates
     {
         Add(GainRewardPopUp.Path, BuildGainRewardPopUp);
         Add(GainRewardPopUpControl.BtnEffectPath, BuildBtnContinueFx);
+        AddShopTemplates();
     }
 
     private static Node BuildGainRewardPopUp()
