@@ -400,7 +400,7 @@ internal static class Sounds
         return Loop(bars * 4 * beat, b =>
         {
             int[] riff = [0, 2, 4, 2, 5, 4, 2, 1];
-            int[] pent = [0, 2, 4, 7, 9, 12, 14, 16];
+            int[] pent = [0, 3, 5, 7, 10, 12, 15, 17]; // A minor pentatonic: at home over Am, F, C and G
             for (int bar = 0; bar < bars; bar++)
             {
                 var chord = prog[bar % 4];
@@ -416,7 +416,7 @@ internal static class Sounds
                     for (int e = 0; e < 8; e++)
                     {
                         if (bar % 2 == 1 && e >= 6) continue;
-                        int note = 69 + pent[(riff[(e + bar) % 8] + (bar % 4 == 2 ? 1 : 0)) % pent.Length] - (chord[0] % 12 == 5 ? 4 : 0);
+                        int note = 69 + pent[(riff[(e + bar) % 8] + (bar % 4 == 2 ? 1 : 0)) % pent.Length];
                         Tone(b, t + e * beat / 2, beat * 0.45, Freq(note), Freq(note), 0.16f, 2, 0.004, 7);
                         Pluck(b, t + e * beat / 2, note + 12, 0.1f, 0.5, 0.8, bar * 8 + e);
                     }
