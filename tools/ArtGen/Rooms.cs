@@ -315,6 +315,7 @@ internal static class Rooms
         c.DrawRect(0, 0, W, 60, Paint.Fill(Paint.Darker(Paint.Hex(wallTop), 0.06f)));
         c.DrawRect(0, 60, W, 10, Paint.Fill(SKColors.White.WithAlpha(140)));
         foreach (var win in windows) Window(c, win);
+        Bunting(c, 150, paper == Wallpaper.Tiles ? 4 : (int)paper);
         // floor
         var fl = new SKRect(0, floorY, W, H);
         var fcol = Paint.Hex(floorCol);
@@ -349,7 +350,37 @@ internal static class Rooms
         c.DrawRect(0, floorY - 34, W, 34, Paint.Fill(Paint.VGrad(new SKRect(0, floorY - 34, W, floorY), SKColors.White, Paint.Hex("#E6DDD2"))));
         c.DrawRect(0, floorY - 34, W, 4, Paint.Fill(Paint.Hex("#CFC3B6")));
         c.DrawRect(0, floorY, W, 40, Paint.Fill(Paint.VGrad(new SKRect(0, floorY, W, floorY + 40), new SKColor(0, 0, 0, 40), new SKColor(0, 0, 0, 0))));
+        // sunlight from the windows falling across the floor
+        foreach (var win in windows)
+        {
+            using var beam = new SKPath();
+            beam.MoveTo(win.Left + 30, win.Bottom); beam.LineTo(win.Right - 30, win.Bottom);
+            beam.LineTo(win.Right + 260, H - 200); beam.LineTo(win.Left + 140, H - 200); beam.Close();
+            Paint.PathFill(c, beam, Paint.VGrad(new SKRect(0, win.Bottom, 1, H - 200), SKColors.White.WithAlpha(70), SKColors.White.WithAlpha(0)));
+        }
         Vignette(c);
+    }
+
+    /// <summary>A garland of little pennants across the top of the wall.</summary>
+    static void Bunting(SKCanvas c, float y, int seed)
+    {
+        string[] cols = ["#F27BB0", "#FFD45C", "#7ED0F5", "#A6E27A", "#C9A2F0", "#FF9A6E"];
+        using (var cord = new SKPath())
+        {
+            cord.MoveTo(-10, y); cord.QuadTo(W / 2f, y + 90, W + 10, y);
+            Paint.PathStroke(c, cord, Paint.Hex("#8A6A5A"), 4);
+        }
+        int n = 14;
+        for (int i = 0; i < n; i++)
+        {
+            float t0 = (i + 0.15f) / n, t1 = (i + 0.85f) / n;
+            SKPoint P(float t) => new(-10 + (W + 20) * t, y + 180 * t * (1 - t) * 1.0f);
+            var a = P(t0); var b = P(t1); var mid = new SKPoint((a.X + b.X) / 2, (a.Y + b.Y) / 2 + 54);
+            using var flag = new SKPath();
+            flag.MoveTo(a); flag.LineTo(b); flag.LineTo(mid); flag.Close();
+            Paint.PathFill(c, flag, Paint.Hex(cols[(i + seed) % cols.Length]));
+            Paint.PathStroke(c, flag, Paint.Hex("#FFFFFF").WithAlpha(160), 2);
+        }
     }
 
     static void Window(SKCanvas c, SKRect r)
