@@ -109,7 +109,7 @@ public static partial class PopupTemplates
         rt.SizeDelta = new Vector2(0, 150);
         Node Counter(string name, ItemID id, string icon, float x)
         {
-            var pill = Image(name, bar, "topbar_pill", new Vector2(270, 92), new Vector2(x, -70), new Color(1, 0.97f, 0.9f));
+            var pill = Image(name, bar, "round_white", new Vector2(270, 92), new Vector2(x, -70), new Color(1f, 0.96f, 0.88f));
             var n = pill.Node;
             n.Rect!.SetAnchors(new Vector2(0.5f, 1), new Vector2(0.5f, 1));
             n.AddComponent<CanvasGroup>();
@@ -129,6 +129,7 @@ public static partial class PopupTemplates
                 count.Node.LocalPosition = new Vector3(-120, 2, 0);
                 count.Color = Color.White;
                 count.FontSize = 44;
+                count.Node.AddComponent<Outline>().EffectColor = new Color(0.55f, 0.1f, 0.12f, 0.9f);
                 count.Node.Rect!.SizeDelta = new Vector2(90, 80);
                 set.m_time = Label("Time", n, "", 40, new Vector2(170, 80), new Vector2(30, 2), Ink);
             }
