@@ -22,6 +22,10 @@ public class UIFrameBench
     [Params(false, true)]
     public bool TextChanges;
 
+    /// <summary>World sprites drawn under the UI (0 shows the cost of the UI alone).</summary>
+    [Params(0, 300)]
+    public int WorldSprites;
+
     [GlobalSetup]
     public void Setup()
     {
@@ -32,7 +36,7 @@ public class UIFrameBench
         var panel = new Sprite(tex, new RectF(16, 0, 48, 48), new Vector2(0.5f, 0.5f), new Vector4(12, 12, 12, 12), "panel");
         new Node("Main Camera").AddComponent<Camera>().OrthographicSize = 8;
         var world = new Node("World");
-        for (var i = 0; i < 300; i++)
+        for (var i = 0; i < WorldSprites; i++)
         {
             var n = new Node("s" + i) { LocalPosition = new Vector3(i % 20 * 0.5f - 5, i / 20 * 0.5f - 4, 0) };
             n.SetParent(world);
