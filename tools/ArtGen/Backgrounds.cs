@@ -15,6 +15,15 @@ internal static class Backgrounds
         using (var b = Paint.Draw(W, H, Home)) Paint.SavePng(b, Path.Combine(dir, "home.png"));
         using (var b = Paint.Draw(W, H, Board)) Paint.SavePng(b, Path.Combine(dir, "board.png"));
         using (var b = Logo()) Paint.SavePng(b, Path.Combine(dir, "logo.png"));
+        // the home backgrounds a player can own (item type Background): one look each, with a framed thumbnail as its icon
+        for (int i = 0; i < HomeLooks.Length; i++)
+        {
+            var look = HomeLooks[i];
+            using var b = Paint.Draw(W, H, c => HomeVariant(c, look));
+            Paint.SavePng(b, Path.Combine(dir, $"home_{i + 1}.png"));
+            using var thumb = Thumbnail(b, 192);
+            Paint.SavePng(thumb, Path.Combine(Program.Art, "Sprites", "ItemIcon", $"background_{i + 1}.png"));
+        }
         Console.WriteLine("backgrounds: login, home, board, logo");
     }
 
@@ -164,6 +173,67 @@ internal static class Backgrounds
         Bokeh(c, 2, 24, SKColors.White.WithAlpha(150), 30, 90);
         Vignette(c);
     }
+
+    sealed record Look(string Top, string Mid, string Bottom, string Deco);
+
+    static readonly Look[] HomeLooks =
+    [
+        new("#FFE3EE", "#FFF1DD", "#E4F3FF", "paws"),
+        new("#D9F5E6", "#F4FBEF", "#FFF3D6", "leaves"),
+        new("#BFE6FA", "#E8F6FF", "#FFF8E6", "clouds"),
+        new("#3B2F6B", "#6A4F9E", "#C18FD0", "stars"),
+    ];
+
+    static void HomeVariant(SKCanvas c, Look look)
+    {
+        Sky(c, look.Top, look.Mid, look.Bottom);
+        switch (look.Deco)
+        {
+            case "paws": PawPattern(c, SKColors.White.WithAlpha(90)); break;
+            case "leaves":
+                var rng = Paint.Rng(21);
+                for (int i = 0; i < 60; i++)
+                {
+                    c.Save();
+                    c.Translate(rng.Next(W), rng.Next(H));
+                    c.RotateDegrees(rng.Next(360));
+                    using var leaf = new SKPath();
+                    leaf.MoveTo(0, 0); leaf.QuadTo(30, -16, 60, 0); leaf.QuadTo(30, 16, 0, 0); leaf.Close();
+                    Paint.PathFill(c, leaf, Paint.Hex("#8FD39A").WithAlpha(110));
+                    c.Restore();
+                }
+                break;
+            case "clouds":
+                for (int i = 0; i < 9; i++) Rooms.Cloud(c, 120 + (i * 347) % 900, 160 + i * 200, 70 + (i % 3) * 25, 170);
+                break;
+            case "stars":
+                var rs = Paint.Rng(5);
+                for (int i = 0; i < 90; i++)
+                {
+                    using var st = Paint.StarPath(rs.Next(W), rs.Next(H), 6 + rs.Next(10), 3 + rs.Next(3));
+                    Paint.PathFill(c, st, Paint.Hex("#FFF3B0").WithAlpha((byte)(120 + rs.Next(120))));
+                }
+                Paint.Circle(c, 860, 300, 90, Paint.Hex("#FFF1C0"));
+                Paint.Circle(c, 900, 270, 80, Paint.Hex(look.Top));
+                break;
+        }
+        Bokeh(c, 2, 24, SKColors.White.WithAlpha(120), 30, 90);
+        Vignette(c);
+    }
+
+    static SKBitmap Thumbnail(SKBitmap src, int size) => Paint.Draw(size, size, c =>
+    {
+        var frame = new SKRect(size * 0.2f, size * 0.06f, size * 0.8f, size * 0.94f);
+        using (var sh = Paint.RRectPath(frame, 14)) Paint.Shadow(c, sh, 4, 4, new SKColor(0, 0, 0, 80));
+        Paint.RRect(c, frame, 14, Paint.VGrad(frame, Paint.Hex("#FFE98A"), Paint.Hex("#E2A416")));
+        var pic = new SKRect(frame.Left + 10, frame.Top + 10, frame.Right - 10, frame.Bottom - 10);
+        using var img = SKImage.FromBitmap(src);
+        c.Save();
+        using (var clip = Paint.RRectPath(pic, 8)) c.ClipPath(clip, antialias: true);
+        c.DrawImage(img, pic, new SKSamplingOptions(SKCubicResampler.Mitchell));
+        c.Restore();
+        Paint.RRectStroke(c, frame, 14, Paint.Hex("#7A4E0A"), 3);
+    });
 
     static void Board(SKCanvas c)
     {

@@ -17,7 +17,13 @@ internal static class Items
     {
         var root = Dir();
         foreach (var sub in new[] { "ItemIcon", "UI", "CareIcon", "TeamLogo" })
-            if (Directory.Exists(Path.Combine(root, sub))) Directory.Delete(Path.Combine(root, sub), true);
+        {
+            var d = Path.Combine(root, sub);
+            if (!Directory.Exists(d)) continue;
+            // the background thumbnails in ItemIcon belong to the backgrounds step
+            foreach (var f in Directory.GetFiles(d, "*", SearchOption.AllDirectories))
+                if (!Path.GetFileName(f).StartsWith("background_", StringComparison.Ordinal)) File.Delete(f);
+        }
         var textures = Path.Combine(Program.Art, "Textures");
         if (Directory.Exists(textures)) Directory.Delete(textures, true);
 
