@@ -32,6 +32,9 @@ public class TaskSystem
         TableLoad.Replace(ref taskBoxTripDic, task_boxTripJsonUtil.parse);
     }
 
+    /// <summary>The gold-tile task opens at the chapter of the common value "TaskGoldStartStage".</summary>
+    public bool IsTaskGoldUnlock() => Save.PlayerSystem.GetCurChapter() >= CommonSystem.Instance().GetValue("TaskGoldStartStage");
+
     public task_goldVO? GetTaskGoldVO(int taskID) => taskGoldDic.GetValueOrDefault(taskID);
 
     /// <summary>taskID when it names a row (1 to the row count), else 1.</summary>

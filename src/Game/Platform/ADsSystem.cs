@@ -9,8 +9,24 @@ public static class ADsSystem
 {
     public enum ADsEnum
     {
+        NorBannerWin = 1,
+        NorBannerLose = 2,
+        NorRewardThree = 3,
+        NorRewardWinNext = 4,
+        NorRewardWinHome = 5,
+        NorRewardLoseRestart = 6,
+        NorRewardLoseHome = 7,
+        DailyBannerWin = 8,
+        DailyBannerLose = 9,
+        DailyRewardWinHome = 11,
+        DailyRewardLoseRestart = 12,
+        DailyRewardLoseHome = 13,
+        NorBannerGiveUp = 19,
+        DailyBannerGiveUp = 23,
         NorBannerInGame = 25,
         DailyBannerInGame = 26,
+        NorRewardLoseContinue = 27,
+        DailyRewardLoseContinue = 28,
         SeeRewardUserItem1 = 29,
         SeeRewardUserItem2 = 30,
         SeeRewardUserItem3 = 31,
@@ -26,6 +42,8 @@ public static class ADsSystem
     public static bool ShowAds(ADsEnum placement, bool failShowMsg, Action? rewardCallback, bool ifRewardAdsUseSameCallback)
     {
         if (failShowMsg) ShowFailMessage?.Invoke("Ads_NextADNotReady");
+        // A failed ad still runs the caller's step when it asked for the same callback either way.
+        if (ifRewardAdsUseSameCallback) rewardCallback?.Invoke();
         return false;
     }
 

@@ -1,0 +1,89 @@
+using PlumHaven.App;
+
+namespace PlumHaven.Events;
+
+// The live events the board tells about a won chapter. Each is closed until its own system is built: the calls
+// below are exactly those the board makes, and each does what its event does while it is closed.
+
+/// <summary>Kinds of daily-task progress.</summary>
+public enum DailyTaskType
+{
+    None = 0, Level = 1, DailyStage = 2, Advertisement = 3, Lotus = 4, RoomColor = 5, Gold = 6, Tile = 7, Tiles = 8, OpenURL = 9,
+}
+
+/// <summary>Tournament: only a running tournament counts gold tiles.</summary>
+public sealed class SaveTournamentSystem
+{
+    private static SaveTournamentSystem? s_instance;
+    static SaveTournamentSystem() => Singletons.Register(() => s_instance = null);
+    public static SaveTournamentSystem Instance => s_instance ??= new SaveTournamentSystem();
+
+    public void AddPlayerGoldNum(int addNum) { }
+}
+
+/// <summary>Daily tasks: locked, so no list counts progress.</summary>
+public sealed class SaveDailyTaskSystem
+{
+    private static SaveDailyTaskSystem? s_instance;
+    static SaveDailyTaskSystem() => Singletons.Register(() => s_instance = null);
+    public static SaveDailyTaskSystem Instance => s_instance ??= new SaveDailyTaskSystem();
+
+    public void AddTaskInfo(DailyTaskType type, int num) { }
+    public void ResetSaveData() { }
+    public void InitCurDailyTask() { }
+}
+
+/// <summary>Season pass: no season runs and no pass is owned, so there is no free continue.</summary>
+public sealed class SaveCatPassSystem
+{
+    private static SaveCatPassSystem? s_instance;
+    static SaveCatPassSystem() => Singletons.Register(() => s_instance = null);
+    public static SaveCatPassSystem Instance => s_instance ??= new SaveCatPassSystem();
+
+    /// <summary>The board reported a won chapter to the pass (not saved).</summary>
+    public bool m_isCatPassGameWin;
+
+    public void AddPassNum(int add) { }
+    public void SetCatPassFreePlayOn(bool value) { }
+}
+
+public sealed class CatPassSystem
+{
+    private static CatPassSystem? s_instance;
+    static CatPassSystem() => Singletons.Register(() => s_instance = null);
+    public static CatPassSystem Instance() => s_instance ??= new CatPassSystem();
+
+    public bool GetIsCatPassFreePlayOn() => false;
+    /// <summary>The pass is owned this season.</summary>
+    public bool GetCurIsBuyCatPass() => false;
+}
+
+/// <summary>Cat race: no race runs, so the player's runner does not move.</summary>
+public sealed class SaveCatRaceSystem
+{
+    private static SaveCatRaceSystem? s_instance;
+    static SaveCatRaceSystem() => Singletons.Register(() => s_instance = null);
+    public static SaveCatRaceSystem Instance => s_instance ??= new SaveCatRaceSystem();
+
+    public void UpdateMainPlayer() { }
+}
+
+/// <summary>Christmas race: outside its window nothing moves.</summary>
+public sealed class SaveChristmasRaceSystem
+{
+    private static SaveChristmasRaceSystem? s_instance;
+    static SaveChristmasRaceSystem() => Singletons.Register(() => s_instance = null);
+    public static SaveChristmasRaceSystem Instance => s_instance ??= new SaveChristmasRaceSystem();
+
+    public void UpdateMainPlayer() { }
+}
+
+/// <summary>Island race: no race runs, so cleared tiles are not counted.</summary>
+public sealed class SaveIslandRaceSystem
+{
+    private static SaveIslandRaceSystem? s_instance;
+    static SaveIslandRaceSystem() => Singletons.Register(() => s_instance = null);
+    public static SaveIslandRaceSystem Instance => s_instance ??= new SaveIslandRaceSystem();
+
+    public void UpdateMainPlayer(int tiles) { }
+}

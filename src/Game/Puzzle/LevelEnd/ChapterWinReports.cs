@@ -1,0 +1,60 @@
+using PlumHaven.Data;
+using PlumHaven.Events;
+using PlumHaven.Net;
+using PlumHaven.Save;
+
+namespace PlumHaven.Puzzle;
+
+/// <summary>
+/// Where a won chapter is told to the save data and the live events. The level end calls these in its fixed
+/// order; each member is one report.
+/// </summary>
+public class ChapterWinReports
+{
+    public virtual void AddWinGameNum(int n) => SaveGoldenTripSystem.Instance.AddWinGameNum(n);
+    public virtual void AddChapterReward(List<Reward> reward) => SaveBagSystem.Instance.AddRewards(reward, AItemFuncGlobal.AItemFuncType.GameWinNorReward);
+    public virtual void AddTaskGold_GoldNum(int g) => SavePlayerDataSystem.Instance.AddTaskGold_GoldNum(g);
+    public virtual void AddPlayerGoldNum(int g) => SaveTournamentSystem.Instance.AddPlayerGoldNum(g);
+    public virtual void AddTaskInfo(DailyTaskType type, int n) => SaveDailyTaskSystem.Instance.AddTaskInfo(type, n);
+    public virtual void AddTotalGoldNum(int gold) => SavePlayerDataSystem.Instance.AddTotalGoldNum(gold);
+
+    public virtual void AddPassNum(int n)
+    {
+        SaveCatPassSystem.Instance.AddPassNum(n);
+        SaveCatPassSystem.Instance.m_isCatPassGameWin = true;
+    }
+
+    public virtual void RestartChapterGoldNum() => SavePlayerDataSystem.Instance.RestartChapterGoldNum();
+
+    /// <summary>The daily tasks unlock with this win: a fresh record and today's list.</summary>
+    public virtual void ResetDailyTasks()
+    {
+        SaveDailyTaskSystem.Instance.ResetSaveData();
+        SaveDailyTaskSystem.Instance.InitCurDailyTask();
+    }
+
+    public virtual void UpdateCatRace() => SaveCatRaceSystem.Instance.UpdateMainPlayer();
+    public virtual void UpdateChristmasRace() => SaveChristmasRaceSystem.Instance.UpdateMainPlayer();
+    public virtual void UpdateIslandRace(int tiles) => SaveIslandRaceSystem.Instance.UpdateMainPlayer(tiles);
+
+    /// <summary>The analytics facade exists (it is not part of this build, so its calls are skipped).</summary>
+    public virtual bool HasAnalytics => false;
+
+    public virtual void TrackStageLevel(int level_id, bool is_complete, int use_item1, int use_item2, int use_item3,
+        int gold_tile, int golden_trip, int gold_reserve, int change_pic_num) { }
+
+    public virtual void TrackDailyChapter(string chapter_date, bool is_complete, int complete_time, int use_item1,
+        int use_item2, int use_item3, int time_num, int daily_finish, int daily_reward) { }
+
+    /// <summary>The quiet player-info sync, no callback; offline it simply does not arrive.</summary>
+    public virtual void SyncPlayerInfo() => new SyncHotPlayerInfoAPI().PostQuiet(null);
+
+    public virtual void SetRateUsShowAfterBackHome() => PlayerSystem.rateUsShowAfterBackHome = true;
+
+    public virtual void AddDailyReward(List<Reward> reward) => SaveBagSystem.Instance.AddRewards(reward, AItemFuncGlobal.AItemFuncType.GameWinDailyReward);
+
+    public virtual void AllowHomePopups()
+    {
+        if (UI.PopupListMgr.instance is { } m) m.m_isCanOpenPopupWin = true;
+    }
+}

@@ -1,0 +1,195 @@
+using System.Numerics;
+using PlumHaven.App;
+using PlumHaven.Engine;
+using PlumHaven.Engine.Tweens;
+using PlumHaven.Engine.UI;
+using PlumHaven.Events;
+using PlumHaven.Platform;
+using PlumHaven.Save;
+using PlumHaven.UI;
+using static PlumHaven.UI.PopupKit;
+using TweenRunner = PlumHaven.Engine.Tweens.Tweens;
+
+namespace PlumHaven.Puzzle;
+
+/// <summary>Opens the give-up confirmation: restart the level (one life) or go home.</summary>
+public static class GiveUpPopUp
+{
+    public const string Path = "PopUp/GiveUpPopup";
+
+    static GiveUpPopUp() => PopupTemplates.Add(Path, PanelTemplates.BuildGiveUpPopUp);
+
+    /// <summary><paramref name="isGameGiveUp"/>: opened from the fail panel (true) or the in-level settings (false).</summary>
+    public static GiveUpPopUpControl? Display(Action? restartCallback, bool isGameGiveUp = false)
+    {
+        var c = PopupLauncher.Open<GiveUpPopUpControl>(Path);
+        c?.Show(restartCallback, isGameGiveUp);
+        return c;
+    }
+}
+
+public sealed class GiveUpPopUpControl : BasePopUp
+{
+    public Node? m_btnClose;
+    public Node? m_btnRestart;
+    public Node? m_btnHome;
+    public Node? m_btnGetCatPass;
+    public Node? m_objCatPassRoot;
+    public Node? m_blackPanel;
+    public Node? m_scaleRoot;
+    public Text? m_textContent;
+    public Image? m_imgIcon;
+
+    public float m_fCatPassScaleWaitTime = 0.2f;
+    public float m_fCatPassScaleStart = 0.5f;
+    public float m_fCatPassScaleMax = 1.5f;
+    public float m_fCatPassScaleMaxTime = 0.3f;
+    public float m_fCatScaleEnd = 1.0f;
+    public float m_fCatPassScaleEndTime = 0.2f;
+
+    private Action? m_restartCallback;
+    private bool _closing;
+    private Sequence? _passSeq;
+
+    protected override void Awake()
+    {
+        m_scaleRoot ??= Node.Find("ScaleRoot");
+        m_blackPanel ??= Node.Find("BlackPanel");
+        m_btnClose ??= Node.Find("ScaleRoot/BtnClose");
+        m_btnRestart ??= Node.Find("ScaleRoot/BtnRestart");
+        m_btnHome ??= Node.Find("ScaleRoot/BtnHome");
+        m_objCatPassRoot ??= Node.Find("ScaleRoot/CatPass");
+        m_btnGetCatPass ??= Node.Find("ScaleRoot/CatPass/BtnGetCatPass");
+        m_textContent ??= Node.Find("ScaleRoot/Content")?.GetComponent<Text>();
+        m_imgIcon ??= Node.Find("ScaleRoot/Icon")?.GetComponent<Image>();
+        GameUtils.FitToUiRoot(Node);
+        BasePanelSettings(m_scaleRoot, PopUpEffectType.Scale, true);
+        m_blackPanel?.GetComponent<BlackPanelScale>()?.BaseSettings(PopUpEffectType.Fade);
+        RegisterClicks(m_btnClose, m_btnRestart, m_btnHome, m_btnGetCatPass, m_blackPanel);
+    }
+
+    private static bool DailyBattle => PlayerSystem.m_battleType == BattleType.Daily;
+
+    public void Show(Action? restartCallback, bool isGameGeivUp)
+    {
+        OpenEffect();
+        m_blackPanel?.GetComponent<BlackPanelScale>()?.Open();
+        m_restartCallback = restartCallback;
+        CatPassSettings();
+        if (CheckIsShowGetCatPass(isGameGeivUp)) OpenCatPassEffect();
+        else CheckGoldTaskShow(isGameGeivUp);
+        if (IsBannerOpen()) Control_ADs.Instance().ShowBannerAds();
+    }
+
+    private static bool IsBannerOpen() => ADsSystem.IsOpen(DailyBattle ? ADsSystem.ADsEnum.DailyBannerGiveUp : ADsSystem.ADsEnum.NorBannerGiveUp);
+
+    private static bool PassOffered() =>
+        PlayerSystem.GetCurChapter() >= Data.CommonSystem.Instance().GetValue("CatPass") && !CatPassSystem.Instance().GetCurIsBuyCatPass();
+
+    public void CatPassSettings()
+    {
+        if (m_objCatPassRoot == null) return;
+        m_objCatPassRoot.SetActive(false);
+        m_objCatPassRoot.LocalScale = new Vector3(m_fCatPassScaleStart, m_fCatPassScaleStart, 1);
+    }
+
+    /// <summary>From the fail panel, while the pass is unlocked and not owned.</summary>
+    public bool CheckIsShowGetCatPass(bool isGameGiveUp) => isGameGiveUp && PassOffered() && PassPurchaseAvailable;
+
+    /// <summary>The pass purchase popup belongs to the season pass, which this build does not offer yet.</summary>
+    public static bool PassPurchaseAvailable => false;
+
+    public void CheckGoldTaskShow(bool isGameGiveUp)
+    {
+        if (isGameGiveUp || !TaskSystem.Instance().IsTaskGoldUnlock()) return;
+        var gold = GameBehaviour.Instance()?.Board.m_curGoldNum ?? 0;
+        if (gold >= 3)
+        {
+            if (m_textContent != null) m_textContent.Value = string.Format(LanguageSystem.GetText("TaskGoldGiveUpTips"), gold);
+            if (m_imgIcon != null)
+            {
+                var tex = Resources.LoadTexture("Sprites/UI/TaskGold/jzsj_07");
+                if (tex != null) m_imgIcon.Sprite = Sprite.Whole(tex, pivot: new Vector2(0.5f, 0.5f));
+                m_imgIcon.Node.EnsureRect().SizeDelta = new Vector2(140, 155);
+                m_imgIcon.Node.LocalPosition = new Vector3(0, 218, 0);
+            }
+        }
+        if (PassOffered() && PassPurchaseAvailable) OpenCatPassEffect();
+        else m_objCatPassRoot?.SetActive(false);
+    }
+
+    public void OpenCatPassEffect()
+    {
+        if (m_objCatPassRoot == null) return;
+        var root = m_objCatPassRoot;
+        _passSeq?.Kill();
+        _passSeq = TweenRunner.Sequence()
+            .AppendInterval(m_fCatPassScaleWaitTime)
+            .AppendCallback(() => root.SetActive(true))
+            .Append(root.DOScale(new Vector3(m_fCatPassScaleMax, m_fCatPassScaleMax, 1), m_fCatPassScaleMaxTime).SetEase(Ease.Linear))
+            .Append(root.DOScale(m_fCatScaleEnd, m_fCatPassScaleEndTime).SetEase(Ease.OutSine));
+    }
+
+    protected override void BtnMethodHandler(Node go) => BtnMethod(go);
+
+    public void BtnMethod(Node go)
+    {
+        if (m_inEffect || _closing) return;
+        if (go == m_btnClose || go == m_blackPanel) Close();
+        else if (go == m_btnRestart) Restart();
+        else if (go == m_btnHome) Home();
+        else if (go == m_btnGetCatPass) Close();
+    }
+
+    private void Restart()
+    {
+        var reason = DailyBattle ? AItemFuncGlobal.AItemFuncType.RestartDailyGame : AItemFuncGlobal.AItemFuncType.RestartGame;
+        if (!SaveBagSystem.Instance.UseItemWithNum((int)ItemID.Heart, 1, reason))
+        {
+            ReplaceScene.Hooks.ShowHeartPopUp();
+            return;
+        }
+        void Then()
+        {
+            GameBehaviour.Instance()?.RestartGame();
+            PopUpManager.Remove(m_go);
+            Node.Destroy(Node);
+            m_restartCallback?.Invoke();
+        }
+        var placement = DailyBattle ? ADsSystem.ADsEnum.DailyRewardLoseRestart : ADsSystem.ADsEnum.NorRewardLoseRestart;
+        if (ADsSystem.IsOpen(placement)) ADsSystem.ShowAds(placement, false, Then, true);
+        else Then();
+    }
+
+    private void Home()
+    {
+        void Then()
+        {
+            _closing = true;
+            ReplaceScene.BackScene_Home();
+            GameBehaviour.Instance()?.AnalyticsGameFail();
+        }
+        var placement = DailyBattle ? ADsSystem.ADsEnum.DailyRewardLoseHome : ADsSystem.ADsEnum.NorRewardLoseHome;
+        if (ADsSystem.IsOpen(placement)) ADsSystem.ShowAds(placement, false, Then, true);
+        else Then();
+    }
+
+    public override void Close()
+    {
+        if (_closing) return;
+        _closing = true;
+        if (PopupListMgr.instance is { } m) m.m_isCanOpenPopupWin = true;
+        StandardClose(m_blackPanel);
+    }
+
+    protected override void OnDisable()
+    {
+        if (IsBannerOpen()) Control_ADs.Instance().HideBannerAds(false);
+    }
+
+    protected override void OnDestroy()
+    {
+        _passSeq?.Kill();
+        base.OnDestroy();
+    }
+}
