@@ -12,7 +12,7 @@ namespace PlumHaven.Puzzle;
 /// The controller of the board scene "Game": it runs the board model each frame, feeds it the pointer, and keeps
 /// the tile views, the camera, the tray, the booster buttons and the counters in step with it.
 /// </summary>
-public sealed class GameBehaviour : SingletonActor<GameBehaviour>
+public sealed partial class GameBehaviour : SingletonActor<GameBehaviour>
 {
     private GameBehaviour() { }
 
@@ -69,6 +69,7 @@ public sealed class GameBehaviour : SingletonActor<GameBehaviour>
         Board.GoldArrived += _ => Hud.PulseGold();
 
         Hud = GameHud.Build(this);
+        BuildLevelEnd(Node.Find("Canvas")!);
     }
 
     private static SpriteRenderer? AddWorldSprite(Node parent, string atlas, string name, Vector3 position, float width, int order)
@@ -133,5 +134,9 @@ public sealed class GameBehaviour : SingletonActor<GameBehaviour>
     /// <summary>Builds the scene "Game".</summary>
     public static void BuildScene() => new Node("GameBehaviour").AddComponent(typeof(GameBehaviour));
 
-    public static void Register() => GameScenes.Provide("Game", BuildScene);
+    public static void Register()
+    {
+        InstallLevelEndHooks();
+        GameScenes.Provide("Game", BuildScene);
+    }
 }

@@ -46,31 +46,9 @@ public sealed class SceneBoardServices : NullBoardServices
     public override void ShowBuyItemPopUp(int itemIndex, int adsUseItemTimes) =>
         Log.Info($"booster {100 + itemIndex}: none left; the buy offer is not built yet");
 
-    public override void GameWin(GameBoard board)
-    {
-        var complete = board.Progress is FixedProgress dev ? dev.NextChapterOrStage() : PlayerProgress.NextChapterOrStage();
-        if (!complete)
-        {
-            board.m_curStageNorNum += board.m_curNorMax;
-            board.m_totalGoldNum += board.m_curGoldNum;
-            board.NewGame(Tile.EnterMode.cartoon2);
-            PlaySound("pageflip");
-            return;
-        }
-        board.m_winWindowShown = true;
-        _scene.Hud.ShowResult(true, false);
-        DispatchEvent(BoardEvent.GameWin);
-        PlaySound("win");
-    }
+    public override void GameWin(GameBoard board) => _scene.LevelEnd.GameWin();
 
-    public override void GameFail(GameBoard board, bool isNoTime)
-    {
-        PlaySound("lose");
-        if (isNoTime) board.m_noTimeFailTimes += 1;
-        board.m_failWindowShown = true;
-        _scene.Hud.ShowResult(false, isNoTime);
-        DispatchEvent(BoardEvent.GameFail);
-    }
+    public override void GameFail(GameBoard board, bool isNoTime) => _scene.LevelEnd.GameFail(isNoTime);
 
     public override void DealRefused(GameBoard board, string reason)
     {

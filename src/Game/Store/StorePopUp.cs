@@ -1,3 +1,4 @@
+using PlumHaven.App;
 using PlumHaven.UI;
 
 namespace PlumHaven.Store;
@@ -16,8 +17,14 @@ public static class StorePopUp
 
     private static void OpenStandIn(Action? d)
     {
+        // The fail window's title hides while the store is open, as under the real store.
+        EventDispatcher.Instance().DispatchEvent(new BaseEventListener(ELType.HideGameFailEffect));
         var box = MessagePopUp.Display();
-        box.SetContent("The store is not open yet.");
-        box.SetButtonOne(LanguageSystem.GetText("OK"), d);
+        box.SetContent(LanguageSystem.GetText("Store_NotOpen"));
+        box.SetButtonOne(LanguageSystem.GetText("OK"), () =>
+        {
+            EventDispatcher.Instance().DispatchEvent(new BaseEventListener(ELType.ShowGameFailEffect));
+            d?.Invoke();
+        });
     }
 }

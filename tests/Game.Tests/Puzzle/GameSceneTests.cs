@@ -76,9 +76,10 @@ public class GameSceneTests
             UITest.Wait(1f);
             foreach (var t in board.BoardTiles().ToList()) board.TapTile(t);
             UITest.Wait(1f);
-            Assert.True(GameBehaviour.Instance()!.Hud.PanelShown);
+            Assert.True(GameBehaviour.Instance()!.LevelEndView!.WinWindow.IsShown);
             Assert.True(board.m_winWindowShown);
-            Assert.True(UITest.Click("GameBehaviour/Canvas/ResultPanel/Button"));
+            UITest.Wait(3f);
+            Assert.True(UITest.Click("GameBehaviour/Canvas/WinWindow/Root/BtnHome"));
             UITest.Wait(3f);
             Assert.Equal(0, p.Stage);
             Assert.Equal(3, board.BoardTiles().Count());

@@ -84,6 +84,8 @@ public sealed class LevelEnd
         b.m_winWindowShown = true;
         if (IsDeveloperLevel)
         {
+            // The developer's chapter plays again from its first stage, as a real chapter moves on to the next.
+            b.Progress.RestartChapter();
             if (c != null) View.Win(c);
             S.DispatchEvent(BoardEvent.GameWin);
             b.m_totalGoldNum = 0;

@@ -109,7 +109,7 @@ public sealed class GiveUpPopUpControl : BasePopUp
             if (m_imgIcon != null)
             {
                 var tex = Resources.LoadTexture("Sprites/UI/TaskGold/jzsj_07");
-                if (tex != null) m_imgIcon.Sprite = Sprite.Whole(tex, pivot: new Vector2(0.5f, 0.5f));
+                if (tex != null) m_imgIcon.Sprite = PlumHaven.Engine.Sprite.Whole(tex, pivot: new Vector2(0.5f, 0.5f));
                 m_imgIcon.Node.EnsureRect().SizeDelta = new Vector2(140, 155);
                 m_imgIcon.Node.LocalPosition = new Vector3(0, 218, 0);
             }

@@ -1,0 +1,241 @@
+using System.Numerics;
+using PlumHaven.App;
+using PlumHaven.Data;
+using PlumHaven.Engine;
+using PlumHaven.Engine.Tweens;
+using PlumHaven.Engine.UI;
+using PlumHaven.Platform;
+using PlumHaven.Save;
+using PlumHaven.UI;
+using PlumHaven.UI.Sound;
+using TweenRunner = PlumHaven.Engine.Tweens.Tweens;
+
+namespace PlumHaven.Puzzle;
+
+/// <summary>
+/// The fail window of the board scene: out of space (tray full) or out of time (daily). It offers a continue for
+/// gold (or extra time), a rewarded-ad continue once per level, and giving up. Holding the pointer on the window
+/// fades it out to peek at the board.
+/// </summary>
+public sealed class GameFail : Behaviour
+{
+    public CanvasGroup? m_fadeRoot;
+    public Node? m_objOutOfSpace, m_objOutOfTime;
+    public Text? m_middleText;
+    public Node? m_buttonContinueTrans;
+    public Text? m_continuePrice;
+    public Node? m_buttonContinueTrans_moreTime;
+    public Text? m_continuePrice_moreTime;
+    public Node? m_buttonGiveupTrans;
+    public Image? m_imgFailType;
+    public Node? m_topResourse;
+    public Text? m_topGoldText;
+    public Node? m_buttonContinue_ads;
+
+    public float m_fNextScaleMax = 1.5f;
+    public float m_fNextScaleMaxTime = 0.25f;
+    public float m_fNextScaleEnd = 1.0f;
+    public float m_fNextScaleEndTime = 0.15f;
+    public float m_fHomeScaleMax = 0.8f;
+    public float m_fHomeScaleMaxTime = 0.3f;
+    public float m_fOutOfSpaceSpeed = 1.0f;
+    public float m_fOutOfTimeSpeed = 1.0f;
+
+    private Image? m_blackBG;
+    private Color m_blackBGColor;
+    private Sequence? m_seq;
+    private bool m_canTouchBlack;
+    private bool m_inFading;
+    private bool m_isHiding;
+    private bool m_isNoTime;
+    private EventListenerDelegate? _onShowEffect, _onHideEffect;
+    private Vector3 _topOrg;
+
+    public bool IsShown => Node.ActiveSelf;
+    public bool CanPeek => m_canTouchBlack;
+
+    private static bool DailyBattle => PlayerSystem.m_battleType == BattleType.Daily;
+
+    protected override void Awake()
+    {
+        m_blackBG = Node.GetComponent<Image>();
+        if (m_blackBG != null) m_blackBGColor = m_blackBG.Color;
+        _onShowEffect = _ => OnShowGameFailEffect();
+        _onHideEffect = _ => OnHideGameFailEffect();
+        EventDispatcher.Instance().AddEventListener(ELType.ShowGameFailEffect, _onShowEffect);
+        EventDispatcher.Instance().AddEventListener(ELType.HideGameFailEffect, _onHideEffect);
+        var l = EventTriggerListener.Get(Node);
+        l.OnBtnDown += _ => { if (m_canTouchBlack) { m_isHiding = true; m_inFading = true; } };
+        l.OnBtnUp += _ => { if (m_canTouchBlack) { m_isHiding = false; m_inFading = true; } };
+        if (m_topResourse != null) _topOrg = m_topResourse.LocalPosition;
+    }
+
+    private Node? CurrentTitle => m_isNoTime ? m_objOutOfTime : m_objOutOfSpace;
+
+    public void OnShowGameFailEffect() => CurrentTitle?.SetActive(true);
+    public void OnHideGameFailEffect() => CurrentTitle?.SetActive(false);
+
+    /// <summary>Continue price as the window shows it after <paramref name="noTimeFailTimes"/> time-outs.</summary>
+    public static int MoreTimePriceShown(int noTimeFailTimes) => CommonSystem.Instance().GetValue(
+        noTimeFailTimes < 2 ? "DailyMoreTimePrice1" : noTimeFailTimes == 2 ? "DailyMoreTimePrice2" : "DailyMoreTimePrice3");
+
+    /// <summary>Whether the ad continue is offered now.</summary>
+    public static bool IsAdContinueShown(int gameFailAdsContinue)
+    {
+        var abKey = DailyBattle ? SavePlayerDataSystem.ABStateEnum.DailyGameFailAdsContinue : SavePlayerDataSystem.ABStateEnum.NorGameFailAdsContinue;
+        if (SavePlayerDataSystem.Instance.ABStateInfo.TryGetValue((int)abKey, out var group) && group == 2) return false;
+        if (gameFailAdsContinue > 0) return false;
+        return DailyBattle
+            ? ADsSystem.IsOpen(ADsSystem.ADsEnum.DailyRewardLoseContinue)
+            : ADsSystem.IsOpen(ADsSystem.ADsEnum.NorRewardLoseContinue) && SavePlayerDataSystem.Instance.CheckGameFailAdsContinue();
+    }
+
+    public void Fail(bool isNoTime, int noTimeFailTimes, int gameFailAdsContinue)
+    {
+        if (ADsSystem.IsOpen(DailyBattle ? ADsSystem.ADsEnum.DailyBannerLose : ADsSystem.ADsEnum.NorBannerLose)) Control_ADs.Instance().ShowBannerAds();
+        m_canTouchBlack = false;
+        m_inFading = false;
+        m_isHiding = false;
+        m_isNoTime = isNoTime;
+        m_seq?.Kill();
+        foreach (var t in new[] { m_objOutOfSpace, m_objOutOfTime })
+            if (t?.GetComponent<PanelTitleAnimator>() is { } a) { a.ResetToStart(); a.Enabled = false; }
+        if (m_middleText != null) m_middleText.Color = m_middleText.Color with { A = 0 };
+        if (m_buttonGiveupTrans != null) m_buttonGiveupTrans.LocalScale = new Vector3(0, 0, 1);
+        if (m_fadeRoot != null) m_fadeRoot.Alpha = 1;
+        if (m_blackBG != null) m_blackBG.Color = m_blackBGColor;
+        Show();
+
+        var moreTime = m_buttonContinueTrans_moreTime;
+        var cont = m_buttonContinueTrans;
+        if (isNoTime)
+        {
+            if (m_imgFailType != null) m_imgFailType.Sprite = Resources.LoadSprite("Sprites/UI/Text/js_16");
+            Appear(moreTime);
+            cont?.SetActive(false);
+            if (m_continuePrice_moreTime != null) m_continuePrice_moreTime.Value = MoreTimePriceShown(noTimeFailTimes).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            if (m_middleText != null) m_middleText.Value = string.Format(LanguageSystem.GetText("GameFail_MiddleTime"), CommonSystem.Instance().GetValue("DailyMoreTimeAdd"));
+        }
+        else
+        {
+            if (m_imgFailType != null) m_imgFailType.Sprite = Resources.LoadSprite("Sprites/UI/Text/js_14");
+            Appear(cont);
+            moreTime?.SetActive(false);
+            var price = Events.CatPassSystem.Instance().GetIsCatPassFreePlayOn() ? 0 : ItemSystem.Instance().GetItemVO(LevelEnd.ContinueItemId)?.price ?? 0;
+            ResetContinuePrice(price.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            if (m_middleText != null) m_middleText.Value = LanguageSystem.GetText("GameFail_Middle");
+        }
+        var adShown = IsAdContinueShown(gameFailAdsContinue);
+        if (adShown) Appear(m_buttonContinue_ads);
+        else m_buttonContinue_ads?.SetActive(false);
+        RefreshTopGold();
+
+        var title = CurrentTitle;
+        var other = isNoTime ? m_objOutOfSpace : m_objOutOfTime;
+        var seq = m_seq = TweenRunner.Sequence();
+        seq.AppendCallback(() =>
+        {
+            other?.SetActive(false);
+            title?.SetActive(true);
+            if (title?.GetComponent<PanelTitleAnimator>() is { } a) { a.Speed = isNoTime ? m_fOutOfTimeSpeed : m_fOutOfSpaceSpeed; a.Enabled = true; }
+        });
+        if (m_middleText != null) seq.Append(m_middleText.DOFade(1, 0.1f));
+        seq.AppendCallback(() => { m_canTouchBlack = true; GameFailCheck(); });
+        if (adShown && m_buttonContinue_ads != null) Pop(seq, m_buttonContinue_ads);
+        var main = isNoTime ? moreTime : cont;
+        if (main != null) Pop(seq, main);
+        seq.AppendInterval(0.2f);
+        if (m_buttonGiveupTrans != null) seq.Append(m_buttonGiveupTrans.DOScale(m_fHomeScaleMax, m_fHomeScaleMaxTime).SetEase(Ease.Linear));
+        seq.AppendCallback(() =>
+        {
+            foreach (var t in new[] { m_objOutOfSpace, m_objOutOfTime })
+                if (t?.GetComponent<PanelTitleAnimator>() is { } a) a.Enabled = false;
+        });
+    }
+
+    private void Pop(Sequence seq, Node n)
+    {
+        seq.Append(n.DOScale(m_fNextScaleMax, m_fNextScaleMaxTime).SetEase(Ease.OutSine));
+        seq.Append(n.DOScale(m_fNextScaleEnd, m_fNextScaleEndTime).SetEase(Ease.InSine));
+    }
+
+    private static void Appear(Node? n)
+    {
+        if (n == null) return;
+        n.SetActive(true);
+        if (n.GetComponent<CanvasGroup>() is { } cg) cg.Alpha = 1;
+        n.LocalScale = new Vector3(0, 0, 1);
+    }
+
+    public void ResetContinuePrice(string strPrice)
+    {
+        if (m_continuePrice != null) m_continuePrice.Value = strPrice;
+    }
+
+    /// <summary>The gold pill above the window slides in (the player sees what a continue costs of what they own).</summary>
+    private void GameFailCheck()
+    {
+        if (m_topResourse == null) return;
+        m_topResourse.DOKill();
+        m_topResourse.DOLocalMove(_topOrg, 0.3f).SetEase(Ease.OutSine);
+    }
+
+    private void GameFailSetLocalPos()
+    {
+        if (m_topResourse == null) return;
+        m_topResourse.DOKill();
+        m_topResourse.LocalPosition = _topOrg + new Vector3(0, 300, 0);
+    }
+
+    private void RefreshTopGold()
+    {
+        if (m_topGoldText != null) m_topGoldText.Value = SaveBagSystem.Instance.GetItemCount((int)ItemID.Gold).ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    protected override void Update()
+    {
+        if (Node.ActiveSelf && m_topGoldText != null) RefreshTopGold();
+        if (!m_inFading || m_fadeRoot == null || m_blackBG == null) return;
+        var c = m_blackBG.Color;
+        if (m_isHiding)
+        {
+            m_fadeRoot.Alpha = Math.Max(0, m_fadeRoot.Alpha - 0.2f);
+            var a = Math.Max(0.2f, c.A - 0.1f);
+            m_blackBG.Color = c with { A = Math.Min(c.A, a) };
+            CurrentTitle?.SetActive(false);
+            if (m_fadeRoot.Alpha <= 0 && m_blackBG.Color.A <= Math.Min(0.2f, m_blackBGColor.A)) m_inFading = false;
+        }
+        else
+        {
+            m_fadeRoot.Alpha = Math.Min(1, m_fadeRoot.Alpha + 0.2f);
+            m_blackBG.Color = c with { A = Math.Min(m_blackBGColor.A, c.A + 0.1f) };
+            CurrentTitle?.SetActive(true);
+            if (m_fadeRoot.Alpha >= 1 && m_blackBG.Color.A >= m_blackBGColor.A) m_inFading = false;
+        }
+    }
+
+    private void Show()
+    {
+        if (Node.ActiveSelf) return;
+        Node.SetActive(true);
+        SoundSystem.Instance().SetBgmEnable(false);
+        GameFailSetLocalPos();
+    }
+
+    public void Hide()
+    {
+        if (!Node.ActiveSelf) return;
+        m_seq?.Kill();
+        m_canTouchBlack = false;
+        Node.SetActive(false);
+        SoundSystem.Instance().SetBgmEnable(true);
+        Control_ADs.Instance().HideBannerAds(false);
+    }
+
+    protected override void OnDestroy()
+    {
+        m_seq?.Kill();
+        EventDispatcher.Instance().RemoveEventListener(ELType.ShowGameFailEffect, _onShowEffect);
+        EventDispatcher.Instance().RemoveEventListener(ELType.HideGameFailEffect, _onHideEffect);
+    }
+}

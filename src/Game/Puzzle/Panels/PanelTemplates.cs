@@ -1,0 +1,234 @@
+using System.Numerics;
+using PlumHaven.Engine;
+using PlumHaven.Engine.UI;
+using PlumHaven.UI;
+using static PlumHaven.UI.PopupKit;
+
+namespace PlumHaven.Puzzle;
+
+/// <summary>The node trees of the win and fail windows of the board scene and of the give-up popup.</summary>
+public static class PanelTemplates
+{
+    private static readonly Color Gold = Color.FromHex("#ffd24a");
+    private static readonly Color Shadow = new(0.25f, 0.12f, 0.05f, 0.75f);
+
+    private static string T(string key) => LanguageSystem.GetText(key);
+
+    private static Text Big(string name, Node parent, string text, int size, Vector2 box, Vector2 pos, Color? color = null)
+    {
+        var t = Label(name, parent, text, size, box, pos, color ?? Color.White);
+        var o = t.Node.AddComponent<Outline>();
+        o.EffectColor = Shadow;
+        o.EffectDistance = new Vector2(3, -4);
+        return t;
+    }
+
+    private static Node Rays(string name, Node parent, float size, Vector2 pos, float alpha, float speed)
+    {
+        var img = Image(name, parent, "fx_rays", new Vector2(size, size), pos, new Color(1, 0.95f, 0.7f, alpha));
+        img.RaycastTarget = false;
+        img.Node.AddComponent<Spin>().DegreesPerSecond = speed;
+        return img.Node;
+    }
+
+    private static Node StretchDim(string name, Node parent, float alpha)
+    {
+        var n = Stretch(name, parent);
+        var img = n.AddComponent<Image>();
+        img.Sprite = Sprite("white");
+        img.Color = new Color(0.12f, 0.05f, 0.16f, alpha);
+        return n;
+    }
+
+    /// <summary>The win window: hidden until a chapter or a daily puzzle is won.</summary>
+    public static GameWin BuildWinWindow(Node canvas)
+    {
+        var win = StretchDim("WinWindow", canvas, 0.78f);
+        var root = Rect("Root", win, new Vector2(1000, 1600), new Vector2(0, 40));
+
+        Rays("Rays", root, 1500, new Vector2(0, 520), 0.45f, 12);
+        var frame = Image("Frame", root, "popup_frame", new Vector2(940, 800), new Vector2(0, 170));
+        frame.RaycastTarget = false;
+        Image("Inner", frame.Node, "panel_inner", new Vector2(850, 660), new Vector2(0, -30), new Color(1, 1, 1, 0.6f)).RaycastTarget = false;
+
+        // Normal title: three stars over a green ribbon.
+        var wonderful = Rect("Wonderful", root, new Vector2(900, 420), new Vector2(0, 560));
+        Image("Star1", wonderful, "icon_star", new Vector2(170, 170), new Vector2(-250, 90)).Node.LocalRotation = 18;
+        Image("Star3", wonderful, "icon_star", new Vector2(170, 170), new Vector2(250, 90)).Node.LocalRotation = -18;
+        Image("Star2", wonderful, "icon_star", new Vector2(240, 240), new Vector2(0, 150));
+        var ribbon = Image("Ribbon", wonderful, "popup_title_green", new Vector2(880, 190), new Vector2(0, -40));
+        Big("Text", ribbon.Node, T("GameWin_Title"), 78, new Vector2(700, 130), new Vector2(0, 10));
+        wonderful.AddComponent<PanelTitleAnimator>();
+
+        // Daily title: a trophy over a blue ribbon with the date.
+        var completed = Rect("Completed", root, new Vector2(900, 420), new Vector2(0, 560));
+        var trophy = Image("Image", completed, "icon_trophy", new Vector2(230, 230), new Vector2(0, 140));
+        var dribbon = Image("Ribbon", completed, "popup_title_blue", new Vector2(880, 190), new Vector2(0, -40));
+        var dtext = Big("Text", dribbon.Node, "", 78, new Vector2(700, 130), new Vector2(0, 10));
+        completed.AddComponent<PanelTitleAnimator>();
+
+        Label("Earned", root, T("GameWin_Earned"), 52, new Vector2(800, 70), new Vector2(0, 410));
+
+        (CanvasGroup cg, Node ray, Text text) Reward(string name, string icon, Vector2 pos, string? path = null)
+        {
+            var n = Rect(name, root, new Vector2(260, 260), pos);
+            var cg = Group(n);
+            var ray = Image("Light", n, "fx_glow", new Vector2(300, 300), new Vector2(0, 20), new Color(1, 0.9f, 0.5f, 0.9f));
+            ray.RaycastTarget = false;
+            var img = Image("Icon", n, icon, new Vector2(170, 170), new Vector2(0, 30));
+            if (path != null) img.Sprite = Resources.LoadSprite(path);
+            img.PreserveAspect = true;
+            img.RaycastTarget = false;
+            var text = Big("Num", n, "", 64, new Vector2(260, 80), new Vector2(0, -90), Gold);
+            return (cg, ray.Node, text);
+        }
+        var gold = Reward("Gold", "icon_gold", new Vector2(-223, 250));
+        var flower = Reward("Flower", "icon_star", new Vector2(217, 250));
+        var pass = Reward("CatPass", "icon_star_blue", new Vector2(300, 250), "Sprites/UI/CatPass/catpass_Icon1");
+        pass.text.Value = "+1";
+
+        (CanvasGroup cg, Image bar, Text text, Node box) Box(string name, string chest, float y, string caption)
+        {
+            var n = Rect(name, root, new Vector2(800, 150), new Vector2(0, y));
+            var cg = Group(n);
+            var chestImg = Image("Box", n, chest, new Vector2(150, 150), new Vector2(-310, 0));
+            chestImg.PreserveAspect = true;
+            Label("Caption", n, caption, 40, new Vector2(520, 50), new Vector2(80, 45), alignment: TextAnchor.MiddleLeft);
+            Image("BarBg", n, "progress_bg", new Vector2(520, 56), new Vector2(80, -20));
+            var bar = Image("Bar", n, "progress_fill_yellow", new Vector2(500, 40), new Vector2(80, -20));
+            bar.Type = ImageType.Filled;
+            bar.FillMethod = FillMethod.Horizontal;
+            bar.FillAmount = 0;
+            bar.RaycastTarget = false;
+            var text = Big("Progress", n, "0/1", 40, new Vector2(400, 56), new Vector2(80, -20));
+            return (cg, bar, text, chestImg.Node);
+        }
+        var nor = Box("NorBox", "icon_chest_wood", 40, T("GameWin_NorBox"));
+        var trip = Box("TripBox", "icon_chest_silver", -110, T("GameWin_TripBox"));
+
+        var next = Button("BtnNext", root, "btn_green", T("GameWin_Next"), new Vector2(600, 180), new Vector2(0, -370), 72);
+        var home = Button("BtnHome", root, "btn_blue", T("GameWin_Home"), new Vector2(520, 170), new Vector2(0, -590), 68);
+        var ad = Button("BtnAdMoreGold", root, "btn_orange", T("GameWin_AdMoreGold"), new Vector2(480, 150), new Vector2(0, -760), 56);
+        Image("Ad", ad, "icon_ad", new Vector2(90, 90), new Vector2(-180, 0)).RaycastTarget = false;
+        var adStart = Rect("StartPos", ad, new Vector2(10, 10));
+        var tips = Rect("RewardParent", root, new Vector2(10, 10));
+        var cell = Rect("GoldenTripCell", root, new Vector2(800, 200), new Vector2(0, 260));
+
+        var c = win.AddComponent<GameWin>();
+        c.m_root = root;
+        c.m_objWonderful = wonderful;
+        c.m_objCompleted = completed;
+        c.m_goldCG = gold.cg; c.m_goldLightTF = gold.ray; c.m_goldText = gold.text;
+        c.m_flowerCG = flower.cg; c.m_flowerLightTF = flower.ray; c.m_flowerText = flower.text;
+        c.m_catPassCG = pass.cg; c.m_catPassLightTF = pass.ray;
+        c.m_norBoxCG = nor.cg; c.m_boxNorSlider = nor.bar; c.m_boxNorProgressText = nor.text; c.m_boxNorBox = nor.box;
+        c.m_tripBoxCG = trip.cg; c.m_boxTripSlider = trip.bar; c.m_boxTripProgressText = trip.text; c.m_boxTripBox = trip.box;
+        c.m_buttonNextTrans = next;
+        c.m_buttonHomeTrans = home;
+        c.m_complete = dtext;
+        c.m_imgComplete = trophy;
+        c.m_AdMoreGold = ad;
+        c.m_AdMoreGoldStartPos = adStart;
+        c.m_tfRewardParent = tips;
+        c.m_goldenTripCell = cell;
+        EventTriggerListener.Get(nor.box).OnClick += _ => c.ShowNorBoxTips();
+        EventTriggerListener.Get(trip.box).OnClick += _ => c.ShowTripBoxTips();
+        EventTriggerListener.Get(ad).OnClick += _ => c.GameWinAndMoreGold();
+        win.SetActive(false);
+        return c;
+    }
+
+    /// <summary>The fail window: hidden until the tray is full or the daily time runs out.</summary>
+    public static GameFail BuildFailWindow(Node canvas)
+    {
+        var fail = StretchDim("FailWindow", canvas, 0.8f);
+        var content = Rect("Content", fail, new Vector2(1000, 1600), new Vector2(0, 0));
+        var cg = Group(content);
+
+        var top = Image("TopResources", fail, "topbar_pill", new Vector2(320, 100), default);
+        top.Node.EnsureRect().SetAnchors(new Vector2(0.5f, 1), new Vector2(0.5f, 1));
+        top.Node.EnsureRect().AnchoredPosition = new Vector2(0, -140);
+        Image("Gold", top.Node, "icon_gold", new Vector2(110, 110), new Vector2(-130, 0)).RaycastTarget = false;
+        var topGold = Big("Num", top.Node, "0", 52, new Vector2(220, 80), new Vector2(30, 0));
+
+        var frame = Image("Frame", content, "popup_frame", new Vector2(920, 900), new Vector2(0, 40));
+        frame.RaycastTarget = false;
+        Image("Inner", frame.Node, "panel_inner", new Vector2(830, 760), new Vector2(0, -30), new Color(1, 1, 1, 0.6f)).RaycastTarget = false;
+
+        Node Title(string name, string key)
+        {
+            var n = Rect(name, content, new Vector2(880, 200), new Vector2(0, 500));
+            var r = Image("Ribbon", n, "popup_title", new Vector2(860, 190));
+            r.RaycastTarget = false;
+            Big("Text", r.Node, T(key), 76, new Vector2(700, 130), new Vector2(0, 10));
+            n.AddComponent<PanelTitleAnimator>();
+            n.SetActive(false);
+            return n;
+        }
+        var space = Title("OutOfSpace", "GameFail_OutOfSpace");
+        var time = Title("OutOfTime", "GameFail_OutOfTime");
+
+        var headline = Image("FailType", content, null, new Vector2(300, 300), new Vector2(0, 250));
+        headline.PreserveAspect = true;
+        headline.RaycastTarget = false;
+        var middle = Label("Middle", content, "", 50, new Vector2(760, 160), new Vector2(0, 40));
+
+        Node PriceButton(string name, string key, float y, out Text price)
+        {
+            var b = Button(name, content, "btn_green", T(key), new Vector2(620, 180), new Vector2(0, y), 64);
+            var label = b.Find("Text")!;
+            label.EnsureRect().AnchoredPosition = new Vector2(-90, 4);
+            label.EnsureRect().SizeDelta = new Vector2(360, 150);
+            var pill = Image("Price", b, "panel_dark", new Vector2(210, 110), new Vector2(185, 0), new Color(1, 1, 1, 0.35f));
+            pill.RaycastTarget = false;
+            Image("Gold", pill.Node, "icon_gold", new Vector2(80, 80), new Vector2(-60, 0)).RaycastTarget = false;
+            price = Big("Num", pill.Node, "0", 52, new Vector2(140, 90), new Vector2(35, 0));
+            Group(b);
+            return b;
+        }
+        var cont = PriceButton("BtnContinue", "Continue", -180, out var contPrice);
+        var more = PriceButton("BtnMoreTime", "GameFail_MoreTime", -180, out var morePrice);
+        var ads = Button("BtnContinueAds", content, "btn_orange", T("GameFail_AdContinue"), new Vector2(560, 150), new Vector2(0, -360), 54);
+        Image("Ad", ads, "icon_ad", new Vector2(90, 90), new Vector2(-200, 0)).RaycastTarget = false;
+        Group(ads);
+        var giveUp = Button("BtnGiveUp", content, "btn_red", T("GameFail_GiveUp"), new Vector2(480, 160), new Vector2(0, -560), 62);
+
+        var c = fail.AddComponent<GameFail>();
+        c.m_fadeRoot = cg;
+        c.m_objOutOfSpace = space;
+        c.m_objOutOfTime = time;
+        c.m_middleText = middle;
+        c.m_buttonContinueTrans = cont;
+        c.m_continuePrice = contPrice;
+        c.m_buttonContinueTrans_moreTime = more;
+        c.m_continuePrice_moreTime = morePrice;
+        c.m_buttonGiveupTrans = giveUp;
+        c.m_imgFailType = headline;
+        c.m_topResourse = top.Node;
+        c.m_topGoldText = topGold;
+        c.m_buttonContinue_ads = ads;
+        fail.SetActive(false);
+        return c;
+    }
+
+    /// <summary>"PopUp/GiveUpPopup": restart or home, with what is lost.</summary>
+    public static Node BuildGiveUpPopUp()
+    {
+        var size = new Vector2(900, 980);
+        var root = Root("GiveUpPopup", out _, out var body);
+        Frame(body, size, title: T("GiveUp_Title"));
+        CloseButton(body, size);
+        var icon = Image("Icon", body, "icon_heart", new Vector2(220, 200), new Vector2(0, 190));
+        icon.PreserveAspect = true;
+        icon.RaycastTarget = false;
+        Big("Minus", icon.Node, "-1", 64, new Vector2(160, 90), new Vector2(0, -10));
+        Label("Content", body, T("GiveUp_Content"), 50, new Vector2(740, 200), new Vector2(0, -20));
+        Button("BtnRestart", body, "btn_green", T("GiveUp_Restart"), new Vector2(600, 170), new Vector2(0, -230), 66);
+        Button("BtnHome", body, "btn_blue", T("GameWin_Home"), new Vector2(420, 130), new Vector2(0, -400), 54);
+        var pass = Rect("CatPass", body, new Vector2(700, 160), new Vector2(0, -620));
+        Button("BtnGetCatPass", pass, "btn_purple", T("Shop_CatPass"), new Vector2(600, 150), default, 54);
+        pass.SetActive(false);
+        root.AddComponent<GiveUpPopUpControl>();
+        return root;
+    }
+}

@@ -1,0 +1,91 @@
+using PlumHaven.App;
+using PlumHaven.Engine;
+using PlumHaven.Puzzle;
+using PlumHaven.Save;
+
+namespace Gallery;
+
+/// <summary>
+/// The board scene of a real chapter, played by a small robot to the level end: a win (every triple matched),
+/// a fail (seven different tiles in the tray) or the give-up popup over the fail window. Saves go to a
+/// temporary folder.
+/// </summary>
+public abstract class LevelEndPage : IGalleryPage
+{
+    public abstract string Name { get; }
+    public abstract string Title { get; }
+    protected abstract LevelEndRobot.Goal Goal { get; }
+    protected virtual int Chapter => 3;
+
+    public void Build(GalleryContext ctx)
+    {
+        Paths.SetDataDir(Path.Combine(Path.GetTempPath(), "plumhaven-gallery-" + Environment.ProcessId));
+        GameScenes.Register();
+        PuzzleLauncher.Prepare(null, Chapter);
+        SaveBagSystem.Instance.AddItem((int)ItemID.Gold, 500, AItemFuncGlobal.AItemFuncType.GM, false);
+        var robot = new Node("LevelEndRobot");
+        Node.DontDestroyOnLoad(robot);
+        robot.AddComponent<LevelEndRobot>().Aim = Goal;
+        SceneManager.LoadScene("Game");
+    }
+}
+
+public sealed class WinPanelPage : LevelEndPage
+{
+    public override string Name => "win";
+    public override string Title => "a chapter played to its win panel";
+    protected override LevelEndRobot.Goal Goal => LevelEndRobot.Goal.Win;
+}
+
+public sealed class FailPanelPage : LevelEndPage
+{
+    public override string Name => "fail";
+    public override string Title => "a chapter played to a full tray and its fail panel";
+    protected override LevelEndRobot.Goal Goal => LevelEndRobot.Goal.Fail;
+}
+
+public sealed class GiveUpPage : LevelEndPage
+{
+    public override string Name => "giveup";
+    public override string Title => "the give-up popup over the fail panel";
+    protected override LevelEndRobot.Goal Goal => LevelEndRobot.Goal.GiveUp;
+}
+
+/// <summary>Taps one free tile every few frames: matching kinds for a win, new kinds for a fail.</summary>
+public sealed class LevelEndRobot : Behaviour
+{
+    public enum Goal { Win, Fail, GiveUp }
+
+    public Goal Aim;
+    private float _wait = 2.5f;
+    private bool _gaveUp;
+
+    protected override void Update()
+    {
+        var scene = GameBehaviour.Instance();
+        if (scene == null) return;
+        var b = scene.Board;
+        if (b.m_winWindowShown) return;
+        if (b.m_failWindowShown)
+        {
+            if (Aim == Goal.GiveUp && !_gaveUp && (_wait -= Time.DeltaTime) < -2f)
+            {
+                _gaveUp = true;
+                scene.GameGiveUp();
+            }
+            return;
+        }
+        if ((_wait -= Time.DeltaTime) > 0) return;
+        _wait = 0.25f;
+        var free = b.BoardTiles().Where(t => t.CanPress()).ToList();
+        if (free.Count == 0) return;
+        var inTray = b.Tray.GroupBy(t => t.GetTileType()).ToDictionary(g => g.Key, g => g.Count());
+        Tile pick;
+        if (Aim == Goal.Win)
+            pick = free.OrderByDescending(t => inTray.GetValueOrDefault(t.GetTileType()))
+                .ThenByDescending(t => free.Count(o => o.GetTileType() == t.GetTileType())).First();
+        else
+            pick = free.FirstOrDefault(t => !inTray.ContainsKey(t.GetTileType())) ?? free[0];
+        b.TapTile(pick);
+    }
+}
