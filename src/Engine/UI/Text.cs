@@ -175,6 +175,8 @@ public class Text : Graphic, ILayoutElement
             }
             var len = char.IsHighSurrogate(s[i]) && i + 1 < s.Length && char.IsLowSurrogate(s[i + 1]) ? 2 : 1;
             var cp = len == 2 ? char.ConvertToUtf32(s[i], s[i + 1]) : s[i];
+            // Control characters (other than line feed and tab), lone surrogates and byte-order marks are not drawn.
+            if ((cp < 0x20 && cp != '\n' && cp != '\t') || cp is 0x7F or 0xFEFF || (len == 1 && char.IsSurrogate(s[i]))) { i += len; continue; }
             ref var g = ref _glyphs[_glyphCount++];
             g.Start = i; g.Length = len; g.Style = style;
             g.NewLine = cp == '\n';
