@@ -88,6 +88,19 @@ public sealed class RectLayoutTests
         Assert.Equal(100 * scale, screen.Width, 2);
     }
 
+    [Theory]
+    [InlineData(ScreenMatchMode.MatchWidthOrHeight, 0f, 1f)]
+    [InlineData(ScreenMatchMode.MatchWidthOrHeight, 1f, 1.21875f)]
+    [InlineData(ScreenMatchMode.MatchWidthOrHeight, 0.5f, 1.1039701f)] // geometric blend
+    [InlineData(ScreenMatchMode.Shrink, 0f, 1.21875f)]
+    public void Scaler_modes_blend_width_and_height(ScreenMatchMode mode, float match, float scale)
+    {
+        var scaler = new Node("s").AddComponent<CanvasScaler>();
+        scaler.ScreenMatchMode = mode;
+        scaler.MatchWidthOrHeight = match;
+        Assert.Equal(scale, scaler.ComputeScaleFactor(1080, 2340), 4);
+    }
+
     [Fact]
     public void Canvas_follows_a_window_resize_and_reports_the_safe_area_in_canvas_units()
     {
