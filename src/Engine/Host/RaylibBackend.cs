@@ -159,6 +159,11 @@ public sealed unsafe class RaylibBackend : IHostBackend
                 if (tex == null) return;
                 var t = tex.Value;
                 float w = t.Width, h = t.Height;
+                if (c.Material != null && ShaderFor(c.Material.ShaderName) is { } shader)
+                {
+                    DrawWithMaterial(in c, t, shader);
+                    break;
+                }
                 SetGray(c.Grayscale);
                 Quad(t.Id, ToRl(c.Color), c.P0, c.P1, c.P2, c.P3,
                     new Vector2(c.T0.X / w, c.T0.Y / h), new Vector2(c.T1.X / w, c.T1.Y / h),
@@ -223,6 +228,61 @@ public sealed unsafe class RaylibBackend : IHostBackend
             Raylib.SetShaderValue(_gray, _grayLoc, amount, ShaderUniformDataType.Float);
             Raylib.BeginShaderMode(_gray);
         }
+    }
+
+    private readonly Dictionary<string, Shader?> _shaders = new(StringComparer.Ordinal);
+    private readonly Dictionary<(uint, string), int> _uniforms = new();
+
+    /// <summary>The compiled shader of that name, or null (logged once) when it is unknown or does not compile.</summary>
+    private Shader? ShaderFor(string name)
+    {
+        if (_shaders.TryGetValue(name, out var known)) return known;
+        Shader? result = null;
+        var source = ShaderLibrary.Fragment(name);
+        if (source == null) Log.Warn($"render: no shader named '{name}'; its images draw plain");
+        else
+        {
+            var sh = Raylib.LoadShaderFromMemory(null, source);
+            if (sh.Id == 0 || sh.Id == Rlgl.GetShaderIdDefault()) Log.Warn($"render: shader '{name}' did not compile; its images draw plain");
+            else result = sh;
+        }
+        _shaders[name] = result;
+        return result;
+    }
+
+    private int Uniform(Shader shader, string name)
+    {
+        if (!_uniforms.TryGetValue((shader.Id, name), out var loc))
+            _uniforms[(shader.Id, name)] = loc = Raylib.GetShaderLocation(shader, name);
+        return loc;
+    }
+
+    /// <summary>
+    /// One quad through a material's shader: the batch is flushed before its values are set and after the quad,
+    /// so every image animates its own values. A texture property left unset samples the quad's own texture.
+    /// </summary>
+    private void DrawWithMaterial(in DrawCommand c, Texture2D own, Shader shader)
+    {
+        SetGray(0);
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginShaderMode(shader);
+        foreach (var (name, value) in c.Material!.Floats)
+        {
+            var loc = Uniform(shader, name);
+            if (loc >= 0) Raylib.SetShaderValue(shader, loc, value, ShaderUniformDataType.Float);
+        }
+        foreach (var (name, texture) in c.Material.Textures)
+        {
+            var loc = Uniform(shader, name);
+            if (loc < 0) continue;
+            var gpu = texture != null ? _textures.Get(texture) ?? own : own;
+            Raylib.SetShaderValueTexture(shader, loc, gpu);
+        }
+        float w = own.Width, h = own.Height;
+        Quad(own.Id, ToRl(c.Color), c.P0, c.P1, c.P2, c.P3,
+            new Vector2(c.T0.X / w, c.T0.Y / h), new Vector2(c.T1.X / w, c.T1.Y / h),
+            new Vector2(c.T2.X / w, c.T2.Y / h), new Vector2(c.T3.X / w, c.T3.Y / h));
+        Raylib.EndShaderMode();
     }
 
     private static void Scissor(RectF r)
@@ -301,6 +361,8 @@ public sealed unsafe class RaylibBackend : IHostBackend
         _fonts.Dispose();
         _textures.Dispose();
         if (_grayLoc >= 0) Raylib.UnloadShader(_gray);
+        foreach (var sh in _shaders.Values) if (sh is { } s) Raylib.UnloadShader(s);
+        _shaders.Clear();
         Raylib.CloseWindow();
     }
 }

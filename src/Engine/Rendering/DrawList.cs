@@ -35,6 +35,8 @@ public struct DrawCommand
     public Color Color;
     /// <summary>For a textured quad: 0 draws the texture as is, 1 fully grey (the texel's luminance), between blends.</summary>
     public float Grayscale;
+    /// <summary>For a textured quad: the shader and its values to draw it with, or null for the plain path.</summary>
+    public Material? Material;
 
     /// <summary>The font of a text run; null for the host's default font.</summary>
     public Font? Font;
@@ -127,13 +129,13 @@ public sealed class DrawList
 
     /// <summary>A textured quad with explicit corners and texel coordinates.</summary>
     public void TexturedQuad(Texture texture, Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3,
-        Vector2 t0, Vector2 t1, Vector2 t2, Vector2 t3, Color tint, float grayscale = 0f)
+        Vector2 t0, Vector2 t1, Vector2 t2, Vector2 t3, Color tint, float grayscale = 0f, Material? material = null)
     {
         if (tint.A <= 0f) return;
         Add(new DrawCommand
         {
             Kind = DrawKind.TexturedQuad, Texture = texture, P0 = p0, P1 = p1, P2 = p2, P3 = p3,
-            T0 = t0, T1 = t1, T2 = t2, T3 = t3, Color = tint, Grayscale = grayscale,
+            T0 = t0, T1 = t1, T2 = t2, T3 = t3, Color = tint, Grayscale = grayscale, Material = material,
         });
     }
 

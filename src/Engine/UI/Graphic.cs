@@ -15,6 +15,8 @@ public sealed class UIDrawContext
     public float ScreenHeight;
     /// <summary>Grey blend of the graphic being drawn (0 none, 1 full).</summary>
     public float Grayscale;
+    /// <summary>Material of the graphic being drawn, or null.</summary>
+    public Material? Material;
 
     /// <summary>Local point (canvas units, y up) to screen pixels (y down).</summary>
     public Vector2 ToScreen(Vector2 local)
@@ -44,7 +46,7 @@ public sealed class UIDrawContext
             ToScreen(new Vector2(local.X, local.MaxY)), ToScreen(new Vector2(local.Right, local.MaxY)),
             ToScreen(new Vector2(local.Right, local.Y)), ToScreen(new Vector2(local.X, local.Y)),
             new Vector2(uv.X, uv.Y), new Vector2(uv.Right, uv.Y), new Vector2(uv.Right, uv.MaxY), new Vector2(uv.X, uv.MaxY),
-            color, Grayscale);
+            color, Grayscale, Material);
     }
 
     /// <summary>A solid quad over a local rect.</summary>
@@ -57,7 +59,7 @@ public sealed class UIDrawContext
         Vector2 t0, Vector2 t1, Vector2 t2, Vector2 t3, Color color)
     {
         if (texture == null) List.SolidQuad(ToScreen(p0), ToScreen(p1), ToScreen(p2), ToScreen(p3), color);
-        else List.TexturedQuad(texture, ToScreen(p0), ToScreen(p1), ToScreen(p2), ToScreen(p3), t0, t1, t2, t3, color, Grayscale);
+        else List.TexturedQuad(texture, ToScreen(p0), ToScreen(p1), ToScreen(p2), ToScreen(p3), t0, t1, t2, t3, color, Grayscale, Material);
     }
 }
 
@@ -80,6 +82,9 @@ public abstract class Graphic : Behaviour, Tweens.IColorTarget
 
     /// <summary>Draws the graphic's texture in grey: 0 as is, 1 fully grey.</summary>
     public float Grayscale { get; set; }
+
+    /// <summary>Draws the graphic's quads through a named shader with its own values (null: the plain path).</summary>
+    public Material? Material { get; set; }
 
     /// <summary>Whether the graphic takes pointer hits (a transparent graphic still does).</summary>
     public bool RaycastTarget { get; set; } = true;

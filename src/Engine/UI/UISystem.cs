@@ -194,6 +194,7 @@ public static class UISystem
             ctx.World = world;
             ctx.Alpha = alpha;
             ctx.Grayscale = g.Grayscale;
+            ctx.Material = g.Material;
             try { g.Populate(ctx); }
             catch (Exception e)
             {

@@ -16,8 +16,8 @@ public static class GameScenes
         SceneManager.Register(name, withFade);
     }
 
-    /// <summary>"Home" and "Game" clear the fade overlay when they start.</summary>
-    private static bool ClearsFade(string name) => name is ReplaceScene.Home or ReplaceScene.Game;
+    /// <summary>"Game" clears the fade overlay when it starts ("Home" does it itself, once its reward replay is built).</summary>
+    private static bool ClearsFade(string name) => name is ReplaceScene.Game;
 
     /// <summary>At the scene's start: fade the overlay out when it is shown, else hide it at once.</summary>
     private sealed class ClearFadeOnStart : Behaviour
@@ -41,6 +41,6 @@ public static class GameScenes
         PlumHaven.UI.UIFramework.Install();
         SceneManager.Register(LoginScene.Name, LoginScene.Build);
         foreach (var (name, build) in s_builders) SceneManager.Register(name, build);
-        if (!SceneManager.IsRegistered(ReplaceScene.Home)) Provide(ReplaceScene.Home, HomeScenePlaceholder.Build);
+        if (!SceneManager.IsRegistered(ReplaceScene.Home)) Home.HomeScene.Register();
     }
 }

@@ -1,0 +1,50 @@
+namespace PlumHaven.Engine.Rendering;
+
+/// <summary>
+/// A shader by name with named float and texture properties. A graphic that carries one is drawn through that
+/// shader by a host that knows it (the Raylib host compiles the fragment source of <see cref="ShaderLibrary"/>);
+/// the headless host ignores it. Each graphic keeps its own copy so it can animate its own values.
+/// </summary>
+public sealed class Material
+{
+    private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Texture?> _textures = new(StringComparer.Ordinal);
+
+    public string ShaderName { get; }
+
+    public Material(string shaderName) => ShaderName = shaderName ?? "";
+
+    /// <summary>A copy with the same shader and values.</summary>
+    public Material(Material other)
+    {
+        ShaderName = other.ShaderName;
+        foreach (var kv in other._floats) _floats[kv.Key] = kv.Value;
+        foreach (var kv in other._textures) _textures[kv.Key] = kv.Value;
+    }
+
+    public void SetFloat(string name, float value) => _floats[name] = value;
+    public float GetFloat(string name) => _floats.GetValueOrDefault(name);
+    public bool HasFloat(string name) => _floats.ContainsKey(name);
+
+    public void SetTexture(string name, Texture? texture) => _textures[name] = texture;
+    public Texture? GetTexture(string name) => _textures.GetValueOrDefault(name);
+
+    public IReadOnlyDictionary<string, float> Floats => _floats;
+    public IReadOnlyDictionary<string, Texture?> Textures => _textures;
+}
+
+/// <summary>Fragment shaders by name (GLSL 330, raylib's default vertex stage feeds them fragTexCoord and fragColor).</summary>
+public static class ShaderLibrary
+{
+    private static readonly Dictionary<string, string> s_fragments = new(StringComparer.Ordinal);
+
+    public static void Register(string name, string fragmentSource)
+    {
+        lock (s_fragments) s_fragments[name] = fragmentSource;
+    }
+
+    public static string? Fragment(string name)
+    {
+        lock (s_fragments) return s_fragments.GetValueOrDefault(name);
+    }
+}

@@ -1,0 +1,140 @@
+using PlumHaven.App;
+using PlumHaven.Data;
+using PlumHaven.Save;
+using PlumHaven.UI;
+
+namespace PlumHaven.Home;
+
+/// <summary>
+/// Whether the features' windows are due (each feature's system answers; false while it is not built), and the
+/// server rewards the home shows before the queue.
+/// </summary>
+public static class HomePopupChecks
+{
+    public static Func<bool>? DailyTaskCanReceive { get; set; }
+    public static Func<bool>? CatPassNotEnabled { get; set; }
+    public static Func<bool>? CatRaceNeedAutoShow { get; set; }
+    public static Func<bool>? TournamentNeedAutoShow { get; set; }
+    public static Func<bool>? GoldReserveFull { get; set; }
+    public static Func<bool>? IslandRaceNeedAutoShow { get; set; }
+
+    /// <summary>A server reward not yet gained: its id, title, text and rewards.</summary>
+    public sealed record ServerReward(int id, string title, string detail, List<Reward> rewards);
+
+    /// <summary>Rewards from the server not yet gained (filled by the server reward request).</summary>
+    public static List<ServerReward> ServerRewardInfoList { get; set; } = new();
+    /// <summary>Operator rewards already credited when the reply arrived: only shown.</summary>
+    public static List<ServerReward> GMRewardInfoList { get; set; } = new();
+    /// <summary><c>ServerRewardPopup.Display(title, content, rewards, onClose)</c>; null: the rewards are credited without a window.</summary>
+    public static Action<string, string, List<Reward>, Action>? ShowServerReward { get; set; }
+
+    static HomePopupChecks() => Singletons.Register(Clear);
+
+    public static void Clear()
+    {
+        DailyTaskCanReceive = CatPassNotEnabled = CatRaceNeedAutoShow = TournamentNeedAutoShow = GoldReserveFull = IslandRaceNeedAutoShow = null;
+        ServerRewardInfoList = new();
+        GMRewardInfoList = new();
+        ShowServerReward = null;
+    }
+
+    internal static bool Ask(Func<bool>? check)
+    {
+        if (check == null) return false;
+        try { return check(); }
+        catch (Exception e) { Engine.Log.Error($"home popup check failed: {e.Message}"); return false; }
+    }
+}
+
+public sealed partial class HomeBehaviour
+{
+    private static void Enqueue(PopupWinName name)
+        => EventDispatcher.Instance().DispatchEvent(new BaseEventListener(ELType.AddPopupListWindow,
+            new Dictionary<string, object?> { [PopupListMgr.ArgKey] = name }));
+
+    /// <summary>Queues the windows that are due, once per home scene and only while the queue's gate is open.</summary>
+    public void CheckPopupListOpen()
+    {
+        var queue = PopupListMgr.instance;
+        if (m_isOpenPopupList || queue == null || !queue.m_isCanOpenPopupWin)
+        {
+            SetTouchActive(false);
+            return;
+        }
+        m_isOpenPopupList = true;
+        CheckServerReward();
+        var chapter = PlayerSystem.GetCurChapter();
+        if (chapter >= CommonValue("DailyTask") && HomePopupChecks.Ask(HomePopupChecks.DailyTaskCanReceive)) Enqueue(PopupWinName.DailyTask);
+        if (chapter >= CommonValue("CatPass") && HomePopupChecks.Ask(HomePopupChecks.CatPassNotEnabled)) Enqueue(PopupWinName.CatPass);
+        if (HomePopupChecks.Ask(HomePopupChecks.CatRaceNeedAutoShow)) Enqueue(PopupWinName.CatRace);
+        if (HomePopupChecks.Ask(HomePopupChecks.TournamentNeedAutoShow)) Enqueue(PopupWinName.Tournament);
+        if (HomePopupChecks.Ask(HomePopupChecks.GoldReserveFull)) Enqueue(PopupWinName.GoldReserve);
+        if (PlayerSystem.rateUsShowAfterBackHome && PlayerSystem.IsShowRateUsWnd(PlayerSystem.RateUsEnterance.GameWin))
+        {
+            PlayerSystem.rateUsShowAfterBackHome = false;
+            Enqueue(PopupWinName.RateUs);
+        }
+        if (HomePopupChecks.Ask(HomePopupChecks.IslandRaceNeedAutoShow)) Enqueue(PopupWinName.IslandRace);
+        if (queue.IsBuyNoAdsNeedAutoShow()) Enqueue(PopupWinName.BuyNoAds);
+        CheckPopupList();
+    }
+
+    public void CheckPopupList() => PopupListMgr.instance?.CheckAndOpenPopupWin();
+
+    /// <summary>Each server reward in its own window, credited when that window closes; then the operator rewards.</summary>
+    public void CheckServerReward()
+    {
+        PopupListMgr.instance?.SetCurPopupWinName(PopupWinName.ServerReward);
+        var list = HomePopupChecks.ServerRewardInfoList;
+        if (list.Count == 0) { CheckGmReward(); return; }
+        var reward = list[0];
+        void Credit()
+        {
+            var now = HomePopupChecks.ServerRewardInfoList;
+            if (now.Contains(reward))
+            {
+                SaveBagSystem.Instance.AddServerRewardGained(reward.id);
+                SaveBagSystem.Instance.AddRewards(reward.rewards, AItemFuncGlobal.AItemFuncType.ServerReward);
+                now.Remove(reward);
+            }
+            CheckServerReward();
+        }
+        if (HomePopupChecks.ShowServerReward != null) HomePopupChecks.ShowServerReward(reward.title, reward.detail, reward.rewards, Credit);
+        else Credit();
+    }
+
+    public void CheckGmReward()
+    {
+        var list = HomePopupChecks.GMRewardInfoList;
+        if (list.Count > 0)
+        {
+            var first = list[0];
+            void Next()
+            {
+                HomePopupChecks.GMRewardInfoList.Remove(first);
+                CheckGmReward();
+            }
+            if (HomePopupChecks.ShowServerReward != null) HomePopupChecks.ShowServerReward(first.title, first.detail, first.rewards, Next);
+            else Next();
+            return;
+        }
+        EventDispatcher.Instance().DispatchEvent(new BaseEventListener(ELType.PopupListCloseWindow,
+            new Dictionary<string, object?> { [PopupListMgr.ArgKey] = PopupWinName.ServerReward }));
+    }
+
+    public void OnGameShowDailyTaskWnd(BaseEventListener _)
+    {
+        PopupListMgr.instance?.SetIsCanOpenPopupOpen(true);
+        CheckPopupListOpen();
+    }
+
+    /// <summary>After a new cat and room were granted: the flag is cleared, the queue's gate opens, a rating may be asked.</summary>
+    public void RefreshCatReward()
+    {
+        var cat = SaveCatDataSystem.Instance;
+        if (!cat.GetCurCatAndRoomNewGet()) return;
+        cat.SetCurCatAndRoomNewGet(false);
+        PopupListMgr.instance?.SetIsCanOpenPopupOpen(true);
+        PlayerSystem.ShowRateUsWnd(PlayerSystem.RateUsEnterance.GainCat);
+    }
+}

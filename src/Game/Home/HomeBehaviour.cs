@@ -1,0 +1,321 @@
+using System.Numerics;
+using PlumHaven.App;
+using PlumHaven.Engine;
+using PlumHaven.Engine.Tweens;
+using PlumHaven.Engine.UI;
+using PlumHaven.Pet.Model;
+using PlumHaven.Save;
+using PlumHaven.UI;
+using PlumHaven.UI.Sound;
+using TweenRunner = PlumHaven.Engine.Tweens.Tweens;
+
+namespace PlumHaven.Home;
+
+/// <summary>
+/// The controller of the "Home" scene: the current room behind the bottom menu, the counters, the play button and
+/// the event columns. It decides which tab shows, replays the gains of the last level and queues the due popups.
+/// </summary>
+public sealed partial class HomeBehaviour : SingletonActor<HomeBehaviour>
+{
+    private HomeBehaviour() { }
+
+    // ---- scene references (set by the scene builder) ----
+    public Node? m_GM;
+    public Node? m_roomParent, m_bottomRoot;
+    public HomeCounters? m_top;
+    public Text? m_topCoinText;
+    public Node? m_touch;
+    public Node? m_flowerTrans, m_heartTrans, m_goldTrans, m_itemTrans, m_taskGoldTrans, m_catPassTrans, m_goldReserveTrans;
+    public Node? m_btnCare;
+    public Node? m_beforeBottomRoot;
+    public CheckOpen? m_ObjMenu, m_ObjPlay, m_ObjCare;
+    public Node?[] m_menuPressedGOS = new Node?[5];
+    public Node? m_HomeBgEffect;
+    public CheckBtnPos? m_btnPos;
+    public Node? m_RawImgModelTrans;
+
+    // ---- state ----
+    public Sequence? m_rewardSeq;
+    public readonly List<Node> m_effectGOs = new();
+    public bool m_taskGoldLevelUpAndPlayedHalf;
+    public bool m_isRoomMax;
+    public bool m_isOpenPopupList;
+    public float fObjMenuY;
+    public bool bMenuVisible = true, bPlayVisible = true, bCareVisible = true;
+
+    public float m_goldEffectFlySpeed = 0.5f, m_goldEffectGetGoldSpeed = 0.8f;
+    public float m_goldTileEffectFlySpeed = 0.5f, m_goldTileEffectGetSpeed = 0.3f, m_goldTileEffectGetBigSpeed = 0.2f, m_goldTileEffectGetSmallSpeed = 0.2f;
+    public float m_itemEffectFlySpeed = 0.5f, m_itemEffectGetSpeed = 0.3f, m_itemEffectGetBigSpeed = 0.2f, m_itemEffectGetSmallSpeed = 0.2f;
+    public float m_flowerEffectFlySpeed = 0.5f, m_flowerEffectGetSpeed = 0.3f;
+    public float m_heartEffectFlySpeed = 0.5f, m_heartEffectGetSpeed = 0.3f;
+    public float m_catPassEffectFlySpeed = 0.5f, m_catPassEffectGetSpeed = 0.3f, m_catPassEffectCreateSpeed = 0.2f, m_catPassEffectCreateStopSpeed = 0.3f;
+
+    private readonly List<(ELType type, EventListenerDelegate listener)> _listeners = new();
+    private bool _started;
+
+    protected override void Init()
+    {
+        TimeBehaviour.Instance();
+        PlayerSystem.InitSaveSystem();
+        PlayerSystem.m_resOldToNowAnimCheck = true;
+        m_isOpenPopupList = false;
+        m_touch?.SetActive(true);
+        if (PlayerSystem.m_curHomeTag == HomeTag.Home_DailyPuzzle) HomeHooks.Open("DailyPopUp_Return");
+        SoundSystem.Instance().PlayBGM("bgm_main", 1f);
+        m_GM?.SetActive(Common.IsGMMode());
+    }
+
+    protected override void Start()
+    {
+        _started = true;
+        ConnectQueue();
+        var loading = LoadingBehaviour.Instance();
+        if (loading.IsShow())
+        {
+            CheckPlayRewards(true);
+            loading.FadeOut(() =>
+            {
+                if (m_rewardSeq is { IsActive: true, IsComplete: false, IsPlaying: false }) m_rewardSeq.Play();
+            });
+        }
+        else
+        {
+            CheckPlayRewards(false);
+            loading.Hide(null);
+        }
+        if (CatGameData.instance.mFirstEnterGame) PopupListMgr.instance?.SetIsCanOpenPopupOpen(false);
+
+        Listen(ELType.GameShowDailyTaskWnd, OnGameShowDailyTaskWnd);
+        foreach (var t in new[] { ELType.PurchaseSuccessAllOver, ELType.CatRaceStart, ELType.CatRaceEnd, ELType.ChristmasRaceStart,
+                     ELType.ChristmasRaceEnd, ELType.ChristmasRaceCloseWnd, ELType.TournamentStart, ELType.TournamentEnd,
+                     ELType.IslandRaceStart, ELType.IslandRaceEnd, ELType.MysteryStoreStart, ELType.MysteryStoreEnd, ELType.RefreshHomeIcon })
+            Listen(t, RefreshBtnPos);
+
+        RoomBehaviour.Instance()?.Show(m_roomParent, 0, m_bottomRoot, false, false);
+        RefreshUI();
+        // Buttons whose feature is locked or not built start hidden.
+        BottomBtnShow(PlayerSystem.m_curHomeTag is HomeTag.Home or HomeTag.Home_DailyPuzzle);
+        RefreshCatReward();
+        if (m_RawImgModelTrans != null)
+        {
+            var h = GameUtils.UiRootSize.Y;
+            var p = m_RawImgModelTrans.LocalPosition;
+            m_RawImgModelTrans.LocalPosition = p with { Y = p.Y + (h / 1980f - 1f) * 400f };
+        }
+        m_isRoomMax = SavePlayerDataSystem.Instance.CheckRoomIsMax();
+    }
+
+    private void Listen(ELType type, EventListenerDelegate listener)
+    {
+        EventDispatcher.Instance().AddEventListener(type, listener);
+        _listeners.Add((type, listener));
+    }
+
+    /// <summary>What the home popup queue calls back into.</summary>
+    private void ConnectQueue()
+    {
+        HomeBehaviourHooks.SetTouchActive = SetTouchActive;
+        HomeBehaviourHooks.TopGOsActive = TopGOsActive;
+        HomeBehaviourHooks.EnterGoldReserve = EnterGoldReserve;
+        HomeBehaviourHooks.EnterDailyTask = EnterDailyTask;
+        HomeBehaviourHooks.EnterNewCatPass = EnterNewCatPass;
+        HomeBehaviourHooks.EnterCatRace = EnterCatRace;
+        HomeBehaviourHooks.EnterTournament = EnterTournament;
+        HomeBehaviourHooks.EnterIslandRace = EnterIslandRace;
+        HomeBehaviourHooks.BuyNoAds = BuyNoAds;
+    }
+
+    protected override void Update()
+    {
+        if (!Input.BackPressed || PopUpManager.HavePopUp()) return;
+        var room = RoomBehaviour.Instance();
+        var tag = PlayerSystem.m_curHomeTag;
+        if (tag == HomeTag.ZenPlace && room != null && room.IsInChooseColor()) room.ZenPlaceClose();
+        else if (tag == HomeTag.Collection && room != null && room.IsInCollectionOldRoomShow()) room.OldRoomChangeBack();
+        else MessagePopUp.DisplayAndroidUseESC();
+    }
+
+    protected override void OnDestroy()
+    {
+        ClearRewardSeq();
+        foreach (var (type, listener) in _listeners) EventDispatcher.Instance().RemoveEventListener(type, listener);
+        _listeners.Clear();
+        if (_started && HomeBehaviourHooks.SetTouchActive == (Action<bool>)SetTouchActive) HomeBehaviourHooks.Clear();
+    }
+
+    // ---- tabs ----
+
+    public void RefreshUI()
+    {
+        var tag = PlayerSystem.m_curHomeTag;
+        var pressed = tag switch
+        {
+            HomeTag.Home or HomeTag.Home_DailyPuzzle or HomeTag.Home_Care or HomeTag.Home_DailyTask => 0,
+            HomeTag.ZenPlace => 1,
+            HomeTag.Collection => 2,
+            HomeTag.Teams => 3,
+            HomeTag.Leaderboard => 4,
+            _ => -1,
+        };
+        for (var i = 0; i < m_menuPressedGOS.Length; i++) m_menuPressedGOS[i]?.SetActive(i == pressed);
+        m_HomeBgEffect?.SetActive(tag is HomeTag.Home or HomeTag.ZenPlace);
+        if (tag != HomeTag.Collection) HomeHooks.CloseCollection?.Invoke();
+        if (tag != HomeTag.Setting) HomeHooks.CloseSetting?.Invoke();
+        m_top?.Check(true);
+        EventDispatcher.Instance().DispatchEvent(new BaseEventListener(
+            tag is HomeTag.Home or HomeTag.Home_DailyPuzzle ? ELType.HomeButtonShow : ELType.HomeButtonHide));
+        RoomBehaviour.Instance()?.Refresh();
+        var catShown = tag is HomeTag.Home or HomeTag.Home_DailyPuzzle or HomeTag.Home_Care;
+        CatGameData.instance.BeginChangeCurCatModelShowState(catShown);
+        CatGameData.instance.EnableCurCatAudioSource(tag == HomeTag.Home);
+        m_btnPos?.RefreshBtnListPos();
+    }
+
+    public void Menu1_EnterHome()
+    {
+        if (PlayerSystem.m_curHomeTag == HomeTag.Home) return;
+        PlayerSystem.m_curHomeTag = HomeTag.Home;
+        RefreshUI();
+        BottomBtnShow(true);
+        CheckPopupListOpen();
+    }
+
+    public void Menu2_EnterZenPlace()
+    {
+        if (PlayerSystem.m_curHomeTag == HomeTag.ZenPlace) return;
+        PlayerSystem.m_curHomeTag = HomeTag.ZenPlace;
+        RefreshUI();
+        BottomBtnShow(false);
+    }
+
+    public void Menu3_EnterCollection() => EnterCollection(false);
+
+    public void EnterCollection(bool guideEnterAvatar)
+    {
+        if (PlayerSystem.m_curHomeTag == HomeTag.Collection || HomeHooks.OpenCollection == null) return;
+        PlayerSystem.m_curHomeTag = HomeTag.Collection;
+        HomeHooks.OpenCollection(m_beforeBottomRoot, guideEnterAvatar);
+        RefreshUI();
+        BottomBtnShow(false);
+    }
+
+    public void Menu4_EnterSetting()
+    {
+        if (PlayerSystem.m_curHomeTag == HomeTag.Setting || HomeHooks.OpenSetting == null) return;
+        PlayerSystem.m_curHomeTag = HomeTag.Setting;
+        HomeHooks.OpenSetting(m_beforeBottomRoot);
+        RefreshUI();
+        BottomBtnShow(false);
+    }
+
+    public void Menu5_EnterTeams() { }
+    public void Menu6_EnterLeaderboard() { }
+
+    // ---- bottom buttons ----
+
+    public void BottomBtnShow(bool bShow)
+    {
+        m_ObjPlay?.Node.SetActive(bShow && m_ObjPlay.IsOpen());
+        m_ObjCare?.Node.SetActive(bShow && m_ObjCare.IsOpen());
+    }
+
+    public void HomeBottonShow(bool bShow)
+    {
+        var tag = PlayerSystem.m_curHomeTag;
+        if (tag is not (HomeTag.Home or HomeTag.Collection or HomeTag.Home_Care)) return;
+        var menu = m_ObjMenu?.Node;
+        if (!bShow)
+        {
+            bMenuVisible = m_ObjMenu?.IsOpen() ?? false;
+            if (menu != null)
+            {
+                if (menu.ActiveSelf) fObjMenuY = menu.LocalPosition.Y;
+                menu.DOLocalMoveY(fObjMenuY - (Common.Instance().BottomUnsafeHeight() + 500f), 0.3f)
+                    .OnComplete(() => { if (!menu.IsDestroyed) menu.SetActive(false); });
+            }
+            bPlayVisible = m_ObjPlay?.IsOpen() ?? false;
+            bCareVisible = m_ObjCare?.IsOpen() ?? false;
+            if (bPlayVisible) m_ObjPlay!.Node.SetActive(false);
+            if (bCareVisible) m_ObjCare!.Node.SetActive(false);
+            return;
+        }
+        if (menu != null)
+        {
+            menu.SetActive(bMenuVisible);
+            if (menu.LocalPosition.Y != fObjMenuY)
+            {
+                var visible = bMenuVisible;
+                menu.DOLocalMoveY(fObjMenuY, 0.3f).OnComplete(() => { if (!menu.IsDestroyed) menu.SetActive(visible); });
+            }
+        }
+        if (bPlayVisible && tag == HomeTag.Home) m_ObjPlay?.Node.SetActive(true);
+        if (bCareVisible && tag == HomeTag.Home) m_ObjCare?.Node.SetActive(true);
+    }
+
+    public void HomeUIShow(bool bShow)
+    {
+        if (PlayerSystem.m_curHomeTag != HomeTag.Home) return;
+        EventDispatcher.Instance().DispatchEvent(new BaseEventListener(bShow ? ELType.HomeButtonShow : ELType.HomeButtonHide));
+        m_top?.Check(bShow);
+        HomeBottonShow(bShow);
+    }
+
+    public void TopGOsActive(bool active) => m_top?.Check(active);
+
+    public void SetTouchActive(bool value) => m_touch?.SetActive(value);
+
+    public void RefreshBtnPos(BaseEventListener _) => m_btnPos?.RefreshBtnListPos();
+
+    // ---- entry operations ----
+
+    private static bool OnTags(params HomeTag[] tags) => tags.Contains(PlayerSystem.m_curHomeTag);
+    private static bool OnHome => PlayerSystem.m_curHomeTag == HomeTag.Home;
+    private static readonly HomeTag[] s_windowTags = { HomeTag.Home, HomeTag.Home_DailyTask, HomeTag.Home_GoldReserve, HomeTag.Home_CatPass };
+
+    /// <summary>Enters the current normal level: one life is spent, the snapshot taken and the board loads.</summary>
+    public void PlayGame() => ReplaceScene.GoScene_Game(BattleType.Normal);
+
+    public void EnterCare()
+    {
+        if (!OnHome) return;
+        if (HomeHooks.Open("EnterCare")) RefreshUI();
+    }
+
+    public void OpenDailyPopup() { if (OnHome) HomeHooks.Open("OpenDailyPopup"); }
+    public void OpenTaskGoldPopup() { if (OnHome) HomeHooks.Open("OpenTaskGoldPopup"); }
+    public bool BuyNoAds() => OnHome && HomeHooks.Open("BuyNoAds");
+    public bool EnterDailyTask() => OnTags(s_windowTags) && HomeHooks.Open("EnterDailyTask");
+    public bool EnterGoldReserve() => OnTags(s_windowTags) && HomeHooks.Open("EnterGoldReserve");
+    public bool EnterGoldenTrip() => OnTags(s_windowTags) && HomeHooks.Open("EnterGoldenTrip");
+    public void EnterChristmasRace() { if (OnHome) HomeHooks.Open("EnterChristmasRace"); }
+
+    public bool EnterTournament()
+    {
+        if (!OnHome || PlayerSystem.GetCurChapter() < Data.CommonSystem.Instance().GetValue("TournamentNew")) return false;
+        return HomeHooks.Open("EnterTournament");
+    }
+
+    public void EnterMysteryStore() { if (OnHome) HomeHooks.Open("EnterMysteryStore"); }
+    public void MoreGame() => HomeHooks.Open("MoreGame");
+    public bool EnterCatPass() => false;
+    public bool EnterNewCatPass() => false;
+    public bool EnterCatRace() => false;
+    public bool EnterIslandRace() => false;
+
+    public void OpenGMView()
+    {
+        if (!Common.IsGMMode()) return;
+        PlayerSystem.m_resOldToNowAnimCheck = true;
+        ClearRewardSeq();
+        CheckPlayRewards(false);
+        m_GM?.SetActive(Common.IsGMMode());
+    }
+
+    /// <summary>The touch blocker every fly-in effect is parented to.</summary>
+    internal Node EffectParent => m_touch ?? Node;
+
+    internal static Vector3 Units(float x, float y) => new(x * UnitPixels, y * UnitPixels, 0);
+
+    /// <summary>Canvas units of one world unit of the effect positions.</summary>
+    public const float UnitPixels = 100f;
+}

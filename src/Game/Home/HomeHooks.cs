@@ -1,0 +1,60 @@
+using PlumHaven.App;
+
+namespace PlumHaven.Home;
+
+/// <summary>
+/// Windows and counters of features built by other subsystems that the home and the room view open or report to.
+/// Each is null (or a log line) until its subsystem connects it, and the home then hides the button that would open it.
+/// </summary>
+public static class HomeHooks
+{
+    /// <summary>The daily-task kind of a coloured detail.</summary>
+    public const int DailyTaskRoomColor = 5;
+
+    /// <summary><c>FlowerPopUp.Display()</c>: the star-information popup.</summary>
+    public static Action? FlowerPopUp { get; set; }
+    /// <summary><c>SaveDailyTaskSystem.AddTaskInfo(type, n)</c>.</summary>
+    public static Action<int, int>? AddDailyTaskInfo { get; set; }
+    /// <summary><c>Control_Tallyscope.Track_PetTask(task_type, cost_num)</c>.</summary>
+    public static Action<int, int>? TrackPetTask { get; set; }
+    /// <summary>Runs after the room-complete button when no care tasks follow (the care subsystem connects its own).</summary>
+    public static Action? RoomCompleteWithoutCare { get; set; }
+    /// <summary><c>Home_CollectionPopUp.Display(parent, guideEnterAvatar)</c> and its close; null: no collection tab.</summary>
+    public static Action<Engine.Node?, bool>? OpenCollection { get; set; }
+    public static Action? CloseCollection { get; set; }
+    /// <summary><c>Home_SettingPopUp.Display(parent)</c> and its close; null: no settings tab.</summary>
+    public static Action<Engine.Node?>? OpenSetting { get; set; }
+    public static Action? CloseSetting { get; set; }
+    /// <summary>Feature windows by entry operation name ("EnterCare", "OpenDailyPopup", ...); a missing one opens nothing.</summary>
+    public static readonly Dictionary<string, Func<bool>> Windows = new(StringComparer.Ordinal);
+
+    static HomeHooks() => Singletons.Register(Clear);
+
+    public static void Clear()
+    {
+        FlowerPopUp = null;
+        AddDailyTaskInfo = TrackPetTask = null;
+        RoomCompleteWithoutCare = null;
+        OpenCollection = null;
+        CloseCollection = null;
+        OpenSetting = null;
+        CloseSetting = null;
+        Windows.Clear();
+    }
+
+    public static void ShowFlowerPopUp()
+    {
+        if (FlowerPopUp != null) FlowerPopUp();
+        else MessageHooks.Show("Flower_Not_Enough", "OK");
+    }
+
+    public static void AddDailyTask(int type, int n) => AddDailyTaskInfo?.Invoke(type, n);
+
+    /// <summary>Opens a feature window by its entry name; false when none is connected or it opened nothing.</summary>
+    public static bool Open(string entry)
+    {
+        if (!Windows.TryGetValue(entry, out var open)) return false;
+        try { return open(); }
+        catch (Exception e) { Engine.Log.Error($"home: opening {entry} failed: {e.Message}"); return false; }
+    }
+}

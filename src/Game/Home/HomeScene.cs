@@ -1,0 +1,248 @@
+using System.Globalization;
+using System.Numerics;
+using PlumHaven.App;
+using PlumHaven.Assets;
+using PlumHaven.Engine;
+using PlumHaven.Engine.Tweens;
+using PlumHaven.Engine.UI;
+using PlumHaven.Save;
+using PlumHaven.UI;
+using PlumHaven.UI.Sound;
+
+namespace PlumHaven.Home;
+
+/// <summary>
+/// The "Home" scene and the home's templates: the room behind everything, the counters on top, the event columns,
+/// the play button above the bottom menu, and the touch blocker that carries the fly-in effects.
+/// </summary>
+public static class HomeScene
+{
+    public const string Name = "Home";
+    private static readonly Color Ink = Color.FromHex("#5A2E1A");
+    private static readonly Color Outline = new(0.25f, 0.12f, 0.3f, 0.85f);
+
+    /// <summary>Provides the scene, the room view and effect templates, the room shader and the scene switch's hook.</summary>
+    public static void Register()
+    {
+        RoomTemplate.RegisterShader();
+        RoomControlTemplate.Register();
+        HomeEffectTemplates.Register();
+        ReplaceScene.Hooks.CheckRecycleRoom = RoomBehaviour.CheckRecycle;
+        GameScenes.Provide(Name, Build);
+    }
+
+    private static Sprite? Home(string n) => CacheLoad.Instance().GetSpriteWithSpriteAtlas("Home", n);
+    private static Sprite? Icon(string n) => CacheLoad.Instance().GetSpriteWithSpriteAtlas("HomeIcon", n);
+
+    private static Node Anchored(string name, Node parent, Vector2 anchor, Vector2 pos, Vector2 size)
+    {
+        var n = Node.CreateUI(name, parent);
+        var rt = n.EnsureRect();
+        rt.SetAnchors(anchor, anchor);
+        rt.Pivot = new Vector2(0.5f, 0.5f);
+        rt.SizeDelta = size;
+        rt.AnchoredPosition = pos;
+        return n;
+    }
+
+    private static Text Label(Node parent, string name, string value, int size, Vector2 box, Vector2 pos, Color color, bool outline = true)
+    {
+        var t = PopupKit.Label(name, parent, value, size, box, pos, color);
+        t.Font = UiFonts.Display;
+        t.ResizeTextForBestFit = true;
+        t.ResizeTextMinSize = Math.Max(10, size / 2);
+        t.ResizeTextMaxSize = size;
+        if (outline)
+        {
+            var o = t.Node.AddComponent<Engine.UI.Outline>();
+            o.EffectColor = Outline;
+            o.EffectDistance = new Vector2(3, -3);
+        }
+        return t;
+    }
+
+    public static void Build()
+    {
+        var canvasNode = Canvas.Create("Canvas").Node;
+        var roomParent = PopupKit.Stretch("RoomParent", canvasNode);
+        // A warm backdrop shows until the room's pictures are drawn.
+        var backdrop = roomParent.AddComponent<Image>();
+        backdrop.Color = Color.FromHex("#F6E3C8");
+        backdrop.RaycastTarget = false;
+
+        var before = PopupKit.Stretch("BeforeBottomRoot", canvasNode);
+
+        var safeTop = Common.Instance().TopUnsafeHeight();
+        var safeBottom = Common.Instance().BottomUnsafeHeight();
+
+        // ---- event columns ----
+        var columns = Node.CreateUI("Events", canvasNode);
+        columns.EnsureRect().Stretch();
+        var btnPos = columns.AddComponent<CheckBtnPos>();
+        btnPos.m_left = Anchored("Left", columns, new Vector2(0, 1), new Vector2(110, -250 - safeTop), new Vector2(200, 10));
+        btnPos.m_right = Anchored("Right", columns, new Vector2(1, 1), new Vector2(-110, -250 - safeTop), new Vector2(200, 10));
+
+        // ---- bottom menu ----
+        var menu = Anchored("Bottom", canvasNode, new Vector2(0.5f, 0), new Vector2(0, 120 + safeBottom), new Vector2(1080, 240));
+        var bar = menu.AddComponent<Image>();
+        bar.Sprite = Home("menu_bar");
+        if (bar.Sprite is { HasBorder: true }) bar.Type = ImageType.Sliced;
+        if (bar.Sprite == null) bar.Color = Color.FromHex("#7B3F8C");
+        var menuOpen = menu.AddComponent<CheckOpen>();
+
+        // ---- play button ----
+        var playImg = PopupKit.Image("Play", canvasNode, "btn_green", new Vector2(600, 200));
+        var play = playImg.Node;
+        var prt = play.EnsureRect();
+        prt.SetAnchors(new Vector2(0.5f, 0), new Vector2(0.5f, 0));
+        prt.AnchoredPosition = new Vector2(0, 400 + safeBottom);
+        var playBtn = play.AddComponent<Button>();
+        playBtn.TargetGraphic = playImg;
+        playBtn.PressedScale = 0.94f;
+        var level = Label(play, "Text", "", 84, new Vector2(520, 150), new Vector2(0, 6), Color.White);
+        level.Node.AddComponent<PlayLabel>();
+        var playOpen = play.AddComponent<CheckOpen>();
+        play.AddComponent<Pulse>();
+
+        // ---- care button: shown once the care panel is connected ----
+        var careImg = PopupKit.Image("Care", canvasNode, null, new Vector2(200, 200));
+        careImg.Sprite = Icon("homeicon_care");
+        var care = careImg.Node;
+        var crt = care.EnsureRect();
+        crt.SetAnchors(new Vector2(1, 0), new Vector2(1, 0));
+        crt.AnchoredPosition = new Vector2(-130, 420 + safeBottom);
+        care.AddComponent<Button>().TargetGraphic = careImg;
+        var careOpen = care.AddComponent<CheckOpen>();
+        careOpen.Rule = static () => HomeHooks.Windows.ContainsKey("EnterCare");
+
+        // ---- counters ----
+        var top = Anchored("Top", canvasNode, new Vector2(0.5f, 1), new Vector2(0, -90 - safeTop), new Vector2(1080, 140));
+        var counters = top.AddComponent<HomeCounters>();
+        (counters.m_heart, counters.m_heartText) = Pill(top, "Heart", new Vector2(-340, 0), "icon_heart");
+        (counters.m_gold, counters.m_goldText) = Pill(top, "Gold", new Vector2(0, 0), "icon_gold");
+        (counters.m_flower, counters.m_flowerText) = Pill(top, "Flower", new Vector2(340, 0), "icon_star");
+
+        // ---- touch blocker, parent of the fly-ins ----
+        var touch = PopupKit.Stretch("Touch", canvasNode);
+        var touchImg = touch.AddComponent<Image>();
+        touchImg.Color = Color.Clear;
+
+        var ctl = (HomeBehaviour)canvasNode.AddComponent(typeof(HomeBehaviour));
+        ctl.m_roomParent = roomParent;
+        ctl.m_bottomRoot = menu;
+        ctl.m_beforeBottomRoot = before;
+        ctl.m_top = counters;
+        ctl.m_topCoinText = counters.m_goldText;
+        ctl.m_touch = touch;
+        ctl.m_flowerTrans = counters.m_flower?.Find("Icon");
+        ctl.m_heartTrans = counters.m_heart?.Find("Icon");
+        ctl.m_goldTrans = counters.m_gold?.Find("Icon");
+        ctl.m_itemTrans = play;
+        ctl.m_ObjMenu = menuOpen;
+        ctl.m_ObjPlay = playOpen;
+        ctl.m_ObjCare = careOpen;
+        ctl.m_btnCare = care;
+        ctl.m_btnPos = btnPos;
+
+        // ---- menu tabs ----
+        var tabs = new (string name, string icon, string key, Action<HomeBehaviour> go, Func<bool> open)[]
+        {
+            ("Home", "menu_home", "Home_Menu_Home", h => h.Menu1_EnterHome(), static () => true),
+            ("Decorate", "menu_decorate", "Home_Menu_Decorate", h => h.Menu2_EnterZenPlace(), static () => true),
+            ("Collection", "menu_collection", "Home_Menu_Collection", h => h.Menu3_EnterCollection(), static () => HomeHooks.OpenCollection != null),
+            ("Setting", "menu_settings", "Home_Menu_Setting", h => h.Menu4_EnterSetting(), static () => HomeHooks.OpenSetting != null),
+        };
+        var shown = tabs.Where(t => t.open()).ToList();
+        var pressedIndex = new Dictionary<string, int> { ["Home"] = 0, ["Decorate"] = 1, ["Collection"] = 2 };
+        for (var i = 0; i < shown.Count; i++)
+        {
+            var (name, icon, key, go, _) = shown[i];
+            var x = (i - (shown.Count - 1) / 2f) * 1080f / Math.Max(3, shown.Count);
+            var tab = PopupKit.Rect(name, menu, new Vector2(260, 220), new Vector2(x, 6));
+            var hit = tab.AddComponent<Image>();
+            hit.Color = Color.Clear;
+            var on = PopupKit.Image("Pressed", tab, "tab_on", new Vector2(250, 200), new Vector2(0, 10));
+            on.RaycastTarget = false;
+            var ic = PopupKit.Image("Icon", tab, null, new Vector2(130, 130), new Vector2(0, 30));
+            ic.Sprite = Icon(icon);
+            ic.RaycastTarget = false;
+            var lbl = Label(tab, "Text", LanguageSystem.GetText(key), 40, new Vector2(240, 56), new Vector2(0, -62), Color.White);
+            lbl.RaycastTarget = false;
+            var b = tab.AddComponent<Button>();
+            b.TargetGraphic = hit;
+            b.PressedScale = 0.92f;
+            b.OnClick.AddListener(() => { SoundSystem.Instance().Play("button"); go(ctl); });
+            if (pressedIndex.TryGetValue(name, out var idx)) ctl.m_menuPressedGOS[idx] = on.Node;
+            else on.Node.SetActive(false);
+        }
+
+        playBtn.OnClick.AddListener(() => { SoundSystem.Instance().Play("button"); ctl.PlayGame(); });
+        care.GetComponent<Button>()!.OnClick.AddListener(ctl.EnterCare);
+
+        // ---- event buttons: each shows while its feature is unlocked and its window exists ----
+        EventButton(btnPos, true, "DailyTask", "homeicon_tasks", Common.ActivityType.DailyTask, "EnterDailyTask", () => ctl.EnterDailyTask());
+        EventButton(btnPos, true, "Daily", "homeicon_daily", Common.ActivityType.Daily, "OpenDailyPopup", ctl.OpenDailyPopup);
+        EventButton(btnPos, true, "GoldenTrip", "homeicon_trip", Common.ActivityType.GoldenTrip, "EnterGoldenTrip", () => ctl.EnterGoldenTrip());
+        EventButton(btnPos, true, "IslandRace", "homeicon_island", Common.ActivityType.IslandRace, "EnterIslandRace", () => ctl.EnterIslandRace());
+        EventButton(btnPos, true, "Tournament", "homeicon_tournament", Common.ActivityType.Tournament, "EnterTournament", () => ctl.EnterTournament());
+        EventButton(btnPos, true, "CatRace", "homeicon_race", Common.ActivityType.CatRace, "EnterCatRace", () => ctl.EnterCatRace());
+        EventButton(btnPos, false, "ChristmasRace", "homeicon_christmas", Common.ActivityType.ChristmasRace, "EnterChristmasRace", ctl.EnterChristmasRace);
+        EventButton(btnPos, false, "NoAds", "homeicon_noads", Common.ActivityType.NoAds, "BuyNoAds", () => ctl.BuyNoAds());
+        EventButton(btnPos, false, "GoldReserve", "homeicon_shop", Common.ActivityType.GoldReserve, "EnterGoldReserve", () => ctl.EnterGoldReserve());
+        EventButton(btnPos, false, "CatPass", "homeicon_pass", Common.ActivityType.CatPass, "EnterCatPass", () => ctl.EnterCatPass());
+        EventButton(btnPos, false, "MysteryStore", "homeicon_mystery", Common.ActivityType.MysteryStore, "EnterMysteryStore", ctl.EnterMysteryStore);
+        EventButton(btnPos, false, "MoreGame", "homeicon_gift", Common.ActivityType.MoreGame, "MoreGame", ctl.MoreGame);
+    }
+
+    private static void EventButton(CheckBtnPos pos, bool left, string name, string icon, Common.ActivityType feature, string window, Action open)
+    {
+        var column = left ? pos.m_left! : pos.m_right!;
+        var img = PopupKit.Image(name, column, null, new Vector2(190, 190));
+        img.Sprite = Icon(icon);
+        var b = img.Node.AddComponent<Button>();
+        b.TargetGraphic = img;
+        b.PressedScale = 0.92f;
+        b.OnClick.AddListener(() => { SoundSystem.Instance().Play("button"); open(); });
+        Func<bool> shown = () => HomeHooks.Windows.ContainsKey(window) && PlayerSystem.GetActivityOpen(feature);
+        (left ? pos.m_leftButtons : pos.m_rightButtons).Add((img.Node, shown));
+        img.Node.SetActive(false);
+    }
+
+    private static (Node, Text) Pill(Node top, string name, Vector2 pos, string icon)
+    {
+        var pill = PopupKit.Image(name, top, "topbar_pill", new Vector2(290, 96), pos);
+        pill.RaycastTarget = false;
+        var ic = PopupKit.Image("Icon", pill.Node, icon, new Vector2(120, 120), new Vector2(-130, 4));
+        ic.RaycastTarget = false;
+        var t = Label(pill.Node, "Text", "0", 58, new Vector2(190, 80), new Vector2(20, 2), Color.White);
+        return (pill.Node, t);
+    }
+
+    /// <summary>The play button's caption: the current level, refreshed with the bag.</summary>
+    private sealed class PlayLabel : Behaviour
+    {
+        protected override void Start()
+        {
+            var t = Node.GetComponent<Text>();
+            if (t == null) return;
+            var chapter = SavePlayerDataSystem.m_inited ? PlayerSystem.GetCurChapter() : 1;
+            var format = LanguageSystem.GetText("cs_SetCurrentChapter_1");
+            t.Value = format.Contains("{0}", StringComparison.Ordinal)
+                ? string.Format(CultureInfo.InvariantCulture, format, chapter)
+                : chapter.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    /// <summary>A slow breathing scale that invites a tap.</summary>
+    private sealed class Pulse : Behaviour
+    {
+        private float _t;
+        protected override void Update()
+        {
+            _t += Time.DeltaTime;
+            if (Tweens.IsTweening(Node)) return;
+            var s = 1f + 0.04f * MathF.Sin(_t * 3f);
+            Node.LocalScale = new Vector3(s, s, 1);
+        }
+    }
+}

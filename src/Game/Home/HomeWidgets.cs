@@ -1,0 +1,149 @@
+using System.Globalization;
+using System.Numerics;
+using PlumHaven.App;
+using PlumHaven.Engine;
+using PlumHaven.Engine.Tweens;
+using PlumHaven.Engine.UI;
+using PlumHaven.Save;
+
+namespace PlumHaven.Home;
+
+/// <summary>The unlock check of a home button: open while its rule holds (no rule: always).</summary>
+public sealed class CheckOpen : Behaviour
+{
+    public Func<bool>? Rule;
+
+    public bool IsOpen()
+    {
+        if (Rule == null) return true;
+        try { return Rule(); }
+        catch (Exception e) { Log.Error($"home button '{Node.Name}': unlock check failed: {e.Message}"); return false; }
+    }
+}
+
+/// <summary>
+/// The two columns of event buttons: a button shows while its feature is open, and the shown ones are packed from
+/// the top into fixed slots. The columns fade out with the home buttons (events 0 and 1).
+/// </summary>
+public sealed class CheckBtnPos : Behaviour
+{
+    public static readonly float[] LeftSlots = { -46, -260, -476, -712, -923, -1134 };
+    public static readonly float[] RightSlots = { -55, -277, -487, -697, -923, -1134 };
+
+    public Node? m_left, m_right;
+    public readonly List<(Node button, Func<bool> open)> m_leftButtons = new(), m_rightButtons = new();
+    private EventListenerDelegate? _show, _hide;
+
+    protected override void Start()
+    {
+        _show = _ => Fade(true);
+        _hide = _ => Fade(false);
+        EventDispatcher.Instance().AddEventListener(ELType.HomeButtonShow, _show);
+        EventDispatcher.Instance().AddEventListener(ELType.HomeButtonHide, _hide);
+    }
+
+    protected override void OnDestroy()
+    {
+        EventDispatcher.Instance().RemoveEventListener(ELType.HomeButtonShow, _show);
+        EventDispatcher.Instance().RemoveEventListener(ELType.HomeButtonHide, _hide);
+    }
+
+    private void Fade(bool show)
+    {
+        foreach (var col in new[] { m_left, m_right })
+        {
+            if (col == null) continue;
+            var g = col.GetOrAddComponent<CanvasGroup>();
+            Tweens.Kill(g);
+            g.Interactable = show;
+            g.BlocksRaycasts = show;
+            g.DOFade(show ? 1f : 0f, 0.3f);
+        }
+    }
+
+    public void RefreshBtnListPos()
+    {
+        Pack(m_leftButtons, LeftSlots);
+        Pack(m_rightButtons, RightSlots);
+    }
+
+    private static void Pack(List<(Node button, Func<bool> open)> buttons, float[] slots)
+    {
+        var slot = 0;
+        foreach (var (b, open) in buttons)
+        {
+            bool shown;
+            try { shown = open(); }
+            catch (Exception e) { Log.Error($"home button '{b.Name}': {e.Message}"); shown = false; }
+            shown &= slot < slots.Length;
+            b.SetActive(shown);
+            if (!shown) continue;
+            b.LocalPosition = b.LocalPosition with { Y = slots[slot++] };
+        }
+    }
+}
+
+/// <summary>
+/// The home's counters of lives, gold and stars. While the fly-ins still have to run they show the last-seen
+/// values; every bag change (event 2) refreshes them. <see cref="Check"/> slides them in or out by home tab.
+/// </summary>
+public sealed class HomeCounters : Behaviour
+{
+    public Node? m_heart, m_gold, m_flower;
+    public Text? m_heartText, m_goldText, m_flowerText, m_heartTime;
+    private EventListenerDelegate? _refresh;
+    private readonly Dictionary<Node, float> _shownY = new();
+
+    protected override void Awake()
+    {
+        _refresh = _ => Refresh();
+        EventDispatcher.Instance().AddEventListener(ELType.RefreshItemUI, _refresh);
+        EventDispatcher.Instance().AddEventListener(ELType.RefreshUITime, _refresh);
+    }
+
+    protected override void OnDestroy()
+    {
+        EventDispatcher.Instance().RemoveEventListener(ELType.RefreshItemUI, _refresh);
+        EventDispatcher.Instance().RemoveEventListener(ELType.RefreshUITime, _refresh);
+    }
+
+    protected override void Start() => Refresh();
+
+    private static int Shown(ItemID id)
+    {
+        var bag = SaveBagSystem.Instance;
+        return PlayerSystem.m_resOldToNowAnimCheck ? bag.GetItemCount_lastData((int)id) : bag.GetItemCount((int)id);
+    }
+
+    public void Refresh()
+    {
+        if (!SaveBagSystem.m_inited) return;
+        // The gold text is rolled by the fly-ins while they run.
+        if (m_goldText != null && !Tweens.IsTweening(m_goldText)) m_goldText.Value = Shown(ItemID.Gold).ToString(CultureInfo.InvariantCulture);
+        if (m_flowerText != null) m_flowerText.Value = Shown(ItemID.Flower).ToString(CultureInfo.InvariantCulture);
+        if (m_heartText != null)
+        {
+            var bag = SaveBagSystem.Instance;
+            m_heartText.Value = bag.GetIsMaxHeartTime() ? "∞" : Shown(ItemID.Heart).ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    /// <summary>Slides the counters: all on the home and daily tags, only stars while decorating, none elsewhere.</summary>
+    public void Check(bool activeAll)
+    {
+        var tag = PlayerSystem.m_curHomeTag;
+        var all = activeAll && tag is HomeTag.Home or HomeTag.Home_DailyPuzzle;
+        var stars = activeAll && (all || tag is HomeTag.ZenPlace or HomeTag.Home_Care);
+        Slide(m_heart, all);
+        Slide(m_gold, all);
+        Slide(m_flower, stars);
+    }
+
+    private void Slide(Node? n, bool show)
+    {
+        if (n == null) return;
+        if (!_shownY.TryGetValue(n, out var y)) _shownY[n] = y = n.LocalPosition.Y;
+        n.DOKill();
+        n.DOLocalMoveY(show ? y : y + 300f, 0.3f);
+    }
+}
