@@ -109,3 +109,31 @@ public sealed class SoundTests : IDisposable
         Assert.Equal(kind == SoundID.None ? 0 : 1, SoundSystem.Instance().EffectPlayerCount);
     }
 }
+
+[Collection("Engine")]
+public sealed class SoundSwitchTests : IDisposable
+{
+    private readonly UIWorld w = new();
+    public void Dispose() => w.Dispose();
+
+    [Fact]
+    public void Switch_shows_the_stored_state_at_once_and_animates_a_click_into_the_preference()
+    {
+        Prefs.SetInt(SoundSystem.EFFECT_ON_KEY, 0);
+        var s = PlumHaven.UI.PopupKit.SoundSwitch("Effects", w.Canvas.Node, SoundType.Effect, default);
+        Assert.False(s.m_isON);
+        Assert.False(s.m_textON!.ActiveSelf);
+        Assert.True(s.m_textOFF!.ActiveSelf);
+        Assert.Equal(-55f, s.m_point!.LocalPosition.X);
+
+        w.Frames(1);
+        Assert.True(PlumHaven.Engine.UI.UITest.Click(s.Node));
+        Assert.True(SoundSystem.EffectON);
+        Assert.Equal(1, Prefs.GetInt(SoundSystem.EFFECT_ON_KEY, 9));
+        Assert.True(s.m_textOFF.ActiveSelf); // all three show while the switch slides
+        w.Wait(0.35f);
+        Assert.Equal(55f, s.m_point.LocalPosition.X, 2);
+        Assert.False(s.m_textOFF.ActiveSelf);
+        Assert.True(s.m_imageON!.ActiveSelf);
+    }
+}

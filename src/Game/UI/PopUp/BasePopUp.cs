@@ -13,6 +13,15 @@ namespace PlumHaven.UI;
 /// shown body with <see cref="PopUpManager"/> so the back key closes the newest popup, and plays "close" when a
 /// popup closes. Controls override <see cref="Close"/> with their close sequence.
 /// </summary>
+/// <remarks>
+/// Making a popup: a template builder (see <see cref="PopupTemplates"/> and <see cref="PopupKit"/>) that builds the
+/// root with "BlackPanel" and "ScaleRoot" and adds the control last; a launcher whose <c>Display(args)</c> calls
+/// <see cref="PopupLauncher.Open{T}"/> and then the control's <c>Show(args)</c>; a control whose Awake finds its
+/// parts, sizes itself (<see cref="GameUtils.FitToUiRoot"/>), calls <see cref="BasePanelSettings"/> and the
+/// backdrop's <see cref="BlackPanelScale.BaseSettings"/>, and wires its buttons in <c>ResigterBtn</c>
+/// (<see cref="EventTriggerListener"/>); <c>BtnMethod</c> returns while <see cref="m_inEffect"/>; <c>Show</c> runs
+/// <see cref="OpenEffect"/> and the backdrop's Open; <see cref="Close"/> ends with <see cref="StandardClose"/>.
+/// </remarks>
 public class BasePopUp : Behaviour
 {
     public enum PopUpEffectType { None = 0, Scale = 1, Fade = 2 }

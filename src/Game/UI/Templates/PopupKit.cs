@@ -134,6 +134,27 @@ public static class PopupKit
         return frame;
     }
 
+    /// <summary>An animated on/off switch for music, effects or vibration (the settings popups use it).</summary>
+    public static Sound.SoundControlButton SoundSwitch(string name, Node parent, Sound.SoundType type, Vector2 pos)
+    {
+        var bg = Image(name, parent, "switch_off", new Vector2(200, 90), pos);
+        var on = Image("On", bg.Node, "switch_on", new Vector2(200, 90));
+        on.RaycastTarget = false;
+        var onText = Label("TextOn", bg.Node, "ON", 36, new Vector2(100, 60), new Vector2(-40, 2), Color.White);
+        var offText = Label("TextOff", bg.Node, "OFF", 36, new Vector2(100, 60), new Vector2(40, 2), new Color(0.45f, 0.42f, 0.42f));
+        var knob = Image("Point", bg.Node, "switch_knob", new Vector2(80, 80), new Vector2(55, 0));
+        knob.RaycastTarget = false;
+        var s = bg.Node.AddComponent<Sound.SoundControlButton>();
+        s.m_soundType = type;
+        s.m_textON = onText.Node;
+        s.m_textOFF = offText.Node;
+        s.m_imageON = on.Node;
+        s.m_point = knob.Node;
+        s.m_buttonImg = bg.Node;
+        s.Init();
+        return s;
+    }
+
     /// <summary>Adds <see cref="CanvasGroup"/> to a node and answers it.</summary>
     public static CanvasGroup Group(Node n) => n.GetOrAddComponent<CanvasGroup>();
 }

@@ -57,7 +57,8 @@ public static partial class PopupTemplates
             ao.EffectDistance = new Vector2(3, -3);
         }
 
-        Button("BtnRecieve", open, "btn_green", "Claim", new Vector2(440, 150), new Vector2(0, -640), 60);
+        var receive = Button("BtnRecieve", open, "btn_green", "", new Vector2(440, 150), new Vector2(0, -640), 60);
+        receive.Find("Text")!.AddComponent<TextLanguageControl>().SetID("Receive");
         root.AddComponent<GainRewardPopUpControl>();
         return root;
     }
