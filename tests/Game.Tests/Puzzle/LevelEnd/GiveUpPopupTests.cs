@@ -1,0 +1,112 @@
+using PlumHaven.App;
+using PlumHaven.Engine;
+using PlumHaven.Engine.UI;
+using PlumHaven.Events;
+using PlumHaven.Puzzle;
+using PlumHaven.Save;
+
+namespace Game.Tests.Puzzle.LevelEnd;
+
+/// <summary>The board scene headless on the player's progress: the fail window's give-up and the popup's two ways.</summary>
+[Collection("Engine")]
+public class GiveUpPopupTests
+{
+    private static GameBehaviour LoadBoard(LevelEndWorld w, int chapter)
+    {
+        PlayerSystem.SetChapter(chapter);
+        GameBehaviour.NextProgress = null;
+        GameBehaviour.Register();
+        SceneManager.LoadScene("Game");
+        UITest.Wait(3f);
+        return GameBehaviour.Instance()!;
+    }
+
+    private static void FailAndGiveUp(GameBehaviour scene)
+    {
+        foreach (var t in scene.Board.BoardTiles().Take(2).ToList()) scene.Board.TapTile(t);
+        UITest.Wait(1f);
+        scene.GameFail(false);
+        UITest.Wait(3f);
+        Assert.True(scene.LevelEndView!.FailWindow.IsShown);
+        Assert.True(UITest.Click("GameBehaviour/Canvas/FailWindow/Content/BtnGiveUp"));
+        UITest.Wait(1f);
+    }
+
+    private static Node Popup() => Node.FindByName("GiveUpPopup") ?? throw new Xunit.Sdk.XunitException("no give-up popup");
+
+    [Fact]
+    public void Restart_spends_a_life_and_deals_the_chapter_again()
+    {
+        using var w = new LevelEndWorld();
+        var scene = LoadBoard(w, 2);
+        Assert.Equal(3, scene.Board.BoardTiles().Count());
+        FailAndGiveUp(scene);
+        var lives = w.Lives;
+        Assert.True(UITest.Click(Popup().Find("ScaleRoot/BtnRestart")!));
+        UITest.Wait(3f);
+        Assert.Equal(lives - 1, w.Lives);
+        Assert.Null(Node.FindByName("GiveUpPopup"));
+        Assert.False(scene.LevelEndView!.FailWindow.IsShown);
+        Assert.False(scene.Board.m_failWindowShown);
+        Assert.Null(scene.Board.DealRefusedReason);
+        Assert.Equal(0, PlayerSystem.GetCurChapterStage());
+        Assert.Equal(3, scene.Board.BoardTiles().Count());
+        Assert.Empty(scene.Board.Tray);
+    }
+
+    [Fact]
+    public void Restart_without_a_life_opens_the_lives_popup_and_keeps_the_give_up_popup()
+    {
+        using var w = new LevelEndWorld();
+        var scene = LoadBoard(w, 2);
+        FailAndGiveUp(scene);
+        SaveBagSystem.Instance.UseItemWithNum((int)ItemID.Heart, w.Lives, AItemFuncGlobal.AItemFuncType.GM);
+        var asked = 0;
+        var old = ReplaceScene.Hooks.ShowHeartPopUp;
+        ReplaceScene.Hooks.ShowHeartPopUp = () => asked++;
+        try
+        {
+            Assert.True(UITest.Click(Popup().Find("ScaleRoot/BtnRestart")!));
+            UITest.Wait(1f);
+        }
+        finally { ReplaceScene.Hooks.ShowHeartPopUp = old; }
+        Assert.Equal(1, asked);
+        Assert.NotNull(Node.FindByName("GiveUpPopup"));
+        Assert.True(scene.Board.m_failWindowShown);
+    }
+
+    [Fact]
+    public void Home_from_give_up_gives_no_life_back_and_ends_the_streak()
+    {
+        using var w = new LevelEndWorld(goldenTripChapter: 2);
+        var scene = LoadBoard(w, 2);
+        SaveGoldenTripSystem.Instance.m_goldenTripData.winGameNum = 1;
+        FailAndGiveUp(scene);
+        var lives = w.Lives;
+        Assert.True(UITest.Click(Popup().Find("ScaleRoot/BtnHome")!));
+        UITest.Wait(2f);
+        Assert.Equal(lives, w.Lives);
+        Assert.Equal(0, SaveGoldenTripSystem.Instance.m_goldenTripData.winGameNum);
+    }
+
+    [Fact]
+    public void The_fail_window_shows_the_continue_price_and_no_ad_button()
+    {
+        using var w = new LevelEndWorld();
+        var scene = LoadBoard(w, 2);
+        foreach (var t in scene.Board.BoardTiles().Take(2).ToList()) scene.Board.TapTile(t);
+        UITest.Wait(1f);
+        scene.GameFail(false);
+        UITest.Wait(3f);
+        var fail = scene.LevelEndView!.FailWindow;
+        Assert.Equal("150", fail.m_continuePrice!.Value);
+        Assert.True(fail.m_buttonContinueTrans!.ActiveSelf);
+        Assert.False(fail.m_buttonContinueTrans_moreTime!.ActiveSelf);
+        Assert.False(fail.m_buttonContinue_ads!.ActiveSelf);
+        var gold = w.Gold;
+        Assert.True(UITest.Click("GameBehaviour/Canvas/FailWindow/Content/BtnContinue"));
+        UITest.Wait(1f);
+        Assert.Equal(gold - 150, w.Gold);
+        Assert.False(fail.IsShown);
+    }
+}
