@@ -40,6 +40,13 @@ internal sealed class ProbePopUpControl : BasePopUp
     }
 }
 
+/// <summary>A scene controller that reads the back key after the popups (it is made after them).</summary>
+internal sealed class BackKeyProbe : Behaviour
+{
+    public Action? OnBack;
+    protected override void Update() { if (Input.BackPressed) OnBack?.Invoke(); }
+}
+
 [Collection("Engine")]
 public sealed class PopUpBaseTests : IDisposable
 {
@@ -111,8 +118,12 @@ public sealed class PopUpBaseTests : IDisposable
         w.Frames(2);
         Assert.Equal(0, older.closes);
 
+        var sceneSawAPopup = false;
+        var scene = new Node("SceneController").AddComponent<BackKeyProbe>();
+        scene.OnBack = () => sceneSawAPopup = PopUpManager.HavePopUp();
         w.Back();
         Assert.Equal((1, 1, 0), (older.closes, newer.closes, unregistered.closes));
+        Assert.True(sceneSawAPopup); // the press that closed the last popup does not reach the scene too
         w.Back();
         Assert.Equal(0, unregistered.closes);
     }
