@@ -154,8 +154,12 @@ public class BasePopUp : Behaviour
     /// <summary>The popup's close sequence; every control overrides it.</summary>
     public virtual void Close() => ZLog.Error($"{GetType().Name}: Close is not overridden");
 
-    /// <summary>The back-key step; a control with its own Update calls base.Update() first.</summary>
-    protected override void Update()
+    /// <summary>
+    /// The back-key step. It runs after every Update of the frame, so a scene that reads the back key in its Update
+    /// still sees the popup open and the one press does not reach both. A control with its own LateUpdate calls
+    /// base.LateUpdate() first.
+    /// </summary>
+    protected override void LateUpdate()
     {
         if (!m_addInManager || !Input.BackPressed || PopUpManager.BackKeyUsedThisFrame) return;
         if (!PopUpManager.IsLast(m_go)) return;

@@ -33,13 +33,9 @@ public static class PopUpManager
     /// <summary>Forgets every registered popup (the scene switch calls it before loading a scene).</summary>
     public static void Clear() => m_popUpList.Clear();
 
-    /// <summary>
-    /// Whether any registered popup is still open. A popup that the back key closed in this frame still counts, so
-    /// the same press does not reach the scene as well (one press, one reaction).
-    /// </summary>
+    /// <summary>Whether any registered popup is still open.</summary>
     public static bool HavePopUp()
     {
-        if (BackKeyUsedThisFrame && Input.BackPressed) return true;
         while (m_popUpList.Count > 0)
         {
             var first = m_popUpList[0];
