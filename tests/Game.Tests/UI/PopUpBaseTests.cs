@@ -193,4 +193,38 @@ public sealed class PopUpBaseTests : IDisposable
         Assert.NotNull(GameUtils.UiRoot);
         Assert.False(GameUtils.UiRoot!.IsDestroyed);
     }
+
+    [Fact]
+    public void A_scene_switch_through_the_app_frame_forgets_the_open_popups()
+    {
+        var (clear, heart, show, titled) = (PlumHaven.App.ReplaceScene.Hooks.ClearPopups, PlumHaven.App.ReplaceScene.Hooks.ShowHeartPopUp,
+            PlumHaven.App.MessageHooks.ShowMessage, PlumHaven.App.MessageHooks.ShowTitleMessage);
+        try { SwitchScene(); }
+        finally
+        {
+            PlumHaven.App.ReplaceScene.Hooks.ClearPopups = clear;
+            PlumHaven.App.ReplaceScene.Hooks.ShowHeartPopUp = heart;
+            PlumHaven.App.MessageHooks.ShowMessage = show;
+            PlumHaven.App.MessageHooks.ShowTitleMessage = titled;
+            PlumHaven.Platform.ADsSystem.ShowFailMessage = null;
+        }
+    }
+
+    private void SwitchScene()
+    {
+        UIFramework.Install();
+        SceneManager.Register("UITestNext", () => Canvas.Create());
+        ProbePopUpControl.Open(BasePopUp.PopUpEffectType.Scale);
+        MessagePopUp.Display().SetButtonOne("OK");
+        Assert.Equal(2, PopUpManager.Count);
+        PlumHaven.App.ReplaceScene.ReplaceSceneStatic("UITestNext");
+        Assert.Equal(0, PopUpManager.Count);
+        Assert.False(PopUpManager.HavePopUp());
+        w.Frames(2);
+        Assert.Equal("UITestNext", SceneManager.ActiveSceneName);
+        Assert.False(PopUpManager.HavePopUp());
+        var box = MessagePopUp.Display();
+        Assert.Same(GameUtils.UiRoot, box.Node.Parent);
+        Assert.True(PopUpManager.HavePopUp());
+    }
 }
