@@ -120,8 +120,12 @@ public static class PopupKit
     public static Image Frame(Node body, Vector2 size, string? title = null, string ribbon = "popup_title")
     {
         var frame = Image("Bg", body, "popup_frame", size);
-        Image("Inner", frame.Node, "panel_inner", size - new Vector2(90, 150), new Vector2(0, -20), new Color(1, 1, 1, 0.55f))
-            .RaycastTarget = false;
+        var inner = Image("Inner", frame.Node, "panel_inner", Vector2.Zero, default, new Color(1, 1, 1, 0.55f));
+        inner.RaycastTarget = false;
+        var irt = inner.Node.Rect!;
+        irt.SetAnchors(Vector2.Zero, Vector2.One);
+        irt.OffsetMin = new Vector2(45, 55);
+        irt.OffsetMax = new Vector2(-45, -95);
         if (title != null)
         {
             var r = Image("Title", body, ribbon, new Vector2(Math.Min(size.X - 40, 720), 140), new Vector2(0, size.Y / 2 - 10));

@@ -43,16 +43,16 @@ public static partial class PopupTemplates
         lives.m_time = time;
         lives.m_icon = heart;
 
-        Label("Tips", body, "", 44, new Vector2(720, 120), new Vector2(0, -60));
+        Label("Tips", body, "", 44, new Vector2(720, 110), new Vector2(0, -45));
 
-        var add = Button("BtnAddHeart", body, "ty_anniu_02", "", new Vector2(620, 150), new Vector2(0, -210));
+        var add = Button("BtnAddHeart", body, "ty_anniu_02", "", new Vector2(620, 150), new Vector2(0, -185));
         add.Find("Text")!.SetActive(false);
         Label("Caption", add, "Refill", 52, new Vector2(300, 90), new Vector2(-120, 4), Color.White).Node.AddComponent<Outline>().EffectColor = ButtonOutline;
         Image("Gold", add, "icon_gold", new Vector2(80, 80), new Vector2(90, 4)).RaycastTarget = false;
         var price = Label("Price", add, "0", 52, new Vector2(170, 90), new Vector2(200, 4), Color.White);
         price.Node.AddComponent<Outline>().EffectColor = ButtonOutline;
 
-        var team = Button("BtnTeamHeart", body, "btn_blue", "Ask your team", new Vector2(620, 140), new Vector2(0, -370), 46);
+        var team = Button("BtnTeamHeart", body, "btn_blue", "Ask your team", new Vector2(620, 140), new Vector2(0, -335), 46);
         team.Find("Text")!.GetComponent<Outline>()!.EffectColor = new Color(0.1f, 0.2f, 0.45f, 0.8f);
 
         var gm = Rect("GM", body, new Vector2(600, 100), new Vector2(0, -520));
@@ -64,34 +64,39 @@ public static partial class PopupTemplates
 
     private static Node BuildBuyItemPopUp()
     {
-        var size = new Vector2(860, 900);
+        var size = new Vector2(860, 780);
         var root = Root("BuyItemPopUp", out _, out var body);
-        Frame(body, size, "", "popup_title_blue");
+        var frame = Frame(body, size, "", "popup_title_blue");
+        // The background grows downwards when the ad offer shows.
+        var frt = frame.Node.Rect!;
+        frt.Pivot = new Vector2(0.5f, 1f);
+        frt.AnchoredPosition = new Vector2(0, size.Y / 2);
         CloseButton(body, size);
 
-        var glow = Image("Glow", body, "fx_glow", new Vector2(420, 420), new Vector2(0, 170), new Color(1, 0.95f, 0.7f, 0.8f));
+        var glow = Image("Glow", body, "fx_glow", new Vector2(420, 420), new Vector2(0, 130), new Color(1, 0.95f, 0.7f, 0.8f));
         glow.RaycastTarget = false;
-        var icon = Image("Icon", body, null, new Vector2(260, 260), new Vector2(0, 170));
+        var icon = Image("Icon", body, null, new Vector2(260, 260), new Vector2(0, 130));
         icon.PreserveAspect = true;
         icon.RaycastTarget = false;
 
         // The "x3 for gold" graphic that slides into place beside the icon.
-        var coin = Rect("CoinAddItem", body, new Vector2(200, 110), new Vector2(-420, 70));
+        var coin = Rect("CoinAddItem", body, new Vector2(200, 110), new Vector2(-420, 40));
         Image("Badge", coin, "badge_count", new Vector2(150, 90), default, Color.White).RaycastTarget = false;
         var num = Label("Num", coin, "x3", 56, new Vector2(150, 90), default, Color.White);
         num.Node.AddComponent<Outline>().EffectColor = new Color(0.5f, 0.1f, 0.1f, 0.8f);
 
-        Label("Content", body, "", 46, new Vector2(720, 130), new Vector2(0, -50));
+        Label("Content", body, "", 46, new Vector2(720, 120), new Vector2(0, -80));
 
-        var buy = Button("BtnBuy", body, "btn_green", "", new Vector2(520, 150), new Vector2(0, -230));
+        // Without the ad offer the buy button stands where the ad button is; with it, one row lower.
+        var ads = Button("BtnAds", body, "btn_purple", "Free", new Vector2(520, 140), new Vector2(0, -235), 52);
+        ads.Find("Text")!.LocalPosition = new Vector3(50, 4, 0);
+        Image("Ad", ads, "icon_ad", new Vector2(80, 80), new Vector2(-120, 4)).RaycastTarget = false;
+
+        var buy = Button("BtnBuy", body, "btn_green", "", new Vector2(520, 150), new Vector2(0, -235));
         buy.Find("Text")!.SetActive(false);
         Image("Gold", buy, "icon_gold", new Vector2(84, 84), new Vector2(-90, 4)).RaycastTarget = false;
         var price = Label("Price", buy, "0", 60, new Vector2(240, 100), new Vector2(60, 4), Color.White);
         price.Node.AddComponent<Outline>().EffectColor = ButtonOutline;
-
-        var ads = Button("BtnAds", body, "btn_purple", "Free", new Vector2(520, 140), new Vector2(0, -360), 52);
-        ads.Find("Text")!.LocalPosition = new Vector3(50, 4, 0);
-        Image("Ad", ads, "icon_ad", new Vector2(80, 80), new Vector2(-120, 4)).RaycastTarget = false;
 
         var gold = Image("BtnGold", body, "btn_plus", new Vector2(100, 100), new Vector2(-size.X / 2 + 60, size.Y / 2 - 60));
         gold.Node.AddComponent<Button>().TargetGraphic = gold;
