@@ -232,7 +232,7 @@ public sealed class GainRewardPopUpControl : BasePopUp
             {
                 if (img != null)
                 {
-                    if (dress) img.SetNativeSize();
+                    if (dress) NativeSize(img);
                     var k = dress ? 1.5f : 1f;
                     img.Node.LocalScale = new Vector3(k, k, 1f);
                 }
@@ -248,7 +248,7 @@ public sealed class GainRewardPopUpControl : BasePopUp
                 g.Insert(at, slot.DOLocalMove(m_itemsOrgLocalPos[i], 0.5f));
                 if (dress)
                 {
-                    img?.SetNativeSize();
+                    if (img != null) NativeSize(img);
                     g.Insert(at, slot.DOScale(1.5f, 0.5f));
                     if (slot.Find("LightRoot") is { } lr) lr.LocalScale = new Vector3(1.2f, 1.2f, 1f);
                     if (slot.Find("Text") is { } tx) { tx.LocalScale = new Vector3(0.7f, 0.7f, 1f); tx.LocalPosition = new Vector3(0, -110, 1); }
@@ -310,6 +310,18 @@ public sealed class GainRewardPopUpControl : BasePopUp
         OpenEffect();
         if (noBlack) m_blackPanel?.SetActive(false);
         else m_blackPanel?.GetComponent<BlackPanelScale>()?.Open();
+    }
+
+    /// <summary>The icon's native size, kept within the slot's icon box (our pictures are drawn larger).</summary>
+    private static void NativeSize(Image img)
+    {
+        var box = img.Node.Rect?.SizeDelta ?? new Vector2(150, 150);
+        img.SetNativeSize();
+        var rt = img.Node.EnsureRect();
+        var size = rt.SizeDelta;
+        var k = MathF.Min(1f, MathF.Min(box.X / MathF.Max(size.X, 1f), box.Y / MathF.Max(size.Y, 1f)));
+        rt.SetAnchors(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
+        rt.SizeDelta = size * k;
     }
 
     private void ButtonEffect(Node btn)
