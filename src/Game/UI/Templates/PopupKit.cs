@@ -75,6 +75,7 @@ public static class PopupKit
         b.Transition = Transition.SpriteSwap;
         b.SpriteState = new SpriteState { PressedSprite = Sprite(PressedName(sprite)) };
         b.PressedScale = 0.95f;
+        n.AddComponent<Sound.Component.GOSoundControl>();
         var t = Label("Text", n, label, fontSize, size - new Vector2(40, 20), new Vector2(0, 4), ButtonInk);
         var o = t.Node.AddComponent<Outline>();
         o.EffectColor = ButtonOutline;
@@ -92,6 +93,7 @@ public static class PopupKit
         b.TargetGraphic = img;
         b.Transition = Transition.SpriteSwap;
         b.SpriteState = new SpriteState { PressedSprite = Sprite("btn_close_pressed") };
+        img.Node.AddComponent<Sound.Component.GOSoundControl>();
         return img.Node;
     }
 
