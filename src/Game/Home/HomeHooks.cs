@@ -17,8 +17,6 @@ public static class HomeHooks
     public static Action<int, int>? AddDailyTaskInfo { get; set; }
     /// <summary><c>Control_Tallyscope.Track_PetTask(task_type, cost_num)</c>.</summary>
     public static Action<int, int>? TrackPetTask { get; set; }
-    /// <summary>Runs after the room-complete button when no care tasks follow (the care subsystem connects its own).</summary>
-    public static Action? RoomCompleteWithoutCare { get; set; }
     /// <summary><c>Home_CollectionPopUp.Display(parent, guideEnterAvatar)</c> and its close; null: no collection tab.</summary>
     public static Action<Engine.Node?, bool>? OpenCollection { get; set; }
     public static Action? CloseCollection { get; set; }
@@ -34,7 +32,6 @@ public static class HomeHooks
     {
         FlowerPopUp = null;
         AddDailyTaskInfo = TrackPetTask = null;
-        RoomCompleteWithoutCare = null;
         OpenCollection = null;
         CloseCollection = null;
         OpenSetting = null;

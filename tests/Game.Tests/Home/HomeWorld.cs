@@ -1,0 +1,106 @@
+using PlumHaven.App;
+using PlumHaven.Data;
+using PlumHaven.Engine;
+using PlumHaven.Engine.UI;
+using PlumHaven.Home;
+using PlumHaven.Save;
+using PlumHaven.UI;
+
+namespace Game.Tests.Home;
+
+/// <summary>
+/// The home scene headless: a temp data folder, a manual clock, small tables with two real rooms (their templates
+/// and pictures come from the packed bundles), a stand-in "Game" scene, and the frame driven in fixed steps.
+/// </summary>
+public sealed class HomeWorld : IDisposable
+{
+    public readonly string Dir = Path.Combine(Path.GetTempPath(), "ph-home-" + Guid.NewGuid().ToString("N"));
+    public readonly ManualClock Clock = new(new DateTime(2026, 12, 27, 10, 0, 0, DateTimeKind.Local));
+    public readonly List<string> Messages = new();
+    public int HeartPopups, FlowerPopups;
+
+    public readonly Dictionary<string, string> Tables = new()
+    {
+        ["item"] = """{"info":[{"id":1,"type":1,"max":0,"init":300,"price":0},{"id":2,"type":1,"max":0,"init":0,"price":0},{"id":3,"type":1,"max":5,"init":5,"price":0},{"id":101,"type":2,"max":99,"init":0,"price":20},{"id":102,"type":2,"max":99,"init":0,"price":100},{"id":103,"type":2,"max":99,"init":0,"price":100}]}""",
+        ["common"] = """{"info":[{"id":"HeartRecover","value":1800},{"id":"HeartBuyPrice","value":900},{"id":"TaskGoldStartStage","value":11},{"id":"TaskGoldTime","value":86400},{"id":"DailyTask","value":5},{"id":"DailyStartStage","value":4},{"id":"CatPass","value":8},{"id":"GoldReserve","value":9},{"id":"NoADS","value":6},{"id":"TournamentNew","value":14},{"id":"MoreGame","value":20},{"id":"GoldenTrip","value":12}]}""",
+        ["chapter"] = """{"info":[{"id":1,"stages":[1],"reward":[[1,10]]},{"id":2,"stages":[2],"reward":[[1,10]]},{"id":3,"stages":[3],"reward":[[1,10]]}]}""",
+        ["room"] = """{"info":[{"id":1,"prefab":"LivingRoom","pointPrefab":"Points"},{"id":2,"prefab":"Kitchen","pointPrefab":"Points"}]}""",
+        ["roomDetail"] = """{"info":[{"id":1,"roomId":1,"name":"curtain","color1":"#C1DFC4","color2":"#DEECDD","color3":"#F9D29D","color4":"#E2B0FF","flower":1,"colorType":1,"details":["curtain"],"detailsPress":["curtain"],"change1":["#C1DFC4"],"change2":["#DEECDD"],"change3":["#F9D29D"],"change4":["#E2B0FF"]},{"id":2,"roomId":1,"name":"painting","color1":"#F6D365","color2":"#FDA085","color3":"#84FAB0","color4":"#8FD3F4","flower":2,"colorType":2,"details":["painting"],"detailsPress":["painting"],"change1":["0"],"change2":["40"],"change3":["-60"],"change4":["180"]},{"id":3,"roomId":1,"name":"clock","color1":"#C1DFC4","color2":"#DEECDD","color3":"#F9D29D","color4":"#E2B0FF","flower":1,"colorType":2,"details":["clock"],"detailsPress":["clock"],"change1":["0"],"change2":["45"],"change3":["150"],"change4":["240"]},{"id":4,"roomId":2,"name":"tiles","color1":"#96E6A1","color2":"#D4FC79","color3":"#FFC3A0","color4":"#FFAFBD","flower":2,"colorType":2,"details":["tiles"],"detailsPress":["tiles"],"change1":["0"],"change2":["45"],"change3":["150"],"change4":["240"]}]}""",
+        ["petList"] = """{"info":[{"id":1,"petModelId":1,"show":true},{"id":2,"petModelId":2,"show":true}]}""",
+        ["petTask"] = """{"info":[{"id":11,"petId":1,"taskType":1,"Num":3},{"id":21,"petId":2,"taskType":1,"Num":3}]}""",
+        ["sound"] = """{"info":[{"id":"button","type":2,"name":"button","volume":80,"volumeAndroid":80}]}""",
+        ["language"] = """{"info":[{"id":"OK","en":"OK"},{"id":"Cancel","en":"Cancel"},{"id":"Exit","en":"Exit"},{"id":"FlyText_noUseESC","en":"Leave the game?"},{"id":"cs_SetCurrentChapter_1","en":"Level {0}"}]}""",
+    };
+
+    public HomeWorld()
+    {
+        EngineRuntime.Reset();
+        Singletons.ResetForTests();
+        DataTables.ResetForTests();
+        Directory.CreateDirectory(Dir);
+        Paths.SetDataDir(Dir);
+        Prefs.Unload();
+        SaveFiles.Folder = Dir;
+        Time.Clock = Clock;
+        TableSource.Use(name => Tables.GetValueOrDefault(name));
+        LanguageSystem.LoadSavedLanguage = static () => LanguageType.Language_EN;
+        LanguageSystem.StoreSavedLanguage = static _ => { };
+        Screen.Set(1080, 1920);
+        HomeBehaviour.Random = static (a, _) => a + 150;
+        GameScenes.Register();
+        MessageHooks.ShowMessage = (content, _, _, _) => Messages.Add(content);
+        ReplaceScene.Hooks.ShowHeartPopUp = () => HeartPopups++;
+        HomeHooks.FlowerPopUp = () => FlowerPopups++;
+        SceneManager.Register("Game", static () => new Node("board"));
+    }
+
+    /// <summary>Loads "Home" and runs its first frames (the fade overlay not shown, so the replay starts at once).</summary>
+    public HomeBehaviour OpenHome(float seconds = 0.1f)
+    {
+        SceneManager.LoadScene("Home");
+        Wait(seconds);
+        return HomeBehaviour.Instance()!;
+    }
+
+    public void Wait(float seconds)
+    {
+        var n = Math.Max(1, (int)MathF.Ceiling(seconds / UITest.FrameTime - 1e-4f));
+        for (var i = 0; i < n; i++)
+        {
+            Clock.AdvanceSeconds(UITest.FrameTime);
+            UITest.Frames(1);
+        }
+    }
+
+    public static SaveBagSystem Bag => SaveBagSystem.Instance;
+    public static SavePlayerDataSystem Player => SavePlayerDataSystem.Instance;
+    public static RoomBehaviour View => RoomBehaviour.Instance()!;
+
+    /// <summary>Forgets every system and the scene, as quitting and starting the game again would.</summary>
+    public void Restart()
+    {
+        SaveSystemBase.FlushAll();
+        EngineRuntime.Reset();
+        Singletons.ResetForTests();
+        DataTables.ResetForTests();
+        Time.Clock = Clock;
+        TableSource.Use(name => Tables.GetValueOrDefault(name));
+        GameScenes.Register();
+        HomeHooks.FlowerPopUp = () => FlowerPopups++;
+        SceneManager.Register("Game", static () => new Node("board"));
+    }
+
+    public void Dispose()
+    {
+        MessageHooks.ShowMessage = static (content, _, action, _) => action?.Invoke();
+        ReplaceScene.Hooks.ShowHeartPopUp = static () => { };
+        HomeBehaviour.Random = static (a, b) => System.Random.Shared.Next(a, b);
+        TableSource.Use(null);
+        Singletons.ResetForTests();
+        EngineRuntime.Reset();
+        DataTables.ResetForTests();
+        Paths.ResetForTests();
+        Prefs.Unload();
+        try { Directory.Delete(Dir, true); } catch (IOException) { }
+    }
+}
