@@ -128,6 +128,8 @@ public sealed partial class HomeBehaviour : SingletonActor<HomeBehaviour>
     protected override void Update()
     {
         if (!Input.BackPressed || PopUpManager.HavePopUp()) return;
+        // The press is the home's: a popup it opens now must not take it as its own close.
+        PopUpManager.MarkBackKeyUsed();
         var room = RoomBehaviour.Instance();
         var tag = PlayerSystem.m_curHomeTag;
         if (tag == HomeTag.ZenPlace && room != null && room.IsInChooseColor()) room.ZenPlaceClose();

@@ -144,6 +144,6 @@ public sealed class HomeScreenTests : IDisposable
         UITest.Press(Key.Escape);
         _w.Wait(0.5f);
         Assert.Equal(HomeTag.ZenPlace, PlayerSystem.m_curHomeTag);   // it does not go back to the home tab
-        Assert.True(PopUpManager.HavePopUp());
+        Assert.NotNull(Node.FindObjectOfType<MessagePopUpControl>());
     }
 }

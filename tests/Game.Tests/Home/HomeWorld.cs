@@ -38,6 +38,7 @@ public sealed class HomeWorld : IDisposable
         Singletons.ResetForTests();
         DataTables.ResetForTests();
         Directory.CreateDirectory(Dir);
+        Paths.ResetForTests();
         Paths.SetDataDir(Dir);
         Prefs.Unload();
         SaveFiles.Folder = Dir;
@@ -48,6 +49,7 @@ public sealed class HomeWorld : IDisposable
         Screen.Set(1080, 1920);
         HomeBehaviour.Random = static (a, _) => a + 150;
         GameScenes.Register();
+        HomeScene.Register();
         MessageHooks.ShowMessage = (content, _, _, _) => Messages.Add(content);
         ReplaceScene.Hooks.ShowHeartPopUp = () => HeartPopups++;
         HomeHooks.FlowerPopUp = () => FlowerPopups++;
@@ -86,6 +88,7 @@ public sealed class HomeWorld : IDisposable
         Time.Clock = Clock;
         TableSource.Use(name => Tables.GetValueOrDefault(name));
         GameScenes.Register();
+        HomeScene.Register();
         HomeHooks.FlowerPopUp = () => FlowerPopups++;
         SceneManager.Register("Game", static () => new Node("board"));
     }
