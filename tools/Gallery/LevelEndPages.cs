@@ -15,7 +15,7 @@ public abstract class LevelEndPage : IGalleryPage
     public abstract string Name { get; }
     public abstract string Title { get; }
     protected abstract LevelEndRobot.Goal Goal { get; }
-    protected virtual int Chapter => 3;
+    protected virtual int Chapter => 6;
 
     public void Build(GalleryContext ctx)
     {
@@ -68,6 +68,11 @@ public sealed class LevelEndRobot : Behaviour
         if (b.m_winWindowShown) return;
         if (b.m_failWindowShown)
         {
+            if (Aim == Goal.Win && (_wait -= Time.DeltaTime) < -1f)
+            {
+                _wait = 0.5f;
+                scene.GameFailAndUseItem1();
+            }
             if (Aim == Goal.GiveUp && !_gaveUp && (_wait -= Time.DeltaTime) < -2f)
             {
                 _gaveUp = true;

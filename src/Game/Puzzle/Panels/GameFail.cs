@@ -49,7 +49,8 @@ public sealed class GameFail : Behaviour
     private bool m_isHiding;
     private bool m_isNoTime;
     private EventListenerDelegate? _onShowEffect, _onHideEffect;
-    private Vector3 _topOrg;
+    private Vector2 _topOrg;
+    private Tween? _topSlide;
 
     public bool IsShown => Node.ActiveSelf;
     public bool CanPeek => m_canTouchBlack;
@@ -67,7 +68,6 @@ public sealed class GameFail : Behaviour
         var l = EventTriggerListener.Get(Node);
         l.OnBtnDown += _ => { if (m_canTouchBlack) { m_isHiding = true; m_inFading = true; } };
         l.OnBtnUp += _ => { if (m_canTouchBlack) { m_isHiding = false; m_inFading = true; } };
-        if (m_topResourse != null) _topOrg = m_topResourse.LocalPosition;
     }
 
     private Node? CurrentTitle => m_isNoTime ? m_objOutOfTime : m_objOutOfSpace;
@@ -175,16 +175,19 @@ public sealed class GameFail : Behaviour
     /// <summary>The gold pill above the window slides in (the player sees what a continue costs of what they own).</summary>
     private void GameFailCheck()
     {
-        if (m_topResourse == null) return;
-        m_topResourse.DOKill();
-        m_topResourse.DOLocalMove(_topOrg, 0.3f).SetEase(Ease.OutSine);
+        if (m_topResourse?.Rect is not { } r) return;
+        _topSlide?.Kill();
+        _topSlide = TweenRunner.To(() => r.AnchoredPosition, v => r.AnchoredPosition = v, _topOrg, 0.3f).SetEase(Ease.OutSine);
     }
+
+    private bool _topKnown;
 
     private void GameFailSetLocalPos()
     {
-        if (m_topResourse == null) return;
-        m_topResourse.DOKill();
-        m_topResourse.LocalPosition = _topOrg + new Vector3(0, 300, 0);
+        if (m_topResourse?.Rect is not { } r) return;
+        if (!_topKnown) { _topKnown = true; _topOrg = r.AnchoredPosition; }
+        _topSlide?.Kill();
+        r.AnchoredPosition = _topOrg + new Vector2(0, 300);
     }
 
     private void RefreshTopGold()
@@ -235,6 +238,7 @@ public sealed class GameFail : Behaviour
     protected override void OnDestroy()
     {
         m_seq?.Kill();
+        _topSlide?.Kill();
         EventDispatcher.Instance().RemoveEventListener(ELType.ShowGameFailEffect, _onShowEffect);
         EventDispatcher.Instance().RemoveEventListener(ELType.HideGameFailEffect, _onHideEffect);
     }

@@ -100,6 +100,7 @@ public class GiveUpPopupTests
         UITest.Wait(3f);
         var fail = scene.LevelEndView!.FailWindow;
         Assert.Equal("150", fail.m_continuePrice!.Value);
+        Assert.Equal(new System.Numerics.Vector2(0, -140), fail.m_topResourse!.Rect!.AnchoredPosition);
         Assert.True(fail.m_buttonContinueTrans!.ActiveSelf);
         Assert.False(fail.m_buttonContinueTrans_moreTime!.ActiveSelf);
         Assert.False(fail.m_buttonContinue_ads!.ActiveSelf);
@@ -108,5 +109,36 @@ public class GiveUpPopupTests
         UITest.Wait(1f);
         Assert.Equal(gold - 150, w.Gold);
         Assert.False(fail.IsShown);
+    }
+}
+
+[Collection("Engine")]
+public class WinWindowSceneTests
+{
+    [Fact]
+    public void Playing_both_stages_of_a_chapter_shows_the_win_window_with_its_title_gold_and_buttons()
+    {
+        using var w = new LevelEndWorld();
+        PlayerSystem.SetChapter(1);
+        GameBehaviour.NextProgress = null;
+        GameBehaviour.Register();
+        SceneManager.LoadScene("Game");
+        UITest.Wait(3f);
+        var scene = GameBehaviour.Instance()!;
+        for (var stage = 0; stage < 2; stage++)
+        {
+            foreach (var t in scene.Board.BoardTiles().ToList()) scene.Board.TapTile(t);
+            UITest.Wait(3f);
+        }
+        var win = scene.LevelEndView!.WinWindow;
+        Assert.True(win.IsShown);
+        UITest.Wait(4f);
+        Assert.True(win.m_objWonderful!.ActiveSelf);
+        Assert.Equal(1f, win.m_goldCG!.Alpha, 2);
+        Assert.Equal("20", win.m_goldText!.Value);
+        Assert.Equal("1/5", win.m_boxNorProgressText!.Value);
+        Assert.True(win.m_buttonNextTrans!.ActiveSelf);
+        Assert.Equal(1f, win.m_buttonNextTrans.LocalScale.X, 2);
+        Assert.Equal(0.8f, win.m_buttonHomeTrans!.LocalScale.X, 2);
     }
 }
