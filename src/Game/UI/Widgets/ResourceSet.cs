@@ -121,11 +121,19 @@ public sealed class TopResourcesControl : Behaviour
     public Node? m_heart, m_coin, m_flower, m_setting;
     public float m_orgLocalPosY;
     public Sequence? m_seq;
+    private bool _inited;
 
     /// <summary>Takes the shown y from the lives item (the template calls it once the items are set).</summary>
     public void Init()
     {
-        if (m_heart != null) m_orgLocalPosY = m_heart.LocalPosition.Y;
+        if (m_heart == null) return;
+        m_orgLocalPosY = m_heart.LocalPosition.Y;
+        _inited = true;
+    }
+
+    protected override void Start()
+    {
+        if (!_inited) Init();
     }
 
     private IEnumerable<Node> Items()
@@ -138,6 +146,7 @@ public sealed class TopResourcesControl : Behaviour
 
     public void Check(bool activeAll)
     {
+        if (!_inited) Init();
         ClearSequence();
         var seq = TweenRunner.Sequence();
         m_seq = seq;
