@@ -53,7 +53,7 @@ public sealed class SceneBoardServices : NullBoardServices
     public override void DealRefused(GameBoard board, string reason)
     {
         Log.Error($"the level could not be dealt: {reason}");
-        _scene.Hud.ShowMessage("This level could not be loaded.", () =>
+        _scene.Hud.ShowMessage(UI.LanguageSystem.GetText("Level_LoadFailed"), () =>
         {
             // The life spent on entering goes back; then home.
             if (_devBag == null)

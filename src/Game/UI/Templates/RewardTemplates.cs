@@ -28,6 +28,7 @@ public static partial class PopupTemplates
         var title = Image("Title", open, "popup_title_green", new Vector2(760, 150), new Vector2(0, 720));
         title.RaycastTarget = false;
         var tt = Label("Text", title.Node, "Rewards", 66, new Vector2(560, 110), new Vector2(0, 8), Color.White);
+        tt.Node.AddComponent<TextLanguageControl>().SetID("Rewards_Title");
         var o = tt.Node.AddComponent<Outline>();
         o.EffectColor = new Color(0.15f, 0.35f, 0.1f, 0.8f);
         o.EffectDistance = new Vector2(2, -3);

@@ -22,6 +22,7 @@ public static partial class PopupTemplates
         var size = new Vector2(860, 940);
         var root = Root("HeartPopUp", out _, out var body);
         Frame(body, size, "Lives", "popup_title");
+        body.Find("Title/Text")!.AddComponent<TextLanguageControl>().SetID("Lives_Title");
         CloseButton(body, size);
 
         // The lives counter: a big heart with the count, the time to the next life under it.
@@ -47,13 +48,16 @@ public static partial class PopupTemplates
 
         var add = Button("BtnAddHeart", body, "ty_anniu_02", "", new Vector2(620, 150), new Vector2(0, -185));
         add.Find("Text")!.SetActive(false);
-        Label("Caption", add, "Refill", 52, new Vector2(300, 90), new Vector2(-120, 4), Color.White).Node.AddComponent<Outline>().EffectColor = ButtonOutline;
+        var caption = Label("Caption", add, "Refill", 52, new Vector2(300, 90), new Vector2(-120, 4), Color.White);
+        caption.Node.AddComponent<Outline>().EffectColor = ButtonOutline;
+        caption.Node.AddComponent<TextLanguageControl>().SetID("Lives_Refill");
         Image("Gold", add, "icon_gold", new Vector2(80, 80), new Vector2(90, 4)).RaycastTarget = false;
         var price = Label("Price", add, "0", 52, new Vector2(170, 90), new Vector2(200, 4), Color.White);
         price.Node.AddComponent<Outline>().EffectColor = ButtonOutline;
 
         var team = Button("BtnTeamHeart", body, "btn_blue", "Ask your team", new Vector2(620, 140), new Vector2(0, -335), 46);
         team.Find("Text")!.GetComponent<Outline>()!.EffectColor = new Color(0.1f, 0.2f, 0.45f, 0.8f);
+        team.Find("Text")!.AddComponent<TextLanguageControl>().SetID("Lives_AskTeam");
 
         var gm = Rect("GM", body, new Vector2(600, 100), new Vector2(0, -520));
         Button("Btn1", gm, "btn_grey", "+1", new Vector2(200, 90), new Vector2(-120, 0), 40);
@@ -90,6 +94,7 @@ public static partial class PopupTemplates
         // Without the ad offer the buy button stands where the ad button is; with it, one row lower.
         var ads = Button("BtnAds", body, "btn_purple", "Free", new Vector2(520, 140), new Vector2(0, -235), 52);
         ads.Find("Text")!.LocalPosition = new Vector3(50, 4, 0);
+        ads.Find("Text")!.AddComponent<TextLanguageControl>().SetID("Free");
         Image("Ad", ads, "icon_ad", new Vector2(80, 80), new Vector2(-120, 4)).RaycastTarget = false;
 
         var buy = Button("BtnBuy", body, "btn_green", "", new Vector2(520, 150), new Vector2(0, -235));
