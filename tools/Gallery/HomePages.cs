@@ -1,0 +1,98 @@
+using PlumHaven.App;
+using PlumHaven.Engine;
+using PlumHaven.Home;
+using PlumHaven.Save;
+
+namespace Gallery;
+
+/// <summary>
+/// The home screen in a fresh save (a temporary folder): decorating with the colour bar open on a detail, or
+/// the return from a won level with its gains flying into the counters.
+/// </summary>
+public abstract class HomePage : IGalleryPage
+{
+    public abstract string Name { get; }
+    public abstract string Title { get; }
+
+    public void Build(GalleryContext ctx)
+    {
+        Paths.SetDataDir(Path.Combine(Path.GetTempPath(), "plumhaven-gallery-" + Name + "-" + Environment.ProcessId));
+        GameScenes.Register();
+        PlayerSystem.InitSaveSystem();
+        Prepare();
+        var robot = new Node("HomeRobot");
+        Node.DontDestroyOnLoad(robot);
+        robot.AddComponent<HomeRobot>().Page = this;
+        SceneManager.LoadScene("Home");
+    }
+
+    protected abstract void Prepare();
+    public abstract IEnumerable<(float at, Action step)> Steps();
+
+    protected static void Give(ItemID id, int n) => SaveBagSystem.Instance.AddItem((int)id, n, AItemFuncGlobal.AItemFuncType.GM, false);
+}
+
+public sealed class HomeColourPage : HomePage
+{
+    public override string Name => "home-colour";
+    public override string Title => "the decoration tab with the colour bar open and a swatch previewed";
+
+    protected override void Prepare()
+    {
+        Give(ItemID.Flower, 12);
+        var p = SavePlayerDataSystem.Instance;
+        p.SetRoomColorInfo(1, "curtain", 3);
+        p.SetRoomColorInfo(1, "sofa", 2);
+        p.SetRoomColorInfo(1, "rug", 1);
+        PlayerSystem.UpdateLastData(LastDataCompareType.All);
+    }
+
+    public override IEnumerable<(float at, Action step)> Steps()
+    {
+        yield return (0.6f, () => HomeBehaviour.Instance()?.Menu2_EnterZenPlace());
+        yield return (1.4f, () =>
+        {
+            var v = RoomBehaviour.Instance();
+            if (v?.m_room?.GetDetail("painting")?.btnPoint is { } marker) v.m_room.RoomBtnMethod(marker);
+        });
+        yield return (2.2f, () => RoomBehaviour.Instance()?.ZenPlaceSetColor(2));
+    }
+}
+
+public sealed class HomeFlyInPage : HomePage
+{
+    public override string Name => "home-flyin";
+    public override string Title => "back home after a won level: stars, then coins fly into the counters";
+
+    protected override void Prepare()
+    {
+        PlayerSystem.UpdateLastData(LastDataCompareType.All);
+        Give(ItemID.Flower, 3);
+        Give(ItemID.Gold, 40);
+        Give(ItemID.Item1_Three, 1);
+    }
+
+    public override IEnumerable<(float at, Action step)> Steps() => Array.Empty<(float, Action)>();
+}
+
+/// <summary>Runs a page's steps at their times after the home opened.</summary>
+public sealed class HomeRobot : Behaviour
+{
+    public HomePage? Page;
+    private List<(float at, Action step)> _steps = new();
+    private float _t;
+
+    protected override void Start() => _steps = Page?.Steps().ToList() ?? new();
+
+    protected override void Update()
+    {
+        if (HomeBehaviour.Instance() == null) return;
+        _t += Time.DeltaTime;
+        while (_steps.Count > 0 && _steps[0].at <= _t)
+        {
+            var s = _steps[0].step;
+            _steps.RemoveAt(0);
+            s();
+        }
+    }
+}
