@@ -22,7 +22,7 @@ public sealed partial class HomeBehaviour : SingletonActor<HomeBehaviour>
     // ---- scene references (set by the scene builder) ----
     public Node? m_GM;
     public Node? m_roomParent, m_bottomRoot;
-    public HomeCounters? m_top;
+    public TopResourcesControl? m_top;
     public Text? m_topCoinText;
     public Node? m_touch;
     public Node? m_flowerTrans, m_heartTrans, m_goldTrans, m_itemTrans, m_taskGoldTrans, m_catPassTrans, m_goldReserveTrans;

@@ -42,6 +42,7 @@ public static class HomeHooks
     public static void ShowFlowerPopUp()
     {
         if (FlowerPopUp != null) FlowerPopUp();
+        else if (UI.ResourceSetHooks.OpenFlowerPopUp != null) UI.ResourceSetHooks.OpenFlowerPopUp();
         else MessageHooks.Show("Flower_Not_Enough", "OK");
     }
 

@@ -115,12 +115,12 @@ public static class HomeScene
         var careOpen = care.AddComponent<CheckOpen>();
         careOpen.Rule = static () => HomeHooks.Windows.ContainsKey("EnterCare");
 
-        // ---- counters ----
-        var top = Anchored("Top", canvasNode, new Vector2(0.5f, 1), new Vector2(0, -90 - safeTop), new Vector2(1080, 140));
-        var counters = top.AddComponent<HomeCounters>();
-        (counters.m_heart, counters.m_heartText) = Pill(top, "Heart", new Vector2(-340, 0), "icon_heart");
-        (counters.m_gold, counters.m_goldText) = Pill(top, "Gold", new Vector2(0, 0), "icon_gold");
-        (counters.m_flower, counters.m_flowerText) = Pill(top, "Flower", new Vector2(340, 0), "icon_star");
+        // ---- counters: the UI framework's top bar ----
+        PopupTemplates.EnsureRegistered();
+        var top = CacheLoad.Instance().GetLoadTemplate(PopupTemplates.TopResourcesPath, true);
+        top?.SetParent(canvasNode, false);
+        if (top?.Rect is { } trt) trt.AnchoredPosition = new Vector2(0, -safeTop);
+        var counters = top?.GetComponent<TopResourcesControl>();
 
         // ---- touch blocker, parent of the fly-ins ----
         var touch = PopupKit.Stretch("Touch", canvasNode);
@@ -132,11 +132,11 @@ public static class HomeScene
         ctl.m_bottomRoot = menu;
         ctl.m_beforeBottomRoot = before;
         ctl.m_top = counters;
-        ctl.m_topCoinText = counters.m_goldText;
+        ctl.m_topCoinText = counters?.m_coin?.GetComponent<ResourceSet>()?.m_count;
         ctl.m_touch = touch;
-        ctl.m_flowerTrans = counters.m_flower?.Find("Icon");
-        ctl.m_heartTrans = counters.m_heart?.Find("Icon");
-        ctl.m_goldTrans = counters.m_gold?.Find("Icon");
+        ctl.m_flowerTrans = counters?.m_flower?.Find("Icon");
+        ctl.m_heartTrans = counters?.m_heart?.Find("Icon");
+        ctl.m_goldTrans = counters?.m_coin?.Find("Icon");
         ctl.m_itemTrans = play;
         ctl.m_ObjMenu = menuOpen;
         ctl.m_ObjPlay = playOpen;
@@ -206,16 +206,6 @@ public static class HomeScene
         Func<bool> shown = () => HomeHooks.Windows.ContainsKey(window) && PlayerSystem.GetActivityOpen(feature);
         (left ? pos.m_leftButtons : pos.m_rightButtons).Add((img.Node, shown));
         img.Node.SetActive(false);
-    }
-
-    private static (Node, Text) Pill(Node top, string name, Vector2 pos, string icon)
-    {
-        var pill = PopupKit.Image(name, top, "topbar_pill", new Vector2(290, 96), pos);
-        pill.RaycastTarget = false;
-        var ic = PopupKit.Image("Icon", pill.Node, icon, new Vector2(120, 120), new Vector2(-130, 4));
-        ic.RaycastTarget = false;
-        var t = Label(pill.Node, "Text", "0", 58, new Vector2(190, 80), new Vector2(20, 2), Color.White);
-        return (pill.Node, t);
     }
 
     /// <summary>The play button's caption: the current level, refreshed with the bag.</summary>

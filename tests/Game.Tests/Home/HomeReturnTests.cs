@@ -28,7 +28,7 @@ public sealed class HomeReturnTests : IDisposable
         if (booster1 > 0) HomeWorld.Bag.AddItem(101, booster1, r, false);
     }
 
-    private static Text Counter(string pill) => UITest.FindPath($"Canvas/Top/{pill}/Text")!.GetComponent<Text>()!;
+    private static Text Counter(string pill) => UITest.FindPath($"Canvas/TopResources/{(pill == "Gold" ? "Coin" : pill)}/Count")!.GetComponent<Text>()!;
 
     [Fact]
     public void Star_then_gold_fly_in_and_the_counters_follow_the_snapshot()
