@@ -53,7 +53,7 @@ public sealed partial class GameBehaviour : SingletonActor<GameBehaviour>
 
         m_inShoppingPanel = new Node("InShoppingPanel");
         m_inShoppingPanel.SetParent(Node);
-        AddWorldSprite(m_inShoppingPanel, "Game", "tray", new Vector3(9f, GameBoard.m_inShoppingStartPos.Y, 50), 16.6f, -1);
+        AddWorldSprite(m_inShoppingPanel, "Game", "tray", new Vector3(9f, GameBoard.m_inShoppingStartPos.Y, 50), 16.6f, -1)?.Node.AddComponent<GameInShoppingBg>();
 
         var threePanel = new Node("InThreePanel");
         threePanel.SetParent(Node);

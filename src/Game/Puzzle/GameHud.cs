@@ -1,4 +1,5 @@
 using System.Numerics;
+using PlumHaven.App;
 using PlumHaven.Assets;
 using PlumHaven.Engine;
 using PlumHaven.Engine.UI;
@@ -6,16 +7,19 @@ using PlumHaven.UI;
 
 namespace PlumHaven.Puzzle;
 
-/// <summary>The board scene's canvas: counters, the three booster buttons with their counts, toasts and the result panel.</summary>
+/// <summary>The board scene's canvas: the top bar, the bottom bar with the three boosters and the close button,
+/// and the message panel of a level that cannot be dealt.</summary>
 public sealed class GameHud
 {
     private GameBehaviour _scene = null!;
     private Canvas _canvas = null!;
     private float _pulse = -1;
-    private Text _title = null!;
-    private Text _tilesLeft = null!;
-    private Text _time = null!;
-    private readonly Text[] _counts = new Text[3];
+    private readonly GameItems[] _items = new GameItems[3];
+    private DealPlan? _lastPlan;
+    private bool _dealSeen;
+
+    public GameTopHud Top { get; private set; } = null!;
+    public GameBottom Bottom { get; private set; } = null!;
     private Node _panel = null!;
     private Image _headline = null!;
     private Text _panelText = null!;
@@ -57,14 +61,22 @@ public sealed class GameHud
         var root = canvas.Node;
         var ink = Color.FromHex("#6b3d5e");
 
-        hud._title = Label("Title", root, new Vector2(0.5f, 1), new Vector2(0, -110), new Vector2(700, 90), 64, ink);
-        hud._tilesLeft = Label("TilesLeft", root, new Vector2(0.5f, 1), new Vector2(0, -200), new Vector2(700, 70), 44, ink);
-        hud._time = Label("Time", root, new Vector2(0.5f, 1), new Vector2(0, -270), new Vector2(400, 70), 48, ink);
+        hud.Top = GameTopHud.Build(root);
+        scene.Board.TopUIRefreshed += () => hud.Top.RefreshTopUI(scene.Board);
 
+        var bottom = Ui("Bottom", root, new Vector2(0.5f, 0), new Vector2(0, Common.Instance().BottomUnsafeHeight()), new Vector2(1080, 300));
+        bottom.Rect!.Pivot = new Vector2(0.5f, 0);
+        var bg = Ui("Bg", bottom, new Vector2(0.5f, 0), new Vector2(0, 125), new Vector2(1040, 230));
+        var bgImg = bg.AddComponent<Image>();
+        bgImg.Sprite = Sprite("Common", "panel_white");
+        bgImg.Type = ImageType.Sliced;
+        bgImg.Color = new Color(1, 1, 1, 0.35f);
+        bgImg.RaycastTarget = false;
+        var items = new Node[3];
         for (var i = 0; i < 3; i++)
         {
             var index = i;
-            var btn = Ui("Item" + (i + 1), root, new Vector2(0.5f, 0), new Vector2((i - 1) * 300, 125), new Vector2(190, 190));
+            var btn = Ui("Item" + (i + 1), bottom, new Vector2(0.5f, 0), new Vector2((i - 1) * 280 - 60, 125), new Vector2(190, 190));
             var img = btn.AddComponent<Image>();
             img.Sprite = Sprite("Game", "btn_item" + (i + 1));
             img.PreserveAspect = true;
@@ -75,8 +87,32 @@ public sealed class GameHud
             bimg.Sprite = Sprite("Common", "badge_count");
             bimg.Type = ImageType.Sliced;
             bimg.RaycastTarget = false;
-            hud._counts[i] = Label("Text", badge, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(90, 70), 40, Color.White);
+            var count = Label("Text", badge, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(90, 70), 40, Color.White);
+            var plus = Ui("Plus", btn, new Vector2(1, 1), new Vector2(-20, -20), new Vector2(70, 70));
+            var pimg = plus.AddComponent<Image>();
+            pimg.Sprite = Sprite("Common", "btn_plus");
+            pimg.RaycastTarget = false;
+            var gi = btn.AddComponent<GameItems>();
+            gi.m_itemID = (PlumHaven.Save.ItemID)(GameBoard.Item1Three + i);
+            gi.m_haveRoot = badge;
+            gi.m_noHaveRoot = plus;
+            gi.m_haveRootNum = count;
+            if (scene.Board.Services is SceneBoardServices bag) gi.CountSource = bag.GetItemCount;
+            hud._items[i] = gi;
+            items[i] = btn;
         }
+        var close = Ui("Close", bottom, new Vector2(0.5f, 0), new Vector2(420, 125), new Vector2(150, 150));
+        var cimg = close.AddComponent<Image>();
+        cimg.Sprite = Sprite("Common", "btn_pause");
+        cimg.PreserveAspect = true;
+        close.AddComponent<Button>().OnClick.AddListener(() => scene.CloseLevel());
+        hud.Bottom = bottom.AddComponent<GameBottom>();
+        hud.Bottom.m_item1Trans = items[0];
+        hud.Bottom.m_item2Trans = items[1];
+        hud.Bottom.m_item3Trans = items[2];
+        hud.Bottom.m_closeTrans = close;
+        hud.Bottom.m_bgGO = bg;
+        hud.Bottom.CheckBanner();
 
         hud._panel = Node.CreateUI("ResultPanel", root);
         hud._panel.Rect!.Stretch();
@@ -107,6 +143,7 @@ public sealed class GameHud
             case 1: board.GameItem2_Back(); break;
             default: board.GameItem3_Refresh(); break;
         }
+        foreach (var i in _items) i.Refresh();
     }
 
     private void OnPanelButton()
@@ -115,16 +152,6 @@ public sealed class GameHud
         var a = _panelAction;
         _panelAction = null;
         a?.Invoke();
-    }
-
-    /// <summary>The result of the level: a cleared board or a full tray (or the time run out).</summary>
-    public void ShowResult(bool won, bool noTime)
-    {
-        _headline.Sprite = Sprite("Game", won ? "win_banner" : noTime ? "headline_out_of_time" : "headline_out_of_space");
-        _panelText.Value = "";
-        _panelButton.Value = LanguageSystem.GetText(won ? "Continue" : "Try Again");
-        _panelAction = () => Restart();
-        _panel.SetActive(true);
     }
 
     public void ShowMessage(string text, Action? onOk = null)
@@ -136,23 +163,16 @@ public sealed class GameHud
         _panel.SetActive(true);
     }
 
-    private void Restart()
-    {
-        var board = _scene.Board;
-        board.m_totalGoldNum = 0;
-        board.m_curStageNorNum = 0;
-        board.Progress.RestartChapter();
-        board.NewGame(Tile.EnterMode.cartoon1);
-    }
-
     /// <summary>Screen point the gold coins fly to: the gold counter.</summary>
-    public Vector2 GoldTargetScreen => _canvas.CanvasToScreen(new Vector2(_canvas.Size.X / 2 + 90, _canvas.Size.Y - 200));
+    public Vector2 GoldTargetScreen => _canvas.CanvasToScreen(new Vector2(_canvas.Size.X / 2 - 400, _canvas.Size.Y - Common.Instance().TopUnsafeHeight() - 180));
 
     /// <summary>The counter swells when a coin arrives.</summary>
     public void PulseGold() => _pulse = 0;
 
     public void Refresh()
     {
+        var board = _scene.Board;
+        var top = Top;
         if (_pulse >= 0)
         {
             _pulse += Time.DeltaTime;
@@ -164,18 +184,16 @@ public sealed class GameHud
                 s = GameGlobal.UIGoldBigScale + (1 - GameGlobal.UIGoldBigScale) * EaseMath.Apply(BoardEase.OutSine, u);
                 if (u >= 1) { s = 1; _pulse = -1; }
             }
-            _tilesLeft.Node.LocalScale = new Vector3(s, s, 1);
+            top.GoldCounter.LocalScale = new Vector3(s, s, 1);
         }
-        var board = _scene.Board;
-        var p = board.Progress;
-        _title.Value = p.GetCurStageName();
-        _tilesLeft.Value = board.m_curGoldMax > 0
-            ? $"{board.TilesLeftShown}   \u25C6 {board.GoldLeftShown}"
-            : board.TilesLeftShown.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        _time.Node.SetActive(p.m_battleType == PlumHaven.Save.BattleType.Daily);
-        if (_time.Node.ActiveSelf) _time.Value = board.DailyTimeText;
-        if (board.Services is SceneBoardServices bag)
-            for (var i = 0; i < 3; i++)
-                _counts[i].Value = bag.GetItemCount(GameBoard.Item1Three + i).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        // Each deal refreshes the title and the stage bar once.
+        if (!_dealSeen || !ReferenceEquals(board.CurrentPlan, _lastPlan))
+        {
+            _dealSeen = true;
+            _lastPlan = board.CurrentPlan;
+            top.RefreshUI(board);
+            top.RefreshTopUI(board);
+        }
+        if (board.Progress.m_battleType == PlumHaven.Save.BattleType.Daily) top.m_uiDailyTime.Value = board.DailyTimeText;
     }
 }

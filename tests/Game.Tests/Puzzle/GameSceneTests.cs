@@ -34,11 +34,11 @@ public class GameSceneTests
             UITest.Wait(0.5f);
             Assert.Equal(new[] { tile }, board.Tray);
 
-            Assert.True(UITest.Click("GameBehaviour/Canvas/Item1"));
+            Assert.True(UITest.Click("GameBehaviour/Canvas/Bottom/Item1"));
             UITest.Wait(0.5f);
             Assert.Empty(board.Tray);
             Assert.Single(board.m_threePanel[2]);
-            Assert.Equal("2", Node.FindByName("GameBehaviour")!.Find("Canvas/Item1/Count/Text")!.GetComponent<Text>()!.Value);
+            Assert.Equal("2", Node.FindByName("GameBehaviour")!.Find("Canvas/Bottom/Item1/Count/Text")!.GetComponent<Text>()!.Value);
         }
         finally
         {

@@ -29,4 +29,19 @@ public sealed partial class GameBehaviour
     public void RestartGame() => LevelEnd.RestartGame();
     public void AnalyticsGameFail() => LevelEnd.AnalyticsGameFail();
     public void ResetContinuePrice(string strPrice) => LevelEnd.ResetContinuePrice(strPrice);
+
+    /// <summary>
+    /// The close button of the level screen: the way home of the in-level settings window (which is not built),
+    /// the streak warning when a streak above 1 would be lost in normal play, else the give-up popup.
+    /// </summary>
+    public void CloseLevel()
+    {
+        if (Board.m_winWindowShown || Board.m_failWindowShown || UI.PopUpManager.HavePopUp()) return;
+        if (PlayerSystemBattle() != Save.BattleType.Daily && GoldenTripSystem.Instance().IsGoldenTripUnlock()
+            && SaveGoldenTripSystem.Instance.m_goldenTripData.winGameNum > 1)
+            GoldenTripMessagePopup.Display(null);
+        else GiveUpPopUp.Display(null, false);
+    }
+
+    private Save.BattleType PlayerSystemBattle() => Board.Progress.m_battleType;
 }
