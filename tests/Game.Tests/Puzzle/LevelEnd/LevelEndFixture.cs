@@ -101,10 +101,20 @@ internal sealed class LevelEndWorld : IDisposable
         PlayerSystem.m_battleType = BattleType.Normal;
     }
 
-    /// <summary>A board on the player's progress at <paramref name="chapter"/>, dealt and settled.</summary>
-    public LevelEndWorld Deal(int chapter = 1)
+    /// <summary>A board on the daily puzzle of 27 December 2026 (two stages), dealt and settled.</summary>
+    public LevelEndWorld DealDaily()
     {
-        PlayerSystem.SetChapter(chapter);
+        Save.Tables["dailyStageExpand"] = "{\"info\":[{\"id\":1,\"stageExpand\":\"L\",\"picture\":[1]},{\"id\":2,\"stageExpand\":\"L\",\"picture\":[2]}]}";
+        PlayerSystem.m_battleType = BattleType.Daily;
+        SaveDailySystem.m_chooseYear = 2026;
+        PlayerSystem.SetChapter(1);
+        return Deal(null);
+    }
+
+    /// <summary>A board on the player's progress at <paramref name="chapter"/>, dealt and settled.</summary>
+    public LevelEndWorld Deal(int? chapter = 1)
+    {
+        if (chapter is int c) PlayerSystem.SetChapter(c);
         var progress = new PlayerProgress();
         progress.RestartChapter();
         Board = new GameBoard(progress, new LogServices(Log), new BoardRandom(3), Boards.ColourSets(new[] { 1, 2, 3 }))

@@ -91,6 +91,22 @@ public class ChapterWinTests
     }
 
     [Fact]
+    public void A_daily_puzzle_reports_only_its_reward_and_the_daily_task_and_marks_the_day()
+    {
+        using var w = new LevelEndWorld().DealDaily();
+        var gold = w.Gold;
+        w.End.GameWin();
+        Assert.Equal(new[] { "sound pageflip" }, w.Log.Lines);
+        w.Board.Settle();
+        w.Log.Lines.Clear();
+        w.End.GameWin();
+        Assert.Equal(new[] { "panel daily 1", "event GameWin", "daily reward", "daily task DailyStage 1", "sound win" }, w.Log.Lines);
+        Assert.Equal(gold + 10, w.Gold);
+        Assert.Equal(DailyChapterType.fighted, SaveDailySystem.Instance.IsDailyOneDayType(2026, 12, 27));
+        Assert.Equal(1, PlayerSystem.GetCurChapter());
+    }
+
+    [Fact]
     public void Home_after_a_win_gives_the_entry_life_back()
     {
         using var w = new LevelEndWorld().Deal(2);
