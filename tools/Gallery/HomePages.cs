@@ -17,12 +17,14 @@ public abstract class HomePage : IGalleryPage
     public void Build(GalleryContext ctx)
     {
         Paths.SetDataDir(Path.Combine(Path.GetTempPath(), "plumhaven-gallery-" + Name + "-" + Environment.ProcessId));
+        PlumHaven.Puzzle.GameBehaviour.Register();
         GameScenes.Register();
         PlayerSystem.InitSaveSystem();
         Prepare();
         var robot = new Node("HomeRobot");
         Node.DontDestroyOnLoad(robot);
         robot.AddComponent<HomeRobot>().Page = this;
+        if (this is HomeLoopPage) robot.AddComponent<WinAndGoHome>();
         SceneManager.LoadScene("Home");
     }
 
@@ -73,6 +75,37 @@ public sealed class HomeFlyInPage : HomePage
     }
 
     public override IEnumerable<(float at, Action step)> Steps() => Array.Empty<(float, Action)>();
+}
+
+public sealed class HomeLoopPage : HomePage
+{
+    public override string Name => "home-loop";
+    public override string Title => "the main loop: home, play, a level won by a robot, back home with the gains flying in";
+
+    protected override void Prepare() { }
+
+    public override IEnumerable<(float at, Action step)> Steps()
+    {
+        yield return (1.0f, () => HomeBehaviour.Instance()?.PlayGame());
+    }
+}
+
+/// <summary>Plays the level to its win panel with the level-end robot, then takes the win panel's way home.</summary>
+public sealed class WinAndGoHome : Behaviour
+{
+    private float _shown = -1f;
+
+    protected override void Update()
+    {
+        var scene = PlumHaven.Puzzle.GameBehaviour.Instance();
+        if (scene == null) return;
+        if (Node.GetComponent<LevelEndRobot>() == null) Node.AddComponent<LevelEndRobot>().Aim = LevelEndRobot.Goal.Win;
+        if (!scene.Board.m_winWindowShown) return;
+        if (_shown < 0) _shown = 0;
+        if ((_shown += Time.DeltaTime) < 2.5f) return;
+        _shown = float.MinValue;
+        scene.GameWinAndBackHome();
+    }
 }
 
 /// <summary>Runs a page's steps at their times after the home opened.</summary>

@@ -29,6 +29,7 @@ public sealed partial class HomeBehaviour
 
     public void CheckPlayRewards(bool pause)
     {
+        if (PlayerSystem.m_checkGuide && !HomeHooks.GuideRunsAtHome) PlayerSystem.m_checkGuide = false;
         if (PlayerSystem.m_curHomeTag == HomeTag.Home_DailyPuzzle || PlayerSystem.m_checkGuide)
         {
             SetTouchActive(false);

@@ -23,6 +23,11 @@ public static class HomeHooks
     /// <summary><c>Home_SettingPopUp.Display(parent)</c> and its close; null: no settings tab.</summary>
     public static Action<Engine.Node?>? OpenSetting { get; set; }
     public static Action? CloseSetting { get; set; }
+    /// <summary>
+    /// Set by the tutorial guide once it runs on the home screen. Until then a guide that is due can never show,
+    /// so the home does not give up its reward replay for it.
+    /// </summary>
+    public static bool GuideRunsAtHome { get; set; }
     /// <summary>Feature windows by entry operation name ("EnterCare", "OpenDailyPopup", ...); a missing one opens nothing.</summary>
     public static readonly Dictionary<string, Func<bool>> Windows = new(StringComparer.Ordinal);
 
@@ -37,6 +42,7 @@ public static class HomeHooks
         OpenSetting = null;
         CloseSetting = null;
         Windows.Clear();
+        GuideRunsAtHome = false;
     }
 
     public static void ShowFlowerPopUp()

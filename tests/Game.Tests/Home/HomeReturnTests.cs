@@ -98,12 +98,23 @@ public sealed class HomeReturnTests : IDisposable
     {
         Gain(gold: 12, stars: 1);
         PlayerSystem.m_checkGuide = true;
+        HomeHooks.GuideRunsAtHome = true;
         var home = _w.OpenHome(0.5f);
         Assert.Empty(home.m_effectGOs);
         Assert.Equal(0, PlayerSystem.CheckLastPlayerData(LastDataCompareType.Gold));
         Assert.Equal(0, PlayerSystem.CheckLastPlayerData(LastDataCompareType.Flower));
         Assert.False(home.m_isOpenPopupList);
         Assert.False(home.m_touch!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_guide_flag_with_no_guide_on_the_home_screen_does_not_cancel_the_replay()
+    {
+        Gain(gold: 0, stars: 1);
+        PlayerSystem.m_checkGuide = true;
+        var home = _w.OpenHome(0.05f);
+        Assert.Single(home.m_effectGOs);
+        Assert.False(PlayerSystem.m_checkGuide);
     }
 
     [Fact]
