@@ -48,3 +48,36 @@ public class DrawListTests
     public void Headless_metrics_approximate_narrow_and_wide_glyphs(int cp, float expected)
         => Assert.Equal(expected, new HeadlessFontMetrics().GetAdvance(null, cp, 20f), 3);
 }
+
+[Collection("Engine")]
+public class MaterialTests
+{
+    [Fact]
+    public void A_graphic_material_rides_on_its_quads_and_copies_keep_their_own_values()
+    {
+        var canvas = UIFixture.NewCanvas();
+        var tex = Texture.FromRgba("t", 4, 4, new byte[64]);
+        var shared = new Material("Custom/Test");
+        shared.SetFloat("_Hue", 10f);
+        var img = UIFixture.Img("a", canvas.Node, new Vector2(100, 100));
+        img.Sprite = Sprite.Whole(tex);
+        var own = new Material(shared);
+        own.SetFloat("_Hue", 40f);
+        own.SetTexture("_Texture1", tex);
+        img.Material = own;
+        var plain = UIFixture.Img("b", canvas.Node, new Vector2(100, 100));
+        plain.Sprite = Sprite.Whole(tex);
+        PlumHaven.Engine.UI.UITest.Frames(1);
+
+        var quads = DrawList.Current.Commands.ToArray().Where(c => c.Kind == DrawKind.TexturedQuad).ToList();
+        Assert.Equal(2, quads.Count);
+        Assert.Same(own, quads[0].Material);
+        Assert.Null(quads[1].Material);
+        Assert.Equal(10f, shared.GetFloat("_Hue"));
+        Assert.Equal(40f, own.GetFloat("_Hue"));
+        Assert.Equal("Custom/Test", own.ShaderName);
+        Assert.Same(tex, own.GetTexture("_Texture1"));
+        Assert.Null(shared.GetTexture("_Texture1"));
+        EngineRuntime.Reset();
+    }
+}
