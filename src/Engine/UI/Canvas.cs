@@ -18,6 +18,12 @@ public sealed class Canvas : Behaviour
     /// <summary>A nested canvas that draws (and takes hits) as its own layer at <see cref="SortingOrder"/>.</summary>
     public bool OverrideSorting { get; set; }
 
+    /// <summary>
+    /// A backdrop canvas: drawn before the 2D world (so world sprites stand in front of it) and never hit by the
+    /// pointer. The board shows the current room this way.
+    /// </summary>
+    public bool DrawBehindWorld { get; set; }
+
     /// <summary>Screen pixels per canvas unit.</summary>
     public float ScaleFactor { get; private set; } = 1f;
 

@@ -17,7 +17,7 @@ public static class UISystem
     private static bool s_initialized;
     private static readonly HashSet<Graphic> s_failedDraws = new(ReferenceEqualityComparer.Instance);
 
-    public const string EventsHook = "ui.events", LayoutHook = "ui.layout", DrawHook = "ui.draw";
+    public const string EventsHook = "ui.events", LayoutHook = "ui.layout", DrawHook = "ui.draw", BehindHook = "ui.draw.behind";
 
     /// <summary>Registers the frame hooks (idempotent; canvases call it when created).</summary>
     public static void EnsureInitialized()
@@ -25,6 +25,7 @@ public static class UISystem
         if (!Frame.IsRegistered(EventsHook)) Frame.Register(FramePhase.EarlyUpdate, 0, EventsHook, EarlyUpdate);
         if (!Frame.IsRegistered(LayoutHook)) Frame.Register(FramePhase.EndOfFrame, DrawList.LayoutOrder, LayoutHook, LayoutTick);
         if (!Frame.IsRegistered(DrawHook)) Frame.Register(FramePhase.EndOfFrame, DrawList.UIOrder, DrawHook, DrawTick);
+        if (!Frame.IsRegistered(BehindHook)) Frame.Register(FramePhase.EndOfFrame, DrawList.WorldOrder - 50, BehindHook, BehindTick);
         DrawList.EnsureHooks();
         if (s_initialized) return;
         s_initialized = true;
@@ -127,8 +128,20 @@ public static class UISystem
 
     private static void DrawTick() => Draw(DrawList.Current);
 
-    /// <summary>Draws every canvas layer into <paramref name="list"/>.</summary>
-    public static void Draw(DrawList list)
+    /// <summary>Lays out and draws the backdrop canvases before the world pass.</summary>
+    private static void BehindTick()
+    {
+        foreach (var c in s_canvases)
+        {
+            if (!c.DrawBehindWorld) continue;
+            LayoutTick();
+            Draw(DrawList.Current, behindWorld: true);
+            return;
+        }
+    }
+
+    /// <summary>Draws every canvas layer into <paramref name="list"/> (the backdrop canvases when <paramref name="behindWorld"/>).</summary>
+    public static void Draw(DrawList list, bool behindWorld = false)
     {
         var ctx = s_ctx;
         ctx.List = list;
@@ -138,12 +151,21 @@ public static class UISystem
         for (var li = 0; li < layers.Count; li++)
         {
             var canvas = layers[li];
+            if (BehindWorld(canvas) != behindWorld) continue;
             var n = canvas.Node;
             ctx.ScaleFactor = canvas.ScaleFactor;
             var parentWorld = n.Parent?.LocalToWorld ?? Matrix3x2.Identity;
             var alpha = n.Parent != null ? GroupAlphaAbove(n.Parent) : 1f;
             DrawNode(n, n, parentWorld, alpha, ctx, dt);
         }
+    }
+
+    /// <summary>A layer draws behind the world when it, or the root canvas it sits in, is a backdrop.</summary>
+    private static bool BehindWorld(Canvas c)
+    {
+        for (var n = c.Node; n != null; n = n.Parent)
+            if (n.GetComponent<Canvas>() is { DrawBehindWorld: true }) return true;
+        return false;
     }
 
     private static float GroupAlphaAbove(Node node)
@@ -233,6 +255,7 @@ public static class UISystem
         var depth = 0;
         for (var i = layers.Length - 1; i >= 0; i--)
         {
+            if (BehindWorld(layers[i])) continue; // a backdrop takes no touches
             var n = layers[i].Node;
             var parentWorld = n.Parent?.LocalToWorld ?? Matrix3x2.Identity;
             var blocks = n.Parent == null || GroupBlocksAbove(n.Parent);

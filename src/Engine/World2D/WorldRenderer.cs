@@ -34,6 +34,8 @@ public static class WorldRenderer
     {
         if (Frame.IsRegistered(Hook)) return;
         DrawList.EnsureHooks();
+        // The camera's background is the first thing drawn, below backdrop canvases and the world.
+        Frame.Register(FramePhase.EndOfFrame, DrawList.WorldOrder - 100, ClearHook, () => DrawBackground(DrawList.Current));
         Frame.Register(FramePhase.EndOfFrame, DrawList.WorldOrder, Hook, () => Render(DrawList.Current));
     }
 
@@ -65,12 +67,19 @@ public static class WorldRenderer
         return s_sorted;
     }
 
-    /// <summary>Draws the world into <paramref name="list"/> (the frame's world pass).</summary>
+    private const string ClearHook = "world.background";
+
+    /// <summary>Fills the screen with the main camera's background colour, if it has one.</summary>
+    public static void DrawBackground(DrawList list)
+    {
+        if (Camera.Main?.BackgroundColor is { } bg) list.SolidRect(new RectF(0, 0, Screen.Width, Screen.Height), bg);
+    }
+
+    /// <summary>Draws the world's sprites into <paramref name="list"/> (the frame's world pass, after the background).</summary>
     public static void Render(DrawList list)
     {
         var cam = Camera.Main;
         if (cam == null) return;
-        if (cam.BackgroundColor is { } bg) list.SolidRect(new RectF(0, 0, Screen.Width, Screen.Height), bg);
         if (s_items.Count == 0) return;
         var ctx = new Context(list, cam);
         foreach (var d in InDrawOrder())

@@ -27,6 +27,8 @@ public sealed partial class GameBehaviour : SingletonActor<GameBehaviour>
 
     private readonly Dictionary<int, TileView> _views = new();
     private BoardEffects _effects = null!;
+    /// <summary>Where the room is shown behind the board.</summary>
+    public Node? m_roomRoot;
     private readonly SpriteRenderer?[] _sideColumns = new SpriteRenderer?[3];
 
     protected override void Init()
@@ -50,6 +52,7 @@ public sealed partial class GameBehaviour : SingletonActor<GameBehaviour>
         m_camera.BackgroundColor = Color.FromHex("#f3dcc4");
         var safe = Screen.SafeArea;
         Board.Camera.Init(Screen.Width, Screen.Height, safe.Width, safe.Height);
+        ShowRoomBehindBoard();
 
         m_inShoppingPanel = new Node("InShoppingPanel");
         m_inShoppingPanel.SetParent(Node);
@@ -70,6 +73,20 @@ public sealed partial class GameBehaviour : SingletonActor<GameBehaviour>
 
         Hud = GameHud.Build(this);
         BuildLevelEnd(Node.Find("Canvas")!);
+    }
+
+    /// <summary>The player's current room as the board's backdrop: drawn behind the tiles, taking no touches.</summary>
+    private void ShowRoomBehindBoard()
+    {
+        var backdrop = Canvas.Create("RoomBackdrop");
+        backdrop.DrawBehindWorld = true;
+        backdrop.Node.SetParent(Node);
+        var root = Node.CreateUI("RoomRoot", backdrop.Node);
+        root.Rect!.AnchorMin = System.Numerics.Vector2.Zero;
+        root.Rect.AnchorMax = System.Numerics.Vector2.One;
+        root.Rect.SizeDelta = System.Numerics.Vector2.Zero;
+        m_roomRoot = root;
+        PlumHaven.Home.RoomBehaviour.Instance()?.Show(root, 0, null, true, false);
     }
 
     private static SpriteRenderer? AddWorldSprite(Node parent, string atlas, string name, Vector3 position, float width, int order)
