@@ -205,6 +205,17 @@ public sealed partial class HomeBehaviour
         });
     }
 
+    /// <summary>Sequences of coins, labels and counter rolls, killed with the home.</summary>
+    private readonly List<Sequence> _ownSeqs = new();
+
+    private Sequence OwnSequence()
+    {
+        _ownSeqs.RemoveAll(q => !q.IsActive);
+        var q = TweenRunner.Sequence();
+        _ownSeqs.Add(q);
+        return q;
+    }
+
     /// <summary>How long the seven coins take from the first to the last arrival (the last starts 1.2 s late).</summary>
     private float CoinsDuration => 6 * 0.2f + Math.Max(0.2f, m_goldEffectGetGoldSpeed) + m_goldEffectFlySpeed;
 
@@ -217,7 +228,7 @@ public sealed partial class HomeBehaviour
             var y = (Random(0, 300) - 150) / 100f + offsetY;
             var coin = Effect(FxGoldFly, Units(x, y), parent);
             if (coin == null) continue;
-            var s = TweenRunner.Sequence();
+            var s = OwnSequence();
             s.AppendInterval(i * 0.2f);
             s.Append(coin.DOScale(1f, 0.2f).SetEase(Ease.Linear));
             s.Join(coin.DOLocalMoveY(coin.LocalPosition.Y - 3 * UnitPixels, m_goldEffectGetGoldSpeed));
@@ -233,7 +244,7 @@ public sealed partial class HomeBehaviour
         var label = Effect(FxGoldNumFly, Units(0, offsetY - 2), parent);
         if (label == null) { labelDone?.Invoke(); return; }
         if (label.Find("Text")?.GetComponent<Text>() is { } t) t.Value = "+" + amount.ToString(CultureInfo.InvariantCulture);
-        var ls = TweenRunner.Sequence();
+        var ls = OwnSequence();
         ls.AppendInterval(0.4f);
         ls.Append(label.DOScale(1f, 0.4f).SetEase(Ease.Linear));
         ls.AppendInterval(0.8f);
@@ -245,7 +256,7 @@ public sealed partial class HomeBehaviour
     public void PlayGetGoldEffect(int offsetY, int goldAdd, Node? parentObj, Action? cb)
     {
         var own = m_rewardSeq == null || !m_rewardSeq.IsActive || m_rewardSeq.Elapsed > 0 || m_rewardSeq.IsPlaying;
-        var seq = own ? TweenRunner.Sequence() : m_rewardSeq!;
+        var seq = own ? OwnSequence() : m_rewardSeq!;
         seq.AppendInterval(0.2f);
         var at = seq.Duration - 0.2f;
         seq.InsertCallback(at, () =>
@@ -266,7 +277,7 @@ public sealed partial class HomeBehaviour
     /// <summary>Counts <paramref name="textNum"/> from start to end: after 0.8 s, over 1.2 s.</summary>
     public Sequence PlayNumRollAnim(Sequence? seq, Text textNum, int startNum, int endNum)
     {
-        var s = TweenRunner.Sequence();
+        var s = OwnSequence();
         var value = (float)startNum;
         textNum.Value = startNum.ToString(CultureInfo.InvariantCulture);
         s.AppendInterval(0.8f);
@@ -296,6 +307,13 @@ public sealed partial class HomeBehaviour
         fx.LocalPosition = Vector3.Zero;
         fx.LocalScale = new Vector3(1, 1, 0);
         Node.Destroy(fx, 2f);
+    }
+
+    /// <summary>Kills the fly-ins' own sequences (the home is going away).</summary>
+    private void KillOwnSequences()
+    {
+        foreach (var q in _ownSeqs) if (q.IsActive) q.Kill(false);
+        _ownSeqs.Clear();
     }
 
     public void ClearRewardSeq()

@@ -140,6 +140,7 @@ public sealed partial class HomeBehaviour : SingletonActor<HomeBehaviour>
     protected override void OnDestroy()
     {
         ClearRewardSeq();
+        KillOwnSequences();
         foreach (var (type, listener) in _listeners) EventDispatcher.Instance().RemoveEventListener(type, listener);
         _listeners.Clear();
         if (_started && HomeBehaviourHooks.SetTouchActive == (Action<bool>)SetTouchActive) HomeBehaviourHooks.Clear();
