@@ -57,6 +57,7 @@ public sealed class GameWin : Behaviour
     private Sequence? m_goldSeq;
     private bool m_isCanShowTips;
     private bool _shownOnce;
+    private Vector3? _homePos;
 
     public static readonly Vector3 m_posNorBoxRewardParent = new(-266, 663, 0);
     public static readonly Vector3 m_posTripBoxRewardParent = new(-266, 440, 0);
@@ -204,6 +205,12 @@ public sealed class GameWin : Behaviour
             seq.AppendInterval(0.2f);
         }
         else m_buttonNextTrans?.SetActive(false);
+        // Without Next, Home takes its place under the panel.
+        if (m_buttonHomeTrans != null && m_buttonNextTrans != null)
+        {
+            _homePos ??= m_buttonHomeTrans.LocalPosition;
+            m_buttonHomeTrans.LocalPosition = hasNext ? _homePos.Value : m_buttonNextTrans.LocalPosition;
+        }
         if (m_buttonHomeTrans != null) seq.Append(m_buttonHomeTrans.DOScale(m_fHomeScaleMax, m_fHomeScaleMaxTime).SetEase(Ease.Linear));
         if (m_curChapterGoldCount > 0 && ADsSystem.IsOpen(ADsSystem.ADsEnum.NorRewardThree) && m_AdMoreGold != null)
         {

@@ -58,6 +58,12 @@ public static class PanelTemplates
         Image("Star2", wonderful, "icon_star", new Vector2(240, 240), new Vector2(0, 150));
         var ribbon = Image("Ribbon", wonderful, "popup_title_green", new Vector2(880, 190), new Vector2(0, -40));
         Big("Text", ribbon.Node, T("GameWin_Title"), 78, new Vector2(700, 130), new Vector2(0, 10));
+        foreach (var (x, y, size) in new[] { (-400f, 170f, 90f), (400f, 190f, 110f), (-330f, -130f, 70f), (350f, -120f, 80f) })
+        {
+            var sparkle = Image("Sparkle", wonderful, "fx_sparkle", new Vector2(size, size), new Vector2(x, y));
+            sparkle.RaycastTarget = false;
+            sparkle.Node.AddComponent<Spin>().DegreesPerSecond = x < 0 ? -60 : 60;
+        }
         wonderful.AddComponent<PanelTitleAnimator>();
 
         // Daily title: a trophy over a blue ribbon with the date.
