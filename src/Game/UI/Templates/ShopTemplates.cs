@@ -119,16 +119,16 @@ public static partial class PopupTemplates
         rt.SizeDelta = new Vector2(0, 150);
         Node Counter(string name, ItemID id, string icon, float x)
         {
-            var pill = Image(name, bar, "round_white", new Vector2(270, 92), new Vector2(x, -70), new Color(1f, 0.96f, 0.88f));
+            var pill = Image(name, bar, "round_white", new Vector2(250, 92), new Vector2(x, -70), new Color(1f, 0.96f, 0.88f));
             var n = pill.Node;
             n.Rect!.SetAnchors(new Vector2(0.5f, 1), new Vector2(0.5f, 1));
             n.AddComponent<CanvasGroup>();
-            var ic = Image("Icon", n, null, new Vector2(96, 96), new Vector2(-120, 2));
+            var ic = Image("Icon", n, null, new Vector2(96, 96), new Vector2(-110, 2));
             ic.Sprite = Resources.LoadSprite(icon);
             ic.PreserveAspect = true;
             ic.RaycastTarget = false;
-            var count = Label("Count", n, "0", 48, new Vector2(170, 80), new Vector2(20, 2), Ink);
-            Image("Plus", n, "btn_plus", new Vector2(62, 62), new Vector2(118, 0)).RaycastTarget = false;
+            var count = Label("Count", n, "0", 48, new Vector2(150, 80), new Vector2(10, 2), Ink);
+            Image("Plus", n, "btn_plus", new Vector2(62, 62), new Vector2(105, 0)).RaycastTarget = false;
             var set = n.AddComponent<ResourceSet>();
             set.m_itemID = id;
             set.m_count = count;
@@ -136,20 +136,20 @@ public static partial class PopupTemplates
             if (id == ItemID.Heart)
             {
                 set.m_icon = ic;
-                count.Node.LocalPosition = new Vector3(-120, 2, 0);
+                count.Node.LocalPosition = new Vector3(-110, 2, 0);
                 count.Color = Color.White;
                 count.FontSize = 44;
                 count.Node.AddComponent<Outline>().EffectColor = new Color(0.55f, 0.1f, 0.12f, 0.9f);
                 count.Node.Rect!.SizeDelta = new Vector2(90, 80);
-                set.m_time = Label("Time", n, "", 40, new Vector2(170, 80), new Vector2(30, 2), Ink);
+                set.m_time = Label("Time", n, "", 40, new Vector2(150, 80), new Vector2(18, 2), Ink);
             }
             EventTriggerListener.Get(n).OnClick += _ => set.OnClick();
             return n;
         }
-        var heart = Counter("Heart", ItemID.Heart, "Sprites/ItemIcon/S/ty_icon_02", -380);
-        var coin = Counter("Coin", ItemID.Gold, "Sprites/ItemIcon/S/ty_icon_01", -90);
-        var flower = Counter("Flower", ItemID.Flower, "Sprites/ItemIcon/S/ty_icon_03", 200);
-        var setting = Image("Setting", bar, "btn_settings", new Vector2(110, 110), new Vector2(440, -70));
+        var heart = Counter("Heart", ItemID.Heart, "Sprites/ItemIcon/S/ty_icon_02", -370);
+        var coin = Counter("Coin", ItemID.Gold, "Sprites/ItemIcon/S/ty_icon_01", -62);
+        var flower = Counter("Flower", ItemID.Flower, "Sprites/ItemIcon/S/ty_icon_03", 246);
+        var setting = Image("Setting", bar, "btn_settings", new Vector2(104, 104), new Vector2(468, -70));
         setting.Node.Rect!.SetAnchors(new Vector2(0.5f, 1), new Vector2(0.5f, 1));
         setting.Node.AddComponent<CanvasGroup>();
         var ctl = bar.AddComponent<TopResourcesControl>();
