@@ -264,6 +264,7 @@ public sealed class LoginBehaviour : SingletonActor<LoginBehaviour>
     {
         ReplaceScene.GoScene_Home();
         Control_Mgr.Instance().LoginEnd();
+        Pet.Model.CatGameData.instance.FirstEnterGameLogic();
     }
 
     protected override void Update()

@@ -19,6 +19,19 @@ public sealed class CatGameData
 
     public static CatGameData instance => _instance ??= new CatGameData();
 
+    public const string CAT_FIRST_ENTER_GAME_KEY = "CAT_FIRST_ENTER_GAME_KEY";
+
+    /// <summary>Marks the first home entry of the day: today's day of the month differs from the stored one.</summary>
+    public void FirstEnterGameLogic()
+        => mFirstEnterGame = Engine.Time.Clock.Now.Day != Engine.Prefs.GetInt(CAT_FIRST_ENTER_GAME_KEY, 0);
+
+    /// <summary>Stores today and clears the flag (the pet's first-entry greeting calls it).</summary>
+    public void SaveFirstEnterGameDay()
+    {
+        Engine.Prefs.SetInt(CAT_FIRST_ENTER_GAME_KEY, Engine.Time.Clock.Now.Day);
+        mFirstEnterGame = false;
+    }
+
     public void BeginChangeCurCatModelShowState(bool show) { }
     public void BeginChangeUICatModelShowState(bool show) { }
     public void BeginPauseCurCat(bool pause) { }
