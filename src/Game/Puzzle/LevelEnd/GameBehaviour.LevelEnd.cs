@@ -29,6 +29,10 @@ public sealed partial class GameBehaviour
     public void RestartGame() => LevelEnd.RestartGame();
     public void AnalyticsGameFail() => LevelEnd.AnalyticsGameFail();
     public void ResetContinuePrice(string strPrice) => LevelEnd.ResetContinuePrice(strPrice);
+    public void NextGame() => LevelEnd.NextGame();
+    public void PrevGame() => LevelEnd.PrevGame();
+    public void EnterGameStage(string text) => LevelEnd.EnterGameStage(text);
+    public void FastWin() => LevelEnd.FastWin();
 
     /// <summary>
     /// The close button of the level screen: the way home of the in-level settings window (which is not built),

@@ -295,6 +295,40 @@ public sealed class LevelEnd
     /// <summary>The season pass was bought during the level: the continue is now free.</summary>
     public void ResetContinuePrice(string strPrice) => View.ResetContinuePrice(strPrice);
 
+    // ---- developer controls (shown only in developer mode, which the release build keeps off) ----
+
+    private void DealAfterMove(bool chapterChanged)
+    {
+        if (chapterChanged)
+        {
+            Board.m_totalGoldNum = 0;
+            Board.m_curStageNorNum = 0;
+        }
+        View.HideFail();
+        View.HideWin();
+        Board.NewGame(chapterChanged ? Tile.EnterMode.cartoon1 : Tile.EnterMode.cartoon2);
+    }
+
+    public void NextGame() => DealAfterMove(NextChapterOrStage());
+
+    public void PrevGame()
+    {
+        bool changed;
+        if (Board.Progress is FixedProgress dev) { changed = dev.Stage == 0; dev.Stage = Math.Max(0, dev.Stage - 1); }
+        else changed = PlayerSystem.PrevChapterOrStage();
+        DealAfterMove(changed);
+    }
+
+    /// <summary>Jumps to the chapter typed in the developer field (the field is emptied by the caller).</summary>
+    public void EnterGameStage(string text)
+    {
+        if (string.IsNullOrWhiteSpace(text) || !int.TryParse(text.Trim(), System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var chapter)) return;
+        if (!IsDeveloperLevel) PlayerSystem.SetChapter(chapter);
+        DealAfterMove(true);
+    }
+
+    public void FastWin() => GameWin();
+
     // ---- analytics ----
 
     public void AnalyticsGameFail()

@@ -142,3 +142,29 @@ public class WinWindowSceneTests
         Assert.Equal(0.8f, win.m_buttonHomeTrans!.LocalScale.X, 2);
     }
 }
+
+[Collection("Engine")]
+public class WinWindowBoxTests
+{
+    [Fact]
+    public void Filling_the_chapter_box_pauses_the_window_for_the_reward_window_and_resumes_when_it_closes()
+    {
+        using var w = new LevelEndWorld();
+        PlayerSystem.SetChapter(5);
+        GameBehaviour.NextProgress = null;
+        GameBehaviour.Register();
+        SceneManager.LoadScene("Game");
+        UITest.Wait(3f);
+        var scene = GameBehaviour.Instance()!;
+        foreach (var t in scene.Board.BoardTiles().ToList()) scene.Board.TapTile(t);
+        UITest.Wait(4f);
+        var win = scene.LevelEndView!.WinWindow;
+        Assert.Equal("5/5", win.m_boxNorProgressText!.Value);
+        var reward = Node.FindObjectOfType<PlumHaven.UI.GainRewardPopUpControl>();
+        Assert.NotNull(reward);
+        Assert.Equal(0f, win.m_buttonHomeTrans!.LocalScale.X);
+        reward!.Close();
+        UITest.Wait(4f);
+        Assert.Equal(0.8f, win.m_buttonHomeTrans.LocalScale.X, 2);
+    }
+}

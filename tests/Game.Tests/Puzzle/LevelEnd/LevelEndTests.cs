@@ -270,3 +270,26 @@ public class FailAndContinueTests
         Assert.Contains("event GameUIReset", w.Log.Lines);
     }
 }
+
+[Collection("Engine")]
+public class DeveloperControlTests
+{
+    [Fact]
+    public void Next_prev_and_enter_move_the_progress_and_deal_and_a_bad_number_does_nothing()
+    {
+        using var w = new LevelEndWorld().Deal(1);
+        w.End.NextGame();
+        Assert.Equal((1, 1), (PlayerSystem.GetCurChapter(), PlayerSystem.GetCurChapterStage()));
+        w.End.NextGame();
+        Assert.Equal((2, 0), (PlayerSystem.GetCurChapter(), PlayerSystem.GetCurChapterStage()));
+        w.End.PrevGame();
+        Assert.Equal((1, 1), (PlayerSystem.GetCurChapter(), PlayerSystem.GetCurChapterStage()));
+        w.End.EnterGameStage("12");
+        Assert.Equal(12, PlayerSystem.GetCurChapter());
+        w.End.EnterGameStage("twelve");
+        w.End.EnterGameStage("");
+        Assert.Equal(12, PlayerSystem.GetCurChapter());
+        w.Board.Settle();
+        Assert.Equal(3, w.Board.BoardTiles().Count());
+    }
+}
