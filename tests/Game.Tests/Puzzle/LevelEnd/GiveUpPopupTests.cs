@@ -168,3 +168,38 @@ public class WinWindowBoxTests
         Assert.Equal(0.8f, win.m_buttonHomeTrans.LocalScale.X, 2);
     }
 }
+
+[Collection("Engine")]
+public class DailyWinWindowTests
+{
+    [Fact]
+    public void A_solved_daily_puzzle_shows_its_date_one_centred_reward_and_only_home()
+    {
+        using var w = new LevelEndWorld();
+        w.Save.Tables["dailyStageExpand"] = "{\"info\":[{\"id\":1,\"stageExpand\":\"L\",\"picture\":[1]},{\"id\":2,\"stageExpand\":\"L\",\"picture\":[2]}]}";
+        w.Save.Tables["language"] = "{\"info\":[{\"id\":\"cs_GameWin_1\",\"en\":\"{0} {1}\"},{\"id\":\"Dec\",\"en\":\"Dec\"}]}";
+        PlayerSystem.m_battleType = BattleType.Daily;
+        SaveDailySystem.m_chooseYear = 2026;
+        PlayerSystem.SetChapter(1);
+        GameBehaviour.NextProgress = null;
+        GameBehaviour.Register();
+        SceneManager.LoadScene("Game");
+        UITest.Wait(3f);
+        var scene = GameBehaviour.Instance()!;
+        for (var stage = 0; stage < 2; stage++)
+        {
+            foreach (var t in scene.Board.BoardTiles().ToList()) scene.Board.TapTile(t);
+            UITest.Wait(3f);
+        }
+        var win = scene.LevelEndView!.WinWindow;
+        Assert.True(win.IsShown);
+        UITest.Wait(3f);
+        Assert.True(win.m_objCompleted!.ActiveSelf);
+        Assert.False(win.m_objWonderful!.ActiveSelf);
+        Assert.Equal("Dec 27", win.m_complete!.Value);
+        Assert.False(win.m_flowerCG!.Node.ActiveSelf);
+        Assert.Equal(0f, win.m_goldCG!.Node.LocalPosition.X);
+        Assert.False(win.m_buttonNextTrans!.ActiveSelf);
+        Assert.Equal(0.8f, win.m_buttonHomeTrans!.LocalScale.X, 2);
+    }
+}
