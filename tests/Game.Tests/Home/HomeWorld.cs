@@ -12,14 +12,12 @@ namespace Game.Tests.Home;
 /// The home scene headless: a temp data folder, a manual clock, small tables with two real rooms (their templates
 /// and pictures come from the packed bundles), a stand-in "Game" scene, and the frame driven in fixed steps.
 /// </summary>
-public sealed class HomeWorld : IDisposable
+public sealed class HomeWorld : GameTestWorld
 {
-    public readonly string Dir = Path.Combine(Path.GetTempPath(), "ph-home-" + Guid.NewGuid().ToString("N"));
-    public readonly ManualClock Clock = new(new DateTime(2026, 12, 27, 10, 0, 0, DateTimeKind.Local));
     public readonly List<string> Messages = new();
     public int HeartPopups, FlowerPopups;
 
-    public readonly Dictionary<string, string> Tables = new()
+    private static Dictionary<string, string> DefaultTables() => new()
     {
         ["item"] = """{"info":[{"id":1,"type":1,"max":0,"init":300,"price":0},{"id":2,"type":1,"max":0,"init":0,"price":0},{"id":3,"type":1,"max":5,"init":5,"price":0},{"id":101,"type":2,"max":99,"init":0,"price":20},{"id":102,"type":2,"max":99,"init":0,"price":100},{"id":103,"type":2,"max":99,"init":0,"price":100}]}""",
         ["common"] = """{"info":[{"id":"HeartRecover","value":1800},{"id":"HeartBuyPrice","value":900},{"id":"TaskGoldStartStage","value":11},{"id":"TaskGoldTime","value":86400},{"id":"DailyTask","value":5},{"id":"DailyStartStage","value":4},{"id":"CatPass","value":8},{"id":"GoldReserve","value":9},{"id":"NoADS","value":6},{"id":"TournamentNew","value":14},{"id":"MoreGame","value":20},{"id":"GoldenTrip","value":12}]}""",
@@ -32,18 +30,8 @@ public sealed class HomeWorld : IDisposable
         ["language"] = """{"info":[{"id":"OK","en":"OK"},{"id":"Cancel","en":"Cancel"},{"id":"Exit","en":"Exit"},{"id":"FlyText_noUseESC","en":"Leave the game?"},{"id":"cs_SetCurrentChapter_1","en":"Level {0}"}]}""",
     };
 
-    public HomeWorld()
+    public HomeWorld() : base("ph-home-", DefaultTables())
     {
-        EngineRuntime.Reset();
-        Singletons.ResetForTests();
-        DataTables.ResetForTests();
-        Directory.CreateDirectory(Dir);
-        Paths.ResetForTests();
-        Paths.SetDataDir(Dir);
-        Prefs.Unload();
-        SaveFiles.Folder = Dir;
-        Time.Clock = Clock;
-        TableSource.Use(name => Tables.GetValueOrDefault(name));
         LanguageSystem.LoadSavedLanguage = static () => LanguageType.Language_EN;
         LanguageSystem.StoreSavedLanguage = static _ => { };
         Screen.Set(1080, 1920);
@@ -64,16 +52,6 @@ public sealed class HomeWorld : IDisposable
         return HomeBehaviour.Instance()!;
     }
 
-    public void Wait(float seconds)
-    {
-        var n = Math.Max(1, (int)MathF.Ceiling(seconds / UITest.FrameTime - 1e-4f));
-        for (var i = 0; i < n; i++)
-        {
-            Clock.AdvanceSeconds(UITest.FrameTime);
-            UITest.Frames(1);
-        }
-    }
-
     public static SaveBagSystem Bag => SaveBagSystem.Instance;
     public static SavePlayerDataSystem Player => SavePlayerDataSystem.Instance;
     public static RoomBehaviour View => RoomBehaviour.Instance()!;
@@ -82,28 +60,18 @@ public sealed class HomeWorld : IDisposable
     public void Restart()
     {
         SaveSystemBase.FlushAll();
-        EngineRuntime.Reset();
-        Singletons.ResetForTests();
-        DataTables.ResetForTests();
-        Time.Clock = Clock;
-        TableSource.Use(name => Tables.GetValueOrDefault(name));
+        ResetProcessState();
         GameScenes.Register();
         HomeScene.Register();
         HomeHooks.FlowerPopUp = () => FlowerPopups++;
         SceneManager.Register("Game", static () => new Node("board"));
     }
 
-    public void Dispose()
+    public override void Dispose()
     {
         MessageHooks.ShowMessage = static (content, _, action, _) => action?.Invoke();
         ReplaceScene.Hooks.ShowHeartPopUp = static () => { };
         HomeBehaviour.Random = static (a, b) => System.Random.Shared.Next(a, b);
-        TableSource.Use(null);
-        Singletons.ResetForTests();
-        EngineRuntime.Reset();
-        DataTables.ResetForTests();
-        Paths.ResetForTests();
-        Prefs.Unload();
-        try { Directory.Delete(Dir, true); } catch (IOException) { }
+        base.Dispose();
     }
 }

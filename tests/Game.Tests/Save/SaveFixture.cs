@@ -6,11 +6,9 @@ using PlumHaven.Save;
 namespace Game.Tests.Save;
 
 /// <summary>A clean engine, a temp data folder, a manual clock and small in-memory tables.</summary>
-public sealed class SaveWorld : IDisposable
+public sealed class SaveWorld : GameTestWorld
 {
-    public readonly string Dir = Path.Combine(Path.GetTempPath(), "ph-save-" + Guid.NewGuid().ToString("N"));
-    public readonly ManualClock Clock = new(new DateTime(2026, 12, 27, 10, 0, 0, DateTimeKind.Local));
-    public readonly Dictionary<string, string> Tables = new()
+    private static Dictionary<string, string> DefaultTables() => new()
     {
         ["item"] = """{"info":[{"id":1,"type":1,"max":0,"init":300,"price":0},{"id":2,"type":1,"max":0,"init":0,"price":0},{"id":3,"type":1,"max":5,"init":5,"price":0},{"id":101,"type":2,"max":3,"init":0,"price":150},{"id":102,"type":2,"max":99,"init":1,"price":100},{"id":103,"type":2,"max":99,"init":0,"price":100},{"id":301,"type":3,"max":1,"init":0,"price":0},{"id":601,"type":6,"max":1,"init":0,"price":0},{"id":602,"type":6,"max":1,"init":0,"price":0},{"id":1101,"type":11,"max":0,"init":0,"price":0,"time":30}]}""",
         ["common"] = """{"info":[{"id":"HeartRecover","value":1800},{"id":"HeartBuyPrice","value":900},{"id":"CatPassMaxHeart","value":8},{"id":"TaskGoldStartStage","value":5},{"id":"TaskGoldTime","value":86400},{"id":"DailyStartYear","value":2024},{"id":"DailyStartMonth","value":1},{"id":"DailyStartStage","value":4},{"id":"NoADS","value":6}]}""",
@@ -23,17 +21,8 @@ public sealed class SaveWorld : IDisposable
         ["petList"] = """{"info":[{"id":1,"petModelId":1,"show":1},{"id":2,"petModelId":2,"show":1}]}""",
     };
 
-    public SaveWorld()
+    public SaveWorld() : base("ph-save-", DefaultTables())
     {
-        EngineRuntime.Reset();
-        Singletons.ResetForTests();
-        DataTables.ResetForTests();
-        Directory.CreateDirectory(Dir);
-        Paths.SetDataDir(Dir);
-        Prefs.Unload();
-        SaveFiles.Folder = Dir;
-        Time.Clock = Clock;
-        TableSource.Use(name => Tables.GetValueOrDefault(name));
         SaveShopSystem.RollPercent = static () => 50;
     }
 
@@ -44,24 +33,16 @@ public sealed class SaveWorld : IDisposable
     public void Restart()
     {
         SaveSystemBase.FlushAll();
-        EngineRuntime.Reset();
-        Singletons.ResetForTests();
-        DataTables.ResetForTests();
-        Time.Clock = Clock;
+        ResetProcessState();
     }
 
     public string Decrypt(string secretFile) => PlumHaven.Assets.FileControl.LoadTextFile(SaveFiles.PathOf(secretFile), SaveFiles.SaveKey)!;
 
     public long Now => new DateTimeOffset(Clock.Now).ToUnixTimeSeconds();
 
-    public void Dispose()
+    public override void Dispose()
     {
-        EngineRuntime.Reset();
-        Singletons.ResetForTests();
-        DataTables.ResetForTests();
-        TableSource.Use(null);
-        Paths.ResetForTests();
-        Prefs.Unload();
-        try { Directory.Delete(Dir, true); } catch (IOException) { }
+        SaveShopSystem.RollPercent = static () => Random.Shared.Next(1, 101);
+        base.Dispose();
     }
 }

@@ -12,11 +12,9 @@ namespace Game.Tests.UI;
 /// A clean engine with a 1080x1920 screen and a "Canvas" UI root, a temp data folder, a manual clock and small
 /// tables; frames advance by a fixed step through the real event system and tweens.
 /// </summary>
-public sealed class UIWorld : IDisposable
+public sealed class UIWorld : GameTestWorld
 {
-    public readonly string Dir = Path.Combine(Path.GetTempPath(), "ph-ui-" + Guid.NewGuid().ToString("N"));
-    public readonly ManualClock Clock = new(new DateTime(2026, 12, 27, 10, 0, 0, DateTimeKind.Local));
-    public readonly Dictionary<string, string> Tables = new()
+    private static Dictionary<string, string> DefaultTables() => new()
     {
         ["item"] = """{"info":[{"id":1,"type":1,"max":0,"init":300,"price":0},{"id":2,"type":1,"max":0,"init":0,"price":0},{"id":3,"type":1,"max":5,"init":5,"price":0},{"id":101,"type":2,"max":99,"init":0,"price":20},{"id":102,"type":2,"max":99,"init":0,"price":100},{"id":103,"type":2,"max":99,"init":0,"price":100},{"id":601,"type":6,"max":1,"init":0,"price":0},{"id":1101,"type":11,"max":0,"init":0,"price":0,"time":30},{"id":1102,"type":11,"max":0,"init":0,"price":0,"time":120}]}""",
         ["common"] = """{"info":[{"id":"HeartRecover","value":1800},{"id":"HeartBuyPrice","value":900}]}""",
@@ -26,17 +24,8 @@ public sealed class UIWorld : IDisposable
 
     public Canvas Canvas { get; private set; } = null!;
 
-    public UIWorld()
+    public UIWorld() : base("ph-ui-", DefaultTables())
     {
-        EngineRuntime.Reset();
-        Singletons.ResetForTests();
-        DataTables.ResetForTests();
-        Directory.CreateDirectory(Dir);
-        Paths.SetDataDir(Dir);
-        Prefs.Unload();
-        SaveFiles.Folder = Dir;
-        Time.Clock = Clock;
-        TableSource.Use(name => Tables.GetValueOrDefault(name));
         LanguageSystem.LoadSavedLanguage = static () => LanguageType.Language_EN;
         LanguageSystem.StoreSavedLanguage = static _ => { };
         Screen.Set(1080, 1920);
@@ -54,27 +43,8 @@ public sealed class UIWorld : IDisposable
 
     public void Frames(int n = 1) => UITest.Frames(n);
 
-    /// <summary>Runs frames for about <paramref name="seconds"/>, the clock following.</summary>
-    public void Wait(float seconds)
-    {
-        var n = Math.Max(1, (int)MathF.Ceiling(seconds / UITest.FrameTime - 1e-4f));
-        for (var i = 0; i < n; i++)
-        {
-            Clock.AdvanceSeconds(UITest.FrameTime);
-            UITest.Frames(1);
-        }
-    }
-
     /// <summary>One frame with the back key down.</summary>
     public void Back() => UITest.Step(Vector2.Zero, false, 0f, "", Key.Escape);
 
     public static bool Click(Node n) => UITest.Click(n);
-
-    public void Dispose()
-    {
-        TableSource.Use(null);
-        Singletons.ResetForTests();
-        EngineRuntime.Reset();
-        try { Directory.Delete(Dir, true); } catch (IOException) { }
-    }
 }
