@@ -61,7 +61,7 @@ public sealed partial class HomeBehaviour : SingletonActor<HomeBehaviour>
         m_isOpenPopupList = false;
         m_touch?.SetActive(true);
         if (PlayerSystem.m_curHomeTag == HomeTag.Home_DailyPuzzle) HomeHooks.Open("DailyPopUp_Return");
-        SoundSystem.Instance().PlayBGM("bgm_main", 1f);
+        SoundSystem.Instance().Play("bgm_main");
         m_GM?.SetActive(Common.IsGMMode());
     }
 
