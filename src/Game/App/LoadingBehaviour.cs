@@ -125,7 +125,12 @@ public sealed class LoadingBehaviour : Behaviour
 
     private void ApplyAlpha()
     {
-        if (m_bg != null) m_bg.Color = m_bgColor.WithAlpha(m_bgColor.A * m_alpha);
+        if (m_bg != null)
+        {
+            m_bg.Color = m_bgColor.WithAlpha(m_bgColor.A * m_alpha);
+            // The fade takes the touches only while it shows: a clear overlay must not block the screen under it.
+            m_bg.RaycastTarget = m_alpha > 0f;
+        }
         if (m_logo != null) m_logo.Color = m_logoColor.WithAlpha(m_logoColor.A * m_alpha);
         if (m_moveEffect != null) m_moveEffect.Color = m_moveEffect.Color.WithAlpha(m_alpha);
         if (m_extra != null) m_extra.Color = _extraColor.WithAlpha(_extraColor.A * m_alpha);

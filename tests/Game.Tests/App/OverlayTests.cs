@@ -42,6 +42,31 @@ public sealed class OverlayTests : IDisposable
     }
 
     [Fact]
+    public void AClearFadeLetsTouchesThroughAndACoveringOneTakesThem()
+    {
+        var f = LoadingBehaviour.Instance();
+        f.Show(); // shown at its clear start, as the start-up screen does
+        var below = PlumHaven.Engine.UI.Canvas.Create("Canvas");
+        var button = new Node("button");
+        button.SetParent(below.Node);
+        button.EnsureRect().SizeDelta = new System.Numerics.Vector2(400, 400);
+        button.AddComponent<PlumHaven.Engine.UI.Image>();
+        Run(0.1f);
+        var centre = new System.Numerics.Vector2(Screen.Width / 2f, Screen.Height / 2f);
+        Assert.Equal("button", TopHit(centre));
+        f.FadeIn(null);
+        Run(0.5f);
+        Assert.NotEqual("button", TopHit(centre));
+    }
+
+    private static string? TopHit(System.Numerics.Vector2 screen)
+    {
+        var hits = new List<PlumHaven.Engine.UI.RaycastResult>();
+        PlumHaven.Engine.UI.UISystem.RaycastAll(screen, hits);
+        return hits.Count > 0 ? hits[0].Node?.Name : null;
+    }
+
+    [Fact]
     public void TheSpinnerHidesItselfAfterTwentySeconds()
     {
         var w = WaitingBehaviour.Instance();
