@@ -132,6 +132,12 @@ public static class HomeScene
         ctl.m_bottomRoot = menu;
         ctl.m_beforeBottomRoot = before;
         ctl.m_top = counters;
+        // The top bar's settings button opens the settings tab; while there is none it stays hidden, not dead.
+        if (counters?.m_setting is { } gear)
+        {
+            if (HomeHooks.OpenSetting == null) { gear.SetActive(false); counters.m_setting = null; }
+            else EventTriggerListener.Get(gear).OnClick += _ => ctl.Menu4_EnterSetting();
+        }
         ctl.m_topCoinText = counters?.m_coin?.GetComponent<ResourceSet>()?.m_count;
         ctl.m_touch = touch;
         ctl.m_flowerTrans = counters?.m_flower?.Find("Icon");
