@@ -29,7 +29,6 @@ public sealed class GameFail : Behaviour
     public Node? m_buttonGiveupTrans;
     public Image? m_imgFailType;
     public Node? m_topResourse;
-    public Text? m_topGoldText;
     public Node? m_buttonContinue_ads;
 
     public float m_fNextScaleMax = 1.5f;
@@ -49,8 +48,6 @@ public sealed class GameFail : Behaviour
     private bool m_isHiding;
     private bool m_isNoTime;
     private EventListenerDelegate? _onShowEffect, _onHideEffect;
-    private Vector2 _topOrg;
-    private Tween? _topSlide;
 
     public bool IsShown => Node.ActiveSelf;
     public bool CanPeek => m_canTouchBlack;
@@ -128,8 +125,6 @@ public sealed class GameFail : Behaviour
         var adShown = IsAdContinueShown(gameFailAdsContinue);
         if (adShown) Appear(m_buttonContinue_ads);
         else m_buttonContinue_ads?.SetActive(false);
-        RefreshTopGold();
-
         var title = CurrentTitle;
         var other = isNoTime ? m_objOutOfSpace : m_objOutOfTime;
         var seq = m_seq = TweenRunner.Sequence();
@@ -172,32 +167,15 @@ public sealed class GameFail : Behaviour
         if (m_continuePrice != null) m_continuePrice.Value = strPrice;
     }
 
-    /// <summary>The gold pill above the window slides in (the player sees what a continue costs of what they own).</summary>
-    private void GameFailCheck()
-    {
-        if (m_topResourse?.Rect is not { } r) return;
-        _topSlide?.Kill();
-        _topSlide = TweenRunner.To(() => r.AnchoredPosition, v => r.AnchoredPosition = v, _topOrg, 0.3f).SetEase(Ease.OutSine);
-    }
+    private TopResourcesControl? TopBar => m_topResourse?.GetComponent<TopResourcesControl>();
 
-    private bool _topKnown;
+    /// <summary>The top bar comes in from above after the window's own entry.</summary>
+    private void GameFailCheck() => TopBar?.GameFailCheck();
 
-    private void GameFailSetLocalPos()
-    {
-        if (m_topResourse?.Rect is not { } r) return;
-        if (!_topKnown) { _topKnown = true; _topOrg = r.AnchoredPosition; }
-        _topSlide?.Kill();
-        r.AnchoredPosition = _topOrg + new Vector2(0, 300);
-    }
-
-    private void RefreshTopGold()
-    {
-        if (m_topGoldText != null) m_topGoldText.Value = SaveBagSystem.Instance.GetItemCount((int)ItemID.Gold).ToString(System.Globalization.CultureInfo.InvariantCulture);
-    }
+    private void GameFailSetLocalPos() => TopBar?.GameFailSetLocalPos();
 
     protected override void Update()
     {
-        if (Node.ActiveSelf && m_topGoldText != null) RefreshTopGold();
         if (!m_inFading || m_fadeRoot == null || m_blackBG == null) return;
         var c = m_blackBG.Color;
         if (m_isHiding)
@@ -238,7 +216,7 @@ public sealed class GameFail : Behaviour
     protected override void OnDestroy()
     {
         m_seq?.Kill();
-        _topSlide?.Kill();
+        TopBar?.ClearSequence();
         EventDispatcher.Instance().RemoveEventListener(ELType.ShowGameFailEffect, _onShowEffect);
         EventDispatcher.Instance().RemoveEventListener(ELType.HideGameFailEffect, _onHideEffect);
     }

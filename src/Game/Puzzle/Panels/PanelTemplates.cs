@@ -151,11 +151,15 @@ public static class PanelTemplates
         var content = Rect("Content", fail, new Vector2(1000, 1600), new Vector2(0, 0));
         var cg = Group(content);
 
-        var top = Image("TopResources", fail, "topbar_pill", new Vector2(320, 100), default);
-        top.Node.EnsureRect().SetAnchors(new Vector2(0.5f, 1), new Vector2(0.5f, 1));
-        top.Node.EnsureRect().AnchoredPosition = new Vector2(0, -140);
-        Image("Gold", top.Node, "icon_gold", new Vector2(110, 110), new Vector2(-130, 0)).RaycastTarget = false;
-        var topGold = Big("Num", top.Node, "0", 52, new Vector2(220, 80), new Vector2(30, 0));
+        // The game's top bar (lives, gold, stars), brought in from above when the window shows.
+        PlumHaven.UI.PopupTemplates.EnsureRegistered();
+        var top = PlumHaven.Assets.CacheLoad.Instance().GetLoadTemplate(PlumHaven.UI.PopupTemplates.TopResourcesPath, true)!;
+        top.SetParent(fail, false);
+        if (top.GetComponent<TopResourcesControl>() is { m_setting: { } gear } bar)
+        {
+            gear.SetActive(false); // the in-level settings window is not built
+            bar.m_setting = null;
+        }
 
         var frame = Image("Frame", content, "popup_frame", new Vector2(920, 900), new Vector2(0, 40));
         frame.RaycastTarget = false;
@@ -210,8 +214,7 @@ public static class PanelTemplates
         c.m_continuePrice_moreTime = morePrice;
         c.m_buttonGiveupTrans = giveUp;
         c.m_imgFailType = headline;
-        c.m_topResourse = top.Node;
-        c.m_topGoldText = topGold;
+        c.m_topResourse = top;
         c.m_buttonContinue_ads = ads;
         fail.SetActive(false);
         return c;

@@ -100,7 +100,8 @@ public class GiveUpPopupTests
         UITest.Wait(3f);
         var fail = scene.LevelEndView!.FailWindow;
         Assert.Equal("150", fail.m_continuePrice!.Value);
-        Assert.Equal(new System.Numerics.Vector2(0, -140), fail.m_topResourse!.Rect!.AnchoredPosition);
+        var bar = fail.m_topResourse!.GetComponent<PlumHaven.UI.TopResourcesControl>()!;
+        Assert.All(new[] { bar.m_heart!, bar.m_coin!, bar.m_flower! }, n => Assert.Equal(PlumHaven.UI.TopResourcesControl.FailPanelY, n.LocalPosition.Y));
         Assert.True(fail.m_buttonContinueTrans!.ActiveSelf);
         Assert.False(fail.m_buttonContinueTrans_moreTime!.ActiveSelf);
         Assert.False(fail.m_buttonContinue_ads!.ActiveSelf);
