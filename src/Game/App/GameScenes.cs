@@ -11,25 +11,8 @@ public static class GameScenes
     /// <summary>Lets a subsystem provide a scene; the last one registered for a name wins.</summary>
     public static void Provide(string name, Action build)
     {
-        var withFade = ClearsFade(name) ? () => { build(); ClearFadeOnStart.Add(); } : build;
-        s_builders[name] = withFade;
-        SceneManager.Register(name, withFade);
-    }
-
-    /// <summary>"Game" clears the fade overlay when it starts ("Home" does it itself, once its reward replay is built).</summary>
-    private static bool ClearsFade(string name) => name is ReplaceScene.Game;
-
-    /// <summary>At the scene's start: fade the overlay out when it is shown, else hide it at once.</summary>
-    private sealed class ClearFadeOnStart : Behaviour
-    {
-        public static void Add() => new Node(nameof(ClearFadeOnStart)).AddComponent<ClearFadeOnStart>();
-
-        protected override void Start()
-        {
-            var loading = LoadingBehaviour.Instance();
-            if (loading.IsShow()) loading.FadeOut(null); else loading.Hide(null);
-            Node.Destroy(Node);
-        }
+        s_builders[name] = build;
+        SceneManager.Register(name, build);
     }
 
     public static void Register()

@@ -103,7 +103,21 @@ public sealed partial class GameBehaviour : SingletonActor<GameBehaviour>
         return r;
     }
 
-    protected override void Start() => Board.NewGame(Tile.EnterMode.cartoon1);
+    /// <summary>Deals the level; a fade overlay still covering the switch then clears, else it hides at once.</summary>
+    protected override void Start()
+    {
+        var loading = LoadingBehaviour.Instance();
+        if (loading.IsShow())
+        {
+            Board.NewGame(Tile.EnterMode.cartoon1);
+            loading.FadeOut(null);
+        }
+        else
+        {
+            loading.Hide(null);
+            Board.NewGame(Tile.EnterMode.cartoon1);
+        }
+    }
 
     protected override void Update()
     {
