@@ -53,7 +53,7 @@ public sealed class LoginBehaviour : SingletonActor<LoginBehaviour>
         /// <summary>Opens the ban notice whose button quits.</summary>
         public static Action<string> ShowBan { get; set; } = static email => Log.Warn("account banned");
         /// <summary>Opens an address in the browser (only http and https are passed on).</summary>
-        public static Action<string> OpenUrl { get; set; } = static _ => { };
+        public static Action<string> OpenUrl { get; set; } = static url => Control_Mgr.OpenURL(url);
     }
 
     /// <summary>The version of this build as a three-part text.</summary>

@@ -34,6 +34,32 @@ public sealed class Control_Mgr
 
     public void IAPInit() { }
 
+    /// <summary>
+    /// Opens a web address in the desktop's browser. Only absolute http and https addresses are passed on, as one
+    /// argument of the desktop's opener (no shell); anything else is refused with a log line.
+    /// </summary>
+    public static bool OpenURL(string? url)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttps && uri.Scheme != Uri.UriSchemeHttp))
+        {
+            Log.Warn("open address refused: not an http or https address");
+            return false;
+        }
+        var opener = OperatingSystem.IsWindows() ? "explorer" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
+        try
+        {
+            var psi = new System.Diagnostics.ProcessStartInfo(opener) { UseShellExecute = false };
+            psi.ArgumentList.Add(uri.AbsoluteUri);
+            using var p = System.Diagnostics.Process.Start(psi);
+            return p != null;
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
+        {
+            Log.Warn($"no browser to open the address ({e.GetType().Name})");
+            return false;
+        }
+    }
+
     public void LoginEnd() => IsLoginEnd = true;
 
     /// <summary>Raised for each vibration asked for ("short" or "weak"); the desktop has no vibrator.</summary>
