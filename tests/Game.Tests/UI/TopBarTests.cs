@@ -113,4 +113,16 @@ public sealed class TopBarTests : IDisposable
         Assert.True(UIWorld.Click(bar.m_heart!));
         Assert.True(PopUpManager.HavePopUp());
     }
+
+    [Fact]
+    public void The_stars_plus_shows_only_while_a_star_popup_is_connected()
+    {
+        Assert.False(bar.m_flower!.Find("Plus")!.ActiveSelf);
+        Assert.True(bar.m_coin!.Find("Plus")!.ActiveSelf);
+        ResourceSetHooks.OpenFlowerPopUp = () => { };
+        var go = CacheLoad.Instance().GetLoadTemplate(PopupTemplates.TopResourcesPath, false)!;
+        go.SetParent(w.Canvas.Node, false);
+        w.Frames(1);
+        Assert.True(go.GetComponent<TopResourcesControl>()!.m_flower!.Find("Plus")!.ActiveSelf);
+    }
 }

@@ -40,6 +40,8 @@ public sealed class ResourceSet : Behaviour
 
     protected override void Start()
     {
+        // The stars counter opens the star-info popup; without one its plus sign would promise a dead button.
+        if (m_itemID == ItemID.Flower) Node.Find("Plus")?.SetActive(ResourceSetHooks.OpenFlowerPopUp != null);
         Refresh();
         RefreshTime();
         _onItems = RefreshEvent;
