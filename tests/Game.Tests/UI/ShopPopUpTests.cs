@@ -14,7 +14,11 @@ public sealed class ShopPopUpTests : IDisposable
     private readonly List<string> stores = new();
     private readonly Action<Action?> keepStore = StorePopUp.Open;
 
-    public ShopPopUpTests() => StorePopUp.Open = d => stores.Add(d == null ? "store" : "store+callback");
+    public ShopPopUpTests()
+    {
+        StorePopUp.Open = d => stores.Add(d == null ? "store" : "store+callback");
+        HeartPopUpHooks.OpenFreeLifePopUp = () => stores.Add("free lives");
+    }
 
     public void Dispose()
     {
@@ -75,6 +79,14 @@ public sealed class ShopPopUpTests : IDisposable
         Assert.Equal(1, closes);
         c.Close();
         Assert.Equal(1, closes);
+    }
+
+    [Fact]
+    public void The_team_button_hides_while_no_teams_window_is_connected()
+    {
+        HeartPopUpHooks.OpenFreeLifePopUp = null;
+        var c = HeartPopUp.Display(null)!;
+        Assert.False(c.m_btnTeamHeart!.ActiveSelf);
     }
 
     [Fact]

@@ -69,6 +69,8 @@ public sealed class HeartPopUpControl : BasePopUp
         m_blackPanel?.GetComponent<BlackPanelScale>()?.BaseSettings(PopUpEffectType.Fade);
         ResigterBtn();
         m_GM?.SetActive(Common.IsGMMode());
+        // Gifted lives come from the teams; their button shows once the teams' window is connected.
+        m_btnTeamHeart?.SetActive(HeartPopUpHooks.OpenFreeLifePopUp != null);
     }
 
     public void Show(Action? d)
