@@ -43,8 +43,7 @@ public sealed class SceneBoardServices : NullBoardServices
     public override void ShowExitConfirm() => MessagePopUp.DisplayAndroidUseESC();
     public override void DispatchEvent(BoardEvent e) => EventDispatcher.Instance().DispatchEvent(new BaseEventListener((ELType)(int)e));
 
-    public override void ShowBuyItemPopUp(int itemIndex, int adsUseItemTimes) =>
-        Log.Info($"booster {100 + itemIndex}: none left; the buy offer is not built yet");
+    public override void ShowBuyItemPopUp(int itemIndex, int adsUseItemTimes) => BuyItemPopUp.Display(null, itemIndex, adsUseItemTimes);
 
     public override void GameWin(GameBoard board) => _scene.LevelEnd.GameWin();
 

@@ -174,6 +174,12 @@ public class BoardHudTests
             }
             Assert.False(item.m_haveRoot.ActiveSelf);
             Assert.True(item.m_noHaveRoot!.ActiveSelf);
+
+            // The plus badge offers the booster for gold.
+            Assert.True(UITest.Click("GameBehaviour/Canvas/Bottom/Item2"));
+            var offer = Node.FindObjectOfType<PlumHaven.UI.BuyItemPopUpControl>();
+            Assert.NotNull(offer);
+            Assert.Equal(GameBoard.Item2Back, offer.m_itemId);
         }
         finally { Done(); }
     }
