@@ -40,7 +40,12 @@ public sealed class SceneBoardServices : NullBoardServices
     public override void VibrateShort() => SoundSystem.Instance().VibrateShort();
     public override void FlyText(string key) => PlumHaven.UI.FlyText.Fly(LanguageSystem.GetText(key));
     public override bool HavePopUp() => PopUpManager.HavePopUp() || _scene.Hud.PanelShown;
-    public override void ShowExitConfirm() => MessagePopUp.DisplayAndroidUseESC();
+    public override void ShowExitConfirm()
+    {
+        // The press is the board's: the box it opens now must not take it as its own close.
+        PopUpManager.MarkBackKeyUsed();
+        MessagePopUp.DisplayAndroidUseESC();
+    }
     public override void DispatchEvent(BoardEvent e) => EventDispatcher.Instance().DispatchEvent(new BaseEventListener((ELType)(int)e));
 
     public override void ShowBuyItemPopUp(int itemIndex, int adsUseItemTimes) => BuyItemPopUp.Display(null, itemIndex, adsUseItemTimes);

@@ -183,4 +183,21 @@ public class BoardHudTests
         }
         finally { Done(); }
     }
+
+    [Fact]
+    public void The_back_key_on_the_board_opens_the_exit_box_and_a_second_press_closes_it()
+    {
+        try
+        {
+            Load(Stages(1, 6), Boards.Level(Boards.Grid(6, 1)));
+            UITest.Step(System.Numerics.Vector2.Zero, false, 0f, "", Key.Escape);
+            UITest.Frames(3);
+            Assert.True(PlumHaven.UI.PopUpManager.HavePopUp());
+            UITest.Wait(0.5f);
+            UITest.Step(System.Numerics.Vector2.Zero, false, 0f, "", Key.Escape);
+            UITest.Wait(0.5f);
+            Assert.False(PlumHaven.UI.PopUpManager.HavePopUp());
+        }
+        finally { Done(); }
+    }
 }
