@@ -223,7 +223,8 @@ public static class PanelTemplates
     /// <summary>"PopUp/GiveUpPopup": restart or home, with what is lost.</summary>
     public static Node BuildGiveUpPopUp()
     {
-        var size = new Vector2(900, 980);
+        // Tall enough that the home button sits inside the inner panel.
+        var size = new Vector2(900, 1060);
         var root = Root("GiveUpPopup", out _, out var body);
         Frame(body, size, title: T("GiveUp_Title"));
         CloseButton(body, size);
