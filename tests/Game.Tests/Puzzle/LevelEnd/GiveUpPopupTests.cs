@@ -11,7 +11,8 @@ namespace Game.Tests.Puzzle.LevelEnd;
 [Collection("Engine")]
 public class GiveUpPopupTests
 {
-    private static GameBehaviour LoadBoard(LevelEndWorld w, int chapter)
+    /// <summary>Opens the board on a chapter of the world's save.</summary>
+    internal static GameBehaviour LoadBoard(LevelEndWorld w, int chapter)
     {
         PlayerSystem.SetChapter(chapter);
         GameBehaviour.NextProgress = null;
@@ -120,12 +121,7 @@ public class WinWindowSceneTests
     public void Playing_both_stages_of_a_chapter_shows_the_win_window_with_its_title_gold_and_buttons()
     {
         using var w = new LevelEndWorld();
-        PlayerSystem.SetChapter(1);
-        GameBehaviour.NextProgress = null;
-        GameBehaviour.Register();
-        SceneManager.LoadScene("Game");
-        UITest.Wait(3f);
-        var scene = GameBehaviour.Instance()!;
+        var scene = GiveUpPopupTests.LoadBoard(w, 1);
         for (var stage = 0; stage < 2; stage++)
         {
             foreach (var t in scene.Board.BoardTiles().ToList()) scene.Board.TapTile(t);
@@ -151,12 +147,7 @@ public class WinWindowBoxTests
     public void Filling_the_chapter_box_pauses_the_window_for_the_reward_window_and_resumes_when_it_closes()
     {
         using var w = new LevelEndWorld();
-        PlayerSystem.SetChapter(5);
-        GameBehaviour.NextProgress = null;
-        GameBehaviour.Register();
-        SceneManager.LoadScene("Game");
-        UITest.Wait(3f);
-        var scene = GameBehaviour.Instance()!;
+        var scene = GiveUpPopupTests.LoadBoard(w, 5);
         foreach (var t in scene.Board.BoardTiles().ToList()) scene.Board.TapTile(t);
         UITest.Wait(4f);
         var win = scene.LevelEndView!.WinWindow;
@@ -181,12 +172,7 @@ public class DailyWinWindowTests
         w.Save.Tables["language"] = "{\"info\":[{\"id\":\"cs_GameWin_1\",\"en\":\"{0} {1}\"},{\"id\":\"Dec\",\"en\":\"Dec\"}]}";
         PlayerSystem.m_battleType = BattleType.Daily;
         SaveDailySystem.m_chooseYear = 2026;
-        PlayerSystem.SetChapter(1);
-        GameBehaviour.NextProgress = null;
-        GameBehaviour.Register();
-        SceneManager.LoadScene("Game");
-        UITest.Wait(3f);
-        var scene = GameBehaviour.Instance()!;
+        var scene = GiveUpPopupTests.LoadBoard(w, 1);
         for (var stage = 0; stage < 2; stage++)
         {
             foreach (var t in scene.Board.BoardTiles().ToList()) scene.Board.TapTile(t);
