@@ -243,12 +243,27 @@ public sealed partial class DevServerHost : IAsyncDisposable
         if (fault?.Kind == DevFaultKind.Body) bytes = Encoding.UTF8.GetBytes(fault.Text ?? "");
         else
         {
-            var file = FilesList.IsPlainFileName(name) ? Paths.ResolveUnder(ContentDir, name) : null;
+            var file = IsServed(name) ? Paths.ResolveUnder(ContentDir, name) : null;
             if (file == null || !File.Exists(file)) { ctx.Response.StatusCode = 404; return; }
             bytes = await File.ReadAllBytesAsync(file, ctx.RequestAborted).ConfigureAwait(false);
         }
         ctx.Response.ContentType = "application/octet-stream";
         await Send(ctx, bytes, fault).ConfigureAwait(false);
+    }
+
+    /// <summary>Only "files" and the bundles it lists are content; anything else in the folder (settings, keys) is not served.</summary>
+    private bool IsServed(string name)
+    {
+        if (!FilesList.IsPlainFileName(name)) return false;
+        if (name == FilesList.FileName) return true;
+        var list = Path.Combine(ContentDir, FilesList.FileName);
+        if (!File.Exists(list)) return false;
+        try
+        {
+            var key = Scramble.KeyFromSettings() ?? 0;
+            return FilesList.Read(File.ReadAllBytes(list), key).Any(e => e.Name == name);
+        }
+        catch (IOException) { return false; }
     }
 
     // ---------------- shared ----------------

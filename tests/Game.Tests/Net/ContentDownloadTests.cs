@@ -308,6 +308,21 @@ public sealed class ContentDownloadTests : IClassFixture<DevServerFixture>, IDis
         Assert.True(dl.Completed);
     }
 
+    [Theory]
+    [InlineData("settings.json", 404)]
+    [InlineData("unlisted.bytes", 404)]
+    [InlineData("a.bytes", 200)]
+    [InlineData("files", 200)]
+    public async Task The_server_serves_only_the_list_and_what_it_names(string name, int status)
+    {
+        File.WriteAllText(Path.Combine(cdn, "settings.json"), """{"requestSignKey":"secret"}""");
+        File.WriteAllBytes(Path.Combine(cdn, "unlisted.bytes"), Bytes("x"));
+        Publish(new Item("a.bytes", Bytes("bundle a")));
+        using var http = new System.Net.Http.HttpClient();
+        var reply = await http.GetAsync(Server.BaseUrl + DevServerHost.ContentPrefix + name);
+        Assert.Equal(status, (int)reply.StatusCode);
+    }
+
     [Fact]
     public void Without_a_content_server_the_check_ends_at_once()
     {
