@@ -14,6 +14,22 @@ public sealed class GameOptions
     public int? Chapter { get; set; }
     /// <summary>Quit at the first interactive frame of "Home" and print the time it took.</summary>
     public bool ExitWhenHome { get; set; }
+    /// <summary>The local date and time the game clock starts at (it runs on from there).</summary>
+    public DateTime? ClockStart { get; set; }
+
+    public const string ClockFormat = "yyyy-MM-dd HH:mm";
+
+    /// <summary>Reads a --clock value; the error text when it is not a date and time of <see cref="ClockFormat"/>.</summary>
+    public static string? ParseClock(string value, out DateTime start)
+    {
+        if (DateTime.TryParseExact(value, ClockFormat, System.Globalization.CultureInfo.InvariantCulture,
+                System.Globalization.DateTimeStyles.AssumeLocal, out start))
+        {
+            start = DateTime.SpecifyKind(start, DateTimeKind.Local);
+            return null;
+        }
+        return $"--clock needs a local date and time \"{ClockFormat}\", not '{value}'";
+    }
 
     /// <summary>The game's options, one line each.</summary>
     public CommandLine CommandLine() => new CommandLine("PlumHaven")
@@ -21,6 +37,12 @@ public sealed class GameOptions
         .Text("--data-dir", "DIR", "where saves and preferences go", d => DataDir = d)
         .Text("--level", "NAME", "play one level file on the board (developer)", l => Level = l)
         .Int("--chapter", "N", "play chapter N on the board (developer)", n => Chapter = n, min: 1)
+        .Checked("--clock", "\"yyyy-MM-dd HH:mm\"", "start the game clock at this local time (developer)", v =>
+        {
+            var error = ParseClock(v, out var start);
+            if (error == null) ClockStart = start;
+            return error;
+        })
         .Flag("--exit-when-home", "quit at the first interactive home frame and print the milliseconds since start", () => ExitWhenHome = true);
 }
 
@@ -44,6 +66,7 @@ public static class Program
             Console.Error.WriteLine($"PlumHaven: {error}");
             return 1;
         }
+        if (options.ClockStart is { } clockStart) Time.Clock = OffsetClock.StartingAt(clockStart, new SystemClock());
         GameHost.DefaultFont ??= GameFonts.LoadDefault();
         PlumHaven.Puzzle.GameBehaviour.Register();
         GameScenes.Register();

@@ -34,6 +34,10 @@ public sealed class CommandLine
             return null;
         });
 
+    /// <summary>An option with a text value that <paramref name="apply"/> checks: it returns an error text or null.</summary>
+    public CommandLine Checked(string name, string valueName, string help, Func<string, string?> apply)
+        => AddOption(name, valueName, help, v => apply(v!));
+
     private CommandLine AddOption(string name, string? valueName, string help, Func<string?, string?> apply)
     {
         if (!name.StartsWith("--", StringComparison.Ordinal)) throw new ArgumentException("options start with --", nameof(name));

@@ -310,6 +310,23 @@ public class dailyTaskJsonUtil
         }, v => v.id);
 }
 
+public class CatRaceJsonUtil
+{
+    public const string Name = "CatRace";
+    public static Dictionary<int, CatRaceVO> parse() => parse(TableSource.Text(Name));
+    public static Dictionary<int, CatRaceVO> parse(string? text) =>
+        TableParser.ById(Name, text, r => new CatRaceVO
+        {
+            id = r.Int("id"),
+            stage_range = r.Ints("stage_range"),
+            stage_num = r.Int("stage_num"),
+            during = r.Int("during"),
+            during_seed = r.Ints("during_seed"),
+            stage_seed = r.Ints("stage_seed"),
+            reward = r.Ints("reward"),
+        }, v => v.id);
+}
+
 public class holidayRaceJsonUtil
 {
     public const string Name = "holidayRace";

@@ -233,6 +233,17 @@ public class dailyTaskVO
     public string? Ios;
 }
 
+public class CatRaceVO
+{
+    public int id;
+    public List<int> stage_range = new();
+    public int stage_num;
+    public int during;
+    public List<int> during_seed = new();
+    public List<int> stage_seed = new();
+    public List<int> reward = new();
+}
+
 public class holidayRaceVO
 {
     public string? id;

@@ -10,6 +10,7 @@ public static class TableCatalog
         (activityTimeJsonUtil.Name, t => activityTimeJsonUtil.parse(t).Count),
         (adsJsonUtil.Name, t => adsJsonUtil.parse(t).Count),
         (channel_versionJsonUtil.Name, t => channel_versionJsonUtil.parse(t).Count),
+        (CatRaceJsonUtil.Name, t => CatRaceJsonUtil.parse(t).Count),
         (chapterJsonUtil.Name, t => chapterJsonUtil.parse(t).Count),
         (chapter2JsonUtil.Name, t => chapter2JsonUtil.parse(t).Count),
         (commonJsonUtil.Name, t => commonJsonUtil.parse(t).Count),

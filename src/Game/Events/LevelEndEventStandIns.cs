@@ -19,6 +19,9 @@ public sealed class SaveTournamentSystem
     public static SaveTournamentSystem Instance => s_instance ??= new SaveTournamentSystem();
 
     public void AddPlayerGoldNum(int addNum) { }
+    /// <summary>Never joined: <c>GameClose</c>.</summary>
+    public int GetCurTournamentState() => 0;
+    public void OnTournamentGameTimeOut() { }
 }
 
 /// <summary>Daily tasks: locked, so no list counts progress.</summary>
@@ -58,26 +61,6 @@ public sealed class CatPassSystem
     public bool GetCurIsBuyCatPass() => false;
 }
 
-/// <summary>Cat race: no race runs, so the player's runner does not move.</summary>
-public sealed class SaveCatRaceSystem
-{
-    private static SaveCatRaceSystem? s_instance;
-    static SaveCatRaceSystem() => Singletons.Register(() => s_instance = null);
-    public static SaveCatRaceSystem Instance => s_instance ??= new SaveCatRaceSystem();
-
-    public void UpdateMainPlayer() { }
-}
-
-/// <summary>Christmas race: outside its window nothing moves.</summary>
-public sealed class SaveChristmasRaceSystem
-{
-    private static SaveChristmasRaceSystem? s_instance;
-    static SaveChristmasRaceSystem() => Singletons.Register(() => s_instance = null);
-    public static SaveChristmasRaceSystem Instance => s_instance ??= new SaveChristmasRaceSystem();
-
-    public void UpdateMainPlayer() { }
-}
-
 /// <summary>Island race: no race runs, so cleared tiles are not counted.</summary>
 public sealed class SaveIslandRaceSystem
 {
@@ -86,4 +69,7 @@ public sealed class SaveIslandRaceSystem
     public static SaveIslandRaceSystem Instance => s_instance ??= new SaveIslandRaceSystem();
 
     public void UpdateMainPlayer(int tiles) { }
+    /// <summary>Never joined: <c>GameClose</c>.</summary>
+    public int GetCurIslandRaceState() => 0;
+    public void OnIslandRaceGameOver() { }
 }

@@ -13,7 +13,6 @@ public static class HomePopupChecks
 {
     public static Func<bool>? DailyTaskCanReceive { get; set; }
     public static Func<bool>? CatPassNotEnabled { get; set; }
-    public static Func<bool>? CatRaceNeedAutoShow { get; set; }
     public static Func<bool>? TournamentNeedAutoShow { get; set; }
     public static Func<bool>? GoldReserveFull { get; set; }
     public static Func<bool>? IslandRaceNeedAutoShow { get; set; }
@@ -32,7 +31,7 @@ public static class HomePopupChecks
 
     public static void Clear()
     {
-        DailyTaskCanReceive = CatPassNotEnabled = CatRaceNeedAutoShow = TournamentNeedAutoShow = GoldReserveFull = IslandRaceNeedAutoShow = null;
+        DailyTaskCanReceive = CatPassNotEnabled = TournamentNeedAutoShow = GoldReserveFull = IslandRaceNeedAutoShow = null;
         ServerRewardInfoList = new();
         GMRewardInfoList = new();
         ShowServerReward = null;
@@ -66,7 +65,7 @@ public sealed partial class HomeBehaviour
         var chapter = PlayerSystem.GetCurChapter();
         if (chapter >= CommonValue("DailyTask") && HomePopupChecks.Ask(HomePopupChecks.DailyTaskCanReceive)) Enqueue(PopupWinName.DailyTask);
         if (chapter >= CommonValue("CatPass") && HomePopupChecks.Ask(HomePopupChecks.CatPassNotEnabled)) Enqueue(PopupWinName.CatPass);
-        if (HomePopupChecks.Ask(HomePopupChecks.CatRaceNeedAutoShow)) Enqueue(PopupWinName.CatRace);
+        if (HomePopupChecks.Ask(Events.CatRaceSystem.Instance().IsCatRaceNeedAutoShow)) Enqueue(PopupWinName.CatRace);
         if (HomePopupChecks.Ask(HomePopupChecks.TournamentNeedAutoShow)) Enqueue(PopupWinName.Tournament);
         if (HomePopupChecks.Ask(HomePopupChecks.GoldReserveFull)) Enqueue(PopupWinName.GoldReserve);
         if (PlayerSystem.rateUsShowAfterBackHome && PlayerSystem.IsShowRateUsWnd(PlayerSystem.RateUsEnterance.GameWin))

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using PlumHaven.App;
 using PlumHaven.Data;
+using PlumHaven.Events;
 using PlumHaven.UI;
 
 namespace PlumHaven.Save;
@@ -21,6 +22,8 @@ public static class PlayerSystem
         public SaveDailyVO saveDaily;
         public SaveCatDataVO saveCat;
         public SaveShopVO saveShop;
+        public SaveCatRaceVO saveCatRace;
+        public SaveChristmasRaceVO saveChristmasRace;
     }
 
     public static string[] m_tempSessionId = { "", "", "", "" };
@@ -60,6 +63,8 @@ public static class PlayerSystem
         M<SaveDailyVO>("saveDaily", r => SaveDailySystem.Instance.ReplaceData(r), () => SaveDailySystem.Instance.ResetSaveData()),
         M<SaveCatDataVO>("saveCat", r => SaveCatDataSystem.Instance.ReplaceData(r), () => SaveCatDataSystem.Instance.ResetSaveData()),
         M<SaveShopVO>("saveShop", r => SaveShopSystem.Instance.ReplaceData(r), () => SaveShopSystem.Instance.ResetSaveData()),
+        M<SaveCatRaceVO>("saveCatRace", r => SaveCatRaceSystem.Instance.ReplaceData(r), () => SaveCatRaceSystem.Instance.ResetSaveData()),
+        M<SaveChristmasRaceVO>("saveChristmasRace", r => SaveChristmasRaceSystem.Instance.ReplaceData(r), () => SaveChristmasRaceSystem.Instance.ResetSaveData()),
     };
 
     public static void InitSaveSystem()
@@ -69,6 +74,8 @@ public static class PlayerSystem
         _ = SaveDailySystem.Instance;
         _ = SaveCatDataSystem.Instance;
         _ = SaveShopSystem.Instance;
+        _ = SaveCatRaceSystem.Instance;
+        _ = SaveChristmasRaceSystem.Instance;
     }
 
     public static SaveAllStruct GetAllSaveData() => new()
@@ -78,6 +85,8 @@ public static class PlayerSystem
         saveDaily = SaveDailySystem.Instance.GetData(),
         saveCat = SaveCatDataSystem.Instance.GetData(),
         saveShop = SaveShopSystem.Instance.GetData(),
+        saveCatRace = SaveCatRaceSystem.Instance.GetData(),
+        saveChristmasRace = SaveChristmasRaceSystem.Instance.GetData(),
     };
 
     /// <summary>
@@ -294,10 +303,22 @@ public static class PlayerSystem
             case Common.ActivityType.MoreGame: return chapter >= V("MoreGame");
             case Common.ActivityType.MysteryStore: return false;
             case Common.ActivityType.ChristmasRace:
+            {
+                var c = SaveChristmasRaceSystem.Instance;
+                if (!CatRaceSystem.Instance().CanChristmasRaceOpen()) return false;
+                return ActivityTimeSystem.Instance().m_isChristmasRaceOpen
+                    ? !c.AllRewardHasGet()
+                    : c.GetCurChristmasRaceState() == SaveChristmasRaceVO.ChristmasRaceState.GameEnd;
+            }
             case Common.ActivityType.Tournament:
+                return TournamentSystem.Instance().CanTournamentOpen()
+                       && (ActivityTimeSystem.Instance().m_isTournamentOpen || SaveTournamentSystem.Instance.GetCurTournamentState() != 0);
             case Common.ActivityType.CatRace:
+                return CatRaceSystem.Instance().CanCatRaceOpen()
+                       && (ActivityTimeSystem.Instance().m_isCatRaceOpen || SaveCatRaceSystem.Instance.GetCurCatRaceState() != SaveCatRaceVO.CatRaceState.GameClose);
             case Common.ActivityType.IslandRace:
-                return EventHooks.IsOpen?.Invoke(activityType) ?? false;
+                return CatRaceSystem.Instance().CanIslandRaceOpen()
+                       && (ActivityTimeSystem.Instance().m_isIslandRaceOpen || SaveIslandRaceSystem.Instance.GetCurIslandRaceState() != 0);
             default:
                 ZLog.Error(string.Format("错误的类型：unlockType = {0}!", (int)activityType));
                 return false;
@@ -333,10 +354,4 @@ public static class RateUsHooks
 {
     /// <summary>Opens the rate-us popup (the store subsystem connects it).</summary>
     public static Action? Open { get; set; }
-}
-
-public static class EventHooks
-{
-    /// <summary>Whether a live event (races, tournament) is open; the live events connect it. Closed until then.</summary>
-    public static Func<Common.ActivityType, bool>? IsOpen { get; set; }
 }

@@ -1,0 +1,417 @@
+using PlumHaven.App;
+using PlumHaven.Data;
+using PlumHaven.Engine;
+using PlumHaven.Save;
+using PlumHaven.UI;
+
+namespace PlumHaven.Events;
+
+/// <summary>The saved cat race: five runners, the player first.</summary>
+public class SaveCatRaceVO
+{
+    public enum CatRaceState { GameClose = 0, GameStart = 1, GameEnd = 2 }
+
+    public const int MAX_PLAYER_NUM = 5;
+
+    public struct CatRacePlayerData
+    {
+        public string strPlayerName;
+        public int iCatIcon;
+        public bool bNotMove;
+        public bool bWin;
+        public long lWinTime;
+        public int iWinLevelNum;
+        public List<long> levelWinTimeList;
+
+        public CatRacePlayerData()
+        {
+            strPlayerName = "";
+            iCatIcon = 1;
+            levelWinTimeList = new();
+        }
+
+        public void ResetPlayerData() => this = new CatRacePlayerData();
+    }
+
+    public CatRaceState catRaceState;
+    public long startTime;
+    public long endTime;
+    public int iPlayCount;
+    public int iCatRaceConfigId;
+    public int iStartLevel;
+    public int iEndLevel;
+    public List<CatRacePlayerData> playerDataList = new();
+
+    public void ResetData()
+    {
+        catRaceState = CatRaceState.GameClose;
+        iCatRaceConfigId = iStartLevel = iEndLevel = 0;
+        startTime = endTime = 0;
+        playerDataList.Clear();
+        EventDispatcher.Instance().DispatchEvent(new BaseEventListener(ELType.RefreshRedPoint));
+    }
+
+    public void ResetPlayCount() => iPlayCount = 0;
+
+    public void StartNewGame()
+    {
+        var clock = TimeBehaviour.Instance();
+        catRaceState = CatRaceState.GameStart;
+        EventDispatcher.Instance().DispatchEvent(new BaseEventListener(ELType.RefreshRedPoint));
+        startTime = clock.GetTime();
+        endTime = 0;
+        iStartLevel = SavePlayerDataSystem.Instance.GetCurChapter();
+        var row = CatRaceSystem.Instance().GetCatRaceVO(iStartLevel);
+        if (row == null)
+        {
+            Log.Warn($"cat race: no race row for chapter {iStartLevel}; no race starts");
+            ResetData();
+            return;
+        }
+        iCatRaceConfigId = row.id;
+        iEndLevel = iStartLevel + row.stage_num;
+        var icons = RandomCatIcon();
+        var names = RandomPlayerName();
+        if (icons.Count != MAX_PLAYER_NUM || names.Count != MAX_PLAYER_NUM)
+        {
+            ResetData();
+            return;
+        }
+        iPlayCount += 1;
+        playerDataList.Clear();
+        for (var i = 0; i < MAX_PLAYER_NUM; i++)
+        {
+            var p = new CatRacePlayerData { iCatIcon = icons[i] };
+            if (i == 0) p.strPlayerName = SavePlayerDataSystem.Instance.Name ?? "";
+            else
+            {
+                p.strPlayerName = names[i];
+                p.levelWinTimeList = Schedule(row, startTime);
+            }
+            playerDataList.Add(p);
+        }
+        if (EventRandom.R(1, 101) <= 25)
+        {
+            var idx = 1;
+            for (var i = 2; i < MAX_PLAYER_NUM; i++)
+                if (LastTime(playerDataList[i]) > LastTime(playerDataList[idx])) idx = i;
+            var frozen = playerDataList[idx];
+            frozen.bNotMove = true;
+            playerDataList[idx] = frozen;
+        }
+    }
+
+    private static long LastTime(CatRacePlayerData p) => p.levelWinTimeList.Count == 0 ? 0 : p.levelWinTimeList[^1];
+
+    /// <summary>A rival's cumulative finishing time of each level.</summary>
+    internal static List<long> Schedule(CatRaceVO row, long start)
+    {
+        var d = EventRandom.R(row.during_seed[0], row.during_seed[1] + 1);
+        var total = (int)(row.during * (float)d / 100f);
+        var per = total / (float)row.stage_num;
+        var list = new List<long>(row.stage_num);
+        var t = start;
+        for (var j = 1; j <= row.stage_num; j++)
+        {
+            var s = EventRandom.R(row.stage_seed[0], row.stage_seed[1] + 1);
+            t += (long)(per * s / 100f);
+            list.Add(t);
+        }
+        return list;
+    }
+
+    public List<int> RandomCatIcon()
+    {
+        var pool = new List<int> { 1, 2, 3, 4, 5 };
+        var result = new List<int>(5);
+        for (var i = 0; i < 5; i++)
+        {
+            var k = EventRandom.R(0, pool.Count);
+            result.Add(pool[k]);
+            pool.RemoveAt(k);
+        }
+        return result;
+    }
+
+    /// <summary>Five different rival names (first name and a two-character suffix); empty when the table cannot give them.</summary>
+    public List<string> RandomPlayerName()
+    {
+        var races = CatRaceSystem.Instance();
+        var first = races.DrawDistinctFirstNames(MAX_PLAYER_NUM);
+        if (first == null) return new List<string>();
+        var chars = races.DrawDistinctChars(MAX_PLAYER_NUM);
+        var result = new List<string>(MAX_PLAYER_NUM);
+        for (var i = 0; i < MAX_PLAYER_NUM; i++) result.Add(first[i] + chars[i]);
+        return result;
+    }
+
+    public bool IsNameAlreadyExist(string strName, List<string>? nameLst) => nameLst != null && nameLst.Contains(strName);
+}
+
+/// <summary>The cat race's save system: starts races, steps the rivals once a second, times races out and pays the result.</summary>
+public sealed class SaveCatRaceSystem : SaveBaseSystem<SaveCatRaceSystem>
+{
+    public const string SECRET_FILE = "/qweuarbf_cr";
+
+    public SaveCatRaceVO m_catRaceData = new();
+    public readonly List<long> winTimeList = new();
+
+    public override string SecretFile => SECRET_FILE;
+    public override object? RecordObject => m_catRaceData;
+
+    public override void InitData()
+    {
+        _ = CatRaceSystem.Instance();
+        Load();
+        ClockHooks.CatRaceLoaded = static () => m_inited;
+        ClockHooks.JudgeActivityOpen = static () => ActivityTimeSystem.Instance().JudgeActivityOpen();
+        ClockHooks.UpdateCatRaceGameLogic = static () => Instance.UpdateCatRaceGameLogic();
+    }
+
+    public void Load()
+    {
+        var (found, rec) = ReadRecord<SaveCatRaceVO>();
+        if (rec == null)
+        {
+            if (found) ZLog.Log("cat race: the saved race could not be read; a fresh record starts");
+            FirstEnterSetData();
+            return;
+        }
+        m_catRaceData = Sane(rec);
+    }
+
+    /// <summary>A record that parses but holds nonsense is closed instead of crashing the step.</summary>
+    private static SaveCatRaceVO Sane(SaveCatRaceVO r)
+    {
+        r.playerDataList ??= new();
+        for (var i = 0; i < r.playerDataList.Count; i++)
+        {
+            var p = r.playerDataList[i];
+            p.strPlayerName ??= "";
+            p.levelWinTimeList ??= new();
+            r.playerDataList[i] = p;
+        }
+        if (!Enum.IsDefined(r.catRaceState) || (r.catRaceState != SaveCatRaceVO.CatRaceState.GameClose && r.playerDataList.Count < SaveCatRaceVO.MAX_PLAYER_NUM))
+        {
+            Log.Warn($"cat race: saved race in state {(int)r.catRaceState} with {r.playerDataList.Count} runners is not usable; it is closed");
+            r.catRaceState = SaveCatRaceVO.CatRaceState.GameClose;
+            r.playerDataList.Clear();
+        }
+        return r;
+    }
+
+    public void FirstEnterSetData()
+    {
+        ActivityTimeSystem.Instance().m_isCatRaceOpen = false;
+        m_catRaceData = new SaveCatRaceVO();
+        Save();
+    }
+
+    public void ResetSaveData() => FirstEnterSetData();
+    public SaveCatRaceVO GetData() => m_catRaceData;
+    public void ReplaceData(SaveCatRaceVO data) { m_catRaceData = Sane(data); Save(); }
+
+    public int GetCurCatRaceStartLevel() => m_catRaceData.iStartLevel;
+    public int GetCurCatRaceEndLevel() => m_catRaceData.iEndLevel;
+    public SaveCatRaceVO.CatRaceState GetCurCatRaceState() => m_catRaceData.catRaceState;
+
+    public SaveCatRaceVO.CatRacePlayerData GetCurCatRacePlayerData(int idx) => Copy(m_catRaceData.playerDataList[idx]);
+
+    private static SaveCatRaceVO.CatRacePlayerData Copy(SaveCatRaceVO.CatRacePlayerData p)
+    {
+        p.levelWinTimeList = new List<long>(p.levelWinTimeList);
+        return p;
+    }
+
+    public void StartNewGame() { m_catRaceData.StartNewGame(); Save(); }
+    public void ResetTheGame() { m_catRaceData.ResetData(); Save(); }
+    public void ResetAllGameData() { m_catRaceData.ResetData(); m_catRaceData.ResetPlayCount(); Save(); }
+
+    private bool HasRunners => m_catRaceData.playerDataList.Count >= SaveCatRaceVO.MAX_PLAYER_NUM;
+
+    public void UpdateMainPlayer()
+    {
+        var d = m_catRaceData;
+        if (d.catRaceState != SaveCatRaceVO.CatRaceState.GameStart || !HasRunners) return;
+        var p = d.playerDataList[0];
+        if (p.bNotMove || p.bWin) return;
+        var now = TimeBehaviour.Instance().GetTime();
+        p.levelWinTimeList.Add(now);
+        if (PlayerSystem.GetCurChapter() >= d.iEndLevel)
+        {
+            p.bWin = true;
+            p.lWinTime = now;
+        }
+        d.playerDataList[0] = p;
+        Save();
+    }
+
+    public void UpdateCatRaceGameLogic()
+    {
+        if (!CatRaceSystem.Instance().CanCatRaceOpen()) return;
+        Step();
+    }
+
+    /// <summary>One race step; rivals follow their absolute schedules, so missed seconds are caught up at once.</summary>
+    private void Step()
+    {
+        var d = m_catRaceData;
+        if (d.catRaceState != SaveCatRaceVO.CatRaceState.GameStart || !HasRunners) return;
+        var now = TimeBehaviour.Instance().GetTime();
+        winTimeList.Clear();
+        var changed = false;
+
+        var me = d.playerDataList[0];
+        var levels = PlayerSystem.GetCurChapter() - d.iStartLevel;
+        if (levels >= 0)
+        {
+            levels = Math.Min(levels, d.iEndLevel - d.iStartLevel);
+            if (levels != me.iWinLevelNum) changed = true;
+            me.iWinLevelNum = levels;
+            d.playerDataList[0] = me;
+        }
+
+        for (var i = 1; i < SaveCatRaceVO.MAX_PLAYER_NUM; i++)
+        {
+            var p = d.playerDataList[i];
+            if (p.bNotMove) continue;
+            var n = 0;
+            foreach (var t in p.levelWinTimeList)
+                if (t <= now) n++;
+            if (!p.bWin && p.levelWinTimeList.Count > 0 && p.levelWinTimeList[^1] <= now)
+            {
+                p.bWin = true;
+                p.lWinTime = p.levelWinTimeList[^1];
+                changed = true;
+            }
+            if (n != p.iWinLevelNum) changed = true;
+            p.iWinLevelNum = n;
+            d.playerDataList[i] = p;
+        }
+
+        for (var i = 0; i < SaveCatRaceVO.MAX_PLAYER_NUM; i++)
+            if (d.playerDataList[i].bWin) winTimeList.Add(d.playerDataList[i].lWinTime);
+
+        if (winTimeList.Count > 0)
+        {
+            d.catRaceState = SaveCatRaceVO.CatRaceState.GameEnd;
+            EventDispatcher.Instance().DispatchEvent(new BaseEventListener(ELType.RefreshRedPoint));
+            d.endTime = winTimeList.Min();
+            Save();
+        }
+        else if (changed) Save();
+    }
+
+    /// <summary>The window closed: one last step, then every runner with all levels counts as finished.</summary>
+    public void OnCatRaceGameTimeOut()
+    {
+        var d = m_catRaceData;
+        if (d.catRaceState != SaveCatRaceVO.CatRaceState.GameStart || !HasRunners) return;
+        var row = CatRaceSystem.Instance().GetCatRaceVOById(d.iCatRaceConfigId);
+        if (row == null) return;
+        Step();
+        for (var i = 0; i < SaveCatRaceVO.MAX_PLAYER_NUM; i++)
+        {
+            var p = d.playerDataList[i];
+            if (p.iWinLevelNum < row.stage_num) continue;
+            p.bWin = true;
+            d.playerDataList[i] = p;
+        }
+        d.catRaceState = SaveCatRaceVO.CatRaceState.GameEnd;
+        d.endTime = TimeBehaviour.Instance().GetTime();
+        EventDispatcher.Instance().DispatchEvent(new BaseEventListener(ELType.RefreshRedPoint));
+        // Saved always: a lost GameEnd would re-run the time-out with a new end time after a restart.
+        Save();
+    }
+
+    public bool ExistPlayerWin()
+    {
+        if (m_catRaceData.playerDataList.Count != SaveCatRaceVO.MAX_PLAYER_NUM) return false;
+        foreach (var p in m_catRaceData.playerDataList)
+            if (p.bWin) return true;
+        return false;
+    }
+
+    public int GetPlayerWinLevelNum(int idx)
+        => idx > 4 || idx < 0 || m_catRaceData.playerDataList.Count != SaveCatRaceVO.MAX_PLAYER_NUM ? 0 : m_catRaceData.playerDataList[idx].iWinLevelNum;
+
+    /// <summary>Copies of the runners, best first: more levels, then who reached that count earlier.</summary>
+    public List<SaveCatRaceVO.CatRacePlayerData> RefreshPlayerRank() => Rank(m_catRaceData.playerDataList, out _);
+
+    /// <summary>The ranking, with each sorted position's index in the saved list.</summary>
+    private static List<SaveCatRaceVO.CatRacePlayerData> Rank(List<SaveCatRaceVO.CatRacePlayerData> src, out List<int> order)
+    {
+        var list = new List<SaveCatRaceVO.CatRacePlayerData>(src.Count);
+        order = new List<int>(src.Count);
+        for (var i = 0; i < src.Count; i++)
+        {
+            var item = Copy(src[i]);
+            var j = list.Count;
+            while (j > 0 && Before(item, list[j - 1])) j--;
+            list.Insert(j, item);
+            order.Insert(j, i);
+        }
+        return list;
+    }
+
+    private static bool Before(SaveCatRaceVO.CatRacePlayerData a, SaveCatRaceVO.CatRacePlayerData b)
+    {
+        if (a.iWinLevelNum > b.iWinLevelNum) return true;
+        if (a.iWinLevelNum == 0) return false;
+        if (a.iWinLevelNum < b.iWinLevelNum) return false;
+        var n = a.iWinLevelNum;
+        if (a.levelWinTimeList.Count == 0) return false;
+        if (b.levelWinTimeList.Count == 0) return true;
+        var ta = a.levelWinTimeList[Math.Min(n, a.levelWinTimeList.Count) - 1];
+        var tb = b.levelWinTimeList[Math.Min(n, b.levelWinTimeList.Count) - 1];
+        return ta <= tb;
+    }
+
+    /// <summary>
+    /// The final rank 1 to 5 of saved runner <paramref name="idx"/> in <paramref name="listData"/>. Runners are told
+    /// apart by their place in the saved list, not by name, so a player named like a rival keeps a rank of their own.
+    /// </summary>
+    public int GetPlayerRank(List<SaveCatRaceVO.CatRacePlayerData>? listData, int idx)
+    {
+        if (listData == null || idx < 0 || idx > 4 || listData.Count != SaveCatRaceVO.MAX_PLAYER_NUM
+            || m_catRaceData.playerDataList.Count != SaveCatRaceVO.MAX_PLAYER_NUM) return 5;
+        Rank(m_catRaceData.playerDataList, out var order);
+        var pos = order.IndexOf(idx);
+        return pos < 0 ? 5 : pos + 1;
+    }
+
+    /// <summary>Whether the taken result would pay: rank 1 to 3 with a finisher.</summary>
+    public bool IsWon(out int rank)
+    {
+        rank = GetPlayerRank(RefreshPlayerRank(), 0);
+        return rank <= 3 && ExistPlayerWin();
+    }
+
+    /// <summary>Takes the ended race's result: pays the box of the rank (won) or just closes the race (lost).</summary>
+    public void TakeResult()
+    {
+        var d = m_catRaceData;
+        if (d.catRaceState != SaveCatRaceVO.CatRaceState.GameEnd) return;
+        if (IsWon(out var rank))
+        {
+            var row = CatRaceSystem.Instance().GetCatRaceVO(d.iStartLevel);
+            var box = row == null || row.reward.Count < rank ? null : ItemSystem.Instance().GetItemVO(row.reward[rank - 1]);
+            if (box == null || box.type != (int)ItemType.Box)
+            {
+                Log.Error($"cat race: no reward box for rank {rank} of the race of chapter {d.iStartLevel}; the result stays");
+                return;
+            }
+            var rewards = new List<Reward>(box.box.Count);
+            foreach (var b in box.box) rewards.Add(new Reward(b.value1, b.value2));
+            SaveBagSystem.Instance.AddRewards(rewards, AItemFuncGlobal.AItemFuncType.CatRaceReward);
+            GainRewardPopUp.Instance().Display(GainRewardType.Item, null,
+                () => EventDispatcher.Instance().DispatchEvent(new BaseEventListener(ELType.CatRacePlayNewGame)), rewards);
+            ResetTheGame();
+        }
+        else
+        {
+            ResetTheGame();
+            EventDispatcher.Instance().DispatchEvent(new BaseEventListener(ELType.CatRacePlayNewGame));
+        }
+    }
+}
