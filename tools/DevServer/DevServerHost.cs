@@ -50,47 +50,81 @@ public sealed partial class DevServerHost : IAsyncDisposable
         m_app = app;
         Options = options;
         ContentDir = contentDir;
+        Store = new DevStore(options.DataDir);
+        foreach (var m in PlayerMethods().Concat(UnionMethods()).Concat(ChatMethods()).Concat(RankMethods())) m_methods[m.Path] = m;
     }
+
+    /// <summary>The server's storage.</summary>
+    public DevStore Store { get; }
+
+    /// <summary>The chat listener's "http://127.0.0.1:port/"; the game address when chat shares it.</summary>
+    public string ChatUrl { get; private set; } = "";
+
+    private int m_chatPort = -1;
+    private readonly Dictionary<string, DevMethod> m_methods = new(StringComparer.Ordinal);
+
+    /// <summary>Whole Unix seconds of the server clock.</summary>
+    public long Now() => new DateTimeOffset(Options.Clock.UtcNow).ToUnixTimeSeconds();
 
     /// <summary>Starts on 127.0.0.1 (port 0 takes a free one).</summary>
     public static async Task<DevServerHost> StartAsync(int port = 0, DevServerOptions? options = null)
     {
-        var host = Build([], options ?? new DevServerOptions(), $"http://127.0.0.1:{port}");
-        await host.m_app.StartAsync().ConfigureAwait(false);
-        host.BaseUrl = host.ResolveBaseUrl();
+        options ??= new DevServerOptions();
+        var urls = new List<Uri> { new($"http://127.0.0.1:{port}") };
+        var host = Build([], options, urls, options.ChatPort is int cp ? [new Uri($"http://127.0.0.1:{cp}")] : []);
+        await host.StartListening().ConfigureAwait(false);
         return host;
     }
 
-    /// <summary>The command line: --urls (loopback only; default http://127.0.0.1:5080) and --content DIR.</summary>
+    /// <summary>
+    /// The command line: --urls (loopback only; default http://127.0.0.1:5080), --chat-urls (a second loopback
+    /// listener for chat), --data-dir DIR (keeps "devserver.db"; default in memory), --seed (a demo world),
+    /// --content DIR.
+    /// </summary>
     public static async Task<int> RunAsync(string[] args)
     {
         var options = new DevServerOptions { LogRequests = true };
         var urls = "http://127.0.0.1:5080";
+        var chatUrls = "";
+        var seed = false;
         var rest = new List<string>();
         for (var i = 0; i < args.Length; i++)
         {
             if (args[i] == "--content" && i + 1 < args.Length) options.ContentDir = args[++i];
             else if (args[i] == "--urls" && i + 1 < args.Length) urls = args[++i];
+            else if (args[i] == "--chat-urls" && i + 1 < args.Length) chatUrls = args[++i];
+            else if (args[i] == "--data-dir" && i + 1 < args.Length) options.DataDir = args[++i];
+            else if (args[i] == "--seed") seed = true;
             else rest.Add(args[i]);
         }
-        foreach (var u in urls.Split(';', StringSplitOptions.RemoveEmptyEntries))
-        {
-            if (!Uri.TryCreate(u, UriKind.Absolute, out var uri) || !uri.IsLoopback)
-            {
-                Console.Error.WriteLine($"DevServer: {u} is not a loopback address; only 127.0.0.1 is served");
-                return 2;
-            }
-        }
-        var host = Build(rest.ToArray(), options, urls);
-        await host.m_app.StartAsync().ConfigureAwait(false);
-        host.BaseUrl = host.ResolveBaseUrl();
-        Console.WriteLine($"DevServer: {host.BaseUrl} serving {host.ContentDir}");
+        var game = LoopbackUris(urls);
+        var chat = LoopbackUris(chatUrls);
+        if (game == null || game.Count == 0 || chat == null) return 2;
+        var host = Build(rest.ToArray(), options, game, chat);
+        await host.StartListening().ConfigureAwait(false);
+        if (seed) host.SeedDemo();
+        Console.WriteLine($"DevServer: {host.BaseUrl} serving {host.ContentDir}" + (host.ChatUrl != host.BaseUrl ? $", chat on {host.ChatUrl}" : ""));
         Console.WriteLine($"DevServer: set \"serverUrl\", \"chatUrl\" and \"contentUrl\" to {host.BaseUrl} to play against it");
         await host.m_app.WaitForShutdownAsync().ConfigureAwait(false);
         return 0;
     }
 
-    private static DevServerHost Build(string[] args, DevServerOptions options, string urls)
+    private static List<Uri>? LoopbackUris(string urls)
+    {
+        var list = new List<Uri>();
+        foreach (var u in urls.Split(';', StringSplitOptions.RemoveEmptyEntries))
+        {
+            if (!Uri.TryCreate(u, UriKind.Absolute, out var uri) || !uri.IsLoopback || uri.Scheme != Uri.UriSchemeHttp)
+            {
+                Console.Error.WriteLine($"DevServer: {u} is not a loopback http address; only 127.0.0.1 is served");
+                return null;
+            }
+            list.Add(uri);
+        }
+        return list;
+    }
+
+    private static DevServerHost Build(string[] args, DevServerOptions options, List<Uri> game, List<Uri> chat)
     {
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
         {
@@ -98,20 +132,30 @@ public sealed partial class DevServerHost : IAsyncDisposable
             ContentRootPath = AppContext.BaseDirectory,
         });
         builder.Logging.ClearProviders();
-        builder.WebHost.UseUrls(urls);
-        builder.WebHost.ConfigureKestrel(k => k.AddServerHeader = false);
+        // Game listeners first, then chat: addresses come back in this order.
+        builder.WebHost.ConfigureKestrel(k =>
+        {
+            k.AddServerHeader = false;
+            foreach (var u in game.Concat(chat)) k.Listen(System.Net.IPAddress.Loopback, u.Port);
+        });
         var app = builder.Build();
-        var host = new DevServerHost(app, options, FindContentDir(options.ContentDir));
+        var host = new DevServerHost(app, options, FindContentDir(options.ContentDir)) { m_gameCount = game.Count, m_hasChat = chat.Count > 0 };
         app.MapPost("/{**path}", host.HandleRpc);
         app.MapGet("/" + ContentPrefix + "{name}", host.HandleContent);
         return host;
     }
 
-    private string ResolveBaseUrl()
+    private int m_gameCount;
+    private bool m_hasChat;
+
+    private async Task StartListening()
     {
-        var addresses = m_app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses;
-        var first = addresses.First();
-        return first.EndsWith('/') ? first : first + "/";
+        await m_app.StartAsync().ConfigureAwait(false);
+        var addresses = m_app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.ToList();
+        static string Slash(string a) => a.EndsWith('/') ? a : a + "/";
+        BaseUrl = Slash(addresses[0]);
+        ChatUrl = m_hasChat ? Slash(addresses[m_gameCount]) : BaseUrl;
+        m_chatPort = m_hasChat ? new Uri(ChatUrl).Port : -1;
     }
 
     /// <summary>The given folder; else "Packaged" next to this program; else the game's build output.</summary>
@@ -163,7 +207,7 @@ public sealed partial class DevServerHost : IAsyncDisposable
             Encoding.ASCII.GetBytes(Sha1Hex(bodyText + Options.SignKey)), Encoding.UTF8.GetBytes(crc));
         var headers = ctx.Request.Headers.ToDictionary(h => h.Key, h => h.Value.ToString(), StringComparer.OrdinalIgnoreCase);
         m_requests.Enqueue(new DevRequest("POST", path, headers, body, signed));
-        if (Options.LogRequests) Console.WriteLine($"POST /{path} {Redact(bodyText)}");
+        if (Options.LogRequests) Console.WriteLine($"POST /{path} {LogLine(bodyText)}");
 
         var fault = TakeFault(path);
         if (fault?.Kind == DevFaultKind.ResetConnection) { ctx.Abort(); return; }
@@ -181,6 +225,7 @@ public sealed partial class DevServerHost : IAsyncDisposable
         catch (JsonException) { }
 
         string reply;
+        DevCall? handled = null;
         if (fault?.Kind == DevFaultKind.EmptyArray) reply = "[]";
         else if (fault?.Kind == DevFaultKind.NonJson) reply = "<html>not json</html>";
         else if (fault?.Kind == DevFaultKind.Body) reply = fault.Text ?? "";
@@ -188,9 +233,9 @@ public sealed partial class DevServerHost : IAsyncDisposable
         {
             string result;
             if (fault?.Kind == DevFaultKind.Result) result = fault.Text ?? "{}";
-            else if (!signed) result = """{"result":"fail","errCode":"BadSignature","msg":"request signature refused"}""";
-            else if (call == null) result = """{"result":"fail","errCode":"BadRequest","msg":"not a JSON-RPC call"}""";
-            else result = Answer(path, call, ctx);
+            else if (!signed) result = Fail("BadSignature");
+            else if (call == null) result = Fail("BadRequest");
+            else (result, handled) = Answer(path, call, ctx);
             reply = "[{\"jsonrpc\":\"2.0\",\"id\":" + id + ",\"result\":" + result + "}]";
         }
 
@@ -199,30 +244,37 @@ public sealed partial class DevServerHost : IAsyncDisposable
         if (fault?.Kind != DevFaultKind.MissingSignature) ctx.Response.Headers["crc"] = sign;
         ctx.Response.ContentType = "application/json;charset=utf-8";
         await Send(ctx, Encoding.UTF8.GetBytes(reply), fault).ConfigureAwait(false);
+        if (handled is { AfterReply.Count: > 0 } && !ctx.RequestAborted.IsCancellationRequested && fault == null)
+            Store.Run(() => { foreach (var a in handled.AfterReply) a(); });
     }
 
-    private string Answer(string path, JsonNode call, HttpContext ctx)
+    private static string Fail(string code) => "{\"result\":\"fail\",\"errCode\":\"" + code + "\"}";
+
+    /// <summary>Checks the call (method = path, game id, the listener, the param types), then runs its handler in one transaction.</summary>
+    private (string, DevCall?) Answer(string path, JsonNode call, HttpContext ctx)
     {
-        switch (path)
+        if (call["method"] is not JsonValue mv || !mv.TryGetValue<string>(out var method) || method != path) return (Fail("BadRequest"), null);
+        if (call["params"] is not JsonObject p) return (Fail("BadRequest"), null);
+        if (p["gameId"] is not JsonValue gv || !gv.TryGetValue<string>(out var gameId) || gameId != "game_1") return (Fail("BadRequest"), null);
+        if (!m_methods.TryGetValue(path, out var m)) return (Fail("UnknownMethod"), null);
+        var onChat = m_chatPort >= 0 && ctx.Connection.LocalPort == m_chatPort;
+        if (m_hasChat && m.Chat != onChat) return (Fail("UnknownMethod"), null);
+        if (!m.ParamsValid(p)) return (Fail("BadRequest"), null);
+        var c = new DevCall { Host = this, P = p, Now = Now(), Self = $"{ctx.Request.Scheme}://{ctx.Request.Host}/" };
+        try
         {
-            case "api/getServerDataInfo":
+            var r = Store.Run(() => m.Run(c)) ?? new JsonObject();
+            var reply = new JsonObject { ["result"] = "successful" };
+            foreach (var (k, v) in r.ToList())
             {
-                var self = $"{ctx.Request.Scheme}://{ctx.Request.Host}/";
-                var r = new JsonObject
-                {
-                    ["result"] = "successful",
-                    ["appMinVer"] = Options.AppMinVer,
-                    ["resMinVer"] = Options.ResMinVer,
-                    ["downloadUrl"] = Options.DownloadUrl,
-                    ["promotionUrl"] = Options.PromotionUrl ?? self + "promote",
-                    ["cdnUrl"] = Options.CdnUrl ?? self,
-                    ["serverUrl"] = Options.ServerUrl ?? self,
-                    ["chatServerUrl"] = Options.ChatServerUrl ?? self,
-                };
-                return r.ToJsonString();
+                r.Remove(k);
+                reply[k] = v;
             }
-            default:
-                return """{"result":"fail","errCode":"UnknownMethod"}""";
+            return (reply.ToJsonString(), c);
+        }
+        catch (DevRefusal e)
+        {
+            return (Fail(e.Code), null);
         }
     }
 
@@ -290,10 +342,17 @@ public sealed partial class DevServerHost : IAsyncDisposable
         catch (OperationCanceledException) { }
     }
 
-    [GeneratedRegex("(\"[^\"]*(?:token|session|crc|sign|password|secret|key)[^\"]*\"\\s*:\\s*)(\"(?:[^\"\\\\]|\\\\.)*\"|[^,}\\]]+)", RegexOptions.IgnoreCase | RegexOptions.CultureInvariant)]
+    [GeneratedRegex("(\"[^\"]*(?:token|session|crc|sign|password|secret|key|playerinfo)[^\"]*\"\\s*:\\s*)(\"(?:[^\"\\\\]|\\\\.)*\"|[^,}\\]]+)", RegexOptions.IgnoreCase | RegexOptions.CultureInvariant)]
     private static partial Regex SecretMember();
 
-    /// <summary>The body with token, session id, signature and key values masked.</summary>
+    /// <summary>The body masked and cut to one readable line (a full upload is long).</summary>
+    private static string LogLine(string body)
+    {
+        var text = Redact(body);
+        return text.Length > 400 ? text[..400] + "…" : text;
+    }
+
+    /// <summary>The body with token, session id, signature, key and player-save values masked.</summary>
     public static string Redact(string text) => SecretMember().Replace(text, "$1\"***\"");
 
     public async ValueTask DisposeAsync()
@@ -301,5 +360,6 @@ public sealed partial class DevServerHost : IAsyncDisposable
         try { await m_app.StopAsync(TimeSpan.FromSeconds(2)).ConfigureAwait(false); }
         catch (OperationCanceledException) { }
         await m_app.DisposeAsync().ConfigureAwait(false);
+        Store.Dispose();
     }
 }

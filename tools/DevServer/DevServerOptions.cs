@@ -19,6 +19,18 @@ public sealed class DevServerOptions
     public string? ServerUrl { get; set; }
     public string? ChatServerUrl { get; set; }
 
+    /// <summary>The folder of "devserver.db"; null keeps the database in memory.</summary>
+    public string? DataDir { get; set; }
+
+    /// <summary>A second loopback listener for the chat methods (0 takes a free port); null serves chat on the game address.</summary>
+    public int? ChatPort { get; set; }
+
+    /// <summary>The server's clock (server time for teams, chat, bars and sign-in tokens).</summary>
+    public IClock Clock { get; set; } = new SystemClock();
+
+    /// <summary>The desktop sign-in stand-in's key (setting "signInStandInKey"). Never logged.</summary>
+    public string SignInKey { get; set; } = Settings.GetString("signInStandInKey");
+
     /// <summary>One console line per request (secrets masked).</summary>
     public bool LogRequests { get; set; }
 }

@@ -17,7 +17,7 @@ public sealed class HttpClientTests : IClassFixture<DevServerFixture>, IDisposab
     public HttpClientTests(DevServerFixture f) { w = new NetWorld(f.Server); }
     public void Dispose() => w.Dispose();
 
-    private const string Body = """{"gameId":"game_1","x":1}""";
+    private const string Body = """{"gameId":"game_1","appVersion":"1.0.0","channelId":"Android"}""";
 
     private sealed class Outcome
     {

@@ -13,10 +13,13 @@ public sealed class DevServerFixture : IAsyncLifetime
     public DevServerHost Server { get; private set; } = null!;
     public string ContentDir { get; } = Path.Combine(Path.GetTempPath(), "ph-cdn-" + Guid.NewGuid().ToString("N"));
 
+    /// <summary>The server's clock; tests move it instead of waiting.</summary>
+    public ManualClock Clock { get; } = new(new DateTime(2026, 3, 1, 12, 0, 0, DateTimeKind.Utc));
+
     public async Task InitializeAsync()
     {
         Directory.CreateDirectory(ContentDir);
-        Server = await DevServerHost.StartAsync(0, new DevServerOptions { ContentDir = ContentDir });
+        Server = await DevServerHost.StartAsync(0, new DevServerOptions { ContentDir = ContentDir, ChatPort = 0, Clock = Clock });
     }
 
     public async Task DisposeAsync()
@@ -48,7 +51,8 @@ public sealed class NetWorld : IDisposable
         Prefs.Unload();
         server.ClearFaults();
         server.ClearRequests();
-        API.ApiUrl = API.ApiChatUrl = API.CdnUrl = server.BaseUrl;
+        API.ApiUrl = API.CdnUrl = server.BaseUrl;
+        API.ApiChatUrl = server.ChatUrl;
         API.AppVersion = "1.0.5";
         HttpClient.LanguageCode = static () => "en";
         HttpClient.GetText = static key => "text of " + key;

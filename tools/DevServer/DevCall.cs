@@ -1,0 +1,58 @@
+using System.Text.Json.Nodes;
+
+namespace PlumHaven.DevServer;
+
+/// <summary>A refusal: the call answers {"result":"fail","errCode":Code} and its transaction is rolled back.</summary>
+public sealed class DevRefusal(string code) : Exception(code)
+{
+    public string Code { get; } = code;
+}
+
+/// <summary>One checked call being handled: its params, the caller and the server time.</summary>
+public sealed class DevCall
+{
+    public required DevServerHost Host { get; init; }
+    public required JsonObject P { get; init; }
+    /// <summary>Whole Unix seconds of the server clock.</summary>
+    public required long Now { get; init; }
+    /// <summary>The server's own base address as the caller reached it.</summary>
+    public required string Self { get; init; }
+    /// <summary>Work to run (in its own transaction) once the reply has been written.</summary>
+    public List<Action> AfterReply { get; } = new();
+
+    public DevStore Db => Host.Store;
+
+    public string CoreId => S("coreId");
+
+    public string S(string name) => P[name] is JsonValue v && v.TryGetValue<string>(out var s) ? s : "";
+
+    public long L(string name) => P[name] is JsonValue v && v.TryGetValue<long>(out var n) ? n : 0;
+
+    public int I(string name) => (int)Math.Clamp(L(name), int.MinValue, int.MaxValue);
+
+    public JsonObject? O(string name) => P[name] as JsonObject;
+}
+
+/// <summary>A method the server answers: its path, which listener serves it, its params and its handler.</summary>
+/// <param name="Params">"name:s" (text), "name:i" (integer) or "name:o" (object), after "gameId".</param>
+public sealed record DevMethod(string Path, bool Chat, string[] Params, Func<DevCall, JsonObject?> Run)
+{
+    /// <summary>True when every named param is present with its type.</summary>
+    public bool ParamsValid(JsonObject p)
+    {
+        foreach (var spec in Params)
+        {
+            var name = spec[..^2];
+            var node = p[name];
+            var ok = spec[^1] switch
+            {
+                's' => node is JsonValue v && v.TryGetValue<string>(out _),
+                'i' => node is JsonValue n && n.TryGetValue<long>(out _),
+                'o' => node is JsonObject,
+                _ => false,
+            };
+            if (!ok) return false;
+        }
+        return true;
+    }
+}
