@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using PlumHaven.Engine;
 
 namespace PlumHaven.Data;
 
@@ -161,27 +162,39 @@ public static class TableParser
     private static void Walk(string table, string? text, Action<TableRow> each)
     {
         if (text == null) return;
-        JsonDocument doc;
-        try { doc = JsonDocument.Parse(text, Options); }
+        JsonDocument? doc = null;
+        try
+        {
+            doc = JsonDocument.Parse(text, Options);
+            JsonTexts.Check(doc.RootElement);
+        }
         catch (JsonException e)
         {
-            throw new TableLoadException(table, -1, $"malformed JSON at line {e.LineNumber + 1}, byte {e.BytePositionInLine + 1}", e);
+            doc?.Dispose();
+            throw new TableLoadException(table, -1, e.LineNumber is { } line
+                ? $"malformed JSON at line {line + 1}, byte {e.BytePositionInLine + 1}"
+                : "malformed JSON: " + e.Message, e);
         }
         using (doc)
         {
-            if (doc.RootElement.ValueKind != JsonValueKind.Object)
-                throw new TableLoadException(table, -1, "the text is not a JSON object");
-            if (!doc.RootElement.TryGetProperty("info", out var info)) return;
-            if (info.ValueKind != JsonValueKind.Array)
-                throw new TableLoadException(table, -1, "\"info\" is not an array");
-            var i = 0;
-            foreach (var row in info.EnumerateArray())
-            {
-                if (row.ValueKind != JsonValueKind.Object)
-                    throw new TableLoadException(table, i, "row is not a JSON object");
-                each(new TableRow(table, i, row));
-                i++;
-            }
+            WalkRows(table, doc, each);
+        }
+    }
+
+    private static void WalkRows(string table, JsonDocument doc, Action<TableRow> each)
+    {
+        if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            throw new TableLoadException(table, -1, "the text is not a JSON object");
+        if (!doc.RootElement.TryGetProperty("info", out var info)) return;
+        if (info.ValueKind != JsonValueKind.Array)
+            throw new TableLoadException(table, -1, "\"info\" is not an array");
+        var i = 0;
+        foreach (var row in info.EnumerateArray())
+        {
+            if (row.ValueKind != JsonValueKind.Object)
+                throw new TableLoadException(table, i, "row is not a JSON object");
+            each(new TableRow(table, i, row));
+            i++;
         }
     }
 }

@@ -212,7 +212,11 @@ public sealed class HttpClient : Behaviour
             return;
         }
         JsonArray? array = null;
-        try { array = JsonNode.Parse(body) as JsonArray; }
+        try
+        {
+            using (var doc = JsonDocument.Parse(body)) JsonTexts.Check(doc.RootElement);
+            array = JsonNode.Parse(body) as JsonArray;
+        }
         catch (JsonException) { }
         if (array is not { Count: > 0 } || array[0] is not JsonObject first)
         {

@@ -72,11 +72,16 @@ public static class JsonUtil
     /// <summary>Parses a level text; null (and a log line) when it is not a JSON object.</summary>
     public static StageVO? Parse(string stageName, string text)
     {
-        JsonDocument doc;
-        try { doc = JsonDocument.Parse(text); }
+        JsonDocument? doc = null;
+        try
+        {
+            doc = JsonDocument.Parse(text);
+            JsonTexts.Check(doc.RootElement);
+        }
         catch (JsonException e)
         {
-            Log.Error($"level \"{stageName}\": malformed JSON at line {e.LineNumber + 1}");
+            doc?.Dispose();
+            Log.Error($"level \"{stageName}\": malformed JSON at line {e.LineNumber + 1} ({e.Message})");
             return null;
         }
         using (doc)

@@ -65,7 +65,7 @@ public sealed class SaveBagSystem : SaveBaseSystem<SaveBagSystem>
     /// <summary>Owner check: a bag of another player is replaced by a fresh one.</summary>
     public void CheckLoadData()
     {
-        if (m_bagData.coreId != PlayerSystem.GetCoreId()) FirstEnterSetInfo();
+        if (m_bagData.coreId != PlayerSystem.GetCoreId()) { SetAsideForeign(); FirstEnterSetInfo(); }
         m_bagData.items ??= new();
         m_bagData.tempItems ??= new();
         m_bagData.gainedServerRewards ??= new();

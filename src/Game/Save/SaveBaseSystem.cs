@@ -145,34 +145,33 @@ public abstract class SaveBaseSystem<T> : SaveSystemBase where T : SaveBaseSyste
     public virtual void InitData() { }
 
     /// <summary>
-    /// Reads this system's record. Returns (found, record): found is false when there is no file; the record is
-    /// null when the file (and its backup) could not be read — the unreadable file is then set aside.
+    /// Reads this system's record. Returns (found, record): found is false when there is no file and no backup;
+    /// the record is null when the file (and its backup) could not be read — the unreadable file is then set aside.
+    /// A record restored from the backup is written back as the main file at once, so a crash before the next
+    /// write cannot lose it.
     /// </summary>
     protected (bool found, R? record) ReadRecord<R>(Func<R, bool>? check = null) where R : class, new()
     {
         var path = SaveFiles.PathOf(SecretFile);
-        if (!File.Exists(path)) return (false, null);
-        var r = TryRead(path, check);
-        if (r != null) return (true, r);
-        ZLog.Error($"{GetType().Name}: {SecretFile} unreadable");
-        Log.Error($"save: {SecretFile} unreadable");
-        SaveFiles.SetAside(path);
-        var bak = SaveFiles.BackupOf(path);
-        if (File.Exists(bak))
-        {
-            r = TryRead(bak, check);
-            if (r != null) { Log.Warn($"save: {SecretFile} restored from its backup"); return (true, r); }
-        }
-        return (true, null);
+        return SaveFiles.ReadWithBackup(path, p => TryRead(p, check));
     }
 
-    private static R? TryRead<R>(string path, Func<R, bool>? check) where R : class, new()
+    /// <summary>Sets the current file aside (a record of another owner) before a fresh one replaces it.</summary>
+    protected void SetAsideForeign()
+    {
+        var path = SaveFiles.PathOf(SecretFile);
+        Log.Warn($"save: {SecretFile} belongs to another player; a fresh record starts");
+        SaveFiles.SetAside(path, "belongs to another player");
+    }
+
+    /// <summary>The record of one save file, or null when it cannot be read.</summary>
+    public static R? TryRead<R>(string path, Func<R, bool>? check = null) where R : class, new()
     {
         var text = FileControl.LoadTextFile(path, SaveFiles.SaveKey);
         if (text == null) return null;
         try
         {
-            var rec = SaveJson.Deserialize<R>(text);
+            var rec = SaveJson.Deserialize<R>(text, keepDefaultOnBadMember: true);
             return check == null || check(rec) ? rec : null;
         }
         catch (FormatException e)

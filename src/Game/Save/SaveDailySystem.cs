@@ -40,7 +40,7 @@ public sealed class SaveDailySystem : SaveBaseSystem<SaveDailySystem>
 
     public void CheckLoadData()
     {
-        if (m_dailyData.coreId != PlayerSystem.GetCoreId()) FirstEnterSetInfo();
+        if (m_dailyData.coreId != PlayerSystem.GetCoreId()) { SetAsideForeign(); FirstEnterSetInfo(); }
         m_dailyData.dailyChapter ??= new();
         m_dailyData.dailyRewards ??= new();
     }

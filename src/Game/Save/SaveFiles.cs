@@ -57,15 +57,73 @@ public static class SaveFiles
         }
     }
 
-    /// <summary>Renames an unreadable file aside (".bad-yyyyMMddHHmmss") so nothing overwrites it.</summary>
-    public static string? SetAside(string path)
+    /// <summary>
+    /// Reads a save file through <paramref name="tryRead"/> (null: unreadable). Returns (found, record): found is
+    /// false when neither the file nor its backup exists; the record is null when neither could be read. An
+    /// unreadable file is set aside; a record restored from the backup is copied back as the main file at once,
+    /// so a crash before the next write cannot lose it.
+    /// </summary>
+    public static (bool found, R? record) ReadWithBackup<R>(string path, Func<string, R?> tryRead) where R : class
+    {
+        var bak = BackupOf(path);
+        var name = Path.GetFileName(path);
+        R? r;
+        if (File.Exists(path))
+        {
+            r = tryRead(path);
+            if (r != null) return (true, r);
+            Log.Error($"save: {name} unreadable");
+            SetAside(path);
+        }
+        else if (!File.Exists(bak)) return (false, null);
+        else Log.Warn($"save: {name} missing, trying its backup");
+
+        if (!File.Exists(bak)) return (true, null);
+        r = tryRead(bak);
+        if (r == null)
+        {
+            // Keep the unreadable backup too: the fresh record's second write would copy over it.
+            SetAside(bak);
+            return (true, null);
+        }
+        Log.Warn($"save: {name} restored from its backup");
+        RestoreBackup(path);
+        return (true, r);
+    }
+
+    /// <summary>Copies the ".bak" of a missing main file back in its place, atomically. False when it could not.</summary>
+    public static bool RestoreBackup(string path)
+    {
+        var tmp = path + ".tmp";
+        try
+        {
+            using (var from = new FileStream(BackupOf(path), FileMode.Open, FileAccess.Read, FileShare.Read))
+            using (var to = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                from.CopyTo(to);
+                to.Flush(flushToDisk: true);
+            }
+            File.Move(tmp, path, overwrite: true);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"save: cannot restore {Path.GetFileName(path)} from its backup ({e.GetType().Name})");
+            try { if (File.Exists(tmp)) File.Delete(tmp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            return false;
+        }
+    }
+
+    /// <summary>Renames an unreadable file aside (".bad-yyyyMMddHHmmssfff") so nothing overwrites it.</summary>
+    public static string? SetAside(string path, string why = "was unreadable")
     {
         if (!File.Exists(path)) return null;
         var aside = $"{path}.bad-{DateTime.UtcNow:yyyyMMddHHmmssfff}";
+        for (var n = 1; File.Exists(aside); n++) aside = $"{path}.bad-{DateTime.UtcNow:yyyyMMddHHmmssfff}-{n}";
         try
         {
             File.Move(path, aside);
-            Log.Warn($"save: {Path.GetFileName(path)} was unreadable and is kept as {Path.GetFileName(aside)}");
+            Log.Warn($"save: {Path.GetFileName(path)} {why} and is kept as {Path.GetFileName(aside)}");
             return aside;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -10,7 +10,8 @@ namespace PlumHaven.Save;
 /// The JSON form of save records, shared by the save files and the server's full-save exchange:
 /// one compact object, public fields in declaration order, nulls written, enums as integers, dictionary keys as
 /// text, nested records as objects, date-times in ISO 8601 keeping their kind. Reading merges into the record's
-/// constructor defaults: missing members keep the default, unknown members are ignored, dictionaries merge.
+/// constructor defaults: missing members keep the default, unknown members are ignored, dictionaries merge, a null
+/// keeps a collection or record default; in the save files a member of the wrong JSON type keeps its default too.
 /// </summary>
 public static class SaveJson
 {
@@ -134,14 +135,18 @@ public static class SaveJson
 
     // ---- reading ----
 
-    /// <summary>Reads a record, merging the text into a freshly constructed one. Throws <see cref="FormatException"/> on bad text.</summary>
-    public static T Deserialize<T>(string json) where T : new()
+    /// <summary>
+    /// Reads a record, merging the text into a freshly constructed one. Throws <see cref="FormatException"/> on bad
+    /// text; with <paramref name="keepDefaultOnBadMember"/> (the save files) a member of the wrong JSON type keeps its
+    /// default instead.
+    /// </summary>
+    public static T Deserialize<T>(string json, bool keepDefaultOnBadMember = false) where T : new()
     {
         try
         {
             using var doc = JsonDocument.Parse(json);
             if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new FormatException("a save record must be a JSON object");
-            return (T)ReadObject(doc.RootElement, typeof(T), new T())!;
+            return (T)ReadObject(doc.RootElement, typeof(T), new T(), keepDefaultOnBadMember)!;
         }
         catch (JsonException e) { throw new FormatException("save record is not JSON: " + e.Message, e); }
         catch (InvalidOperationException e) { throw new FormatException("save record has a wrong value: " + e.Message, e); }
@@ -153,7 +158,7 @@ public static class SaveJson
         try
         {
             using var doc = JsonDocument.Parse(json);
-            return Read(doc.RootElement, type, null);
+            return Read(doc.RootElement, type, null, false);
         }
         catch (JsonException e) { throw new FormatException("save record is not JSON: " + e.Message, e); }
         catch (InvalidOperationException e) { throw new FormatException("save record has a wrong value: " + e.Message, e); }
@@ -161,7 +166,7 @@ public static class SaveJson
     }
 
     /// <summary>Reads an element of JSON into a value of <paramref name="type"/>; <paramref name="existing"/> is merged into where it fits.</summary>
-    internal static object? Read(JsonElement el, Type type, object? existing)
+    internal static object? Read(JsonElement el, Type type, object? existing, bool lenient)
     {
         var nullable = Nullable.GetUnderlyingType(type);
         if (el.ValueKind == JsonValueKind.Null)
@@ -169,7 +174,7 @@ public static class SaveJson
         if (nullable != null) type = nullable;
 
         if (type == typeof(string))
-            return el.ValueKind == JsonValueKind.String ? el.GetString() : el.GetRawText();
+            return el.ValueKind == JsonValueKind.String ? el.GetString() : lenient ? throw new FormatException($"expected a text, found {el.ValueKind}") : el.GetRawText();
         if (type == typeof(bool))
             return el.ValueKind switch
             {
@@ -199,7 +204,7 @@ public static class SaveJson
             var et = type.GetElementType()!;
             var arr = Array.CreateInstance(et, el.GetArrayLength());
             var i = 0;
-            foreach (var item in el.EnumerateArray()) arr.SetValue(Read(item, et, null), i++);
+            foreach (var item in el.EnumerateArray()) arr.SetValue(Read(item, et, null, lenient), i++);
             return arr;
         }
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(Dictionary<,>))
@@ -209,8 +214,9 @@ public static class SaveJson
             var dict = (IDictionary)(existing ?? Activator.CreateInstance(type)!);
             foreach (var p in el.EnumerateObject())
             {
+                if (SkipsNullItem(p.Value, args[1])) continue;
                 var key = ParseKey(p.Name, args[0]);
-                dict[key] = Read(p.Value, args[1], null);
+                dict[key] = Read(p.Value, args[1], null, lenient);
             }
             return dict;
         }
@@ -220,14 +226,15 @@ public static class SaveJson
             var et = type.GetGenericArguments()[0];
             var coll = Activator.CreateInstance(type)!;
             var add = type.GetMethod("Add")!;
-            foreach (var item in el.EnumerateArray()) add.Invoke(coll, new[] { Read(item, et, null) });
+            foreach (var item in el.EnumerateArray())
+                if (!SkipsNullItem(item, et)) add.Invoke(coll, new[] { Read(item, et, null, lenient) });
             return coll;
         }
         if (el.ValueKind != JsonValueKind.Object) throw new FormatException($"expected an object for {type.Name}");
-        return ReadObject(el, type, existing ?? Activator.CreateInstance(type));
+        return ReadObject(el, type, existing ?? Activator.CreateInstance(type), lenient);
     }
 
-    private static object? ReadObject(JsonElement el, Type type, object? target)
+    private static object? ReadObject(JsonElement el, Type type, object? target, bool lenient)
     {
         target ??= Activator.CreateInstance(type);
         if (target == null) return null;
@@ -238,13 +245,32 @@ public static class SaveJson
             foreach (var f in fields) if (f.Name == p.Name) { fi = f; break; }
             if (fi == null || fi.IsInitOnly) continue;
             var current = fi.GetValue(target);
+            if (p.Value.ValueKind == JsonValueKind.Null)
+            {
+                // A null never replaces a list, dictionary or nested record that is there; texts may be null.
+                if ((current != null && fi.FieldType != typeof(string)) || (fi.FieldType.IsValueType && Nullable.GetUnderlyingType(fi.FieldType) == null)) continue;
+                fi.SetValue(target, null);
+                continue;
+            }
             var isMergeable = fi.FieldType.IsGenericType && fi.FieldType.GetGenericTypeDefinition() == typeof(Dictionary<,>);
-            var value = Read(p.Value, fi.FieldType, isMergeable || (fi.FieldType.IsClass && fi.FieldType != typeof(string) && !IsCollection(fi.FieldType)) || fi.FieldType.IsValueType ? current : null);
-            if (p.Value.ValueKind == JsonValueKind.Null && fi.FieldType.IsValueType && Nullable.GetUnderlyingType(fi.FieldType) == null) continue;
+            object? value;
+            try
+            {
+                value = Read(p.Value, fi.FieldType, isMergeable || (fi.FieldType.IsClass && fi.FieldType != typeof(string) && !IsCollection(fi.FieldType)) || fi.FieldType.IsValueType ? current : null, lenient);
+            }
+            catch (Exception e) when (lenient && e is FormatException or OverflowException or InvalidCastException or ArgumentException or InvalidOperationException)
+            {
+                PlumHaven.Engine.Log.Warn($"save: member \"{fi.Name}\" of {type.Name} has a wrong value ({e.Message}); its default is kept");
+                continue;
+            }
             fi.SetValue(target, value); // boxes a struct target in place
         }
         return target;
     }
+
+    /// <summary>A null item of a list or dictionary of records is left out (nothing could use it).</summary>
+    private static bool SkipsNullItem(JsonElement item, Type itemType)
+        => item.ValueKind == JsonValueKind.Null && itemType.IsClass && itemType != typeof(string);
 
     private static bool IsCollection(Type t) => t.IsArray || typeof(IEnumerable).IsAssignableFrom(t);
 

@@ -78,6 +78,54 @@ public sealed class StartUpRoadTests : IDisposable
         Assert.Equal("Home", SceneManager.ActiveSceneName);
     }
 
+    [Theory]
+    [InlineData("backup")]  // a damaged main file, a good backup, no rewrite since
+    [InlineData("nulls")]   // null collections in every record
+    [InlineData("foreign")] // a bag of another owner
+    [InlineData("table")]   // a table with a lone surrogate escape
+    public void DamagedSavesAndTablesStillReachHomeWithNothingLost(string fixture)
+    {
+        var core = SavePlayerDataSystem.Instance.CoreId;
+        SavePlayerDataSystem.Instance.SetChapter(3);
+        SaveBagSystem.Instance.AddItem(1, 700, AItemFuncGlobal.AItemFuncType.GM, false);
+        _w.Frames();
+        _w.Restart();
+        LoginBehaviour.m_sdkInited = false;
+        GameScenes.Register();
+        void Write(string file, string json) => File.WriteAllText(SaveFiles.PathOf(file), PlumHaven.Assets.FileControl.Encrypt(json, SaveFiles.SaveKey)!);
+        var player = SaveFiles.PathOf(SavePlayerDataSystem.SECRET_FILE);
+        switch (fixture)
+        {
+            case "backup":
+                File.Copy(player, SaveFiles.BackupOf(player), overwrite: true);
+                File.WriteAllText(player, "damaged");
+                break;
+            case "nulls":
+                Write(SavePlayerDataSystem.SECRET_FILE, "{\"coreId\":\"" + core + "\",\"chapter\":3,\"abStateInfo\":null,\"roomsInfo\":null,\"curGoldReward\":null,\"isReceiveStarRewaedList\":null,\"chapterGoldNum\":null,\"TopTaskIsFinishList\":null}");
+                Write(SaveBagSystem.SECRET_FILE, "{\"coreId\":\"" + core + "\",\"items\":{\"1\":1000},\"tempItems\":null,\"gainedServerRewards\":null}");
+                Write(SaveDailySystem.SECRET_FILE, "{\"coreId\":\"" + core + "\",\"dailyChapter\":null,\"dailyRewards\":null}");
+                Write(SaveShopSystem.SECRET_FILE, "{\"m_shopDiscountDic\":null,\"m_shopBuyCountDic\":null,\"m_buyItemDiscountDic\":null}");
+                Write(SaveCatDataSystem.SECRET_FILE, "{\"totalCatAvatarDic\":null}");
+                break;
+            case "foreign":
+                Write(SaveBagSystem.SECRET_FILE, "{\"coreId\":\"someone-else\",\"items\":{\"1\":4242}}");
+                break;
+            case "table":
+                _w.Tables["item"] = _w.Tables["item"].Replace("\"price\":150", "\"price\":150,\"name\":\"\\ud800\"");
+                break;
+        }
+        StartLogin();
+        for (var i = 0; i < 600 && SceneManager.ActiveSceneName == "Login"; i++) Frame.Run(1f / 60);
+        Assert.Equal("Home", SceneManager.ActiveSceneName);
+        Assert.Equal(3, PlayerSystem.GetCurChapter());
+        if (fixture == "foreign")
+        {
+            var aside = Assert.Single(Directory.GetFiles(_w.Dir, "qweuarbf_b.bad-*"));
+            Assert.Contains("4242", PlumHaven.Assets.FileControl.LoadTextFile(aside, SaveFiles.SaveKey));
+        }
+        else if (fixture != "table") Assert.Equal(1000, SaveBagSystem.Instance.GetItemCount(1));
+    }
+
     [Fact]
     public void ABannedAccountNeverReachesHome()
     {

@@ -126,6 +126,8 @@ public class TableFormatTests
 
     [Theory]
     [InlineData("{\"info\":[{\"id\":1}", -1)]                              // malformed text
+    [InlineData("{\"info\":[{\"id\":1,\"name\":\"\\ud800\"}]}", -1)]        // a lone surrogate escape
+    [InlineData("{\"info\":[{\"\\udc00\":1}]}", -1)]                       // in a member name
     [InlineData("{\"info\":[{\"id\":3},{\"id\":\"3\"}]}", 1)]               // repeated id
     [InlineData("{\"info\":[{\"id\":1,\"reward\":[[1,2],5]}]}", 0)]         // pair element that is no array
     [InlineData("{\"info\":[{\"id\":1},7]}", 1)]                           // row that is no object

@@ -105,6 +105,8 @@ public sealed class HttpClientTests : IClassFixture<DevServerFixture>, IDisposab
         { "empty array", DevFault.Of(DevFaultKind.EmptyArray), false, 1, false, "error", null },
         { "non-JSON", DevFault.Of(DevFaultKind.NonJson), true, 0, false, null, "cs_HttpClient_3" },
         { "non-JSON", DevFault.Of(DevFaultKind.NonJson), false, 1, false, "error", null },
+        { "lone surrogate", DevFault.Result("""{"result":"successful","cdnUrl":"\ud800"}"""), true, 0, false, null, "cs_HttpClient_3" },
+        { "lone surrogate", DevFault.Result("""{"result":"successful","cdnUrl":"\ud800"}"""), false, 1, false, "error", null },
         { "not an array", DevFault.Body("""{"result":{"result":"successful"}}"""), false, 1, false, "error", null },
         { "bad signature", DevFault.Of(DevFaultKind.BadSignature), true, 0, false, null, "cs_HttpClient_4" },
         { "bad signature", DevFault.Of(DevFaultKind.BadSignature), false, 1, false, "error", null },

@@ -61,6 +61,7 @@ public class LevelFileTests
     [Theory]
     [InlineData("not json")]
     [InlineData("[1,2]")]
+    [InlineData("{\"layer\":[{\"tile\":[[\"\\ud800\",0,0]]}]}")]
     public void Unreadable_text_is_no_level(string text) => Assert.Null(JsonUtil.Parse("t", text));
 
     [Fact]

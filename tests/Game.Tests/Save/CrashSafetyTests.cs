@@ -44,4 +44,43 @@ public sealed class CrashSafetyTests
         }
         finally { Directory.Delete(dir, true); }
     }
+    [Fact]
+    public void KillingTheGameWhileItRestoresFromTheBackupLosesNothing()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "ph-crash-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        const string key = "11112222333344445555666677778888";
+        var probe = Path.Combine(AppContext.BaseDirectory, "SaveCrashProbe.dll");
+        var path = Path.Combine(dir, "qweuarbf_b");
+        var rec = new SaveBagVO { coreId = "probe" };
+        rec.items[1] = 42;
+        var cipher = FileControl.Encrypt(SaveJson.Serialize(rec), key)!;
+        Assert.True(SaveFiles.WriteAtomic(path, cipher));
+        Assert.True(SaveFiles.WriteAtomic(path, cipher)); // and its backup
+        var rng = new Random(11);
+        try
+        {
+            for (var round = 0; round < 8; round++)
+            {
+                using var p = Process.Start(new ProcessStartInfo("dotnet", $"\"{probe}\" \"{dir}\" {key} restore")
+                {
+                    RedirectStandardOutput = true, UseShellExecute = false,
+                })!;
+                Assert.Equal("started", p.StandardOutput.ReadLine());
+                Thread.Sleep(rng.Next(5, 120));
+                p.Kill();
+                p.WaitForExit();
+                // The next start finds the record, from the main file or from its backup.
+                var (found, back) = SaveFiles.ReadWithBackup(path, f =>
+                {
+                    var text = FileControl.LoadTextFile(f, key);
+                    return text == null ? null : SaveJson.Deserialize<SaveBagVO>(text);
+                });
+                Assert.True(found);
+                Assert.Equal(42, back!.items[1]);
+                Assert.True(File.Exists(path));
+            }
+        }
+        finally { Directory.Delete(dir, true); }
+    }
 }

@@ -1,3 +1,4 @@
+using PlumHaven.Assets;
 using PlumHaven.Save;
 
 namespace Game.Tests.Save;
@@ -74,16 +75,87 @@ public sealed class SaveSystemTests : IDisposable
         Assert.Single(Directory.GetFiles(_w.Dir, "qweuarbf_b.bad-*"));
     }
 
-    [Fact]
-    public void ABagOfAnotherPlayerIsReplacedByAFreshOne()
+    private static void WriteRecord(string secretFile, string json, bool asBackup = false)
     {
-        var bag = SaveBagSystem.Instance;
-        bag.AddItem(1, 5000, AItemFuncGlobal.AItemFuncType.GM, false);
-        bag.m_bagData.coreId = "someone-else";
-        bag.Save();
+        var path = SaveFiles.PathOf(secretFile);
+        File.WriteAllText(asBackup ? SaveFiles.BackupOf(path) : path, FileControl.Encrypt(json, SaveFiles.SaveKey)!);
+    }
+
+    [Theory]
+    [InlineData(true)]  // damaged main file
+    [InlineData(false)] // main file gone, its backup left
+    public void ARecordRestoredFromTheBackupIsWrittenBackBeforeTheGameGoesOn(bool damaged)
+    {
+        var p = SavePlayerDataSystem.Instance;
+        p.SetChapter(2);
+        _w.Frames();
+        p.SetChapter(3);
         _w.Frames();
         _w.Restart();
+        var path = SaveFiles.PathOf(SavePlayerDataSystem.SECRET_FILE);
+        if (damaged) File.WriteAllText(path, "garbage"); else File.Delete(path);
+
+        Assert.Equal(2, SavePlayerDataSystem.Instance.GetCurChapter());
+        // No write of the game's own yet: a kill now must still find the restored record on disk.
+        Assert.Equal(2, SaveJson.Deserialize<SavePlayerDataVO>(_w.Decrypt(SavePlayerDataSystem.SECRET_FILE)).chapter);
+        Assert.Equal(File.ReadAllBytes(SaveFiles.BackupOf(path)), File.ReadAllBytes(path));
+        Assert.Equal(damaged ? 1 : 0, Directory.GetFiles(_w.Dir, "qweuarbf.bad-*").Length);
+    }
+
+    [Fact]
+    public void AnUnreadableBackupOfAMissingFileIsSetAsideNotOverwritten()
+    {
+        var path = SaveFiles.PathOf(SaveBagSystem.SECRET_FILE);
+        File.WriteAllText(SaveFiles.BackupOf(path), "garbage");
         Assert.Equal(300, SaveBagSystem.Instance.GetItemCount(1));
-        Assert.Equal(SavePlayerDataSystem.Instance.CoreId, SaveBagSystem.Instance.m_bagData.coreId);
+        Assert.Equal("garbage", File.ReadAllText(Assert.Single(Directory.GetFiles(_w.Dir, "qweuarbf_b.bak.bad-*"))));
+    }
+
+    [Fact]
+    public void NullsAndWrongTypesOfMembersKeepTheirDefaultsAndTheRestIsRead()
+    {
+        var core = SavePlayerDataSystem.Instance.CoreId;
+        _w.Frames();
+        _w.Restart();
+        WriteRecord(SavePlayerDataSystem.SECRET_FILE, $$"""
+            {"coreId":"{{core}}","chapter":"seven","roomId":2,"abStateInfo":null,"roomsInfo":null,"curGoldReward":[null],
+             "chapterGoldNum":{"1":"x"},"dateTimeOpenNoAds":5,"goldTileRewardInfo":null,"sessionId":null}
+            """);
+        WriteRecord(SaveBagSystem.SECRET_FILE, $$"""{"coreId":"{{core}}","items":null,"tempItems":5,"heartUseTime":"x","selectedBackGround":4}""");
+
+        var d = SavePlayerDataSystem.Instance.GetData();
+        Assert.Equal((1, 2), (d.chapter, d.roomId));
+        Assert.NotNull(d.abStateInfo);
+        Assert.NotNull(d.roomsInfo);
+        Assert.Empty(d.curGoldReward);
+        Assert.Equal(1, d.goldTileRewardInfo.taskGoldId);
+        Assert.Equal(0, SavePlayerDataSystem.Instance.GetRoomColorInfo(1, "sofa"));
+        var bag = SaveBagSystem.Instance;
+        Assert.Equal(4, bag.m_bagData.selectedBackGround);
+        Assert.Equal(0, bag.GetItemCount(101));
+        Assert.Empty(Directory.GetFiles(_w.Dir, "*.bad-*"));
+    }
+
+    [Theory]
+    [InlineData("\"someone-else\"")]
+    [InlineData("[]")]
+    [InlineData("{}")]
+    [InlineData("true")]
+    public void ARecordOfAnotherOwnerIsSetAsideAndAFreshOneStarts(string coreId)
+    {
+        var core = SavePlayerDataSystem.Instance.CoreId;
+        _w.Frames();
+        _w.Restart();
+        WriteRecord(SaveBagSystem.SECRET_FILE, "{\"coreId\":" + coreId + ",\"items\":{\"1\":5000}}");
+        WriteRecord(SaveDailySystem.SECRET_FILE, "{\"coreId\":" + coreId + "}");
+
+        Assert.Equal(300, SaveBagSystem.Instance.GetItemCount(1));
+        Assert.Equal(core, SaveBagSystem.Instance.m_bagData.coreId);
+        Assert.Equal(core, SaveDailySystem.Instance.GetData().coreId);
+        _w.Frames();
+        var aside = Assert.Single(Directory.GetFiles(_w.Dir, "qweuarbf_b.bad-*"));
+        var kept = SaveJson.Deserialize<SaveBagVO>(FileControl.LoadTextFile(aside, SaveFiles.SaveKey)!);
+        Assert.Equal(5000, kept.items[1]);
+        Assert.Single(Directory.GetFiles(_w.Dir, "qweuarbf_d.bad-*"));
     }
 }
