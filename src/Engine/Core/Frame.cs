@@ -19,6 +19,7 @@ public static class Frame
 {
     private sealed record Hook(FramePhase Phase, int Order, string Name, Action Tick);
     private static readonly List<Hook> s_hooks = new();
+    private static Hook[] s_running = [];
 
     /// <summary>Adds per-frame work; a hook with the same name replaces the old one.</summary>
     public static void Register(FramePhase phase, int order, string name, Action tick)
@@ -26,9 +27,13 @@ public static class Frame
         s_hooks.RemoveAll(h => h.Name == name);
         s_hooks.Add(new Hook(phase, order, name, tick));
         s_hooks.Sort((a, b) => a.Phase != b.Phase ? a.Phase.CompareTo(b.Phase) : a.Order.CompareTo(b.Order));
+        s_running = s_hooks.ToArray();
     }
 
-    public static void Unregister(string name) => s_hooks.RemoveAll(h => h.Name == name);
+    public static void Unregister(string name)
+    {
+        if (s_hooks.RemoveAll(h => h.Name == name) > 0) s_running = s_hooks.ToArray();
+    }
 
     public static bool IsRegistered(string name) => s_hooks.Exists(h => h.Name == name);
 
@@ -51,7 +56,8 @@ public static class Frame
 
     private static void RunHooks(FramePhase phase)
     {
-        foreach (var h in s_hooks.ToArray())
+        // a copy taken at each change, so hooks may register others while the frame runs
+        foreach (var h in s_running)
         {
             if (h.Phase != phase) continue;
             try { h.Tick(); }

@@ -60,6 +60,7 @@ public sealed class Node
 
     public Node? Parent => _parent;
     public IReadOnlyList<Node> Children => _children;
+    internal List<Node> ChildList => _children;
     public int ChildCount => _children.Count;
     public Node GetChild(int index) => _children[index];
 
@@ -209,7 +210,8 @@ public sealed class Node
         }
     }
 
-    private float WorldZ => _localPosition.Z + (_parent?.WorldZ ?? 0f);
+    /// <summary>World Z alone (the sum of local Z values up the chain): the draw depth, without the matrices.</summary>
+    public float WorldZ => _localPosition.Z + (_parent?.WorldZ ?? 0f);
 
     public float Rotation
     {
@@ -229,6 +231,7 @@ public sealed class Node
     // ---- components ----
 
     public IReadOnlyList<Component> Components => _components;
+    internal List<Component> ComponentList => _components;
 
     public T AddComponent<T>() where T : Component, new() => (T)AddComponentInstance(new T());
 

@@ -155,28 +155,40 @@ internal static class World
     private static void CollectBehaviours(List<Behaviour> into)
     {
         into.Clear();
-        foreach (var r in RootList.ToArray()) Collect(r, into);
+        for (var i = 0; i < RootList.Count; i++) Collect(RootList[i], into);
     }
 
     private static void Collect(Node n, List<Behaviour> into)
     {
         if (!n.ActiveSelf || n.IsDestroyed) return;
-        foreach (var c in n.Components) if (c is Behaviour b && b.Enabled && !b.IsDestroyed) into.Add(b);
-        foreach (var ch in n.Children) Collect(ch, into);
+        var components = n.ComponentList;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Behaviour b && b.Enabled && !b.IsDestroyed) into.Add(b);
+        var children = n.ChildList;
+        for (var i = 0; i < children.Count; i++) Collect(children[i], into);
     }
 
+    // The scratch list is filled before any call, so behaviours added during the pass wait for the next frame.
     internal static void RunUpdates()
     {
         CollectBehaviours(s_scratch);
-        foreach (var b in s_scratch.ToArray())
+        for (var i = 0; i < s_scratch.Count; i++)
+        {
+            var b = s_scratch[i];
             if (b.Started && b.HasUpdate && b.IsActiveAndEnabled) b.CallUpdate();
+        }
+        s_scratch.Clear();
     }
 
     internal static void RunLateUpdates()
     {
         CollectBehaviours(s_scratch);
-        foreach (var b in s_scratch.ToArray())
+        for (var i = 0; i < s_scratch.Count; i++)
+        {
+            var b = s_scratch[i];
             if (b.Started && b.HasLateUpdate && b.IsActiveAndEnabled) b.CallLateUpdate();
+        }
+        s_scratch.Clear();
     }
 
     internal static void Broadcast(Action<Behaviour> call)

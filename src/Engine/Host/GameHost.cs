@@ -101,6 +101,9 @@ public sealed class GameHost : IDisposable
     public void Step()
     {
         if (!_opened) throw new InvalidOperationException("the host is not open");
+        var measure = Options.FrameStats && FramesRun >= FrameStats.Warmup;
+        var t0 = measure ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
+        var a0 = measure ? GC.GetAllocatedBytesForCurrentThread() : 0;
         var dt = Backend.BeginFrame(_input);
         Input.Apply(_input);
         var focus = Backend.HasFocus;
@@ -109,7 +112,28 @@ public sealed class GameHost : IDisposable
         FramesRun++;
         try { FrameDone?.Invoke(); }
         catch (Exception e) { Log.Error($"host: frame callback failed: {e}"); }
+        var t1 = measure ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
+        var a1 = measure ? GC.GetAllocatedBytesForCurrentThread() : 0;
+        if (Options.DumpDrawListPath != null && _dumpNext) DumpDrawList();
         Backend.Render(ClearColor);
+        if (measure) _stats.Add(t1 - t0, System.Diagnostics.Stopwatch.GetTimestamp() - t1, a1 - a0);
+    }
+
+    private readonly FrameStats _stats = new();
+    private bool _dumpNext;
+
+    private void DumpDrawList()
+    {
+        _dumpNext = false;
+        try
+        {
+            DrawListDump.Write(Rendering.DrawList.Current, Options.DumpDrawListPath!, Screen.Width, Screen.Height);
+            Log.Info($"host: draw list written to {Path.GetFullPath(Options.DumpDrawListPath!)}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"host: cannot write the draw list: {e.Message}");
+        }
     }
 
     public void Step(int frames)
@@ -136,6 +160,7 @@ public sealed class GameHost : IDisposable
             var last = limit != null && FramesRun + 1 >= limit.Value;
             var shoot = Options.ScreenshotPath != null && !_screenshotTaken && (last || _quitRequested);
             if (shoot) RequestScreenshot();
+            _dumpNext = last || _quitRequested;
             Step();
             if (shoot) FinishScreenshot();
             if (Backend.CloseRequested) break;
@@ -197,6 +222,7 @@ public sealed class GameHost : IDisposable
     private void Shutdown()
     {
         if (_disposed) return;
+        if (Options.FrameStats) Console.Out.WriteLine(_stats.Report());
         Frame.ApplicationQuit();
         Dispose();
     }

@@ -22,7 +22,14 @@ public sealed class HostOptions
     /// <summary>The time step of a headless frame, in seconds.</summary>
     public float FixedStep { get; set; } = 1f / 60f;
 
+    /// <summary>The frame-rate cap of a window; 0 runs uncapped (for measuring).</summary>
     public int TargetFps { get; set; } = 60;
+
+    /// <summary>Print frame timings and managed allocation per frame at quit (frames after the first 120).</summary>
+    public bool FrameStats { get; set; }
+
+    /// <summary>Write the draw list of the last frame here as JSON, with its textures beside it.</summary>
+    public string? DumpDrawListPath { get; set; }
 
     /// <summary>Frames a screenshot run takes when no frame count is given.</summary>
     public const int DefaultScreenshotFrames = 60;

@@ -55,7 +55,7 @@ public sealed unsafe class RaylibBackend : IHostBackend
         try
         {
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+            var flags = ConfigFlags.ResizableWindow; // no multisampling: the 2D frame is axis-aligned sprites and text
             Raylib.SetConfigFlags(flags);
             Raylib.InitWindow(options.Width, options.Height, options.Title);
             if (!Raylib.IsWindowReady()) { error = "the window could not be opened"; return false; }
@@ -134,7 +134,8 @@ public sealed unsafe class RaylibBackend : IHostBackend
         Raylib.BeginDrawing();
         Raylib.ClearBackground(ToRl(clearColor));
         Rlgl.DisableBackfaceCulling(); // flipped quads wind the other way
-        foreach (ref readonly var c in list.Commands) Draw(in c);
+        var commands = list.Commands;
+        for (var i = list.FirstVisible(Screen.Width, Screen.Height); i < commands.Length; i++) Draw(in commands[i]);
         SetGray(0);
         Raylib.EndScissorMode();
         if (_screenshotPath != null)

@@ -121,10 +121,48 @@ public sealed class DrawList
         _clips.Clear();
     }
 
-    public void Add(in DrawCommand cmd)
+    public void Add(in DrawCommand cmd) => Next() = cmd;
+
+    /// <summary>The next slot, cleared (slots are zeroed by <see cref="Clear"/>), for a producer to fill in place.</summary>
+    private ref DrawCommand Next()
     {
         if (_count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
-        _items[_count++] = cmd;
+        return ref _items[_count++];
+    }
+
+    /// <summary>
+    /// The first command a renderer needs to draw: the last unclipped opaque quad that covers the whole screen
+    /// (a solid fill, or a whole opaque texture untinted, without a material) hides everything before it.
+    /// </summary>
+    public int FirstVisible(float width, float height)
+    {
+        var depth = 0;
+        for (var i = _count - 1; i > 0; i--)
+        {
+            ref readonly var c = ref _items[i];
+            switch (c.Kind)
+            {
+                case DrawKind.PopClip: depth++; continue;
+                case DrawKind.PushClip: depth--; continue;
+                case DrawKind.SolidQuad or DrawKind.TexturedQuad when depth == 0 && CoversOpaque(in c, width, height): return i;
+            }
+        }
+        return 0;
+    }
+
+    private static bool CoversOpaque(in DrawCommand c, float width, float height)
+    {
+        if (c.Color.A < 1f) return false;
+        var min = Vector2.Min(Vector2.Min(c.P0, c.P1), Vector2.Min(c.P2, c.P3));
+        var max = Vector2.Max(Vector2.Max(c.P0, c.P1), Vector2.Max(c.P2, c.P3));
+        if (min.X > 0 || min.Y > 0 || max.X < width || max.Y < height) return false;
+        // axis-aligned: every corner on the bounding box
+        if (c.P0.X != c.P3.X || c.P1.X != c.P2.X || c.P0.Y != c.P1.Y || c.P2.Y != c.P3.Y) return false;
+        if (c.Kind == DrawKind.SolidQuad) return true;
+        if (c.Material != null || c.Texture == null) return false;
+        var src = c.Source;
+        if (src.X < 0 || src.Y < 0 || src.Right > c.Texture.Width || src.MaxY > c.Texture.Height) return false;
+        return TextureOpacity.IsOpaque(c.Texture);
     }
 
     /// <summary>A textured quad with explicit corners and texel coordinates.</summary>
@@ -132,11 +170,11 @@ public sealed class DrawList
         Vector2 t0, Vector2 t1, Vector2 t2, Vector2 t3, Color tint, float grayscale = 0f, Material? material = null)
     {
         if (tint.A <= 0f) return;
-        Add(new DrawCommand
-        {
-            Kind = DrawKind.TexturedQuad, Texture = texture, P0 = p0, P1 = p1, P2 = p2, P3 = p3,
-            T0 = t0, T1 = t1, T2 = t2, T3 = t3, Color = tint, Grayscale = grayscale, Material = material,
-        });
+        ref var c = ref Next();
+        c.Kind = DrawKind.TexturedQuad; c.Texture = texture;
+        c.P0 = p0; c.P1 = p1; c.P2 = p2; c.P3 = p3;
+        c.T0 = t0; c.T1 = t1; c.T2 = t2; c.T3 = t3;
+        c.Color = tint; c.Grayscale = grayscale; c.Material = material;
     }
 
     /// <summary>A textured quad showing <paramref name="source"/> (texels, origin top-left) over four corners.</summary>

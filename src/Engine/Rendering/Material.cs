@@ -29,18 +29,54 @@ public sealed class Material
     public void SetTexture(string name, Texture? texture) => _textures[name] = texture;
     public Texture? GetTexture(string name) => _textures.GetValueOrDefault(name);
 
+    public bool HasTexture(string name) => _textures.ContainsKey(name);
+
     public IReadOnlyDictionary<string, float> Floats => _floats;
     public IReadOnlyDictionary<string, Texture?> Textures => _textures;
+
+    private Func<Material, PlainDraw?>? _plain;
+    private bool _plainLooked;
+
+    /// <summary>
+    /// What this material's values draw like through the plain batched path (a texture and a grey blend), or
+    /// null when only its shader draws them; asks the reducer the shader was registered with.
+    /// </summary>
+    public PlainDraw? Plain()
+    {
+        if (!_plainLooked) { _plain = ShaderLibrary.PlainReducer(ShaderName); _plainLooked = _plain != null; }
+        return _plain?.Invoke(this);
+    }
 }
+
+/// <summary>
+/// A material draw that the plain path gives the same: <see cref="Texture"/> (null for the quad's own) sampled
+/// at the quad's coordinates, with the grey blend <see cref="Grayscale"/>.
+/// </summary>
+public readonly record struct PlainDraw(Texture? Texture, float Grayscale);
 
 /// <summary>Fragment shaders by name (GLSL 330, raylib's default vertex stage feeds them fragTexCoord and fragColor).</summary>
 public static class ShaderLibrary
 {
     private static readonly Dictionary<string, string> s_fragments = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, Func<Material, PlainDraw?>> s_plain = new(StringComparer.Ordinal);
 
-    public static void Register(string name, string fragmentSource)
+    /// <summary>
+    /// A shader by name; <paramref name="plain"/>, when given, says for a material's values whether the plain
+    /// path draws the same (a finished fade), so such quads batch instead of switching shader.
+    /// </summary>
+    public static void Register(string name, string fragmentSource, Func<Material, PlainDraw?>? plain = null)
     {
-        lock (s_fragments) s_fragments[name] = fragmentSource;
+        lock (s_fragments)
+        {
+            s_fragments[name] = fragmentSource;
+            if (plain != null) s_plain[name] = plain;
+            else s_plain.Remove(name);
+        }
+    }
+
+    internal static Func<Material, PlainDraw?>? PlainReducer(string name)
+    {
+        lock (s_fragments) return s_plain.GetValueOrDefault(name);
     }
 
     public static string? Fragment(string name)

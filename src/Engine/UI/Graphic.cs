@@ -17,6 +17,33 @@ public sealed class UIDrawContext
     public float Grayscale;
     /// <summary>Material of the graphic being drawn, or null.</summary>
     public Material? Material;
+    /// <summary>When the material draws plain: the texture it samples instead of the quad's own, or null.</summary>
+    public Texture? PlainTexture;
+
+    /// <summary>Sets the graphic's material, or its plain form when the shader says its values draw plain.</summary>
+    public void UseMaterial(Material? material, float grayscale)
+    {
+        Material = material;
+        Grayscale = grayscale;
+        PlainTexture = null;
+        if (material?.Plain() is not { } plain) return;
+        Material = null;
+        PlainTexture = plain.Texture;
+        Grayscale = Math.Max(grayscale, plain.Grayscale);
+    }
+
+    private void Textured(Texture texture, Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3,
+        Vector2 t0, Vector2 t1, Vector2 t2, Vector2 t3, Color color)
+    {
+        if (PlainTexture is { } other && other != texture)
+        {
+            // same normalised coordinates on the other texture
+            var k = new Vector2((float)other.Width / texture.Width, (float)other.Height / texture.Height);
+            texture = other;
+            t0 *= k; t1 *= k; t2 *= k; t3 *= k;
+        }
+        List.TexturedQuad(texture, ToScreen(p0), ToScreen(p1), ToScreen(p2), ToScreen(p3), t0, t1, t2, t3, color, Grayscale, Material);
+    }
 
     /// <summary>Local point (canvas units, y up) to screen pixels (y down).</summary>
     public Vector2 ToScreen(Vector2 local)
@@ -41,13 +68,10 @@ public sealed class UIDrawContext
 
     /// <summary>A textured quad over a local rect (y up) showing texel rect <paramref name="uv"/> (y down).</summary>
     public void Quad(Texture texture, RectF local, RectF uv, Color color)
-    {
-        List.TexturedQuad(texture,
-            ToScreen(new Vector2(local.X, local.MaxY)), ToScreen(new Vector2(local.Right, local.MaxY)),
-            ToScreen(new Vector2(local.Right, local.Y)), ToScreen(new Vector2(local.X, local.Y)),
-            new Vector2(uv.X, uv.Y), new Vector2(uv.Right, uv.Y), new Vector2(uv.Right, uv.MaxY), new Vector2(uv.X, uv.MaxY),
-            color, Grayscale, Material);
-    }
+        => Textured(texture,
+            new Vector2(local.X, local.MaxY), new Vector2(local.Right, local.MaxY),
+            new Vector2(local.Right, local.Y), new Vector2(local.X, local.Y),
+            new Vector2(uv.X, uv.Y), new Vector2(uv.Right, uv.Y), new Vector2(uv.Right, uv.MaxY), new Vector2(uv.X, uv.MaxY), color);
 
     /// <summary>A solid quad over a local rect.</summary>
     public void Solid(RectF local, Color color)
@@ -59,7 +83,7 @@ public sealed class UIDrawContext
         Vector2 t0, Vector2 t1, Vector2 t2, Vector2 t3, Color color)
     {
         if (texture == null) List.SolidQuad(ToScreen(p0), ToScreen(p1), ToScreen(p2), ToScreen(p3), color);
-        else List.TexturedQuad(texture, ToScreen(p0), ToScreen(p1), ToScreen(p2), ToScreen(p3), t0, t1, t2, t3, color, Grayscale, Material);
+        else Textured(texture, p0, p1, p2, p3, t0, t1, t2, t3, color);
     }
 }
 

@@ -215,8 +215,7 @@ public static class UISystem
             if (mask is { ShowMaskGraphic: false }) continue;
             ctx.World = world;
             ctx.Alpha = alpha;
-            ctx.Grayscale = g.Grayscale;
-            ctx.Material = g.Material;
+            ctx.UseMaterial(g.Material, g.Grayscale);
             try { g.Populate(ctx); }
             catch (Exception e)
             {

@@ -80,7 +80,7 @@ public static class Physics2D
     private static bool Nearer(Collider2D a, Collider2D b)
     {
         if (a.SortingOrder != b.SortingOrder) return a.SortingOrder > b.SortingOrder;
-        var za = a.Node.Position.Z; var zb = b.Node.Position.Z;
+        var za = a.Node.WorldZ; var zb = b.Node.WorldZ;
         if (za != zb) return za < zb;
         return a.Sequence > b.Sequence;
     }

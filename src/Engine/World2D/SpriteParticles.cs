@@ -50,7 +50,7 @@ public sealed class SpriteParticles : Behaviour, IWorldDrawable
     public int ParticleCount => _count;
 
     int IWorldDrawable.Sequence { get; set; }
-    float IWorldDrawable.Depth => Node.Position.Z;
+    float IWorldDrawable.Depth => Node.WorldZ;
 
     /// <summary>Makes the particles repeatable (tests, replays).</summary>
     public void Seed(int seed) => _random = new Random(seed);

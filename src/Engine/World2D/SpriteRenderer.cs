@@ -64,7 +64,7 @@ public sealed class SpriteRenderer : Behaviour, IWorldDrawable
         return Geometry.InTriangle(p, a, b, c) || Geometry.InTriangle(p, a, c, d);
     }
 
-    float IWorldDrawable.Depth => Node.Position.Z;
+    float IWorldDrawable.Depth => Node.WorldZ;
 
     void IWorldDrawable.Draw(WorldRenderer.Context ctx)
     {

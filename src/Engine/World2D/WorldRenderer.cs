@@ -24,6 +24,7 @@ public static class WorldRenderer
     private static readonly List<IWorldDrawable> s_items = new();
     private static readonly List<IWorldDrawable> s_sorted = new();
     private static int s_sequence;
+    private static Context? s_context;
 
     static WorldRenderer()
     {
@@ -58,13 +59,61 @@ public static class WorldRenderer
         return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
     }
 
-    /// <summary>The enabled drawables in draw order (back to front).</summary>
+    private struct Keyed
+    {
+        public int Order, Sequence;
+        public float Depth;
+        public IWorldDrawable Item;
+    }
+
+    private static Keyed[] s_keys = new Keyed[64];
+    private static readonly Comparison<Keyed> s_byKeys = CompareKeys;
+
+    private static int CompareKeys(Keyed a, Keyed b)
+    {
+        var c = a.Order.CompareTo(b.Order);
+        if (c != 0) return c;
+        c = b.Depth.CompareTo(a.Depth);
+        return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
+    }
+
+    /// <summary>
+    /// The enabled drawables in draw order (back to front); each one's keys are read once per call. The items
+    /// stay in the last order, so a frame where little moved sorts in one pass.
+    /// </summary>
     public static IReadOnlyList<IWorldDrawable> InDrawOrder()
     {
+        var n = s_items.Count;
+        if (s_keys.Length < n) s_keys = new Keyed[Math.Max(n, s_keys.Length * 2)];
+        var descents = 0;
+        for (var i = 0; i < n; i++)
+        {
+            var d = s_items[i];
+            s_keys[i] = new Keyed { Order = d.SortingOrder, Depth = d.Depth, Sequence = d.Sequence, Item = d };
+            if (i > 0 && CompareKeys(s_keys[i - 1], s_keys[i]) > 0) descents++;
+        }
+        var keys = s_keys.AsSpan(0, n);
+        if (descents > 16) keys.Sort(s_byKeys);
+        else if (descents > 0) InsertionSort(keys);
         s_sorted.Clear();
-        s_sorted.AddRange(s_items);
-        s_sorted.Sort(CompareBackToFront);
+        for (var i = 0; i < n; i++)
+        {
+            s_items[i] = keys[i].Item;
+            s_sorted.Add(keys[i].Item);
+            keys[i].Item = null!;
+        }
         return s_sorted;
+    }
+
+    private static void InsertionSort(Span<Keyed> keys)
+    {
+        for (var i = 1; i < keys.Length; i++)
+        {
+            var k = keys[i];
+            var j = i - 1;
+            while (j >= 0 && CompareKeys(keys[j], k) > 0) { keys[j + 1] = keys[j]; j--; }
+            keys[j + 1] = k;
+        }
     }
 
     private const string ClearHook = "world.background";
@@ -81,9 +130,12 @@ public static class WorldRenderer
         var cam = Camera.Main;
         if (cam == null) return;
         if (s_items.Count == 0) return;
-        var ctx = new Context(list, cam);
-        foreach (var d in InDrawOrder())
+        var ctx = s_context ??= new Context(list, cam);
+        ctx.Reset(list, cam);
+        var order = InDrawOrder();
+        for (var i = 0; i < order.Count; i++)
         {
+            var d = order[i];
             try { d.Draw(ctx); }
             catch (Exception e) { Log.Error($"world: drawing {d.GetType().Name} failed: {e.Message}"); }
         }
@@ -92,9 +144,11 @@ public static class WorldRenderer
     /// <summary>What a drawable draws with: world-to-screen and the list.</summary>
     public sealed class Context
     {
-        private readonly float _ppu, _cx, _cy, _halfW, _halfH;
+        private float _ppu, _cx, _cy, _halfW, _halfH;
 
-        internal Context(DrawList list, Camera camera)
+        internal Context(DrawList list, Camera camera) => Reset(list, camera);
+
+        internal void Reset(DrawList list, Camera camera)
         {
             List = list;
             Camera = camera;
@@ -104,8 +158,8 @@ public static class WorldRenderer
             _halfW = Screen.Width / 2f; _halfH = Screen.Height / 2f;
         }
 
-        public DrawList List { get; }
-        public Camera Camera { get; }
+        public DrawList List { get; private set; } = null!;
+        public Camera Camera { get; private set; } = null!;
 
         public Vector2 ToScreen(Vector2 w) => new((w.X - _cx) * _ppu + _halfW, _halfH - (w.Y - _cy) * _ppu);
 

@@ -186,5 +186,19 @@ public static class RoomTemplate
         }
         """;
 
-    public static void RegisterShader() => ShaderLibrary.Register(ShaderName, FragmentSource);
+    public static void RegisterShader() => ShaderLibrary.Register(ShaderName, FragmentSource, PlainForm);
+
+    /// <summary>
+    /// A part at rest (no cross-fade half way, no hue turn, no white) is one texture with a grey blend, which the
+    /// plain batched path draws the same.
+    /// </summary>
+    public static PlainDraw? PlainForm(Material m)
+    {
+        if (m.GetFloat("_White") > 0f || m.GetFloat("_Hue") % 360f != 0f) return null;
+        var slider = m.GetFloat("_Slider");
+        string? source = slider <= 0f ? "_Texture1" : slider >= 1f ? "_Texture2" : null;
+        if (source == null) return null;
+        var texture = m.HasTexture(source) ? m.GetTexture(source) : null;
+        return new PlainDraw(texture, 1f - Math.Clamp(m.GetFloat("_Saturation"), 0f, 1f));
+    }
 }

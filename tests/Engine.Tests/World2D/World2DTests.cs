@@ -127,6 +127,25 @@ public sealed class World2DTests
     }
 
     [Fact]
+    public void DrawOrderFollowsDepthAndOrderChangesBetweenFrames()
+    {
+        using var host = GameHost.CreateHeadless();
+        MakeCamera(4.8f);
+        var a = MakeSprite("a", Vector2.Zero, z: 0);
+        var b = MakeSprite("b", Vector2.Zero, z: -1);
+        var c = MakeSprite("c", Vector2.Zero, z: 1);
+        host.Step();
+        Assert.Equal(new[] { "c", "a", "b" }, WorldRenderer.InDrawOrder().Select(d => ((SpriteRenderer)d).Node.Name));
+
+        c.Node.LocalPosition = new Vector3(0, 0, -2); // moved nearest the viewer
+        a.SortingOrder = 5;                          // and above everything
+        var parent = new Node("p") { LocalPosition = new Vector3(0, 0, 3) };
+        b.Node.SetParent(parent);                    // z -1 + 3 = 2: now the farthest
+        host.Step();
+        Assert.Equal(new[] { "b", "c", "a" }, WorldRenderer.InDrawOrder().Select(d => ((SpriteRenderer)d).Node.Name));
+    }
+
+    [Fact]
     public void FrameAnimationsStepLoopAndComplete()
     {
         using var host = GameHost.CreateHeadless();
