@@ -77,6 +77,7 @@ public sealed unsafe class RaylibBackend : IHostBackend
             LoadGrayShader();
             _fonts.DpiScale = Raylib.GetWindowScaleDPI().X;
             FontMetrics.Current = _fonts;
+            Clipboard.Connect(static t => Raylib.SetClipboardText(t), static () => Raylib.GetClipboardText_());
             UpdateScreen();
             return true;
         }
@@ -359,6 +360,7 @@ public sealed unsafe class RaylibBackend : IHostBackend
         if (!_open) return;
         _open = false;
         if (FontMetrics.Current == _fonts) FontMetrics.UseHeadless();
+        Clipboard.Connect(null, null);
         _fonts.Dispose();
         _textures.Dispose();
         if (_grayLoc >= 0) Raylib.UnloadShader(_gray);

@@ -9,6 +9,7 @@ public sealed class Material
 {
     private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Texture?> _textures = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Color> _colors = new(StringComparer.Ordinal);
 
     public string ShaderName { get; }
 
@@ -20,6 +21,7 @@ public sealed class Material
         ShaderName = other.ShaderName;
         foreach (var kv in other._floats) _floats[kv.Key] = kv.Value;
         foreach (var kv in other._textures) _textures[kv.Key] = kv.Value;
+        foreach (var kv in other._colors) _colors[kv.Key] = kv.Value;
     }
 
     public void SetFloat(string name, float value) => _floats[name] = value;
@@ -30,6 +32,8 @@ public sealed class Material
     public Texture? GetTexture(string name) => _textures.GetValueOrDefault(name);
 
     public bool HasTexture(string name) => _textures.ContainsKey(name);
+    public void SetColor(string name, Color value) => _colors[name] = value;
+    public Color GetColor(string name) => _colors.GetValueOrDefault(name);
 
     public IReadOnlyDictionary<string, float> Floats => _floats;
     public IReadOnlyDictionary<string, Texture?> Textures => _textures;

@@ -123,8 +123,13 @@ public sealed class ReplaceScene : Behaviour
                 LoadingLevelControl.instance.LoadingNextLevel(name, null);
                 break;
             case LoadingType.LoadingWhiteFade:
+                FadeInOutBehaviour.Instance().FadeIn(() =>
+                {
+                    if (toHome) PlayerSystem.m_curHomeTag = HomeTag.Home;
+                    ReplaceSceneStatic(name);
+                });
+                break;
             case LoadingType.LoadingCommon:
-                // The white fade of the UI effects is not built; both go through the common fade.
                 LoadingBehaviour.Instance().FadeIn(() =>
                 {
                     if (toHome) PlayerSystem.m_curHomeTag = HomeTag.Home;

@@ -83,6 +83,9 @@ public sealed partial class HomeBehaviour : SingletonActor<HomeBehaviour>
             CheckPlayRewards(false);
             loading.Hide(null);
         }
+        var white = FadeInOutBehaviour.Instance();
+        if (white.IsShow()) white.FadeOut(null);
+        else white.Hide();
         if (CatGameData.instance.mFirstEnterGame) PopupListMgr.instance?.SetIsCanOpenPopupOpen(false);
 
         Listen(ELType.GameShowDailyTaskWnd, OnGameShowDailyTaskWnd);

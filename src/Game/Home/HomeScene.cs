@@ -81,6 +81,8 @@ public static class HomeScene
         var btnPos = columns.AddComponent<CheckBtnPos>();
         btnPos.m_left = Anchored("Left", columns, new Vector2(0, 1), new Vector2(110, -250 - safeTop), new Vector2(200, 10));
         btnPos.m_right = Anchored("Right", columns, new Vector2(1, 1), new Vector2(-110, -250 - safeTop), new Vector2(200, 10));
+        btnPos.m_left.AddComponent<FadeAndMove>().m_dir = FadeAndMove.MoveDir.Left;
+        btnPos.m_right.AddComponent<FadeAndMove>().m_dir = FadeAndMove.MoveDir.Right;
 
         // ---- bottom menu ----
         var menu = Anchored("Bottom", canvasNode, new Vector2(0.5f, 0), new Vector2(0, 120 + safeBottom), new Vector2(1080, 240));

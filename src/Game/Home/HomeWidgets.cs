@@ -23,7 +23,7 @@ public sealed class CheckOpen : Behaviour
 
 /// <summary>
 /// The two columns of event buttons: a button shows while its feature is open, and the shown ones are packed from
-/// the top into fixed slots. The columns fade out with the home buttons (events 0 and 1).
+/// the top into fixed slots. The columns slide out with the home buttons (<see cref="UI.FadeAndMove"/>).
 /// </summary>
 public sealed class CheckBtnPos : Behaviour
 {
@@ -32,34 +32,6 @@ public sealed class CheckBtnPos : Behaviour
 
     public Node? m_left, m_right;
     public readonly List<(Node button, Func<bool> open)> m_leftButtons = new(), m_rightButtons = new();
-    private EventListenerDelegate? _show, _hide;
-
-    protected override void Start()
-    {
-        _show = _ => Fade(true);
-        _hide = _ => Fade(false);
-        EventDispatcher.Instance().AddEventListener(ELType.HomeButtonShow, _show);
-        EventDispatcher.Instance().AddEventListener(ELType.HomeButtonHide, _hide);
-    }
-
-    protected override void OnDestroy()
-    {
-        EventDispatcher.Instance().RemoveEventListener(ELType.HomeButtonShow, _show);
-        EventDispatcher.Instance().RemoveEventListener(ELType.HomeButtonHide, _hide);
-    }
-
-    private void Fade(bool show)
-    {
-        foreach (var col in new[] { m_left, m_right })
-        {
-            if (col == null) continue;
-            var g = col.GetOrAddComponent<CanvasGroup>();
-            Tweens.Kill(g);
-            g.Interactable = show;
-            g.BlocksRaycasts = show;
-            g.DOFade(show ? 1f : 0f, 0.3f);
-        }
-    }
 
     public void RefreshBtnListPos()
     {

@@ -201,14 +201,14 @@ public sealed class RoomBehaviour : Behaviour
         if (m_isAlreadyOneByOne)
         {
             m_isAlreadyOneByOne = false;
-            LoadingBehaviour.Instance().FadeIn(() =>
+            FadeInOutBehaviour.Instance().FadeIn(() =>
             {
                 m_room?.SetCanClickDetail(false);
                 RefreshColors(false);
                 BackBarAsBottom();
                 m_ButtonOneByOne?.SetActive(true);
                 DispatchRoom(ELType.CatEnterOldRoom, m_roomID);
-                LoadingBehaviour.Instance().FadeOut(null);
+                FadeInOutBehaviour.Instance().FadeOut(null);
             });
             return;
         }

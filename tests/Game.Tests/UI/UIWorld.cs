@@ -24,7 +24,24 @@ public sealed class UIWorld : GameTestWorld
 
     public Canvas Canvas { get; private set; } = null!;
 
-    public UIWorld() : base("ph-ui-", DefaultTables())
+    private static Dictionary<string, string> Edited(Dictionary<string, string> tables, Action<Dictionary<string, string>>? edit)
+    {
+        edit?.Invoke(tables);
+        return tables;
+    }
+
+    /// <summary>Adds language rows whose English text is "[key]".</summary>
+    public static void AddKeys(Dictionary<string, string> tables, params string[] keys)
+    {
+        var rows = string.Join(",", keys.Select(k => $"{{\"id\":\"{k}\",\"en\":\"[{k}]\"}}"));
+        var t = tables["language"];
+        tables["language"] = t[..t.LastIndexOf(']')] + "," + rows + "]}";
+    }
+
+    public UIWorld() : this(null) { }
+
+    /// <summary>A world whose tables <paramref name="edit"/> may change first.</summary>
+    public UIWorld(Action<Dictionary<string, string>>? edit) : base("ph-ui-", Edited(DefaultTables(), edit))
     {
         LanguageSystem.LoadSavedLanguage = static () => LanguageType.Language_EN;
         LanguageSystem.StoreSavedLanguage = static _ => { };

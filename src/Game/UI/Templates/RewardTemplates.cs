@@ -12,6 +12,7 @@ public static partial class PopupTemplates
         Add(GainRewardPopUp.Path, BuildGainRewardPopUp);
         Add(GainRewardPopUpControl.BtnEffectPath, BuildBtnContinueFx);
         AddShopTemplates();
+        AddSmallPopupTemplates();
     }
 
     private static Node BuildGainRewardPopUp()

@@ -1,0 +1,190 @@
+using System.Numerics;
+using PlumHaven.Engine;
+using PlumHaven.Engine.UI;
+using static PlumHaven.UI.PopupKit;
+
+namespace PlumHaven.UI;
+
+public static partial class PopupTemplates
+{
+    private static void AddSmallPopupTemplates()
+    {
+        Add(NameEditPopUp.Path, BuildNameEditPopUp);
+        Add(InputEditPopUp.Path, BuildInputEditPopUp);
+        Add(ServicePopup.Path, BuildServicePopup);
+        Add(NoNetworkPopUp.Path, BuildNoNetworkPopUp);
+        Add(SignInFailPopUp.Path, BuildSignInFailPopUp);
+        Add(ServerRewardPopup.Path, BuildServerRewardPopup);
+        Add(BanPopUp.Path, BuildBanPopup);
+    }
+
+    /// <summary>A label whose text is the language key's.</summary>
+    private static Text Caption(string name, Node parent, string key, int fontSize, Vector2 size, Vector2 pos = default, Color? color = null)
+    {
+        var t = Label(name, parent, key, fontSize, size, pos, color);
+        t.Node.AddComponent<TextLanguageControl>().SetID(key);
+        return t;
+    }
+
+    /// <summary>A plain text (server or player text) that shrinks to fit.</summary>
+    private static Text PlainFit(string name, Node parent, int fontSize, Vector2 size, Vector2 pos = default, Color? color = null)
+    {
+        var t = Label(name, parent, "", fontSize, size, pos, color);
+        t.SupportRichText = false;
+        t.ResizeTextForBestFit = true;
+        t.ResizeTextMinSize = 24;
+        t.ResizeTextMaxSize = fontSize;
+        return t;
+    }
+
+    /// <summary>The cream dialog of these popups: frame, ribbon title from a key, close button.</summary>
+    private static Node Dialog(string name, Vector2 size, string titleKey, bool close, out Node body)
+    {
+        var root = Root(name, out _, out body);
+        Frame(body, size, title: "");
+        var title = body.Find("Title/Text")!;
+        title.AddComponent<TextLanguageControl>().SetID(titleKey);
+        if (close) CloseButton(body, size);
+        return root;
+    }
+
+    private static Node KeyButton(string name, Node body, string sprite, string key, Vector2 size, Vector2 pos)
+    {
+        var b = Button(name, body, sprite, key, size, pos);
+        b.Find("Text")!.AddComponent<TextLanguageControl>().SetID(key);
+        return b;
+    }
+
+    /// <summary>A one-line field "InputField" with its text, placeholder and (optionally) the input check.</summary>
+    private static InputField Field(Node body, Vector2 pos, string placeholderKey)
+    {
+        var size = new Vector2(700, 130);
+        var bg = Image("InputField", body, "panel_white", size, pos);
+        var text = Label("Text", bg.Node, "", 54, size - new Vector2(60, 20), default, Ink);
+        var hint = Caption("Placeholder", bg.Node, placeholderKey, 48, size - new Vector2(60, 20), default, new Color(0.6f, 0.52f, 0.48f));
+        var field = bg.Node.AddComponent<InputField>();
+        field.TargetGraphic = bg;
+        field.TextComponent = text;
+        field.Placeholder = hint;
+        return field;
+    }
+
+    private static Node BuildNameEditPopUp()
+    {
+        var size = new Vector2(880, 620);
+        var root = Dialog("NameEditPopUp", size, "NameEdit_Title", true, out var body);
+        var field = Field(body, new Vector2(0, 40), "NameEdit_Placeholder");
+        // The stored name keeps only Latin letters and digits.
+        var check = field.Node.AddComponent<InputFieldCheck>();
+        check.m_space = false;
+        check.m_MaxTextLength = NameMaxLength;
+        check.m_endEditFlyTextID = "InputField_InputError1";
+        KeyButton("BtnConfirm", body, "btn_green", "Confirm", new Vector2(400, 140), new Vector2(0, -190));
+        root.AddComponent<NameEditPopUpControl>();
+        return root;
+    }
+
+    public const int NameMaxLength = 12;
+
+    private static Node BuildInputEditPopUp()
+    {
+        var size = new Vector2(880, 620);
+        var root = Dialog("InputEditPopUp", size, "InputEdit_Title", true, out var body);
+        var field = Field(body, new Vector2(0, 40), "InputEdit_Title");
+        field.Node.AddComponent<InputFieldCheck>().m_any = true;
+        KeyButton("BtnConfirm", body, "btn_green", "Confirm", new Vector2(400, 140), new Vector2(0, -190));
+        root.AddComponent<InputEditPopUpControl>();
+        return root;
+    }
+
+    private static Node BuildServicePopup()
+    {
+        var size = new Vector2(880, 640);
+        var root = Dialog("ServicePopup", size, "Service_Title", true, out var body);
+        Image("Icon", body, "icon_mail", new Vector2(130, 130), new Vector2(0, 140)).RaycastTarget = false;
+        Caption("Text", body, "Service_Text", 44, new Vector2(720, 130), new Vector2(0, -5));
+        var tap = Image("TapToCopy", body, "panel_white", new Vector2(720, 110), new Vector2(0, -160));
+        PlainFit("Email", tap.Node, 46, new Vector2(680, 90), default, new Color(0.2f, 0.4f, 0.75f));
+        root.AddComponent<ServicePopupControl>();
+        return root;
+    }
+
+    private static Node BuildNoNetworkPopUp()
+    {
+        var size = new Vector2(880, 620);
+        var root = Dialog("NoNetworkPopUp", size, "NoNetwork_Title", true, out var body);
+        Caption("Text", body, "NoNetwork_Text", 50, new Vector2(720, 260), new Vector2(0, 60));
+        KeyButton("BtnTryAgain", body, "btn_green", "Try Again", new Vector2(420, 140), new Vector2(0, -185));
+        root.AddComponent<NoNetworkPopUpControl>();
+        return root;
+    }
+
+    private static Node BuildSignInFailPopUp()
+    {
+        var size = new Vector2(880, 680);
+        var root = Dialog("SignInFailPopUp", size, "SignInFail_Title", true, out var body);
+        var icons = Rect("Icons", body, new Vector2(160, 160), new Vector2(0, 150));
+        foreach (var (name, sprite) in SignInIcons)
+        {
+            var img = Image(name, icons, null, new Vector2(150, 150));
+            img.Sprite = Resources.LoadSprite(sprite);
+            img.PreserveAspect = true;
+            img.RaycastTarget = false;
+        }
+        PlainFit("Text", body, 48, new Vector2(720, 160), new Vector2(0, -20));
+        KeyButton("BtnTryAgain", body, "btn_green", "Try Again", new Vector2(420, 140), new Vector2(0, -215));
+        root.AddComponent<SignInFailPopUpControl>();
+        return root;
+    }
+
+    /// <summary>Neutral pictograms for the sign-in providers (not their logos).</summary>
+    internal static readonly (string node, string sprite)[] SignInIcons =
+    {
+        ("IconApple", "Sprites/SignIn/apple"),
+        ("IconGameCenter", "Sprites/SignIn/gamecenter"),
+        ("IconGoogle", "Sprites/SignIn/google"),
+        ("IconFacebook", "Sprites/SignIn/facebook"),
+    };
+
+    private static Node BuildServerRewardPopup()
+    {
+        var size = new Vector2(920, 900);
+        var root = Root("ServerRewardPopup", out _, out var body);
+        Frame(body, size, title: "", ribbon: "popup_title_green");
+        var title = body.Find("Title/Text")!.GetComponent<Text>()!;
+        title.SupportRichText = false;
+        title.ResizeTextForBestFit = true;
+        title.ResizeTextMinSize = 28;
+        title.ResizeTextMaxSize = 60;
+        PlainFit("Content", body, 46, new Vector2(760, 250), new Vector2(0, 170));
+        var items = Rect("Items", body, new Vector2(800, 220), new Vector2(0, -90));
+        var h = items.AddComponent<HorizontalLayoutGroup>();
+        h.ChildAlignment = TextAnchor.MiddleCenter;
+        h.Spacing = 10;
+        h.ChildForceExpandWidth = true;
+        h.ChildForceExpandHeight = false;
+        var item = Rect("Item", items, new Vector2(180, 200));
+        Image("Bg", item, "round_white", new Vector2(170, 170), new Vector2(0, 15), new Color(1, 0.97f, 0.88f)).RaycastTarget = false;
+        var icon = Image("Image", item, null, new Vector2(120, 120), new Vector2(0, 15));
+        icon.RaycastTarget = false;
+        var amount = Label("Text", item, "", 44, new Vector2(200, 60), new Vector2(0, -80), Color.White);
+        var o = amount.Node.AddComponent<Outline>();
+        o.EffectColor = new Color(0.3f, 0.18f, 0.08f, 0.9f);
+        o.EffectDistance = new Vector2(3, -3);
+        KeyButton("BtnOK", body, "btn_green", "OK", new Vector2(400, 140), new Vector2(0, -335));
+        root.AddComponent<ServerRewardPopupControl>();
+        return root;
+    }
+
+    private static Node BuildBanPopup()
+    {
+        var size = new Vector2(880, 700);
+        var root = Dialog("BanPopup", size, "Ban_Title", false, out var body);
+        Caption("Text", body, "Ban_Text", 46, new Vector2(720, 220), new Vector2(0, 100));
+        var tap = Image("TapToCopy", body, "panel_white", new Vector2(720, 110), new Vector2(0, -75));
+        PlainFit("Email", tap.Node, 46, new Vector2(680, 90), default, new Color(0.2f, 0.4f, 0.75f));
+        KeyButton("BtnOK", body, "btn_green", "OK", new Vector2(400, 140), new Vector2(0, -235));
+        root.AddComponent<BanPopUpControl>();
+        return root;
+    }
+}
