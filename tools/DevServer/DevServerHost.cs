@@ -105,6 +105,7 @@ public sealed partial class DevServerHost : IAsyncDisposable
         if (seed) host.SeedDemo();
         Console.WriteLine($"DevServer: {host.BaseUrl} serving {host.ContentDir}" + (host.ChatUrl != host.BaseUrl ? $", chat on {host.ChatUrl}" : ""));
         Console.WriteLine($"DevServer: set \"serverUrl\", \"chatUrl\" and \"contentUrl\" to {host.BaseUrl} to play against it");
+        Console.WriteLine($"DevServer: set \"biTokenUrl\" and \"biReceiverUrl\" to {host.BaseUrl} to upload analytics to it");
         await host.m_app.WaitForShutdownAsync().ConfigureAwait(false);
         return 0;
     }
@@ -140,6 +141,7 @@ public sealed partial class DevServerHost : IAsyncDisposable
         });
         var app = builder.Build();
         var host = new DevServerHost(app, options, FindContentDir(options.ContentDir)) { m_gameCount = game.Count, m_hasChat = chat.Count > 0 };
+        host.MapAnalytics(app);
         app.MapPost("/{**path}", host.HandleRpc);
         app.MapGet("/" + ContentPrefix + "{name}", host.HandleContent);
         return host;

@@ -31,6 +31,9 @@ public sealed class DevServerOptions
     /// <summary>The desktop sign-in stand-in's key (setting "signInStandInKey"). Never logged.</summary>
     public string SignInKey { get; set; } = Settings.GetString("signInStandInKey");
 
+    /// <summary>Lifetime of an analytics token in seconds (72 hours by default).</summary>
+    public long AnalyticsTokenSeconds { get; set; } = 72 * 3600;
+
     /// <summary>One console line per request (secrets masked).</summary>
     public bool LogRequests { get; set; }
 }

@@ -14,6 +14,7 @@ using PlumHaven.Save;
 using PlumHaven.Store;
 using PlumHaven.UI;
 using PlumHaven.UI.Sound;
+using TQZ.Util;
 
 namespace PlumHaven.App;
 
@@ -85,6 +86,7 @@ public sealed class LoginBehaviour : SingletonActor<LoginBehaviour>
         LoadingBehaviour.Instance().Show();
         if (m_catRunTrans != null) m_catRunOrgLPos = m_catRunTrans.LocalPosition;
         if (m_version != null) m_version.Value = AppVersion;
+        SoloSingleton<Control_BIAnalytics>.Instance()?.Init();
         LanguageSystem.Instance();
         InitOnce();
     }
@@ -92,7 +94,11 @@ public sealed class LoginBehaviour : SingletonActor<LoginBehaviour>
     public static void InitOnce()
     {
         if (m_sdkInited) return;
+        Control_Tallyscope.Instance();
         Control_ADs.Instance().Init();
+        SoloSingleton<Control_Emberlog>.Instance()?.Init();
+        SoloSingleton<Control_Attriva>.Instance()?.Init();
+        SoloSingleton<Control_Facebook>.Instance()?.Init();
         Control_Mgr.Instance().IAPInit();
         m_sdkInited = true;
     }
@@ -263,6 +269,7 @@ public sealed class LoginBehaviour : SingletonActor<LoginBehaviour>
     public void PlayGame()
     {
         ReplaceScene.GoScene_Home();
+        Control_Tallyscope.Instance()?.Track_ABState();
         Control_Mgr.Instance().LoginEnd();
         Pet.Model.CatGameData.instance.FirstEnterGameLogic();
     }

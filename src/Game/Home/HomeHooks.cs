@@ -15,8 +15,6 @@ public static class HomeHooks
     public static Action? FlowerPopUp { get; set; }
     /// <summary><c>SaveDailyTaskSystem.AddTaskInfo(type, n)</c>.</summary>
     public static Action<int, int>? AddDailyTaskInfo { get; set; }
-    /// <summary><c>Control_Tallyscope.Track_PetTask(task_type, cost_num)</c>.</summary>
-    public static Action<int, int>? TrackPetTask { get; set; }
     /// <summary><c>Home_CollectionPopUp.Display(parent, guideEnterAvatar)</c> and its close; null: no collection tab.</summary>
     public static Action<Engine.Node?, bool>? OpenCollection { get; set; }
     public static Action? CloseCollection { get; set; }
@@ -36,7 +34,7 @@ public static class HomeHooks
     public static void Clear()
     {
         FlowerPopUp = null;
-        AddDailyTaskInfo = TrackPetTask = null;
+        AddDailyTaskInfo = null;
         OpenCollection = null;
         CloseCollection = null;
         OpenSetting = null;

@@ -275,7 +275,7 @@ public sealed class RoomBehaviour : Behaviour
             m_room?.PlayRoomEffect(d);
             SoundSystem.Instance().Play("changefurn");
             HomeHooks.AddDailyTask(HomeHooks.DailyTaskRoomColor, 1);
-            HomeHooks.TrackPetTask?.Invoke(0, price);
+            Platform.Control_Tallyscope.Instance()?.Track_PetTask(0, price);
             m_room?.SetAllRoomPointActive(true);
         }
         else if (saved <= 0)

@@ -3,6 +3,8 @@ using PlumHaven.Data;
 using PlumHaven.Events;
 using static PlumHaven.Save.AItemFuncGlobal;
 
+using PlumHaven.Platform;
+
 namespace PlumHaven.Save;
 
 /// <summary>Everything counted the player owns, and the lives recovery clock.</summary>
@@ -134,6 +136,7 @@ public sealed class SaveBagSystem : SaveBaseSystem<SaveBagSystem>
                     break;
             }
             Save();
+            TrackChange(row, add, true, funcType);
             result = true;
         }
         if (itemID == (int)ItemID.Heart)
@@ -142,6 +145,31 @@ public sealed class SaveBagSystem : SaveBaseSystem<SaveBagSystem>
             else if (checkTime) m_bagData.heartUseTime += (long)HR * add;
         }
         return result;
+    }
+
+    /// <summary>Reports a gain or a spend: the counter's user property and its event, or the item event.</summary>
+    private void TrackChange(itemVO row, int change, bool gain, AItemFuncType reason)
+    {
+        if (Control_Tallyscope.Instance() is not { } ta) return;
+        var after = GetItemCount(row.id);
+        switch ((ItemID)row.id)
+        {
+            case ItemID.Heart:
+                ta.UserSet(Control_Tallyscope.USER_CURRENT_LIVE, after);
+                if (gain) ta.Track_LifeGet(change, after, reason); else ta.Track_LifeConsume(change, after, reason);
+                break;
+            case ItemID.Gold:
+                ta.UserSet(Control_Tallyscope.USER_CURRENT_GOLD, after);
+                if (gain) ta.Track_GoldGet(change, after, reason); else ta.Track_GoldConsume(change, after, reason);
+                break;
+            case ItemID.Flower:
+                ta.UserSet(Control_Tallyscope.USER_CURRENT_STAR, after);
+                if (gain) ta.Track_StarGet(change, after, reason); else ta.Track_StarConsume(change, after, reason);
+                break;
+            default:
+                if (gain) ta.Track_ItemGet(row, change, after, reason); else ta.Track_ItemConsume(row, change, after, reason);
+                break;
+        }
     }
 
     public void AddRewards(List<Reward>? rewards, AItemFuncType funcType)
@@ -167,6 +195,7 @@ public sealed class SaveBagSystem : SaveBaseSystem<SaveBagSystem>
         m_bagData.items[itemID] = count - num;
         RefreshItemUI();
         Save();
+        if (ItemSystem.Instance().GetItemVO(itemID) is { } row) TrackChange(row, num, false, funcType);
         if (itemID == (int)ItemID.Flower) DailyTaskHooks.AddTaskInfo(DailyTaskHooks.TaskKind.Lotus, num);
         return true;
     }

@@ -141,6 +141,9 @@ public abstract class SaveBaseSystem<T> : SaveSystemBase where T : SaveBaseSyste
         }
     }
 
+    /// <summary>The system when it exists (also while it loads); never creates it.</summary>
+    public static T? Existing => _instance is { IsDestroyed: false } ? _instance : null;
+
     /// <summary>Loads the file and runs the system's start steps.</summary>
     public virtual void InitData() { }
 

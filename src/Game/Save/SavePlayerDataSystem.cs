@@ -45,12 +45,22 @@ public sealed partial class SavePlayerDataSystem : SaveBaseSystem<SavePlayerData
             CheckLoadData();
             UpdateLastData(LastDataCompareType.All);
             CheckTaskGoldInfo();
+            if (Control_Tallyscope.Instance() is { } ta)
+            {
+                ta.Login(CoreId);
+                ta.Track_RoleLogin(false);
+            }
             return;
         }
         // A missing file is a first start; an unreadable one (set aside already) never leaves the player without a record.
         FirstEnterSetInfo();
         UpdateLastData(LastDataCompareType.All);
         CheckTaskGoldInfo();
+        if (Control_Tallyscope.Instance() is { } t)
+        {
+            t.Login(CoreId);
+            t.Track_RoleCreate(true);
+        }
     }
 
     public void FirstEnterSetInfo()
@@ -84,12 +94,25 @@ public sealed partial class SavePlayerDataSystem : SaveBaseSystem<SavePlayerData
     {
         m_playerData = data;
         CheckLoadData();
+        if (Control_Tallyscope.Instance() is { } ta)
+        {
+            ta.Logout();
+            ta.Login(CoreId);
+            ta.Track_RoleLogin(false);
+        }
         UpdateLastData(LastDataCompareType.All);
         CheckTaskGoldInfo();
         Save();
     }
 
-    public void ResetSaveData() => FirstEnterSetInfo();
+    public void ResetSaveData()
+    {
+        FirstEnterSetInfo();
+        if (Control_Tallyscope.Instance() is not { } ta) return;
+        ta.Logout();
+        ta.Login(CoreId);
+        ta.Track_RoleCreate(false);
+    }
 
     /// <summary>True when a name would survive the load check (letters and digits only, or empty).</summary>
     public static bool IsValidName(string? name) => string.IsNullOrEmpty(name) || NamePattern().IsMatch(name);
@@ -173,6 +196,7 @@ public sealed partial class SavePlayerDataSystem : SaveBaseSystem<SavePlayerData
             if (nor != null && nor.target < d.chapter) SaveBagSystem.Instance.AddRewards(nor.reward, AItemFuncGlobal.AItemFuncType.GameWinTaskNorReward);
             var trip = TaskSystem.Instance().GetTaskTripGoldVOByChapterID(old);
             if (trip != null && trip.target < d.chapter) SaveBagSystem.Instance.AddRewards(trip.reward, AItemFuncGlobal.AItemFuncType.GameWinTaskTripReward);
+            Control_Tallyscope.Instance()?.UserSet(Control_Tallyscope.USER_CURRENT_DUNGEON, d.chapter);
             finished = true;
         }
         if (d.chapter >= CommonSystem.Instance().GetValue("TaskGoldStartStage") && d.goldTileRewardInfo.startTime == 0)
@@ -282,7 +306,12 @@ public sealed partial class SavePlayerDataSystem : SaveBaseSystem<SavePlayerData
         var d = m_playerData;
         d.completeRoomId = d.roomId;
         var moved = false;
-        if (RoomSystem.Instance().GetRoomVO(d.roomId + 1) != null) { d.roomId++; moved = true; }
+        if (RoomSystem.Instance().GetRoomVO(d.roomId + 1) != null)
+        {
+            d.roomId++;
+            moved = true;
+            Control_Tallyscope.Instance()?.UserSet(Control_Tallyscope.USER_CURRENT_ROOM, d.roomId);
+        }
         Save();
         return moved;
     }
@@ -316,8 +345,25 @@ public sealed partial class SavePlayerDataSystem : SaveBaseSystem<SavePlayerData
         if (left < 1 || left > total) ResetTaskGoldInfo();
     }
 
+    /// <summary>The star flag and level the gold-tile task reports: the next star row while task 1 holds a reward.</summary>
+    private (bool isStar, int level) TaskGoldStar()
+    {
+        var d = m_playerData;
+        if (d.goldTileRewardInfo.taskGoldId != 1 || d.curGoldReward.Count == 0) return (false, 0);
+        var row = TaskSystem.Instance().GetTaskGoldStarList().FirstOrDefault(r => r.id == d.isReceiveStarRewaedList.Count + 1);
+        return (true, row?.level ?? 0);
+    }
+
+    private void TrackTaskGold(bool complete)
+    {
+        if (Control_Tallyscope.Instance() is not { } ta) return;
+        var (isStar, level) = TaskGoldStar();
+        ta.Track_TaskGold(m_playerData.goldTileRewardInfo.taskGoldId, isStar, level, complete);
+    }
+
     public void ResetTaskGoldInfo()
     {
+        TrackTaskGold(false);
         var d = m_playerData;
         d.goldTileRewardInfo.num = 0;
         d.goldTileRewardInfo.taskGoldId = 1;
@@ -337,6 +383,7 @@ public sealed partial class SavePlayerDataSystem : SaveBaseSystem<SavePlayerData
         var row = TaskSystem.Instance().GetTaskGoldVO(d.goldTileRewardInfo.taskGoldId);
         if (row != null && d.goldTileRewardInfo.num >= row.target)
         {
+            TrackTaskGold(true);
             d.goldTileRewardInfo.num -= row.target;
             d.goldTileRewardInfo.taskGoldId = TaskSystem.Instance().CheckTaskGoldID(d.goldTileRewardInfo.taskGoldId + 1);
             if (d.goldTileRewardInfo.taskGoldId == 1) d.goldTileRewardInfo.startTime = SaveClock.Now;

@@ -1,6 +1,7 @@
 using PlumHaven.Data;
 using PlumHaven.Events;
 using PlumHaven.Net;
+using PlumHaven.Platform;
 using PlumHaven.Save;
 
 namespace PlumHaven.Puzzle;
@@ -37,14 +38,16 @@ public class ChapterWinReports
     public virtual void UpdateChristmasRace() => SaveChristmasRaceSystem.Instance.UpdateMainPlayer();
     public virtual void UpdateIslandRace(int tiles) => SaveIslandRaceSystem.Instance.UpdateMainPlayer(tiles);
 
-    /// <summary>The analytics facade exists (it is not part of this build, so its calls are skipped).</summary>
-    public virtual bool HasAnalytics => false;
+    /// <summary>The analytics facade exists.</summary>
+    public virtual bool HasAnalytics => Control_Tallyscope.Instance() != null;
 
     public virtual void TrackStageLevel(int level_id, bool is_complete, int use_item1, int use_item2, int use_item3,
-        int gold_tile, int golden_trip, int gold_reserve, int change_pic_num) { }
+        int gold_tile, int golden_trip, int gold_reserve, int change_pic_num)
+        => Control_Tallyscope.Instance()?.Track_StageLevel(level_id, is_complete, use_item1, use_item2, use_item3, gold_tile, golden_trip, gold_reserve, change_pic_num);
 
     public virtual void TrackDailyChapter(string chapter_date, bool is_complete, int complete_time, int use_item1,
-        int use_item2, int use_item3, int time_num, int daily_finish, int daily_reward) { }
+        int use_item2, int use_item3, int time_num, int daily_finish, int daily_reward)
+        => Control_Tallyscope.Instance()?.Track_DailyChapter(chapter_date, is_complete, complete_time, use_item1, use_item2, use_item3, time_num, daily_finish, daily_reward);
 
     /// <summary>The quiet player-info sync, no callback; offline it simply does not arrive.</summary>
     public virtual void SyncPlayerInfo() => new SyncHotPlayerInfoAPI().PostQuiet(null);

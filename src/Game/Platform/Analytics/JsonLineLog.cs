@@ -1,0 +1,115 @@
+using System.Collections.Concurrent;
+using System.Text.Json;
+using PlumHaven.Engine;
+
+namespace PlumHaven.Platform;
+
+/// <summary>
+/// The analytics stand-ins' output: one JSON object per line in a file of the data folder's "analytics" folder,
+/// written by one background thread. A file past about 1 MB becomes "name.1" (one old file kept). Every line
+/// carries a "seq" number shared by all files, so the order across files can be read back.
+/// </summary>
+public static class JsonLineLog
+{
+    public const string FolderName = "analytics";
+    public const long RotateBytes = 1_000_000;
+
+    private static readonly BlockingCollection<(string path, string text, bool whole)> s_queue = new();
+    private static readonly object s_lock = new();
+    private static long s_seq;
+    private static int s_pending;
+    private static Thread? s_thread;
+
+    internal static readonly JsonSerializerOptions Json = new() { WriteIndented = false };
+
+    public static string PathOf(string fileName) => System.IO.Path.Combine(Paths.DataDir, FolderName, fileName);
+
+    /// <summary>Appends one line: the fields of <paramref name="fields"/> after "seq".</summary>
+    public static void Append(string fileName, IEnumerable<KeyValuePair<string, object?>> fields)
+    {
+        var line = new Dictionary<string, object?> { ["seq"] = Interlocked.Increment(ref s_seq) };
+        foreach (var (k, v) in fields) line[k] = v;
+        Enqueue(PathOf(fileName), JsonSerializer.Serialize(line, Json), false);
+    }
+
+    /// <summary>Replaces a whole file (atomically) with the text, after the lines queued before.</summary>
+    public static void WriteWhole(string path, string text) => Enqueue(path, text, true);
+
+    private static void Enqueue(string path, string text, bool whole)
+    {
+        Interlocked.Increment(ref s_pending);
+        EnsureThread();
+        s_queue.Add((path, text, whole));
+    }
+
+    private static void EnsureThread()
+    {
+        if (s_thread != null) return;
+        lock (s_lock)
+        {
+            if (s_thread != null) return;
+            s_thread = new Thread(Run) { IsBackground = true, Name = "analytics-log" };
+            s_thread.Start();
+        }
+    }
+
+    private static void Run()
+    {
+        foreach (var (path, text, whole) in s_queue.GetConsumingEnumerable())
+        {
+            try
+            {
+                Directory.CreateDirectory(System.IO.Path.GetDirectoryName(path)!);
+                if (whole)
+                {
+                    var tmp = path + ".tmp";
+                    File.WriteAllText(tmp, text);
+                    File.Move(tmp, path, true);
+                }
+                else
+                {
+                    var info = new FileInfo(path);
+                    if (info.Exists && info.Length > RotateBytes) File.Move(path, path + ".1", true);
+                    File.AppendAllText(path, text + "\n");
+                }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warn($"analytics log {System.IO.Path.GetFileName(path)} not written ({e.GetType().Name})");
+            }
+            finally
+            {
+                lock (s_lock)
+                {
+                    s_pending--;
+                    Monitor.PulseAll(s_lock);
+                }
+            }
+        }
+    }
+
+    /// <summary>Waits until every queued line is on disk (quit, tests).</summary>
+    public static bool Flush(int timeoutMs = 5000)
+    {
+        var until = Environment.TickCount64 + timeoutMs;
+        lock (s_lock)
+        {
+            while (s_pending > 0)
+            {
+                var left = until - Environment.TickCount64;
+                if (left <= 0) return false;
+                Monitor.Wait(s_lock, (int)left);
+            }
+        }
+        return true;
+    }
+
+    /// <summary>The lines of a file as JSON objects (tests and tools).</summary>
+    public static List<JsonElement> Read(string fileName)
+    {
+        Flush();
+        var path = PathOf(fileName);
+        if (!File.Exists(path)) return new();
+        return File.ReadAllLines(path).Where(l => l.Length > 0).Select(l => JsonDocument.Parse(l).RootElement.Clone()).ToList();
+    }
+}
