@@ -24,17 +24,23 @@ public enum DevFaultKind
     Result,
     /// <summary>The whole body is <see cref="DevFault.Text"/>, signed.</summary>
     Body,
+    /// <summary>A body with no announced length that never ends (until the client drops it).</summary>
+    EndlessBody,
+    /// <summary>A redirect (<see cref="DevFault.Status"/>, 302 by default) to the address <see cref="DevFault.Text"/>.</summary>
+    Redirect,
 }
 
 /// <summary>One fault; <see cref="Times"/> requests get it, later ones are answered normally.</summary>
 /// <param name="Before">Seconds to wait before a stalled reply begins.</param>
-public sealed record DevFault(DevFaultKind Kind, double Seconds = 0, int Bytes = 0, string? Text = null, int Times = int.MaxValue, double Before = 0)
+/// <param name="Status">The HTTP status of a redirect.</param>
+public sealed record DevFault(DevFaultKind Kind, double Seconds = 0, int Bytes = 0, string? Text = null, int Times = int.MaxValue, double Before = 0, int Status = 302)
 {
     public static DevFault Delay(double seconds, int times = int.MaxValue) => new(DevFaultKind.Delay, seconds, Times: times);
     public static DevFault Stall(int bytes, double seconds, int times = int.MaxValue, double before = 0) => new(DevFaultKind.StallMidBody, seconds, bytes, Times: times, Before: before);
     public static DevFault Of(DevFaultKind kind, int times = int.MaxValue) => new(kind, Times: times);
     public static DevFault Result(string resultJson, int times = int.MaxValue) => new(DevFaultKind.Result, Text: resultJson, Times: times);
     public static DevFault Body(string body, int times = int.MaxValue) => new(DevFaultKind.Body, Text: body, Times: times);
+    public static DevFault Redirect(string location, int times = int.MaxValue, int status = 302) => new(DevFaultKind.Redirect, Text: location, Times: times, Status: status);
 }
 
 /// <summary>One request as the server received it.</summary>

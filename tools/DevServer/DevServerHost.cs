@@ -212,6 +212,7 @@ public sealed partial class DevServerHost : IAsyncDisposable
         if (Options.LogRequests) Console.WriteLine($"POST /{path} {LogLine(bodyText)}");
 
         var fault = TakeFault(path);
+        if (await Misbehave(ctx, fault).ConfigureAwait(false)) return;
         if (fault?.Kind == DevFaultKind.ResetConnection) { ctx.Abort(); return; }
         if (fault?.Kind == DevFaultKind.Http500) { ctx.Response.StatusCode = 500; await ctx.Response.WriteAsync("server error").ConfigureAwait(false); return; }
         if (fault?.Kind == DevFaultKind.Delay) await Wait(fault.Seconds, ctx).ConfigureAwait(false);
@@ -288,6 +289,7 @@ public sealed partial class DevServerHost : IAsyncDisposable
         m_requests.Enqueue(new DevRequest("GET", ContentPrefix + name, headers, [], true));
         if (Options.LogRequests) Console.WriteLine($"GET /{ContentPrefix}{name}");
         var fault = TakeFault(name);
+        if (await Misbehave(ctx, fault).ConfigureAwait(false)) return;
         if (fault?.Kind == DevFaultKind.ResetConnection) { ctx.Abort(); return; }
         if (fault?.Kind == DevFaultKind.Http500) { ctx.Response.StatusCode = 500; return; }
         if (fault?.Kind == DevFaultKind.Delay) await Wait(fault.Seconds, ctx).ConfigureAwait(false);
@@ -321,6 +323,30 @@ public sealed partial class DevServerHost : IAsyncDisposable
     }
 
     // ---------------- shared ----------------
+
+    /// <summary>The faults that replace the whole reply; true when one did.</summary>
+    private static async Task<bool> Misbehave(HttpContext ctx, DevFault? fault)
+    {
+        switch (fault?.Kind)
+        {
+            case DevFaultKind.Redirect:
+                ctx.Response.StatusCode = fault.Status;
+                ctx.Response.Headers.Location = fault.Text ?? "/";
+                return true;
+            case DevFaultKind.EndlessBody:
+                ctx.Response.ContentType = "application/octet-stream";
+                var chunk = new byte[64 * 1024];
+                try
+                {
+                    while (!ctx.RequestAborted.IsCancellationRequested)
+                        await ctx.Response.Body.WriteAsync(chunk, ctx.RequestAborted).ConfigureAwait(false);
+                }
+                catch (Exception e) when (e is OperationCanceledException or IOException) { }
+                return true;
+            default:
+                return false;
+        }
+    }
 
     private static async Task Send(HttpContext ctx, byte[] bytes, DevFault? fault)
     {

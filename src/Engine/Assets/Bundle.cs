@@ -26,9 +26,17 @@ public sealed class Bundle
     public int Count => _names.Count;
     public bool IsUnloaded { get; private set; }
 
-    /// <summary>Opens scrambled bundle bytes (the array is not changed); null and a log line when they are refused.</summary>
-    public static Bundle? Open(byte[] scrambled, byte key, string name = "")
+    /// <summary>Most bytes a bundle may inflate to, all entries together (setting "bundleInflateLimitMB", default 256).</summary>
+    public static long InflateLimitBytes => Math.Max(1, Settings.GetInt("bundleInflateLimitMB", 256)) * 1024L * 1024;
+
+    /// <summary>
+    /// Opens scrambled bundle bytes (the array is not changed); null and a log line when they are refused,
+    /// among them a bundle whose entries inflate past <paramref name="inflateLimit"/> (default <see cref="InflateLimitBytes"/>).
+    /// </summary>
+    public static Bundle? Open(byte[] scrambled, byte key, string name = "", long? inflateLimit = null)
     {
+        var limit = inflateLimit ?? InflateLimitBytes;
+        long total = 0;
         var label = name.Length > 0 ? name : "bundle";
         if (scrambled is null || scrambled.Length == 0) { Log.Error($"{label}: empty, refused"); return null; }
         var plain = Scramble.Copy(scrambled, key);
@@ -41,6 +49,8 @@ public sealed class Bundle
             {
                 if (e.FullName.EndsWith('/')) continue;
                 if (e.Length is < 0 or > MaxEntryBytes) { Log.Error($"{label}: entry '{e.FullName}' has an impossible size, refused"); return null; }
+                total += e.Length;
+                if (total > limit) { Log.Error($"{label}: inflates past {limit} bytes at entry '{e.FullName}', refused"); return null; }
                 var data = new byte[e.Length];
                 using (var s = e.Open()) s.ReadExactly(data);
                 if (Crc32.Compute(data) != e.Crc32) { Log.Error($"{label}: entry '{e.FullName}' damaged, refused"); return null; }

@@ -27,7 +27,7 @@ public static class FilesList
 
     /// <summary>
     /// Reads list text. Lines without exactly four fields are ignored. A line whose size is not an unsigned
-    /// decimal number, whose name is not a plain file name, or that repeats an earlier name, is skipped with
+    /// decimal number, whose name is not a plain file name (also once its %-escapes are decoded), or that repeats an earlier name, is skipped with
     /// a log line; the rest of the list is still read.
     /// </summary>
     public static List<FilesListEntry> Parse(string text)
@@ -38,7 +38,11 @@ public static class FilesList
         {
             var f = line.Split(',');
             if (f.Length != 4) continue;
-            if (!IsPlainFileName(f[0])) { Log.Warn("files list: a line with a bad bundle name skipped"); continue; }
+            if (!IsPlainFileName(f[0]) || !IsPlainFileName(Uri.UnescapeDataString(f[0])))
+            {
+                Log.Warn("files list: a line with a bad bundle name skipped");
+                continue;
+            }
             if (!ulong.TryParse(f[2], NumberStyles.None, CultureInfo.InvariantCulture, out var size))
             {
                 Log.Warn($"files list: '{f[0]}' has a bad size, skipped");

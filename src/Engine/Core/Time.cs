@@ -13,6 +13,8 @@ public static class Time
     /// <summary>Monotonic seconds since start, unaffected by the time scale.</summary>
     public static double RealtimeSinceStartup { get; private set; }
     public static int FrameCount { get; private set; }
+    /// <summary>Seconds of real, monotonic time, whatever the frame clock does (a headless run steps it as fast as it can).</summary>
+    public static double MonotonicSeconds => System.Diagnostics.Stopwatch.GetTimestamp() / (double)System.Diagnostics.Stopwatch.Frequency;
     public static float TimeScale { get; set; } = 1f;
 
     public static IClock Clock { get; set; } = new SystemClock();

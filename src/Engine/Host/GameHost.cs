@@ -107,7 +107,12 @@ public sealed class GameHost : IDisposable
         var dt = Backend.BeginFrame(_input);
         Input.Apply(_input);
         var focus = Backend.HasFocus;
-        if (focus != _hadFocus) { _hadFocus = focus; Frame.ApplicationFocus(focus); }
+        if (focus != _hadFocus)
+        {
+            _hadFocus = focus;
+            Frame.ApplicationFocus(focus);
+            if (!focus) Prefs.Save();
+        }
         Frame.Run(dt);
         FramesRun++;
         try { FrameDone?.Invoke(); }
@@ -224,6 +229,7 @@ public sealed class GameHost : IDisposable
         if (_disposed) return;
         if (Options.FrameStats) Console.Out.WriteLine(_stats.Report());
         Frame.ApplicationQuit();
+        Prefs.Save();
         Dispose();
     }
 

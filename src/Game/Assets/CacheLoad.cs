@@ -89,7 +89,16 @@ public sealed class CacheLoad
     private static Bundle? ReadBundle(string name)
     {
         var downloaded = Paths.DownloadFile(name);
-        var path = downloaded != null && File.Exists(downloaded) ? downloaded : Paths.PackagedFile(name);
+        if (downloaded != null && File.Exists(downloaded))
+        {
+            var bundle = OpenFile(name, downloaded);
+            if (bundle != null) return bundle;
+            // A downloaded copy that is no readable bundle goes; the packaged copy stays in use.
+            Log.Warn($"bundles: the downloaded {name} is unreadable and is removed");
+            try { File.Delete(downloaded); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warn($"bundles: cannot remove {name} ({e.GetType().Name})"); }
+        }
+        var path = Paths.PackagedFile(name);
         if (path == null)
         {
             Log.Error($"bundles: '{name}' is not a bundle file name");
@@ -100,6 +109,11 @@ public sealed class CacheLoad
             Log.Error($"bundles: {name} not found");
             return null;
         }
+        return OpenFile(name, path);
+    }
+
+    private static Bundle? OpenFile(string name, string path)
+    {
         byte[] bytes;
         try
         {

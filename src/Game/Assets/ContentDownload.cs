@@ -14,7 +14,8 @@ public sealed record DownloadQuestion(string TextKey, string SizeText, bool Forc
 /// <summary>
 /// The start-up content download: reads the content server's "files" list, queues the bundles the device
 /// lacks or holds in an outdated copy, asks before a large download, and fetches each queued bundle with a
-/// stall watch and a "Try Again" retry, storing it in the download folder only after its MD5 matched.
+/// stall watch and a "Try Again" retry, storing it in the download folder only after its MD5 matched. A failed
+/// bundle whose list line is not forced, and of which a copy is at hand, is left at that copy instead of the retry.
 /// The saved content version moves to the server's minimum only when a check completes.
 /// Everything runs on the main thread, inside the routine <see cref="DownloadAssetBundles"/>; it never fails
 /// towards its caller.
@@ -39,11 +40,12 @@ public sealed class ContentDownload
     private readonly float m_stallSeconds;
     private readonly List<KeyValuePair<string, AssetBundleGlobal.AssertBundleInfo>> m_queue = new();
     private string m_baseUrl = "";
+    private bool m_keptOld;
 
     public ContentDownload(float stallSeconds = StallSeconds) { m_stallSeconds = stallSeconds; }
 
-    /// <summary>The stall watch's clock: unscaled, monotonic seconds.</summary>
-    public Func<double> Clock { get; set; } = static () => Time.RealtimeSinceStartup;
+    /// <summary>The stall watch's clock: real, monotonic seconds.</summary>
+    public Func<double> Clock { get; set; } = static () => Time.MonotonicSeconds;
 
     /// <summary>
     /// Asks the player before a large download (a message box with "OK", and "Cancel" unless forced) and
@@ -115,6 +117,7 @@ public sealed class ContentDownload
         Completed = false;
         m_curDLSize = m_nowDLSize = m_maxDLSize = 0;
         m_queue.Clear();
+        m_keptOld = false;
         try
         {
             DropUnfinishedSaves();
@@ -194,7 +197,8 @@ public sealed class ContentDownload
             foreach (var (name, _) in m_queue.ToArray())
                 yield return CheckDownloadAssetBundleAndSave(m_baseUrl, name, SavedLog);
 
-            Finish(R);
+            // A bundle left at the copy in use keeps the version unsaved, so the next start checks again.
+            if (!m_keptOld) Finish(R);
         }
         finally
         {
@@ -221,7 +225,7 @@ public sealed class ContentDownload
         if (info == null || !FilesList.IsPlainFileName(name)) failure = "not queued";
         else
         {
-            var x = WebExchange.Get(url + name);
+            var x = WebExchange.Get(url + Uri.EscapeDataString(name), (long)Math.Min(info.size, (ulong)long.MaxValue));
             var stalled = new bool[1];
             yield return Watch(x, stalled);
             if (stalled[0]) failure = "stalled";
@@ -240,9 +244,25 @@ public sealed class ContentDownload
 
         Log.Warn($"content download: {name} failed ({failure})");
         if (info == null) { OneAssetDownloadOK = true; yield break; } // nothing to retry
+        if (!info.isOrgRes && HasLocalCopy(name))
+        {
+            // An unforced line: the copy the player has stays in use; the next start tries again.
+            Log.Warn($"content download: {name} keeps the copy in use");
+            m_keptOld = true;
+            OneAssetDownloadOK = true;
+            yield break;
+        }
         var tapped = false;
         AskRetry(() => tapped = true);
         while (!tapped) yield return null;
+    }
+
+    /// <summary>A packaged or earlier downloaded copy of the bundle exists.</summary>
+    private static bool HasLocalCopy(string name)
+    {
+        var downloaded = Paths.DownloadFile(name);
+        var packaged = Paths.PackagedFile(name);
+        return (downloaded != null && File.Exists(downloaded)) || (packaged != null && File.Exists(packaged));
     }
 
     /// <summary>

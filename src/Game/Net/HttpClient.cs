@@ -49,7 +49,7 @@ public sealed class HttpClient : Behaviour
     public static Action HideWaiting { get; set; } = static () => { };
 
     /// <summary>Engine-frame seconds the stall watch reads: unscaled and monotonic.</summary>
-    public static Func<double> StallClock { get; set; } = static () => Time.RealtimeSinceStartup;
+    public static Func<double> StallClock { get; set; } = static () => Time.MonotonicSeconds;
 
     static HttpClient() => Singletons.Register(ResetForTests);
 
@@ -291,6 +291,6 @@ public sealed class HttpClient : Behaviour
         ShowMessage = DefaultShowMessage;
         ShowWaiting = static () => { };
         HideWaiting = static () => { };
-        StallClock = static () => Time.RealtimeSinceStartup;
+        StallClock = static () => Time.MonotonicSeconds;
     }
 }

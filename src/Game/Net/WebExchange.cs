@@ -10,17 +10,26 @@ namespace PlumHaven.Net;
 /// as it does (read from any thread). The outcome is handed to the main thread through
 /// <see cref="MainThread.Post"/>, so <see cref="IsDone"/> and the result fields change only there.
 /// Standard certificate validation; no time limit of its own: callers watch progress and <see cref="Abort"/>.
+/// A body past its byte limit is a failure, read no further. A GET follows a redirect only to the same scheme,
+/// host and port; a POST follows none.
 /// </summary>
 public sealed class WebExchange
 {
     private static readonly NetHttp.HttpClient s_http = new(new NetHttp.SocketsHttpHandler
     {
         AutomaticDecompression = DecompressionMethods.None,
+        AllowAutoRedirect = false,
         PooledConnectionLifetime = TimeSpan.FromMinutes(2),
     })
     { Timeout = Timeout.InfiniteTimeSpan };
 
+    /// <summary>The body limit of a request that names none (the "files" list, server replies).</summary>
+    public const long DefaultMaxBytes = 16L * 1024 * 1024;
+
+    private const int MaxRedirects = 5;
+
     private readonly CancellationTokenSource m_cancel = new();
+    private long m_maxBytes = DefaultMaxBytes;
     private long m_received;
     private long m_expected = -1;
     private bool m_aborted;
@@ -40,16 +49,16 @@ public sealed class WebExchange
     /// <summary>The announced body length, or -1 when the reply named none.</summary>
     public long ExpectedLength => Interlocked.Read(ref m_expected);
 
-    /// <summary>Starts a GET.</summary>
-    public static WebExchange Get(string url) => Start(HttpMethod.Get, url, null, null, []);
+    /// <summary>Starts a GET whose body may hold at most <paramref name="maxBytes"/> bytes.</summary>
+    public static WebExchange Get(string url, long maxBytes = DefaultMaxBytes) => Start(HttpMethod.Get, url, null, null, [], maxBytes);
 
     /// <summary>Starts a POST of the bytes with the content type and the extra headers, in order.</summary>
     public static WebExchange Post(string url, byte[] body, string contentType, IEnumerable<KeyValuePair<string, string>> headers)
-        => Start(HttpMethod.Post, url, body, contentType, headers);
+        => Start(HttpMethod.Post, url, body, contentType, headers, DefaultMaxBytes);
 
-    private static WebExchange Start(HttpMethod method, string url, byte[]? body, string? contentType, IEnumerable<KeyValuePair<string, string>> headers)
+    private static WebExchange Start(HttpMethod method, string url, byte[]? body, string? contentType, IEnumerable<KeyValuePair<string, string>> headers, long maxBytes)
     {
-        var x = new WebExchange();
+        var x = new WebExchange { m_maxBytes = Math.Max(0, maxBytes) };
         NetHttp.HttpRequestMessage msg;
         try
         {
@@ -76,34 +85,32 @@ public sealed class WebExchange
         var status = 0;
         try
         {
-            using (msg)
-            using (var resp = await s_http.SendAsync(msg, NetHttp.HttpCompletionOption.ResponseHeadersRead, m_cancel.Token).ConfigureAwait(false))
+            for (var hops = 0; ; hops++)
             {
-                status = (int)resp.StatusCode;
-                foreach (var h in resp.Headers) headers[h.Key.ToLowerInvariant()] = string.Join(",", h.Value);
-                foreach (var h in resp.Content.Headers) headers[h.Key.ToLowerInvariant()] = string.Join(",", h.Value);
-                if (resp.Content.Headers.ContentLength is long len) Interlocked.Exchange(ref m_expected, len);
-                if (!resp.IsSuccessStatusCode)
+                Uri? next;
+                using (msg)
+                using (var resp = await s_http.SendAsync(msg, NetHttp.HttpCompletionOption.ResponseHeadersRead, m_cancel.Token).ConfigureAwait(false))
                 {
-                    Finish(null, status, headers, $"HTTP/1.1 {status} {resp.ReasonPhrase}".TrimEnd());
-                    return;
+                    status = (int)resp.StatusCode;
+                    headers.Clear();
+                    foreach (var h in resp.Headers) headers[h.Key.ToLowerInvariant()] = string.Join(",", h.Value);
+                    foreach (var h in resp.Content.Headers) headers[h.Key.ToLowerInvariant()] = string.Join(",", h.Value);
+                    if (status is >= 300 and < 400 && resp.Headers.Location is { } location)
+                    {
+                        next = RedirectTarget(msg, location, hops);
+                        if (next == null)
+                        {
+                            Finish(null, status, headers, $"redirect to {location} refused");
+                            return;
+                        }
+                    }
+                    else
+                    {
+                        await Complete(resp, status, headers).ConfigureAwait(false);
+                        return;
+                    }
                 }
-                using var stream = await resp.Content.ReadAsStreamAsync(m_cancel.Token).ConfigureAwait(false);
-                var buffer = new MemoryStream();
-                var chunk = new byte[16 * 1024];
-                int n;
-                while ((n = await stream.ReadAsync(chunk, m_cancel.Token).ConfigureAwait(false)) > 0)
-                {
-                    buffer.Write(chunk, 0, n);
-                    Interlocked.Add(ref m_received, n);
-                }
-                var expected = ExpectedLength;
-                if (expected >= 0 && buffer.Length != expected)
-                {
-                    Finish(null, status, headers, "reply cut short");
-                    return;
-                }
-                Finish(buffer.ToArray(), status, headers, null);
+                msg = new NetHttp.HttpRequestMessage(HttpMethod.Get, next);
             }
         }
         catch (OperationCanceledException)
@@ -114,6 +121,53 @@ public sealed class WebExchange
         {
             Finish(null, status, headers, string.IsNullOrWhiteSpace(e.Message) ? e.GetType().Name : e.Message);
         }
+    }
+
+    private async Task Complete(NetHttp.HttpResponseMessage resp, int status, Dictionary<string, string> headers)
+    {
+        if (resp.Content.Headers.ContentLength is long len) Interlocked.Exchange(ref m_expected, len);
+        if (!resp.IsSuccessStatusCode)
+        {
+            Finish(null, status, headers, $"HTTP/1.1 {status} {resp.ReasonPhrase}".TrimEnd());
+            return;
+        }
+        if (ExpectedLength > m_maxBytes)
+        {
+            Finish(null, status, headers, "reply longer than allowed");
+            return;
+        }
+        using var stream = await resp.Content.ReadAsStreamAsync(m_cancel.Token).ConfigureAwait(false);
+        var buffer = new MemoryStream();
+        var chunk = new byte[16 * 1024];
+        int n;
+        while ((n = await stream.ReadAsync(chunk, m_cancel.Token).ConfigureAwait(false)) > 0)
+        {
+            if (buffer.Length + n > m_maxBytes)
+            {
+                Finish(null, status, headers, "reply longer than allowed");
+                return;
+            }
+            buffer.Write(chunk, 0, n);
+            Interlocked.Add(ref m_received, n);
+        }
+        var expected = ExpectedLength;
+        if (expected >= 0 && buffer.Length != expected)
+        {
+            Finish(null, status, headers, "reply cut short");
+            return;
+        }
+        Finish(buffer.ToArray(), status, headers, null);
+    }
+
+    /// <summary>Where a GET may go on: the same scheme, host and port only, a few hops at most; null refuses.</summary>
+    private static Uri? RedirectTarget(NetHttp.HttpRequestMessage from, Uri location, int hops)
+    {
+        if (from.Method != HttpMethod.Get || hops >= MaxRedirects || from.RequestUri == null) return null;
+        var next = location.IsAbsoluteUri ? location : new Uri(from.RequestUri, location);
+        var same = next.Scheme == from.RequestUri.Scheme
+            && string.Equals(next.Host, from.RequestUri.Host, StringComparison.OrdinalIgnoreCase)
+            && next.Port == from.RequestUri.Port;
+        return same ? next : null;
     }
 
     private void Finish(byte[]? body, int status, IReadOnlyDictionary<string, string> headers, string? error)

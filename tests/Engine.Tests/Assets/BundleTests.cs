@@ -75,6 +75,18 @@ public class BundleTests
     }
 
     [Fact]
+    public void A_bundle_inflating_past_the_limit_is_refused()
+    {
+        // 3 MiB of zeros packs into a few KiB.
+        var bomb = Bundle.Pack([new("a", new byte[1 << 20]), new("b", new byte[2 << 20])], Key);
+        Assert.True(bomb.Length < 64 * 1024);
+        using var log = new LogCapture();
+        Assert.Null(Bundle.Open(bomb, Key, "bomb.bytes", inflateLimit: 2 << 20));
+        Assert.NotNull(Bundle.Open(bomb, Key, "bomb.bytes", inflateLimit: 3 << 20));
+        Assert.True(Bundle.InflateLimitBytes >= 64L << 20); // far above the shipped bundles
+    }
+
+    [Fact]
     public void Damaged_bytes_never_throw()
     {
         var stored = Sample();

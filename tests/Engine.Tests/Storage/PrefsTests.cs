@@ -23,6 +23,28 @@ public sealed class PrefsTests : IDisposable
 
     private string PrefsFile => Path.Combine(_dir.Path, Prefs.FileName);
 
+    [Theory]
+    [InlineData("quit")]
+    [InlineData("focus")]
+    public void The_host_writes_the_preferences_at_quit_and_on_focus_loss(string when)
+    {
+        EngineRuntime.Reset();
+        var backend = new PlumHaven.Engine.Host.HeadlessBackend();
+        var host = new PlumHaven.Engine.Host.GameHost(backend, new PlumHaven.Engine.Host.HostOptions { Frames = 3 });
+        host.Open();
+        host.Step();
+        Prefs.SetInt("DOWNLOAD_VERSION", 10005);
+        if (when == "focus")
+        {
+            backend.HasFocus = false;
+            host.Step();
+        }
+        else host.Run();
+        Prefs.Unload(); // the next run
+        Assert.Equal(10005, Prefs.GetInt("DOWNLOAD_VERSION"));
+        host.Dispose();
+    }
+
     [Fact]
     public void Values_survive_save_and_reload_with_their_types()
     {

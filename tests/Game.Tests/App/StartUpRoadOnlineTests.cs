@@ -11,9 +11,10 @@ namespace Game.Tests.App;
 [Collection("Engine")]
 public sealed class StartUpRoadOnlineTests
 {
-    private static async Task<(string scene, List<string> messages)> RunRoad(DevServerOptions options)
+    private static async Task<(string scene, List<string> messages)> RunRoad(DevServerOptions options, float dt = 1f / 30, Action<DevServerHost>? setUp = null)
     {
         await using var server = await DevServerHost.StartAsync(0, options);
+        setUp?.Invoke(server);
         using var w = new SaveWorld();
         var messages = new List<string>();
         API.ApiUrl = API.ApiChatUrl = server.BaseUrl;
@@ -27,7 +28,7 @@ public sealed class StartUpRoadOnlineTests
         try
         {
             SceneManager.LoadScene("Login");
-            NetWorld.Pump(() => SceneManager.ActiveSceneName == "Home" || messages.Count > 0, dt: 1f / 30, maxMs: 6000);
+            NetWorld.Pump(() => SceneManager.ActiveSceneName == "Home" || messages.Count > 0, dt, maxMs: 6000);
             return (SceneManager.ActiveSceneName, messages);
         }
         finally
@@ -45,6 +46,18 @@ public sealed class StartUpRoadOnlineTests
         var (scene, messages) = await RunRoad(new DevServerOptions { AppMinVer = "1.0.2" });
         Assert.Equal("Home", scene);
         Assert.Empty(messages);
+    }
+
+    [Fact]
+    public async Task AHeadlessStartWhoseFrameClockRacesAheadStillWaitsForTheServer()
+    {
+        // Each frame steps the frame clock by a second; the reply takes a real second: no stall, the info is read.
+        DevServerHost? seen = null;
+        var (scene, messages) = await RunRoad(new DevServerOptions { AppMinVer = "1.0.2" }, dt: 1f,
+            setUp: s => { seen = s; s.SetFault("api/getServerDataInfo", DevFault.Delay(1, times: 1)); });
+        Assert.Equal("Home", scene);
+        Assert.Empty(messages);
+        Assert.Contains(seen!.Requests, r => r.Path == "api/getServerDataInfo" && r.SignatureValid);
     }
 
     [Fact]

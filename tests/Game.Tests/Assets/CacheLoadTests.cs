@@ -57,6 +57,15 @@ public class CacheLoadTests : IDisposable
     }
 
     [Fact]
+    public void An_unreadable_downloaded_copy_is_removed_and_the_packaged_one_used()
+    {
+        WritePackaged("stages.bytes", Pack(("level1", "packaged")));
+        WriteDownloaded("stages.bytes", [1, 2, 3, 4, 5]);
+        Assert.Equal("packaged", CacheLoad.Instance().LoadResourceFromAssetBundle<TextAsset>("level1", "stages.bytes")!.Text);
+        Assert.False(File.Exists(Path.Combine(Paths.DownloadDir, "stages.bytes")));
+    }
+
+    [Fact]
     public void Refused_bytes_are_remembered_and_not_read_again()
     {
         WritePackaged("broken.bytes", [1, 2, 3, 4, 5]);

@@ -297,6 +297,8 @@ public sealed class ContentDownloadTests : IClassFixture<DevServerFixture>, IDis
             $"..,{md5},4,1",
             $"sub\\x.bytes,{md5},4,1",
             $"/abs.bytes,{md5},4,1",
+            $"%2e%2e%2fx,{md5},4,1",
+            $"..%5cx.bytes,{md5},4,1",
             $"good.bytes,{Scramble.Md5Hex(good)},4,1",
             "broken line"));
         var dl = Make();
@@ -306,6 +308,70 @@ public sealed class ContentDownloadTests : IClassFixture<DevServerFixture>, IDis
         Assert.False(File.Exists(Path.Combine(Paths.DataDir, "escape.bytes")));
         Assert.Equal(["good.bytes"], Directory.GetFiles(Paths.DownloadDir).Select(Path.GetFileName));
         Assert.True(dl.Completed);
+    }
+
+    [Theory]
+    [InlineData("endless")]  // listed with size 8, the body never ends
+    [InlineData("longer")]   // one byte more than listed
+    [InlineData("elsewhere")] // a redirect to another host
+    public void A_body_past_its_listed_size_or_a_redirect_elsewhere_is_a_failed_attempt(string fault)
+    {
+        var good = Bytes("bundle a");
+        Publish(new Item("a.bytes", good, Flag: true));
+        switch (fault)
+        {
+            case "endless": Server.SetFault("a.bytes", DevFault.Of(DevFaultKind.EndlessBody, times: 1)); break;
+            case "longer": Server.SetFault("a.bytes", DevFault.Body("bundle a!", times: 1)); break;
+            // The same server under another host name: a followed redirect would fetch the bundle.
+            case "elsewhere": Server.SetFault("a.bytes", DevFault.Redirect(Server.BaseUrl.Replace("127.0.0.1", "localhost") + DevServerHost.ContentPrefix + "a.bytes", times: 1)); break;
+        }
+        var dl = Make();
+        var (_, done) = Start(dl);
+        Assert.True(NetWorld.Pump(() => retries.Count == 1));
+        Assert.False(File.Exists(Downloaded("a.bytes")));
+        Assert.True(dl.m_nowDLSize <= good.Length);
+        Assert.Equal(1, BundleRequests("a.bytes"));
+        retries[0]();
+        Assert.True(NetWorld.Pump(done));
+        Assert.Equal(good, File.ReadAllBytes(Downloaded("a.bytes")));
+    }
+
+    [Fact]
+    public void A_redirect_to_the_same_host_is_followed_and_names_are_escaped()
+    {
+        var good = Bytes("bundle #1");
+        Publish(new Item("a #1.bytes", good, Flag: true));
+        Server.SetFault("files", DevFault.Redirect("/" + DevServerHost.ContentPrefix + "files", times: 1));
+        var dl = Make();
+        RunToEnd(dl);
+        Assert.True(dl.Completed);
+        Assert.Equal(good, File.ReadAllBytes(Downloaded("a #1.bytes")));
+        Assert.Equal(2, BundleRequests("files"));
+    }
+
+    [Theory]
+    [InlineData(false, "packaged")] // an unforced line with a packaged copy goes on with it
+    [InlineData(false, "downloaded")]
+    [InlineData(true, "packaged")]  // a forced line keeps the retry box
+    [InlineData(false, "none")]     // nothing to go on with: the retry box
+    public void A_failing_bundle_keeps_the_copy_at_hand_unless_its_line_is_forced(bool forced, string copy)
+    {
+        var good = Bytes("new bundle");
+        if (copy == "packaged") File.WriteAllBytes(Path.Combine(packaged, "a.bytes"), Bytes("packaged a"));
+        if (copy == "downloaded") File.WriteAllBytes(Downloaded("a.bytes"), Bytes("earlier a"));
+        Publish(new Item("a.bytes", good, Flag: forced));
+        Server.SetFault("a.bytes", DevFault.Of(DevFaultKind.Http500, times: 1));
+        var dl = Make(room: 20, inPackageMax: 10);
+        var (_, done) = Start(dl);
+        var boxed = forced || copy == "none";
+        Assert.True(NetWorld.Pump(() => done() || retries.Count > 0));
+        Assert.Equal(boxed ? 1 : 0, retries.Count);
+        if (!boxed)
+        {
+            Assert.False(dl.Completed); // the next start checks again
+            Assert.False(Prefs.HasKey(API.RES_MIN_VER_KEY_SAVED));
+            if (copy == "downloaded") Assert.Equal(Bytes("earlier a"), File.ReadAllBytes(Downloaded("a.bytes")));
+        }
     }
 
     [Theory]

@@ -92,6 +92,18 @@ public sealed class HttpClientTests : IClassFixture<DevServerFixture>, IDisposab
         finally { Settings.Set("requestSignKey", old); }
     }
 
+    [Theory]
+    [InlineData("/api/getServerDataInfo")]
+    [InlineData("http://localhost:{port}/api/getServerDataInfo")]
+    public void A_signed_call_follows_no_redirect(string location)
+    {
+        // 307 keeps the method and the body: a followed redirect would deliver the signed request again.
+        Server.SetFault("api/test", DevFault.Redirect(location.Replace("{port}", new Uri(Server.BaseUrl).Port.ToString()), status: 307));
+        var o = Send("api/test", normal: false);
+        Assert.Equal((1, false), (o.Calls, o.Success));
+        Assert.Equal(["api/test"], Server.Requests.Select(r => r.Path));
+    }
+
     [Fact]
     public void MakeSHA1_is_lower_case_hex_of_utf8()
         => Assert.Equal("a9993e364706816aba3e25717850c26c9cd0d89d", HttpClient.MakeSHA1("abc"));
