@@ -212,7 +212,7 @@ public sealed partial class DevServerHost : IAsyncDisposable
         if (Options.LogRequests) Console.WriteLine($"POST /{path} {LogLine(bodyText)}");
 
         var fault = TakeFault(path);
-        if (await Misbehave(ctx, fault).ConfigureAwait(false)) return;
+        if (await RedirectOrEndless(ctx, fault).ConfigureAwait(false)) return;
         if (fault?.Kind == DevFaultKind.ResetConnection) { ctx.Abort(); return; }
         if (fault?.Kind == DevFaultKind.Http500) { ctx.Response.StatusCode = 500; await ctx.Response.WriteAsync("server error").ConfigureAwait(false); return; }
         if (fault?.Kind == DevFaultKind.Delay) await Wait(fault.Seconds, ctx).ConfigureAwait(false);
@@ -289,7 +289,7 @@ public sealed partial class DevServerHost : IAsyncDisposable
         m_requests.Enqueue(new DevRequest("GET", ContentPrefix + name, headers, [], true));
         if (Options.LogRequests) Console.WriteLine($"GET /{ContentPrefix}{name}");
         var fault = TakeFault(name);
-        if (await Misbehave(ctx, fault).ConfigureAwait(false)) return;
+        if (await RedirectOrEndless(ctx, fault).ConfigureAwait(false)) return;
         if (fault?.Kind == DevFaultKind.ResetConnection) { ctx.Abort(); return; }
         if (fault?.Kind == DevFaultKind.Http500) { ctx.Response.StatusCode = 500; return; }
         if (fault?.Kind == DevFaultKind.Delay) await Wait(fault.Seconds, ctx).ConfigureAwait(false);
@@ -324,8 +324,8 @@ public sealed partial class DevServerHost : IAsyncDisposable
 
     // ---------------- shared ----------------
 
-    /// <summary>The faults that replace the whole reply; true when one did.</summary>
-    private static async Task<bool> Misbehave(HttpContext ctx, DevFault? fault)
+    /// <summary>The redirect and endless-body faults, which replace the whole reply; true when one did.</summary>
+    private static async Task<bool> RedirectOrEndless(HttpContext ctx, DevFault? fault)
     {
         switch (fault?.Kind)
         {
