@@ -24,8 +24,6 @@ public static class HomePopupChecks
     public static List<ServerReward> ServerRewardInfoList { get; set; } = new();
     /// <summary>Operator rewards already credited when the reply arrived: only shown.</summary>
     public static List<ServerReward> GMRewardInfoList { get; set; } = new();
-    /// <summary><c>ServerRewardPopup.Display(title, content, rewards, onClose)</c>; null: the rewards are credited without a window.</summary>
-    public static Action<string, string, List<Reward>, Action>? ShowServerReward { get; set; }
 
     static HomePopupChecks() => Singletons.Register(Clear);
 
@@ -34,7 +32,6 @@ public static class HomePopupChecks
         DailyTaskCanReceive = CatPassNotEnabled = TournamentNeedAutoShow = GoldReserveFull = IslandRaceNeedAutoShow = null;
         ServerRewardInfoList = new();
         GMRewardInfoList = new();
-        ShowServerReward = null;
     }
 
     internal static bool Ask(Func<bool>? check)
@@ -98,8 +95,7 @@ public sealed partial class HomeBehaviour
             }
             CheckServerReward();
         }
-        if (HomePopupChecks.ShowServerReward != null) HomePopupChecks.ShowServerReward(reward.title, reward.detail, reward.rewards, Credit);
-        else Credit();
+        ServerRewardPopup.Display(reward.title, reward.detail, reward.rewards, Credit);
     }
 
     public void CheckGmReward()
@@ -113,8 +109,7 @@ public sealed partial class HomeBehaviour
                 HomePopupChecks.GMRewardInfoList.Remove(first);
                 CheckGmReward();
             }
-            if (HomePopupChecks.ShowServerReward != null) HomePopupChecks.ShowServerReward(first.title, first.detail, first.rewards, Next);
-            else Next();
+            ServerRewardPopup.Display(first.title, first.detail, first.rewards, Next);
             return;
         }
         EventDispatcher.Instance().DispatchEvent(new BaseEventListener(ELType.PopupListCloseWindow,

@@ -11,8 +11,6 @@ public static class HomeHooks
     /// <summary>The daily-task kind of a coloured detail.</summary>
     public const int DailyTaskRoomColor = 5;
 
-    /// <summary><c>FlowerPopUp.Display()</c>: the star-information popup.</summary>
-    public static Action? FlowerPopUp { get; set; }
     /// <summary><c>SaveDailyTaskSystem.AddTaskInfo(type, n)</c>.</summary>
     public static Action<int, int>? AddDailyTaskInfo { get; set; }
     /// <summary><c>Home_CollectionPopUp.Display(parent, guideEnterAvatar)</c> and its close; null: no collection tab.</summary>
@@ -33,7 +31,6 @@ public static class HomeHooks
 
     public static void Clear()
     {
-        FlowerPopUp = null;
         AddDailyTaskInfo = null;
         OpenCollection = null;
         CloseCollection = null;
@@ -41,13 +38,6 @@ public static class HomeHooks
         CloseSetting = null;
         Windows.Clear();
         GuideRunsAtHome = false;
-    }
-
-    public static void ShowFlowerPopUp()
-    {
-        if (FlowerPopUp != null) FlowerPopUp();
-        else if (UI.ResourceSetHooks.OpenFlowerPopUp != null) UI.ResourceSetHooks.OpenFlowerPopUp();
-        else MessageHooks.Show("Flower_Not_Enough", "OK");
     }
 
     public static void AddDailyTask(int type, int n) => AddDailyTaskInfo?.Invoke(type, n);

@@ -265,7 +265,7 @@ public sealed class RoomBehaviour : Behaviour
             price = p.GetRoomDetailPrize(m_roomID, d);
             if (i != 0 && !bag.UseItemWithNum((int)ItemID.Flower, price, AItemFuncGlobal.AItemFuncType.BuyRoomDetail))
             {
-                HomeHooks.ShowFlowerPopUp();
+                FlowerPopUp.Instance().Display();
                 return;
             }
         }
@@ -280,7 +280,7 @@ public sealed class RoomBehaviour : Behaviour
         }
         else if (saved <= 0)
         {
-            if (bag.GetItemCount((int)ItemID.Flower) <= 0) { HomeHooks.ShowFlowerPopUp(); return; }
+            if (bag.GetItemCount((int)ItemID.Flower) <= 0) { FlowerPopUp.Instance().Display(); return; }
             ZenPlaceClose();
         }
         else m_room?.SetAllRoomPointActive(true);

@@ -173,21 +173,25 @@ public sealed class HomeReturnTests : IDisposable
     [Fact]
     public void Server_rewards_are_credited_each_when_its_window_closes_then_the_queue_goes_on()
     {
-        var closes = new List<Action>();
-        HomePopupChecks.ShowServerReward = (_, _, _, onClose) => closes.Add(onClose);
+        static List<ServerRewardPopupControl> Open() => SceneManager.Roots
+            .SelectMany(r => r.GetComponentsInChildren<ServerRewardPopupControl>()).Where(c => !c.IsDestroyed && c.m_isShow).ToList();
         HomePopupChecks.ServerRewardInfoList = new()
         {
             new(7, "Gift", "For you", new List<Reward> { new() { id = 1, num = 100 } }),
             new(8, "Gift", "More", new List<Reward> { new() { id = 2, num = 3 } }),
         };
         var home = _w.OpenHome(0.05f);
-        Assert.Single(closes);
+        var first = Assert.Single(Open());
+        Assert.Equal("For you", first.m_context!.Value);
         Assert.Equal(PopupWinName.ServerReward, PopupListMgr.instance!.m_CurPopupWinName);
-        closes[0]();
+        _w.Wait(0.4f);
+        Assert.True(UITest.Click(first.m_btnOK!));
         Assert.Equal(400, HomeWorld.Bag.GetItemCount(1));
         Assert.True(HomeWorld.Bag.CheckServerRewardIsGained(7));
-        Assert.Equal(2, closes.Count);
-        closes[1]();
+        var second = Assert.Single(Open());
+        Assert.Equal("More", second.m_context!.Value);
+        _w.Wait(0.4f);
+        UITest.Step(System.Numerics.Vector2.Zero, false, 0f, "", Key.Escape); // the back key presses OK
         Assert.Equal(3, HomeWorld.Bag.GetItemCount(2));
         Assert.Empty(HomePopupChecks.ServerRewardInfoList);
         Assert.Equal(PopupWinName.None, PopupListMgr.instance.m_CurPopupWinName);

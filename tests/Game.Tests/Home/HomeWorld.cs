@@ -15,7 +15,9 @@ namespace Game.Tests.Home;
 public sealed class HomeWorld : GameTestWorld
 {
     public readonly List<string> Messages = new();
-    public int HeartPopups, FlowerPopups;
+    public int HeartPopups;
+    /// <summary>Star popups opened and not yet closed.</summary>
+    public static int FlowerPopups => SceneManager.Roots.Sum(r => r.GetComponentsInChildren<FlowerPopUpControl>(true).Count(c => !c.IsDestroyed));
 
     private static Dictionary<string, string> DefaultTables() => new()
     {
@@ -40,7 +42,6 @@ public sealed class HomeWorld : GameTestWorld
         HomeScene.Register();
         MessageHooks.ShowMessage = (content, _, _, _) => Messages.Add(content);
         ReplaceScene.Hooks.ShowHeartPopUp = () => HeartPopups++;
-        HomeHooks.FlowerPopUp = () => FlowerPopups++;
         SceneManager.Register("Game", static () => new Node("board"));
     }
 
@@ -63,7 +64,6 @@ public sealed class HomeWorld : GameTestWorld
         ResetProcessState();
         GameScenes.Register();
         HomeScene.Register();
-        HomeHooks.FlowerPopUp = () => FlowerPopups++;
         SceneManager.Register("Game", static () => new Node("board"));
     }
 

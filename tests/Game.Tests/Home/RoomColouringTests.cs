@@ -77,7 +77,7 @@ public sealed class RoomColouringTests : IDisposable
         var v = HomeWorld.View;
         Choose("painting", 1);
         v.ZenPlaceSure();
-        Assert.Equal(1, _w.FlowerPopups);
+        Assert.Equal(1, HomeWorld.FlowerPopups);
         Assert.Equal(1, HomeWorld.Bag.GetItemCount(2));
         Assert.Equal(0, HomeWorld.Player.GetRoomColorInfo(1, "painting"));
         Assert.True(v.IsInChooseColor());
@@ -98,7 +98,7 @@ public sealed class RoomColouringTests : IDisposable
         v.m_room!.RoomBtnMethod(v.m_room.GetDetail("curtain")!.btnPoint!);
         _w.Wait(0.5f);
         v.ZenPlaceSure();
-        Assert.Equal(1, _w.FlowerPopups);
+        Assert.Equal(1, HomeWorld.FlowerPopups);
         Assert.True(v.IsInChooseColor());
 
         HomeWorld.Bag.AddItem(2, 1, AItemFuncGlobal.AItemFuncType.GameWinNorReward, false);

@@ -115,14 +115,11 @@ public sealed class TopBarTests : IDisposable
     }
 
     [Fact]
-    public void The_stars_plus_shows_only_while_a_star_popup_is_connected()
+    public void The_stars_counter_opens_the_star_popup()
     {
-        Assert.False(bar.m_flower!.Find("Plus")!.ActiveSelf);
-        Assert.True(bar.m_coin!.Find("Plus")!.ActiveSelf);
-        ResourceSetHooks.OpenFlowerPopUp = () => { };
-        var go = CacheLoad.Instance().GetLoadTemplate(PopupTemplates.TopResourcesPath, false)!;
-        go.SetParent(w.Canvas.Node, false);
-        w.Frames(1);
-        Assert.True(go.GetComponent<TopResourcesControl>()!.m_flower!.Find("Plus")!.ActiveSelf);
+        Assert.True(bar.m_flower!.Find("Plus")!.ActiveSelf);
+        PlayerSystem.m_curHomeTag = HomeTag.Home;
+        Assert.True(UIWorld.Click(bar.m_flower));
+        Assert.Single(SceneManager.Roots.SelectMany(r => r.GetComponentsInChildren<FlowerPopUpControl>()));
     }
 }

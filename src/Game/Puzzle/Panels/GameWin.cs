@@ -214,9 +214,11 @@ public sealed class GameWin : Behaviour
         if (m_buttonHomeTrans != null) seq.Append(m_buttonHomeTrans.DOScale(m_fHomeScaleMax, m_fHomeScaleMaxTime).SetEase(Ease.Linear));
         if (m_curChapterGoldCount > 0 && ADsSystem.IsOpen(ADsSystem.ADsEnum.NorRewardThree) && m_AdMoreGold != null)
         {
-            seq.AppendCallback(() => { m_AdMoreGold.SetActive(true); m_isCanShowTips = true; });
+            seq.AppendCallback(() => m_AdMoreGold.SetActive(true));
             seq.Append(m_AdMoreGold.DOScale(1f, 0.3f).SetEase(Ease.Linear));
         }
+        // The chest tips open once the buttons are in, whether or not the ad button was offered.
+        seq.AppendCallback(() => m_isCanShowTips = true);
     }
 
     /// <summary>The more-gold button: a rewarded ad adds twice the chapter's gold.</summary>
@@ -259,23 +261,27 @@ public sealed class GameWin : Behaviour
 
     public List<Reward> GetCurNorBoxReward() => m_vo == null ? new() : TaskSystem.Instance().GetTaskNorGoldVOByChapterID(m_vo.id)?.reward ?? new();
     public List<Reward> GetCurTripBoxReward() => m_vo == null ? new() : TaskSystem.Instance().GetTaskTripGoldVOByChapterID(m_vo.id)?.reward ?? new();
-    public List<Reward> GetCurGoldenTripBoxReward1() => new();
-    public List<Reward> GetCurGoldenTripBoxReward2() => new();
+    /// <summary>The streak rows come with the win-streak trip; until then none.</summary>
+    public List<Reward>? GetCurGoldenTripBoxReward1() => null;
+    public List<Reward>? GetCurGoldenTripBoxReward2() => null;
 
-    public void ShowNorBoxTips() => ShowTips(m_posNorBoxRewardParent, GetCurNorBoxReward(), false);
-    public void ShowTripBoxTips() => ShowTips(m_posTripBoxRewardParent, GetCurTripBoxReward(), false);
-    public void ShowGoldenTripBoxTips1() => ShowTips(m_posGoldenTripRewardParent1, GetCurGoldenTripBoxReward1(), true);
-    public void ShowGoldenTripBoxTips2() => ShowTips(m_posGoldenTripRewardParent2, GetCurGoldenTripBoxReward2(), true);
+    public void ShowNorBoxTips() => ShowTips(m_posNorBoxRewardParent, new Vector3(-260, -60, 0), GetCurNorBoxReward(), false);
+    public void ShowTripBoxTips() => ShowTips(m_posTripBoxRewardParent, new Vector3(-260, -60, 0), GetCurTripBoxReward(), false);
+    public void ShowGoldenTripBoxTips1() => ShowTips(m_posGoldenTripRewardParent1, new Vector3(-320, -50, 0), GetCurGoldenTripBoxReward1(), true);
+    public void ShowGoldenTripBoxTips2() => ShowTips(m_posGoldenTripRewardParent2, new Vector3(-240, -50, 0), GetCurGoldenTripBoxReward2(), true);
 
-    private void ShowTips(Vector3 parentPos, List<Reward> rewards, bool showEmpty)
+    /// <summary>Opens a chest's bubble; without rewards a streak chest shows a bubble without items.</summary>
+    private void ShowTips(Vector3 parentPos, Vector3 bubblePos, List<Reward>? rewards, bool showEmpty)
     {
-        if (!m_isCanShowTips || (rewards.Count == 0 && !showEmpty)) return;
+        if (!m_isCanShowTips || (rewards is not { Count: > 0 } && !showEmpty)) return;
         if (m_tfRewardParent != null) m_tfRewardParent.LocalPosition = parentPos;
-        // The reward bubble is part of the box-reward tips of the UI framework, not built yet.
-        ZLog.Log($"box tips: {rewards.Count} rewards");
+        BoxRewardPopUp.Instance().Display(null, CatPassType.Free, m_tfRewardParent, bubblePos, rewards is { Count: > 0 } ? rewards : null, false, "");
     }
 
-    public void HideBoxTips() { }
+    public void HideBoxTips()
+    {
+        if (m_isCanShowTips) BoxRewardPopUp.Instance().CloseBoxRewardPopup();
+    }
 
     // ---- daily ----
 

@@ -139,6 +139,7 @@ public static class PanelTemplates
         c.m_goldenTripCell = cell;
         EventTriggerListener.Get(nor.box).OnClick += _ => c.ShowNorBoxTips();
         EventTriggerListener.Get(trip.box).OnClick += _ => c.ShowTripBoxTips();
+        EventTriggerListener.Get(win).OnClick += _ => c.HideBoxTips();
         EventTriggerListener.Get(ad).OnClick += _ => c.GameWinAndMoreGold();
         win.SetActive(false);
         return c;

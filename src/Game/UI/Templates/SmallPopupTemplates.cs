@@ -16,6 +16,8 @@ public static partial class PopupTemplates
         Add(SignInFailPopUp.Path, BuildSignInFailPopUp);
         Add(ServerRewardPopup.Path, BuildServerRewardPopup);
         Add(BanPopUp.Path, BuildBanPopup);
+        Add(BoxRewardPopUp.Path, BuildBoxRewardPopUp);
+        Add(FlowerPopUp.Path, BuildFlowerPopUp);
     }
 
     /// <summary>A label whose text is the language key's.</summary>
@@ -185,6 +187,50 @@ public static partial class PopupTemplates
         PlainFit("Email", tap.Node, 46, new Vector2(680, 90), default, new Color(0.2f, 0.4f, 0.75f));
         KeyButton("BtnOK", body, "btn_green", "OK", new Vector2(400, 140), new Vector2(0, -235));
         root.AddComponent<BanPopUpControl>();
+        return root;
+    }
+
+    private static Node BuildBoxRewardPopUp()
+    {
+        var root = Node.CreateUI("BoxRewardPopUp");
+        root.EnsureRect().SizeDelta = GameUtils.UiRootSize;
+        var body = Rect("ScaleRoot", root, Vector2.Zero);
+        var bg = Image("Bg", body, "panel_white", new Vector2(400, 230), default, new Color(1f, 0.98f, 0.92f));
+        bg.RaycastTarget = false;
+        var arrow = Image("Arrow", bg.Node, "white", new Vector2(40, 40), new Vector2(0, -105), new Color(1f, 0.98f, 0.92f));
+        arrow.RaycastTarget = false;
+        arrow.Node.LocalRotation = 45f;
+        var open = Rect("OpenBox", body, new Vector2(400, 230));
+        Image("Line", open, "white", new Vector2(4, 150), default, new Color(0.85f, 0.78f, 0.68f)).RaycastTarget = false;
+        for (var i = 0; i < 2; i++)
+        {
+            var slot = Rect($"Item{i}", open, new Vector2(180, 200), new Vector2(i == 0 ? -95 : 95, 0));
+            var icon = Image("Icon", slot, null, new Vector2(120, 120), new Vector2(0, 25));
+            icon.RaycastTarget = false;
+            icon.PreserveAspect = true;
+            var t = Label("Text", slot, "", 44, new Vector2(190, 56), new Vector2(0, -70), Color.White);
+            var o = t.Node.AddComponent<Outline>();
+            o.EffectColor = new Color(0.3f, 0.18f, 0.08f, 0.9f);
+            o.EffectDistance = new Vector2(3, -3);
+        }
+        root.AddComponent<BoxRewardPopUpControl>();
+        return root;
+    }
+
+    private static Node BuildFlowerPopUp()
+    {
+        var size = new Vector2(900, 860);
+        var root = Dialog("FlowerPopUp", size, "Flower_Title", true, out var body);
+        var glow = Image("Glow", body, "fx_glow", new Vector2(330, 330), new Vector2(0, 170), new Color(1f, 0.92f, 0.55f, 0.8f));
+        glow.RaycastTarget = false;
+        var star = Image("Star", body, "icon_star", new Vector2(200, 200), new Vector2(0, 170));
+        star.RaycastTarget = false;
+        star.PreserveAspect = true;
+        Caption("Text", body, "Flower_Text", 48, new Vector2(740, 220), new Vector2(0, -90));
+        KeyButton("BtnPlay", body, "btn_green", "Play", new Vector2(420, 150), new Vector2(0, -300));
+        var gm = Rect("GM", body, new Vector2(600, 100), new Vector2(0, -460));
+        for (var i = 1; i <= 3; i++) Button($"Btn{i}", gm, "btn_blue", i switch { 1 => "+1", 2 => "+10", _ => "0" }, new Vector2(180, 90), new Vector2((i - 2) * 200, 0), 40);
+        root.AddComponent<FlowerPopUpControl>();
         return root;
     }
 }

@@ -9,15 +9,6 @@ using TweenRunner = PlumHaven.Engine.Tweens.Tweens;
 
 namespace PlumHaven.UI;
 
-/// <summary>What the resource counters ask of subsystems built later.</summary>
-public static class ResourceSetHooks
-{
-    /// <summary>Opens the star-info popup (<c>FlowerPopUp.Display</c>); null until it exists.</summary>
-    public static Action? OpenFlowerPopUp { get; set; }
-
-    static ResourceSetHooks() => Singletons.Register(() => OpenFlowerPopUp = null);
-}
-
 /// <summary>
 /// A counter of gold, stars or lives. It follows the bag through the event bus, shows the time to the next life on
 /// the lives counter, and opens the matching popup when tapped.
@@ -40,8 +31,6 @@ public sealed class ResourceSet : Behaviour
 
     protected override void Start()
     {
-        // The stars counter opens the star-info popup; without one its plus sign would promise a dead button.
-        if (m_itemID == ItemID.Flower) Node.Find("Plus")?.SetActive(ResourceSetHooks.OpenFlowerPopUp != null);
         Refresh();
         RefreshTime();
         _onItems = RefreshEvent;
@@ -103,7 +92,7 @@ public sealed class ResourceSet : Behaviour
                 HeartPopUp.Display(() => { });
                 break;
             case ItemID.Flower:
-                ResourceSetHooks.OpenFlowerPopUp?.Invoke();
+                FlowerPopUp.Instance().Display();
                 break;
             case ItemID.Gold when PlayerSystem.m_curHomeTag != HomeTag.Home_Shop:
                 HomeBehaviourHooks.TopGOsActive?.Invoke(false);
