@@ -56,6 +56,7 @@ public abstract class GameTestWorld : IDisposable
         DataTables.ResetForTests();
         Paths.ResetForTests();
         Prefs.Unload();
+        SaveWriter.Drain(); // the writes of the systems the reset destroyed
         try { Directory.Delete(Dir, true); } catch (IOException) { }
     }
 }

@@ -1,4 +1,5 @@
-// Writes a save record over and over until killed; the save tests kill it at random moments.
+// Writes a save record over and over through the game's save writer until killed; the save tests kill it at
+// random moments.
 // "restore": damages or removes the main file and reads it back from its backup, over and over.
 using PlumHaven.Assets;
 using PlumHaven.Save;
@@ -27,6 +28,6 @@ for (var n = 1; ; n++)
 {
     var rec = new SaveBagVO { coreId = "probe" };
     for (var i = 0; i < 200; i++) rec.items[i] = n; // a record of some size
-    SaveFiles.WriteAtomic(path, FileControl.Encrypt(SaveJson.Serialize(rec), key)!);
-    if (n == 1) Console.WriteLine("started");
+    SaveWriter.Enqueue(path, FileControl.Encrypt(SaveJson.Serialize(rec), key)!);
+    if (n == 1) { SaveWriter.Drain(); Console.WriteLine("started"); }
 }

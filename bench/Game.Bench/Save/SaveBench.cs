@@ -7,7 +7,10 @@ using PlumHaven.Save;
 
 namespace Game.Bench.Save;
 
-/// <summary>One save write (serialise, encrypt, crash-safe file replace) of each record, and the gain snapshot of a large player record.</summary>
+/// <summary>
+/// One save write (serialise, encrypt, crash-safe file replace) of each record, the main thread's share of it
+/// (the file work runs on the writer thread), and the gain snapshot of a large player record.
+/// </summary>
 [MemoryDiagnoser]
 public class SaveBench
 {
@@ -41,7 +44,11 @@ public class SaveBench
     }
 
     [GlobalCleanup]
-    public void Cleanup() => Directory.Delete(_dir, true);
+    public void Cleanup()
+    {
+        SaveWriter.Drain();
+        Directory.Delete(_dir, true);
+    }
 
     private bool Write(object record, string name)
         => SaveFiles.WriteAtomic(Path.Combine(_dir, name), FileControl.Encrypt(SaveJson.Serialize(record), _key)!);
@@ -51,6 +58,14 @@ public class SaveBench
     [Benchmark] public bool WriteCat() => Write(_cat, "qweuarbf_c");
     [Benchmark] public bool WriteDaily() => Write(_daily, "qweuarbf_d");
     [Benchmark] public bool WriteShop() => Write(_shop, "qweuarbf_s");
+
+    /// <summary>The main thread's share of a save: the record's text, encrypted, handed to the writer thread.</summary>
+    private void Queue(object record, string name)
+        => SaveWriter.Enqueue(Path.Combine(_dir, name), FileControl.Encrypt(SaveJson.Serialize(record), _key)!);
+
+    [Benchmark] public void MainThreadPlayer() => Queue(_player, "qweuarbf");
+    [Benchmark] public void MainThreadBag() => Queue(_bag, "qweuarbf_b");
+    [Benchmark] public void MainThreadDaily() => Queue(_daily, "qweuarbf_d");
 
     /// <summary>UpdateLastData(All) of a player with 100 rooms of 30 details and 2,000 chapters.</summary>
     [Benchmark] public SavePlayerDataVO SnapshotLargePlayer() => SaveJson.DeepCopy(_largePlayer);

@@ -43,7 +43,10 @@ public abstract class SaveSystemBase : Behaviour
         WriteNow();
     }
 
-    /// <summary>Writes the record at once (the deferred write, the flush on quit and focus loss).</summary>
+    /// <summary>
+    /// Takes the record's text now and hands the file write to <see cref="SaveWriter"/> (the deferred write, the
+    /// flush on quit and focus loss). False when the record could not be encoded.
+    /// </summary>
     public bool WriteNow()
     {
         m_saving = false;
@@ -55,7 +58,7 @@ public abstract class SaveSystemBase : Behaviour
             var json = SaveJson.Serialize(record);
             var cipher = FileControl.Encrypt(json, SaveFiles.SaveKey);
             if (cipher == null) { ZLog.Error("记录本地玩家数据失败，原因：cipher refused"); Log.Error($"save: {SecretFile} not written: cipher refused"); return false; }
-            if (!SaveFiles.WriteAtomic(SaveFiles.PathOf(SecretFile), cipher)) return false;
+            SaveWriter.Enqueue(SaveFiles.PathOf(SecretFile), cipher);
             WriteCount++;
             return true;
         }
@@ -73,7 +76,11 @@ public abstract class SaveSystemBase : Behaviour
         if (m_saving) WriteNow();
     }
 
-    protected override void OnApplicationQuit() => Flush();
+    protected override void OnApplicationQuit()
+    {
+        Flush();
+        SaveWriter.Drain();
+    }
 
     protected override void OnApplicationFocus(bool hasFocus)
     {

@@ -65,6 +65,7 @@ public static class SaveFiles
     /// </summary>
     public static (bool found, R? record) ReadWithBackup<R>(string path, Func<string, R?> tryRead) where R : class
     {
+        SaveWriter.Drain();
         var bak = BackupOf(path);
         var name = Path.GetFileName(path);
         R? r;
@@ -94,6 +95,7 @@ public static class SaveFiles
     /// <summary>Copies the ".bak" of a missing main file back in its place, atomically. False when it could not.</summary>
     public static bool RestoreBackup(string path)
     {
+        SaveWriter.Drain();
         var tmp = path + ".tmp";
         try
         {
@@ -117,6 +119,7 @@ public static class SaveFiles
     /// <summary>Renames an unreadable file aside (".bad-yyyyMMddHHmmssfff") so nothing overwrites it.</summary>
     public static string? SetAside(string path, string why = "was unreadable")
     {
+        SaveWriter.Drain();
         if (!File.Exists(path)) return null;
         var aside = $"{path}.bad-{DateTime.UtcNow:yyyyMMddHHmmssfff}";
         for (var n = 1; File.Exists(aside); n++) aside = $"{path}.bad-{DateTime.UtcNow:yyyyMMddHHmmssfff}-{n}";

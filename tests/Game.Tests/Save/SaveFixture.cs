@@ -36,7 +36,12 @@ public sealed class SaveWorld : GameTestWorld
         ResetProcessState();
     }
 
-    public string Decrypt(string secretFile) => PlumHaven.Assets.FileControl.LoadTextFile(SaveFiles.PathOf(secretFile), SaveFiles.SaveKey)!;
+    /// <summary>The file's text once the queued writes are on disk.</summary>
+    public string Decrypt(string secretFile)
+    {
+        SaveWriter.Drain();
+        return PlumHaven.Assets.FileControl.LoadTextFile(SaveFiles.PathOf(secretFile), SaveFiles.SaveKey)!;
+    }
 
     public long Now => new DateTimeOffset(Clock.Now).ToUnixTimeSeconds();
 

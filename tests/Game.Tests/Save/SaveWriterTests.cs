@@ -1,0 +1,63 @@
+using PlumHaven.Save;
+
+namespace Game.Tests.Save;
+
+/// <summary>Save files written off the main thread: last write wins per file, reads wait, failures stay contained.</summary>
+[Collection("Engine")]
+public sealed class SaveWriterTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "ph-writer-" + Guid.NewGuid().ToString("N"));
+
+    public SaveWriterTests() => Directory.CreateDirectory(_dir);
+
+    public void Dispose()
+    {
+        SaveWriter.Drain();
+        Directory.Delete(_dir, true);
+    }
+
+    [Fact]
+    public void Each_file_ends_with_its_last_write_and_its_backup_with_an_earlier_one()
+    {
+        string a = Path.Combine(_dir, "a"), b = Path.Combine(_dir, "b");
+        SaveWriter.Enqueue(a, "0");
+        SaveWriter.Drain();
+        for (var n = 1; n <= 200; n++) SaveWriter.Enqueue(n % 2 == 0 ? a : b, n.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        SaveWriter.Drain();
+
+        Assert.False(SaveWriter.Busy);
+        Assert.Equal("200", File.ReadAllText(a));
+        Assert.Equal("199", File.ReadAllText(b));
+        Assert.True(int.Parse(File.ReadAllText(SaveFiles.BackupOf(a)), System.Globalization.CultureInfo.InvariantCulture) < 200);
+        Assert.False(File.Exists(a + ".tmp"));
+    }
+
+    [Fact]
+    public void A_read_right_after_a_queued_write_sees_that_write()
+    {
+        var path = Path.Combine(_dir, "rec");
+        for (var n = 0; n < 20; n++)
+        {
+            var text = "v" + n;
+            SaveWriter.Enqueue(path, text);
+            var (found, record) = SaveFiles.ReadWithBackup(path, p => File.ReadAllText(p));
+            Assert.True(found);
+            Assert.Equal(text, record);
+        }
+    }
+
+    [Fact]
+    public void A_refused_write_is_counted_and_later_writes_still_land()
+    {
+        var blocker = Path.Combine(_dir, "file");
+        File.WriteAllText(blocker, "x");
+        var before = SaveWriter.Failures;
+        SaveWriter.Enqueue(Path.Combine(blocker, "under-a-file"), "lost"); // its folder is a file
+        var good = Path.Combine(_dir, "good");
+        SaveWriter.Enqueue(good, "kept");
+        SaveWriter.Drain();
+
+        Assert.Equal(before + 1, SaveWriter.Failures);
+        Assert.Equal("kept", File.ReadAllText(good));
+    }
+}
