@@ -43,6 +43,7 @@ public sealed class SpriteAtlas
         try
         {
             using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+            JsonTexts.Check(doc.RootElement);
             if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty("sprites", out var list) || list.ValueKind != JsonValueKind.Array)
             {
                 Log.Error($"atlas '{name}': no \"sprites\" list");

@@ -180,6 +180,7 @@ public class SpriteAtlasParseTests
     [InlineData("[]")]
     [InlineData("{\"sprites\":{}}")]
     [InlineData("{\"rects\":[]}")]
+    [InlineData("{\"sprites\":[{\"name\":\"\\ud800\",\"x\":0,\"y\":0,\"w\":1,\"h\":1}]}")]
     public void An_unreadable_rect_list_gives_null(string json)
     {
         using var log = new LogCapture();
