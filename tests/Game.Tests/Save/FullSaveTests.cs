@@ -26,6 +26,29 @@ public sealed class FullSaveTests : IDisposable
         Assert.Equal("", PlayerSystem.m_tempSessionId[2]);
     }
 
+    [Fact]
+    public void TheRaceRecordsTravelWithTheFullSaveAndReset()
+    {
+        PlayerSystem.InitSaveSystem();
+        var race = PlumHaven.Events.SaveCatRaceSystem.Instance.GetData();
+        race.iPlayCount = 3;
+        race.catRaceState = PlumHaven.Events.SaveCatRaceVO.CatRaceState.GameEnd;
+        for (var i = 0; i < 5; i++) race.playerDataList.Add(new PlumHaven.Events.SaveCatRaceVO.CatRacePlayerData { strPlayerName = "R" + i, levelWinTimeList = [i] });
+        PlumHaven.Events.SaveChristmasRaceSystem.Instance.GetData().iCurRaceYear = 2026;
+        var copy = SaveJson.Serialize(PlayerSystem.GetAllSaveData());
+        Assert.Contains("\"saveCatRace\":{\"catRaceState\":2", copy);
+
+        PlayerSystem.ResetSaveData();
+        Assert.Equal(0, PlumHaven.Events.SaveCatRaceSystem.Instance.GetData().iPlayCount);
+        Assert.Equal(0, PlumHaven.Events.SaveChristmasRaceSystem.Instance.GetData().iCurRaceYear);
+
+        Assert.True(PlayerSystem.SetAllSaveData(copy));
+        var back = PlumHaven.Events.SaveCatRaceSystem.Instance.GetData();
+        Assert.Equal((3, 5, "R4"), (back.iPlayCount, back.playerDataList.Count, back.playerDataList[4].strPlayerName));
+        Assert.Equal(new long[] { 4 }, back.playerDataList[4].levelWinTimeList);
+        Assert.Equal(2026, PlumHaven.Events.SaveChristmasRaceSystem.Instance.GetData().iCurRaceYear);
+    }
+
     [Theory]
     [InlineData("""{"saveBag":{"items":{"1":5}}}""")]                                  // no player record
     [InlineData("""{"savePlayerData":{"chapter":4},"saveBag":{"items":{"1":"many"}}}""")] // a record that cannot be read

@@ -182,9 +182,14 @@ public sealed class CatRaceSystem
     public List<string> DrawDistinctChars(int count)
     {
         var result = new List<string>(count);
-        while (result.Count < count)
+        for (var i = 0; i < 1000 && result.Count < count; i++)
         {
             var c = GetRandomChar();
+            if (!result.Contains(c)) result.Add(c);
+        }
+        for (var i = 0; result.Count < count; i++)
+        {
+            var c = string.Concat(Alphabet[i / 62 % 62], Alphabet[i % 62]);
             if (!result.Contains(c)) result.Add(c);
         }
         return result;
