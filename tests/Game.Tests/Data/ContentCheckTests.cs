@@ -269,6 +269,27 @@ public partial class ContentCheckTests
         var windows = activityTimeJsonUtil.parse(TableText("activityTime"));
         Assert.All(new[] { "CatRace", "Tournament", "ChristmasRace", "IslandRace" }, k => Assert.True(windows.ContainsKey(k)));
     }
+
+    [Fact]
+    public void Race_rows_and_windows_are_usable()
+    {
+        var items = Load(itemJsonUtil.parse, "item");
+        foreach (var r in Load(CatRaceJsonUtil.parse, "CatRace").Values)
+        {
+            Assert.True(r.stage_range.Count == 2 && r.stage_range[0] <= r.stage_range[1] && r.stage_num >= 1, $"CatRace {r.id}: range or levels");
+            Assert.True(r.during_seed.Count == 2 && r.during_seed[0] <= r.during_seed[1] && r.stage_seed.Count == 2 && r.stage_seed[0] <= r.stage_seed[1], $"CatRace {r.id}: seeds");
+            Assert.True(r.reward.Count >= 3, $"CatRace {r.id}: rewards");
+            Assert.All(r.reward, id => Assert.True(items.TryGetValue(id, out var it) && it.type == (int)ItemType.Box && it.box.Count > 0, $"CatRace {r.id}: reward {id} is no box"));
+        }
+        var christmas = holidayRaceJsonUtil.parse(TableText("holidayRace"))["christmas"];
+        Assert.All(christmas.reward, p => Assert.True(p.id >= 1 && items.ContainsKey(p.num), $"christmas point {p}"));
+        foreach (var w in activityTimeJsonUtil.parse(TableText("activityTime")).Values)
+        {
+            Assert.True(w.startTime.Count == 3 && w.duringTime > 0, $"window {w.id}: start time or length");
+            if (w.id == "ChristmasRace") Assert.True(w.type == 3 && w.startDate.Count == 2, "the Christmas window is yearly [month, day]");
+            else Assert.True(w.type == 1 && w.startDate.Count > 0 && w.startDate.TrueForAll(d => d is >= 1 and <= 7), $"window {w.id}: weekdays");
+        }
+    }
 }
 
 public class FilterWordListTests
