@@ -4,7 +4,7 @@ namespace PlumHaven.Tools.ArtGen;
 
 /// <summary>
 /// Rebuilds the committed art, sounds and fonts under content/ from openly licensed sources.
-/// Usage: dotnet run --project tools/ArtGen -- [--only tiles,ui,items,cats,rooms,backgrounds,sounds,fonts,names] [--contact-sheet FILE]
+/// Usage: dotnet run --project tools/ArtGen -- [--only tiles,ui,items,cats,race,rooms,backgrounds,sounds,fonts,names] [--contact-sheet FILE]
 /// </summary>
 internal static class Program
 {
@@ -12,7 +12,7 @@ internal static class Program
     public static string Content => Path.Combine(RepoRoot, "content");
     public static string Art => Path.Combine(Content, "art");
 
-    static readonly string[] AllSteps = ["tiles", "ui", "items", "cats", "rooms", "backgrounds", "sounds", "fonts", "names"];
+    static readonly string[] AllSteps = ["tiles", "ui", "items", "cats", "race", "rooms", "backgrounds", "sounds", "fonts", "names"];
 
     static int Main(string[] args)
     {
@@ -44,6 +44,7 @@ internal static class Program
         if (steps.Contains("ui")) foreach (var a in Ui.Make()) a.Write(atlasDir);
         if (steps.Contains("items")) Items.Make();
         if (steps.Contains("cats")) Cats.Make();
+        if (steps.Contains("race")) RaceCats.Make();
         if (steps.Contains("rooms")) Rooms.Make();
         if (steps.Contains("backgrounds")) Backgrounds.Make();
         if (steps.Contains("sounds")) Sounds.Make(Path.Combine(Content, "sounds"));
