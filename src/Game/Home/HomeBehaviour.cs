@@ -305,7 +305,7 @@ public sealed partial class HomeBehaviour : SingletonActor<HomeBehaviour>
     public void MoreGame() => HomeHooks.Open("MoreGame");
     public bool EnterCatPass() => false;
     public bool EnterNewCatPass() => false;
-    public bool EnterCatRace() => false;
+    public bool EnterCatRace() => OnHome && HomeHooks.Open("EnterCatRace");
     public bool EnterIslandRace() => false;
 
     public void OpenGMView()

@@ -193,8 +193,12 @@ public static class HomeScene
         EventButton(btnPos, true, "GoldenTrip", "homeicon_trip", Common.ActivityType.GoldenTrip, "EnterGoldenTrip", () => ctl.EnterGoldenTrip());
         EventButton(btnPos, true, "IslandRace", "homeicon_island", Common.ActivityType.IslandRace, "EnterIslandRace", () => ctl.EnterIslandRace());
         EventButton(btnPos, true, "Tournament", "homeicon_tournament", Common.ActivityType.Tournament, "EnterTournament", () => ctl.EnterTournament());
-        EventButton(btnPos, true, "CatRace", "homeicon_race", Common.ActivityType.CatRace, "EnterCatRace", () => ctl.EnterCatRace());
-        EventButton(btnPos, false, "ChristmasRace", "homeicon_christmas", Common.ActivityType.ChristmasRace, "EnterChristmasRace", ctl.EnterChristmasRace);
+        var race = EventButton(btnPos, true, Events.CatRaceBehaviour.NodeName, "homeicon_race", Common.ActivityType.CatRace, "EnterCatRace", () => ctl.EnterCatRace());
+        race.AddComponent<Events.CatRaceBehaviour>().m_time = EventTime(race);
+        RedPoint(race, CheckRedPoint.CheckRPEnum.CatRace);
+        var xmas = EventButton(btnPos, false, Events.ChristmasRaceBehaviour.NodeName, "homeicon_christmas", Common.ActivityType.ChristmasRace, "EnterChristmasRace", ctl.EnterChristmasRace);
+        xmas.AddComponent<Events.ChristmasRaceBehaviour>().m_time = EventTime(xmas);
+        RedPoint(xmas, CheckRedPoint.CheckRPEnum.Christmas);
         EventButton(btnPos, false, "NoAds", "homeicon_noads", Common.ActivityType.NoAds, "BuyNoAds", () => ctl.BuyNoAds());
         EventButton(btnPos, false, "GoldReserve", "homeicon_shop", Common.ActivityType.GoldReserve, "EnterGoldReserve", () => ctl.EnterGoldReserve());
         EventButton(btnPos, false, "CatPass", "homeicon_pass", Common.ActivityType.CatPass, "EnterCatPass", () => ctl.EnterCatPass());
@@ -202,7 +206,27 @@ public static class HomeScene
         EventButton(btnPos, false, "MoreGame", "homeicon_gift", Common.ActivityType.MoreGame, "MoreGame", ctl.MoreGame);
     }
 
-    private static void EventButton(CheckBtnPos pos, bool left, string name, string icon, Common.ActivityType feature, string window, Action open)
+    /// <summary>The countdown strip under an event button.</summary>
+    private static Text EventTime(Node button)
+    {
+        var bg = PopupKit.Image("TimeBg", button, "topbar_pill", new Vector2(200, 56), new Vector2(0, -88), new Color(0.2f, 0.12f, 0.08f, 0.75f));
+        bg.RaycastTarget = false;
+        var t = PopupKit.Label("Time", bg.Node, "", 30, new Vector2(190, 50), default, Color.White);
+        return t;
+    }
+
+    /// <summary>The dot in an event button's corner, driven by <see cref="CheckRedPoint"/>.</summary>
+    private static void RedPoint(Node button, CheckRedPoint.CheckRPEnum kind)
+    {
+        var dot = PopupKit.Image("RedPoint", button, "red_point", new Vector2(54, 54), new Vector2(68, 68));
+        dot.RaycastTarget = false;
+        var rp = button.AddComponent<CheckRedPoint>();
+        rp.m_objRP = dot.Node;
+        rp.checkRPType = kind;
+        dot.Node.SetActive(false);
+    }
+
+    private static Node EventButton(CheckBtnPos pos, bool left, string name, string icon, Common.ActivityType feature, string window, Action open)
     {
         var column = left ? pos.m_left! : pos.m_right!;
         var img = PopupKit.Image(name, column, null, new Vector2(190, 190));
@@ -214,6 +238,7 @@ public static class HomeScene
         Func<bool> shown = () => HomeHooks.Windows.ContainsKey(window) && PlayerSystem.GetActivityOpen(feature);
         (left ? pos.m_leftButtons : pos.m_rightButtons).Add((img.Node, shown));
         img.Node.SetActive(false);
+        return img.Node;
     }
 
     /// <summary>The play button's caption: the current level, refreshed with the bag.</summary>

@@ -134,7 +134,7 @@ internal static class CatRaceTemplates
         Tip(track, "TipsFirst"); Tip(track, "TipsSecond"); Tip(track, "TipsThird");
 
         Localised(Label("Content", body, "", 40, new Vector2(940, 120), new Vector2(0, -605)), "CatRace_Desc");
-        LocalisedButton("BtnLevel", body, "btn_green", "CatRace_Play", new Vector2(440, 150), new Vector2(0, -790));
+        LocalisedButton("BtnLevel", body, "btn_green", "Play", new Vector2(440, 150), new Vector2(0, -790));
         LocalisedButton("BtnContinue", body, "btn_orange", "Continue", new Vector2(440, 150), new Vector2(0, -790));
         var gm = Rect("GM", body, new Vector2(200, 80), new Vector2(-420, 680));
         Button("PrintTime", gm, "btn_grey", "Time", new Vector2(200, 80), default, 32);
@@ -162,7 +162,7 @@ internal static class CatRaceTemplates
         cup.RaycastTarget = false;
         Localised(Label("Content", body, "", 44, new Vector2(740, 200), new Vector2(0, -110)), "CatRace_Desc");
         TimePill(body, new Vector2(0, -250));
-        LocalisedButton("BtnPlay", body, "btn_green", "CatRace_Play", new Vector2(420, 150), new Vector2(0, -390));
+        LocalisedButton("BtnPlay", body, "btn_green", "Play", new Vector2(420, 150), new Vector2(0, -390));
         root.AddComponent<CatRacePopUpControl>();
         return root;
     }

@@ -166,6 +166,7 @@ public sealed class SaveCatRaceSystem : SaveBaseSystem<SaveCatRaceSystem>
         ClockHooks.CatRaceLoaded = static () => m_inited;
         ClockHooks.JudgeActivityOpen = static () => ActivityTimeSystem.Instance().JudgeActivityOpen();
         ClockHooks.UpdateCatRaceGameLogic = static () => Instance.UpdateCatRaceGameLogic();
+        RaceWindows.RegisterCatRace();
     }
 
     public void Load()
@@ -387,6 +388,16 @@ public sealed class SaveCatRaceSystem : SaveBaseSystem<SaveCatRaceSystem>
         return rank <= 3 && ExistPlayerWin();
     }
 
+    private void TrackResult(bool won, int rank)
+    {
+        var d = m_catRaceData;
+        var me = d.playerDataList.Count > 0 ? d.playerDataList[0] : default;
+        var wins = me.levelWinTimeList?.Count ?? 0;
+        var time = won ? (wins > 0 ? me.levelWinTimeList![^1] - d.startTime : 0) : d.endTime - d.startTime;
+        var start = DateTimeOffset.FromUnixTimeSeconds(d.startTime).LocalDateTime.ToString("yyyy-MM-dd HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture);
+        Platform.Control_Tallyscope.Instance()?.Track_CatRace(start, d.iPlayCount, d.iStartLevel, wins, won, (int)time, rank);
+    }
+
     /// <summary>Takes the ended race's result: pays the box of the rank (won) or just closes the race (lost).</summary>
     public void TakeResult()
     {
@@ -406,10 +417,12 @@ public sealed class SaveCatRaceSystem : SaveBaseSystem<SaveCatRaceSystem>
             SaveBagSystem.Instance.AddRewards(rewards, AItemFuncGlobal.AItemFuncType.CatRaceReward);
             GainRewardPopUp.Instance().Display(GainRewardType.Item, null,
                 () => EventDispatcher.Instance().DispatchEvent(new BaseEventListener(ELType.CatRacePlayNewGame)), rewards);
+            TrackResult(true, rank);
             ResetTheGame();
         }
         else
         {
+            TrackResult(false, rank);
             ResetTheGame();
             EventDispatcher.Instance().DispatchEvent(new BaseEventListener(ELType.CatRacePlayNewGame));
         }

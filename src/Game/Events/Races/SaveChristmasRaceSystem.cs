@@ -83,6 +83,7 @@ public sealed class SaveChristmasRaceSystem : SaveBaseSystem<SaveChristmasRaceSy
     {
         _ = CatRaceSystem.Instance();
         Load();
+        RaceWindows.RegisterChristmasRace();
     }
 
     public void Load()
@@ -186,6 +187,8 @@ public sealed class SaveChristmasRaceSystem : SaveBaseSystem<SaveChristmasRaceSy
             var granted = new List<Reward>(rewards);
             SaveBagSystem.Instance.AddRewards(granted, AItemFuncGlobal.AItemFuncType.ChristmasRaceReward);
             GainRewardPopUp.Instance().Display(GainRewardType.Item, null, null, granted);
+            foreach (var note in christmasRewardDatas)
+                Platform.Control_Tallyscope.Instance()?.Track_ChristmasReward(note.strEndLevel, note.iNeedLevel, note.iRewardId);
         }
         if (IsAllRewardHasGet())
         {

@@ -1,0 +1,258 @@
+using System.Numerics;
+using PlumHaven.App;
+using PlumHaven.Data;
+using PlumHaven.Engine;
+using PlumHaven.Engine.UI;
+using PlumHaven.Save;
+using PlumHaven.UI;
+using static PlumHaven.UI.PopupKit;
+
+namespace PlumHaven.Events;
+
+internal static class ChristmasTexts
+{
+    /// <summary>The countdown while a reward waits or the run is not closed, else "Finished" (set once).</summary>
+    public static bool Time(Text? text, bool finished)
+    {
+        if (text == null) return finished;
+        var c = SaveChristmasRaceSystem.Instance;
+        if (!c.IsAllRewardHasGet() || c.GetCurChristmasRaceState() != SaveChristmasRaceVO.ChristmasRaceState.GameClose)
+        {
+            text.Value = TimeBehaviour.Instance().ChangeTime(ActivityTimeSystem.Instance().m_lChristmasRaceCountDown, false);
+            return false;
+        }
+        if (!finished) text.Value = LanguageSystem.GetText("Finished");
+        return true;
+    }
+}
+
+/// <summary>The countdown under the home's Christmas button "CatChristmas".</summary>
+public sealed class ChristmasRaceBehaviour : Behaviour
+{
+    public const string NodeName = "CatChristmas";
+    private static ChristmasRaceBehaviour? s_instance;
+    static ChristmasRaceBehaviour() => Singletons.Register(() => s_instance = null);
+
+    public Text? m_time;
+    public holidayRaceVO? m_christmasRaceVO;
+    public SaveChristmasRaceVO? m_saveChristmasRaceVO;
+    public bool bSetFinished;
+    private EventListenerDelegate? _tick;
+
+    public static ChristmasRaceBehaviour? Instance()
+    {
+        if (s_instance != null && !s_instance.IsDestroyed) return s_instance;
+        s_instance = Node.FindByName(NodeName)?.GetComponent<ChristmasRaceBehaviour>();
+        return s_instance;
+    }
+
+    public void GetConfigData()
+    {
+        m_christmasRaceVO ??= CatRaceSystem.Instance().GetHolidayRaceByName("christmas");
+        m_saveChristmasRaceVO ??= SaveChristmasRaceSystem.Instance.GetData();
+    }
+
+    protected override void Start()
+    {
+        GetConfigData();
+        RefreshUI();
+        _tick = _ => RefreshUI();
+        EventDispatcher.Instance().AddEventListener(ELType.RefreshUITime, _tick);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_tick != null) EventDispatcher.Instance().RemoveEventListener(ELType.RefreshUITime, _tick);
+    }
+
+    public void RefreshUI()
+    {
+        GetConfigData();
+        if (m_christmasRaceVO == null || m_saveChristmasRaceVO == null) return;
+        bSetFinished = ChristmasTexts.Time(m_time, bSetFinished);
+    }
+}
+
+/// <summary>The Christmas race popup: the reward points, granted when it is shown.</summary>
+public static class ChristmasRacePopUp
+{
+    public const string Path = "PopUp/ChristmasRacePopup";
+    static ChristmasRacePopUp() => PopupTemplates.Add(Path, Build);
+
+    public static ChristmasRacePopUpControl? Display()
+    {
+        var c = PopupLauncher.Open<ChristmasRacePopUpControl>(Path);
+        c?.Show();
+        return c;
+    }
+
+    public static readonly Color Gold = new(255 / 255f, 212 / 255f, 63 / 255f);
+    public static readonly Color Snow = new(255 / 255f, 254 / 255f, 248 / 255f);
+
+    private static Node Build()
+    {
+        var size = new Vector2(920, 1420);
+        var root = Root("ChristmasRacePopup", out _, out var body);
+        Frame(body, size, "Christmas Race", "popup_title_green");
+        body.Find("Title/Text")!.AddComponent<TextLanguageControl>().SetID("Christmas_Title");
+        CloseButton(body, size);
+        var desc = Label("Content", body, "", 42, new Vector2(760, 130), new Vector2(0, 520));
+        desc.Node.AddComponent<TextLanguageControl>().SetID("Christmas_Desc");
+        var pill = Image("TimeBg", body, "topbar_pill", new Vector2(420, 90), new Vector2(0, 410), new Color(0.2f, 0.42f, 0.25f, 0.9f));
+        pill.RaycastTarget = false;
+        Image("Clock", pill.Node, "icon_clock", new Vector2(70, 70), new Vector2(-170, 0)).RaycastTarget = false;
+        Label("Time", pill.Node, "", 46, new Vector2(330, 70), new Vector2(30, 2), Color.White);
+        var cells = new List<ChristmasRaceRewardItem>();
+        for (var i = 0; i < ChristmasRacePopUpControl.MAX_ITEM_MUN; i++)
+        {
+            var cell = Image($"Item{i}", body, "cell_frame", new Vector2(760, 150), new Vector2(0, 270 - i * 170));
+            cell.RaycastTarget = false;
+            var item = cell.Node.AddComponent<ChristmasRaceRewardItem>();
+            item.m_iIdx = i;
+            item.objHasGet = Image("HasGet", cell.Node, "icon_check", new Vector2(90, 90), new Vector2(290, 0)).Node;
+            item.objCanGet = Image("CanGet", cell.Node, "cell_light", new Vector2(760, 150), default, new Color(1, 0.9f, 0.4f, 0.6f)).Node;
+            item.objWaitGet = Image("WaitGet", cell.Node, "icon_lock", new Vector2(80, 80), new Vector2(290, 0)).Node;
+            item.imgIcon = Image("Icon", cell.Node, null, new Vector2(120, 120), new Vector2(-280, 0));
+            item.imgIcon.PreserveAspect = true;
+            item.objIcon = item.imgIcon.Node;
+            item.imgIconGray = Image("IconGray", cell.Node, null, new Vector2(120, 120), new Vector2(-280, 0));
+            item.imgIconGray.PreserveAspect = true;
+            item.objIconGray = item.imgIconGray.Node;
+            var lvBg = Image("LevelBg", cell.Node, "topbar_pill", new Vector2(300, 80), new Vector2(0, 0), new Color(0.45f, 0.2f, 0.2f, 0.85f));
+            item.objTxtLevel = lvBg.Node;
+            item.txtLevel = Label("Level", lvBg.Node, "", 46, new Vector2(280, 70), default, Snow);
+            foreach (var g in cell.Node.GetComponentsInChildren<Graphic>()) g.RaycastTarget = false;
+            cells.Add(item);
+        }
+        var go = Button("BtnGo", body, "btn_green", "Go", new Vector2(420, 150), new Vector2(0, -600));
+        go.Find("Text")!.AddComponent<TextLanguageControl>().SetID("Go");
+        var control = root.AddComponent<ChristmasRacePopUpControl>();
+        control.m_rewardItemList.AddRange(cells);
+        return root;
+    }
+}
+
+public sealed class ChristmasRacePopUpControl : BasePopUp
+{
+    public const int MAX_ITEM_MUN = 5;
+
+    public Node? m_btnClose, m_blackPanel, m_scaleRoot, m_btnGo;
+    public Text? m_txtTime;
+    public readonly List<ChristmasRaceRewardItem> m_rewardItemList = new();
+    public SaveChristmasRaceVO? m_christmasRaceVO;
+    public bool bSetFinished;
+    private bool _closed;
+    private readonly List<(ELType, EventListenerDelegate)> _listeners = new();
+
+    protected override void Awake()
+    {
+        m_scaleRoot = Node.Find("ScaleRoot");
+        m_blackPanel = Node.Find("BlackPanel");
+        m_btnClose = Node.Find("ScaleRoot/BtnClose");
+        m_btnGo = Node.Find("ScaleRoot/BtnGo");
+        m_txtTime = Node.Find("ScaleRoot/TimeBg/Time")?.GetComponent<Text>();
+        GameUtils.FitToUiRoot(Node);
+        BasePanelSettings(m_scaleRoot, PopUpEffectType.Scale, true);
+        m_blackPanel?.GetComponent<BlackPanelScale>()?.BaseSettings(PopUpEffectType.Fade);
+        RegisterClicks(m_btnClose, m_blackPanel, m_btnGo);
+        Listen(ELType.RefreshUITime, _ => RefreshTimeUI());
+        Listen(ELType.ChristmasRaceStart, _ => Close());
+        Listen(ELType.ChristmasRaceEnd, _ =>
+        {
+            SaveChristmasRaceSystem.Instance.DoChristmasRaceGetReward();
+            RefreshTimeUI();
+            RefreshOtherUI();
+        });
+    }
+
+    private void Listen(ELType t, EventListenerDelegate d)
+    {
+        EventDispatcher.Instance().AddEventListener(t, d);
+        _listeners.Add((t, d));
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        foreach (var (t, d) in _listeners) EventDispatcher.Instance().RemoveEventListener(t, d);
+        _listeners.Clear();
+    }
+
+    public void Show()
+    {
+        m_christmasRaceVO = SaveChristmasRaceSystem.Instance.GetData();
+        OpenEffect();
+        m_blackPanel?.GetComponent<BlackPanelScale>()?.Open();
+        EventDispatcher.Instance().DispatchEvent(new BaseEventListener(ELType.HomeCatCloseAudioSource));
+        SaveChristmasRaceSystem.Instance.UpdateMainPlayer();
+        SaveChristmasRaceSystem.Instance.DoChristmasRaceGetReward();
+        RefreshTimeUI();
+        RefreshOtherUI();
+    }
+
+    public void RefreshTimeUI() => bSetFinished = ChristmasTexts.Time(m_txtTime, bSetFinished);
+
+    public void RefreshOtherUI()
+    {
+        foreach (var cell in m_rewardItemList) cell.RefreshUI();
+    }
+
+    protected override void BtnMethodHandler(Node go)
+    {
+        if (m_inEffect) return;
+        if (go == m_btnClose || go == m_blackPanel) Close();
+        else if (go == m_btnGo) ReplaceScene.GoScene_Game(BattleType.Normal);
+    }
+
+    public override void Close()
+    {
+        if (_closed) return;
+        _closed = true;
+        StandardClose(m_blackPanel);
+        EventDispatcher.Instance().DispatchEvent(new BaseEventListener(ELType.ChristmasRaceCloseWnd));
+        EventDispatcher.Instance().DispatchEvent(new BaseEventListener(ELType.HomeCatOpenAudioSource));
+    }
+}
+
+/// <summary>One reward point of the Christmas popup: granted, claimable or waiting.</summary>
+public sealed class ChristmasRaceRewardItem : Behaviour
+{
+    public Node? objHasGet, objCanGet, objWaitGet, objIcon, objIconGray, objTxtLevel;
+    public Image? imgIcon, imgIconGray;
+    public Text? txtLevel;
+    public int m_iIdx;
+    public SaveChristmasRaceVO? m_christmasRaceVO;
+
+    protected override void Start() => RefreshUI();
+
+    public void RefreshUI()
+    {
+        m_christmasRaceVO ??= SaveChristmasRaceSystem.Instance.GetData();
+        var points = m_christmasRaceVO.rewardPointList;
+        var shown = m_iIdx < points.Count && ItemSystem.Instance().GetItemVO(points[m_iIdx].iItemID) != null;
+        Node.SetActive(shown || m_iIdx < points.Count);
+        if (!shown) { Node.SetActive(false); return; }
+        var p = points[m_iIdx];
+        var id = p.iItemID.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (imgIcon != null && Resources.LoadSprite("Sprites/UI/ChristmasRace/" + id + "_1") is { } on) { imgIcon.Sprite = on; }
+        if (imgIconGray != null && Resources.LoadSprite("Sprites/UI/ChristmasRace/" + id + "_2") is { } off) { imgIconGray.Sprite = off; }
+        foreach (var o in new[] { objHasGet, objCanGet, objWaitGet, objIcon, objIconGray, objTxtLevel }) o?.SetActive(false);
+        if (p.bHasGetReward)
+        {
+            objHasGet?.SetActive(true);
+            objIconGray?.SetActive(true);
+        }
+        else
+        {
+            (p.bCanGetReward ? objCanGet : objWaitGet)?.SetActive(true);
+            objIcon?.SetActive(true);
+            objTxtLevel?.SetActive(true);
+            if (txtLevel != null) txtLevel.Color = p.bCanGetReward ? ChristmasRacePopUp.Gold : ChristmasRacePopUp.Snow;
+        }
+        if (txtLevel != null)
+        {
+            var n = Math.Max(0, SavePlayerDataSystem.Instance.GetCurChapter() - m_christmasRaceVO.iStartLevel);
+            txtLevel.Value = RaceTexts.Number(n) + " / " + RaceTexts.Number(p.iNeedLevel);
+        }
+    }
+}
