@@ -586,6 +586,7 @@ public sealed class CatRaceRewardPopUpControl : BasePopUp
     public Text? m_txtContent;
     public CatRaceRewardPopUp.CatRaceRewardType m_type;
     private bool _closed;
+    private static readonly string[] RankKeys = { "CatRace_Rank1", "CatRace_Rank2", "CatRace_Rank3" };
 
     protected override void Awake()
     {
@@ -623,7 +624,7 @@ public sealed class CatRaceRewardPopUpControl : BasePopUp
         }
         var race = SaveCatRaceSystem.Instance;
         var n = Math.Min(race.GetPlayerRank(race.RefreshPlayerRank(), 0), 3);
-        var place = LanguageSystem.GetText("CatRace_Rank" + RaceTexts.Number(n));
+        var place = LanguageSystem.GetText(RankKeys[n - 1]);
         var format = LanguageSystem.GetText("CatRace_Win");
         m_txtContent.Value = format.Contains("{0}", StringComparison.Ordinal) ? string.Format(CultureInfo.InvariantCulture, format, place) : place;
     }
