@@ -105,6 +105,9 @@ public sealed partial class Control_BIAnalytics : SoloSingleton<Control_BIAnalyt
         _needUpdateStorage = true;
     }
 
+    /// <summary>Empties the queue in memory (benchmarks).</summary>
+    internal void ClearPending() => _eventDataCaches.Clear();
+
     /// <summary>"Reachable" needs the device's network and both service addresses.</summary>
     private static bool IsInternetReachable() => TOKEN_URL.Length > 0 && API_URL.Length > 0 && HttpClient.IsReachable();
 

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Text;
 using System.Text.Json;
 using PlumHaven.Engine;
 
@@ -55,33 +56,46 @@ public static class JsonLineLog
 
     private static void Run()
     {
-        foreach (var (path, text, whole) in s_queue.GetConsumingEnumerable())
+        var batch = new StringBuilder();
+        (string path, string text, bool whole)? next = null;
+        while (true)
         {
+            var item = next ?? s_queue.Take();
+            next = null;
+            var done = 1;
             try
             {
-                Directory.CreateDirectory(System.IO.Path.GetDirectoryName(path)!);
-                if (whole)
+                Directory.CreateDirectory(System.IO.Path.GetDirectoryName(item.path)!);
+                if (item.whole)
                 {
-                    var tmp = path + ".tmp";
-                    File.WriteAllText(tmp, text);
-                    File.Move(tmp, path, true);
+                    var tmp = item.path + ".tmp";
+                    File.WriteAllText(tmp, item.text);
+                    File.Move(tmp, item.path, true);
                 }
                 else
                 {
-                    var info = new FileInfo(path);
-                    if (info.Exists && info.Length > RotateBytes) File.Move(path, path + ".1", true);
-                    File.AppendAllText(path, text + "\n");
+                    // Lines queued meanwhile for the same file go out in one append.
+                    batch.Clear().Append(item.text).Append('\n');
+                    while (s_queue.TryTake(out var more))
+                    {
+                        if (more.whole || more.path != item.path) { next = more; break; }
+                        batch.Append(more.text).Append('\n');
+                        done++;
+                    }
+                    var info = new FileInfo(item.path);
+                    if (info.Exists && info.Length > RotateBytes) File.Move(item.path, item.path + ".1", true);
+                    File.AppendAllText(item.path, batch.ToString());
                 }
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Log.Warn($"analytics log {System.IO.Path.GetFileName(path)} not written ({e.GetType().Name})");
+                Log.Warn($"analytics log {System.IO.Path.GetFileName(item.path)} not written ({e.GetType().Name})");
             }
             finally
             {
                 lock (s_lock)
                 {
-                    s_pending--;
+                    s_pending -= done;
                     Monitor.PulseAll(s_lock);
                 }
             }
