@@ -3,9 +3,24 @@ using System.Text.Json.Nodes;
 namespace PlumHaven.DevServer;
 
 /// <summary>A refusal: the call answers {"result":"fail","errCode":Code} and its transaction is rolled back.</summary>
-public sealed class DevRefusal(string code) : Exception(code)
+public sealed class DevRefusal : Exception
 {
-    public string Code { get; } = code;
+    /// <summary>Every errCode the server sends (the game shows "Teams_Err_" + code).</summary>
+    public static readonly IReadOnlyList<string> Codes =
+    [
+        "UnionNotExist", "InUnionBlackList", "UnionFull", "NameExist", "LevelLimit", "AlreadyInUnion", "NoPermission",
+        "BadSignature", "BadRequest", "UnknownMethod", "NotInUnion", "NameInvalid", "TextTooLong", "ChatCoolDown",
+        "AlreadyApplied", "ApplyNotExist", "MemberNotExist", "RequestLifeRunning", "RequestLifeNotExist",
+        "FreeLifeNotExist", "SessionInvalid", "SignInInvalid", "AlreadyLinked", "PlayerNotExist", "TooLarge", "Banned",
+    ];
+
+    public DevRefusal(string code) : base(code)
+    {
+        if (!Codes.Contains(code)) throw new ArgumentException("unlisted error code " + code, nameof(code));
+        Code = code;
+    }
+
+    public string Code { get; }
 }
 
 /// <summary>One checked call being handled: its params, the caller and the server time.</summary>

@@ -251,7 +251,7 @@ public sealed partial class DevServerHost : IAsyncDisposable
             Store.Run(() => { foreach (var a in handled.AfterReply) a(); });
     }
 
-    private static string Fail(string code) => "{\"result\":\"fail\",\"errCode\":\"" + code + "\"}";
+    private static string Fail(string code) => "{\"result\":\"fail\",\"errCode\":\"" + new DevRefusal(code).Code + "\"}";
 
     /// <summary>Checks the call (method = path, game id, the listener, the param types), then runs its handler in one transaction.</summary>
     private (string, DevCall?) Answer(string path, JsonNode call, HttpContext ctx)

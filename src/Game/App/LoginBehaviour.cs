@@ -41,21 +41,29 @@ public sealed class LoginBehaviour : SingletonActor<LoginBehaviour>
     public double m_nowDLSize;
     public bool OneAssetDownloadOK;
 
-    /// <summary>The start-up steps that live in subsystems built elsewhere; each finishes offline at once.</summary>
+    /// <summary>Platform steps of the start-up road.</summary>
     public static class Services
     {
-        /// <summary>The five quiet request chains; each calls back once.</summary>
-        public static Action<Action> ChainA { get; set; } = static done => done();
-        public static Action<Action> ChainB { get; set; } = static done => done();
-        public static Action<Action> ChainC { get; set; } = static done => done();
-        public static Action<Action> ChainD { get; set; } = static done => done();
-        /// <summary>The reward info; afterwards the road checks the ban state.</summary>
-        public static Action<Action> ChainE { get; set; } = static done => done();
-        /// <summary>Opens the ban notice whose button quits.</summary>
-        public static Action<string> ShowBan { get; set; } = static email => Log.Warn("account banned");
         /// <summary>Opens an address in the browser (only http and https are passed on).</summary>
         public static Action<string> OpenUrl { get; set; } = static url => Control_Mgr.OpenURL(url);
     }
+
+    // The start-up request chains, all quiet: each calls back once, offline at once.
+
+    /// <summary>A: full upload, then the player's public info, then the player's team.</summary>
+    public static void ChainA(Action done) => new SyncFullLoadAPI().PostQuiet(() => new SyncHotPlayerInfoAPI().PostQuiet(done));
+
+    /// <summary>B: full upload, then the player's public info, then the world ranking's quiet team step.</summary>
+    public static void ChainB(Action done) => new SyncFullLoadAPI().PostQuiet(() => new SyncHotPlayerInfoAPI().PostQuiet(done));
+
+    /// <summary>C: the player's public info.</summary>
+    public static void ChainC(Action done) => new SyncHotPlayerInfoAPI().PostQuiet(done);
+
+    /// <summary>D: the teams' refresh.</summary>
+    public static void ChainD(Action done) => done();
+
+    /// <summary>E: server rewards, operator gifts, the ban state and the A/B groups.</summary>
+    public static void ChainE(Action done) => new getRewardInfo().PostQuiet(done);
 
     /// <summary>The version of this build as a three-part text.</summary>
     public static string AppVersion => API.AppVersion;
@@ -239,7 +247,7 @@ public sealed class LoginBehaviour : SingletonActor<LoginBehaviour>
         }
         if (m_progress < 0.85f) { m_progress = 0.85f; yield return null; }
 
-        foreach (var chain in new[] { Services.ChainA, Services.ChainB, Services.ChainC, Services.ChainD })
+        foreach (var chain in new Action<Action>[] { ChainA, ChainB, ChainC, ChainD })
         {
             var done = false;
             chain(() => done = true);
@@ -247,9 +255,9 @@ public sealed class LoginBehaviour : SingletonActor<LoginBehaviour>
             yield return new WaitUntil(() => done);
         }
         var rewardDone = false;
-        Services.ChainE(() =>
+        ChainE(() =>
         {
-            if (SavePlayerDataSystem.Instance.IsBan) Services.ShowBan(SavePlayerDataSystem.Instance.BanEmail ?? "");
+            if (SavePlayerDataSystem.Instance.IsBan) BanPopUp.Display(SavePlayerDataSystem.Instance.BanEmail ?? "", QuitHook.Quit);
             else rewardDone = true;
         });
         if (m_progress < 0.92f) { m_progress = 0.92f; yield return null; }

@@ -7,7 +7,7 @@ namespace PlumHaven.Home;
 
 /// <summary>
 /// Whether the features' windows are due (each feature's system answers; false while it is not built), and the
-/// server rewards the home shows before the queue.
+/// server reward window the home opens before the queue.
 /// </summary>
 public static class HomePopupChecks
 {
@@ -17,21 +17,11 @@ public static class HomePopupChecks
     public static Func<bool>? GoldReserveFull { get; set; }
     public static Func<bool>? IslandRaceNeedAutoShow { get; set; }
 
-    /// <summary>A server reward not yet gained: its id, title, text and rewards.</summary>
-    public sealed record ServerReward(int id, string title, string detail, List<Reward> rewards);
-
-    /// <summary>Rewards from the server not yet gained (filled by the server reward request).</summary>
-    public static List<ServerReward> ServerRewardInfoList { get; set; } = new();
-    /// <summary>Operator rewards already credited when the reply arrived: only shown.</summary>
-    public static List<ServerReward> GMRewardInfoList { get; set; } = new();
-
     static HomePopupChecks() => Singletons.Register(Clear);
 
     public static void Clear()
     {
         DailyTaskCanReceive = CatPassNotEnabled = TournamentNeedAutoShow = GoldReserveFull = IslandRaceNeedAutoShow = null;
-        ServerRewardInfoList = new();
-        GMRewardInfoList = new();
     }
 
     internal static bool Ask(Func<bool>? check)
@@ -81,12 +71,12 @@ public sealed partial class HomeBehaviour
     public void CheckServerReward()
     {
         PopupListMgr.instance?.SetCurPopupWinName(PopupWinName.ServerReward);
-        var list = HomePopupChecks.ServerRewardInfoList;
+        var list = Net.getRewardInfo.ServerRewardInfoList;
         if (list.Count == 0) { CheckGmReward(); return; }
         var reward = list[0];
         void Credit()
         {
-            var now = HomePopupChecks.ServerRewardInfoList;
+            var now = Net.getRewardInfo.ServerRewardInfoList;
             if (now.Contains(reward))
             {
                 SaveBagSystem.Instance.AddServerRewardGained(reward.id);
@@ -100,13 +90,13 @@ public sealed partial class HomeBehaviour
 
     public void CheckGmReward()
     {
-        var list = HomePopupChecks.GMRewardInfoList;
+        var list = Net.getRewardInfo.GMRewardInfoList;
         if (list.Count > 0)
         {
             var first = list[0];
             void Next()
             {
-                HomePopupChecks.GMRewardInfoList.Remove(first);
+                Net.getRewardInfo.GMRewardInfoList.Remove(first);
                 CheckGmReward();
             }
             ServerRewardPopup.Display(first.title, first.detail, first.rewards, Next);

@@ -196,6 +196,12 @@ public sealed class HttpClient : Behaviour
 
     private static void HandleReply(WebExchange request, Action<JsonNode?, bool>? action, bool normal)
     {
+        if (request.TooLarge)
+        {
+            ZLog.Log("HttpClient: reply too large");
+            Report(normal, action, "cs_HttpClient_3");
+            return;
+        }
         if (request.Error != null)
         {
             ZLog.Log("HttpClient: transport failure " + request.Error);
@@ -263,6 +269,14 @@ public sealed class HttpClient : Behaviour
     /// <summary>A member's text, or "" when it is missing or not a text (the reader's default).</summary>
     public static string Text(JsonObject? o, string name)
         => o?[name] is JsonValue v && v.TryGetValue<string>(out var s) ? s : "";
+
+    /// <summary>A member's int, or 0 when it is missing, not a number or beyond the int range (the reader's default).</summary>
+    public static int Int(JsonObject? o, string name)
+        => o?[name] is JsonValue v && v.TryGetValue<int>(out var i) ? i : 0;
+
+    /// <summary>A member's 64-bit integer, or 0 when it is missing or not an integer.</summary>
+    public static long Long(JsonObject? o, string name)
+        => o?[name] is JsonValue v && v.TryGetValue<long>(out var i) ? i : 0;
 
     private static void Report(bool normal, Action<JsonNode?, bool>? action, string key)
     {

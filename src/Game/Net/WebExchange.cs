@@ -23,8 +23,11 @@ public sealed class WebExchange
     })
     { Timeout = Timeout.InfiniteTimeSpan };
 
-    /// <summary>The body limit of a request that names none (the "files" list, server replies).</summary>
+    /// <summary>The body limit of a GET that names none (the "files" list).</summary>
     public const long DefaultMaxBytes = 16L * 1024 * 1024;
+
+    /// <summary>The body limit of a game or chat server reply.</summary>
+    public const long MaxBodyBytes = 4L * 1024 * 1024;
 
     private const int MaxRedirects = 5;
 
@@ -33,6 +36,9 @@ public sealed class WebExchange
     private long m_received;
     private long m_expected = -1;
     private bool m_aborted;
+
+    /// <summary>The body was longer than allowed (then <see cref="Error"/> is set too).</summary>
+    public bool TooLarge { get; private set; }
 
     /// <summary>True once the outcome reached the main thread.</summary>
     public bool IsDone { get; private set; }
@@ -53,8 +59,8 @@ public sealed class WebExchange
     public static WebExchange Get(string url, long maxBytes = DefaultMaxBytes) => Start(HttpMethod.Get, url, null, null, [], maxBytes);
 
     /// <summary>Starts a POST of the bytes with the content type and the extra headers, in order.</summary>
-    public static WebExchange Post(string url, byte[] body, string contentType, IEnumerable<KeyValuePair<string, string>> headers)
-        => Start(HttpMethod.Post, url, body, contentType, headers, DefaultMaxBytes);
+    public static WebExchange Post(string url, byte[] body, string contentType, IEnumerable<KeyValuePair<string, string>> headers, long maxBytes = MaxBodyBytes)
+        => Start(HttpMethod.Post, url, body, contentType, headers, maxBytes);
 
     private static WebExchange Start(HttpMethod method, string url, byte[]? body, string? contentType, IEnumerable<KeyValuePair<string, string>> headers, long maxBytes)
     {
@@ -133,7 +139,7 @@ public sealed class WebExchange
         }
         if (ExpectedLength > m_maxBytes)
         {
-            Finish(null, status, headers, "reply longer than allowed");
+            Finish(null, status, headers, "reply longer than allowed", tooLarge: true);
             return;
         }
         using var stream = await resp.Content.ReadAsStreamAsync(m_cancel.Token).ConfigureAwait(false);
@@ -144,7 +150,7 @@ public sealed class WebExchange
         {
             if (buffer.Length + n > m_maxBytes)
             {
-                Finish(null, status, headers, "reply longer than allowed");
+                Finish(null, status, headers, "reply longer than allowed", tooLarge: true);
                 return;
             }
             buffer.Write(chunk, 0, n);
@@ -170,11 +176,12 @@ public sealed class WebExchange
         return same ? next : null;
     }
 
-    private void Finish(byte[]? body, int status, IReadOnlyDictionary<string, string> headers, string? error)
+    private void Finish(byte[]? body, int status, IReadOnlyDictionary<string, string> headers, string? error, bool tooLarge = false)
     {
         MainThread.Post(() =>
         {
             if (m_aborted) return;
+            TooLarge = tooLarge;
             Body = body ?? [];
             StatusCode = status;
             Headers = headers;

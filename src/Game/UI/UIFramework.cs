@@ -17,6 +17,13 @@ public static class UIFramework
             box.SetContent(FormatText(content, arg));
             box.SetButtonOne(LanguageSystem.GetText(button), action);
         };
+        // The server client's failures: the cleaned text and one "Close" button.
+        Net.HttpClient.ShowMessage = static m =>
+        {
+            var box = MessagePopUp.Display();
+            box.SetContent(Net.ServerText.Clean(m.Text, Net.ServerText.MessageChars, singleLine: false));
+            box.SetButtonOne(LanguageSystem.GetText("Close"));
+        };
         MessageHooks.AskOkCancel = static (content, arg, answer) =>
         {
             var box = MessagePopUp.Display();

@@ -4,6 +4,8 @@ using PlumHaven.App;
 using PlumHaven.DevServer;
 using PlumHaven.Engine;
 using PlumHaven.Net;
+using PlumHaven.Engine.UI;
+using PlumHaven.UI;
 
 namespace Game.Tests.App;
 
@@ -11,11 +13,13 @@ namespace Game.Tests.App;
 [Collection("Engine")]
 public sealed class StartUpRoadOnlineTests
 {
-    private static async Task<(string scene, List<string> messages)> RunRoad(DevServerOptions options, float dt = 1f / 30, Action<DevServerHost>? setUp = null)
+    private static async Task<(string scene, List<string> messages)> RunRoad(DevServerOptions options, float dt = 1f / 30, Action<DevServerHost>? setUp = null,
+        Action<DevServerHost>? prepare = null, Action<DevServerHost>? check = null)
     {
         await using var server = await DevServerHost.StartAsync(0, options);
         setUp?.Invoke(server);
         using var w = new SaveWorld();
+        prepare?.Invoke(server);
         var messages = new List<string>();
         API.ApiUrl = API.ApiChatUrl = server.BaseUrl;
         API.CdnUrl = "";
@@ -29,6 +33,7 @@ public sealed class StartUpRoadOnlineTests
         {
             SceneManager.LoadScene("Login");
             NetWorld.Pump(() => SceneManager.ActiveSceneName == "Home" || messages.Count > 0, dt, maxMs: 6000);
+            check?.Invoke(server);
             return (SceneManager.ActiveSceneName, messages);
         }
         finally
@@ -66,5 +71,58 @@ public sealed class StartUpRoadOnlineTests
         var (scene, messages) = await RunRoad(new DevServerOptions { AppMinVer = "1.0.3" });
         Assert.Equal("Login", scene);
         Assert.Equal(new[] { "Update_Title" }, messages);
+    }
+
+    [Fact]
+    public async Task TheQuietChainsArePostedInOrderAndTheUploadStoresTheUserId()
+    {
+        List<string>? paths = null;
+        long userId = 0;
+        var (scene, _) = await RunRoad(new DevServerOptions { AppMinVer = "1.0.2" }, check: s =>
+        {
+            paths = s.Requests.Select(r => r.Path).Where(p => p.StartsWith("api/", StringComparison.Ordinal)).ToList();
+            userId = PlumHaven.Save.SavePlayerDataSystem.Instance.UserId;
+        });
+        Assert.Equal("Home", scene);
+        Assert.Equal(new[]
+        {
+            "api/getServerDataInfo",
+            "api/syncFullLoad", "api/union/syncHotPlayerInfo",
+            "api/syncFullLoad", "api/union/syncHotPlayerInfo",
+            "api/union/syncHotPlayerInfo",
+            "api/getRewardInfo",
+        }, paths);
+        Assert.True(userId > 0);
+    }
+
+    [Fact]
+    public async Task ABannedPlayerGetsTheNoticeWithTheAddressAndNeverReachesHome()
+    {
+        var quits = 0;
+        string? shown = null, copied = null;
+        float progress = 0;
+        var oldQuit = QuitHook.Quit;
+        QuitHook.Quit = () => quits++;
+        try
+        {
+            var (scene, _) = await RunRoad(new DevServerOptions { AppMinVer = "1.0.2" },
+                prepare: s => s.Ban(PlumHaven.Save.PlayerSystem.GetCoreId(), "help@example.org"),
+                check: _ =>
+                {
+                    NetWorld.Pump(() => Node.FindObjectOfType<BanPopUpControl>() != null, dt: 1f / 30);
+                    NetWorld.PumpFor(600, 1f / 30);
+                    progress = LoginBehaviour.Instance()!.m_progress;
+                    var ban = Node.FindObjectOfType<BanPopUpControl>()!;
+                    shown = ban.m_email!.Value;
+                    Assert.True(UITest.Click(ban.m_TapToCopy!));
+                    copied = Clipboard.GetText();
+                    Assert.True(UITest.Click(ban.m_btnOK!));
+                    NetWorld.PumpFor(100, 1f / 30);
+                });
+            Assert.Equal("Login", scene);
+            Assert.Equal(("help@example.org", "help@example.org", 1), (shown, copied, quits));
+            Assert.Equal(0.92f, progress, 3);
+        }
+        finally { QuitHook.Quit = oldQuit; }
     }
 }

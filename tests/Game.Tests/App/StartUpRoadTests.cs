@@ -125,23 +125,4 @@ public sealed class StartUpRoadTests : IDisposable
         }
         else if (fixture != "table") Assert.Equal(1000, SaveBagSystem.Instance.GetItemCount(1));
     }
-
-    [Fact]
-    public void ABannedAccountNeverReachesHome()
-    {
-        string? bannedWith = null;
-        var oldE = LoginBehaviour.Services.ChainE;
-        var oldBan = LoginBehaviour.Services.ShowBan;
-        LoginBehaviour.Services.ChainE = done => { SavePlayerDataSystem.Instance.IsBan = true; SavePlayerDataSystem.Instance.BanEmail = "help@example.org"; done(); };
-        LoginBehaviour.Services.ShowBan = e => bannedWith = e;
-        try
-        {
-            var login = StartLogin();
-            for (var i = 0; i < 600; i++) Frame.Run(1f / 60);
-            Assert.Equal("Login", SceneManager.ActiveSceneName);
-            Assert.Equal("help@example.org", bannedWith);
-            Assert.Equal(0.92f, login.m_progress, 3);
-        }
-        finally { LoginBehaviour.Services.ChainE = oldE; LoginBehaviour.Services.ShowBan = oldBan; }
-    }
 }

@@ -175,7 +175,7 @@ public sealed class HomeReturnTests : IDisposable
     {
         static List<ServerRewardPopupControl> Open() => SceneManager.Roots
             .SelectMany(r => r.GetComponentsInChildren<ServerRewardPopupControl>()).Where(c => !c.IsDestroyed && c.m_isShow).ToList();
-        HomePopupChecks.ServerRewardInfoList = new()
+        PlumHaven.Net.getRewardInfo.ServerRewardInfoList = new()
         {
             new(7, "Gift", "For you", new List<Reward> { new() { id = 1, num = 100 } }),
             new(8, "Gift", "More", new List<Reward> { new() { id = 2, num = 3 } }),
@@ -193,7 +193,7 @@ public sealed class HomeReturnTests : IDisposable
         _w.Wait(0.4f);
         UITest.Step(System.Numerics.Vector2.Zero, false, 0f, "", Key.Escape); // the back key presses OK
         Assert.Equal(3, HomeWorld.Bag.GetItemCount(2));
-        Assert.Empty(HomePopupChecks.ServerRewardInfoList);
+        Assert.Empty(PlumHaven.Net.getRewardInfo.ServerRewardInfoList);
         Assert.Equal(PopupWinName.None, PopupListMgr.instance.m_CurPopupWinName);
     }
 }

@@ -1,0 +1,170 @@
+using System.Globalization;
+using System.Text.Json.Nodes;
+using PlumHaven.App;
+using PlumHaven.Save;
+
+namespace PlumHaven.Net;
+
+/// <summary>The analytics calls of the user-id replies; nothing is tracked until analytics exist.</summary>
+public static class AccountAnalytics
+{
+    /// <summary>A player record was created on the server (tracked with 0).</summary>
+    public static Action? PlayerCreate { get; set; }
+    /// <summary>The analytics user property "user_id", set once.</summary>
+    public static Action<long>? UserSetOnce { get; set; }
+
+    static AccountAnalytics() => Singletons.Register(() => { PlayerCreate = null; UserSetOnce = null; });
+
+    /// <summary>Reads "userId" as a 64-bit integer and stores it; <paramref name="always"/> stores and tracks even an unchanged id.</summary>
+    internal static void TakeUserId(JsonObject? r, bool always)
+    {
+        if (!long.TryParse(HttpClient.Text(r, "userId"), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var id)) return;
+        var p = SavePlayerDataSystem.Instance;
+        if (always || id != p.UserId)
+        {
+            p.UserId = id;
+            PlayerCreate?.Invoke();
+        }
+        if (id > 0) UserSetOnce?.Invoke(id);
+    }
+}
+
+/// <summary>Uploads every save record (the start-up road quietly; account linking normally, then quietly).</summary>
+public sealed class SyncFullLoadAPI : BaseAPI
+{
+    public struct SyncFullLoadStruct
+    {
+        public string gameId;
+        public string coreId;
+        public PlayerSystem.SaveAllStruct saveAll;
+        public int checkValue1;
+        public int checkValue2;
+    }
+
+    public static string BuildContent() => SaveJson.Serialize(new SyncFullLoadStruct
+    {
+        gameId = API.GAME_ID,
+        coreId = PlayerSystem.GetCoreId(),
+        saveAll = PlayerSystem.GetAllSaveData(),
+        checkValue1 = PlayerSystem.GetCurChapter(),
+        checkValue2 = SavePlayerDataSystem.Instance.GetCurRoomID(),
+    });
+
+    public override void Post(Action? d, bool bChatUrl = false)
+    {
+        m_method = API.api_syncFullLoad;
+        m_content = BuildContent();
+        base.Post(d, false);
+    }
+
+    public override void PostQuiet(Action? d, bool bChatUrl = false)
+    {
+        m_method = API.api_syncFullLoad;
+        m_content = BuildContent();
+        base.PostQuiet(d, false);
+    }
+
+    public override void Response(JsonNode? result, bool isSuccess)
+    {
+        if (isSuccess && result is JsonObject r) AccountAnalytics.TakeUserId(r, always: false);
+        base.Response(result, isSuccess);
+    }
+}
+
+/// <summary>Downloads the server copy of the signed-in account and replaces every local record with it.</summary>
+public sealed class GetPlayerInfoAPI : BaseAPI
+{
+    public struct GetPlayerInfoStruct
+    {
+        public string gameId;
+        public string sessionId;
+    }
+
+    public SignInType m_signInType;
+
+    /// <summary>False when the reply's copy was refused (nothing local changed).</summary>
+    public bool m_copyTaken;
+
+    public void PostManual(SignInType signInType, Action? d)
+    {
+        m_signInType = signInType;
+        Post(d);
+    }
+
+    public override void Post(Action? d, bool bChatUrl = false)
+    {
+        m_method = API.api_getPlayerInfo;
+        m_content = ToBody(new GetPlayerInfoStruct { gameId = API.GAME_ID, sessionId = PlayerSystem.GetSessionId(m_signInType) });
+        base.Post(d, false);
+    }
+
+    public override void Response(JsonNode? result, bool isSuccess)
+    {
+        if (isSuccess && result is JsonObject r)
+        {
+            m_copyTaken = PlayerSystem.SetAllSaveData(HttpClient.Text(r, "playerInfo"));
+            AccountAnalytics.TakeUserId(r, always: true);
+        }
+        base.Response(result, isSuccess);
+    }
+}
+
+/// <summary>Deletes the player on the server.</summary>
+public sealed class DeletePlayerInfoAPI : BaseAPI
+{
+    public struct DeletePlayerInfoStruct
+    {
+        public string gameId;
+        public string coreId;
+    }
+
+    private void Build()
+    {
+        m_method = API.api_deletePlayerInfo;
+        m_content = ToBody(new DeletePlayerInfoStruct { gameId = API.GAME_ID, coreId = PlayerSystem.GetCoreId() });
+    }
+
+    public override void Post(Action? d, bool bChatUrl = false)
+    {
+        Build();
+        base.Post(d, false);
+    }
+
+    public override void PostQuiet(Action? d, bool bChatUrl = false)
+    {
+        Build();
+        base.PostQuiet(d, false);
+    }
+}
+
+/// <summary>Links the signed-in session to this player; on success the session id is saved with the player.</summary>
+public sealed class LinkAPI : BaseAPI
+{
+    public struct LinkStruct
+    {
+        public string gameId;
+        public string sessionId;
+        public string coreId;
+    }
+
+    public SignInType m_signInType;
+
+    public void PostManual(SignInType signInType, Action? d)
+    {
+        m_signInType = signInType;
+        Post(d);
+    }
+
+    public override void Post(Action? d, bool bChatUrl = false)
+    {
+        m_method = API.api_link;
+        m_content = ToBody(new LinkStruct { gameId = API.GAME_ID, sessionId = PlayerSystem.GetSessionId(m_signInType), coreId = PlayerSystem.GetCoreId() });
+        base.Post(d, false);
+    }
+
+    public override void Response(JsonNode? result, bool isSuccess)
+    {
+        if (isSuccess) PlayerSystem.SetSessionId(m_signInType, PlayerSystem.GetSessionId(m_signInType), true);
+        base.Response(result, isSuccess);
+    }
+}
