@@ -105,7 +105,8 @@ public sealed class GameHud
         var cimg = close.AddComponent<Image>();
         cimg.Sprite = Sprite("Common", "btn_pause");
         cimg.PreserveAspect = true;
-        close.AddComponent<Button>().OnClick.AddListener(() => scene.CloseLevel());
+        var settings = close.AddComponent<SettingButton>();
+        close.AddComponent<Button>().OnClick.AddListener(() => { if (scene.CanOpenSettings()) settings.OpenSettingWindow(); });
         hud.Bottom = bottom.AddComponent<GameBottom>();
         hud.Bottom.m_item1Trans = items[0];
         hud.Bottom.m_item2Trans = items[1];

@@ -34,18 +34,6 @@ public sealed partial class GameBehaviour
     public void EnterGameStage(string text) => LevelEnd.EnterGameStage(text);
     public void FastWin() => LevelEnd.FastWin();
 
-    /// <summary>
-    /// The close button of the level screen: the way home of the in-level settings window (which is not built),
-    /// the streak warning when a streak above 1 would be lost in normal play, else the give-up popup.
-    /// </summary>
-    public void CloseLevel()
-    {
-        if (Board.m_winWindowShown || Board.m_failWindowShown || UI.PopUpManager.HavePopUp()) return;
-        if (PlayerSystemBattle() != Save.BattleType.Daily && GoldenTripSystem.Instance().IsGoldenTripUnlock()
-            && SaveGoldenTripSystem.Instance.m_goldenTripData.winGameNum > 1)
-            GoldenTripMessagePopup.Display(null);
-        else GiveUpPopUp.Display(null, false);
-    }
-
-    private Save.BattleType PlayerSystemBattle() => Board.Progress.m_battleType;
+    /// <summary>The pause button opens the settings only while no end window or popup shows.</summary>
+    public bool CanOpenSettings() => !Board.m_winWindowShown && !Board.m_failWindowShown && !UI.PopUpManager.HavePopUp();
 }

@@ -158,7 +158,7 @@ public static class PanelTemplates
         top.SetParent(fail, false);
         if (top.GetComponent<TopResourcesControl>() is { m_setting: { } gear } bar)
         {
-            gear.SetActive(false); // the in-level settings window is not built
+            gear.SetActive(false); // the board's own pause button opens the settings
             bar.m_setting = null;
         }
 

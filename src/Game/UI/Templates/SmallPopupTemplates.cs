@@ -18,6 +18,8 @@ public static partial class PopupTemplates
         Add(BanPopUp.Path, BuildBanPopup);
         Add(BoxRewardPopUp.Path, BuildBoxRewardPopUp);
         Add(FlowerPopUp.Path, BuildFlowerPopUp);
+        Add(SettingPopUp.Path, BuildSettingPopUp);
+        Add(PetHeadChoosePopUp.Path, BuildPetHeadChoosePopUp);
     }
 
     /// <summary>A label whose text is the language key's.</summary>
@@ -231,6 +233,63 @@ public static partial class PopupTemplates
         var gm = Rect("GM", body, new Vector2(600, 100), new Vector2(0, -460));
         for (var i = 1; i <= 3; i++) Button($"Btn{i}", gm, "btn_blue", i switch { 1 => "+1", 2 => "+10", _ => "0" }, new Vector2(180, 90), new Vector2((i - 2) * 200, 0), 40);
         root.AddComponent<FlowerPopUpControl>();
+        return root;
+    }
+
+    private static Node BuildSettingPopUp()
+    {
+        var size = new Vector2(860, 820);
+        var root = Dialog("SettingPopUp", size, "InLevelSetting_Title", true, out var body);
+        for (var i = 0; i < 2; i++)
+        {
+            var y = 170 - i * 150;
+            Image(i == 0 ? "IconMusic" : "IconSound", body, i == 0 ? "icon_music" : "icon_sound", new Vector2(100, 100), new Vector2(-150, y)).RaycastTarget = false;
+            SoundSwitch(i == 0 ? "Music" : "Effect", body, i == 0 ? Sound.SoundType.Music : Sound.SoundType.Effect, new Vector2(90, y));
+        }
+        var id = Rect("UserId", body, new Vector2(720, 90), new Vector2(0, -100));
+        var tap = Rect("TapToCopy", id, new Vector2(720, 90));
+        tap.AddComponent<Image>().Color = new Color(1, 1, 1, 0.01f);
+        PlainFit("Text", tap, 40, new Vector2(700, 80), default, new Color(0.45f, 0.35f, 0.3f));
+        KeyButton("BtnHome", body, "btn_orange", "InLevelSetting_Home", new Vector2(480, 140), new Vector2(0, -260));
+        root.AddComponent<SettingPopUpControl>();
+        return root;
+    }
+
+    private static Node BuildPetHeadChoosePopUp()
+    {
+        var size = new Vector2(900, 760);
+        var root = Root("PetHeadChoosePopUp", out _, out var body);
+        Frame(body, size, title: "");
+        body.Find("Title/Text")!.AddComponent<TextLanguageControl>().SetID("PetHead_Title");
+        CloseButton(body, size);
+        var scroll = Rect("Scroll", body, new Vector2(800, 440), new Vector2(0, 20));
+        var viewport = Stretch("Viewport", scroll);
+        viewport.AddComponent<RectMask2D>();
+        viewport.AddComponent<Image>().Color = new Color(1, 1, 1, 0.01f);
+        var content = Node.CreateUI("Content", viewport);
+        var crt = content.EnsureRect();
+        crt.AnchorMin = new Vector2(0, 1);
+        crt.AnchorMax = new Vector2(1, 1);
+        crt.Pivot = new Vector2(0.5f, 1);
+        crt.SizeDelta = new Vector2(0, 200);
+        var grid = content.AddComponent<GridLayoutGroup>();
+        grid.CellSize = new Vector2(190, 200);
+        grid.ConstraintMode = GridLayoutGroup.Constraint.FixedColumnCount;
+        grid.ConstraintCount = PetHeadChoosePopUpControl.PerRow;
+        grid.ChildAlignment = TextAnchor.UpperCenter;
+        var sr = scroll.AddComponent<ScrollRect>();
+        sr.Content = crt;
+        sr.Viewport = viewport.Rect;
+        sr.Horizontal = false;
+        var cell = Rect("Cell", content, new Vector2(190, 200));
+        Image("Light", cell, "cell_light", new Vector2(190, 190)).RaycastTarget = false;
+        var bg = Image("Bg", cell, "round_white", new Vector2(160, 160), default, new Color(1f, 0.95f, 0.88f));
+        bg.RaycastTarget = true;
+        var cat = Image("Cat", cell, null, new Vector2(140, 140));
+        cat.PreserveAspect = true;
+        cat.RaycastTarget = false;
+        Label("UnlockCount", body, "", 44, new Vector2(760, 70), new Vector2(0, -270));
+        root.AddComponent<PetHeadChoosePopUpControl>();
         return root;
     }
 }
