@@ -1,31 +1,25 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
-using PlumHaven.App;
+using PlumHaven.Platform;
 using PlumHaven.Save;
+using TQZ.Util;
 
 namespace PlumHaven.Net;
 
-/// <summary>The analytics calls of the user-id replies; nothing is tracked until analytics exist.</summary>
-public static class AccountAnalytics
+/// <summary>The user id of an upload or server-copy reply.</summary>
+internal static class UserIdReply
 {
-    /// <summary>A player record was created on the server (tracked with 0).</summary>
-    public static Action? PlayerCreate { get; set; }
-    /// <summary>The analytics user property "user_id", set once.</summary>
-    public static Action<long>? UserSetOnce { get; set; }
-
-    static AccountAnalytics() => Singletons.Register(() => { PlayerCreate = null; UserSetOnce = null; });
-
     /// <summary>Reads "userId" as a 64-bit integer and stores it; <paramref name="always"/> stores and tracks even an unchanged id.</summary>
-    internal static void TakeUserId(JsonObject? r, bool always)
+    internal static void Take(JsonObject? r, bool always)
     {
         if (!long.TryParse(HttpClient.Text(r, "userId"), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var id)) return;
         var p = SavePlayerDataSystem.Instance;
         if (always || id != p.UserId)
         {
             p.UserId = id;
-            PlayerCreate?.Invoke();
+            SoloSingleton<Control_BIAnalytics>.Instance()?.TrackEvent(new BIEventPlayerCreate(0));
         }
-        if (id > 0) UserSetOnce?.Invoke(id);
+        if (id > 0) Control_Tallyscope.Instance()?.UserSetOnce("user_id", id);
     }
 }
 
@@ -66,7 +60,7 @@ public sealed class SyncFullLoadAPI : BaseAPI
 
     public override void Response(JsonNode? result, bool isSuccess)
     {
-        if (isSuccess && result is JsonObject r) AccountAnalytics.TakeUserId(r, always: false);
+        if (isSuccess && result is JsonObject r) UserIdReply.Take(r, always: false);
         base.Response(result, isSuccess);
     }
 }
@@ -103,7 +97,7 @@ public sealed class GetPlayerInfoAPI : BaseAPI
         if (isSuccess && result is JsonObject r)
         {
             m_copyTaken = PlayerSystem.SetAllSaveData(HttpClient.Text(r, "playerInfo"));
-            AccountAnalytics.TakeUserId(r, always: true);
+            UserIdReply.Take(r, always: true);
         }
         base.Response(result, isSuccess);
     }

@@ -1,7 +1,10 @@
 using System.Text.Json.Nodes;
 using Game.Tests.Save;
 using PlumHaven.DevServer;
+using PlumHaven.App;
 using PlumHaven.Net;
+using PlumHaven.Platform;
+using TQZ.Util;
 using PlumHaven.Save;
 using static PlumHaven.Save.AItemFuncGlobal;
 using HttpClient = PlumHaven.Net.HttpClient;
@@ -25,6 +28,9 @@ public sealed class AccountRequestTests(DevServerFixture f) : IClassFixture<DevS
         HttpClient.ShowMessage = m => popups?.Add(m);
         return w;
     }
+
+    private static int PlayerCreates()
+        => SoloSingleton<Control_BIAnalytics>.Instance()!.Pending.Count(r => r.Contains("\"player_create\"", StringComparison.Ordinal));
 
     private static void Run(Action<Action> post)
     {
@@ -79,13 +85,12 @@ public sealed class AccountRequestTests(DevServerFixture f) : IClassFixture<DevS
         using var w = Device();
         SavePlayerDataSystem.Instance.Name = "Keep";
         var gold = SaveBagSystem.Instance.GetItemCount(1);
-        var created = 0;
-        AccountAnalytics.PlayerCreate = () => created++;
+        var before = PlayerCreates();
         Server.SetFault(API.api_getPlayerInfo, DevFault.Result("""{"result":"successful","playerInfo":"{\"saveBag\":{}}","userId":"4242"}""", 1));
         var get = new GetPlayerInfoAPI();
         Run(d => get.PostManual(SignInType.SignInWithGoogle, d));
         Assert.False(get.m_copyTaken);
-        Assert.Equal(("Keep", gold, 4242L, 1), (SavePlayerDataSystem.Instance.Name, SaveBagSystem.Instance.GetItemCount(1), SavePlayerDataSystem.Instance.UserId, created));
+        Assert.Equal(("Keep", gold, 4242L, 1), (SavePlayerDataSystem.Instance.Name, SaveBagSystem.Instance.GetItemCount(1), SavePlayerDataSystem.Instance.UserId, PlayerCreates() - before));
     }
 
     [Theory]
@@ -97,11 +102,10 @@ public sealed class AccountRequestTests(DevServerFixture f) : IClassFixture<DevS
         _ = name;
         using var w = Device();
         SavePlayerDataSystem.Instance.UserId = 5;
-        var created = 0;
-        AccountAnalytics.PlayerCreate = () => created++;
+        var before = PlayerCreates();
         Server.SetFault(API.api_syncFullLoad, DevFault.Result($$"""{"result":"successful","userId":"{{reply}}"}""", 1));
         Run(d => new SyncFullLoadAPI().PostQuiet(d));
-        Assert.Equal((stored, tracked), (SavePlayerDataSystem.Instance.UserId, created));
+        Assert.Equal((stored, tracked), (SavePlayerDataSystem.Instance.UserId, PlayerCreates() - before));
     }
 
     public static TheoryData<string, Dictionary<int, int>, string, Dictionary<int, int>> AbCases => new()
