@@ -27,7 +27,7 @@ public sealed class EventWorld : GameTestWorld
     public static string Names(int n)
         => "{\"info\":[" + string.Join(",", Enumerable.Range(1, n).Select(i => $"{{\"id\":{i},\"lastName\":\"L{i}\",\"firstName\":\"F{i}\"}}")) + "]}";
 
-    private static Dictionary<string, string> DefaultTables() => new()
+    internal static Dictionary<string, string> DefaultTables() => new()
     {
         ["item"] = Items,
         ["common"] = """{"info":[{"id":"CatRaceNew","value":10},{"id":"ChristmasRace","value":7},{"id":"IslandRace","value":15},{"id":"TournamentNew","value":20},{"id":"HeartRecover","value":1800}]}""",
@@ -81,4 +81,10 @@ public sealed class EventWorld : GameTestWorld
         SaveSystemBase.FlushAll();
         base.Dispose();
     }
+}
+
+/// <summary>The event tables of <see cref="EventWorld"/>, for other test worlds.</summary>
+public static class EventWorldTables
+{
+    public static string Get(string name) => EventWorld.DefaultTables()[name];
 }

@@ -40,7 +40,7 @@ internal static class CatRaceTemplates
     /// <summary>A runner image with its frame lists.</summary>
     private static Node Runner(Node parent, int figure)
     {
-        var img = Image("Runner", parent, null, new Vector2(180, 200), new Vector2(Home_CatRacePopUpControl.m_fStartPos, 20));
+        var img = Image("Runner", parent, null, new Vector2(180, 200), new Vector2(Home_CatRacePopUpControl.m_fStartPos, -10));
         img.RaycastTarget = false;
         img.Node.Rect!.Pivot = new Vector2(0.5f, 0.3f);
         var anim = img.Node.AddComponent<CatRaceSpriteAnimation>();
@@ -111,7 +111,7 @@ internal static class CatRaceTemplates
         var help = Image("BtnHelp", body, "btn_info", new Vector2(110, 110), new Vector2(-440, 800));
         help.Node.AddComponent<Button>().TargetGraphic = help;
 
-        var track = Rect("Track", body, new Vector2(1080, 900), new Vector2(0, -180));
+        var track = Rect("Track", body, new Vector2(1080, 900), new Vector2(0, -230));
         var figures = new[] { 1, 2, 3, 4, 5 };
         for (var i = 0; i < 5; i++)
         {
