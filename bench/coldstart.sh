@@ -1,11 +1,18 @@
 #!/usr/bin/env bash
 # Cold start, offline: process start to the first interactive Home frame, over several whole-process runs.
-# Usage: bench/coldstart.sh [RUNS]   (headless; add WINDOW=1 to run in a window under xvfb-run)
+# Usage: bench/coldstart.sh [RUNS]   (headless; add WINDOW=1 to run in a window under xvfb-run, R2R=1 to time
+# the players' build: published for linux-x64 and precompiled)
 set -euo pipefail
 cd "$(dirname "$0")/.."
 runs=${1:-5}
-dotnet build src/Game -c Release -v q -nologo >/dev/null
-exe=src/Game/bin/Release/net10.0/PlumHaven.dll
+if [ "${R2R:-}" = 1 ]; then
+  pub=$(mktemp -d); trap 'rm -rf "$pub"' EXIT
+  dotnet publish src/Game -c Release -r linux-x64 --self-contained false -o "$pub" -v q -nologo >/dev/null
+  exe=$pub/PlumHaven.dll
+else
+  dotnet build src/Game -c Release -v q -nologo >/dev/null
+  exe=src/Game/bin/Release/net10.0/PlumHaven.dll
+fi
 mode=(--headless); [ "${WINDOW:-}" = 1 ] && mode=()
 for i in $(seq "$runs"); do
   dir=$(mktemp -d)

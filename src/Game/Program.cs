@@ -57,6 +57,7 @@ public static class Program
         if (options.CommandLine().ParseOrExit(args) is int exit) return exit;
         if (options.CheckScreenshot != null) return HostCommandLine.CheckScreenshot(options.CheckScreenshot);
 
+        StartupWarmUp.Begin();
         Settings.Load(Path.Combine(AppContext.BaseDirectory, Settings.FileName));
         Paths.SetDataDir(options.DataDir);
 

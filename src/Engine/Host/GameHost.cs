@@ -37,6 +37,24 @@ public sealed class GameHost : IDisposable
 
     public int FramesRun { get; private set; }
 
+    private int? _frameRateCap;
+
+    /// <summary>
+    /// The window's frame-rate cap now (0 uncapped); starts at <see cref="HostOptions.TargetFps"/>. A loading
+    /// screen raises it so work with no visible step is not paced; setting null goes back to the option's.
+    /// </summary>
+    public int? FrameRateCap
+    {
+        get => _frameRateCap ?? Options.TargetFps;
+        set
+        {
+            // an uncapped run (--uncapped) stays uncapped
+            var fps = Options.TargetFps == 0 ? 0 : value ?? Options.TargetFps;
+            _frameRateCap = value == null ? null : fps;
+            if (_opened) Backend.SetFrameRateCap(fps);
+        }
+    }
+
     /// <summary>Exit code <see cref="Run"/> returns.</summary>
     public int ExitCode { get; private set; }
 

@@ -25,6 +25,9 @@ public sealed class HeadlessBackend : IHostBackend
         return _options.FixedStep;
     }
 
+    /// <summary>Headless frames are not paced by a cap (see <see cref="GameHost.Run"/>).</summary>
+    public void SetFrameRateCap(int fps) { }
+
     /// <summary>Nothing to draw: the draw list was still built by the frame, for tests to inspect.</summary>
     public void Render(Color clearColor) { }
 

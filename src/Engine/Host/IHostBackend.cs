@@ -17,6 +17,9 @@ public interface IHostBackend : IDisposable
     /// <summary>Gathers this frame's input into <paramref name="input"/>, updates <see cref="Screen"/>; returns the time step in seconds.</summary>
     float BeginFrame(InputState input);
 
+    /// <summary>Paces the loop to at most <paramref name="fps"/> frames a second; 0 runs uncapped.</summary>
+    void SetFrameRateCap(int fps);
+
     /// <summary>Draws the frame just run (the current draw list) and presents it.</summary>
     void Render(Color clearColor);
 

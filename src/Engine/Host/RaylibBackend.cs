@@ -114,6 +114,11 @@ public sealed unsafe class RaylibBackend : IHostBackend
         return Raylib.GetFrameTime();
     }
 
+    public void SetFrameRateCap(int fps)
+    {
+        if (_open) Raylib.SetTargetFPS(Math.Max(0, fps));
+    }
+
     public bool RequestScreenshot(string path)
     {
         _screenshotPath = path;

@@ -111,10 +111,18 @@ public sealed class LoginBehaviour : SingletonActor<LoginBehaviour>
         m_sdkInited = true;
     }
 
-    protected override void Start() => StartCoroutine(FiberStep());
+    /// <summary>The frame cap while loading: each step still shows, but no step waits for a 60 Hz frame.</summary>
+    public const int LoadingFrameRateCap = 240;
+
+    protected override void Start()
+    {
+        if (Engine.Host.GameHost.Current is { } host) host.FrameRateCap = LoadingFrameRateCap;
+        StartCoroutine(FiberStep());
+    }
 
     protected override void OnDestroy()
     {
+        if (Engine.Host.GameHost.Current is { } host) host.FrameRateCap = null;
         EventDispatcher.Instance().RemoveEventListener(ELType.RequestPrivacyAndTermsEnd, RequestPrivacyAndTermsEnd);
         EventDispatcher.Instance().RemoveEventListener(ELType.RequestPermissionEnd, RequestPermissionEnd);
     }

@@ -55,6 +55,17 @@ public sealed class StartUpRoadTests : IDisposable
         Assert.True(Control_Mgr_LoginEnded());
     }
 
+    [Fact]
+    public void LoadingRunsAboveTheFrameCapAndHomeGetsItBack()
+    {
+        using var host = PlumHaven.Engine.Host.GameHost.CreateHeadless();
+        StartLogin();
+        Assert.Equal(LoginBehaviour.LoadingFrameRateCap, host.FrameRateCap);
+        for (var i = 0; i < 600 && SceneManager.ActiveSceneName == "Login"; i++) host.Step();
+        Assert.Equal("Home", SceneManager.ActiveSceneName);
+        Assert.Equal(host.Options.TargetFps, host.FrameRateCap);
+    }
+
     private static bool Control_Mgr_LoginEnded() => PlumHaven.Platform.Control_Mgr.Instance().IsLoginEnd;
 
     [Fact]

@@ -37,6 +37,14 @@ public abstract class BIEventModelBase
     /// The record's compact JSON. A "|" inside a text is written as \u007c (the same JSON value), so the cache's
     /// "||" separator never occurs inside a record.
     /// </summary>
+    /// <summary>Builds the serializer's metadata of every event record (start-up warm-up, any thread).</summary>
+    internal static void WarmUp()
+    {
+        foreach (var t in typeof(BIEventModelBase).Assembly.GetTypes())
+            if (!t.IsAbstract && !t.ContainsGenericParameters && (typeof(BIEventModelBase).IsAssignableFrom(t) || typeof(BIEventValueBase).IsAssignableFrom(t)))
+                _ = s_json.GetTypeInfo(t);
+    }
+
     public string ToJsonString()
     {
         var text = JsonSerializer.Serialize(this, GetType(), s_json);

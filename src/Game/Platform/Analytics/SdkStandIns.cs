@@ -72,6 +72,13 @@ public sealed class EventAnalyticsSdk
 
     private void SaveState() => JsonLineLog.WriteWhole(StatePath, JsonSerializer.Serialize(_state, JsonLineLog.Json));
 
+    /// <summary>Builds the serializer's metadata of the state and the event lines (start-up warm-up, any thread).</summary>
+    internal static void WarmUp()
+    {
+        _ = JsonSerializer.Serialize(new State(), JsonLineLog.Json);
+        _ = JsonSerializer.Serialize(new Dictionary<string, object> { ["s"] = "", ["i"] = 1, ["l"] = 1L, ["b"] = true, ["d"] = 1.5 }, JsonLineLog.Json);
+    }
+
     public void EnableLog(bool on) => LogEnabled = on;
 
     /// <summary>Automatic events: app start and install now, app end at <see cref="AppEnd"/>.</summary>

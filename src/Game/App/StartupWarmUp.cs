@@ -1,0 +1,21 @@
+using PlumHaven.Engine;
+using PlumHaven.Platform;
+
+namespace PlumHaven.App;
+
+/// <summary>
+/// Work the first frames would otherwise do on the main thread, done beforehand on a worker: the JSON
+/// serializer's metadata of the analytics records. Only thread-safe caches are touched.
+/// </summary>
+public static class StartupWarmUp
+{
+    public static void Begin() => Task.Run(static () =>
+    {
+        try
+        {
+            EventAnalyticsSdk.WarmUp();
+            BIEventModelBase.WarmUp();
+        }
+        catch (Exception e) { Log.Warn($"start-up warm-up failed ({e.GetType().Name}); the first frames do it"); }
+    });
+}
