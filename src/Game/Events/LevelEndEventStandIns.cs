@@ -5,12 +5,6 @@ namespace PlumHaven.Events;
 // The live events the board tells about a won chapter. Each is closed until its own system is built: the calls
 // below are exactly those the board makes, and each does what its event does while it is closed.
 
-/// <summary>Kinds of daily-task progress.</summary>
-public enum DailyTaskType
-{
-    None = 0, Level = 1, DailyStage = 2, Advertisement = 3, Lotus = 4, RoomColor = 5, Gold = 6, Tile = 7, Tiles = 8, OpenURL = 9,
-}
-
 /// <summary>Tournament: only a running tournament counts gold tiles.</summary>
 public sealed class SaveTournamentSystem
 {
@@ -22,18 +16,6 @@ public sealed class SaveTournamentSystem
     /// <summary>Never joined: <c>GameClose</c>.</summary>
     public int GetCurTournamentState() => 0;
     public void OnTournamentGameTimeOut() { }
-}
-
-/// <summary>Daily tasks: locked, so no list counts progress.</summary>
-public sealed class SaveDailyTaskSystem
-{
-    private static SaveDailyTaskSystem? s_instance;
-    static SaveDailyTaskSystem() => Singletons.Register(() => s_instance = null);
-    public static SaveDailyTaskSystem Instance => s_instance ??= new SaveDailyTaskSystem();
-
-    public void AddTaskInfo(DailyTaskType type, int num) { }
-    public void ResetSaveData() { }
-    public void InitCurDailyTask() { }
 }
 
 /// <summary>Season pass: no season runs and no pass is owned, so there is no free continue.</summary>

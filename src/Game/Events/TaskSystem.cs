@@ -55,16 +55,3 @@ public class TaskSystem
     public task_boxTripVO? GetTaskTripGoldVOByChapterID(int chapterID)
         => taskBoxTripDic.Values.FirstOrDefault(r => r.levelId <= chapterID && chapterID <= r.target);
 }
-
-/// <summary>
-/// What the save systems tell the daily tasks. The daily-task system connects itself here when it exists;
-/// until then the counts go nowhere.
-/// </summary>
-public static class DailyTaskHooks
-{
-    public enum TaskKind { Lotus = 4, Gold = 6 }
-
-    public static Action<TaskKind, int>? OnAddTaskInfo { get; set; }
-
-    public static void AddTaskInfo(TaskKind kind, int num) => OnAddTaskInfo?.Invoke(kind, num);
-}

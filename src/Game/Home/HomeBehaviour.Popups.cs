@@ -11,7 +11,6 @@ namespace PlumHaven.Home;
 /// </summary>
 public static class HomePopupChecks
 {
-    public static Func<bool>? DailyTaskCanReceive { get; set; }
     public static Func<bool>? CatPassNotEnabled { get; set; }
     public static Func<bool>? TournamentNeedAutoShow { get; set; }
     public static Func<bool>? GoldReserveFull { get; set; }
@@ -21,7 +20,7 @@ public static class HomePopupChecks
 
     public static void Clear()
     {
-        DailyTaskCanReceive = CatPassNotEnabled = TournamentNeedAutoShow = GoldReserveFull = IslandRaceNeedAutoShow = null;
+        CatPassNotEnabled = TournamentNeedAutoShow = GoldReserveFull = IslandRaceNeedAutoShow = null;
     }
 
     internal static bool Ask(Func<bool>? check)
@@ -50,7 +49,7 @@ public sealed partial class HomeBehaviour
         m_isOpenPopupList = true;
         CheckServerReward();
         var chapter = PlayerSystem.GetCurChapter();
-        if (chapter >= CommonValue("DailyTask") && HomePopupChecks.Ask(HomePopupChecks.DailyTaskCanReceive)) Enqueue(PopupWinName.DailyTask);
+        if (chapter >= CommonValue("DailyTask") && HomePopupChecks.Ask(Events.DailyTaskSystem.Instance().CheckDailyTaskCanReceive)) Enqueue(PopupWinName.DailyTask);
         if (chapter >= CommonValue("CatPass") && HomePopupChecks.Ask(HomePopupChecks.CatPassNotEnabled)) Enqueue(PopupWinName.CatPass);
         if (HomePopupChecks.Ask(Events.CatRaceSystem.Instance().IsCatRaceNeedAutoShow)) Enqueue(PopupWinName.CatRace);
         if (HomePopupChecks.Ask(HomePopupChecks.TournamentNeedAutoShow)) Enqueue(PopupWinName.Tournament);

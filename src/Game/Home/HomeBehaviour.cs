@@ -174,7 +174,15 @@ public sealed partial class HomeBehaviour : SingletonActor<HomeBehaviour>
         var catShown = tag is HomeTag.Home or HomeTag.Home_DailyPuzzle or HomeTag.Home_Care;
         CatGameData.instance.BeginChangeCurCatModelShowState(catShown);
         CatGameData.instance.EnableCurCatAudioSource(tag == HomeTag.Home);
+        Events.SaveDailyTaskSystem.Instance.UpdateLastData();
+        RefreshEventWidgets();
         m_btnPos?.RefreshBtnListPos();
+    }
+
+    /// <summary>The event widgets of the features the chapter has unlocked refresh (a trip may start).</summary>
+    private static void RefreshEventWidgets()
+    {
+        if (PlayerSystem.GetActivityOpen(Common.ActivityType.GoldenTrip)) Events.GoldenTripBehaviour.Instance()?.ForceRefresh();
     }
 
     public void Menu1_EnterHome()

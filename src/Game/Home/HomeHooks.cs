@@ -8,11 +8,6 @@ namespace PlumHaven.Home;
 /// </summary>
 public static class HomeHooks
 {
-    /// <summary>The daily-task kind of a coloured detail.</summary>
-    public const int DailyTaskRoomColor = 5;
-
-    /// <summary><c>SaveDailyTaskSystem.AddTaskInfo(type, n)</c>.</summary>
-    public static Action<int, int>? AddDailyTaskInfo { get; set; }
     /// <summary><c>Home_CollectionPopUp.Display(parent, guideEnterAvatar)</c> and its close; null: no collection tab.</summary>
     public static Action<Engine.Node?, bool>? OpenCollection { get; set; }
     public static Action? CloseCollection { get; set; }
@@ -31,7 +26,6 @@ public static class HomeHooks
 
     public static void Clear()
     {
-        AddDailyTaskInfo = null;
         OpenCollection = null;
         CloseCollection = null;
         OpenSetting = null;
@@ -39,8 +33,6 @@ public static class HomeHooks
         Windows.Clear();
         GuideRunsAtHome = false;
     }
-
-    public static void AddDailyTask(int type, int n) => AddDailyTaskInfo?.Invoke(type, n);
 
     /// <summary>Opens a feature window by its entry name; false when none is connected or it opened nothing.</summary>
     public static bool Open(string entry)

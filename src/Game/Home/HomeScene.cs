@@ -190,7 +190,7 @@ public static class HomeScene
         // ---- event buttons: each shows while its feature is unlocked and its window exists ----
         EventButton(btnPos, true, "DailyTask", "homeicon_tasks", Common.ActivityType.DailyTask, "EnterDailyTask", () => ctl.EnterDailyTask());
         EventButton(btnPos, true, "Daily", "homeicon_daily", Common.ActivityType.Daily, "OpenDailyPopup", ctl.OpenDailyPopup);
-        EventButton(btnPos, true, "GoldenTrip", "homeicon_trip", Common.ActivityType.GoldenTrip, "EnterGoldenTrip", () => ctl.EnterGoldenTrip());
+        Events.GoldenTripBehaviour.Attach(EventButton(btnPos, true, "GoldenTrip", "homeicon_trip", Common.ActivityType.GoldenTrip, "EnterGoldenTrip", () => ctl.EnterGoldenTrip()));
         EventButton(btnPos, true, "IslandRace", "homeicon_island", Common.ActivityType.IslandRace, "EnterIslandRace", () => ctl.EnterIslandRace());
         EventButton(btnPos, true, "Tournament", "homeicon_tournament", Common.ActivityType.Tournament, "EnterTournament", () => ctl.EnterTournament());
         var race = EventButton(btnPos, true, Events.CatRaceBehaviour.NodeName, "homeicon_race", Common.ActivityType.CatRace, "EnterCatRace", () => ctl.EnterCatRace());

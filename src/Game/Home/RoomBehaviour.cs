@@ -274,7 +274,7 @@ public sealed class RoomBehaviour : Behaviour
             p.SetRoomColorInfo(m_roomID, d, i);
             m_room?.PlayRoomEffect(d);
             SoundSystem.Instance().Play("changefurn");
-            HomeHooks.AddDailyTask(HomeHooks.DailyTaskRoomColor, 1);
+            Events.SaveDailyTaskSystem.Instance.AddTaskInfo(Events.DailyTaskType.RoomColor, 1);
             Platform.Control_Tallyscope.Instance()?.Track_PetTask(0, price);
             m_room?.SetAllRoomPointActive(true);
         }

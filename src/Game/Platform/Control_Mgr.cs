@@ -11,8 +11,6 @@ public sealed class Control_Mgr
     private const string DeviceIdKey = "DEVICE_ID";
     private static Control_Mgr? s_instance;
 
-    static Control_Mgr() => App.Singletons.Register(() => s_instance = null);
-
     public static Control_Mgr Instance() => s_instance ??= new Control_Mgr();
 
     /// <summary>True once start-up finished; purchases completed during start-up are granted from then on.</summary>
@@ -45,11 +43,21 @@ public sealed class Control_Mgr
             Log.Warn("open address refused: not an http or https address");
             return false;
         }
+        return Browser(uri.AbsoluteUri);
+    }
+
+    /// <summary>Hands a checked address to the desktop's opener; tests put a recorder in.</summary>
+    public static Func<string, bool> Browser { get; set; } = LaunchBrowser;
+
+    static Control_Mgr() => App.Singletons.Register(() => { s_instance = null; Browser = LaunchBrowser; });
+
+    private static bool LaunchBrowser(string url)
+    {
         var opener = OperatingSystem.IsWindows() ? "explorer" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
         try
         {
             var psi = new System.Diagnostics.ProcessStartInfo(opener) { UseShellExecute = false };
-            psi.ArgumentList.Add(uri.AbsoluteUri);
+            psi.ArgumentList.Add(url);
             using var p = System.Diagnostics.Process.Start(psi);
             return p != null;
         }

@@ -35,6 +35,12 @@ public sealed class SceneBoardServices : NullBoardServices
         return true;
     }
 
+    /// <summary>Every cleared triple counts for the daily tasks (a developer level counts nothing).</summary>
+    public override void AddTileRemoveByType(int tileType, int add)
+    {
+        if (_devBag == null) Events.SaveDailyTaskSystem.Instance.AddTileRemoveByType(tileType, add);
+    }
+
     public override void PlaySound(string id) => SoundSystem.Instance().Play(id);
     public override void SetBgmEnable(bool enable) => SoundSystem.Instance().SetBgmEnable(enable);
     public override void VibrateShort() => SoundSystem.Instance().VibrateShort();

@@ -21,6 +21,8 @@ public static class PlayerSystem
         public SaveBagVO saveBag;
         public SaveDailyVO saveDaily;
         public SaveCatDataVO saveCat;
+        public Events.SaveDailyTaskVO saveDailyTask;
+        public Events.SaveGoldenTripVO saveGoldenTrip;
         public SaveShopVO saveShop;
         public SaveCatRaceVO saveCatRace;
         public SaveChristmasRaceVO saveChristmasRace;
@@ -62,10 +64,19 @@ public static class PlayerSystem
         M<SaveBagVO>("saveBag", r => SaveBagSystem.Instance.ReplaceData(r), () => SaveBagSystem.Instance.ResetSaveData()),
         M<SaveDailyVO>("saveDaily", r => SaveDailySystem.Instance.ReplaceData(r), () => SaveDailySystem.Instance.ResetSaveData()),
         M<SaveCatDataVO>("saveCat", r => SaveCatDataSystem.Instance.ReplaceData(r), () => SaveCatDataSystem.Instance.ResetSaveData()),
+        M<Events.SaveDailyTaskVO>("saveDailyTask", r => Events.SaveDailyTaskSystem.Instance.ReplaceData(r), ResetDailyTasks),
+        M<Events.SaveGoldenTripVO>("saveGoldenTrip", r => Events.SaveGoldenTripSystem.Instance.ReplaceData(r), () => Events.SaveGoldenTripSystem.Instance.ResetSaveData()),
         M<SaveShopVO>("saveShop", r => SaveShopSystem.Instance.ReplaceData(r), () => SaveShopSystem.Instance.ResetSaveData()),
         M<SaveCatRaceVO>("saveCatRace", r => SaveCatRaceSystem.Instance.ReplaceData(r), () => SaveCatRaceSystem.Instance.ResetSaveData()),
         M<SaveChristmasRaceVO>("saveChristmasRace", r => SaveChristmasRaceSystem.Instance.ReplaceData(r), () => SaveChristmasRaceSystem.Instance.ResetSaveData()),
     };
+
+    /// <summary>A wiped daily-task record gets its top tasks back at once.</summary>
+    private static void ResetDailyTasks()
+    {
+        Events.SaveDailyTaskSystem.Instance.ResetSaveData();
+        Events.SaveDailyTaskSystem.Instance.ResetTopTaskIsFinishList();
+    }
 
     public static void InitSaveSystem()
     {
@@ -73,6 +84,8 @@ public static class PlayerSystem
         _ = SaveBagSystem.Instance;
         _ = SaveDailySystem.Instance;
         _ = SaveCatDataSystem.Instance;
+        _ = Events.SaveDailyTaskSystem.Instance;
+        _ = Events.SaveGoldenTripSystem.Instance;
         _ = SaveShopSystem.Instance;
         _ = SaveCatRaceSystem.Instance;
         _ = SaveChristmasRaceSystem.Instance;
@@ -84,6 +97,8 @@ public static class PlayerSystem
         saveBag = SaveBagSystem.Instance.GetData(),
         saveDaily = SaveDailySystem.Instance.GetData(),
         saveCat = SaveCatDataSystem.Instance.GetData(),
+        saveDailyTask = Events.SaveDailyTaskSystem.Instance.GetData(),
+        saveGoldenTrip = Events.SaveGoldenTripSystem.Instance.GetData(),
         saveShop = SaveShopSystem.Instance.GetData(),
         saveCatRace = SaveCatRaceSystem.Instance.GetData(),
         saveChristmasRace = SaveChristmasRaceSystem.Instance.GetData(),

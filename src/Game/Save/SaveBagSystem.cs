@@ -196,7 +196,7 @@ public sealed class SaveBagSystem : SaveBaseSystem<SaveBagSystem>
         RefreshItemUI();
         Save();
         if (ItemSystem.Instance().GetItemVO(itemID) is { } row) TrackChange(row, num, false, funcType);
-        if (itemID == (int)ItemID.Flower) DailyTaskHooks.AddTaskInfo(DailyTaskHooks.TaskKind.Lotus, num);
+        if (itemID == (int)ItemID.Flower) Events.SaveDailyTaskSystem.Instance.AddTaskInfo(Events.DailyTaskType.Lotus, num);
         return true;
     }
 

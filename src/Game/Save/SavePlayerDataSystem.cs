@@ -364,6 +364,7 @@ public sealed partial class SavePlayerDataSystem : SaveBaseSystem<SavePlayerData
     public void ResetTaskGoldInfo()
     {
         TrackTaskGold(false);
+        PayUnseenTaskGold();
         var d = m_playerData;
         d.goldTileRewardInfo.num = 0;
         d.goldTileRewardInfo.taskGoldId = 1;
@@ -384,12 +385,14 @@ public sealed partial class SavePlayerDataSystem : SaveBaseSystem<SavePlayerData
         if (row != null && d.goldTileRewardInfo.num >= row.target)
         {
             TrackTaskGold(true);
+            // The home animates one completion; an earlier one it has not seen yet is paid now.
+            if (PayUnseenTaskGold()) m_lastPlayerData.goldTileRewardInfo = d.goldTileRewardInfo with { num = d.goldTileRewardInfo.num - num };
             d.goldTileRewardInfo.num -= row.target;
             d.goldTileRewardInfo.taskGoldId = TaskSystem.Instance().CheckTaskGoldID(d.goldTileRewardInfo.taskGoldId + 1);
             if (d.goldTileRewardInfo.taskGoldId == 1) d.goldTileRewardInfo.startTime = SaveClock.Now;
         }
         Save();
-        DailyTaskHooks.AddTaskInfo(DailyTaskHooks.TaskKind.Gold, num);
+        SaveDailyTaskSystem.Instance.AddTaskInfo(DailyTaskType.Gold, num);
     }
 
     public void ResetGoldTileStartTime()
@@ -408,7 +411,6 @@ public sealed partial class SavePlayerDataSystem : SaveBaseSystem<SavePlayerData
             {
                 if (d.chapter >= star.level)
                 {
-                    d.isReceiveStarRewaedList.Add(true);
                     d.curGoldReward = new List<Reward>(star.reward);
                     d.curGoldRewardBg = star.rewardBg ?? "";
                     Save();
@@ -427,6 +429,37 @@ public sealed partial class SavePlayerDataSystem : SaveBaseSystem<SavePlayerData
             }
         }
         return d.curGoldReward;
+    }
+
+    /// <summary>
+    /// Pays a task's reward into the bag. The star reward counts as taken only now, when it is paid, so a chain
+    /// restart before task 1 completes does not lose it.
+    /// </summary>
+    public List<Reward> PayTaskGoldReward(int taskGoldId)
+    {
+        var d = m_playerData;
+        var rewards = new List<Reward>(GetCurTaskGoldReward(taskGoldId));
+        var star = taskGoldId == 1 && d.isReceiveStarRewaedList.Count == 0
+            && TaskSystem.Instance().GetTaskGoldStarList().Any(r => d.chapter >= r.level);
+        if (star) d.isReceiveStarRewaedList.Add(true);
+        SaveBagSystem.Instance.AddRewards(rewards, AItemFuncGlobal.AItemFuncType.TaskGoldReward);
+        if (taskGoldId == 1) { d.curGoldReward.Clear(); d.curGoldRewardBg = ""; }
+        Save();
+        return rewards;
+    }
+
+    /// <summary>
+    /// A completion the home has not shown yet (the last-seen task differs from the live one) is paid silently, and
+    /// the last-seen copy moves to the live task. True when one was paid.
+    /// </summary>
+    public bool PayUnseenTaskGold()
+    {
+        var last = m_lastPlayerData.goldTileRewardInfo;
+        var now = m_playerData.goldTileRewardInfo;
+        if (last.taskGoldId == now.taskGoldId || TaskSystem.Instance().GetTaskGoldVO(last.taskGoldId) == null) return false;
+        PayTaskGoldReward(last.taskGoldId);
+        m_lastPlayerData.goldTileRewardInfo = now;
+        return true;
     }
 
     public List<Reward> GetCurTaskGoldReward(int curTaskGoldId)

@@ -124,7 +124,7 @@ public sealed class HomeReturnTests : IDisposable
         var opened = new List<string>();
         foreach (var key in new[] { "EnterGoldReserve", "EnterDailyTask", "BuyNoAds" })
             HomeHooks.Windows[key] = () => { opened.Add(key); return false; };   // opens nothing: the queue goes on
-        HomePopupChecks.DailyTaskCanReceive = () => true;
+        HomeWorld.MakeDailyTaskClaimable();
         HomePopupChecks.GoldReserveFull = () => true;
         var queue = PopupListMgr.instance!;
         queue.m_isOpenedBuyNoAdsPopup = true;
@@ -156,7 +156,7 @@ public sealed class HomeReturnTests : IDisposable
     public void The_first_home_of_the_day_closes_the_gate_until_a_new_cat_and_room_open_it()
     {
         HomeWorld.Player.SetChapter(10);
-        HomePopupChecks.DailyTaskCanReceive = () => true;
+        HomeWorld.MakeDailyTaskClaimable();
         PlumHaven.Pet.Model.CatGameData.instance.mFirstEnterGame = true;
         var home = _w.OpenHome(0.5f);
         Assert.False(PopupListMgr.instance!.m_isCanOpenPopupWin);

@@ -28,6 +28,7 @@ public sealed class HomeWorld : GameTestWorld
         ["roomDetail"] = """{"info":[{"id":1,"roomId":1,"name":"curtain","color1":"#C1DFC4","color2":"#DEECDD","color3":"#F9D29D","color4":"#E2B0FF","flower":1,"colorType":1,"details":["curtain"],"detailsPress":["curtain"],"change1":["#C1DFC4"],"change2":["#DEECDD"],"change3":["#F9D29D"],"change4":["#E2B0FF"]},{"id":2,"roomId":1,"name":"painting","color1":"#F6D365","color2":"#FDA085","color3":"#84FAB0","color4":"#8FD3F4","flower":2,"colorType":2,"details":["painting"],"detailsPress":["painting"],"change1":["0"],"change2":["40"],"change3":["-60"],"change4":["180"]},{"id":3,"roomId":1,"name":"clock","color1":"#C1DFC4","color2":"#DEECDD","color3":"#F9D29D","color4":"#E2B0FF","flower":1,"colorType":2,"details":["clock"],"detailsPress":["clock"],"change1":["0"],"change2":["45"],"change3":["150"],"change4":["240"]},{"id":4,"roomId":2,"name":"tiles","color1":"#96E6A1","color2":"#D4FC79","color3":"#FFC3A0","color4":"#FFAFBD","flower":2,"colorType":2,"details":["tiles"],"detailsPress":["tiles"],"change1":["0"],"change2":["45"],"change3":["150"],"change4":["240"]}]}""",
         ["petList"] = """{"info":[{"id":1,"petModelId":1,"show":true},{"id":2,"petModelId":2,"show":true}]}""",
         ["petTask"] = """{"info":[{"id":11,"petId":1,"taskType":1,"Num":3},{"id":21,"petId":2,"taskType":1,"Num":3}]}""",
+        ["dailyTask"] = """{"info":[{"id":1,"TaskType":1,"TaskTeam":1,"Condition":"0","Level":[5],"Text":"DailyTask_Level","Num":1,"GoldNum":[[1,50]],"FinishType":1}]}""",
         ["sound"] = """{"info":[{"id":"button","type":2,"name":"button","volume":80,"volumeAndroid":80}]}""",
         ["language"] = """{"info":[{"id":"OK","en":"OK"},{"id":"Cancel","en":"Cancel"},{"id":"Exit","en":"Exit"},{"id":"FlyText_noUseESC","en":"Leave the game?"},{"id":"cs_SetCurrentChapter_1","en":"Level {0}"}]}""",
     };
@@ -51,6 +52,13 @@ public sealed class HomeWorld : GameTestWorld
         SceneManager.LoadScene("Home");
         Wait(seconds);
         return HomeBehaviour.Instance()!;
+    }
+
+    /// <summary>Today's list with one task whose reward can be claimed (the chapter must have unlocked the tasks).</summary>
+    public static void MakeDailyTaskClaimable()
+    {
+        PlumHaven.Events.SaveDailyTaskSystem.Instance.UpdateLastData();
+        PlumHaven.Events.SaveDailyTaskSystem.Instance.AddTaskInfo(PlumHaven.Events.DailyTaskType.Level, 1);
     }
 
     public static SaveBagSystem Bag => SaveBagSystem.Instance;

@@ -141,8 +141,9 @@ public sealed class GameWin : Behaviour
             seq.AppendCallback(() => OpenBoxReward(GainRewardType.Box_Trip, m_boxTripBox, trip.reward));
             seq.AppendInterval(0.5f);
         }
-        // The streak cell belongs to the win-streak trip, whose window is not part of this build.
-        m_goldenTripCell?.SetActive(false);
+        var tripOn = GoldenTripSystem.Instance().IsGoldenTripUnlock();
+        m_goldenTripCell?.SetActive(tripOn);
+        if (tripOn) m_goldenTripCell?.GetComponent<GameGoldenTripCellBehaviour>()?.RefreshUI(seq);
         seq.AppendCallback(() =>
         {
             if (vo.isNext && m_buttonNextTrans != null)
@@ -261,9 +262,13 @@ public sealed class GameWin : Behaviour
 
     public List<Reward> GetCurNorBoxReward() => m_vo == null ? new() : TaskSystem.Instance().GetTaskNorGoldVOByChapterID(m_vo.id)?.reward ?? new();
     public List<Reward> GetCurTripBoxReward() => m_vo == null ? new() : TaskSystem.Instance().GetTaskTripGoldVOByChapterID(m_vo.id)?.reward ?? new();
-    /// <summary>The streak rows come with the win-streak trip; until then none.</summary>
-    public List<Reward>? GetCurGoldenTripBoxReward1() => null;
-    public List<Reward>? GetCurGoldenTripBoxReward2() => null;
+    public List<Reward>? GetCurGoldenTripBoxReward1() => StreakBoxReward(m_textGoldenTripBox1);
+    public List<Reward>? GetCurGoldenTripBoxReward2() => StreakBoxReward(m_textGoldenTripBox2);
+
+    /// <summary>The chest of the streak target a box label shows, or null.</summary>
+    private static List<Reward>? StreakBoxReward(Text? label)
+        => label != null && int.TryParse(label.Value, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var n)
+            ? GoldenTripSystem.Instance().GetRewardByWinNum(n) : null;
 
     public void ShowNorBoxTips() => ShowTips(m_posNorBoxRewardParent, new Vector3(-260, -60, 0), GetCurNorBoxReward(), false);
     public void ShowTripBoxTips() => ShowTips(m_posTripBoxRewardParent, new Vector3(-260, -60, 0), GetCurTripBoxReward(), false);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using PlumHaven.Engine;
 using PlumHaven.Engine.UI;
+using PlumHaven.Events;
 using PlumHaven.UI;
 using static PlumHaven.UI.PopupKit;
 
@@ -137,6 +138,11 @@ public static class PanelTemplates
         c.m_AdMoreGoldStartPos = adStart;
         c.m_tfRewardParent = tips;
         c.m_goldenTripCell = cell;
+        var streak = GameGoldenTripCellBehaviour.Build(cell, root, next, home);
+        c.m_textGoldenTripBox1 = streak.m_textBox1;
+        c.m_textGoldenTripBox2 = streak.m_textBox2;
+        if (streak.m_imgBox1 != null) EventTriggerListener.Get(streak.m_imgBox1.Node).OnClick += _ => c.ShowGoldenTripBoxTips1();
+        if (streak.m_imgBox2 != null) EventTriggerListener.Get(streak.m_imgBox2.Node).OnClick += _ => c.ShowGoldenTripBoxTips2();
         EventTriggerListener.Get(nor.box).OnClick += _ => c.ShowNorBoxTips();
         EventTriggerListener.Get(trip.box).OnClick += _ => c.ShowTripBoxTips();
         EventTriggerListener.Get(win).OnClick += _ => c.HideBoxTips();

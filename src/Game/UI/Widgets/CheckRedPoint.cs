@@ -54,7 +54,7 @@ public sealed class CheckRedPoint : Behaviour
     }
 
     // The kinds whose feature has no rules here yet keep their dot off.
-    public static bool CheckDailyTaskRP() => false;
+    public static bool CheckDailyTaskRP() => DailyTaskSystem.Instance().CheckDailyTaskCanReceive();
     public static bool CheckDailyRP() => false;
     public static bool CheckGoldReserveRP() => false;
     public static bool CheckCatPassRP() => false;
