@@ -60,7 +60,7 @@ public sealed class SettingPopUpTests : IDisposable
         c.BtnMethod(c.m_btnHome!);
         w.Frames(1);
         Assert.Equal(!warning, GiveUpOpen());
-        Assert.Equal(warning, Node.FindObjectOfType<MessagePopUpControl>() != null);
+        Assert.Equal(warning, Node.FindObjectOfType<PlumHaven.Events.GameGoldenTripMessagePopUpControl>() != null);
         Assert.False(c.IsDestroyed);
     }
 
