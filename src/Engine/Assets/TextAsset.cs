@@ -34,6 +34,9 @@ public sealed class Font
     public string Extension { get; }
     public object? BackendHandle { get; set; }
 
+    /// <summary>The face that draws the glyphs this one lacks, at the same size and baseline (its own fallback next).</summary>
+    public Font? Fallback { get; set; }
+
     public override string ToString() => $"Font({Name})";
 }
 

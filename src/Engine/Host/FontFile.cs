@@ -107,6 +107,8 @@ public sealed class FontFile
     public float LineHeightEm => (Ascender - Descender + LineGap) / (float)UnitsPerEm;
 
     /// <summary>Ascender − descender in em: the pixel height a rasteriser sized "by pixel height" fills.</summary>
+    public float AscenderEm => Ascender / (float)UnitsPerEm;
+
     public float BodyHeightEm => (Ascender - Descender) / (float)UnitsPerEm;
 
     private int Format4(int cp)

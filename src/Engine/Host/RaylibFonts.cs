@@ -8,6 +8,7 @@ namespace PlumHaven.Engine.Host;
 /// Bakes fonts with Raylib for the code points the game draws and measures text with the font file's own
 /// metrics (<see cref="FontFile"/>), so layout is exact before any glyph is baked. New code points are
 /// collected while measuring and drawing; the atlas is baked again, once per frame at most, when they appear.
+/// A glyph a face lacks comes from the first face of its fallback chain that has it, on the same baseline.
 /// Main thread only.
 /// </summary>
 internal sealed unsafe class RaylibFonts : IFontMetrics, IDisposable
@@ -31,8 +32,11 @@ internal sealed unsafe class RaylibFonts : IFontMetrics, IDisposable
         public RlFont Font;
         public bool HasFont;
         public readonly Dictionary<int, int> GlyphOf = new();
+        public readonly Dictionary<int, Baked> FaceOf = new();
         public int BakedHeight;
     }
+
+    private const int MaxFallbacks = 4;
 
     private readonly Dictionary<Engine.Font, Baked> _fonts = new(ReferenceEqualityComparer.Instance);
     private Baked? _builtin;
@@ -65,6 +69,25 @@ internal sealed unsafe class RaylibFonts : IFontMetrics, IDisposable
         return b;
     }
 
+    /// <summary>The face that draws the code point: this one, else the first fallback with the glyph, else this one.</summary>
+    private Baked FaceFor(Baked b, int cp)
+    {
+        if (cp < 32 || b.File == null || b.Failed || b.Asset?.Fallback == null) return b;
+        if (b.FaceOf.TryGetValue(cp, out var face)) return face;
+        face = b;
+        if (!b.File.HasGlyph(cp))
+        {
+            var f = b.Asset.Fallback;
+            for (var depth = 0; f != null && depth < MaxFallbacks; depth++, f = f.Fallback)
+            {
+                var fb = Get(f);
+                if (fb.File != null && !fb.Failed && fb.File.HasGlyph(cp)) { face = fb; break; }
+            }
+        }
+        b.FaceOf[cp] = face;
+        return face;
+    }
+
     // ---- metrics ----
 
     public float GetAdvance(Engine.Font? font, int codePoint, float fontSize)
@@ -73,8 +96,9 @@ internal sealed unsafe class RaylibFonts : IFontMetrics, IDisposable
         var b = Get(font);
         if (b.File != null && !b.Failed)
         {
-            Require(b, codePoint);
-            return b.File.AdvanceEm(codePoint) * fontSize;
+            var face = FaceFor(b, codePoint);
+            Require(face, codePoint);
+            return face.File!.AdvanceEm(codePoint) * fontSize;
         }
         return BuiltinAdvance(codePoint, fontSize);
     }
@@ -107,7 +131,7 @@ internal sealed unsafe class RaylibFonts : IFontMetrics, IDisposable
     {
         var b = Get(font);
         if (b.Failed || b.File == null) return;
-        foreach (var r in text.EnumerateRunes()) Require(b, r.Value);
+        foreach (var r in text.EnumerateRunes()) Require(FaceFor(b, r.Value), r.Value);
     }
 
     /// <summary>Bakes again every font that gained code points (or was never baked).</summary>
@@ -178,19 +202,29 @@ internal sealed unsafe class RaylibFonts : IFontMetrics, IDisposable
             top = fontSize * 0.1f;
         }
         var pen = 0f;
-        var pad = face.Font.GlyphPadding;
+        var baseline = useFile ? top + b.File!.AscenderEm * fontSize : 0f;
         foreach (var r in text.EnumerateRunes())
         {
             var cp = r.Value;
             if (cp is '\n' or '\r') continue;
-            var adv = useFile ? b.File!.AdvanceEm(cp) * fontSize : BuiltinAdvance(cp, fontSize);
-            if (cp != ' ' && cp != 0x3000 && (face.GlyphOf.TryGetValue(cp, out var gi) || face.GlyphOf.TryGetValue('?', out gi)))
+            var glyphFace = useFile ? FaceFor(b, cp) : face;
+            var adv = useFile ? glyphFace.File!.AdvanceEm(cp) * fontSize : BuiltinAdvance(cp, fontSize);
+            if (cp != ' ' && cp != 0x3000 && glyphFace.HasFont
+                && (glyphFace.GlyphOf.TryGetValue(cp, out var gi) || glyphFace.GlyphOf.TryGetValue('?', out gi)))
             {
-                var g = face.Font.Glyphs[gi];
-                var rec = face.Font.Recs[gi];
+                float s = scale, t = top;
+                if (!ReferenceEquals(glyphFace, face))
+                {
+                    // A fallback face: its own scale, its baseline on this face's.
+                    s = glyphFace.File!.BodyHeightEm * fontSize / glyphFace.BakedHeight;
+                    t = baseline - glyphFace.File.AscenderEm * fontSize;
+                }
+                var pad = glyphFace.Font.GlyphPadding;
+                var g = glyphFace.Font.Glyphs[gi];
+                var rec = glyphFace.Font.Recs[gi];
                 var src = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad);
-                var dst = new Rectangle(pen + (g.OffsetX - pad) * scale, top + (g.OffsetY - pad) * scale, src.Width * scale, src.Height * scale);
-                into.Add(new GlyphQuad(face.Font.Texture.Id, face.Font.Texture.Width, face.Font.Texture.Height, src, dst));
+                var dst = new Rectangle(pen + (g.OffsetX - pad) * s, t + (g.OffsetY - pad) * s, src.Width * s, src.Height * s);
+                into.Add(new GlyphQuad(glyphFace.Font.Texture.Id, glyphFace.Font.Texture.Width, glyphFace.Font.Texture.Height, src, dst));
             }
             pen += adv + spacing;
         }

@@ -148,20 +148,9 @@ public static class OverlayTemplates
     private static float EaseOut(float t) => 1 - (1 - t) * (1 - t);
 }
 
-/// <summary>The game's two faces: the regular one with the CJK glyphs, and the rounded display face.</summary>
+/// <summary>The game's two faces: the regular one with the CJK glyphs, and the rounded display face (falling back on the regular one).</summary>
 public static class UiFonts
 {
-    private static Engine.Font? s_regular, s_display;
-    private static bool s_loaded;
-
-    public static Engine.Font? Regular { get { Load(); return s_regular; } }
-    public static Engine.Font? Display { get { Load(); return s_display ?? s_regular; } }
-
-    private static void Load()
-    {
-        if (s_loaded) return;
-        s_loaded = true;
-        s_regular = Resources.LoadFont("Fonts/PlumHaven-Regular") ?? GameFonts.LoadDefault();
-        s_display = Resources.LoadFont("Fonts/PlumHaven-Display");
-    }
+    public static Engine.Font? Regular => GameFonts.LoadDefault();
+    public static Engine.Font? Display => GameFonts.LoadDisplay();
 }

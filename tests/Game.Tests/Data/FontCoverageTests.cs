@@ -1,27 +1,45 @@
 using System.Buffers.Binary;
+using PlumHaven.App;
 using PlumHaven.Data;
 
 namespace Game.Tests.Data;
 
-/// <summary>Every character of the language table has a glyph in the shipped text font, so no text shows boxes.</summary>
+/// <summary>Every character of the language table, in each language, has a glyph in the fallback chain of every face the UI draws with.</summary>
 public class FontCoverageTests
 {
-    [Fact]
-    public void The_text_font_covers_every_character_of_the_language_table()
+    public static TheoryData<string> Faces() => new(GameFonts.Chains.Select(c => c[0]));
+
+    [Theory]
+    [MemberData(nameof(Faces))]
+    public void Each_face_with_its_fallbacks_covers_every_character_of_the_language_table(string face)
     {
-        var font = Path.Combine(ContentCheckTests.ContentDir(), "fonts", "PlumHaven-Regular.otf");
-        if (!File.Exists(font)) return; // fonts are made by the art tool; nothing to check without one
-        var covered = CodePoints(File.ReadAllBytes(font));
+        var chain = GameFonts.Chains.Single(c => c[0] == face);
+        var covered = new HashSet<int>();
+        foreach (var path in chain)
+        {
+            var dir = Path.Combine(ContentCheckTests.ContentDir(), "fonts");
+            var file = Directory.GetFiles(dir, Path.GetFileName(path) + ".*").FirstOrDefault(f => f.EndsWith(".ttf") || f.EndsWith(".otf"));
+            Assert.True(file != null, $"no font file for {path}");
+            covered.UnionWith(CodePoints(File.ReadAllBytes(file!)));
+        }
         var missing = new SortedSet<string>(StringComparer.Ordinal);
         foreach (var row in languageJsonUtil.parse(ContentCheckTests.TableText("language")).Values)
-            foreach (var text in new[] { row.en, row.cn, row.tw })
+            foreach (var (lang, text) in new[] { ("en", row.en), ("cn", row.cn), ("tw", row.tw) })
                 for (var i = 0; i < (text?.Length ?? 0); i++)
                 {
                     var cp = char.ConvertToUtf32(text!, i);
                     if (char.IsSurrogatePair(text!, i)) i++;
-                    if (cp > 0x20 && !covered.Contains(cp)) missing.Add($"{char.ConvertFromUtf32(cp)} (U+{cp:X4}, {row.id})");
+                    if (cp > 0x20 && !covered.Contains(cp)) missing.Add($"{char.ConvertFromUtf32(cp)} (U+{cp:X4}, {row.id} {lang})");
                 }
-        Assert.True(missing.Count == 0, "no glyph for: " + string.Join(", ", missing.Take(40)));
+        Assert.True(missing.Count == 0, $"{face}: no glyph for: " + string.Join(", ", missing.Take(40)));
+    }
+
+    [Fact]
+    public void The_display_face_alone_lacks_the_chinese_glyphs_its_fallback_draws()
+    {
+        // Keeps the chain honest: without the fallback the display face would show boxes.
+        var display = Directory.GetFiles(Path.Combine(ContentCheckTests.ContentDir(), "fonts"), "PlumHaven-Display.*").Single();
+        Assert.DoesNotContain('关', CodePoints(File.ReadAllBytes(display)));
     }
 
     /// <summary>The code points of the font's Unicode character map (cmap subtables of format 4 and 12).</summary>
