@@ -119,7 +119,10 @@ public sealed class FixedProgress : IPuzzleProgress
     public void RestartChapter() => Stage = 0;
     public long GetTime() => Now;
     public int GetCommonValue(string id) => Common.GetValueOrDefault(id);
-    public string GetCurStageName() => Chapter.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    /// <summary>The title's name of the level; the chapter number when null.</summary>
+    public string? StageName { get; set; }
+
+    public string GetCurStageName() => StageName ?? Chapter.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>Next stage; true when the chapter is complete.</summary>
     public bool NextChapterOrStage()

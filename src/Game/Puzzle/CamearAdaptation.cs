@@ -25,6 +25,15 @@ public sealed class CamearAdaptation
     public bool BannerOn { get; set; }
     public float BottomUnsafeHeight { get; set; }
 
+    /// <summary>
+    /// The screen band the board may use, as fractions of the screen height from the top: below the top bar and
+    /// above the bottom bar (the board scene measures its HUD). The whole screen until set.
+    /// </summary>
+    public (float Top, float Bottom) Band { get; set; } = (0f, 1f);
+
+    /// <summary>World units kept free between the board and the bars.</summary>
+    public const float BandMargin = 0.5f;
+
     /// <summary>The creation step: keeps at least a 9:16 width visible and lifts the camera above the unsafe bottom.</summary>
     public void Init(float screenWidth, float screenHeight, float safeWidth, float safeHeight, float bottomUnsafeHeight = 0)
     {
@@ -64,5 +73,31 @@ public sealed class CamearAdaptation
         if (stageActRow >= 0 && middleRow > 0) y = (int)Math.Round((a + Math.Max(r, b) * 0.5 - middleRow) * 100, MidpointRounding.ToEven);
         if (stageActCol >= 0) x = (int)Math.Round((3 - middleCol) * 100.0, MidpointRounding.ToEven);
         return (x, y);
+    }
+
+    /// <summary>
+    /// Widens and moves the fitted camera when needed so that the board (world extents of its tiles) lies below
+    /// the top bar and inside the screen's width, and the tray (world bottom <paramref name="trayMinY"/>) above the
+    /// bottom bar. A board that already fits keeps the camera as fitted.
+    /// </summary>
+    public void KeepInBand(float minX, float maxX, float maxY, float trayMinY)
+    {
+        var (t, b) = Band;
+        if (b - t < 0.1f || maxX < minX) return;
+        var s = OrthographicSize;
+        var p = LocalPosition;
+        var aspect = m_facWidth / m_facHeight;
+        // Board top under the band's top: cy >= maxY - s (1 - 2t); tray bottom over its bottom: cy <= trayMinY - s (1 - 2b).
+        var top = maxY + BandMargin;
+        var bottom = trayMinY - BandMargin;
+        var needHeight = (top - bottom) / (2 * (b - t));
+        var needWidth = (Math.Max(p.X - minX, maxX - p.X) + BandMargin) / aspect;
+        var size = Math.Max(s, Math.Max(needHeight, needWidth));
+        var lo = top - size * (1 - 2 * t);
+        var hi = bottom - size * (1 - 2 * b);
+        if (size == s && p.Y >= lo && p.Y <= hi) return;
+        var y = size > s ? (lo + hi) / 2 : Math.Clamp(p.Y, lo, hi);
+        OrthographicSize = size;
+        LocalPosition = new Vector3(p.X, y, p.Z);
     }
 }

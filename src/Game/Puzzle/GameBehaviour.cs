@@ -72,6 +72,7 @@ public sealed partial class GameBehaviour : SingletonActor<GameBehaviour>
         Board.GoldArrived += _ => Hud.PulseGold();
 
         Hud = GameHud.Build(this);
+        Board.Camera.Band = Hud.BoardBand();
         BuildLevelEnd(Node.Find("Canvas")!);
     }
 

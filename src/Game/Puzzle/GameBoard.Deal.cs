@@ -256,7 +256,29 @@ public sealed partial class GameBoard
         if (m_curStageVO != null) Extents(m_curStageVO, ref cMaxY, ref cMinY, ref cMaxX, ref cMinX);
         var ySpan = cMaxY - cMinY;
         var xSpan = cMaxX - cMinX;
-        return Camera.RefreshOrthographicSize_SceneGame(maxY - minY, maxX - minX, ySpan, cMinY + ySpan / 2, xSpan, cMinX + xSpan / 2);
+        var offset = Camera.RefreshOrthographicSize_SceneGame(maxY - minY, maxX - minX, ySpan, cMinY + ySpan / 2, xSpan, cMinX + xSpan / 2);
+        if (m_curStageVO != null) KeepBoardInBand(m_curStageVO, offset);
+        return offset;
+    }
+
+    /// <summary>Lets the camera keep the stage's tiles, as the offset places them, between the bars.</summary>
+    private void KeepBoardInBand(StageVO stage, (int x, int y) offset)
+    {
+        int minX = int.MaxValue, maxX = int.MinValue, maxY = int.MinValue;
+        foreach (var layer in stage.vo_onePanels)
+        {
+            if (layer.vo_tiles == null) continue;
+            foreach (var t in layer.vo_tiles)
+            {
+                minX = Math.Min(minX, t.pos.x);
+                maxX = Math.Max(maxX, t.pos.x);
+                maxY = Math.Max(maxY, t.pos.y);
+            }
+        }
+        if (maxX < minX) return;
+        var lo = Tile.HomeXY(minX + offset.x, 0).X - m_w / 2;
+        var hi = Tile.HomeXY(maxX + offset.x, maxY + offset.y);
+        Camera.KeepInBand(lo, hi.X + m_w / 2, hi.Y + m_h / 2, m_inShoppingStartPos.Y - TrayHalfHeight);
     }
 
     private static void Extents(StageVO vo, ref float maxY, ref float minY, ref float maxX, ref float minX)

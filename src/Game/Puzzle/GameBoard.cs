@@ -67,6 +67,8 @@ public sealed partial class GameBoard
     public const float m_h = 2.24f;
     public const int m_inShoppingTemplatesMax = 7;
     public static readonly Vector2 m_inShoppingStartPos = new(2.28f, 5.52f);
+    /// <summary>Half the height of the tray drawn around the slots, in world units.</summary>
+    public const float TrayHalfHeight = 1.65f;
 
     public const int ThreePanel = (int)PanelType.ThreePanel;
     public const int InShoppingPanel = (int)PanelType.InShoppingPanel;

@@ -28,6 +28,22 @@ public sealed class GameHud
 
     public bool PanelShown => _panel.ActiveSelf;
 
+    /// <summary>
+    /// The screen band left to the board, as fractions of the screen height from the top: below every element the
+    /// top bar can show and above the bottom bar.
+    /// </summary>
+    public (float Top, float Bottom) BoardBand()
+    {
+        _canvas.Fit();
+        var h = Math.Max(1f, Screen.Height);
+        float top = 0, bottom = h;
+        foreach (var g in Top.m_root.GetComponentsInChildren<Graphic>(includeInactive: true))
+            top = Math.Max(top, RectTransformUtility.ScreenRect(g.Node.EnsureRect()).MaxY);
+        foreach (var g in Bottom.Node.GetComponentsInChildren<Graphic>(includeInactive: true))
+            bottom = Math.Min(bottom, RectTransformUtility.ScreenRect(g.Node.EnsureRect()).Y);
+        return (top / h, bottom / h);
+    }
+
     private static Sprite? Sprite(string atlas, string name) => CacheLoad.Instance().GetSpriteWithSpriteAtlas(atlas, name);
 
     private static Node Ui(string name, Node parent, Vector2 anchor, Vector2 pos, Vector2 size)

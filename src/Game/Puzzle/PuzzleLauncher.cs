@@ -15,6 +15,7 @@ public static class PuzzleLauncher
             var row = stageExpandJsonUtil.parse().Values.FirstOrDefault(r => r.stageExpand == level);
             var p = FixedProgress.ForLevel(level, row?.picture ?? new List<int> { 6 }, row?.goldNum);
             p.Chapter = chapter ?? 40;
+            p.StageName = TitleOf(level);
             if (row != null) { p.Stages[1].rule = row.rule; p.Stages[1].picQueue = row.picQueue; }
             p.Common["MaxTiles"] = Math.Max(1, CommonSystem.Instance().GetValue("MaxTiles"));
             GameBehaviour.NextProgress = p;
@@ -27,5 +28,13 @@ public static class PuzzleLauncher
             GameBehaviour.NextProgress = null;
         }
         return "Game";
+    }
+
+    /// <summary>The number a level file's name ends in ("level_006" is 6), else the name itself.</summary>
+    public static string TitleOf(string level)
+    {
+        var digits = level.Length - level.AsSpan().TrimEnd("0123456789").Length;
+        if (digits == 0 || digits > 9) return level;
+        return int.Parse(level.AsSpan(level.Length - digits), System.Globalization.CultureInfo.InvariantCulture).ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 }
