@@ -5,6 +5,8 @@ namespace PlumHaven.UI;
 /// <summary>The guide table and which tips are due.</summary>
 public class GuideSystem
 {
+    public enum GuideType { Furnish = 1, Quest = 2, Costume = 3, CatStick = 4 }
+
     private static GuideSystem? _instance;
 
     public List<guideVO> guideVOList = new();

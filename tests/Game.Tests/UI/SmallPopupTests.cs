@@ -1,3 +1,4 @@
+using PlumHaven.App;
 using PlumHaven.Data;
 using PlumHaven.Engine;
 using PlumHaven.Engine.UI;
@@ -113,5 +114,61 @@ public sealed class SmallPopupTests : IDisposable
         Assert.True(UIWorld.Click(c.m_btnOK!));
         w.Wait(0.4f);
         Assert.True(c.IsDestroyed);
+    }
+}
+
+[Collection("Engine")]
+public sealed class GuideTipTests : IDisposable
+{
+    private readonly UIWorld w = new(t =>
+    {
+        t["guide"] = """{"info":[{"id":1,"language":"Tip_A","name":"a","level":0,"type":1,"open":true},{"id":2,"language":"","name":"b","level":0,"type":1,"open":true},{"id":3,"language":"Tip_C","name":"c","level":0,"type":1,"open":true},{"id":4,"language":"Tip_D","name":"d","level":0,"type":2,"open":true}]}""";
+        UIWorld.AddKeys(t, "Tip_A", "Tip_C", "Tip_D");
+    });
+
+    public void Dispose() => w.Dispose();
+
+    private static List<GuidePopUpControl> Shown() => SceneManager.Roots.SelectMany(r => r.GetComponentsInChildren<GuidePopUpControl>()).Where(c => !c.IsDestroyed).ToList();
+
+    [Fact]
+    public void Tips_of_a_context_show_in_order_once_and_a_textless_one_still_counts()
+    {
+        PlayerSystem.SetChapter(3);
+        Assert.True(GuidePopUp.DisplayCheck(GuideSystem.GuideType.Furnish, null));
+        var first = Assert.Single(Shown());
+        Assert.Equal("[Tip_A]", first.m_guideText!.Value);
+        Assert.Equal(new System.Numerics.Vector3(0, -468, 0), first.m_guideRoot!.LocalPosition);
+        w.Wait(0.4f);
+        Assert.True(UITest.Click(first.m_blackPanel!));
+        w.Wait(0.4f);
+        Assert.Empty(Shown());
+
+        Assert.False(GuidePopUp.DisplayCheck(GuideSystem.GuideType.Furnish, null)); // id 2 has no text
+        Assert.Equal(2, SavePlayerDataSystem.Instance.GuideId);
+        Assert.Empty(Shown());
+        Assert.True(GuidePopUp.DisplayCheck(GuideSystem.GuideType.Furnish, null));
+        Assert.Equal(3, SavePlayerDataSystem.Instance.GuideId);
+        Assert.False(GuidePopUp.DisplayCheck(GuideSystem.GuideType.Furnish, null));
+    }
+
+    [Fact]
+    public void Asking_with_a_callback_runs_it_once_and_records_nothing()
+    {
+        PlayerSystem.SetChapter(3);
+        var runs = 0;
+        Assert.False(GuidePopUp.DisplayCheck(GuideSystem.GuideType.Quest, () => runs++));
+        Assert.Equal(1, runs);
+        Assert.Equal(0, SavePlayerDataSystem.Instance.GuideId);
+        Assert.Empty(Shown());
+    }
+
+    [Fact]
+    public void Group_two_of_the_guide_test_takes_the_tip_without_showing_it()
+    {
+        PlayerSystem.SetChapter(3);
+        SavePlayerDataSystem.Instance.ABStateInfo = new() { [(int)SavePlayerDataSystem.ABStateEnum.Guide] = 2 };
+        Assert.True(GuidePopUp.DisplayCheck(GuideSystem.GuideType.Quest, null));
+        Assert.Equal(4, SavePlayerDataSystem.Instance.GuideId);
+        Assert.Empty(Shown());
     }
 }

@@ -20,6 +20,7 @@ public static partial class PopupTemplates
         Add(FlowerPopUp.Path, BuildFlowerPopUp);
         Add(SettingPopUp.Path, BuildSettingPopUp);
         Add(PetHeadChoosePopUp.Path, BuildPetHeadChoosePopUp);
+        Add(GuidePopUp.Path, BuildGuidePopUp);
     }
 
     /// <summary>A label whose text is the language key's.</summary>
@@ -290,6 +291,23 @@ public static partial class PopupTemplates
         cat.RaycastTarget = false;
         Label("UnlockCount", body, "", 44, new Vector2(760, 70), new Vector2(0, -270));
         root.AddComponent<PetHeadChoosePopUpControl>();
+        return root;
+    }
+
+    private static Node BuildGuidePopUp()
+    {
+        var root = Root("GuidePopUp", out _, out var body, dim: 0.6f);
+        body.EnsureRect().SizeDelta = GameUtils.UiRootSize;
+        Group(body).BlocksRaycasts = false;
+        var guide = Image("Guide", body, "panel_white", new Vector2(900, 200), default, new Color(1f, 0.98f, 0.92f));
+        guide.RaycastTarget = false;
+        var paw = Image("Paw", guide.Node, "icon_paw", new Vector2(110, 110), new Vector2(-370, 0), new Color(0.48f, 0.25f, 0.55f));
+        paw.RaycastTarget = false;
+        var t = Label("Text", guide.Node, "", 46, new Vector2(700, 170), new Vector2(50, 0));
+        t.ResizeTextForBestFit = true;
+        t.ResizeTextMinSize = 28;
+        t.ResizeTextMaxSize = 46;
+        root.AddComponent<GuidePopUpControl>();
         return root;
     }
 }
