@@ -37,6 +37,8 @@ public abstract class Behaviour : Component
     protected virtual void OnEnable() { }
     protected virtual void Start() { }
     protected virtual void Update() { }
+    /// <summary>Runs once per fixed step (<see cref="Time.FixedDeltaTime"/>), before Update.</summary>
+    protected virtual void FixedUpdate() { }
     protected virtual void LateUpdate() { }
     protected virtual void OnDisable() { }
     protected virtual void OnDestroy() { }
@@ -44,13 +46,15 @@ public abstract class Behaviour : Component
     protected internal virtual void OnApplicationQuit() { }
 
     /// <summary>Whether the subclass overrides Update / LateUpdate (so the frame skips the rest).</summary>
-    internal readonly bool HasUpdate, HasLateUpdate;
+    internal readonly bool HasUpdate, HasLateUpdate, HasFixedUpdate;
 
     protected Behaviour()
     {
         var t = GetType();
         HasUpdate = Overrides(t, nameof(Update));
         HasLateUpdate = Overrides(t, nameof(LateUpdate));
+        HasFixedUpdate = Overrides(t, nameof(FixedUpdate));
+        if (HasFixedUpdate) World.FixedBehaviours++;
     }
 
     private static readonly Dictionary<(Type, string), bool> s_overrides = new();
@@ -71,12 +75,17 @@ public abstract class Behaviour : Component
     internal void CallOnEnable() { try { OnEnable(); } catch (Exception e) { World.Report(this, "OnEnable", e); } }
     internal void CallStart() { try { Start(); } catch (Exception e) { World.Report(this, "Start", e); } }
     internal void CallUpdate() { try { Update(); } catch (Exception e) { World.Report(this, "Update", e); } }
+    internal void CallFixedUpdate() { try { FixedUpdate(); } catch (Exception e) { World.Report(this, "FixedUpdate", e); } }
     internal void CallLateUpdate() { try { LateUpdate(); } catch (Exception e) { World.Report(this, "LateUpdate", e); } }
     internal void CallOnDisable() { try { OnDisable(); } catch (Exception e) { World.Report(this, "OnDisable", e); } }
     internal void CallOnDestroy() { try { OnDestroy(); } catch (Exception e) { World.Report(this, "OnDestroy", e); } }
 
     internal override void InternalAwake() => CallAwake();
-    internal override void InternalDestroy() => CallOnDestroy();
+    internal override void InternalDestroy()
+    {
+        if (HasFixedUpdate) World.FixedBehaviours--;
+        CallOnDestroy();
+    }
 
     internal override void ResetCloneState()
     {

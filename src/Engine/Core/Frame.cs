@@ -13,7 +13,7 @@ public enum FramePhase
 
 /// <summary>
 /// One engine frame, in fixed order: time, main-thread work, pending scene load, EarlyUpdate hooks, Start,
-/// Update, routines, AfterUpdate hooks, LateUpdate, destroy queue, end-of-frame routines, EndOfFrame hooks.
+/// the fixed steps due (FixedUpdate), Update, routines, AfterUpdate hooks, LateUpdate, destroy queue, end-of-frame routines, EndOfFrame hooks.
 /// </summary>
 public static class Frame
 {
@@ -44,6 +44,7 @@ public static class Frame
         SceneManager.ApplyPending();
         RunHooks(FramePhase.EarlyUpdate);
         World.RunStarts();
+        for (var n = Time.TakeFixedSteps(); n > 0; n--) World.RunFixedUpdates();
         World.RunUpdates();
         Coroutines.Tick(endOfFrame: false);
         RunHooks(FramePhase.AfterUpdate);

@@ -16,6 +16,25 @@ public static class Time
     /// <summary>Seconds of real, monotonic time, whatever the frame clock does (a headless run steps it as fast as it can).</summary>
     public static double MonotonicSeconds => System.Diagnostics.Stopwatch.GetTimestamp() / (double)System.Diagnostics.Stopwatch.Frequency;
     public static float TimeScale { get; set; } = 1f;
+    /// <summary>The fixed step of <c>FixedUpdate</c> (seconds of scaled time).</summary>
+    public const float FixedDeltaTime = 0.02f;
+    /// <summary>Most fixed steps one frame runs, so a long frame does not snowball.</summary>
+    public const int MaxFixedStepsPerFrame = 8;
+    private static float s_fixedAccumulator;
+
+    /// <summary>How many fixed steps the current frame owes (the one accumulator of every back end).</summary>
+    internal static int TakeFixedSteps()
+    {
+        s_fixedAccumulator += DeltaTime;
+        var n = 0;
+        while (s_fixedAccumulator >= FixedDeltaTime && n < MaxFixedStepsPerFrame)
+        {
+            s_fixedAccumulator -= FixedDeltaTime;
+            n++;
+        }
+        if (n == MaxFixedStepsPerFrame) s_fixedAccumulator = MathF.Min(s_fixedAccumulator, FixedDeltaTime);
+        return n;
+    }
 
     public static IClock Clock { get; set; } = new SystemClock();
 
@@ -33,6 +52,7 @@ public static class Time
     internal static void Reset()
     {
         DeltaTime = UnscaledDeltaTime = TimeSinceStart = UnscaledTime = 0;
+        s_fixedAccumulator = 0;
         RealtimeSinceStartup = 0;
         FrameCount = 0;
         TimeScale = 1f;

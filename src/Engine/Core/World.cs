@@ -180,6 +180,21 @@ internal static class World
         s_scratch.Clear();
     }
 
+    /// <summary>Live behaviours with a FixedUpdate; the fixed steps walk the tree only while there are any.</summary>
+    internal static int FixedBehaviours;
+
+    internal static void RunFixedUpdates()
+    {
+        if (FixedBehaviours <= 0) return;
+        CollectBehaviours(s_scratch);
+        for (var i = 0; i < s_scratch.Count; i++)
+        {
+            var b = s_scratch[i];
+            if (b.Started && b.HasFixedUpdate && b.IsActiveAndEnabled) b.CallFixedUpdate();
+        }
+        s_scratch.Clear();
+    }
+
     internal static void RunLateUpdates()
     {
         CollectBehaviours(s_scratch);
@@ -205,5 +220,6 @@ internal static class World
         s_startQueue.Clear();
         s_delayed.Clear();
         s_destroyQueue.Clear();
+        FixedBehaviours = 0;
     }
 }

@@ -278,6 +278,11 @@ public sealed unsafe class RaylibBackend : IHostBackend
             var loc = Uniform(shader, name);
             if (loc >= 0) Raylib.SetShaderValue(shader, loc, value, ShaderUniformDataType.Float);
         }
+        foreach (var (name, value) in c.Material.Colors)
+        {
+            var loc = Uniform(shader, name);
+            if (loc >= 0) Raylib.SetShaderValue(shader, loc, new Vector4(value.R, value.G, value.B, value.A), ShaderUniformDataType.Vec4);
+        }
         foreach (var (name, texture) in c.Material.Textures)
         {
             var loc = Uniform(shader, name);

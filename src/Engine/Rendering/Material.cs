@@ -37,6 +37,7 @@ public sealed class Material
 
     public IReadOnlyDictionary<string, float> Floats => _floats;
     public IReadOnlyDictionary<string, Texture?> Textures => _textures;
+    public IReadOnlyDictionary<string, Color> Colors => _colors;
 
     private Func<Material, PlainDraw?>? _plain;
     private bool _plainLooked;

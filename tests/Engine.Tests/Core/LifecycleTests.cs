@@ -34,6 +34,31 @@ public sealed class LifecycleTests
         Assert.Equal(new[] { "Awake", "OnEnable", "Start", "Update", "LateUpdate", "Update", "LateUpdate" }, Probe.Calls);
     }
 
+    private sealed class Stepper : Behaviour
+    {
+        public readonly List<string> Calls = new();
+        protected override void FixedUpdate() => Calls.Add("Fixed");
+        protected override void Update() => Calls.Add("Update");
+    }
+
+    [Fact]
+    public void FixedStepsRunBeforeUpdateByScaledTimeAndNotWhileDisabled()
+    {
+        var s = new Node("s").AddComponent<Stepper>();
+        Frame.Run(0.016f); // starts; 0.016 owed, no step yet
+        Frame.Run(0.016f); // 0.032: one step
+        Frame.Run(0.05f);  // 0.062 owed: three more
+        Assert.Equal(new[] { "Update", "Fixed", "Update", "Fixed", "Fixed", "Fixed", "Update" }, s.Calls);
+        s.Calls.Clear();
+        Time.TimeScale = 0f;
+        try { Frame.Run(0.1f); } finally { Time.TimeScale = 1f; }
+        Assert.Equal(new[] { "Update" }, s.Calls);
+        s.Calls.Clear();
+        s.Enabled = false;
+        Frame.Run(0.1f);
+        Assert.Empty(s.Calls);
+    }
+
     [Fact]
     public void InactiveNodeDefersAwakeUntilActivated()
     {

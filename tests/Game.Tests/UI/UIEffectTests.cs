@@ -134,3 +134,149 @@ public sealed class UIEffectTests : IDisposable
         Assert.All(flat, v => Assert.True(float.IsFinite(v.uv0.X) && float.IsFinite(v.uv0.Y)));
     }
 }
+
+[Collection("Engine")]
+public sealed class SelfRunningEffectTests : IDisposable
+{
+    private readonly UIWorld w = new();
+    public void Dispose() => w.Dispose();
+
+    [Theory]
+    [InlineData(false, 4.0f)]   // every draw at its lowest: one pulse
+    [InlineData(true, 16.74f)]  // every draw at its highest: three pulses
+    public void A_twinkle_lasts_between_its_bounds_and_never_overlaps_the_next(bool high, float seconds)
+    {
+        Twinkle.Random = (min, max) => high ? max - 1 : min;
+        var n = PopupKit.Rect("Sparkle", w.Canvas.Node, new Vector2(40, 40));
+        var t = n.AddComponent<Twinkle>();
+        w.Frames(2);
+        Assert.True(t.m_inTwinkle);
+        var first = t.m_seq;
+        w.Wait(seconds - 0.1f);
+        Assert.Same(first, t.m_seq);
+        w.Wait(0.2f);
+        Assert.NotSame(first, t.m_seq);
+        Assert.True(t.m_inTwinkle);
+    }
+
+    [Fact]
+    public void Press_feedback_follows_its_switch_restores_on_disable_and_scales_from_one_for_tiny_buttons()
+    {
+        var n = PopupKit.Image("Btn", w.Canvas.Node, "btn_green", new Vector2(200, 100)).Node;
+        n.LocalScale = new Vector3(0.1f, 0.1f, 1f);
+        var fx = n.AddComponent<UIBtnScaleEffect>();
+        w.Frames(1);
+        Assert.Equal(Vector3.One, fx._orgScale);
+        var at = UITest.CenterOf(n);
+        for (var i = 0; i < 20; i++) UITest.Step(at, true);
+        Assert.Equal(0.85f, n.LocalScale.X, 3);
+        fx.Enabled = false; // mid-press
+        Assert.Equal(1f, n.LocalScale.X, 3);
+        fx.Enabled = true;
+        fx.isActive = false;
+        UITest.Step(at, false);
+        for (var i = 0; i < 20; i++) UITest.Step(at, true);
+        Assert.Equal(1f, n.LocalScale.X, 3);
+    }
+
+    [Fact]
+    public void Flowing_light_starts_at_three_six_and_nine_seconds_and_sets_its_values()
+    {
+        var img = PopupKit.Image("Img", w.Canvas.Node, "btn_green", new Vector2(200, 100));
+        var flow = img.Node.AddComponent<ImageFlow>();
+        var starts = new List<float>();
+        var was = false;
+        for (var f = 0; f < 600; f++)
+        {
+            w.Frames(1);
+            if (flow.m_curIsShow && !was) starts.Add(flow.m_runTime);
+            was = flow.m_curIsShow;
+        }
+        Assert.Equal(3, starts.Count);
+        for (var i = 0; i < 3; i++) Assert.InRange(starts[i], 3f * (i + 1), 3f * (i + 1) + 0.05f);
+        flow.skewRadio = 3f;
+        flow.length = 2f;
+        flow.SetShader();
+        Assert.Equal(1f, flow.skewRadio);
+        Assert.Equal(0.5f, flow.length);
+        Assert.Equal(0.5f, flow.imageMat!.GetFloat("_Lengthlitandlar"));
+        Assert.Equal(new Color(1f, 0.92f, 0.016f, 1f), flow.imageMat.GetColor("_FlowlightColor"));
+        Assert.InRange(flow.widthRate, 0.001f, 1f);
+    }
+
+    [Fact]
+    public void Tap_effect_without_a_camera_does_nothing()
+    {
+        var n = PopupKit.Rect("Fx", w.Canvas.Node, Vector2.Zero);
+        var fx = n.AddComponent<ClickEffect>();
+        w.Frames(1);
+        UITest.ClickAt(new Vector2(100, 100));
+        Assert.NotNull(fx.effectGo);
+        Assert.False(fx.effectGo!.IsEmitting);
+    }
+}
+
+[Collection("Engine")]
+public sealed class CameraEffectTests : IDisposable
+{
+    private readonly UIWorld w = new();
+    public void Dispose() => w.Dispose();
+
+    [Fact]
+    public void Outline_takes_the_models_renderers_but_fur_shadow_particles_and_disabled_ones()
+    {
+        var model = new Node("Cat");
+        foreach (var name in new[] { "Body", "Body_Fur", "DogShadow_Quad", "Off" })
+        {
+            var part = new Node(name);
+            part.SetParent(model, false);
+            part.AddComponent<PlumHaven.Engine.World2D.SpriteRenderer>().Enabled = name != "Off";
+        }
+        var sparks = new Node("Sparks");
+        sparks.SetParent(model, false);
+        sparks.AddComponent<PlumHaven.Engine.World2D.SpriteParticles>();
+        var post = new Node("Camera").AddComponent<ObjectOutlinePostprocess>();
+        var o = model.AddComponent<OutlineObject>();
+        Assert.Equal(["Body"], o.mRenderers.Select(r => r.Node.Name));
+        Assert.Single(ObjectOutlinePostprocess.OutlineRenderers);
+        w.Frames(1);
+        Assert.True(post.mHasAddBuff);
+        o.Enabled = false;
+        Assert.Empty(ObjectOutlinePostprocess.OutlineRenderers);
+        w.Frames(1);
+        Assert.False(post.mHasAddBuff);
+        Assert.Equal(new Vector2(90, 160), post.mTexSize);
+    }
+
+    [Fact]
+    public void Blur_passes_through_at_size_zero_and_softens_an_edge_otherwise()
+    {
+        var blur = new Node("Camera").AddComponent<ImageEffect_GaussianBlur>();
+        Assert.Equal(1920f / 512f, blur.rate, 3);
+        var src = new RgbaImage(64, 64);
+        for (var i = 0; i < src.Pixels.Length; i += 4) { src.Pixels[i] = (byte)((i / 4 % 64) < 32 ? 0 : 255); src.Pixels[i + 3] = 255; }
+        var dst = new RgbaImage(64, 64);
+        blur.BlurSize = 0;
+        blur.OnRenderImage(src, dst);
+        Assert.Equal(src.Pixels, dst.Pixels);
+        blur.BlurSize = 1;
+        blur.OnRenderImage(src, dst);
+        var edge = dst.Pixels[(10 * 64 + 32) * 4];
+        Assert.InRange(edge, (byte)1, (byte)254);
+        Assert.Equal(0, dst.Pixels[(10 * 64 + 2) * 4]);
+    }
+
+    [Fact]
+    public void Blur_size_animates_to_its_target()
+    {
+        var blur = new Node("Camera").AddComponent<ImageEffect_GaussianBlur>();
+        blur.AnimSetBlurSize(0f, 2f, 0.5f);
+        w.Wait(0.25f);
+        Assert.InRange(blur.BlurSize, 0.8f, 1.2f);
+        w.Wait(0.3f);
+        Assert.Equal(2f, blur.BlurSize);
+        blur.AnimSetBlurSize(2f, 0f, 0f);
+        w.Frames(1);
+        Assert.Equal(0f, blur.BlurSize);
+    }
+}

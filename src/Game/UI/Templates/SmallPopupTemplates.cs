@@ -21,6 +21,7 @@ public static partial class PopupTemplates
         Add(SettingPopUp.Path, BuildSettingPopUp);
         Add(PetHeadChoosePopUp.Path, BuildPetHeadChoosePopUp);
         Add(GuidePopUp.Path, BuildGuidePopUp);
+        Add(ClickEffect.EffectPath, BuildClickParticle);
     }
 
     /// <summary>A label whose text is the language key's.</summary>
@@ -309,5 +310,26 @@ public static partial class PopupTemplates
         t.ResizeTextMaxSize = 46;
         root.AddComponent<GuidePopUpControl>();
         return root;
+    }
+
+    /// <summary>The tap particle: a short burst of sparkles in the world.</summary>
+    private static Node BuildClickParticle()
+    {
+        var n = new Node("click");
+        var p = n.AddComponent<Engine.World2D.SpriteParticles>();
+        p.Sprite = Sprite("fx_sparkle");
+        p.PlayOnEnable = false;
+        p.Duration = 0.15f;
+        p.Rate = 60f;
+        p.LifetimeMin = 0.3f;
+        p.LifetimeMax = 0.5f;
+        p.SpeedMin = 1f;
+        p.SpeedMax = 2.5f;
+        p.Spread = 360f;
+        p.Gravity = Vector2.Zero;
+        p.StartSize = 0.4f;
+        p.EndSize = 0.1f;
+        p.SortingOrder = 1000;
+        return n;
     }
 }
