@@ -118,7 +118,7 @@ internal static class CatRaceTemplates
             var lane = Rect($"Lane{i}", track, new Vector2(1080, 176), new Vector2(0, Home_CatRacePopUpControl.RowY[i]));
             var stripe = Image("Stripe", lane, "panel_white", new Vector2(820, 120), new Vector2(20, -20), i % 2 == 0 ? Lane : LaneDark);
             stripe.RaycastTarget = false;
-            var name = Label("Name", lane, "", 34, new Vector2(300, 44), new Vector2(-330, 66), Ink, TextAnchor.MiddleLeft);
+            var name = Label("Name", lane, "", 34, new Vector2(300, 44), new Vector2(-170, 66), Ink, TextAnchor.MiddleLeft);
             name.Node.Rect!.Pivot = new Vector2(0, 0.5f);
             Runner(lane, figures[i]);
         }
