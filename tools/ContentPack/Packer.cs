@@ -33,6 +33,7 @@ public static class Packer
         ("art/SpriteAtlas", "SpriteAtlas"),
         ("art/Sprites", "Sprites"),
         ("art/Backgrounds", "Backgrounds"),
+        ("art/CatRes", "CatRes"),
         ("fonts", "Fonts"),
         ("sounds", "Sounds"),
     ];

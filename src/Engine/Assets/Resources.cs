@@ -19,6 +19,7 @@ public static class Resources
     private static readonly string[] FontExts = [".ttf", ".otf"];
     private static readonly string[] TextExts = [".txt", ".json", ".bytes", ".csv"];
     private static readonly string[] AudioExts = [".wav", ".ogg", ".mp3"];
+    private static readonly string[] ModelExts = [".glb"];
 
     private static readonly Dictionary<string, Func<Node>> s_templates = new(StringComparer.Ordinal);
     private static readonly Dictionary<(Type, string), object> s_cache = new();
@@ -106,6 +107,9 @@ public static class Resources
     public static TextAsset? LoadTextAsset(string path) => Cached(path, "text asset", TextExts, (name, file) => WithBytes(file, b => new TextAsset(name, b)));
 
     public static AudioClip? LoadAudioClip(string path) => Cached(path, "audio clip", AudioExts, (name, file) => WithBytes(file, b => new AudioClip(name, b, Path.GetExtension(file).ToLowerInvariant())));
+
+    /// <summary>A model (.glb) read once and shared; null and a log line when it is missing or malformed.</summary>
+    public static ModelAsset? LoadModel(string path) => Cached(path, "model", ModelExts, (name, file) => WithBytes(file, b => Glb.Read(b, name)));
 
     /// <summary>Every asset of type T in the folder and its subfolders, ordered by path.</summary>
     public static IReadOnlyList<T> LoadAll<T>(string folder) where T : class

@@ -19,13 +19,18 @@ public sealed class Texture
     /// <summary>Raw RGBA8 pixels, row by row from the top, or null for an encoded texture.</summary>
     public byte[]? Pixels { get; }
 
+    /// <summary>The render target whose colour this texture shows, or null.</summary>
+    public RenderTexture? RenderTarget { get; }
+
     /// <summary>The host's uploaded texture; set and read by the host only, on the main thread.</summary>
     public object? BackendHandle { get; set; }
 
-    private Texture(string name, int width, int height, byte[]? encoded, byte[]? pixels)
+    private Texture(string name, int width, int height, byte[]? encoded, byte[]? pixels, RenderTexture? target = null)
     {
-        Name = name; Width = width; Height = height; EncodedBytes = encoded; Pixels = pixels;
+        Name = name; Width = width; Height = height; EncodedBytes = encoded; Pixels = pixels; RenderTarget = target;
     }
+
+    internal static Texture ForRenderTarget(string name, RenderTexture target) => new(name, target.width, target.height, null, null, target);
 
     /// <summary>A texture over PNG bytes; null (and a log line) when the bytes are not a PNG.</summary>
     public static Texture? FromPng(string name, byte[] png)

@@ -17,6 +17,8 @@ public sealed class Node
     private Vector3 _localPosition;
     private Vector3 _localScale = Vector3.One;
     private float _localRotation;
+    private Quaternion _localRotationQ = Quaternion.Identity;
+    private int _layer;
 
     public string Name { get; set; }
 
@@ -25,6 +27,9 @@ public sealed class Node
 
     /// <summary>A free-form tag some screens use to find nodes.</summary>
     public string Tag { get; set; } = "";
+
+    /// <summary>The render and ray-cast layer (0..31, see <see cref="Layers"/>).</summary>
+    public int Layer { get => _layer; set => _layer = Math.Clamp(value, 0, 31); }
 
     public bool IsDestroyed { get; private set; }
     internal bool DestroyPending;
@@ -80,13 +85,27 @@ public sealed class Node
         if (parent != null && (parent == this || parent.IsDescendantOf(this)))
             throw new InvalidOperationException($"cannot parent '{Name}' under its own descendant '{parent.Name}'");
         var wasActive = ActiveInHierarchy;
+        var keep3D = worldPositionStays && Rect == null && (Has3DRotation(this) || Has3DRotation(parent));
+        var world4 = keep3D ? LocalToWorld4 : default;
         var world = worldPositionStays ? (Position, Rotation, LossyScale) : default;
         if (_parent != null) _parent._children.Remove(this);
         else World.RemoveRoot(this);
         _parent = parent;
         if (parent != null) { parent._children.Add(this); IsPersistent = false; }
         else World.AddRoot(this);
-        if (worldPositionStays)
+        if (keep3D)
+        {
+            var local = world4;
+            if (parent != null && Matrix4x4.Invert(parent.LocalToWorld4, out var inv)) local = world4 * inv;
+            if (Matrix4x4.Decompose(local, out var sc, out var rq, out var tr))
+            {
+                _localScale = sc;
+                LocalRotationQ = rq;
+                _localPosition = tr;
+            }
+            else _localPosition = local.Translation;
+        }
+        else if (worldPositionStays)
         {
             Position = world.Position;
             Rotation = world.Rotation;
@@ -99,6 +118,14 @@ public sealed class Node
     }
 
     private static float Div(float a, float b) => b == 0 ? a : a / b;
+
+    /// <summary>True when this node or an ancestor turns about an axis other than z.</summary>
+    private static bool Has3DRotation(Node? n)
+    {
+        for (; n != null; n = n._parent)
+            if (MathF.Abs(n._localRotationQ.X) > 1e-6f || MathF.Abs(n._localRotationQ.Y) > 1e-6f) return true;
+        return false;
+    }
 
     public bool IsDescendantOf(Node other)
     {
@@ -177,8 +204,114 @@ public sealed class Node
 
     public Vector3 LocalPosition { get => _localPosition; set => _localPosition = value; }
     public Vector3 LocalScale { get => _localScale; set { _localScale = value; } }
-    /// <summary>Rotation about Z in degrees (counter-clockwise in a y-up world).</summary>
-    public float LocalRotation { get => _localRotation; set => _localRotation = value; }
+    /// <summary>Rotation about Z in degrees (counter-clockwise in a y-up world); read from and written to <see cref="LocalRotationQ"/>.</summary>
+    public float LocalRotation
+    {
+        get => _localRotation;
+        set
+        {
+            _localRotation = value;
+            _localRotationQ = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, value * Deg2Rad);
+        }
+    }
+
+    private const float Deg2Rad = MathF.PI / 180f, Rad2Deg = 180f / MathF.PI;
+
+    /// <summary>
+    /// The full local rotation. Frame: y up, x right, z forward; a positive yaw (about y) turns +z towards +x.
+    /// </summary>
+    public Quaternion LocalRotationQ
+    {
+        get => _localRotationQ;
+        set
+        {
+            _localRotationQ = Quaternion.Normalize(value);
+            _localRotation = EulerOf(_localRotationQ).Z;
+        }
+    }
+
+    /// <summary>Local rotation as Euler angles in degrees, applied z, then x, then y.</summary>
+    public Vector3 LocalEulerAngles
+    {
+        get => EulerOf(_localRotationQ);
+        set => LocalRotationQ = FromEuler(value);
+    }
+
+    /// <summary>The rotation of Euler angles in degrees (z, then x, then y).</summary>
+    public static Quaternion FromEuler(Vector3 degrees)
+        => Quaternion.CreateFromYawPitchRoll(degrees.Y * Deg2Rad, degrees.X * Deg2Rad, degrees.Z * Deg2Rad);
+
+    /// <summary>Euler angles in degrees (0..360) of a rotation, in the order of <see cref="FromEuler"/>.</summary>
+    public static Vector3 EulerOf(Quaternion q)
+    {
+        // rotation matrix rows (row-vector convention): m[r][c]
+        var m = Matrix4x4.CreateFromQuaternion(q);
+        // for R = Rz * Rx * Ry (row vectors): M32 = -sin(x)
+        var sx = Math.Clamp(-m.M32, -1f, 1f);
+        float x = MathF.Asin(sx), y, z;
+        if (MathF.Abs(sx) < 0.99999f)
+        {
+            y = MathF.Atan2(m.M31, m.M33);
+            z = MathF.Atan2(m.M12, m.M22);
+        }
+        else
+        {
+            y = MathF.Atan2(-m.M13, m.M11);
+            z = 0f;
+        }
+        return new Vector3(Wrap360(x * Rad2Deg), Wrap360(y * Rad2Deg), Wrap360(z * Rad2Deg));
+    }
+
+    private static float Wrap360(float d)
+    {
+        d %= 360f;
+        if (d < 0) d += 360f;
+        return MathF.Abs(d - 360f) < 1e-4f || MathF.Abs(d) < 1e-4f ? 0f : d;
+    }
+
+    /// <summary>Scale, then rotation, then translation (with the UI anchor offset), as a 3D matrix (row vectors).</summary>
+    public Matrix4x4 LocalMatrix4
+    {
+        get
+        {
+            var m = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotationQ);
+            var t = _localPosition;
+            if (Rect != null) { var a = Rect.AnchorOffset; t.X += a.X; t.Y += a.Y; }
+            m.Translation = t;
+            return m;
+        }
+    }
+
+    public Matrix4x4 LocalToWorld4 => _parent == null ? LocalMatrix4 : LocalMatrix4 * _parent.LocalToWorld4;
+
+    /// <summary>The 3D world position (unlike <see cref="Position"/>, whose Z is a plain draw-depth sum).</summary>
+    public Vector3 WorldPosition
+    {
+        get => LocalToWorld4.Translation;
+        set
+        {
+            var local = value;
+            if (_parent != null && Matrix4x4.Invert(_parent.LocalToWorld4, out var inv)) local = Vector3.Transform(value, inv);
+            if (Rect != null) { var a = Rect.AnchorOffset; local.X -= a.X; local.Y -= a.Y; }
+            _localPosition = local;
+        }
+    }
+
+    public Quaternion WorldRotation
+    {
+        get => _parent == null ? _localRotationQ : _parent.WorldRotation * _localRotationQ;
+        set => LocalRotationQ = _parent == null ? value : Quaternion.Inverse(_parent.WorldRotation) * value;
+    }
+
+    /// <summary>The world direction of local +z.</summary>
+    public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, WorldRotation);
+
+    public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorld4);
+
+    public Vector3 InverseTransformPoint(Vector3 world)
+        => Matrix4x4.Invert(LocalToWorld4, out var inv) ? Vector3.Transform(world, inv) : world;
+
+    public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, WorldRotation);
 
     public Matrix3x2 LocalMatrix
         => Matrix3x2.CreateScale(_localScale.X, _localScale.Y)
@@ -216,7 +349,7 @@ public sealed class Node
     public float Rotation
     {
         get => _localRotation + (_parent?.Rotation ?? 0f);
-        set => _localRotation = value - (_parent?.Rotation ?? 0f);
+        set => LocalRotation = value - (_parent?.Rotation ?? 0f);
     }
 
     public Vector3 LossyScale
@@ -424,6 +557,8 @@ public sealed class Node
         n._localPosition = src._localPosition;
         n._localScale = src._localScale;
         n._localRotation = src._localRotation;
+        n._localRotationQ = src._localRotationQ;
+        n._layer = src._layer;
         if (src.Rect != null) { n.Rect = src.Rect.CloneFor(n); map[src.Rect] = n.Rect; }
         foreach (var c in src._components)
         {

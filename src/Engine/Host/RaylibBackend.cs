@@ -3,6 +3,7 @@ using System.Runtime.InteropServices;
 using PlumHaven.Engine.Rendering;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
+using Shader = Raylib_cs.Shader;
 
 namespace PlumHaven.Engine.Host;
 
@@ -27,6 +28,7 @@ public sealed unsafe class RaylibBackend : IHostBackend
 
     private readonly RaylibFonts _fonts = new();
     private readonly RaylibTextures _textures = new();
+    private RaylibRenderer3D? _3d;
     private readonly List<RaylibFonts.GlyphQuad> _glyphs = new();
     private readonly System.Text.StringBuilder _typed = new();
     private bool _open;
@@ -136,8 +138,13 @@ public sealed unsafe class RaylibBackend : IHostBackend
             if (c.Kind == DrawKind.Text && c.Text != null) _fonts.Note(c.Font, c.Text);
         _fonts.BakePending();
         _textures.CollectUnused();
+        _3d ??= new RaylibRenderer3D(TextureOf);
+        _textures.Targets = _3d;
 
         Raylib.BeginDrawing();
+        // 3D cameras draw into their targets first; the UI then shows the targets as images
+        if (Scene3DFrame.Cameras.Count > 0) _3d.Render(Scene3DFrame.Cameras);
+        Rlgl.DrawRenderBatchActive();
         Raylib.ClearBackground(ToRl(clearColor));
         Rlgl.DisableBackfaceCulling(); // flipped quads wind the other way
         var commands = list.Commands;
@@ -166,6 +173,15 @@ public sealed unsafe class RaylibBackend : IHostBackend
                 if (tex == null) return;
                 var t = tex.Value;
                 float w = t.Width, h = t.Height;
+                if (c.Texture.RenderTarget != null)
+                {
+                    // render targets come out upside down
+                    SetGray(c.Grayscale);
+                    Quad(t.Id, ToRl(c.Color), c.P0, c.P1, c.P2, c.P3,
+                        new Vector2(c.T0.X / w, 1 - c.T0.Y / h), new Vector2(c.T1.X / w, 1 - c.T1.Y / h),
+                        new Vector2(c.T2.X / w, 1 - c.T2.Y / h), new Vector2(c.T3.X / w, 1 - c.T3.Y / h));
+                    break;
+                }
                 if (c.Material != null && ShaderFor(c.Material.ShaderName) is { } shader)
                 {
                     DrawWithMaterial(in c, t, shader);
@@ -365,10 +381,13 @@ public sealed unsafe class RaylibBackend : IHostBackend
         return new RlColor(r, g, b, a);
     }
 
+    private Texture2D? TextureOf(Engine.Texture t) => _textures.Get(t);
+
     public void Dispose()
     {
         if (!_open) return;
         _open = false;
+        _3d?.Dispose();
         if (FontMetrics.Current == _fonts) FontMetrics.UseHeadless();
         Clipboard.Connect(null, null);
         _fonts.Dispose();
@@ -395,8 +414,12 @@ internal sealed unsafe class RaylibTextures : IDisposable
     private readonly List<(WeakReference<Texture> owner, Handle handle)> _live = new();
     private int _sinceCollect;
 
+    /// <summary>Resolves render-target textures.</summary>
+    public RaylibRenderer3D? Targets { get; set; }
+
     public Texture2D? Get(Texture texture)
     {
+        if (texture.RenderTarget != null) return Targets?.TargetTexture(texture.RenderTarget);
         if (texture.BackendHandle is Handle h) return h.Failed ? null : h.Gpu;
         h = Upload(texture);
         texture.BackendHandle = h;

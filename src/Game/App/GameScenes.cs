@@ -21,6 +21,7 @@ public static class GameScenes
         Net.HttpClient.HideWaiting = static () => WaitingBehaviour.Instance().Hide();
         Net.HttpClient.GetText = UI.LanguageSystem.GetText;
         OverlayTemplates.Register();
+        Pet.Model.PetTemplates.Register();
         PlumHaven.UI.UIFramework.Install();
         SceneManager.Register(LoginScene.Name, LoginScene.Build);
         foreach (var (name, build) in s_builders) SceneManager.Register(name, build);

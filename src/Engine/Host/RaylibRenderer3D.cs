@@ -1,0 +1,365 @@
+using System.Numerics;
+using PlumHaven.Engine.Rendering;
+using Raylib_cs;
+using RlMaterial = Raylib_cs.Material;
+using RlMesh = Raylib_cs.Mesh;
+using RlShader = Raylib_cs.Shader;
+
+namespace PlumHaven.Engine.Host;
+
+/// <summary>
+/// Draws the 3D frame's cameras into their render textures with raylib. The one place where the engine's
+/// left-handed frame (z forward) becomes raylib's right-handed one: z is mirrored in the vertex upload, the
+/// model and view matrices and the light. No multisampling: pet targets are plain render textures.
+/// </summary>
+internal sealed unsafe class RaylibRenderer3D : IDisposable
+{
+    private sealed class GpuMesh
+    {
+        public RlMesh[] Parts = [];
+        public int Version = -1, VertexCount = -1;
+        public int[]?[] Indices = [];
+    }
+
+    private sealed class GpuTarget { public RenderTexture2D Rt; }
+
+    private readonly Dictionary<(string shader, string keys), RlShader?> _shaders = new();
+    private readonly Dictionary<(uint, string), int> _uniforms = new();
+    private readonly List<(WeakReference<Mesh> owner, GpuMesh gpu)> _meshes = new();
+    private readonly List<GpuTarget> _targets = new();
+    private readonly Func<Texture, Texture2D?> _texture;
+    private RlMaterial _material;
+    private bool _materialMade;
+    private float[] _scratch = new float[0];
+    private int _sinceCollect;
+    private static readonly Matrix4x4 s_flip = Matrix4x4.CreateScale(1, 1, -1);
+
+    public RaylibRenderer3D(Func<Texture, Texture2D?> texture) => _texture = texture;
+
+    /// <summary>The GPU target of a render texture, made on first use.</summary>
+    public Texture2D? TargetTexture(RenderTexture rt) => rt.IsReleased ? null : Target(rt).Rt.Texture;
+
+    private GpuTarget Target(RenderTexture rt)
+    {
+        if (rt.BackendHandle is GpuTarget g) return g;
+        g = new GpuTarget { Rt = Raylib.LoadRenderTexture(rt.width, rt.height) };
+        Raylib.SetTextureFilter(g.Rt.Texture, TextureFilter.Bilinear);
+        rt.BackendHandle = g;
+        _targets.Add(g);
+        // start clear, not with whatever the driver left there
+        Raylib.BeginTextureMode(g.Rt);
+        Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+        Raylib.EndTextureMode();
+        return g;
+    }
+
+    public void Render(IReadOnlyList<Camera3D> cameras)
+    {
+        if (++_sinceCollect >= 300) { _sinceCollect = 0; Collect(); }
+        if (!_materialMade) { _material = Raylib.LoadMaterialDefault(); _materialMade = true; }
+        foreach (var cam in cameras)
+        {
+            var rt = cam.targetTexture;
+            if (rt == null || rt.IsReleased) continue;
+            DrawBlits(rt);
+            DrawCamera(cam, Target(rt));
+        }
+    }
+
+    /// <summary>Full-target passes queued on a target (texture painting).</summary>
+    public void DrawBlits(RenderTexture rt)
+    {
+        if (rt.PendingBlits.Count == 0) return;
+        var g = Target(rt);
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginTextureMode(g.Rt);
+        foreach (var b in rt.PendingBlits)
+        {
+            if (b.Clear) { Raylib.ClearBackground(RaylibBackend.ToRl(b.ClearColor)); continue; }
+            var src = b.Source != null ? _texture(b.Source) : null;
+            RlShader? sh = b.Material != null ? ShaderFor(b.Material, blit: true) : null;
+            if (sh is { } s)
+            {
+                Raylib.BeginShaderMode(s);
+                SetUniforms(s, b.Material!, src);
+            }
+            SetBlend(b.Material);
+            var tex = src ?? DefaultTexture();
+            var srcRect = new Rectangle(0, 0, tex.Width, b.Source?.RenderTarget != null ? -tex.Height : tex.Height);
+            Raylib.DrawTexturePro(tex, srcRect, new Rectangle(0, 0, rt.width, rt.height), Vector2.Zero, 0, Raylib_cs.Color.White);
+            Rlgl.DrawRenderBatchActive();
+            if (sh != null) Raylib.EndShaderMode();
+            Raylib.EndBlendMode();
+        }
+        Raylib.EndTextureMode();
+        rt.PendingBlits.Clear();
+    }
+
+    private static Texture2D DefaultTexture() => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+
+    private void DrawCamera(Camera3D cam, GpuTarget target)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginTextureMode(target.Rt);
+        Raylib.ClearBackground(RaylibBackend.ToRl(cam.backgroundColor));
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        var top = cam.nearClipPlane * MathF.Tan(cam.fieldOfView * MathF.PI / 360f);
+        var right = top * cam.aspect;
+        Rlgl.Frustum(-right, right, -top, top, cam.nearClipPlane, cam.farClipPlane);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        var view = s_flip * cam.WorldToCamera * s_flip;
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(view));
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableBackfaceCulling();
+
+        var light = Scene3DFrame.MainLight;
+        var ldir = light != null ? Flip(light.Direction) : Vector3.Normalize(new Vector3(0.3f, -1f, 0.5f));
+        var lcol = light != null ? new Vector4(light.color.R, light.color.G, light.color.B, 1) * light.intensity : Vector4.One;
+        var viewPos = Flip(cam.Node.WorldPosition);
+        foreach (var it in cam.Items)
+        {
+            var sh = ShaderFor(it.Material, blit: false);
+            if (sh is not { } shader) continue;
+            var gpu = Upload(it.Mesh);
+            if (gpu == null || it.SubMesh >= gpu.Parts.Length) continue;
+            SetUniforms(shader, it.Material, null);
+            SetVec3(shader, "lightDir", ldir);
+            SetVec4(shader, "lightColor", lcol);
+            SetVec4(shader, "ambient", new Vector4(0.45f, 0.42f, 0.48f, 1));
+            SetVec3(shader, "viewPos", viewPos);
+            SetBlend(it.Material);
+            if (it.Material.ZWrite) Rlgl.EnableDepthMask(); else Rlgl.DisableDepthMask();
+            _material.Shader = shader;
+            var main = it.Material.mainTexture;
+            _material.Maps[0].Texture = main != null ? _texture(main) ?? DefaultTexture() : DefaultTexture();
+            _material.Maps[0].Color = Raylib_cs.Color.White;
+            BindExtraTextures(shader, it.Material);
+            var model = s_flip * it.World * s_flip;
+            Raylib.DrawMesh(gpu.Parts[it.SubMesh], _material, Matrix4x4.Transpose(model));
+            Raylib.EndBlendMode();
+        }
+        for (var i = 1; i < 12; i++) _material.Maps[i].Texture = default;
+        Rlgl.EnableDepthMask();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthTest();
+        Raylib.EndTextureMode();
+    }
+
+    private static Vector3 Flip(Vector3 v) => new(v.X, v.Y, -v.Z);
+
+    /// <summary>Textures other than "_MainTex" go to material maps 1..11, bound by sampler name.</summary>
+    private void BindExtraTextures(RlShader shader, Rendering.Material m)
+    {
+        var slot = 1;
+        foreach (var (name, tex) in m.Textures)
+        {
+            if (name == "_MainTex" || slot >= 12) continue;
+            var loc = Uniform(shader, name);
+            if (loc < 0) continue;
+            shader.Locs[(int)ShaderLocationIndex.MapAlbedo + slot] = loc;
+            _material.Maps[slot].Texture = tex != null ? _texture(tex) ?? DefaultTexture() : DefaultTexture();
+            slot++;
+        }
+        _material.Shader = shader;
+        for (var i = slot; i < 12; i++)
+        {
+            shader.Locs[(int)ShaderLocationIndex.MapAlbedo + i] = i <= 2 ? shader.Locs[(int)ShaderLocationIndex.MapAlbedo + i] : -1;
+            _material.Maps[i].Texture = default;
+        }
+    }
+
+    private static void SetBlend(Rendering.Material? m)
+    {
+        switch (m?.Blend ?? Rendering.BlendMode.Opaque)
+        {
+            case Rendering.BlendMode.Additive: Raylib.BeginBlendMode(Raylib_cs.BlendMode.Additive); break;
+            case Rendering.BlendMode.Premultiplied: Raylib.BeginBlendMode(Raylib_cs.BlendMode.AlphaPremultiply); break;
+            case Rendering.BlendMode.Custom:
+                Rlgl.SetBlendFactors(m!.SrcBlend, m.DstBlend, 0x8006);
+                Raylib.BeginBlendMode(Raylib_cs.BlendMode.Custom);
+                break;
+            default: Raylib.BeginBlendMode(Raylib_cs.BlendMode.Alpha); break;
+        }
+    }
+
+    private void SetUniforms(RlShader shader, Rendering.Material m, Texture2D? blitSource)
+    {
+        foreach (var (name, value) in m.Floats)
+        {
+            var loc = Uniform(shader, name);
+            if (loc >= 0) Raylib.SetShaderValue(shader, loc, value, ShaderUniformDataType.Float);
+        }
+        foreach (var (name, v) in m.Vectors) SetVec4(shader, name, v);
+        foreach (var (name, c) in m.Colors) SetVec4(shader, name, new Vector4(c.R, c.G, c.B, c.A));
+        if (!m.Vectors.ContainsKey("_Color") && !m.Colors.ContainsKey("_Color")) SetVec4(shader, "_Color", Vector4.One);
+        var st = m.TextureST.TryGetValue("_MainTex", out var s) ? s : new Vector4(1, 1, 0, 0);
+        SetVec4(shader, "_MainTex_ST", st);
+        if (blitSource == null) return;
+        // a blit draws through the batch: extra samplers bind the batch's way
+        foreach (var (name, tex) in m.Textures)
+        {
+            if (name == "_MainTex") continue;
+            var loc = Uniform(shader, name);
+            if (loc < 0) continue;
+            Raylib.SetShaderValueTexture(shader, loc, tex != null ? _texture(tex) ?? DefaultTexture() : DefaultTexture());
+        }
+    }
+
+    private void SetVec4(RlShader shader, string name, Vector4 v)
+    {
+        var loc = Uniform(shader, name);
+        if (loc >= 0) Raylib.SetShaderValue(shader, loc, v, ShaderUniformDataType.Vec4);
+    }
+
+    private void SetVec3(RlShader shader, string name, Vector3 v)
+    {
+        var loc = Uniform(shader, name);
+        if (loc >= 0) Raylib.SetShaderValue(shader, loc, v, ShaderUniformDataType.Vec3);
+    }
+
+    private int Uniform(RlShader shader, string name)
+    {
+        if (!_uniforms.TryGetValue((shader.Id, name), out var loc))
+            _uniforms[(shader.Id, name)] = loc = Raylib.GetShaderLocation(shader, name);
+        return loc;
+    }
+
+    private readonly Dictionary<Rendering.Material, (int version, RlShader? shader, bool blit)> _variantOf = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>The compiled variant of the material's shader and keywords (logged once when it fails).</summary>
+    private RlShader? ShaderFor(Rendering.Material m, bool blit)
+    {
+        if (_variantOf.TryGetValue(m, out var known) && known.version == m.KeywordVersion && known.blit == blit) return known.shader;
+        var keys = string.Join(' ', m.Keywords.Order(StringComparer.Ordinal));
+        if (!_shaders.TryGetValue((m.ShaderName, keys), out var result))
+        {
+            var frag = ShaderLibrary.Fragment(m.ShaderName);
+            var vert = ShaderLibrary.Vertex(m.ShaderName);
+            if (frag == null || !ShaderLibrary.IsSupported(m.ShaderName))
+            {
+                Log.Warn($"render: no usable shader named '{m.ShaderName}'; its passes are skipped");
+                result = null;
+            }
+            else
+            {
+                var sh = Raylib.LoadShaderFromMemory(vert == null ? null : ShaderLibrary.WithKeywords(vert, m.Keywords), ShaderLibrary.WithKeywords(frag, m.Keywords));
+                if (sh.Id == 0 || sh.Id == Rlgl.GetShaderIdDefault()) { Log.Warn($"render: shader '{m.ShaderName}' [{keys}] did not compile; its passes are skipped"); result = null; }
+                else result = sh;
+            }
+            _shaders[(m.ShaderName, keys)] = result;
+        }
+        if (_variantOf.Count > 4096) _variantOf.Clear();
+        _variantOf[m] = (m.KeywordVersion, result, blit);
+        return result;
+    }
+
+    private GpuMesh? Upload(Mesh mesh)
+    {
+        var n = mesh.vertexCount;
+        if (n == 0 || n >= 65536) return null;
+        var gpu = mesh.BackendHandle as GpuMesh;
+        if (gpu == null)
+        {
+            gpu = new GpuMesh();
+            mesh.BackendHandle = gpu;
+            _meshes.Add((new WeakReference<Mesh>(mesh), gpu));
+        }
+        if (gpu.Version == mesh.Version) return gpu;
+        var sameShape = gpu.VertexCount == n && gpu.Parts.Length == mesh.subMeshCount;
+        if (sameShape)
+            for (var s = 0; s < mesh.subMeshCount; s++)
+                if (!ReferenceEquals(gpu.Indices[s], mesh.GetTriangles(s))) { sameShape = false; break; }
+        if (sameShape)
+        {
+            // only positions and normals move (skinning, particles): update those buffers
+            FillFlipped(mesh.vertices);
+            fixed (float* p = _scratch) foreach (var part in gpu.Parts) Raylib.UpdateMeshBuffer(part, 0, p, n * 12, 0);
+            FillFlipped(mesh.normals.Length == n ? mesh.normals : null, n);
+            fixed (float* p = _scratch) foreach (var part in gpu.Parts) Raylib.UpdateMeshBuffer(part, 2, p, n * 12, 0);
+            if (mesh.colors.Length == n && mesh.name == "particles")
+            {
+                var cols = new byte[n * 4];
+                for (var i = 0; i < n; i++) { var (r, g, b, a) = mesh.colors[i].ToBytes(); cols[i * 4] = r; cols[i * 4 + 1] = g; cols[i * 4 + 2] = b; cols[i * 4 + 3] = a; }
+                fixed (byte* c = cols) foreach (var part in gpu.Parts) Raylib.UpdateMeshBuffer(part, 3, c, n * 4, 0);
+            }
+            gpu.Version = mesh.Version;
+            return gpu;
+        }
+        Free(gpu);
+        gpu.Parts = new RlMesh[mesh.subMeshCount];
+        gpu.Indices = new int[]?[mesh.subMeshCount];
+        for (var s = 0; s < mesh.subMeshCount; s++)
+        {
+            var tris = mesh.GetTriangles(s);
+            var rm = new RlMesh { VertexCount = n, TriangleCount = tris.Length / 3 };
+            rm.Vertices = (float*)Raylib.MemAlloc((uint)(n * 12));
+            rm.Normals = (float*)Raylib.MemAlloc((uint)(n * 12));
+            rm.TexCoords = (float*)Raylib.MemAlloc((uint)(n * 8));
+            rm.Colors = (byte*)Raylib.MemAlloc((uint)(n * 4));
+            rm.Indices = (ushort*)Raylib.MemAlloc((uint)(Math.Max(1, tris.Length) * 2));
+            for (var i = 0; i < n; i++)
+            {
+                var v = mesh.vertices[i];
+                rm.Vertices[i * 3] = v.X; rm.Vertices[i * 3 + 1] = v.Y; rm.Vertices[i * 3 + 2] = -v.Z;
+                var nr = i < mesh.normals.Length ? mesh.normals[i] : Vector3.UnitY;
+                rm.Normals[i * 3] = nr.X; rm.Normals[i * 3 + 1] = nr.Y; rm.Normals[i * 3 + 2] = -nr.Z;
+                var uv = i < mesh.uv.Length ? mesh.uv[i] : default;
+                rm.TexCoords[i * 2] = uv.X; rm.TexCoords[i * 2 + 1] = uv.Y;
+                var (r, g, b, a) = (i < mesh.colors.Length ? mesh.colors[i] : Color.White).ToBytes();
+                rm.Colors[i * 4] = r; rm.Colors[i * 4 + 1] = g; rm.Colors[i * 4 + 2] = b; rm.Colors[i * 4 + 3] = a;
+            }
+            for (var i = 0; i < tris.Length; i++) rm.Indices[i] = (ushort)tris[i];
+            Raylib.UploadMesh(ref rm, true);
+            gpu.Parts[s] = rm;
+            gpu.Indices[s] = tris;
+        }
+        gpu.VertexCount = n;
+        gpu.Version = mesh.Version;
+        return gpu;
+    }
+
+    private void FillFlipped(Vector3[]? src, int n = -1)
+    {
+        if (n < 0) n = src!.Length;
+        if (_scratch.Length < n * 3) _scratch = new float[n * 3];
+        for (var i = 0; i < n; i++)
+        {
+            var v = src != null ? src[i] : Vector3.UnitY;
+            _scratch[i * 3] = v.X; _scratch[i * 3 + 1] = v.Y; _scratch[i * 3 + 2] = -v.Z;
+        }
+    }
+
+    private static void Free(GpuMesh g)
+    {
+        foreach (var p in g.Parts) Raylib.UnloadMesh(p);
+        g.Parts = [];
+        g.VertexCount = -1;
+    }
+
+    private void Collect()
+    {
+        for (var i = _meshes.Count - 1; i >= 0; i--)
+        {
+            if (_meshes[i].owner.TryGetTarget(out _)) continue;
+            Free(_meshes[i].gpu);
+            _meshes.RemoveAt(i);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var (_, g) in _meshes) Free(g);
+        _meshes.Clear();
+        foreach (var t in _targets) Raylib.UnloadRenderTexture(t.Rt);
+        _targets.Clear();
+        foreach (var s in _shaders.Values) if (s is { } sh) Raylib.UnloadShader(sh);
+        _shaders.Clear();
+    }
+}

@@ -1,0 +1,151 @@
+using System.Numerics;
+using PlumHaven.Engine.Rendering;
+
+namespace PlumHaven.Engine;
+
+/// <summary>
+/// An off-screen colour target. Its <see cref="texture"/> can be shown by a UI raw image (the host draws it the
+/// right way up). Headless it is a size and a log of the passes drawn into it (<see cref="Passes"/>): a camera
+/// render replaces the log with its passes, a full-target pass appends one.
+/// </summary>
+public sealed class RenderTexture
+{
+    private readonly List<PassRecord> _passes = new();
+
+    public string name { get; set; }
+    public int width { get; }
+    public int height { get; }
+    /// <summary>Multisampling; pet targets keep it at 1.</summary>
+    public int antiAliasing { get; set; } = 1;
+    public bool IsReleased { get; private set; }
+
+    /// <summary>The texture a raw image shows.</summary>
+    public Texture texture { get; }
+
+    /// <summary>The host's target object.</summary>
+    public object? BackendHandle { get; set; }
+
+    public RenderTexture(int width, int height, string name = "RenderTexture")
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
+        this.width = width; this.height = height; this.name = name;
+        texture = Texture.ForRenderTarget(name, this);
+    }
+
+    public IReadOnlyList<PassRecord> Passes => _passes;
+
+    internal List<PassRecord> PassList => _passes;
+
+    /// <summary>Pending full-target passes for the host, in order.</summary>
+    internal readonly List<BlitCommand> PendingBlits = new();
+
+    public void Release() { IsReleased = true; _passes.Clear(); PendingBlits.Clear(); }
+
+    public override string ToString() => $"RenderTexture({name} {width}x{height})";
+}
+
+/// <summary>One pass drawn into a target: a mesh pass of a camera or a full-target pass.</summary>
+public readonly record struct PassRecord(PassKind Kind, Material? Material, int Queue, BlendMode Blend, string Source)
+{
+    public IReadOnlyCollection<string> Keywords => Material?.Keywords ?? (IReadOnlyCollection<string>)Array.Empty<string>();
+}
+
+public enum PassKind { Clear, Mesh, Blit }
+
+internal readonly record struct BlitCommand(Texture? Source, Material? Material, bool Clear, Color ClearColor);
+
+/// <summary>Full-target passes of a texture through a material.</summary>
+public static class Graphics
+{
+    /// <summary>Draws <paramref name="source"/> over the whole of <paramref name="target"/> through <paramref name="material"/> (null: a plain copy).</summary>
+    public static void Blit(Texture? source, RenderTexture target, Material? material = null)
+    {
+        if (target.IsReleased) { Log.Error($"blit into released target '{target.name}'"); return; }
+        target.PassList.Add(new PassRecord(PassKind.Blit, material, material?.renderQueue ?? 0, material?.Blend ?? BlendMode.Opaque, source?.Name ?? ""));
+        target.PendingBlits.Add(new BlitCommand(source, material, false, default));
+    }
+
+    /// <summary>Clears the target (starts a new log).</summary>
+    public static void Clear(RenderTexture target, Color color)
+    {
+        target.PassList.Clear();
+        target.PassList.Add(new PassRecord(PassKind.Clear, null, 0, BlendMode.Opaque, ""));
+        target.PendingBlits.Add(new BlitCommand(null, null, true, color));
+    }
+}
+
+/// <summary>A perspective camera that renders the layers of its culling mask into a render texture.</summary>
+public sealed class Camera3D : Behaviour
+{
+    internal static readonly List<Camera3D> Live = new();
+
+    /// <summary>Vertical field of view in degrees.</summary>
+    public float fieldOfView = 40f;
+    public float nearClipPlane = 0.3f;
+    public float farClipPlane = 200f;
+    public int cullingMask = -1;
+    public RenderTexture? targetTexture;
+    /// <summary>Cameras render in ascending depth.</summary>
+    public float depth;
+    public Color backgroundColor = new(0, 0, 0, 0);
+
+    public bool enabled { get => Enabled; set => Enabled = value; }
+
+    /// <summary>This frame's passes, in draw order (filled by the 3D frame).</summary>
+    public readonly List<DrawItem3D> Items = new();
+
+    public float aspect => targetTexture != null ? (float)targetTexture.width / targetTexture.height : Screen.Width > 0 && Screen.Height > 0 ? (float)Screen.Width / Screen.Height : 1f;
+
+    protected override void OnEnable() { Scene3DFrame.EnsureHooks(); if (!Live.Contains(this)) Live.Add(this); }
+    protected override void OnDisable() => Live.Remove(this);
+    protected override void OnDestroy() => Live.Remove(this);
+
+    /// <summary>World to camera (camera looks along its +z, y up).</summary>
+    public Matrix4x4 WorldToCamera => Matrix4x4.Invert(Node.LocalToWorld4, out var inv) ? inv : Matrix4x4.Identity;
+
+    /// <summary>
+    /// A ray from the camera through a viewport point ((0,0) bottom-left, (1,1) top-right).
+    /// </summary>
+    public Ray ViewportPointToRay(Vector2 viewport)
+    {
+        var tan = MathF.Tan(fieldOfView * MathF.PI / 360f);
+        var x = (viewport.X * 2f - 1f) * tan * aspect;
+        var y = (viewport.Y * 2f - 1f) * tan;
+        var dirLocal = Vector3.Normalize(new Vector3(x, y, 1f));
+        var m = Node.LocalToWorld4;
+        var origin = m.Translation;
+        var dir = Vector3.Normalize(Vector3.TransformNormal(dirLocal, m));
+        return new Ray(origin, dir);
+    }
+
+    /// <summary>The viewport point of a world point ((0,0) bottom-left), and its distance along the view axis.</summary>
+    public Vector3 WorldToViewportPoint(Vector3 world)
+    {
+        var c = Vector3.Transform(world, WorldToCamera);
+        if (c.Z <= 1e-6f) return new Vector3(0.5f, 0.5f, c.Z);
+        var tan = MathF.Tan(fieldOfView * MathF.PI / 360f);
+        return new Vector3(c.X / (c.Z * tan * aspect) * 0.5f + 0.5f, c.Y / (c.Z * tan) * 0.5f + 0.5f, c.Z);
+    }
+}
+
+/// <summary>A directional light shining along its node's +z.</summary>
+public sealed class Light : Behaviour
+{
+    internal static readonly List<Light> Live = new();
+
+    public float intensity = 1f;
+    public Color color = Color.White;
+    public bool enabled { get => Enabled; set => Enabled = value; }
+
+    public Vector3 Direction => Node.Forward;
+
+    protected override void OnEnable() { if (!Live.Contains(this)) Live.Add(this); }
+    protected override void OnDisable() => Live.Remove(this);
+    protected override void OnDestroy() => Live.Remove(this);
+}
+
+public readonly record struct Ray(Vector3 origin, Vector3 direction)
+{
+    public Vector3 GetPoint(float distance) => origin + direction * distance;
+}

@@ -1,0 +1,169 @@
+using System.Numerics;
+using PlumHaven.Engine.Rendering;
+
+namespace PlumHaven.Engine;
+
+/// <summary>Holds the mesh a <see cref="MeshRenderer"/> draws.</summary>
+public sealed class MeshFilter : Component
+{
+    public Mesh? sharedMesh;
+    public Mesh? mesh { get => sharedMesh; set => sharedMesh = value; }
+}
+
+/// <summary>
+/// The base of mesh drawers: one pass per entry of <see cref="sharedMaterials"/> (material i draws sub-mesh i,
+/// extra materials draw the last sub-mesh again). Enabled renderers on active nodes are known to the 3D frame.
+/// </summary>
+public abstract class Renderer : Behaviour
+{
+    internal static readonly List<Renderer> Live = new();
+
+    public Material?[] sharedMaterials = [];
+
+    public Material? sharedMaterial
+    {
+        get => sharedMaterials.Length > 0 ? sharedMaterials[0] : null;
+        set => sharedMaterials = value == null ? [] : [value];
+    }
+
+    /// <summary>Per-renderer copies of the shared materials, made on first read.</summary>
+    public Material?[] materials
+    {
+        get
+        {
+            if (!_ownMaterials)
+            {
+                _ownMaterials = true;
+                sharedMaterials = sharedMaterials.Select(m => m == null ? null : new Material(m) { name = m.name + " (Instance)" }).ToArray();
+            }
+            return sharedMaterials;
+        }
+        set { sharedMaterials = value; _ownMaterials = true; }
+    }
+
+    private bool _ownMaterials;
+
+    public bool enabled { get => Enabled; set => Enabled = value; }
+
+    /// <summary>The mesh drawn and whether its vertices are already in world space (skinned output).</summary>
+    internal abstract Mesh? DrawMesh { get; }
+
+    protected override void OnEnable() { if (!Live.Contains(this)) Live.Add(this); }
+    protected override void OnDisable() => Live.Remove(this);
+    protected override void OnDestroy() => Live.Remove(this);
+
+    internal override void ResetCloneState() { base.ResetCloneState(); _ownMaterials = false; }
+}
+
+/// <summary>Draws the mesh of the node's <see cref="MeshFilter"/> with the node's world matrix.</summary>
+public sealed class MeshRenderer : Renderer
+{
+    internal override Mesh? DrawMesh => Node.GetComponent<MeshFilter>()?.sharedMesh;
+}
+
+/// <summary>
+/// A mesh deformed by bones that are ordinary nodes. Skinning runs on the CPU (<see cref="Skin"/>) into world-space
+/// vertex arrays that the host uploads; only renderers a camera will draw are skinned each frame.
+/// </summary>
+public sealed class SkinnedMeshRenderer : Renderer
+{
+    public Mesh? sharedMesh;
+    public Node?[] bones = [];
+    public Node? rootBone;
+    public bool updateWhenOffscreen;
+
+    private Vector3[] _skinnedPositions = [];
+    private Vector3[] _skinnedNormals = [];
+    private Matrix4x4[] _boneMatrices = [];
+    private Mesh? _output;
+
+    /// <summary>The skinned output (world space), rebuilt by <see cref="Skin"/>.</summary>
+    public Mesh? SkinnedMesh => _output;
+
+    internal override Mesh? DrawMesh => _output;
+
+    internal override void ResetCloneState()
+    {
+        base.ResetCloneState();
+        _skinnedPositions = []; _skinnedNormals = []; _boneMatrices = []; _output = null;
+    }
+
+    /// <summary>Bone i's matrix: bind pose then the bone's current world transform.</summary>
+    public Matrix4x4[] ComputeBoneMatrices()
+    {
+        var m = sharedMesh;
+        if (m == null) return _boneMatrices;
+        var n = m.bindposes.Length;
+        if (_boneMatrices.Length != n) _boneMatrices = new Matrix4x4[n];
+        var fallback = Node.LocalToWorld4;
+        for (var i = 0; i < n; i++)
+        {
+            var b = i < bones.Length ? bones[i] : null;
+            _boneMatrices[i] = m.bindposes[i] * (b != null && !b.IsDestroyed ? b.LocalToWorld4 : fallback);
+        }
+        return _boneMatrices;
+    }
+
+    /// <summary>Skins the shared mesh into world space. A mesh without bones is just transformed by the node.</summary>
+    public void Skin()
+    {
+        var m = sharedMesh;
+        if (m == null) { _output = null; return; }
+        var n = m.vertices.Length;
+        if (_skinnedPositions.Length != n) { _skinnedPositions = new Vector3[n]; _skinnedNormals = new Vector3[n]; }
+        if (_output == null || _output.vertices.Length != n)
+        {
+            _output = new Mesh { name = m.name + " (skinned)" };
+        }
+        _output.vertices = _skinnedPositions;
+        _output.normals = _skinnedNormals;
+        _output.uv = m.uv; _output.uv2 = m.uv2; _output.uv3 = m.uv3; _output.colors = m.colors;
+        if (_output.subMeshCount != m.subMeshCount || (m.subMeshCount > 0 && !ReferenceEquals(_output.GetTriangles(0), m.GetTriangles(0))))
+            for (var s = 0; s < m.subMeshCount; s++) _output.SetTriangles(m.GetTriangles(s), s);
+        var hasNormals = m.normals.Length == n;
+        if (m.bindposes.Length == 0 || m.boneWeights.Length != n)
+        {
+            var w = Node.LocalToWorld4;
+            for (var i = 0; i < n; i++)
+            {
+                _skinnedPositions[i] = Vector3.Transform(m.vertices[i], w);
+                _skinnedNormals[i] = hasNormals ? Vector3.Normalize(Vector3.TransformNormal(m.normals[i], w)) : Vector3.UnitY;
+            }
+        }
+        else
+        {
+            var bm = ComputeBoneMatrices();
+            SkinVertices(m.vertices, hasNormals ? m.normals : null, m.boneWeights, bm, _skinnedPositions, _skinnedNormals);
+        }
+        _output.MarkChanged();
+    }
+
+    /// <summary>Linear blend skinning of positions and normals by up to four bones.</summary>
+    public static void SkinVertices(ReadOnlySpan<Vector3> positions, Vector3[]? normals, ReadOnlySpan<BoneWeight> weights,
+        Matrix4x4[] bones, Span<Vector3> outPositions, Span<Vector3> outNormals)
+    {
+        var nb = bones.Length;
+        for (var i = 0; i < positions.Length; i++)
+        {
+            var w = weights[i];
+            var p = positions[i];
+            Vector3 acc = default, nacc = default;
+            var nrm = normals != null ? normals[i] : Vector3.UnitY;
+            Add(ref acc, ref nacc, p, nrm, w.boneIndex0, w.weight0, bones, nb);
+            if (w.weight1 > 0) Add(ref acc, ref nacc, p, nrm, w.boneIndex1, w.weight1, bones, nb);
+            if (w.weight2 > 0) Add(ref acc, ref nacc, p, nrm, w.boneIndex2, w.weight2, bones, nb);
+            if (w.weight3 > 0) Add(ref acc, ref nacc, p, nrm, w.boneIndex3, w.weight3, bones, nb);
+            outPositions[i] = acc;
+            var l = nacc.LengthSquared();
+            outNormals[i] = l > 1e-12f ? nacc / MathF.Sqrt(l) : Vector3.UnitY;
+        }
+    }
+
+    private static void Add(ref Vector3 acc, ref Vector3 nacc, Vector3 p, Vector3 n, int bone, float weight, Matrix4x4[] bones, int nb)
+    {
+        if (weight <= 0 || (uint)bone >= (uint)nb) return;
+        ref readonly var m = ref bones[bone];
+        acc += Vector3.Transform(p, m) * weight;
+        nacc += Vector3.TransformNormal(n, m) * weight;
+    }
+}

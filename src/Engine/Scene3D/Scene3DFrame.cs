@@ -1,0 +1,148 @@
+using System.Numerics;
+using PlumHaven.Engine.Rendering;
+
+namespace PlumHaven.Engine;
+
+/// <summary>One mesh pass a camera draws: world-space (skinned or particle) or with the node's matrix.</summary>
+public struct DrawItem3D
+{
+    public Renderer Renderer;
+    public Mesh Mesh;
+    public int SubMesh;
+    public Material Material;
+    public Matrix4x4 World;
+    public int Queue;
+    public float Distance;
+    internal int Sequence;
+}
+
+/// <summary>
+/// The 3D part of the frame: after Update the clip players run; after LateUpdate the renderers that an enabled
+/// camera will draw are skinned (once each), and every enabled camera with a target lists its passes, opaque
+/// first, then by ascending render queue, then by distance (near first below the transparent queue, far first
+/// from it). The host draws <see cref="Cameras"/> into their targets before the 2D pass. Pure C#: headless
+/// runs do everything but the drawing, and each target records its passes.
+/// </summary>
+public static class Scene3DFrame
+{
+    public const int AnimationOrder = 500, RenderOrder = -500;
+
+    private static readonly List<Camera3D> s_cameras = new();
+    private static readonly HashSet<Renderer> s_skinned = new();
+    private static readonly ItemComparer s_comparer = new();
+    private static bool s_hooked;
+
+    /// <summary>The cameras rendered this frame, in ascending depth.</summary>
+    public static IReadOnlyList<Camera3D> Cameras => s_cameras;
+
+    /// <summary>The light of the scene (the first enabled one), or null.</summary>
+    public static Light? MainLight { get; private set; }
+
+    public static void EnsureHooks()
+    {
+        if (s_hooked) return;
+        s_hooked = true;
+        BuiltinShaders.EnsureRegistered();
+        Frame.Register(FramePhase.AfterUpdate, AnimationOrder, "3d.animation", StepAnimation);
+        Frame.Register(FramePhase.EndOfFrame, RenderOrder, "3d.render", Prepare);
+        EngineRuntime.OnReset += Reset;
+    }
+
+    private static void Reset()
+    {
+        s_cameras.Clear();
+        s_skinned.Clear();
+        MainLight = null;
+        Renderer.Live.Clear(); Camera3D.Live.Clear(); Light.Live.Clear(); Collider.Live.Clear(); AnimationLayerMixer.Live.Clear();
+        Layers.Reset();
+    }
+
+    private static readonly List<AnimationLayerMixer> s_mixers = new();
+
+    public static void StepAnimation()
+    {
+        s_mixers.Clear();
+        s_mixers.AddRange(AnimationLayerMixer.Live);
+        var dt = Time.DeltaTime;
+        foreach (var m in s_mixers)
+        {
+            if (!m.IsActiveAndEnabled) continue;
+            try { m.Step(dt); }
+            catch (Exception e) { Log.Error($"animation on '{m.Node.Path}' failed: {e}"); }
+        }
+    }
+
+    /// <summary>Skins and lists the passes of every camera.</summary>
+    public static void Prepare()
+    {
+        s_cameras.Clear();
+        foreach (var c in Camera3D.Live)
+            if (c.IsActiveAndEnabled && c.targetTexture is { IsReleased: false }) s_cameras.Add(c);
+        s_cameras.Sort((a, b) => a.depth.CompareTo(b.depth));
+        MainLight = null;
+        foreach (var l in Light.Live) if (l.IsActiveAndEnabled) { MainLight = l; break; }
+        s_skinned.Clear();
+        foreach (var cam in s_cameras) ListPasses(cam);
+    }
+
+    private static void ListPasses(Camera3D cam)
+    {
+        var items = cam.Items;
+        items.Clear();
+        var camPos = cam.Node.WorldPosition;
+        var seq = 0;
+        foreach (var r in Renderer.Live)
+        {
+            if (!r.IsActiveAndEnabled || (cam.cullingMask & (1 << r.Node.Layer)) == 0) continue;
+            Matrix4x4 world;
+            switch (r)
+            {
+                case SkinnedMeshRenderer smr:
+                    if (s_skinned.Add(r)) smr.Skin();
+                    world = Matrix4x4.Identity;
+                    break;
+                case ParticleSystem3D ps:
+                    ps.FaceCamera(cam);
+                    world = Matrix4x4.Identity;
+                    break;
+                default:
+                    world = r.Node.LocalToWorld4;
+                    break;
+            }
+            var mesh = r.DrawMesh;
+            if (mesh == null || mesh.subMeshCount == 0) continue;
+            var dist = Vector3.Distance(camPos, r.Node.WorldPosition);
+            var mats = r.sharedMaterials;
+            for (var i = 0; i < mats.Length; i++)
+            {
+                var mat = mats[i];
+                if (mat == null) continue;
+                items.Add(new DrawItem3D
+                {
+                    Renderer = r, Mesh = mesh, SubMesh = Math.Min(i, mesh.subMeshCount - 1), Material = mat, World = world,
+                    Queue = mat.renderQueue, Distance = dist, Sequence = seq++,
+                });
+            }
+        }
+        items.Sort(s_comparer);
+        var log = cam.targetTexture!.PassList;
+        log.Clear();
+        log.Add(new PassRecord(PassKind.Clear, null, 0, BlendMode.Opaque, cam.Name));
+        foreach (var it in items)
+            log.Add(new PassRecord(PassKind.Mesh, it.Material, it.Queue, it.Material.Blend, it.Renderer.Name));
+    }
+
+    private sealed class ItemComparer : IComparer<DrawItem3D>
+    {
+        public int Compare(DrawItem3D a, DrawItem3D b)
+        {
+            var aq = a.Queue < Material.TransparentQueueStart ? 0 : 1;
+            var bq = b.Queue < Material.TransparentQueueStart ? 0 : 1;
+            // opaque (below 2500) at queue 2000 sorts by distance among itself; anything else by queue first
+            if (a.Queue != b.Queue) return a.Queue.CompareTo(b.Queue);
+            if (a.Distance != b.Distance) return aq == 0 ? a.Distance.CompareTo(b.Distance) : b.Distance.CompareTo(a.Distance);
+            _ = bq;
+            return a.Sequence.CompareTo(b.Sequence);
+        }
+    }
+}

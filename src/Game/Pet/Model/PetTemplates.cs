@@ -1,0 +1,210 @@
+using System.Numerics;
+using PlumHaven.Engine;
+using PlumHaven.Engine.Rendering;
+using PlumHaven.UI;
+
+namespace PlumHaven.Pet.Model;
+
+/// <summary>
+/// The templates of the pet scene: the eight cat models (read from their .glb, with the body and eye textures),
+/// the tongue, "UIModelObj" (cameras, light, model root, basin), the pedestal "DogPlane", the persistent
+/// "CatGameData" node and the heart particles.
+/// </summary>
+public static class PetTemplates
+{
+    public const string ModelPath = "CatRes/Prefabs/CatModels";
+    public const string UIModelObjPath = "CatRes/Others/UIModelObj";
+    public const string DogPlanePath = "CatRes/Others/DogPlane";
+    public const string TonguePath = "CatRes/Templates/Tongue/cat_tongue";
+    public const string LovePath = "CatRes/Particles/bathroom/love";
+    public const int ModelCount = 8;
+
+    /// <summary>Size of the pet cameras' targets (the portrait window).</summary>
+    public const int TargetWidth = 540, TargetHeight = 960;
+
+    /// <summary>Field of view of the pet camera; frames the home cat at (0, −8.6, 23) from (0, −3.36, 0).</summary>
+    public const float PetCameraFov = 45f;
+
+    /// <summary>The node paths every cat model has (a model that cannot be read falls back to these).</summary>
+    public static readonly string[] ModelNodePaths =
+    [
+        "Null/Bip01/Bip01 Pelvis/Bip01 Spine/Bip01 Spine1/Bip01 Spine2/Bip01 Neck/Bip01 Neck1/Bip01 Head/Mouth Point",
+        "Null/Bip01/Bip01 Pelvis/Bip01 Tail/Bip01 Tail1/Bip01 Tail2/Bip01 Tail3",
+        "dog_foot", "dog_body", "dog_chest", "dog_head", "dog_head_a", "dog_ear", "dog_eye_l", "dog_eye_r",
+    ];
+
+    /// <summary>The six pedestal colours, "DogPlane_01" to "DogPlane_06" (grey, green, blue, purple, yellow, colourful).</summary>
+    public static readonly string[] PlaneColors = ["#B9B6C2", "#8FD08A", "#7FB6EC", "#B48BE0", "#F4D06A", "#F59AC0"];
+
+    public static void Register()
+    {
+        BuiltinShaders.EnsureRegistered();
+        for (var i = 1; i <= ModelCount; i++)
+        {
+            var name = $"cat_{i:00}";
+            Reg($"{ModelPath}/{name}", () => BuildModel(name));
+        }
+        Reg(TonguePath, BuildTongue);
+        Reg(UIModelObjPath, BuildUIModelObj);
+        Reg(DogPlanePath, BuildDogPlane);
+        Reg(LovePath, BuildLove);
+        Reg(PopupListMgr.TemplatePath, () => Node.CreateUI("CatGameData"));
+    }
+
+    private static void Reg(string path, Func<Node> build)
+    {
+        if (!Resources.HasTemplate(path)) Resources.RegisterTemplate(path, build);
+    }
+
+    public static int UIModelLayer => Layers.NameToLayer("UIModel");
+
+    /// <summary>A cat model: the .glb as a node tree, its parts drawn with the model's textures.</summary>
+    public static Node BuildModel(string name)
+    {
+        var asset = Resources.LoadModel($"{ModelPath}/{name}");
+        if (asset == null)
+        {
+            Log.Error($"pet: model '{name}' could not be read; showing a stand-in");
+            asset = ModelAsset.Fallback(name, ModelNodePaths);
+        }
+        var body = Resources.LoadTexture($"CatRes/Textures/{name}_body");
+        var eye = Resources.LoadTexture($"CatRes/Textures/{name}_eye");
+        asset.MaterialFactory = mat => mat == "cat_eye" ? Lit(mat, eye, 0.2f) : Lit(mat, body, 0.55f);
+        var root = asset.Instantiate();
+        root.Name = name;
+        return root;
+    }
+
+    private static Node BuildTongue()
+    {
+        var asset = Resources.LoadModel(TonguePath) ?? ModelAsset.Fallback("cat_tongue", ["Null", "cat_tongue_mesh"]);
+        var body = Resources.LoadTexture("CatRes/Textures/cat_01_body");
+        asset.MaterialFactory = mat => Lit(mat, body, 0.2f);
+        var root = asset.Instantiate();
+        root.Name = "cat_tongue";
+        return root;
+    }
+
+    public static Material Lit(string name, Texture? texture, float rim)
+    {
+        var m = new Material(BuiltinShaders.Lit) { name = name };
+        if (texture != null) m.mainTexture = texture;
+        m.SetFloat("_Rim", rim);
+        return m;
+    }
+
+    public static Material Solid(string name, string hex, float rim = 0.3f)
+    {
+        var m = Lit(name, null, rim);
+        m.SetColor("_Color", Engine.Color.FromHex(hex));
+        return m;
+    }
+
+    private static Node Child(Node parent, string name, Vector3 position, Vector3 euler = default)
+    {
+        var n = new Node(name) { LocalPosition = position };
+        n.LocalEulerAngles = euler;
+        n.SetParent(parent);
+        return n;
+    }
+
+    private static void AddMesh(Node n, Mesh mesh, Material mat)
+    {
+        n.AddComponent<MeshFilter>().sharedMesh = mesh;
+        n.AddComponent<MeshRenderer>().sharedMaterial = mat;
+    }
+
+    private static Node BuildUIModelObj()
+    {
+        var layer = UIModelLayer;
+        var root = new Node("UIModelObj");
+        var cam = Child(root, "UIModelCamera", new Vector3(0, -3.36f, 0), new Vector3(4.62f, 0, 0)).AddComponent<Camera3D>();
+        cam.fieldOfView = PetCameraFov;
+        cam.cullingMask = 1 << layer;
+        cam.targetTexture = new RenderTexture(TargetWidth, TargetHeight, "UIModelCamera");
+        var col = Child(root, "UICollectionCamera", new Vector3(100, -1.6f, -4f), new Vector3(12f, 0, 0)).AddComponent<Camera3D>();
+        col.fieldOfView = 40f;
+        col.cullingMask = 1 << layer;
+        col.depth = 1;
+        col.targetTexture = new RenderTexture(TargetWidth, TargetHeight, "UICollectionCamera");
+        var light = Child(root, "DLight", new Vector3(0, 10, 0), new Vector3(50, 30, 0)).AddComponent<Light>();
+        light.color = Engine.Color.FromHex("#FFF4E6");
+        light.intensity = 0.9f;
+        Child(root, "PetControlRoot", Vector3.Zero);
+        var basin = Child(root, "basin", new Vector3(4.6f, -6.5f, 18));
+        AddMesh(basin, Bowl(0.9f, 0.45f), Solid("basin", "#E58FB0"));
+        var food = Child(basin, "basinfood", new Vector3(0, 0.3f, 0));
+        AddMesh(food, Primitives.Disc(0.72f, 24), Solid("basinfood", "#C98A4B", 0));
+        var water = Child(basin, "basinwarter", new Vector3(0, 0.3f, 0));
+        AddMesh(water, Primitives.Disc(0.72f, 24), Solid("basinwarter", "#7CC7F0", 0));
+        basin.SetActive(false);
+        Layers.SetRecursively(root, layer);
+        return root;
+    }
+
+    private static Node BuildDogPlane()
+    {
+        var root = new Node("DogPlane");
+        for (var i = 0; i < PlaneColors.Length; i++)
+        {
+            var plane = Child(root, $"DogPlane_0{i + 1}", Vector3.Zero);
+            var top = Child(plane, "top", new Vector3(0, 0, 0));
+            AddMesh(top, Pedestal(3.4f, 0.5f), Solid($"DogPlane_0{i + 1}", PlaneColors[i], 0.4f));
+            var rim = Child(plane, "rim", new Vector3(0, 0.02f, 0));
+            AddMesh(rim, Primitives.Disc(2.7f, 48), Solid($"DogPlane_0{i + 1}_top", "#FFFFFF", 0));
+            rim.GetComponent<MeshRenderer>()!.sharedMaterial!.SetColor("_Color", Engine.Color.Lerp(Engine.Color.FromHex(PlaneColors[i]), Engine.Color.White, 0.45f));
+            plane.SetActive(i == 3);
+        }
+        Layers.SetRecursively(root, UIModelLayer);
+        return root;
+    }
+
+    private static Node BuildLove()
+    {
+        var root = new Node("love");
+        var ps = root.AddComponent<ParticleSystem3D>();
+        var mat = new Material(BuiltinShaders.Unlit) { name = "love", Blend = BlendMode.Alpha, ZWrite = false };
+        mat.mainTexture = Resources.LoadTexture("CatRes/Textures/heart");
+        ps.sharedMaterial = mat;
+        ps.burstCount = 4;
+        ps.startLifetime = 1.4f;
+        ps.startSize = 0.9f;
+        ps.startVelocity = new Vector3(0, 1.6f, 0);
+        ps.spread = 0.6f;
+        ps.playOnAwake = false;
+        return root;
+    }
+
+    /// <summary>A round pedestal: a low cylinder with a top face, y 0 on top.</summary>
+    public static Mesh Pedestal(float radius, float height, int segs = 48)
+    {
+        var v = new List<Vector3>(); var n = new List<Vector3>(); var t = new List<int>();
+        v.Add(Vector3.Zero); n.Add(Vector3.UnitY);
+        for (var i = 0; i <= segs; i++)
+        {
+            var a = MathF.Tau * i / segs;
+            var dir = new Vector3(MathF.Cos(a), 0, MathF.Sin(a));
+            v.Add(dir * radius); n.Add(Vector3.UnitY);
+            v.Add(dir * radius); n.Add(dir);
+            v.Add(dir * radius * 0.96f - new Vector3(0, height, 0)); n.Add(dir);
+        }
+        for (var i = 0; i < segs; i++)
+        {
+            int a = 1 + i * 3, b = 1 + (i + 1) * 3;
+            t.AddRange([0, b, a]);
+            t.AddRange([a + 1, b + 1, a + 2, b + 1, b + 2, a + 2]);
+        }
+        var m = new Mesh { name = "pedestal", vertices = v.ToArray(), normals = n.ToArray(), uv = new Vector2[v.Count], colors = Enumerable.Repeat(Engine.Color.White, v.Count).ToArray() };
+        m.triangles = t.ToArray();
+        return m;
+    }
+
+    /// <summary>A bowl: an open cylinder wider at the top, with a floor.</summary>
+    public static Mesh Bowl(float radius, float height, int segs = 32)
+    {
+        var m = Pedestal(radius, height, segs);
+        for (var i = 0; i < m.vertices.Length; i++) m.vertices[i].Y += height;
+        m.MarkChanged();
+        return m;
+    }
+}

@@ -1,0 +1,70 @@
+using System.Numerics;
+using PlumHaven.Engine;
+
+namespace Engine.Tests.Scene3D;
+
+[Collection("Engine")]
+public sealed class SkinningTests
+{
+    public SkinningTests() => EngineRuntime.Reset();
+
+    /// <summary>A root with two bones: "a" at the origin and "b" at (0, 2, 0) below it; one vertex per weight table entry.</summary>
+    private static (Node root, SkinnedMeshRenderer smr, Node a, Node b) Rig(params BoneWeight[] weights)
+    {
+        var root = new Node("root");
+        var a = new Node("a"); a.SetParent(root);
+        var b = new Node("b") { LocalPosition = new Vector3(0, 2, 0) }; b.SetParent(a);
+        var part = new Node("part"); part.SetParent(root);
+        var smr = part.AddComponent<SkinnedMeshRenderer>();
+        var mesh = new Mesh
+        {
+            vertices = weights.Select(_ => new Vector3(1, 2, 0)).ToArray(),
+            normals = weights.Select(_ => Vector3.UnitX).ToArray(),
+            boneWeights = weights,
+            bindposes = [Matrix4x4.Identity, Matrix4x4.CreateTranslation(0, -2, 0)],
+        };
+        mesh.triangles = [];
+        smr.sharedMesh = mesh;
+        smr.bones = [a, b];
+        return (root, smr, a, b);
+    }
+
+    [Fact]
+    public void VertexBoundFullyToTurnedBone_MovesWithIt()
+    {
+        var (_, smr, _, b) = Rig(new BoneWeight(1));
+        b.LocalEulerAngles = new Vector3(0, 90, 0);
+        smr.Skin();
+        // (1,0,0) from bone b turns to (0,0,-1), then sits at b's position (0,2,0)
+        Assert.True(Vector3.Distance(new Vector3(0, 2, -1), smr.SkinnedMesh!.vertices[0]) < 1e-4f);
+        Assert.True(Vector3.Distance(new Vector3(0, 0, -1), smr.SkinnedMesh.normals[0]) < 1e-4f);
+    }
+
+    [Fact]
+    public void HalfAndHalf_LandsBetweenTheBones()
+    {
+        var (_, smr, _, b) = Rig(new BoneWeight { boneIndex0 = 0, weight0 = 0.5f, boneIndex1 = 1, weight1 = 0.5f });
+        b.LocalPosition = new Vector3(0, 4, 0); // b moved up by 2
+        smr.Skin();
+        Assert.True(Vector3.Distance(new Vector3(1, 3, 0), smr.SkinnedMesh!.vertices[0]) < 1e-4f);
+    }
+
+    [Theory]
+    [InlineData(2f, 2f, 0f, 0f)]
+    [InlineData(0.3f, 0.1f, 0.1f, 0f)]
+    [InlineData(0f, 0f, 0f, 0f)]
+    public void WeightsAreNormalisedToOne(float w0, float w1, float w2, float w3)
+    {
+        var w = new BoneWeight { boneIndex0 = 3, weight0 = w0, weight1 = w1, weight2 = w2, weight3 = w3 }.Normalized();
+        Assert.Equal(1f, w.Sum, 4);
+        if (w0 + w1 + w2 + w3 == 0) Assert.Equal((3, 1f), (w.boneIndex0, w.weight0));
+    }
+
+    [Fact]
+    public void BindPoseSkinsToTheMeshItself()
+    {
+        var (_, smr, _, _) = Rig(new BoneWeight(0), new BoneWeight(1), new BoneWeight { boneIndex0 = 0, weight0 = 0.25f, boneIndex1 = 1, weight1 = 0.75f });
+        smr.Skin();
+        Assert.All(smr.SkinnedMesh!.vertices, v => Assert.True(Vector3.Distance(new Vector3(1, 2, 0), v) < 1e-5f));
+    }
+}

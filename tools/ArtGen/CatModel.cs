@@ -1,0 +1,609 @@
+using System.Numerics;
+using PlumHaven.Engine;
+using SkiaSharp;
+using Color = PlumHaven.Engine.Color;
+
+namespace PlumHaven.Tools.ArtGen;
+
+/// <summary>
+/// The rigged low-poly cats (content/art/CatRes/Prefabs/CatModels/cat_0N.glb), their body textures
+/// (CatRes/Textures/cat_0N_body.png) and the tongue (CatRes/Templates/Tongue/cat_tongue.glb). Frame: y up,
+/// z forward (the cat faces +z), x to the cat's right. The colours follow the 2D icons of <see cref="Cats"/>.
+/// </summary>
+internal static class CatModel
+{
+    /// <summary>Build of one model: multipliers of the base proportions.</summary>
+    public sealed record Build(float Length, float Girth, float Head, float Legs, float Ears, float Tail, float Muzzle);
+
+    public static readonly Build[] Builds =
+    [
+        new(1.00f, 1.00f, 1.00f, 1.00f, 1.00f, 1.00f, 1.00f),
+        new(1.08f, 1.10f, 0.96f, 0.95f, 0.90f, 1.05f, 1.00f),
+        new(1.05f, 0.90f, 0.95f, 1.10f, 1.15f, 1.10f, 0.92f),
+        new(0.95f, 1.15f, 1.08f, 0.88f, 0.85f, 0.90f, 1.10f),
+        new(1.00f, 1.00f, 1.05f, 0.95f, 1.00f, 1.00f, 1.00f),
+        new(1.10f, 1.00f, 0.98f, 1.05f, 1.05f, 1.15f, 0.95f),
+        new(1.12f, 0.88f, 0.92f, 1.12f, 1.20f, 1.20f, 0.90f),
+        new(0.92f, 1.20f, 1.10f, 0.85f, 0.92f, 0.85f, 1.08f),
+    ];
+
+    // bone names in parent order
+    public static readonly (string Name, string Parent)[] BoneTree =
+    [
+        ("Null", ""), ("Bip01", "Null"), ("Bip01 Pelvis", "Bip01"), ("Bip01 Spine", "Bip01 Pelvis"), ("Bip01 Spine1", "Bip01 Spine"),
+        ("Bip01 Spine2", "Bip01 Spine1"), ("Bip01 Neck", "Bip01 Spine2"), ("Bip01 Neck1", "Bip01 Neck"), ("Bip01 Head", "Bip01 Neck1"),
+        ("Mouth Point", "Bip01 Head"), ("Bip01 Tongue", "Bip01 Head"), ("Bip01 L Ear", "Bip01 Head"), ("Bip01 R Ear", "Bip01 Head"),
+        ("Bip01 Tail", "Bip01 Pelvis"), ("Bip01 Tail1", "Bip01 Tail"), ("Bip01 Tail2", "Bip01 Tail1"), ("Bip01 Tail3", "Bip01 Tail2"),
+        ("Bip01 L Thigh", "Bip01 Pelvis"), ("Bip01 L Calf", "Bip01 L Thigh"), ("Bip01 L Foot", "Bip01 L Calf"),
+        ("Bip01 R Thigh", "Bip01 Pelvis"), ("Bip01 R Calf", "Bip01 R Thigh"), ("Bip01 R Foot", "Bip01 R Calf"),
+        ("Bip01 L UpperArm", "Bip01 Spine2"), ("Bip01 L Forearm", "Bip01 L UpperArm"), ("Bip01 L Hand", "Bip01 L Forearm"),
+        ("Bip01 R UpperArm", "Bip01 Spine2"), ("Bip01 R Forearm", "Bip01 R UpperArm"), ("Bip01 R Hand", "Bip01 R Forearm"),
+    ];
+
+    public static readonly string[] Parts = ["dog_foot", "dog_body", "dog_chest", "dog_head", "dog_head_a", "dog_ear", "dog_eye_l", "dog_eye_r"];
+
+    public static string CatRes => Path.Combine(Program.Art, "CatRes");
+
+    public static void Make()
+    {
+        for (var i = 0; i < 8; i++)
+        {
+            var name = $"cat_{i + 1:00}";
+            var asset = Create(Builds[i], name);
+            var dir = Path.Combine(CatRes, "Prefabs", "CatModels");
+            Directory.CreateDirectory(dir);
+            File.WriteAllBytes(Path.Combine(dir, name + ".glb"), Glb.Write(asset));
+            Paint.SavePng(BodyTexture(Cats.All[i]), Path.Combine(CatRes, "Textures", name + "_body.png"));
+            Paint.SavePng(EyeTexture(Cats.All[i]), Path.Combine(CatRes, "Textures", name + "_eye.png"));
+            Console.WriteLine($"cat model {name}: {asset.Meshes.Sum(m => m.vertexCount)} vertices, {asset.Clips.Count} clips");
+        }
+        Paint.SavePng(Heart(), Path.Combine(CatRes, "Textures", "heart.png"));
+        var tongueDir = Path.Combine(CatRes, "Templates", "Tongue");
+        Directory.CreateDirectory(tongueDir);
+        File.WriteAllBytes(Path.Combine(tongueDir, "cat_tongue.glb"), Glb.Write(Tongue(Builds[0])));
+    }
+
+    // ---- skeleton ----
+
+    /// <summary>Bind-pose world positions of the bones for a build (rotations are identity at bind).</summary>
+    public static Dictionary<string, Vector3> BonePositions(Build b)
+    {
+        float L = b.Length, G = b.Girth, H = b.Head, Lg = b.Legs;
+        var hip = 1.5f * Lg;
+        var p = new Dictionary<string, Vector3>
+        {
+            ["Null"] = Vector3.Zero, ["Bip01"] = new(0, hip, 0),
+            ["Bip01 Pelvis"] = new(0, hip + 0.05f, -0.8f * L),
+            ["Bip01 Spine"] = new(0, hip + 0.10f, -0.3f * L),
+            ["Bip01 Spine1"] = new(0, hip + 0.14f, 0.2f * L),
+            ["Bip01 Spine2"] = new(0, hip + 0.16f, 0.7f * L),
+            ["Bip01 Neck"] = new(0, hip + 0.55f, 1.05f * L),
+            ["Bip01 Neck1"] = new(0, hip + 0.9f, 1.2f * L),
+        };
+        var head = new Vector3(0, hip + 1.5f * H, 1.45f * L + 0.15f);
+        p["Bip01 Head"] = head;
+        p["Mouth Point"] = head + new Vector3(0, -0.5f, 1.15f) * H;
+        p["Bip01 Tongue"] = head + new Vector3(0, -0.5f, 0.8f) * H;
+        p["Bip01 L Ear"] = head + new Vector3(-0.62f, 0.8f, -0.1f) * H;
+        p["Bip01 R Ear"] = head + new Vector3(0.62f, 0.8f, -0.1f) * H;
+        var tailBase = new Vector3(0, hip + 0.25f, -1.35f * L);
+        p["Bip01 Tail"] = tailBase;
+        p["Bip01 Tail1"] = tailBase + new Vector3(0, 0.35f, -0.55f) * b.Tail;
+        p["Bip01 Tail2"] = tailBase + new Vector3(0, 1.05f, -0.85f) * b.Tail;
+        p["Bip01 Tail3"] = tailBase + new Vector3(0, 1.80f, -0.90f) * b.Tail;
+        foreach (var (side, sx) in new[] { ("L", -1f), ("R", 1f) })
+        {
+            var bx = 0.55f * G * sx;
+            p[$"Bip01 {side} Thigh"] = new(bx, hip - 0.1f, -0.85f * L);
+            p[$"Bip01 {side} Calf"] = new(bx * 1.05f, hip * 0.5f, -0.75f * L);
+            p[$"Bip01 {side} Foot"] = new(bx * 1.05f, 0.25f, -0.78f * L);
+            p[$"Bip01 {side} UpperArm"] = new(bx * 0.92f, hip - 0.05f, 0.85f * L);
+            p[$"Bip01 {side} Forearm"] = new(bx * 0.95f, hip * 0.5f, 0.9f * L);
+            p[$"Bip01 {side} Hand"] = new(bx * 0.95f, 0.25f, 0.95f * L);
+        }
+        return p;
+    }
+
+    // ---- meshes ----
+
+    private sealed class MeshBuilder
+    {
+        public readonly List<Vector3> V = new();
+        public readonly List<Vector3> N = new();
+        public readonly List<Vector2> Uv = new();
+        public readonly List<Color> C = new();
+        public readonly List<BoneWeight> W = new();
+        public readonly List<int> T = new();
+
+        /// <summary>
+        /// An ellipsoid (or a tube when <paramref name="along"/> gives a spine of centres). Each vertex takes its
+        /// weights from <paramref name="weigh"/>, its uv from the body projection and green = fin height.
+        /// </summary>
+        public void Ellipsoid(Vector3 c, Vector3 r, int rings, int segs, Func<Vector3, BoneWeight> weigh, Func<Vector3, float>? fin = null,
+            Quaternion? rot = null, Func<Vector3, Vector2>? uv = null)
+        {
+            var q = rot ?? Quaternion.Identity;
+            var b = V.Count;
+            for (var i = 0; i <= rings; i++)
+            {
+                var th = MathF.PI * i / rings;
+                for (var j = 0; j <= segs; j++)
+                {
+                    var ph = MathF.Tau * j / segs;
+                    var unit = new Vector3(MathF.Sin(th) * MathF.Cos(ph), MathF.Cos(th), MathF.Sin(th) * MathF.Sin(ph));
+                    var local = unit * r;
+                    var p = c + Vector3.Transform(local, q);
+                    var n = Vector3.Normalize(Vector3.Transform(unit / r, q));
+                    Add(p, n, weigh(p), fin?.Invoke(p) ?? 1f, uv?.Invoke(p) ?? BodyUv(p));
+                }
+            }
+            for (var i = 0; i < rings; i++)
+                for (var j = 0; j < segs; j++)
+                {
+                    int a = b + i * (segs + 1) + j, d = a + segs + 1;
+                    T.AddRange([a, a + 1, d, a + 1, d + 1, d]);
+                }
+        }
+
+        /// <summary>A tapered tube through points (rounded ends), each ring weighted by its own rule.</summary>
+        public void Tube(IReadOnlyList<Vector3> pts, IReadOnlyList<float> radii, int segs, Func<int, float, Vector3, BoneWeight> weigh, int sub = 3)
+        {
+            var centres = new List<(Vector3 c, float r, int seg, float f)>();
+            for (var i = 0; i < pts.Count - 1; i++)
+                for (var k = 0; k < sub; k++)
+                {
+                    var f = k / (float)sub;
+                    centres.Add((Vector3.Lerp(pts[i], pts[i + 1], f), radii[i] + (radii[i + 1] - radii[i]) * f, i, f));
+                }
+            centres.Add((pts[^1], radii[^1], pts.Count - 2, 1f));
+            var b = V.Count;
+            for (var i = 0; i < centres.Count; i++)
+            {
+                var (c, r, seg, f) = centres[i];
+                var dir = Vector3.Normalize((i + 1 < centres.Count ? centres[i + 1].c : c) - (i > 0 ? centres[i - 1].c : c));
+                var side = Vector3.Normalize(Vector3.Cross(dir, MathF.Abs(dir.Y) > 0.9f ? Vector3.UnitZ : Vector3.UnitY));
+                var up = Vector3.Cross(side, dir);
+                // round the ends
+                var endShrink = i == 0 || i == centres.Count - 1 ? 0.55f : 1f;
+                for (var j = 0; j <= segs; j++)
+                {
+                    var a = MathF.Tau * j / segs;
+                    var n = side * MathF.Cos(a) + up * MathF.Sin(a);
+                    var p = c + n * r * endShrink;
+                    Add(p, n, weigh(seg, f, p), 1f, BodyUv(p));
+                }
+            }
+            for (var i = 0; i < centres.Count - 1; i++)
+                for (var j = 0; j < segs; j++)
+                {
+                    int a = b + i * (segs + 1) + j, d = a + segs + 1;
+                    T.AddRange([a, d, a + 1, a + 1, d, d + 1]);
+                }
+        }
+
+        public void Add(Vector3 p, Vector3 n, BoneWeight w, float fin, Vector2 uv)
+        {
+            V.Add(p); N.Add(n); W.Add(w.Normalized()); C.Add(new Color(1, Math.Clamp(fin, 0, 1), 1, 1)); Uv.Add(uv);
+        }
+
+        public Mesh ToMesh(string name, Matrix4x4[] binds)
+        {
+            var m = new Mesh
+            {
+                name = name, vertices = V.ToArray(), normals = N.ToArray(), uv = Uv.ToArray(), colors = C.ToArray(),
+                boneWeights = W.ToArray(), bindposes = binds,
+            };
+            m.triangles = T.ToArray();
+            return m;
+        }
+    }
+
+    /// <summary>Cylindrical projection about the body's long axis: u around (0.5 = the back), v along z.</summary>
+    public const float EarV = 0.992f, MuzzleV = 0.976f;
+
+    public static Vector2 BodyUv(Vector3 p)
+    {
+        var a = MathF.Atan2(p.X, p.Y - 2.1f);
+        return new Vector2(a / MathF.Tau + 0.5f, Math.Clamp((p.Z + 4.5f) / 9f, 0, 0.95f));
+    }
+
+    public static ModelAsset Create(Build b, string name)
+    {
+        var bones = BonePositions(b);
+        var asset = new ModelAsset { Name = name };
+        asset.Nodes.Add(new ModelAsset.NodeData { Name = name });
+        var index = new Dictionary<string, int>();
+        foreach (var (bone, parent) in BoneTree)
+        {
+            var pi = parent.Length == 0 ? 0 : index[parent];
+            var parentPos = parent.Length == 0 ? Vector3.Zero : bones[parent];
+            asset.Nodes.Add(new ModelAsset.NodeData { Name = bone, Parent = pi, Position = bones[bone] - parentPos });
+            index[bone] = asset.Nodes.Count - 1;
+        }
+        var boneNames = BoneTree.Select(t => t.Name).ToArray();
+        var boneIdx = boneNames.Select((n, i) => (n, i)).ToDictionary(t => t.n, t => t.i);
+        var binds = boneNames.Select(n => Matrix4x4.CreateTranslation(-bones[n])).ToArray();
+        var joints = boneNames.Select(n => index[n]).ToArray();
+        asset.Skins.Add(joints);
+
+        BoneWeight One(string bone) => new(boneIdx[bone]);
+        BoneWeight Two(string a, string c, float t)
+        {
+            t = Math.Clamp(t, 0, 1);
+            return new BoneWeight { boneIndex0 = boneIdx[a], weight0 = 1 - t, boneIndex1 = boneIdx[c], weight1 = t };
+        }
+        // blend along a chain of bones by z
+        BoneWeight Chain(Vector3 p, params string[] chain)
+        {
+            for (var i = 0; i < chain.Length - 1; i++)
+            {
+                float z0 = bones[chain[i]].Z, z1 = bones[chain[i + 1]].Z;
+                if (p.Z <= z1 || i == chain.Length - 2) return Two(chain[i], chain[i + 1], (p.Z - z0) / (z1 - z0));
+            }
+            return One(chain[^1]);
+        }
+
+        void AddPart(string partName, MeshBuilder mb, params string[] mats)
+        {
+            var mesh = mb.ToMesh(partName, binds);
+            asset.Meshes.Add(mesh);
+            asset.MeshMaterials.Add(mats);
+            asset.Nodes.Add(new ModelAsset.NodeData { Name = partName, Parent = 0, Mesh = asset.Meshes.Count - 1, Skin = 0 });
+        }
+
+        float G = b.Girth, L = b.Length, H = b.Head;
+        var hip = bones["Bip01"].Y;
+
+        // body: the torso and the tail
+        var body = new MeshBuilder();
+        body.Ellipsoid(new Vector3(0, hip + 0.12f, -0.05f * L), new Vector3(1.02f * G, 0.95f * G, 1.5f * L), 14, 20,
+            p => Chain(p, "Bip01 Pelvis", "Bip01 Spine", "Bip01 Spine1", "Bip01 Spine2"));
+        body.Ellipsoid(bones["Bip01 Pelvis"] + new Vector3(0, -0.05f, -0.1f), new Vector3(0.95f * G, 0.85f * G, 0.85f), 10, 16, _ => One("Bip01 Pelvis"));
+        var tailPts = new[] { "Bip01 Tail", "Bip01 Tail1", "Bip01 Tail2", "Bip01 Tail3" }.Select(n => bones[n]).ToList();
+        tailPts.Add(bones["Bip01 Tail3"] + new Vector3(0, 0.45f, 0.1f) * b.Tail);
+        var tailBones = new[] { "Bip01 Tail", "Bip01 Tail1", "Bip01 Tail2", "Bip01 Tail3", "Bip01 Tail3" };
+        body.Tube(tailPts, [0.26f, 0.24f, 0.22f, 0.21f, 0.16f], 10, (seg, f, _) => Two(tailBones[seg], tailBones[seg + 1], f), 4);
+        AddPart("dog_body", body, "cat_body");
+
+        // chest: the front of the torso and the neck
+        var chest = new MeshBuilder();
+        chest.Ellipsoid(bones["Bip01 Spine2"] + new Vector3(0, -0.05f, 0.15f), new Vector3(0.9f * G, 0.88f * G, 0.85f), 12, 18, p => Two("Bip01 Spine2", "Bip01 Neck", (p.Z - bones["Bip01 Spine2"].Z) / 0.9f));
+        chest.Ellipsoid(Vector3.Lerp(bones["Bip01 Neck"], bones["Bip01 Neck1"], 0.5f), new Vector3(0.66f * G, 0.8f, 0.62f), 10, 16,
+            p => Two("Bip01 Neck", "Bip01 Neck1", (p.Y - bones["Bip01 Neck"].Y) / 0.5f), rot: Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.5f));
+        AddPart("dog_chest", chest, "cat_body");
+
+        // head: the skull and the cheeks; the muzzle is the beard layer
+        var headC = bones["Bip01 Head"];
+        var head = new MeshBuilder();
+        head.Ellipsoid(headC + new Vector3(0, 0.05f, 0.15f) * H, new Vector3(1.32f, 1.12f, 1.08f) * H, 16, 22, _ => One("Bip01 Head"));
+        foreach (var sx in new[] { -1f, 1f })
+            head.Ellipsoid(headC + new Vector3(0.66f * sx, -0.36f, 0.48f) * H, new Vector3(0.6f, 0.48f, 0.55f) * H, 8, 12, _ => One("Bip01 Head"));
+        AddPart("dog_head", head, "cat_body");
+
+        var muzzle = new MeshBuilder();
+        var mz = b.Muzzle * H;
+        // the muzzle and nose take their colours from reserved rows of the body texture
+        Func<Vector3, Vector2> muzzleUv = _ => new Vector2(0.5f, MuzzleV), noseUv = _ => new Vector2(0.5f, EarV);
+        foreach (var sx in new[] { -1f, 1f })
+            muzzle.Ellipsoid(headC + new Vector3(0.24f * sx * mz, -0.42f * H, 1.07f * H), new Vector3(0.33f, 0.27f, 0.26f) * mz, 8, 12, _ => One("Bip01 Head"), uv: muzzleUv);
+        muzzle.Ellipsoid(headC + new Vector3(0, -0.62f * H, 0.96f * H), new Vector3(0.26f, 0.16f, 0.2f) * mz, 6, 10, _ => One("Bip01 Head"), uv: muzzleUv);
+        muzzle.Ellipsoid(headC + new Vector3(0, -0.2f * H, 1.24f * H), new Vector3(0.15f, 0.1f, 0.09f) * mz, 6, 10, _ => One("Bip01 Head"), _ => 0f, uv: noseUv);
+        AddPart("dog_head_a", muzzle, "cat_body");
+
+        // ears: two rounded cones, each on its ear bone
+        var ears = new MeshBuilder();
+        foreach (var (side, sx) in new[] { ("L", -1f), ("R", 1f) })
+        {
+            var eb = bones[$"Bip01 {side} Ear"];
+            var tilt = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -0.38f * sx) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.1f);
+            var baseV = ears.V.Count;
+            const int segs = 12;
+            var h = 0.8f * b.Ears * H; var r = 0.5f * b.Ears * H;
+            for (var ring = 0; ring <= 4; ring++)
+            {
+                var t = ring / 4f;
+                var rr = r * (1 - t) * (1 - t * 0.15f) + 0.02f;
+                for (var j = 0; j <= segs; j++)
+                {
+                    var a = MathF.Tau * j / segs;
+                    var local = new Vector3(MathF.Cos(a) * rr, t * h, MathF.Sin(a) * rr * 0.5f);
+                    var p = eb + Vector3.Transform(local, tilt);
+                    var n = Vector3.Normalize(Vector3.Transform(new Vector3(MathF.Cos(a), 0.4f, MathF.Sin(a) * 2f), tilt));
+                    // the inner face (towards +z) reads pink through the uv: v = 1 marks it
+                    var inner = MathF.Sin(a) > 0.2f && t < 0.85f;
+                    ears.Add(p, n, One($"Bip01 {side} Ear"), 1f - t * 0.5f, inner ? new Vector2(0.5f, EarV) : BodyUv(p));
+                }
+            }
+            for (var i = 0; i < 4; i++)
+                for (var j = 0; j < segs; j++)
+                {
+                    int a = baseV + i * (segs + 1) + j, d = a + segs + 1;
+                    ears.T.AddRange([a, d, a + 1, a + 1, d, d + 1]);
+                }
+        }
+        AddPart("dog_ear", ears, "cat_body");
+
+        // legs and paws
+        var legs = new MeshBuilder();
+        foreach (var side in new[] { "L", "R" })
+        {
+            foreach (var (top, mid, foot) in new[] { ("Thigh", "Calf", "Foot"), ("UpperArm", "Forearm", "Hand") })
+            {
+                var names = new[] { $"Bip01 {side} {top}", $"Bip01 {side} {mid}", $"Bip01 {side} {foot}" };
+                var pts = names.Select(n => bones[n]).ToList();
+                pts[0] += new Vector3(0, 0.25f, 0);
+                var back = top == "Thigh";
+                var radii = back ? new[] { 0.58f * G, 0.36f, 0.31f } : new[] { 0.44f * G, 0.32f, 0.3f };
+                legs.Tube(pts, radii, 10, (seg, f, _) => Two(names[seg], names[seg + 1], f), 3);
+                legs.Ellipsoid(bones[names[2]] + new Vector3(0, -0.08f, 0.14f), new Vector3(0.36f, 0.22f, 0.44f), 8, 12, _ => One(names[2]));
+            }
+        }
+        AddPart("dog_foot", legs, "cat_body");
+
+        // eyes: iris, pupil and a highlight, on the head
+        foreach (var (part, sx) in new[] { ("dog_eye_l", -1f), ("dog_eye_r", 1f) })
+        {
+            var eye = new MeshBuilder();
+            var ec = headC + new Vector3(0.47f * sx, 0.1f, 1.08f) * H;
+            var look = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.25f * sx);
+            eye.Ellipsoid(ec, new Vector3(0.3f, 0.34f, 0.17f) * H, 10, 14, _ => One("Bip01 Head"), _ => 0f, look, _ => new Vector2(0.25f, 0.5f));
+            eye.Ellipsoid(ec + Vector3.Transform(new Vector3(0, 0, 0.12f) * H, look), new Vector3(0.11f, 0.22f, 0.06f) * H, 8, 10, _ => One("Bip01 Head"), _ => 0f, look, _ => new Vector2(0.75f, 0.5f));
+            eye.Ellipsoid(ec + Vector3.Transform(new Vector3(0.08f * sx, 0.12f, 0.15f) * H, look), new Vector3(0.06f, 0.06f, 0.03f) * H, 4, 6, _ => One("Bip01 Head"), _ => 0f, look, _ => new Vector2(0.75f, 0.1f));
+            AddPart(part, eye, "cat_eye");
+        }
+
+        asset.Clips.AddRange(Clips(b, bones));
+        return asset;
+    }
+
+    /// <summary>The tongue: a skinned flat lobe bound by bone names (its own skeleton copy under "Null").</summary>
+    public static ModelAsset Tongue(Build b)
+    {
+        var bones = BonePositions(b);
+        var asset = new ModelAsset { Name = "cat_tongue" };
+        asset.Nodes.Add(new ModelAsset.NodeData { Name = "cat_tongue" });
+        var index = new Dictionary<string, int>();
+        foreach (var (bone, parent) in BoneTree)
+        {
+            var pi = parent.Length == 0 ? 0 : index[parent];
+            var parentPos = parent.Length == 0 ? Vector3.Zero : bones[parent];
+            asset.Nodes.Add(new ModelAsset.NodeData { Name = bone, Parent = pi, Position = bones[bone] - parentPos });
+            index[bone] = asset.Nodes.Count - 1;
+        }
+        var boneNames = new[] { "Bip01 Head", "Bip01 Tongue" };
+        asset.Skins.Add(boneNames.Select(n => index[n]).ToArray());
+        var mb = new MeshBuilder();
+        mb.Ellipsoid(bones["Bip01 Tongue"] + new Vector3(0, 0, 0.15f), new Vector3(0.16f, 0.04f, 0.25f), 6, 10, _ => new BoneWeight(1), _ => 0f, null, _ => new Vector2(0.5f, EarV));
+        var mesh = mb.ToMesh("cat_tongue", boneNames.Select(n => Matrix4x4.CreateTranslation(-bones[n])).ToArray());
+        asset.Meshes.Add(mesh);
+        asset.MeshMaterials.Add(["cat_body"]);
+        asset.Nodes.Add(new ModelAsset.NodeData { Name = "cat_tongue_mesh", Parent = 0, Mesh = 0, Skin = 0 });
+        return asset;
+    }
+
+    // ---- clips ----
+
+    private static Quaternion Euler(float x, float y, float z) => Node.FromEuler(new Vector3(x, y, z));
+
+    private sealed class ClipBuilder(string name, float length)
+    {
+        private readonly Dictionary<string, BoneCurve> _curves = new();
+        public readonly AnimationClip Clip = new() { name = name, length = length, wrapMode = WrapMode.Loop };
+
+        /// <summary>Rotation keys sampled from a function of the phase (0..1) at <paramref name="keys"/> + 1 points.</summary>
+        public void Rot(string path, Func<float, Vector3> euler, int keys = 12)
+        {
+            var c = Curve(path);
+            c.rotationTimes = Enumerable.Range(0, keys + 1).Select(i => Clip.length * i / keys).ToArray();
+            c.rotations = Enumerable.Range(0, keys + 1).Select(i => { var e = euler(i / (float)keys); return Euler(e.X, e.Y, e.Z); }).ToArray();
+        }
+
+        public void Pos(string path, Vector3 rest, Func<float, Vector3> offset, int keys = 12)
+        {
+            var c = Curve(path);
+            c.positionTimes = Enumerable.Range(0, keys + 1).Select(i => Clip.length * i / keys).ToArray();
+            c.positions = Enumerable.Range(0, keys + 1).Select(i => rest + offset(i / (float)keys)).ToArray();
+        }
+
+        private BoneCurve Curve(string path)
+        {
+            if (!_curves.TryGetValue(path, out var c)) { _curves[path] = c = new BoneCurve { path = path }; Clip.curves.Add(c); }
+            return c;
+        }
+    }
+
+    private static string PathTo(string bone)
+    {
+        var parts = new List<string>();
+        for (var b = bone; b.Length > 0; b = CatModel.BoneTree.First(t => t.Name == b).Parent) parts.Add(b);
+        parts.Reverse();
+        return string.Join('/', parts);
+    }
+
+    private static IEnumerable<AnimationClip> Clips(Build b, Dictionary<string, Vector3> bones)
+    {
+        static float S(float t, float k = 1, float ph = 0) => MathF.Sin((t * k + ph) * MathF.Tau);
+        var bipRest = bones["Bip01"];
+        void Tail(ClipBuilder c, float amp, float speed = 1)
+        {
+            c.Rot(PathTo("Bip01 Tail"), t => new(0, amp * 0.4f * S(t, speed), 0), 16);
+            c.Rot(PathTo("Bip01 Tail1"), t => new(0, amp * 0.6f * S(t, speed, -0.1f), amp * 0.1f * S(t, speed, -0.1f)), 16);
+            c.Rot(PathTo("Bip01 Tail2"), t => new(0, amp * 0.8f * S(t, speed, -0.2f), amp * 0.2f * S(t, speed, -0.2f)), 16);
+            c.Rot(PathTo("Bip01 Tail3"), t => new(-10, amp * S(t, speed, -0.3f), amp * 0.3f * S(t, speed, -0.3f)), 16);
+        }
+        void Legs(ClipBuilder c, float swing, float speed = 1, float lift = 0)
+        {
+            foreach (var (side, ph) in new[] { ("L", 0f), ("R", 0.5f) })
+            {
+                c.Rot(PathTo($"Bip01 {side} Thigh"), t => new(swing * S(t, speed, ph), 0, 0));
+                c.Rot(PathTo($"Bip01 {side} Calf"), t => new(-swing * 0.6f * MathF.Max(0, S(t, speed, ph + 0.25f)), 0, 0));
+                c.Rot(PathTo($"Bip01 {side} UpperArm"), t => new(swing * S(t, speed, ph + 0.5f), 0, 0));
+                c.Rot(PathTo($"Bip01 {side} Forearm"), t => new(swing * 0.6f * MathF.Max(0, S(t, speed, ph + 0.75f)), 0, 0));
+            }
+            c.Pos(PathTo("Bip01"), bipRest, t => new(0, lift * MathF.Abs(S(t, speed * 2)), 0));
+        }
+
+        var idle = new ClipBuilder("golden_stand_idle", 2.4f);
+        idle.Rot(PathTo("Bip01 Spine1"), t => new(1.2f * S(t), 0, 0));
+        idle.Rot(PathTo("Bip01 Neck"), t => new(-1.5f * S(t), 0, 0));
+        idle.Rot(PathTo("Bip01 Head"), t => new(3 * S(t, 1, 0.2f), 6 * S(t, 0.5f), 5 * S(t, 0.5f, 0.25f)), 16);
+        idle.Rot(PathTo("Bip01 L Ear"), t => new(0, 0, 8 * MathF.Max(0, S(t, 2, 0.1f)) * MathF.Max(0, S(t, 0.5f))));
+        Tail(idle, 22);
+        yield return idle.Clip;
+
+        var walk = new ClipBuilder("golden_move_walk", 1.0f);
+        Legs(walk, 22, 1, 0.05f);
+        walk.Rot(PathTo("Bip01 Head"), t => new(2 * S(t, 2), 3 * S(t), 0));
+        Tail(walk, 12, 1);
+        yield return walk.Clip;
+
+        var run = new ClipBuilder("golden_move_run", 0.6f);
+        Legs(run, 38, 1, 0.25f);
+        run.Rot(PathTo("Bip01 Spine1"), t => new(6 * S(t), 0, 0));
+        Tail(run, 8, 1);
+        yield return run.Clip;
+
+        var sit = new ClipBuilder("golden_sit01_idle", 2.4f);
+        sit.Rot(PathTo("Bip01 Pelvis"), _ => new(-38, 0, 0), 2);
+        sit.Pos(PathTo("Bip01"), bipRest, _ => new(0, -0.75f * b.Legs, -0.35f), 2);
+        sit.Rot(PathTo("Bip01 Spine1"), t => new(-8 + S(t), 0, 0));
+        sit.Rot(PathTo("Bip01 Neck"), t => new(30, 0, 0), 2);
+        sit.Rot(PathTo("Bip01 Head"), t => new(12, 5 * S(t, 0.5f), 0));
+        foreach (var side in new[] { "L", "R" })
+        {
+            sit.Rot(PathTo($"Bip01 {side} Thigh"), _ => new(-50, 0, 0), 2);
+            sit.Rot(PathTo($"Bip01 {side} Calf"), _ => new(90, 0, 0), 2);
+            sit.Rot(PathTo($"Bip01 {side} UpperArm"), _ => new(-30, 0, 0), 2);
+        }
+        Tail(sit, 16);
+        yield return sit.Clip;
+
+        var up = new ClipBuilder("golden_play_jumpup", 0.8f);
+        up.Clip.wrapMode = WrapMode.Once;
+        up.Pos(PathTo("Bip01"), bipRest, t => new(0, 2.2f * MathF.Sin(t * MathF.PI), 0));
+        up.Rot(PathTo("Bip01 Pelvis"), t => new(-15 * MathF.Sin(t * MathF.PI), 0, 0));
+        foreach (var side in new[] { "L", "R" })
+        {
+            up.Rot(PathTo($"Bip01 {side} UpperArm"), t => new(-40 * MathF.Sin(t * MathF.PI), 0, 0));
+            up.Rot(PathTo($"Bip01 {side} Thigh"), t => new(35 * MathF.Sin(t * MathF.PI), 0, 0));
+        }
+        yield return up.Clip;
+
+        var down = new ClipBuilder("golden_play_jumpdown", 0.6f);
+        down.Clip.wrapMode = WrapMode.Once;
+        down.Pos(PathTo("Bip01"), bipRest, t => new(0, 1.5f * (1 - t) * (1 - t) - 0.25f * MathF.Sin(t * MathF.PI), 0));
+        foreach (var side in new[] { "L", "R" })
+            down.Rot(PathTo($"Bip01 {side} UpperArm"), t => new(25 * (1 - t), 0, 0));
+        yield return down.Clip;
+
+        foreach (var (name, nod, len) in new[] { ("golden_stand_eat", 10f, 1.2f), ("golden_stand_drink", 5f, 0.8f) })
+        {
+            var eat = new ClipBuilder(name, len);
+            eat.Rot(PathTo("Bip01 Neck"), t => new(38, 0, 0), 2);
+            eat.Rot(PathTo("Bip01 Head"), t => new(25 + nod * S(t, 2), 0, 0));
+            eat.Rot(PathTo("Bip01 Spine2"), t => new(8, 0, 0), 2);
+            eat.Rot(PathTo("Bip01 Tongue"), t => new(-20 * MathF.Max(0, S(t, 2)), 0, 0));
+            foreach (var side in new[] { "L", "R" }) eat.Rot(PathTo($"Bip01 {side} UpperArm"), _ => new(-12, 0, 0), 2);
+            Tail(eat, 14);
+            yield return eat.Clip;
+        }
+
+        var wave = new ClipBuilder("golden_tail_wave", 1.6f);
+        Tail(wave, 30);
+        yield return wave.Clip;
+    }
+
+    // ---- textures ----
+
+    /// <summary>The heart of the stroking particles.</summary>
+    public static SKBitmap Heart() => Paint.Draw(64, 64, c =>
+    {
+        using var path = new SKPath();
+        path.MoveTo(32, 56);
+        path.CubicTo(4, 38, 2, 14, 18, 10);
+        path.CubicTo(26, 8, 30, 14, 32, 19);
+        path.CubicTo(34, 14, 38, 8, 46, 10);
+        path.CubicTo(62, 14, 60, 38, 32, 56);
+        using var fill = new SKPaint { IsAntialias = true, Color = Paint.Hex("#FF5A8A") };
+        c.DrawPath(path, fill);
+        using var shine = new SKPaint { IsAntialias = true, Color = SKColors.White.WithAlpha(170) };
+        c.DrawOval(new SKRect(14, 16, 24, 24), shine);
+    });
+
+    /// <summary>Iris colour on the left half; on the right, the white highlight at the top and the pupil below.</summary>
+    public static SKBitmap EyeTexture(Cats.Cat cat)
+    {
+        var bmp = Paint.NewBitmap(16, 16);
+        var iris = Paint.Hex(cat.Eye);
+        for (var y = 0; y < 16; y++)
+            for (var x = 0; x < 16; x++)
+                bmp.SetPixel(x, y, x < 8 ? iris : y < 4 ? SKColors.White : Paint.Hex("#1A1420"));
+        return bmp;
+    }
+
+    /// <summary>
+    /// The body texture in the body projection: u around the body (0.5 is the spine, the edges the belly),
+    /// v along it (0 the tail end, 1 the nose). The top row is the inner-ear pink; the eye strip sits at u 0.25
+    /// (iris) and 0.75 (pupil).
+    /// </summary>
+    public static SKBitmap BodyTexture(Cats.Cat cat)
+    {
+        const int W = 256, H = 256;
+        var fur = Paint.Hex(cat.Fur); var dark = Paint.Hex(cat.Dark); var white = Paint.Hex("#FBF7F0");
+        var bmp = Paint.NewBitmap(W, H);
+        var rnd = new Random(cat.Icon.GetHashCode() & 0x7fff ^ 77);
+        var patches = Enumerable.Range(0, 7).Select(_ => (u: (float)rnd.NextDouble(), v: (float)rnd.NextDouble(), r: 0.08f + (float)rnd.NextDouble() * 0.1f, c: rnd.Next(2))).ToArray();
+        for (var y = 0; y < H; y++)
+            for (var x = 0; x < W; x++)
+            {
+                float u = (x + 0.5f) / W, v = (y + 0.5f) / H;
+                var back = 1 - MathF.Abs(u - 0.5f) * 2; // 1 on the spine, 0 on the belly
+                var c = fur;
+                switch (cat.Pattern)
+                {
+                    case Cats.Pattern.Tabby:
+                    {
+                        var stripe = MathF.Sin(v * 70 + MathF.Sin(u * 18) * 1.2f);
+                        if (stripe > 0.35f && back > 0.35f) c = Paint.Mix(fur, dark, Math.Clamp((stripe - 0.35f) * 3, 0, 0.85f));
+                        if (back < 0.22f) c = Paint.Mix(c, white, Math.Clamp((0.22f - back) * 8, 0, 0.9f));
+                        break;
+                    }
+                    case Cats.Pattern.Tuxedo:
+                        if (back < 0.4f || v > 0.86f && back < 0.65f) c = white;
+                        break;
+                    case Cats.Pattern.Calico:
+                        c = white;
+                        foreach (var p in patches)
+                        {
+                            var d = MathF.Sqrt((u - p.u) * (u - p.u) + (v - p.v) * (v - p.v) * 0.6f);
+                            if (d < p.r && back > 0.25f) c = p.c == 0 ? dark : Paint.Hex("#3A3440");
+                        }
+                        break;
+                    case Cats.Pattern.Points:
+                    {
+                        // darker at the ends (tail, legs low on the belly side, face)
+                        var pt = Math.Clamp(MathF.Max((0.3f - v) * 4, (v - 0.86f) * 6), 0, 1);
+                        c = Paint.Mix(fur, dark, pt * 0.85f);
+                        if (back < 0.15f) c = Paint.Mix(c, dark, 0.6f);
+                        break;
+                    }
+                    default:
+                        if (back < 0.2f) c = Paint.Mix(fur, Paint.Lighter(fur, 0.25f), 0.8f);
+                        break;
+                }
+                // soft fur mottling
+                var n = (float)(Math.Sin(x * 12.9898 + y * 78.233) * 43758.5453 % 1.0);
+                c = Paint.Mix(c, n > 0 ? Paint.Lighter(c, 0.3f) : Paint.Darker(c, 0.3f), MathF.Abs(n) * 0.12f);
+                bmp.SetPixel(x, y, c);
+            }
+        // inner ears and eyes in the reserved rows and spots
+        var ear = Paint.Hex(cat.Ear);
+        var muzzle = cat.Pattern switch { Cats.Pattern.Points => Paint.Mix(fur, dark, 0.8f), Cats.Pattern.Solid => Paint.Lighter(fur, 0.12f), _ => white };
+        for (var x = 0; x < W; x++)
+        {
+            for (var y = H - 4; y < H; y++) bmp.SetPixel(x, y, ear);
+            for (var y = H - 10; y < H - 4; y++) bmp.SetPixel(x, y, muzzle);
+        }
+        return bmp;
+    }
+}
