@@ -204,7 +204,7 @@ public sealed class LoginBehaviour : SingletonActor<LoginBehaviour>
     public IEnumerator LoadingResources()
     {
         m_progress = 0;
-        m_requestEnd = !Control_Mgr.RequestPrivacyAndTerms();
+        m_requestEnd = !Control_Mgr.Instance().RequestPrivacyAndTerms();
         yield return new WaitUntil(() => m_requestEnd);
 
         m_progress = 0.03f;

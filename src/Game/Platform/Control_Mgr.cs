@@ -1,36 +1,118 @@
+using System.Globalization;
+using System.Text.Json;
+using PlumHaven.App;
 using PlumHaven.Engine;
+using PlumHaven.Net;
+using PlumHaven.Save;
+using PlumHaven.Store;
+using PlumHaven.UI;
+using HttpClient = PlumHaven.Net.HttpClient;
 
 namespace PlumHaven.Platform;
 
-/// <summary>
-/// The platform bridge as the desktop has it: a random device id kept in the preferences, no consent dialog
-/// (nothing is collected), and a billing service that starts and ends with the app.
-/// </summary>
+/// <summary>The one road to the platform: consent, device id, country, vibration, sign-in and billing.</summary>
 public sealed class Control_Mgr
 {
-    private const string DeviceIdKey = "DEVICE_ID";
-    private static Control_Mgr? s_instance;
+    public static Control_Base? m_control;
+    private static Control_Mgr? _instance;
 
-    public static Control_Mgr Instance() => s_instance ??= new Control_Mgr();
-
-    /// <summary>True once start-up finished; purchases completed during start-up are granted from then on.</summary>
-    public bool IsLoginEnd { get; private set; }
-
-    /// <summary>A random id made once per installation; it identifies nothing about the machine.</summary>
-    public static string GetUUID()
+    static Control_Mgr() => Singletons.Register(() =>
     {
-        var id = Prefs.GetString(DeviceIdKey, "");
-        if (!string.IsNullOrEmpty(id)) return id;
-        id = Guid.NewGuid().ToString("N");
-        Prefs.SetString(DeviceIdKey, id);
-        Prefs.Save();
-        return id;
+        _instance = null;
+        m_control = null;
+        Vibrated = null;
+        Browser = LaunchBrowser;
+    });
+
+    public static Control_Mgr Instance()
+    {
+        if (_instance != null && m_control is { IsDestroyed: false }) return _instance;
+        _instance = new Control_Mgr();
+        _instance.Init();
+        return _instance;
     }
 
-    /// <summary>True when a consent dialog is shown and answers later; the desktop build shows none.</summary>
-    public static bool RequestPrivacyAndTerms() => false;
+    public void Init()
+    {
+        var node = new Node("ControlMgr");
+        Node.DontDestroyOnLoad(node);
+        m_control = node.AddComponent<Control_Android>();
+    }
 
-    public void IAPInit() { }
+    private static Control_Base Control => m_control!;
+
+    /// <summary>True once start-up finished; purchases completed during start-up are granted from then on.</summary>
+    public bool IsLoginEnd => Control.IsLoginEnd;
+
+    public bool RequestPermission() => Control.RequestPermission();
+    public bool RequestPrivacyAndTerms() => Control.RequestPrivacyAndTerms();
+    public string GetUUID() => Control.GetUUID();
+    public void VibrateShort() => Control.VibrateShort();
+    public void VibrateWeak() => Control.VibrateWeak();
+    public string GetCountryCode() => Control.GetCountryCode();
+    public void LoginEnd() => Control.LoginEnd();
+    public bool CanSignIn() => Control.CanSignIn();
+    public void SignIn(Action<string, string>? cb) => Control.SignIn(cb);
+    public void SignOut(Action? cb) => Control.SignOut(cb);
+    public void IAPInit() => Control.IAPInit();
+    public bool IAPSupported() => Control.IAPSupported();
+
+    public void SignInWithGameCenter(Action<string, string, string, string, string>? cb)
+    {
+        ZLog.Log("SignInWithGameCenter");
+        Control.SignInWithGameCenter(cb);
+    }
+
+    /// <summary>Asks the platform for the products of the running platform's rows of the product table.</summary>
+    public void IAPRequestProducts()
+    {
+        var ids = PurchaseSystem.Instance().GetProductIdList();
+        if (ids.Count == 0) return;
+        Control.IAPRequestProducts(JsonSerializer.Serialize(ids));
+    }
+
+    /// <summary>Starts a purchase after the network, billing and product-list checks.</summary>
+    public void IAPBuyProduct(string productId)
+    {
+        if (string.IsNullOrEmpty(productId)) ZLog.Error("IAPBuyProduct: empty product id");
+        var row = PurchaseSystem.Instance().GetProductVO(productId);
+        if (row == null) ZLog.Error("IAPBuyProduct: no product row for " + productId);
+        if (!HttpClient.HasNetWork())
+        {
+            NoNetworkPopUp.Display(() => IAPBuyProduct(productId));
+            return;
+        }
+        var sku = GetIAPProductInfo(productId);
+        if (!Control.IAPSupported() || sku.productId != productId)
+        {
+            var box = MessagePopUp.Display();
+            box.SetContent(LanguageSystem.GetText("PurchaseError"));
+            box.SetButtonOne(LanguageSystem.GetText("Close"));
+            return;
+        }
+        var orderId = string.Format(CultureInfo.InvariantCulture, "{0:yyyy-MM-dd HH:mm:ss.fff}", TimeBehaviour.Instance().GetCurDateTime());
+        SaveShopSystem.Instance.BuyItemSaveDiscount(productId);
+        Control.IAPBuyProduct(orderId, productId, true);
+        if (row != null) Control_Tallyscope.Instance()?.Track_PurchaseStart(orderId, sku, row.price);
+    }
+
+    public SkuItem GetIAPProductInfo(string productID)
+    {
+        foreach (var s in Control.GetIAPProductsInfo())
+            if (s.productId == productID) return s;
+        return default;
+    }
+
+    public List<SkuItem> GetIAPProductsInfo() => Control.GetIAPProductsInfo();
+    public int GetIAPProductsInfoCount() => Control.GetIAPProductsInfo().Count;
+
+    /// <summary>Raised for each vibration asked for ("short" or "weak"); the desktop has no vibrator.</summary>
+    public static event Action<string>? Vibrated;
+
+    internal static void RaiseVibrated(string kind) => Vibrated?.Invoke(kind);
+
+    /// <summary>Hands a checked address to the desktop's opener; tests put a recorder in.</summary>
+    public static Func<string, bool> Browser { get; set; } = LaunchBrowser;
 
     /// <summary>
     /// Opens a web address in the desktop's browser. Only absolute http and https addresses are passed on, as one
@@ -45,11 +127,6 @@ public sealed class Control_Mgr
         }
         return Browser(uri.AbsoluteUri);
     }
-
-    /// <summary>Hands a checked address to the desktop's opener; tests put a recorder in.</summary>
-    public static Func<string, bool> Browser { get; set; } = LaunchBrowser;
-
-    static Control_Mgr() => App.Singletons.Register(() => { s_instance = null; Browser = LaunchBrowser; });
 
     private static bool LaunchBrowser(string url)
     {
@@ -67,17 +144,354 @@ public sealed class Control_Mgr
             return false;
         }
     }
+}
 
-    public void LoginEnd() => IsLoginEnd = true;
+/// <summary>The platform interface; each platform overrides what it has.</summary>
+public abstract class Control_Base : Behaviour
+{
+    public struct BuyProductStru
+    {
+        public string orderId { get; set; }
+        public string productId { get; set; }
+        public bool isConsumable { get; set; }
+    }
 
-    /// <summary>Raised for each vibration asked for ("short" or "weak"); the desktop has no vibrator.</summary>
-    public static event Action<string>? Vibrated;
+    protected List<SkuItem> _skuItems = new();
 
-    /// <summary>A short vibration (a tile press).</summary>
-    public static void VibrateShort() => Vibrated?.Invoke("short");
+    public virtual bool IsLoginEnd => false;
 
-    /// <summary>A weak vibration (a button click).</summary>
-    public static void VibrateWeak() => Vibrated?.Invoke("weak");
+    public virtual void LoginEnd() { }
+    public virtual bool CanSignIn() => true;
+    public virtual void SignIn(Action<string, string>? cb) { }
+    public virtual void SignInWithGameCenter(Action<string, string, string, string, string>? cb) { }
+    public virtual void SignOut(Action? cb) { }
+    public virtual bool RequestPermission() => false;
+    public virtual bool RequestPrivacyAndTerms() => false;
+    public virtual string GetUUID() => "";
+    public virtual void VibrateShort() { }
+    public virtual void VibrateWeak() { }
+
+    public virtual string GetCountryCode()
+    {
+        try { return RegionInfo.CurrentRegion.EnglishName; }
+        catch (ArgumentException) { return ""; }
+    }
+
+    public virtual void IAPInit() { }
+    public virtual bool IAPSupported() => false;
+    public virtual void IAPRequestProducts(string productIdsJson) { }
+    public virtual void IAPBuyProduct(string orderId, string productId, bool isConsumable) { }
+
+    public List<SkuItem> GetIAPProductsInfo() => _skuItems;
+
+    /// <summary>The product list of a "skuItems" text; null when it is not a JSON array of product records.</summary>
+    public static List<SkuItem>? ParseSkuItems(string json)
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(json);
+            if (doc.RootElement.ValueKind != JsonValueKind.Array) return null;
+            var list = new List<SkuItem>();
+            foreach (var e in doc.RootElement.EnumerateArray())
+            {
+                if (e.ValueKind != JsonValueKind.Object) return null;
+                string? S(string k) => e.TryGetProperty(k, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString() : null;
+                list.Add(new SkuItem
+                {
+                    productId = S("productId"), title = S("title"), desc = S("desc"), price = S("price"),
+                    formatPrice = S("formatPrice"), priceCurrencyCode = S("priceCurrencyCode"), skuType = S("skuType"),
+                });
+            }
+            return list;
+        }
+        catch (JsonException) { return null; }
+    }
+}
+
+/// <summary>
+/// The Android platform: calls into the native library, whose broadcasts arrive on its own thread and are handled
+/// here once per frame in arrival order. Completed purchases wait until start-up ended and the home is up.
+/// </summary>
+public sealed class Control_Android : Control_Base, VelaBroadcastHelper.IBroadcastListener
+{
+    public struct ReceiveStruct
+    {
+        public string action;
+        public Dictionary<string, string> dictionary;
+    }
+
+    public static readonly string[] Actions =
+    [
+        "BC_RequestPrivacyAndTermsEnd", "BC_RequestPermissionEnd", "BC_GoogleSignInAccount", "BC_GoogleSignOut",
+        "BC_ProductBuyComplete", "BC_ProductBuyCompleteAllOver", "BC_ProductBuyCanceled", "BC_ProductBuyFailed",
+        "BC_ProductRequestFail", "BC_RecieveProductInfos", "BC_ProductInitEnd",
+    ];
+
+    /// <summary>The web client id of the sign-in registration (setting "googleWebClientId").</summary>
+    public static string WebClientId => Settings.GetString("googleWebClientId", "");
+
+    private VelaBroadcastHelper? helper;
+    private INativeObject? m_billingActivity;
+    private Action<string, string>? SignInCallBack;
+    private Action? SignOutCallBack;
+    private bool _loginEnd;
+    private bool _heldWaitForHome;
+    private readonly object _lock = new();
+    private List<ReceiveStruct> m_receiveList = new();
+    private readonly List<Dictionary<string, string>> _productCompletejsonDataList = new();
+
+    public override bool IsLoginEnd => _loginEnd;
+
+    /// <summary>Completions held until start-up ended (tests).</summary>
+    public int HeldCount => _productCompletejsonDataList.Count;
+
+    private static INativeLibrary Native => NativeLibrary.Current;
+
+    protected override void Awake()
+    {
+        helper ??= VelaBroadcastHelper.Register(Actions, this);
+        m_billingActivity = Native.CreateObject(SandboxBilling.ClassName);
+        Native.CallActivityStatic("SetDebug", false);
+    }
+
+    protected override void OnDestroy() => helper?.Stop();
+
+    public void OnReceive(string action, Dictionary<string, string> payload)
+    {
+        lock (_lock) m_receiveList.Add(new ReceiveStruct { action = action, dictionary = payload });
+    }
+
+    protected override void Update()
+    {
+        List<ReceiveStruct> taken;
+        lock (_lock)
+        {
+            if (m_receiveList.Count == 0) taken = null!;
+            else { taken = m_receiveList; m_receiveList = new(); }
+        }
+        if (taken != null)
+        {
+            foreach (var m in taken)
+            {
+                try { Handle(m.action, m.dictionary); }
+                catch (Exception e) when (e is not OutOfMemoryException) { Log.Error($"platform: handling {m.action} failed ({e.GetType().Name}: {e.Message})"); }
+            }
+        }
+        // Held completions are granted once the home scene is up, so their reward windows stay.
+        if (_heldWaitForHome && SceneManager.ActiveSceneName == "Home")
+        {
+            _heldWaitForHome = false;
+            var held = _productCompletejsonDataList.ToArray();
+            _productCompletejsonDataList.Clear();
+            foreach (var p in held) CompletePurchase(p);
+        }
+    }
+
+    private static string Get(Dictionary<string, string> d, string key) => d.TryGetValue(key, out var v) ? v ?? "" : "";
+
+    private void Handle(string action, Dictionary<string, string> d)
+    {
+        ZLog.Log("Android Recieve action = " + action);
+        switch (action)
+        {
+            case "BC_RequestPrivacyAndTermsEnd":
+                EventDispatcher.Instance().DispatchEvent(new BaseEventListener(ELType.RequestPrivacyAndTermsEnd));
+                break;
+            case "BC_RequestPermissionEnd":
+                EventDispatcher.Instance().DispatchEvent(new BaseEventListener(ELType.RequestPermissionEnd));
+                break;
+            case "BC_GoogleSignInAccount":
+                if (SignInCallBack is { } signIn)
+                {
+                    SignInCallBack = null;
+                    signIn(Get(d, "id"), Get(d, "idToken"));
+                }
+                break;
+            case "BC_GoogleSignOut":
+                if (SignOutCallBack is { } signOut)
+                {
+                    SignOutCallBack = null;
+                    signOut();
+                }
+                break;
+            case "BC_ProductBuyComplete":
+                if (!_loginEnd || _heldWaitForHome) _productCompletejsonDataList.Add(d);
+                else CompletePurchase(d);
+                break;
+            case "BC_ProductBuyCompleteAllOver":
+                ZLog.Log("BC_ProductBuyCompleteAllOver " + Get(d, "productId"));
+                WaitingBehaviour.Instance().Hide();
+                break;
+            case "BC_ProductBuyCanceled":
+                ZLog.Log("BC_ProductBuyCanceled " + Get(d, "productId"));
+                WaitingBehaviour.Instance().Hide();
+                PurchaseComplete.PurchaseCanceled(Get(d, "productId"));
+                break;
+            case "BC_ProductBuyFailed":
+                WaitingBehaviour.Instance().Hide();
+                ZLog.Log("BC_ProductBuyFailed " + Get(d, "productId"));
+                PurchaseComplete.PurchaseFailed(Get(d, "productId"), Get(d, "error"));
+                break;
+            case "BC_ProductRequestFail":
+                ZLog.Error("received BC_ProductRequestFail");
+                break;
+            case "BC_RecieveProductInfos":
+                if (ParseSkuItems(Get(d, "skuItems")) is { } items) _skuItems = items;
+                else ZLog.Error("BC_RecieveProductInfos: skuItems is not a list of products");
+                break;
+            case "BC_ProductInitEnd":
+                Control_Mgr.Instance().IAPRequestProducts();
+                break;
+            default:
+                ZLog.Error("Android Recieve error action, action = " + action);
+                break;
+        }
+    }
+
+    /// <summary>
+    /// Grants one completed purchase and, only once the grant and every save are on disk, lets the store consume
+    /// it. A purchase of an unknown product, or one whose saves failed, stays with the store.
+    /// </summary>
+    private void CompletePurchase(Dictionary<string, string> d)
+    {
+        var productId = Get(d, "productId");
+        var orderId = Get(d, "orderId");
+        var transactionId = Get(d, "transactionId");
+        PurchaseSteps.Reached?.Invoke("received");
+        WaitingBehaviour.Instance().Show();
+        var result = PurchaseComplete.PurchaseSuccessAfterReceipt(productId, transactionId, orderId);
+        if (result is PurchaseComplete.Result.Granted or PurchaseComplete.Result.AlreadyGranted)
+        {
+            m_billingActivity?.Call("BuyProductAllOver", productId);
+            PurchaseSteps.Reached?.Invoke("consumed");
+            return;
+        }
+        Log.Warn($"purchase of {productId} left with the store ({result})");
+        WaitingBehaviour.Instance().Hide();
+    }
+
+    public override void LoginEnd()
+    {
+        _loginEnd = true;
+        if (_productCompletejsonDataList.Count > 0) _heldWaitForHome = true;
+    }
+
+    public override void SignIn(Action<string, string>? cb)
+    {
+        SignInCallBack = cb;
+        Native.CallActivityStatic("GoogleSignIn", WebClientId);
+    }
+
+    public override void SignOut(Action? cb)
+    {
+        SignOutCallBack = cb;
+        Native.CallActivityStatic("GoogleSignOut");
+    }
+
+    public override bool RequestPermission() => false;
+
+    public override bool RequestPrivacyAndTerms()
+    {
+        string T(string k) => LanguageSystem.GetText(k);
+        Native.CallActivityStatic("CheckPrivacyAndTermsRequest", T("PrivacyAndTerms_content"), T("PrivacyAndTerms_1"), T("PrivacyAndTerms_2"),
+            T("PrivacyAndTerms_next"), T("Continue"), API.TermsOfServiceURL, API.PrivacyPolicyURL);
+        return true;
+    }
+
+    public override string GetUUID() => Native.CallActivityStatic("GetUUID") as string ?? "";
+    public override void VibrateShort() => Native.CallActivityStatic("VibrateShort");
+    public override void VibrateWeak() => Native.CallActivityStatic("VibrateWeak");
+    public override string GetCountryCode() => Native.CallActivityStatic("GetCountryCode") as string ?? "";
+    public override void IAPInit() => m_billingActivity?.Call("Init");
+    public override bool IAPSupported() => m_billingActivity?.Call("IsIAPSupported") is true;
+    public override void IAPRequestProducts(string productIdsJson) => m_billingActivity?.Call("RequstProduct", productIdsJson);
+
+    public override void IAPBuyProduct(string orderId, string productId, bool isConsumable)
+        => m_billingActivity?.Call("BuyProduct", JsonSerializer.Serialize(new BuyProductStru { orderId = orderId, productId = productId, isConsumable = isConsumable }));
+}
+
+/// <summary>Named steps of a purchase completion, for the crash probe.</summary>
+public static class PurchaseSteps
+{
+    public static Action<string>? Reached { get; set; }
+
+    static PurchaseSteps() => Singletons.Register(() => Reached = null);
+}
+
+/// <summary>A desktop variant without a native library: purchases are granted at once. Nothing creates it.</summary>
+public sealed class Control_PC : Control_Base
+{
+    public override string GetUUID()
+    {
+        var n = DateTime.Now;
+        return string.Concat(n.Year, n.Month, n.Day, n.Hour, n.Minute, n.Second, n.Millisecond);
+    }
+
+    public override bool IAPSupported() => true;
+
+    public override void IAPBuyProduct(string orderId, string productId, bool isConsumable)
+        => PurchaseComplete.PurchaseSuccessAfterReceipt(productId, "PC", orderId);
+}
+
+/// <summary>The iOS variant: answers arrive as named entry points. Nothing creates it.</summary>
+public sealed class Control_iOS : Control_Base
+{
+    private Action<string, string, string, string, string>? _gameCenterCallback;
+    private bool _loginEnd;
+
+    public override bool IsLoginEnd => _loginEnd;
+    public override void LoginEnd() => _loginEnd = true;
+    public override bool CanSignIn() => false;
+    public override string GetUUID() => SystemInfoId.DeviceUniqueIdentifier;
+
+    public void IOSGameGameCenterVerifySuccess(string json)
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(json);
+            string S(string k) => doc.RootElement.TryGetProperty(k, out var v) ? v.ToString() : "";
+            var cb = _gameCenterCallback;
+            _gameCenterCallback = null;
+            cb?.Invoke(S("publicKeyUrl"), S("playerID"), S("signature"), S("timestamp"), S("salt"));
+        }
+        catch (JsonException) { ZLog.Error("IOSGameGameCenterVerifySuccess: not JSON"); }
+    }
+
+    public void IOSGameGameCenterVerifyFail(string errorMsg)
+    {
+        ZLog.Error("Authentication failed, errorMsg = " + errorMsg);
+        var cb = _gameCenterCallback;
+        _gameCenterCallback = null;
+        cb?.Invoke("error", "error", "error", "error", "error");
+    }
+
+    public void IOSRequestPermissionEnd(string result) => EventDispatcher.Instance().DispatchEvent(new BaseEventListener(ELType.RequestPermissionEnd));
+    public void IOSProductBuyComplete(string json) { }
+
+    public void IOSProductBuyCanceled(string productId)
+    {
+        ZLog.Log("IOSProductBuyCanceled " + productId);
+        WaitingBehaviour.Instance().Hide();
+    }
+
+    public void IOSProductBuyFailed(string json)
+    {
+        WaitingBehaviour.Instance().Hide();
+        ZLog.Log("IOSProductBuyFailed " + json);
+    }
+
+    public void IOSProductRequestFail(string text) => ZLog.Log("IOSProductRequestFail " + text);
+
+    public void IOSRecieveProductInfos(string json)
+    {
+        if (ParseSkuItems(json) is { } items) _skuItems = items;
+    }
+}
+
+/// <summary>The engine's device identifier as the iOS variant reads it: the installation's device id.</summary>
+internal static class SystemInfoId
+{
+    public static string DeviceUniqueIdentifier => Prefs.GetString("DEVICE_ID", "");
 }
 
 /// <summary>The ad wrapper: the desktop build has no ad network, so no banner is ever shown.</summary>
@@ -86,7 +500,7 @@ public sealed class Control_ADs
     private static Control_ADs? s_instance;
     private int _bannerRequests;
 
-    static Control_ADs() => App.Singletons.Register(() => s_instance = null);
+    static Control_ADs() => Singletons.Register(() => s_instance = null);
 
     public static Control_ADs Instance() => s_instance ??= new Control_ADs();
 

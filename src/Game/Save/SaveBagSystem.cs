@@ -71,6 +71,7 @@ public sealed class SaveBagSystem : SaveBaseSystem<SaveBagSystem>
         m_bagData.items ??= new();
         m_bagData.tempItems ??= new();
         m_bagData.gainedServerRewards ??= new();
+        m_bagData.grantedPurchases ??= new();
     }
 
     public SaveBagVO GetData() => m_bagData;
@@ -311,6 +312,21 @@ public sealed class SaveBagSystem : SaveBaseSystem<SaveBagSystem>
         m_bagData.selectedBackGround = itemID;
         Save();
         return true;
+    }
+
+    /// <summary>Store transactions kept in the ledger: the newest 100.</summary>
+    public const int GrantedPurchasesMax = 100;
+
+    public bool IsPurchaseGranted(string transactionId) => (m_bagData.grantedPurchases ??= new()).Contains(transactionId);
+
+    /// <summary>Books a granted store transaction in the bag record, written with the goods.</summary>
+    public void AddGrantedPurchase(string transactionId)
+    {
+        var list = m_bagData.grantedPurchases ??= new();
+        if (list.Contains(transactionId)) return;
+        list.Add(transactionId);
+        if (list.Count > GrantedPurchasesMax) list.RemoveRange(0, list.Count - GrantedPurchasesMax);
+        Save();
     }
 
     public bool CheckServerRewardIsGained(int serverRewardId) => m_bagData.gainedServerRewards.Contains(serverRewardId);

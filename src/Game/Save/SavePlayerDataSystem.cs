@@ -65,7 +65,7 @@ public sealed partial class SavePlayerDataSystem : SaveBaseSystem<SavePlayerData
 
     public void FirstEnterSetInfo()
     {
-        m_playerData = new SavePlayerDataVO { coreId = Control_Mgr.GetUUID() };
+        m_playerData = new SavePlayerDataVO { coreId = Control_Mgr.Instance().GetUUID() };
         Save();
     }
 
@@ -123,7 +123,7 @@ public sealed partial class SavePlayerDataSystem : SaveBaseSystem<SavePlayerData
     {
         get
         {
-            if (string.IsNullOrEmpty(m_playerData.coreId)) m_playerData.coreId = Control_Mgr.GetUUID();
+            if (string.IsNullOrEmpty(m_playerData.coreId)) m_playerData.coreId = Control_Mgr.Instance().GetUUID();
             return m_playerData.coreId;
         }
     }

@@ -76,6 +76,8 @@ public class SaveBagVO
     public long maxHeartTime;
     public int selectedBackGround;
     public List<int> gainedServerRewards = new();
+    /// <summary>Store transactions already granted, newest last (absent in older files).</summary>
+    public List<string> grantedPurchases = new();
 }
 
 /// <summary>The current cat, its clothes and care state ("/qweuarbf_c").</summary>

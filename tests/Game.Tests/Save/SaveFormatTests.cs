@@ -8,7 +8,7 @@ public sealed class SaveFormatTests
 {
     public static IEnumerable<object[]> FreshRecords() => new[]
     {
-        new object[] { new SaveBagVO(), """{"coreId":"","items":{},"tempItems":{},"heartUseTime":0,"maxHeartTime":0,"selectedBackGround":0,"gainedServerRewards":[]}""" },
+        new object[] { new SaveBagVO(), """{"coreId":"","items":{},"tempItems":{},"heartUseTime":0,"maxHeartTime":0,"selectedBackGround":0,"gainedServerRewards":[],"grantedPurchases":[]}""" },
         new object[] { new SaveCatDataVO(), """{"curCatID":1,"avatarBagList":[],"avatarNewList":[],"totalCatAvatarDic":{"1":[]},"collectionCatShowedCatID":1,"curCatCompleteTasks":[],"curCatTaskID_Feed":0,"curCatTaskID_Train":0,"curCatCompleteRewardGained":false,"curCatAndRoomNewGet":false}""" },
         new object[] { new SaveDailyVO(), """{"coreId":"","dailyRewards":{},"dailyChapter":{}}""" },
         new object[] { new SaveShopVO(), """{"m_shopDiscountDic":{},"m_shopBuyCountDic":{},"m_shopDiscountResetTime":0,"m_bClearDiscountResetTime":false,"m_buyItemDiscountDic":{}}""" },

@@ -271,21 +271,24 @@ public static class SocialLoginSdk
         AskPlayer(ok =>
         {
             if (!ok) { callback(new LoginResult(null, "cancelled", true)); return; }
-            CurrentAccessToken = new AccessToken(UserId(), Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(24)));
+            CurrentAccessToken = new AccessToken(InstallationUserId(UserIdKey), NewToken());
             callback(new LoginResult(CurrentAccessToken, null, false));
         });
     }
 
     public static void LogOut() => CurrentAccessToken = null;
 
-    /// <summary>A random id made once per installation.</summary>
-    private static string UserId()
+    /// <summary>A fresh random token; it is handed to the caller and kept nowhere.</summary>
+    public static string NewToken() => Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(24));
+
+    /// <summary>A random user id made once per installation under the preference key.</summary>
+    public static string InstallationUserId(string prefKey)
     {
-        var id = Prefs.GetString(UserIdKey, "");
+        var id = Prefs.GetString(prefKey, "");
         if (id.Length > 0) return id;
         id = RandomNumberGenerator.GetInt32(100_000_000, int.MaxValue).ToString(CultureInfo.InvariantCulture)
              + RandomNumberGenerator.GetInt32(1_000_000, 9_999_999).ToString(CultureInfo.InvariantCulture);
-        Prefs.SetString(UserIdKey, id);
+        Prefs.SetString(prefKey, id);
         Prefs.Save();
         return id;
     }

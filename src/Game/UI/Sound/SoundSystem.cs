@@ -187,12 +187,12 @@ public sealed class SoundSystem : Behaviour
 
     public void VibrateShort()
     {
-        if (VibratorON) Control_Mgr.VibrateShort();
+        if (VibratorON) Control_Mgr.Instance().VibrateShort();
     }
 
     public void VibrateWeak()
     {
-        if (VibratorON) Control_Mgr.VibrateWeak();
+        if (VibratorON) Control_Mgr.Instance().VibrateWeak();
     }
 
     // The packaged sounds lie flat under "Sounds/": "Sounds/sound/x" and "Sounds/bgm/x" both find "Sounds/x".

@@ -1,0 +1,151 @@
+using PlumHaven.App;
+using PlumHaven.Data;
+using PlumHaven.Engine;
+using PlumHaven.Platform;
+using PlumHaven.Save;
+using PlumHaven.UI;
+
+namespace PlumHaven.Store;
+
+/// <summary>
+/// Grants a completed purchase: the shop booking, the goods, the special products, analytics and ELType 12. The
+/// transaction goes into a ledger in the bag record beside the goods, and every save is written before the caller
+/// lets the store consume the purchase, so a purchase is granted exactly once whenever the process dies.
+/// </summary>
+public static class PurchaseComplete
+{
+    public enum Result
+    {
+        /// <summary>Granted and every save written: consume it.</summary>
+        Granted,
+        /// <summary>Its transaction was granted before: nothing new was given; consume it.</summary>
+        AlreadyGranted,
+        /// <summary>No product row: nothing given; leave it with the store.</summary>
+        UnknownProduct,
+        /// <summary>Granted but a save write failed: leave it with the store, the next start delivers it again.</summary>
+        NotSaved,
+    }
+
+    /// <summary>The paid season pass becomes owned (set by the live events).</summary>
+    public static Action? BuyCatPass { get; set; }
+
+    /// <summary>The gold reserve pays out (set by the live events).</summary>
+    public static Action? BuyGoldReserveSuccess { get; set; }
+
+    /// <summary>Named steps of a completion ("granted", "written"), for the crash probe.</summary>
+    public static Action<string>? StepReached { get; set; }
+
+    static PurchaseComplete() => Singletons.Register(() =>
+    {
+        BuyCatPass = BuyGoldReserveSuccess = null;
+        StepReached = null;
+    });
+
+    public static Result PurchaseSuccessAfterReceipt(string productID, string transactionId, string orderId)
+    {
+        var row = PurchaseSystem.Instance().GetProductVO(productID);
+        if (row == null)
+        {
+            ZLog.Error("PurchaseSuccess ：错误的productID！！！ productID = " + productID + "。");
+            return Result.UnknownProduct;
+        }
+        var ledgerKey = LedgerKey(transactionId);
+        var bag = SaveBagSystem.Instance;
+        if (ledgerKey != null && bag.IsPurchaseGranted(ledgerKey))
+        {
+            Log.Warn($"purchase: {productID} was granted before; consumed without granting again");
+            ApplyIdempotentSpecials(row);
+            SaveShopSystem.Instance.BuyItemDeleteDiscount(productID);
+            return SaveEverything() ? Result.AlreadyGranted : Result.NotSaved;
+        }
+
+        try
+        {
+            var shop = SaveShopSystem.Instance;
+            shop.SetShopItemBuyCount(productID);
+            var rewards = new List<Reward>(row.reward);
+            shop.BuyItemResetRewards(productID, orderId, ref rewards);
+            if (rewards.Count > 0)
+            {
+                bag.AddRewards(rewards, AItemFuncGlobal.AItemFuncType.PurchaseGain);
+                GainRewardPopUp.Instance().Display(GainRewardType.Item, null, null, rewards, false);
+            }
+        }
+        catch (Exception e) when (e is not OutOfMemoryException) { Log.Error($"purchase: granting {productID} failed ({e.GetType().Name}: {e.Message})"); }
+
+        try
+        {
+            switch ((PurchaseSystem.ProductSpEnum)row.special)
+            {
+                case PurchaseSystem.ProductSpEnum.CatPass: BuyCatPass?.Invoke(); break;
+                case PurchaseSystem.ProductSpEnum.CoinCat: BuyGoldReserveSuccess?.Invoke(); break;
+                case PurchaseSystem.ProductSpEnum.NoAds: SavePlayerDataSystem.Instance.IsBuyNoAds = true; break;
+            }
+        }
+        catch (Exception e) when (e is not OutOfMemoryException) { Log.Error($"purchase: special of {productID} failed ({e.GetType().Name}: {e.Message})"); }
+
+        if (ledgerKey != null) bag.AddGrantedPurchase(ledgerKey);
+        StepReached?.Invoke("granted");
+
+        try { Report(productID, transactionId, orderId, row); }
+        catch (Exception e) when (e is not OutOfMemoryException) { Log.Error($"purchase: analytics of {productID} failed ({e.GetType().Name})"); }
+
+        var saved = SaveEverything();
+        if (saved) StepReached?.Invoke("written");
+
+        try
+        {
+            EventDispatcher.Instance().DispatchEvent(new BaseEventListener(ELType.PurchaseSuccessAllOver,
+                new Dictionary<string, object?> { ["productID"] = productID }));
+        }
+        catch (Exception e) when (e is not OutOfMemoryException) { Log.Error($"purchase: a listener of ELType 12 failed ({e.GetType().Name})"); }
+        return saved ? Result.Granted : Result.NotSaved;
+    }
+
+    /// <summary>The ledger key of a transaction; none for the desktop variant's fixed text.</summary>
+    private static string? LedgerKey(string? transactionId)
+        => string.IsNullOrEmpty(transactionId) || transactionId == "PC" ? null : transactionId;
+
+    private static void ApplyIdempotentSpecials(productVO row)
+    {
+        switch ((PurchaseSystem.ProductSpEnum)row.special)
+        {
+            case PurchaseSystem.ProductSpEnum.NoAds: SavePlayerDataSystem.Instance.IsBuyNoAds = true; break;
+            case PurchaseSystem.ProductSpEnum.CatPass: BuyCatPass?.Invoke(); break;
+        }
+    }
+
+    private static void Report(string productID, string transactionId, string orderId, productVO row)
+    {
+        if (Control_Tallyscope.Instance() is not { } ta) return;
+        var now = TimeBehaviour.Instance().GetCurDateTime();
+        ta.UserSetOnce(Control_Tallyscope.USER_FIRST_PAY_TIME, now);
+        ta.UserSet(Control_Tallyscope.USER_LAST_PAY_TIME, now);
+        var sku = Control_Mgr.Instance().GetIAPProductInfo(productID);
+        if (sku.productId != productID) return;
+        ta.UserAdd(Control_Tallyscope.USER_TOTAL_PAY, Control_Tallyscope.ParsePrice(sku.price));
+        ta.Track_PurchaseDone(orderId, transactionId, sku, row.price);
+    }
+
+    /// <summary>Writes every save now and waits for the disk; false when any write failed.</summary>
+    public static bool SaveEverything()
+    {
+        var failures = SaveWriter.Failures;
+        foreach (var s in SaveSystemBase.All())
+            if (s.m_saving && !s.WriteNow()) return false;
+        SaveWriter.Drain();
+        return SaveWriter.Failures == failures;
+    }
+
+    /// <summary>The player cancelled the store's sheet: the bonus recorded for it is dropped.</summary>
+    public static void PurchaseCanceled(string productID) => SaveShopSystem.Instance.BuyItemDeleteDiscount(productID);
+
+    /// <summary>The store reported a failed purchase: the bonus recorded for it is dropped.</summary>
+    public static void PurchaseFailed(string productID, string content)
+    {
+        Log.Warn($"purchase of {productID} failed: {content}");
+        SaveShopSystem.Instance.BuyItemDeleteDiscount(productID);
+    }
+
+    public static void PurchaseSuccessAllOver(string productID) { }
+}
