@@ -333,17 +333,17 @@ public sealed class Control_Android : Control_Base, VelaBroadcastHelper.IBroadca
                 PurchaseComplete.PurchaseFailed(Get(d, "productId"), Get(d, "error"));
                 break;
             case "BC_ProductRequestFail":
-                ZLog.Error("received BC_ProductRequestFail");
+                Log.Error("received BC_ProductRequestFail");
                 break;
             case "BC_RecieveProductInfos":
                 if (ParseSkuItems(Get(d, "skuItems")) is { } items) _skuItems = items;
-                else ZLog.Error("BC_RecieveProductInfos: skuItems is not a list of products");
+                else Log.Error("BC_RecieveProductInfos: skuItems is not a list of products");
                 break;
             case "BC_ProductInitEnd":
                 Control_Mgr.Instance().IAPRequestProducts();
                 break;
             default:
-                ZLog.Error("Android Recieve error action, action = " + action);
+                Log.Error("Android Recieve error action, action = " + action);
                 break;
         }
     }
