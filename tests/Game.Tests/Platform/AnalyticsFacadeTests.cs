@@ -56,11 +56,13 @@ public sealed class AnalyticsFacadeTests
         Assert.True(roleLogin.GetProperty("properties").GetProperty("is_first_login").GetBoolean());
         Assert.Equal(SavePlayerDataSystem.Instance.CoreId, roleLogin.GetProperty("account_id").GetString());
 
+        var mark = JsonLineLog.Read(EventAnalyticsSdk.FileName).Count;
         w.Restart();
         StartWrappers(w);
         _ = SavePlayerDataSystem.Instance; // with a save file
-        var second = JsonLineLog.Read(EventAnalyticsSdk.FileName).SkipWhile(l => l.GetProperty("type").GetString() != "user_set_once" || l.GetProperty("seq").GetInt64() <= roleLogin.GetProperty("seq").GetInt64()).ToList();
-        var role = second.Single(l => l.TryGetProperty("event", out var e) && e.GetString() is "role_login" or "role_create");
+        var roles = JsonLineLog.Read(EventAnalyticsSdk.FileName).Skip(mark)
+            .Where(l => l.TryGetProperty("event", out var e) && e.GetString() is "role_login" or "role_create").ToList();
+        var role = Assert.Single(roles);
         Assert.Equal("role_login", role.GetProperty("event").GetString());
         Assert.False(role.GetProperty("properties").GetProperty("is_first_login").GetBoolean());
         Assert.Equal(["login"], OwnNames().Where(n => n != "task_gold"));
