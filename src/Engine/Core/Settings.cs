@@ -11,6 +11,8 @@ public static class Settings
 {
     private static Dictionary<string, JsonElement> s_values = new(StringComparer.Ordinal);
     private static bool s_loaded;
+    // each key resolved once per load (environment first): per-frame readers allocate nothing; null is "not set"
+    private static readonly Dictionary<string, string?> s_resolved = new(StringComparer.Ordinal);
 
     public const string FileName = "settings.json";
 
@@ -19,6 +21,7 @@ public static class Settings
     {
         s_loaded = true;
         s_values = new(StringComparer.Ordinal);
+        lock (s_resolved) s_resolved.Clear();
         try
         {
             if (!File.Exists(path)) { Log.Warn($"settings: {path} not found, defaults apply"); return; }
@@ -52,10 +55,18 @@ public static class Settings
     public static string GetString(string key, string fallback = "")
     {
         EnsureLoaded();
-        var env = Environment.GetEnvironmentVariable("PLUMHAVEN_" + key.ToUpperInvariant());
-        if (env != null) return env;
-        if (!s_values.TryGetValue(key, out var v)) return fallback;
-        return v.ValueKind == JsonValueKind.String ? v.GetString() ?? fallback : v.GetRawText();
+        string? value;
+        lock (s_resolved)
+        {
+            if (!s_resolved.TryGetValue(key, out value))
+            {
+                value = Environment.GetEnvironmentVariable("PLUMHAVEN_" + key.ToUpperInvariant());
+                if (value == null && s_values.TryGetValue(key, out var v))
+                    value = v.ValueKind == JsonValueKind.String ? v.GetString() : v.GetRawText();
+                s_resolved[key] = value;
+            }
+        }
+        return value ?? fallback;
     }
 
     public static int GetInt(string key, int fallback = 0)
@@ -66,7 +77,13 @@ public static class Settings
     {
         EnsureLoaded();
         s_values[key] = JsonSerializer.SerializeToElement(value);
+        lock (s_resolved) s_resolved.Remove(key);
     }
 
-    internal static void ResetForTests() { s_loaded = false; s_values = new(StringComparer.Ordinal); }
+    internal static void ResetForTests()
+    {
+        s_loaded = false;
+        s_values = new(StringComparer.Ordinal);
+        lock (s_resolved) s_resolved.Clear();
+    }
 }

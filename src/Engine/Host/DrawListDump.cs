@@ -5,7 +5,8 @@ namespace PlumHaven.Engine.Host;
 
 /// <summary>
 /// Writes one frame's draw list as JSON, with every texture and font it uses as a file in a folder beside it
-/// ("NAME.files/"), so a bare Raylib loop can replay the same frame (bench/FrameReplay).
+/// ("NAME.files/"), so a bare Raylib loop can replay the same frame (bench/FrameReplay). Only what a renderer
+/// draws is written: nothing under the last opaque full-screen layer.
 /// </summary>
 public static class DrawListDump
 {
@@ -22,8 +23,10 @@ public static class DrawListDump
         w.WriteNumber("width", width);
         w.WriteNumber("height", height);
         w.WriteStartArray("commands");
-        foreach (ref readonly var c in list.Commands)
+        var commands = list.Commands;
+        for (var i = list.FirstVisible(width, height); i < commands.Length; i++)
         {
+            ref readonly var c = ref commands[i];
             w.WriteStartObject();
             switch (c.Kind)
             {

@@ -55,8 +55,8 @@ public static class UISystem
         get
         {
             s_sorted.Clear();
-            foreach (var r in SceneManager.Roots)
-                CollectLayers(r);
+            var roots = World.RootList;
+            for (var i = 0; i < roots.Count; i++) CollectLayers(roots[i]);
             // Stable insertion sort by order; ties keep tree order.
             for (var i = 1; i < s_sorted.Count; i++)
             {

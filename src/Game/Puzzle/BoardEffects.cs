@@ -79,8 +79,9 @@ public sealed class BoardEffects
     /// <summary>Starts the coin of each new gold fly-in: it flies to the counter, grows, turns and shrinks away.</summary>
     public void Track(IReadOnlyList<GoldFly> flies, Func<Vector2> target)
     {
-        foreach (var g in flies)
+        for (var i = 0; i < flies.Count; i++)
         {
+            var g = flies[i];
             if (!_flying.Add(g)) continue;
             var start = g.Start;
             var fx = Spawn("Common", "icon_gold", new Vector3(start.X, start.Y, -6000), 1.6f, GoldFly.LifeTime, (fx, _) =>

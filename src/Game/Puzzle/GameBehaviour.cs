@@ -135,13 +135,17 @@ public sealed partial class GameBehaviour : SingletonActor<GameBehaviour>
         Board.Update(Time.DeltaTime);
     }
 
+    private Func<Vector2>? _goldTarget;
+
     protected override void LateUpdate()
     {
         m_camera.OrthographicSize = Board.Camera.OrthographicSize;
         var cp = Board.Camera.LocalPosition;
         m_camera.Node.Position = new Vector3(cp.X, cp.Y, cp.Z);
-        foreach (var t in Board.AllTiles)
+        var tiles = Board.AllTiles;
+        for (var i = 0; i < tiles.Count; i++)
         {
+            var t = tiles[i];
             if (!_views.TryGetValue(t.Id, out var v))
             {
                 v = new TileView(t, m_basePanel);
@@ -151,7 +155,7 @@ public sealed partial class GameBehaviour : SingletonActor<GameBehaviour>
         }
         for (var c = 0; c < 3; c++)
             if (_sideColumns[c] is { } col) col.Enabled = Board.m_threePanel[c].Count > 0;
-        _effects.Track(Board.m_effectGOs, () => m_camera.ScreenToWorldPoint(Hud.GoldTargetScreen));
+        _effects.Track(Board.m_effectGOs, _goldTarget ??= () => m_camera.ScreenToWorldPoint(Hud.GoldTargetScreen));
         _effects.Update(Time.DeltaTime);
         Hud.Refresh();
     }

@@ -109,7 +109,9 @@ public sealed partial class Control_BIAnalytics : SoloSingleton<Control_BIAnalyt
     internal void ClearPending() => _eventDataCaches.Clear();
 
     /// <summary>"Reachable" needs the device's network and both service addresses.</summary>
-    private static bool IsInternetReachable() => TOKEN_URL.Length > 0 && API_URL.Length > 0 && HttpClient.IsReachable();
+    private static bool IsInternetReachable()
+        => !string.IsNullOrWhiteSpace(Settings.GetString("biTokenUrl")) && !string.IsNullOrWhiteSpace(Settings.GetString("biReceiverUrl"))
+           && HttpClient.IsReachable(); // the addresses' own test, without building them every frame
 
     protected override void Update()
     {
