@@ -169,11 +169,11 @@ public sealed partial class DevServerHost
         }) Store.Exec(sql, ("$u", unionId));
     }
 
-    /// <summary>Counted length: a CJK or other wide character counts 2, everything else 1.</summary>
+    /// <summary>Counted length as the game counts it: 2 per CJK ideograph (U+4E00 to U+9FA5), 1 below U+0100, 0 otherwise.</summary>
     public static int CountedLength(string text)
     {
         var n = 0;
-        foreach (var r in text.EnumerateRunes()) n += r.Value > 0xFF ? 2 : 1;
+        foreach (var ch in text) n += ch is >= '\u4E00' and <= '\u9FA5' ? 2 : ch < '\u0100' ? 1 : 0;
         return n;
     }
 

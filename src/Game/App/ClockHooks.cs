@@ -40,10 +40,6 @@ public static class ClockHooks
     /// <summary><c>SaveDailyTaskSystem.UpdateLastData()</c>: the daily-task roll.</summary>
     public static Action DailyTaskUpdateLastData { get; set; } = static () => { };
 
-    // Teams.
-    /// <summary><c>TeamSystem.Instance.UpdateChatCDTime()</c>.</summary>
-    public static Action UpdateChatCDTime { get; set; } = static () => { };
-
     // Localisation.
     /// <summary><c>LanguageSystem.GetText(key)</c>; until it is set the key itself is shown.</summary>
     public static Func<string, string> GetText { get; set; } = static key => key;
@@ -67,7 +63,6 @@ public static class ClockHooks
         JudgeMysteryStoreOpen = static () => { };
         DailyLoaded = static () => false;
         DailyTaskUpdateLastData = static () => { };
-        UpdateChatCDTime = static () => { };
         GetText = static key => key;
     }
 }

@@ -51,16 +51,18 @@ public sealed class LoginBehaviour : SingletonActor<LoginBehaviour>
     // The start-up request chains, all quiet: each calls back once, offline at once.
 
     /// <summary>A: full upload, then the player's public info, then the player's team.</summary>
-    public static void ChainA(Action done) => new SyncFullLoadAPI().PostQuiet(() => new SyncHotPlayerInfoAPI().PostQuiet(done));
+    public static void ChainA(Action done)
+        => new SyncFullLoadAPI().PostQuiet(() => new SyncHotPlayerInfoAPI().PostQuiet(() => TeamSystem.Instance.RequestMyTeamInfo(_ => done(), false)));
 
-    /// <summary>B: full upload, then the player's public info, then the world ranking's quiet team step.</summary>
-    public static void ChainB(Action done) => new SyncFullLoadAPI().PostQuiet(() => new SyncHotPlayerInfoAPI().PostQuiet(done));
+    /// <summary>B: full upload, then the player's public info, then the world ranking's quiet form (the team info again).</summary>
+    public static void ChainB(Action done)
+        => new SyncFullLoadAPI().PostQuiet(() => new SyncHotPlayerInfoAPI().PostQuiet(() => LeaderboardSystem.Instance.RequestGetUserWorldRank(done, false)));
 
     /// <summary>C: the player's public info.</summary>
     public static void ChainC(Action done) => new SyncHotPlayerInfoAPI().PostQuiet(done);
 
     /// <summary>D: the teams' refresh.</summary>
-    public static void ChainD(Action done) => done();
+    public static void ChainD(Action done) => new GetRefreshRequestAPI().PostQuiet(_ => done());
 
     /// <summary>E: server rewards, operator gifts, the ban state and the A/B groups.</summary>
     public static void ChainE(Action done) => new getRewardInfo().PostQuiet(done);
@@ -220,7 +222,7 @@ public sealed class LoginBehaviour : SingletonActor<LoginBehaviour>
         {
             () => ItemSystem.Instance(), () => ChapterSystem.Instance(), () => TaskSystem.Instance(), () => RoomSystem.Instance(),
             () => TripSystem.Instance(), () => TileSystemRow(), () => ShopSystem.Instance(), () => { /* race tables load with the live events */ },
-            () => _ = FilterWordsSystem.Instance, () => { /* team icons load with the teams */ },
+            () => _ = FilterWordsSystem.Instance, () => TeamSystem.Instance.InitData(),
         })
         {
             m_progress += tableStep;

@@ -66,7 +66,7 @@ public sealed class TimeBehaviour : Behaviour
             m_delay = 0; // the excess is dropped: rules read the wall clock, not the tick count
             CheckHeartRecover();
             ActivityTimeCheck();
-            ClockHooks.UpdateChatCDTime();
+            Net.TeamSystem.Instance.UpdateChatCDTime();
             Raise(ELType.RefreshUITime);
         }
         if (isNewDay())

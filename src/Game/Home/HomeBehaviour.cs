@@ -3,6 +3,7 @@ using PlumHaven.App;
 using PlumHaven.Engine;
 using PlumHaven.Engine.Tweens;
 using PlumHaven.Engine.UI;
+using PlumHaven.Net;
 using PlumHaven.Pet.Model;
 using PlumHaven.Save;
 using PlumHaven.UI;
@@ -165,6 +166,7 @@ public sealed partial class HomeBehaviour : SingletonActor<HomeBehaviour>
         };
         for (var i = 0; i < m_menuPressedGOS.Length; i++) m_menuPressedGOS[i]?.SetActive(i == pressed);
         m_HomeBgEffect?.SetActive(tag is HomeTag.Home or HomeTag.ZenPlace);
+        HttpPolling<HttpPollingTeams>.Instance()?.SetActive(tag is HomeTag.Teams);
         if (tag != HomeTag.Collection) HomeHooks.CloseCollection?.Invoke();
         if (tag != HomeTag.Setting) HomeHooks.CloseSetting?.Invoke();
         m_top?.Check(true);

@@ -5,6 +5,7 @@ using PlumHaven.Assets;
 using PlumHaven.Engine;
 using PlumHaven.Engine.Tweens;
 using PlumHaven.Engine.UI;
+using PlumHaven.Net;
 using PlumHaven.Save;
 using PlumHaven.UI;
 using PlumHaven.UI.Sound;
@@ -71,6 +72,9 @@ public static class HomeScene
         backdrop.RaycastTarget = false;
 
         var before = PopupKit.Stretch("BeforeBottomRoot", canvasNode);
+
+        // The teams' polling: active while the Teams tab is current.
+        Node.CreateUI("HttpPollingTeams", canvasNode).AddComponent<HttpPollingTeams>();
 
         var safeTop = Common.Instance().TopUnsafeHeight();
         var safeBottom = Common.Instance().BottomUnsafeHeight();

@@ -87,9 +87,10 @@ public sealed class StartUpRoadOnlineTests
         Assert.Equal(new[]
         {
             "api/getServerDataInfo",
-            "api/syncFullLoad", "api/union/syncHotPlayerInfo",
-            "api/syncFullLoad", "api/union/syncHotPlayerInfo",
+            "api/syncFullLoad", "api/union/syncHotPlayerInfo", "api/union/getMyUnionInfo",
+            "api/syncFullLoad", "api/union/syncHotPlayerInfo", "api/union/getMyUnionInfo",
             "api/union/syncHotPlayerInfo",
+            "api/union/getRefreshRequest",
             "api/getRewardInfo",
         }, paths);
         Assert.True(userId > 0);

@@ -8,7 +8,7 @@ public class TimeBehaviourTests
 {
     private readonly ManualClock clock = new(new DateTime(2026, 12, 27, 23, 59, 58, DateTimeKind.Local));
     private readonly List<int> granted = new();
-    private int ticks, redPoints, rolls, chatCd, activity;
+    private int ticks, redPoints, rolls, activity;
     private long heartStart;
 
     public TimeBehaviourTests()
@@ -21,7 +21,6 @@ public class TimeBehaviourTests
         ClockHooks.AddRecoveredHearts = n => granted.Add(n);
         ClockHooks.DailyLoaded = () => true;
         ClockHooks.DailyTaskUpdateLastData = () => rolls++;
-        ClockHooks.UpdateChatCDTime = () => chatCd++;
         ClockHooks.CatRaceLoaded = () => true;
         ClockHooks.JudgeActivityOpen = () => activity++;
         EventDispatcher.Instance().AddEventListener(ELType.RefreshUITime, _ => ticks++);
@@ -57,12 +56,13 @@ public class TimeBehaviourTests
     {
         clock.Set(new DateTime(2026, 12, 27, 12, 0, 0, DateTimeKind.Local));
         Started();
+        PlumHaven.Net.TeamSystem.Instance.mChatCDTime = 3;
         Assert.Equal(1, ticks); // the start hook raises one
         Step(0.99f);
         Assert.Equal(1, ticks);
         Step(0.03f); // 1.02 s: tick, excess dropped
         Assert.Equal(2, ticks);
-        Assert.Equal(1, chatCd);
+        Assert.Equal(2, PlumHaven.Net.TeamSystem.Instance.mChatCDTime); // the chat cool-down ticks with it
         Assert.Equal(1, activity);
         Step(0.98f);
         Assert.Equal(2, ticks);

@@ -62,9 +62,9 @@ public sealed class RpcAs(DevServerHost server, string coreId)
     public void Profile(string name, int level, string country = "US")
         => Ok("api/union/syncHotPlayerInfo", new JsonObject { ["baseUserInfo"] = new JsonObject { ["nickName"] = name, ["level"] = level, ["star"] = 0, ["country"] = country } });
 
-    public long Found(string name, int type = 1, int limit = 0)
+    public int Found(string name, int type = 1, int limit = 0)
         => Ok("api/union/createUnion", new JsonObject { ["unionName"] = name, ["unionDesc"] = "d", ["unionType"] = type, ["iconId"] = 1, ["levelLimit"] = limit })
-            ["unionInfo"]!["unionId"]!.GetValue<long>();
+            ["unionInfo"]!["unionId"]!.GetValue<int>();
 
     /// <summary>A fresh, unique core id.</summary>
     public static string NewId(string tag) => tag + "-" + Guid.NewGuid().ToString("N")[..12];

@@ -9,15 +9,13 @@ using PlumHaven.Store;
 
 namespace PlumHaven.UI;
 
-/// <summary>What the lives popup asks of the teams (not built yet): gifted lives and their window.</summary>
+/// <summary>The team's free-lives window, which the lives popup opens (not built yet).</summary>
 public static class HeartPopUpHooks
 {
-    /// <summary>Whether a life gifted by team mates waits (<c>TeamSystem.mFreeLives</c> not empty); null: none.</summary>
-    public static Func<bool>? FreeLivesWaiting { get; set; }
     /// <summary>Opens the free-lives window (<c>Home_FreeLifePopUp.Display</c>).</summary>
     public static Action? OpenFreeLifePopUp { get; set; }
 
-    static HeartPopUpHooks() => Singletons.Register(() => { FreeLivesWaiting = null; OpenFreeLifePopUp = null; });
+    static HeartPopUpHooks() => Singletons.Register(() => OpenFreeLifePopUp = null);
 }
 
 /// <summary>The lives popup: refill all lives for gold, or collect lives gifted by team mates.</summary>
@@ -118,7 +116,7 @@ public sealed class HeartPopUpControl : BasePopUp
         else if (go == m_btnTeamHeart)
         {
             if (LivesFull()) FlyText.Fly(LanguageSystem.GetText("FlyText_lifeFull"));
-            else if (HeartPopUpHooks.FreeLivesWaiting?.Invoke() != true) FlyText.Fly(LanguageSystem.GetText("Teams_Freelives_Empty"));
+            else if (Net.TeamSystem.Instance.mFreeLives.Count == 0) FlyText.Fly(LanguageSystem.GetText("Teams_Freelives_Empty"));
             else HeartPopUpHooks.OpenFreeLifePopUp?.Invoke();
         }
         else if (Common.IsGMMode() && go == m_GMBtn1)
