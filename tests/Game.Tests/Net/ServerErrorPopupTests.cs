@@ -47,4 +47,19 @@ public sealed class ServerErrorPopupTests(DevServerFixture f) : IClassFixture<De
         Assert.StartsWith("<b>bold</b><color=red>", text);
         Assert.DoesNotContain(text, ch => char.IsControl(ch) || ch == '\u202E');
     }
+
+    [Fact]
+    public void The_home_scene_holds_the_team_polling_active_only_on_the_teams_tab()
+    {
+        using var w = new HomeWorld();
+        var home = w.OpenHome();
+        var poll = HttpPolling<HttpPollingTeams>.Instance()!;
+        Assert.False(poll.Node.ActiveSelf);
+        PlumHaven.Save.PlayerSystem.m_curHomeTag = PlumHaven.Save.HomeTag.Teams;
+        home.RefreshUI();
+        Assert.True(poll.Node.ActiveSelf && poll.hasAddEventListener);
+        PlumHaven.Save.PlayerSystem.m_curHomeTag = PlumHaven.Save.HomeTag.Home;
+        home.RefreshUI();
+        Assert.False(poll.Node.ActiveSelf || poll.hasAddEventListener);
+    }
 }
