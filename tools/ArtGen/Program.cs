@@ -4,7 +4,7 @@ namespace PlumHaven.Tools.ArtGen;
 
 /// <summary>
 /// Rebuilds the committed art, sounds and fonts under content/ from openly licensed sources.
-/// Usage: dotnet run --project tools/ArtGen -- [--only tiles,ui,items,cats,race,rooms,backgrounds,sounds,fonts,names,catmodels] [--contact-sheet FILE]
+/// Usage: dotnet run --project tools/ArtGen -- [--only tiles,ui,items,signin,cats,race,rooms,backgrounds,sounds,fonts,names,catmodels] [--contact-sheet FILE]
 /// </summary>
 internal static class Program
 {
@@ -43,6 +43,7 @@ internal static class Program
         if (steps.Contains("tiles")) Tiles.Make().Write(atlasDir);
         if (steps.Contains("ui")) foreach (var a in Ui.Make()) a.Write(atlasDir);
         if (steps.Contains("items")) Items.Make();
+        if (steps.Contains("signin")) SignIn.Make();
         if (steps.Contains("cats")) Cats.Make();
         if (steps.Contains("race")) RaceCats.Make();
         if (steps.Contains("rooms")) Rooms.Make();
