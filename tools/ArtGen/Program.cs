@@ -12,7 +12,7 @@ internal static class Program
     public static string Content => Path.Combine(RepoRoot, "content");
     public static string Art => Path.Combine(Content, "art");
 
-    static readonly string[] AllSteps = ["tiles", "ui", "items", "cats", "race", "rooms", "backgrounds", "sounds", "fonts", "names", "catmodels"];
+    static readonly string[] AllSteps = ["tiles", "ui", "items", "signin", "cats", "race", "rooms", "backgrounds", "sounds", "fonts", "names", "catmodels"];
 
     static int Main(string[] args)
     {

@@ -135,7 +135,7 @@ public sealed class BoxRewardPopUpControl : BasePopUp
             {
                 img.Sprite = vo.picture is { Length: > 0 } pic ? Resources.LoadSprite(pic) : null;
                 if (r.id == (int)ItemID.Gold) img.Node.EnsureRect().SizeDelta = GoldIconSize;
-                else img.SetNativeSize();
+                else NativeSizeWithin(img, MaxIconSize);
             }
         }
         var count = entries.Count;
@@ -145,6 +145,18 @@ public sealed class BoxRewardPopUpControl : BasePopUp
             if (m_objBgArrow != null) m_objBgArrow.LocalPosition = new Vector3(0, m_bgArrowY, 0);
         }
         m_objLine?.SetActive(count > 1);
+    }
+
+    /// <summary>The largest icon of a slot: our item pictures are drawn larger than the bubble's slots.</summary>
+    public static readonly Vector2 MaxIconSize = new(120, 110);
+
+    private static void NativeSizeWithin(Image img, Vector2 box)
+    {
+        img.SetNativeSize();
+        var rt = img.Node.EnsureRect();
+        var size = rt.SizeDelta;
+        var k = MathF.Min(1f, MathF.Min(box.X / MathF.Max(size.X, 1f), box.Y / MathF.Max(size.Y, 1f)));
+        rt.SizeDelta = size * k;
     }
 
     /// <summary>Minutes or whole hours for unlimited lives, else the bag's amount text.</summary>

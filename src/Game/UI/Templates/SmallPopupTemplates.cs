@@ -166,14 +166,15 @@ public static partial class PopupTemplates
         var items = Rect("Items", body, new Vector2(800, 220), new Vector2(0, -90));
         var h = items.AddComponent<HorizontalLayoutGroup>();
         h.ChildAlignment = TextAnchor.MiddleCenter;
-        h.Spacing = 10;
-        h.ChildForceExpandWidth = true;
+        h.Spacing = 12;
+        h.ChildForceExpandWidth = false;
         h.ChildForceExpandHeight = false;
-        var item = Rect("Item", items, new Vector2(180, 200));
-        Image("Bg", item, "round_white", new Vector2(170, 170), new Vector2(0, 15), new Color(1, 0.97f, 0.88f)).RaycastTarget = false;
-        var icon = Image("Image", item, null, new Vector2(120, 120), new Vector2(0, 15));
+        // Four cells fit the 600-wide row, five the 800-wide one.
+        var item = Rect("Item", items, new Vector2(138, 200));
+        Image("Bg", item, "round_white", new Vector2(132, 132), new Vector2(0, 20), new Color(1, 0.97f, 0.88f)).RaycastTarget = false;
+        var icon = Image("Image", item, null, new Vector2(90, 90), new Vector2(0, 20));
         icon.RaycastTarget = false;
-        var amount = Label("Text", item, "", 44, new Vector2(200, 60), new Vector2(0, -80), Color.White);
+        var amount = Label("Text", item, "", 42, new Vector2(160, 56), new Vector2(0, -72), Color.White);
         var o = amount.Node.AddComponent<Outline>();
         o.EffectColor = new Color(0.3f, 0.18f, 0.08f, 0.9f);
         o.EffectDistance = new Vector2(3, -3);
