@@ -87,7 +87,7 @@ public sealed class ActivityTimeSystem
         var t = SaveTournamentSystem.Instance;
         Judge(ref m_isTournamentOpen, ref m_lTournamentCountDown, open, countdown, null,
             t.OnTournamentGameTimeOut, ELType.TournamentStart, ELType.TournamentEnd,
-            () => t.GetCurTournamentState() == 1, null);
+            () => t.GetCurTournamentState() == SaveTournamentVO.TournamentState.GameStart, null);
     }
 
     public void JudgeChristmasRaceOpen()
@@ -161,7 +161,7 @@ public sealed class ActivityTimeSystem
         }
         else if (!m_isIslandRaceOpen)
         {
-            if (island.GetCurIslandRaceState() == 1)
+            if (island.GetCurIslandRaceState() == SaveIslandRaceVO.IslandRaceState.GameStart)
             {
                 island.OnIslandRaceGameOver();
                 Raise(ELType.IslandRaceEnd);

@@ -12,15 +12,13 @@ namespace PlumHaven.Home;
 public static class HomePopupChecks
 {
     public static Func<bool>? CatPassNotEnabled { get; set; }
-    public static Func<bool>? TournamentNeedAutoShow { get; set; }
     public static Func<bool>? GoldReserveFull { get; set; }
-    public static Func<bool>? IslandRaceNeedAutoShow { get; set; }
 
     static HomePopupChecks() => Singletons.Register(Clear);
 
     public static void Clear()
     {
-        CatPassNotEnabled = TournamentNeedAutoShow = GoldReserveFull = IslandRaceNeedAutoShow = null;
+        CatPassNotEnabled = GoldReserveFull = null;
     }
 
     internal static bool Ask(Func<bool>? check)
@@ -52,14 +50,14 @@ public sealed partial class HomeBehaviour
         if (chapter >= CommonValue("DailyTask") && HomePopupChecks.Ask(Events.DailyTaskSystem.Instance().CheckDailyTaskCanReceive)) Enqueue(PopupWinName.DailyTask);
         if (chapter >= CommonValue("CatPass") && HomePopupChecks.Ask(HomePopupChecks.CatPassNotEnabled)) Enqueue(PopupWinName.CatPass);
         if (HomePopupChecks.Ask(Events.CatRaceSystem.Instance().IsCatRaceNeedAutoShow)) Enqueue(PopupWinName.CatRace);
-        if (HomePopupChecks.Ask(HomePopupChecks.TournamentNeedAutoShow)) Enqueue(PopupWinName.Tournament);
+        if (HomePopupChecks.Ask(Events.TournamentSystem.Instance().IsTournamentNeedAutoShow)) Enqueue(PopupWinName.Tournament);
         if (HomePopupChecks.Ask(HomePopupChecks.GoldReserveFull)) Enqueue(PopupWinName.GoldReserve);
         if (PlayerSystem.rateUsShowAfterBackHome && PlayerSystem.IsShowRateUsWnd(PlayerSystem.RateUsEnterance.GameWin))
         {
             PlayerSystem.rateUsShowAfterBackHome = false;
             Enqueue(PopupWinName.RateUs);
         }
-        if (HomePopupChecks.Ask(HomePopupChecks.IslandRaceNeedAutoShow)) Enqueue(PopupWinName.IslandRace);
+        if (HomePopupChecks.Ask(Events.CatRaceSystem.Instance().IsIslandRaceNeedAutoShow)) Enqueue(PopupWinName.IslandRace);
         if (queue.IsBuyNoAdsNeedAutoShow()) Enqueue(PopupWinName.BuyNoAds);
         CheckPopupList();
     }

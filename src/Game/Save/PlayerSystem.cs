@@ -26,6 +26,8 @@ public static class PlayerSystem
         public SaveShopVO saveShop;
         public SaveCatRaceVO saveCatRace;
         public SaveChristmasRaceVO saveChristmasRace;
+        public SaveIslandRaceVO saveIslandRace;
+        public SaveTournamentVO saveTournament;
     }
 
     public static string[] m_tempSessionId = { "", "", "", "" };
@@ -69,6 +71,8 @@ public static class PlayerSystem
         M<SaveShopVO>("saveShop", r => SaveShopSystem.Instance.ReplaceData(r), () => SaveShopSystem.Instance.ResetSaveData()),
         M<SaveCatRaceVO>("saveCatRace", r => SaveCatRaceSystem.Instance.ReplaceData(r), () => SaveCatRaceSystem.Instance.ResetSaveData()),
         M<SaveChristmasRaceVO>("saveChristmasRace", r => SaveChristmasRaceSystem.Instance.ReplaceData(r), () => SaveChristmasRaceSystem.Instance.ResetSaveData()),
+        M<SaveTournamentVO>("saveTournament", r => SaveTournamentSystem.Instance.ReplaceData(r), () => SaveTournamentSystem.Instance.ResetSaveData()),
+        M<SaveIslandRaceVO>("saveIslandRace", r => SaveIslandRaceSystem.Instance.ReplaceData(r), () => SaveIslandRaceSystem.Instance.ResetSaveData()),
     };
 
     /// <summary>A wiped daily-task record gets its top tasks back at once.</summary>
@@ -89,6 +93,8 @@ public static class PlayerSystem
         _ = SaveShopSystem.Instance;
         _ = SaveCatRaceSystem.Instance;
         _ = SaveChristmasRaceSystem.Instance;
+        _ = SaveIslandRaceSystem.Instance;
+        _ = SaveTournamentSystem.Instance;
     }
 
     public static SaveAllStruct GetAllSaveData() => new()
@@ -102,6 +108,8 @@ public static class PlayerSystem
         saveShop = SaveShopSystem.Instance.GetData(),
         saveCatRace = SaveCatRaceSystem.Instance.GetData(),
         saveChristmasRace = SaveChristmasRaceSystem.Instance.GetData(),
+        saveIslandRace = SaveIslandRaceSystem.Instance.GetData(),
+        saveTournament = SaveTournamentSystem.Instance.GetData(),
     };
 
     /// <summary>
@@ -327,13 +335,13 @@ public static class PlayerSystem
             }
             case Common.ActivityType.Tournament:
                 return TournamentSystem.Instance().CanTournamentOpen()
-                       && (ActivityTimeSystem.Instance().m_isTournamentOpen || SaveTournamentSystem.Instance.GetCurTournamentState() != 0);
+                       && (ActivityTimeSystem.Instance().m_isTournamentOpen || SaveTournamentSystem.Instance.GetCurTournamentState() != SaveTournamentVO.TournamentState.GameClose);
             case Common.ActivityType.CatRace:
                 return CatRaceSystem.Instance().CanCatRaceOpen()
                        && (ActivityTimeSystem.Instance().m_isCatRaceOpen || SaveCatRaceSystem.Instance.GetCurCatRaceState() != SaveCatRaceVO.CatRaceState.GameClose);
             case Common.ActivityType.IslandRace:
                 return CatRaceSystem.Instance().CanIslandRaceOpen()
-                       && (ActivityTimeSystem.Instance().m_isIslandRaceOpen || SaveIslandRaceSystem.Instance.GetCurIslandRaceState() != 0);
+                       && (ActivityTimeSystem.Instance().m_isIslandRaceOpen || SaveIslandRaceSystem.Instance.GetCurIslandRaceState() != SaveIslandRaceVO.IslandRaceState.GameClose);
             default:
                 ZLog.Error(string.Format("错误的类型：unlockType = {0}!", (int)activityType));
                 return false;

@@ -103,7 +103,7 @@ public sealed class CatRaceSystem
     {
         TimeBehaviour.Instance().ActivityTimeCheck();
         return CanIslandRaceOpen() && ActivityTimeSystem.Instance().m_isIslandRaceOpen
-               && SaveIslandRaceSystem.Instance.GetCurIslandRaceState() == 0;
+               && SaveIslandRaceSystem.Instance.GetCurIslandRaceState() == SaveIslandRaceVO.IslandRaceState.GameClose;
     }
 
     public bool IsIslandRaceMainNeedAutoShow() => false;

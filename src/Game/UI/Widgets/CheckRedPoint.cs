@@ -66,8 +66,10 @@ public sealed class CheckRedPoint : Behaviour
     public static bool CheckIslandRaceRP()
     {
         var state = SaveIslandRaceSystem.Instance.GetCurIslandRaceState();
-        return state != 0 ? state == 2 : ActivityTimeSystem.Instance().m_lIslandRaceCountDown > 3600;
+        return state != SaveIslandRaceVO.IslandRaceState.GameClose
+            ? state == SaveIslandRaceVO.IslandRaceState.GameEnd
+            : ActivityTimeSystem.Instance().m_lIslandRaceCountDown > SaveIslandRaceVO.ONE_GAME_DURING_TIME;
     }
 
-    public static bool CheckTournamentRP() => SaveTournamentSystem.Instance.GetCurTournamentState() == 2;
+    public static bool CheckTournamentRP() => SaveTournamentSystem.Instance.GetCurTournamentState() == SaveTournamentVO.TournamentState.GameEnd;
 }

@@ -1,0 +1,391 @@
+using PlumHaven.App;
+using PlumHaven.Data;
+using PlumHaven.Engine;
+using PlumHaven.Home;
+using PlumHaven.Save;
+
+namespace PlumHaven.Events;
+
+/// <summary>The saved island race: four rivals (0 to 3), then the player (4).</summary>
+public class SaveIslandRaceVO
+{
+    public enum IslandRaceState { GameClose = 0, GameStart = 1, GameEnd = 2 }
+
+    public const int MAX_PLAYER_NUM = 5;
+    public const int ONE_GAME_DURING_TIME = 3600;
+    public const int MAX_GAME_LEVEL = 5;
+    public const int PlayerIndex = 4;
+
+    public class IslandRacePlayerData
+    {
+        public string strPlayerName = "";
+        public int iCatIcon = 1;
+        public int iMaxTilesNum;
+        public int iCurTilesNum;
+        public long lCurRefreshTime;
+        public long lNextRefreshTime;
+        public bool bNotMove;
+    }
+
+    public IslandRaceState raceState;
+    public int iGameLevel = 1;
+    public long startTimeOfDay;
+    public long endTimeOfDay;
+    public long startTimeOfGame;
+    public long endTimeOfGame;
+    public long lNextRefreshTime;
+    public int iGameCount;
+    public int iIslandRaceConfigId;
+    public int iStartLevel;
+    public int iEndLevel;
+    public List<IslandRacePlayerData> playerDataList = new();
+
+    private static void RedPoint() => EventDispatcher.Instance().DispatchEvent(new BaseEventListener(ELType.RefreshRedPoint));
+
+    public void RaceStateResetToClose() => raceState = IslandRaceState.GameClose;
+
+    public void NewGameResetData(bool bWin)
+    {
+        raceState = IslandRaceState.GameClose;
+        iIslandRaceConfigId = iStartLevel = iEndLevel = 0;
+        startTimeOfDay = endTimeOfDay = startTimeOfGame = endTimeOfGame = lNextRefreshTime = 0;
+        playerDataList.Clear();
+        RedPoint();
+        NewGameResetGameLevel(bWin);
+    }
+
+    public void NewGameResetGameLevel(bool bWin)
+    {
+        if (bWin) iGameLevel = iGameLevel >= MAX_GAME_LEVEL ? 1 : iGameLevel + 1;
+    }
+
+    public void NewDayResetData()
+    {
+        raceState = IslandRaceState.GameClose;
+        iGameLevel = 1;
+        startTimeOfDay = endTimeOfDay = startTimeOfGame = endTimeOfGame = lNextRefreshTime = 0;
+        iGameCount = iIslandRaceConfigId = iStartLevel = iEndLevel = 0;
+        playerDataList.Clear();
+        RedPoint();
+    }
+
+    /// <summary>
+    /// A row the race can run on: four cap, step and bonus pairs, two-entry delay and jump lists, every bound ordered.
+    /// A row short of that starts no game (logged) instead of failing in the one-second step.
+    /// </summary>
+    public static bool IsUsable(IslandRaceVO row)
+    {
+        static bool Pairs<T>(List<T> l, Func<T, (int, int)> f) => l.Count >= 4 && l.Take(4).All(p => { var (a, b) = f(p); return a <= b; });
+        return Pairs(row.max_tiles, p => (p.value1, p.value2)) && Pairs(row.add_tiles, p => (p.value1, p.value2))
+               && Pairs(row.add_seed, p => (p.value1, p.value2))
+               && row.refresh_newtime is { Count: >= 2 } r && r[0] <= r[1] && r[0] >= 1
+               && row.extra_seed is { Count: >= 2 } e && e[0] <= e[1];
+    }
+
+    public void StartNewGame()
+    {
+        iStartLevel = SavePlayerDataSystem.Instance.GetCurChapter();
+        var row = CatRaceSystem.Instance().GetIslandRaceVO(iGameLevel, iStartLevel);
+        if (row == null || !IsUsable(row))
+        {
+            Log.Warn(row == null
+                ? $"island race: no row for level {iGameLevel} at chapter {iStartLevel}; no game starts"
+                : $"island race: row {row.id} has short lists or reversed bounds; no game starts");
+            NewDayResetData();
+            return;
+        }
+        var names = RandomPlayerName();
+        if (names.Count < 4)
+        {
+            NewDayResetData();
+            return;
+        }
+        var a = ActivityTimeSystem.Instance();
+        var now = TimeBehaviour.Instance().GetTime();
+        raceState = IslandRaceState.GameStart;
+        startTimeOfDay = a.m_lCurIslandRaceStartTicks;
+        endTimeOfDay = a.m_lCurIslandRaceEndTicks;
+        startTimeOfGame = now;
+        endTimeOfGame = now + ONE_GAME_DURING_TIME;
+        lNextRefreshTime = 0;
+        iGameCount += 1;
+        iEndLevel = 0;
+        iIslandRaceConfigId = row.id;
+        var icons = RandomCatIcon();
+        playerDataList.Clear();
+        for (var i = 0; i < 4; i++)
+        {
+            var p = new IslandRacePlayerData
+            {
+                strPlayerName = names[i], iCatIcon = icons[i],
+                iMaxTilesNum = EventRandom.R(row.max_tiles[i].value1, row.max_tiles[i].value2),
+                lCurRefreshTime = startTimeOfGame,
+                lNextRefreshTime = startTimeOfGame + EventRandom.R(row.refresh_newtime[0], row.refresh_newtime[1]),
+            };
+            if (i >= 2) p.bNotMove = EventRandom.R(1, 101) <= 25;
+            playerDataList.Add(p);
+        }
+        playerDataList.Add(new IslandRacePlayerData
+        {
+            strPlayerName = SavePlayerDataSystem.Instance.Name ?? "", iCatIcon = SavePlayerDataSystem.Instance.HeadPetID, lCurRefreshTime = startTimeOfGame,
+        });
+        RedPoint();
+    }
+
+    public List<int> RandomCatIcon()
+    {
+        var n = Math.Max(1, RoomSystem.Instance().roomVODic.Count);
+        var pool = new List<int>(5);
+        for (var i = 0; i < 5; i++) pool.Add(EventRandom.R(1, n));
+        var result = new List<int>(5);
+        while (pool.Count > 0)
+        {
+            var k = EventRandom.R(0, pool.Count);
+            result.Add(pool[k]);
+            pool.RemoveAt(k);
+        }
+        return result;
+    }
+
+    public List<string> RandomPlayerName()
+    {
+        var races = CatRaceSystem.Instance();
+        var first = races.DrawDistinctFirstNames(MAX_PLAYER_NUM);
+        if (first == null) return new List<string>();
+        var chars = races.DrawDistinctChars(MAX_PLAYER_NUM);
+        var result = new List<string>(MAX_PLAYER_NUM);
+        for (var i = 0; i < MAX_PLAYER_NUM; i++) result.Add(first[i] + chars[i]);
+        return result;
+    }
+
+    public bool IsNameAlreadyExist(string strName, List<string>? nameLst) => nameLst != null && nameLst.Contains(strName);
+}
+
+/// <summary>The island race's save system: hour-long games, the rivals' tile steps, the ranking, the end and the reward.</summary>
+public sealed class SaveIslandRaceSystem : SaveBaseSystem<SaveIslandRaceSystem>
+{
+    public const string SECRET_FILE = "/qweuarbf_irs";
+
+    public SaveIslandRaceVO m_islandRaceData = new();
+    public readonly List<SaveIslandRaceVO.IslandRacePlayerData> m_AllRankDataList = new();
+    public readonly List<SaveIslandRaceVO.IslandRacePlayerData> m_ComputerRankDataList = new();
+
+    public override string SecretFile => SECRET_FILE;
+    public override object? RecordObject => m_islandRaceData;
+
+    public override void InitData()
+    {
+        _ = CatRaceSystem.Instance();
+        Load();
+        ClockHooks.UpdateIslandRaceGameLogic = static () => Instance.UpdateIslandRaceGameLogic();
+    }
+
+    public void Load()
+    {
+        var (found, rec) = ReadRecord<SaveIslandRaceVO>();
+        if (rec == null)
+        {
+            if (found) ZLog.Log("island race: the saved game could not be read; a fresh record starts");
+            FirstEnterSetData();
+            return;
+        }
+        m_islandRaceData = Sane(rec);
+        RefreshPlayerRank();
+    }
+
+    private static SaveIslandRaceVO Sane(SaveIslandRaceVO r)
+    {
+        r.playerDataList ??= new();
+        r.playerDataList.RemoveAll(p => p == null);
+        foreach (var p in r.playerDataList) p.strPlayerName ??= "";
+        if (r.iGameLevel is < 1 or > SaveIslandRaceVO.MAX_GAME_LEVEL) r.iGameLevel = 1;
+        if (!Enum.IsDefined(r.raceState) || (r.raceState == SaveIslandRaceVO.IslandRaceState.GameStart && r.playerDataList.Count < SaveIslandRaceVO.MAX_PLAYER_NUM))
+        {
+            Log.Warn($"island race: saved state {(int)r.raceState} with {r.playerDataList.Count} runners is not usable; it is closed");
+            r.raceState = SaveIslandRaceVO.IslandRaceState.GameClose;
+            r.playerDataList.Clear();
+        }
+        return r;
+    }
+
+    public void FirstEnterSetData()
+    {
+        ActivityTimeSystem.Instance().m_isIslandRaceOpen = false;
+        m_islandRaceData = new SaveIslandRaceVO();
+        m_AllRankDataList.Clear();
+        m_ComputerRankDataList.Clear();
+        Save();
+    }
+
+    public void ResetSaveData() => FirstEnterSetData();
+    public SaveIslandRaceVO GetData() => m_islandRaceData;
+    public void ReplaceData(SaveIslandRaceVO data) { m_islandRaceData = Sane(data); Save(); }
+
+    public SaveIslandRaceVO.IslandRaceState GetCurIslandRaceState() => m_islandRaceData.raceState;
+    public int GetCurIslandRaceGameLevel() => m_islandRaceData.iGameLevel;
+    public int GetCurIslandRaceStartLevel() => m_islandRaceData.iStartLevel;
+    public int GetCurIslandRaceEndLevel() => m_islandRaceData.iEndLevel;
+
+    public SaveIslandRaceVO.IslandRacePlayerData? GetCurIslandRacePlayerData(int index)
+        => index >= 0 && index < m_islandRaceData.playerDataList.Count ? m_islandRaceData.playerDataList[index] : null;
+
+    public List<SaveIslandRaceVO.IslandRacePlayerData> GetAllIslandRacePlayerRankData() => m_AllRankDataList;
+    public List<SaveIslandRaceVO.IslandRacePlayerData> GetComputerIslandRacePlayerRankData() => m_ComputerRankDataList;
+
+    public void StartNewGame() { m_islandRaceData.StartNewGame(); RefreshPlayerRank(); Save(); }
+    public void RaceStateResetToClose() { m_islandRaceData.RaceStateResetToClose(); Save(); }
+    public void NewDayResetData() { m_islandRaceData.NewDayResetData(); RefreshPlayerRank(); Save(); }
+    public void NewGameResetData(bool bWin) { m_islandRaceData.NewGameResetData(bWin); RefreshPlayerRank(); Save(); }
+
+    private bool Full => m_islandRaceData.playerDataList.Count >= SaveIslandRaceVO.MAX_PLAYER_NUM;
+    private SaveIslandRaceVO.IslandRacePlayerData Player => m_islandRaceData.playerDataList[SaveIslandRaceVO.PlayerIndex];
+
+    /// <summary>The tiles of a won chapter.</summary>
+    public void UpdateMainPlayer(int iAddTilsNum)
+    {
+        if (!CatRaceSystem.Instance().CanIslandRaceOpen() || m_islandRaceData.raceState != SaveIslandRaceVO.IslandRaceState.GameStart || !Full) return;
+        m_islandRaceData.iEndLevel = SavePlayerDataSystem.Instance.GetCurChapter();
+        var me = Player;
+        me.iCurTilesNum += iAddTilsNum;
+        me.lCurRefreshTime = TimeBehaviour.Instance().GetTime();
+        RefreshPlayerRank();
+        Save();
+    }
+
+    /// <summary>The rivals' tile steps due by now (never past the game's end); ends the game after its hour.</summary>
+    public void UpdateIslandRaceGameLogic()
+    {
+        var d = m_islandRaceData;
+        if (d.raceState != SaveIslandRaceVO.IslandRaceState.GameStart || !Full) return;
+        var row = CatRaceSystem.Instance().GetIslandRaceVOById(d.iIslandRaceConfigId);
+        if (row == null || !SaveIslandRaceVO.IsUsable(row)) return;
+        var now = TimeBehaviour.Instance().GetTime();
+        var stepped = false;
+        var me = Player;
+        for (var i = 0; i < 4; i++)
+        {
+            var p = d.playerDataList[i];
+            var next = p.lNextRefreshTime;
+            if (next < d.startTimeOfGame)
+            {
+                next = d.startTimeOfGame + EventRandom.R(row.refresh_newtime[0], row.refresh_newtime[1]);
+                p.lNextRefreshTime = next;
+            }
+            while (next <= now && next <= d.endTimeOfGame)
+            {
+                var r = GetPlayerRank(m_ComputerRankDataList, i, false);
+                if (p.iCurTilesNum < p.iMaxTilesNum && r is >= 1 and <= 4)
+                {
+                    var b = EventRandom.R(row.add_tiles[r - 1].value1, row.add_tiles[r - 1].value2);
+                    var bonus = EventRandom.R(row.add_seed[r - 1].value1, row.add_seed[r - 1].value2);
+                    p.iCurTilesNum += (int)((100 + bonus) * (float)b / 100f);
+                    if (p.iCurTilesNum > p.iMaxTilesNum)
+                    {
+                        p.iCurTilesNum = p.iMaxTilesNum;
+                        p.lCurRefreshTime = now;
+                    }
+                }
+                if (p.iCurTilesNum >= p.iMaxTilesNum && r == 1 && me.iCurTilesNum > p.iCurTilesNum)
+                {
+                    var target = (int)((100 + EventRandom.R(row.extra_seed[0], row.extra_seed[1])) * (float)me.iCurTilesNum / 100f);
+                    if (p.iCurTilesNum < target)
+                    {
+                        p.iCurTilesNum = target;
+                        p.lCurRefreshTime = now;
+                    }
+                }
+                next += EventRandom.R(row.refresh_newtime[0], row.refresh_newtime[1]);
+                stepped = true;
+            }
+            p.lNextRefreshTime = next;
+            if (p.bNotMove) p.iCurTilesNum = 0;
+        }
+        RefreshPlayerRank();
+        if (now >= d.endTimeOfGame)
+        {
+            d.raceState = SaveIslandRaceVO.IslandRaceState.GameEnd;
+            EventDispatcher.Instance().DispatchEvent(new BaseEventListener(ELType.RefreshRedPoint));
+            Save();
+            EventDispatcher.Instance().DispatchEvent(new BaseEventListener(ELType.IslandRaceRefreshPoint));
+        }
+        else if (stepped)
+        {
+            Save();
+            EventDispatcher.Instance().DispatchEvent(new BaseEventListener(ELType.IslandRaceRefreshPoint));
+        }
+    }
+
+    /// <summary>The window closed: one last rivals' step, then the game has ended.</summary>
+    public void OnIslandRaceGameOver()
+    {
+        var d = m_islandRaceData;
+        if (d.raceState != SaveIslandRaceVO.IslandRaceState.GameStart || !Full) return;
+        UpdateIslandRaceGameLogic();
+        if (d.raceState != SaveIslandRaceVO.IslandRaceState.GameStart) return;
+        d.raceState = SaveIslandRaceVO.IslandRaceState.GameEnd;
+        EventDispatcher.Instance().DispatchEvent(new BaseEventListener(ELType.RefreshRedPoint));
+        Save();
+    }
+
+    /// <summary>The rivals, then everyone, by tiles; equal tiles: who got there first; the player after a rival.</summary>
+    public void RefreshPlayerRank()
+    {
+        m_ComputerRankDataList.Clear();
+        m_AllRankDataList.Clear();
+        var list = m_islandRaceData.playerDataList;
+        if (list.Count == 0) return;
+        for (var i = 0; i < list.Count - 1; i++) m_ComputerRankDataList.Add(list[i]);
+        m_AllRankDataList.AddRange(list);
+        m_ComputerRankDataList.Sort(IslandRacePlayerDataSort);
+        m_AllRankDataList.Sort(IslandRacePlayerDataSort);
+    }
+
+    public int IslandRacePlayerDataSort(SaveIslandRaceVO.IslandRacePlayerData a, SaveIslandRaceVO.IslandRacePlayerData b)
+    {
+        if (a.iCurTilesNum != b.iCurTilesNum) return b.iCurTilesNum.CompareTo(a.iCurTilesNum);
+        if (a.lCurRefreshTime != b.lCurRefreshTime) return a.lCurRefreshTime.CompareTo(b.lCurRefreshTime);
+        var list = m_islandRaceData.playerDataList;
+        var player = list.Count >= SaveIslandRaceVO.MAX_PLAYER_NUM ? list[SaveIslandRaceVO.PlayerIndex] : null;
+        if (ReferenceEquals(a, player)) return 1;
+        if (ReferenceEquals(b, player)) return -1;
+        return 0;
+    }
+
+    /// <summary>
+    /// The 1-based place of runner <paramref name="index"/> in <paramref name="list"/>, found as that runner (not
+    /// by name, so a player named like a rival keeps their own place); 5 (all) or 4 (rivals) when absent.
+    /// </summary>
+    public int GetPlayerRank(List<SaveIslandRaceVO.IslandRacePlayerData>? list, int index, bool bAll)
+    {
+        var missing = bAll ? 5 : 4;
+        var runners = m_islandRaceData.playerDataList;
+        if (list == null || list.Count == 0 || index < 0 || index >= runners.Count) return missing;
+        var pos = list.IndexOf(runners[index]);
+        return pos < 0 ? missing : pos + 1;
+    }
+
+    /// <summary>The player's place now, the ranking rebuilt.</summary>
+    public int GetPlayerPlace()
+    {
+        RefreshPlayerRank();
+        return GetPlayerRank(m_AllRankDataList, SaveIslandRaceVO.PlayerIndex, true);
+    }
+
+    /// <summary>Pays the win reward when the player is first; answers whether it was a win.</summary>
+    public bool GrantResult(out List<Reward>? rewards)
+    {
+        rewards = null;
+        var d = m_islandRaceData;
+        var place = GetPlayerPlace();
+        var won = place == 1;
+        if (won && CatRaceSystem.Instance().GetIslandRaceVOById(d.iIslandRaceConfigId) is { } row)
+        {
+            rewards = new List<Reward>(row.reward);
+            SaveBagSystem.Instance.AddRewards(rewards, AItemFuncGlobal.AItemFuncType.IslandRaceReward);
+        }
+        var me = Full ? Player : null;
+        var start = DateTimeOffset.FromUnixTimeSeconds(d.startTimeOfGame).LocalDateTime.ToString("yyyy-MM-dd HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture);
+        Platform.Control_Tallyscope.Instance()?.Track_IslandRace(start, d.iGameCount, d.iStartLevel, d.iEndLevel, won, me?.iCurTilesNum ?? 0, place);
+        return won;
+    }
+}

@@ -1,0 +1,345 @@
+using PlumHaven.App;
+using PlumHaven.Data;
+using PlumHaven.Engine;
+using PlumHaven.Home;
+using PlumHaven.Save;
+
+namespace PlumHaven.Events;
+
+/// <summary>The saved tournament: fifty entrants, the player first.</summary>
+public class SaveTournamentVO
+{
+    public enum TournamentState { GameClose = 0, GameStart = 1, GameEnd = 2 }
+
+    public const int MAX_PLAYER_NUM = 50;
+
+    public struct TournamentPlayerData
+    {
+        public string strPlayerName;
+        public bool bIsPlayer;
+        public int iCatIcon;
+        public bool bWin;
+        public long lWinTime;
+        public int iWinGoldNum;
+        public List<long> levelWinTimeList;
+        public List<int> addGoldNumList;
+        public int iMaxGetGoldNum;
+
+        public TournamentPlayerData()
+        {
+            strPlayerName = "";
+            iCatIcon = 1;
+            levelWinTimeList = new();
+            addGoldNumList = new();
+        }
+
+        public void ResetPlayerData() => this = new TournamentPlayerData();
+    }
+
+    public TournamentState tournamentState;
+    public long startTime;
+    public long endTime;
+    public int iTournamentConfigId;
+    public int iStartLevel;
+    public int iEndLevel;
+    public List<TournamentPlayerData> playerDataList = new();
+
+    private static void RedPoint() => EventDispatcher.Instance().DispatchEvent(new BaseEventListener(ELType.RefreshRedPoint));
+
+    public void ResetData()
+    {
+        tournamentState = TournamentState.GameClose;
+        startTime = endTime = 0;
+        iTournamentConfigId = iStartLevel = 0;
+        playerDataList.Clear();
+        RedPoint();
+    }
+
+    public void StartNewGame()
+    {
+        tournamentState = TournamentState.GameStart;
+        RedPoint();
+        var now = TimeBehaviour.Instance().GetTime();
+        startTime = now;
+        endTime = now + ActivityTimeSystem.Instance().m_lTournamentCountDown;
+        iStartLevel = SavePlayerDataSystem.Instance.GetCurChapter();
+        var row = TournamentSystem.Instance().GetTournamentVOByLv(iStartLevel);
+        if (row == null) { Log.Warn($"tournament: no row for chapter {iStartLevel}; no tournament starts"); ResetData(); return; }
+        iTournamentConfigId = row.id;
+        var icons = RandomCatIcon();
+        var names = RandomPlayerName();
+        if (icons.Count != MAX_PLAYER_NUM || names.Count != MAX_PLAYER_NUM) { ResetData(); return; }
+        int dmin = row.during_seed[0], dmax = row.during_seed[1], smin = row.stage_seed[0], smax = row.stage_seed[1];
+        var cap = Math.Max(row.max_goldNum, 2);
+        playerDataList.Clear();
+        playerDataList.Add(new TournamentPlayerData { strPlayerName = SavePlayerDataSystem.Instance.Name ?? "", iCatIcon = icons[0], bIsPlayer = true });
+        for (var i = 1; i < MAX_PLAYER_NUM; i++)
+        {
+            var p = new TournamentPlayerData { strPlayerName = names[i], iCatIcon = icons[i] };
+            if (EventRandom.R(1, 101) > 25)
+            {
+                var t = startTime;
+                p.levelWinTimeList.Add(startTime);
+                p.levelWinTimeList.Add(startTime);
+                for (var k = 0; k < row.stage_num; k++)
+                {
+                    t += EventRandom.R(dmin, dmax + 1);
+                    p.levelWinTimeList.Add(t);
+                    p.addGoldNumList.Add(EventRandom.R(0, cap + 1));
+                }
+            }
+            p.iMaxGetGoldNum = GetMaxGoldNum(p, smin, smax);
+            playerDataList.Add(p);
+        }
+    }
+
+    /// <summary>The rival's ceiling: a drawn percent of its scheduled gold, in floating point.</summary>
+    public int GetMaxGoldNum(TournamentPlayerData p, int stageMin, int stageMax)
+    {
+        if (p.addGoldNumList.Count == 0) return 0;
+        var sum = 0;
+        foreach (var g in p.addGoldNumList) sum += g;
+        return (int)(EventRandom.R(stageMin, stageMax + 1) / 100f * sum);
+    }
+
+    public List<int> RandomCatIcon()
+    {
+        var n = Math.Max(1, RoomSystem.Instance().roomVODic.Count);
+        var list = new List<int>(MAX_PLAYER_NUM) { SavePlayerDataSystem.Instance.HeadPetID };
+        for (var i = 1; i < MAX_PLAYER_NUM; i++) list.Add(EventRandom.R(1, n + 1));
+        return list;
+    }
+
+    public List<string> RandomPlayerName()
+    {
+        var races = CatRaceSystem.Instance();
+        var first = races.DrawDistinctFirstNames(MAX_PLAYER_NUM);
+        if (first == null) return new List<string>();
+        var chars = races.DrawDistinctChars(MAX_PLAYER_NUM);
+        var result = new List<string>(MAX_PLAYER_NUM);
+        for (var i = 0; i < MAX_PLAYER_NUM; i++) result.Add(first[i] + chars[i]);
+        return result;
+    }
+
+    public bool IsNameAlreadyExist(string strName, List<string>? nameLst) => nameLst != null && nameLst.Contains(strName);
+
+    public float GetMaxSeed(int duringTime, long countDown) => duringTime <= 0 ? 0.3f : Math.Max(countDown / (float)duringTime, 0.3f);
+}
+
+/// <summary>The tournament's save system: joining, the rivals' scoring, the ranking, the end and the reward.</summary>
+public sealed class SaveTournamentSystem : SaveBaseSystem<SaveTournamentSystem>
+{
+    public const string SECRET_FILE = "/qweuarbf_t";
+
+    public SaveTournamentVO m_tournamentData = new();
+    public List<SaveTournamentVO.TournamentPlayerData>? m_sortPlayerDataList;
+    public readonly List<long> winTimeList = new();
+    private readonly List<int> _done = new();
+
+    public override string SecretFile => SECRET_FILE;
+    public override object? RecordObject => m_tournamentData;
+
+    public override void InitData()
+    {
+        _ = TournamentSystem.Instance();
+        Load();
+        ClockHooks.UpdateTournamentEnd = static () => Instance.UpdateTournamentEnd();
+    }
+
+    public void Load()
+    {
+        var (found, rec) = ReadRecord<SaveTournamentVO>();
+        if (rec == null)
+        {
+            if (found) ZLog.Log("tournament: the saved tournament could not be read; a fresh record starts");
+            FirstEnterSetData();
+            return;
+        }
+        m_tournamentData = Sane(rec);
+    }
+
+    private static SaveTournamentVO Sane(SaveTournamentVO r)
+    {
+        r.playerDataList ??= new();
+        for (var i = 0; i < r.playerDataList.Count; i++)
+        {
+            var p = r.playerDataList[i];
+            p.strPlayerName ??= "";
+            p.levelWinTimeList ??= new();
+            p.addGoldNumList ??= new();
+            r.playerDataList[i] = p;
+        }
+        if (!Enum.IsDefined(r.tournamentState) || (r.tournamentState != SaveTournamentVO.TournamentState.GameClose
+                && (r.playerDataList.Count < SaveTournamentVO.MAX_PLAYER_NUM || !r.playerDataList[0].bIsPlayer)))
+        {
+            Log.Warn($"tournament: saved state {(int)r.tournamentState} with {r.playerDataList.Count} entrants is not usable; it is closed");
+            r.tournamentState = SaveTournamentVO.TournamentState.GameClose;
+            r.playerDataList.Clear();
+        }
+        return r;
+    }
+
+    public void FirstEnterSetData()
+    {
+        ActivityTimeSystem.Instance().m_isTournamentOpen = false;
+        m_tournamentData = new SaveTournamentVO();
+        m_sortPlayerDataList = null;
+        Save();
+    }
+
+    public void ResetSaveData() => FirstEnterSetData();
+    public SaveTournamentVO GetData() => m_tournamentData;
+    public void ReplaceData(SaveTournamentVO data) { m_tournamentData = Sane(data); m_sortPlayerDataList = null; Save(); }
+
+    public SaveTournamentVO.TournamentState GetCurTournamentState() => m_tournamentData.tournamentState;
+    public int GetCurTournamentStartLevel() => m_tournamentData.iStartLevel;
+    public SaveTournamentVO.TournamentPlayerData GetCurTournamentPlayerData(int index) => m_tournamentData.playerDataList[index];
+
+    public void StartNewGame() { m_tournamentData.StartNewGame(); m_sortPlayerDataList = null; Save(); }
+    public void ResetTheGame() { m_tournamentData.ResetData(); m_sortPlayerDataList = null; Save(); }
+
+    private bool Running => m_tournamentData.tournamentState == SaveTournamentVO.TournamentState.GameStart;
+    private bool Full => m_tournamentData.playerDataList.Count >= SaveTournamentVO.MAX_PLAYER_NUM;
+
+    public void AddPlayerGoldNum(int addNum)
+    {
+        if (!Running || m_tournamentData.playerDataList.Count == 0) return;
+        var p = m_tournamentData.playerDataList[0];
+        p.iWinGoldNum += addNum;
+        m_tournamentData.playerDataList[0] = p;
+        Save();
+    }
+
+    public void SetPlayerGoldNum(int goldNum)
+    {
+        if (!Running || m_tournamentData.playerDataList.Count == 0) return;
+        var p = m_tournamentData.playerDataList[0];
+        p.iWinGoldNum = goldNum;
+        m_tournamentData.playerDataList[0] = p;
+        Save();
+    }
+
+    /// <summary>
+    /// The rivals collect the moments that have passed (all of them at the end). Amounts are taken by position in
+    /// the pending list, so each pass starts again at amount 0; a position beyond the amounts adds nothing.
+    /// </summary>
+    public void UpdateTournamentLogic(bool bEnd)
+    {
+        if (!Running || !Full) return;
+        var now = TimeBehaviour.Instance().GetTime();
+        winTimeList.Clear();
+        var changed = false;
+        var list = m_tournamentData.playerDataList;
+        for (var i = 1; i < SaveTournamentVO.MAX_PLAYER_NUM; i++)
+        {
+            var p = list[i];
+            _done.Clear();
+            for (var k = 0; k < p.levelWinTimeList.Count; k++)
+            {
+                if (!bEnd && p.levelWinTimeList[k] > now) continue;
+                if (p.iWinGoldNum <= p.iMaxGetGoldNum && k < p.addGoldNumList.Count) p.iWinGoldNum += p.addGoldNumList[k];
+                _done.Add(k);
+                changed = true;
+            }
+            for (var j = _done.Count - 1; j >= 0; j--) p.levelWinTimeList.RemoveAt(_done[j]);
+            list[i] = p;
+        }
+        if (changed) Save();
+    }
+
+    public void UpdateTournamentEnd()
+    {
+        if (!Running || TimeBehaviour.Instance().GetTime() < m_tournamentData.endTime) return;
+        End();
+    }
+
+    public void OnTournamentGameTimeOut()
+    {
+        if (!Running || !Full) return;
+        End();
+    }
+
+    private void End()
+    {
+        var list = m_tournamentData.playerDataList;
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (list[i].iWinGoldNum < 1) continue;
+            var p = list[i];
+            p.bWin = true;
+            list[i] = p;
+        }
+        UpdateTournamentLogic(true);
+        m_tournamentData.tournamentState = SaveTournamentVO.TournamentState.GameEnd;
+        EventDispatcher.Instance().DispatchEvent(new BaseEventListener(ELType.RefreshRedPoint));
+        // Saved always, so the ended state survives a restart.
+        Save();
+    }
+
+    /// <summary>Sorted copies of the entrants: more gold first; on equal gold the player after the rivals.</summary>
+    public void RefreshPlayerRank()
+    {
+        var sorted = new List<SaveTournamentVO.TournamentPlayerData>(m_tournamentData.playerDataList);
+        sorted.Sort(Compare);
+        m_sortPlayerDataList = sorted;
+    }
+
+    private static int Compare(SaveTournamentVO.TournamentPlayerData a, SaveTournamentVO.TournamentPlayerData b)
+    {
+        if (a.iWinGoldNum != b.iWinGoldNum) return b.iWinGoldNum.CompareTo(a.iWinGoldNum);
+        if (a.bIsPlayer != b.bIsPlayer) return a.bIsPlayer ? 1 : -1;
+        var g = a.iWinGoldNum;
+        if (g < 1) return 0;
+        var ka = Math.Min(g, a.levelWinTimeList.Count);
+        var kb = Math.Min(g, b.levelWinTimeList.Count);
+        if (ka == 0 && kb == 0) return 0;
+        if (ka == 0) return 1;
+        if (kb == 0) return -1;
+        return a.levelWinTimeList[ka - 1].CompareTo(b.levelWinTimeList[kb - 1]);
+    }
+
+    public SaveTournamentVO.TournamentPlayerData GetSortTournamentPlayerData(int index) => m_sortPlayerDataList![index];
+
+    /// <summary>The player's place 1 to 50 in the last ranking (found by the player's flag); 0 without a ranking.</summary>
+    public int GetCurPlayerRank()
+    {
+        if (m_sortPlayerDataList == null) return 0;
+        for (var i = 0; i < m_sortPlayerDataList.Count; i++)
+            if (m_sortPlayerDataList[i].bIsPlayer) return i + 1;
+        return 0;
+    }
+
+    /// <summary>Whether the ended tournament pays the player, and the place.</summary>
+    public bool IsWon(out int place)
+    {
+        if (m_sortPlayerDataList == null) RefreshPlayerRank();
+        place = GetCurPlayerRank();
+        return place >= 1 && place <= TournamentSystem.Instance().RewardedPlaces;
+    }
+
+    /// <summary>Takes the ended tournament's result: the box of a rewarded place, else nothing; then it closes.</summary>
+    public List<Reward>? TakeResult()
+    {
+        var d = m_tournamentData;
+        if (d.tournamentState != SaveTournamentVO.TournamentState.GameEnd) return null;
+        var won = IsWon(out var place);
+        List<Reward>? rewards = null;
+        if (won)
+        {
+            var item = ItemSystem.Instance().GetItemVO(TournamentSystem.Instance().GetRewardByRankNum(place));
+            if (item == null || item.type != (int)ItemType.Box)
+            {
+                Log.Error($"tournament: the reward of place {place} is no box; the result stays");
+                return null;
+            }
+            rewards = new List<Reward>(item.box.Count);
+            foreach (var b in item.box) rewards.Add(new Reward(b.value1, b.value2));
+            SaveBagSystem.Instance.AddRewards(rewards, AItemFuncGlobal.AItemFuncType.TournamentReward);
+        }
+        var me = d.playerDataList.Count > 0 ? d.playerDataList[0] : default;
+        var start = DateTimeOffset.FromUnixTimeSeconds(d.startTime).LocalDateTime.ToString("yyyy-MM-dd HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture);
+        Platform.Control_Tallyscope.Instance()?.Track_Tournament(start, d.iStartLevel, SavePlayerDataSystem.Instance.GetCurChapter(), won, me.iWinGoldNum, place);
+        ResetTheGame();
+        return rewards;
+    }
+}
