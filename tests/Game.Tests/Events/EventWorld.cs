@@ -36,7 +36,13 @@ public sealed class EventWorld : GameTestWorld
         ["CatRace"] = """{"info":[{"id":1,"stage_range":[10,30],"stage_num":3,"during":3600,"during_seed":[100,100],"stage_seed":[100,100],"reward":[301,302,303]},{"id":2,"stage_range":[25,60],"stage_num":5,"during":3600,"during_seed":[90,110],"stage_seed":[50,150],"reward":[303,302,301]}]}""",
         ["randomname"] = Names(60),
         ["holidayRace"] = """{"info":[{"id":"christmas","reward":[[5,101],[15,3]]}]}""",
+        ["IslandRace"] = "{\"info\":[" + string.Join(",", Enumerable.Range(1, 5).Select(IslandRow)) + "]}",
+        ["Tournament"] = """{"info":[{"id":1,"stage_range":[20,100],"stage_num":3,"max_goldNum":6,"stage_seed":[50,50],"during_seed":[600,600],"reward":[303,302,301,301,301,301,301,301,301,301]}]}""",
     };
+
+    /// <summary>An island row of level <paramref name="lv"/>: steps every 30 s of 10 tiles, caps of 35, jumps of 10 %.</summary>
+    public static string IslandRow(int lv)
+        => $$"""{"id":{{lv}},"race_level":{{lv}},"stage_range":[15,100],"refresh_newtime":[30,31],"refresh_time":0,"max_tiles":[[35,36],[35,36],[35,36],[35,36]],"add_tiles":[[10,11],[10,11],[10,11],[10,11]],"add_seed":[[0,1],[0,1],[0,1],[0,1]],"extra_seed":[10,11],"picture":"island_{{lv}}","reward":[[1,50]]}""";
 
     public EventWorld(DevServerFixture? server, DateTime? now = null) : base("ph-events-", DefaultTables())
     {
