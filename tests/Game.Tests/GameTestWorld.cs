@@ -37,6 +37,12 @@ public abstract class GameTestWorld : IDisposable
         TableSource.Use(name => Tables.GetValueOrDefault(name));
     }
 
+    /// <summary>
+    /// Switches the developer mode (the home's developer button, the panel, the clock offset) for this test; a
+    /// Release build keeps it closed whatever is set.
+    /// </summary>
+    public static void DeveloperMode(bool on) => Common.SetIsGMMode(on);
+
     /// <summary>Runs frames for about <paramref name="seconds"/> in fixed steps, the clock following.</summary>
     public void Wait(float seconds)
     {

@@ -2,7 +2,10 @@ using System.Globalization;
 
 namespace PlumHaven.App;
 
-/// <summary>Settings shared by the whole game: developer switches (all off), version packing, screen margins, rate-us counters.</summary>
+/// <summary>
+/// Settings shared by the whole game: developer switches (open in a developer build, closed in Release), version
+/// packing, screen margins, rate-us counters.
+/// </summary>
 public sealed partial class Common
 {
     public const float INIT_SCREEN_WIDTH = 1080.0f;
@@ -27,9 +30,20 @@ public sealed partial class Common
     public static bool GMModeCatCollectionShowAll;
     public static bool GMAdsControl = true;
 
-    public static bool IsGMMode() => false;
-    public static bool IsGMModeCatCollectionShowAll() => false;
-    public static bool IsGMAdsControl() => false;
+    private static void ResetSwitches() { GMModeShow = true; GMModeCatCollectionShowAll = false; GMAdsControl = true; }
+
+    /// <summary>Whether this is a developer build (any configuration but Release).</summary>
+    public const bool IsDeveloperBuild =
+#if DEVELOPER_BUILD
+        true;
+#else
+        false;
+#endif
+
+    // In Release the queries answer false whatever the setters stored.
+    public static bool IsGMMode() => IsDeveloperBuild && GMModeShow;
+    public static bool IsGMModeCatCollectionShowAll() => IsDeveloperBuild && GMModeCatCollectionShowAll;
+    public static bool IsGMAdsControl() => IsDeveloperBuild && GMAdsControl;
 
     public static void SetIsGMMode(bool isGMModeShow) => GMModeShow = isGMModeShow;
     public static void SetIsGMModeCatCollectionShowAll(bool isGMModeCatCollectionShowAll) => GMModeCatCollectionShowAll = isGMModeCatCollectionShowAll;

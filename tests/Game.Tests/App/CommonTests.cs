@@ -24,17 +24,6 @@ public class CommonTests
     [InlineData(0, "0.0.0")]
     public void Version_int_unpacks_to_text(int v, string expected)
         => Assert.Equal(expected, Common.GetVersionStringValue(v));
-
-    [Fact]
-    public void Developer_switches_stay_off_whatever_is_set()
-    {
-        Common.SetIsGMMode(true);
-        Common.SetIsGMModeCatCollectionShowAll(true);
-        Common.SetIsGMAdsControl(true);
-        Assert.False(Common.IsGMMode());
-        Assert.False(Common.IsGMModeCatCollectionShowAll());
-        Assert.False(Common.IsGMAdsControl());
-    }
 }
 
 [Collection("Engine")]

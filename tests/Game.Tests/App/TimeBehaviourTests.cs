@@ -123,18 +123,6 @@ public class TimeBehaviourTests
     }
 
     [Fact]
-    public void Developer_time_travel_changes_nothing_but_is_announced()
-    {
-        var t = Started();
-        var changed = 0;
-        EventDispatcher.Instance().AddEventListener(ELType.ChangeGameTime, _ => changed++);
-        var before = t.GetCurDateTime();
-        t.GMChangeTime(false, 2030, 1, 1, 0, 0, 0);
-        Assert.Equal(before, t.GetCurDateTime());
-        Assert.Equal(1, changed);
-    }
-
-    [Fact]
     public void Unix_time_of_local_and_utc_date_times()
     {
         var t = TimeBehaviour.Instance();

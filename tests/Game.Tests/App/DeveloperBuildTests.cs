@@ -1,0 +1,69 @@
+using System.Reflection;
+using PlumHaven.App;
+using PlumHaven.Engine;
+
+namespace Game.Tests.App;
+
+/// <summary>
+/// The developer switches by build: open in a developer build, closed in Release whatever the setters store. CI
+/// runs this class in both configurations.
+/// </summary>
+[Collection("Engine")]
+public sealed class DeveloperBuildTests : IDisposable
+{
+    private readonly ManualClock _clock = new(new DateTime(2026, 12, 27, 10, 0, 0, DateTimeKind.Local));
+
+    private static bool ReleaseBuild
+        => typeof(Common).Assembly.GetCustomAttribute<AssemblyConfigurationAttribute>()?.Configuration == "Release";
+
+    public DeveloperBuildTests()
+    {
+        EngineRuntime.Reset();
+        Singletons.ResetForTests();
+        Time.Clock = _clock;
+    }
+
+    public void Dispose()
+    {
+        Singletons.ResetForTests();
+        EngineRuntime.Reset();
+    }
+
+    [Fact]
+    public void The_build_constant_follows_the_configuration()
+    {
+        Assert.Equal(Common.IsDeveloperBuild, !ReleaseBuild);
+        // a reset restores the switches' starting values
+        Common.SetIsGMMode(false);
+        Common.SetIsGMModeCatCollectionShowAll(true);
+        Common.SetIsGMAdsControl(false);
+        Singletons.ResetForTests();
+        Assert.Equal((true, false, true), (Common.GMModeShow, Common.GMModeCatCollectionShowAll, Common.GMAdsControl));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Switches_and_the_clock_offset_act_only_in_a_developer_build_with_the_switch_on(bool on)
+    {
+        GameTestWorld.DeveloperMode(on);
+        Common.SetIsGMModeCatCollectionShowAll(true);
+        Common.SetIsGMAdsControl(true);
+        var open = !ReleaseBuild && on;
+
+        Assert.Equal(open, Common.IsGMMode());
+        Assert.Equal(!ReleaseBuild, Common.IsGMModeCatCollectionShowAll());
+        Assert.Equal(!ReleaseBuild, Common.IsGMAdsControl());
+
+        var t = TimeBehaviour.Instance();
+        Frame.Run(0f);
+        var changed = 0;
+        EventDispatcher.Instance().AddEventListener(ELType.ChangeGameTime, _ => changed++);
+        var before = t.GetCurDateTime();
+        t.GMChangeTime(false, 2030, 1, 1, 0, 0, 0);
+        Assert.Equal(open ? new DateTime(2030, 1, 1, 0, 0, 0, DateTimeKind.Local) : before, t.GetCurDateTime());
+        Assert.Equal(1, changed); // announced either way
+        t.GMChangeTime(true, 0, 0, 0, 0, 0, 0);
+        Assert.Equal(before, t.GetCurDateTime());
+    }
+}
