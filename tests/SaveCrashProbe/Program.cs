@@ -7,6 +7,7 @@ using PlumHaven.Platform;
 using PlumHaven.Save;
 
 if (args.Length < 2) return 2;
+if (args.Length > 2 && args[2] is "purchase" or "check") return PurchaseProbe.Run(args[0], args[2], args.Length > 3 ? args[3] : "");
 if (args.Length > 2 && args[2] == "analytics")
 {
     string Rec(int i) => new BIEventTutorial(i.ToString(System.Globalization.CultureInfo.InvariantCulture), "step").ToJsonString();

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Text.Json;
 using Game.Tests.Net;
 using Game.Tests.Save;
@@ -261,5 +262,50 @@ public sealed class PurchaseBridgeTests
         Assert.Equal(0, ended);
         w.Native.Broadcast("BC_RequestPrivacyAndTermsEnd", new());
         w.Until(() => ended == 1);
+    }
+}
+
+public sealed class PurchaseCrashTests
+{
+    private static (Process p, string? line) Probe(string dir, string mode, string step = "")
+    {
+        var probe = Path.Combine(AppContext.BaseDirectory, "SaveCrashProbe.dll");
+        var p = Process.Start(new ProcessStartInfo("dotnet", $"\"{probe}\" \"{dir}\" - {mode} {step}")
+        {
+            RedirectStandardOutput = true, UseShellExecute = false,
+        })!;
+        string? line;
+        while ((line = p.StandardOutput.ReadLine()) != null)
+            if (line == step || line.StartsWith("gold=", StringComparison.Ordinal)) break;
+        return (p, line);
+    }
+
+    [Theory]
+    [InlineData("recorded")]   // the store recorded the purchase
+    [InlineData("received")]   // the completion reached the game
+    [InlineData("granted")]    // granted in memory, nothing written
+    [InlineData("written")]    // every save written, not consumed
+    [InlineData("consumed")]   // consumed
+    public void KilledAtAnyStepTheNextStartShowsTheGoldExactlyOnce(string step)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "ph-buy-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            var (p, line) = Probe(dir, "purchase", step);
+            using (p)
+            {
+                Assert.Equal(step, line);
+                p.Kill();
+                p.WaitForExit();
+            }
+            var (c, result) = Probe(dir, "check");
+            using (c)
+            {
+                c.WaitForExit();
+                Assert.Equal("gold=1300 pending=0", result);
+            }
+        }
+        finally { Directory.Delete(dir, true); }
     }
 }
