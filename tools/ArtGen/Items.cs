@@ -108,7 +108,7 @@ internal static class Items
         Save(Icons.Sticker("🚫", 240), "UI", "Store", "noads");
         Save(Icons.Badge("🎫", 240, "#D3A5FF"), "UI", "Store", "homeicon_pass");
         Save(Ui.PiggyBank(240, 3), "UI", "Store", "goldreserve");
-        foreach (var (n, pct) in new[] { ("sc_28", 25), ("sc_27", 50), ("sc_29", 70) })
+        foreach (var (n, pct) in new[] { ("sc_28", 25), ("sc_27", 50), ("sc_29", 70), ("sc_26", 100) })
             Save(BonusBurst(140, "+" + pct + "%"), "UI", "Store", n);
 
         // team logos: four backgrounds and twelve emblems

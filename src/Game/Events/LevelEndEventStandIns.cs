@@ -28,4 +28,6 @@ public sealed class CatPassSystem
     public bool GetIsCatPassFreePlayOn() => false;
     /// <summary>The pass is owned this season.</summary>
     public bool GetCurIsBuyCatPass() => false;
+    /// <summary>The pass is offered (its chapter reached and a season running).</summary>
+    public bool IsCatPassUnlock() => false;
 }

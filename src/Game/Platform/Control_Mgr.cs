@@ -511,6 +511,8 @@ public sealed class Control_ADs
 
     public void ShowBannerAds() => _bannerRequests++;
 
+    public bool IsShowBannerAds() => _bannerRequests > 0;
+
     public void HideBannerAds(bool forceClose) => _bannerRequests = forceClose ? 0 : Math.Max(0, _bannerRequests - 1);
 
     public int BannerRequests => _bannerRequests;

@@ -11,19 +11,24 @@ namespace Game.Tests.UI;
 public sealed class ShopPopUpTests : IDisposable
 {
     private readonly UIWorld w = new();
-    private readonly List<string> stores = new();
-    private readonly Action<Action?> keepStore = StorePopUp.Open;
+    private readonly List<string> freeLives = new();
+
+    /// <summary>The store windows open now (with or without a close callback), then the free-lives openings.</summary>
+    private List<string> stores => Node.FindObjectsOfType<StorePopUpControl>()
+        .Select(c => c.OnClose == null ? "store" : "store+callback").Concat(freeLives).ToList();
 
     public ShopPopUpTests()
     {
-        StorePopUp.Open = d => stores.Add(d == null ? "store" : "store+callback");
-        HeartPopUpHooks.OpenFreeLifePopUp = () => stores.Add("free lives");
+        HeartPopUpHooks.OpenFreeLifePopUp = () => freeLives.Add("free lives");
     }
 
-    public void Dispose()
+    public void Dispose() => w.Dispose();
+
+    /// <summary>Closes the store windows, which cover the popup under them.</summary>
+    private void CloseStores()
     {
-        StorePopUp.Open = keepStore;
-        w.Dispose();
+        foreach (var c in Node.FindObjectsOfType<StorePopUpControl>()) c.Close();
+        w.Wait(0.35f);
     }
 
     private static SaveBagSystem Bag => SaveBagSystem.Instance;
@@ -68,6 +73,7 @@ public sealed class ShopPopUpTests : IDisposable
         Assert.True(UIWorld.Click(c.m_btnAddHeart!));
         Assert.Equal(new[] { "store" }, stores);
         Assert.True(PopUpManager.HavePopUp());
+        CloseStores();
 
         Assert.True(UIWorld.Click(c.m_btnTeamHeart!)); // no gifted life waiting
         Assert.Equal("No lives from your team right now.", Toast());
@@ -127,6 +133,7 @@ public sealed class ShopPopUpTests : IDisposable
         Assert.True(UIWorld.Click(c.m_btnBuy!));
         Assert.Equal(new[] { "store" }, stores);
         Assert.True(PopUpManager.HavePopUp());
+        CloseStores();
         Assert.True(UIWorld.Click(c.m_btnGold!));
         Assert.Equal("store+callback", stores[^1]);
     }
@@ -143,11 +150,10 @@ public sealed class ShopPopUpTests : IDisposable
     }
 
     [Fact]
-    public void The_store_stand_in_says_so_and_runs_its_callback_on_close()
+    public void The_store_runs_its_callback_once_when_the_back_key_closes_it()
     {
-        StorePopUp.Open = keepStore;
         var shown = 0;
-        StorePopUp.Display(() => shown++);
+        StorePopUp.Instance().Display(() => shown++);
         Assert.True(PopUpManager.HavePopUp());
         w.Back();
         Assert.Equal(1, shown);

@@ -13,12 +13,10 @@ public sealed class TopBarTests : IDisposable
 {
     private readonly UIWorld w = new();
     private readonly TopResourcesControl bar;
-    private readonly List<string> stores = new();
-    private readonly Action<Action?> keepStore = StorePopUp.Open;
+    private static StorePopUpControl[] stores => Node.FindObjectsOfType<StorePopUpControl>();
 
     public TopBarTests()
     {
-        StorePopUp.Open = _ => stores.Add("store");
         PlayerSystem.m_curHomeTag = HomeTag.Home;
         PopupTemplates.EnsureRegistered();
         var go = CacheLoad.Instance().GetLoadTemplate(PopupTemplates.TopResourcesPath, false)!;
@@ -29,7 +27,6 @@ public sealed class TopBarTests : IDisposable
 
     public void Dispose()
     {
-        StorePopUp.Open = keepStore;
         w.Dispose();
     }
 
@@ -103,9 +100,11 @@ public sealed class TopBarTests : IDisposable
     {
         Assert.True(UIWorld.Click(bar.m_coin!));
         Assert.Single(stores);
+        stores[0].Close(); // the store covers the bar
+        w.Wait(0.35f);
         PlayerSystem.m_curHomeTag = HomeTag.Home_Shop;
         Assert.True(UIWorld.Click(bar.m_coin!));
-        Assert.Single(stores);
+        Assert.Empty(stores);
         PlayerSystem.m_curHomeTag = HomeTag.Home_DailyTask;
         Assert.True(UIWorld.Click(bar.m_heart!));
         Assert.False(PopUpManager.HavePopUp());

@@ -45,7 +45,7 @@ public sealed class LevelEndView : ILevelEndView
     public void HideWin() => WinWindow.Hide();
     public bool FailShown => FailWindow.IsShown;
     public void ResetContinuePrice(string strPrice) => FailWindow.ResetContinuePrice(strPrice);
-    public void OpenStore() => StorePopUp.Display(null);
+    public void OpenStore() => StorePopUp.Instance().Display(null);
     public void OpenGiveUp() => GiveUpPopUp.Display(null, true);
     public void OpenGoldenTripWarning() => GoldenTripMessagePopup.Display(null);
 }

@@ -116,11 +116,11 @@ public sealed class BuyItemPopUpControl : BasePopUp
         else if (go == m_btnBuy)
         {
             if (SaveBagSystem.Instance.BuyItem(m_itemId, 3, AItemFuncGlobal.AItemFuncType.BuyItemInGame)) Close();
-            else StorePopUp.Display(null);
+            else StorePopUp.Instance().Display(null);
         }
         else if (go == m_btnGold)
         {
-            StorePopUp.Display(() => HomeBehaviourHooks.TopGOsActive?.Invoke(true));
+            StorePopUp.Instance().Display(() => HomeBehaviourHooks.TopGOsActive?.Invoke(true));
         }
         else if (go == m_btnAds)
         {

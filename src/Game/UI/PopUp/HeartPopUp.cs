@@ -111,7 +111,7 @@ public sealed class HeartPopUpControl : BasePopUp
         {
             if (LivesFull()) FlyText.Fly(LanguageSystem.GetText("FlyText_lifeFull"));
             else if (SaveBagSystem.Instance.BuyHeartAll()) Close();
-            else StorePopUp.Display(null);
+            else StorePopUp.Instance().Display(null);
         }
         else if (go == m_btnTeamHeart)
         {

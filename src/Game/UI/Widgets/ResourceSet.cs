@@ -96,7 +96,7 @@ public sealed class ResourceSet : Behaviour
                 break;
             case ItemID.Gold when PlayerSystem.m_curHomeTag != HomeTag.Home_Shop:
                 HomeBehaviourHooks.TopGOsActive?.Invoke(false);
-                StorePopUp.Display(() => HomeBehaviourHooks.TopGOsActive?.Invoke(true));
+                StorePopUp.Instance().Display(() => HomeBehaviourHooks.TopGOsActive?.Invoke(true));
                 break;
         }
     }

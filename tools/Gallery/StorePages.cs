@@ -1,0 +1,86 @@
+using PlumHaven.Assets;
+using PlumHaven.Data;
+using PlumHaven.Engine;
+using PlumHaven.Engine.UI;
+using PlumHaven.Platform;
+using PlumHaven.Save;
+using PlumHaven.Store;
+using PlumHaven.UI;
+
+namespace Gallery;
+
+/// <summary>The store pages' common ground: a fresh save folder, the packaged tables, a fixed discount draw.</summary>
+internal static class StorePageSetup
+{
+    public static void Prepare(GalleryContext ctx)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "plumhaven-gallery-store-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        Paths.SetDataDir(dir);
+        SaveFiles.Folder = dir;
+        TableSource.Use(name => CacheLoad.Instance().LoadResourceFromAssetBundle<TextAsset>(name, TableSource.Bundle)?.Text);
+        UIFramework.Install();
+        SaveShopSystem.RollPercent = static () => 45; // every slot draws a visible bonus
+        Canvas.Create();
+        Control_Mgr.Instance().IAPInit();
+    }
+}
+
+/// <summary>The store with a drawn discount and its countdown; buy buttons open the sandbox sheet.</summary>
+public sealed class StorePage : IGalleryPage
+{
+    public string Name => "store";
+    public string Title => "the store window: yellow special, bundles and gold with a drawn discount and the countdown";
+
+    public void Build(GalleryContext ctx)
+    {
+        StorePageSetup.Prepare(ctx);
+        StorePopUp.Instance().Display(null);
+    }
+}
+
+/// <summary>The sandbox purchase sheet over the store.</summary>
+public sealed class StoreSheetPage : IGalleryPage
+{
+    public string Name => "store-sheet";
+    public string Title => "the sandbox purchase sheet (Buy / Cancel / Fail) over the store";
+
+    public void Build(GalleryContext ctx)
+    {
+        StorePageSetup.Prepare(ctx);
+        StorePopUp.Instance().Display(null);
+        SandboxBuySheet.Display("plumhaven.android.coins_2", _ => { });
+    }
+}
+
+/// <summary>The season-pass cell and a mystery cell on their own, filled from the shop rows.</summary>
+public sealed class StoreCellsPage : IGalleryPage
+{
+    public string Name => "store-cells";
+    public string Title => "the season-pass cell and a mystery cell, filled from their shop rows";
+
+    public void Build(GalleryContext ctx)
+    {
+        StorePageSetup.Prepare(ctx);
+        var root = Node.FindObjectOfType<Canvas>()!.Node;
+        var bg = Resources.LoadTexture("Backgrounds/board");
+        var back = Node.CreateUI("Backdrop", root);
+        back.EnsureRect().Stretch();
+        if (bg != null) back.AddComponent<RawImage>().Texture = bg;
+        var store = StorePopUp.Instance().Display(null)!;
+        // The templates of the two cells, placed on the page.
+        var pass = Node.Instantiate(store.m_CatpassItem!, root);
+        pass.SetActive(true);
+        pass.Rect!.AnchoredPosition = new System.Numerics.Vector2(0, 400);
+        var pc = pass.GetComponent<Store_CatpassCell>()!;
+        pc.m_shopVO = ShopSystem.Instance().GetShopItemList(ShopSystem.ShopItemType.Item_CatPass).FirstOrDefault();
+        pc.RefreshUI();
+        var mystery = StoreTemplates.BuildMysteryCell();
+        mystery.SetParent(root, false);
+        mystery.Rect!.AnchoredPosition = new System.Numerics.Vector2(0, -200);
+        var mc = mystery.GetComponent<Store_MysteryCell>()!;
+        mc.m_shopVO = ShopSystem.Instance().GetMysteryStoreItemList().FirstOrDefault();
+        mc.RefreshUI();
+        store.Close();
+    }
+}
