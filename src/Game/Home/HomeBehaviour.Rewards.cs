@@ -53,6 +53,9 @@ public sealed partial class HomeBehaviour
         return fx;
     }
 
+    /// <summary>A fly-in goes only to an anchor that exists and shows; no anchor never means the centre.</summary>
+    private static bool IsShownAnchor(Node? anchor) => anchor is { IsDestroyed: false, ActiveInHierarchy: true };
+
     /// <summary>Where <paramref name="anchor"/> lies in the local space of the effects' parent.</summary>
     private Vector3 Target(Node? anchor, Node? parent = null, float dx = 0, float dy = 0)
     {
@@ -147,8 +150,9 @@ public sealed partial class HomeBehaviour
             m_taskGoldLevelUpAndPlayedHalf = false;
             seq.OnComplete(Finish);
         }
-        else if (Gained(LastDataCompareType.Task_Gold) < 1)
+        else if (Gained(LastDataCompareType.Task_Gold) < 1 || !IsShownAnchor(m_taskGoldTrans))
         {
+            // No widget to fly to: the gain is recorded and nothing pops up in the middle of the screen.
             PlayerSystem.UpdateLastData(LastDataCompareType.Task_Gold);
             seq.OnComplete(Finish);
         }
@@ -184,7 +188,7 @@ public sealed partial class HomeBehaviour
     /// <summary>Stars or lives: the item's picture grows in the middle of the screen, then flies into its counter.</summary>
     private void FlyImage(Sequence seq, LastDataCompareType kind, int itemId, bool tagAllows, Node? anchor, float fly, float get)
     {
-        if (Gained(kind) < 1 || !tagAllows) { PlayerSystem.UpdateLastData(kind); RefreshItemUI(); return; }
+        if (Gained(kind) < 1 || !tagAllows || !IsShownAnchor(anchor)) { PlayerSystem.UpdateLastData(kind); RefreshItemUI(); return; }
         SetTouchActive(true);
         var fx = Effect(FxImageFly, Units(0, -2));
         if (fx == null) { PlayerSystem.UpdateLastData(kind); RefreshItemUI(); return; }
@@ -300,7 +304,7 @@ public sealed partial class HomeBehaviour
             LastDataCompareType.GoldReserve => m_goldReserveTrans,
             _ => m_goldTrans,
         };
-        if (anchor == null || anchor.IsDestroyed) return;
+        if (!IsShownAnchor(anchor)) return;
         var fx = CacheLoad.Instance().GetLoadTemplate(FxBurst, false);
         if (fx == null) return;
         fx.SetParent(anchor, false);

@@ -79,10 +79,10 @@ public static class HomeScene
         var safeTop = Common.Instance().TopUnsafeHeight();
         var safeBottom = Common.Instance().BottomUnsafeHeight();
 
-        // ---- event columns ----
+        // ---- event columns: the list order names each button's feature (CheckBtnPos) ----
         var columns = Node.CreateUI("Events", canvasNode);
         columns.EnsureRect().Stretch();
-        var btnPos = columns.AddComponent<CheckBtnPos>();
+        var btnPos = (CheckBtnPos)columns.AddComponent(typeof(CheckBtnPos));
         btnPos.m_left = Anchored("Left", columns, new Vector2(0, 1), new Vector2(110, -250 - safeTop), new Vector2(200, 10));
         btnPos.m_right = Anchored("Right", columns, new Vector2(1, 1), new Vector2(-110, -250 - safeTop), new Vector2(200, 10));
         btnPos.m_left.AddComponent<FadeAndMove>().m_dir = FadeAndMove.MoveDir.Left;
@@ -95,19 +95,24 @@ public static class HomeScene
         if (bar.Sprite is { HasBorder: true }) bar.Type = ImageType.Sliced;
         if (bar.Sprite == null) bar.Color = Color.FromHex("#7B3F8C");
         var menuOpen = menu.AddComponent<CheckOpen>();
+        menuOpen.unlockType = CheckOpen.UnlockCheckEnum.UnlockMenu;
 
         // ---- play button ----
         var playImg = PopupKit.Image("Play", canvasNode, "btn_green", new Vector2(600, 200));
         var play = playImg.Node;
         var prt = play.EnsureRect();
         prt.SetAnchors(new Vector2(0.5f, 0), new Vector2(0.5f, 0));
-        prt.AnchoredPosition = new Vector2(0, 400 + safeBottom);
+        // Beside the care button; on the centre line while care is locked.
+        prt.AnchoredPosition = new Vector2(-110, 400 + safeBottom);
         var playBtn = play.AddComponent<Button>();
         playBtn.TargetGraphic = playImg;
         playBtn.PressedScale = 0.94f;
         var level = Label(play, "Text", "", 84, new Vector2(520, 150), new Vector2(0, 6), Color.White);
         level.Node.AddComponent<PlayLabel>();
+        play.AddComponent<HomeEntry>().m_window = "EnterCare";
         var playOpen = play.AddComponent<CheckOpen>();
+        playOpen.unlockType = CheckOpen.UnlockCheckEnum.CatQuest;
+        playOpen.unlockMenu_isPlay = true;
         play.AddComponent<Pulse>();
 
         // ---- care button: shown once the care panel is connected ----
@@ -118,8 +123,19 @@ public static class HomeScene
         crt.SetAnchors(new Vector2(1, 0), new Vector2(1, 0));
         crt.AnchoredPosition = new Vector2(-130, 420 + safeBottom);
         care.AddComponent<Button>().TargetGraphic = careImg;
+        care.AddComponent<HomeEntry>().m_window = "EnterCare";
         var careOpen = care.AddComponent<CheckOpen>();
-        careOpen.Rule = static () => HomeHooks.Windows.ContainsKey("EnterCare");
+        careOpen.unlockType = CheckOpen.UnlockCheckEnum.CatQuest;
+
+        // ---- the gold-tile task widget: its behaviour comes with the task; until then it stays hidden ----
+        var taskGold = Anchored("TaskGold", canvasNode, new Vector2(1, 0), new Vector2(-130, 700 + safeBottom), new Vector2(180, 180));
+        var taskPos = taskGold.AddComponent<CheckPos>();
+        taskPos.unlockType = CheckOpen.UnlockCheckEnum.UnlockTaskGold;
+        taskPos.posOnOpen = taskGold.LocalPosition;
+        taskPos.posOnUnopened = taskGold.LocalPosition + new Vector3(0, -260, 0);
+        var taskIcon = PopupKit.Image("Icon", taskGold, null, new Vector2(160, 160));
+        taskIcon.Sprite = Icon("homeicon_goldtask");
+        taskGold.SetActive(false);
 
         // ---- counters: the UI framework's top bar ----
         PopupTemplates.EnsureRegistered();
@@ -150,6 +166,7 @@ public static class HomeScene
         ctl.m_heartTrans = counters?.m_heart?.Find("Icon");
         ctl.m_goldTrans = counters?.m_coin?.Find("Icon");
         ctl.m_itemTrans = play;
+        ctl.m_taskGoldTrans = taskIcon.Node;
         ctl.m_ObjMenu = menuOpen;
         ctl.m_ObjPlay = playOpen;
         ctl.m_ObjCare = careOpen;
@@ -192,22 +209,22 @@ public static class HomeScene
         care.GetComponent<Button>()!.OnClick.AddListener(ctl.EnterCare);
 
         // ---- event buttons: each shows while its feature is unlocked and its window exists ----
-        EventButton(btnPos, true, "DailyTask", "homeicon_tasks", Common.ActivityType.DailyTask, "EnterDailyTask", () => ctl.EnterDailyTask());
-        EventButton(btnPos, true, "Daily", "homeicon_daily", Common.ActivityType.Daily, "OpenDailyPopup", ctl.OpenDailyPopup);
-        Events.GoldenTripBehaviour.Attach(EventButton(btnPos, true, "GoldenTrip", "homeicon_trip", Common.ActivityType.GoldenTrip, "EnterGoldenTrip", () => ctl.EnterGoldenTrip()));
-        EventButton(btnPos, true, "IslandRace", "homeicon_island", Common.ActivityType.IslandRace, "EnterIslandRace", () => ctl.EnterIslandRace());
-        EventButton(btnPos, true, "Tournament", "homeicon_tournament", Common.ActivityType.Tournament, "EnterTournament", () => ctl.EnterTournament());
-        var race = EventButton(btnPos, true, Events.CatRaceBehaviour.NodeName, "homeicon_race", Common.ActivityType.CatRace, "EnterCatRace", () => ctl.EnterCatRace());
+        EventButton(btnPos, true, "DailyTask", "homeicon_tasks", "EnterDailyTask", () => ctl.EnterDailyTask());
+        EventButton(btnPos, true, "Daily", "homeicon_daily", "OpenDailyPopup", ctl.OpenDailyPopup);
+        Events.GoldenTripBehaviour.Attach(EventButton(btnPos, true, "GoldenTrip", "homeicon_trip", "EnterGoldenTrip", () => ctl.EnterGoldenTrip()));
+        EventButton(btnPos, true, "IslandRace", "homeicon_island", "EnterIslandRace", () => ctl.EnterIslandRace());
+        EventButton(btnPos, true, "Tournament", "homeicon_tournament", "EnterTournament", () => ctl.EnterTournament());
+        var race = EventButton(btnPos, true, Events.CatRaceBehaviour.NodeName, "homeicon_race", "EnterCatRace", () => ctl.EnterCatRace());
         race.AddComponent<Events.CatRaceBehaviour>().m_time = EventTime(race);
         RedPoint(race, CheckRedPoint.CheckRPEnum.CatRace);
-        var xmas = EventButton(btnPos, false, Events.ChristmasRaceBehaviour.NodeName, "homeicon_christmas", Common.ActivityType.ChristmasRace, "EnterChristmasRace", ctl.EnterChristmasRace);
+        var xmas = EventButton(btnPos, false, Events.ChristmasRaceBehaviour.NodeName, "homeicon_christmas", "EnterChristmasRace", ctl.EnterChristmasRace);
         xmas.AddComponent<Events.ChristmasRaceBehaviour>().m_time = EventTime(xmas);
         RedPoint(xmas, CheckRedPoint.CheckRPEnum.Christmas);
-        EventButton(btnPos, false, "NoAds", "homeicon_noads", Common.ActivityType.NoAds, "BuyNoAds", () => ctl.BuyNoAds());
-        EventButton(btnPos, false, "GoldReserve", "homeicon_shop", Common.ActivityType.GoldReserve, "EnterGoldReserve", () => ctl.EnterGoldReserve());
-        EventButton(btnPos, false, "CatPass", "homeicon_pass", Common.ActivityType.CatPass, "EnterCatPass", () => ctl.EnterCatPass());
-        EventButton(btnPos, false, "MysteryStore", "homeicon_mystery", Common.ActivityType.MysteryStore, "EnterMysteryStore", ctl.EnterMysteryStore);
-        EventButton(btnPos, false, "MoreGame", "homeicon_gift", Common.ActivityType.MoreGame, "MoreGame", ctl.MoreGame);
+        EventButton(btnPos, false, "NoAds", "homeicon_noads", "BuyNoAds", () => ctl.BuyNoAds());
+        EventButton(btnPos, false, "GoldReserve", "homeicon_shop", "EnterGoldReserve", () => ctl.EnterGoldReserve());
+        EventButton(btnPos, false, "CatPass", "homeicon_pass", "EnterCatPass", () => ctl.EnterCatPass());
+        EventButton(btnPos, false, "MysteryStore", "homeicon_mystery", "EnterMysteryStore", ctl.EnterMysteryStore);
+        EventButton(btnPos, false, "MoreGame", "homeicon_gift", "MoreGame", ctl.MoreGame);
     }
 
     /// <summary>The countdown strip under an event button.</summary>
@@ -230,7 +247,7 @@ public static class HomeScene
         dot.Node.SetActive(false);
     }
 
-    private static Node EventButton(CheckBtnPos pos, bool left, string name, string icon, Common.ActivityType feature, string window, Action open)
+    private static Node EventButton(CheckBtnPos pos, bool left, string name, string icon, string window, Action open)
     {
         var column = left ? pos.m_left! : pos.m_right!;
         var img = PopupKit.Image(name, column, null, new Vector2(190, 190));
@@ -239,8 +256,8 @@ public static class HomeScene
         b.TargetGraphic = img;
         b.PressedScale = 0.92f;
         b.OnClick.AddListener(() => { SoundSystem.Instance().Play("button"); open(); });
-        Func<bool> shown = () => HomeHooks.Windows.ContainsKey(window) && PlayerSystem.GetActivityOpen(feature);
-        (left ? pos.m_leftButtons : pos.m_rightButtons).Add((img.Node, shown));
+        img.Node.AddComponent<HomeEntry>().m_window = window;
+        (left ? pos.m_objLfetBtnList : pos.m_objRightBtnList).Add(img.Node);
         img.Node.SetActive(false);
         return img.Node;
     }

@@ -8,49 +8,158 @@ using PlumHaven.Save;
 
 namespace PlumHaven.Home;
 
-/// <summary>The unlock check of a home button: open while its rule holds (no rule: always).</summary>
-public sealed class CheckOpen : Behaviour
+/// <summary>
+/// The desktop rule of the home buttons: a button whose feature window is not connected stays hidden. A button
+/// without this component has nothing to connect.
+/// </summary>
+public sealed class HomeEntry : Behaviour
 {
-    public Func<bool>? Rule;
+    /// <summary>The entry name in <see cref="HomeHooks.Windows"/>.</summary>
+    public string m_window = "";
 
-    public bool IsOpen()
+    public static bool Connected(Node n)
+        => n.GetComponent<HomeEntry>() is not { } e || e.m_window.Length == 0 || HomeHooks.Windows.ContainsKey(e.m_window);
+}
+
+/// <summary>The unlock check of one home button or widget: hidden (or, for the play button, moved) while its feature is closed.</summary>
+public class CheckOpen : Behaviour
+{
+    public enum UnlockCheckEnum
     {
-        if (Rule == null) return true;
-        try { return Rule(); }
-        catch (Exception e) { Log.Error($"home button '{Node.Name}': unlock check failed: {e.Message}"); return false; }
+        UnlockMenu = 0, UnlockDaily = 1, UnlockTaskGold = 2, DailyTask = 3, GoldReserve = 4, GoldenTrip = 5, CatPass = 6,
+        Tournament = 7, CatAvatar = 8, CatQuest = 9, NoAds = 10, MoreGame = 11, CatRace = 12, Teams = 13,
+    }
+
+    public UnlockCheckEnum unlockType;
+    public bool unlockMenu_isPlay;
+
+    protected override void Start() => Refresh();
+
+    public bool IsTrueOpen()
+    {
+        bool open;
+        switch (unlockType)
+        {
+            case UnlockCheckEnum.UnlockMenu: open = true; break;
+            case >= UnlockCheckEnum.UnlockDaily and <= UnlockCheckEnum.NoAds:
+                open = PlayerSystem.GetActivityOpen((Common.ActivityType)(int)unlockType); break;
+            case UnlockCheckEnum.MoreGame: open = PlayerSystem.GetActivityOpen(Common.ActivityType.MoreGame); break;
+            case UnlockCheckEnum.CatRace: open = PlayerSystem.GetActivityOpen(Common.ActivityType.CatRace); break;
+            case UnlockCheckEnum.Teams: open = PlayerSystem.GetCurChapter() >= Data.CommonSystem.Instance().GetValue("UnlockTeams"); break;
+            default:
+                ZLog.Error(string.Format(CultureInfo.InvariantCulture, "错误的类型：unlockType = {0}!", (int)unlockType));
+                return false;
+        }
+        return open && HomeEntry.Connected(Node);
+    }
+
+    public bool IsOpen() => unlockMenu_isPlay || IsTrueOpen();
+
+    public void Refresh()
+    {
+        var isOpen = IsTrueOpen();
+        if (unlockType != UnlockCheckEnum.CatQuest)
+        {
+            Process(isOpen);
+            return;
+        }
+        if (isOpen) return;
+        if (!unlockMenu_isPlay) Node.SetActive(false);
+        else Node.LocalPosition = Node.LocalPosition with { X = 0 };
+    }
+
+    public virtual void Process(bool isOpen)
+    {
+        if (!isOpen) Node.SetActive(false);
+    }
+
+    public void RefreshBtnOpen(BaseEventListener hEvent)
+    {
+        _ = hEvent.Params.GetValueOrDefault("productID");
+        if (unlockType != UnlockCheckEnum.NoAds) return;
+        if (PlayerSystem.GetCurChapter() < Data.CommonSystem.Instance().GetValue("NoADS")) Node.SetActive(false);
+        else Node.SetActive(!SavePlayerDataSystem.Instance.IsBuyNoAds);
+    }
+}
+
+/// <summary>A gated button that stays visible and shows a lock while its feature is closed.</summary>
+public sealed class CheckOpenUnlock : CheckOpen
+{
+    public Node? m_LockGO;
+
+    public override void Process(bool isOpen) => m_LockGO?.SetActive(!isOpen);
+}
+
+/// <summary>Puts a widget at its open or unopened place by whether the gold-tile task is unlocked.</summary>
+public sealed class CheckPos : Behaviour
+{
+    public Vector3 posOnOpen;
+    public Vector3 posOnUnopened;
+    public CheckOpen.UnlockCheckEnum unlockType;
+
+    protected override void Start()
+    {
+        if (unlockType != CheckOpen.UnlockCheckEnum.UnlockTaskGold) return;
+        Node.LocalPosition = Data.CommonSystem.Instance().GetValue("TaskGoldStartStage") > PlayerSystem.GetCurChapter() ? posOnUnopened : posOnOpen;
     }
 }
 
 /// <summary>
-/// The two columns of event buttons: a button shows while its feature is open, and the shown ones are packed from
-/// the top into fixed slots. The columns slide out with the home buttons (<see cref="UI.FadeAndMove"/>).
+/// The two columns of event buttons: each button whose feature is open is shown and packed from the top into the
+/// next slot of its column, so a column never has gaps. The columns slide out with the home buttons
+/// (<see cref="UI.FadeAndMove"/>).
 /// </summary>
-public sealed class CheckBtnPos : Behaviour
+public sealed class CheckBtnPos : SingletonActor<CheckBtnPos>
 {
-    public static readonly float[] LeftSlots = { -46, -260, -476, -712, -923, -1134 };
-    public static readonly float[] RightSlots = { -55, -277, -487, -697, -923, -1134 };
+    public enum UnlockLeftCheckEnum { DailyTask = 1, DailyStartStage = 2, GoldenTrip = 3, IslandRace = 4, Tournament = 5, CatRace = 6 }
+    public enum UnlockRightCheckEnum { ChristmasRace = 1, NoAds = 2, GoldReserve = 3, CatPass = 4, MysteryStore = 5, MoreGame = 6 }
 
+    /// <summary>The feature of each list position.</summary>
+    public static readonly Common.ActivityType[] LeftFeatures =
+    {
+        Common.ActivityType.DailyTask, Common.ActivityType.Daily, Common.ActivityType.GoldenTrip,
+        Common.ActivityType.IslandRace, Common.ActivityType.Tournament, Common.ActivityType.CatRace,
+    };
+    public static readonly Common.ActivityType[] RightFeatures =
+    {
+        Common.ActivityType.ChristmasRace, Common.ActivityType.NoAds, Common.ActivityType.GoldReserve,
+        Common.ActivityType.CatPass, Common.ActivityType.MysteryStore, Common.ActivityType.MoreGame,
+    };
+
+    public float m_leftBtnPosY1 = -46, m_leftBtnPosY2 = -260, m_leftBtnPosY3 = -476, m_leftBtnPosY4 = -712, m_leftBtnPosY5 = -923, m_leftBtnPosY6 = -1134;
+    public float m_rightBtnPosY1 = -55, m_rightBtnPosY2 = -277, m_rightBtnPosY3 = -487, m_rightBtnPosY4 = -697, m_rightBtnPosY5 = -923, m_rightBtnPosY6 = -1134;
+    public List<Node> m_objLfetBtnList = new();
+    public List<Node> m_objRightBtnList = new();
+    /// <summary>The column nodes that hold the buttons.</summary>
     public Node? m_left, m_right;
-    public readonly List<(Node button, Func<bool> open)> m_leftButtons = new(), m_rightButtons = new();
+
+    private CheckBtnPos() { }
+
+    protected override void Start() => RefreshBtnListPos();
 
     public void RefreshBtnListPos()
     {
-        Pack(m_leftButtons, LeftSlots);
-        Pack(m_rightButtons, RightSlots);
+        Pack(m_objLfetBtnList, LeftFeatures, [m_leftBtnPosY1, m_leftBtnPosY2, m_leftBtnPosY3, m_leftBtnPosY4, m_leftBtnPosY5, m_leftBtnPosY6]);
+        Pack(m_objRightBtnList, RightFeatures, [m_rightBtnPosY1, m_rightBtnPosY2, m_rightBtnPosY3, m_rightBtnPosY4, m_rightBtnPosY5, m_rightBtnPosY6]);
     }
 
-    private static void Pack(List<(Node button, Func<bool> open)> buttons, float[] slots)
+    private static void Pack(List<Node> buttons, Common.ActivityType[] features, float[] slots)
     {
         var slot = 0;
-        foreach (var (b, open) in buttons)
+        for (var p = 0; p < buttons.Count; p++)
         {
-            bool shown;
-            try { shown = open(); }
-            catch (Exception e) { Log.Error($"home button '{b.Name}': {e.Message}"); shown = false; }
-            shown &= slot < slots.Length;
-            b.SetActive(shown);
-            if (!shown) continue;
-            b.LocalPosition = b.LocalPosition with { Y = slots[slot++] };
+            var b = buttons[p];
+            if (b == null || b.IsDestroyed) continue;
+            bool open;
+            try { open = p < features.Length && PlayerSystem.GetActivityOpen(features[p]) && HomeEntry.Connected(b); }
+            catch (Exception e) { Log.Error($"home button '{b.Name}': {e.Message}"); open = false; }
+            if (!open)
+            {
+                b.SetActive(false);
+                continue;
+            }
+            b.LocalPosition = new Vector3(0, slots[slot++], 0);
+            b.SetActive(true);
         }
     }
 }

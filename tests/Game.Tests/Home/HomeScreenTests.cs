@@ -120,7 +120,7 @@ public sealed class HomeScreenTests : IDisposable
         HomeWorld.Player.SetChapter(4);
         EventDispatcher.Instance().DispatchEvent(new BaseEventListener(ELType.RefreshHomeIcon));
         Assert.True(daily.ActiveSelf);
-        Assert.Equal(CheckBtnPos.LeftSlots[0], daily.LocalPosition.Y);   // the daily-task button above it is hidden: no gap
+        Assert.Equal(home.m_btnPos!.m_leftBtnPosY1, daily.LocalPosition.Y);   // the daily-task button above it is hidden: no gap
         Assert.False(trip.ActiveSelf);
         Assert.False(Find("Canvas/Events/Left/DailyTask").ActiveSelf);   // unlocked at 5, but never shown without its window
     }

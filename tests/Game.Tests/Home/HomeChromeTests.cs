@@ -1,0 +1,143 @@
+using System.Numerics;
+using PlumHaven.App;
+using PlumHaven.Engine;
+using PlumHaven.Engine.UI;
+using PlumHaven.Home;
+using PlumHaven.Save;
+
+namespace Game.Tests.Home;
+
+/// <summary>The home's unlock checks: the event columns, the gated buttons and the gold-tile widget's place.</summary>
+[Collection("Engine")]
+public sealed class HomeChromeTests : IDisposable
+{
+    private readonly HomeWorld _w = new();
+    public void Dispose() => _w.Dispose();
+
+    private static (CheckBtnPos pos, List<Node> left, List<Node> right) Columns()
+    {
+        var root = Node.CreateUI("Events");
+        var pos = (CheckBtnPos)root.AddComponent(typeof(CheckBtnPos));
+        List<Node> Make(string side, List<Node> into)
+        {
+            var col = Node.CreateUI(side, root);
+            for (var i = 1; i <= 7; i++)
+            {
+                var b = Node.CreateUI($"{side}{i}", col);
+                b.LocalPosition = new Vector3(33, 0, 0);
+                into.Add(b);
+            }
+            return into;
+        }
+        return (pos, Make("L", pos.m_objLfetBtnList), Make("R", pos.m_objRightBtnList));
+    }
+
+    private static string Shown(List<Node> buttons)
+        => string.Join(" ", buttons.Select((b, i) => (b, i)).Where(t => t.b.ActiveSelf).Select(t => $"{t.i + 1}@{t.b.LocalPosition.Y}x{t.b.LocalPosition.X}"));
+
+    [Theory]
+    [InlineData(1, "", "")]
+    [InlineData(4, "2@-46x0", "")]
+    [InlineData(12, "1@-46x0 2@-260x0 3@-476x0", "2@-55x0 3@-277x0 4@-487x0")] // mystery store (5) never, 7th never
+    public void Columns_pack_the_open_features_from_the_top(int chapter, string left, string right)
+    {
+        HomeWorld.Player.SetChapter(chapter);
+        var (_, l, r) = Columns();
+        _w.Wait(0.05f);
+        Assert.Equal(left, Shown(l));
+        Assert.Equal(right, Shown(r));
+    }
+
+    [Fact]
+    public void Buying_no_ads_repacks_the_right_column_without_its_button()
+    {
+        HomeWorld.Player.SetChapter(12);
+        var (pos, _, r) = Columns();
+        _w.Wait(0.05f);
+        HomeWorld.Player.IsBuyNoAds = true;
+        pos.RefreshBtnListPos();
+        Assert.Equal("3@-55x0 4@-277x0", Shown(r));
+    }
+
+    [Fact]
+    public void A_button_whose_window_is_not_connected_leaves_no_gap()
+    {
+        HomeWorld.Player.SetChapter(12);
+        var (_, l, _) = Columns();
+        l[0].AddComponent<HomeEntry>().m_window = "EnterDailyTask";
+        _w.Wait(0.05f);
+        Assert.Equal("2@-46x0 3@-260x0", Shown(l));
+    }
+
+    [Theory]
+    // type, play flag, chapter, IsOpen, active after the check, x after the check
+    [InlineData(CheckOpen.UnlockCheckEnum.UnlockMenu, false, 1, true, true, 33f)]
+    [InlineData(CheckOpen.UnlockCheckEnum.UnlockDaily, false, 3, false, false, 33f)]
+    [InlineData(CheckOpen.UnlockCheckEnum.UnlockDaily, true, 3, true, false, 33f)]
+    [InlineData(CheckOpen.UnlockCheckEnum.UnlockDaily, false, 4, true, true, 33f)]
+    [InlineData(CheckOpen.UnlockCheckEnum.CatQuest, true, 1, true, true, 0f)]     // the play button moves to the centre
+    [InlineData(CheckOpen.UnlockCheckEnum.CatQuest, false, 1, false, false, 33f)]
+    [InlineData((CheckOpen.UnlockCheckEnum)99, false, 20, false, false, 33f)]
+    public void A_gate_hides_or_moves_its_button(CheckOpen.UnlockCheckEnum type, bool play, int chapter, bool isOpen, bool active, float x)
+    {
+        HomeWorld.Player.SetChapter(chapter);
+        var n = Node.CreateUI("Btn");
+        n.LocalPosition = new Vector3(33, 5, 0);
+        var c = n.AddComponent<CheckOpen>();
+        c.unlockType = type;
+        c.unlockMenu_isPlay = play;
+        _w.Wait(0.05f);
+        Assert.Equal(isOpen, c.IsOpen());
+        Assert.Equal(active, n.ActiveSelf);
+        Assert.Equal(x, n.LocalPosition.X);
+        Assert.Equal(5f, n.LocalPosition.Y);
+    }
+
+    [Theory]
+    [InlineData(3, true)]
+    [InlineData(4, false)]
+    public void A_locked_button_stays_visible_with_its_lock(int chapter, bool locked)
+    {
+        HomeWorld.Player.SetChapter(chapter);
+        var n = Node.CreateUI("Btn");
+        var lockGo = Node.CreateUI("Lock", n);
+        var c = n.AddComponent<CheckOpenUnlock>();
+        c.unlockType = CheckOpen.UnlockCheckEnum.UnlockDaily;
+        c.m_LockGO = lockGo;
+        _w.Wait(0.05f);
+        Assert.True(n.ActiveSelf);
+        Assert.Equal(locked, lockGo.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(10, -100f)]
+    [InlineData(11, 100f)]
+    public void The_gold_tile_widget_takes_its_open_place_from_the_start_chapter(int chapter, float y)
+    {
+        HomeWorld.Player.SetChapter(chapter);
+        var n = Node.CreateUI("TaskGold");
+        var p = n.AddComponent<CheckPos>();
+        p.unlockType = CheckOpen.UnlockCheckEnum.UnlockTaskGold;
+        p.posOnOpen = new Vector3(0, 100, 0);
+        p.posOnUnopened = new Vector3(0, -100, 0);
+        _w.Wait(0.05f);
+        Assert.Equal(y, n.LocalPosition.Y);
+    }
+
+    [Fact]
+    public void Gold_tiles_won_with_no_widget_are_taken_without_a_flight_to_the_centre()
+    {
+        HomeWorld.Player.SetChapter(11);
+        PlayerSystem.InitSaveSystem();
+        PlayerSystem.UpdateLastData(LastDataCompareType.All);
+        HomeWorld.Player.m_playerData.goldTileRewardInfo.num += 5;
+        Assert.Equal(5, PlayerSystem.CheckLastPlayerData(LastDataCompareType.Task_Gold));
+        var home = _w.OpenHome(0.05f);
+        for (var i = 0; i < 40; i++)
+        {
+            Assert.DoesNotContain(home.m_effectGOs, fx => fx.Name.Contains("GoldTile", StringComparison.OrdinalIgnoreCase));
+            _w.Wait(0.1f);
+        }
+        Assert.Equal(0, PlayerSystem.CheckLastPlayerData(LastDataCompareType.Task_Gold));
+    }
+}
