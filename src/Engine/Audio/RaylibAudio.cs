@@ -14,6 +14,11 @@ internal sealed unsafe class RaylibAudio : IAudioBackend
     /// <summary>Opens the device; null (after closing it again) when the machine has none.</summary>
     public static RaylibAudio? TryOpen()
     {
+        if (!SoundDeviceProbe.AnyOutput())
+        {
+            Log.Info("audio: no sound device, sound is off");
+            return null;
+        }
         try
         {
             Raylib.InitAudioDevice();

@@ -62,6 +62,14 @@ public static class LoginScene
         var version = AddText(canvas, "version", "", 32, PlumDark.WithAlpha(0.7f), TextAnchor.LowerRight);
         Place(version.Node, new Vector2(1f, 0f), new Vector2(-160, 60), new Vector2(280, 50));
 
+        // The ground's flowers are busy: a white edge keeps both texts readable over them.
+        foreach (var t in new[] { progress, version })
+        {
+            var edge = t.Node.AddComponent<Outline>();
+            edge.EffectColor = Color.White;
+            edge.EffectDistance = new Vector2(3, -3);
+        }
+
         LoginBehaviour.Create(canvas, slider, progress, version, runner);
     }
 }

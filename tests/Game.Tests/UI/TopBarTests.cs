@@ -17,6 +17,7 @@ public sealed class TopBarTests : IDisposable
 
     public TopBarTests()
     {
+        LanguageSystem.Instance(); // the clock's texts, as at start-up
         PlayerSystem.m_curHomeTag = HomeTag.Home;
         PopupTemplates.EnsureRegistered();
         var go = CacheLoad.Instance().GetLoadTemplate(PopupTemplates.TopResourcesPath, false)!;
@@ -45,7 +46,16 @@ public sealed class TopBarTests : IDisposable
         EventDispatcher.Instance().DispatchEvent(new BaseEventListener(ELType.RefreshItemUI));
         Assert.Equal("12345", gold.m_count.Value);
         Assert.Equal("5", Set(bar.m_heart!).m_count!.Value);
-        Assert.Equal(TimeBehaviour.Instance().GetHeartTimeStr(), Set(bar.m_heart!).m_time!.Value);
+        Assert.Equal("Full", Set(bar.m_heart!).m_time!.Value);
+    }
+
+    [Fact]
+    public void Using_a_life_changes_the_count_and_its_label_in_one_refresh()
+    {
+        var lives = Set(bar.m_heart!);
+        SaveBagSystem.Instance.UseItemWithNum(3, 1, AItemFuncGlobal.AItemFuncType.GM);
+        EventDispatcher.Instance().DispatchEvent(new BaseEventListener(ELType.RefreshItemUI)); // no clock tick yet
+        Assert.Equal(("4", "30:00"), (lives.m_count!.Value, lives.m_time!.Value));
     }
 
     [Fact]

@@ -75,6 +75,7 @@ public sealed class ResourceSet : Behaviour
             m_count?.Node.SetActive(!unlimited);
         }
         if (m_count != null) m_count.Value = count.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        RefreshTime(); // the count and its "Full" or time label change together
     }
 
     public void RefreshTime()
