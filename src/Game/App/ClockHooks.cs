@@ -44,25 +44,5 @@ public static class ClockHooks
     /// <summary><c>LanguageSystem.GetText(key)</c>; until it is set the key itself is shown.</summary>
     public static Func<string, string> GetText { get; set; } = static key => key;
 
-    static ClockHooks() => Singletons.Register(Reset);
-
-    public static void Reset()
-    {
-        BagLoaded = static () => false;
-        GetHeartUseTime = static () => 0;
-        GetIsMaxHeartTime = static () => false;
-        GetMaxHeartTime = static () => 0;
-        AddRecoveredHearts = static _ => { };
-        HasCatPass = static () => false;
-        CatRaceLoaded = static () => false;
-        JudgeActivityOpen = static () => { };
-        UpdateCatRaceGameLogic = static () => { };
-        UpdateIslandRaceGameLogic = static () => { };
-        UpdateTournamentEnd = static () => { };
-        MysteryStoreLoaded = static () => false;
-        JudgeMysteryStoreOpen = static () => { };
-        DailyLoaded = static () => false;
-        DailyTaskUpdateLastData = static () => { };
-        GetText = static key => key;
-    }
+    static ClockHooks() => Singletons.KeepStatics(typeof(ClockHooks));
 }

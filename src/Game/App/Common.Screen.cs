@@ -6,7 +6,11 @@ public sealed partial class Common
 {
     private static Common? _instance;
 
-    static Common() => Singletons.Register(() => { _instance = null; ResetSwitches(); });
+    static Common()
+    {
+        Singletons.KeepStatics(typeof(Common));
+        Singletons.Register(() => { _instance = null; ResetSwitches(); });
+    }
 
     /// <summary>The screen is taller than 16:9.</summary>
     public readonly bool LONG_SCREEN_PHONE;

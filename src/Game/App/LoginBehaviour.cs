@@ -24,6 +24,8 @@ namespace PlumHaven.App;
 /// </summary>
 public sealed class LoginBehaviour : SingletonActor<LoginBehaviour>
 {
+    static LoginBehaviour() => PlumHaven.App.Singletons.KeepStatics(typeof(LoginBehaviour));
+
     public enum LoginStep { CheckUpdate = 0, CheckDownload = 1, LoadingRes = 2 }
 
     public static bool m_sdkInited;
@@ -44,6 +46,8 @@ public sealed class LoginBehaviour : SingletonActor<LoginBehaviour>
     /// <summary>Platform steps of the start-up road.</summary>
     public static class Services
     {
+        static Services() => PlumHaven.App.Singletons.KeepStatics(typeof(Services));
+
         /// <summary>Opens an address in the browser (only http and https are passed on).</summary>
         public static Action<string> OpenUrl { get; set; } = static url => Control_Mgr.OpenURL(url);
     }

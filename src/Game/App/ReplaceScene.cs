@@ -20,6 +20,8 @@ public sealed class ReplaceScene : Behaviour
     /// <summary>Hooks of screens built later (the lives popup, the room view, the win streak).</summary>
     public static class Hooks
     {
+        static Hooks() => PlumHaven.App.Singletons.KeepStatics(typeof(Hooks));
+
         /// <summary>Opens the lives popup (<c>HeartPopUp.Display(null)</c>).</summary>
         public static Action ShowHeartPopUp { get; set; } = static () => MessageHooks.Show("Heart_Title", "OK");
         /// <summary><c>RoomBehaviour.CheckRecycle()</c>: keeps the shared room view across the load.</summary>
@@ -146,6 +148,8 @@ public sealed class ReplaceScene : Behaviour
 /// </summary>
 public static class MessageHooks
 {
+    static MessageHooks() => PlumHaven.App.Singletons.KeepStatics(typeof(MessageHooks));
+
     /// <summary>(content key, button key, button action or null to just close, {0} of the content text).</summary>
     public static Action<string, string, Action?, string?> ShowMessage { get; set; } = static (content, _, action, _) => { Log.Info($"message: {content}"); action?.Invoke(); };
     /// <summary>(content key, {0} of the content text, answer: OK true, Cancel false).</summary>

@@ -15,6 +15,30 @@ public static class Singletons
         lock (s_lock) s_resets.Add(reset);
     }
 
+    /// <summary>
+    /// Remembers the type's public settable statics (fields that are not read-only, properties with a public
+    /// setter) as they are now, its start values, and puts them back on every reset. Called from the type's static
+    /// constructor, after the initialisers ran.
+    /// </summary>
+    public static void KeepStatics(Type type)
+    {
+        const System.Reflection.BindingFlags flags = System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.DeclaredOnly;
+        var saved = new List<Action>();
+        foreach (var f in type.GetFields(flags))
+        {
+            if (f.IsInitOnly || f.IsLiteral) continue;
+            var v = f.GetValue(null);
+            saved.Add(() => f.SetValue(null, v));
+        }
+        foreach (var p in type.GetProperties(flags))
+        {
+            if (p.GetMethod == null || p.SetMethod is not { IsPublic: true } || p.GetIndexParameters().Length > 0) continue;
+            var v = p.GetValue(null);
+            saved.Add(() => p.SetValue(null, v));
+        }
+        Register(() => { foreach (var restore in saved) restore(); });
+    }
+
     /// <summary>Runs every registered reset, in registration order.</summary>
     public static void ResetForTests()
     {

@@ -7,6 +7,8 @@ namespace PlumHaven.Assets;
 /// <summary>Thin loader of the packaged resources used by the shared helpers; the bundle members are dormant.</summary>
 public sealed class ResourcesManager : SingletonVela<ResourcesManager>
 {
+    static ResourcesManager() => PlumHaven.App.Singletons.KeepStatics(typeof(ResourcesManager));
+
     public const string PET_FOLDER = "updatefile/prefabs/{0}.ab";
     public const string RESOURCES_FOLDER = "resources/";
     public const string CONFIGS_FOLDER = "updatefile/{0}.ab";

@@ -18,6 +18,8 @@ namespace PlumHaven.Home;
 /// </summary>
 public sealed partial class HomeBehaviour : SingletonActor<HomeBehaviour>
 {
+    static HomeBehaviour() => PlumHaven.App.Singletons.KeepStatics(typeof(HomeBehaviour));
+
     private HomeBehaviour() { }
 
     // ---- scene references (set by the scene builder) ----

@@ -51,7 +51,11 @@ public sealed class HttpClient : Behaviour
     /// <summary>Engine-frame seconds the stall watch reads: unscaled and monotonic.</summary>
     public static Func<double> StallClock { get; set; } = static () => Time.MonotonicSeconds;
 
-    static HttpClient() => Singletons.Register(ResetForTests);
+    static HttpClient()
+    {
+        Singletons.KeepStatics(typeof(HttpClient));
+        Singletons.Register(ResetForTests);
+    }
 
     /// <summary>The client component on the persistent node "HttpClient", created on first use.</summary>
     public static HttpClient Instance
@@ -299,12 +303,5 @@ public sealed class HttpClient : Behaviour
         _instance = null;
         _id = 0;
         s_waiting = 0;
-        IsReachable = static () => true;
-        LanguageCode = DefaultLanguageCode;
-        GetText = DefaultGetText;
-        ShowMessage = DefaultShowMessage;
-        ShowWaiting = static () => { };
-        HideWaiting = static () => { };
-        StallClock = static () => Time.MonotonicSeconds;
     }
 }

@@ -7,6 +7,8 @@ namespace PlumHaven.Platform;
 /// </summary>
 public static class ADsSystem
 {
+    static ADsSystem() => PlumHaven.App.Singletons.KeepStatics(typeof(ADsSystem));
+
     public enum ADsEnum
     {
         NorBannerWin = 1,

@@ -39,7 +39,11 @@ public static class PlayerSystem
     public static bool m_immediateDownload;
     public static bool rateUsShowAfterBackHome;
 
-    static PlayerSystem() => Singletons.Register(ResetStatics);
+    static PlayerSystem()
+    {
+        Singletons.KeepStatics(typeof(PlayerSystem));
+        Singletons.Register(ResetStatics);
+    }
 
     private static void ResetStatics()
     {
@@ -375,6 +379,8 @@ public static class PlayerSystem
 
 public static class RateUsHooks
 {
+    static RateUsHooks() => PlumHaven.App.Singletons.KeepStatics(typeof(RateUsHooks));
+
     /// <summary>Opens the rate-us popup (the store subsystem connects it).</summary>
     public static Action? Open { get; set; }
 }

@@ -61,12 +61,15 @@ public class MaskedNumberTests
     [Fact]
     public void Rewriting_the_same_value_changes_the_stored_form_not_the_value()
     {
+        var pool = Singleton<FakeNum>.S;
         var h = new HInt();
+        (pool.randArr[0], pool.randArr[1], pool.randArr[2]) = (7, 11, 13); // three different keys in a row
+        pool.numIndex = 0;
         h.Value = 42;
         var before = h._value_;
         h.Value = 42;
         Assert.Equal(42, h.Value);
-        if (Singleton<FakeNum>.S.randArr[0] != Singleton<FakeNum>.S.randArr[1]) Assert.NotEqual(before, h._value_);
+        Assert.NotEqual(before, h._value_);
     }
 
     [Fact]

@@ -22,8 +22,6 @@ public sealed class SceneSwitchTests : IDisposable
 
     public void Dispose()
     {
-        MessageHooks.ShowMessage = static (_, _, _, _) => { };
-        ReplaceScene.Hooks.ShowHeartPopUp = static () => { };
         _w.Dispose();
     }
 

@@ -40,8 +40,6 @@ public sealed class StartUpRoadOnlineTests
         {
             API.ApiUrl = API.ApiChatUrl = API.CdnUrl = "";
             API.AppVersion = oldVersion;
-            MessageHooks.ShowMessage = static (_, _, _, _) => { };
-            MessageHooks.ShowTitleMessage = static (_, _, _, _, _) => { };
         }
     }
 
@@ -102,28 +100,26 @@ public sealed class StartUpRoadOnlineTests
         var quits = 0;
         string? shown = null, copied = null;
         float progress = 0;
-        var oldQuit = QuitHook.Quit;
-        QuitHook.Quit = () => quits++;
-        try
-        {
-            var (scene, _) = await RunRoad(new DevServerOptions { AppMinVer = "1.0.2" },
-                prepare: s => s.Ban(PlumHaven.Save.PlayerSystem.GetCoreId(), "help@example.org"),
-                check: _ =>
-                {
-                    NetWorld.Pump(() => Node.FindObjectOfType<BanPopUpControl>() != null, dt: 1f / 30);
-                    NetWorld.PumpFor(600, 1f / 30);
-                    progress = LoginBehaviour.Instance()!.m_progress;
-                    var ban = Node.FindObjectOfType<BanPopUpControl>()!;
-                    shown = ban.m_email!.Value;
-                    Assert.True(UITest.Click(ban.m_TapToCopy!));
-                    copied = Clipboard.GetText();
-                    Assert.True(UITest.Click(ban.m_btnOK!));
-                    NetWorld.PumpFor(100, 1f / 30);
-                });
-            Assert.Equal("Login", scene);
-            Assert.Equal(("help@example.org", "help@example.org", 1), (shown, copied, quits));
-            Assert.Equal(0.92f, progress, 3);
-        }
-        finally { QuitHook.Quit = oldQuit; }
+        var (scene, _) = await RunRoad(new DevServerOptions { AppMinVer = "1.0.2" },
+            prepare: s =>
+            {
+                QuitHook.Quit = () => quits++; // after the world's reset
+                s.Ban(PlumHaven.Save.PlayerSystem.GetCoreId(), "help@example.org");
+            },
+            check: _ =>
+            {
+                NetWorld.Pump(() => Node.FindObjectOfType<BanPopUpControl>() != null, dt: 1f / 30);
+                NetWorld.PumpFor(600, 1f / 30);
+                progress = LoginBehaviour.Instance()!.m_progress;
+                var ban = Node.FindObjectOfType<BanPopUpControl>()!;
+                shown = ban.m_email!.Value;
+                Assert.True(UITest.Click(ban.m_TapToCopy!));
+                copied = Clipboard.GetText();
+                Assert.True(UITest.Click(ban.m_btnOK!));
+                NetWorld.PumpFor(100, 1f / 30);
+            });
+        Assert.Equal("Login", scene);
+        Assert.Equal(("help@example.org", "help@example.org", 1), (shown, copied, quits));
+        Assert.Equal(0.92f, progress, 3);
     }
 }

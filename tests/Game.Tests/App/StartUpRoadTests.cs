@@ -21,8 +21,6 @@ public sealed class StartUpRoadTests : IDisposable
 
     public void Dispose()
     {
-        MessageHooks.ShowMessage = static (_, _, _, _) => { };
-        MessageHooks.ShowTitleMessage = static (_, _, _, _, _) => { };
         _w.Dispose();
     }
 

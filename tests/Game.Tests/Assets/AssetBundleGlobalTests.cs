@@ -15,7 +15,8 @@ public class AssetBundleGlobalTests
         new Random(length).NextBytes(data);
         var copy = (byte[])data.Clone();
         AssetBundleGlobal.Encypt(ref data);
-        if (length > 0 && AssetBundleGlobal.m_key != 0) Assert.NotEqual(copy, data);
+        Assert.NotEqual(0, AssetBundleGlobal.m_key); // a zero key would store the bundles in the clear
+        if (length > 0) Assert.NotEqual(copy, data);
         AssetBundleGlobal.Decrypt(ref data);
         Assert.Equal(copy, data);
     }

@@ -77,9 +77,6 @@ public sealed class HomeWorld : GameTestWorld
 
     public override void Dispose()
     {
-        MessageHooks.ShowMessage = static (content, _, action, _) => action?.Invoke();
-        ReplaceScene.Hooks.ShowHeartPopUp = static () => { };
-        HomeBehaviour.Random = static (a, b) => System.Random.Shared.Next(a, b);
         base.Dispose();
     }
 }

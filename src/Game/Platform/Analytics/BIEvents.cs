@@ -63,7 +63,7 @@ public static class BIAnalyticsIds
     /// <summary>The installation id the event-analytics service assigned (empty before it started).</summary>
     public static Func<string> DeviceId { get; set; } = static () => EventAnalyticsSdk.Current?.DistinctId ?? "";
 
-    static BIAnalyticsIds() => App.Singletons.Register(() => DeviceId = static () => EventAnalyticsSdk.Current?.DistinctId ?? "");
+    static BIAnalyticsIds() => App.Singletons.KeepStatics(typeof(BIAnalyticsIds));
 }
 
 public class BIEventValueBase

@@ -27,7 +27,11 @@ public class LanguageSystem
 
     public Dictionary<string, languageVO> languageVODic = new(StringComparer.Ordinal);
 
-    static LanguageSystem() => Singletons.Register(ResetForTests);
+    static LanguageSystem()
+    {
+        Singletons.KeepStatics(typeof(LanguageSystem));
+        Singletons.Register(ResetForTests);
+    }
 
     public static LanguageSystem Instance()
     {
@@ -113,8 +117,5 @@ public class LanguageSystem
     internal static void ResetForTests()
     {
         _instance = null;
-        LoadSavedLanguage = static () => SavePlayerDataSystem.Instance.Language;
-        StoreSavedLanguage = static l => SavePlayerDataSystem.Instance.Language = l;
-        DeviceCulture = static () => CultureInfo.CurrentUICulture;
     }
 }

@@ -36,11 +36,7 @@ public class SetCurrentChapter : Behaviour
 
     private EventListenerDelegate? _handler;
 
-    static SetCurrentChapter() => Singletons.Register(static () =>
-    {
-        CurrentChapter = static () => PlayerSystem.GetCurChapter();
-        CurrentChapterVO = static () => PlayerSystem.GetCurChapterVO();
-    });
+    static SetCurrentChapter() => Singletons.KeepStatics(typeof(SetCurrentChapter));
 
     protected override void Start()
     {

@@ -29,7 +29,11 @@ public class BasePopUp : Behaviour
     /// <summary>Seconds: the fade time, the whole open-scale time, and the delay before a closed popup is destroyed.</summary>
     public static float m_effectSpeed;
 
-    static BasePopUp() => m_effectSpeed = 0.3f;
+    static BasePopUp()
+    {
+        m_effectSpeed = 0.3f;
+        Singletons.KeepStatics(typeof(BasePopUp));
+    }
 
     public Node? m_go;
     public PopUpEffectType m_effectType = PopUpEffectType.None;

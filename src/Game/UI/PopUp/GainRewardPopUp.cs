@@ -40,6 +40,8 @@ public sealed class GainRewardPopUp
 
 public sealed class GainRewardPopUpControl : BasePopUp
 {
+    static GainRewardPopUpControl() => PlumHaven.App.Singletons.KeepStatics(typeof(GainRewardPopUpControl));
+
     public static int MAX_ITEM_NUM = 5;
     public const string BtnEffectPath = "Effects/NewEffects/Prede/BtnContinue_fx";
 

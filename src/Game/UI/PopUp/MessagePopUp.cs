@@ -35,6 +35,8 @@ public static class MessagePopUp
 /// <summary>How the game quits (the host sets it; a test can watch it).</summary>
 public static class QuitHook
 {
+    static QuitHook() => PlumHaven.App.Singletons.KeepStatics(typeof(QuitHook));
+
     public static Action Quit { get; set; } = static () => Engine.Host.GameHost.Current?.RequestQuit();
 }
 

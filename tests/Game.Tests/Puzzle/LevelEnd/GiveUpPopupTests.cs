@@ -63,14 +63,9 @@ public class GiveUpPopupTests
         FailAndGiveUp(scene);
         SaveBagSystem.Instance.UseItemWithNum((int)ItemID.Heart, w.Lives, AItemFuncGlobal.AItemFuncType.GM);
         var asked = 0;
-        var old = ReplaceScene.Hooks.ShowHeartPopUp;
         ReplaceScene.Hooks.ShowHeartPopUp = () => asked++;
-        try
-        {
-            Assert.True(UITest.Click(Popup().Find("ScaleRoot/BtnRestart")!));
-            UITest.Wait(1f);
-        }
-        finally { ReplaceScene.Hooks.ShowHeartPopUp = old; }
+        Assert.True(UITest.Click(Popup().Find("ScaleRoot/BtnRestart")!));
+        UITest.Wait(1f);
         Assert.Equal(1, asked);
         Assert.NotNull(Node.FindByName("GiveUpPopup"));
         Assert.True(scene.Board.m_failWindowShown);
