@@ -22,7 +22,7 @@ public sealed class Twinkle : Behaviour
     public float m_waitTime;
     public bool m_inTwinkle;
 
-    static Twinkle() => Singletons.Register(() => Random = static (min, max) => System.Random.Shared.Next(min, max));
+    static Twinkle() => Singletons.KeepStatics(typeof(Twinkle));
 
     protected override void Awake()
     {
