@@ -77,10 +77,11 @@ internal static class Items
         Save(Icons.Sticker("🏆", 160), "UI", "Leaderboard", "paihangbang_09");
         for (int i = 12; i <= 22; i++)
             Save(Island(240, i), "UI", "IslandRace", $"xunbao_{i}");
-        Save(Icons.Sticker("🏝️", 200), "UI", "IslandRace", "xunbao_05");
+        // The leaderboard rows: the player's own row, and every other row.
+        Save(CellBg(940, 150, "#FFF1B8", "#FFD45C", "#B07A0A"), "UI", "IslandRace", "xunbao_05");
         Save(CellBg(560, 120, "#FFFDF6", "#F4E4C6", "#B08A5A"), "UI", "IslandRace", "xunbao_32");
         Save(CellBg(560, 120, "#FFF1B8", "#FFD45C", "#B07A0A"), "UI", "IslandRace", "xunbao_35");
-        Save(Icons.Badge("🤝", 160, "#8AD4FF"), "UI", "Teams", "gonghui_15");
+        Save(CellBg(940, 150, "#FFFDF6", "#F4E4C6", "#B08A5A"), "UI", "Teams", "gonghui_15");
         Save(Icons.Badge("👥", 120, "#8AD4FF"), "UI", "Teams", "gonghui_16");
         Save(Icons.Badge("👑", 120, "#FFDA66"), "UI", "Teams", "gonghui_28");
         Save(Icons.Badge("💬", 120, "#A6EE62"), "UI", "Teams", "gonghui_35");

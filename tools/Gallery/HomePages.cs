@@ -23,7 +23,7 @@ public abstract class HomePage : IGalleryPage
         Prepare();
         var robot = new Node("HomeRobot");
         Node.DontDestroyOnLoad(robot);
-        robot.AddComponent<HomeRobot>().Page = this;
+        robot.AddComponent<HomeRobot>().Steps = Steps;
         if (this is HomeLoopPage) robot.AddComponent<WinAndGoHome>();
         SceneManager.LoadScene("Home");
     }
@@ -111,11 +111,11 @@ public sealed class WinAndGoHome : Behaviour
 /// <summary>Runs a page's steps at their times after the home opened.</summary>
 public sealed class HomeRobot : Behaviour
 {
-    public HomePage? Page;
+    public Func<IEnumerable<(float at, Action step)>>? Steps;
     private List<(float at, Action step)> _steps = new();
     private float _t;
 
-    protected override void Start() => _steps = Page?.Steps().ToList() ?? new();
+    protected override void Start() => _steps = Steps?.Invoke().ToList() ?? new();
 
     protected override void Update()
     {

@@ -30,10 +30,75 @@ public abstract class ServerPage : IGalleryPage
         PlumHaven.Puzzle.GameBehaviour.Register();
         GameScenes.Register();
         PlayerSystem.InitSaveSystem();
+        TeamSystem.Instance.InitData();
         Prepare();
     }
 
     protected abstract void Prepare();
+}
+
+/// <summary>The home screen of a player with a name and a chapter, against the seeded server; steps run after it opens.</summary>
+public abstract class ServerHomePage : ServerPage
+{
+    protected virtual int Chapter => 44;
+
+    protected override void Prepare()
+    {
+        SavePlayerDataSystem.Instance.Name = "Mira";
+        SavePlayerDataSystem.Instance.SetChapter(Chapter);
+        new SyncHotPlayerInfoAPI().PostQuiet(null);
+        var robot = new Node("HomeRobot");
+        Node.DontDestroyOnLoad(robot);
+        robot.AddComponent<HomeRobot>().Steps = Steps;
+        SceneManager.LoadScene("Home");
+    }
+
+    public abstract IEnumerable<(float at, Action step)> Steps();
+}
+
+public sealed class LeaderboardPage : ServerHomePage
+{
+    public override string Name => "leaderboard";
+    public override string Title => "the leaderboard tab: world players with medals and the player's own row";
+
+    public override IEnumerable<(float at, Action step)> Steps()
+    {
+        yield return (0.8f, () => PlumHaven.Home.HomeBehaviour.Instance()?.Menu6_EnterLeaderboard());
+        // Scrolls so that the player's own row sits under the three medals.
+        yield return (2.0f, () =>
+        {
+            var lb = LeaderboardSystem.Instance;
+            var own = lb.mPlayerWorldIDList.FindIndex(i => lb.m_WorldPlayersDatas[i].mCoreId == PlayerSystem.GetCoreId());
+            if (own > 3) Home_LeaderboardPopUp.Instance.Control?.m_tableViewPlayers?.ScrollToCellAt(own - 4, UIKit.UITableViewCellAlignment.RightOrTop, false, 0);
+        });
+    }
+}
+
+public sealed class LeaderboardTeamsPage : ServerHomePage
+{
+    public override string Name => "leaderboard-teams";
+    public override string Title => "the leaderboard tab on world teams";
+
+    public override IEnumerable<(float at, Action step)> Steps()
+    {
+        yield return (0.8f, () => PlumHaven.Home.HomeBehaviour.Instance()?.Menu6_EnterLeaderboard());
+        yield return (1.6f, () =>
+        {
+            if (Home_LeaderboardPopUp.Instance.Control?.m_toggleTeams is { } t) t.IsOn = true;
+        });
+    }
+}
+
+public sealed class LeaderboardLockedPage : ServerHomePage
+{
+    public override string Name => "leaderboard-locked";
+    public override string Title => "the leaderboard tab below its unlock chapter";
+    protected override int Chapter => 3;
+
+    public override IEnumerable<(float at, Action step)> Steps()
+    {
+        yield return (0.8f, () => PlumHaven.Home.HomeBehaviour.Instance()?.Menu6_EnterLeaderboard());
+    }
 }
 
 /// <summary>The start-up road of a banned player: the notice with the contact address over the login screen.</summary>

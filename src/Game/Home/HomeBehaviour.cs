@@ -171,6 +171,11 @@ public sealed partial class HomeBehaviour : SingletonActor<HomeBehaviour>
         HttpPolling<HttpPollingTeams>.Instance()?.SetActive(tag is HomeTag.Teams);
         if (tag != HomeTag.Collection) HomeHooks.CloseCollection?.Invoke();
         if (tag != HomeTag.Setting) HomeHooks.CloseSetting?.Invoke();
+        if (tag != HomeTag.Leaderboard)
+        {
+            Home_LeaderboardPopUp.Close();
+            Home_LeaderboardLowLevelPopup.Close();
+        }
         m_top?.Check(true);
         EventDispatcher.Instance().DispatchEvent(new BaseEventListener(
             tag is HomeTag.Home or HomeTag.Home_DailyPuzzle ? ELType.HomeButtonShow : ELType.HomeButtonHide));
@@ -227,7 +232,16 @@ public sealed partial class HomeBehaviour : SingletonActor<HomeBehaviour>
     }
 
     public void Menu5_EnterTeams() { }
-    public void Menu6_EnterLeaderboard() { }
+    /// <summary>The leaderboard tab: its locked notice below the unlock chapter, else the leaderboard page.</summary>
+    public void Menu6_EnterLeaderboard()
+    {
+        if (PlayerSystem.m_curHomeTag == HomeTag.Leaderboard) return;
+        PlayerSystem.m_curHomeTag = HomeTag.Leaderboard;
+        RefreshUI();
+        BottomBtnShow(false);
+        if (PlayerSystem.GetCurChapter() < Data.CommonSystem.Instance().GetValue("UnlockLeaderboard")) Home_LeaderboardLowLevelPopup.Display(m_beforeBottomRoot);
+        else Home_LeaderboardPopUp.Display(m_beforeBottomRoot);
+    }
 
     // ---- bottom buttons ----
 

@@ -179,10 +179,11 @@ public static class HomeScene
             ("Home", "menu_home", "Home_Menu_Home", h => h.Menu1_EnterHome(), static () => true),
             ("Decorate", "menu_decorate", "Home_Menu_Decorate", h => h.Menu2_EnterZenPlace(), static () => true),
             ("Collection", "menu_collection", "Home_Menu_Collection", h => h.Menu3_EnterCollection(), static () => HomeHooks.OpenCollection != null),
+            ("Leaderboard", "menu_leaderboard", "Home_Menu_Leaderboard", h => h.Menu6_EnterLeaderboard(), static () => true),
             ("Setting", "menu_settings", "Home_Menu_Setting", h => h.Menu4_EnterSetting(), static () => HomeHooks.OpenSetting != null),
         };
         var shown = tabs.Where(t => t.open()).ToList();
-        var pressedIndex = new Dictionary<string, int> { ["Home"] = 0, ["Decorate"] = 1, ["Collection"] = 2 };
+        var pressedIndex = new Dictionary<string, int> { ["Home"] = 0, ["Decorate"] = 1, ["Collection"] = 2, ["Leaderboard"] = 4 };
         for (var i = 0; i < shown.Count; i++)
         {
             var (name, icon, key, go, _) = shown[i];

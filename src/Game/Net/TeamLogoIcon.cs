@@ -31,6 +31,7 @@ public sealed class TeamLogoIcon : Behaviour
         var sprite = Resources.LoadSprite("Sprites/TeamLogo/" + name);
         if (sprite == null) return;
         image.Sprite = sprite;
+        image.Color = Color.White;
         image.SetNativeSize();
     }
 }
