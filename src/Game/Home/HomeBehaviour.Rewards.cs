@@ -34,6 +34,7 @@ public sealed partial class HomeBehaviour
         {
             SetTouchActive(false);
             PlayerSystem.UpdateLastData(LastDataCompareType.Task_Gold);
+            if (Events.TaskGoldBehaviour.Instance() is { } widget) { widget.AddTaskGoldReward(); widget.ForceRefresh(); }
             PlayerSystem.UpdateLastData(LastDataCompareType.All);
             PlayerSystem.m_resOldToNowAnimCheck = false;
             RefreshItemUI();
@@ -145,15 +146,25 @@ public sealed partial class HomeBehaviour
             seq.OnComplete(() => { CheckPopupListOpen(); Finish(); });
             return;
         }
+        var widget = Events.TaskGoldBehaviour.Instance();
+        void LevelUp()
+        {
+            m_taskGoldLevelUpAndPlayedHalf = true;
+            SaveBagSystem.Instance.AddTempItemsToItems();
+            if (m_rewardSeq is { IsActive: true }) m_rewardSeq.Kill(false);
+            CheckPlayRewards_Nor(false);
+        }
         if (m_taskGoldLevelUpAndPlayedHalf)
         {
             m_taskGoldLevelUpAndPlayedHalf = false;
-            seq.OnComplete(Finish);
+            if (widget != null) seq.Append(widget.TaskGoldLevelUpNextSeq(Finish, m_itemEffectFlySpeed, m_itemEffectGetSpeed, m_itemEffectGetBigSpeed, m_itemEffectGetSmallSpeed));
+            else seq.OnComplete(Finish);
         }
         else if (Gained(LastDataCompareType.Task_Gold) < 1 || !IsShownAnchor(m_taskGoldTrans))
         {
             // No widget to fly to: the gain is recorded and nothing pops up in the middle of the screen.
             PlayerSystem.UpdateLastData(LastDataCompareType.Task_Gold);
+            widget?.ForceRefresh();
             seq.OnComplete(Finish);
         }
         else
@@ -173,13 +184,16 @@ public sealed partial class HomeBehaviour
                 seq.Join(fx.DOScale(1f, m_goldTileEffectGetSpeed).SetEase(Ease.Linear));
                 seq.AppendCallback(() =>
                 {
+                    SoundSystem.Instance().PlaySoundLoop("progress_grow", 0);
                     Node.Destroy(fx);
                     m_effectGOs.Remove(fx);
                     SoundSystem.Instance().Play("bluestar");
                     PlayBombFxByType(LastDataCompareType.Task_Gold);
                 });
             }
-            seq.OnComplete(Finish);
+            // The widget counts up and calls finish, or pays a completed task and opens its window (level-up).
+            if (widget != null) seq.Append(widget.TaskGoldSeq(Finish, LevelUp));
+            else seq.OnComplete(Finish);
         }
         seq.AppendCallback(CheckPopupListOpen);
         if (pause) seq.Pause();

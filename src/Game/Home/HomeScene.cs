@@ -127,15 +127,20 @@ public static class HomeScene
         var careOpen = care.AddComponent<CheckOpen>();
         careOpen.unlockType = CheckOpen.UnlockCheckEnum.CatQuest;
 
-        // ---- the gold-tile task widget: its behaviour comes with the task; until then it stays hidden ----
-        var taskGold = Anchored("TaskGold", canvasNode, new Vector2(1, 0), new Vector2(-130, 700 + safeBottom), new Vector2(180, 180));
+        // ---- the gold-tile task widget ----
+        var taskGold = Anchored(Events.TaskGoldBehaviour.NodeName, canvasNode, new Vector2(1, 0), new Vector2(-130, 700 + safeBottom), new Vector2(180, 180));
         var taskPos = taskGold.AddComponent<CheckPos>();
         taskPos.unlockType = CheckOpen.UnlockCheckEnum.UnlockTaskGold;
         taskPos.posOnOpen = taskGold.LocalPosition;
         taskPos.posOnUnopened = taskGold.LocalPosition + new Vector3(0, -260, 0);
         var taskIcon = PopupKit.Image("Icon", taskGold, null, new Vector2(160, 160));
         taskIcon.Sprite = Icon("homeicon_goldtask");
-        taskGold.SetActive(false);
+        var taskBtn = taskGold.AddComponent<Button>();
+        taskBtn.TargetGraphic = taskIcon;
+        taskBtn.PressedScale = 0.92f;
+        taskBtn.OnClick.AddListener(static () => { SoundSystem.Instance().Play("button"); HomeBehaviour.Instance()?.OpenTaskGoldPopup(); });
+        Events.TaskGoldBehaviour.Attach(taskGold);
+        taskGold.SetActive(PlayerSystem.GetActivityOpen(Common.ActivityType.TaskGold));
 
         // ---- counters: the UI framework's top bar ----
         PopupTemplates.EnsureRegistered();
@@ -210,7 +215,9 @@ public static class HomeScene
         care.GetComponent<Button>()!.OnClick.AddListener(ctl.EnterCare);
 
         // ---- event buttons: each shows while its feature is unlocked and its window exists ----
-        EventButton(btnPos, true, "DailyTask", "homeicon_tasks", "EnterDailyTask", () => ctl.EnterDailyTask());
+        var tasks = EventButton(btnPos, true, Events.DailyTaskBehaviour.NodeName, "homeicon_tasks", "EnterDailyTask", () => ctl.EnterDailyTask());
+        Events.DailyTaskBehaviour.Attach(tasks);
+        RedPoint(tasks, CheckRedPoint.CheckRPEnum.DailyTask);
         EventButton(btnPos, true, "Daily", "homeicon_daily", "OpenDailyPopup", ctl.OpenDailyPopup);
         Events.GoldenTripBehaviour.Attach(EventButton(btnPos, true, "GoldenTrip", "homeicon_trip", "EnterGoldenTrip", () => ctl.EnterGoldenTrip()));
         EventButton(btnPos, true, "IslandRace", "homeicon_island", "EnterIslandRace", () => ctl.EnterIslandRace());

@@ -146,6 +146,7 @@ public static class HomeEffectTemplates
         Reg(HomeBehaviour.FxGoldNumFly, () => Number("UIEffectGoldNumFly", Color.FromHex("#FFD54A")));
         Reg(HomeBehaviour.FxGoldTileFly, () => Number("UIHome_EffectGoldTileFly", Color.FromHex("#FFE38A")));
         Reg(HomeBehaviour.FxBurst, () => Burst("Coin_fx", 1.8f, "fx_sparkle"));
+        Reg("Effects/EffectBomb", () => Burst("EffectBomb", 1.8f, "fx_sparkle"));
         Reg(Room.EffectTemplate, () => Burst("Effect_RoomFx", 2.4f, "fx_sparkle"));
     }
 

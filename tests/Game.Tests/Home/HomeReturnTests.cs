@@ -121,10 +121,10 @@ public sealed class HomeReturnTests : IDisposable
     public void Due_windows_queue_in_entry_order_once_per_scene_and_only_through_an_open_gate()
     {
         HomeWorld.Player.SetChapter(10);
+        HomeWorld.MakeDailyTaskClaimable();
         var opened = new List<string>();
         foreach (var key in new[] { "EnterGoldReserve", "EnterDailyTask", "BuyNoAds" })
             HomeHooks.Windows[key] = () => { opened.Add(key); return false; };   // opens nothing: the queue goes on
-        HomeWorld.MakeDailyTaskClaimable();
         HomePopupChecks.GoldReserveFull = () => true;
         var queue = PopupListMgr.instance!;
         queue.m_isOpenedBuyNoAdsPopup = true;

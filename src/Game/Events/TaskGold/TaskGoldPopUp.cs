@@ -1,0 +1,85 @@
+using System.Numerics;
+using PlumHaven.App;
+using PlumHaven.Engine;
+using PlumHaven.Engine.UI;
+using PlumHaven.Home;
+using PlumHaven.UI;
+using static PlumHaven.UI.PopupKit;
+
+namespace PlumHaven.Events;
+
+/// <summary>What the gold-tile task is about, with a way into the level.</summary>
+public static class TaskGoldPopUp
+{
+    public const string Path = "PopUp/TaskGoldPopUp";
+
+    static TaskGoldPopUp() => PopupTemplates.Add(Path, Build);
+
+    public static TaskGoldPopUpControl? Display()
+    {
+        var c = PopupLauncher.Open<TaskGoldPopUpControl>(Path);
+        c?.Show();
+        return c;
+    }
+
+    private static Node Build()
+    {
+        var size = new Vector2(900, 980);
+        var root = Root("TaskGoldPopUp", out _, out var body);
+        Frame(body, size, title: LanguageSystem.GetText("TaskGold_Title"));
+        CloseButton(body, size);
+        var tex = Resources.LoadTexture("Sprites/UI/TaskGold/jzsj_07");
+        var icon = Image("Icon", body, null, new Vector2(200, 200), new Vector2(-220, 190));
+        if (tex != null) icon.Sprite = Engine.Sprite.Whole(tex, pivot: new Vector2(0.5f, 0.5f));
+        icon.RaycastTarget = false;
+        var box = Image("Box", body, "icon_chest_gold", new Vector2(200, 200), new Vector2(220, 190));
+        box.RaycastTarget = false;
+        Image("Arrow", body, "progress_fill_yellow", new Vector2(140, 30), new Vector2(0, 190)).RaycastTarget = false;
+        Label("Content", body, LanguageSystem.GetText("TaskGold_Content"), 46, new Vector2(740, 260), new Vector2(0, -60));
+        Button("BtnPlay", body, "btn_green", LanguageSystem.GetText("Go"), new Vector2(520, 160), new Vector2(0, -320), 64);
+        root.AddComponent<TaskGoldPopUpControl>();
+        return root;
+    }
+}
+
+public sealed class TaskGoldPopUpControl : BasePopUp
+{
+    public Node? m_btnClose, m_btnPlay, m_blackPanel, m_scaleRoot;
+    private bool _closing;
+
+    protected override void Awake()
+    {
+        m_scaleRoot ??= Node.Find("ScaleRoot");
+        m_blackPanel ??= Node.Find("BlackPanel");
+        m_btnClose ??= Node.Find("ScaleRoot/BtnClose");
+        m_btnPlay ??= Node.Find("ScaleRoot/BtnPlay");
+        GameUtils.FitToUiRoot(Node);
+        BasePanelSettings(m_scaleRoot, PopUpEffectType.Scale, true);
+        m_blackPanel?.GetComponent<BlackPanelScale>()?.BaseSettings(PopUpEffectType.Fade);
+        RegisterClicks(m_btnClose, m_blackPanel, m_btnPlay);
+    }
+
+    public void Show()
+    {
+        OpenEffect();
+        m_blackPanel?.GetComponent<BlackPanelScale>()?.Open();
+        EventDispatcher.Instance().DispatchEvent(new BaseEventListener(ELType.HomeCatCloseAudioSource));
+    }
+
+    protected override void BtnMethodHandler(Node go) => BtnMethod(go);
+
+    public void BtnMethod(Node go)
+    {
+        if (m_inEffect || _closing) return;
+        if (go == m_btnClose || go == m_blackPanel) Close();
+        else if (go == m_btnPlay) HomeBehaviour.Instance()?.PlayGame();
+    }
+
+    public override void Close()
+    {
+        if (_closing) return;
+        _closing = true;
+        StandardClose(m_blackPanel);
+        EventDispatcher.Instance().DispatchEvent(new BaseEventListener(ELType.HomeCatOpenAudioSource));
+    }
+}
