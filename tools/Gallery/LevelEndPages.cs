@@ -16,6 +16,7 @@ public abstract class LevelEndPage : IGalleryPage
     public abstract string Title { get; }
     protected abstract LevelEndRobot.Goal Goal { get; }
     protected virtual int Chapter => 6;
+    protected virtual void Prepare() { }
 
     public void Build(GalleryContext ctx)
     {
@@ -23,6 +24,7 @@ public abstract class LevelEndPage : IGalleryPage
         GameScenes.Register();
         PuzzleLauncher.Prepare(null, Chapter);
         SaveBagSystem.Instance.AddItem((int)ItemID.Gold, 500, AItemFuncGlobal.AItemFuncType.GM, false);
+        Prepare();
         var robot = new Node("LevelEndRobot");
         Node.DontDestroyOnLoad(robot);
         robot.AddComponent<LevelEndRobot>().Aim = Goal;

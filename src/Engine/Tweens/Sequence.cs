@@ -170,7 +170,8 @@ public sealed class Sequence : Tween
             return;
         }
         float span = item.Span;
-        bool atEnd = local >= span;
+        // A nested step that ends with its parent is done even when the sums of float times round just short.
+        bool atEnd = local >= span - 1e-4f;
         float c = atEnd ? span : local;
         if (item.Last >= 0f && c == item.Last) return;
         bool reached = item.Last < 0f;

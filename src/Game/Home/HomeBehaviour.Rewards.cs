@@ -170,6 +170,7 @@ public sealed partial class HomeBehaviour
         else
         {
             var tiles = Gained(LastDataCompareType.Task_Gold);
+            widget?.Refresh();   // the widget shows the last-seen task before the snapshot moves on
             PlayerSystem.UpdateLastData(LastDataCompareType.Task_Gold);
             var fx = Effect(FxGoldTileFly, Units(0, 0));
             if (fx != null)

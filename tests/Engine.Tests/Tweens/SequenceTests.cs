@@ -283,4 +283,19 @@ public class SequenceTests : TweenTestBase
         Assert.Equal(5f, a.V, 4);
         Assert.True(seq.IsActive);
     }
+
+    [Fact]
+    public void A_nested_sequence_ending_with_its_parent_runs_its_last_callback()
+    {
+        // The start and span sums round a hair short of the parent's end.
+        var b = new Box();
+        var ran = false;
+        var inner = Tweens.Sequence().Append(Lin(b, 6, 1.2f)).AppendCallback(() => ran = true);
+        var c = new Box();
+        Tweens.Sequence().Append(Lin(c, 2, 0.2f)).Append(Lin(c, 1.3f, 0.2f)).AppendCallback(() => { })
+            .Append(Lin(c, 5, 0.5f)).Join(Lin(b, 1, 0.3f)).AppendCallback(() => { }).Append(inner).AppendCallback(() => { });
+        Advance(3f, 1f / 60f);
+        Assert.True(ran);
+        Assert.Equal(6f, b.V);
+    }
 }

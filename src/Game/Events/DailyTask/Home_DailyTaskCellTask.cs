@@ -50,9 +50,9 @@ public sealed class Home_DailyTaskCellTask : Behaviour
         bar.Type = ImageType.Filled;
         bar.FillMethod = FillMethod.Horizontal;
         bar.RaycastTarget = false;
-        var cur = Label("Cur", cell.Node, "0", 30, new Vector2(100, 40), new Vector2(-80, -62), Color.White, TextAnchor.MiddleRight);
+        var cur = Label("Cur", cell.Node, "0", 30, new Vector2(120, 40), new Vector2(-106, -62), Color.White, TextAnchor.MiddleRight);
         cur.Node.AddComponent<Outline>().EffectColor = new Color(0.2f, 0.2f, 0.1f, 0.8f);
-        var max = Label("Max", cell.Node, "/0", 30, new Vector2(100, 40), new Vector2(-20, -62), Color.White, TextAnchor.MiddleLeft);
+        var max = Label("Max", cell.Node, "/0", 30, new Vector2(120, 40), new Vector2(14, -62), Color.White, TextAnchor.MiddleLeft);
         max.Node.AddComponent<Outline>().EffectColor = new Color(0.2f, 0.2f, 0.1f, 0.8f);
         var btn = Button("BtnDoIt", cell.Node, "ty_anniu_02", "", new Vector2(240, 120), new Vector2(310, 0), 48);
         btn.GetComponent<Button>()!.Transition = Transition.None;
@@ -64,18 +64,18 @@ public sealed class Home_DailyTaskCellTask : Behaviour
 
     protected override void Awake()
     {
-        m_cellBg ??= Node.GetComponent<Image>();
-        m_icon ??= Node.Find("Icon")?.GetComponent<Image>();
-        m_price ??= Node.Find("Price")?.GetComponent<Text>();
-        m_taskContent ??= Node.Find("Content")?.GetComponent<Text>();
-        m_tileGroup ??= Node.Find("Tiles");
-        m_slider ??= Node.Find("Slider")?.GetComponent<Image>();
-        m_sliderCurStepText ??= Node.Find("Cur")?.GetComponent<Text>();
-        m_sliderMaxText ??= Node.Find("Max")?.GetComponent<Text>();
-        m_buttonDoIt ??= Node.Find("BtnDoIt");
-        m_btnBg ??= m_buttonDoIt?.GetComponent<Image>();
-        m_btnTex ??= m_buttonDoIt?.Find("Text")?.GetComponent<Text>();
-        m_gm ??= Node.Find("GM");
+        m_cellBg = Node.GetComponent<Image>();
+        m_icon = Node.Find("Icon")?.GetComponent<Image>();
+        m_price = Node.Find("Price")?.GetComponent<Text>();
+        m_taskContent = Node.Find("Content")?.GetComponent<Text>();
+        m_tileGroup = Node.Find("Tiles");
+        m_slider = Node.Find("Slider")?.GetComponent<Image>();
+        m_sliderCurStepText = Node.Find("Cur")?.GetComponent<Text>();
+        m_sliderMaxText = Node.Find("Max")?.GetComponent<Text>();
+        m_buttonDoIt = Node.Find("BtnDoIt");
+        m_btnBg = m_buttonDoIt?.GetComponent<Image>();
+        m_btnTex = m_buttonDoIt?.Find("Text")?.GetComponent<Text>();
+        m_gm = Node.Find("GM");
         m_colorGo = Color.FromHex("#B15808");
         m_colorReceive = Color.FromHex("#669325");
         m_colorGrey = Color.FromHex("#616161");

@@ -211,7 +211,6 @@ public sealed class Home_DailyTaskPopUpControl : BasePopUp
         foreach (var fx in m_effectObjList) if (!fx.IsDestroyed) Node.Destroy(fx);
         m_effectObjList = new List<Node>();
         var parent = parentObj ?? Node;
-        m_touch?.SetActive(true);
         const float u = HomeBehaviour.UnitPixels;
         var seq = m_rewardSeq = TweenRunner.Sequence();
         seq.AppendInterval(0.2f);

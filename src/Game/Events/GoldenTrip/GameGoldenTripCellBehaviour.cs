@@ -37,7 +37,6 @@ public sealed class GameGoldenTripCellBehaviour : Behaviour
     public SaveGoldenTripVO? m_saveGoldenTripVO;
     public Dictionary<int, GoldenTripVO>? m_goldenTripVODic;
     public List<Reward>? m_rewards;
-    private Sequence? _own;
 
     /// <summary>The cell found in the open win panel, or null.</summary>
     public static GameGoldenTripCellBehaviour? Instance()
@@ -170,13 +169,11 @@ public sealed class GameGoldenTripCellBehaviour : Behaviour
         var end = i == 5 && isWinMax ? 1f : s_barEnd[i];
         if (m_slider != null) m_slider.FillAmount = start;
         seq.AppendInterval(0.5f);
-        var sub = _own = TweenRunner.Sequence();
-        sub.AppendCallback(() => SoundSystem.Instance().Play("progress_grow"));
-        if (m_norBoxCG != null) sub.Append(m_norBoxCG.DOFade(1, 0.3f).SetEase(Ease.Linear));
+        seq.AppendCallback(() => SoundSystem.Instance().PlaySoundLoop("progress_grow", 0));
+        if (m_norBoxCG != null) seq.Append(m_norBoxCG.DOFade(1, 0.3f).SetEase(Ease.Linear));
         var v = start;
-        sub.Append(TweenRunner.To(() => v, x => { v = x; if (m_slider != null && !m_slider.IsDestroyed) m_slider.FillAmount = x; }, end, 0.5f).SetEase(Ease.Linear));
-        sub.AppendCallback(() => { SoundSystem.Instance().StopSound(); SetImgStep(curStep); });
-        seq.Append(sub);
+        seq.Append(TweenRunner.To(() => v, x => { v = x; if (m_slider != null && !m_slider.IsDestroyed) m_slider.FillAmount = x; }, end, 0.5f).SetEase(Ease.Linear));
+        seq.AppendCallback(() => { SoundSystem.Instance().StopSound(); SetImgStep(curStep); });
         if (!isGetReward) return;
         var rewards = m_rewards ?? new List<Reward>();
         seq.AppendCallback(() => ShowReward(seq, rewards));
@@ -200,7 +197,6 @@ public sealed class GameGoldenTripCellBehaviour : Behaviour
 
     protected override void OnDestroy()
     {
-        if (_own is { IsActive: true }) _own.Kill();
         if (m_seq is { IsActive: true }) m_seq.Kill();
     }
 }

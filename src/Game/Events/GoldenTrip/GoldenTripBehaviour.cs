@@ -37,7 +37,7 @@ public sealed class GoldenTripBehaviour : Behaviour
 
     private static Text Badge(Node button, string name, Vector2 pos)
     {
-        var bg = Image(name + "Bg", button, "badge_count", new Vector2(70, 62), pos);
+        var bg = Image(name + "Bg", button, "round_white", new Vector2(64, 64), pos, Color.FromHex("#f2a516"));
         bg.RaycastTarget = false;
         return Label(name, bg.Node, "0", 36, new Vector2(66, 56), new Vector2(0, 2), Color.White);
     }

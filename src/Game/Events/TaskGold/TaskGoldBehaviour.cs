@@ -71,6 +71,7 @@ public sealed class TaskGoldBehaviour : Behaviour
         c.m_rewardNum = num;
         c.m_time = GoldenTripBehaviour.Caption(button, "Time");
         c.m_time.Node.Parent!.EnsureRect().AnchoredPosition = new Vector2(0, -100);
+        s_instance = c;
         return c;
     }
 
@@ -79,11 +80,11 @@ public sealed class TaskGoldBehaviour : Behaviour
         var all = Node.GetComponents<TaskGoldBehaviour>();
         if (all.Length > 1) { Node.Destroy(this); return; }
         s_instance = this;
-        Refresh();
     }
 
     protected override void Start()
     {
+        if (_seq is not { IsActive: true }) Refresh();
         if (m_rewardImage != null) m_rewardImagePosition = m_rewardImage.Node.LocalPosition;
         _onItems = _ => RefreshEvent();
         _onTime = _ => RefreshTime();

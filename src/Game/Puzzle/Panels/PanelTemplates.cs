@@ -48,9 +48,9 @@ public static class PanelTemplates
         var root = Rect("Root", win, new Vector2(1000, 1600), new Vector2(0, 40));
 
         Rays("Rays", root, 1500, new Vector2(0, 520), 0.45f, 12);
-        var frame = Image("Frame", root, "popup_frame", new Vector2(940, 800), new Vector2(0, 170));
+        var frame = Image("Frame", root, "popup_frame", new Vector2(940, 1000), new Vector2(0, 70));
         frame.RaycastTarget = false;
-        Image("Inner", frame.Node, "panel_inner", new Vector2(850, 660), new Vector2(0, -30), new Color(1, 1, 1, 0.6f)).RaycastTarget = false;
+        Image("Inner", frame.Node, "panel_inner", new Vector2(850, 860), new Vector2(0, -30), new Color(1, 1, 1, 0.6f)).RaycastTarget = false;
 
         // Normal title: three stars over a green ribbon.
         var wonderful = Rect("Wonderful", root, new Vector2(900, 420), new Vector2(0, 560));
@@ -113,13 +113,13 @@ public static class PanelTemplates
         var nor = Box("NorBox", "icon_chest_wood", 40, T("GameWin_NorBox"));
         var trip = Box("TripBox", "icon_chest_silver", -110, T("GameWin_TripBox"));
 
-        var next = Button("BtnNext", root, "btn_green", T("GameWin_Next"), new Vector2(600, 180), new Vector2(0, -370), 72);
-        var home = Button("BtnHome", root, "btn_blue", T("GameWin_Home"), new Vector2(520, 170), new Vector2(0, -590), 68);
-        var ad = Button("BtnAdMoreGold", root, "btn_orange", T("GameWin_AdMoreGold"), new Vector2(480, 150), new Vector2(0, -760), 56);
+        var next = Button("BtnNext", root, "btn_green", T("GameWin_Next"), new Vector2(600, 180), new Vector2(0, -540), 72);
+        var home = Button("BtnHome", root, "btn_blue", T("GameWin_Home"), new Vector2(520, 170), new Vector2(0, -725), 68);
+        var ad = Button("BtnAdMoreGold", root, "btn_orange", T("GameWin_AdMoreGold"), new Vector2(480, 150), new Vector2(0, -880), 56);
         Image("Ad", ad, "icon_ad", new Vector2(90, 90), new Vector2(-180, 0)).RaycastTarget = false;
         var adStart = Rect("StartPos", ad, new Vector2(10, 10));
         var tips = Rect("RewardParent", root, new Vector2(10, 10));
-        var cell = Rect("GoldenTripCell", root, new Vector2(800, 200), new Vector2(0, 260));
+        var cell = Rect("GoldenTripCell", root, new Vector2(800, 200), new Vector2(0, -290));
 
         var c = win.AddComponent<GameWin>();
         c.m_root = root;

@@ -1,0 +1,146 @@
+using Game.Tests.Home;
+using PlumHaven.App;
+using PlumHaven.Engine;
+using PlumHaven.Engine.UI;
+using PlumHaven.Events;
+using PlumHaven.Home;
+using PlumHaven.Save;
+using PlumHaven.UI;
+
+namespace Game.Tests.Events;
+
+/// <summary>The home's daily-task window and gold-tile widget, headless, with the tables of the home world.</summary>
+[Collection("Engine")]
+public sealed class TaskScreenTests : IDisposable
+{
+    private readonly HomeWorld _w = new();
+    public void Dispose() => _w.Dispose();
+
+    public TaskScreenTests()
+    {
+        _w.Tables["dailyTask"] = TaskWorld.DailyTasks.Replace("URL", "http://127.0.0.1/x");
+        _w.Tables["task_gold"] = """{"info":[{"id":1,"target":6,"time":3600,"reward":[[101,1]],"rewardBg":"Textures/TaskGold/box_1"},{"id":2,"target":12,"time":3600,"reward":[[102,2]],"rewardBg":"Textures/TaskGold/box_2"}]}""";
+        _w.Tables["common"] = _w.Tables["common"].Replace("]}", ",{\"id\":\"DailyTaskADSCD\",\"value\":300}]}");
+        PlumHaven.Events.EventRandom.Source = new Random(3);
+    }
+
+    private static Home_DailyTaskPopUpControl? Window() => Node.FindObjectOfType<Home_DailyTaskPopUpControl>();
+
+    [Fact]
+    public void Home_icon_opens_the_window_and_two_quick_claims_each_pay_once()
+    {
+        HomeWorld.Player.SetChapter(12);
+        PlayerSystem.InitSaveSystem();
+        var tasks = SaveDailyTaskSystem.Instance;
+        PlayerSystem.UpdateLastData(LastDataCompareType.All);
+        _w.OpenHome(3f);
+        var icon = UITest.FindPath("Canvas/Events/Left/DailyTask");
+        Assert.True(icon!.ActiveInHierarchy);
+        Assert.False(icon.Find("RedPoint")!.ActiveSelf);
+        tasks.AddTaskInfo(DailyTaskType.DailyStage, 1);                  // a daily puzzle solved meanwhile
+        EventDispatcher.Instance().DispatchEvent(new PlumHaven.App.BaseEventListener(PlumHaven.App.ELType.RefreshRedPoint));
+        Assert.True(icon.Find("RedPoint")!.ActiveSelf);
+        Assert.True(UITest.Click(icon));
+        _w.Wait(0.5f);
+        var win = Window()!;
+        Assert.Equal(HomeTag.Home_DailyTask, PlayerSystem.m_curHomeTag);
+        var cells = win.m_cellTasks.Where(c => c != null && c.Node.ActiveSelf).ToList();
+        Assert.Equal(3, cells.Count);                                 // top task, daily puzzle, the drawn task
+        var gold = HomeWorld.Bag.GetItemCount(1);
+
+        var puzzle = win.m_cellTasks.First(c => c?.m_dailyTaskVO?.id == 2)!;   // the top task took slot 0
+        Assert.Equal(DailyTaskStatus.Receive, puzzle.m_btnStatus);
+        Assert.True(UITest.Click(puzzle.m_buttonDoIt!));
+        _w.Wait(0.5f);
+        Assert.Equal(gold, HomeWorld.Bag.GetItemCount(1));              // the flight has not landed
+        Assert.Equal(DailyTaskStatus.Finished, puzzle.m_btnStatus);
+        Assert.True(UITest.Click(puzzle.m_buttonDoIt!));                 // finished: a second tap does nothing
+        _w.Wait(3f);
+        Assert.Equal(gold + 30, HomeWorld.Bag.GetItemCount(1));
+
+        // Closing mid-flight still pays; the queue goes on and the tag is back.
+        tasks.GetData().isGetStageTaskReward = false;
+        win.RefreshUI();
+        Assert.True(UITest.Click(puzzle.m_buttonDoIt!));
+        _w.Wait(0.3f);
+        win.Close();
+        _w.Wait(1f);
+        Assert.Equal(gold + 60, HomeWorld.Bag.GetItemCount(1));
+        Assert.Equal(HomeTag.Home, PlayerSystem.m_curHomeTag);
+        Assert.Null(Window());
+        _w.Wait(4f);
+        Assert.Equal(gold + 60, HomeWorld.Bag.GetItemCount(1));
+    }
+
+    [Fact]
+    public void A_second_claim_during_the_first_flight_pays_the_first_at_once()
+    {
+        HomeWorld.Player.SetChapter(12);
+        PlayerSystem.InitSaveSystem();
+        var tasks = SaveDailyTaskSystem.Instance;
+        tasks.FinishTopTask(10);
+        tasks.GetData().lastLoginDay = 0;
+        tasks.UpdateLastData();                                         // fixed tasks 1 and 2 are back
+        tasks.AddTaskInfo(DailyTaskType.Level, 2);
+        tasks.AddTaskInfo(DailyTaskType.DailyStage, 1);
+        _w.OpenHome(3f);
+        var win = Home_DailyTaskPopUp.Display(false)!;
+        _w.Wait(0.5f);
+        var gold = HomeWorld.Bag.GetItemCount(1);
+        var a = win.m_cellTasks.First(c => c?.m_dailyTaskVO?.id == 1)!;
+        var b = win.m_cellTasks.First(c => c?.m_dailyTaskVO?.id == 2)!;
+        Assert.True(UITest.Click(a.m_buttonDoIt!));
+        _w.Wait(0.5f);
+        Assert.True(UITest.Click(b.m_buttonDoIt!));
+        Assert.Equal(gold + 50, HomeWorld.Bag.GetItemCount(1));
+        _w.Wait(3f);
+        Assert.Equal(gold + 80, HomeWorld.Bag.GetItemCount(1));
+        Assert.True(PlumHaven.Events.DailyTaskSystem.Instance().CheckDailyTaskAllFinish() == false);  // the drawn task is left
+    }
+
+    [Fact]
+    public void Home_after_a_completed_gold_tile_task_pays_its_box_in_a_window_then_the_next_task_slides_in()
+    {
+        HomeWorld.Player.SetChapter(12);
+        PlayerSystem.InitSaveSystem();
+        var p = HomeWorld.Player;
+        p.ResetTaskGoldInfo();
+        p.AddTaskGold_GoldNum(2);
+        PlayerSystem.UpdateLastData(LastDataCompareType.All);
+        p.AddTaskGold_GoldNum(7);                                        // task 1 (6) done, 3 carried into task 2
+        var home = _w.OpenHome(0.1f);
+        var widget = TaskGoldBehaviour.Instance()!;
+        Assert.Same(widget.Node, home.m_taskGoldTrans);
+        Assert.Equal("2", widget.m_progress!.Value);                     // the last-seen task while the replay runs
+        Assert.Equal("6", widget.m_progress2!.Value);
+
+        GainRewardPopUpControl? reward = null;
+        for (var i = 0; i < 100 && reward == null; i++) { _w.Wait(0.1f); reward = Node.FindObjectOfType<GainRewardPopUpControl>(); }
+        Assert.NotNull(reward);
+        Assert.Equal(1, HomeWorld.Bag.GetItemCount(101));                // paid once, before the window shows it
+        Assert.False(PopupListMgr.instance!.m_isCanOpenPopupWin);
+        reward!.Close();
+        _w.Wait(4f);
+        Assert.Equal(("3", "12"), (widget.m_progress!.Value, widget.m_progress2!.Value));
+        Assert.False(PlayerSystem.m_resOldToNowAnimCheck);
+        Assert.Equal(1, HomeWorld.Bag.GetItemCount(101));
+        Assert.Equal(0, PlayerSystem.CheckLastPlayerData(LastDataCompareType.Task_Gold));
+    }
+
+    [Fact]
+    public void The_gold_tile_time_running_out_at_home_restarts_the_chain()
+    {
+        HomeWorld.Player.SetChapter(12);
+        PlayerSystem.InitSaveSystem();
+        HomeWorld.Player.ResetTaskGoldInfo();
+        HomeWorld.Player.AddTaskGold_GoldNum(4);
+        PlayerSystem.UpdateLastData(LastDataCompareType.All);
+        _w.OpenHome(3f);
+        var widget = TaskGoldBehaviour.Instance()!;
+        Assert.Equal("4", widget.m_progress!.Value);
+        _w.Clock.AdvanceSeconds(3600);
+        _w.Wait(1.1f);
+        Assert.Equal("0", widget.m_progress!.Value);
+        Assert.Equal((1, 0), (HomeWorld.Player.GetCurTaskGoldInfo().taskGoldId, HomeWorld.Player.GetCurTaskGoldInfo().num));
+    }
+}
