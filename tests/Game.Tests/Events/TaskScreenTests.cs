@@ -110,7 +110,7 @@ public sealed class TaskScreenTests : IDisposable
         p.AddTaskGold_GoldNum(7);                                        // task 1 (6) done, 3 carried into task 2
         var home = _w.OpenHome(0.1f);
         var widget = TaskGoldBehaviour.Instance()!;
-        Assert.Same(widget.Node, home.m_taskGoldTrans);
+        Assert.True(home.m_taskGoldTrans!.IsDescendantOf(widget.Node));
         Assert.Equal("2", widget.m_progress!.Value);                     // the last-seen task while the replay runs
         Assert.Equal("6", widget.m_progress2!.Value);
 

@@ -125,7 +125,7 @@ public sealed class HomeChromeTests : IDisposable
     }
 
     [Fact]
-    public void Gold_tiles_won_with_no_widget_are_taken_without_a_flight_to_the_centre()
+    public void Gold_tiles_won_fly_into_the_gold_tile_widget_which_counts_them_up()
     {
         HomeWorld.Player.SetChapter(11);
         PlayerSystem.InitSaveSystem();
@@ -133,11 +133,10 @@ public sealed class HomeChromeTests : IDisposable
         HomeWorld.Player.m_playerData.goldTileRewardInfo.num += 5;
         Assert.Equal(5, PlayerSystem.CheckLastPlayerData(LastDataCompareType.Task_Gold));
         var home = _w.OpenHome(0.05f);
-        for (var i = 0; i < 40; i++)
-        {
-            Assert.DoesNotContain(home.m_effectGOs, fx => fx.Name.Contains("GoldTile", StringComparison.OrdinalIgnoreCase));
-            _w.Wait(0.1f);
-        }
+        Assert.Contains(home.m_effectGOs, fx => fx.Name.Contains("GoldTile", StringComparison.OrdinalIgnoreCase));
+        _w.Wait(4f);
+        Assert.Empty(home.m_effectGOs);
         Assert.Equal(0, PlayerSystem.CheckLastPlayerData(LastDataCompareType.Task_Gold));
+        Assert.Equal("5", PlumHaven.Events.TaskGoldBehaviour.Instance()!.m_progress!.Value);
     }
 }
