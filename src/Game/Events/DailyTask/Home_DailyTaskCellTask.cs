@@ -14,7 +14,7 @@ namespace PlumHaven.Events;
 /// <summary>One task of the daily-task window: its text, reward, progress bar and one button by status.</summary>
 public sealed class Home_DailyTaskCellTask : Behaviour
 {
-    public static int m_tileMaxNum = 5;
+    public const int m_tileMaxNum = 5;
 
     public Image? m_icon, m_cellBg, m_slider, m_btnBg;
     public Text? m_taskContent, m_price, m_sliderCurStepText, m_sliderMaxText, m_btnTex;

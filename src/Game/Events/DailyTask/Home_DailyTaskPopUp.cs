@@ -69,9 +69,11 @@ public sealed class Home_DailyTaskPopUpControl : BasePopUp
     private bool _closing;
 
     /// <summary>Random source of the coin scatter (tests replace it).</summary>
-    public static Func<int, int, int> Random { get; set; } = static (a, b) => System.Random.Shared.Next(a, b);
+    public static Func<int, int, int> Random { get; set; } = SharedRandom;
 
-    static Home_DailyTaskPopUpControl() => Singletons.Register(() => Random = static (a, b) => System.Random.Shared.Next(a, b));
+    private static int SharedRandom(int a, int b) => System.Random.Shared.Next(a, b);
+
+    static Home_DailyTaskPopUpControl() => Singletons.Register(() => Random = SharedRandom);
 
     protected override void Awake()
     {
