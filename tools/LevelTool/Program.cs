@@ -6,6 +6,7 @@ using PlumHaven.Tools;
 // Level authoring from the command line with the level editor's composition model.
 //   compose [--content DIR] [--out DIR] [--prefix level_] [--count 60] [--first 1] [--seed 1] [--curve 60 --band 10,40]
 //   check   [--content DIR] [--stages DIR]
+//   solve   [--content DIR] [--deals 200] [--budget 50000] [--chapter N]
 var cmd = args.Length > 0 ? args[0] : "help";
 var opts = new Dictionary<string, string>(StringComparer.Ordinal);
 for (var i = 1; i + 1 < args.Length; i += 2) opts[args[i].TrimStart('-')] = args[i + 1];
@@ -73,11 +74,55 @@ switch (cmd)
         }
         return bad == 0 ? 0 : 1;
     }
+    case "solve":
+    {
+        var deals = Math.Max(1, IntOpt("deals", 200));
+        var budget = Math.Max(100, IntOpt("budget", 50_000));
+        var only = IntOpt("chapter", 0);
+        var stageDir = Path.Combine(content, "stages");
+        var cache = new Dictionary<string, PlumHaven.Data.StageVO?>(StringComparer.Ordinal);
+        PlumHaven.Data.StageVO? Level(string name) => cache.TryGetValue(name, out var vo) ? vo
+            : cache[name] = File.Exists(Path.Combine(stageDir, name + ".json")) ? PlumHaven.Puzzle.JsonUtil.Parse(name, File.ReadAllText(Path.Combine(stageDir, name + ".json"))) : null;
+        var rows = stageExpandJsonUtil.parse();
+        var sets = PlumHaven.Puzzle.TileSystem.Instance;
+        Console.WriteLine($"{deals} seeded deals per stage; winnable = a winning order found within {budget} positions; greedy = the careful player's wins");
+        Console.WriteLine("chapter flag stage level        winnable greedy");
+        foreach (var chapter in chapterJsonUtil.parse().Values.OrderBy(c => c.id))
+        {
+            if (only > 0 && chapter.id != only) continue;
+            var chapterWins = 1.0; // a chapter is won when every stage is, in one run
+            foreach (var id in chapter.stages)
+            {
+                if (!rows.TryGetValue(id, out var row)) continue;
+                int winnable = 0, greedy = 0, dealt = 0;
+                for (var seed = 1; seed <= deals; seed++)
+                {
+                    var board = PlumHaven.Tools.SolverBoard.Deal(row, Level, sets, seed, chapter.id);
+                    if (board == null) continue;
+                    dealt++;
+                    if (PlumHaven.Tools.LevelSolver.Greedy(board)) { greedy++; winnable++; }
+                    else if (PlumHaven.Tools.LevelSolver.Search(board, budget) == true) winnable++;
+                }
+                var g = dealt == 0 ? 0 : (double)greedy / dealt;
+                chapterWins *= g;
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"{chapter.id,7} {chapter.difficulty,4} {id,5} {row.stageExpand,-12} {(dealt == 0 ? 0 : 100.0 * winnable / dealt),7:0}% {100 * g,5:0}%"));
+            }
+            var measured = MeasuredFlag(chapterWins);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"{chapter.id,7} {chapter.difficulty,4}   chapter won by the greedy player: {100 * chapterWins:0}%, measured flag {measured}{(measured == chapter.difficulty ? "" : "  <-- the flag disagrees")}"));
+        }
+        return 0;
+    }
     default:
         Console.WriteLine("usage: LevelTool compose [--content DIR] [--out DIR] [--prefix level_] [--count 60] [--first 1] [--seed 1]");
         Console.WriteLine("       LevelTool check [--content DIR] [--stages DIR]");
+        Console.WriteLine("       LevelTool solve [--content DIR] [--deals 200] [--budget 50000] [--chapter N]");
         return cmd == "help" ? 0 : 2;
 }
+
+// The chapter flag its measured greedy win rate calls for: 1 normal, 2 hard, 3 hardest.
+static int MeasuredFlag(double greedyWins) => greedyWins >= 0.95 ? 1 : greedyWins >= 0.85 ? 2 : 3;
 
 static string? FindContent()
 {
