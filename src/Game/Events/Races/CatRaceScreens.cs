@@ -204,7 +204,6 @@ public sealed class Home_CatRacePopUpControl : BasePopUp
     public const float m_fMoveSpeed = 10f;
     public static readonly float[] RowY = { 696, 520, 344, 168, -8 };
     public const float RunningBoxX = 487, FinishBoxX = 440, TipX = -418, TipPressedX = -285;
-    public static readonly float[] TipWidths = { 200, 200, 320, 440, 560 };
 
     public Node? m_btnClose, m_blackPanel, m_scaleRoot, m_btnHelp, m_btnLevel, m_btnContinue, m_ObjGm, m_PrintTime;
     public Text? m_txtTime, m_txtContent, m_txtStart, m_txtEnd;
@@ -474,35 +473,7 @@ public sealed class Home_CatRacePopUpControl : BasePopUp
         var nums = new[] { m_txtTipsNumLst1, m_txtTipsNumLst2, m_txtTipsNumLst3 };
         var tips = new[] { m_ObjTipsFirst, m_ObjTipsSecond, m_ObjTipsThird };
         foreach (var s in slots) foreach (var o in s) o?.SetActive(false);
-        var items = ItemSystem.Instance();
-        for (var k = 0; k < 3; k++)
-        {
-            var box = items.GetItemVO(row.reward[k]);
-            if (box == null || box.type != (int)ItemType.Box) continue;
-            var n = Math.Min(4, box.box.Count);
-            for (var j = 0; j < n; j++)
-            {
-                var (id, count) = (box.box[j].value1, box.box[j].value2);
-                if (nums[k][j] != null) nums[k][j]!.Value = TipNumber(id, count);
-                var item = items.GetItemVO(id);
-                if (icons[k][j] != null && item?.picture != null && Resources.LoadSprite(item.picture) is { } sp) icons[k][j]!.Sprite = sp;
-                slots[k][j]?.SetActive(true);
-            }
-            if (tips[k]?.Rect is { } rt) rt.SizeDelta = rt.SizeDelta with { X = TipWidths[n] };
-        }
-    }
-
-    /// <summary>A tip's count: unlimited lives in hours (over 60 minutes) or minutes, anything else as the bag writes it.</summary>
-    public static string TipNumber(int itemId, int count)
-    {
-        var item = ItemSystem.Instance().GetItemVO(itemId);
-        if (item?.type == (int)ItemType.AddHatTime)
-        {
-            return item.time > 60
-                ? RaceTexts.Number(item.time / 60) + LanguageSystem.GetText("Shop_Time_Hint_Hour")
-                : RaceTexts.Number(item.time) + LanguageSystem.GetText("Shop_Time_Hint_Minute");
-        }
-        return SaveBagSystem.Instance.GetItemNumStr(itemId, count);
+        for (var k = 0; k < 3; k++) EventIcons.FillBoxTip(row.reward[k], slots[k], icons[k], nums[k], tips[k], true);
     }
 
     private void OnBoxDown(Node go)
