@@ -71,3 +71,70 @@ public sealed class ChristmasRacePage : HomePage
         });
     }
 }
+
+/// <summary>The tournament ranking mid-list: the player's row scrolled out of view, so the pinned row shows.</summary>
+public sealed class TournamentPage : HomePage
+{
+    public override string Name => "tournament";
+    public override string Title => "the tournament ranking of fifty, the player's pinned row and the header";
+
+    protected override void Prepare()
+    {
+        Time.Clock = OffsetClock.StartingAt(new DateTime(2027, 1, 1, 15, 0, 0, DateTimeKind.Local), new SystemClock());
+        var p = SavePlayerDataSystem.Instance;
+        p.SetChapter(25);
+        p.Name = "Plum";
+        ActivityTimeSystem.Instance().m_lTournamentCountDown = 2 * 86400 + 9 * 3600;
+        var t = SaveTournamentSystem.Instance;
+        t.StartNewGame();
+        var d = t.GetData();
+        var rng = new Random(5);
+        for (var i = 1; i < d.playerDataList.Count; i++)
+        {
+            var r = d.playerDataList[i];
+            r.iWinGoldNum = rng.Next(0, 60);
+            r.levelWinTimeList.Clear();
+            d.playerDataList[i] = r;
+        }
+        t.AddPlayerGoldNum(22);
+    }
+
+    public override IEnumerable<(float at, Action step)> Steps()
+    {
+        yield return (0.6f, () => Home_TournamentPopUp.Display(null));
+    }
+}
+
+/// <summary>The island race window during a game: five runners, the island and its dots.</summary>
+public sealed class IslandRacePage : HomePage
+{
+    public override string Name => "island-race";
+    public override string Title => "the island race window mid-game: islands, page dots and five runners";
+
+    protected override void Prepare()
+    {
+        Time.Clock = OffsetClock.StartingAt(new DateTime(2026, 12, 29, 15, 0, 0, DateTimeKind.Local), new SystemClock());
+        var p = SavePlayerDataSystem.Instance;
+        p.SetChapter(25);
+        p.Name = "Plum";
+        var a = ActivityTimeSystem.Instance();
+        a.m_lIslandRaceCountDown = 21 * 3600;
+        var island = SaveIslandRaceSystem.Instance;
+        island.GetData().iGameLevel = 2;
+        island.StartNewGame();
+        var tiles = new[] { 64, 31, 0, 47, 52 };
+        var d = island.GetData();
+        for (var i = 0; i < d.playerDataList.Count; i++) d.playerDataList[i].iCurTilesNum = tiles[i];
+        island.RefreshPlayerRank();
+    }
+
+    public override IEnumerable<(float at, Action step)> Steps()
+    {
+        yield return (0.6f, () => Home_IslandRacePopUp.Display(null, false));
+        yield return (1.6f, () =>
+        {
+            var w = Node.FindObjectsOfType<Home_IslandRacePopUpControl>().FirstOrDefault();
+            if (w?.m_btnRight != null) EventTriggerListener.Get(w.m_btnRight).OnClick?.Invoke(w.m_btnRight);
+        });
+    }
+}

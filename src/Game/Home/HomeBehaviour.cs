@@ -333,7 +333,7 @@ public sealed partial class HomeBehaviour : SingletonActor<HomeBehaviour>
     public bool EnterCatPass() => false;
     public bool EnterNewCatPass() => false;
     public bool EnterCatRace() => OnHome && HomeHooks.Open("EnterCatRace");
-    public bool EnterIslandRace() => false;
+    public bool EnterIslandRace() => OnHome && HomeHooks.Open("EnterIslandRace");
 
     public void OpenGMView()
     {

@@ -220,8 +220,15 @@ public static class HomeScene
         RedPoint(tasks, CheckRedPoint.CheckRPEnum.DailyTask);
         EventButton(btnPos, true, "Daily", "homeicon_daily", "OpenDailyPopup", ctl.OpenDailyPopup);
         Events.GoldenTripBehaviour.Attach(EventButton(btnPos, true, "GoldenTrip", "homeicon_trip", "EnterGoldenTrip", () => ctl.EnterGoldenTrip()));
-        EventButton(btnPos, true, "IslandRace", "homeicon_island", "EnterIslandRace", () => ctl.EnterIslandRace());
-        EventButton(btnPos, true, "Tournament", "homeicon_tournament", "EnterTournament", () => ctl.EnterTournament());
+        var island = EventButton(btnPos, true, Events.IslandRaceBehaviour.NodeName, "homeicon_island", "EnterIslandRace", () => ctl.EnterIslandRace());
+        var islandWidget = island.AddComponent<Events.IslandRaceBehaviour>();
+        islandWidget.m_time = EventTime(island);
+        islandWidget.m_rank = PopupKit.Label("Rank", island, "", 40, new Vector2(80, 60), new Vector2(-60, 60), Color.White);
+        islandWidget.m_rank.Node.AddComponent<Outline>().EffectColor = new Color(0.2f, 0.12f, 0.08f, 0.9f);
+        RedPoint(island, CheckRedPoint.CheckRPEnum.IslandRace);
+        var tournament = EventButton(btnPos, true, Events.TournamentBehaviour.NodeName, "homeicon_tournament", "EnterTournament", () => ctl.EnterTournament());
+        tournament.AddComponent<Events.TournamentBehaviour>().m_time = EventTime(tournament);
+        RedPoint(tournament, CheckRedPoint.CheckRPEnum.Tournament);
         var race = EventButton(btnPos, true, Events.CatRaceBehaviour.NodeName, "homeicon_race", "EnterCatRace", () => ctl.EnterCatRace());
         race.AddComponent<Events.CatRaceBehaviour>().m_time = EventTime(race);
         RedPoint(race, CheckRedPoint.CheckRPEnum.CatRace);

@@ -178,6 +178,7 @@ public sealed class SaveIslandRaceSystem : SaveBaseSystem<SaveIslandRaceSystem>
         _ = CatRaceSystem.Instance();
         Load();
         ClockHooks.UpdateIslandRaceGameLogic = static () => Instance.UpdateIslandRaceGameLogic();
+        EventWindows.RegisterIslandRace();
     }
 
     public void Load()

@@ -31,3 +31,28 @@ internal static class RaceWindows
         return ChristmasRacePopUp.Display() != null;
     }
 }
+
+/// <summary>The tournament and island race windows the home opens by entry name.</summary>
+internal static class EventWindows
+{
+    public static void RegisterTournament() => HomeHooks.Windows["EnterTournament"] = OpenTournament;
+
+    public static void RegisterIslandRace() => HomeHooks.Windows["EnterIslandRace"] = OpenIslandRace;
+
+    /// <summary>The entry popup while the window is open and nothing is joined; otherwise the ranking window.</summary>
+    public static bool OpenTournament()
+    {
+        var joined = SaveTournamentSystem.Instance.GetCurTournamentState() != SaveTournamentVO.TournamentState.GameClose;
+        if (!joined && ActivityTimeSystem.Instance().m_isTournamentOpen) return TournamentPopUp.Display() != null;
+        if (!joined) return false;
+        return Home_TournamentPopUp.Display(null) != null;
+    }
+
+    /// <summary>The entry popup while no game runs; a running or ended game goes straight to the race window.</summary>
+    public static bool OpenIslandRace()
+    {
+        if (SaveIslandRaceSystem.Instance.GetCurIslandRaceState() == SaveIslandRaceVO.IslandRaceState.GameClose)
+            return ActivityTimeSystem.Instance().m_isIslandRaceOpen && IslandRacePopUp.Display() != null;
+        return Home_IslandRacePopUp.Display(null, false) != null;
+    }
+}

@@ -144,6 +144,7 @@ public sealed class SaveTournamentSystem : SaveBaseSystem<SaveTournamentSystem>
         _ = TournamentSystem.Instance();
         Load();
         ClockHooks.UpdateTournamentEnd = static () => Instance.UpdateTournamentEnd();
+        EventWindows.RegisterTournament();
     }
 
     public void Load()
