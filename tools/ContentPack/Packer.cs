@@ -34,6 +34,7 @@ public static class Packer
         ("art/Sprites", "Sprites"),
         ("art/Backgrounds", "Backgrounds"),
         ("art/CatRes", "CatRes"),
+        ("pet/DogConfigs", "DogConfigs"),
         ("fonts", "Fonts"),
         ("sounds", "Sounds"),
     ];

@@ -9,11 +9,15 @@ using PlumHaven.UI;
 
 namespace Gallery;
 
-/// <summary>The 3D pet layer: a generated cat on the purple pedestal, turning, with buttons for the model and the clip.</summary>
+/// <summary>
+/// The pet scene through the pet root: the preview cat turning on the purple pedestal (full screen), the home cat
+/// through "UIModelCamera" and the stick cat in two insets; buttons for the model, the clip and the care actions,
+/// and a line with what the pet's machine was told.
+/// </summary>
 public sealed class PetLabPage : IGalleryPage
 {
     public string Name => "petlab";
-    public string Title => "the generated cat, lit and turning on the purple pedestal; model and clip buttons";
+    public string Title => "the pet scene: preview cat on the purple pedestal, home and stick cats, care actions";
 
     public void Build(GalleryContext ctx)
     {
@@ -34,12 +38,11 @@ public sealed class PetLabPage : IGalleryPage
             back.EnsureRect().Stretch();
             back.AddComponent<RawImage>().Texture = bg;
         }
-        var lab = root.AddComponent<PetLab>();
-        lab.Build(root);
+        root.AddComponent<PetLab>().Build(root);
     }
 }
 
-/// <summary>Drives the lab: builds the scene object, swaps models and clips, turns the cat.</summary>
+/// <summary>Drives the lab through <see cref="CatGameData"/>.</summary>
 public sealed class PetLab : Behaviour
 {
     private static readonly string[] Clips =
@@ -48,82 +51,114 @@ public sealed class PetLab : Behaviour
         "golden_play_jumpdown", "golden_stand_eat", "golden_stand_drink", "golden_tail_wave",
     ];
 
-    private Node _scene = null!, _models = null!, _plane = null!;
-    private Node? _cat;
-    private Text _label = null!;
-    private int _model = 1, _clip;
-    private float _yaw = -160f;
+    private CatGameData _pets = null!;
+    private Text _label = null!, _log = null!;
+    private int _cat = 1, _clip;
+    private bool _stroking, _eating;
 
-    /// <summary>Degrees a second the cat and its pedestal turn.</summary>
+    /// <summary>Degrees a second the preview cat and its pedestal turn.</summary>
     public float TurnSpeed = 15f;
 
-    public Node? Cat => _cat;
+    public CatGameData Pets => _pets;
 
     public void Build(Node canvas)
     {
-        _scene = Resources.Load(PetTemplates.UIModelObjPath)!;
-        _models = _scene.Find("PetControlRoot")!;
-        _plane = Resources.Load(PetTemplates.DogPlanePath)!;
-        _plane.Name = "UIPetPanel";
-        _plane.SetParent(_scene);
-        _plane.LocalPosition = new Vector3(100, -6.5f, 12);
-        _plane.LocalScale = new Vector3(1.2f);
-        Layers.SetRecursively(_plane, PetTemplates.UIModelLayer);
+        _pets = CatGameData.instance;
+        _pets.InitCatGameDataObj(CatCreateSceneType.CatHome);
+        var scene = _pets.curPetUIModelObj!;
+        // a lab camera for the stick cat, which no template camera sees
+        var stickCam = new Node("LabStickCamera") { LocalPosition = new Vector3(-100, -3.6f, -1), LocalEulerAngles = new Vector3(14, 0, 0) };
+        stickCam.SetParent(scene);
+        var sc = stickCam.AddComponent<Camera3D>();
+        sc.fieldOfView = 45;
+        sc.cullingMask = 1 << PetTemplates.UIModelLayer;
+        sc.targetTexture = new RenderTexture(360, 480, "LabStickCamera");
 
-        var cam = _scene.Find("UICollectionCamera")!.GetComponent<Camera3D>()!;
-        var view = Node.CreateUI("RawImgModel", canvas);
-        view.EnsureRect().Stretch();
-        var raw = view.AddComponent<RawImage>();
-        raw.Texture = cam.targetTexture!.texture;
-        raw.RaycastTarget = false;
+        View(canvas, "RawImgModel", CatGameData.mCatCollectionCamera!.targetTexture!, new Vector2(0, 0), new Vector2(1, 1), Vector2.Zero, Vector2.Zero, null);
+        View(canvas, "HomeView", CatGameData.mCatCamera!.targetTexture!, new Vector2(0, 1), new Vector2(0, 1), new Vector2(170, -370), new Vector2(270, 480), "#fde7f1d0");
+        View(canvas, "StickView", sc.targetTexture, new Vector2(1, 1), new Vector2(1, 1), new Vector2(-170, -310), new Vector2(270, 360), "#fde7f1d0");
 
-        _label = PopupKit.Label("Caption", canvas, "", 44, new Vector2(1000, 80), default, PopupKit.Ink);
-        var lrt = _label.Node.EnsureRect();
-        lrt.SetAnchors(new Vector2(0.5f, 1), new Vector2(0.5f, 1));
-        lrt.AnchoredPosition = new Vector2(0, -110);
-        Button(canvas, "BtnPrevModel", LanguageSystem.GetText("PetLab_PrevModel"), new Vector2(-350, 130), () => ShowModel(_model == 1 ? PetTemplates.ModelCount : _model - 1));
-        Button(canvas, "BtnNextModel", LanguageSystem.GetText("PetLab_NextModel"), new Vector2(0, 130), () => ShowModel(_model % PetTemplates.ModelCount + 1));
-        Button(canvas, "BtnClip", LanguageSystem.GetText("PetLab_NextClip"), new Vector2(350, 130), () => PlayClip((_clip + 1) % Clips.Length));
-        ShowModel(1);
+        _label = PopupKit.Label("Caption", canvas, "", 40, new Vector2(1000, 60), default, PopupKit.Ink);
+        Anchor(_label.Node, new Vector2(0.5f, 1), new Vector2(0, -40));
+        _log = PopupKit.Label("MachineLog", canvas, "", 28, new Vector2(1040, 60), default, PopupKit.Ink);
+        Anchor(_log.Node, new Vector2(0.5f, 0), new Vector2(0, 330));
+
+        Button(canvas, "BtnPrevModel", "PetLab_PrevModel", new Vector2(-350, 250), () => ShowCat(_cat == 1 ? PetTemplates.ModelCount : _cat - 1));
+        Button(canvas, "BtnNextModel", "PetLab_NextModel", new Vector2(0, 250), () => ShowCat(_cat % PetTemplates.ModelCount + 1));
+        Button(canvas, "BtnClip", "PetLab_NextClip", new Vector2(350, 250), () => PlayClip((_clip + 1) % Clips.Length));
+        Button(canvas, "BtnEat", "PetLab_Eat", new Vector2(-432, 100), () => { _pets.CatChangeStateEat(null); _pets.SetFoodReduce(); _eating = true; }, 200);
+        Button(canvas, "BtnDrink", "PetLab_Drink", new Vector2(-216, 100), () => { _pets.CatChangeStateDrink(null); _pets.SetFoodReduce(); _eating = false; }, 200);
+        Button(canvas, "BtnTouch", "PetLab_Touch", new Vector2(0, 100), () => { _pets.CatChangeStateTouch(null); _stroking = !_stroking; }, 200);
+        Button(canvas, "BtnBath", "PetLab_Bath", new Vector2(216, 100), () => _pets.CatChangeStateWashing(null), 200);
+        Button(canvas, "BtnTrain", "PetLab_Train", new Vector2(432, 100), () => _pets.CatStartMotion(_pets.curTrainningMotionID % CatGameData.CAT_TRAIN_TASK_MAX + 1), 200);
+        ShowCat(1);
     }
 
-    private static void Button(Node canvas, string name, string label, Vector2 pos, Action onClick)
+    private static void View(Node canvas, string name, RenderTexture rt, Vector2 min, Vector2 max, Vector2 pos, Vector2 size, string? frame)
     {
-        var n = PopupKit.Button(name, canvas, "btn_green", label, new Vector2(320, 130), default, 40);
+        var n = Node.CreateUI(name, canvas);
+        var r = n.EnsureRect();
+        r.SetAnchors(min, max);
+        r.AnchoredPosition = pos;
+        r.SizeDelta = size;
+        if (frame != null)
+        {
+            var f = n.AddComponent<Image>();
+            f.Color = Color.FromHex(frame);
+            f.RaycastTarget = false;
+            n = Node.CreateUI("Picture", n);
+            n.EnsureRect().Stretch();
+        }
+        var raw = n.AddComponent<NewRawImage>();
+        raw.Texture = rt.texture;
+        raw.RaycastTarget = false;
+    }
+
+    private static void Anchor(Node n, Vector2 anchor, Vector2 pos)
+    {
         var rt = n.EnsureRect();
-        rt.SetAnchors(new Vector2(0.5f, 0), new Vector2(0.5f, 0));
+        rt.SetAnchors(anchor, anchor);
         rt.AnchoredPosition = pos;
+    }
+
+    private static void Button(Node canvas, string name, string key, Vector2 pos, Action onClick, float width = 320)
+    {
+        var n = PopupKit.Button(name, canvas, "btn_green", LanguageSystem.GetText(key), new Vector2(width, 120), default, width < 300 ? 32 : 40);
+        Anchor(n, new Vector2(0.5f, 0), pos);
         n.GetComponent<Button>()!.OnClick.AddListener(onClick);
     }
 
-    public void ShowModel(int model)
+    /// <summary>Builds cat <paramref name="id"/> as the home cat, the stick cat (the next one) and the preview.</summary>
+    public void ShowCat(int id)
     {
-        if (_cat != null) Node.DestroyImmediate(_cat);
-        _model = model;
-        _cat = Resources.Load($"{PetTemplates.ModelPath}/cat_{model:00}");
-        if (_cat == null) return;
-        _cat.SetParent(_models);
-        _cat.LocalPosition = new Vector3(100, -6.5f, 12);
-        Layers.SetRecursively(_cat, PetTemplates.UIModelLayer);
+        _cat = id;
+        _stroking = false;
+        _pets.CreateNewCat(CatCreateSceneType.CatHome, id, false);
+        _pets.CreateNewCat(CatCreateSceneType.CatHome, id % PetTemplates.ModelCount + 1, true);
+        _pets.CreateUICatAndPanel(id, CatGameData.CatPanelType.CatPanel_Purple);
         PlayClip(_clip);
     }
 
     public void PlayClip(int clip)
     {
         _clip = clip;
-        var mixer = _cat?.GetComponent<AnimationLayerMixer>();
-        if (mixer == null) return;
-        var st = mixer[Clips[clip]];
-        if (st != null && st.wrapMode == WrapMode.Once) st.wrapMode = WrapMode.Loop;
-        mixer.CrossFade(Clips[clip], 0.25f);
-        _label.Value = $"{LanguageSystem.GetText("PetLab_Model")} cat_{_model:00}   {Clips[clip]}";
+        foreach (var cat in new[] { _pets.curPetModel, _pets.stickPetModel, _pets.uiPetModel })
+        {
+            var mixer = cat?.GetComponent<AnimationLayerMixer>();
+            if (mixer == null) continue;
+            if (mixer[Clips[clip]] is { wrapMode: WrapMode.Once } st) st.wrapMode = WrapMode.Loop;
+            mixer.CrossFade(Clips[clip], 0.25f);
+        }
+        _label.Value = $"{LanguageSystem.GetText("PetLab_Model")} {_cat}   {Clips[clip]}";
     }
 
     protected override void Update()
     {
-        _yaw += TurnSpeed * Time.DeltaTime;
-        var rot = Node.FromEuler(new Vector3(0, _yaw, 0));
-        if (_cat != null) _cat.LocalRotationQ = rot;
-        _plane.LocalRotationQ = rot;
+        if (_pets.uiPetModel is { } ui) ui.LocalRotationQ *= Quaternion.CreateFromAxisAngle(Vector3.UnitY, TurnSpeed * Time.DeltaTime * MathF.PI / 180f);
+        if (_pets.uiPetPanel is { } panel && _pets.uiPetModel is { } m) panel.LocalRotationQ = m.LocalRotationQ;
+        if (_stroking) _pets.CreateLoveParticle();
+        if (_pets.bFoodReduce) _pets.UpdateCatFoodReduce(_eating);
+        var calls = _pets.curDogManager?.mFSM_Mgr.Calls;
+        _log.Value = calls is { Count: > 0 } ? calls[^1] : "";
     }
 }

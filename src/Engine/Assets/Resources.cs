@@ -17,7 +17,7 @@ public static class Resources
 {
     private static readonly string[] TextureExts = [".png"];
     private static readonly string[] FontExts = [".ttf", ".otf"];
-    private static readonly string[] TextExts = [".txt", ".json", ".bytes", ".csv"];
+    private static readonly string[] TextExts = [".txt", ".json", ".bytes", ".csv", ".xml"];
     private static readonly string[] AudioExts = [".wav", ".ogg", ".mp3"];
     private static readonly string[] ModelExts = [".glb"];
 

@@ -67,6 +67,15 @@ public static partial class VelaUtility
         foreach (var o in collection) action(o);
     }
 
+    /// <summary>Sets the layer of a node and of every active descendant.</summary>
+    public static void SetLayerRecursively(Node? node, int layer)
+    {
+        if (node == null) return;
+        node.Layer = layer;
+        foreach (var c in node.Children)
+            if (c.ActiveSelf) SetLayerRecursively(c, layer);
+    }
+
     public static Vector3 Scene2DTo3DVector(Vector2 rectpos) => new(rectpos.X, 0, rectpos.Y);
 
     public static bool ApproximateEqual(Vector3 a, Vector3 b, float ignoreValue)

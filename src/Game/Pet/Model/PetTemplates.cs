@@ -48,12 +48,50 @@ public static class PetTemplates
         Reg(UIModelObjPath, BuildUIModelObj);
         Reg(DogPlanePath, BuildDogPlane);
         Reg(LovePath, BuildLove);
-        Reg(PopupListMgr.TemplatePath, () => Node.CreateUI("CatGameData"));
+        Reg(PopupListMgr.TemplatePath, BuildCatGameData);
+        foreach (var (name, _, shape, size) in ColliderZones) Reg(GameDefines.logicObject + "/" + name, () => BuildZone(name, shape, size));
     }
 
     private static void Reg(string path, Func<Node> build)
     {
         if (!Resources.HasTemplate(path)) Resources.RegisterTemplate(path, build);
+    }
+
+    /// <summary>The touch zones: template name, bone, shape and size (the collider file places them).</summary>
+    public static readonly (string Name, string Bone, string Shape, float Size)[] ColliderZones =
+    [
+        ("l ear collider", "Bip01 L Ear", "sphere", 0.42f),
+        ("r ear collider", "Bip01 R Ear", "sphere", 0.42f),
+        ("head collider", "Bip01 Head", "sphere", 1.0f),
+        ("body collider", "Bip01 Spine1", "capsule-z", 0.95f),
+        ("tail collider", "Bip01 Tail1", "capsule-y", 0.32f),
+    ];
+
+    /// <summary>The persistent pet root: the pet scene root and the home popup queue.</summary>
+    private static Node BuildCatGameData()
+    {
+        var n = Node.CreateUI("CatGameData");
+        n.AddComponent<CatGameData>();
+        n.AddComponent<PopupListMgr>();
+        return n;
+    }
+
+    private static Node BuildZone(string name, string shape, float size)
+    {
+        var n = new Node(name);
+        switch (shape)
+        {
+            case "sphere": n.AddComponent<SphereCollider>().radius = size; break;
+            case "capsule-z":
+                var cz = n.AddComponent<CapsuleCollider>();
+                cz.direction = 2; cz.radius = size; cz.height = size * 3.8f;
+                break;
+            default:
+                var cy = n.AddComponent<CapsuleCollider>();
+                cy.direction = 1; cy.radius = size; cy.height = size * 7f;
+                break;
+        }
+        return n;
     }
 
     public static int UIModelLayer => Layers.NameToLayer("UIModel");

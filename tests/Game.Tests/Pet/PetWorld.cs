@@ -1,0 +1,28 @@
+using PlumHaven.Engine;
+using PlumHaven.Pet.Model;
+
+namespace Game.Tests.Pet;
+
+/// <summary>A game test world with two cats in the pet table and the pet templates registered.</summary>
+public sealed class PetWorld : GameTestWorld
+{
+    public const string PetList = """
+        {"info":[
+        {"id":1,"petModelId":1,"petIcon":"cat_01","petSkin":"fur_01","show":true,"petName":"Cat_Name_1","position":[0,0,0],"rotation":[0,180,0]},
+        {"id":2,"petModelId":3,"petIcon":"cat_03","petSkin":"fur_03","show":true,"petName":"Cat_Name_2","position":[10,-300],"rotation":[462,0,0]}
+        ]}
+        """;
+
+    public PetWorld() : base("plumhaven-pet-", new Dictionary<string, string> { ["petList"] = PetList })
+    {
+        PetTemplates.Register();
+    }
+
+    /// <summary>The root with "UIModelObj" set up for <paramref name="type"/>.</summary>
+    public CatGameData Root(CatCreateSceneType type = CatCreateSceneType.CatHome)
+    {
+        var root = CatGameData.instance;
+        root.InitCatGameDataObj(type);
+        return root;
+    }
+}
