@@ -102,7 +102,7 @@ public class DogsGameDefines
     public enum FURNI_INTERACT_TYPE { SITWATCH = 1, SLEEP = 2, SMELL = 3, DIG = 4, WATCHTV = 5, STICKWALL = 6 }
 
     /// <summary>The device code: on desktop the random device id kept in preferences (no hardware id).</summary>
-    public static string CurMac_Code => Control_Mgr.GetUUID();
+    public static string CurMac_Code => Control_Mgr.Instance().GetUUID();
 
     public static bool IsIOSDevice => false;
     public static double ChinesEquationOfTime => 0.0;
