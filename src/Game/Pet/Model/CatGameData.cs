@@ -106,6 +106,7 @@ public sealed partial class CatGameData : Engine.Behaviour
         mCatCamera = mCatCollectionCamera = mMainCamera = null;
         mCatLight = null;
         StateMachineReset = null;
+        mbIsFullShow = false;
     });
 
     /// <summary>The root if one exists (no creation).</summary>
