@@ -2,6 +2,7 @@ using PlumHaven.App;
 using PlumHaven.Engine;
 using PlumHaven.Home;
 using PlumHaven.Save;
+using Tools = PlumHaven.Tools;
 
 namespace Gallery;
 
@@ -127,5 +128,29 @@ public sealed class HomeRobot : Behaviour
             _steps.RemoveAt(0);
             s();
         }
+    }
+}
+
+/// <summary>The developer panel opened from the home's developer button, with an A/B line and a moved clock.</summary>
+public sealed class DevPanelPage : HomePage
+{
+    public override string Name => "devpanel";
+    public override string Title => "the developer panel: resources, chapter and room, the clock fields and the A/B line";
+
+    protected override void Prepare()
+    {
+        SavePlayerDataSystem.Instance.ABStateInfo = new Dictionary<int, int> { [3] = 2, [6] = 1 };
+    }
+
+    public override IEnumerable<(float at, Action step)> Steps()
+    {
+        yield return (0.8f, () => HomeBehaviour.Instance()?.OpenGMView());
+        yield return (1.2f, () => TimeBehaviour.Instance().GMChangeTime(false, 2030, 1, 1, 8, 30, 0));
+        // from frame 200 on, the end of the list: the clock fields and the reset button's A/B line
+        yield return (3.3f, () =>
+        {
+            if (Tools.GMPopUp.Instance().m_go?.Find("ScaleRoot/Scroll")?.GetComponent<PlumHaven.Engine.UI.ScrollRect>() is { } sr)
+                sr.VerticalNormalizedPosition = 0;
+        });
     }
 }

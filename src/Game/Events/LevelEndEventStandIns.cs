@@ -17,6 +17,10 @@ public sealed class SaveCatPassSystem
 
     public void AddPassNum(int add) { }
     public void SetCatPassFreePlayOn(bool value) { }
+
+    /// <summary>The developer panel's pass points; kept in memory while no season runs.</summary>
+    public int m_passNum;
+    public void SetPassNum(int num) => m_passNum = num;
 }
 
 public sealed class CatPassSystem

@@ -338,10 +338,13 @@ public sealed partial class HomeBehaviour : SingletonActor<HomeBehaviour>
     public void OpenGMView()
     {
         if (!Common.IsGMMode()) return;
-        PlayerSystem.m_resOldToNowAnimCheck = true;
-        ClearRewardSeq();
-        CheckPlayRewards(false);
-        m_GM?.SetActive(Common.IsGMMode());
+        Tools.GMPopUp.Instance().Display(() =>
+        {
+            PlayerSystem.m_resOldToNowAnimCheck = true;
+            ClearRewardSeq();
+            CheckPlayRewards(false);
+            m_GM?.SetActive(Common.IsGMMode());
+        });
     }
 
     /// <summary>The touch blocker every fly-in effect is parented to.</summary>

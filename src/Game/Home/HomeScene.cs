@@ -142,6 +142,12 @@ public static class HomeScene
         Events.TaskGoldBehaviour.Attach(taskGold);
         taskGold.SetActive(PlayerSystem.GetActivityOpen(Common.ActivityType.TaskGold));
 
+        // ---- developer button (developer builds): bottom left, clear of the top bar ----
+        var gm = PopupKit.Button("GM", canvasNode, "btn_grey", "GM", new Vector2(170, 120), default, 48);
+        var gmrt = gm.EnsureRect();
+        gmrt.SetAnchors(new Vector2(0, 0), new Vector2(0, 0));
+        gmrt.AnchoredPosition = new Vector2(110, 420 + safeBottom);
+
         // ---- counters: the UI framework's top bar ----
         PopupTemplates.EnsureRegistered();
         var top = CacheLoad.Instance().GetLoadTemplate(PopupTemplates.TopResourcesPath, true);
@@ -177,6 +183,8 @@ public static class HomeScene
         ctl.m_ObjCare = careOpen;
         ctl.m_btnCare = care;
         ctl.m_btnPos = btnPos;
+        ctl.m_GM = gm;
+        EventTriggerListener.Get(gm).OnClick += _ => ctl.OpenGMView();
 
         // ---- menu tabs ----
         var tabs = new (string name, string icon, string key, Action<HomeBehaviour> go, Func<bool> open)[]

@@ -513,6 +513,13 @@ public sealed class Control_ADs
 
     public bool IsShowBannerAds() => _bannerRequests > 0;
 
+    /// <summary>The ad networks' debugger: the house ads have none, which a developer is told.</summary>
+    public static void ShowMediationDebugger()
+    {
+        if (!App.Common.IsGMMode()) return;
+        UI.FlyText.Fly(UI.LanguageSystem.GetText("GM_AdDebuggerNone"));
+    }
+
     public void HideBannerAds(bool forceClose) => _bannerRequests = forceClose ? 0 : Math.Max(0, _bannerRequests - 1);
 
     public int BannerRequests => _bannerRequests;

@@ -13,6 +13,7 @@ public static partial class PopupTemplates
         Add(GainRewardPopUpControl.BtnEffectPath, BuildBtnContinueFx);
         AddShopTemplates();
         AddSmallPopupTemplates();
+        AddDevPanelTemplates();
     }
 
     private static Node BuildGainRewardPopUp()
