@@ -19,18 +19,27 @@ public static class Settings
     /// <summary>Loads the settings file; a missing or broken file leaves every value at its default.</summary>
     public static void Load(string path)
     {
-        s_loaded = true;
-        s_values = new(StringComparer.Ordinal);
-        lock (s_resolved) s_resolved.Clear();
+        var values = new Dictionary<string, JsonElement>(StringComparer.Ordinal);
         try
         {
-            if (!File.Exists(path)) { Log.Warn($"settings: {path} not found, defaults apply"); return; }
-            using var doc = JsonDocument.Parse(File.ReadAllText(path));
-            foreach (var p in doc.RootElement.EnumerateObject()) s_values[p.Name] = p.Value.Clone();
+            if (!File.Exists(path)) Log.Warn($"settings: {path} not found, defaults apply");
+            else
+            {
+                using var doc = JsonDocument.Parse(File.ReadAllText(path));
+                foreach (var p in doc.RootElement.EnumerateObject()) values[p.Name] = p.Value.Clone();
+            }
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException)
         {
             Log.Error($"settings: {path} unreadable ({e.GetType().Name}), defaults apply");
+            values.Clear();
+        }
+        // readers on other threads see the old values or the new ones, never a half-filled set
+        lock (s_resolved)
+        {
+            s_values = values;
+            s_resolved.Clear();
+            s_loaded = true;
         }
     }
 
@@ -76,14 +85,21 @@ public static class Settings
     public static void Set(string key, string value)
     {
         EnsureLoaded();
-        s_values[key] = JsonSerializer.SerializeToElement(value);
-        lock (s_resolved) s_resolved.Remove(key);
+        var element = JsonSerializer.SerializeToElement(value);
+        lock (s_resolved)
+        {
+            s_values[key] = element;
+            s_resolved.Remove(key);
+        }
     }
 
     internal static void ResetForTests()
     {
-        s_loaded = false;
-        s_values = new(StringComparer.Ordinal);
-        lock (s_resolved) s_resolved.Clear();
+        lock (s_resolved)
+        {
+            s_loaded = false;
+            s_values = new(StringComparer.Ordinal);
+            s_resolved.Clear();
+        }
     }
 }

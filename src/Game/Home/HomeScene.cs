@@ -147,6 +147,7 @@ public static class HomeScene
         var gmrt = gm.EnsureRect();
         gmrt.SetAnchors(new Vector2(0, 0), new Vector2(0, 0));
         gmrt.AnchoredPosition = new Vector2(110, 420 + safeBottom);
+        gm.SetActive(Common.IsGMMode());
 
         // ---- counters: the UI framework's top bar ----
         PopupTemplates.EnsureRegistered();

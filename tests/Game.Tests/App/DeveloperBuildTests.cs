@@ -67,3 +67,24 @@ public sealed class DeveloperBuildTests : IDisposable
         Assert.Equal(before, t.GetCurDateTime());
     }
 }
+
+/// <summary>What the home shows of the developer tools, by build.</summary>
+[Collection("Engine")]
+public sealed class DeveloperBuildHomeTests : IDisposable
+{
+    private readonly Game.Tests.Home.HomeWorld _w = new();
+
+    public void Dispose() => _w.Dispose();
+
+    [Fact]
+    public void The_developer_button_and_panel_exist_only_in_a_developer_build()
+    {
+        _w.OpenHome();
+        var dev = Common.IsDeveloperBuild;
+        Assert.Equal(dev, PlumHaven.Engine.UI.UITest.FindPath("Canvas/GM")!.ActiveSelf);
+        var listeners = EventDispatcher.Instance().ListenerCount(ELType.RefreshUITime);
+        PlumHaven.Tools.GMPopUp.Instance().Display(null);
+        Assert.Equal(dev, Node.FindObjectOfType<PlumHaven.Tools.GMPopUpControl>() != null);
+        Assert.Equal(listeners + (dev ? 1 : 0), EventDispatcher.Instance().ListenerCount(ELType.RefreshUITime));
+    }
+}
