@@ -107,6 +107,7 @@ internal static class Items
         Save(GoldPile(240, 10), "UI", "Store", "gold_pile_l");
         Save(Icons.Sticker("🎁", 240), "UI", "Store", "gift");
         Save(Icons.Sticker("🚫", 240), "UI", "Store", "noads");
+        Save(Icons.Sticker("📺", 300), "UI", "Store", "noads_tv");
         Save(Icons.Badge("🎫", 240, "#D3A5FF"), "UI", "Store", "homeicon_pass");
         Save(Ui.PiggyBank(240, 3), "UI", "Store", "goldreserve");
         foreach (var (n, pct) in new[] { ("sc_28", 25), ("sc_27", 50), ("sc_29", 70), ("sc_26", 100) })

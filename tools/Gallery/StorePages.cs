@@ -84,3 +84,28 @@ public sealed class StoreCellsPage : IGalleryPage
         store.Close();
     }
 }
+
+/// <summary>The no-ads offer, opened as the home queue would once its chapter is reached.</summary>
+public sealed class StoreNoAdsPage : IGalleryPage
+{
+    public string Name => "store-noads";
+    public string Title => "the no-ads offer with its TV picture and the store's price";
+
+    public void Build(GalleryContext ctx)
+    {
+        StorePageSetup.Prepare(ctx);
+        var root = Node.FindObjectOfType<Canvas>()!.Node;
+        var bg = Resources.LoadTexture("Backgrounds/board");
+        var back = Node.CreateUI("Backdrop", root);
+        back.EnsureRect().Stretch();
+        if (bg != null) back.AddComponent<RawImage>().Texture = bg;
+        SavePlayerDataSystem.Instance.m_playerData.chapter = Math.Max(SavePlayerDataSystem.Instance.GetCurChapter(), CommonSystem.Instance().GetValue("NoADS"));
+        root.AddComponent<NoAdsOpener>();
+    }
+
+    /// <summary>Opens the offer a moment later, once the product prices arrived.</summary>
+    private sealed class NoAdsOpener : Behaviour
+    {
+        protected override void Start() => Invoke(() => NoAdsBuyPopUp.Display(), 0.3f);
+    }
+}

@@ -244,11 +244,11 @@ public static class HomeScene
         var xmas = EventButton(btnPos, false, Events.ChristmasRaceBehaviour.NodeName, "homeicon_christmas", "EnterChristmasRace", ctl.EnterChristmasRace);
         xmas.AddComponent<Events.ChristmasRaceBehaviour>().m_time = EventTime(xmas);
         RedPoint(xmas, CheckRedPoint.CheckRPEnum.Christmas);
-        EventButton(btnPos, false, "NoAds", "homeicon_noads", "BuyNoAds", () => ctl.BuyNoAds());
+        Store.PlayIconEffect.AttachNoAds(EventButton(btnPos, false, "NoAds", "homeicon_noads", "BuyNoAds", () => ctl.BuyNoAds()));
         EventButton(btnPos, false, "GoldReserve", "homeicon_shop", "EnterGoldReserve", () => ctl.EnterGoldReserve());
         EventButton(btnPos, false, "CatPass", "homeicon_pass", "EnterCatPass", () => ctl.EnterCatPass());
         EventButton(btnPos, false, "MysteryStore", "homeicon_mystery", "EnterMysteryStore", ctl.EnterMysteryStore);
-        EventButton(btnPos, false, "MoreGame", "homeicon_gift", "MoreGame", ctl.MoreGame);
+        Store.PlayIconEffect.AttachMoreGame(EventButton(btnPos, false, "MoreGame", "homeicon_gift", "MoreGame", ctl.MoreGame));
     }
 
     /// <summary>The countdown strip under an event button.</summary>

@@ -18,7 +18,11 @@ public sealed class SaveShopSystem : SaveBaseSystem<SaveShopSystem>
     public override string SecretFile => SECRET_FILE;
     public override object? RecordObject => m_shopData;
 
-    public override void InitData() => Load();
+    public override void InitData()
+    {
+        NoAdsBuyPopUp.Register();
+        Load();
+    }
 
     public void Load()
     {
