@@ -93,11 +93,9 @@ public static class JsonLineLog
             }
             finally
             {
-                lock (s_lock)
-                {
-                    s_pending -= done;
-                    Monitor.PulseAll(s_lock);
-                }
+                // Appends count up from other threads without the lock: both sides change the count atomically.
+                Interlocked.Add(ref s_pending, -done);
+                lock (s_lock) Monitor.PulseAll(s_lock);
             }
         }
     }
@@ -108,7 +106,7 @@ public static class JsonLineLog
         var until = Environment.TickCount64 + timeoutMs;
         lock (s_lock)
         {
-            while (s_pending > 0)
+            while (Volatile.Read(ref s_pending) > 0)
             {
                 var left = until - Environment.TickCount64;
                 if (left <= 0) return false;
