@@ -14,6 +14,12 @@ public interface IGalleryPage
     string Title { get; }
     /// <summary>Builds the page's nodes (called as the scene loads).</summary>
     void Build(GalleryContext ctx);
+
+    /// <summary>Frames the page's script needs to reach what it shows (the screenshot's frame count).</summary>
+    int Frames => 120;
+
+    /// <summary>Names of nodes that must be shown once <see cref="Frames"/> ran: the tests check them headless.</summary>
+    IReadOnlyList<string> Shows => [];
 }
 
 /// <summary>What a page builds with: the host and the game's fonts.</summary>
@@ -31,6 +37,14 @@ public static class GalleryPages
             .ToArray());
 
     public static IReadOnlyList<IGalleryPage> All => s_all.Value;
+
+    /// <summary>A new, empty folder for the saves and preferences of one page run.</summary>
+    public static void UseFreshDataDir(string page)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), $"plumhaven-gallery-{page}-{Guid.NewGuid():N}");
+        Directory.CreateDirectory(dir);
+        Paths.SetDataDir(dir);
+    }
 
     public static IGalleryPage? Find(string name) => All.FirstOrDefault(p => string.Equals(p.Name, name, StringComparison.OrdinalIgnoreCase));
 }

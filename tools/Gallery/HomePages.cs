@@ -14,10 +14,12 @@ public abstract class HomePage : IGalleryPage
 {
     public abstract string Name { get; }
     public abstract string Title { get; }
+    public virtual int Frames => 120;
+    public virtual IReadOnlyList<string> Shows => [];
 
     public void Build(GalleryContext ctx)
     {
-        Paths.SetDataDir(Path.Combine(Path.GetTempPath(), "plumhaven-gallery-" + Name + "-" + Environment.ProcessId));
+        GalleryPages.UseFreshDataDir(Name);
         PlumHaven.Puzzle.GameBehaviour.Register();
         GameScenes.Register();
         PlayerSystem.InitSaveSystem();
@@ -38,6 +40,8 @@ public abstract class HomePage : IGalleryPage
 public sealed class HomeColourPage : HomePage
 {
     public override string Name => "home-colour";
+    public override int Frames => 240;
+    public override IReadOnlyList<string> Shows => ["ZenPlaceColor", "TopResources"];
     public override string Title => "the decoration tab with the colour bar open and a swatch previewed";
 
     protected override void Prepare()
@@ -65,6 +69,8 @@ public sealed class HomeColourPage : HomePage
 public sealed class HomeFlyInPage : HomePage
 {
     public override string Name => "home-flyin";
+    public override int Frames => 100;
+    public override IReadOnlyList<string> Shows => ["Play", "TopResources"];
     public override string Title => "back home after a won level: stars, then coins fly into the counters";
 
     protected override void Prepare()
@@ -81,6 +87,8 @@ public sealed class HomeFlyInPage : HomePage
 public sealed class HomeLoopPage : HomePage
 {
     public override string Name => "home-loop";
+    public override int Frames => 1100;
+    public override IReadOnlyList<string> Shows => ["Play", "Decorate", "TopResources"];
     public override string Title => "the main loop: home, play, a level won by a robot, back home with the gains flying in";
 
     protected override void Prepare() { }

@@ -17,10 +17,12 @@ public abstract class LevelEndPage : IGalleryPage
     protected abstract LevelEndRobot.Goal Goal { get; }
     protected virtual int Chapter => 6;
     protected virtual void Prepare() { }
+    public virtual int Frames => 900;
+    public virtual IReadOnlyList<string> Shows => [];
 
     public void Build(GalleryContext ctx)
     {
-        Paths.SetDataDir(Path.Combine(Path.GetTempPath(), "plumhaven-gallery-" + Environment.ProcessId));
+        GalleryPages.UseFreshDataDir(Name);
         GameScenes.Register();
         PuzzleLauncher.Prepare(null, Chapter);
         SaveBagSystem.Instance.AddItem((int)ItemID.Gold, 500, AItemFuncGlobal.AItemFuncType.GM, false);
@@ -37,6 +39,8 @@ public sealed class WinPanelPage : LevelEndPage
     public override string Name => "win";
     public override string Title => "a chapter played to its win panel";
     protected override LevelEndRobot.Goal Goal => LevelEndRobot.Goal.Win;
+    public override int Frames => 2100;
+    public override IReadOnlyList<string> Shows => ["WinWindow", "BtnNext", "BtnHome"];
 }
 
 public sealed class FailPanelPage : LevelEndPage
@@ -44,6 +48,8 @@ public sealed class FailPanelPage : LevelEndPage
     public override string Name => "fail";
     public override string Title => "a chapter played to a full tray and its fail panel";
     protected override LevelEndRobot.Goal Goal => LevelEndRobot.Goal.Fail;
+    public override int Frames => 900;
+    public override IReadOnlyList<string> Shows => ["FailWindow", "FailType"];
 }
 
 public sealed class GiveUpPage : LevelEndPage
@@ -51,6 +57,8 @@ public sealed class GiveUpPage : LevelEndPage
     public override string Name => "giveup";
     public override string Title => "the give-up popup over the fail panel";
     protected override LevelEndRobot.Goal Goal => LevelEndRobot.Goal.GiveUp;
+    public override int Frames => 900;
+    public override IReadOnlyList<string> Shows => ["FailWindow", "GiveUpPopup"];
 }
 
 /// <summary>Taps one free tile every few frames: matching kinds for a win, new kinds for a fail.</summary>

@@ -22,10 +22,8 @@ public sealed class PetLabPage : IGalleryPage
     public void Build(GalleryContext ctx)
     {
         ctx.Host.ClearColor = Color.FromHex("#f6e3ef");
-        var dir = Path.Combine(Path.GetTempPath(), $"plumhaven-gallery-{Environment.ProcessId}");
-        Directory.CreateDirectory(dir);
-        Paths.SetDataDir(dir);
-        SaveFiles.Folder = dir;
+        GalleryPages.UseFreshDataDir(Name);
+        SaveFiles.Folder = Paths.DataDir;
         TableSource.Use(name => CacheLoad.Instance().LoadResourceFromAssetBundle<TextAsset>(name, TableSource.Bundle)?.Text);
         UIFramework.Install();
         PetTemplates.Register();

@@ -27,10 +27,8 @@ public sealed class PopupsPage : IGalleryPage
     {
         ctx.Host.ClearColor = Color.FromHex("#3b2a3f");
         // Saves of this page go to a folder of their own; tables come from the packaged table bundle.
-        var dir = Path.Combine(Path.GetTempPath(), "plumhaven-gallery");
-        Directory.CreateDirectory(dir);
-        Paths.SetDataDir(dir);
-        SaveFiles.Folder = dir;
+        GalleryPages.UseFreshDataDir(Name);
+        SaveFiles.Folder = Paths.DataDir;
         TableSource.Use(name => CacheLoad.Instance().LoadResourceFromAssetBundle<TextAsset>(name, TableSource.Bundle)?.Text);
         UIFramework.Install();
 

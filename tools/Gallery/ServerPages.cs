@@ -19,10 +19,8 @@ public abstract class ServerPage : IGalleryPage
 
     public void Build(GalleryContext ctx)
     {
-        var dir = Path.Combine(Path.GetTempPath(), "plumhaven-gallery-" + Name + "-" + Environment.ProcessId);
-        if (Directory.Exists(dir)) Directory.Delete(dir, true);
-        Paths.SetDataDir(dir);
-        SaveFiles.Folder = dir;
+        GalleryPages.UseFreshDataDir(Name);
+        SaveFiles.Folder = Paths.DataDir;
         Server = DevServerHost.StartAsync(0, new DevServerOptions { ChatPort = 0, CdnUrl = "" }).GetAwaiter().GetResult();
         Server.SeedDemo();
         API.ApiUrl = Server.BaseUrl;

@@ -20,10 +20,8 @@ public sealed class SignInPage : IGalleryPage
 
     public void Build(GalleryContext ctx)
     {
-        var dir = Path.Combine(Path.GetTempPath(), "plumhaven-gallery-signin-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        Paths.SetDataDir(dir);
-        SaveFiles.Folder = dir;
+        GalleryPages.UseFreshDataDir(Name);
+        SaveFiles.Folder = Paths.DataDir;
         TableSource.Use(name => CacheLoad.Instance().LoadResourceFromAssetBundle<TextAsset>(name, TableSource.Bundle)?.Text);
         UIFramework.Install();
         var root = Canvas.Create().Node;

@@ -14,10 +14,8 @@ internal static class StorePageSetup
 {
     public static void Prepare(GalleryContext ctx)
     {
-        var dir = Path.Combine(Path.GetTempPath(), "plumhaven-gallery-store-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        Paths.SetDataDir(dir);
-        SaveFiles.Folder = dir;
+        GalleryPages.UseFreshDataDir("store");
+        SaveFiles.Folder = Paths.DataDir;
         TableSource.Use(name => CacheLoad.Instance().LoadResourceFromAssetBundle<TextAsset>(name, TableSource.Bundle)?.Text);
         UIFramework.Install();
         SaveShopSystem.RollPercent = static () => 45; // every slot draws a visible bonus

@@ -21,10 +21,8 @@ public sealed class UiEffectsPage : IGalleryPage
     public void Build(GalleryContext ctx)
     {
         ctx.Host.ClearColor = Color.FromHex("#3b2a3f");
-        var dir = Path.Combine(Path.GetTempPath(), "plumhaven-gallery-fx-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        Paths.SetDataDir(dir);
-        SaveFiles.Folder = dir;
+        GalleryPages.UseFreshDataDir(Name);
+        SaveFiles.Folder = Paths.DataDir;
         TableSource.Use(name => CacheLoad.Instance().LoadResourceFromAssetBundle<TextAsset>(name, TableSource.Bundle)?.Text);
         UIFramework.Install();
 

@@ -46,10 +46,8 @@ public sealed class UiPopupsPage : IGalleryPage
     public void Build(GalleryContext ctx)
     {
         ctx.Host.ClearColor = Color.FromHex("#3b2a3f");
-        var dir = Path.Combine(Path.GetTempPath(), "plumhaven-gallery-ui-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        Paths.SetDataDir(dir);
-        SaveFiles.Folder = dir;
+        GalleryPages.UseFreshDataDir(Name);
+        SaveFiles.Folder = Paths.DataDir;
         TableSource.Use(name => CacheLoad.Instance().LoadResourceFromAssetBundle<TextAsset>(name, TableSource.Bundle)?.Text);
         UIFramework.Install();
         SavePlayerDataSystem.Instance.UserId = 42;
