@@ -69,15 +69,20 @@ public sealed class LeaderboardWindowTests(DevServerFixture f) : IClassFixture<D
         Pump();
         Assert.Equal((1, 2), (Posted(API.api_getUserWorldRank), Posted(API.api_getUserCountryRank)));
 
+        page.m_toggleWorld.IsOn = true;
+        Pump();
         page.m_toggleTeams!.IsOn = true;
         Pump();
+        Assert.NotEmpty(page.m_tableViewTeam!.LoadedIndices);
+        page.m_toggleLocal.IsOn = true;
+        Pump();
+        Assert.Empty(page.m_tableViewTeam.LoadedIndices); // no local teams: the list is empty, not the world's
         page.m_toggleWorld.IsOn = true;
         Pump();
         page.m_toggleLocal.IsOn = true;
         Pump();
         page.m_toggleWorld.IsOn = true;
         Pump();
-        // Teams (local still selected) and local again: two local fetches; world teams once.
         Assert.Equal((1, 2), (Posted(API.api_getUnionWorldRank), Posted(API.api_getUnionCountryRank)));
 
         // Leaving the tab empties the tables; opening again with teams and local selected still fetches world players.

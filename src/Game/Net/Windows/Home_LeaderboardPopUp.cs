@@ -131,7 +131,13 @@ public sealed class Home_LeaderboardPopUpControl : BasePopUp, IUITableViewDataSo
         m_PlayersRoot?.SetActive(m_enum == LeaderboardTypeEnum.Players);
         m_TeamsRoot?.SetActive(m_enum == LeaderboardTypeEnum.Teams);
         var table = m_enum == LeaderboardTypeEnum.Players ? m_tableViewPlayers : m_tableViewTeam;
-        if (table == null || CurrentIds().Count == 0) return;
+        if (table == null) return;
+        // An empty ranking empties the list, so a tab never shows another tab's rows.
+        if (CurrentIds().Count == 0)
+        {
+            table.ReloadData();
+            return;
+        }
         table.ReloadData(0, UITableViewCellAlignment.RightOrTop, false, 0);
         table.ScrollToCellAt(0, UITableViewCellAlignment.RightOrTop, true, 0);
     }
