@@ -99,6 +99,34 @@ public sealed class LeaderboardLockedPage : ServerHomePage
     }
 }
 
+public sealed class SettingsPage : ServerHomePage
+{
+    public override string Name => "settings";
+    public override string Title => "the settings tab, signed out: profile, id, language, support, terms, privacy, sign-in and delete";
+
+    public override IEnumerable<(float at, Action step)> Steps()
+    {
+        yield return (0.2f, () => SavePlayerDataSystem.Instance.UserId = 42);
+        yield return (0.8f, () => PlumHaven.Home.HomeBehaviour.Instance()?.Menu4_EnterSetting());
+    }
+}
+
+public sealed class SettingsLinkedPage : ServerHomePage
+{
+    public override string Name => "settings-linked";
+    public override string Title => "the settings tab signed in to one provider (its button gone)";
+
+    public override IEnumerable<(float at, Action step)> Steps()
+    {
+        yield return (0.2f, () =>
+        {
+            SavePlayerDataSystem.Instance.UserId = 1234567;
+            SavePlayerDataSystem.Instance.SessionId_Google = "linked";
+        });
+        yield return (0.8f, () => PlumHaven.Home.HomeBehaviour.Instance()?.Menu4_EnterSetting());
+    }
+}
+
 /// <summary>The start-up road of a banned player: the notice with the contact address over the login screen.</summary>
 public sealed class BanPage : ServerPage
 {

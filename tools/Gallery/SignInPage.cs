@@ -14,7 +14,7 @@ namespace Gallery;
 public sealed class SignInPage : IGalleryPage
 {
     public string Name => "signin";
-    public string Title => "the sandbox sign-in dialog (Sign in / Cancel) and its answer";
+    public string Title => "the desktop sign-in stand-in (account name; Sign in / Cancel / Fail) and its answer";
 
     private Text _answer = null!;
 

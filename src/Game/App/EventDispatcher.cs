@@ -76,6 +76,23 @@ public sealed class EventDispatcher
 
     public void RemoveAll() => listeners.Clear();
 
+    private readonly List<Action> persistent = new();
+
+    /// <summary>Registers the listeners of an object that outlives scenes: now, and again after each <see cref="RemoveAll"/>.</summary>
+    public void AddPersistentListeners(Action register)
+    {
+        persistent.Add(register);
+        register();
+    }
+
+    public void RemovePersistentListeners(Action register) => persistent.Remove(register);
+
+    /// <summary>After <see cref="RemoveAll"/>: every object that outlives scenes registers its listeners again.</summary>
+    public void ReRegisterPersistentListeners()
+    {
+        foreach (var register in persistent.ToArray()) register();
+    }
+
     /// <summary>Number of handlers registered for a kind (diagnostics and tests).</summary>
     public int ListenerCount(ELType type) => listeners.TryGetValue(type, out var chain) ? chain.Length : 0;
 }

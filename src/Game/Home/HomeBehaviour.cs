@@ -170,7 +170,7 @@ public sealed partial class HomeBehaviour : SingletonActor<HomeBehaviour>
         m_HomeBgEffect?.SetActive(tag is HomeTag.Home or HomeTag.ZenPlace);
         HttpPolling<HttpPollingTeams>.Instance()?.SetActive(tag is HomeTag.Teams);
         if (tag != HomeTag.Collection) HomeHooks.CloseCollection?.Invoke();
-        if (tag != HomeTag.Setting) HomeHooks.CloseSetting?.Invoke();
+        if (tag != HomeTag.Setting) Home_SettingPopUp.Close();
         if (tag != HomeTag.Leaderboard)
         {
             Home_LeaderboardPopUp.Close();
@@ -225,9 +225,9 @@ public sealed partial class HomeBehaviour : SingletonActor<HomeBehaviour>
 
     public void Menu4_EnterSetting()
     {
-        if (PlayerSystem.m_curHomeTag == HomeTag.Setting || HomeHooks.OpenSetting == null) return;
+        if (PlayerSystem.m_curHomeTag == HomeTag.Setting) return;
         PlayerSystem.m_curHomeTag = HomeTag.Setting;
-        HomeHooks.OpenSetting(m_beforeBottomRoot);
+        Home_SettingPopUp.Display(m_beforeBottomRoot);
         RefreshUI();
         BottomBtnShow(false);
     }

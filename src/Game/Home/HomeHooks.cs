@@ -11,9 +11,6 @@ public static class HomeHooks
     /// <summary><c>Home_CollectionPopUp.Display(parent, guideEnterAvatar)</c> and its close; null: no collection tab.</summary>
     public static Action<Engine.Node?, bool>? OpenCollection { get; set; }
     public static Action? CloseCollection { get; set; }
-    /// <summary><c>Home_SettingPopUp.Display(parent)</c> and its close; null: no settings tab.</summary>
-    public static Action<Engine.Node?>? OpenSetting { get; set; }
-    public static Action? CloseSetting { get; set; }
     /// <summary>
     /// Set by the tutorial guide once it runs on the home screen. Until then a guide that is due can never show,
     /// so the home does not give up its reward replay for it.
@@ -28,8 +25,6 @@ public static class HomeHooks
     {
         OpenCollection = null;
         CloseCollection = null;
-        OpenSetting = null;
-        CloseSetting = null;
         Windows.Clear();
         GuideRunsAtHome = false;
     }

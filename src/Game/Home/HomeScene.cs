@@ -169,8 +169,7 @@ public static class HomeScene
         // The top bar's settings button opens the settings tab; while there is none it stays hidden, not dead.
         if (counters?.m_setting is { } gear)
         {
-            if (HomeHooks.OpenSetting == null) { gear.SetActive(false); counters.m_setting = null; }
-            else EventTriggerListener.Get(gear).OnClick += _ => ctl.Menu4_EnterSetting();
+            EventTriggerListener.Get(gear).OnClick += _ => ctl.Menu4_EnterSetting();
         }
         ctl.m_topCoinText = counters?.m_coin?.GetComponent<ResourceSet>()?.m_count;
         ctl.m_touch = touch;
@@ -194,10 +193,10 @@ public static class HomeScene
             ("Decorate", "menu_decorate", "Home_Menu_Decorate", h => h.Menu2_EnterZenPlace(), static () => true),
             ("Collection", "menu_collection", "Home_Menu_Collection", h => h.Menu3_EnterCollection(), static () => HomeHooks.OpenCollection != null),
             ("Leaderboard", "menu_leaderboard", "Home_Menu_Leaderboard", h => h.Menu6_EnterLeaderboard(), static () => true),
-            ("Setting", "menu_settings", "Home_Menu_Setting", h => h.Menu4_EnterSetting(), static () => HomeHooks.OpenSetting != null),
+            ("Setting", "menu_settings", "Home_Menu_Setting", h => h.Menu4_EnterSetting(), static () => true),
         };
         var shown = tabs.Where(t => t.open()).ToList();
-        var pressedIndex = new Dictionary<string, int> { ["Home"] = 0, ["Decorate"] = 1, ["Collection"] = 2, ["Leaderboard"] = 4 };
+        var pressedIndex = new Dictionary<string, int> { ["Home"] = 0, ["Decorate"] = 1, ["Collection"] = 2, ["Leaderboard"] = 4, ["Setting"] = 3 };
         for (var i = 0; i < shown.Count; i++)
         {
             var (name, icon, key, go, _) = shown[i];

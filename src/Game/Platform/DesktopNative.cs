@@ -15,7 +15,6 @@ public sealed class DesktopNativeLibrary : INativeLibrary
 {
     private const string DeviceIdKey = "DEVICE_ID";
     private const string ConsentKey = "PRIVACY_TERMS_ACCEPTED";
-    private const string GoogleUserKey = "SANDBOX_GOOGLE_USER";
 
     private readonly List<DesktopBroadcastHelper> _helpers = new();
 
@@ -59,9 +58,7 @@ public sealed class DesktopNativeLibrary : INativeLibrary
             case "VibrateShort": Control_Mgr.RaiseVibrated("short"); return null;
             case "VibrateWeak": Control_Mgr.RaiseVibrated("weak"); return null;
             case "GoogleSignIn":
-                SocialLoginSdk.AskPlayer(ok => Broadcast("BC_GoogleSignInAccount", ok
-                    ? new() { ["id"] = SocialLoginSdk.InstallationUserId(GoogleUserKey), ["idToken"] = SocialLoginSdk.NewToken() }
-                    : new() { ["id"] = "", ["idToken"] = "" }));
+                SocialLoginSdk.AskPlayer("google", (id, token) => Broadcast("BC_GoogleSignInAccount", new() { ["id"] = id, ["idToken"] = token }));
                 return null;
             case "GoogleSignOut": Broadcast("BC_GoogleSignOut", new()); return null;
             case "CheckPrivacyAndTermsRequest":

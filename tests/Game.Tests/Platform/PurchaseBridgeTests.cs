@@ -239,15 +239,13 @@ public sealed class PurchaseBridgeTests
     {
         using var w = new StoreWorld();
         var mgr = Control_Mgr.Instance();
-        SocialLoginSdk.AskPlayer = answer => answer(true);
+        SocialLoginSdk.AskPlayer = (provider, answer) => answer("desk-" + provider + "-x", "t0k");
         var answers = new List<(string, string)>();
         mgr.SignIn((id, token) => answers.Add((id, token)));
         w.Until(() => answers.Count == 1);
         w.Native.Broadcast("BC_GoogleSignInAccount", new() { ["id"] = "x" });
         w.Settle();
-        Assert.Single(answers);
-        Assert.NotEmpty(answers[0].Item1);
-        Assert.Equal(48, answers[0].Item2.Length);
+        Assert.Equal([("desk-google-x", "t0k")], answers);
     }
 
     [Fact]

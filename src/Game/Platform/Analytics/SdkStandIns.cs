@@ -235,8 +235,6 @@ public static class CrashReportingSdk
 /// </summary>
 public static class SocialLoginSdk
 {
-    private const string UserIdKey = "SANDBOX_SIGNIN_USER";
-
     public sealed record AccessToken(string UserId, string TokenString);
 
     public sealed record LoginResult(AccessToken? Token, string? Error, bool Cancelled);
@@ -246,15 +244,15 @@ public static class SocialLoginSdk
     public static bool IsLoggedIn => CurrentAccessToken != null;
     public static int AppActivations { get; private set; }
 
-    /// <summary>Opens the dialog; it calls back with true (sign in) or false (cancel). Tests replace it.</summary>
-    public static Action<Action<bool>> AskPlayer { get; set; } = SandboxSignInPopUp.Ask;
+    /// <summary>Asks the desktop sign-in stand-in for an account of a provider; it answers (id, token). Tests replace it.</summary>
+    public static Action<string, Action<string, string>> AskPlayer { get; set; } = DesktopSignIn.Ask;
 
     static SocialLoginSdk() => Singletons.Register(() =>
     {
         IsInitialized = false;
         CurrentAccessToken = null;
         AppActivations = 0;
-        AskPlayer = SandboxSignInPopUp.Ask;
+        AskPlayer = DesktopSignIn.Ask;
     });
 
     public static void Init(Action onInitComplete)
@@ -268,28 +266,13 @@ public static class SocialLoginSdk
     public static void LogInWithReadPermissions(IEnumerable<string> permissions, Action<LoginResult> callback)
     {
         _ = permissions.ToArray();
-        AskPlayer(ok =>
+        AskPlayer("facebook", (id, token) =>
         {
-            if (!ok) { callback(new LoginResult(null, "cancelled", true)); return; }
-            CurrentAccessToken = new AccessToken(InstallationUserId(UserIdKey), NewToken());
+            if (token.Length == 0) { callback(new LoginResult(null, id.Length == 0 ? "cancelled" : "failed", id.Length == 0)); return; }
+            CurrentAccessToken = new AccessToken(id, token);
             callback(new LoginResult(CurrentAccessToken, null, false));
         });
     }
 
     public static void LogOut() => CurrentAccessToken = null;
-
-    /// <summary>A fresh random token; it is handed to the caller and kept nowhere.</summary>
-    public static string NewToken() => Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(24));
-
-    /// <summary>A random user id made once per installation under the preference key.</summary>
-    public static string InstallationUserId(string prefKey)
-    {
-        var id = Prefs.GetString(prefKey, "");
-        if (id.Length > 0) return id;
-        id = RandomNumberGenerator.GetInt32(100_000_000, int.MaxValue).ToString(CultureInfo.InvariantCulture)
-             + RandomNumberGenerator.GetInt32(1_000_000, 9_999_999).ToString(CultureInfo.InvariantCulture);
-        Prefs.SetString(prefKey, id);
-        Prefs.Save();
-        return id;
-    }
 }

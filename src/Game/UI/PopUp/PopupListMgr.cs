@@ -81,12 +81,19 @@ public sealed class PopupListMgr : Behaviour
         PlayerSystem.ResetCurPopupList();
         _onClose = OnPopupListCloseWindow;
         _onAdd = OnAddPopupListWindow;
-        EventDispatcher.Instance().AddEventListener(ELType.PopupListCloseWindow, _onClose);
-        EventDispatcher.Instance().AddEventListener(ELType.AddPopupListWindow, _onAdd);
+        _register = () =>
+        {
+            EventDispatcher.Instance().AddEventListener(ELType.PopupListCloseWindow, _onClose);
+            EventDispatcher.Instance().AddEventListener(ELType.AddPopupListWindow, _onAdd);
+        };
+        EventDispatcher.Instance().AddPersistentListeners(_register);
     }
+
+    private Action? _register;
 
     protected override void OnDestroy()
     {
+        if (_register != null) EventDispatcher.Instance().RemovePersistentListeners(_register);
         EventDispatcher.Instance().RemoveEventListener(ELType.PopupListCloseWindow, _onClose);
         EventDispatcher.Instance().RemoveEventListener(ELType.AddPopupListWindow, _onAdd);
         if (sInstance == this) sInstance = null;
