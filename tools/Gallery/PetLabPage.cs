@@ -84,6 +84,7 @@ public sealed class PetLab : Behaviour
         Button(canvas, "BtnPrevModel", "PetLab_PrevModel", new Vector2(-350, 250), () => ShowCat(_cat == 1 ? PetTemplates.ModelCount : _cat - 1));
         Button(canvas, "BtnNextModel", "PetLab_NextModel", new Vector2(0, 250), () => ShowCat(_cat % PetTemplates.ModelCount + 1));
         Button(canvas, "BtnClip", "PetLab_NextClip", new Vector2(350, 250), () => PlayClip((_clip + 1) % Clips.Length));
+        Button(canvas, "BtnDress", "PetLab_Dress", new Vector2(350, 400), Dress, 240);
         Button(canvas, "BtnEat", "PetLab_Eat", new Vector2(-432, 100), () => { _pets.CatChangeStateEat(null); _pets.SetFoodReduce(); _eating = true; }, 200);
         Button(canvas, "BtnDrink", "PetLab_Drink", new Vector2(-216, 100), () => { _pets.CatChangeStateDrink(null); _pets.SetFoodReduce(); _eating = false; }, 200);
         Button(canvas, "BtnTouch", "PetLab_Touch", new Vector2(0, 100), () => { _pets.CatChangeStateTouch(null); _stroking = !_stroking; }, 200);
@@ -135,6 +136,20 @@ public sealed class PetLab : Behaviour
         _pets.CreateNewCat(CatCreateSceneType.CatHome, id % PetTemplates.ModelCount + 1, true);
         _pets.CreateUICatAndPanel(id, CatGameData.CatPanelType.CatPanel_Purple);
         PlayClip(_clip);
+    }
+
+    private int _outfit;
+
+    /// <summary>Dresses the preview in the next outfit (a hat, glasses, a collar, a coat and shoes), the fifth time undresses it.</summary>
+    public void Dress()
+    {
+        var ui = _pets.uiPetModel;
+        if (ui?.GetComponent<PlumHaven.Pet.Behaviour.AllPetManager>()?.alteravatar is not { } dressing) return;
+        _outfit = (_outfit + 1) % 5;
+        dressing.PutOffAllCloth();
+        if (_outfit == 0) return;
+        foreach (var id in new[] { 600 + _outfit, 610 + (_outfit - 1) % 3 + 1, 620 + _outfit, 630 + _outfit, 640 + _outfit })
+            dressing.ChangeAvatar(id, "uniqueid" + id, true);
     }
 
     public void PlayClip(int clip)

@@ -34,6 +34,9 @@ public sealed class Node
     public bool IsDestroyed { get; private set; }
     internal bool DestroyPending;
 
+    /// <summary>Destroy was called and takes effect at the end of this frame.</summary>
+    public bool IsDestroyPending => DestroyPending;
+
     /// <summary>True for a root node kept across scene loads.</summary>
     public bool IsPersistent { get; internal set; }
 

@@ -48,6 +48,13 @@ public sealed class PetCatalogueTests : IDisposable
         Assert.Empty(PetListCofig.petList);
     }
 
+    private static List<int> ClothingIds()
+    {
+        using var doc = System.Text.Json.JsonDocument.Parse(Data.ContentCheckTests.TableText("item")!);
+        return doc.RootElement.GetProperty("info").EnumerateArray()
+            .Where(r => r.GetProperty("type").GetInt32() is >= 6 and <= 10).Select(r => r.GetProperty("id").GetInt32()).ToList();
+    }
+
     private const string Bones = """
         <Config>
           <Pet name="cat_01"><Bone name="Bip01 Head" x="0" y="1.5" z="0.2" rotatex="0" rotatey="90" rotatez="0" lock="TRUE"/></Pet>
@@ -99,6 +106,28 @@ public sealed class PetCatalogueTests : IDisposable
         Assert.Equal(8, PetInfoConfig.PetInfoList.Count);
         Assert.InRange(DynamicColliderConfig.colliderList.Count, 1, CatGameData.ColliderSlots);
         Assert.All(DynamicColliderConfig.colliderList, c => Assert.Contains(PetTemplates.ColliderZones, z => z.Name == c.colliderName));
+    }
+
+    [Fact]
+    public void ShippedGarments_HaveATemplate_BonesWhenSkinned_AndAPlacementForEveryModel()
+    {
+        var dir = Path.Combine(Data.ContentCheckTests.ContentDir(), "pet", "DogConfigs");
+        GoodsManager.instance.LoadText(File.ReadAllText(Path.Combine(dir, "GoodsCatalogue.xml")), "goods");
+        AvatarBonesConfig.LoadText(File.ReadAllText(Path.Combine(dir, "AvatarBones.xml")), "bones");
+        AvatarAdjustConfig.LoadText(File.ReadAllText(Path.Combine(dir, "AvatarInfomationConfig.xml")), "adjust");
+        DogsInfoConfig.instance.LoadText(File.ReadAllText(Path.Combine(dir, "DogsInfo.xml")), "breeds");
+        var items = ClothingIds();
+        var cloth = GoodsManager.instance.Cloth_dictList.Values.ToList();
+        Assert.Equal(items.Order(), cloth.Select(c => c.GoodsID).Order());
+        var catNodes = new HashSet<string>(PetTemplates.ModelNodePaths.SelectMany(p => p.Split('/')), StringComparer.OrdinalIgnoreCase);
+        foreach (var c in cloth)
+        {
+            Assert.Contains(DressTemplates.All, g => g.Name == c.GoodsName && g.Bag == c.BagClass && g.Id == c.GoodsID);
+            if (c.BagClass is "body" or "foot") Assert.NotNull(AvatarBonesConfig.GetAvatarBonesDictInfo(c.GoodsID));
+            for (var model = 1; model <= 8; model++) Assert.NotNull(AvatarAdjustConfig.GetAvatarAdjustInfo(model, c.GoodsID));
+            Assert.DoesNotContain(c.GoodsName, catNodes);
+        }
+        Assert.Equal(cloth.Count, cloth.Select(c => c.GoodsName.ToLowerInvariant()).Distinct().Count());
     }
 
     [Fact]

@@ -18,8 +18,8 @@ public sealed class AllPetManager : Engine.Behaviour
     public bool canTouch;
     public int m_curState;
     public readonly FSM_Mgr mFSM_Mgr = new();
-    /// <summary>The dressing; made by the controller's start-up (behaviour engine), null until then.</summary>
-    public object? alteravatar;
+    /// <summary>The dressing, made in <see cref="Start"/>; null until then.</summary>
+    public AlterAvatar? alteravatar;
 
     /// <summary>The model's local scale x.</summary>
     public float mBodyScale => NodeOrNullScale();
@@ -27,5 +27,14 @@ public sealed class AllPetManager : Engine.Behaviour
     private float NodeOrNullScale() => IsDestroyed ? 1f : Node.LocalScale.X;
 
     public void ChangePetState(int state, string name) { }
+
+    /// <summary>The dressing part of the controller's start-up: the root's own renderer, no pattern, the body merged.</summary>
+    protected override void Start()
+    {
+        Node.GetOrAddComponent<SkinnedMeshRenderer>();
+        alteravatar = new AlterAvatar(this, Node, dog_id, 1, dog_itemid);
+        alteravatar.PatternInit([]);
+        alteravatar.CombineMesh(true);
+    }
 
 }

@@ -377,12 +377,29 @@ public sealed partial class CatGameData
     /// <summary>The turn of a drag; a screen width of 0 (no layout yet) turns nothing.</summary>
     public static float RotateAngle(float dx, float screenWidth) => screenWidth > 0 ? -360f * dx / screenWidth : 0f;
 
-    // ---- dressing (the dressing itself comes with the avatar) ----
+    // ---- dressing ----
 
-    public void CatEquipAllAvatar(Node? model) { }
-    public void CatUnEquipAllAvatar(Node? model) { }
-    public void CatEquipOneAvatar(Node? model, int iAvatarID) { }
-    public void StickCatOrUnshowAvatar(bool bShow) { }
+    private static AlterAvatar? DressingOf(Node? model)
+        => model is { IsDestroyed: false } && model.GetComponent<AllPetManager>() is { alteravatar: { } a } ? a : null;
+
+    /// <summary>Puts on every item the cat wears in the save (take everything off first: a worn item would come off).</summary>
+    public void CatEquipAllAvatar(Node? model)
+    {
+        if (DressingOf(model) is not { } a) return;
+        var list = SaveCatDataSystem.Instance.GetCatEquippedAvatarList(model!.GetComponent<AllPetManager>()!.dog_id);
+        if (list == null) return;
+        foreach (var id in list) a.ChangeAvatar(id, "uniqueid" + id, true);
+    }
+
+    public void CatEquipOneAvatar(Node? model, int iAvatarID) => DressingOf(model)?.ChangeAvatar(iAvatarID, "uniqueid" + iAvatarID, true);
+
+    public void CatUnEquipAllAvatar(Node? model) => DressingOf(model)?.PutOffAllCloth();
+
+    public void StickCatOrUnshowAvatar(bool bShow)
+    {
+        if (DressingOf(stickPetModel) is not { } a) return;
+        if (bShow) a.PutOnAllClothForWashing(); else a.PutOffAllClothForWashing();
+    }
 }
 
 /// <summary>The random source of the pet scene: R(a, b) draws a ≤ n &lt; b. Tests put a seeded generator in.</summary>

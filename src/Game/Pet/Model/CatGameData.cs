@@ -156,6 +156,10 @@ public sealed partial class CatGameData : Engine.Behaviour
         PetListCofig.LoadConfig(GameDefines.petListConfig);
         if (PetInfoConfig.PetInfoList.Count == 0) PetInfoConfig.LoadConfig(GameDefines.petInfoConfig);
         DynamicColliderConfig.LoadConfig(GameDefines.dynamicConfig);
+        GoodsManager.instance.LoadFromXml(GameDefines.configPath + "/GoodsCatalogue");
+        DogsInfoConfig.instance.LoadConfig(GameDefines.configPath + "/DogsInfo");
+        AvatarAdjustConfig.LoadingConfig(GameDefines.avatarInformationConfig);
+        AvatarBonesConfig.LoadFromXml(GameDefines.configPath + "/AvatarBones");
         PetSourceInit();
     }
 

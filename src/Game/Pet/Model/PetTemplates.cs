@@ -45,6 +45,7 @@ public static class PetTemplates
             Reg($"{ModelPath}/{name}", () => BuildModel(name));
         }
         Reg(TonguePath, BuildTongue);
+        DressTemplates.Register();
         Reg(UIModelObjPath, BuildUIModelObj);
         Reg(DogPlanePath, BuildDogPlane);
         Reg(LovePath, BuildLove);
