@@ -43,15 +43,6 @@ public sealed class LoginBehaviour : SingletonActor<LoginBehaviour>
     public double m_nowDLSize;
     public bool OneAssetDownloadOK;
 
-    /// <summary>Platform steps of the start-up road.</summary>
-    public static class Services
-    {
-        static Services() => PlumHaven.App.Singletons.KeepStatics(typeof(Services));
-
-        /// <summary>Opens an address in the browser (only http and https are passed on).</summary>
-        public static Action<string> OpenUrl { get; set; } = static url => Control_Mgr.OpenURL(url);
-    }
-
     // The start-up request chains, all quiet: each calls back once, offline at once.
 
     /// <summary>A: full upload, then the player's public info, then the player's team.</summary>
@@ -175,7 +166,7 @@ public sealed class LoginBehaviour : SingletonActor<LoginBehaviour>
         MessageHooks.ShowTitleMessage("Update_Title", "Update_Content", "Update_Button", () =>
         {
             var url = Prefs.GetString("DOWNLOAD_URL_KEY");
-            if (API.IsWebAddress(url)) Services.OpenUrl(url);
+            if (API.IsWebAddress(url)) Control_Mgr.OpenURL(url);
         }, false);
         while (true) yield return null; // start-up never goes past this box
     }
