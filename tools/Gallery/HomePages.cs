@@ -162,3 +162,29 @@ public sealed class DevPanelPage : HomePage
         });
     }
 }
+
+/// <summary>The collection tab on a save at room 3: the rooms list, then the cats tab.</summary>
+public sealed class CollectionPage : HomePage
+{
+    public override string Name => "collection";
+    public override string Title => "the collection: rooms up to room 3, then the cats tab";
+
+    protected override void Prepare()
+    {
+        SavePlayerDataSystem.Instance.GM_SetRoomID(3);
+        SaveCatDataSystem.Instance.GM_SetCatID(3);
+        PlayerSystem.UpdateLastData(LastDataCompareType.All);
+    }
+
+    public override IEnumerable<(float at, Action step)> Steps()
+    {
+        yield return (0.8f, () => HomeBehaviour.Instance()?.Menu3_EnterCollection());
+        yield return (3.5f, () =>
+        {
+            var c = Home_CollectionPopUp.Instance().Control;
+            if (c?.m_toggleCat == null) return;
+            c.m_toggleCat.IsOn = true;
+        });
+        yield return (5.5f, () => Home_CollectionPopUp.Instance().Control?.m_catPageView?.pageTo(1));
+    }
+}

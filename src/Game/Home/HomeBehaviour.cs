@@ -92,6 +92,7 @@ public sealed partial class HomeBehaviour : SingletonActor<HomeBehaviour>
         if (CatGameData.instance.mFirstEnterGame) PopupListMgr.instance?.SetIsCanOpenPopupOpen(false);
 
         Listen(ELType.GameShowDailyTaskWnd, OnGameShowDailyTaskWnd);
+        ListenPetHooks();
         foreach (var t in new[] { ELType.PurchaseSuccessAllOver, ELType.CatRaceStart, ELType.CatRaceEnd, ELType.ChristmasRaceStart,
                      ELType.ChristmasRaceEnd, ELType.ChristmasRaceCloseWnd, ELType.TournamentStart, ELType.TournamentEnd,
                      ELType.IslandRaceStart, ELType.IslandRaceEnd, ELType.MysteryStoreStart, ELType.MysteryStoreEnd, ELType.RefreshHomeIcon })
@@ -169,7 +170,7 @@ public sealed partial class HomeBehaviour : SingletonActor<HomeBehaviour>
         for (var i = 0; i < m_menuPressedGOS.Length; i++) m_menuPressedGOS[i]?.SetActive(i == pressed);
         m_HomeBgEffect?.SetActive(tag is HomeTag.Home or HomeTag.ZenPlace);
         HttpPolling<HttpPollingTeams>.Instance()?.SetActive(tag is HomeTag.Teams);
-        if (tag != HomeTag.Collection) HomeHooks.CloseCollection?.Invoke();
+        if (tag != HomeTag.Collection) Home_CollectionPopUp.Close();
         if (tag != HomeTag.Setting) Home_SettingPopUp.Close();
         if (tag != HomeTag.Leaderboard)
         {
@@ -216,9 +217,9 @@ public sealed partial class HomeBehaviour : SingletonActor<HomeBehaviour>
 
     public void EnterCollection(bool guideEnterAvatar)
     {
-        if (PlayerSystem.m_curHomeTag == HomeTag.Collection || HomeHooks.OpenCollection == null) return;
+        if (PlayerSystem.m_curHomeTag == HomeTag.Collection) return;
         PlayerSystem.m_curHomeTag = HomeTag.Collection;
-        HomeHooks.OpenCollection(m_beforeBottomRoot, guideEnterAvatar);
+        Home_CollectionPopUp.Display(m_beforeBottomRoot, guideEnterAvatar);
         RefreshUI();
         BottomBtnShow(false);
     }

@@ -8,9 +8,6 @@ namespace PlumHaven.Home;
 /// </summary>
 public static class HomeHooks
 {
-    /// <summary><c>Home_CollectionPopUp.Display(parent, guideEnterAvatar)</c> and its close; null: no collection tab.</summary>
-    public static Action<Engine.Node?, bool>? OpenCollection { get; set; }
-    public static Action? CloseCollection { get; set; }
     /// <summary>
     /// Set by the tutorial guide once it runs on the home screen. Until then a guide that is due can never show,
     /// so the home does not give up its reward replay for it.
@@ -23,8 +20,6 @@ public static class HomeHooks
 
     public static void Clear()
     {
-        OpenCollection = null;
-        CloseCollection = null;
         Windows.Clear();
         GuideRunsAtHome = false;
     }

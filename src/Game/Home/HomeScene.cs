@@ -191,7 +191,7 @@ public static class HomeScene
         {
             ("Home", "menu_home", "Home_Menu_Home", h => h.Menu1_EnterHome(), static () => true),
             ("Decorate", "menu_decorate", "Home_Menu_Decorate", h => h.Menu2_EnterZenPlace(), static () => true),
-            ("Collection", "menu_collection", "Home_Menu_Collection", h => h.Menu3_EnterCollection(), static () => HomeHooks.OpenCollection != null),
+            ("Collection", "menu_collection", "Home_Menu_Collection", h => h.Menu3_EnterCollection(), static () => true),
             ("Leaderboard", "menu_leaderboard", "Home_Menu_Leaderboard", h => h.Menu6_EnterLeaderboard(), static () => true),
             ("Setting", "menu_settings", "Home_Menu_Setting", h => h.Menu4_EnterSetting(), static () => true),
         };

@@ -43,7 +43,7 @@ public sealed class HomeScreenTests : IDisposable
         Assert.Equal(HomeTag.Home, PlayerSystem.m_curHomeTag);
         Assert.True(play.ActiveSelf);
         Assert.False(HomeWorld.View.m_room!.GetDetail("curtain")!.btnPoint!.ActiveSelf);
-        Assert.Null(UITest.FindPath("Canvas/Bottom/Collection"));  // no collection window: no tab
+        Assert.NotNull(UITest.FindPath("Canvas/Bottom/Collection"));
     }
 
     [Fact]

@@ -1,0 +1,97 @@
+using PlumHaven.App;
+using PlumHaven.Engine;
+using PlumHaven.Engine.UI;
+using PlumHaven.Home;
+using PlumHaven.Save;
+
+namespace Game.Tests.Home;
+
+/// <summary>The collection tab on a real home scene: the rooms list, the cat pages and the old-room events.</summary>
+[Collection("Engine")]
+public sealed class HomeCollectionTests : IDisposable
+{
+    private readonly HomeWorld _w = new();
+    public void Dispose() => _w.Dispose();
+
+    private void Rooms(int count)
+    {
+        _w.Tables["room"] = "{\"info\":[" + string.Join(",", Enumerable.Range(1, count).Select(i =>
+            $"{{\"id\":{i},\"prefab\":\"{(i % 2 == 1 ? "LivingRoom" : "Kitchen")}\",\"pointPrefab\":\"Points\"}}")) + "]}";
+    }
+
+    private void Cats(int count)
+    {
+        _w.Tables["petList"] = "{\"info\":[" + string.Join(",", Enumerable.Range(1, 12).Select(i =>
+            $"{{\"id\":{i},\"petModelId\":{i},\"petIcon\":\"cat_0{1 + (i - 1) % 8}\",\"show\":true,\"petName\":\"Cat_Name_{i}\"}}")) + "]}";
+    }
+
+    private static Home_CollectionPopUpControl Open(HomeBehaviour home)
+    {
+        home.Menu3_EnterCollection();
+        return Home_CollectionPopUp.Instance().Control!;
+    }
+
+    [Fact]
+    public void Rooms_tab_lists_every_room_up_to_the_current_one_scrolled_to_it()
+    {
+        Rooms(5);
+        HomeWorld.Player.GM_SetRoomID(5);
+        var c = Open(_w.OpenHome());
+        _w.Wait(0.5f);
+        Assert.Equal([1, 2, 3, 4, 5], c.m_roomsList);
+        var table = c.m_tableView!;
+        Assert.Contains(4, table.LoadedIndices);
+        var last = table.GetLoadedCell<Home_CollectionRoomCell>(4)!;
+        Assert.Equal(5, last.m_roomID);
+        Assert.True(last.m_slider!.Node.ActiveSelf);
+        Assert.Matches(@"^\d+/\d+$", last.m_sliderText!.Value);
+        foreach (var i in table.LoadedIndices.Where(i => i < 4))
+            Assert.False(table.GetLoadedCell<Home_CollectionRoomCell>(i)!.m_slider!.Node.ActiveSelf);
+        Assert.True(HomeBehaviour.Instance()!.GetRoomOneByOneClickCallback(3) != null);
+    }
+
+    [Fact]
+    public void Eleven_cats_make_two_pages_and_the_second_page_selects_the_ninth()
+    {
+        Cats(12);
+        Rooms(2);
+        SaveCatDataSystem.Instance.GM_SetCatID(11);
+        var c = Open(_w.OpenHome());
+        c.m_toggleCat!.IsOn = true;
+        _w.Wait(1f);
+        Assert.Equal(2, c.m_dicCatPageRoot.Count);
+        Assert.Equal(16, c.m_dicCatCells.Count);
+        Assert.Equal(1, c.m_selectedCatVO!.id);
+        Assert.Equal("???", c.m_dicCatCells[11].m_catName!.Value);
+        Assert.Equal(2, c.m_pageViewPoint!.m_pointCount);
+        c.m_catPageView!.pageTo(1);
+        _w.Wait(0.4f);
+        Assert.Equal(9, c.m_selectedCatVO.id);
+        Assert.True(c.m_dicCatCells[8].m_pressed!.ActiveSelf);
+        Assert.False(c.m_dicCatCells[0].m_pressed!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_finished_room_hides_the_window_and_leaving_it_brings_it_back_and_replay_runs_its_callback()
+    {
+        Rooms(3);
+        HomeWorld.Player.GM_SetRoomID(3);
+        var home = _w.OpenHome();
+        var c = Open(home);
+        _w.Wait(0.5f);
+        var runs = new List<string>();
+        home.SetRoomOneByOneClickCallback(1, r => runs.Add("first " + r));
+        home.SetRoomOneByOneClickCallback(1, r => runs.Add("last " + r)); // the last registration wins
+        void Send(ELType t, int room) => EventDispatcher.Instance().DispatchEvent(new BaseEventListener(t, new Dictionary<string, object?> { ["RoomID"] = room }));
+        Send(ELType.CatEnterOldRoom, 1);
+        Assert.False(c.Node.ActiveSelf);
+        Assert.Equal(1, home.m_iOldRoomId);
+        EventDispatcher.Instance().DispatchEvent(new BaseEventListener(ELType.CatOldRoomBeginOneByOne));
+        _w.Wait(1.5f);
+        Assert.Equal(["last 1"], runs);
+        Assert.True(HomeWorld.View.m_isAlreadyOneByOne);
+        Send(ELType.CatLeaveOldRoom, 1);
+        Assert.True(c.Node.ActiveSelf);
+        Assert.Equal(-1, home.m_iOldRoomId);
+    }
+}
