@@ -170,7 +170,12 @@ public sealed partial class HomeBehaviour : SingletonActor<HomeBehaviour>
         for (var i = 0; i < m_menuPressedGOS.Length; i++) m_menuPressedGOS[i]?.SetActive(i == pressed);
         m_HomeBgEffect?.SetActive(tag is HomeTag.Home or HomeTag.ZenPlace);
         HttpPolling<HttpPollingTeams>.Instance()?.SetActive(tag is HomeTag.Teams);
-        if (tag != HomeTag.Collection) Home_CollectionPopUp.Close();
+        if (tag != HomeTag.Collection)
+        {
+            Home_CollectionPopUp.Close();
+            Home_CollectionLowLevelPopup.Close();
+        }
+        if (tag != HomeTag.ZenPlace) Home_ZenPlaceLowLevelPopup.Close();
         if (tag != HomeTag.Setting) Home_SettingPopUp.Close();
         if (tag != HomeTag.Leaderboard)
         {

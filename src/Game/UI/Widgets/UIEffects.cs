@@ -19,6 +19,7 @@ public sealed class ChestFigure : Behaviour
         ["cw_js_09"] = ("Sprites/ItemIcon/chest_silver", "Sprites/ItemIcon/chest_silver_open"),
         ["cw_js_10"] = ("Sprites/ItemIcon/chest_gold", "Sprites/ItemIcon/chest_gold_open"),
         ["cw_js_12"] = ("Sprites/ItemIcon/chest_purple", "Sprites/ItemIcon/chest_purple_open"),
+        ["Chest_furniture_1"] = ("Sprites/ItemIcon/chest_gold", "Sprites/ItemIcon/chest_gold_open"),
     };
 
     public const float OpenDuration = 0.6f;
