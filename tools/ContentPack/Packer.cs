@@ -10,7 +10,7 @@ public sealed record PackResult(int Bundles, int LooseFiles, int Written);
 /// Packs a content folder into a packaged-files folder:
 /// tables/*.json -> "form.bytes", stages/*.json -> "stages.bytes", filterwords.txt -> "filterword.bytes"
 /// (entry "FilterWords"), roomprefabs/*.json -> "roomprefabs.bytes", art/Rooms/&lt;room&gt;/**.png -> "&lt;room lower-cased&gt;.bytes";
-/// art/SpriteAtlas, art/Sprites, art/Backgrounds, fonts, sounds copied as loose files (SpriteAtlas/, Sprites/,
+/// art/SpriteAtlas, art/Sprites, art/Backgrounds, art/CatRes, art/Textures, fonts, sounds copied as loose files (SpriteAtlas/, Sprites/,
 /// Backgrounds/, Fonts/, Sounds/); settings.json copied; and the "files" list of the bundles.
 /// Entry names are file names without extension. Files whose bytes are unchanged are not rewritten.
 /// </summary>
@@ -35,6 +35,7 @@ public static class Packer
         ("art/Backgrounds", "Backgrounds"),
         ("art/CatRes", "CatRes"),
         ("pet/DogConfigs", "DogConfigs"),
+        ("art/Textures", "Textures"),
         ("fonts", "Fonts"),
         ("sounds", "Sounds"),
     ];

@@ -23,6 +23,7 @@ public abstract class HomePage : IGalleryPage
         PlumHaven.Puzzle.GameBehaviour.Register();
         GameScenes.Register();
         PlayerSystem.InitSaveSystem();
+        GalleryLanguage.Apply();
         Prepare();
         var robot = new Node("HomeRobot");
         Node.DontDestroyOnLoad(robot);

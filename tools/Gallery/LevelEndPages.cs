@@ -26,6 +26,7 @@ public abstract class LevelEndPage : IGalleryPage
         GameScenes.Register();
         PuzzleLauncher.Prepare(null, Chapter);
         SaveBagSystem.Instance.AddItem((int)ItemID.Gold, 500, AItemFuncGlobal.AItemFuncType.GM, false);
+        GalleryLanguage.Apply();
         Prepare();
         var robot = new Node("LevelEndRobot");
         Node.DontDestroyOnLoad(robot);

@@ -4,6 +4,17 @@ using PlumHaven.Save;
 
 namespace Gallery;
 
+/// <summary>PLUMHAVEN_GALLERY_LANG (en, cn or tw) shows a page in that language.</summary>
+public static class GalleryLanguage
+{
+    public static void Apply()
+    {
+        var l = Environment.GetEnvironmentVariable("PLUMHAVEN_GALLERY_LANG");
+        var type = l switch { "cn" => PlumHaven.UI.LanguageType.Language_CN, "tw" => PlumHaven.UI.LanguageType.Language_TW, "en" => PlumHaven.UI.LanguageType.Language_EN, _ => PlumHaven.UI.LanguageType.None };
+        if (type != PlumHaven.UI.LanguageType.None) PlumHaven.UI.LanguageSystem.Instance().SetLanguage(type);
+    }
+}
+
 /// <summary>The daily-task window with a cell in every state: claimable, to do, the ad countdown, done and the top task.</summary>
 public sealed class DailyTasksPage : HomePage
 {
