@@ -493,34 +493,3 @@ internal static class SystemInfoId
 {
     public static string DeviceUniqueIdentifier => Prefs.GetString("DEVICE_ID", "");
 }
-
-/// <summary>The ad wrapper: the desktop build has no ad network, so no banner is ever shown.</summary>
-public sealed class Control_ADs
-{
-    private static Control_ADs? s_instance;
-    private int _bannerRequests;
-
-    static Control_ADs() => Singletons.Register(() => s_instance = null);
-
-    public static Control_ADs Instance() => s_instance ??= new Control_ADs();
-
-    public void Init() { }
-
-    public static bool IsNeedAskIDFA() => false;
-    public static bool AskIDFAEnd() => true;
-
-    public void ShowBannerAds() => _bannerRequests++;
-
-    public bool IsShowBannerAds() => _bannerRequests > 0;
-
-    /// <summary>The ad networks' debugger: the house ads have none, which a developer is told.</summary>
-    public static void ShowMediationDebugger()
-    {
-        if (!App.Common.IsGMMode()) return;
-        UI.FlyText.Fly(UI.LanguageSystem.GetText("GM_AdDebuggerNone"));
-    }
-
-    public void HideBannerAds(bool forceClose) => _bannerRequests = forceClose ? 0 : Math.Max(0, _bannerRequests - 1);
-
-    public int BannerRequests => _bannerRequests;
-}

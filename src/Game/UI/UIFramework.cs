@@ -10,7 +10,6 @@ public static class UIFramework
         PopupTemplates.EnsureRegistered();
         ReplaceScene.Hooks.ClearPopups = PopUpManager.Clear;
         ReplaceScene.Hooks.ShowHeartPopUp = static () => HeartPopUp.Display(null);
-        Platform.ADsSystem.ShowFailMessage = static key => FlyText.Fly(LanguageSystem.GetText(key));
         MessageHooks.ShowMessage = static (content, button, action, arg) =>
         {
             var box = MessagePopUp.Display();

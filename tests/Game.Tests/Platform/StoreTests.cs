@@ -243,7 +243,10 @@ public sealed class StoreWindowTests
         foreach (var t in new[] { ELType.HomeCatCloseAudioSource, ELType.HomeCatOpenAudioSource, ELType.HideGameFailEffect, ELType.ShowGameFailEffect })
             EventDispatcher.Instance().AddEventListener(t, e => seen.Add(e.Type));
         PlayerSystem.m_curHomeTag = from;
+        Control_ADs.Instance().Init();
+        w.Until(() => Control_ADs.Instance().Banner.isLoad);
         Control_ADs.Instance().ShowBannerAds();
+        Assert.True(Control_ADs.Instance().IsShowBannerAds());
         var closed = 0;
         var c = Open(w, () => closed++);
         Assert.Equal(HomeTag.Home_Shop, PlayerSystem.m_curHomeTag);

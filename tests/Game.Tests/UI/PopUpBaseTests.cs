@@ -206,7 +206,6 @@ public sealed class PopUpBaseTests : IDisposable
             PlumHaven.App.ReplaceScene.Hooks.ShowHeartPopUp = heart;
             PlumHaven.App.MessageHooks.ShowMessage = show;
             PlumHaven.App.MessageHooks.ShowTitleMessage = titled;
-            PlumHaven.Platform.ADsSystem.ShowFailMessage = null;
         }
     }
 

@@ -151,7 +151,7 @@ public sealed class Home_DailyTaskPopUpControl : BasePopUp
                 var tasks = SaveDailyTaskSystem.Instance;
                 if (tasks.GetCurAdsCdEndTime() != 0) return;
                 tasks.SetCurIsDailyTaskAdvertisement(true);
-                ADsSystem.ShowAds(ADsSystem.ADsEnum.DailyTaskReward, true, () =>
+                ADsSystem.Instance().ShowAds(ADsSystem.ADsEnum.DailyTaskReward, true, () =>
                 {
                     Close();
                     tasks.StartCurAdsCdEndTime();

@@ -109,7 +109,7 @@ public sealed class GameGoldenTripMessagePopUpControl : BasePopUp
         m_blackPanel?.GetComponent<BlackPanelScale>()?.Open();
         m_restartCallback = restartCallback;
         RefreshUI();
-        if (ADsSystem.IsOpen(ADsSystem.ADsEnum.NorBannerGoldenTrip)) Control_ADs.Instance().ShowBannerAds();
+        if (ADsSystem.Instance().IsOpen(ADsSystem.ADsEnum.NorBannerGoldenTrip)) Control_ADs.Instance().ShowBannerAds();
     }
 
     public void RefreshUI()
@@ -177,7 +177,7 @@ public sealed class GameGoldenTripMessagePopUpControl : BasePopUp
             ReplaceScene.BackScene_Home();
             Puzzle.GameBehaviour.Instance()?.AnalyticsGameFail();
         }
-        if (ADsSystem.IsOpen(ADsSystem.ADsEnum.NorRewardGoldenTripHome)) ADsSystem.ShowAds(ADsSystem.ADsEnum.NorRewardGoldenTripHome, false, Then, true);
+        if (ADsSystem.Instance().IsOpen(ADsSystem.ADsEnum.NorRewardGoldenTripHome)) ADsSystem.Instance().ShowAds(ADsSystem.ADsEnum.NorRewardGoldenTripHome, false, Then, true);
         else Then();
     }
 
@@ -192,7 +192,7 @@ public sealed class GameGoldenTripMessagePopUpControl : BasePopUp
             if (!DailyBattle) SaveGoldenTripSystem.Instance.ResetWinGameNum();
             Puzzle.GameBehaviour.Instance()?.RestartGame();
         }
-        if (ADsSystem.IsOpen(ADsSystem.ADsEnum.NorRewardGoldenTripRestart)) ADsSystem.ShowAds(ADsSystem.ADsEnum.NorRewardGoldenTripRestart, false, Then, true);
+        if (ADsSystem.Instance().IsOpen(ADsSystem.ADsEnum.NorRewardGoldenTripRestart)) ADsSystem.Instance().ShowAds(ADsSystem.ADsEnum.NorRewardGoldenTripRestart, false, Then, true);
         else Then();
     }
 
@@ -220,7 +220,7 @@ public sealed class GameGoldenTripMessagePopUpControl : BasePopUp
 
     protected override void OnDisable()
     {
-        if (ADsSystem.IsOpen(ADsSystem.ADsEnum.NorBannerGoldenTrip)) Control_ADs.Instance().HideBannerAds(false);
+        if (ADsSystem.Instance().IsOpen(ADsSystem.ADsEnum.NorBannerGoldenTrip)) Control_ADs.Instance().HideBannerAds(false);
     }
 
     protected override void OnDestroy()

@@ -146,8 +146,8 @@ public sealed class GameBottom : BoardEventListener
     public void CheckBanner()
     {
         var banner = PlayerSystem.m_battleType == BattleType.Daily
-            ? ADsSystem.IsOpen(ADsSystem.ADsEnum.DailyBannerInGame)
-            : ADsSystem.IsOpen(ADsSystem.ADsEnum.NorBannerInGame);
+            ? ADsSystem.Instance().IsOpen(ADsSystem.ADsEnum.DailyBannerInGame)
+            : ADsSystem.Instance().IsOpen(ADsSystem.ADsEnum.NorBannerInGame);
         if (!banner) return;
         var up = Common.Instance().BottomUnsafeHeight() / 56f * 10f + 140f;
         foreach (var n in new[] { m_item1Trans, m_item2Trans, m_item3Trans, m_closeTrans })

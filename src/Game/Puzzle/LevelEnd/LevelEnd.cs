@@ -133,9 +133,9 @@ public sealed class LevelEnd
             Board.m_curStageNorNum = 0;
             Board.NewGame(Tile.EnterMode.cartoon1);
         }
-        if (IsOpen(ADsEnum.NorRewardWinNext))
+        if (ADsSystem.Instance().IsOpen(ADsEnum.NorRewardWinNext))
         {
-            ShowAds(ADsEnum.NorRewardWinNext, false, () =>
+            ADsSystem.Instance().ShowAds(ADsEnum.NorRewardWinNext, false, () =>
             {
                 Next();
                 Control_ADs.Instance().HideBannerAds(true);
@@ -143,14 +143,14 @@ public sealed class LevelEnd
             return;
         }
         Next();
-        if (!IsOpen(Daily ? ADsEnum.DailyBannerInGame : ADsEnum.NorBannerInGame)) Control_ADs.Instance().HideBannerAds(true);
+        if (!ADsSystem.Instance().IsOpen(Daily ? ADsEnum.DailyBannerInGame : ADsEnum.NorBannerInGame)) Control_ADs.Instance().HideBannerAds(true);
     }
 
     /// <summary>Home after a win: the life spent on entering comes back.</summary>
     public void GameWinAndBackHome()
     {
         var placement = Daily ? ADsEnum.DailyRewardWinHome : ADsEnum.NorRewardWinHome;
-        if (IsOpen(placement)) ShowAds(placement, false, BackHomeAfterWin, true);
+        if (ADsSystem.Instance().IsOpen(placement)) ADsSystem.Instance().ShowAds(placement, false, BackHomeAfterWin, true);
         else BackHomeAfterWin();
     }
 
@@ -248,8 +248,8 @@ public sealed class LevelEnd
     {
         if (!Board.m_failWindowShown) return;
         var placement = Daily ? ADsEnum.DailyRewardLoseContinue : ADsEnum.NorRewardLoseContinue;
-        if (!IsOpen(placement)) return;
-        ShowAds(placement, true, () =>
+        if (!ADsSystem.Instance().IsOpen(placement)) return;
+        ADsSystem.Instance().ShowAds(placement, true, () =>
         {
             if (!Board.m_failWindowShown) return;
             var b = Board;

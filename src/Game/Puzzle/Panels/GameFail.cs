@@ -83,13 +83,13 @@ public sealed class GameFail : Behaviour
         if (SavePlayerDataSystem.Instance.ABStateInfo.TryGetValue((int)abKey, out var group) && group == 2) return false;
         if (gameFailAdsContinue > 0) return false;
         return DailyBattle
-            ? ADsSystem.IsOpen(ADsSystem.ADsEnum.DailyRewardLoseContinue)
-            : ADsSystem.IsOpen(ADsSystem.ADsEnum.NorRewardLoseContinue) && SavePlayerDataSystem.Instance.CheckGameFailAdsContinue();
+            ? ADsSystem.Instance().IsOpen(ADsSystem.ADsEnum.DailyRewardLoseContinue)
+            : ADsSystem.Instance().IsOpen(ADsSystem.ADsEnum.NorRewardLoseContinue) && SavePlayerDataSystem.Instance.CheckGameFailAdsContinue();
     }
 
     public void Fail(bool isNoTime, int noTimeFailTimes, int gameFailAdsContinue)
     {
-        if (ADsSystem.IsOpen(DailyBattle ? ADsSystem.ADsEnum.DailyBannerLose : ADsSystem.ADsEnum.NorBannerLose)) Control_ADs.Instance().ShowBannerAds();
+        if (ADsSystem.Instance().IsOpen(DailyBattle ? ADsSystem.ADsEnum.DailyBannerLose : ADsSystem.ADsEnum.NorBannerLose)) Control_ADs.Instance().ShowBannerAds();
         m_canTouchBlack = false;
         m_inFading = false;
         m_isHiding = false;

@@ -74,7 +74,7 @@ public sealed class GameWin : Behaviour
     public void Win(chapterVO vo)
     {
         m_vo = vo;
-        if (ADsSystem.IsOpen(ADsSystem.ADsEnum.NorBannerWin)) Control_ADs.Instance().ShowBannerAds();
+        if (ADsSystem.Instance().IsOpen(ADsSystem.ADsEnum.NorBannerWin)) Control_ADs.Instance().ShowBannerAds();
         m_seq?.Kill();
         m_isCanShowTips = false;
         ResetTitles();
@@ -213,7 +213,7 @@ public sealed class GameWin : Behaviour
             m_buttonHomeTrans.LocalPosition = hasNext ? _homePos.Value : m_buttonNextTrans.LocalPosition;
         }
         if (m_buttonHomeTrans != null) seq.Append(m_buttonHomeTrans.DOScale(m_fHomeScaleMax, m_fHomeScaleMaxTime).SetEase(Ease.Linear));
-        if (m_curChapterGoldCount > 0 && ADsSystem.IsOpen(ADsSystem.ADsEnum.NorRewardThree) && m_AdMoreGold != null)
+        if (m_curChapterGoldCount > 0 && ADsSystem.Instance().IsOpen(ADsSystem.ADsEnum.NorRewardThree) && m_AdMoreGold != null)
         {
             seq.AppendCallback(() => m_AdMoreGold.SetActive(true));
             seq.Append(m_AdMoreGold.DOScale(1f, 0.3f).SetEase(Ease.Linear));
@@ -225,7 +225,7 @@ public sealed class GameWin : Behaviour
     /// <summary>The more-gold button: a rewarded ad adds twice the chapter's gold.</summary>
     public void GameWinAndMoreGold()
     {
-        ADsSystem.ShowAds(ADsSystem.ADsEnum.NorRewardThree, true, () =>
+        ADsSystem.Instance().ShowAds(ADsSystem.ADsEnum.NorRewardThree, true, () =>
         {
             m_AdMoreGold?.SetActive(false);
             var g = m_curChapterGoldCount;
@@ -293,7 +293,7 @@ public sealed class GameWin : Behaviour
     public void Win_Daily(dailyChapterVO vo)
     {
         m_vo = null;
-        if (ADsSystem.IsOpen(ADsSystem.ADsEnum.DailyBannerWin)) Control_ADs.Instance().ShowBannerAds();
+        if (ADsSystem.Instance().IsOpen(ADsSystem.ADsEnum.DailyBannerWin)) Control_ADs.Instance().ShowBannerAds();
         m_seq?.Kill();
         m_goldenTripCell?.SetActive(false);
         ResetTitles();

@@ -81,7 +81,7 @@ public sealed class GiveUpPopUpControl : BasePopUp
         if (IsBannerOpen()) Control_ADs.Instance().ShowBannerAds();
     }
 
-    private static bool IsBannerOpen() => ADsSystem.IsOpen(DailyBattle ? ADsSystem.ADsEnum.DailyBannerGiveUp : ADsSystem.ADsEnum.NorBannerGiveUp);
+    private static bool IsBannerOpen() => ADsSystem.Instance().IsOpen(DailyBattle ? ADsSystem.ADsEnum.DailyBannerGiveUp : ADsSystem.ADsEnum.NorBannerGiveUp);
 
     private static bool PassOffered() =>
         PlayerSystem.GetCurChapter() >= Data.CommonSystem.Instance().GetValue("CatPass") && !CatPassSystem.Instance().GetCurIsBuyCatPass();
@@ -157,7 +157,7 @@ public sealed class GiveUpPopUpControl : BasePopUp
             m_restartCallback?.Invoke();
         }
         var placement = DailyBattle ? ADsSystem.ADsEnum.DailyRewardLoseRestart : ADsSystem.ADsEnum.NorRewardLoseRestart;
-        if (ADsSystem.IsOpen(placement)) ADsSystem.ShowAds(placement, false, Then, true);
+        if (ADsSystem.Instance().IsOpen(placement)) ADsSystem.Instance().ShowAds(placement, false, Then, true);
         else Then();
     }
 
@@ -170,7 +170,7 @@ public sealed class GiveUpPopUpControl : BasePopUp
             GameBehaviour.Instance()?.AnalyticsGameFail();
         }
         var placement = DailyBattle ? ADsSystem.ADsEnum.DailyRewardLoseHome : ADsSystem.ADsEnum.NorRewardLoseHome;
-        if (ADsSystem.IsOpen(placement)) ADsSystem.ShowAds(placement, false, Then, true);
+        if (ADsSystem.Instance().IsOpen(placement)) ADsSystem.Instance().ShowAds(placement, false, Then, true);
         else Then();
     }
 

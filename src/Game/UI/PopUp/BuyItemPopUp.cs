@@ -96,7 +96,7 @@ public sealed class BuyItemPopUpControl : BasePopUp
         m_itemPrice = 3 * (ItemSystem.Instance().GetItemVO(m_itemId)?.price ?? 0);
         if (m_textPrice != null) m_textPrice.Value = m_itemPrice.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-        var offerAd = adsUseItemTimes <= 0 && ADsSystem.IsOpen(b.placement)
+        var offerAd = adsUseItemTimes <= 0 && ADsSystem.Instance().IsOpen(b.placement)
                       && SavePlayerDataSystem.Instance.CheckAdsUseitemDay((ItemID)m_itemId);
         m_btnAds?.SetActive(offerAd);
         if (m_rectBg != null) m_rectBg.SizeDelta = offerAd ? m_rectBGOrgSize + new Vector2(0, OFFSET_HEIGHT) : m_rectBGOrgSize;
@@ -126,7 +126,7 @@ public sealed class BuyItemPopUpControl : BasePopUp
         {
             var placement = Booster(m_itemIndex).placement;
             var board = GameBehaviour.Instance()?.Board;
-            if (!ADsSystem.IsOpen(placement) || board == null) return;
+            if (!ADsSystem.Instance().IsOpen(placement) || board == null) return;
             var allowed = m_itemId switch
             {
                 101 => board.CheckGameItem1_Three(),
@@ -135,7 +135,7 @@ public sealed class BuyItemPopUpControl : BasePopUp
             };
             if (!allowed) return;
             var id = m_itemId;
-            ADsSystem.ShowAds(placement, true, () =>
+            ADsSystem.Instance().ShowAds(placement, true, () =>
             {
                 Close();
                 switch (id)

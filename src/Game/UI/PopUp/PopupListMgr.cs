@@ -217,7 +217,7 @@ public sealed class PopupListMgr : Behaviour
 
     public void SetOpenedBuyNoAdsPopup(ADsSystem.ADsEnum adsId)
     {
-        if (!m_isOpenedBuyNoAdsPopup && ADsSystem.GetRemoveAds(adsId) && !SavePlayerDataSystem.Instance.GetToDayIsOpenedAdsBuyPopup())
+        if (!m_isOpenedBuyNoAdsPopup && ADsSystem.Instance().GetRemoveAds((int)adsId) && !SavePlayerDataSystem.Instance.GetToDayIsOpenedAdsBuyPopup())
             m_isOpenedBuyNoAdsPopup = true;
     }
 

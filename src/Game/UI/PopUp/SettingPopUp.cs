@@ -71,7 +71,7 @@ public sealed class SettingPopUpControl : BasePopUp
         m_blackPanel?.GetComponent<BlackPanelScale>()?.Open();
         RefreshUI();
         var placement = PlayerSystem.m_battleType == BattleType.Daily ? ADsSystem.ADsEnum.DailyBannerSetting : ADsSystem.ADsEnum.NorBannerSetting;
-        if (ADsSystem.IsOpen(placement))
+        if (ADsSystem.Instance().IsOpen(placement))
         {
             Control_ADs.Instance().ShowBannerAds();
             _bannerRequested = true;
