@@ -386,7 +386,7 @@ public sealed class SaveIslandRaceSystem : SaveBaseSystem<SaveIslandRaceSystem>
         }
         var me = Full ? Player : null;
         var start = DateTimeOffset.FromUnixTimeSeconds(d.startTimeOfGame).LocalDateTime.ToString("yyyy-MM-dd HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture);
-        Platform.Control_Tallyscope.Instance()?.Track_IslandRace(start, d.iGameCount, d.iStartLevel, d.iEndLevel, won, me?.iCurTilesNum ?? 0, place);
+        Platform.Control_Tallyscope.Instance()?.Track_IslandRace(start, d.iGameLevel, d.iStartLevel, d.iEndLevel, won, me?.iCurTilesNum ?? 0, place);
         return won;
     }
 }
