@@ -23,24 +23,15 @@ public sealed class StartUpRoadOnlineTests
         var messages = new List<string>();
         API.ApiUrl = API.ApiChatUrl = server.BaseUrl;
         API.CdnUrl = "";
-        var oldVersion = API.AppVersion;
-        API.AppVersion = "1.0.2";
+        API.AppVersion = "1.0.2"; // the world's reset puts the addresses and the version back
         LoginBehaviour.m_sdkInited = false;
         GameScenes.Register();
         MessageHooks.ShowMessage = (content, _, _, _) => messages.Add(content);
         MessageHooks.ShowTitleMessage = (title, _, _, _, _) => messages.Add(title);
-        try
-        {
-            SceneManager.LoadScene("Login");
-            NetWorld.Pump(() => SceneManager.ActiveSceneName == "Home" || messages.Count > 0, dt, maxMs: 6000);
-            check?.Invoke(server);
-            return (SceneManager.ActiveSceneName, messages);
-        }
-        finally
-        {
-            API.ApiUrl = API.ApiChatUrl = API.CdnUrl = "";
-            API.AppVersion = oldVersion;
-        }
+        SceneManager.LoadScene("Login");
+        NetWorld.Pump(() => SceneManager.ActiveSceneName == "Home" || messages.Count > 0, dt, maxMs: 6000);
+        check?.Invoke(server);
+        return (SceneManager.ActiveSceneName, messages);
     }
 
     [Fact]
