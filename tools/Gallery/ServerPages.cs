@@ -127,6 +127,24 @@ public sealed class SettingsLinkedPage : ServerHomePage
     }
 }
 
+public sealed class FreeLivesPage : ServerHomePage
+{
+    public override string Name => "free-lives";
+    public override string Title => "the lives team mates sent, each with its collect button";
+    protected override int Chapter => 3;
+
+    public override IEnumerable<(float at, Action step)> Steps()
+    {
+        yield return (0.6f, () =>
+        {
+            var lives = TeamSystem.Instance.mFreeLives;
+            foreach (var (bot, name) in new[] { ("demo-bot-02", "Leo"), ("demo-bot-05", "Zoe"), ("demo-bot-07", "") })
+                lives.Add((Server.PublicIdOf(bot), name));
+            Home_FreeLifePopUp.Display();
+        });
+    }
+}
+
 /// <summary>The start-up road of a banned player: the notice with the contact address over the login screen.</summary>
 public sealed class BanPage : ServerPage
 {

@@ -11,16 +11,11 @@ namespace Game.Tests.UI;
 public sealed class ShopPopUpTests : IDisposable
 {
     private readonly UIWorld w = new();
-    private readonly List<string> freeLives = new();
 
     /// <summary>The store windows open now (with or without a close callback), then the free-lives openings.</summary>
     private List<string> stores => Node.FindObjectsOfType<StorePopUpControl>()
-        .Select(c => c.OnClose == null ? "store" : "store+callback").Concat(freeLives).ToList();
-
-    public ShopPopUpTests()
-    {
-        HeartPopUpHooks.OpenFreeLifePopUp = () => freeLives.Add("free lives");
-    }
+        .Select(c => c.OnClose == null ? "store" : "store+callback")
+        .Concat(Node.FindObjectsOfType<PlumHaven.Net.Home_FreeLifePopUpControl>().Where(c => c.m_isShow).Select(_ => "free lives")).ToList();
 
     public void Dispose() => w.Dispose();
 
@@ -88,11 +83,15 @@ public sealed class ShopPopUpTests : IDisposable
     }
 
     [Fact]
-    public void The_team_button_hides_while_no_teams_window_is_connected()
+    public void The_team_button_opens_the_free_lives_window_while_a_gift_waits()
     {
-        HeartPopUpHooks.OpenFreeLifePopUp = null;
+        SetLives(1);
+        PlumHaven.Net.TeamSystem.Instance.mFreeLives.Add(("p1", "Tia"));
         var c = HeartPopUp.Display(null)!;
-        Assert.False(c.m_btnTeamHeart!.ActiveSelf);
+        w.Wait(0.35f);
+        Assert.True(c.m_btnTeamHeart!.ActiveSelf);
+        Assert.True(UIWorld.Click(c.m_btnTeamHeart));
+        Assert.Equal(["free lives"], stores);
     }
 
     [Fact]

@@ -50,8 +50,8 @@ public static class LeaderboardTemplates
         if (t.Node.Find("Text")?.GetComponent<Outline>() is { } o) o.EffectColor = Gold;
     }
 
-    /// <summary>A vertical list: a clipped viewport with a scroll rect and a table view.</summary>
-    internal static Node List(Node parent, Vector2 size, Vector2 pos)
+    /// <summary>A vertical list: a clipped viewport with a scroll rect and (unless told otherwise) a table view.</summary>
+    internal static Node List(Node parent, Vector2 size, Vector2 pos, bool tableView = true)
     {
         var view = Rect("List", parent, size, pos);
         view.AddComponent<Image>().Color = new Color(1, 1, 1, 0.01f);
@@ -65,7 +65,7 @@ public static class LeaderboardTemplates
         s.Content = crt;
         s.Horizontal = false;
         s.Movement = ScrollRect.MovementType.Elastic;
-        view.AddComponent<UITableView>();
+        if (tableView) view.AddComponent<UITableView>();
         return view;
     }
 

@@ -9,15 +9,6 @@ using PlumHaven.Store;
 
 namespace PlumHaven.UI;
 
-/// <summary>The team's free-lives window, which the lives popup opens (not built yet).</summary>
-public static class HeartPopUpHooks
-{
-    /// <summary>Opens the free-lives window (<c>Home_FreeLifePopUp.Display</c>).</summary>
-    public static Action? OpenFreeLifePopUp { get; set; }
-
-    static HeartPopUpHooks() => Singletons.Register(() => OpenFreeLifePopUp = null);
-}
-
 /// <summary>The lives popup: refill all lives for gold, or collect lives gifted by team mates.</summary>
 public static class HeartPopUp
 {
@@ -67,8 +58,6 @@ public sealed class HeartPopUpControl : BasePopUp
         m_blackPanel?.GetComponent<BlackPanelScale>()?.BaseSettings(PopUpEffectType.Fade);
         ResigterBtn();
         m_GM?.SetActive(Common.IsGMMode());
-        // Gifted lives come from the teams; their button shows once the teams' window is connected.
-        m_btnTeamHeart?.SetActive(HeartPopUpHooks.OpenFreeLifePopUp != null);
     }
 
     public void Show(Action? d)
@@ -97,7 +86,8 @@ public sealed class HeartPopUpControl : BasePopUp
                 if (b != null) EventTriggerListener.Get(b).OnClick += BtnMethod;
     }
 
-    private static bool LivesFull()
+    /// <summary>Lives at their cap, or unlimited lives running.</summary>
+    public static bool LivesFull()
         => SaveBagSystem.Instance.GetIsMaxHeartTime() || !SaveBagSystem.Instance.CheckItemCanBuy((int)ItemID.Heart);
 
     public void BtnMethod(Node go)
@@ -117,7 +107,7 @@ public sealed class HeartPopUpControl : BasePopUp
         {
             if (LivesFull()) FlyText.Fly(LanguageSystem.GetText("FlyText_lifeFull"));
             else if (Net.TeamSystem.Instance.mFreeLives.Count == 0) FlyText.Fly(LanguageSystem.GetText("Teams_Freelives_Empty"));
-            else HeartPopUpHooks.OpenFreeLifePopUp?.Invoke();
+            else Net.Home_FreeLifePopUp.Display();
         }
         else if (Common.IsGMMode() && go == m_GMBtn1)
         {
