@@ -6,6 +6,11 @@ public enum Key
 {
     Escape, Enter, Backspace, Delete, Left, Right, Up, Down, Home, End, Tab, Space,
     F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
+    D0, D1, D2, D3, D4, D5, D6, D7, D8, D9,
+    A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
+    /// <summary>"=" (shifted, "+").</summary>
+    Equal,
+    Minus, KeypadAdd, KeypadSubtract,
 }
 
 /// <summary>One frame of input, gathered by the host (Raylib polling or a script).</summary>
@@ -16,12 +21,17 @@ public sealed class InputState
     public float ScrollDelta;
     public string TypedText = "";
     public HashSet<Key> KeysPressed = new();
+    /// <summary>Keys let go this frame.</summary>
+    public HashSet<Key> KeysReleased = new();
+    /// <summary>The secondary (right) mouse button is down.</summary>
+    public bool SecondaryHeld;
 }
 
 /// <summary>The input of the current frame. Pointer positions are screen pixels, origin top-left.</summary>
 public static class Input
 {
     private static readonly HashSet<Key> s_keys = new();
+    private static readonly HashSet<Key> s_released = new();
 
     public static Vector2 PointerPosition { get; private set; }
     /// <summary>The pointer went down this frame.</summary>
@@ -36,6 +46,14 @@ public static class Input
 
     public static bool IsKeyDown(Key key) => s_keys.Contains(key);
 
+    /// <summary>The key was let go this frame.</summary>
+    public static bool IsKeyReleased(Key key) => s_released.Contains(key);
+
+    /// <summary>The secondary (right) button went down, is held, went up this frame.</summary>
+    public static bool SecondaryDown { get; private set; }
+    public static bool SecondaryHeld { get; private set; }
+    public static bool SecondaryUp { get; private set; }
+
     /// <summary>Takes this frame's state; press and release edges come from the previous frame's held flag.</summary>
     public static void Apply(InputState state)
     {
@@ -48,6 +66,12 @@ public static class Input
         TypedText = state.TypedText ?? "";
         s_keys.Clear();
         foreach (var k in state.KeysPressed) s_keys.Add(k);
+        s_released.Clear();
+        foreach (var k in state.KeysReleased) s_released.Add(k);
+        var wasSecondary = SecondaryHeld;
+        SecondaryHeld = state.SecondaryHeld;
+        SecondaryDown = state.SecondaryHeld && !wasSecondary;
+        SecondaryUp = !state.SecondaryHeld && wasSecondary;
     }
 
     internal static void Reset()
@@ -57,6 +81,8 @@ public static class Input
         ScrollDelta = 0;
         TypedText = "";
         s_keys.Clear();
+        s_released.Clear();
+        SecondaryDown = SecondaryHeld = SecondaryUp = false;
     }
 }
 

@@ -11,6 +11,7 @@ public sealed class InputScript
     private readonly Queue<Action<InputState>> _steps = new();
     private Vector2 _pointer;
     private bool _held;
+    private bool _secondary;
 
     /// <summary>Frames still queued.</summary>
     public int Pending => _steps.Count;
@@ -33,6 +34,10 @@ public sealed class InputScript
     public InputScript PointerDown(Vector2 position) => Then(_ => { _pointer = position; _held = true; });
 
     public InputScript PointerUp() => Then(_ => _held = false);
+
+    /// <summary>The secondary (right) button: down at <paramref name="position"/>, held one frame more, up.</summary>
+    public InputScript SecondaryClick(Vector2 position)
+        => Then(_ => { _pointer = position; _secondary = true; }).Wait().Then(_ => _secondary = false);
 
     /// <summary>
     /// Press at <paramref name="position"/>, hold for <paramref name="holdFrames"/> frames, then release there:
@@ -63,6 +68,9 @@ public sealed class InputScript
     /// <summary>A key pressed for one frame.</summary>
     public InputScript Key(Key key) => Then(s => s.KeysPressed.Add(key));
 
+    /// <summary>A key pressed in one frame and let go in the next.</summary>
+    public InputScript KeyUp(Key key) => Key(key).Then(s => s.KeysReleased.Add(key));
+
     /// <summary>The back key (Escape).</summary>
     public InputScript Back() => Key(Engine.Key.Escape);
 
@@ -77,9 +85,11 @@ public sealed class InputScript
         state.ScrollDelta = 0;
         state.TypedText = "";
         state.KeysPressed.Clear();
+        state.KeysReleased.Clear();
         if (_steps.TryDequeue(out var step)) step(state);
         state.PointerPosition = _pointer;
         state.PointerHeld = _held;
+        state.SecondaryHeld = _secondary;
     }
 
     /// <summary>Drops queued steps and puts the pointer back at the origin, released.</summary>
@@ -87,6 +97,6 @@ public sealed class InputScript
     {
         _steps.Clear();
         _pointer = default;
-        _held = false;
+        _held = _secondary = false;
     }
 }

@@ -22,6 +22,16 @@ public sealed unsafe class RaylibBackend : IHostBackend
         (KeyboardKey.F1, Key.F1), (KeyboardKey.F2, Key.F2), (KeyboardKey.F3, Key.F3), (KeyboardKey.F4, Key.F4),
         (KeyboardKey.F5, Key.F5), (KeyboardKey.F6, Key.F6), (KeyboardKey.F7, Key.F7), (KeyboardKey.F8, Key.F8),
         (KeyboardKey.F9, Key.F9), (KeyboardKey.F10, Key.F10), (KeyboardKey.F11, Key.F11), (KeyboardKey.F12, Key.F12),
+        (KeyboardKey.Zero, Key.D0), (KeyboardKey.One, Key.D1), (KeyboardKey.Two, Key.D2), (KeyboardKey.Three, Key.D3),
+        (KeyboardKey.Four, Key.D4), (KeyboardKey.Five, Key.D5), (KeyboardKey.Six, Key.D6), (KeyboardKey.Seven, Key.D7),
+        (KeyboardKey.Eight, Key.D8), (KeyboardKey.Nine, Key.D9),
+        (KeyboardKey.A, Key.A), (KeyboardKey.B, Key.B), (KeyboardKey.C, Key.C), (KeyboardKey.D, Key.D), (KeyboardKey.E, Key.E),
+        (KeyboardKey.F, Key.F), (KeyboardKey.G, Key.G), (KeyboardKey.H, Key.H), (KeyboardKey.I, Key.I), (KeyboardKey.J, Key.J),
+        (KeyboardKey.K, Key.K), (KeyboardKey.L, Key.L), (KeyboardKey.M, Key.M), (KeyboardKey.N, Key.N), (KeyboardKey.O, Key.O),
+        (KeyboardKey.P, Key.P), (KeyboardKey.Q, Key.Q), (KeyboardKey.R, Key.R), (KeyboardKey.S, Key.S), (KeyboardKey.T, Key.T),
+        (KeyboardKey.U, Key.U), (KeyboardKey.V, Key.V), (KeyboardKey.W, Key.W), (KeyboardKey.X, Key.X), (KeyboardKey.Y, Key.Y),
+        (KeyboardKey.Z, Key.Z), (KeyboardKey.Equal, Key.Equal), (KeyboardKey.Minus, Key.Minus),
+        (KeyboardKey.KpAdd, Key.KeypadAdd), (KeyboardKey.KpSubtract, Key.KeypadSubtract),
     ];
 
     private static readonly Dictionary<int, Key> s_keyOf = s_keys.ToDictionary(p => (int)p.raylib, p => p.key);
@@ -102,6 +112,7 @@ public sealed unsafe class RaylibBackend : IHostBackend
         UpdateScreen();
         input.PointerPosition = Raylib.GetMousePosition();
         input.PointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
+        input.SecondaryHeld = Raylib.IsMouseButtonDown(MouseButton.Right);
         input.ScrollDelta = Raylib.GetMouseWheelMove();
         _typed.Clear();
         for (var cp = Raylib.GetCharPressed(); cp != 0; cp = Raylib.GetCharPressed())
@@ -111,8 +122,12 @@ public sealed unsafe class RaylibBackend : IHostBackend
         // The queue keeps a press released within the same frame, which the key state misses.
         for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
             if (s_keyOf.TryGetValue(code, out var key)) input.KeysPressed.Add(key);
+        input.KeysReleased.Clear();
         foreach (var (rk, k) in s_keys)
+        {
             if (Raylib.IsKeyPressedRepeat(rk)) input.KeysPressed.Add(k);
+            if (Raylib.IsKeyReleased(rk)) input.KeysReleased.Add(k);
+        }
         return Raylib.GetFrameTime();
     }
 

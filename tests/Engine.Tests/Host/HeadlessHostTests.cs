@@ -21,6 +21,11 @@ internal sealed class InputRecorder : Behaviour
         if (Input.IsKeyDown(Key.Backspace)) parts.Add("bksp");
         if (Input.TypedText != "") parts.Add("typed:" + Input.TypedText);
         if (Input.ScrollDelta != 0) parts.Add("scroll:" + Input.ScrollDelta);
+        if (Input.IsKeyDown(Key.Equal)) parts.Add("=");
+        if (Input.IsKeyReleased(Key.Equal)) parts.Add("=up");
+        if (Input.SecondaryDown) parts.Add("rdown");
+        if (Input.SecondaryHeld) parts.Add("rheld");
+        if (Input.SecondaryUp) parts.Add("rup");
         Frames.Add(string.Join(" ", parts));
     }
 
@@ -63,6 +68,17 @@ public sealed class HeadlessHostTests
         host.Script!.Type("ab").Back().Key(Key.Backspace).Scroll(-2).Wait();
         host.Step(5);
         Assert.Equal(new[] { "typed:ab", "back", "bksp", "scroll:-2", "" }, rec.Frames);
+    }
+
+    [Fact]
+    public void KeyReleasesAndTheSecondaryButtonHaveTheirOwnEdges()
+    {
+        using var host = GameHost.CreateHeadless();
+        var rec = new Node("rec").AddComponent<InputRecorder>();
+        host.Script!.KeyUp(Key.Equal).SecondaryClick(new Vector2(5, 6)).Wait();
+        host.Step(6);
+        Assert.Equal(new[] { "=", "=up", "rdown rheld", "rheld", "rup", "" }, rec.Frames);
+        Assert.False(Input.PointerHeld); // the main button never went down
     }
 
     [Fact]
