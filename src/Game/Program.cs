@@ -14,6 +14,8 @@ public sealed class GameOptions
     public int? Chapter { get; set; }
     /// <summary>Quit at the first interactive frame of "Home" and print the time it took.</summary>
     public bool ExitWhenHome { get; set; }
+    /// <summary>Open the level editor scene instead of the start-up road.</summary>
+    public bool Editor { get; set; }
     /// <summary>The local date and time the game clock starts at (it runs on from there).</summary>
     public DateTime? ClockStart { get; set; }
 
@@ -43,6 +45,7 @@ public sealed class GameOptions
             if (error == null) ClockStart = start;
             return error;
         })
+        .Flag("--editor", "open the level editor (developer): no start-up road, no save", () => Editor = true)
         .Flag("--exit-when-home", "quit at the first interactive home frame and print the milliseconds since start", () => ExitWhenHome = true);
 }
 
@@ -72,7 +75,9 @@ public static class Program
         PlumHaven.Puzzle.GameBehaviour.Register();
         GameScenes.Register();
         if (options.ExitWhenHome) ExitWhenHome(host);
-        var first = options.Level != null || options.Chapter != null
+        if (options.Editor) PlumHaven.Tools.LevelEditorScene.Register();
+        var first = options.Editor ? PlumHaven.Tools.LevelEditorScene.Name
+            : options.Level != null || options.Chapter != null
             ? PlumHaven.Puzzle.PuzzleLauncher.Prepare(options.Level, options.Chapter)
             : FirstScene;
         SceneManager.LoadScene(first);

@@ -10,7 +10,7 @@ public sealed record PackResult(int Bundles, int LooseFiles, int Written);
 /// Packs a content folder into a packaged-files folder:
 /// tables/*.json -> "form.bytes", stages/*.json -> "stages.bytes", filterwords.txt -> "filterword.bytes"
 /// (entry "FilterWords"), roomprefabs/*.json -> "roomprefabs.bytes", art/Rooms/&lt;room&gt;/**.png -> "&lt;room lower-cased&gt;.bytes";
-/// art/SpriteAtlas, art/Sprites, art/Backgrounds, art/CatRes, art/Textures, fonts, sounds copied as loose files (SpriteAtlas/, Sprites/,
+/// art/SpriteAtlas, art/Sprites, art/Backgrounds, art/CatRes, art/Textures, fonts, sounds, editor/StageShapes copied as loose files (SpriteAtlas/, Sprites/,
 /// Backgrounds/, Fonts/, Sounds/); settings.json copied; and the "files" list of the bundles.
 /// Entry names are file names without extension. Files whose bytes are unchanged are not rewritten.
 /// </summary>
@@ -38,6 +38,7 @@ public static class Packer
         ("art/Textures", "Textures"),
         ("fonts", "Fonts"),
         ("sounds", "Sounds"),
+        ("editor/StageShapes", "TextAssets/StageShapes"),
     ];
 
     public static PackResult Run(string contentDir, string outDir, bool clean)

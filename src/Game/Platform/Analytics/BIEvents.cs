@@ -42,7 +42,10 @@ public abstract class BIEventModelBase
     {
         foreach (var t in typeof(BIEventModelBase).Assembly.GetTypes())
             if (!t.IsAbstract && !t.ContainsGenericParameters && (typeof(BIEventModelBase).IsAssignableFrom(t) || typeof(BIEventValueBase).IsAssignableFrom(t)))
-                _ = s_json.GetTypeInfo(t);
+            {
+                try { _ = s_json.GetTypeInfo(t); }
+                catch (NotSupportedException) { } // a record the serializer builds only when it is written
+            }
     }
 
     public string ToJsonString()
