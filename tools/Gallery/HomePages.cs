@@ -168,6 +168,8 @@ public sealed class DevPanelPage : HomePage
 public sealed class CollectionPage : HomePage
 {
     public override string Name => "collection";
+    public override int Frames => 420;
+    public override IReadOnlyList<string> Shows => ["RootCat", "Pages"];
     public override string Title => "the collection: rooms up to room 3, then the cats tab";
 
     protected override void Prepare()
@@ -187,5 +189,41 @@ public sealed class CollectionPage : HomePage
             c.m_toggleCat.IsOn = true;
         });
         yield return (5.5f, () => Home_CollectionPopUp.Instance().Control?.m_catPageView?.pageTo(1));
+    }
+}
+
+/// <summary>The new-cat reward over the home: the chest, opened by a tap, then the cat revealed.</summary>
+public sealed class NewCatPage : HomePage
+{
+    public override string Name => "new-cat";
+    public override int Frames => 420;
+    public override IReadOnlyList<string> Shows => ["GetCat"];
+    public override string Title => "the new-cat reward: chest, tap, the cat and its name";
+
+    protected override void Prepare() => SaveCatDataSystem.Instance.GM_SetCatID(2);
+
+    public override IEnumerable<(float at, Action step)> Steps()
+    {
+        yield return (0.5f, () => GainCatRewardPopUp.Display(null, 2, false));
+        yield return (3.2f, () =>
+        {
+            if (Node.FindObjectOfType<GainCatRewardPopUpControl>()?.m_blackPanel is { } b) PlumHaven.UI.EventTriggerListener.Get(b).Press();
+        });
+    }
+}
+
+/// <summary>The room choice carousel and, below it on the home, nothing else.</summary>
+public sealed class RoomChoosePage : HomePage
+{
+    public override string Name => "room-choose";
+    public override int Frames => 200;
+    public override IReadOnlyList<string> Shows => ["Carousel"];
+    public override string Title => "the room choice carousel of five cells, centred on the last";
+
+    protected override void Prepare() { }
+
+    public override IEnumerable<(float at, Action step)> Steps()
+    {
+        yield return (0.5f, () => RoomChoosePopUp.Instance().Display());
     }
 }
