@@ -227,3 +227,22 @@ public sealed class RoomChoosePage : HomePage
         yield return (0.5f, () => RoomChoosePopUp.Instance().Display());
     }
 }
+
+/// <summary>The trip list page over the home at chapter 20 (no tab carries it).</summary>
+public sealed class TripsPage : HomePage
+{
+    public override string Name => "trips";
+    public override int Frames => 160;
+    public override IReadOnlyList<string> Shows => ["HomeCollection"];
+    public override string Title => "the trip list: the trips reached so far with their backgrounds and tile sets, then the teaser";
+
+    protected override void Prepare() => PlayerSystem.SetChapter(20);
+
+    public override IEnumerable<(float at, Action step)> Steps()
+    {
+        yield return (0.5f, () =>
+        {
+            if (HomeBehaviour.Instance() is { } home) HomeCollection.Create(home.Node);
+        });
+    }
+}
