@@ -31,10 +31,8 @@ public static class ClockHooks
     public static Action UpdateIslandRaceGameLogic { get; set; } = static () => { };
     /// <summary><c>SaveTournamentSystem.UpdateTournamentEnd()</c>.</summary>
     public static Action UpdateTournamentEnd { get; set; } = static () => { };
-    /// <summary><c>SaveBaseSystem&lt;SaveMysteryStoreSystem&gt;.m_inited</c>.</summary>
-    public static Func<bool> MysteryStoreLoaded { get; set; } = static () => false;
-    /// <summary><c>SaveMysteryStoreSystem.JudgeMysteryStoreOpen()</c>.</summary>
-    public static Action JudgeMysteryStoreOpen { get; set; } = static () => { };
+    /// <summary>The mystery store's second: once its save is loaded, <c>SaveMysteryStoreSystem.JudgeMysteryStoreOpen()</c>.</summary>
+    public static Action MysteryStoreTick { get; set; } = static () => { };
     /// <summary><c>SaveBaseSystem&lt;SaveDailySystem&gt;.m_inited</c>.</summary>
     public static Func<bool> DailyLoaded { get; set; } = static () => false;
     /// <summary><c>SaveDailyTaskSystem.UpdateLastData()</c>: the daily-task roll.</summary>

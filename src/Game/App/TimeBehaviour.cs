@@ -105,7 +105,7 @@ public sealed class TimeBehaviour : Behaviour
             ClockHooks.UpdateIslandRaceGameLogic();
             ClockHooks.UpdateTournamentEnd();
         }
-        if (ClockHooks.MysteryStoreLoaded()) ClockHooks.JudgeMysteryStoreOpen();
+        ClockHooks.MysteryStoreTick();
     }
 
     /// <summary>
