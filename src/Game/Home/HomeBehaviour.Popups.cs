@@ -11,14 +11,13 @@ namespace PlumHaven.Home;
 /// </summary>
 public static class HomePopupChecks
 {
-    public static Func<bool>? CatPassNotEnabled { get; set; }
     public static Func<bool>? GoldReserveFull { get; set; }
 
     static HomePopupChecks() => Singletons.Register(Clear);
 
     public static void Clear()
     {
-        CatPassNotEnabled = GoldReserveFull = null;
+        GoldReserveFull = null;
     }
 
     internal static bool Ask(Func<bool>? check)
@@ -48,7 +47,7 @@ public sealed partial class HomeBehaviour
         CheckServerReward();
         var chapter = PlayerSystem.GetCurChapter();
         if (chapter >= CommonValue("DailyTask") && HomePopupChecks.Ask(Events.DailyTaskSystem.Instance().CheckDailyTaskCanReceive)) Enqueue(PopupWinName.DailyTask);
-        if (chapter >= CommonValue("CatPass") && HomePopupChecks.Ask(HomePopupChecks.CatPassNotEnabled)) Enqueue(PopupWinName.CatPass);
+        if (chapter >= CommonValue("CatPass") && HomeHooks.Windows.ContainsKey("EnterNewCatPass") && HomePopupChecks.Ask(static () => !Events.SaveCatPassSystem.Instance.GetCatPassEnable())) Enqueue(PopupWinName.CatPass);
         if (HomePopupChecks.Ask(Events.CatRaceSystem.Instance().IsCatRaceNeedAutoShow)) Enqueue(PopupWinName.CatRace);
         if (HomePopupChecks.Ask(Events.TournamentSystem.Instance().IsTournamentNeedAutoShow)) Enqueue(PopupWinName.Tournament);
         if (HomePopupChecks.Ask(HomePopupChecks.GoldReserveFull)) Enqueue(PopupWinName.GoldReserve);

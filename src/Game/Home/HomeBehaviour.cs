@@ -199,6 +199,7 @@ public sealed partial class HomeBehaviour : SingletonActor<HomeBehaviour>
     {
         if (PlayerSystem.GetActivityOpen(Common.ActivityType.DailyTask)) Events.DailyTaskBehaviour.Instance()?.RefreshUI();
         if (PlayerSystem.GetActivityOpen(Common.ActivityType.GoldenTrip)) Events.GoldenTripBehaviour.Instance()?.ForceRefresh();
+        if (PlayerSystem.GetActivityOpen(Common.ActivityType.CatPass)) Events.CatPassBehaviour.Instance()?.ForceRefresh();
     }
 
     public void Menu1_EnterHome()

@@ -245,7 +245,9 @@ public static class HomeScene
         RedPoint(xmas, CheckRedPoint.CheckRPEnum.Christmas);
         Store.PlayIconEffect.AttachNoAds(EventButton(btnPos, false, "NoAds", "homeicon_noads", "BuyNoAds", () => ctl.BuyNoAds()));
         EventButton(btnPos, false, "GoldReserve", "homeicon_shop", "EnterGoldReserve", () => ctl.EnterGoldReserve());
-        EventButton(btnPos, false, "CatPass", "homeicon_pass", "EnterCatPass", () => ctl.EnterCatPass());
+        var pass = EventButton(btnPos, false, Events.CatPassBehaviour.NodeName, "homeicon_pass", "EnterCatPass", () => ctl.EnterCatPass());
+        Events.CatPassBehaviour.Attach(pass, EventTime(pass));
+        RedPoint(pass, CheckRedPoint.CheckRPEnum.CatPass);
         EventButton(btnPos, false, "MysteryStore", "homeicon_mystery", "EnterMysteryStore", ctl.EnterMysteryStore);
         Store.PlayIconEffect.AttachMoreGame(EventButton(btnPos, false, "MoreGame", "homeicon_gift", "MoreGame", ctl.MoreGame));
     }

@@ -23,6 +23,7 @@ public static class PlayerSystem
         public SaveCatDataVO saveCat;
         public Events.SaveDailyTaskVO saveDailyTask;
         public Events.SaveGoldenTripVO saveGoldenTrip;
+        public Events.SaveCatPassVO saveCatPass;
         public SaveShopVO saveShop;
         public SaveCatRaceVO saveCatRace;
         public SaveChristmasRaceVO saveChristmasRace;
@@ -72,6 +73,7 @@ public static class PlayerSystem
         M<SaveCatDataVO>("saveCat", r => SaveCatDataSystem.Instance.ReplaceData(r), () => SaveCatDataSystem.Instance.ResetSaveData()),
         M<Events.SaveDailyTaskVO>("saveDailyTask", r => Events.SaveDailyTaskSystem.Instance.ReplaceData(r), ResetDailyTasks),
         M<Events.SaveGoldenTripVO>("saveGoldenTrip", r => Events.SaveGoldenTripSystem.Instance.ReplaceData(r), () => Events.SaveGoldenTripSystem.Instance.ResetSaveData()),
+        M<Events.SaveCatPassVO>("saveCatPass", r => Events.SaveCatPassSystem.Instance.ReplaceData(r), () => Events.SaveCatPassSystem.Instance.ResetSaveData()),
         M<SaveShopVO>("saveShop", r => SaveShopSystem.Instance.ReplaceData(r), () => SaveShopSystem.Instance.ResetSaveData()),
         M<SaveCatRaceVO>("saveCatRace", r => SaveCatRaceSystem.Instance.ReplaceData(r), () => SaveCatRaceSystem.Instance.ResetSaveData()),
         M<SaveChristmasRaceVO>("saveChristmasRace", r => SaveChristmasRaceSystem.Instance.ReplaceData(r), () => SaveChristmasRaceSystem.Instance.ResetSaveData()),
@@ -94,6 +96,7 @@ public static class PlayerSystem
         _ = SaveCatDataSystem.Instance;
         _ = Events.SaveDailyTaskSystem.Instance;
         _ = Events.SaveGoldenTripSystem.Instance;
+        _ = Events.SaveCatPassSystem.Instance;
         _ = SaveShopSystem.Instance;
         _ = SaveCatRaceSystem.Instance;
         _ = SaveChristmasRaceSystem.Instance;
@@ -109,6 +112,7 @@ public static class PlayerSystem
         saveCat = SaveCatDataSystem.Instance.GetData(),
         saveDailyTask = Events.SaveDailyTaskSystem.Instance.GetData(),
         saveGoldenTrip = Events.SaveGoldenTripSystem.Instance.GetData(),
+        saveCatPass = Events.SaveCatPassSystem.Instance.GetData(),
         saveShop = SaveShopSystem.Instance.GetData(),
         saveCatRace = SaveCatRaceSystem.Instance.GetData(),
         saveChristmasRace = SaveChristmasRaceSystem.Instance.GetData(),

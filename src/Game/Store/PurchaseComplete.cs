@@ -26,9 +26,6 @@ public static class PurchaseComplete
         NotSaved,
     }
 
-    /// <summary>The paid season pass becomes owned (set by the live events).</summary>
-    public static Action? BuyCatPass { get; set; }
-
     /// <summary>The gold reserve pays out (set by the live events).</summary>
     public static Action? BuyGoldReserveSuccess { get; set; }
 
@@ -37,7 +34,7 @@ public static class PurchaseComplete
 
     static PurchaseComplete() => Singletons.Register(() =>
     {
-        BuyCatPass = BuyGoldReserveSuccess = null;
+        BuyGoldReserveSuccess = null;
         StepReached = null;
     });
 
@@ -77,7 +74,7 @@ public static class PurchaseComplete
         {
             switch ((PurchaseSystem.ProductSpEnum)row.special)
             {
-                case PurchaseSystem.ProductSpEnum.CatPass: BuyCatPass?.Invoke(); break;
+                case PurchaseSystem.ProductSpEnum.CatPass: Events.SaveCatPassSystem.Instance.BuyCatPass(); break;
                 case PurchaseSystem.ProductSpEnum.CoinCat: BuyGoldReserveSuccess?.Invoke(); break;
                 case PurchaseSystem.ProductSpEnum.NoAds: SavePlayerDataSystem.Instance.IsBuyNoAds = true; break;
             }
@@ -111,7 +108,7 @@ public static class PurchaseComplete
         switch ((PurchaseSystem.ProductSpEnum)row.special)
         {
             case PurchaseSystem.ProductSpEnum.NoAds: SavePlayerDataSystem.Instance.IsBuyNoAds = true; break;
-            case PurchaseSystem.ProductSpEnum.CatPass: BuyCatPass?.Invoke(); break;
+            case PurchaseSystem.ProductSpEnum.CatPass: Events.SaveCatPassSystem.Instance.BuyCatPass(); break;
         }
     }
 

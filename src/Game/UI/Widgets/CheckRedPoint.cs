@@ -57,7 +57,7 @@ public sealed class CheckRedPoint : Behaviour
     public static bool CheckDailyTaskRP() => DailyTaskSystem.Instance().CheckDailyTaskCanReceive();
     public static bool CheckDailyRP() => false;
     public static bool CheckGoldReserveRP() => false;
-    public static bool CheckCatPassRP() => false;
+    public static bool CheckCatPassRP() => CatPassSystem.Instance().IsCatPassUnlock() && CatPassSystem.Instance().GetCatPassIsShowRP();
 
     public static bool CheckCatRaceRP() => SaveCatRaceSystem.Instance.GetCurCatRaceState() == SaveCatRaceVO.CatRaceState.GameEnd;
 

@@ -1,0 +1,104 @@
+using PlumHaven.Events;
+using PlumHaven.Save;
+using PlumHaven.UI;
+using static Game.Tests.Events.TaskWorld;
+
+namespace Game.Tests.Events;
+
+/// <summary>The season pass rules over a five-level table (points 2, 3, 3, 5, 4) with the pass at chapter 8.</summary>
+[Collection("Engine")]
+public sealed class CatPassTests : IDisposable
+{
+    private readonly TaskWorld _w = new(new()
+    {
+        ["CatPass"] = """{"info":[{"id":1,"Num":2,"FreeRewards":[[1,50]],"PaidRewards":[[1,150]]},{"id":2,"Num":3,"FreeRewards":[[101,1]],"PaidRewards":[[101,2]]},{"id":3,"Num":3,"FreeRewards":[[1,80]],"PaidRewards":[[1,90]]},{"id":4,"Num":5,"FreeRewards":[[102,1]],"PaidRewards":[[1,10]]},{"id":5,"Num":4,"FreeRewards":[[1,5]],"PaidRewards":[[1,5]]}]}""",
+        ["common"] = """{"info":[{"id":"HeartRecover","value":1800},{"id":"CatPass","value":8},{"id":"CatPassCycle","value":86400},{"id":"CatPassMaxHeart","value":8},{"id":"TaskGoldStartStage","value":99},{"id":"DailyTask","value":99},{"id":"GoldenTrip","value":99}]}""",
+    });
+    public void Dispose() => _w.Dispose();
+
+    private static SaveCatPassSystem Pass => SaveCatPassSystem.Instance;
+    private static CatPassSystem Rules => CatPassSystem.Instance();
+
+    [Fact]
+    public void Levels_take_row_two_points_three_times_then_their_own_and_the_last_level_caps_at_row_n_minus_one()
+    {
+        Chapter(8);
+        Pass.AddPassNum(1);
+        Assert.Equal((0, 0), (Pass.GetData().passNum, Pass.GetCurCatPassLv()));     // the unlock win earns nothing
+        Chapter(9);
+        var levels = new List<int>();
+        for (var i = 0; i < 18; i++) { Pass.AddPassNum(1); levels.Add(Pass.GetCurCatPassLv()); }
+        // Levels 0, 1 and 2 take row 2 (3 points), level 3 takes row 3 (3); level 4 is the last.
+        Assert.Equal(new[] { 0, 0, 1, 1, 1, 2, 2, 2, 3, 3, 3, 4, 4, 4, 4, 4, 4, 4 }, levels);
+        Assert.Equal(5, Pass.GetData().passNum);                                      // capped by row 4 (N − 1)
+        _w.Frames();
+        _w.Restart();
+        Chapter(9);
+        Assert.Equal(4, Pass.GetCurCatPassLv());
+    }
+
+    [Theory]
+    // level, owned, free claimable at 1..5, paid claimable at 1..5
+    [InlineData(0, false, "10000", "00000")]
+    [InlineData(1, true, "11000", "11000")]
+    [InlineData(4, true, "11111", "11111")]
+    public void Rewards_open_one_level_ahead_and_the_paid_track_only_when_owned(int level, bool owned, string free, string paid)
+    {
+        Chapter(9);
+        Pass.GetData().curCatPassLv = level;
+        Pass.GetData().curIsGetCatPass = owned;
+        string Row(CatPassType t) => string.Concat(Enumerable.Range(1, 5).Select(n => Rules.GetIsCanGetRewardByType(n, t) ? '1' : '0'));
+        Assert.Equal((free, paid), (Row(CatPassType.Free), Row(CatPassType.CatPass)));
+        Assert.True(Rules.GetCatPassIsShowRP());
+        Pass.AddGetRewardByType(CatPassType.Free, 1);
+        Pass.AddGetRewardByType(CatPassType.Free, 1);
+        Assert.Equal(new[] { 1 }, Pass.GetData().freeRewardList);
+    }
+
+    [Fact]
+    public void Buying_fills_the_lives_to_the_pass_cap_once_and_gives_one_free_continue()
+    {
+        Chapter(9);
+        Bag.UseItemWithNum(3, 2, AItemFuncGlobal.AItemFuncType.PlayGame);
+        Pass.BuyCatPass();
+        Assert.Equal(8, Bag.GetItemCount(3));
+        Assert.True(Rules.GetIsCatPassFreePlayOn());
+        Assert.Equal(8, Bag.GetCap(3));
+        Pass.SetCatPassFreePlayOn(false);                                              // the continue is spent
+        Bag.UseItemWithNum(3, 1, AItemFuncGlobal.AItemFuncType.PlayGame);
+        Pass.BuyCatPass();                                                             // a second completion only saves
+        Assert.Equal((7, false), (Bag.GetItemCount(3), Rules.GetIsCatPassFreePlayOn()));
+    }
+
+    [Fact]
+    public void A_season_ends_at_the_first_refresh_after_its_end_and_a_shortened_cycle_moves_the_end()
+    {
+        Chapter(9);
+        Pass.AddPassNum(1);
+        Pass.GetData().curIsGetCatPass = true;
+        Pass.SetCatPassEndTime(_w.Now + 3 * 86400);                                   // longer than the cycle
+        CatPassBehaviour.CheckSeason(null);
+        Assert.Equal(_w.Now + 86400, Pass.GetData().endTime);
+        Assert.Equal(86400, Rules.GetCatPassTime());
+        _w.Clock.AdvanceSeconds(86401);
+        CatPassBehaviour.CheckSeason(null);
+        var d = Pass.GetData();
+        Assert.Equal((_w.Now, 0, false), (d.startTime, d.passNum, d.curIsGetCatPass));
+        Assert.Equal(5, Bag.GetCap(3));
+    }
+
+    [Fact]
+    public void A_damaged_file_starts_a_fresh_season_and_the_full_save_carries_the_pass()
+    {
+        File.WriteAllText(SaveFiles.PathOf(SaveCatPassSystem.SECRET_FILE), "torn");
+        Chapter(9);
+        Assert.Equal((_w.Now, _w.Now + 86400), (Pass.GetData().startTime, Pass.GetData().endTime));
+        PlayerSystem.InitSaveSystem();
+        Pass.AddPassNum(1);
+        var json = SaveJson.Serialize(PlayerSystem.GetAllSaveData());
+        PlayerSystem.ResetSaveData();
+        Assert.Equal(0, Pass.GetData().passNum);
+        Assert.True(PlayerSystem.SetAllSaveData(json));
+        Assert.Equal(1, Pass.GetData().passNum);
+    }
+}
