@@ -11,13 +11,11 @@ namespace PlumHaven.Home;
 /// </summary>
 public static class HomePopupChecks
 {
-    public static Func<bool>? GoldReserveFull { get; set; }
 
     static HomePopupChecks() => Singletons.Register(Clear);
 
     public static void Clear()
     {
-        GoldReserveFull = null;
     }
 
     internal static bool Ask(Func<bool>? check)
@@ -50,7 +48,7 @@ public sealed partial class HomeBehaviour
         if (chapter >= CommonValue("CatPass") && HomeHooks.Windows.ContainsKey("EnterNewCatPass") && HomePopupChecks.Ask(static () => !Events.SaveCatPassSystem.Instance.GetCatPassEnable())) Enqueue(PopupWinName.CatPass);
         if (HomePopupChecks.Ask(Events.CatRaceSystem.Instance().IsCatRaceNeedAutoShow)) Enqueue(PopupWinName.CatRace);
         if (HomePopupChecks.Ask(Events.TournamentSystem.Instance().IsTournamentNeedAutoShow)) Enqueue(PopupWinName.Tournament);
-        if (HomePopupChecks.Ask(HomePopupChecks.GoldReserveFull)) Enqueue(PopupWinName.GoldReserve);
+        if (HomePopupChecks.Ask(static () => Events.GoldReserveSystem.Instance().GetCurGoldReserveStep() == Events.GoldReserveStep.Step3)) Enqueue(PopupWinName.GoldReserve);
         if (PlayerSystem.rateUsShowAfterBackHome && PlayerSystem.IsShowRateUsWnd(PlayerSystem.RateUsEnterance.GameWin))
         {
             PlayerSystem.rateUsShowAfterBackHome = false;

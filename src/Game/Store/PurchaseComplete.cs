@@ -26,15 +26,11 @@ public static class PurchaseComplete
         NotSaved,
     }
 
-    /// <summary>The gold reserve pays out (set by the live events).</summary>
-    public static Action? BuyGoldReserveSuccess { get; set; }
-
     /// <summary>Named steps of a completion ("granted", "written"), for the crash probe.</summary>
     public static Action<string>? StepReached { get; set; }
 
     static PurchaseComplete() => Singletons.Register(() =>
     {
-        BuyGoldReserveSuccess = null;
         StepReached = null;
     });
 
@@ -75,7 +71,7 @@ public static class PurchaseComplete
             switch ((PurchaseSystem.ProductSpEnum)row.special)
             {
                 case PurchaseSystem.ProductSpEnum.CatPass: Events.SaveCatPassSystem.Instance.BuyCatPass(); break;
-                case PurchaseSystem.ProductSpEnum.CoinCat: BuyGoldReserveSuccess?.Invoke(); break;
+                case PurchaseSystem.ProductSpEnum.CoinCat: Events.GoldReserveSystem.Instance().BuyGoldReserveSuccess(); break;
                 case PurchaseSystem.ProductSpEnum.NoAds: SavePlayerDataSystem.Instance.IsBuyNoAds = true; break;
             }
         }

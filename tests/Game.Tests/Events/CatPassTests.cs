@@ -102,3 +102,30 @@ public sealed class CatPassTests : IDisposable
         Assert.Equal(1, Pass.GetData().passNum);
     }
 }
+
+/// <summary>The gold reserve's steps and its buy-out over marks 500, 1500 and 3000.</summary>
+[Collection("Engine")]
+public sealed class GoldReserveTests : IDisposable
+{
+    private readonly TaskWorld _w = new(new()
+    {
+        ["GoldReserve"] = """{"info":[{"id":1,"GoldNum":500,"Text":"GoldReserve_Step1"},{"id":2,"GoldNum":1500,"Text":"GoldReserve_Step2"},{"id":3,"GoldNum":3000,"Text":"GoldReserve_Step3"}]}""",
+    });
+    public void Dispose() => _w.Dispose();
+
+    [Theory]
+    // total, step, shown, paid by a buy-out
+    [InlineData(0, GoldReserveStep.Step1, 0, 3000)]        // bought at Step1: the cap, as the rules say
+    [InlineData(1500, GoldReserveStep.Step2, 1500, 1500)]
+    [InlineData(4200, GoldReserveStep.Step3, 3000, 3000)]
+    public void Steps_follow_the_total_and_a_buy_out_pays_once_with_no_home(int total, GoldReserveStep step, int shown, int paid)
+    {
+        Player.AddTotalGoldNum(total);
+        var r = GoldReserveSystem.Instance();
+        Assert.Equal((step, shown), (r.GetCurGoldReserveStep(), r.GetCurTotalGoldNum()));
+        var gold = Bag.GetItemCount(1);
+        r.BuyGoldReserveSuccess();
+        Assert.Equal(gold + paid, Bag.GetItemCount(1));
+        Assert.Equal((0, GoldReserveStep.Step1), (Player.GetCurTotalGoldNum(), r.GetCurGoldReserveStep()));
+    }
+}

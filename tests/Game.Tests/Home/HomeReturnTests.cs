@@ -125,7 +125,7 @@ public sealed class HomeReturnTests : IDisposable
         var opened = new List<string>();
         foreach (var key in new[] { "EnterGoldReserve", "EnterDailyTask", "BuyNoAds" })
             HomeHooks.Windows[key] = () => { opened.Add(key); return false; };   // opens nothing: the queue goes on
-        HomePopupChecks.GoldReserveFull = () => true;
+        SavePlayerDataSystem.Instance.AddTotalGoldNum(3000);                // a full reserve
         var queue = PopupListMgr.instance!;
         queue.m_isOpenedBuyNoAdsPopup = true;
 

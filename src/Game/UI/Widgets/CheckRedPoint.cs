@@ -56,7 +56,7 @@ public sealed class CheckRedPoint : Behaviour
     // The kinds whose feature has no rules here yet keep their dot off.
     public static bool CheckDailyTaskRP() => DailyTaskSystem.Instance().CheckDailyTaskCanReceive();
     public static bool CheckDailyRP() => false;
-    public static bool CheckGoldReserveRP() => false;
+    public static bool CheckGoldReserveRP() => GoldReserveSystem.Instance().GetCurGoldReserveStep() == GoldReserveStep.Step3;
     public static bool CheckCatPassRP() => CatPassSystem.Instance().IsCatPassUnlock() && CatPassSystem.Instance().GetCatPassIsShowRP();
 
     public static bool CheckCatRaceRP() => SaveCatRaceSystem.Instance.GetCurCatRaceState() == SaveCatRaceVO.CatRaceState.GameEnd;
