@@ -127,8 +127,10 @@ public static class HomeScene
         var careOpen = care.AddComponent<CheckOpen>();
         careOpen.unlockType = CheckOpen.UnlockCheckEnum.CatQuest;
 
-        // ---- the gold-tile task widget ----
-        var taskGold = Anchored(Events.TaskGoldBehaviour.NodeName, canvasNode, new Vector2(1, 0), new Vector2(-130, 700 + safeBottom), new Vector2(180, 180));
+        // ---- the gold-tile task widget: its holder slides out with the event columns ----
+        var taskSlide = PopupKit.Stretch("TaskGoldSlide", canvasNode);
+        taskSlide.AddComponent<FadeAndMove>().m_dir = FadeAndMove.MoveDir.Right;
+        var taskGold = Anchored(Events.TaskGoldBehaviour.NodeName, taskSlide, new Vector2(1, 0), new Vector2(-130, 700 + safeBottom), new Vector2(180, 180));
         var taskPos = taskGold.AddComponent<CheckPos>();
         taskPos.unlockType = CheckOpen.UnlockCheckEnum.UnlockTaskGold;
         taskPos.posOnOpen = taskGold.LocalPosition;

@@ -125,6 +125,33 @@ public sealed class HomeScreenTests : IDisposable
         Assert.False(Find("Canvas/Events/Left/DailyTask").ActiveSelf);   // unlocked at 5, but never shown without its window
     }
 
+    [Theory]
+    [InlineData("Setting")]
+    [InlineData("Leaderboard")]
+    [InlineData("Decorate")]
+    public void The_gold_tile_widget_slides_out_and_back_with_the_event_columns(string tab)
+    {
+        HomeWorld.Player.SetChapter(11);
+        var home = _w.OpenHome();
+        var widget = Find("Canvas/TaskGoldSlide/TaskGold");
+        var holder = widget.Parent!;
+        var org = holder.LocalPosition;
+        var count = PlumHaven.Events.TaskGoldBehaviour.Instance()!.m_progress!.Node;
+        Assert.True(widget.ActiveInHierarchy);
+
+        Assert.True(UITest.Click("Canvas/Bottom/" + tab));
+        _w.Wait(0.6f);
+        Assert.False(Find("Canvas/Events/Right").ActiveSelf);
+        Assert.False(widget.ActiveInHierarchy);
+        Assert.False(count.ActiveSelf);
+
+        home.Menu1_EnterHome();   // the leaderboard's offline message covers the tabs
+        _w.Wait(0.6f);
+        Assert.True(widget.ActiveInHierarchy);
+        Assert.True(count.ActiveSelf);
+        Assert.Equal(org, holder.LocalPosition);
+    }
+
     [Fact]
     public void Back_key_cancels_a_colour_choice_first_then_asks_to_quit()
     {

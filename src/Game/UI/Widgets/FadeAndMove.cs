@@ -58,6 +58,7 @@ public sealed class FadeAndMove : Behaviour
             m_orgLocalPos = Node.LocalPosition;
             m_isInited = true;
         }
+        Events.TaskGoldBehaviour.Instance()?.CheckTaskGoldActive(false);
         ClearSequence();
         var to = m_orgLocalPos + Offset(m_dir);
         m_seq = TweenRunner.Sequence()
@@ -76,6 +77,7 @@ public sealed class FadeAndMove : Behaviour
         m_isShow = true;
         HomeBehaviourHooks.SetTouchActive?.Invoke(true);
         ClearSequence();
+        Events.TaskGoldBehaviour.Instance()?.CheckTaskGoldActive(true);
         Node.SetActive(true);
         m_seq = TweenRunner.Sequence()
             .Append(Node.DOLocalMove(m_orgLocalPos, m_actionTime))
