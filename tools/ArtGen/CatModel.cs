@@ -59,6 +59,10 @@ internal static class CatModel
         }
         Paint.SavePng(Heart(), Path.Combine(CatRes, "Textures", "heart.png"));
         WriteConfigs();
+        // the dress-up cells load their icons by item id
+        var clothes = Path.Combine(Program.Art, "Sprites", "Cat", "Clothes");
+        foreach (var (id, name, _) in Garments)
+            if (File.Exists(Path.Combine(clothes, name + ".png"))) File.Copy(Path.Combine(clothes, name + ".png"), Path.Combine(clothes, id + ".png"), true);
         var tongueDir = Path.Combine(CatRes, "Templates", "Tongue");
         Directory.CreateDirectory(tongueDir);
         File.WriteAllBytes(Path.Combine(tongueDir, "cat_tongue.glb"), Glb.Write(Tongue(Builds[0])));
@@ -146,7 +150,7 @@ internal static class CatModel
             var (p, r) = bag switch
             {
                 "head" => ("0,1.02,0.05", "-8,0,0"),
-                "eye" => ("0,0.1,1.12", "0,0,0"),
+                "eye" => ("0,0.1,1.32", "0,0,0"),
                 "neck" => ("0,-0.05,0.05", "-25,0,0"),
                 _ => ("0,0,0", "0,0,0"),
             };

@@ -191,6 +191,7 @@ public sealed partial class HomeBehaviour : SingletonActor<HomeBehaviour>
         CatGameData.instance.EnableCurCatAudioSource(tag == HomeTag.Home);
         Events.SaveDailyTaskSystem.Instance.UpdateLastData();
         RefreshEventWidgets();
+        RefreshAvatarButton();
         m_btnPos?.RefreshBtnListPos();
     }
 

@@ -144,6 +144,18 @@ public static class HomeScene
         Events.TaskGoldBehaviour.Attach(taskGold);
         taskGold.SetActive(PlayerSystem.GetActivityOpen(Common.ActivityType.TaskGold));
 
+        // ---- change-clothes button: opens the dress-up screen for the home cat ----
+        var avatarImg = PopupKit.Image("BtnChangeAvatar", canvasNode, "round_white", new Vector2(170, 170), default, Color.FromHex("#f6d3e4"));
+        var avatar = avatarImg.Node;
+        var art = avatar.EnsureRect();
+        art.SetAnchors(new Vector2(0, 0), new Vector2(0, 0));
+        art.AnchoredPosition = new Vector2(120, 700 + safeBottom);
+        if (Resources.LoadTexture("Sprites/Cat/Clothes/hat_1") is { } hatTex)
+            PopupKit.Image("Icon", avatar, null, new Vector2(130, 130)).Sprite = new Sprite(hatTex, new RectF(0, 0, hatTex.Width, hatTex.Height), new Vector2(0.5f, 0.5f), default, "hat_1");
+        var avatarBtn = avatar.AddComponent<Button>();
+        avatarBtn.TargetGraphic = avatarImg;
+        avatarBtn.PressedScale = 0.92f;
+
         // ---- developer button (developer builds): bottom left, clear of the top bar ----
         var gm = PopupKit.Button("GM", canvasNode, "btn_grey", "GM", new Vector2(170, 120), default, 48);
         var gmrt = gm.EnsureRect();
@@ -184,6 +196,8 @@ public static class HomeScene
         ctl.m_ObjPlay = playOpen;
         ctl.m_ObjCare = careOpen;
         ctl.m_btnCare = care;
+        ctl.m_btnChangeAvatar = avatar;
+        avatarBtn.OnClick.AddListener(() => { SoundSystem.Instance().Play("button"); ctl.EnterAvatar(); });
         ctl.m_btnPos = btnPos;
         ctl.m_GM = gm;
         EventTriggerListener.Get(gm).OnClick += _ => ctl.OpenGMView();

@@ -161,7 +161,7 @@ public static class PetTemplates
         cam.fieldOfView = PetCameraFov;
         cam.cullingMask = 1 << layer;
         cam.targetTexture = new RenderTexture(TargetWidth, TargetHeight, "UIModelCamera");
-        var col = Child(root, "UICollectionCamera", new Vector3(100, -1.6f, -4f), new Vector3(12f, 0, 0)).AddComponent<Camera3D>();
+        var col = Child(root, "UICollectionCamera", new Vector3(100, -1.2f, -8f), new Vector3(11f, 0, 0)).AddComponent<Camera3D>();
         col.fieldOfView = 40f;
         col.cullingMask = 1 << layer;
         col.depth = 1;

@@ -15,13 +15,13 @@ public static class DressTemplates
 
     public static readonly Garment[] All =
     [
-        new(601, "hat_1", "head", "#E94B5B"), new(602, "hat_2", "head", "#4F8FE8"), new(603, "hat_3", "head", "#F2B233"),
-        new(604, "hat_4", "head", "#8C5CD6"), new(605, "hat_5", "head", "#3FB46B"), new(606, "hat_6", "head", "#F07CB0"),
-        new(611, "glasses_1", "eye", "#2B2B35"), new(612, "glasses_2", "eye", "#E2463C"), new(613, "glasses_3", "eye", "#3A86E0"),
-        new(621, "collar_1", "neck", "#E2463C"), new(622, "collar_2", "neck", "#3A86E0"), new(623, "collar_3", "neck", "#3FB46B"), new(624, "collar_4", "neck", "#F2B233"),
-        new(631, "coat_1", "body", "#E94B5B"), new(632, "coat_2", "body", "#4F8FE8"), new(633, "coat_3", "body", "#F2B233"),
-        new(634, "coat_4", "body", "#3FB46B"), new(635, "coat_5", "body", "#8C5CD6"),
-        new(641, "shoe_1", "foot", "#E2463C"), new(642, "shoe_2", "foot", "#3A86E0"), new(643, "shoe_3", "foot", "#F2B233"), new(644, "shoe_4", "foot", "#8C5CD6"),
+        new(601, "hat_1", "head", "#2B2B35"), new(602, "hat_2", "head", "#E8C77A"), new(603, "hat_3", "head", "#3A86E0"),
+        new(604, "hat_4", "head", "#F2B233"), new(605, "hat_5", "head", "#2B2B35"), new(606, "hat_6", "head", "#4E7A3A"),
+        new(611, "glasses_1", "eye", "#6B4A38"), new(612, "glasses_2", "eye", "#1E1E24"), new(613, "glasses_3", "eye", "#8FB8D8"),
+        new(621, "collar_1", "neck", "#E2463C"), new(622, "collar_2", "neck", "#F2B233"), new(623, "collar_3", "neck", "#A0643C"), new(624, "collar_4", "neck", "#E2463C"),
+        new(631, "coat_1", "body", "#9ED8F0"), new(632, "coat_2", "body", "#2E4E80"), new(633, "coat_3", "body", "#3A6FD8"),
+        new(634, "coat_4", "body", "#F29A2E"), new(635, "coat_5", "body", "#F5A8C8"),
+        new(641, "shoe_1", "foot", "#3A86E0"), new(642, "shoe_2", "foot", "#8A5A36"), new(643, "shoe_3", "foot", "#C8702E"), new(644, "shoe_4", "foot", "#F5B8B0"),
     ];
 
     public static string PathOf(Garment g) => AlterAvatar.DressPath + g.Bag + "/" + g.Name;
