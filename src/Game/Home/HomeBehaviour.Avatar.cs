@@ -7,9 +7,6 @@ namespace PlumHaven.Home;
 
 public sealed partial class HomeBehaviour
 {
-    /// <summary>The change-clothes button; shown once the dress-up feature is unlocked.</summary>
-    public Node? m_btnChangeAvatar;
-
     /// <summary>Shows the change-clothes button when the feature is open.</summary>
     public void RefreshAvatarButton() => m_btnChangeAvatar?.SetActive(PlayerSystem.GetActivityOpen(Common.ActivityType.CatAvatar));
 

@@ -346,11 +346,11 @@ public sealed class Home_CollectionPopUpControl : BasePopUp, IUITableViewDataSou
         if (catAvatarShow) pet.CatEquipAllAvatar(pet.uiPetModel);
     }
 
-    /// <summary>The dress-up screen comes with the pet layer; until then the button does nothing.</summary>
+    /// <summary>Opens the dress-up screen for the selected cat, when it is unlocked.</summary>
     public void EnterAvatar()
     {
         if (m_selectedCatVO == null || m_selectedCatVO.id > SaveCatDataSystem.Instance.GetCurPetID()) return;
-        ZLog.Log("collection: the dress-up screen is not available");
+        Home_CatAvatarPopUp.Display(null, m_selectedCatVO.id, false);
     }
 }
 
