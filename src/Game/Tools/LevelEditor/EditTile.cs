@@ -51,7 +51,7 @@ public class EditTile
 
     public void SetOrgInfo(int tileType, EditPanel parent, StageVO.Vector3Int tile, int animType, int panelType)
     {
-        m_inGray = m_inMoving = m_inShopping = false;
+        m_inGray = m_inMoving = m_inShopping = Lifted = false;
         SpriteName = (((tileType - 1) % 21 + 21) % 21 + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
         var depth = -(tile.x / 100.0 + (m_maxRow - tile.y / 100.0) * m_maxCol);
         m_tileOrgInfo = new TileOrgInfo
@@ -76,6 +76,25 @@ public class EditTile
     {
         m_inBlack = black > 0;
         Colour = black >= 1 ? new Vector4(1 - 0.5f * (black - 1), 1 - 0.5f * black, 1 - 0.5f * black, 1) : Vector4.One;
+    }
+
+    /// <summary>Lifted while pressed: drawn 1.2 times larger and 90 nearer the viewer.</summary>
+    public bool Lifted;
+
+    public void SetTouchDownEffect(bool effectEnable)
+    {
+        if (effectEnable && !CanPress()) return;
+        Lifted = effectEnable;
+    }
+
+    /// <summary>A quarter cell in the arrow key's direction.</summary>
+    public void Move(Engine.Key key)
+    {
+        var (dx, dy) = GameEditBehaviour.ShiftOf(key);
+        var p = m_tileOrgInfo.posTag;
+        m_tileOrgInfo.posTag = new StageVO.Vector3Int(p.x + dx, p.y + dy, p.z);
+        m_tileOrgInfo.position = new Vector3(m_startPos.X + m_tileOrgInfo.posTag.x / 100f * GameEditBehaviour.m_w,
+            m_startPos.Y + m_tileOrgInfo.posTag.y / 100f * GameEditBehaviour.m_h, p.z);
     }
 
     public int GetTileType() => m_tileOrgInfo.type;

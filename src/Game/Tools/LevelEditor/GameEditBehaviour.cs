@@ -10,7 +10,7 @@ namespace PlumHaven.Tools;
 /// The level editor's board model: composes levels step by step from shape files placed at the positions
 /// of a formation, tracks covered and left-over tiles, and exports and imports level files.
 /// </summary>
-public class GameEditBehaviour
+public partial class GameEditBehaviour
 {
     public enum PanelType { GamePanel = 0, GamePanelMax = 50, ThreePanel = 50, InShoppingPanel = 51, PoolPanel = 52, Max = 53 }
 
@@ -116,6 +116,7 @@ public class GameEditBehaviour
 
     public void NewGame(int editFormationID, bool minus, bool isEmpty)
     {
+        ReleasePress();
         _daoRuName = "";
         RefreshTiles(editFormationID, minus, isEmpty);
         CheckTilesGray();

@@ -107,13 +107,35 @@ public sealed class LevelEditorBehaviour : SingletonActor<LevelEditorBehaviour>
         // keys act on release; none while a text field has the keyboard
         if (EventSystem.CurrentSelected?.GetComponent<InputField>() is { IsFocused: true }) return;
         var changed = true;
-        if (Input.IsKeyReleased(Key.N)) { Model.m_curRandStage = 0; Model.NewGame(0, false, false); }
+        if (Input.IsKeyReleased(Key.Escape)) Model.Mode = GameEditBehaviour.EditMode.View;
+        else if (Input.IsKeyReleased(Key.D1)) Model.Mode = GameEditBehaviour.EditMode.Delete;
+        else if (Input.IsKeyReleased(Key.D2)) Model.Mode = GameEditBehaviour.EditMode.Add;
+        else if (Input.IsKeyReleased(Key.D3)) Model.Mode = GameEditBehaviour.EditMode.Stack;
+        else if (Input.IsKeyReleased(Key.N)) { Model.m_curRandStage = 0; Model.NewGame(0, false, false); }
         else if (Input.IsKeyReleased(Key.C)) { Model.m_curRandStage = 0; Model.NewGame(0, false, true); }
         else if (Input.IsKeyReleased(Key.Equal) || Input.IsKeyReleased(Key.KeypadAdd)) Model.Add();
         else if (Input.IsKeyReleased(Key.Minus) || Input.IsKeyReleased(Key.KeypadSubtract)) Model.minus();
+        else if (Input.IsKeyReleased(Key.Up)) Model.MoveAllTiles(Key.Up);
+        else if (Input.IsKeyReleased(Key.Down)) Model.MoveAllTiles(Key.Down);
+        else if (Input.IsKeyReleased(Key.Left)) Model.MoveAllTiles(Key.Left);
+        else if (Input.IsKeyReleased(Key.Right)) Model.MoveAllTiles(Key.Right);
         else if (Input.IsKeyReleased(Key.R)) Model.NewGame(0, false, false);
         else changed = false;
-        if (changed) Mirror();
+        var pressed = Model.m_winPressed;
+        changed |= Model.TilesTouchCheck(Pointer());
+        if (changed || pressed != Model.m_winPressed) Mirror();
+    }
+
+    private readonly Dictionary<Node, EditTile> _tileOf = new();
+
+    /// <summary>This frame's pointer: the world point through the camera, the tile nearest the viewer under it, the UI.</summary>
+    private EditPointer Pointer()
+    {
+        var screen = Input.PointerPosition;
+        var world = m_camera?.ScreenToWorldPoint(screen) ?? default;
+        var hit = Physics2D.OverlapPoint(world) is { } c && _tileOf.TryGetValue(c.Node, out var t) ? t : null;
+        var overUi = UISystem.Raycast(screen).Node != null;
+        return new EditPointer(world, Input.PointerDown, Input.PointerUp, Input.SecondaryDown, Input.SecondaryUp, hit, overUi);
     }
 
     /// <summary>Every tile of the model on a pooled node: its face from "Tiles", its tint and place; the rest hidden.</summary>
@@ -127,13 +149,15 @@ public sealed class LevelEditorBehaviour : SingletonActor<LevelEditorBehaviour>
             var (node, sprite) = _nodes[i];
             var t = tiles[i];
             node.SetActive(true);
+            _tileOf[node] = t;
             var p = t.m_tileOrgInfo.position;
-            var z = (t.m_tileOrgInfo.parent?.Position.Z ?? 0) + p.Z;
+            var z = (t.m_tileOrgInfo.parent?.Position.Z ?? 0) + p.Z - (t.Lifted ? 90 : 0);
             node.LocalPosition = new Vector3(p.X, p.Y, z);
+            node.LocalScale = t.Lifted ? new Vector3(1.2f, 1.2f, 1) : Vector3.One;
             sprite.Sprite = CacheLoad.Instance().GetSpriteWithSpriteAtlas(TileView.Atlas, t.SpriteName);
             sprite.Color = new Color(t.Colour.X, t.Colour.Y, t.Colour.Z, t.Colour.W);
         }
-        for (var i = tiles.Count; i < _nodes.Count; i++) _nodes[i].node.SetActive(false);
+        for (var i = tiles.Count; i < _nodes.Count; i++) { _nodes[i].node.SetActive(false); _tileOf.Remove(_nodes[i].node); }
         if (m_status != null) m_status.Value = Model.m_TileCountText;
         if (m_shapes != null) m_shapes.Value = Model.m_shapesText;
     }
