@@ -242,7 +242,8 @@ public static class HomeScene
         var tasks = EventButton(btnPos, true, Events.DailyTaskBehaviour.NodeName, "homeicon_tasks", "EnterDailyTask", () => ctl.EnterDailyTask());
         Events.DailyTaskBehaviour.Attach(tasks);
         RedPoint(tasks, CheckRedPoint.CheckRPEnum.DailyTask);
-        EventButton(btnPos, true, "Daily", "homeicon_daily", "OpenDailyPopup", ctl.OpenDailyPopup);
+        var daily = EventButton(btnPos, true, "Daily", "homeicon_daily", "OpenDailyPopup", ctl.OpenDailyPopup);
+        RedPoint(daily, CheckRedPoint.CheckRPEnum.Daily);
         Events.GoldenTripBehaviour.Attach(EventButton(btnPos, true, "GoldenTrip", "homeicon_trip", "EnterGoldenTrip", () => ctl.EnterGoldenTrip()));
         var island = EventButton(btnPos, true, Events.IslandRaceBehaviour.NodeName, "homeicon_island", "EnterIslandRace", () => ctl.EnterIslandRace());
         var islandWidget = island.AddComponent<Events.IslandRaceBehaviour>();

@@ -139,4 +139,19 @@ public sealed class HomeChromeTests : IDisposable
         Assert.Equal(0, PlayerSystem.CheckLastPlayerData(LastDataCompareType.Task_Gold));
         Assert.Equal("5", PlumHaven.Events.TaskGoldBehaviour.Instance()!.m_progress!.Value);
     }
+
+    [Fact]
+    public void The_daily_button_shows_its_dot_until_todays_puzzle_is_played()
+    {
+        HomeHooks.Windows["OpenDailyPopup"] = () => true;
+        HomeWorld.Player.SetChapter(4);
+        _w.OpenHome();
+        var dot = UITest.FindPath("Canvas/Events/Left/Daily/RedPoint");
+        Assert.NotNull(dot);
+        Assert.True(dot!.ActiveSelf);
+        var today = _w.Clock.Now;
+        SaveDailySystem.Instance.SetDailyFightMonthInfo(today.Year, today.Month, today.Day, DailyChapterType.fighted);
+        EventDispatcher.Instance().DispatchEvent(new BaseEventListener(ELType.RefreshRedPoint));
+        Assert.False(dot.ActiveSelf);
+    }
 }

@@ -55,7 +55,7 @@ public sealed class CheckRedPoint : Behaviour
 
     // The kinds whose feature has no rules here yet keep their dot off.
     public static bool CheckDailyTaskRP() => DailyTaskSystem.Instance().CheckDailyTaskCanReceive();
-    public static bool CheckDailyRP() => false;
+    public static bool CheckDailyRP() => Data.DailySystem.Instance().GetIsShowDailyRP();
     public static bool CheckGoldReserveRP() => GoldReserveSystem.Instance().GetCurGoldReserveStep() == GoldReserveStep.Step3;
     public static bool CheckCatPassRP() => CatPassSystem.Instance().IsCatPassUnlock() && CatPassSystem.Instance().GetCatPassIsShowRP();
 
