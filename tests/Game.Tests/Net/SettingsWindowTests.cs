@@ -140,6 +140,20 @@ public sealed class SettingsWindowTests(DevServerFixture f) : IClassFixture<DevS
     }
 
     [Fact]
+    public void Leaving_the_tab_hides_the_page()
+    {
+        var (w, home, page) = Open();
+        using var _ = w;
+        Assert.True(page.m_scaleRoot!.ActiveInHierarchy);
+        home.Menu6_EnterLeaderboard();
+        w.Wait(0.5f);
+        Assert.False(page.m_scaleRoot.ActiveInHierarchy);
+        home.Menu1_EnterHome();
+        w.Wait(0.5f);
+        Assert.False(page.m_scaleRoot.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void The_chat_switch_writes_the_team_chat_flag()
     {
         using var w = new HomeWorld();

@@ -75,15 +75,12 @@ public class BasePopUp : Behaviour
                     m_orgAlpha = img.Color.A;
                     img.Color = img.Color with { A = 0f };
                 }
-                else if (needScaleGo.GetComponent<CanvasGroup>() is { } cg)
-                {
-                    m_orgAlpha = cg.Alpha;
-                    cg.Alpha = 0f;
-                }
                 else
                 {
-                    m_go = null;
-                    ZLog.Error($"{GetType().Name}: a fading body needs an image or a canvas group");
+                    // A body without its own image fades as a group.
+                    var cg = needScaleGo.GetComponent<CanvasGroup>() ?? needScaleGo.AddComponent<CanvasGroup>();
+                    m_orgAlpha = cg.Alpha;
+                    cg.Alpha = 0f;
                 }
                 break;
             case PopUpEffectType.Scale:
