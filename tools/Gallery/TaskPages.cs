@@ -125,3 +125,22 @@ public sealed class TaskGoldPage : HomePage
 
     public override IEnumerable<(float at, Action step)> Steps() => Array.Empty<(float, Action)>();
 }
+
+/// <summary>The gold reserve at its second step: the box, the bar past the middle mark and the pay button.</summary>
+public sealed class GoldReservePage : HomePage
+{
+    public override string Name => "gold-reserve";
+    public override string Title => "the gold reserve popup at its second step, ready to be bought out";
+
+    protected override void Prepare()
+    {
+        SavePlayerDataSystem.Instance.SetChapter(14);
+        SavePlayerDataSystem.Instance.AddTotalGoldNum(1800);
+        PlayerSystem.UpdateLastData(LastDataCompareType.All);
+    }
+
+    public override IEnumerable<(float at, Action step)> Steps()
+    {
+        yield return (0.8f, () => PlumHaven.Home.HomeBehaviour.Instance()?.EnterGoldReserve());
+    }
+}

@@ -198,6 +198,7 @@ public sealed partial class HomeBehaviour : SingletonActor<HomeBehaviour>
     /// <summary>The event widgets of the features the chapter has unlocked refresh (a trip may start).</summary>
     private static void RefreshEventWidgets()
     {
+        if (PlayerSystem.GetActivityOpen(Common.ActivityType.GoldReserve)) Events.GoldReserveBehaviour.Instance()?.ForceRefresh();
         if (PlayerSystem.GetActivityOpen(Common.ActivityType.DailyTask)) Events.DailyTaskBehaviour.Instance()?.RefreshUI();
         if (PlayerSystem.GetActivityOpen(Common.ActivityType.GoldenTrip)) Events.GoldenTripBehaviour.Instance()?.ForceRefresh();
         if (PlayerSystem.GetActivityOpen(Common.ActivityType.CatPass)) Events.CatPassBehaviour.Instance()?.ForceRefresh();

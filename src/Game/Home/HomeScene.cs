@@ -261,7 +261,9 @@ public static class HomeScene
         xmas.AddComponent<Events.ChristmasRaceBehaviour>().m_time = EventTime(xmas);
         RedPoint(xmas, CheckRedPoint.CheckRPEnum.Christmas);
         Store.PlayIconEffect.AttachNoAds(EventButton(btnPos, false, "NoAds", "homeicon_noads", "BuyNoAds", () => ctl.BuyNoAds()));
-        EventButton(btnPos, false, "GoldReserve", "homeicon_shop", "EnterGoldReserve", () => ctl.EnterGoldReserve());
+        var reserve = EventButton(btnPos, false, Events.GoldReserveBehaviour.NodeName, "homeicon_014", "EnterGoldReserve", () => ctl.EnterGoldReserve());
+        Events.GoldReserveBehaviour.Attach(reserve, EventTime(reserve));
+        RedPoint(reserve, CheckRedPoint.CheckRPEnum.GoldReserve);
         var pass = EventButton(btnPos, false, Events.CatPassBehaviour.NodeName, "homeicon_pass", "EnterCatPass", () => ctl.EnterCatPass());
         Events.CatPassBehaviour.Attach(pass, EventTime(pass));
         RedPoint(pass, CheckRedPoint.CheckRPEnum.CatPass);

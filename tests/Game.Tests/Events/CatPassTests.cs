@@ -129,3 +129,35 @@ public sealed class GoldReserveTests : IDisposable
         Assert.Equal((0, GoldReserveStep.Step1), (Player.GetCurTotalGoldNum(), r.GetCurGoldReserveStep()));
     }
 }
+
+[Collection("Engine")]
+public sealed class GoldReservePopupTests : IDisposable
+{
+    private readonly Game.Tests.Home.HomeWorld _w = new();
+    public void Dispose() => _w.Dispose();
+
+    [Fact]
+    public void The_home_button_opens_the_popup_which_offers_the_buy_out_only_from_the_second_step()
+    {
+        Game.Tests.Home.HomeWorld.Player.SetChapter(12);
+        PlumHaven.Save.PlayerSystem.InitSaveSystem();
+        PlumHaven.Save.PlayerSystem.UpdateLastData(PlumHaven.Save.LastDataCompareType.All);
+        _w.OpenHome(3f);
+        var button = PlumHaven.Engine.UI.UITest.FindPath("Canvas/Events/Right/GoldReserve")!;
+        Assert.True(PlumHaven.Engine.UI.UITest.Click(button));
+        _w.Wait(0.5f);
+        var c = PlumHaven.Engine.Node.FindObjectOfType<Home_GoldReservePopUpControl>()!;
+        Assert.Equal(PlumHaven.Save.HomeTag.Home_GoldReserve, PlumHaven.Save.PlayerSystem.m_curHomeTag);
+        Assert.Equal((false, true), (c.m_btnPay!.ActiveSelf, c.m_btnPayGray!.ActiveSelf));
+        Assert.Equal(0.05f, c.m_slider!.FillAmount, 3);
+        c.BtnPayMethod(c.m_btnPayGray);                                      // Step1: a toast, the popup stays
+        Assert.False(c.IsDestroyed);
+        Game.Tests.Home.HomeWorld.Player.AddTotalGoldNum(1500);
+        c.RefreshUI();
+        Assert.Equal((true, false), (c.m_btnPay.ActiveSelf, c.m_btnPayGray.ActiveSelf));
+        Assert.Equal("1500", c.m_textGoldNum!.Value);
+        c.Close();
+        _w.Wait(0.5f);
+        Assert.Equal(PlumHaven.Save.HomeTag.Home, PlumHaven.Save.PlayerSystem.m_curHomeTag);
+    }
+}

@@ -122,6 +122,7 @@ public sealed class HomeReturnTests : IDisposable
     {
         HomeWorld.Player.SetChapter(10);
         HomeWorld.MakeDailyTaskClaimable();
+        _ = PlumHaven.Events.GoldReserveSystem.Instance();                 // the real windows connect first
         var opened = new List<string>();
         foreach (var key in new[] { "EnterGoldReserve", "EnterDailyTask", "BuyNoAds" })
             HomeHooks.Windows[key] = () => { opened.Add(key); return false; };   // opens nothing: the queue goes on

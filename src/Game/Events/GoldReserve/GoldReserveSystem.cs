@@ -4,6 +4,7 @@ using PlumHaven.Home;
 using PlumHaven.Platform;
 using PlumHaven.Save;
 using PlumHaven.Store;
+using PlumHaven.UI;
 
 namespace PlumHaven.Events;
 
@@ -40,6 +41,7 @@ public sealed class GoldReserveSystem
         if (s_instance != null) return s_instance;
         s_instance = new GoldReserveSystem();
         s_instance.InitData();
+        HomeHooks.Windows["EnterGoldReserve"] = static () => Home_GoldReservePopUp.Display(false) != null;
         return s_instance;
     }
 
