@@ -58,3 +58,17 @@ internal static class Backdrop
         if (bg != null) back.AddComponent<RawImage>().Texture = bg;
     }
 }
+
+/// <summary>The rate-us window with its five stars lit.</summary>
+public sealed class RateUsPage : IGalleryPage
+{
+    public string Name => "rateus";
+    public string Title => "the rate-us window: five stars, Rate, Idea and Not now";
+
+    public void Build(GalleryContext ctx)
+    {
+        StorePageSetup.Prepare(ctx);
+        Backdrop.Add();
+        PlumHaven.Store.RateUsPopUp.Instance().Display();
+    }
+}

@@ -308,11 +308,11 @@ public static class PlayerSystem
     /// <summary>Opens the rate-us popup when it is due; always answers false.</summary>
     public static bool ShowRateUsWnd(RateUsEnterance enterance)
     {
-        if (IsShowRateUsWnd(enterance)) RateUsHooks.Open?.Invoke();
+        if (IsShowRateUsWnd(enterance)) Store.RateUsPopUp.Instance().Display();
         return false;
     }
 
-    public static void EnterRateUsWnd(RateUsEnterance enterance) => RateUsHooks.Open?.Invoke();
+    public static void EnterRateUsWnd(RateUsEnterance enterance) => Store.RateUsPopUp.Instance().Display();
 
     // ---- features and rooms ----
 
@@ -379,12 +379,4 @@ public static class PlayerSystem
         ZLog.Error("RoomAndCareComplete: room behind cat");
         return true;
     }
-}
-
-public static class RateUsHooks
-{
-    static RateUsHooks() => PlumHaven.App.Singletons.KeepStatics(typeof(RateUsHooks));
-
-    /// <summary>Opens the rate-us popup (the store subsystem connects it).</summary>
-    public static Action? Open { get; set; }
 }

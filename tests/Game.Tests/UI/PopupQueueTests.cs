@@ -64,7 +64,6 @@ public sealed class PopupQueueTests : IDisposable
     public void Entries_whose_window_opens_nothing_end_at_once_so_the_queue_goes_on()
     {
         Queue(PopupWinName.CatRace);    // no opener: the race subsystem is not there
-        Queue(PopupWinName.RateUs);     // no rate-us window either
         Queue(PopupWinName.BuyNoAds);
         mgr.CheckAndOpenPopupWin();
         w.Wait(2f);

@@ -189,7 +189,7 @@ public sealed class PopupListMgr : Behaviour
             case PopupWinName.RateUs:
                 m_CurPopupWinName = PopupWinName.RateUs;
                 PlayerSystem.rateUsShowAfterBackHome = false;
-                opened = RateUsHooks.Open != null;
+                opened = true;
                 PlayerSystem.EnterRateUsWnd(PlayerSystem.RateUsEnterance.GameWin);
                 break;
             default:
