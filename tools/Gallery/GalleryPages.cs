@@ -44,6 +44,7 @@ public static class GalleryPages
         var dir = Path.Combine(Path.GetTempPath(), $"plumhaven-gallery-{page}-{Guid.NewGuid():N}");
         Directory.CreateDirectory(dir);
         Paths.SetDataDir(dir);
+        PlumHaven.Save.SaveFiles.Folder = dir; // saves too, not a folder an earlier run left set
     }
 
     public static IGalleryPage? Find(string name) => All.FirstOrDefault(p => string.Equals(p.Name, name, StringComparison.OrdinalIgnoreCase));
