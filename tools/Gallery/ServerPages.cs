@@ -157,3 +157,81 @@ public sealed class BanPage : ServerPage
         SceneManager.LoadScene(LoginScene.Name);
     }
 }
+
+/// <summary>The teams tab of a player without a team: the recommended teams of the seeded server.</summary>
+public sealed class TeamsJoinPage : ServerHomePage, IGalleryPage
+{
+    public int Frames => 200;
+
+    public override string Name => "teams-join";
+    public override string Title => "the teams tab: recommended teams, one asked to join (Pending)";
+
+    public override IEnumerable<(float at, Action step)> Steps()
+    {
+        yield return (0.8f, () => PlumHaven.Home.HomeBehaviour.Instance()?.Menu5_EnterTeams());
+        yield return (2.0f, () =>
+        {
+            var ts = TeamSystem.Instance;
+            var closed = ts.mTeamIDList.FirstOrDefault(i => ts.GetTeamData(i)?.mTeamName == "Moonlit Tiles");
+            if (closed != 0) ts.RequestTeamData(closed, _ => ts.JoinTeam(closed, null));
+        });
+    }
+}
+
+public sealed class TeamsCreatePage : ServerHomePage, IGalleryPage
+{
+    public int Frames => 200;
+
+    public override string Name => "teams-create";
+    public override string Title => "the teams tab on founding a team: logo, name, description, type, level and price";
+
+    public override IEnumerable<(float at, Action step)> Steps()
+    {
+        yield return (0.8f, () => PlumHaven.Home.HomeBehaviour.Instance()?.Menu5_EnterTeams());
+        yield return (2.0f, () =>
+        {
+            if (Home_TeamsPopUp.Instance().Control is not { } c) return;
+            c.m_toggleCreate!.IsOn = true;
+            c.m_CreateTeamName!.Text = "Purr Squad";
+            c.AddRequiredLevel(50);
+        });
+    }
+}
+
+public sealed class TeamsSearchPage : ServerHomePage, IGalleryPage
+{
+    public int Frames => 200;
+
+    public override string Name => "teams-search";
+    public override string Title => "the team search dialog (only the hidden settings entry opens it) after a search";
+    protected override int Chapter => 3;
+
+    public override IEnumerable<(float at, Action step)> Steps()
+    {
+        yield return (0.8f, () => Home_TeamsSearchPopUp.Display(0));
+        yield return (1.2f, () =>
+        {
+            if (Home_TeamsSearchPopUp.Instance().Control is not { } c) return;
+            c.m_search.m_SearchInputTF!.Text = "Garden";
+            c.m_search.Search();
+        });
+    }
+}
+
+public sealed class TeamInfoPage : ServerHomePage, IGalleryPage
+{
+    public int Frames => 200;
+
+    public override string Name => "team-info";
+    public override string Title => "the team info popup of a seeded team: details and members with medals";
+
+    public override IEnumerable<(float at, Action step)> Steps()
+    {
+        yield return (0.8f, () => PlumHaven.Home.HomeBehaviour.Instance()?.Menu5_EnterTeams());
+        yield return (2.0f, () =>
+        {
+            var ids = TeamSystem.Instance.mTeamIDList;
+            if (ids.Count > 0) Home_TeamsCellInfoPopUp.Display(ids[0], null);
+        });
+    }
+}

@@ -32,7 +32,7 @@ public sealed partial class HomeBehaviour : SingletonActor<HomeBehaviour>
     public Node? m_btnCare;
     public Node? m_beforeBottomRoot;
     public CheckOpen? m_ObjMenu, m_ObjPlay, m_ObjCare;
-    public Node?[] m_menuPressedGOS = new Node?[5];
+    public Node?[] m_menuPressedGOS = new Node?[6];
     public Node? m_HomeBgEffect;
     public CheckBtnPos? m_btnPos;
     public Node? m_RawImgModelTrans;
@@ -165,6 +165,7 @@ public sealed partial class HomeBehaviour : SingletonActor<HomeBehaviour>
             HomeTag.Collection => 2,
             HomeTag.Teams => 3,
             HomeTag.Leaderboard => 4,
+            HomeTag.Setting => 5,
             _ => -1,
         };
         for (var i = 0; i < m_menuPressedGOS.Length; i++) m_menuPressedGOS[i]?.SetActive(i == pressed);
@@ -181,6 +182,12 @@ public sealed partial class HomeBehaviour : SingletonActor<HomeBehaviour>
         {
             Home_LeaderboardPopUp.Close();
             Home_LeaderboardLowLevelPopup.Close();
+        }
+        if (tag != HomeTag.Teams)
+        {
+            Home_TeamsPopUp.Close();
+            Home_TeamsNoNetPopup.Instance().Close();
+            Home_TeamsLowLevelPopup.Instance().Close();
         }
         m_top?.Check(true);
         EventDispatcher.Instance().DispatchEvent(new BaseEventListener(
@@ -241,7 +248,18 @@ public sealed partial class HomeBehaviour : SingletonActor<HomeBehaviour>
         BottomBtnShow(false);
     }
 
-    public void Menu5_EnterTeams() { }
+    /// <summary>The teams tab: its locked notice below the unlock chapter, the no-network notice offline, else the teams page.</summary>
+    public void Menu5_EnterTeams()
+    {
+        if (PlayerSystem.m_curHomeTag == HomeTag.Teams) return;
+        PlayerSystem.m_curHomeTag = HomeTag.Teams;
+        RefreshUI();
+        BottomBtnShow(false);
+        if (PlayerSystem.GetCurChapter() < Data.CommonSystem.Instance().GetValue("UnlockTeams")) Home_TeamsLowLevelPopup.Instance().Display(m_beforeBottomRoot);
+        else if (!Net.HttpClient.HasNetWork()) Home_TeamsNoNetPopup.Instance().Display(m_beforeBottomRoot);
+        else Home_TeamsPopUp.Display(m_beforeBottomRoot);
+    }
+
     /// <summary>The leaderboard tab: its locked notice below the unlock chapter, else the leaderboard page.</summary>
     public void Menu6_EnterLeaderboard()
     {

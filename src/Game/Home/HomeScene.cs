@@ -208,11 +208,12 @@ public static class HomeScene
             ("Home", "menu_home", "Home_Menu_Home", h => h.Menu1_EnterHome(), static () => true),
             ("Decorate", "menu_decorate", "Home_Menu_Decorate", h => h.Menu2_EnterZenPlace(), static () => true),
             ("Collection", "menu_collection", "Home_Menu_Collection", h => h.Menu3_EnterCollection(), static () => true),
+            ("Teams", "menu_teams", "Home_Menu_Teams", h => h.Menu5_EnterTeams(), static () => true),
             ("Leaderboard", "menu_leaderboard", "Home_Menu_Leaderboard", h => h.Menu6_EnterLeaderboard(), static () => true),
             ("Setting", "menu_settings", "Home_Menu_Setting", h => h.Menu4_EnterSetting(), static () => true),
         };
         var shown = tabs.Where(t => t.open()).ToList();
-        var pressedIndex = new Dictionary<string, int> { ["Home"] = 0, ["Decorate"] = 1, ["Collection"] = 2, ["Leaderboard"] = 4, ["Setting"] = 3 };
+        var pressedIndex = new Dictionary<string, int> { ["Home"] = 0, ["Decorate"] = 1, ["Collection"] = 2, ["Teams"] = 3, ["Leaderboard"] = 4, ["Setting"] = 5 };
         for (var i = 0; i < shown.Count; i++)
         {
             var (name, icon, key, go, _) = shown[i];
@@ -225,7 +226,7 @@ public static class HomeScene
             var ic = PopupKit.Image("Icon", tab, null, new Vector2(130, 130), new Vector2(0, 30));
             ic.Sprite = Icon(icon);
             ic.RaycastTarget = false;
-            var lbl = Label(tab, "Text", LanguageSystem.GetText(key), 40, new Vector2(240, 56), new Vector2(0, -62), Color.White);
+            var lbl = Label(tab, "Text", LanguageSystem.GetText(key), 40, new Vector2(Math.Min(240f, 1080f / Math.Max(3, shown.Count) - 8), 56), new Vector2(0, -62), Color.White);
             lbl.RaycastTarget = false;
             var b = tab.AddComponent<Button>();
             b.TargetGraphic = hit;

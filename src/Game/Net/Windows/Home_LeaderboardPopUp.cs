@@ -220,11 +220,17 @@ public abstract class LeaderboardRowBase : UITableViewCell, IPointerDownHandler,
         m_playerRankNum = key + 1;
         if (m_imgRanking == null) return;
         m_imgRanking.Node.SetActive(true);
-        var rank = m_playerRankNum;
-        m_textRanking?.Node.SetActive(rank > 3);
-        if (rank > 3 && m_textRanking != null) m_textRanking.Value = rank.ToString(CultureInfo.InvariantCulture);
-        m_imgRanking.Sprite = Resources.LoadSprite(rank switch { 1 => Medal1, 2 => Medal2, 3 => Medal3, _ => Plate });
-        m_imgRanking.SetNativeSize();
+        ShowRank(m_imgRanking, m_textRanking, m_playerRankNum, Plate);
+    }
+
+    /// <summary>A medal for ranks 1 to 3 (no number), else the plate with the number.</summary>
+    public static void ShowRank(Image? image, Text? number, int rank, string plate)
+    {
+        number?.Node.SetActive(rank > 3);
+        if (rank > 3 && number != null) number.Value = rank.ToString(CultureInfo.InvariantCulture);
+        if (image == null) return;
+        image.Sprite = Resources.LoadSprite(rank switch { 1 => Medal1, 2 => Medal2, 3 => Medal3, _ => plate });
+        image.SetNativeSize();
     }
 
     protected void SetBg(bool own)

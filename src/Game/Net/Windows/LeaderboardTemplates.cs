@@ -44,7 +44,7 @@ public static class LeaderboardTemplates
         return t;
     }
 
-    private static void On(Toggle t)
+    internal static void On(Toggle t)
     {
         t.SetIsOnWithoutNotify(true);
         if (t.Node.Find("Text")?.GetComponent<Outline>() is { } o) o.EffectColor = Gold;

@@ -1,0 +1,547 @@
+using System.Globalization;
+using PlumHaven.App;
+using PlumHaven.Data;
+using PlumHaven.Engine;
+using PlumHaven.Engine.UI;
+using PlumHaven.Save;
+using PlumHaven.UI;
+using UIKit;
+using static PlumHaven.Save.AItemFuncGlobal;
+
+namespace PlumHaven.Net;
+
+/// <summary>The teams tab page: the teams window without a team, the player's own team with one.</summary>
+public sealed class Home_TeamsPopUp
+{
+    public const string Path = "Home/Home_TeamsPopup";
+
+    private static Home_TeamsPopUp? s_instance;
+
+    static Home_TeamsPopUp()
+    {
+        Singletons.Register(() => s_instance = null);
+        PopupTemplates.Add(Path, TeamsTemplates.BuildTeamsPage);
+    }
+
+    public static Home_TeamsPopUp Instance() => s_instance ??= new Home_TeamsPopUp();
+
+    public Node? m_go;
+
+    public Home_TeamsPopUpControl? Control => m_go is { IsDestroyed: false } ? m_go.GetComponent<Home_TeamsPopUpControl>() : null;
+
+    public static void Display(Node? parent)
+    {
+        var me = Instance();
+        var ts = TeamSystem.Instance;
+        if (ts.mMyTeamID != 0)
+        {
+            // The player's own team: its info popup, with the leave button.
+            Home_TeamsCellInfoPopUp.Display(ts.mMyTeamID, null);
+            return;
+        }
+        if (me.Control is { } c)
+        {
+            ts.RequestTeamSimpleDatas(_ => { if (me.Control is { } shown) shown.Show(); });
+            return;
+        }
+        var page = PopupLauncher.Open<Home_TeamsPopUpControl>(Path, false, parent);
+        if (page == null) return;
+        me.m_go = page.Node;
+        ts.RequestTeamSimpleDatas(_ => { if (me.Control is { } shown) shown.Show(); });
+    }
+
+    public static void Close() => Instance().Control?.Close();
+}
+
+public sealed class Home_TeamsPopUpControl : BasePopUp, IUITableViewDataSource, IUITableViewDelegate
+{
+    public enum TeamEnum { Join = 0, Search = 1, Create = 2 }
+
+    public Node? m_blackPanel, m_scaleRoot;
+    public TeamEnum m_enum = TeamEnum.Join;
+    public Toggle? m_toggleJoin, m_toggleSearch, m_toggleCreate;
+    public Outline? m_outlineJoin, m_outlineSearch, m_outlineCreate;
+    public Node? m_JoinRoot, m_SearchRoot, m_CreateRoot;
+    public ScrollRect? m_JoinSR;
+    public UITableView? m_tableViewJoin;
+    public TeamSearchPanel m_search = new();
+    public Text? m_createTeamsPrice;
+    public Node? m_CreateChoseButton;
+    public TeamLogoIcon? m_CreateTeamLogo;
+    public InputField? m_CreateTeamName, m_CreateTeamDesc;
+    public Node? m_CreateTeamTypeLeftButton, m_CreateTeamTypeRightButton;
+    public Text? m_CreateTeamTypeTxt;
+    public Node? m_CreateRequiredLevelLeftButton, m_CreateRequiredLevelRightButton;
+    public Text? m_CreateRequiredLevelTxt;
+    public Node? m_CreateButton;
+    public Home_TeamsCell? m_cellTeamJoin;
+    public Color m_colorNor = Color.FromHex("#D6731B");
+    public Color m_colorGray = Color.FromHex("#7A7A7A");
+    public TeamType m_TeamType = TeamType.Open;
+    public int m_RequiredLevel;
+    public int m_TeamLogoId = 1;
+
+    protected override void Awake()
+    {
+        m_scaleRoot ??= Node.Find("ScaleRoot");
+        m_blackPanel ??= Node.Find("BlackPanel");
+        m_toggleJoin ??= Node.Find("ScaleRoot/Tabs/Join")?.GetComponent<Toggle>();
+        m_toggleSearch ??= Node.Find("ScaleRoot/Tabs/Search")?.GetComponent<Toggle>();
+        m_toggleCreate ??= Node.Find("ScaleRoot/Tabs/Create")?.GetComponent<Toggle>();
+        m_outlineJoin ??= m_toggleJoin?.Node.Find("Text")?.GetComponent<Outline>();
+        m_outlineSearch ??= m_toggleSearch?.Node.Find("Text")?.GetComponent<Outline>();
+        m_outlineCreate ??= m_toggleCreate?.Node.Find("Text")?.GetComponent<Outline>();
+        m_JoinRoot ??= Node.Find("ScaleRoot/JoinRoot");
+        m_SearchRoot ??= Node.Find("ScaleRoot/SearchRoot");
+        m_CreateRoot ??= Node.Find("ScaleRoot/CreateRoot");
+        m_JoinSR ??= m_JoinRoot?.Find("List")?.GetComponent<ScrollRect>();
+        m_tableViewJoin ??= m_JoinSR?.Node.GetComponent<UITableView>();
+        m_cellTeamJoin ??= Node.Find("ScaleRoot/JoinCell")?.GetComponent<Home_TeamsCell>();
+        m_search.Bind(m_SearchRoot, Node.Find("ScaleRoot/TeamCell"), true, () => m_enum == TeamEnum.Search);
+        var create = m_CreateRoot;
+        m_createTeamsPrice ??= create?.Find("Price/Text")?.GetComponent<Text>();
+        m_CreateChoseButton ??= create?.Find("BtnLogo");
+        m_CreateTeamLogo ??= create?.Find("Logo")?.GetComponent<TeamLogoIcon>();
+        m_CreateTeamName ??= create?.Find("NameInput")?.GetComponent<InputField>();
+        m_CreateTeamDesc ??= create?.Find("DescInput")?.GetComponent<InputField>();
+        m_CreateTeamTypeLeftButton ??= create?.Find("Type/Left");
+        m_CreateTeamTypeRightButton ??= create?.Find("Type/Right");
+        m_CreateTeamTypeTxt ??= create?.Find("Type/Text")?.GetComponent<Text>();
+        m_CreateRequiredLevelLeftButton ??= create?.Find("RequiredLevel/Left");
+        m_CreateRequiredLevelRightButton ??= create?.Find("RequiredLevel/Right");
+        m_CreateRequiredLevelTxt ??= create?.Find("RequiredLevel/Text")?.GetComponent<Text>();
+        m_CreateButton ??= create?.Find("BtnCreate");
+        GameUtils.FitToUiRoot(Node);
+        BasePanelSettings(m_scaleRoot, PopUpEffectType.None, false);
+        m_blackPanel?.GetComponent<BlackPanelScale>()?.BaseSettings(PopUpEffectType.Fade);
+        m_toggleJoin?.OnValueChanged.AddListener(on =>
+        {
+            if (!on) return;
+            RefreshUI();
+            TeamSystem.Instance.RequestTeamSimpleDatas(_ => { if (!IsDestroyed) RefreshUI(); });
+        });
+        m_toggleSearch?.OnValueChanged.AddListener(on => { if (on) RefreshUI(); });
+        m_toggleCreate?.OnValueChanged.AddListener(on => { if (on) RefreshUI(); });
+        RegisterClicks(m_search.m_SearchBtn, m_search.m_SuggestBtn, m_search.m_ClearSearchContentBtn, m_CreateChoseButton,
+            m_CreateTeamTypeLeftButton, m_CreateTeamTypeRightButton, m_CreateRequiredLevelLeftButton, m_CreateRequiredLevelRightButton, m_CreateButton);
+        m_JoinRoot?.SetActive(false);
+        m_SearchRoot?.SetActive(false);
+        m_CreateRoot?.SetActive(false);
+        if (m_tableViewJoin != null)
+        {
+            m_tableViewJoin.dataSource = this;
+            m_tableViewJoin.@delegate = this;
+        }
+    }
+
+    protected override void BtnMethodHandler(Node go) => BtnMethod(go);
+
+    public void Show()
+    {
+        OpenEffect();
+        m_blackPanel?.GetComponent<BlackPanelScale>()?.Open();
+        TeamSystem.Instance.RequestMyTeamInfo(_ =>
+        {
+            if (IsDestroyed) return;
+            if (TeamSystem.Instance.mMyTeamID <= 0) { RefreshUI(); return; }
+            Home_TeamsPopUp.Close();
+            Home_TeamsPopUp.Display(null);
+        }, true);
+    }
+
+    public override void Close()
+    {
+        CloseEffect();
+        m_blackPanel?.GetComponent<BlackPanelScale>()?.Close(false);
+    }
+
+    public void RefreshUI()
+    {
+        if (m_toggleJoin?.IsOn == true) m_enum = TeamEnum.Join;
+        else if (m_toggleSearch?.IsOn == true) m_enum = TeamEnum.Search;
+        else if (m_toggleCreate?.IsOn == true) m_enum = TeamEnum.Create;
+        SetTab(m_outlineJoin, m_JoinRoot, TeamEnum.Join);
+        SetTab(m_outlineSearch, m_SearchRoot, TeamEnum.Search);
+        SetTab(m_outlineCreate, m_CreateRoot, TeamEnum.Create);
+        RefreshRequiredLevel();
+        RefreshTeamType();
+        RefreshTeamLogo();
+        m_search.Clear();
+        if (m_tableViewJoin == null) return;
+        if (TeamSystem.Instance.mTeamIDList.Count == 0)
+        {
+            m_tableViewJoin.ReloadData();
+            return;
+        }
+        m_tableViewJoin.ReloadData(0, UITableViewCellAlignment.RightOrTop, false, 0);
+        m_tableViewJoin.ScrollToCellAt(0, UITableViewCellAlignment.RightOrTop, true, 0);
+    }
+
+    private void SetTab(Outline? outline, Node? panel, TeamEnum tab)
+    {
+        if (outline != null) outline.EffectColor = m_enum == tab ? m_colorNor : m_colorGray;
+        panel?.SetActive(m_enum == tab);
+    }
+
+    public void CreateTeams() => m_search.CreateTeams();
+
+    public void RefreshRequiredLevel()
+    {
+        if (m_CreateRequiredLevelTxt != null) m_CreateRequiredLevelTxt.Value = m_RequiredLevel.ToString(CultureInfo.InvariantCulture);
+        if (m_createTeamsPrice != null) m_createTeamsPrice.Value = Price.ToString(CultureInfo.InvariantCulture);
+    }
+
+    private static int Price => CommonSystem.Instance().GetValue("CreateTeamsPrice");
+
+    public void RefreshTeamType()
+    {
+        if (m_CreateTeamTypeTxt != null) m_CreateTeamTypeTxt.Value = TeamSystem.GetTeamOpenTypeDesc((int)m_TeamType);
+    }
+
+    public void RefreshTeamLogo() => m_CreateTeamLogo?.SetLogo(m_TeamLogoId);
+
+    /// <summary>Steps the required chapter by <paramref name="val"/>, never below 0 nor above the founder's own chapter.</summary>
+    public void AddRequiredLevel(int val)
+    {
+        var n = m_RequiredLevel + val;
+        if (n < 0) return;
+        if (n <= TeamSystem.Instance.mReachLevel)
+        {
+            m_RequiredLevel = n;
+            RefreshRequiredLevel();
+            return;
+        }
+        FlyText.Fly(LanguageSystem.GetText("Teams_ReqLevelLimite").Replace("{0}", n.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal));
+    }
+
+    public void BtnMethod(Node go)
+    {
+        if (m_search.Handles(go)) return;
+        if (go == m_CreateTeamTypeLeftButton || go == m_CreateTeamTypeRightButton)
+        {
+            m_TeamType = m_TeamType == TeamType.Open ? TeamType.Close : TeamType.Open;
+            RefreshTeamType();
+        }
+        else if (go == m_CreateRequiredLevelLeftButton) AddRequiredLevel(-50);
+        else if (go == m_CreateRequiredLevelRightButton) AddRequiredLevel(50);
+        else if (go == m_CreateChoseButton) ChooseLogo();
+        else if (go == m_CreateButton) Found();
+    }
+
+    /// <summary>Opens the logo choice when it is part of the game; the chosen logo shows at once.</summary>
+    private void ChooseLogo()
+    {
+        var ids = TeamSystem.Instance.GetTeamIconDic().Keys.Order().ToList();
+        if (ids.Count == 0) return;
+        var next = ids.FindIndex(i => i > m_TeamLogoId);
+        m_TeamLogoId = ids[next < 0 ? 0 : next];
+        RefreshTeamLogo();
+    }
+
+    /// <summary>
+    /// Founds a team. The gold is checked first and spent only once the server has created the team, so a failed
+    /// request costs nothing.
+    /// </summary>
+    public void Found()
+    {
+        var teamName = m_CreateTeamName?.Text ?? "";
+        if (TeamSystem.CalculateStringCount(teamName) < 3) { FlyText.Fly(LanguageSystem.GetText("Teams_NameLimite")); return; }
+        var filter = FilterWordsSystem.Instance;
+        if (filter.FilterWordsSimple(teamName)) { FlyText.Fly(LanguageSystem.GetText("FilterWords_Hint")); return; }
+        var teamDesc = m_CreateTeamDesc?.Text ?? "";
+        if (filter.FilterWordsSimple(teamDesc)) { FlyText.Fly(LanguageSystem.GetText("FilterWords_Hint")); return; }
+        if (string.IsNullOrEmpty(SavePlayerDataSystem.Instance.Name))
+        {
+            NameEditPopUp.Display(() => PostFound(teamName, teamDesc));
+            return;
+        }
+        PostFound(teamName, teamDesc);
+    }
+
+    private void PostFound(string teamName, string teamDesc)
+    {
+        var price = Price;
+        if (SaveBagSystem.Instance.GetItemCount((int)ItemID.Gold) < price) { FlyText.Fly(LanguageSystem.GetText("FlyText_noMoney")); return; }
+        TeamSystem.Instance.CreateTeam(teamName, teamDesc, m_TeamLogoId, m_TeamType, m_RequiredLevel, _ =>
+        {
+            SaveBagSystem.Instance.UseItemWithNum((int)ItemID.Gold, price, AItemFuncType.CreateTeams);
+            if (IsDestroyed) return;
+            if (m_CreateTeamName != null) m_CreateTeamName.Text = "";
+            if (m_CreateTeamDesc != null) m_CreateTeamDesc.Text = "";
+            Home_TeamsPopUp.Close();
+            Home_TeamsPopUp.Display(null);
+        });
+    }
+
+    public UITableViewCell CellAtIndexInTableView(UITableView tableView, int index)
+        => tableView.ReuseOrCreateCell(m_cellTeamJoin!, UITableViewCellLifeCycle.RecycleWhenDisappeared, true)!;
+
+    public int NumberOfCellsInTableView(UITableView tableView) => TeamSystem.Instance.mTeamIDList.Count;
+
+    public float ScalarForCellInTableView(UITableView tableView, int index) => (m_cellTeamJoin?.rectTransform.Height ?? 150) + 10;
+
+    public void CellAtIndexInTableViewWillAppear(UITableView tableView, int index)
+    {
+        var ids = TeamSystem.Instance.mTeamIDList;
+        if (ids.Count == 0 || index < 0 || index >= ids.Count) return;
+        var cell = tableView.GetLoadedCell<Home_TeamsCell>(index);
+        cell?.Initialize(m_JoinSR, ids[index]);
+        cell?.RefreshCell(index);
+    }
+
+    public void CellAtIndexInTableViewDidDisappear(UITableView tableView, int index) => tableView.GetLoadedCell<Home_TeamsCell>(index)?.CellDisappear();
+}
+
+/// <summary>The search field, its buttons and its result rows; the teams window's search tab and the search popup each hold one.</summary>
+public sealed class TeamSearchPanel
+{
+    public Node? m_SearchBtn, m_SuggestRoot, m_SuggestBtn, m_ClearSearchContentBtn, m_TeamCell, m_SearchSVContent;
+    public ScrollRect? m_SearchSR;
+    public InputField? m_SearchInputTF;
+    private bool _suggestOnlyWhenShown;
+    private Func<bool> _shown = static () => true;
+
+    public void Bind(Node? root, Node? cell, bool suggestOnlyWhenShown, Func<bool> shown)
+    {
+        m_SearchBtn = root?.Find("BtnSearch");
+        m_ClearSearchContentBtn = root?.Find("BtnClear");
+        m_SearchInputTF = root?.Find("InputField")?.GetComponent<InputField>();
+        m_SearchSR = root?.Find("List")?.GetComponent<ScrollRect>();
+        m_SearchSVContent = m_SearchSR?.Content?.Node;
+        m_SuggestRoot = root?.Find("Suggest");
+        m_SuggestBtn = m_SuggestRoot?.Find("BtnSuggest");
+        m_TeamCell = cell;
+        _suggestOnlyWhenShown = suggestOnlyWhenShown;
+        _shown = shown;
+    }
+
+    /// <summary>True when <paramref name="go"/> is one of this panel's buttons (and its action has run).</summary>
+    public bool Handles(Node go)
+    {
+        if (go == m_SearchBtn) Search();
+        else if (go == m_SuggestBtn) TeamSystem.Instance.SearchTeams("", _ => CreateTeams());
+        else if (go == m_ClearSearchContentBtn) Clear();
+        else return false;
+        return true;
+    }
+
+    public void Search()
+    {
+        var keywords = m_SearchInputTF?.Text ?? "";
+        if (TeamSystem.CalculateStringCount(keywords) < 3) { FlyText.Fly(LanguageSystem.GetText("Teams_NameLimite")); return; }
+        TeamSystem.Instance.SearchTeams(keywords, _ =>
+        {
+            if (TeamSystem.Instance.mSearchIDList.Count > 0) CreateTeams();
+            else FlyText.Fly(LanguageSystem.GetText("Teams_NoResults"));
+        });
+    }
+
+    public void Clear()
+    {
+        if (m_SearchInputTF != null) m_SearchInputTF.Text = "";
+        TeamSystem.Instance.mSearchIDList.Clear();
+        CreateTeams();
+    }
+
+    /// <summary>One row per found team, in the server's order; rows beyond the results are hidden.</summary>
+    public void CreateTeams()
+    {
+        var ids = TeamSystem.Instance.mSearchIDList;
+        if (!_suggestOnlyWhenShown || _shown()) m_SuggestRoot?.SetActive(ids.Count == 0);
+        if (m_SearchSVContent == null || m_TeamCell == null || m_SearchSVContent.IsDestroyed) return;
+        var rows = m_SearchSVContent.GetComponentsInChildren<Home_TeamsCell>().Where(c => !c.IsDestroyed).ToList();
+        foreach (var r in rows) r.Node.SetActive(false);
+        for (var i = 0; i < ids.Count; i++)
+        {
+            Home_TeamsCell row;
+            if (i < rows.Count) row = rows[i];
+            else
+            {
+                var n = Node.Instantiate(m_TeamCell, m_SearchSVContent);
+                n.SetActive(true);
+                n.LocalPosition = System.Numerics.Vector3.Zero;
+                n.LocalScale = m_TeamCell.LocalScale;
+                row = n.GetComponent<Home_TeamsCell>()!;
+            }
+            row.Node.SetActive(true);
+            row.Initialize(m_SearchSR, ids[i]);
+        }
+    }
+}
+
+/// <summary>The team search dialog of the settings window.</summary>
+public sealed class Home_TeamsSearchPopUp
+{
+    public const string Path = "PopUp/TeamsSearchPopup";
+
+    private static Home_TeamsSearchPopUp? s_instance;
+
+    static Home_TeamsSearchPopUp()
+    {
+        Singletons.Register(() => s_instance = null);
+        PopupTemplates.Add(Path, TeamsTemplates.BuildSearchPopup);
+    }
+
+    public static Home_TeamsSearchPopUp Instance() => s_instance ??= new Home_TeamsSearchPopUp();
+
+    public Node? m_go;
+
+    public Home_TeamsSearchPopUpControl? Control => m_go is { IsDestroyed: false } ? m_go.GetComponent<Home_TeamsSearchPopUpControl>() : null;
+
+    public static void Display(int teamID)
+    {
+        var me = Instance();
+        if (me.Control is { } c) { c.Show(); return; }
+        var page = PopupLauncher.Open<Home_TeamsSearchPopUpControl>(Path);
+        if (page == null) return;
+        me.m_go = page.Node;
+        page.Show();
+    }
+
+    public static void Close() => Instance().Control?.Close();
+}
+
+public sealed class Home_TeamsSearchPopUpControl : BasePopUp
+{
+    public Node? m_blackPanel, m_scaleRoot, m_btnClose, m_touch;
+    public TeamSearchPanel m_search = new();
+
+    protected override void Awake()
+    {
+        m_scaleRoot ??= Node.Find("ScaleRoot");
+        m_blackPanel ??= Node.Find("BlackPanel");
+        m_btnClose ??= Node.Find("ScaleRoot/BtnClose");
+        m_touch ??= Node.Find("Touch");
+        m_search.Bind(Node.Find("ScaleRoot/Panel"), Node.Find("ScaleRoot/TeamCell"), false, static () => true);
+        GameUtils.FitToUiRoot(Node);
+        BasePanelSettings(m_scaleRoot, PopUpEffectType.None, true);
+        m_blackPanel?.GetComponent<BlackPanelScale>()?.BaseSettings(PopUpEffectType.Fade);
+        RegisterClicks(m_btnClose, m_blackPanel, m_search.m_SearchBtn, m_search.m_SuggestBtn, m_search.m_ClearSearchContentBtn);
+    }
+
+    protected override void BtnMethodHandler(Node go) => BtnMethod(go);
+
+    public void BtnMethod(Node go)
+    {
+        if (m_inEffect) return;
+        if (go == m_btnClose || go == m_blackPanel) Close();
+        else m_search.Handles(go);
+    }
+
+    public void Show()
+    {
+        if (m_scaleRoot?.GetComponent<CanvasGroup>() is { } g) g.Alpha = 1;
+        OpenEffect();
+        m_blackPanel?.GetComponent<BlackPanelScale>()?.Open();
+        m_touch?.SetActive(false);
+        CreateTeams();
+    }
+
+    public void CreateTeams() => m_search.CreateTeams();
+
+    public void RefreshUI() => CreateTeams();
+
+    public override void Close()
+    {
+        CloseEffect();
+        m_blackPanel?.GetComponent<BlackPanelScale>()?.Close(false);
+    }
+}
+
+/// <summary>A teams tab notice, built once under the home screen, then shown and hidden.</summary>
+public abstract class TeamsNotice<T> where T : TeamsNoticeControl
+{
+    private readonly string _path;
+
+    protected TeamsNotice(string path) => _path = path;
+
+    public Node? m_go;
+
+    public T? Control => m_go is { IsDestroyed: false } ? m_go.GetComponent<T>() : null;
+
+    public void Display(Node? parent)
+    {
+        if (Control is { } c) { c.Show(); return; }
+        var page = PopupLauncher.Open<T>(_path, false, parent);
+        if (page == null) return;
+        m_go = page.Node;
+        page.Show();
+    }
+
+    public void Close() => Control?.Close();
+}
+
+/// <summary>The teams tab page shown while the game cannot reach the server.</summary>
+public sealed class Home_TeamsNoNetPopup() : TeamsNotice<Home_TeamsNoNetPopupControl>(Path)
+{
+    public const string Path = "Home/Home_TeamsNoNetPopup";
+
+    private static Home_TeamsNoNetPopup? s_instance;
+
+    static Home_TeamsNoNetPopup()
+    {
+        Singletons.Register(() => s_instance = null);
+        PopupTemplates.Add(Path, TeamsTemplates.BuildNoNet);
+    }
+
+    public static Home_TeamsNoNetPopup Instance() => s_instance ??= new Home_TeamsNoNetPopup();
+}
+
+/// <summary>A tab notice: only opens and closes.</summary>
+public class TeamsNoticeControl : BasePopUp
+{
+    public Node? m_blackPanel, m_scaleRoot;
+
+    protected override void Awake()
+    {
+        m_scaleRoot ??= Node.Find("ScaleRoot");
+        m_blackPanel ??= Node.Find("BlackPanel");
+        GameUtils.FitToUiRoot(Node);
+        BasePanelSettings(m_scaleRoot, PopUpEffectType.None, false);
+        m_blackPanel?.GetComponent<BlackPanelScale>()?.BaseSettings(PopUpEffectType.Fade);
+    }
+
+    public virtual void Show()
+    {
+        OpenEffect();
+        m_blackPanel?.GetComponent<BlackPanelScale>()?.Open();
+    }
+
+    public override void Close()
+    {
+        CloseEffect();
+        m_blackPanel?.GetComponent<BlackPanelScale>()?.Close(false);
+    }
+}
+
+public sealed class Home_TeamsNoNetPopupControl : TeamsNoticeControl;
+
+/// <summary>The teams tab page below the chapter that opens teams.</summary>
+public sealed class Home_TeamsLowLevelPopup() : TeamsNotice<Home_TeamsLowLevelPopupControl>(Path)
+{
+    public const string Path = "PopUp/Home_TeamsLowLevelPopup";
+
+    private static Home_TeamsLowLevelPopup? s_instance;
+
+    static Home_TeamsLowLevelPopup()
+    {
+        Singletons.Register(() => s_instance = null);
+        PopupTemplates.Add(Path, TeamsTemplates.BuildLowLevel);
+    }
+
+    public static Home_TeamsLowLevelPopup Instance() => s_instance ??= new Home_TeamsLowLevelPopup();
+}
+
+public sealed class Home_TeamsLowLevelPopupControl : TeamsNoticeControl
+{
+    public Text? m_textTitle;
+
+    public override void Show()
+    {
+        base.Show();
+        m_textTitle ??= Node.Find("ScaleRoot/Text")?.GetComponent<Text>();
+        if (m_textTitle == null) return;
+        m_textTitle.Value = LanguageSystem.GetText("Teams_ReachLevelToJoinTeam")
+            .Replace("{0}", CommonSystem.Instance().GetValue("UnlockTeams").ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
+    }
+}
