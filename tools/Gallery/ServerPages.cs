@@ -235,3 +235,32 @@ public sealed class TeamInfoPage : ServerHomePage, IGalleryPage
         });
     }
 }
+
+/// <summary>The my-team page: every kind of entry, the player's own and a mate's.</summary>
+public sealed class TeamsMinePage : ServerHomePage, IGalleryPage
+{
+    public int Frames => 260;
+
+    public override string Name => "teams-mine";
+    public override string Title => "the my-team page: chat lines, life requests, an application and notes, own and a mate's";
+    protected override int Chapter => 12;
+
+    public override IEnumerable<(float at, Action step)> Steps()
+    {
+        yield return (0.3f, () => TeamSystem.Instance.CreateTeam("Purr Squad", "Cosy players.", 3, TeamType.Close, 0, null));
+        yield return (0.9f, () => PlumHaven.Home.HomeBehaviour.Instance()?.Menu5_EnterTeams());
+        yield return (2.2f, () =>
+        {
+            var ts = TeamSystem.Instance;
+            var now = (int)TimeSystem.Instance.GetCurServerTime();
+            var leo = Server.PublicIdOf("demo-bot-02");
+            ts.AddSystemMessage("Leo joined the team.", now - 700, SystemMessageType.Join);
+            ts.AddPlayerMessage("Hi everyone! Happy to be here :)", leo, "Leo", now - 650);
+            ts.AddPlayerMessage("Welcome Leo!", PlayerSystem.GetCoreId(), "Mira", now - 600);
+            ts.AddRequestLife(leo, "Leo", 5, now + 3600, [Server.PublicIdOf("demo-bot-05")], true);
+            ts.AddRequestLife(PlayerSystem.GetCoreId(), "Mira", 5, now + 7200, [], true);
+            ts.AddRequestJoinMessage(Server.PublicIdOf("demo-bot-07"), "Zoe");
+            ts.AddSystemMessage("Max left the team.", now - 30, SystemMessageType.Leave);
+        });
+    }
+}

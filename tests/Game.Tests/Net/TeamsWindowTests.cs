@@ -103,8 +103,11 @@ public sealed class TeamsWindowTests(DevServerFixture f) : IClassFixture<DevServ
         Pump(w);
         Assert.Equal(TeamNamed("Garden Club"), TeamSystem.Instance.mMyTeamID);
         Assert.False(page.m_isShow);
-        // The player's own team: leave instead of join, and the help column.
-        Assert.True(info.m_isShow);
+        Assert.False(info.m_isShow);
+        Assert.True(Home_TeamsPopUp.Instance().MineControl!.m_isShow);
+        // The player's own team: leave instead of join.
+        Home_TeamsCellInfoPopUp.Display(TeamSystem.Instance.mMyTeamID, null);
+        Pump(w);
         Assert.True(info.m_LeaveBtn.ActiveSelf);
         Assert.False(info.m_JoinBtn.ActiveSelf);
         TeamSystem.Instance.LeaveTeam(null);

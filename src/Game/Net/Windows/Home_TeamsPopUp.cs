@@ -21,22 +21,31 @@ public sealed class Home_TeamsPopUp
     {
         Singletons.Register(() => s_instance = null);
         PopupTemplates.Add(Path, TeamsTemplates.BuildTeamsPage);
+        PopupTemplates.Add(Home_TeamsMinePopUpControl.Path, TeamsChatTemplates.BuildMinePage);
     }
 
     public static Home_TeamsPopUp Instance() => s_instance ??= new Home_TeamsPopUp();
 
     public Node? m_go;
 
+    public Node? m_MyTeamGo;
+
     public Home_TeamsPopUpControl? Control => m_go is { IsDestroyed: false } ? m_go.GetComponent<Home_TeamsPopUpControl>() : null;
 
+    public Home_TeamsMinePopUpControl? MineControl => m_MyTeamGo is { IsDestroyed: false } ? m_MyTeamGo.GetComponent<Home_TeamsMinePopUpControl>() : null;
+
+    /// <summary>The my-team page when the player is in a team, else the teams window (shown once the recommended teams came).</summary>
     public static void Display(Node? parent)
     {
         var me = Instance();
         var ts = TeamSystem.Instance;
         if (ts.mMyTeamID != 0)
         {
-            // The player's own team: its info popup, with the leave button.
-            Home_TeamsCellInfoPopUp.Display(ts.mMyTeamID, null);
+            if (me.MineControl is { } mine) { mine.Show(); return; }
+            var built = PopupLauncher.Open<Home_TeamsMinePopUpControl>(Home_TeamsMinePopUpControl.Path, false, parent ?? me.m_go?.Parent);
+            if (built == null) return;
+            me.m_MyTeamGo = built.Node;
+            built.Show();
             return;
         }
         if (me.Control is { } c)
@@ -44,13 +53,17 @@ public sealed class Home_TeamsPopUp
             ts.RequestTeamSimpleDatas(_ => { if (me.Control is { } shown) shown.Show(); });
             return;
         }
-        var page = PopupLauncher.Open<Home_TeamsPopUpControl>(Path, false, parent);
+        var page = PopupLauncher.Open<Home_TeamsPopUpControl>(Path, false, parent ?? me.m_MyTeamGo?.Parent);
         if (page == null) return;
         me.m_go = page.Node;
         ts.RequestTeamSimpleDatas(_ => { if (me.Control is { } shown) shown.Show(); });
     }
 
-    public static void Close() => Instance().Control?.Close();
+    public static void Close()
+    {
+        Instance().MineControl?.Close();
+        Instance().Control?.Close();
+    }
 }
 
 public sealed class Home_TeamsPopUpControl : BasePopUp, IUITableViewDataSource, IUITableViewDelegate

@@ -1,0 +1,172 @@
+using Game.Tests.Home;
+using PlumHaven.App;
+using PlumHaven.Engine;
+using PlumHaven.Engine.UI;
+using PlumHaven.Net;
+using PlumHaven.Save;
+using static Game.Tests.Net.TeamWorld;
+
+namespace Game.Tests.Net;
+
+/// <summary>The my-team page in the running home scene against the DevServer, with mates acting through the server.</summary>
+[Collection("Engine")]
+public sealed class TeamsMineWindowTests(DevServerFixture f) : IClassFixture<DevServerFixture>
+{
+    private static readonly string Rows = string.Join("", new[]
+    {
+        ("Teams_TimeYear", "{0} year"), ("Teams_TimeMonth", "{0} month"), ("Teams_TimeDay", "{0} day"), ("Teams_TimeHour", "{0} h"),
+        ("Teams_TimeMinute", "{0} min"), ("Teams_TimeSecond", "{0} s"), ("Teams_TimeAgo", "{0} ago"), ("Teams_Message", "Send"),
+        ("cs_TimeBehaviour_3", "{0}h {1}m"), ("cs_TimeBehaviour_4", "{0}m {1}s"), ("cs_TimeBehaviour_5", "{0}s"),
+    }.Select(r => $$""",{"id":"{{r.Item1}}","en":"{{r.Item2}}"}"""));
+
+    private HomeWorld Home()
+    {
+        var w = new HomeWorld();
+        w.Tables["common"] = w.Tables["common"].Replace("]}", """,{"id":"UnlockTeams","value":10},{"id":"CreateTeamsPrice","value":200}]}""");
+        w.Tables["language"] = w.Tables["language"].Replace("]}", Rows + "]}");
+        f.Server.ClearFaults();
+        f.Server.ClearRequests();
+        API.ApiUrl = f.Server.BaseUrl;
+        API.ApiChatUrl = f.Server.ChatUrl;
+        SavePlayerDataSystem.Instance.SetChapter(12);
+        SavePlayerDataSystem.Instance.Name = "Mira";
+        TeamSystem.Instance.InitData();
+        return w;
+    }
+
+    private static void Pump(HomeWorld w, float seconds = 0.3f)
+    {
+        NetWorld.Pump(() => false, maxMs: 300);
+        w.Wait(seconds);
+        NetWorld.Pump(() => false, maxMs: 200);
+    }
+
+    /// <summary>The player founds a team on the server; the tab then opens on it and both polls have answered.</summary>
+    private Home_TeamsMinePopUpControl OpenMine(HomeWorld w, out RpcAs me, out int team, int type = 1)
+    {
+        var home = w.OpenHome();
+        TimeSystem.Instance.InilizeServerTime(f.Server.Now());
+        me = new RpcAs(f.Server, PlayerSystem.GetCoreId());
+        me.Profile("Mira", 12);
+        team = me.Found(RpcAs.NewTeam("Chat"), type);
+        home.Menu5_EnterTeams();
+        for (var i = 0; i < 6 && Home_TeamsPopUp.Instance().MineControl is not { m_TeamInfoRoot.ActiveSelf: true }; i++) Pump(w, 1.1f);
+        return Home_TeamsPopUp.Instance().MineControl!;
+    }
+
+    private static List<TeamMessageCell> Shown(Home_TeamsMinePopUpControl page)
+        => page.m_AlreadyDisplayDic.Values.Select(n => n.GetComponent<TeamMessageCell>()!).OrderBy(c => c.m_data!.mMessagePos).ToList();
+
+    [Fact]
+    public void The_page_builds_after_both_polls_and_a_sent_line_appears_from_the_reply_with_the_cool_down_look()
+    {
+        using var w = Home();
+        var page = OpenMine(w, out _, out var team);
+        Assert.True(TeamSystem.Instance.m_bAllMsgReceived);
+        Assert.Equal(team, TeamSystem.Instance.mMyTeamID);
+        Assert.False(Home_TeamsPopUp.Instance().Control?.m_isShow ?? false);
+        Assert.StartsWith("Chat", page.m_TeamName!.Value, StringComparison.Ordinal);
+
+        page.OnEndEdit("Hello team");
+        Pump(w);
+        var line = Shown(page).Last();
+        Assert.Equal(TeamMessageType.Player_Message, line.m_messageType);
+        Assert.True(line.m_objMessageSelfCell!.ActiveSelf);
+        Assert.Equal("Hello team", line.m_MessageSelfCell!.m_PlayerMessage!.Value);
+        Assert.Equal("", page.m_TeamMessageInputField!.Text);
+        Assert.True(page.m_TeamMessageGrayButton!.ActiveSelf);
+        Assert.False(page.m_TeamMessageButton!.ActiveSelf);
+        Assert.StartsWith("Send (", page.m_TeamMessageGrayTxt!.Value, StringComparison.Ordinal);
+
+        // A second line during the cool-down is still posted; our server refuses it.
+        var posts = f.Server.Requests.Count(r => r.Path == API.api_chatChat);
+        page.OnEndEdit("again");
+        Pump(w);
+        Assert.Equal(posts + 1, f.Server.Requests.Count(r => r.Path == API.api_chatChat));
+        Assert.True(page.m_TeamMessageGrayButton.ActiveSelf);
+    }
+
+    [Fact]
+    public void Asking_for_lives_greys_the_button_with_the_time_left_and_a_mates_request_is_helped_once()
+    {
+        using var w = Home();
+        var page = OpenMine(w, out _, out var team);
+        Assert.True(UITest.Click(page.m_TeamRequestButton!));
+        Pump(w);
+        Assert.False(page.m_TeamRequestButton!.ActiveSelf);
+        Assert.True(page.m_TeamRequestGrayButton!.ActiveSelf);
+        Assert.Matches("[0-9]", page.grayTimeTxt!.Value);
+        var own = Shown(page).Single(c => c.m_messageType == TeamMessageType.Player_Request_Life);
+        Assert.True(own.m_objRequestSelfCell!.ActiveSelf);
+
+        var mate = new RpcAs(f.Server, RpcAs.NewId("tia"));
+        mate.Profile("Tia", 5);
+        mate.Ok("api/union/joinOpenUnion", J(("unionId", team)));
+        mate.Ok(API.api_requestLife, J(("unionId", team)));
+        page.Show();
+        Pump(w);
+        var theirs = Shown(page).Single(c => c.m_messageType == TeamMessageType.Player_Request_Life && c.m_data!.mPlayerID != PlayerSystem.GetCoreId());
+        var cell = theirs.m_RequestCell!;
+        Assert.True(cell.m_BtnHelp!.ActiveSelf);
+        Assert.True(UITest.Click(cell.m_BtnHelp));
+        Pump(w);
+        Assert.Equal(1, f.Server.Requests.Count(r => r.Path == API.api_requestHelp));
+        Assert.Equal(1, theirs.m_data!.mProgress);
+        Assert.Equal("1/5", cell.m_TxtProgress!.Value);
+        Assert.False(cell.m_BtnHelp.ActiveSelf);
+        Assert.True(cell.m_BtnGrayHelp!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_application_is_accepted_or_refused_and_leaves_the_list(bool accept)
+    {
+        using var w = Home();
+        var page = OpenMine(w, out _, out var team, type: 2);
+        var mate = new RpcAs(f.Server, RpcAs.NewId("ola"));
+        mate.Profile("", 5);
+        mate.Ok(API.api_joinCloseUnion, J(("unionId", team)));
+        page.Show(); // each showing re-reads the team, applications included
+        Pump(w);
+        var done = false;
+        var entry = Shown(page).Single(c => c.m_messageType == TeamMessageType.Player_Request_Join);
+        Assert.Equal("No Name", entry.m_RequestJoinCell!.m_PlayerName!.Value);
+        Assert.True(UITest.Click(accept ? entry.m_RequestJoinCell.m_BtnYes! : entry.m_RequestJoinCell.m_BtnNo!));
+        Pump(w);
+        Assert.DoesNotContain(page.m_Messages, m => m.mMessageType == TeamMessageType.Player_Request_Join);
+        done = false;
+        TeamSystem.Instance.RequestTeamData(team, _ => done = true);
+        Assert.True(NetWorld.Pump(() => done));
+        Assert.Equal(accept ? 2 : 1, TeamSystem.Instance.GetTeamData(team)!.mCurCapacity);
+    }
+
+    [Theory]
+    [InlineData(0, "")]
+    [InlineData(90, "1 min 30 s ago")]
+    [InlineData(400 * 86400, "1 year 1 month ago")]
+    public void The_ago_label_shows_the_first_two_calendar_parts(long seconds, string text)
+    {
+        using var w = Home();
+        w.OpenHome();
+        Assert.Equal(text, Home_TeamsMessageCell.AgoText(seconds));
+    }
+
+    [Theory]
+    [InlineData(40, 65, 102, 102)]
+    [InlineData(100, 65, 102, 137)]
+    [InlineData(58, 58, 182, 182)]
+    [InlineData(100, 58, 182, 224)]
+    public void Entries_grow_with_their_text_above_the_minimum(float text, float minText, float minHeight, float height)
+        => Assert.Equal(height, Home_TeamsMessageCellBase.FitHeight(text, minText, minHeight));
+
+    [Fact]
+    public void A_long_hostile_line_lays_out_to_a_bounded_height()
+    {
+        using var w = Home();
+        var page = OpenMine(w, out _, out _);
+        var cell = page.m_TeamMsgCell!.GetComponent<TeamMessageCell>()!;
+        var h = cell.Initialize(new TeamMessageData { mMessageType = TeamMessageType.Player_Message, mPlayerID = "x", mMessageContent = new string('W', 500) + "<b>\n\n" });
+        Assert.InRange(h, 182, 4000);
+    }
+}
