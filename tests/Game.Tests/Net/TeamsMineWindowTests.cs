@@ -68,22 +68,23 @@ public sealed class TeamsMineWindowTests(DevServerFixture f) : IClassFixture<Dev
         Assert.StartsWith("Chat", page.m_TeamName!.Value, StringComparison.Ordinal);
 
         page.OnEndEdit("Hello team");
+        Assert.Equal("", page.m_TeamMessageInputField!.Text);
+        Assert.True(page.m_TeamMessageGrayButton!.ActiveSelf);
+        Assert.False(page.m_TeamMessageButton!.ActiveSelf);
+        Assert.StartsWith("Send (", page.m_TeamMessageGrayTxt!.Value, StringComparison.Ordinal);
         Pump(w);
         var line = Shown(page).Last();
         Assert.Equal(TeamMessageType.Player_Message, line.m_messageType);
         Assert.True(line.m_objMessageSelfCell!.ActiveSelf);
         Assert.Equal("Hello team", line.m_MessageSelfCell!.m_PlayerMessage!.Value);
-        Assert.Equal("", page.m_TeamMessageInputField!.Text);
-        Assert.True(page.m_TeamMessageGrayButton!.ActiveSelf);
-        Assert.False(page.m_TeamMessageButton!.ActiveSelf);
-        Assert.StartsWith("Send (", page.m_TeamMessageGrayTxt!.Value, StringComparison.Ordinal);
 
         // A second line during the cool-down is still posted; our server refuses it.
         var posts = f.Server.Requests.Count(r => r.Path == API.api_chatChat);
+        TeamSystem.Instance.mChatCDTime = 2;
         page.OnEndEdit("again");
+        Assert.Equal(TeamSystem.mMaxChatCDTime, TeamSystem.Instance.mChatCDTime);
         Pump(w);
         Assert.Equal(posts + 1, f.Server.Requests.Count(r => r.Path == API.api_chatChat));
-        Assert.True(page.m_TeamMessageGrayButton.ActiveSelf);
     }
 
     [Fact]
