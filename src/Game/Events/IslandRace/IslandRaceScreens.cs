@@ -63,21 +63,9 @@ public sealed class IslandRaceBehaviour : Behaviour
         m_islandRaceVO ??= CatRaceSystem.Instance().GetIslandRaceVO(m_saveIslandRaceVO.iGameLevel, PlayerSystem.GetCurChapter());
         if (m_islandRaceVO == null) return;
         var d = island.GetData();
-        switch (d.raceState)
-        {
-            case SaveIslandRaceVO.IslandRaceState.GameEnd:
-                if (!bSetFinished && m_time != null) m_time.Value = LanguageSystem.GetText("Finished");
-                bSetFinished = true;
-                break;
-            case SaveIslandRaceVO.IslandRaceState.GameStart:
-                if (m_time != null) m_time.Value = TimeBehaviour.Instance().ChangeTime(Math.Max(0, d.endTimeOfGame - IslandTexts.Now), false);
-                bSetFinished = false;
-                break;
-            default:
-                if (m_time != null) m_time.Value = TimeBehaviour.Instance().ChangeTime(ActivityTimeSystem.Instance().m_lIslandRaceCountDown, false);
-                bSetFinished = false;
-                break;
-        }
+        var left = d.raceState == SaveIslandRaceVO.IslandRaceState.GameStart
+            ? Math.Max(0, d.endTimeOfGame - IslandTexts.Now) : ActivityTimeSystem.Instance().m_lIslandRaceCountDown;
+        bSetFinished = EventTexts.Countdown(m_time, bSetFinished, d.raceState == SaveIslandRaceVO.IslandRaceState.GameEnd, left);
         if (m_rank != null)
             m_rank.Value = d.raceState == SaveIslandRaceVO.IslandRaceState.GameClose ? ""
                 : IslandTexts.Number(island.GetPlayerRank(island.m_AllRankDataList, SaveIslandRaceVO.PlayerIndex, true));

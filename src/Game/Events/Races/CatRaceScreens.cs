@@ -14,17 +14,8 @@ namespace PlumHaven.Events;
 internal static class RaceTexts
 {
     /// <summary>Sets <paramref name="text"/> to the countdown (each call) or to "Finished" (once); returns the new finished mark.</summary>
-    public static bool CatRaceTime(Text? text, bool finished)
-    {
-        if (text == null) return finished;
-        if (SaveCatRaceSystem.Instance.GetCurCatRaceState() == SaveCatRaceVO.CatRaceState.GameEnd)
-        {
-            if (!finished) text.Value = LanguageSystem.GetText("Finished");
-            return true;
-        }
-        text.Value = TimeBehaviour.Instance().ChangeTime(ActivityTimeSystem.Instance().m_lCatRaceCountDown, false);
-        return false;
-    }
+    public static bool CatRaceTime(Text? text, bool finished) => EventTexts.Countdown(text, finished,
+        SaveCatRaceSystem.Instance.GetCurCatRaceState() == SaveCatRaceVO.CatRaceState.GameEnd, ActivityTimeSystem.Instance().m_lCatRaceCountDown);
 
     public static string Number(int n) => n.ToString(CultureInfo.InvariantCulture);
 }

@@ -14,15 +14,9 @@ internal static class ChristmasTexts
     /// <summary>The countdown while a reward waits or the run is not closed, else "Finished" (set once).</summary>
     public static bool Time(Text? text, bool finished)
     {
-        if (text == null) return finished;
         var c = SaveChristmasRaceSystem.Instance;
-        if (!c.IsAllRewardHasGet() || c.GetCurChristmasRaceState() != SaveChristmasRaceVO.ChristmasRaceState.GameClose)
-        {
-            text.Value = TimeBehaviour.Instance().ChangeTime(ActivityTimeSystem.Instance().m_lChristmasRaceCountDown, false);
-            return false;
-        }
-        if (!finished) text.Value = LanguageSystem.GetText("Finished");
-        return true;
+        var ended = c.IsAllRewardHasGet() && c.GetCurChristmasRaceState() == SaveChristmasRaceVO.ChristmasRaceState.GameClose;
+        return EventTexts.Countdown(text, finished, ended, ActivityTimeSystem.Instance().m_lChristmasRaceCountDown);
     }
 }
 

@@ -54,16 +54,8 @@ public sealed class TournamentBehaviour : Behaviour
 
 internal static class TournamentTexts
 {
-    public static bool Time(Text text, bool finished)
-    {
-        if (SaveTournamentSystem.Instance.GetCurTournamentState() == SaveTournamentVO.TournamentState.GameEnd)
-        {
-            if (!finished) text.Value = LanguageSystem.GetText("Finished");
-            return true;
-        }
-        text.Value = TimeBehaviour.Instance().ChangeTime(ActivityTimeSystem.Instance().m_lTournamentCountDown, false);
-        return false;
-    }
+    public static bool Time(Text text, bool finished) => EventTexts.Countdown(text, finished,
+        SaveTournamentSystem.Instance.GetCurTournamentState() == SaveTournamentVO.TournamentState.GameEnd, ActivityTimeSystem.Instance().m_lTournamentCountDown);
 
     public static readonly string[] RankKeys =
         { "Tournament_Rank0", "Tournament_Rank1", "Tournament_Rank2", "Tournament_Rank3", "Tournament_Rank4", "Tournament_Rank5",
