@@ -119,7 +119,7 @@ public sealed class LevelEditorTests : IDisposable
         e.PlaceTile(7, 300, 100);
         e.m_toggleCheck3 = true;
         var text = e.CreatJsonText();
-        Assert.StartsWith("""{"panel":["0","0","0"],"layer":[{"panel":["0","0","0"],"tile":[["100","100","0","1"]]},{"panel":["0","0","-300"],"tile":[["100","100","0","2"]]},{"panel":["0","0","-700"],"tile":[["500","100","0"]]}""", text);
+        Assert.Equal("""{"panel":[ "0", "0", "0" ], "layer":[ {"panel":[ "0", "0", "0" ], "tile":[ [ "100", "100", "0", "1" ] ]}, {"panel":[ "0", "0", "-300" ], "tile":[ [ "100", "100", "0", "2" ] ]}, {"panel":[ "0", "0", "-700" ], "tile":[ [ "500", "100", "0" ] ]} ]}""", text);
         var back = LevelComposer.Read(text)!;
         Assert.Equal([0f, -100f, -200f], back.vo_onePanels.Select(p => p.vo_panel.Z));
         Assert.Equal(3, back.TileCount()); // the fourth tile was left over
@@ -141,8 +141,7 @@ public sealed class LevelEditorTests : IDisposable
         e.DaoChuChangeName("auto_7");
         Assert.True(e.m_daoChuWarning);
 
-        _resources[_dir + "/lvl"] = """{"panel":["0","0","0"],"layer":[{"panel":["0","0","0"],"tile":[["0","0","0"],["50","0","0"],["300","0","0","x"],["900","0","0"]]},{"panel":["0","0","-100"],"tile":[["0","0","0","2"]]}]}""";
-        File.WriteAllText(Path.Combine(_dir, "lvl.json"), "{}");
+        File.WriteAllText(Path.Combine(_dir, "lvl.json"), """{"panel":["0","0","0"],"layer":[{"panel":["0","0","0"],"tile":[["0","0","0"],["50","0","0"],["300","0","0","x"],["900","0","0"]]},{"panel":["0","0","-100"],"tile":[["0","0","0","2"]]}]}""");
         e.OpenDaoRu();
         e.DaoRuChangePath(_dir);
         e.DaoRuChangeName("nothing");
@@ -158,11 +157,138 @@ public sealed class LevelEditorTests : IDisposable
         e.OpenDaoChu(); // the imported file is proposed, with the overwrite warning
         Assert.Equal("lvl", e.m_daoChuInputField);
         Assert.True(e.m_daoChuWarning);
-        e.DaoChu();
+        e.DaoChu(); // the first press only asks
+        Assert.True(e.m_daoChuGO);
+        Assert.True(e.m_daoChuAskReplace);
+        Assert.DoesNotContain("\"2\" ]", File.ReadAllText(Path.Combine(_dir, "lvl.json")));
+        e.DaoChuReplace();
         Assert.False(e.m_daoChuGO);
-        Assert.Contains("\"2\"", File.ReadAllText(Path.Combine(_dir, "lvl.json")));
+        Assert.Contains("\"2\" ]", File.ReadAllText(Path.Combine(_dir, "lvl.json")));
+        Assert.Empty(Directory.GetFiles(_dir, "*.tmp"));
         e.shua();
         e.OpenDaoChu();
         Assert.Equal("auto_8", e.m_daoChuInputField);
+    }
+
+    [Fact]
+    public void Export_writes_the_one_layer_example_verbatim_and_the_game_reads_it_back()
+    {
+        var e = NewEditor();
+        e.PlaceTile(0, 100, 200);
+        e.PlaceTile(0, 110, 200, animType: 2);
+        var text = e.CreatJsonText();
+        Assert.Equal("""{"panel":[ "0", "0", "0" ], "layer":[ {"panel":[ "0", "0", "0" ], "tile":[ [ "100", "200", "0" ], [ "110", "200", "0", "2" ] ]} ]}""", text);
+        var back = PlumHaven.Puzzle.JsonUtil.Parse("t", text)!;
+        Assert.Equal([(100, 200, 0), (110, 200, 2)], back.vo_onePanels[0].vo_tiles.Select(t => (t.pos.x, t.pos.y, t.animType)));
+
+        e.m_toggleCheck3 = true; // every tile of the layer left over: an empty tile array the reader accepts
+        foreach (var t in e.m_inGametiles[0]) t.m_inBlack = true;
+        text = e.CreatJsonText();
+        Assert.Equal("""{"panel":[ "0", "0", "0" ], "layer":[ {"panel":[ "0", "0", "0" ], "tile":[  ]} ]}""", text);
+        Assert.Single(PlumHaven.Puzzle.JsonUtil.Parse("t", text)!.vo_onePanels);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("../escape")]
+    [InlineData("sub/lvl")]
+    [InlineData("c:lvl")]
+    [InlineData(" lvl")]
+    public void Export_refuses_names_that_are_no_plain_file_name(string name)
+    {
+        var e = NewEditor();
+        Directory.CreateDirectory(Path.Combine(_dir, "sub"));
+        e.DaoChuChangePath(Path.Combine(_dir, "sub"));
+        e.OpenDaoChu();
+        e.DaoChuChangeName(name);
+        Assert.NotEqual("", e.m_daoChuError);
+        e.DaoChu();
+        Assert.True(e.m_daoChuGO);
+        Assert.Empty(Directory.GetFiles(_dir, "*", SearchOption.AllDirectories));
+    }
+
+    [Fact]
+    public void Export_into_a_missing_folder_creates_it_and_a_failed_write_keeps_the_dialog_and_leaves_no_temp()
+    {
+        var e = NewEditor();
+        var folder = Path.Combine(_dir, "new");
+        e.DaoChuChangePath(folder);
+        e.OpenDaoChu();
+        Assert.Contains("不存在", e.m_daoChuError); // said before the click
+        e.DaoChu();
+        Assert.False(e.m_daoChuGO);
+        Assert.True(File.Exists(Path.Combine(folder, "auto_1.json")));
+
+        Directory.CreateDirectory(Path.Combine(folder, "auto_2.json")); // a folder where the file should go
+        e.OpenDaoChu();
+        e.DaoChuChangeName("auto_2");
+        e.DaoChu();
+        Assert.True(e.m_daoChuGO);
+        Assert.NotEqual("", e.m_daoChuError);
+        Assert.Empty(Directory.GetFiles(folder, "*.tmp"));
+
+        File.WriteAllText(Path.Combine(_dir, "plain"), "x"); // a file as the folder: an error, no exception
+        e.DaoChuChangePath(Path.Combine(_dir, "plain"));
+        e.DaoChuChangeName("auto_3");
+        e.DaoChu();
+        Assert.True(e.m_daoChuGO);
+        Assert.NotEqual("", e.m_daoChuError);
+    }
+
+    [Fact]
+    public void Proposed_name_counts_past_the_largest_int()
+    {
+        var e = NewEditor();
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(Path.Combine(_dir, "auto_2147483647.json"), "{}");
+        Assert.Equal("auto_2147483648", e.ProposeExportName(_dir));
+    }
+
+    public static TheoryData<string?> BadLevels() => new()
+    {
+        null, // no file
+        "not json",
+        """[ {"layer":[]} ]""",
+        """{"panel":[ "0", "0", "0" ]}""",
+        "{\"layer\":[" + string.Join(",", Enumerable.Repeat("""{"tile":[["0","0","0"]]}""", 51)) + "]}",
+        """{"layer":[ {"tile":[ "100", "200" ]} ]}""",
+    };
+
+    [Theory]
+    [MemberData(nameof(BadLevels))]
+    public void A_bad_import_leaves_the_board_name_and_dialog_as_they_were(string? text)
+    {
+        var e = NewEditor();
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(Path.Combine(_dir, "good.json"), """{"layer":[ {"tile":[ [ "0", "0", "0" ], [ "300", "0", "0" ] ]} ]}""");
+        if (text != null) File.WriteAllText(Path.Combine(_dir, "bad.json"), text);
+        e.OpenDaoRu();
+        e.DaoRuChangePath(_dir);
+        e.DaoRuChangeName("good");
+        Assert.True(e.DaoRu());
+        var before = e.CreatJsonText();
+        var steps = e.m_everyRandStageInfo.Count;
+
+        e.OpenDaoRu();
+        e.DaoRuChangeName("bad");
+        Assert.False(e.DaoRu());
+        Assert.True(e.m_daoRuGO);
+        Assert.NotEqual("", e.m_daoRuError);
+        Assert.Equal(before, e.CreatJsonText());
+        Assert.Equal(steps, e.m_everyRandStageInfo.Count);
+        Assert.Equal("good", e._daoRuName);
+    }
+
+    [Fact]
+    public void Import_takes_a_file_of_fifty_layers()
+    {
+        var e = NewEditor();
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(Path.Combine(_dir, "deep.json"), "{\"layer\":[" + string.Join(",", Enumerable.Repeat("""{"tile":[["0","0","0"]]}""", 50)) + "]}");
+        e.OpenDaoRu();
+        e.DaoRuChangePath(_dir);
+        e.DaoRuChangeName("deep");
+        Assert.True(e.DaoRu());
+        Assert.Equal(50, e.UsedLayerCount());
     }
 }

@@ -3,6 +3,7 @@ using System.Text;
 using System.Text.Json;
 using PlumHaven.Data;
 using PlumHaven.Engine;
+using PlumHaven.Puzzle;
 
 namespace PlumHaven.Tools;
 
@@ -30,7 +31,6 @@ public partial class GameEditBehaviour
     public const float m_h = 2.24f;
     public const int LayerCount = 50;
     public const int MinX = -200, MaxX = 800, MinY = -50, MaxY = 950;
-    public const string _jsonPath = "Assets/Editor/Resources/TextAssets/Stages/";
     public const string _stageNamePref = "auto_";
     public const string ShapeFolder = "TextAssets/StageShapes/";
 
@@ -347,18 +347,22 @@ public partial class GameEditBehaviour
 
     // ---- Export and import ----
 
+    /// <summary>Where both dialogs start: the source tree's content/stages, else "Stages" in the data folder.</summary>
+    public static string DefaultFolder() =>
+        NormaliseFolder((StageAssets.FindContentStages() ?? Path.Combine(Paths.DataDir, "Stages")).Replace('\\', '/'));
+
     /// <summary>The name the export dialog proposes: the imported name, else "auto_" + (largest N + 1) in the folder.</summary>
     public string ProposeExportName(string folder)
     {
         if (_daoRuName.Length > 0) return _daoRuName;
-        var max = 0;
+        long max = 0;
         if (Directory.Exists(folder))
             foreach (var f in Directory.EnumerateFiles(folder))
             {
                 if (!string.Equals(Path.GetExtension(f), ".json", StringComparison.Ordinal)) continue;
                 var stem = Path.GetFileNameWithoutExtension(f);
                 if (stem.StartsWith(_stageNamePref, StringComparison.Ordinal)
-                    && int.TryParse(stem.AsSpan(_stageNamePref.Length), NumberStyles.None, CultureInfo.InvariantCulture, out var n))
+                    && long.TryParse(stem.AsSpan(_stageNamePref.Length), NumberStyles.None, CultureInfo.InvariantCulture, out var n))
                     max = Math.Max(max, n);
             }
         return _stageNamePref + (max + 1).ToString(CultureInfo.InvariantCulture);
@@ -383,96 +387,126 @@ public partial class GameEditBehaviour
     public string CreatJsonText()
     {
         SortInGametiles();
-        using var ms = new MemoryStream();
-        using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = false }))
+        var sb = new StringBuilder("{\"panel\":");
+        Vector3ToArray(sb, 0, 0, 0, 0);
+        sb.Append(", \"layer\":[");
+        var layers = 0;
+        for (var k = 0; k < LayerCount; k++)
         {
-            w.WriteStartObject();
-            w.WritePropertyName("panel");
-            Vector3ToArray(w, 0, 0, 0, 0);
-            w.WritePropertyName("layer");
-            w.WriteStartArray();
-            for (var k = 0; k < LayerCount; k++)
+            var list = Layer(k);
+            if (list.Count == 0) continue;
+            sb.Append(layers++ == 0 ? " " : ", ").Append("{\"panel\":");
+            Vector3ToArray(sb, 0, 0, -100 * k, 0);
+            sb.Append(", \"tile\":[");
+            var tiles = 0;
+            foreach (var t in list)
             {
-                var list = Layer(k);
-                if (list.Count == 0) continue;
-                w.WriteStartObject();
-                w.WritePropertyName("panel");
-                Vector3ToArray(w, 0, 0, -100 * k, 0);
-                w.WritePropertyName("tile");
-                w.WriteStartArray();
-                foreach (var t in list)
-                {
-                    if (m_toggleCheck3 && t.m_inBlack) continue;
-                    var a = t.m_tileOrgInfo.animType == EditTile.TileAnimType.normal ? 0 : t.m_inGray ? 1 : 2;
-                    Vector3ToArray(w, t.m_tileOrgInfo.posTag.x, t.m_tileOrgInfo.posTag.y, 0, a);
-                }
-                w.WriteEndArray();
-                w.WriteEndObject();
+                if (m_toggleCheck3 && t.m_inBlack) continue;
+                var a = t.m_tileOrgInfo.animType == EditTile.TileAnimType.normal ? 0 : t.m_inGray ? 1 : 2;
+                sb.Append(tiles++ == 0 ? " " : ", ");
+                Vector3ToArray(sb, t.m_tileOrgInfo.posTag.x, t.m_tileOrgInfo.posTag.y, 0, a);
             }
-            w.WriteEndArray();
-            w.WriteEndObject();
+            sb.Append(tiles == 0 ? "  ]}" : " ]}");
         }
-        return Encoding.UTF8.GetString(ms.ToArray());
+        sb.Append(layers == 0 ? "  ]}" : " ]}");
+        return sb.ToString();
     }
 
-    public static void Vector3ToArray(Utf8JsonWriter w, int x, int y, int z, int animType)
+    /// <summary>"[ "x", "y", "z" ]", with the kind as a fourth string only when above 0.</summary>
+    public static void Vector3ToArray(StringBuilder sb, int x, int y, int z, int animType)
     {
-        w.WriteStartArray();
-        w.WriteStringValue(x.ToString(CultureInfo.InvariantCulture));
-        w.WriteStringValue(y.ToString(CultureInfo.InvariantCulture));
-        w.WriteStringValue(z.ToString(CultureInfo.InvariantCulture));
-        if (animType > 0) w.WriteStringValue(animType.ToString(CultureInfo.InvariantCulture));
-        w.WriteEndArray();
+        sb.Append("[ \"").Append(x.ToString(CultureInfo.InvariantCulture))
+          .Append("\", \"").Append(y.ToString(CultureInfo.InvariantCulture))
+          .Append("\", \"").Append(z.ToString(CultureInfo.InvariantCulture)).Append('"');
+        if (animType > 0) sb.Append(", \"").Append(animType.ToString(CultureInfo.InvariantCulture)).Append('"');
+        sb.Append(" ]");
     }
 
-    /// <summary>Writes the board to folder + name + ".json", replacing an existing file.</summary>
-    public bool CreatJson(string folder, string name)
+    /// <summary>
+    /// Writes the board to folder + name + ".json" through a temporary file in the same folder, so a failed write
+    /// leaves an existing file whole. A missing folder is created. The error text, or null on success.
+    /// </summary>
+    public string? CreatJson(string folder, string name)
     {
+        if (!StageAssets.IsAssetName(name)) return BadName(name);
         var path = NormaliseFolder(folder) + name + ".json";
+        string? tmp = null;
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            if (File.Exists(path)) File.Delete(path);
-            File.WriteAllText(path, CreatJsonText());
+            var full = Path.GetFullPath(path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            tmp = full + "." + Guid.NewGuid().ToString("N") + ".tmp";
+            File.WriteAllText(tmp, CreatJsonText());
+            File.Move(tmp, full, overwrite: true);
+            tmp = null;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Log.Error("创建 Json[ " + name + ".json ] 失败: " + e.Message);
-            return false;
+            var error = "创建 Json[ " + name + ".json ] 失败: " + e.Message;
+            Log.Error(error);
+            return error;
+        }
+        finally
+        {
+            if (tmp != null) try { File.Delete(tmp); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         }
         Log.Info("创建 Json[ " + name + ".json ] 成功!");
-        return true;
+        return null;
+    }
+
+    private static string BadName(string name)
+    {
+        var error = "关卡名【" + name + "】不可用：只能是文件名，不能含路径";
+        Log.Warn(error);
+        return error;
     }
 
     // Export dialog: folder and name fields, the path preview and the overwrite warning.
     public bool m_daoChuGO;
-    public string m_daoChuPathInputField = _jsonPath;
+    public string m_daoChuPathInputField = DefaultFolder();
     public string m_daoChuInputField = "";
     public string m_daoChuText = "";
     public bool m_daoChuWarning;
+    /// <summary>The dialog's own message line: a bad name, a folder about to be created, a failed write.</summary>
+    public string m_daoChuError = "";
+    /// <summary>Set when the export button met an existing file: the next press of "replace" writes it.</summary>
+    public bool m_daoChuAskReplace;
 
     // Import dialog: the same fields; the warning shows when the file does not exist.
     public bool m_daoRuGO;
-    public string m_daoRuPathInputField = _jsonPath;
+    public string m_daoRuPathInputField = DefaultFolder();
     public string m_daoRuInputField = "";
     public string m_daoRuText = "";
     public bool m_daoRuWarning;
+    public string m_daoRuError = "";
 
     public void OpenDaoChu()
     {
         m_daoChuGO = true;
         m_daoChuWarning = false;
-        m_daoChuInputField = ProposeExportName(m_daoChuPathInputField);
+        try { m_daoChuInputField = ProposeExportName(m_daoChuPathInputField); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or System.Security.SecurityException)
+        {
+            m_daoChuInputField = _stageNamePref + "1";
+            DaoChuChangeName(m_daoChuInputField);
+            m_daoChuError = "目录【" + m_daoChuPathInputField + "】无法读取: " + e.Message;
+            Log.Error(m_daoChuError);
+            return;
+        }
         DaoChuChangeName(m_daoChuInputField);
     }
 
-    public void CloseDaoChu() => m_daoChuGO = false;
+    public void CloseDaoChu() { m_daoChuGO = false; m_daoChuAskReplace = false; }
 
     public void DaoChuChangeName(string name)
     {
         m_daoChuInputField = name;
+        m_daoChuAskReplace = false;
         m_daoChuText = m_daoChuPathInputField + name + ".json";
         m_daoChuWarning = File.Exists(m_daoChuText);
+        m_daoChuError = !StageAssets.IsAssetName(name) ? "关卡名【" + name + "】不可用：只能是文件名，不能含路径"
+            : !Directory.Exists(m_daoChuPathInputField) ? "目录【" + m_daoChuPathInputField + "】不存在，导出时将创建"
+            : "";
     }
 
     public void DaoChuChangePath(string folder)
@@ -481,10 +515,28 @@ public partial class GameEditBehaviour
         DaoChuChangeName(m_daoChuInputField);
     }
 
-    /// <summary>The export button: writes the previewed file and closes the dialog.</summary>
+    /// <summary>
+    /// The export button: refuses a bad name; asks once before replacing an existing file (the second press, or
+    /// <see cref="DaoChuReplace"/>, writes); closes the dialog when the file is written.
+    /// </summary>
     public void DaoChu()
     {
-        if (CreatJson(m_daoChuPathInputField, m_daoChuInputField)) CloseDaoChu();
+        if (!StageAssets.IsAssetName(m_daoChuInputField)) { m_daoChuError = BadName(m_daoChuInputField); return; }
+        if (File.Exists(m_daoChuText) && !m_daoChuAskReplace)
+        {
+            m_daoChuAskReplace = true;
+            return;
+        }
+        DaoChuReplace();
+    }
+
+    /// <summary>The confirmed export: writes the previewed file.</summary>
+    public void DaoChuReplace()
+    {
+        m_daoChuAskReplace = false;
+        var error = CreatJson(m_daoChuPathInputField, m_daoChuInputField);
+        if (error == null) CloseDaoChu();
+        else m_daoChuError = error;
     }
 
     public void OpenDaoRu()
@@ -493,6 +545,7 @@ public partial class GameEditBehaviour
         m_daoRuWarning = false;
         m_daoRuInputField = "";
         m_daoRuText = "";
+        m_daoRuError = "";
     }
 
     public void CloseDaoRu() => m_daoRuGO = false;
@@ -500,6 +553,7 @@ public partial class GameEditBehaviour
     public void DaoRuChangeName(string name)
     {
         m_daoRuInputField = name;
+        m_daoRuError = "";
         if (name.Length == 0)
         {
             m_daoRuText = "";
@@ -515,38 +569,42 @@ public partial class GameEditBehaviour
         m_daoRuPathInputField = NormaliseFolder(folder);
         m_daoRuText = m_daoRuPathInputField + m_daoRuInputField + ".json";
         m_daoRuWarning = !File.Exists(m_daoRuText);
+        m_daoRuError = "";
     }
 
-    /// <summary>The import button: reads the previewed file onto an emptied board as one step, every tile in kind 1.</summary>
-    public void DaoRu()
+    /// <summary>
+    /// The import button: reads and checks the previewed file first; only a good file replaces the board, as one
+    /// step with every tile in kind 1. On failure the board stays, and the dialog stays open with the error.
+    /// </summary>
+    public bool DaoRu()
     {
         var file = Path.GetFileName(m_daoRuText);
         var name = Path.GetFileNameWithoutExtension(m_daoRuText);
-        RefreshTiles_DaoRu(m_daoRuPathInputField + name);
+        if (!StageAssets.IsAssetName(m_daoRuInputField)) { m_daoRuError = BadName(m_daoRuInputField); return false; }
+        var vo = EditJsonUtil.ReadLevelFile(m_daoRuText, out var error);
+        if (vo == null)
+        {
+            m_daoRuError = error!;
+            Log.Error(error!);
+            return false;
+        }
+        ReleasePress();
+        RefreshTiles_DaoRu(vo);
         CheckTilesGray();
         _daoRuName = name;
         CloseDaoRu();
         Log.Info("导入 Json[ " + file + " ] 成功!");
+        return true;
     }
 
-    public void RefreshTiles_DaoRu(string path)
+    /// <summary>Replaces the board with a checked level: tiles off the board or within 99 of one in their layer are dropped.</summary>
+    public void RefreshTiles_DaoRu(StageVO vo)
     {
         ClearLayersFrom(0);
         m_everyRandStageInfo.Clear();
         m_allTiles.Clear();
-        var vo = EditJsonUtil.parseStageVO(path);
-        if (vo == null)
-        {
-            Log.Error("关卡【" + path + ".json】没有找到！！！请检查。");
-            return;
-        }
-        if (vo.vo_onePanels.Count > 49)
-        {
-            Log.Error(string.Format(CultureInfo.InvariantCulture, "关卡已大于{0}层，跳过创建", LayerCount));
-            return;
-        }
         var step = new RandStageStrc { randShapes = "", tiles = new List<EditTile>() };
-        for (var d = 0; d < vo.vo_onePanels.Count; d++)
+        for (var d = 0; d < vo.vo_onePanels.Count && d < LayerCount; d++)
         {
             var panel = m_gamePanels[d];
             panel.Name = "GamePanel" + (d + 1) + "_" + m_curRandStage;
