@@ -264,3 +264,51 @@ public sealed class TeamsMinePage : ServerHomePage, IGalleryPage
         });
     }
 }
+
+/// <summary>The player's own team as its leader, with the leader's menu open on a member.</summary>
+public sealed class TeamLeaderPage : ServerHomePage, IGalleryPage
+{
+    public int Frames => 240;
+
+    public override string Name => "team-leader";
+    public override string Title => "the leader's menu beside a member row of the player's own team";
+    protected override int Chapter => 12;
+
+    public override IEnumerable<(float at, Action step)> Steps()
+    {
+        yield return (0.3f, () => TeamSystem.Instance.CreateTeam("Purr Squad", "Cosy players.", 3, TeamType.Open, 0, _ => TeamSystem.Instance.RequestMyTeamInfo(null, false)));
+        yield return (1.0f, () => Home_TeamsCellInfoPopUp.Display(TeamSystem.Instance.mMyTeamID, null));
+        yield return (2.2f, () => Home_TeamsLeaderOperatePopUp.Display(Home_TeamsCellInfoPopUp.Instance().Control?.m_LeaveBtn?.Position ?? default,
+            new TeamMember { mMemberID = "mate", mMemberName = "Leo", mTeamPosition = TeamPosition.Member }, null));
+    }
+}
+
+public sealed class TeamEditPage : ServerHomePage, IGalleryPage
+{
+    public int Frames => 200;
+
+    public override string Name => "team-edit";
+    public override string Title => "the team editor of a leader: description, join type and required level";
+    protected override int Chapter => 12;
+
+    public override IEnumerable<(float at, Action step)> Steps()
+    {
+        yield return (0.3f, () => TeamSystem.Instance.CreateTeam("Purr Squad", "Cosy players who help each other.", 3, TeamType.Open, 0, _ => TeamSystem.Instance.RequestMyTeamInfo(null, false)));
+        yield return (1.0f, () => Home_TeamsCellInfoPopUp.Display(TeamSystem.Instance.mMyTeamID, null));
+        yield return (2.0f, () => Home_TeamEditPopUp.Display(TeamSystem.Instance.mMyTeamID, null));
+    }
+}
+
+public sealed class TeamLogoPage : ServerHomePage, IGalleryPage
+{
+    public int Frames => 160;
+
+    public override string Name => "team-logo";
+    public override string Title => "the logo chooser of the found form: every logo of the table";
+    protected override int Chapter => 12;
+
+    public override IEnumerable<(float at, Action step)> Steps()
+    {
+        yield return (0.8f, () => Home_TeamsChooseLogoPopUp.Display(null));
+    }
+}

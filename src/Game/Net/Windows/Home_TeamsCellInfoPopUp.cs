@@ -280,8 +280,7 @@ public sealed class Home_TeamsCellInfoPopUpControl : BasePopUp, IUITableViewData
     {
         m_JoinBtn?.SetActive(!m_IsMine);
         m_LeaveBtn?.SetActive(m_IsMine);
-        // The editor is not part of this window yet.
-        m_EditBtn?.SetActive(false);
+        m_EditBtn?.SetActive(m_IsMeLeader);
     }
 
     private static void SetText(Node? n, string value)
@@ -311,6 +310,7 @@ public sealed class Home_TeamsCellInfoPopUpControl : BasePopUp, IUITableViewData
         if (go == m_btnClose || go == m_blackPanel) Close();
         else if (go == m_JoinBtn) Join();
         else if (go == m_LeaveBtn) AskLeave();
+        else if (go == m_EditBtn) Home_TeamEditPopUp.Display(m_TeamID, () => { if (!IsDestroyed) RefreshUI(); });
     }
 
     private void Join()
@@ -466,7 +466,13 @@ public sealed class Home_TeamsMemberCell : TeamsRowBase
 
     protected override void Clicked()
     {
-        if (!CanDoLeader()) return;
+        if (!CanDoLeader() || m_TeamMember is not { } member) return;
         ResetScale();
+        Home_TeamsLeaderOperatePopUp.Display(Node.Position, member, kickOut =>
+        {
+            if (IsDestroyed) return;
+            if (kickOut) Node.SetActive(false);
+            else RefreshUI();
+        });
     }
 }

@@ -484,6 +484,8 @@ public sealed class Home_TeamsMessageCell : Home_TeamsMessageCellBase
             if (m_PlayerMessage.Node.Rect is { } mt) mt.SizeDelta = new Vector2(mt.SizeDelta.X, h);
         }
         var height = Fit(Node, m_Bg, h, MIN_MSG_HEIGHT, MIN_RT_SIZEDELTA_Y);
+        // The bubble sits under the name and leaves room for the time line.
+        if (m_Bg?.Rect is { } bubble) bubble.SizeDelta = new Vector2(bubble.SizeDelta.X, height - 62);
         if (m_MessageTime != null)
         {
             var ago = AgoText(Math.Max(0, (long)TimeSystem.Instance.GetCurServerTime() - data.mMessageTime));

@@ -216,15 +216,25 @@ public sealed class Home_TeamsPopUpControl : BasePopUp, IUITableViewDataSource, 
     /// <summary>Steps the required chapter by <paramref name="val"/>, never below 0 nor above the founder's own chapter.</summary>
     public void AddRequiredLevel(int val)
     {
-        var n = m_RequiredLevel + val;
-        if (n < 0) return;
+        if (!StepRequiredLevel(ref m_RequiredLevel, val)) return;
+        RefreshRequiredLevel();
+    }
+
+    /// <summary>
+    /// Steps a required chapter by <paramref name="val"/>: below 0 is ignored, above the player's own chapter is refused
+    /// with a toast; true when the value changed.
+    /// </summary>
+    public static bool StepRequiredLevel(ref int level, int val)
+    {
+        var n = level + val;
+        if (n < 0) return false;
         if (n <= TeamSystem.Instance.mReachLevel)
         {
-            m_RequiredLevel = n;
-            RefreshRequiredLevel();
-            return;
+            level = n;
+            return true;
         }
         FlyText.Fly(LanguageSystem.GetText("Teams_ReqLevelLimite").Replace("{0}", n.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal));
+        return false;
     }
 
     public void BtnMethod(Node go)
@@ -241,15 +251,12 @@ public sealed class Home_TeamsPopUpControl : BasePopUp, IUITableViewDataSource, 
         else if (go == m_CreateButton) Found();
     }
 
-    /// <summary>Opens the logo choice when it is part of the game; the chosen logo shows at once.</summary>
-    private void ChooseLogo()
+    private void ChooseLogo() => Home_TeamsChooseLogoPopUp.Display(id =>
     {
-        var ids = TeamSystem.Instance.GetTeamIconDic().Keys.Order().ToList();
-        if (ids.Count == 0) return;
-        var next = ids.FindIndex(i => i > m_TeamLogoId);
-        m_TeamLogoId = ids[next < 0 ? 0 : next];
+        if (IsDestroyed) return;
+        m_TeamLogoId = id;
         RefreshTeamLogo();
-    }
+    });
 
     /// <summary>
     /// Founds a team. The gold is checked first and spent only once the server has created the team, so a failed

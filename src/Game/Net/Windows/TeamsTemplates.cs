@@ -58,7 +58,7 @@ public static class TeamsTemplates
     }
 
     /// <summary>A left and a right arrow around a value text.</summary>
-    private static void Stepper(Node parent, string name, string labelKey, float y)
+    internal static void Stepper(Node parent, string name, string labelKey, float y)
     {
         var row = Rect(name, parent, new Vector2(900, 110), new Vector2(0, y));
         // Kept left of the home screen's event widgets, which lie over the page's right edge.
