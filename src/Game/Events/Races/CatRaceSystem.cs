@@ -178,6 +178,20 @@ public sealed class CatRaceSystem
         return result;
     }
 
+    /// <summary>
+    /// <paramref name="count"/> different rival names, each a first name and a two-character suffix; empty when the
+    /// table cannot give the first names.
+    /// </summary>
+    public List<string> DrawRivalNames(int count)
+    {
+        var first = DrawDistinctFirstNames(count);
+        if (first == null) return new List<string>();
+        var chars = DrawDistinctChars(count);
+        var result = new List<string>(count);
+        for (var i = 0; i < count; i++) result.Add(first[i] + chars[i]);
+        return result;
+    }
+
     /// <summary><paramref name="count"/> different two-character suffixes.</summary>
     public List<string> DrawDistinctChars(int count)
     {

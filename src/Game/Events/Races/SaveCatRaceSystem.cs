@@ -134,16 +134,7 @@ public class SaveCatRaceVO
     }
 
     /// <summary>Five different rival names (first name and a two-character suffix); empty when the table cannot give them.</summary>
-    public List<string> RandomPlayerName()
-    {
-        var races = CatRaceSystem.Instance();
-        var first = races.DrawDistinctFirstNames(MAX_PLAYER_NUM);
-        if (first == null) return new List<string>();
-        var chars = races.DrawDistinctChars(MAX_PLAYER_NUM);
-        var result = new List<string>(MAX_PLAYER_NUM);
-        for (var i = 0; i < MAX_PLAYER_NUM; i++) result.Add(first[i] + chars[i]);
-        return result;
-    }
+    public List<string> RandomPlayerName() => CatRaceSystem.Instance().DrawRivalNames(MAX_PLAYER_NUM);
 
     public bool IsNameAlreadyExist(string strName, List<string>? nameLst) => nameLst != null && nameLst.Contains(strName);
 }
