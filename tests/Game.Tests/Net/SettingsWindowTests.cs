@@ -140,6 +140,23 @@ public sealed class SettingsWindowTests(DevServerFixture f) : IClassFixture<DevS
     }
 
     [Fact]
+    public void Without_a_name_the_edit_button_stands_clear_of_the_text()
+    {
+        var (w, _, page) = Open(() => SavePlayerDataSystem.Instance.Name = "");
+        using (w)
+        {
+            var name = page.m_name!;
+            var edit = page.m_btnChangeName2!.Rect!;
+            Assert.True(edit.Node.ActiveSelf);
+            var textRight = name.Node.Rect!.AnchoredPosition.X + name.PreferredWidth / 2;
+            var editLeft = edit.AnchoredPosition.X - edit.SizeDelta.X / 2;
+            var bgRight = page.m_nameBG!.SizeDelta.X / 2;
+            Assert.True(textRight <= editLeft, $"text ends at {textRight}, the button starts at {editLeft}");
+            Assert.True(edit.AnchoredPosition.X + edit.SizeDelta.X / 2 <= bgRight);
+        }
+    }
+
+    [Fact]
     public void Leaving_the_tab_hides_the_page()
     {
         var (w, home, page) = Open();

@@ -198,21 +198,17 @@ public sealed class Home_SettingPopUpControl : BasePopUp
             m_catIcon.Sprite = Sprite.Whole(tex, pivot: new Vector2(0.5f, 0.5f));
         if (m_name != null)
         {
-            if (string.IsNullOrEmpty(p.Name))
-            {
-                m_name.Value = "No Name";
-                m_btnChangeName2?.SetActive(true);
-            }
-            else
-            {
-                m_name.Value = p.Name;
-                m_btnChangeName2?.SetActive(false);
-                m_name.Node.Rect!.AnchoredPosition = m_name.Node.Rect.AnchoredPosition with { X = 0 };
-            }
+            var unnamed = string.IsNullOrEmpty(p.Name);
+            m_name.Value = unnamed ? "No Name" : p.Name;
+            m_btnChangeName2?.SetActive(unnamed);
             var w = m_name.PreferredWidth;
             var width = w > 240 ? w + 80 : 320;
+            // The edit button sits at the right end: the name moves left of it.
+            var editW = unnamed && m_btnChangeName2?.Rect is { } er ? er.SizeDelta.X : 0f;
+            width = Math.Max(width, w + 80 + editW);
+            m_name.Node.Rect!.AnchoredPosition = m_name.Node.Rect.AnchoredPosition with { X = -editW / 2 };
             if (m_nameBG != null) m_nameBG.SizeDelta = m_nameBG.SizeDelta with { X = width };
-            if (m_btnChangeName2?.Rect is { } edit) edit.AnchoredPosition = edit.AnchoredPosition with { X = width / 2 - 30 };
+            if (m_btnChangeName2?.Rect is { } edit) edit.AnchoredPosition = edit.AnchoredPosition with { X = width / 2 - editW / 2 - 10 };
         }
         m_userIdRoot?.SetActive(p.UserId > 0);
         if (p.UserId > 0 && m_playerID != null) m_playerID.Value = PlayerIdText(p.UserId);
