@@ -4,6 +4,7 @@ using PlumHaven.Engine;
 using PlumHaven.Engine.UI;
 using PlumHaven.Net;
 using PlumHaven.Save;
+using PlumHaven.UI;
 using static Game.Tests.Net.TeamWorld;
 using static PlumHaven.Save.AItemFuncGlobal;
 
@@ -99,7 +100,7 @@ public sealed class FreeLifeWindowTests(DevServerFixture f) : IClassFixture<DevS
             TeamSystem.Instance.mFreeLives[0] = (TeamSystem.Instance.mFreeLives[0].coreId, "");
             Home_FreeLifePopUp.Display();
             w.Wait(0.5f);
-            Assert.Equal(["No Name"], Rows().Select(r => r.m_TxtName!.Value));
+            Assert.Equal([LanguageSystem.GetText("Common_NoName")], Rows().Select(r => r.m_TxtName!.Value));
         }
     }
 }
