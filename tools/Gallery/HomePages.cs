@@ -246,3 +246,22 @@ public sealed class TripsPage : HomePage
         });
     }
 }
+
+public sealed class DailyCalendarPage : HomePage
+{
+    public override string Name => "daily-calendar";
+    public override string Title => "the daily calendar from the home's Daily button: a done day, today chosen, later days greyed";
+
+    protected override void Prepare()
+    {
+        SavePlayerDataSystem.Instance.SetChapter(6);
+        var now = DateTime.Now;
+        if (now.Day > 2) SaveDailySystem.Instance.SetDailyFightMonthInfo(now.Year, now.Month, now.Day - 2, DailyChapterType.fighted);
+        PlayerSystem.UpdateLastData(LastDataCompareType.All);
+    }
+
+    public override IEnumerable<(float at, Action step)> Steps()
+    {
+        yield return (1.0f, () => HomeBehaviour.Instance()?.OpenDailyPopup());
+    }
+}
