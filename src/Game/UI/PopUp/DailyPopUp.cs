@@ -15,6 +15,8 @@ public static class DailyPopUp
 {
     public const string Path = "PopUp/DailyPopUp";
     private const float CellSize = 118f;
+    private static readonly string[] WeekKeys =
+        ["DailyPuzzle_Week1", "DailyPuzzle_Week2", "DailyPuzzle_Week3", "DailyPuzzle_Week4", "DailyPuzzle_Week5", "DailyPuzzle_Week6", "DailyPuzzle_Week7"];
 
     static DailyPopUp() => PopupTemplates.Add(Path, Build);
 
@@ -43,7 +45,7 @@ public static class DailyPopUp
         var right = Button("Right", body, "btn_back", "", new Vector2(110, 110), new Vector2(360, 460));
         right.LocalScale = new Vector3(-1, 1, 1);
         for (var i = 0; i < 7; i++)
-            Label("Week" + i, body, LanguageSystem.GetText("DailyPuzzle_Week" + (i + 1).ToString(CultureInfo.InvariantCulture)), 40, new Vector2(CellSize, 60), new Vector2((i - 3) * CellSize, 370));
+            Label("Week" + i, body, LanguageSystem.GetText(WeekKeys[i]), 40, new Vector2(CellSize, 60), new Vector2((i - 3) * CellSize, 370));
         var grid = Rect("Monthly", body, new Vector2(CellSize * 7, CellSize * 6), new Vector2(0, 0));
         var cell = Image("Day", grid, "cell_frame", new Vector2(CellSize - 8, CellSize - 8));
         Label("Text", cell.Node, "", 48, new Vector2(CellSize, CellSize));
