@@ -49,6 +49,8 @@ public static class PetTemplates
         Reg(UIModelObjPath, BuildUIModelObj);
         Reg(DogPlanePath, BuildDogPlane);
         Reg(LovePath, BuildLove);
+        Reg(TouchHand.TemplatePath, BuildTouchHand);
+        Reg(TouchHand.SoundTemplatePath, BuildTouchSound);
         Reg(PopupListMgr.TemplatePath, BuildCatGameData);
         foreach (var (name, _, shape, size) in ColliderZones) Reg(GameDefines.logicObject + "/" + name, () => BuildZone(name, shape, size));
     }
@@ -211,6 +213,28 @@ public static class PetTemplates
         ps.startVelocity = new Vector3(0, 1.6f, 0);
         ps.spread = 0.6f;
         ps.playOnAwake = false;
+        return root;
+    }
+
+    /// <summary>The touch hand: a small pink paw with its <see cref="TouchHand"/>.</summary>
+    private static Node BuildTouchHand()
+    {
+        var root = new Node("object_tool_hand");
+        var paw = Child(root, "paw", Vector3.Zero);
+        paw.LocalScale = new Vector3(1, 0.5f, 1.2f);
+        AddMesh(paw, Primitives.Cube(0.6f), Solid("hand", "#F7B6CB"));
+        root.AddComponent<TouchHand>();
+        Layers.SetRecursively(root, UIModelLayer);
+        return root;
+    }
+
+    /// <summary>The touch sound: a soft tap played on demand.</summary>
+    private static Node BuildTouchSound()
+    {
+        var root = new Node("touchsound");
+        var src = root.AddComponent<AudioSource>();
+        src.clip = Resources.LoadAudioClip("Sounds/tile");
+        src.volume = 0.6f;
         return root;
     }
 
