@@ -20,8 +20,10 @@ public sealed class LevelEditorTests : IDisposable
         _resources["TextAssets/StageShapes/row"] = """{"panel":[0,0,0],"layer":[{"panel":[0,0,0],"tile":[[0,800,0],[100,800,0],[200,800,0]]}]}""";
         _resources["TextAssets/StageShapes/stack"] = """{"panel":[0,0,0],"layer":[{"panel":[0,0,0],"tile":[[100,800,0,1]]},{"panel":[0,0,-100],"tile":[[100,800,0,1]]}]}""";
         _resources["TextAssets/StageShapes/dot"] = """{"panel":[0,0,0],"layer":[{"panel":[0,0,0],"tile":[[0,900,0]]}]}""";
-        _tables["EditShape"] = """{"info":[{"id":1,"stage":"row","shapes":["line"]},{"id":2,"stage":"stack","shapes":["kuai"]},{"id":3,"stage":"dot","shapes":["dot","dot"]}]}""";
-        _tables["EditFormation"] = """{"info":[{"id":1,"pos":["A10","E10","A5"],"types":[["line","line","line","line","line"]]},{"id":2,"pos":["A10","E10"],"types":[["kuai","kuai"]]}]}""";
+        // a pair: a tile and a stacked tile a tenth of a cell to its right, in one layer
+        _resources["TextAssets/StageShapes/pair"] = """{"panel":[0,0,0],"layer":[{"panel":[0,0,0],"tile":[[100,200,0],[110,200,0,1]]}]}""";
+        _tables["EditShape"] = """{"info":[{"id":1,"stage":"row","shapes":["line"]},{"id":2,"stage":"stack","shapes":["kuai"]},{"id":3,"stage":"dot","shapes":["dot","dot"]},{"id":4,"stage":"pair","shapes":["pair"]}]}""";
+        _tables["EditFormation"] = """{"info":[{"id":1,"pos":["A10","E10","A5"],"types":[["line","line","line","line","line"]]},{"id":2,"pos":["A10","E10"],"types":[["kuai","kuai"]]},{"id":3,"pos":["A10"],"types":[["pair"]]}]}""";
     }
 
     public void Dispose()
@@ -32,6 +34,19 @@ public sealed class LevelEditorTests : IDisposable
     }
 
     private GameEditBehaviour NewEditor() { var e = new GameEditBehaviour(new Random(3)); e.CreateEmpty(); return e; }
+
+    /// <summary>A board laid as an import lays it: one step, layers as given (empty ones too), tiles in this order.</summary>
+    private GameEditBehaviour Laid(params (int layer, int x, int y, int anim)[] tiles)
+    {
+        var e = NewEditor();
+        var vo = new StageVO();
+        for (var k = 0; k <= tiles.Max(t => t.layer); k++)
+            vo.vo_onePanels.Add(new StageVO.OnePanel(new System.Numerics.Vector3(0, 0, -100 * k),
+                tiles.Where(t => t.layer == k).Select(t => new StageVO.OneTile(new StageVO.Vector3Int(t.x, t.y, 0), t.anim)).ToList()));
+        e.RefreshTiles_DaoRu(vo);
+        e.CheckTilesGray();
+        return e;
+    }
 
     [Fact]
     public void Shape_lookup_serves_only_listed_kinds_and_each_row_evenly()
@@ -91,20 +106,17 @@ public sealed class LevelEditorTests : IDisposable
     [Fact]
     public void Covering_and_left_over_marks()
     {
-        var e = NewEditor();
-        var low = e.PlaceTile(0, 0, 0);
-        var side = e.PlaceTile(0, 300, 0);
-        e.PlaceTile(1, 99, 0);
-        e.PlaceTile(1, 400, 0);
+        var e = Laid((0, 0, 0, 0), (0, 300, 0, 0), (1, 99, 0, 0), (1, 400, 0, 0), (2, 600, 600, 0));
+        var (low, side, t5) = (e.m_allTiles[0], e.m_allTiles[1], e.m_allTiles[4]);
         Assert.True(low.m_inGray);   // 99 apart: covered
         Assert.False(side.m_inGray); // exactly 100 apart: not covered
-        var t5 = e.PlaceTile(2, 600, 600); // 5 tiles: the last two are left over
+        // 5 tiles: the last two are left over
         Assert.Equal((0.5f, 0f, 0f), (t5.Colour.X, t5.Colour.Y, t5.Colour.Z));
         Assert.Equal((1f, 0.5f, 0.5f), (e.m_allTiles[^2].Colour.X, e.m_allTiles[^2].Colour.Y, e.m_allTiles[^2].Colour.Z));
         Assert.True(e.m_allTiles[^2].m_inBlack);
         Assert.False(e.m_allTiles[^3].m_inBlack);
         Assert.Contains("总块数:5(余2)", e.m_TileCountText);
-        e.PlaceTile(2, 700, 700);
+        e = Laid((0, 0, 0, 0), (0, 300, 0, 0), (1, 99, 0, 0), (1, 400, 0, 0), (2, 600, 600, 0), (2, 700, 700, 0));
         Assert.Contains("总块数:6(余0)", e.m_TileCountText);
         Assert.All(e.m_allTiles, t => Assert.False(t.m_inBlack));
     }
@@ -112,11 +124,7 @@ public sealed class LevelEditorTests : IDisposable
     [Fact]
     public void Export_writes_non_empty_layers_renumbered_with_stack_marks_and_without_left_overs()
     {
-        var e = NewEditor();
-        e.PlaceTile(0, 100, 100, animType: 1);
-        e.PlaceTile(3, 100, 100, animType: 1);
-        e.PlaceTile(7, 500, 100);
-        e.PlaceTile(7, 300, 100);
+        var e = Laid((0, 100, 100, 1), (3, 100, 100, 1), (7, 500, 100, 0), (7, 300, 100, 0));
         e.m_toggleCheck3 = true;
         var text = e.CreatJsonText();
         Assert.Equal("""{"panel":[ "0", "0", "0" ], "layer":[ {"panel":[ "0", "0", "0" ], "tile":[ [ "100", "100", "0", "1" ] ]}, {"panel":[ "0", "0", "-300" ], "tile":[ [ "100", "100", "0", "2" ] ]}, {"panel":[ "0", "0", "-700" ], "tile":[ [ "500", "100", "0" ] ]} ]}""", text);
@@ -174,8 +182,7 @@ public sealed class LevelEditorTests : IDisposable
     public void Export_writes_the_one_layer_example_verbatim_and_the_game_reads_it_back()
     {
         var e = NewEditor();
-        e.PlaceTile(0, 100, 200);
-        e.PlaceTile(0, 110, 200, animType: 2);
+        e.shuaID("3"); // the pair: composition keeps tiles closer than a cell within a layer
         var text = e.CreatJsonText();
         Assert.Equal("""{"panel":[ "0", "0", "0" ], "layer":[ {"panel":[ "0", "0", "0" ], "tile":[ [ "100", "200", "0" ], [ "110", "200", "0", "2" ] ]} ]}""", text);
         var back = PlumHaven.Puzzle.JsonUtil.Parse("t", text)!;

@@ -145,4 +145,19 @@ public sealed class TileEditingTests : IDisposable
         Assert.Equal(800, e.m_allTiles[0].GetOrgPosTag().x);
         Assert.Contains("整体块已达到方向上的边界，无法进行位移！", _logs);
     }
+
+    [Theory]
+    [InlineData("1", false)]
+    [InlineData("0", false)]  // 0 or less: at random, no error
+    [InlineData("-4", false)]
+    [InlineData("7", true)]   // no such row
+    [InlineData("x1", true)]  // no whole number
+    public void Composing_by_id_logs_the_wrong_id_error_only_for_a_missing_row_or_no_number(string id, bool error)
+    {
+        var e = Empty(GameEditBehaviour.EditMode.View);
+        _logs.Clear();
+        e.shuaID(id);
+        Assert.Equal(error, _logs.Contains("输入的EditFormation的id有误！！！请检查！！！先随机继续。"));
+        Assert.Single(e.m_allTiles);
+    }
 }

@@ -110,7 +110,8 @@ public partial class GameEditBehaviour
     public void shuaID(string idText)
     {
         m_uiInputField2 = idText;
-        if (!int.TryParse(idText, NumberStyles.Integer, CultureInfo.InvariantCulture, out var id) || id < 1) id = int.MaxValue;
+        // no whole number: the wrong-id error, then at random; 0 or less: at random without it
+        if (!int.TryParse(idText, NumberStyles.Integer, CultureInfo.InvariantCulture, out var id)) id = int.MaxValue;
         NewGame(id, false, false);
     }
 
@@ -322,19 +323,6 @@ public partial class GameEditBehaviour
             m_shapesText = "形状:" + m_everyRandStageInfo[m_curRandStage].randShapes;
         }
         m_TileCountText = string.Format(CultureInfo.InvariantCulture, "共{0}层,总块数:{1}(余{2}),重叠删除:{3}", m_everyRandStageInfo.Count, total, total % 3, deleted);
-    }
-
-    /// <summary>Places one tile by hand in a layer as its own step (kind 1).</summary>
-    public EditTile PlaceTile(int layer, int x, int y, int animType = 0)
-    {
-        var tile = CreateOne(1, m_gamePanels[layer], new StageVO.Vector3Int(x, y, 0), animType, 20);
-        Layer(layer).Add(tile);
-        m_allTiles.Add(tile);
-        m_everyRandStageInfo.Add(new RandStageStrc { randShapes = "", hasKuai = true, maxPanel = layer + 1, maxRow = y / 100f, tiles = new List<EditTile> { tile } });
-        m_curRandStage = m_everyRandStageInfo.Count - 1;
-        CheckTilesGray();
-        RefreshUI();
-        return tile;
     }
 
     /// <summary>Number of non-empty layers on the board.</summary>
