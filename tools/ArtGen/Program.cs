@@ -4,7 +4,7 @@ namespace PlumHaven.Tools.ArtGen;
 
 /// <summary>
 /// Rebuilds the committed art, sounds and fonts under content/ from openly licensed sources.
-/// Usage: dotnet run --project tools/ArtGen -- [--only tiles,ui,items,signin,cats,race,rooms,backgrounds,sounds,fonts,names,catmodels] [--contact-sheet FILE]
+/// Usage: dotnet run --project tools/ArtGen -- [--only tiles,ui,items,signin,cats,race,rooms,backgrounds,sounds,fonts,names,catmodels,pettables] [--contact-sheet FILE]
 /// </summary>
 internal static class Program
 {
@@ -12,7 +12,7 @@ internal static class Program
     public static string Content => Path.Combine(RepoRoot, "content");
     public static string Art => Path.Combine(Content, "art");
 
-    static readonly string[] AllSteps = ["tiles", "ui", "items", "signin", "cats", "race", "rooms", "backgrounds", "sounds", "fonts", "names", "catmodels"];
+    static readonly string[] AllSteps = ["tiles", "ui", "items", "signin", "cats", "race", "rooms", "backgrounds", "sounds", "fonts", "names", "catmodels", "pettables"];
 
     static int Main(string[] args)
     {
@@ -52,6 +52,7 @@ internal static class Program
         if (steps.Contains("fonts")) Fonts.Make(Path.Combine(Content, "fonts"));
         if (steps.Contains("names")) Names.Write();
         if (steps.Contains("catmodels")) CatModel.Make();
+        if (steps.Contains("pettables")) PetTables.Make();
         if (sheet != null) ContactSheet.Write(sheet);
         return 0;
     }

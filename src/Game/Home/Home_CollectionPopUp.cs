@@ -241,7 +241,7 @@ public sealed class Home_CollectionPopUpControl : BasePopUp, IUITableViewDataSou
             m_pageViewPoint.m_curPage = 0;
             m_pageViewPoint.RefreshUI();
         }
-        var rows = PetSystem.Instance().petListDic.Values.ToList();
+        var rows = PetSystem.Instance().GetAllPetListVO().Values.ToList();
         for (var p = 0; p < pages; p++)
         {
             if (!m_dicCatPageRoot.TryGetValue(p, out var page))

@@ -9,16 +9,13 @@ namespace Game.Tests.Pet;
 [Collection("Engine")]
 public sealed class AlterAvatarTests : IDisposable
 {
-    private const string Goods = """
-        <Goods>
-          <Data BagClass="head" GoodsID="601" GoodsName="hat_1" GoodsClass="21" itemtype="c" SortOrder="2" Atlas="" Icon="" Describe="" Data07="1" BONE="head" Delete="ear" offset="0.6"/>
-          <Data BagClass="head" GoodsID="602" GoodsName="hat_2" GoodsClass="21" itemtype="c" SortOrder="1" Atlas="" Icon="" Describe="" Data07="2" BONE="head" Delete=""/>
-          <Data BagClass="body" GoodsID="631" GoodsName="coat_1" GoodsClass="21" itemtype="c" SortOrder="3" Atlas="" Icon="" Describe="" Data07="1" BONE="body" Delete="body"/>
-          <Data BagClass="body" GoodsID="632" GoodsName="coat_2" GoodsClass="21" itemtype="c" SortOrder="4" Atlas="" Icon="" Describe="" Data07="1" BONE="body" Delete=""/>
-          <Data BagClass="eye" GoodsID="699" GoodsName="no_template" GoodsClass="21" itemtype="c" SortOrder="5" Atlas="" Icon="" Describe="" Data07="0" BONE="eye" Delete=""/>
-          <Data BagClass="furniture" GoodsID="1" GoodsName="sofa"/>
-        </Goods>
-        """;
+    private static readonly string Goods = "<Goods>" + string.Concat(
+        GoodsCatalogueTests.Row("head", 601, "GoodsName=\"hat_1\" Data07=\"1\" BONE=\"head\" Delete=\"ear\" Offset=\"0.6\"", sort: 2),
+        GoodsCatalogueTests.Row("head", 602, "GoodsName=\"hat_2\" Data07=\"2\" BONE=\"head\"", sort: 1),
+        GoodsCatalogueTests.Row("body", 631, "GoodsName=\"coat_1\" Data07=\"1\" BONE=\"body\" Delete=\"body\"", sort: 3),
+        GoodsCatalogueTests.Row("body", 632, "GoodsName=\"coat_2\" Data07=\"1\" BONE=\"body\"", sort: 4),
+        GoodsCatalogueTests.Row("eye", 699, "GoodsName=\"no_template\" Data07=\"0\" BONE=\"eye\"", sort: 5),
+        GoodsCatalogueTests.Row("furniture", 1, "GoodsName=\"sofa\"")) + "</Goods>";
 
     private readonly PetWorld _w = new();
     private readonly Node _pet;

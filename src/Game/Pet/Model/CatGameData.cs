@@ -160,6 +160,8 @@ public sealed partial class CatGameData : Engine.Behaviour
         DogsInfoConfig.instance.LoadConfig(GameDefines.configPath + "/DogsInfo");
         AvatarAdjustConfig.LoadingConfig(GameDefines.avatarInformationConfig);
         AvatarBonesConfig.LoadFromXml(GameDefines.configPath + "/AvatarBones");
+        CharactorConfig.LoadConfig(GameDefines.configPath + "/CharacterConfig");
+        PtDogMotionInfoConfig.LoadConfig(GameDefines.configPath + "/MotionInfo");
         PetSourceInit();
     }
 

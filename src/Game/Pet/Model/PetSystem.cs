@@ -1,16 +1,21 @@
+using PlumHaven.App;
 using PlumHaven.Data;
 
 namespace PlumHaven.Pet.Model;
 
-/// <summary>The pet tables: cats and their care tasks.</summary>
+/// <summary>
+/// The pet tables, loaded once: the cats, their care tasks grouped by cat, and the care rewards. Every result is the
+/// stored object itself, shared by all callers, who only read it.
+/// </summary>
 public class PetSystem
 {
     private static PetSystem? _instance;
 
-    public Dictionary<int, petListVO> petListDic = new();
-    public Dictionary<int, petTaskVO> petTaskDic = new();
+    private Dictionary<int, petListVO> petListVODic = new();
+    private readonly Dictionary<int, OrderedDictionary<int, petTaskVO>> petTaskVODicDic = new();
+    private readonly OrderedDictionary<int, petTaskRewardVO> petTaskRewardVODic = new();
 
-    static PetSystem() => App.Singletons.Register(() => _instance = null);
+    static PetSystem() => Singletons.Register(() => _instance = null);
 
     public static PetSystem Instance()
     {
@@ -22,20 +27,49 @@ public class PetSystem
         return _instance;
     }
 
-    public void InitData()
+    private void InitData()
     {
-        TableLoad.Replace(ref petListDic, petListJsonUtil.parse);
-        TableLoad.Replace(ref petTaskDic, petTaskJsonUtil.parse);
+        TableLoad.Replace(ref petListVODic, petListJsonUtil.parse);
+        var tasks = new Dictionary<int, petTaskVO>();
+        TableLoad.Replace(ref tasks, petTaskJsonUtil.parse);
+        petTaskVODicDic.Clear();
+        // grouped by the cat the task names, in table order; a task of an unknown cat still gets its group
+        foreach (var (id, row) in tasks)
+        {
+            if (!petTaskVODicDic.TryGetValue(row.petId, out var group)) petTaskVODicDic[row.petId] = group = new OrderedDictionary<int, petTaskVO>();
+            group[id] = row;
+        }
+        var rewards = new Dictionary<int, petTaskRewardVO>();
+        TableLoad.Replace(ref rewards, petTaskRewardJsonUtil.parse);
+        petTaskRewardVODic.Clear();
+        foreach (var (id, row) in rewards) petTaskRewardVODic[id] = row;
     }
 
-    public petListVO? GetOnePetVO(int petID) => petListDic.GetValueOrDefault(petID);
+    public IReadOnlyDictionary<int, petListVO> GetAllPetListVO() => petListVODic;
 
-    /// <summary>The cat's care tasks by id, or null when it has none.</summary>
-    public Dictionary<int, petTaskVO>? GetOnePetTaskVOList(int petID)
+    public petListVO? GetOnePetVO(int petID) => petListVODic.GetValueOrDefault(petID);
+
+    /// <summary>The cat's care tasks by id in table order, or null when it has none.</summary>
+    public OrderedDictionary<int, petTaskVO>? GetOnePetTaskVOList(int petID) => petTaskVODicDic.GetValueOrDefault(petID);
+
+    /// <summary>A new list of the cat's tasks of one type, in table order; empty when there are none.</summary>
+    public List<petTaskVO> GetOnePetTaskVOListByTasktype(int petID_, int iType_)
     {
-        Dictionary<int, petTaskVO>? list = null;
-        foreach (var t in petTaskDic.Values)
-            if (t.petId == petID) (list ??= new())[t.id] = t;
+        var list = new List<petTaskVO>();
+        if (petTaskVODicDic.TryGetValue(petID_, out var group))
+            foreach (var t in group.Values)
+                if (t.taskType == iType_) list.Add(t);
         return list;
+    }
+
+    /// <summary>The reward list of one care reward row drawn uniformly; an empty list, logged, when there are none.</summary>
+    public List<Reward> GetRandomReward()
+    {
+        if (petTaskRewardVODic.Count == 0)
+        {
+            ZLog.Error("petTaskReward has no rows: no care reward to draw");
+            return [];
+        }
+        return petTaskRewardVODic.GetAt(PetRandom.R(0, petTaskRewardVODic.Count)).Value.reward;
     }
 }

@@ -202,7 +202,7 @@ public sealed class PetHeadChoosePopUpControl : BasePopUp
     public static List<petListVO> UnlockedCats(int curCatId)
     {
         var list = new List<petListVO>();
-        foreach (var vo in PetSystem.Instance().petListDic.Values)
+        foreach (var vo in PetSystem.Instance().GetAllPetListVO().Values)
         {
             if (vo.id > curCatId || !vo.show) break;
             list.Add(vo);
