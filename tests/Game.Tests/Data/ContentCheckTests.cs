@@ -194,6 +194,8 @@ public partial class ContentCheckTests
             if (!Drawn("Sprites/Cat/Icon/" + c.petIcon)) missing.Add($"cat {c.id}: {c.petIcon}");
         foreach (var t in Load(teamIconJsonUtil.parse, "teamIcon").Values)
             if (!Drawn("Sprites/TeamLogo/" + t.bg) || !Drawn("Sprites/TeamLogo/" + t.icon)) missing.Add($"team icon {t.id}");
+        foreach (var t in Load(tripJsonUtil.parse, "trip").Values)
+            if (t.UI == null || !Drawn(t.UI)) missing.Add($"trip {t.id}: {t.UI}");
         Assert.True(missing.Count == 0, "not drawn: " + string.Join("; ", missing));
     }
 

@@ -99,6 +99,21 @@ public sealed class TableViewTests : IDisposable
         Assert.Throws<ArgumentOutOfRangeException>(() => table.GetLoadedCell<ProbeCell>(100));
     }
 
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0.5f)]
+    [InlineData(0f)]
+    public void Cells_start_at_the_contents_top_whatever_their_vertical_anchor(float anchorY)
+    {
+        src.Template.rectTransform.SetAnchors(new Vector2(0.5f, anchorY), new Vector2(0.5f, anchorY));
+        src.Count = 8;
+        table.ReloadData(0, UITableViewCellAlignment.RightOrTop, false, 0);
+        var content = scroll.Content!.WorldRect;
+        var first = table.GetLoadedCell<ProbeCell>(0)!.rectTransform.WorldRect;
+        Assert.Equal(content.MaxY, first.MaxY, 2);
+        Assert.Equal(content.MaxY - 200 * 3, table.GetLoadedCell<ProbeCell>(2)!.rectTransform.WorldRect.MinY, 2);
+    }
+
     [Fact]
     public void Margins_lie_between_cells_and_the_last_lower_margin_ends_the_content()
     {

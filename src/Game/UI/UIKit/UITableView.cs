@@ -414,7 +414,8 @@ public sealed class UITableView : Behaviour
             case UITableViewDirection.TopToBottom:
             {
                 var slot = w / c;
-                rt.AnchoredPosition = new Vector2((1 - px) * slot + slot * k - ax * (w - e * slot), -holder.position - (1 - py) * holder.scalar);
+                // measured from the content's top, whatever the cell's vertical anchor
+                rt.AnchoredPosition = new Vector2((1 - px) * slot + slot * k - ax * (w - e * slot), h * (1 - ay) - holder.position - (1 - py) * holder.scalar);
                 if (cell.isAutoResize) SetSize(rt, new Vector2(slot, holder.scalar));
                 break;
             }
