@@ -170,14 +170,17 @@ public static class UISystem
 
     private static float GroupAlphaAbove(Node node)
     {
-        var chain = new List<CanvasGroup>();
-        for (var p = node; p != null; p = p.Parent)
-            foreach (var c in UIIter.Of(p.Components)) if (c is CanvasGroup { Enabled: true } g) chain.Add(g);
+        // nearest group first; one that ignores its parents ends the product
         var a = 1f;
-        for (var i = 0; i < chain.Count; i++)
+        for (var p = node; p != null; p = p.Parent)
         {
-            a *= chain[i].Alpha;
-            if (chain[i].IgnoreParentGroups) break;
+            var comps = p.Components;
+            for (var i = 0; i < comps.Count; i++)
+            {
+                if (comps[i] is not CanvasGroup { Enabled: true } g) continue;
+                a *= g.Alpha;
+                if (g.IgnoreParentGroups) return a;
+            }
         }
         return a;
     }

@@ -2,10 +2,10 @@ using PlumHaven.Engine;
 
 namespace PlumHaven.App;
 
-/// <summary>One event: its kind, named arguments and an optional sender. Made for one dispatch.</summary>
+/// <summary>One event: its kind, named arguments and an optional sender. Made for one dispatch, or reset before the next.</summary>
 public class BaseEventListener
 {
-    private Dictionary<string, object?> m_arguments;
+    private Dictionary<string, object?>? m_arguments;
     private ELType m_type;
     private object? m_Sender;
 
@@ -16,14 +16,14 @@ public class BaseEventListener
     public BaseEventListener(ELType type, Dictionary<string, object?>? args, object? sender)
     {
         m_type = type;
-        m_arguments = args ?? new Dictionary<string, object?>();
+        m_arguments = args; // made when first read
         m_Sender = sender;
     }
 
     public Dictionary<string, object?> Params
     {
-        get => m_arguments;
-        set => m_arguments = value ?? new Dictionary<string, object?>();
+        get => m_arguments ??= new Dictionary<string, object?>();
+        set => m_arguments = value;
     }
 
     public ELType Type
@@ -39,8 +39,15 @@ public class BaseEventListener
         set => m_Sender = value;
     }
 
+    /// <summary>Drops the arguments and the sender a handler may have set, so the event can be sent again.</summary>
+    public void Reset()
+    {
+        m_arguments?.Clear();
+        m_Sender = null;
+    }
+
     /// <summary>A new event with the same kind, the same (shared) argument table and the same sender.</summary>
-    public BaseEventListener Clone() => new(m_type, m_arguments, m_Sender);
+    public BaseEventListener Clone() => new(m_type, Params, m_Sender);
 
     public override string ToString() => m_type + "[" + SenderText() + "]";
 

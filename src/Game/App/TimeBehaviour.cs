@@ -81,7 +81,22 @@ public sealed class TimeBehaviour : Behaviour
         if (hasFocus) DailyTaskRoll();
     }
 
-    private static void Raise(ELType type) => EventDispatcher.Instance().DispatchEvent(new BaseEventListener(type));
+    // the per-second ticks carry no arguments: one event object each, reused
+    private readonly BaseEventListener _uiTimeEvent = new(ELType.RefreshUITime);
+    private readonly BaseEventListener _redPointEvent = new(ELType.RefreshRedPoint);
+
+    private void Raise(ELType type)
+    {
+        var e = type switch
+        {
+            ELType.RefreshUITime => _uiTimeEvent,
+            ELType.RefreshRedPoint => _redPointEvent,
+            _ => null,
+        };
+        if (e == null) e = new BaseEventListener(type);
+        else e.Reset();
+        EventDispatcher.Instance().DispatchEvent(e);
+    }
 
     /// <summary>Grants the lives of every whole recovery interval passed (more than zero seconds past its end).</summary>
     public void CheckHeartRecover()

@@ -22,6 +22,8 @@ public sealed class BoardEffects
     private readonly List<Fx> _live = new();
     private readonly Stack<Fx> _spare = new();
     private readonly HashSet<GoldFly> _flying = new();
+    private readonly List<GoldFly> _landed = new();
+    private Func<Vector2> _goldTarget = () => Vector2.Zero;
 
     public BoardEffects(Node parent)
     {
@@ -79,6 +81,7 @@ public sealed class BoardEffects
     /// <summary>Starts the coin of each new gold fly-in: it flies to the counter, grows, turns and shrinks away.</summary>
     public void Track(IReadOnlyList<GoldFly> flies, Func<Vector2> target)
     {
+        _goldTarget = target;
         for (var i = 0; i < flies.Count; i++)
         {
             var g = flies[i];
@@ -87,7 +90,7 @@ public sealed class BoardEffects
             var fx = Spawn("Common", "icon_gold", new Vector3(start.X, start.Y, -6000), 1.6f, GoldFly.LifeTime, (fx, _) =>
             {
                 var t = fx.Gold!.Elapsed;
-                var to = target();
+                var to = _goldTarget();
                 var u = Math.Min(1f, t / GameGlobal.GoldFlyTime);
                 var pos = Vector2.Lerp(new Vector2(start.X, start.Y), to, EaseMath.Apply(BoardEase.OutSine, u));
                 fx.Node.Position = new Vector3(pos, -6000);
@@ -101,7 +104,9 @@ public sealed class BoardEffects
             });
             fx.Gold = g;
         }
-        _flying.RemoveWhere(g => !Contains(flies, g));
+        foreach (var g in _flying) if (!Contains(flies, g)) _landed.Add(g);
+        for (var i = 0; i < _landed.Count; i++) _flying.Remove(_landed[i]);
+        _landed.Clear();
     }
 
     private static bool Contains(IReadOnlyList<GoldFly> list, GoldFly g)
