@@ -115,4 +115,13 @@ public sealed class AnalyticsRecordTests
         Assert.Equal(300, extra.GetProperty("gold_num").GetInt32()); // the moment it was made, not the moment it was sent
         Assert.Equal(5, extra.GetProperty("life_num").GetInt32());
     }
+
+    [Fact]
+    public void StartUpWarmUpBuildsTheMetadataOfEveryRecord()
+    {
+        // it runs before any record is written: the serializer must not need a first Serialize to be usable
+        BIEventModelBase.WarmUp();
+        EventAnalyticsSdk.WarmUp();
+        Assert.Equal("login", Parse(new BIEventLogin()).GetProperty("event_name").GetString());
+    }
 }

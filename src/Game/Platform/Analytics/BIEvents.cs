@@ -23,6 +23,8 @@ public abstract class BIEventModelBase
         IncludeFields = true,
         WriteIndented = false,
         DefaultIgnoreCondition = JsonIgnoreCondition.Never,
+        // set here, not left to the first Serialize: GetTypeInfo on options without a resolver throws
+        TypeInfoResolver = new System.Text.Json.Serialization.Metadata.DefaultJsonTypeInfoResolver(),
     };
 
     protected BIEventModelBase(string eventName, Func<object>? makeValue = null)
@@ -33,21 +35,18 @@ public abstract class BIEventModelBase
         event_value = makeValue != null ? makeValue() : new BIEventValueBase();
     }
 
-    /// <summary>
-    /// The record's compact JSON. A "|" inside a text is written as \u007c (the same JSON value), so the cache's
-    /// "||" separator never occurs inside a record.
-    /// </summary>
     /// <summary>Builds the serializer's metadata of every event record (start-up warm-up, any thread).</summary>
     internal static void WarmUp()
     {
         foreach (var t in typeof(BIEventModelBase).Assembly.GetTypes())
             if (!t.IsAbstract && !t.ContainsGenericParameters && (typeof(BIEventModelBase).IsAssignableFrom(t) || typeof(BIEventValueBase).IsAssignableFrom(t)))
-            {
-                try { _ = s_json.GetTypeInfo(t); }
-                catch (NotSupportedException) { } // a record the serializer builds only when it is written
-            }
+                _ = s_json.GetTypeInfo(t);
     }
 
+    /// <summary>
+    /// The record's compact JSON. A "|" inside a text is written as \u007c (the same JSON value), so the cache's
+    /// "||" separator never occurs inside a record.
+    /// </summary>
     public string ToJsonString()
     {
         var text = JsonSerializer.Serialize(this, GetType(), s_json);
