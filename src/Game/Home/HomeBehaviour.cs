@@ -357,8 +357,8 @@ public sealed partial class HomeBehaviour : SingletonActor<HomeBehaviour>
 
     public void EnterMysteryStore() { if (OnHome) HomeHooks.Open("EnterMysteryStore"); }
     public void MoreGame() => HomeHooks.Open("MoreGame");
-    public bool EnterCatPass() => false;
-    public bool EnterNewCatPass() => false;
+    public bool EnterCatPass() => OnTags(s_windowTags) && HomeHooks.Open("EnterCatPass");
+    public bool EnterNewCatPass() => OnTags(s_windowTags) && HomeHooks.Open("EnterNewCatPass");
     public bool EnterCatRace() => OnHome && HomeHooks.Open("EnterCatRace");
     public bool EnterIslandRace() => OnHome && HomeHooks.Open("EnterIslandRace");
 

@@ -253,11 +253,6 @@ public sealed class Store_CatpassCell : Store_CellBase
     public Node? btnActive;
     public Text? txtCost;
 
-    /// <summary>Opens the season-pass offer window (set by the live events).</summary>
-    public static Action<bool>? OpenCatPassBuy { get; set; }
-
-    static Store_CatpassCell() => App.Singletons.Register(() => OpenCatPassBuy = null);
-
     protected override ShopSystem.ShopItemType RowType => ShopSystem.ShopItemType.Item_CatPass;
     protected override string WrongRowLog => "m_shopVO is not CatPass！";
     protected override Node? BuyButton => btnActive;
@@ -271,8 +266,7 @@ public sealed class Store_CatpassCell : Store_CellBase
     public override void DoBuy()
     {
         if (!CheckRow()) return;
-        if (OpenCatPassBuy != null) OpenCatPassBuy(false);
-        else Log.Warn("store: the season-pass offer window is not connected");
+        Events.Home_CatPassBuyPopUp.Display(false);
     }
 
     public override void RefreshUI()

@@ -26,6 +26,7 @@ public sealed class CatPassBehaviour : Behaviour
 
     public static CatPassBehaviour Attach(Node button, Text time)
     {
+        _ = CatPassSystem.Instance();   // connects the pass windows before the buttons are laid out
         var c = button.AddComponent<CatPassBehaviour>();
         c.m_time = time;
         s_instance = c;

@@ -124,7 +124,7 @@ public sealed class GameGoldenTripMessagePopUpControl : BasePopUp
     /// <summary>The pass offer shows while the pass is unlocked and not owned, once the pass can be bought.</summary>
     public bool CheckIsShowGetCatPass()
         => PlayerSystem.GetCurChapter() >= Data.CommonSystem.Instance().GetValue("CatPass")
-           && !CatPassSystem.Instance().GetCurIsBuyCatPass() && Puzzle.GiveUpPopUpControl.PassPurchaseAvailable;
+           && !CatPassSystem.Instance().GetCurIsBuyCatPass();
 
     public void CatPassSettings()
     {
@@ -163,7 +163,11 @@ public sealed class GameGoldenTripMessagePopUpControl : BasePopUp
     {
         if (m_inEffect || _closing) return;
         if (go == m_btnClose || go == m_blackPanel) Close();
-        else if (go == m_btnGetCatPass) Close();
+        else if (go == m_btnGetCatPass)
+        {
+            Home_CatPassBuyPopUp.Display(false);
+            Close();
+        }
     }
 
     /// <summary>Home: the streak ends (not for a daily puzzle) and the level is left.</summary>

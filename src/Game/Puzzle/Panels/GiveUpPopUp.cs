@@ -94,10 +94,7 @@ public sealed class GiveUpPopUpControl : BasePopUp
     }
 
     /// <summary>From the fail panel, while the pass is unlocked and not owned.</summary>
-    public bool CheckIsShowGetCatPass(bool isGameGiveUp) => isGameGiveUp && PassOffered() && PassPurchaseAvailable;
-
-    /// <summary>The pass purchase popup belongs to the season pass, which this build does not offer yet.</summary>
-    public static bool PassPurchaseAvailable => false;
+    public bool CheckIsShowGetCatPass(bool isGameGiveUp) => isGameGiveUp && PassOffered();
 
     public void CheckGoldTaskShow(bool isGameGiveUp)
     {
@@ -114,7 +111,7 @@ public sealed class GiveUpPopUpControl : BasePopUp
                 m_imgIcon.Node.LocalPosition = new Vector3(0, 218, 0);
             }
         }
-        if (PassOffered() && PassPurchaseAvailable) OpenCatPassEffect();
+        if (PassOffered()) OpenCatPassEffect();
         else m_objCatPassRoot?.SetActive(false);
     }
 
@@ -138,7 +135,11 @@ public sealed class GiveUpPopUpControl : BasePopUp
         if (go == m_btnClose || go == m_blackPanel) Close();
         else if (go == m_btnRestart) Restart();
         else if (go == m_btnHome) Home();
-        else if (go == m_btnGetCatPass) Close();
+        else if (go == m_btnGetCatPass)
+        {
+            Home_CatPassBuyPopUp.Display(false);
+            Close();
+        }
     }
 
     private void Restart()
