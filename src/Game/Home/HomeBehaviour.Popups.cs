@@ -45,7 +45,7 @@ public sealed partial class HomeBehaviour
         CheckServerReward();
         var chapter = PlayerSystem.GetCurChapter();
         if (chapter >= CommonValue("DailyTask") && HomePopupChecks.Ask(Events.DailyTaskSystem.Instance().CheckDailyTaskCanReceive)) Enqueue(PopupWinName.DailyTask);
-        if (chapter >= CommonValue("CatPass") && HomeHooks.Windows.ContainsKey("EnterNewCatPass") && HomePopupChecks.Ask(static () => !Events.SaveCatPassSystem.Instance.GetCatPassEnable())) Enqueue(PopupWinName.CatPass);
+        if (HomePopupChecks.Ask(static () => Events.CatPassSystem.Instance().IsCatPassUnlock() && !Events.SaveCatPassSystem.Instance.GetCatPassEnable())) Enqueue(PopupWinName.CatPass);
         if (HomePopupChecks.Ask(Events.CatRaceSystem.Instance().IsCatRaceNeedAutoShow)) Enqueue(PopupWinName.CatRace);
         if (HomePopupChecks.Ask(Events.TournamentSystem.Instance().IsTournamentNeedAutoShow)) Enqueue(PopupWinName.Tournament);
         if (HomePopupChecks.Ask(static () => Events.GoldReserveSystem.Instance().GetCurGoldReserveStep() == Events.GoldReserveStep.Step3)) Enqueue(PopupWinName.GoldReserve);
