@@ -265,3 +265,40 @@ public sealed class DailyCalendarPage : HomePage
         yield return (1.0f, () => HomeBehaviour.Instance()?.OpenDailyPopup());
     }
 }
+
+public sealed class CareButtonPage : HomePage
+{
+    public override string Name => "care-button";
+    public override IReadOnlyList<string> Shows => ["Care", "Light"];
+    public override string Title => "the home with the room finished: the care button glows and its box shakes";
+
+    protected override void Prepare()
+    {
+        SavePlayerDataSystem.Instance.SetChapter(6);
+        var p = SavePlayerDataSystem.Instance;
+        foreach (var d in p.GetRoomDetail(p.GetCurRoomID()).Keys) p.SetRoomColorInfo(p.GetCurRoomID(), d, 1);
+        PlayerSystem.UpdateLastData(LastDataCompareType.All);
+    }
+
+    public override IEnumerable<(float at, Action step)> Steps() { yield break; }
+}
+
+public sealed class CarePage : HomePage
+{
+    public override string Name => "care";
+    public override IReadOnlyList<string> Shows => ["Home_CarePopup", "CellTask0"];
+    public override string Title => "the care popup over a half-coloured room: the gift-box bar and the decorate row";
+
+    protected override void Prepare()
+    {
+        SavePlayerDataSystem.Instance.SetChapter(6);
+        var p = SavePlayerDataSystem.Instance;
+        foreach (var d in p.GetRoomDetail(p.GetCurRoomID()).Keys.Take(5)) p.SetRoomColorInfo(p.GetCurRoomID(), d, 2);
+        PlayerSystem.UpdateLastData(LastDataCompareType.All);
+    }
+
+    public override IEnumerable<(float at, Action step)> Steps()
+    {
+        yield return (1.0f, () => HomeBehaviour.Instance()?.EnterCare());
+    }
+}

@@ -110,6 +110,7 @@ public sealed partial class HomeBehaviour : SingletonActor<HomeBehaviour>
             m_RawImgModelTrans.LocalPosition = p with { Y = p.Y + (h / 1980f - 1f) * 400f };
         }
         m_isRoomMax = SavePlayerDataSystem.Instance.CheckRoomIsMax();
+        RefreshCare();
     }
 
     private void Listen(ELType type, EventListenerDelegate listener)
@@ -217,6 +218,7 @@ public sealed partial class HomeBehaviour : SingletonActor<HomeBehaviour>
         PlayerSystem.m_curHomeTag = HomeTag.Home;
         RefreshUI();
         BottomBtnShow(true);
+        RefreshCare();
         CheckPopupListOpen();
     }
 
@@ -335,10 +337,11 @@ public sealed partial class HomeBehaviour : SingletonActor<HomeBehaviour>
     /// <summary>Enters the current normal level: one life is spent, the snapshot taken and the board loads.</summary>
     public void PlayGame() => ReplaceScene.GoScene_Game(BattleType.Normal);
 
+    /// <summary>The care popup; closing it refreshes the home and the care button.</summary>
     public void EnterCare()
     {
         if (!OnHome) return;
-        if (HomeHooks.Open("EnterCare")) RefreshUI();
+        if (Home_CarePopUp.Display(() => { RefreshUI(); RefreshCare(); }) != null) RefreshUI();
     }
 
     public void OpenDailyPopup() { if (OnHome) HomeHooks.Open("OpenDailyPopup"); }

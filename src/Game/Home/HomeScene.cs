@@ -109,21 +109,13 @@ public static class HomeScene
         playBtn.PressedScale = 0.94f;
         var level = Label(play, "Text", "", 84, new Vector2(520, 150), new Vector2(0, 6), Color.White);
         level.Node.AddComponent<PlayLabel>();
-        play.AddComponent<HomeEntry>().m_window = "EnterCare";
         var playOpen = play.AddComponent<CheckOpen>();
         playOpen.unlockType = CheckOpen.UnlockCheckEnum.CatQuest;
         playOpen.unlockMenu_isPlay = true;
         play.AddComponent<Pulse>();
 
-        // ---- care button: shown once the care panel is connected ----
-        var careImg = PopupKit.Image("Care", canvasNode, null, new Vector2(200, 200));
-        careImg.Sprite = Icon("homeicon_care");
-        var care = careImg.Node;
-        var crt = care.EnsureRect();
-        crt.SetAnchors(new Vector2(1, 0), new Vector2(1, 0));
-        crt.AnchoredPosition = new Vector2(-130, 420 + safeBottom);
-        care.AddComponent<Button>().TargetGraphic = careImg;
-        care.AddComponent<HomeEntry>().m_window = "EnterCare";
+        // ---- care button: the room's progress, then the way on to the next room ----
+        var care = BuildCareButton(canvasNode, safeBottom);
         var careOpen = care.AddComponent<CheckOpen>();
         careOpen.unlockType = CheckOpen.UnlockCheckEnum.CatQuest;
 
@@ -196,6 +188,13 @@ public static class HomeScene
         ctl.m_ObjPlay = playOpen;
         ctl.m_ObjCare = careOpen;
         ctl.m_btnCare = care;
+        ctl.m_careBox = care.Find("Box");
+        ctl.m_careLight = care.Find("Light");
+        ctl.m_objProg = care.Find("Prog");
+        ctl.m_objNew = care.Find("New");
+        ctl.m_careSlider = care.Find("Prog/Slider")?.GetComponent<Slider>();
+        ctl.m_careProgress = care.Find("Prog/Slider/Text")?.GetComponent<Text>();
+        ctl.m_careRoomText = care.Find("Room/Text")?.GetComponent<Text>();
         ctl.m_btnChangeAvatar = avatar;
         avatarBtn.OnClick.AddListener(() => { SoundSystem.Instance().Play("button"); ctl.EnterAvatar(); });
         ctl.m_btnPos = btnPos;
@@ -237,7 +236,6 @@ public static class HomeScene
         }
 
         playBtn.OnClick.AddListener(() => { SoundSystem.Instance().Play("button"); ctl.PlayGame(); });
-        care.GetComponent<Button>()!.OnClick.AddListener(ctl.EnterCare);
 
         // ---- event buttons: each shows while its feature is unlocked and its window exists ----
         var tasks = EventButton(btnPos, true, Events.DailyTaskBehaviour.NodeName, "homeicon_tasks", "EnterDailyTask", () => ctl.EnterDailyTask());
@@ -270,6 +268,42 @@ public static class HomeScene
         RedPoint(pass, CheckRedPoint.CheckRPEnum.CatPass);
         EventButton(btnPos, false, "MysteryStore", "homeicon_mystery", "EnterMysteryStore", ctl.EnterMysteryStore);
         Store.PlayIconEffect.AttachMoreGame(EventButton(btnPos, false, "MoreGame", "homeicon_gift", "MoreGame", ctl.MoreGame));
+    }
+
+    /// <summary>The care button: gift box with its glow, room number, progress bar or the finished-room caption.</summary>
+    private static Node BuildCareButton(Node parent, float safeBottom)
+    {
+        var hit = PopupKit.Image("Care", parent, null, new Vector2(230, 260), default, Color.Clear);
+        var care = hit.Node;
+        var crt = care.EnsureRect();
+        crt.SetAnchors(new Vector2(1, 0), new Vector2(1, 0));
+        crt.AnchoredPosition = new Vector2(-135, 410 + safeBottom);
+        var light = PopupKit.Image("Light", care, "fx_glow", new Vector2(300, 300), new Vector2(0, 30), new Color(1f, 0.92f, 0.55f, 0.9f));
+        light.RaycastTarget = false;
+        light.Node.SetActive(false);
+        var box = PopupKit.Image("Box", care, null, new Vector2(190, 190), new Vector2(0, 30));
+        box.Sprite = Icon("homeicon_care");
+        box.RaycastTarget = false;
+        var room = PopupKit.Image("Room", care, "round_white", new Vector2(70, 70), new Vector2(-80, 100), Color.FromHex("#E8453C"));
+        room.RaycastTarget = false;
+        Label(room.Node, "Text", "", 40, new Vector2(64, 60), new Vector2(0, 2), Color.White);
+        var prog = PopupKit.Rect("Prog", care, new Vector2(220, 54), new Vector2(0, -95));
+        var bar = PopupKit.Image("Slider", prog, "progress_bg", new Vector2(220, 54));
+        bar.RaycastTarget = false;
+        var fill = PopupKit.Image("Fill", bar.Node, "progress_fill_green", Vector2.Zero);
+        fill.RaycastTarget = false;
+        var slider = bar.Node.AddComponent<Slider>();
+        slider.FillRect = fill.Node.Rect;
+        slider.Interactable = false;
+        Label(bar.Node, "Text", "", 36, new Vector2(210, 50), new Vector2(0, 2), Color.White);
+        var fresh = PopupKit.Image("New", care, "topbar_pill", new Vector2(250, 64), new Vector2(0, -95), Color.FromHex("#E8453C"));
+        fresh.RaycastTarget = false;
+        Label(fresh.Node, "Text", "", 34, new Vector2(236, 56), new Vector2(0, 2), Color.White);
+        fresh.Node.SetActive(false);
+        var b = care.AddComponent<Button>();
+        b.TargetGraphic = hit;
+        b.PressedScale = 0.94f;
+        return care;
     }
 
     /// <summary>The countdown strip under an event button.</summary>

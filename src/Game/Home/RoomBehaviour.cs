@@ -318,17 +318,7 @@ public sealed class RoomBehaviour : Behaviour
             return;
         }
         var tasks = PlumHaven.Pet.Model.PetSystem.Instance().GetOnePetTaskVOList(cat.id);
-        var home = HomeBehaviour.Instance();
-        if (HomeHooks.Windows.ContainsKey("EnterCare"))
-        {
-            if (tasks is { Count: > 0 }) home?.Menu1_EnterHome();
-            return;
-        }
-        // Without the care panel the finished room leads straight to the next room and cat.
-        home?.Menu1_EnterHome();
-        if (!PlayerSystem.RoomAndCareComplete()) return;
-        SaveCatDataSystem.Instance.SetCurCatAndRoomNewGet(true);
-        LoadingBehaviour.Instance().FadeIn(ReplaceScene.GoScene_Home);
+        if (tasks is { Count: > 0 }) HomeBehaviour.Instance()?.Menu1_EnterHome();
     }
 
     public void RefreshColors(bool gray)

@@ -99,12 +99,12 @@ public sealed class HomeScreenTests : IDisposable
     {
         var home = _w.OpenHome();
         var opened = new List<string>();
-        foreach (var key in new[] { "EnterDailyTask", "EnterCare" }) HomeHooks.Windows[key] = () => { opened.Add(key); return true; };
+        HomeHooks.Windows["EnterDailyTask"] = () => { opened.Add("EnterDailyTask"); return true; };
         PlayerSystem.m_curHomeTag = tag;
         home.EnterDailyTask();
         home.EnterCare();
         Assert.Equal(dailyTaskOpens, opened.Contains("EnterDailyTask"));
-        Assert.Equal(careOpens, opened.Contains("EnterCare"));
+        Assert.Equal(careOpens, SceneManager.Roots.Any(r => r.GetComponentsInChildren<Home_CarePopUpControl>(true).Any()));
     }
 
     [Fact]

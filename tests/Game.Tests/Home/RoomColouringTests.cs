@@ -130,7 +130,7 @@ public sealed class RoomColouringTests : IDisposable
     }
 
     [Fact]
-    public void Colouring_the_last_detail_shows_the_complete_panel_and_its_button_moves_on_to_the_next_room()
+    public void Colouring_the_last_detail_shows_the_complete_panel_and_its_button_goes_home_to_the_finished_care_button()
     {
         Decorate(stars: 10);
         var v = HomeWorld.View;
@@ -144,12 +144,10 @@ public sealed class RoomColouringTests : IDisposable
         Assert.True(v.m_roomBottom!.m_bottomZenPlaceComplete!.ActiveSelf);
 
         v.RoomComplete();
-        _w.Wait(3f);
+        _w.Wait(0.5f);
         Assert.Equal(PlumHaven.Save.HomeTag.Home, PlayerSystem.m_curHomeTag);
-        Assert.Equal(2, HomeWorld.Player.GetCurRoomID());
-        Assert.Equal(1, HomeWorld.Player.GetData().completeRoomId);
-        Assert.Equal(2, HomeWorld.View.m_roomID);
-        Assert.Equal("Home", SceneManager.ActiveSceneName);
+        Assert.Equal(1, HomeWorld.Player.GetCurRoomID());
+        Assert.Equal("3/3", HomeBehaviour.Instance()!.m_careProgress!.Value);
     }
 
     [Fact]
