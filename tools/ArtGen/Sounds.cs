@@ -37,6 +37,7 @@ internal static class Sounds
             ["changefurn"] = ChangeFurn(),
             ["roomcomplete"] = RoomComplete(),
             ["zenComplete"] = ZenComplete(),
+            ["washsound"] = Wash(),
         };
         foreach (var (id, s) in fx) WriteWav(Path.Combine(dir, id + ".wav"), Normalize(s, 0.8f));
         foreach (var (id, music) in new[] { ("bgm_main", MainTheme()), ("bgm_game", GameTheme()) })
@@ -281,6 +282,15 @@ internal static class Sounds
     }
 
     static float[] Ding() { var b = Buf(0.8); Tone(b, 0, 0.7, Freq(88), Freq(88), 0.6f, 3, 0.001, 5); return Room(b, 0.3f); }
+
+    /// <summary>Soft scrubbing: swishes of smoothed noise, one per stroke of the cloth, and a few bubble pops.</summary>
+    static float[] Wash()
+    {
+        var b = Buf(1.6);
+        for (var k = 0; k < 4; k++) Noise(b, 0.05 + k * 0.38, 0.34, 0.5f, 3, 0.82, 11 + k);
+        for (var k = 0; k < 5; k++) Tone(b, 0.12 + k * 0.29, 0.06, 900 + 140 * k, 1500 + 140 * k, 0.25f, 1, 0.002, 40);
+        return Room(b, 0.12f);
+    }
 
     /// <summary>Rising shimmer that loops cleanly (played looping while a bar grows).</summary>
     static float[] Grow()

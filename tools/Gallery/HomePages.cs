@@ -302,3 +302,22 @@ public sealed class CarePage : HomePage
         yield return (1.0f, () => HomeBehaviour.Instance()?.EnterCare());
     }
 }
+
+/// <summary>The bathroom's washing, which no screen opens: the cloth on the cat's side and the foam's waves.</summary>
+public sealed class BathroomPage : IGalleryPage
+{
+    public string Name => "bathroom";
+    public string Title => "the bathroom washing: the cloth rubbing and three waves of foam around the cat's head";
+    public int Frames => 240;
+    public IReadOnlyList<string> Shows => ["WashCloth", "TrajectoryRoot"];
+
+    public void Build(GalleryContext ctx)
+    {
+        GalleryPages.UseFreshDataDir(Name);
+        GameScenes.Register();
+        PlayerSystem.InitSaveSystem();
+        GalleryLanguage.Apply();
+        BathroomBehaviour.m_Dir = 1;
+        SceneManager.LoadScene(BathroomScene.Name);
+    }
+}

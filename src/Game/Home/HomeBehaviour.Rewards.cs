@@ -140,6 +140,7 @@ public sealed partial class HomeBehaviour
             foreach (var fx in m_effectGOs) if (!fx.IsDestroyed) Node.Destroy(fx);
             m_effectGOs.Clear();
             RefreshItemUI();
+            EventDispatcher.Instance().DispatchEvent(new BaseEventListener(ELType.RefreshRedPoint));
         }
         if (PlayerSystem.GetCurChapter() < CommonValue("TaskGoldStartStage"))
         {

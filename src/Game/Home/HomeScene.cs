@@ -30,6 +30,7 @@ public static class HomeScene
         HomeEffectTemplates.Register();
         ReplaceScene.Hooks.CheckRecycleRoom = RoomBehaviour.CheckRecycle;
         GameScenes.Provide(Name, Build);
+        BathroomScene.Register();
     }
 
     private static Sprite? Home(string n) => CacheLoad.Instance().GetSpriteWithSpriteAtlas("Home", n);
@@ -108,7 +109,7 @@ public static class HomeScene
         playBtn.TargetGraphic = playImg;
         playBtn.PressedScale = 0.94f;
         var level = Label(play, "Text", "", 84, new Vector2(520, 150), new Vector2(0, 6), Color.White);
-        level.Node.AddComponent<PlayLabel>();
+        level.Node.AddComponent<SetCurrentChapter>().isFullName = true;
         var playOpen = play.AddComponent<CheckOpen>();
         playOpen.unlockType = CheckOpen.UnlockCheckEnum.CatQuest;
         playOpen.unlockMenu_isPlay = true;
@@ -226,11 +227,13 @@ public static class HomeScene
             ic.Sprite = Icon(icon);
             ic.RaycastTarget = false;
             var lbl = Label(tab, "Text", LanguageSystem.GetText(key), 40, new Vector2(Math.Min(240f, 1080f / Math.Max(3, shown.Count) - 8), 56), new Vector2(0, -62), Color.White);
+            lbl.Node.AddComponent<TextLanguageControl>().SetID(key);
             lbl.RaycastTarget = false;
             var b = tab.AddComponent<Button>();
             b.TargetGraphic = hit;
             b.PressedScale = 0.92f;
             b.OnClick.AddListener(() => { SoundSystem.Instance().Play("button"); go(ctl); });
+            if (name == "Teams") RedPointBase.Attach<RedPointTeams>(tab, new Vector2(80, 80), count: true);
             if (pressedIndex.TryGetValue(name, out var idx)) ctl.m_menuPressedGOS[idx] = on.Node;
             else on.Node.SetActive(false);
         }
@@ -339,21 +342,6 @@ public static class HomeScene
         (left ? pos.m_objLfetBtnList : pos.m_objRightBtnList).Add(img.Node);
         img.Node.SetActive(false);
         return img.Node;
-    }
-
-    /// <summary>The play button's caption: the current level, refreshed with the bag.</summary>
-    private sealed class PlayLabel : Behaviour
-    {
-        protected override void Start()
-        {
-            var t = Node.GetComponent<Text>();
-            if (t == null) return;
-            var chapter = SavePlayerDataSystem.m_inited ? PlayerSystem.GetCurChapter() : 1;
-            var format = LanguageSystem.GetText("cs_SetCurrentChapter_1");
-            t.Value = format.Contains("{0}", StringComparison.Ordinal)
-                ? string.Format(CultureInfo.InvariantCulture, format, chapter)
-                : chapter.ToString(CultureInfo.InvariantCulture);
-        }
     }
 
     /// <summary>A slow breathing scale that invites a tap.</summary>

@@ -108,6 +108,18 @@ public sealed class HomeScreenTests : IDisposable
     }
 
     [Fact]
+    public void A_language_switch_relabels_the_bottom_menu_and_the_play_button()
+    {
+        _w.Tables["language"] = _w.Tables["language"].Replace("]}", """,{"id":"Home_Menu_Home","en":"Home","cn":"主页"}]}""")
+            .Replace("\"en\":\"Level {0}\"", "\"en\":\"Level {0}\",\"cn\":\"第{0}关\"");
+        _w.OpenHome();
+        Assert.Equal("Home", Find("Canvas/Bottom/Home/Text").GetComponent<Text>()!.Value);
+        LanguageSystem.Instance().SetLanguage(LanguageType.Language_CN);
+        Assert.Equal("主页", Find("Canvas/Bottom/Home/Text").GetComponent<Text>()!.Value);
+        Assert.Equal("第1关", Find("Canvas/Play/Text").GetComponent<Text>()!.Value);
+    }
+
+    [Fact]
     public void Event_buttons_show_while_unlocked_and_connected_packed_from_the_top()
     {
         HomeHooks.Windows["OpenDailyPopup"] = () => true;   // daily puzzle: chapter 4

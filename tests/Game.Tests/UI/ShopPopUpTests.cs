@@ -43,12 +43,13 @@ public sealed class ShopPopUpTests : IDisposable
     }
 
     [Fact]
-    public void Full_lives_answer_both_buttons_with_the_toast_and_the_price_shows()
+    public void Full_lives_grey_the_refill_and_both_buttons_answer_with_the_toast()
     {
         var c = HeartPopUp.Display(null)!;
         w.Wait(0.35f);
         Assert.Equal("900", c.m_textPrice!.Value);
-        Assert.Equal("Refill your lives and keep playing!", c.m_textTips!.Value);
+        Assert.Equal("Your lives are already full.", c.m_textTips!.Value);      // no refill offered at full lives
+        Assert.Equal("ty_anniu_02_g", c.m_btnIcon!.Sprite?.Name);
         Assert.True(UIWorld.Click(c.m_btnAddHeart!));
         Assert.Equal("Your lives are already full.", Toast());
         Assert.True(UIWorld.Click(c.m_btnTeamHeart!));

@@ -781,7 +781,8 @@ public static class TeamsChatTemplates
         var send = TeamsTemplates.KeyButton("BtnSend", bottom, "btn_green", "Teams_Message", new Vector2(170, 110), new Vector2(165, 0), 40);
         var sendGray = Button("BtnSendGray", bottom, "btn_grey", "", new Vector2(170, 110), new Vector2(165, 0), 30);
         sendGray.SetActive(false);
-        TeamsTemplates.KeyButton("BtnAsk", bottom, "btn_orange", "Teams_AskLives", new Vector2(170, 110), new Vector2(375, 0), 34);
+        var ask = TeamsTemplates.KeyButton("BtnAsk", bottom, "btn_orange", "Teams_AskLives", new Vector2(170, 110), new Vector2(375, 0), 34);
+        RedPointBase.Attach<RedPointRequestLife>(ask, new Vector2(70, 42), count: false);
         var askGray = TeamsTemplates.KeyButton("BtnAskGray", bottom, "btn_grey", "Teams_AskLives", new Vector2(170, 110), new Vector2(375, 0), 30);
         askGray.Find("Text")!.Rect!.AnchoredPosition = new Vector2(0, 18);
         Label("TextTime", askGray, "", 28, new Vector2(160, 40), new Vector2(0, -28), Color.White).RaycastTarget = false;

@@ -27,7 +27,7 @@ public sealed partial class CatGameData
     public List<string>? catPlayAnimLst = new(6);
 
     /// <summary>The bathroom side drawn on entry (1..4).</summary>
-    public int BathroomDir { get; private set; }
+    public int BathroomDir => BathroomBehaviour.m_Dir;
 
     private FSM_Mgr? CurFsm => Alive(curDogManager) ? curDogManager!.mFSM_Mgr : null;
 
@@ -224,10 +224,11 @@ public sealed partial class CatGameData
         CurFsm?.SendCommand(FSM_COMMAND.PET_ENTER_BATHROOM);
         if (curPetModel != null)
         {
-            BathroomDir = PetRandom.R(1, 5);
+            BathroomBehaviour.m_Dir = PetRandom.R(1, 5);
             curPetModel.LocalEulerAngles = new Vector3(0, BathroomDir switch { 1 => 90, 2 => -90, 3 => 120, _ => -120 }, 0);
         }
         CurCatCanTouch(false);
+        HomeBehaviour.Instance()?.CatEnterBathroom();
         CatUnEquipAllAvatar(curPetModel);
     }
 
@@ -236,6 +237,7 @@ public sealed partial class CatGameData
         CurFsm?.SendCommand(FSM_COMMAND.PET_LEAVE_BATHROOM);
         if (curPetModel != null) curPetModel.LocalEulerAngles = new Vector3(0, 180, 0);
         CurCatCanTouch(true);
+        mHome?.CatLeaveBathroom();
         var key = "CAT_AVATAR_KEY" + SaveCatDataSystem.Instance.GetCurPetID();
         if (!(Prefs.HasKey(key) && Prefs.GetInt(key, 0) <= 0)) CatEquipAllAvatar(curPetModel);
         InvokeCatStateEnd();

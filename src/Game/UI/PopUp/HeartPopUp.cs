@@ -72,9 +72,11 @@ public sealed class HeartPopUpControl : BasePopUp
     public void RefreshUI()
     {
         if (m_textPrice != null) m_textPrice.Value = CommonSystem.Instance().GetValue("HeartBuyPrice").ToString(System.Globalization.CultureInfo.InvariantCulture);
+        // No refill is offered while the lives are full or unlimited.
         var unlimited = SaveBagSystem.Instance.GetIsMaxHeartTime();
-        if (m_btnIcon != null) m_btnIcon.Sprite = CacheLoad.Instance().GetSpriteWithSpriteAtlas("Common", unlimited ? "ty_anniu_02_g" : "ty_anniu_02");
-        if (m_textTips != null) m_textTips.Value = LanguageSystem.GetText(unlimited ? "Notification_HeartFull3" : "prefab_HeartPopup_3");
+        var full = LivesFull();
+        if (m_btnIcon != null) m_btnIcon.Sprite = CacheLoad.Instance().GetSpriteWithSpriteAtlas("Common", full ? "ty_anniu_02_g" : "ty_anniu_02");
+        if (m_textTips != null) m_textTips.Value = LanguageSystem.GetText(unlimited ? "Notification_HeartFull3" : full ? "FlyText_lifeFull" : "prefab_HeartPopup_3");
     }
 
     public void ResigterBtn()

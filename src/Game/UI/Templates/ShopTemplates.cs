@@ -58,6 +58,7 @@ public static partial class PopupTemplates
         var team = Button("BtnTeamHeart", body, "btn_blue", "Ask your team", new Vector2(620, 140), new Vector2(0, -335), 46);
         team.Find("Text")!.GetComponent<Outline>()!.EffectColor = new Color(0.1f, 0.2f, 0.45f, 0.8f);
         team.Find("Text")!.AddComponent<TextLanguageControl>().SetID("Lives_AskTeam");
+        RedPointBase.Attach<RedPointFreeLife>(team, new Vector2(290, 55), count: true);
 
         var gm = Rect("GM", body, new Vector2(600, 100), new Vector2(0, -520));
         Button("Btn1", gm, "btn_grey", "+1", new Vector2(200, 90), new Vector2(-120, 0), 40);
