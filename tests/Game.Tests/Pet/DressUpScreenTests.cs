@@ -78,6 +78,29 @@ public sealed class DressUpScreenTests : IDisposable
     }
 
     [Fact]
+    public void TheOutfit_SurvivesARestart_AndDressesThePreviewAgain()
+    {
+        Open(601, 611, 631);
+        Tap(601);
+        Tap(631);
+        Tap(611);
+        Tap(611); // toggled off again
+        _w.Restart();
+        UIFramework.Install();
+        Canvas.Create();
+        Assert.Equal([601, 631], SaveCatDataSystem.Instance.GetCatEquippedAvatarList(1)!.Order());
+        Assert.Equal(3, SaveCatDataSystem.Instance.GetAvatarBagList().Count);
+        _w.Root(CatCreateSceneType.CatUI).CreateUICatAndPanel(1, CatGameData.CatPanelType.CatPanel_Purple);
+        _view = Home_CatAvatarPopUp.Display(null, 1, true)!;
+        _w.Wait(0.6f);
+        Assert.True(_view.m_dicAvatarCells[601].Find("PutOn")!.ActiveSelf);
+        var cat = CatGameData.instance.uiPetModel!;
+        Assert.NotNull(cat.FindDeep("hat_1"));
+        Assert.NotNull(cat.FindDeep("coat_1"));
+        Assert.Null(cat.FindDeep("glasses_1"));
+    }
+
+    [Fact]
     public void SwitchingTabs_RebuildsOnPageZero_AndAnEmptyTabShowsTheHint()
     {
         Open(601, 602, 603, 604, 605, 606, 611, 612, 613, 621);

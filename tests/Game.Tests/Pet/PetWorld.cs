@@ -18,6 +18,14 @@ public sealed class PetWorld : GameTestWorld
         PetTemplates.Register();
     }
 
+    /// <summary>Forgets every system and the scene, as quitting and starting the game again would; saves stay.</summary>
+    public void Restart()
+    {
+        PlumHaven.Save.SaveSystemBase.FlushAll();
+        ResetProcessState();
+        PetTemplates.Register();
+    }
+
     /// <summary>The root with "UIModelObj" set up for <paramref name="type"/>.</summary>
     public CatGameData Root(CatCreateSceneType type = CatCreateSceneType.CatHome)
     {

@@ -28,13 +28,30 @@ public sealed class AllPetManager : Engine.Behaviour
 
     public void ChangePetState(int state, string name) { }
 
-    /// <summary>The dressing part of the controller's start-up: the root's own renderer, no pattern, the body merged.</summary>
+    /// <summary>The dressing part of the controller's start-up: the root's own renderer, no pattern, the saved clothes, the body merged.</summary>
     protected override void Start()
     {
         Node.GetOrAddComponent<SkinnedMeshRenderer>();
         alteravatar = new AlterAvatar(this, Node, dog_id, 1, dog_itemid);
         alteravatar.PatternInit([]);
+        foreach (var e in SavedOutfit()) alteravatar.AvatarInit(e.EquipID, e.UniqueID);
         alteravatar.CombineMesh(true);
+    }
+
+    /// <summary>
+    /// The clothes a home or preview model starts in: the cat's saved outfit, unless the player switched its clothes
+    /// off ("CAT_AVATAR_KEY" + id at 0); items the catalogue does not know are skipped.
+    /// </summary>
+    public PtCntUserDogEquipList SavedOutfit()
+    {
+        var list = new PtCntUserDogEquipList();
+        if (CatType is not (CatCreateSceneType.CatHome or CatCreateSceneType.CatUI)) return list;
+        if (Prefs.GetInt("CAT_AVATAR_KEY" + dog_id, 1) < 1) return list;
+        if (Save.SaveCatDataSystem.Instance.GetCatEquippedAvatarList(dog_id) is not { Count: > 0 } ids) return list;
+        foreach (var id in ids)
+            if (GoodsManager.instance.Cloth_GetDictInfo(id) is { } c)
+                list.Add(new PtCntUserDogEquipInfo(id, "uniqueid" + id, "2050-08-02 00:00:00", 1, c.GoodsName, c.BagClass));
+        return list;
     }
 
 }
