@@ -4,7 +4,7 @@ namespace PlumHaven.Tools.ArtGen;
 
 /// <summary>
 /// Rebuilds the committed art, sounds and fonts under content/ from openly licensed sources.
-/// Usage: dotnet run --project tools/ArtGen -- [--only tiles,ui,items,signin,cats,race,rooms,backgrounds,sounds,fonts,names,catmodels,pettables,trips] [--contact-sheet FILE]
+/// Usage: dotnet run --project tools/ArtGen -- [--only tiles,ui,items,signin,cats,race,rooms,backgrounds,sounds,fonts,names,catmodels,pettables,trips,fur] [--contact-sheet FILE]
 /// </summary>
 internal static class Program
 {
@@ -12,7 +12,7 @@ internal static class Program
     public static string Content => Path.Combine(RepoRoot, "content");
     public static string Art => Path.Combine(Content, "art");
 
-    static readonly string[] AllSteps = ["tiles", "ui", "items", "signin", "cats", "race", "rooms", "backgrounds", "sounds", "fonts", "names", "catmodels", "pettables", "trips"];
+    static readonly string[] AllSteps = ["tiles", "ui", "items", "signin", "cats", "race", "rooms", "backgrounds", "sounds", "fonts", "names", "catmodels", "pettables", "trips", "fur"];
 
     static int Main(string[] args)
     {
@@ -54,6 +54,7 @@ internal static class Program
         if (steps.Contains("catmodels")) CatModel.Make();
         if (steps.Contains("pettables")) PetTables.Make();
         if (steps.Contains("trips")) Trips.Make();
+        if (steps.Contains("fur")) FurDesigns.Make();
         if (sheet != null) ContactSheet.Write(sheet);
         return 0;
     }

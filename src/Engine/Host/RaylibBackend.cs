@@ -86,6 +86,7 @@ public sealed unsafe class RaylibBackend : IHostBackend
             Raylib.SetExitKey(KeyboardKey.Null); // Escape is the back key, not quit
             Raylib.SetTargetFPS(options.TargetFps);
             _open = true;
+            Graphics.HostDraws = true;
             LoadGrayShader();
             _fonts.DpiScale = Raylib.GetWindowScaleDPI().X;
             FontMetrics.Current = _fonts;
@@ -158,7 +159,7 @@ public sealed unsafe class RaylibBackend : IHostBackend
 
         Raylib.BeginDrawing();
         // 3D cameras draw into their targets first; the UI then shows the targets as images
-        if (Scene3DFrame.Cameras.Count > 0) _3d.Render(Scene3DFrame.Cameras);
+        if (Scene3DFrame.Cameras.Count > 0 || Graphics.Pending.Count > 0) _3d.Render(Scene3DFrame.Cameras);
         Rlgl.DrawRenderBatchActive();
         Raylib.ClearBackground(ToRl(clearColor));
         Rlgl.DisableBackfaceCulling(); // flipped quads wind the other way

@@ -17,7 +17,7 @@ internal sealed unsafe class RaylibRenderer3D : IDisposable
     private sealed class GpuMesh
     {
         public RlMesh[] Parts = [];
-        public int Version = -1, VertexCount = -1;
+        public int Version = -1, VertexCount = -1, ColorVersion;
         public int[]?[] Indices = [];
     }
 
@@ -31,6 +31,7 @@ internal sealed unsafe class RaylibRenderer3D : IDisposable
     private RlMaterial _material;
     private bool _materialMade;
     private float[] _scratch = new float[0];
+    private byte[] _colorScratch = new byte[0];
     private int _sinceCollect;
     private static readonly Matrix4x4 s_flip = Matrix4x4.CreateScale(1, 1, -1);
 
@@ -57,42 +58,68 @@ internal sealed unsafe class RaylibRenderer3D : IDisposable
     {
         if (++_sinceCollect >= 300) { _sinceCollect = 0; Collect(); }
         if (!_materialMade) { _material = Raylib.LoadMaterialDefault(); _materialMade = true; }
+        DrawBlits();
         foreach (var cam in cameras)
         {
             var rt = cam.targetTexture;
             if (rt == null || rt.IsReleased) continue;
-            DrawBlits(rt);
             DrawCamera(cam, Target(rt));
         }
     }
 
-    /// <summary>Full-target passes queued on a target (texture painting).</summary>
-    public void DrawBlits(RenderTexture rt)
+    /// <summary>The full-target passes of every target (texture painting), in issue order.</summary>
+    public void DrawBlits()
     {
-        if (rt.PendingBlits.Count == 0) return;
-        var g = Target(rt);
-        Rlgl.DrawRenderBatchActive();
-        Raylib.BeginTextureMode(g.Rt);
-        foreach (var b in rt.PendingBlits)
+        var pending = Graphics.Pending;
+        if (pending.Count == 0) return;
+        // make every target first: a new target clears itself, which must not happen inside another's pass
+        foreach (var b in pending)
         {
+            if (b.Target.IsReleased) continue;
+            Target(b.Target);
+            if (b.Source?.RenderTarget is { IsReleased: false } srt) Target(srt);
+        }
+        Rlgl.DrawRenderBatchActive();
+        RenderTexture? open = null;
+        foreach (var b in pending)
+        {
+            if (b.Target.IsReleased) continue;
+            if (open != b.Target)
+            {
+                if (open != null) Raylib.EndTextureMode();
+                Raylib.BeginTextureMode(Target(b.Target).Rt);
+                open = b.Target;
+            }
             if (b.Clear) { Raylib.ClearBackground(RaylibBackend.ToRl(b.ClearColor)); continue; }
             var src = b.Source != null ? _texture(b.Source) : null;
             RlShader? sh = b.Material != null ? ShaderFor(b.Material, blit: true) : null;
             if (sh is { } s)
             {
                 Raylib.BeginShaderMode(s);
-                SetUniforms(s, b.Material!, src);
+                SetUniforms(s, b.Material!, src ?? DefaultTexture());
             }
-            SetBlend(b.Material);
+            SetBlend(b.Material ?? CopyBlend);
             var tex = src ?? DefaultTexture();
-            var srcRect = new Rectangle(0, 0, tex.Width, b.Source?.RenderTarget != null ? -tex.Height : tex.Height);
+            // a negative height keeps the source's rows in the target
+            var srcRect = new Rectangle(0, 0, tex.Width, -tex.Height);
+            var rt = b.Target;
             Raylib.DrawTexturePro(tex, srcRect, new Rectangle(0, 0, rt.width, rt.height), Vector2.Zero, 0, Raylib_cs.Color.White);
             Rlgl.DrawRenderBatchActive();
             if (sh != null) Raylib.EndShaderMode();
             Raylib.EndBlendMode();
         }
-        Raylib.EndTextureMode();
-        rt.PendingBlits.Clear();
+        if (open != null) Raylib.EndTextureMode();
+        pending.Clear();
+    }
+
+    /// <summary>A plain copy writes colour and alpha as they are.</summary>
+    private static readonly Rendering.Material CopyBlend = MakeCopyBlend();
+
+    private static Rendering.Material MakeCopyBlend()
+    {
+        var m = new Rendering.Material("copy");
+        m.SetInt("BlendSrcMode", 1); m.SetInt("BlendDstMode", 0); m.SetInt("BlendAlphaSrcMode", 1); m.SetInt("BlendAlphaDstMode", 0);
+        return m;
     }
 
     private static Texture2D DefaultTexture() => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
@@ -175,8 +202,21 @@ internal sealed unsafe class RaylibRenderer3D : IDisposable
         }
     }
 
+    /// <summary>Blend factors a material gives as numbers (0 zero, 1 one, 2 dst colour, 3 src colour, 4 1−dst colour, 5 src alpha, 6 1−src colour, 7 dst alpha, 8 1−dst alpha, 9 src alpha saturate, 10 1−src alpha).</summary>
+    private static readonly int[] s_glFactor = [0, 1, 0x0306, 0x0300, 0x0307, 0x0302, 0x0301, 0x0304, 0x0305, 0x0308, 0x0303];
+
+    private static int GlFactor(Rendering.Material m, string name) => s_glFactor[Math.Clamp(m.GetInt(name), 0, s_glFactor.Length - 1)];
+
     private static void SetBlend(Rendering.Material? m)
     {
+        if (m != null && m.HasFloat("BlendSrcMode"))
+        {
+            const int add = 0x8006;
+            Rlgl.SetBlendFactorsSeparate(GlFactor(m, "BlendSrcMode"), GlFactor(m, "BlendDstMode"),
+                GlFactor(m, "BlendAlphaSrcMode"), GlFactor(m, "BlendAlphaDstMode"), add, add);
+            Raylib.BeginBlendMode(Raylib_cs.BlendMode.CustomSeparate);
+            return;
+        }
         switch (m?.Blend ?? Rendering.BlendMode.Opaque)
         {
             case Rendering.BlendMode.Additive: Raylib.BeginBlendMode(Raylib_cs.BlendMode.Additive); break;
@@ -283,11 +323,12 @@ internal sealed unsafe class RaylibRenderer3D : IDisposable
             fixed (float* p = _scratch) foreach (var part in gpu.Parts) Raylib.UpdateMeshBuffer(part, 0, p, n * 12, 0);
             FillFlipped(mesh.normals.Length == n ? mesh.normals : null, n);
             fixed (float* p = _scratch) foreach (var part in gpu.Parts) Raylib.UpdateMeshBuffer(part, 2, p, n * 12, 0);
-            if (mesh.colors.Length == n && mesh.name == "particles")
+            if (mesh.colors.Length == n && (mesh.name == "particles" || gpu.ColorVersion != mesh.ColorVersion))
             {
-                var cols = new byte[n * 4];
-                for (var i = 0; i < n; i++) { var (r, g, b, a) = mesh.colors[i].ToBytes(); cols[i * 4] = r; cols[i * 4 + 1] = g; cols[i * 4 + 2] = b; cols[i * 4 + 3] = a; }
-                fixed (byte* c = cols) foreach (var part in gpu.Parts) Raylib.UpdateMeshBuffer(part, 3, c, n * 4, 0);
+                if (_colorScratch.Length < n * 4) _colorScratch = new byte[n * 4];
+                for (var i = 0; i < n; i++) { var (r, g, b, a) = mesh.colors[i].ToBytes(); _colorScratch[i * 4] = r; _colorScratch[i * 4 + 1] = g; _colorScratch[i * 4 + 2] = b; _colorScratch[i * 4 + 3] = a; }
+                fixed (byte* c = _colorScratch) foreach (var part in gpu.Parts) Raylib.UpdateMeshBuffer(part, 3, c, n * 4, 0);
+                gpu.ColorVersion = mesh.ColorVersion;
             }
             gpu.Version = mesh.Version;
             return gpu;
@@ -303,6 +344,8 @@ internal sealed unsafe class RaylibRenderer3D : IDisposable
             rm.Normals = (float*)Raylib.MemAlloc((uint)(n * 12));
             rm.TexCoords = (float*)Raylib.MemAlloc((uint)(n * 8));
             rm.Colors = (byte*)Raylib.MemAlloc((uint)(n * 4));
+            var hasUv2 = mesh.uv2.Length == n;
+            if (hasUv2) rm.TexCoords2 = (float*)Raylib.MemAlloc((uint)(n * 8));
             rm.Indices = (ushort*)Raylib.MemAlloc((uint)(Math.Max(1, tris.Length) * 2));
             for (var i = 0; i < n; i++)
             {
@@ -312,6 +355,7 @@ internal sealed unsafe class RaylibRenderer3D : IDisposable
                 rm.Normals[i * 3] = nr.X; rm.Normals[i * 3 + 1] = nr.Y; rm.Normals[i * 3 + 2] = -nr.Z;
                 var uv = i < mesh.uv.Length ? mesh.uv[i] : default;
                 rm.TexCoords[i * 2] = uv.X; rm.TexCoords[i * 2 + 1] = uv.Y;
+                if (hasUv2) { rm.TexCoords2[i * 2] = mesh.uv2[i].X; rm.TexCoords2[i * 2 + 1] = mesh.uv2[i].Y; }
                 var (r, g, b, a) = (i < mesh.colors.Length ? mesh.colors[i] : Color.White).ToBytes();
                 rm.Colors[i * 4] = r; rm.Colors[i * 4 + 1] = g; rm.Colors[i * 4 + 2] = b; rm.Colors[i * 4 + 3] = a;
             }
@@ -322,6 +366,7 @@ internal sealed unsafe class RaylibRenderer3D : IDisposable
         }
         gpu.VertexCount = n;
         gpu.Version = mesh.Version;
+        gpu.ColorVersion = mesh.ColorVersion;
         return gpu;
     }
 

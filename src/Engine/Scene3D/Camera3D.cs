@@ -37,10 +37,40 @@ public sealed class RenderTexture
 
     internal List<PassRecord> PassList => _passes;
 
-    /// <summary>Pending full-target passes for the host, in order.</summary>
-    internal readonly List<BlitCommand> PendingBlits = new();
+    public void Release()
+    {
+        IsReleased = true;
+        _passes.Clear();
+        Graphics.Forget(this);
+    }
 
-    public void Release() { IsReleased = true; _passes.Clear(); PendingBlits.Clear(); }
+    private static readonly List<RenderTexture> s_pool = new();
+
+    static RenderTexture() => EngineRuntime.OnReset += () => s_pool.Clear();
+
+    /// <summary>A pooled target of that size with an empty log (no multisampling); give it back with <see cref="ReleaseTemporary"/>.</summary>
+    public static RenderTexture GetTemporary(int width, int height, string name = "Temporary")
+    {
+        for (var i = 0; i < s_pool.Count; i++)
+        {
+            var rt = s_pool[i];
+            if (rt.width != width || rt.height != height) continue;
+            s_pool.RemoveAt(i);
+            rt.name = name;
+            Graphics.Clear(rt, Color.Clear);
+            return rt;
+        }
+        var made = new RenderTexture(width, height, name);
+        Graphics.Clear(made, Color.Clear);
+        return made;
+    }
+
+    /// <summary>Returns a temporary target to the pool; passes queued on it are still drawn, in order.</summary>
+    public static void ReleaseTemporary(RenderTexture? rt)
+    {
+        if (rt == null || rt.IsReleased || s_pool.Contains(rt)) return;
+        s_pool.Add(rt);
+    }
 
     public override string ToString() => $"RenderTexture({name} {width}x{height})";
 }
@@ -53,17 +83,33 @@ public readonly record struct PassRecord(PassKind Kind, Material? Material, int 
 
 public enum PassKind { Clear, Mesh, Blit }
 
-internal readonly record struct BlitCommand(Texture? Source, Material? Material, bool Clear, Color ClearColor);
+internal readonly record struct BlitCommand(RenderTexture Target, Texture? Source, Material? Material, bool Clear, Color ClearColor);
 
-/// <summary>Full-target passes of a texture through a material.</summary>
+/// <summary>
+/// Full-target passes of a texture through a material. The host draws them before the cameras, in the order they
+/// were issued across all targets; each pass keeps a copy of its material as it was when issued, so one material
+/// can be changed between passes. A pass keeps the rows of its source: sampling the target at (u, v) gives what
+/// the source gave there.
+/// </summary>
 public static class Graphics
 {
+    private static readonly List<BlitCommand> s_pending = new();
+
+    static Graphics() => EngineRuntime.OnReset += () => s_pending.Clear();
+
+    /// <summary>The passes the host has yet to draw, in issue order.</summary>
+    internal static List<BlitCommand> Pending => s_pending;
+
+    /// <summary>Set by a host that draws; headless runs only keep the logs.</summary>
+    internal static bool HostDraws;
+
     /// <summary>Draws <paramref name="source"/> over the whole of <paramref name="target"/> through <paramref name="material"/> (null: a plain copy).</summary>
     public static void Blit(Texture? source, RenderTexture target, Material? material = null)
     {
         if (target.IsReleased) { Log.Error($"blit into released target '{target.name}'"); return; }
-        target.PassList.Add(new PassRecord(PassKind.Blit, material, material?.renderQueue ?? 0, material?.Blend ?? BlendMode.Opaque, source?.Name ?? ""));
-        target.PendingBlits.Add(new BlitCommand(source, material, false, default));
+        var snapshot = material == null ? null : new Material(material);
+        target.PassList.Add(new PassRecord(PassKind.Blit, snapshot, snapshot?.renderQueue ?? 0, snapshot?.Blend ?? BlendMode.Opaque, source?.Name ?? ""));
+        if (HostDraws) s_pending.Add(new BlitCommand(target, source, snapshot, false, default));
     }
 
     /// <summary>Clears the target (starts a new log).</summary>
@@ -71,8 +117,10 @@ public static class Graphics
     {
         target.PassList.Clear();
         target.PassList.Add(new PassRecord(PassKind.Clear, null, 0, BlendMode.Opaque, ""));
-        target.PendingBlits.Add(new BlitCommand(null, null, true, color));
+        if (HostDraws) s_pending.Add(new BlitCommand(target, null, null, true, color));
     }
+
+    internal static void Forget(RenderTexture target) => s_pending.RemoveAll(b => b.Target == target);
 }
 
 /// <summary>A perspective camera that renders the layers of its culling mask into a render texture.</summary>

@@ -83,6 +83,12 @@ public sealed class Mesh
 
     public void MarkChanged() => Version++;
 
+    /// <summary>Changes when <see cref="colors"/> were edited in place (the host uploads them again).</summary>
+    public int ColorVersion { get; private set; }
+
+    /// <summary>Marks the colours (and the mesh) as changed.</summary>
+    public void MarkColorsChanged() { ColorVersion++; Version++; }
+
     public Bounds bounds
     {
         get

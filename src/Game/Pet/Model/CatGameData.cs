@@ -162,12 +162,14 @@ public sealed partial class CatGameData : Engine.Behaviour
         AvatarBonesConfig.LoadFromXml(GameDefines.configPath + "/AvatarBones");
         CharactorConfig.LoadConfig(GameDefines.configPath + "/CharacterConfig");
         PtDogMotionInfoConfig.LoadConfig(GameDefines.configPath + "/MotionInfo");
+        if (SkinGenTexConfig.SkinGenTexInfos.Count == 0) SkinGenTexConfig.LoadConfig(SkinTextureListPath);
         PetSourceInit();
     }
 
     protected override void Start()
     {
         FakeNum.S.Init();
+        ChangeNextScene(GameScene._GAMESTART);
         CreateMySceneCat();
     }
 
@@ -395,14 +397,5 @@ public sealed partial class CatGameData : Engine.Behaviour
             return true;
         }
         return false;
-    }
-}
-
-/// <summary>The fur texture list; its preloading comes with the skin painting.</summary>
-public static class SkinGenTexConfig
-{
-    public static IEnumerator CacheTextures()
-    {
-        yield break;
     }
 }

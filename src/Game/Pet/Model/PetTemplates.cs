@@ -110,10 +110,89 @@ public static class PetTemplates
         }
         var body = Resources.LoadTexture($"CatRes/Textures/{name}_body");
         var eye = Resources.LoadTexture($"CatRes/Textures/{name}_eye");
-        asset.MaterialFactory = mat => mat == "cat_eye" ? Lit(mat, eye, 0.2f) : Lit(mat, body, 0.55f);
+        var detail = Resources.LoadTexture($"CatRes/Textures/{name}_detail");
+        asset.MaterialFactory = mat => mat == "cat_eye" ? Lit(mat, eye, 0.2f) : Body(mat, body, detail);
         var root = asset.Instantiate();
         root.Name = name;
+        // the looks prepare when the root turns active, with their settings in place
+        root.SetActive(false);
+        var skin = root.AddComponent<SkinTextureGenScript>();
+        skin.baseMat = Paint(PetShaders.PaintBase);
+        skin.mergeMat = Paint(PetShaders.PaintMerge);
+        skin.finalMat = Paint(PetShaders.PaintFinal);
+        skin.DirtyIntensity = DirtyIntensity;
+        var fur = root.AddComponent<FurMeshGen>();
+        fur.FurCPUMat = FurMaterial(PetShaders.Fin, "fur_fin");
+        fur.FurGPUMat = FurMaterial(PetShaders.FinGpu, "fur_fin_gpu");
+        fur.FurSkinMat = FurMaterial(PetShaders.Shell, "fur_shell");
+        fur.FurSkinMat.SetTexture("_NoiseTex", Resources.LoadTexture("CatRes/Textures/fur_noise"));
+        fur.FurSkinMat.SetFloat("_NoiseTile", 14f);
+        fur.MAX_FUR_LENGTH = FinLength;
+        fur.EXTRUSION_AMOUNTS = [.. ShellAmounts];
+        root.AddComponent<DogShadow>().mConfigAsset = new DogShadowConfigAsset { mShadowMat = ShadowMaterial() };
+        root.SetActive(true);
         return root;
+    }
+
+    /// <summary>The model's fur: fin length and the three shell distances (the alphas keep their defaults).</summary>
+    public const float FinLength = 0.16f;
+    public static readonly float[] ShellAmounts = [0.03f, 0.06f, 0.09f];
+    public const float DirtyIntensity = 0.35f;
+
+    private static Material Body(string name, Texture? texture, Texture? detail)
+    {
+        PetShaders.EnsureRegistered();
+        var m = new Material(PetShaders.Body) { name = name };
+        if (texture != null) m.mainTexture = texture;
+        m.SetTexture("_DetailTex", detail);
+        m.SetFloat("_Rim", 0.55f);
+        return m;
+    }
+
+    private static Material FurMaterial(string shader, string name)
+    {
+        PetShaders.EnsureRegistered();
+        var m = new Material(shader) { name = name, Blend = BlendMode.Alpha, ZWrite = false, DoubleSided = true };
+        m.SetFloat("_Rim", 0.4f);
+        return m;
+    }
+
+    private static Material Paint(string shader)
+    {
+        PetShaders.EnsureRegistered();
+        var m = new Material(shader) { name = shader };
+        // colour and alpha as drawn; the merge passes set their own factors
+        m.SetInt("BlendSrcMode", 1); m.SetInt("BlendDstMode", 0);
+        m.SetInt("BlendAlphaSrcMode", 1); m.SetInt("BlendAlphaDstMode", 0);
+        return m;
+    }
+
+    private static Texture? s_shadowTexture;
+
+    /// <summary>The soft round shadow: black, its alpha from the quads' vertex colours times a radial falloff.</summary>
+    private static Material ShadowMaterial()
+    {
+        s_shadowTexture ??= RadialTexture(64);
+        var m = new Material(BuiltinShaders.Unlit) { name = "dog_shadow", Blend = BlendMode.Alpha, ZWrite = false, DoubleSided = true };
+        m.mainTexture = s_shadowTexture;
+        m.renderQueue = 2410;
+        return m;
+    }
+
+    private static Texture RadialTexture(int size)
+    {
+        var px = new byte[size * size * 4];
+        for (var y = 0; y < size; y++)
+            for (var x = 0; x < size; x++)
+            {
+                float dx = (x + 0.5f) / size * 2 - 1, dy = (y + 0.5f) / size * 2 - 1;
+                var d = MathF.Sqrt(dx * dx + dy * dy);
+                var a = Math.Clamp(1 - d, 0, 1);
+                var i = (y * size + x) * 4;
+                px[i] = px[i + 1] = px[i + 2] = 255;
+                px[i + 3] = (byte)(a * a * (3 - 2 * a) * 255);
+            }
+        return Texture.FromRgba("dog_shadow", size, size, px);
     }
 
     private static Node BuildTongue()

@@ -1,0 +1,277 @@
+using System.Numerics;
+using PlumHaven.Engine;
+using PlumHaven.Engine.Rendering;
+
+namespace PlumHaven.Pet.Model;
+
+/// <summary>
+/// The fur of a cat model: three shell passes on each of five body parts, plus fins standing on every triangle
+/// edge (built once on the CPU into a skinned "_Fur" child per part, or one more pass where the GPU fin shader is
+/// supported). Prepared when added, switched off and on with the component, released when destroyed.
+/// </summary>
+public sealed class FurMeshGen : Engine.Behaviour
+{
+    public enum FurComputeType { CPU = 0, GPU = 1 }
+
+    public const int HeadA_RenderQueueOffset = 16;
+    public const string UnreadableMeshLog = "模型要设置isReadable=true 这样我可以用来读取生成毛发";
+
+    public string[] mFurNodeNames = ["dog_foot", "dog_body", "dog_chest", "dog_head", "dog_ear"];
+    public readonly List<SkinnedMeshRenderer> mSkinnedMeshRenderers = new();
+    public readonly List<SkinnedMeshRenderer> mFurMeshRenderers = new();
+    public Mesh?[] mFurSrouceMeshes = [];
+    public Mesh?[] mFurMeshes = [];
+    public Node?[] mFurGos = [];
+    public Material? FurGPUMat, FurCPUMat, FurSkinMat;
+    public float MAX_FUR_LENGTH = 0.12f;
+    public float[] EXTRUSION_AMOUNTS = [0.02f, 0.04f, 0.05f];
+    public float[] EXTRUSION_ALPHA = [1f, 0.5f, 0.2f];
+    public List<Material> mFurSkinInstanceMaterials = new(32);
+    public readonly Dictionary<SkinnedMeshRenderer, List<Material?>> mSkinnedMeshRendererMaterialsRecord = new(8);
+
+    public FurComputeType mFurComputeType => FurGPUMat != null && FurGPUMat.shader.isSupported ? FurComputeType.GPU : FurComputeType.CPU;
+
+    protected override void Awake()
+    {
+        try { Prepare(); }
+        catch (Exception e) { Log.Error($"FurMeshGen on '{Name}': {e.Message}"); }
+    }
+
+    private void Prepare()
+    {
+        foreach (var name in mFurNodeNames)
+        {
+            var child = Node.Find(name);
+            if (child == null) continue;
+            var smr = child.GetComponent<SkinnedMeshRenderer>() ?? throw new InvalidOperationException($"part '{name}' has no skinned mesh renderer");
+            mSkinnedMeshRenderers.Add(smr);
+            mSkinnedMeshRendererMaterialsRecord[smr] = new List<Material?>();
+        }
+        var n = mSkinnedMeshRenderers.Count;
+        if (n == 0) return;
+        mFurSrouceMeshes = new Mesh?[n];
+        mFurMeshes = new Mesh?[n];
+        mFurGos = new Node?[n];
+        mFurSkinInstanceMaterials = new List<Material>(32);
+        var q = PetShaders.FurQueue;
+        var cpu = mFurComputeType == FurComputeType.CPU;
+        for (var j = 0; j < n; j++)
+        {
+            var r = mSkinnedMeshRenderers[j];
+            var b = r.Node.Name == "dog_head_a" ? HeadA_RenderQueueOffset : 0;
+            var mainTex = r.sharedMaterials.Length > 0 ? r.sharedMaterials[0]?.mainTexture : null;
+            if (cpu)
+            {
+                mFurSrouceMeshes[j] = new Mesh();
+                mFurMeshes[j] = new Mesh();
+                var go = new Node("Skin");
+                go.SetParent(r.Node, false);
+                go.LocalRotationQ = Quaternion.Identity;
+                go.LocalPosition = Vector3.Zero;
+                go.LocalScale = Vector3.One;
+                var f = go.AddComponent<SkinnedMeshRenderer>();
+                f.sharedMesh = GenSkinnedFurMesh(r);
+                f.rootBone = r.rootBone;
+                f.bones = r.bones;
+                f.updateWhenOffscreen = r.updateWhenOffscreen;
+                go.Layer = Node.Layer;
+                go.Name = r.Node.Name + "_Fur";
+                var fm = new Material(FurCPUMat ?? new Material(PetShaders.Fin));
+                mFurSkinInstanceMaterials.Add(fm);
+                fm.SetTexture("_FurColorTex", mainTex);
+                fm.renderQueue = q + b;
+                fm.name = "Instanced_" + fm.name;
+                f.sharedMaterial = fm;
+                mFurGos[j] = go;
+                mFurMeshRenderers.Add(f);
+                q++;
+            }
+            var list = new List<Material?>();
+            foreach (var m in r.sharedMaterials) list.Add(m == null ? null : new Material(m) { name = "Instanced_" + m.name });
+            if (!cpu)
+            {
+                var g = new Material(FurGPUMat!);
+                g.SetTexture("_MainTex", mainTex);
+                g.SetFloat("_MaxFurLength", MAX_FUR_LENGTH);
+                g.renderQueue = q + b;
+                g.name = "Instanced_" + g.name;
+                list.Add(g);
+                q++;
+            }
+            for (var k = 0; k < 3; k++)
+            {
+                var s = new Material(FurSkinMat ?? new Material(PetShaders.Shell));
+                s.SetTexture("_MainTex", mainTex);
+                s.SetFloat("_Amount", EXTRUSION_AMOUNTS[k]);
+                s.SetFloat("_Alpha", EXTRUSION_ALPHA[k]);
+                s.renderQueue = PetShaders.FurQueue + b + n + k * (n + 1);
+                s.name = "Instanced_" + s.name;
+                list.Add(s);
+            }
+            r.sharedMaterials = list.ToArray();
+            foreach (var m in list) if (m != null) mFurSkinInstanceMaterials.Add(m);
+            mSkinnedMeshRendererMaterialsRecord[r].AddRange(list);
+        }
+    }
+
+    protected override void Start() => Enabled = true;
+
+    protected override void OnEnable()
+    {
+        foreach (var (r, mats) in mSkinnedMeshRendererMaterialsRecord)
+            if (!r.IsDestroyed) r.sharedMaterials = mats.ToArray();
+        if (mFurComputeType == FurComputeType.CPU)
+            foreach (var f in mFurMeshRenderers) if (!f.IsDestroyed) f.enabled = true;
+        if (Node.GetComponent<SkinnedMeshRenderer>() is { Enabled: true } own && mSkinnedMeshRenderers.Count > 0)
+            own.sharedMaterials = mSkinnedMeshRendererMaterialsRecord[mSkinnedMeshRenderers[0]].ToArray();
+        Node.GetComponent<SkinTextureGenScript>()?.ModifyMaterials();
+    }
+
+    protected override void OnDisable()
+    {
+        foreach (var r in mSkinnedMeshRendererMaterialsRecord.Keys)
+            if (!r.IsDestroyed && r.sharedMaterials.Length > 0) r.sharedMaterials = [r.sharedMaterials[0]];
+        if (mFurComputeType == FurComputeType.CPU)
+            foreach (var f in mFurMeshRenderers) if (!f.IsDestroyed) f.enabled = false;
+        if (Node.GetComponent<SkinnedMeshRenderer>() is { Enabled: true } own && mSkinnedMeshRenderers.Count > 0
+            && mSkinnedMeshRendererMaterialsRecord[mSkinnedMeshRenderers[0]] is { Count: > 0 } first)
+            own.sharedMaterials = [first[0]];
+    }
+
+    protected override void OnDestroy()
+    {
+        try
+        {
+            if (mFurComputeType == FurComputeType.CPU)
+            {
+                foreach (var go in mFurGos) if (go is { IsDestroyed: false }) Node.DestroyImmediate(go);
+                mFurGos = [];
+                mFurMeshes = [];
+            }
+            // materials are plain objects: the copies made here go with the list, the templates are never in it
+            mFurSkinInstanceMaterials.Clear();
+        }
+        catch (Exception e) { Log.Error($"Node ‘{Name}’not find {e.Message}"); }
+    }
+
+    /// <summary>Turns every fur of the scene (inactive ones included) on or off.</summary>
+    public static void GlobalSetFur(bool showOrHide)
+    {
+        foreach (var f in Node.FindObjectsOfType<FurMeshGen>(true)) f.Enabled = showOrHide;
+    }
+
+    // ---- fins ----
+
+    /// <summary>The fin mesh of one part: three fins (18 points) per source triangle, skinned like the part; null when unreadable.</summary>
+    public Mesh? GenSkinnedFurMesh(SkinnedMeshRenderer srcSkinnedMeshRenderer)
+    {
+        var src = srcSkinnedMeshRenderer.sharedMesh;
+        if (src == null || !src.isReadable)
+        {
+            Log.Error(UnreadableMeshLog);
+            return null;
+        }
+        var tris = src.triangles;
+        var verts = src.vertices;
+        var n = verts.Length;
+        if (src.boneWeights.Length != n) throw new InvalidOperationException($"mesh '{src.name}' has no bone weights");
+        var data = new FurMeshData(tris.Length * 6);
+        var hasColors = src.colors.Length == n;
+        var hasUv2 = src.uv2.Length == n;
+        for (var t = 0; t + 2 < tris.Length; t += 3)
+        {
+            int i0 = tris[t], i1 = tris[t + 1], i2 = tris[t + 2];
+            Edge(i0, i1); Edge(i1, i2); Edge(i2, i0);
+        }
+        var mesh = data.ToNewMesh(src.name + "_Fur");
+        mesh.bindposes = src.bindposes;
+        return mesh;
+
+        void Edge(int a, int b) => GenEdge(
+            verts[a], verts[b], src.normals[a], src.normals[b], src.uv[a], src.uv[b],
+            hasUv2 ? src.uv2[a] : Vector2.Zero, hasUv2 ? src.uv2[b] : Vector2.Zero,
+            hasColors ? src.colors[a].G : 1f, hasColors ? src.colors[b].G : 1f,
+            src.boneWeights[a], src.boneWeights[b], data);
+    }
+
+    /// <summary>Appends one fin on the edge from A to B: triangles (pa, pb, ta) and (ta, pb, tb).</summary>
+    public void GenEdge(Vector3 pa, Vector3 pb, Vector3 na, Vector3 nb, Vector2 ua, Vector2 ub, Vector2 va, Vector2 vb,
+        float ha, float hb, BoneWeight wa, BoneWeight wb, FurMeshData data)
+    {
+        var ta = pa + na * MAX_FUR_LENGTH * ha;
+        var tb = pb + nb * MAX_FUR_LENGTH * hb;
+        data.Add(pa, new Vector2(0, 0), ua, va, na, wa);
+        data.Add(pb, new Vector2(1, 0), ub, vb, nb, wb);
+        data.Add(ta, new Vector2(0, 1), ua, va, na, wa);
+        data.Add(ta, new Vector2(0, 1), ua, va, na, wa);
+        data.Add(pb, new Vector2(1, 0), ub, vb, nb, wb);
+        data.Add(tb, new Vector2(1, 1), ub, vb, nb, wb);
+    }
+
+    /// <summary>Appends the six points and normals of one fin, nothing else.</summary>
+    public void UpdateEdge(Vector3 pa, Vector3 pb, Vector3 na, Vector3 nb, float ha, float hb, List<Vector3> points, List<Vector3> normals)
+    {
+        var ta = pa + na * MAX_FUR_LENGTH * ha;
+        var tb = pb + nb * MAX_FUR_LENGTH * hb;
+        points.AddRange([pa, pb, ta, ta, pb, tb]);
+        normals.AddRange([na, nb, na, na, nb, nb]);
+    }
+
+    /// <summary>A fin mesh being built, in lists.</summary>
+    public sealed class FurMeshData(int capacity = 0)
+    {
+        public readonly List<Vector3> fur_vertexes = new(capacity);
+        public readonly List<int> fur_trangles = new(capacity);
+        public readonly List<Vector2> fur_texcoords = new(capacity), fur_texcoords2 = new(capacity), fur_texcoords3 = new(capacity);
+        public readonly List<Vector3> fur_normals = new(capacity);
+        public readonly List<BoneWeight> fur_BoneWeights = new(capacity);
+        public Matrix4x4[] fur_Bindposes = [];
+
+        public void Add(Vector3 p, Vector2 uv, Vector2 uv2, Vector2 uv3, Vector3 n, BoneWeight w)
+        {
+            fur_trangles.Add(fur_vertexes.Count);
+            fur_vertexes.Add(p); fur_texcoords.Add(uv); fur_texcoords2.Add(uv2); fur_texcoords3.Add(uv3); fur_normals.Add(n); fur_BoneWeights.Add(w);
+        }
+
+        internal Mesh ToNewMesh(string name)
+        {
+            var m = new Mesh { name = name };
+            ToMesh(m, false);
+            return m;
+        }
+
+        /// <summary>Writes the lists into <paramref name="m"/>; with <paramref name="update"/> only points and normals.</summary>
+        public void ToMesh(Mesh m, bool update)
+        {
+            m.vertices = fur_vertexes.ToArray();
+            if (update) { m.normals = fur_normals.ToArray(); m.MarkChanged(); return; }
+            m.triangles = fur_trangles.ToArray();
+            m.uv = fur_texcoords.ToArray(); m.uv2 = fur_texcoords2.ToArray(); m.uv3 = fur_texcoords3.ToArray();
+            m.normals = fur_normals.ToArray();
+            m.boneWeights = fur_BoneWeights.ToArray();
+            m.bindposes = fur_Bindposes;
+            m.colors = [];
+        }
+    }
+
+    /// <summary>A source mesh read into lists.</summary>
+    public sealed class SkinMeshData
+    {
+        public readonly List<Vector3> vertexes = new();
+        public readonly List<Color> colors = new();
+        public readonly List<Vector3> normals = new();
+        public readonly List<int> trangles = new();
+        public readonly List<Vector2> texcoords = new(), texcoords2 = new();
+
+        public void FromMesh(Mesh m, bool update)
+        {
+            vertexes.Clear(); vertexes.AddRange(m.vertices);
+            if (update) { normals.Clear(); normals.AddRange(m.normals); return; }
+            colors.Clear(); colors.AddRange(m.colors);
+            normals.Clear(); normals.AddRange(m.normals);
+            trangles.Clear(); trangles.AddRange(m.triangles);
+            texcoords.Clear(); texcoords.AddRange(m.uv);
+            texcoords2.Clear(); texcoords2.AddRange(m.uv2);
+        }
+    }
+}

@@ -1,0 +1,263 @@
+using PlumHaven.Engine;
+using PlumHaven.Engine.Rendering;
+
+namespace PlumHaven.Pet.Model;
+
+/// <summary>
+/// The pet's shaders: the body with its painted skin, dirt and face details, the fur shells pushed out along the
+/// normals, the fin strands, and the three skin-painting passes. "PetFur/FinGS" needs a geometry stage the host
+/// lacks, so it is registered as unsupported and the fins are built on the CPU.
+/// </summary>
+public static class PetShaders
+{
+    public const string Body = "PetBody";
+    public const string Shell = "PetFur/OffsetFur";
+    public const string Fin = "Mobile/Diffuse-Fur";
+    public const string FinGpu = "PetFur/FinGS";
+    public const string PaintBase = "PetSkin/Base", PaintMerge = "PetSkin/Merge", PaintFinal = "PetSkin/Final";
+
+    /// <summary>Where the fur passes draw: after the opaque bodies, before the transparent queue.</summary>
+    public const int FurQueue = 2420;
+
+    // shared lighting and skin colouring
+    private const string Common = """
+        uniform vec3 lightDir;
+        uniform vec4 lightColor;
+        uniform vec4 ambient;
+        uniform vec3 viewPos;
+        uniform float _Rim;
+        uniform sampler2D _DetailTex;
+        uniform vec4 _DirtyColor;
+        vec3 Shade(vec3 albedo, vec3 n, vec3 pos)
+        {
+            float d = dot(n, -normalize(lightDir));
+            float diff = clamp(d * 0.6 + 0.4, 0.0, 1.0);
+            vec3 v = normalize(viewPos - pos);
+            float rim = pow(1.0 - clamp(abs(dot(n, v)), 0.0, 1.0), 3.0) * _Rim;
+            return albedo * (ambient.rgb + lightColor.rgb * diff) + rim * lightColor.rgb * 0.35;
+        }
+        // the painted skin keeps its dirt in alpha (1 clean); face details lie over it
+        vec3 Skin(vec4 tex, vec2 uv)
+        {
+            vec3 c = tex.rgb;
+        #ifdef DOG_GEN_SKIN
+            vec4 det = texture(_DetailTex, uv);
+            c = mix(c, det.rgb, det.a);
+        #ifdef DOG_DIRTY
+            c = mix(c, _DirtyColor.rgb, clamp((1.0 - tex.a) * _DirtyColor.a, 0.0, 1.0));
+        #endif
+        #endif
+            return c;
+        }
+        """;
+
+    public const string BodyFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec3 fragNormal;
+        in vec3 fragPosition;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec4 _Color;
+        uniform sampler2D _DecalTex;
+        uniform vec4 _DecalColor;
+        out vec4 finalColor;
+        """ + Common + """
+        void main()
+        {
+            vec4 tex = texture(texture0, fragTexCoord) * colDiffuse;
+            vec3 c = Skin(tex, fragTexCoord) * _Color.rgb;
+        #ifdef DOG_DECAL
+            vec4 dec = texture(_DecalTex, fragTexCoord) * _DecalColor;
+            c = mix(c, dec.rgb, dec.a);
+        #endif
+            finalColor = vec4(Shade(c, normalize(fragNormal), fragPosition), _Color.a);
+        }
+        """;
+
+    public const string ShellVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform float _Amount;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        out vec3 fragPosition;
+        void main()
+        {
+            vec3 p = vertexPosition + normalize(vertexNormal) * _Amount;
+            fragTexCoord = vertexTexCoord;
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragPosition = vec3(matModel * vec4(p, 1.0));
+            gl_Position = mvp * vec4(p, 1.0);
+        }
+        """;
+
+    public const string ShellFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec3 fragNormal;
+        in vec3 fragPosition;
+        uniform sampler2D texture0;
+        uniform sampler2D _NoiseTex;
+        uniform vec4 _Color;
+        uniform float _Alpha;
+        uniform float _NoiseTile;
+        out vec4 finalColor;
+        """ + Common + """
+        void main()
+        {
+            vec4 tex = texture(texture0, fragTexCoord);
+            float n = texture(_NoiseTex, fragTexCoord * vec2(_NoiseTile * 2.0, _NoiseTile)).r;
+            float a = clamp((n - 0.35) * 2.5, 0.0, 1.0) * _Alpha;
+            if (a < 0.02) discard;
+            vec3 c = Skin(tex, fragTexCoord) * _Color.rgb;
+            finalColor = vec4(Shade(c, normalize(fragNormal), fragPosition), a);
+        }
+        """;
+
+    public const string FinVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec2 vertexTexCoord2;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec2 fragTexCoord;
+        out vec2 fragTexCoord2;
+        out vec3 fragNormal;
+        out vec3 fragPosition;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragTexCoord2 = vertexTexCoord2;
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string FinFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec2 fragTexCoord2;
+        in vec3 fragNormal;
+        in vec3 fragPosition;
+        uniform sampler2D _FurColorTex;
+        uniform vec4 _Color;
+        out vec4 finalColor;
+        """ + Common + """
+        void main()
+        {
+            // strands across the fin (u), fading from root to tip (v)
+            float strand = fract(sin(floor(fragTexCoord.x * 9.0) * 12.9898 + fragTexCoord2.y * 78.233) * 43758.5453);
+            float a = (1.0 - fragTexCoord.y) * step(0.35, strand) * 0.8;
+            if (a < 0.03) discard;
+            vec4 tex = texture(_FurColorTex, fragTexCoord2);
+            vec3 c = Skin(tex, fragTexCoord2) * _Color.rgb;
+            finalColor = vec4(Shade(c, normalize(fragNormal), fragPosition), a * _Color.a);
+        }
+        """;
+
+    // painting passes: fragTexCoord runs over the target, rows kept
+    private const string Hsv = """
+        vec3 rgb2hsv(vec3 c)
+        {
+            vec4 K = vec4(0.0, -1.0 / 3.0, 2.0 / 3.0, -1.0);
+            vec4 p = mix(vec4(c.bg, K.wz), vec4(c.gb, K.xy), step(c.b, c.g));
+            vec4 q = mix(vec4(p.xyw, c.r), vec4(c.r, p.yzx), step(p.x, c.r));
+            float d = q.x - min(q.w, q.y);
+            float e = 1.0e-10;
+            return vec3(abs(q.z + (q.w - q.y) / (6.0 * d + e)), d / (q.x + e), q.x);
+        }
+        vec3 hsv2rgb(vec3 c)
+        {
+            vec4 K = vec4(1.0, 2.0 / 3.0, 1.0 / 3.0, 3.0);
+            vec3 p = abs(fract(c.xxx + K.xyz) * 6.0 - K.www);
+            return c.z * mix(K.xxx, clamp(p - K.xxx, 0.0, 1.0), c.y);
+        }
+        // hue turns by x (0 and 1 keep it), saturation and value move by y and z
+        vec3 Shift(vec3 c, vec3 s)
+        {
+            vec3 h = rgb2hsv(c);
+            h.x = fract(h.x + s.x);
+            h.y = clamp(h.y + s.y, 0.0, 1.0);
+            h.z = clamp(h.z + s.z, 0.0, 1.0);
+            return hsv2rgb(h);
+        }
+        """;
+
+    public const string PaintBaseFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main() { finalColor = vec4(texture(texture0, fragTexCoord).rgb, 1.0); }
+        """;
+
+    public const string PaintMergeFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform vec4 _OffsetScale;
+        uniform float _Rotate;
+        uniform vec4 _Tint;
+        uniform vec4 _HSV;
+        out vec4 finalColor;
+        """ + Hsv + """
+        void main()
+        {
+            vec2 uv = fragTexCoord;
+        #ifdef MIRROR
+            uv.x = 1.0 - uv.x;
+        #endif
+            // the patch sits at its offset, turned by _Rotate degrees and scaled about its centre
+            vec2 q = uv - 0.5 - _OffsetScale.xy;
+            float r = radians(_Rotate);
+            q = mat2(cos(r), sin(r), -sin(r), cos(r)) * q;
+            q = q / max(abs(_OffsetScale.zw), vec2(0.0001)) + 0.5;
+            vec4 c = vec4(0.0);
+            if (q.x >= 0.0 && q.x <= 1.0 && q.y >= 0.0 && q.y <= 1.0) c = texture(texture0, q);
+            c *= _Tint;
+            finalColor = vec4(Shift(c.rgb, _HSV.xyz), c.a);
+        }
+        """;
+
+    public const string PaintFinalFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform vec4 _HSV;
+        out vec4 finalColor;
+        """ + Hsv + """
+        void main()
+        {
+            vec4 c = texture(texture0, fragTexCoord);
+            finalColor = vec4(Shift(c.rgb, _HSV.xyz), c.a);
+        }
+        """;
+
+    private static bool s_registered;
+
+    public static void EnsureRegistered()
+    {
+        if (s_registered) return;
+        s_registered = true;
+        BuiltinShaders.EnsureRegistered();
+        ShaderLibrary.Register3D(Body, BuiltinShaders.LitVertex, BodyFragment, Material.DefaultQueue,
+            ["_MainTex", "_Color", "_Rim", "_DecalTex", "_DecalColor", "_DetailTex", "_DirtyColor"]);
+        ShaderLibrary.Register3D(Shell, ShellVertex, ShellFragment, FurQueue, ["_MainTex", "_Color", "_Rim", "_Amount", "_Alpha", "_NoiseTex", "_NoiseTile", "_DecalTex", "_DetailTex", "_DirtyColor"]);
+        ShaderLibrary.Register3D(Fin, FinVertex, FinFragment, FurQueue, ["_FurColorTex", "_Color", "_Rim", "_DecalTex", "_DetailTex", "_DirtyColor"]);
+        ShaderLibrary.Register3D(FinGpu, FinVertex, FinFragment, FurQueue, ["_MainTex", "_MaxFurLength"], supported: false);
+        ShaderLibrary.Register(PaintBase, PaintBaseFragment);
+        ShaderLibrary.Register(PaintMerge, PaintMergeFragment);
+        ShaderLibrary.Register(PaintFinal, PaintFinalFragment);
+    }
+}
