@@ -184,6 +184,9 @@ public sealed class LevelEditorControls
         var warning = Label("Warning", body, "", 32, new Vector2(900, 50), new Vector2(0, y - 35), new Color(0.8f, 0.15f, 0.1f), TextAnchor.MiddleLeft);
         Caption(warning, warningKey);
         var error = Label("Error", body, "", 28, new Vector2(900, 80), new Vector2(0, y - 100), new Color(0.75f, 0.4f, 0f), TextAnchor.MiddleLeft);
+        error.ResizeTextForBestFit = true;
+        error.ResizeTextMinSize = 16;
+        error.ResizeTextMaxSize = 28;
         Toggle? toggle = null;
         if (leaveOut)
         {

@@ -234,7 +234,7 @@ public sealed class LevelEditorBehaviour : SingletonActor<LevelEditorBehaviour>
         {
             var box = MessagePopUp.Display();
             box.SetContent(string.Format(System.Globalization.CultureInfo.InvariantCulture,
-                LanguageSystem.GetText("Editor_ReplaceAsk"), Model.m_daoChuText));
+                LanguageSystem.GetText("Editor_ReplaceAsk"), Path.GetFileName(Model.m_daoChuText)));
             box.SetButtonOne(LanguageSystem.GetText("Editor_Replace"), () => { Model.DaoChuReplace(); AfterExport(); });
             box.SetButtonTwo(LanguageSystem.GetText("Cancel"), () => Model.m_daoChuAskReplace = false);
             return;
