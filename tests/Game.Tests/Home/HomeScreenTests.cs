@@ -16,6 +16,24 @@ public sealed class HomeScreenTests : IDisposable
 
     private static Node Find(string path) => UITest.FindPath(path) ?? throw new InvalidOperationException(path);
 
+    [Theory]
+    [InlineData("Home", 0)]
+    [InlineData("Decorate", 1)]
+    [InlineData("Collection", 2)]
+    [InlineData("Teams", 3)]
+    [InlineData("Leaderboard", 4)]
+    [InlineData("Setting", 5)]
+    public void Each_tab_lights_only_its_own_marker(string tab, int slot)
+    {
+        var home = _w.OpenHome();
+        Assert.True(UITest.Click(tab == "Home" ? "Canvas/Bottom/Decorate" : "Canvas/Bottom/Home"));
+        _w.Wait(0.6f);
+        Assert.True(UITest.Click("Canvas/Bottom/" + tab));
+        _w.Wait(0.6f);
+        Assert.Same(Find("Canvas/Bottom/" + tab + "/Pressed"), home.m_menuPressedGOS[slot]);
+        Assert.Equal([slot], Enumerable.Range(0, home.m_menuPressedGOS.Length).Where(i => home.m_menuPressedGOS[i]!.ActiveSelf));
+    }
+
     [Fact]
     public void Tabs_set_the_tag_and_re_apply_it_to_the_screen()
     {

@@ -171,6 +171,17 @@ public sealed class SettingsWindowTests(DevServerFixture f) : IClassFixture<DevS
     }
 
     [Fact]
+    public void The_teams_sections_search_button_opens_the_team_search()
+    {
+        var (w, _, page) = Open();
+        using var _ = w;
+        Assert.False(page.m_TeamsRoot!.ActiveSelf); // the window keeps the section hidden
+        page.m_TeamsRoot.SetActive(true);
+        Tap(w, page.m_BtnSearchTeam);
+        Assert.True(Home_TeamsSearchPopUp.Instance().Control is { m_isShow: true });
+    }
+
+    [Fact]
     public void The_chat_switch_writes_the_team_chat_flag()
     {
         using var w = new HomeWorld();

@@ -190,4 +190,25 @@ public sealed class TeamsLeaderTests(DevServerFixture f) : IClassFixture<DevServ
         Assert.Equal(pick.m_LogoId, page.m_TeamLogoId);
         Assert.Equal(pick.m_LogoId, page.m_CreateTeamLogo!.m_iLogoId);
     }
+
+    [Fact]
+    public void Being_removed_closes_the_editor_the_info_popup_and_the_page_and_opens_the_teams_window()
+    {
+        using var w = Home();
+        PlumHaven.App.TimeSystem.Instance.InilizeServerTime(f.Server.Now());
+        var (info, team, mates) = OwnTeam(w, playerIsCoLeader: true);
+        PlumHaven.Home.HomeBehaviour.Instance()!.Menu5_EnterTeams();
+        for (var i = 0; i < 6 && Home_TeamsPopUp.Instance().MineControl is not { m_TeamInfoRoot.ActiveSelf: true }; i++) { Settle(w); w.Wait(1f); }
+        var mine = Home_TeamsPopUp.Instance().MineControl!;
+        Home_TeamEditPopUp.Display(team, null);
+        Settle(w);
+        var edit = Home_TeamEditPopUp.Instance().Control!;
+        Assert.True(mine.m_isShow && info.m_isShow && edit.m_isShow);
+
+        mates[0].Ok(API.api_kickout, J(("unionId", team), ("tarCoreId", f.Server.PublicIdOf(PlayerSystem.GetCoreId()))));
+        for (var i = 0; i < 12 && Home_TeamsPopUp.Instance().Control is not { m_isShow: true }; i++) { Settle(w); w.Wait(1f); }
+        Assert.True(Home_TeamsPopUp.Instance().Control is { m_isShow: true });
+        Assert.False(mine.m_isShow || info.m_isShow || edit.m_isShow);
+        Assert.Equal(0, TeamSystem.Instance.mMyTeamID);
+    }
 }

@@ -238,6 +238,7 @@ public sealed class Home_SettingPopUpControl : BasePopUp
         else if (go == m_signInWithGameCenter) PressSignInButton(() => SignIn(SignInType.SignInWithGameCenter));
         else if (go == m_deleteAccount) AskDelete();
         else if (go == m_TapToCopy) CopyId();
+        else if (go == m_BtnSearchTeam) Home_TeamsSearchPopUp.Display(TeamSystem.Instance.mMyTeamID);
         else if (go == m_BtnLeaveTeam) AskLeaveTeam();
     }
 
