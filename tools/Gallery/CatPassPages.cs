@@ -55,6 +55,8 @@ public sealed class CatPassPopupsPage : HomePage
         SaveCatPassSystem.Instance.UpdateLastData();
         SavePlayerDataSystem.Instance.AddFreeRewardNum(3);
         SavePlayerDataSystem.Instance.AddStarRewardNum(2);
+        // the other popups are shown alone: the season counts as seen, so the notice stays away
+        if (Environment.GetEnvironmentVariable("PLUMHAVEN_GALLERY_AT") is "help" or "tip" or "buy") SaveCatPassSystem.Instance.SetCatPassEnable();
         PlayerSystem.UpdateLastData(LastDataCompareType.All);
     }
 
@@ -69,7 +71,6 @@ public sealed class CatPassPopupsPage : HomePage
             case "tip":
                 yield return (0.8f, () =>
                 {
-                    SaveCatPassSystem.Instance.SetCatPassEnable();
                     var w = Home_CatPassPopUp.Display(null);
                     if (w?.m_cellCatPass[4] is { } cell) cell.BtnCellClick();
                 });

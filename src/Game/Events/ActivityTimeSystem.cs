@@ -185,10 +185,10 @@ public sealed class ActivityTimeSystem
     private static TimeBehaviour Clock => TimeBehaviour.Instance();
 
     /// <summary>The start of the occurrence tried for weekday <paramref name="w"/>: the latest such date not after today.</summary>
-    private static DateTime OccurrenceStart(DateTime now, int today, int w, activityTimeVO row)
+    private static DateTime OccurrenceStart(DateTime now, int today, int w, List<int> startTime)
     {
         var start = new DateTime(now.Year, now.Month, now.Day, 0, 0, 0, DateTimeKind.Local)
-            .AddHours(row.startTime[0]).AddMinutes(row.startTime[1]).AddSeconds(row.startTime[2]);
+            .AddHours(startTime[0]).AddMinutes(startTime[1]).AddSeconds(startTime[2]);
         return today < w ? start.AddDays(w - today - 7) : start.AddDays(w - today);
     }
 
@@ -202,15 +202,25 @@ public sealed class ActivityTimeSystem
     private bool WeeklyTest(activityTimeVO? row, string name, bool log, out long countdown, out long startSec, out long endSec)
     {
         countdown = startSec = endSec = 0;
-        if (!WeeklyUsable(row, name, log)) return false;
+        return WeeklyUsable(row, name, log) && WeeklyWindow(row!.startDate, row.startTime, row.duringTime, out countdown, out startSec, out endSec);
+    }
+
+    /// <summary>
+    /// The weekly window that holds now: for each listed weekday (1 Monday to 7 Sunday) in order, its latest
+    /// occurrence at [hour, minute, second], lasting <paramref name="duringTime"/> seconds. False when none holds now.
+    /// </summary>
+    public static bool WeeklyWindow(List<int> startDate, List<int> startTime, int duringTime, out long countdown, out long startSec, out long endSec)
+    {
+        countdown = startSec = endSec = 0;
+        if (startTime.Count != 3) return false;
         var now = Clock.GetCurDateTime();
         var nowSec = Clock.GetTime(now);
         var today = Clock.GetDayOfWeek(now);
-        foreach (var w in row!.startDate)
+        foreach (var w in startDate)
         {
-            var start = OccurrenceStart(now, today, w, row);
+            var start = OccurrenceStart(now, today, w, startTime);
             var s = Clock.GetTime(start);
-            var e = Clock.GetTime(start.AddSeconds(row.duringTime));
+            var e = Clock.GetTime(start.AddSeconds(duringTime));
             if (s <= nowSec && nowSec <= e)
             {
                 countdown = Math.Max(0, e - nowSec);
@@ -266,7 +276,7 @@ public sealed class ActivityTimeSystem
         var today = Clock.GetDayOfWeek(now);
         foreach (var w in row!.startDate)
         {
-            var start = OccurrenceStart(now, today, w, row);
+            var start = OccurrenceStart(now, today, w, row.startTime);
             if (Clock.GetTime(start) <= dtSec && dtSec <= Clock.GetTime(start.AddSeconds(row.duringTime))) return true;
         }
         return false;
@@ -284,6 +294,6 @@ public sealed class ActivityTimeSystem
         if (!WeeklyUsable(row, TournamentRow, true)) return;
         var now = Clock.GetCurDateTime();
         var today = Clock.GetDayOfWeek(now);
-        foreach (var w in row!.startDate) m_lCurTournamentStartTicks = Clock.GetTime(OccurrenceStart(now, today, w, row));
+        foreach (var w in row!.startDate) m_lCurTournamentStartTicks = Clock.GetTime(OccurrenceStart(now, today, w, row.startTime));
     }
 }

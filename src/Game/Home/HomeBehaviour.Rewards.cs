@@ -102,7 +102,27 @@ public sealed partial class HomeBehaviour
         }
         else { PlayerSystem.UpdateLastData(LastDataCompareType.Gold); RefreshItemUI(); }
 
-        // 4, 5: season pass and gold reserve have no widgets on this home; their flags are left to their systems.
+        // 4: the pass star, while a won chapter left the pass below its last level
+        var chapter = PlayerSystem.GetCurChapter();
+        var pass = Events.SaveCatPassSystem.Instance;
+        if (pass.GetCatPassGameWin() && onHome && chapter >= CommonValue("CatPass")
+            && pass.GetCurCatPassLv() < Events.CatPassSystem.Instance().GetTotalCatPassNum() - 1 && IsShownAnchor(m_catPassTrans))
+            seq.Append(WidgetFlight(TweenRunner.Sequence(), FxStarFly, m_catPassTrans!, LastDataCompareType.CatPass, "bluestar", null));
+        pass.SetCatPassGameWin(false);
+
+        // 5: the reserve's coin, unless the reserve was full before this gain
+        var reserveGain = Gained(LastDataCompareType.Gold);
+        if (reserveGain > 0 && onHome && !newCat && chapter >= CommonValue("GoldReserve") && IsShownAnchor(m_goldReserveTrans)
+            && SavePlayerDataSystem.Instance.GetCurTotalGoldNum() - reserveGain < Events.GoldReserveSystem.Instance().Mark(3))
+        {
+            var at = seq.Duration;
+            seq.AppendInterval(0.2f);
+            seq.InsertCallback(at, () => WidgetFlight(OwnSequence(), FxGoldFly, m_goldReserveTrans!, LastDataCompareType.GoldReserve, "getGold", () =>
+            {
+                Events.GoldReserveBehaviour.Instance()?.RefreshGoldNum();
+                EventDispatcher.Instance().DispatchEvent(new BaseEventListener(ELType.RefreshRedPoint));
+            }));
+        }
 
         // 6: boosters
         if (onHome && !newCat)
@@ -327,6 +347,27 @@ public sealed partial class HomeBehaviour
         fx.LocalPosition = Vector3.Zero;
         fx.LocalScale = new Vector3(1, 1, 0);
         Node.Destroy(fx, 2f);
+    }
+
+    /// <summary>An event icon's fly-in on <paramref name="s"/>: it grows below-left of the icon, waits, and flies into it.</summary>
+    private Sequence WidgetFlight(Sequence s, string path, Node anchor, LastDataCompareType kind, string sound, Action? arrived)
+    {
+        var fx = Effect(path, Target(anchor, null, -3, -2));
+        if (fx == null) { arrived?.Invoke(); return s; }
+        m_effectGOs.Add(fx);
+        s.Append(fx.DOScale(2f, m_catPassEffectCreateSpeed).SetEase(Ease.Linear));
+        s.AppendInterval(m_catPassEffectCreateStopSpeed);
+        s.Append(TweenRunner.To(() => fx.LocalPosition, v => fx.LocalPosition = v, Target(anchor, null, 0, 0.5f), m_catPassEffectFlySpeed).SetEase(Ease.Linear).SetTarget(fx));
+        s.Join(fx.DOScale(1f, m_catPassEffectGetSpeed).SetEase(Ease.Linear));
+        s.AppendCallback(() =>
+        {
+            PlayBombFxByType(kind);
+            arrived?.Invoke();
+            SoundSystem.Instance().Play(sound);
+            Node.Destroy(fx);
+            m_effectGOs.Remove(fx);
+        });
+        return s;
     }
 
     /// <summary>Kills the fly-ins' own sequences (the home is going away).</summary>

@@ -265,11 +265,15 @@ public static class HomeScene
         Store.PlayIconEffect.AttachNoAds(EventButton(btnPos, false, "NoAds", "homeicon_noads", "BuyNoAds", () => ctl.BuyNoAds()));
         var reserve = EventButton(btnPos, false, Events.GoldReserveBehaviour.NodeName, "homeicon_014", "EnterGoldReserve", () => ctl.EnterGoldReserve());
         Events.GoldReserveBehaviour.Attach(reserve, EventTime(reserve));
+        ctl.m_goldReserveTrans = reserve;
         RedPoint(reserve, CheckRedPoint.CheckRPEnum.GoldReserve);
         var pass = EventButton(btnPos, false, Events.CatPassBehaviour.NodeName, "homeicon_pass", "EnterCatPass", () => ctl.EnterCatPass());
         Events.CatPassBehaviour.Attach(pass, EventTime(pass));
+        ctl.m_catPassTrans = pass;
         RedPoint(pass, CheckRedPoint.CheckRPEnum.CatPass);
-        EventButton(btnPos, false, "MysteryStore", "homeicon_mystery", "EnterMysteryStore", ctl.EnterMysteryStore);
+        _ = Events.MysteryStoreSystem.Instance();   // connects the store's popup before the buttons are laid out
+        var mystery = EventButton(btnPos, false, Events.MysteryStoreBehaviour.NodeName, "homeicon_mystery", "EnterMysteryStore", ctl.EnterMysteryStore);
+        mystery.AddComponent<Events.MysteryStoreBehaviour>().m_time = EventTime(mystery);
         Store.PlayIconEffect.AttachMoreGame(EventButton(btnPos, false, "MoreGame", "homeicon_gift", "MoreGame", ctl.MoreGame));
     }
 

@@ -29,6 +29,7 @@ public static class PlayerSystem
         public SaveChristmasRaceVO saveChristmasRace;
         public SaveIslandRaceVO saveIslandRace;
         public SaveTournamentVO saveTournament;
+        public Events.SaveMysteryStoreVO saveMysteryStore;
     }
 
     public static string[] m_tempSessionId = { "", "", "", "" };
@@ -79,6 +80,7 @@ public static class PlayerSystem
         M<SaveChristmasRaceVO>("saveChristmasRace", r => SaveChristmasRaceSystem.Instance.ReplaceData(r), () => SaveChristmasRaceSystem.Instance.ResetSaveData()),
         M<SaveTournamentVO>("saveTournament", r => SaveTournamentSystem.Instance.ReplaceData(r), () => SaveTournamentSystem.Instance.ResetSaveData()),
         M<SaveIslandRaceVO>("saveIslandRace", r => SaveIslandRaceSystem.Instance.ReplaceData(r), () => SaveIslandRaceSystem.Instance.ResetSaveData()),
+        M<Events.SaveMysteryStoreVO>("saveMysteryStore", r => Events.SaveMysteryStoreSystem.Instance.ReplaceData(r), () => Events.SaveMysteryStoreSystem.Instance.ResetSaveData()),
     };
 
     /// <summary>A wiped daily-task record gets its top tasks back at once.</summary>
@@ -102,6 +104,7 @@ public static class PlayerSystem
         _ = SaveChristmasRaceSystem.Instance;
         _ = SaveIslandRaceSystem.Instance;
         _ = SaveTournamentSystem.Instance;
+        _ = Events.SaveMysteryStoreSystem.Instance;
     }
 
     public static SaveAllStruct GetAllSaveData() => new()
@@ -118,6 +121,7 @@ public static class PlayerSystem
         saveChristmasRace = SaveChristmasRaceSystem.Instance.GetData(),
         saveIslandRace = SaveIslandRaceSystem.Instance.GetData(),
         saveTournament = SaveTournamentSystem.Instance.GetData(),
+        saveMysteryStore = Events.SaveMysteryStoreSystem.Instance.GetData(),
     };
 
     /// <summary>

@@ -230,7 +230,7 @@ public sealed class CatPassWindowTests : IDisposable
         SaveCatPassSystem.Instance.UpdateLastData();
         HomeWorld.Bag.UseItemWithNum(3, 3, AItemFuncGlobal.AItemFuncType.PlayGame);
         var buy = Home_CatPassBuyPopUp.Display(false)!;
-        Assert.Equal(("$7.99", "300%"), (buy.m_textBtn!.Value, buy.m_textMoreNum!.Value));
+        Assert.Equal(("$7.99", "300%", true), (buy.m_textBtn!.Value, buy.m_textMoreNum!.Value, buy.m_textMoreNum.Node.ActiveInHierarchy));
         PurchaseComplete.PurchaseSuccessAfterReceipt(Product, "t-1", "o-1");
         _w.Wait(0.5f);
         Assert.True(buy.IsDestroyed);

@@ -61,6 +61,8 @@ public sealed class Home_CatPassBuyPopUpControl : BasePopUp
         if (m_textBtn != null) m_textBtn.Value = rules.GetCatPassVo() is { } product ? Store_CellBase.PriceText(product) : "";
         var rows = ShopSystem.Instance().GetShopItemList(ShopSystem.ShopItemType.Item_CatPass);
         if (rows.Count > 0 && m_textMoreNum != null) m_textMoreNum.Value = rows[0].power.ToString(CultureInfo.InvariantCulture) + "%";
+        // a bonus of nothing is not advertised
+        m_textMoreNum?.Node.Parent?.SetActive(rows.Count > 0 && rows[0].power > 0);
     }
 
     protected override void BtnMethodHandler(Node go)
@@ -290,11 +292,13 @@ public sealed class CatPassRewardPopUpControl : BasePopUp
         if (rewards != null)
         {
             var list = GetRewardList(rewards);
+            var count = Math.Min(3, list.Count);
             for (var s = 0; s < 3; s++)
             {
-                var shown = s < list.Count;
+                var shown = s < count;
                 m_items[s]?.SetActive(shown);
                 if (!shown) continue;
+                if (m_items[s]?.Rect is { } rt) rt.AnchoredPosition = rt.AnchoredPosition with { X = 160 * (s - (count - 1) / 2f) };
                 if (m_itemsText[s] != null) m_itemsText[s]!.Value = EventIcons.TipNumber(list[s].id, list[s].num);
                 if (m_itemsImage[s] != null && ItemSystem.Instance().GetItemVO(list[s].id)?.picture is { } pic) m_itemsImage[s]!.Sprite = Resources.LoadSprite(pic);
             }

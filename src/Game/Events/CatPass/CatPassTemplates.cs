@@ -203,9 +203,10 @@ internal static class CatPassTemplates
     public static Node BuildRewardTip()
     {
         var root = Root("CatPassRewardPopUp", out _, out var body, 0.01f);
-        var bubble = Image("Bg", body, "panel_white", new Vector2(520, 300), default, new Color(1f, 0.98f, 0.93f));
+        // Authored for a bubble below-right of its cell: the arrow at the top left points up at it.
+        var bubble = Image("Bg", body, "panel_white", new Vector2(540, 330), default, new Color(1f, 0.98f, 0.93f));
         bubble.RaycastTarget = false;
-        var arrow = Image("Arrow", bubble.Node, "white", new Vector2(40, 40), new Vector2(-200, -160), new Color(1f, 0.98f, 0.93f));
+        var arrow = Image("Arrow", bubble.Node, "white", new Vector2(40, 40), new Vector2(-210, 165), new Color(1f, 0.98f, 0.93f));
         arrow.Node.LocalRotation = 45f;
         arrow.RaycastTarget = false;
         var nor = Rect("Nor", body, new Vector2(500, 170), new Vector2(0, 40));
@@ -218,7 +219,7 @@ internal static class CatPassTemplates
             icon.RaycastTarget = false;
             Label("Num", slot, "", 36, new Vector2(150, 44), new Vector2(0, -58));
         }
-        Label("Content", body, "", 36, new Vector2(480, 90), new Vector2(0, -90));
+        Label("Content", body, "", 34, new Vector2(500, 110), new Vector2(0, -95));
         root.AddComponent<CatPassRewardPopUpControl>();
         return root;
     }

@@ -1,0 +1,153 @@
+using PlumHaven.App;
+using PlumHaven.Data;
+using PlumHaven.Save;
+using PlumHaven.Store;
+
+namespace PlumHaven.Events;
+
+/// <summary>The running mystery store, its cool-down and what was bought in it. Field names are the file's keys.</summary>
+public sealed class SaveMysteryStoreVO
+{
+    public enum MysteryStoreType { Weekly = 1, GoldNum = 2 }
+    public enum MysteryStoreState { StoreOpen = 0, StoreClose = 1 }
+
+    public struct MysteryStoreData
+    {
+        public int mysteryStoreId;
+        public int mysteryStoreType;
+        public long startTime;
+        public long endTime;
+        public long mysteryStoreCountDown;
+
+        public void ResetMysteryStoreData()
+        {
+            mysteryStoreId = 0;
+            startTime = endTime = mysteryStoreCountDown = 0;
+        }
+    }
+
+    public MysteryStoreData m_curOpenMysteryStore;
+    public List<MysteryStoreData>? m_waitOpenMysteryStoreList;
+    public long m_mysteryStoreRefreshTime;
+    public MysteryStoreState m_mysteryStoreState = MysteryStoreState.StoreClose;
+    public List<string> m_mysteryStoreBuoghtItemIdList = new();
+
+    public void StartNewMysteryStore(int mysteryStoreId)
+    {
+        var rules = MysteryStoreSystem.Instance();
+        var row = rules.GetMysteryStoreVOById(mysteryStoreId);
+        m_mysteryStoreState = MysteryStoreState.StoreOpen;
+        rules.RefreshMysteryStoreStartTicks(mysteryStoreId);
+        var start = rules.CurMysteryStoreStartTicks;
+        m_curOpenMysteryStore = new MysteryStoreData
+        {
+            mysteryStoreId = mysteryStoreId,
+            mysteryStoreType = row?.type ?? 0,
+            startTime = start,
+            endTime = start + (row?.duringTime ?? 0),
+            mysteryStoreCountDown = rules.MysteryStoreCountDown,
+        };
+        m_mysteryStoreRefreshTime = 0;
+    }
+
+    public void EndCurMysteryStore()
+    {
+        m_mysteryStoreState = MysteryStoreState.StoreClose;
+        m_curOpenMysteryStore = default;
+        m_mysteryStoreBuoghtItemIdList.Clear();
+        m_mysteryStoreRefreshTime = TimeBehaviour.Instance().GetTime() + CommonSystem.Instance().GetValue("MysteryStoreRefresh");
+    }
+
+    public void AddMysteryStoreBuoghtItemId(string itemId)
+    {
+        if (!m_mysteryStoreBuoghtItemIdList.Contains(itemId)) m_mysteryStoreBuoghtItemIdList.Add(itemId);
+    }
+}
+
+/// <summary>The mystery store's save system ("/qweuarbf_m").</summary>
+public sealed class SaveMysteryStoreSystem : SaveBaseSystem<SaveMysteryStoreSystem>
+{
+    public const string SECRET_FILE = "/qweuarbf_m";
+
+    public SaveMysteryStoreVO m_mysteryStoreData = new();
+
+    public override string SecretFile => SECRET_FILE;
+    public override object? RecordObject => m_mysteryStoreData;
+
+    public override void InitData()
+    {
+        _ = ShopSystem.Instance();
+        ClockHooks.MysteryStoreTick = static () =>
+        {
+            if (m_inited) Instance.JudgeMysteryStoreOpen();
+        };
+        Load();
+    }
+
+    public void Load()
+    {
+        var (found, rec) = ReadRecord<SaveMysteryStoreVO>();
+        if (found && rec != null && Enum.IsDefined(rec.m_mysteryStoreState))
+        {
+            m_mysteryStoreData = rec;
+            m_mysteryStoreData.m_mysteryStoreBuoghtItemIdList ??= new();
+            return;
+        }
+        if (found) ZLog.Error("SaveMysteryStoreSystem: the mystery store file could not be read; a fresh record starts");
+        FirstEnterSetData();
+    }
+
+    public void FirstEnterSetData()
+    {
+        MysteryStoreSystem.Instance().IsMysteryStoreOpen = false;
+        m_mysteryStoreData = new SaveMysteryStoreVO();
+        Save();
+    }
+
+    public void ResetSaveData() => FirstEnterSetData();
+
+    public void ReplaceData(SaveMysteryStoreVO record)
+    {
+        m_mysteryStoreData = record ?? new SaveMysteryStoreVO();
+        m_mysteryStoreData.m_mysteryStoreBuoghtItemIdList ??= new();
+        if (!Enum.IsDefined(m_mysteryStoreData.m_mysteryStoreState)) m_mysteryStoreData = new SaveMysteryStoreVO();
+        Save();
+    }
+
+    public SaveMysteryStoreVO GetData() => m_mysteryStoreData;
+
+    public void JudgeMysteryStoreOpen()
+    {
+        var rules = MysteryStoreSystem.Instance();
+        rules.JudgeMysteryStoreOpen();
+        rules.JudgeMysteryStoreRefreshTime();
+    }
+
+    public void StartNewMysteryStore(int mysteryStoreId)
+    {
+        m_mysteryStoreData = new SaveMysteryStoreVO();
+        m_mysteryStoreData.StartNewMysteryStore(mysteryStoreId);
+        Save();
+    }
+
+    public void EndCurMysteryStore()
+    {
+        m_mysteryStoreData.EndCurMysteryStore();
+        Save();
+    }
+
+    public void ClearMysteryStoreRefreshTime()
+    {
+        m_mysteryStoreData.m_mysteryStoreRefreshTime = 0;
+        Save();
+    }
+
+    public bool GetIsBuyItemById(string id) => m_mysteryStoreData.m_mysteryStoreBuoghtItemIdList.Contains(id);
+
+    /// <summary>Records a bought offer and saves, so a restart does not offer it again.</summary>
+    public void AddMysteryStoreBuoghtItemId(string itemId)
+    {
+        m_mysteryStoreData.AddMysteryStoreBuoghtItemId(itemId);
+        Save();
+    }
+}
