@@ -142,6 +142,7 @@ public sealed partial class DevServerHost : IAsyncDisposable
         var app = builder.Build();
         var host = new DevServerHost(app, options, FindContentDir(options.ContentDir)) { m_gameCount = game.Count, m_hasChat = chat.Count > 0 };
         host.MapAnalytics(app);
+        host.MapPromote(app);
         app.MapPost("/{**path}", host.HandleRpc);
         app.MapGet("/" + ContentPrefix + "{name}", host.HandleContent);
         return host;

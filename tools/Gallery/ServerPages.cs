@@ -312,3 +312,21 @@ public sealed class TeamLogoPage : ServerHomePage, IGalleryPage
         yield return (0.8f, () => Home_TeamsChooseLogoPopUp.Display(null));
     }
 }
+
+/// <summary>The more-games page from the home's icon, loaded over loopback from the server's promotion page.</summary>
+public sealed class MoreGamePage : ServerHomePage
+{
+    public override string Name => "moregame";
+    public override string Title => "the more-games page: the promotion page's games, links and close button";
+
+    protected override void Prepare()
+    {
+        Prefs.SetString(API.PROMOTE_URL_KEY, Server.BaseUrl + PlumHaven.DevServer.DevServerHost.PromotePath);
+        base.Prepare();
+    }
+
+    public override IEnumerable<(float at, Action step)> Steps()
+    {
+        yield return (0.8f, () => PlumHaven.Home.HomeBehaviour.Instance()?.MoreGame());
+    }
+}

@@ -274,6 +274,7 @@ public static class HomeScene
         _ = Events.MysteryStoreSystem.Instance();   // connects the store's popup before the buttons are laid out
         var mystery = EventButton(btnPos, false, Events.MysteryStoreBehaviour.NodeName, "homeicon_mystery", "EnterMysteryStore", ctl.EnterMysteryStore);
         mystery.AddComponent<Events.MysteryStoreBehaviour>().m_time = EventTime(mystery);
+        Platform.WebView.MoreGameWndView.Register();
         Store.PlayIconEffect.AttachMoreGame(EventButton(btnPos, false, "MoreGame", "homeicon_gift", "MoreGame", ctl.MoreGame));
     }
 

@@ -36,6 +36,7 @@ public sealed class WebExchange
     private long m_received;
     private long m_expected = -1;
     private bool m_aborted;
+    private string m_url = "";
 
     /// <summary>The body was longer than allowed (then <see cref="Error"/> is set too).</summary>
     public bool TooLarge { get; private set; }
@@ -45,6 +46,8 @@ public sealed class WebExchange
     /// <summary>The transport or HTTP error text; null after a 2xx reply that arrived whole.</summary>
     public string? Error { get; private set; }
     public int StatusCode { get; private set; }
+    /// <summary>The address of the last hop (after any redirect followed).</summary>
+    public string FinalUrl { get; private set; } = "";
     public byte[] Body { get; private set; } = [];
     /// <summary>Reply headers by lower-case name (content headers included).</summary>
     public IReadOnlyDictionary<string, string> Headers { get; private set; } = new Dictionary<string, string>();
@@ -89,6 +92,7 @@ public sealed class WebExchange
     {
         var headers = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
         var status = 0;
+        m_url = msg.RequestUri?.AbsoluteUri ?? "";
         try
         {
             for (var hops = 0; ; hops++)
@@ -117,6 +121,7 @@ public sealed class WebExchange
                     }
                 }
                 msg = new NetHttp.HttpRequestMessage(HttpMethod.Get, next);
+                m_url = next.AbsoluteUri;
             }
         }
         catch (OperationCanceledException)
@@ -178,9 +183,11 @@ public sealed class WebExchange
 
     private void Finish(byte[]? body, int status, IReadOnlyDictionary<string, string> headers, string? error, bool tooLarge = false)
     {
+        var url = m_url;
         MainThread.Post(() =>
         {
             if (m_aborted) return;
+            FinalUrl = url;
             TooLarge = tooLarge;
             Body = body ?? [];
             StatusCode = status;
