@@ -51,9 +51,9 @@ public sealed partial class DevServerHost
     public static string StartPage(string lang)
     {
         var (title, intro, top, about, all) = lang.StartsWith("chs", StringComparison.Ordinal)
-            ? ("更多游戏", "来自我们工作室的其他休闲游戏。", "回到顶部", "关于这些游戏", "全部游戏（在浏览器中打开）")
+            ? ("更多游戏", "来自我们工作室的其他休闲游戏。", "回到顶部", "关于这些游戏", "全部游戏（在网页中打开）")
             : lang.StartsWith("cht", StringComparison.Ordinal)
-                ? ("更多遊戲", "來自我們工作室的其他休閒遊戲。", "回到頂部", "關於這些遊戲", "全部遊戲（在瀏覽器中開啟）")
+                ? ("更多遊戲", "來自我們工作室的其他小遊戲。", "回到上方", "關於這些遊戲", "全部遊戲（在網頁中開啟）")
                 : ("More games", "Other casual games from our studio.", "Back to the top", "About these games", "All games (opens the browser)");
         var sb = new StringBuilder();
         sb.Append("<!doctype html><html><head><meta charset=\"utf-8\"><title>").Append(WebUtility.HtmlEncode(title)).Append("</title>");
