@@ -250,19 +250,56 @@ public sealed class TripsPage : HomePage
 public sealed class DailyCalendarPage : HomePage
 {
     public override string Name => "daily-calendar";
-    public override string Title => "the daily calendar from the home's Daily button: a done day, today chosen, later days greyed";
+    public override string Title => "the daily calendar from the home's Daily button: done days, the month's reward track half way to its second reward, today chosen";
 
     protected override void Prepare()
     {
         SavePlayerDataSystem.Instance.SetChapter(6);
         var now = DateTime.Now;
-        if (now.Day > 2) SaveDailySystem.Instance.SetDailyFightMonthInfo(now.Year, now.Month, now.Day - 2, DailyChapterType.fighted);
+        // Eight days done (or as many as the month has had): past the first reward, which was paid.
+        for (var d = 1; d <= Math.Min(8, now.Day - 1); d++) SaveDailySystem.Instance.SetDailyFightMonthInfo(now.Year, now.Month, d, DailyChapterType.fighted);
+        SaveDailySystem.Instance.SetDailyRewardPaid(now.Year, now.Month, 1);
         PlayerSystem.UpdateLastData(LastDataCompareType.All);
     }
 
     public override IEnumerable<(float at, Action step)> Steps()
     {
         yield return (1.0f, () => HomeBehaviour.Instance()?.OpenDailyPopup());
+    }
+}
+
+/// <summary>The way back from a won daily: the month's bar moves by the day just won and its reward is paid.</summary>
+public sealed class DailyProgressPage : HomePage
+{
+    public override string Name => "daily-progress";
+    public override string Title => "back from a won daily: the bar reaches the first reward and the reward window shows it";
+
+    protected override void Prepare()
+    {
+        SavePlayerDataSystem.Instance.SetChapter(6);
+        var now = DateTime.Now;
+        var t1 = PlumHaven.Data.CommonSystem.Instance().GetValue("DailyReward1");
+        for (var d = 1; d < Math.Min(t1, now.Day); d++) SaveDailySystem.Instance.SetDailyFightMonthInfo(now.Year, now.Month, d, DailyChapterType.fighted);
+        (SaveDailySystem.m_chooseYear, SaveDailySystem.m_chooseMouth, SaveDailySystem.m_chooseDay) = (now.Year, now.Month, Math.Min(t1, now.Day));
+        SaveDailySystem.Instance.NextChapterOrStage_Daily();
+        PlayerSystem.m_curHomeTag = HomeTag.Home_DailyPuzzle;
+        PlayerSystem.UpdateLastData(LastDataCompareType.All);
+    }
+
+    public override IEnumerable<(float at, Action step)> Steps() => [];
+}
+
+/// <summary>The level detail popup over the home.</summary>
+public sealed class LevelDetailPage : HomePage
+{
+    public override string Name => "level-detail";
+    public override string Title => "the level detail popup: the current level and its Play button";
+
+    protected override void Prepare() => SavePlayerDataSystem.Instance.SetChapter(6);
+
+    public override IEnumerable<(float at, Action step)> Steps()
+    {
+        yield return (1.0f, () => PlumHaven.UI.LevelDetailPopUp.Display());
     }
 }
 

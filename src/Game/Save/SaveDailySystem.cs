@@ -46,6 +46,7 @@ public sealed class SaveDailySystem : SaveBaseSystem<SaveDailySystem>
         if (m_dailyData.coreId != PlayerSystem.GetCoreId()) { SetAsideForeign(); FirstEnterSetInfo(); }
         m_dailyData.dailyChapter ??= new();
         m_dailyData.dailyRewards ??= new();
+        m_dailyData.dailyRewardPaid ??= new();
     }
 
     public SaveDailyVO GetData() => m_dailyData;
@@ -76,10 +77,12 @@ public sealed class SaveDailySystem : SaveBaseSystem<SaveDailySystem>
         Save();
     }
 
+    /// <summary>The latest day of the month not done and not after today; 0 when none, and for every month after today's.</summary>
     public int GetDailyMonthLastNoFightedDay(int year, int month)
     {
         if (month < 1 || month > 12 || year < 1) return 0;
         var now = SaveClock.NowDate;
+        if (year > now.Year || (year == now.Year && month > now.Month)) return 0;
         for (var d = DateTime.DaysInMonth(year, month); d >= 1; d--)
         {
             if (IsDailyOneDayType(year, month, d) == DailyChapterType.fighted) continue;
@@ -87,6 +90,21 @@ public sealed class SaveDailySystem : SaveBaseSystem<SaveDailySystem>
             return d;
         }
         return 0;
+    }
+
+    private static string MonthKey(int year, int month) => string.Format(CultureInfo.InvariantCulture, "{0},{1}", year, month);
+
+    /// <summary>Whether the month's reward at threshold <paramref name="index"/> (1 to 4) was paid.</summary>
+    public bool IsDailyRewardPaid(int year, int month, int index)
+        => index is >= 1 and <= 4 && (m_dailyData.dailyRewardPaid.GetValueOrDefault(MonthKey(year, month)) & (1 << (index - 1))) != 0;
+
+    /// <summary>Records the month's reward at threshold <paramref name="index"/> as paid and saves.</summary>
+    public void SetDailyRewardPaid(int year, int month, int index)
+    {
+        if (index is < 1 or > 4) return;
+        var key = MonthKey(year, month);
+        m_dailyData.dailyRewardPaid[key] = m_dailyData.dailyRewardPaid.GetValueOrDefault(key) | (1 << (index - 1));
+        Save();
     }
 
     public int CalDailyMonthFightedCount(int year, int month)

@@ -135,6 +135,8 @@ public class SaveDailyVO
     public string coreId = "";
     public Dictionary<string, int> dailyRewards = new();
     public Dictionary<string, int> dailyChapter = new();
+    /// <summary>The month rewards already paid: "year,month" to a bit per threshold (1 for the first). Absent: none.</summary>
+    public Dictionary<string, int> dailyRewardPaid = new();
 }
 
 /// <summary>The store's discount cycle and purchase counts ("/qweuarbf_s").</summary>

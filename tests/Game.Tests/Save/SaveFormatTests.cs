@@ -10,7 +10,7 @@ public sealed class SaveFormatTests
     {
         new object[] { new SaveBagVO(), """{"coreId":"","items":{},"tempItems":{},"heartUseTime":0,"maxHeartTime":0,"selectedBackGround":0,"gainedServerRewards":[],"grantedPurchases":[]}""" },
         new object[] { new SaveCatDataVO(), """{"curCatID":1,"avatarBagList":[],"avatarNewList":[],"totalCatAvatarDic":{"1":[]},"collectionCatShowedCatID":1,"curCatCompleteTasks":[],"curCatTaskID_Feed":0,"curCatTaskID_Train":0,"curCatCompleteRewardGained":false,"curCatAndRoomNewGet":false}""" },
-        new object[] { new SaveDailyVO(), """{"coreId":"","dailyRewards":{},"dailyChapter":{}}""" },
+        new object[] { new SaveDailyVO(), """{"coreId":"","dailyRewards":{},"dailyChapter":{},"dailyRewardPaid":{}}""" },
         new object[] { new SaveShopVO(), """{"m_shopDiscountDic":{},"m_shopBuyCountDic":{},"m_shopDiscountResetTime":0,"m_bClearDiscountResetTime":false,"m_buyItemDiscountDic":{}}""" },
         new object[] { new SavePlayerDataVO(), """{"coreId":"","userId":0,"sessionId":["","","",""],"name":"","headPetID":1,"chapter":1,"chapterFightedTimes":0,"chapterWinTimes":0,"chapterStartFightTime":0,"adsUseitem1Day":0,"adsUseitem2Day":0,"adsUseitem3Day":0,"roomId":1,"completeRoomId":0,"totalGoldNum":0,"isPopupGoldReserve":false,"roomsInfo":{},"language":0,"isBan":false,"banEmail":"","isBuyNoAds":false,"gameFailAdsContinue":{"day":0,"chapter":0},"guideId":0,"abStateInfo":{},"isReceiveStarRewaedList":[],"curGoldReward":[],"curGoldRewardBg":"","catPassFreeRewardList":[],"catPassStarRewardList":[],"dateTimeOpenNoAds":"0001-01-01T00:00:00","goldTileRewardInfo":{"num":0,"taskGoldId":1,"startTime":0},"chapterGoldNum":{},"TopTaskIsFinishList":{}}""" },
     };

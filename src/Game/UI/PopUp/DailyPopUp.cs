@@ -10,11 +10,13 @@ using static PlumHaven.UI.PopupKit;
 
 namespace PlumHaven.UI;
 
-/// <summary>The daily-puzzle calendar: one month of days, a chosen day and its play button.</summary>
+/// <summary>The daily-puzzle calendar: one month of days, the month's reward track, a chosen day and its play button.</summary>
 public static class DailyPopUp
 {
     public const string Path = "PopUp/DailyPopUp";
     private const float CellSize = 118f;
+    /// <summary>The reward markers' x on the track, one per threshold.</summary>
+    public static readonly float[] MarkerX = [-330f, -110f, 110f, 330f];
     private static readonly string[] WeekKeys =
         ["DailyPuzzle_Week1", "DailyPuzzle_Week2", "DailyPuzzle_Week3", "DailyPuzzle_Week4", "DailyPuzzle_Week5", "DailyPuzzle_Week6", "DailyPuzzle_Week7"];
 
@@ -36,17 +38,18 @@ public static class DailyPopUp
 
     private static Node Build()
     {
-        var size = new Vector2(960, 1320);
+        var size = new Vector2(960, 1560);
         var root = Root("DailyPopUp", out _, out var body);
         Frame(body, size, title: LanguageSystem.GetText("DailyPuzzle_Title"));
         CloseButton(body, size);
-        Label("MonthYear", body, "", 64, new Vector2(560, 100), new Vector2(0, 460));
-        Button("Left", body, "btn_back", "", new Vector2(110, 110), new Vector2(-360, 460));
-        var right = Button("Right", body, "btn_back", "", new Vector2(110, 110), new Vector2(360, 460));
+        BuildRewards(body);
+        Label("MonthYear", body, "", 64, new Vector2(560, 100), new Vector2(0, 360));
+        Button("Left", body, "btn_back", "", new Vector2(110, 110), new Vector2(-360, 360));
+        var right = Button("Right", body, "btn_back", "", new Vector2(110, 110), new Vector2(360, 360));
         right.LocalScale = new Vector3(-1, 1, 1);
         for (var i = 0; i < 7; i++)
-            Label("Week" + i, body, LanguageSystem.GetText(WeekKeys[i]), 40, new Vector2(CellSize, 60), new Vector2((i - 3) * CellSize, 370));
-        var grid = Rect("Monthly", body, new Vector2(CellSize * 7, CellSize * 6), new Vector2(0, 0));
+            Label("Week" + i, body, LanguageSystem.GetText(WeekKeys[i]), 40, new Vector2(CellSize, 60), new Vector2((i - 3) * CellSize, 270));
+        var grid = Rect("Monthly", body, new Vector2(CellSize * 7, CellSize * 6), new Vector2(0, -100));
         var cell = Image("Day", grid, "cell_frame", new Vector2(CellSize - 8, CellSize - 8));
         Label("Text", cell.Node, "", 48, new Vector2(CellSize, CellSize));
         var press = Stretch("Press", cell.Node);
@@ -55,12 +58,67 @@ public static class DailyPopUp
         chosen.RaycastTarget = false;
         var done = Image("Fighted", cell.Node, "icon_check", new Vector2(56, 56), new Vector2(30, -30));
         done.RaycastTarget = false;
-        var play = Button("BtnPlay", body, "ty_anniu_02", "", new Vector2(520, 150), new Vector2(0, -500), 54);
+        var play = Button("BtnPlay", body, "ty_anniu_02", "", new Vector2(520, 150), new Vector2(0, -590), 54);
         var dot = Image("RedPoint", play, "red_point", new Vector2(50, 50), new Vector2(240, 55));
         dot.RaycastTarget = false;
-        Button("BtnHome", body, "btn_blue", LanguageSystem.GetText("OK"), new Vector2(300, 150), new Vector2(0, -500), 54);
+        var ad = Image("Ads", play, "icon_ad", new Vector2(96, 96), new Vector2(-170, 8));
+        ad.RaycastTarget = false;
+        var wait = Image("AdsLoading", play, "icon_clock", new Vector2(84, 84), new Vector2(-170, 8));
+        wait.RaycastTarget = false;
+        wait.Node.AddComponent<RotateLoading>().m_interval = 0.15f;
+        Button("BtnHome", body, "btn_blue", LanguageSystem.GetText("OK"), new Vector2(300, 150), new Vector2(0, -590), 54);
+        var gm = Button("BtnGM", body, "btn_grey", "GM", new Vector2(130, 90), new Vector2(-390, -720), 40);
+        gm.SetActive(false);
+        // Over everything: takes every tap while the month's progress plays.
+        var touch = Rect("Touch", root, GameUtils.UiRootSize);
+        touch.AddComponent<Image>().Color = Color.Clear;
+        touch.SetActive(false);
         root.AddComponent<DailyPopUpControl>();
         return root;
+    }
+
+    /// <summary>Four rewards at the thresholds, their markers on the track, three bar segments and their count bubbles.</summary>
+    private static void BuildRewards(Node body)
+    {
+        var track = Rect("Rewards", body, new Vector2(900, 260), new Vector2(0, 540));
+        Image("Track", track, "progress_bg", new Vector2(MarkerX[3] - MarkerX[0], 34), new Vector2(0, -30)).RaycastTarget = false;
+        for (var i = 1; i <= 3; i++)
+        {
+            var w = MarkerX[i] - MarkerX[i - 1];
+            var seg = Rect("Slider" + i, track, new Vector2(w, 34), new Vector2((MarkerX[i] + MarkerX[i - 1]) / 2, -30));
+            var fill = Image("Fill", seg, "progress_fill_green", new Vector2(w, 34));
+            fill.Type = ImageType.Filled;
+            fill.FillMethod = FillMethod.Horizontal;
+            fill.RaycastTarget = false;
+            fill.Node.Rect!.Stretch();
+            var slider = seg.AddComponent<Slider>();
+            slider.FillRect = fill.Node.Rect;
+            slider.Interactable = false;
+        }
+        for (var i = 1; i <= 4; i++)
+        {
+            var x = MarkerX[i - 1];
+            var bg = Image("RewardBg" + i, track, "cell_light", new Vector2(170, 170), new Vector2(x, 70));
+            bg.RaycastTarget = false;
+            var icon = Image("Reward" + i, track, null, new Vector2(110, 110), new Vector2(x, 70));
+            icon.PreserveAspect = true;
+            icon.RaycastTarget = false;
+            var num = Label("RewardNum" + i, track, "", 36, new Vector2(160, 50), new Vector2(x + 20, 22), Color.White);
+            num.Node.AddComponent<Outline>().EffectColor = new Color(0.3f, 0.18f, 0.1f, 0.9f);
+            var get = Image("RewardGet" + i, track, "icon_check", new Vector2(58, 58), new Vector2(x + 42, 100));
+            get.RaycastTarget = false;
+            var plant = Image("Plant" + i, track, null, new Vector2(64, 64), new Vector2(x, -30));
+            plant.PreserveAspect = true;
+            plant.RaycastTarget = false;
+            var step = Label("Step" + i, track, "", 36, new Vector2(100, 50), new Vector2(x, -82), Color.White);
+            step.Node.AddComponent<Outline>().EffectColor = new Color(0.3f, 0.18f, 0.1f, 0.9f);
+        }
+        for (var i = 1; i <= 3; i++)
+        {
+            var handle = Image("Handle" + i, track, "topbar_pill", new Vector2(84, 56), new Vector2(0, -30), new Color(0.36f, 0.24f, 0.15f, 0.95f));
+            handle.RaycastTarget = false;
+            Label("Text", handle.Node, "", 34, new Vector2(80, 50), new Vector2(0, 2), Color.White);
+        }
     }
 
     /// <summary>The grid position of day <paramref name="day"/> when the month starts on weekday <paramref name="firstWeekday"/> (Monday 1).</summary>
@@ -69,16 +127,36 @@ public static class DailyPopUp
         var i = firstWeekday - 1 + day - 1;
         return new Vector2((i % 7 - 3) * CellSize, (2.5f - i / 7) * CellSize);
     }
+
+    /// <summary>
+    /// The three bar segments for <paramref name="c"/> done days against the thresholds t1..t4: each value in 0..1
+    /// (never NaN, whatever the table says), whether it shows, and the bubble (1..3) that shows c, 0 for none.
+    /// </summary>
+    public static (float s1, float s2, float s3, bool v1, bool v2, bool v3, int bubble) Segments(int c, int t1, int t2, int t3, int t4)
+    {
+        bool v1 = c >= t1, v2 = c > t2, v3 = c > t3;
+        if (c < t1) return (0, 0, 0, false, false, false, 0);
+        if (c == t1) return (0, 0, 0, v1, v2, v3, 0);
+        if (c < t2) return (0.5f, 0, 0, v1, v2, v3, 1);
+        if (c == t2) return (1, 0, 0, v1, v2, v3, 0);
+        if (c < t3) return (1, Ratio(c - t2, t3 - t2), 0, v1, v2, v3, 2);
+        if (c == t3) return (1, 1, 0, v1, v2, v3, 0);
+        if (c < t4) return (1, 1, Ratio(c - t3, t4 - t3), v1, v2, v3, 3);
+        return (1, 1, 1, v1, v2, v3, 0);
+    }
+
+    /// <summary>a / b held to 0..1; a zero or negative span counts as full.</summary>
+    public static float Ratio(float a, float b) => b <= 0 ? 1f : Math.Clamp(a / b, 0f, 1f);
 }
 
-public sealed class DailyPopUpControl : BasePopUp
+public sealed partial class DailyPopUpControl : BasePopUp
 {
     private static readonly Color DoneColor = Color.FromHex("#2e9f46");
     private static readonly Color FutureColor = Color.FromHex("#796767");
     private static readonly Color OpenColor = Color.FromHex("#fe846e");
 
     public Node? m_blackPanel, m_scaleRoot, m_btnClose, m_dailyButtonLeft, m_dailyButtonRight, m_dailyPlayButton, m_homeButton,
-        m_playRedPoint, m_monthlyRoot, m_dayItem;
+        m_playRedPoint, m_monthlyRoot, m_dayItem, m_objBtnADS, m_objBtnADSLoading, m_touch, m_GMDaily;
     public Text? m_monthYear, m_dailyPlayButtonText;
     private readonly List<Node> _cells = new();
     private Node? _selected;
@@ -95,23 +173,42 @@ public sealed class DailyPopUpControl : BasePopUp
         m_dailyPlayButton ??= Node.Find("ScaleRoot/BtnPlay");
         m_homeButton ??= Node.Find("ScaleRoot/BtnHome");
         m_playRedPoint ??= Node.Find("ScaleRoot/BtnPlay/RedPoint");
+        m_objBtnADS ??= Node.Find("ScaleRoot/BtnPlay/Ads");
+        m_objBtnADSLoading ??= Node.Find("ScaleRoot/BtnPlay/AdsLoading");
         m_monthlyRoot ??= Node.Find("ScaleRoot/Monthly");
         m_dayItem ??= Node.Find("ScaleRoot/Monthly/Day");
         m_monthYear ??= Node.Find("ScaleRoot/MonthYear")?.GetComponent<Text>();
         m_dailyPlayButtonText ??= Node.Find("ScaleRoot/BtnPlay/Text")?.GetComponent<Text>();
+        m_touch ??= Node.Find("Touch");
+        m_GMDaily ??= Node.Find("ScaleRoot/BtnGM");
+        FindRewardTrack();
         GameUtils.FitToUiRoot(Node);
         m_dayItem?.SetActive(false);
-        RegisterClicks(m_btnClose, m_blackPanel, m_homeButton, m_dailyButtonLeft, m_dailyButtonRight, m_dailyPlayButton);
+        m_GMDaily?.SetActive(Common.IsGMMode());
+        RegisterClicks(m_btnClose, m_blackPanel, m_homeButton, m_dailyButtonLeft, m_dailyButtonRight, m_dailyPlayButton, m_GMDaily);
         EventDispatcher.Instance().AddEventListener(ELType.ChangeGameTime, OnChangeGameTime);
+        EventDispatcher.Instance().AddEventListener(ELType.RewardAdsReady, OnRewardAdsReady);
     }
 
     protected override void OnDestroy()
     {
         EventDispatcher.Instance().RemoveEventListener(ELType.ChangeGameTime, OnChangeGameTime);
+        EventDispatcher.Instance().RemoveEventListener(ELType.RewardAdsReady, OnRewardAdsReady);
+        ClearRewardSeq();
         base.OnDestroy();
     }
 
     private void OnChangeGameTime(BaseEventListener _) => InitMonthlyCalendar();
+
+    private void OnRewardAdsReady(BaseEventListener _) => RewardAdsReady();
+
+    /// <summary>A rewarded ad became ready: the waiting badge gives way to the ad badge.</summary>
+    public void RewardAdsReady()
+    {
+        if (m_objBtnADSLoading is not { ActiveSelf: true }) return;
+        m_objBtnADSLoading.SetActive(false);
+        m_objBtnADS?.SetActive(true);
+    }
 
     public void Show(bool skipAnim)
     {
@@ -122,14 +219,14 @@ public sealed class DailyPopUpControl : BasePopUp
         OpenEffect();
         m_blackPanel?.GetComponent<BlackPanelScale>()?.Open();
         InitMonthlyCalendar();
-        PlayerSystem.UpdateLastData(LastDataCompareType.All);
-        PlayerSystem.m_resOldToNowAnimCheck = false;
+        CheckPlayRewards();
     }
 
     private static SaveDailySystem Save => SaveDailySystem.Instance;
 
     public void InitMonthlyCalendar()
     {
+        ClearRewardSeq();
         var now = SaveClock.NowDate;
         var final = DailySystem.Instance().GetFinalDailyRewardVO();
         int fy = now.Year, fm = now.Month;
@@ -141,8 +238,12 @@ public sealed class DailyPopUpControl : BasePopUp
         if (Before(cy, cm, SaveDailySystem.m_minYear, SaveDailySystem.m_minMonth)) (cy, cm) = (SaveDailySystem.m_minYear, SaveDailySystem.m_minMonth);
         else if (Before(m_maxYear, m_maxMonth, cy, cm)) (cy, cm) = (m_maxYear, m_maxMonth);
         if (cm < 1 || cm > 12) (cy, cm) = (now.Year, now.Month);
-        if (cd < 1 || cd > DateTime.DaysInMonth(cy, cm) || !Selectable(cy, cm, cd)) cd = LastOpenDay(cy, cm);
-        ShowLeftDayList(cy, cm, cd);
+        var inMonth = cd >= 1 && cd <= DateTime.DaysInMonth(cy, cm);
+        // The chosen day is done: the player has just won it, and the month shows its progress by one day.
+        var animate = inMonth && cy == SaveDailySystem.m_chooseYear && cm == SaveDailySystem.m_chooseMouth
+            && Save.IsDailyOneDayType(cy, cm, cd) == DailyChapterType.fighted && PlayerSystem.m_curHomeTag == HomeTag.Home_DailyPuzzle;
+        if (!inMonth || !Selectable(cy, cm, cd)) cd = LastOpenDay(cy, cm);
+        ShowLeftDayList(cy, cm, cd, animate);
     }
 
     private static bool Before(int y1, int m1, int y2, int m2) => y1 < y2 || (y1 == y2 && m1 < m2);
@@ -164,7 +265,7 @@ public sealed class DailyPopUpControl : BasePopUp
         return !(year == m_maxYear && month == m_maxMonth && day > m_maxDay);
     }
 
-    public void ShowLeftDayList(int year, int month, int day)
+    public void ShowLeftDayList(int year, int month, int day, bool isFighted = false)
     {
         (SaveDailySystem.m_chooseYear, SaveDailySystem.m_chooseMouth, SaveDailySystem.m_chooseDay) = (year, month, day);
         foreach (var c in _cells) { c.SetActive(false); Node.Destroy(c); }
@@ -175,6 +276,7 @@ public sealed class DailyPopUpControl : BasePopUp
         if (m_dailyPlayButton != null) m_dailyPlayButton.LocalPosition = new Vector3(day > 0 ? 150 : 0, m_dailyPlayButton.LocalPosition.Y, 0);
         var monthName = TimeBehaviour.Instance().GetMonthShortName(month);
         if (m_monthYear != null) m_monthYear.Value = monthName + " " + year.ToString(CultureInfo.InvariantCulture);
+        ShowRewardTrack(year, month, isFighted);
         m_dailyButtonLeft?.SetActive(Before(SaveDailySystem.m_minYear, SaveDailySystem.m_minMonth, year, month));
         m_dailyButtonRight?.SetActive(Before(year, month, m_maxYear, m_maxMonth));
         if (m_dayItem == null || m_monthlyRoot == null) return;
@@ -204,32 +306,85 @@ public sealed class DailyPopUpControl : BasePopUp
     private void SelectDay(Node cell, int day)
     {
         if (m_inEffect && _selected != null) return;
+        if (m_touch is { ActiveSelf: true }) return;
         SaveDailySystem.m_chooseDay = day;
         _selected?.Find("Choosed")?.SetActive(false);
         _selected = cell;
         cell.Find("Choosed")?.SetActive(true);
-        SetDailyButton(TimeBehaviour.Instance().GetMonthShortName(SaveDailySystem.m_chooseMouth), day);
+        var state = Save.IsDailyOneDayType(SaveDailySystem.m_chooseYear, SaveDailySystem.m_chooseMouth, day);
+        SetDailyButton(TimeBehaviour.Instance().GetMonthShortName(SaveDailySystem.m_chooseMouth), day, state == DailyChapterType.lookedAd);
     }
 
-    private void SetDailyButton(string monthName, int day)
+    private static bool IsToday(int day)
     {
-        if (m_dailyPlayButtonText != null) m_dailyPlayButtonText.Value = string.Format(CultureInfo.InvariantCulture, "Play {0} {1}", monthName, day);
         var now = SaveClock.NowDate;
-        var today = SaveDailySystem.m_chooseYear == now.Year && SaveDailySystem.m_chooseMouth == now.Month && day == now.Day;
+        return SaveDailySystem.m_chooseYear == now.Year && SaveDailySystem.m_chooseMouth == now.Month && day == now.Day;
+    }
+
+    private static bool OldDayAdOpen => Platform.ADsSystem.Instance().IsOpen(Platform.ADsSystem.ADsEnum.DailyRewardOldDay);
+
+    public void SetDailyButton(string curMonthName, int day, bool isADS)
+    {
+        if (m_dailyPlayButtonText != null) m_dailyPlayButtonText.Value = string.Format(CultureInfo.InvariantCulture, "Play {0} {1}", curMonthName, day);
+        var today = IsToday(day);
+        if (OldDayAdOpen && !today && !isADS)
+        {
+            var ready = Platform.Control_ADs.Instance().IsRewardedAdsReady();
+            m_objBtnADS?.SetActive(ready);
+            m_objBtnADSLoading?.SetActive(!ready);
+            SetPlayLook("ty_anniu_04", TextAnchor.MiddleLeft, new Vector3(128, 8, 0), new Vector2(230, 80));
+        }
+        else
+        {
+            m_objBtnADS?.SetActive(false);
+            m_objBtnADSLoading?.SetActive(false);
+            SetPlayLook("ty_anniu_02", TextAnchor.MiddleCenter, new Vector3(0, 8, 0), new Vector2(480, 130));
+        }
         m_playRedPoint?.SetActive(today && DailySystem.Instance().GetIsShowDailyRP());
     }
 
-    /// <summary>Starts the chosen day's puzzle. This build has no open old-day ad placement, so a past day plays free.</summary>
+    private void SetPlayLook(string sprite, TextAnchor align, Vector3 textPos, Vector2 textSize)
+    {
+        if (m_dailyPlayButton?.GetComponent<Image>() is { } img) img.Sprite = PopupKit.Sprite(sprite);
+        if (m_dailyPlayButton?.GetComponent<Button>() is { } b) b.SpriteState = new SpriteState { PressedSprite = PopupKit.Sprite(sprite + "_p") };
+        if (m_dailyPlayButtonText == null) return;
+        m_dailyPlayButtonText.Alignment = align;
+        m_dailyPlayButtonText.ResizeTextForBestFit = true;
+        m_dailyPlayButtonText.ResizeTextMinSize = 28;
+        m_dailyPlayButtonText.ResizeTextMaxSize = 54;
+        m_dailyPlayButtonText.Node.LocalPosition = textPos;
+        // One line: beside the ad badge the text shrinks rather than wraps.
+        if (m_dailyPlayButtonText.Node.Rect is { } rt) rt.SizeDelta = textSize;
+    }
+
+    /// <summary>
+    /// Plays the chosen day: today, a day whose ad was watched, or any past day while the old-day ad is closed;
+    /// otherwise the old-day ad first, which unlocks the day for the next tap.
+    /// </summary>
     public void PlayGame_Daily()
     {
         if (_playing) return;
         int y = SaveDailySystem.m_chooseYear, m = SaveDailySystem.m_chooseMouth, d = SaveDailySystem.m_chooseDay;
         if (d < 1 || !Selectable(y, m, d)) return;
-        _playing = true;
-        var hearts = SaveBagSystem.Instance.GetItemCount((int)ItemID.Heart);
-        ReplaceScene.GoScene_Game(BattleType.Daily);
-        // No life spent (the lives popup opened instead): the button works again.
-        if (SaveBagSystem.Instance.GetItemCount((int)ItemID.Heart) == hearts) _playing = false;
+        var state = Save.IsDailyOneDayType(y, m, d);
+        if (state == DailyChapterType.lookedAd || IsToday(d) || !OldDayAdOpen)
+        {
+            _playing = true;
+            var hearts = SaveBagSystem.Instance.GetItemCount((int)ItemID.Heart);
+            ReplaceScene.GoScene_Game(BattleType.Daily);
+            // No life spent (the lives popup opened instead): the button works again.
+            if (SaveBagSystem.Instance.GetItemCount((int)ItemID.Heart) == hearts) _playing = false;
+            return;
+        }
+        Platform.ADsSystem.Instance().ShowAds(Platform.ADsSystem.ADsEnum.DailyRewardOldDay, true, () =>
+        {
+            Save.SetDailyFightMonthInfo(y, m, d, DailyChapterType.lookedAd);
+            if (IsDestroyed) return;
+            m_objBtnADS?.SetActive(false);
+            m_objBtnADSLoading?.SetActive(false);
+            SetPlayLook("ty_anniu_02", TextAnchor.MiddleCenter, new Vector3(0, 8, 0), new Vector2(480, 130));
+            if (_selected?.Find("Text")?.GetComponent<Text>() is { } t) t.Color = DoneColor;
+        }, false);
     }
 
     public void UpMouth() => PageMonth(-1);
@@ -245,13 +400,25 @@ public sealed class DailyPopUpControl : BasePopUp
         ShowLeftDayList(y, m, LastOpenDay(y, m));
     }
 
+    /// <summary>Developer button: the chosen day counts as won, and the month plays its progress.</summary>
+    public void GMDailyFighted()
+    {
+        int y = SaveDailySystem.m_chooseYear, m = SaveDailySystem.m_chooseMouth, d = SaveDailySystem.m_chooseDay;
+        if (d < 1) return;
+        Save.SetDailyFightMonthInfo(y, m, d, DailyChapterType.fighted);
+        InitMonthlyCalendar();
+        CheckPlayRewards();
+    }
+
     protected override void BtnMethodHandler(Node go)
     {
         if (m_inEffect || _closing) return;
+        if (m_touch is { ActiveSelf: true }) return;
         if (go == m_btnClose || go == m_blackPanel || go == m_homeButton) Close();
         else if (go == m_dailyButtonLeft) UpMouth();
         else if (go == m_dailyButtonRight) DownMouth();
         else if (go == m_dailyPlayButton) PlayGame_Daily();
+        else if (go == m_GMDaily) GMDailyFighted();
     }
 
     public override void Close()
