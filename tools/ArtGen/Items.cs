@@ -271,12 +271,31 @@ internal static class Items
             for (int i = 0; i < inRow; i++, placed++)
                 spots.Add((50 + (i - (inRow - 1) / 2f) * 22 + rng.Next(-3, 4), 62 - r * 16));
         }
+        // The whole pile, shadows included, fits inside the picture: wide piles are drawn smaller.
+        float left = spots.Min(p => p.x) - 22, right = spots.Max(p => p.x) + 22;
+        float top = spots.Min(p => p.y) - 22, bottom = spots.Max(p => p.y) + 24;
+        var k = Math.Min(1f, Math.Min(96f / (right - left), 96f / (bottom - top)));
+        c.Translate(50, 50);
+        c.Scale(k);
+        c.Translate(-(left + right) / 2, -(top + bottom) / 2);
         foreach (var (x, y) in spots.OrderBy(s => s.y))
         {
             using var coin = Icons.Coin(40);
             c.DrawBitmap(coin, x - 20, y - 20);
         }
     });
+
+    /// <summary>Only the gold piles (the store's, the items' and the gold reserve's).</summary>
+    public static void MakeGoldPiles()
+    {
+        Save(GoldPile(192, 3), "ItemIcon", "gold_pile_s");
+        Save(GoldPile(192, 6), "ItemIcon", "gold_pile_m");
+        Save(GoldPile(192, 10), "ItemIcon", "gold_pile_l");
+        for (var i = 1; i <= 3; i++) Save(GoldPile(260, 3 + i * 3), "UI", "goldReserve", "jb_0" + (i + 2));
+        Save(GoldPile(240, 3), "UI", "Store", "gold_pile_s");
+        Save(GoldPile(240, 6), "UI", "Store", "gold_pile_m");
+        Save(GoldPile(240, 10), "UI", "Store", "gold_pile_l");
+    }
 
     static SKBitmap TileSet(int size) => Paint.Draw(size, size, c =>
     {

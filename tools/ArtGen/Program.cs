@@ -43,6 +43,7 @@ internal static class Program
         if (steps.Contains("tiles")) Tiles.Make().Write(atlasDir);
         if (steps.Contains("ui")) foreach (var a in Ui.Make()) a.Write(atlasDir);
         if (steps.Contains("items")) Items.Make();
+        else if (steps.Contains("goldpiles")) Items.MakeGoldPiles();
         if (steps.Contains("signin")) SignIn.Make();
         if (steps.Contains("cats")) Cats.Make();
         if (steps.Contains("race")) RaceCats.Make();

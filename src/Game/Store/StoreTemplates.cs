@@ -200,16 +200,18 @@ public static class StoreTemplates
         var icon = Image("img_icon", cell, null, new Vector2(180, 180), new Vector2(0, 120));
         icon.PreserveAspect = true;
         icon.RaycastTarget = false;
-        var nameText = Outlined("txt_name", cell, "", 38, new Vector2(290, 56), new Vector2(0, 245), Color.White);
-        var more = Image("img_more", cell, null, new Vector2(110, 110), new Vector2(95, 190));
+        var nameText = Outlined("txt_name", cell, "", 38, new Vector2(290, 56), new Vector2(0, 250), Color.White);
+        // The bonus badge sits on the chest's corner, below the name.
+        var more = Image("img_more", cell, null, new Vector2(100, 100), new Vector2(95, 160));
         more.RaycastTarget = false;
         var coin = Rect("tf_coin", cell, new Vector2(280, 70), new Vector2(-63, 16));
         Image("Icon", coin, "icon_gold", new Vector2(56, 56), new Vector2(-70, 0)).RaycastTarget = false;
         var one = Outlined("txt_CoinOne", coin, "", 44, new Vector2(180, 60), new Vector2(60, 0), Gold);
-        var old = Label("txt_CoinOld", coin, "", 30, new Vector2(100, 40), new Vector2(20, 16), new Color(0.45f, 0.4f, 0.4f));
+        // A bonus shows the struck old amount beside the new one.
+        var old = Label("txt_CoinOld", coin, "", 30, new Vector2(96, 40), new Vector2(2, 0), new Color(0.45f, 0.4f, 0.4f));
         var line = Image("rt_line", old.Node, "white", new Vector2(64, 4), default, new Color(0.8f, 0.2f, 0.2f));
         line.RaycastTarget = false;
-        var newer = Outlined("txt_CoinNew", coin, "", 44, new Vector2(180, 50), new Vector2(60, -16), Gold);
+        var newer = Outlined("txt_CoinNew", coin, "", 44, new Vector2(124, 56), new Vector2(112, 0), Gold);
         var hp = Rect("obj_hp", cell, new Vector2(280, 70), new Vector2(-63, -65));
         Image("Icon", hp, "icon_heart_infinite", new Vector2(56, 56), new Vector2(-70, 0)).RaycastTarget = false;
         var time = Label("txt_Time", hp, "", 40, new Vector2(180, 60), new Vector2(60, 0), Ink, TextAnchor.MiddleLeft);

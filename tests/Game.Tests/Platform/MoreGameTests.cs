@@ -165,6 +165,31 @@ public sealed class MoreGameTests : IAsyncLifetime
         Assert.Equal(-WebViewTemplates.BarHeight - 30f, cover.loadingGo!.Rect!.OffsetMax.Y);
     }
 
+    [Fact]
+    public void The_address_popup_shows_its_page_below_the_top_bar_and_closes()
+    {
+        var popup = WebViewPopUp.Display(_server.BaseUrl + "promote/about")!;
+        Until(() => popup.m_webView is { IsLoading: false, Page: not null });
+        Assert.Equal("About", popup.m_webView!.Page!.Title);
+        Assert.True(popup.m_webView.Shown);
+        Assert.True(UITest.Click(popup.m_btnClose!));
+        _w.Save.Frames(30);
+        Assert.True(popup.IsDestroyed);
+        Assert.Null(WebViewPopUp.Display("")!.m_webView);     // no address: the popup opens with no web view
+    }
+
+    [Fact]
+    public void A_page_is_read_as_plain_text_without_its_scripts()
+    {
+        var p = WebPageText.Parse("<!doctype html><html><head><title>T &amp; Co</title><style>x{}</style></head><body><script>alert(1)</script>"
+            + "<h2>Hi</h2><p>a <b>bold</b>\n word &lt;color=red&gt;</p><a href='ingame://link?url=https://x.example/' target=_blank></a><!-- c --></body></html>");
+        Assert.Equal("T & Co", p.Title);
+        Assert.Equal([("Heading", "Hi"), ("Text", "a bold word <color=red>"), ("Link", "ingame://link?url=https://x.example/")],
+            p.Blocks.Select(b => (b.Kind.ToString(), b.Text)));
+        Assert.True(p.Blocks[2].NewWindow);
+        Assert.Equal(WebPageText.MaxBlocks, WebPageText.Parse(string.Concat(Enumerable.Repeat("<p>x</p>", 500))).Blocks.Count);
+    }
+
     [Theory]
     [InlineData(1080, 2340, 0f)]
     [InlineData(1080, 1920, 1f)]
