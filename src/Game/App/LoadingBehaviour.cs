@@ -1,6 +1,7 @@
 using PlumHaven.Assets;
 using PlumHaven.Engine;
 using PlumHaven.Engine.UI;
+using PlumHaven.UI;
 
 namespace PlumHaven.App;
 
@@ -8,7 +9,7 @@ namespace PlumHaven.App;
 /// The full-screen fade that hides every scene switch and the start-up screen. A fade in covers the screen in
 /// 0.25 s, holds just over a second and then runs its action; a fade out clears, holds, hides and runs its action.
 /// </summary>
-public sealed class LoadingBehaviour : Behaviour
+public sealed class LoadingBehaviour : OverlayFadeBehaviour
 {
     public const string NodeName = "Loading";
     public const string TemplatePath = "Common/Loading";
@@ -21,15 +22,14 @@ public sealed class LoadingBehaviour : Behaviour
     /// <summary>A further picture that fades with the logo.</summary>
     public Graphic? m_extra;
     private Color _extraColor = Color.White;
-    public bool m_show;
-    public bool m_inFadeAnim;
     public Color m_bgColor = Color.White;
     public Color m_logoColor = Color.White;
-    /// <summary>Current opacity; its starting value comes from the template.</summary>
-    public float m_alpha = 1f;
-    public float m_curShowTime;
-    public Action? OnFadeOver;
     private Vector2Offset _offset;
+
+    public LoadingBehaviour() => m_alpha = 1f;
+
+    protected override float FadeSpeed => m_fadeSpeed;
+    protected override float MinShowTime => m_minShowTime;
 
     private static LoadingBehaviour? s_instance;
 
@@ -61,11 +61,8 @@ public sealed class LoadingBehaviour : Behaviour
         if (m_bg != null) m_bgColor = m_bg.Color;
         if (m_logo != null) m_logoColor = m_logo.Color;
         if (m_extra != null) _extraColor = m_extra.Color;
-        ApplyAlpha();
-        m_show = m_alpha > 0;
+        InitFade();
     }
-
-    public void Show() => Node.SetActive(true);
 
     public void Hide(Action? d)
     {
@@ -73,57 +70,15 @@ public sealed class LoadingBehaviour : Behaviour
         d?.Invoke();
     }
 
-    public void FadeIn(Action? d)
-    {
-        if (m_show) { d?.Invoke(); return; }
-        Show();
-        m_curShowTime = 0;
-        m_show = true;
-        m_inFadeAnim = true;
-        OnFadeOver = d;
-    }
-
-    public void FadeOut(Action? d)
-    {
-        if (m_show)
-        {
-            m_curShowTime = 0;
-            m_show = false;
-            m_inFadeAnim = true;
-            OnFadeOver = d;
-            return;
-        }
-        d?.Invoke();
-        if (!m_inFadeAnim) Hide(null);
-    }
-
-    public bool IsShow() => m_show;
-
     protected override void Update()
     {
         var dt = Time.DeltaTime;
         _offset.Advance(dt / 3f);
         if (m_moveEffect != null) m_moveEffect.UvRect = m_moveEffect.UvRect with { X = _offset.X, Y = _offset.Y };
-        if (!m_inFadeAnim) return;
-        m_alpha = Math.Clamp(m_alpha + (m_show ? 1 : -1) * m_fadeSpeed * dt, 0f, 1f);
-        ApplyAlpha();
-        if (m_alpha is not (1f or 0f)) return;
-        if (m_curShowTime <= m_minShowTime) { m_curShowTime += dt; return; }
-        m_inFadeAnim = false;
-        if (m_alpha == 0f)
-        {
-            Hide(null);
-            m_curShowTime = 0;
-        }
-        if (OnFadeOver != null)
-        {
-            var a = OnFadeOver;
-            OnFadeOver = null;
-            a();
-        }
+        AdvanceFade(dt);
     }
 
-    private void ApplyAlpha()
+    protected override void ApplyAlpha()
     {
         if (m_bg != null)
         {

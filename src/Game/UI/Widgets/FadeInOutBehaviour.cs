@@ -9,7 +9,7 @@ namespace PlumHaven.UI;
 /// The white full-screen fade of scene switches and room replays: one overlay kept across scenes. A fade runs
 /// its alpha change (4 per second), then holds 0.25 s, then calls back.
 /// </summary>
-public sealed class FadeInOutBehaviour : Behaviour
+public sealed class FadeInOutBehaviour : OverlayFadeBehaviour
 {
     public const string NodeName = "FadeInOut";
     public const string TemplatePath = "Common/FadeInOut";
@@ -17,13 +17,10 @@ public sealed class FadeInOutBehaviour : Behaviour
     public const float m_minShowTime = 0.25f;
 
     public Image? m_bg;
-    public bool m_show;
-    public bool m_inFadeAnim;
     public Color m_bgColor = Color.White;
-    /// <summary>Current opacity; its starting value comes from the template.</summary>
-    public float m_alpha;
-    public float m_curShowTime;
-    public Action? OnFadeOver;
+
+    protected override float FadeSpeed => m_fadeSpeed;
+    protected override float MinShowTime => m_minShowTime;
 
     private static FadeInOutBehaviour? _instance;
 
@@ -63,71 +60,14 @@ public sealed class FadeInOutBehaviour : Behaviour
     protected override void Awake()
     {
         if (m_bg != null) m_bgColor = m_bg.Color;
-        ApplyAlpha();
-        m_show = m_alpha > 0;
+        InitFade();
     }
-
-    public void FadeIn(Action? d)
-    {
-        if (m_show)
-        {
-            d?.Invoke();
-            return;
-        }
-        Show();
-        m_curShowTime = 0;
-        m_show = true;
-        m_inFadeAnim = true;
-        OnFadeOver = d;
-    }
-
-    public void FadeOut(Action? d)
-    {
-        if (m_show)
-        {
-            m_curShowTime = 0;
-            m_show = false;
-            m_inFadeAnim = true;
-            OnFadeOver = d;
-            return;
-        }
-        d?.Invoke();
-        if (!m_inFadeAnim) Hide();
-    }
-
-    public void Show() => Node.SetActive(true);
 
     public void Hide() => Node.SetActive(false);
 
-    public bool IsShow() => m_show;
+    protected override void Update() => AdvanceFade(Time.DeltaTime);
 
-    protected override void Update()
-    {
-        if (!m_inFadeAnim) return;
-        var dt = Time.DeltaTime;
-        m_alpha = Math.Clamp(m_alpha + (m_show ? 1 : -1) * m_fadeSpeed * dt, 0f, 1f);
-        ApplyAlpha();
-        if (m_alpha is not (1f or 0f)) return;
-        if (m_curShowTime <= m_minShowTime)
-        {
-            m_curShowTime += dt;
-            return;
-        }
-        m_inFadeAnim = false;
-        if (m_alpha == 0f)
-        {
-            Hide();
-            m_curShowTime = 0;
-        }
-        if (OnFadeOver != null)
-        {
-            var a = OnFadeOver;
-            OnFadeOver = null;
-            a();
-        }
-    }
-
-    private void ApplyAlpha()
+    protected override void ApplyAlpha()
     {
         if (m_bg == null) return;
         m_bg.Color = m_bgColor.WithAlpha(m_bgColor.A * m_alpha);
