@@ -15,6 +15,17 @@ public sealed class DeveloperPanelTests : IDisposable
 {
     private readonly HomeWorld _w = new();
 
+    public DeveloperPanelTests()
+    {
+        // the panel's own texts, in English: an English run must not show the Chinese ones
+        _w.Tables["language"] = _w.Tables["language"].Replace("]}", """
+            ,{"id":"GM_BadChapter","en":"No such chapter.","cn":"chapter id 有误，值还原。"},{"id":"GM_BadRoom","en":"No such room.","cn":"room id 有误，值还原。"}
+            ,{"id":"GM_RealTime","en":"Real time: {0}","cn":"实际时间：{0}"},{"id":"GM_DisableAsk","en":"Turn off?","cn":"是否禁用GM功能并隐藏界面？"}
+            ,{"id":"GM_Disable","en":"Turn off","cn":"禁用"},{"id":"GM_ApplyAsk","en":"Apply the changes?","cn":"检测到部分数据改变，是否重进主界面使其生效？"}
+            ,{"id":"GM_ApplyRestart","en":"Apply","cn":"生效重进"},{"id":"GM_RevertClose","en":"Revert and close","cn":"还原关闭"}]}
+            """);
+    }
+
     public void Dispose() => _w.Dispose();
 
     private GMPopUpControl Open()
@@ -91,7 +102,7 @@ public sealed class DeveloperPanelTests : IDisposable
         p.GMTimeChangeCheck();
         var now = TimeBehaviour.Instance().GetCurDateTime();
         Assert.Equal(new DateTime(ey, emo, ed, eh, emi, es, DateTimeKind.Local), now.AddTicks(-(now.Ticks % TimeSpan.TicksPerSecond)));
-        Assert.StartsWith("实际时间：2026/12/27", p.m_nowTime!.Value);
+        Assert.StartsWith("Real time: 2026/12/27", p.m_nowTime!.Value);
 
         Press(p, p.m_timeRevertButton);
         Assert.Equal(_w.Clock.Now, TimeBehaviour.Instance().GetCurDateTime());
@@ -117,10 +128,10 @@ public sealed class DeveloperPanelTests : IDisposable
         var p = Open();
         Edit(p.m_chapterTextField, "9999");
         Assert.Equal("1", p.m_chapterTextField!.Text);
-        Assert.True(Toasted("chapter id 有误，值还原。"));
+        Assert.True(Toasted("No such chapter."));
         Edit(p.m_roomTextField, "");
         Assert.Equal("1", p.m_roomTextField!.Text);
-        Assert.True(Toasted("room id 有误，值还原。"));
+        Assert.True(Toasted("No such room."));
         Press(p, p.m_GMBtnClose);
         Assert.Null(Box());
     }
@@ -144,7 +155,8 @@ public sealed class DeveloperPanelTests : IDisposable
         Press(p, p.m_GMBtnClose);
         var box = Box();
         Assert.NotNull(box);
-        Assert.Equal("检测到部分数据改变，是否重进主界面使其生效？", box.m_context!.Value);
+        Assert.Equal("Apply the changes?", box.m_context!.Value);
+        Assert.Equal(("Apply", "Revert and close"), (box.m_btnOKText!.Value, box.m_btnCancelText!.Value));
         Assert.True(UITest.Click(apply ? box.m_btnOK! : box.m_btnCancel!));
         _w.Wait(2f);
         Assert.Equal(apply ? 5 : 1, PlayerSystem.GetCurChapter());
@@ -180,7 +192,8 @@ public sealed class DeveloperPanelTests : IDisposable
         Press(p, p.m_closeGM);
         var box = Box();
         Assert.NotNull(box);
-        Assert.Equal("是否禁用GM功能并隐藏界面？", box.m_context!.Value);
+        Assert.Equal("Turn off?", box.m_context!.Value);
+        Assert.Equal(("Turn off", "Cancel"), (box.m_btnOKText!.Value, box.m_btnCancelText!.Value));
         Assert.True(UITest.Click(box.m_btnOK!));
         _w.Wait(3f);
         Assert.Equal("Home", SceneManager.ActiveSceneName);

@@ -169,14 +169,14 @@ public sealed class GMPopUpControl : BasePopUp
     {
         if (ChapterExists(WholeNumber(text))) return;
         m_chapterTextField?.SetTextWithoutNotify(Num(PlayerSystem.GetCurChapter()));
-        FlyText.Fly("chapter id 有误，值还原。");
+        FlyText.Fly(LanguageSystem.GetText("GM_BadChapter"));
     }
 
     private void RoomEdited(string text)
     {
         if (RoomExists(WholeNumber(text))) return;
         m_roomTextField?.SetTextWithoutNotify(Num(SavePlayerDataSystem.Instance.GetCurRoomID()));
-        FlyText.Fly("room id 有误，值还原。");
+        FlyText.Fly(LanguageSystem.GetText("GM_BadRoom"));
     }
 
     private static string Num(int v) => v.ToString(CultureInfo.InvariantCulture);
@@ -206,8 +206,8 @@ public sealed class GMPopUpControl : BasePopUp
         var t = TimeBehaviour.Instance();
         var real = t.GetActuallyDateTime();
         if (m_nowTime != null)
-            m_nowTime.Value = string.Format(CultureInfo.InvariantCulture, "实际时间：{0}/{1:D2}/{2:D2} {3:D2}:{4:D2}:{5:D2}",
-                real.Year, real.Month, real.Day, real.Hour, real.Minute, real.Second);
+            m_nowTime.Value = string.Format(CultureInfo.InvariantCulture, LanguageSystem.GetText("GM_RealTime"),
+                real.ToString("yyyy/MM/dd HH:mm:ss", CultureInfo.InvariantCulture));
         var now = t.GetCurDateTime();
         Fill(m_year, m_yearInClick, now.Year);
         Fill(m_month, m_monthInClick, now.Month);
@@ -297,14 +297,14 @@ public sealed class GMPopUpControl : BasePopUp
     private void AskDisable()
     {
         var box = MessagePopUp.Display();
-        box.SetContent("是否禁用GM功能并隐藏界面？");
-        box.SetButtonOne("禁用", () =>
+        box.SetContent(LanguageSystem.GetText("GM_DisableAsk"));
+        box.SetButtonOne(LanguageSystem.GetText("GM_Disable"), () =>
         {
             Common.GMModeShow = false;
             Close();
             ReplaceScene.BackScene_Home();
         });
-        box.SetButtonTwo("取消");
+        box.SetButtonTwo(LanguageSystem.GetText("Cancel"));
     }
 
     private void CloseChecked()
@@ -315,8 +315,8 @@ public sealed class GMPopUpControl : BasePopUp
         var roomChanged = room != SavePlayerDataSystem.Instance.GetCurRoomID() && RoomExists(room);
         if (!chapterChanged && !roomChanged) { Close(); return; }
         var box = MessagePopUp.Display();
-        box.SetContent("检测到部分数据改变，是否重进主界面使其生效？");
-        box.SetButtonOne("生效重进", () =>
+        box.SetContent(LanguageSystem.GetText("GM_ApplyAsk"));
+        box.SetButtonOne(LanguageSystem.GetText("GM_ApplyRestart"), () =>
         {
             if (chapterChanged) SavePlayerDataSystem.Instance.SetChapter(chapter!.Value);
             if (roomChanged)
@@ -328,7 +328,7 @@ public sealed class GMPopUpControl : BasePopUp
             if (RoomBundleMissing()) ReplaceScene.GoScene_Login();
             else ReplaceScene.BackScene_Home();
         });
-        box.SetButtonTwo("还原关闭", Close);
+        box.SetButtonTwo(LanguageSystem.GetText("GM_RevertClose"), Close);
     }
 
     /// <summary>The current room's bundle is neither downloaded nor packaged: the start-up road must fetch it.</summary>
