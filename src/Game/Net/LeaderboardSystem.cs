@@ -138,7 +138,7 @@ public abstract class RankRequestAPI : BaseAPI2
             {
                 mIndex = list.Count + 1,
                 mCoreId = p[0],
-                mName = p.Length >= 2 ? ServerText.Clean(p[1], ServerText.NameChars) : "No Name",
+                mName = p.Length >= 2 ? ServerText.Clean(p[1], ServerText.NameChars) : "", // shown as the no-name text
                 mTeamId = p.Length >= 3 ? Number(p[2], 0) : 0,
                 mTeamName = p.Length >= 4 ? ServerText.Clean(string.Join('_', p[3..^(p.Length >= 5 ? 1 : 0)]), ServerText.TeamNameChars) : "",
                 mTeamIconId = p.Length >= 5 ? Number(p[^1], 1) : 1,
@@ -160,7 +160,7 @@ public abstract class RankRequestAPI : BaseAPI2
             {
                 mIndex = list.Count + 1,
                 mCoreId = p[0],
-                mName = p.Length >= 3 ? ServerText.Clean(string.Join('_', p[1..^1]), ServerText.TeamNameChars) : "No Name",
+                mName = p.Length >= 3 ? ServerText.Clean(string.Join('_', p[1..^1]), ServerText.TeamNameChars) : "",
                 mTeamIconId = p.Length >= 3 ? Number(p[^1], 1) : 1,
                 mTeamScore = (int)Math.Min(a / 1_000_000, int.MaxValue),
                 mTeamMemberNum = (int)(a % 100),

@@ -4,6 +4,7 @@ using PlumHaven.Engine;
 using PlumHaven.Engine.UI;
 using PlumHaven.Net;
 using PlumHaven.Save;
+using PlumHaven.UI;
 using UIKit;
 
 namespace Game.Tests.Net;
@@ -125,5 +126,23 @@ public sealed class LeaderboardWindowTests(DevServerFixture f) : IClassFixture<D
         Assert.True(UITest.Click(team.Node));
         Assert.Equal(System.Numerics.Vector3.One, team.Node.LocalScale);
         Assert.Equal(1, Posted(API.api_getUnionWorldRank));
+    }
+
+    [Fact]
+    public void Nameless_rows_read_no_name_in_the_current_language()
+    {
+        using var w = Home();
+        w.Tables["language"] = w.Tables["language"].Replace("]}", """,{"id":"Common_NoName","en":"No Name","cn":"无名"}]}""");
+        // a player with an empty name, a player line cut after its id, and a team line without a name
+        f.Server.SetFault(API.api_getUserWorldRank, DevFault.Result("""{"result":"successful","rankList":["p1__0__1","500000000000000","p2","400000000000000"]}"""));
+        f.Server.SetFault(API.api_getUnionWorldRank, DevFault.Result("""{"result":"successful","rankList":["30_2","5000000012"]}"""));
+        LanguageSystem.Instance().SetLanguage(LanguageType.Language_CN);
+        w.OpenHome().Menu6_EnterLeaderboard();
+        Pump();
+        var page = Home_LeaderboardPopUp.Instance.Control!;
+        Assert.Equal(["无名", "无名"], Enumerable.Range(0, 2).Select(i => page.m_tableViewPlayers!.GetLoadedCell<Home_LeaderboardCell>(i)!.m_texPlayerName!.Value));
+        page.m_toggleTeams!.IsOn = true;
+        Pump();
+        Assert.Equal("无名", page.m_tableViewTeam!.GetLoadedCell<Home_LeaderboardTeamCell>(0)!.m_texTeamName!.Value);
     }
 }

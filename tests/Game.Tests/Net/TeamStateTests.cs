@@ -97,7 +97,7 @@ public sealed class TeamStateTests(DevServerFixture f) : IClassFixture<DevServer
         { "team name with underscores", """["a_A_7_the_best_team_9","100000000000000"]""", "1|a|A|1|7|the_best_team|9" },
         { "bad team id and logo", """["a_A_x_T_y","100000000000000"]""", "1|a|A|1|0|T|1" },
         { "bad score, odd tail", """["a_A_1_T_2","1.5","b_B"]""", "1|a|A|0|1|T|2" },
-        { "a bad entry keeps the rest", """[7,"100000000000000","b_B_1_T_2","200000000000000"]""", "1||No Name|1|0||1;2|b|B|2|1|T|2" },
+        { "a bad entry keeps the rest", """[7,"100000000000000","b_B_1_T_2","200000000000000"]""", "1|||1|0||1;2|b|B|2|1|T|2" },
     };
 
     [Theory]
@@ -111,7 +111,7 @@ public sealed class TeamStateTests(DevServerFixture f) : IClassFixture<DevServer
 
     [Theory]
     [InlineData("""["12_Team_3","-12000037"]""", "1|12|Team|12|3|37")]
-    [InlineData("""["12_Team","5"]""", "1|12|No Name|0|1|5")]
+    [InlineData("""["12_Team","5"]""", "1|12||0|1|5")] // no name: the row shows the no-name text
     [InlineData("""["12_a_b_c_4","1000002"]""", "1|12|a_b_c|1|4|2")]
     [InlineData("""["12_Team_z","x"]""", "1|12|Team|0|1|0")]
     public void Team_ranking_decoder(string list, string expected)

@@ -181,7 +181,7 @@ public sealed class Home_FreeLifeCell : Behaviour
     {
         m_tarCoreId = tarCoreId;
         m_tarName = name;
-        if (m_TxtName != null) m_TxtName.Value = string.IsNullOrEmpty(name) ? LanguageSystem.GetText("Common_NoName") : name;
+        if (m_TxtName != null) m_TxtName.Value = LanguageSystem.NameOrNoName(name);
     }
 
     /// <summary>Claims the gift. At the lives cap (or with unlimited lives running) nothing is posted and the gift stays.</summary>

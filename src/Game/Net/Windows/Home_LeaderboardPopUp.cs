@@ -280,7 +280,7 @@ public sealed class Home_LeaderboardCell : LeaderboardRowBase
         var record = LeaderboardSystem.Instance.GetPlayerData(m_PlayerID, m_playerAreaType);
         if (record == null) return;
         m_TeamLogo?.SetLogo(record.mTeamIconId);
-        if (m_texPlayerName != null) m_texPlayerName.Value = record.mName;
+        if (m_texPlayerName != null) m_texPlayerName.Value = LanguageSystem.NameOrNoName(record.mName);
         if (m_texTeamName != null) m_texTeamName.Value = record.mTeamName;
         if (m_texLevel != null) m_texLevel.Value = record.mLevel.ToString(CultureInfo.InvariantCulture);
         SetCellRank(m_PlayerID);
@@ -317,7 +317,7 @@ public sealed class Home_LeaderboardTeamCell : LeaderboardRowBase
         var record = LeaderboardSystem.Instance.GetTeamData(m_TeamID, m_teamAreaType);
         if (record == null) return;
         m_TeamLogo?.SetLogo(record.mTeamIconId);
-        if (m_texTeamName != null) m_texTeamName.Value = record.mName;
+        if (m_texTeamName != null) m_texTeamName.Value = LanguageSystem.NameOrNoName(record.mName);
         if (m_texScore != null) m_texScore.Value = record.mTeamScore.ToString(CultureInfo.InvariantCulture);
         if (m_TeamCapacity?.GetComponentInChildren<Text>() is { } cap)
             cap.Value = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", record.mTeamMemberNum, mCapacityMax);

@@ -199,7 +199,7 @@ public sealed class Home_SettingPopUpControl : BasePopUp
         if (m_name != null)
         {
             var unnamed = string.IsNullOrEmpty(p.Name);
-            m_name.Value = unnamed ? LanguageSystem.GetText("Common_NoName") : p.Name;
+            m_name.Value = LanguageSystem.NameOrNoName(p.Name);
             m_btnChangeName2?.SetActive(unnamed);
             var w = m_name.PreferredWidth;
             var width = w > 240 ? w + 80 : 320;

@@ -56,6 +56,9 @@ public class LanguageSystem
 
     public static string GetText(string id) => Instance().GetTextInstance(id);
 
+    /// <summary>A player's or team's name, or "No Name" in the current language when it is empty.</summary>
+    public static string NameOrNoName(string? name) => string.IsNullOrEmpty(name) ? GetText("Common_NoName") : name;
+
     /// <summary>The current language's text of the key, with "\n" pairs turned into line breaks. A row without
     /// the current language's text falls back to English, then to the key itself.</summary>
     public string GetTextInstance(string id)
