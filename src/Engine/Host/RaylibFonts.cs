@@ -163,13 +163,29 @@ internal sealed unsafe class RaylibFonts : IFontMetrics, IDisposable
             return;
         }
         if (b.HasFont) Raylib.UnloadFont(b.Font);
-        Raylib.GenTextureMipmaps(ref font.Texture);
+        font.Texture = WithMipmaps(font.Texture);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         b.Font = font;
         b.HasFont = true;
         b.BakedHeight = height;
         b.GlyphOf.Clear();
         for (var i = 0; i < font.GlyphCount; i++) b.GlyphOf[font.Glyphs[i].Value] = i;
+    }
+
+    /// <summary>
+    /// The atlas again with its mipmaps made on the CPU: a software GL makes them far slower (over 100 ms for the
+    /// first atlas), for the same look.
+    /// </summary>
+    private static Texture2D WithMipmaps(Texture2D atlas)
+    {
+        var image = Raylib.LoadImageFromTexture(atlas);
+        if (image.Data == null) { Raylib.GenTextureMipmaps(ref atlas); return atlas; }
+        Raylib.ImageMipmaps(ref image);
+        var withMips = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        if (withMips.Id == 0) { Raylib.GenTextureMipmaps(ref atlas); return atlas; }
+        Raylib.UnloadTexture(atlas);
+        return withMips;
     }
 
     // ---- drawing ----
