@@ -74,6 +74,7 @@ public static class Program
         GameHost.DefaultFont ??= GameFonts.LoadDefault();
         PlumHaven.Puzzle.GameBehaviour.Register();
         GameScenes.Register();
+        CollectAfterSceneLoads(host);
         if (options.ExitWhenHome) ExitWhenHome(host);
         if (options.Editor) PlumHaven.Tools.LevelEditorScene.Register();
         var first = options.Editor ? PlumHaven.Tools.LevelEditorScene.Name
@@ -82,6 +83,26 @@ public static class Program
             : FirstScene;
         SceneManager.LoadScene(first);
         return host.Run();
+    }
+
+    /// <summary>Frames after a scene load by which its first layouts and loads are done (the curtain is still fading).</summary>
+    private const int SettleFrames = 10;
+
+    /// <summary>
+    /// Once per scene load, when the scene has settled under the fading curtain: a full compacting collection, so
+    /// the garbage of the start-up road, the scene left and the new scene's first frames is given back to the
+    /// system instead of staying resident (the steady frame allocates nothing, so no collection would come).
+    /// </summary>
+    private static void CollectAfterSceneLoads(GameHost host)
+    {
+        var due = -1;
+        SceneManager.SceneLoaded += _ => due = host.FramesRun + SettleFrames;
+        host.FrameDone += () =>
+        {
+            if (host.FramesRun != due) return;
+            due = -1;
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        };
     }
 
     /// <summary>Home is interactive once its scene runs and the fade overlay no longer covers it.</summary>
