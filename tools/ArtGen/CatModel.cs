@@ -450,6 +450,16 @@ internal static class CatModel
         }
 
         asset.Clips.AddRange(Clips(b, bones));
+        // full-body clips key the left thigh's position at rest; part clips do not
+        var thigh = PathTo("Bip01 L Thigh");
+        foreach (var clip in asset.Clips)
+            if (!PartOnly(clip.name) && clip.Curve(thigh) is not { HasPosition: true })
+            {
+                var c = clip.Curve(thigh);
+                if (c == null) clip.curves.Add(c = new BoneCurve { path = thigh });
+                c.positionTimes = [0];
+                c.positions = [bones["Bip01 L Thigh"] - bones["Bip01 Pelvis"]];
+            }
         return asset;
     }
 
@@ -608,6 +618,208 @@ internal static class CatModel
         var wave = new ClipBuilder("golden_tail_wave", 1.6f);
         Tail(wave, 30);
         yield return wave.Clip;
+
+        foreach (var c in MoreClips(b, bones)) yield return c;
+    }
+
+    /// <summary>The clips named only once a body part moves: tail, eye, expression and head clips.</summary>
+    private static bool PartOnly(string clip) => clip.StartsWith("golden_tail", StringComparison.Ordinal) || clip.StartsWith("golden_eye", StringComparison.Ordinal)
+        || clip.StartsWith("golden_exp_", StringComparison.Ordinal) || clip.StartsWith("golden_head_", StringComparison.Ordinal);
+
+    /// <summary>
+    /// Reactions, tricks, turns, eating variants, the greeting, howl, stick and wash clips, and the part clips.
+    /// A full-body clip keys "Bip01 L Thigh"'s position (at rest), which is how the pet tells a body clip.
+    /// </summary>
+    private static IEnumerable<AnimationClip> MoreClips(Build b, Dictionary<string, Vector3> bones)
+    {
+        static float S(float t, float k = 1, float ph = 0) => MathF.Sin((t * k + ph) * MathF.Tau);
+        static float Bump(float t) => MathF.Sin(t * MathF.PI); // 0 → 1 → 0 over the clip
+        var bipRest = bones["Bip01"];
+        var thighRest = bones["Bip01 L Thigh"] - bones["Bip01 Pelvis"];
+        var list = new List<ClipBuilder>();
+        ClipBuilder New(string name, float len, bool once = true)
+        {
+            var c = new ClipBuilder(name, len);
+            if (once) c.Clip.wrapMode = WrapMode.Once;
+            list.Add(c);
+            return c;
+        }
+        void Head(ClipBuilder c, Func<float, Vector3> e) => c.Rot(PathTo("Bip01 Head"), e, 16);
+        void Tail(ClipBuilder c, float amp, float speed = 1)
+        {
+            c.Rot(PathTo("Bip01 Tail"), t => new(0, amp * 0.4f * S(t, speed), 0), 16);
+            c.Rot(PathTo("Bip01 Tail1"), t => new(0, amp * 0.6f * S(t, speed, -0.1f), 0), 16);
+            c.Rot(PathTo("Bip01 Tail2"), t => new(0, amp * 0.8f * S(t, speed, -0.2f), 0), 16);
+            c.Rot(PathTo("Bip01 Tail3"), t => new(-10, amp * S(t, speed, -0.3f), 0), 16);
+        }
+        void Paw(ClipBuilder c, string side, float lift, bool front = true)
+            => c.Rot(PathTo(front ? $"Bip01 {side} UpperArm" : $"Bip01 {side} Thigh"), t => new(-lift * Bump(t), 0, 0));
+        void Turn(ClipBuilder c, float deg) => c.Rot(PathTo("Bip01"), t => new(0, deg * t, 0), 8);
+        void Bob(ClipBuilder c, float h, float k = 1) => c.Pos(PathTo("Bip01"), bipRest, t => new(0, h * MathF.Abs(S(t, k * 0.5f)), 0));
+
+        // taps ("iClickAnim" 1–8) and strokes ("iStrokeAnim" 1–3)
+        var touch = new (string name, Action<ClipBuilder> pose)[]
+        {
+            ("golden_touch_lhand", c => { Paw(c, "L", 55); Head(c, t => new(0, -20 * Bump(t), 0)); }),
+            ("golden_touch_rhand", c => { Paw(c, "R", 55); Head(c, t => new(0, 20 * Bump(t), 0)); }),
+            ("golden_touch_rfoot", c => { Paw(c, "R", 40, false); Head(c, t => new(20 * Bump(t), 25 * Bump(t), 0)); }),
+            ("golden_touch_lfoot", c => { Paw(c, "L", 40, false); Head(c, t => new(20 * Bump(t), -25 * Bump(t), 0)); }),
+            ("golden_touch_nose", c => { Head(c, t => new(-25 * Bump(t), 0, 10 * S(t, 3))); c.Rot(PathTo("Bip01 Spine1"), t => new(-8 * Bump(t), 0, 0)); }),
+            ("golden_touch_tail", c => { Tail(c, 45, 3); Head(c, t => new(0, 70 * Bump(t), 0)); c.Rot(PathTo("Bip01 Spine2"), t => new(0, 25 * Bump(t), 0)); }),
+            ("golden_touch_rear", c => { c.Rot(PathTo("Bip01 R Ear"), t => new(0, 0, -35 * Bump(t) * (0.6f + 0.4f * S(t, 4)))); Head(c, t => new(0, 0, -18 * Bump(t))); }),
+            ("golden_touch_lear", c => { c.Rot(PathTo("Bip01 L Ear"), t => new(0, 0, 35 * Bump(t) * (0.6f + 0.4f * S(t, 4)))); Head(c, t => new(0, 0, 18 * Bump(t))); }),
+            ("golden_stroke_head", c => { Head(c, t => new(15 * Bump(t), 0, 12 * S(t, 2))); c.Rot(PathTo("Bip01 Neck"), t => new(10 * Bump(t), 0, 0)); }),
+            ("golden_stroke_chest", c => { c.Rot(PathTo("Bip01 Spine2"), t => new(-12 * Bump(t), 0, 0)); Head(c, t => new(-28 * Bump(t), 0, 0)); }),
+            ("golden_stroke_back", c => { c.Rot(PathTo("Bip01 Spine1"), t => new(10 * Bump(t), 0, 0)); c.Rot(PathTo("Bip01 Pelvis"), t => new(-10 * Bump(t), 0, 0)); Tail(c, 35, 2); }),
+        };
+        foreach (var (name, pose) in touch) { var c = New(name, 1.2f); pose(c); }
+
+        // greeting, howl, play, care reaction, all tasks done
+        var greet = New("golden_greet", 2.4f);
+        greet.Pos(PathTo("Bip01"), bipRest, t => new(0, 0.6f * Bump(t * 2 % 1) * (t < 0.5f ? 1 : 0), 0));
+        Head(greet, t => new(-20 * Bump(t), 15 * S(t, 2), 0));
+        Tail(greet, 40, 3);
+        foreach (var (name, len, loud) in new[] { ("golden_stand_bark", 1.4f, 1f), ("golden_stand_bark2", 1.0f, 0.6f) })
+        {
+            var c = New(name, len);
+            Head(c, t => new(-35 * loud * Bump(t), 0, 0));
+            c.Rot(PathTo("Bip01 Neck"), t => new(-15 * loud * Bump(t), 0, 0));
+            c.Rot(PathTo("Bip01 Spine2"), t => new(-6 * Bump(t), 0, 0));
+        }
+        var ball = New("golden_play_ball", 2.0f);
+        Paw(ball, "L", 70); ball.Rot(PathTo("Bip01 R UpperArm"), t => new(-60 * MathF.Max(0, S(t, 2, 0.5f)), 0, 0));
+        Head(ball, t => new(20, 25 * S(t, 2), 0));
+        Tail(ball, 40, 2);
+        var flip = New("golden_rollover_flip", 2.0f);
+        flip.Rot(PathTo("Bip01"), t => new(0, 0, 360 * t), 12);
+        flip.Pos(PathTo("Bip01"), bipRest, t => new(0, -0.5f * Bump(t), 0));
+        var happy = New("golden_stand_happy", 1.6f);
+        Bob(happy, 0.35f, 4);
+        Tail(happy, 45, 3);
+        Head(happy, t => new(-15, 10 * S(t, 2), 0));
+
+        // tricks ("iMotion")
+        var paw = New("golden_trick_paw", 1.6f);
+        paw.Rot(PathTo("Bip01 R UpperArm"), t => new(-95 * Bump(t), 0, 10 * Bump(t)));
+        paw.Rot(PathTo("Bip01 R Forearm"), t => new(40 * Bump(t), 0, 0));
+        Head(paw, t => new(-10 * Bump(t), 0, 0));
+        var spin = New("golden_trick_spin", 1.5f);
+        Turn(spin, 360);
+        Bob(spin, 0.2f, 2);
+        var beg = New("golden_trick_beg", 2.0f);
+        beg.Rot(PathTo("Bip01 Pelvis"), t => new(-60 * Bump(t), 0, 0));
+        beg.Pos(PathTo("Bip01"), bipRest, t => new(0, -0.5f * Bump(t), -0.4f * Bump(t)));
+        foreach (var side in new[] { "L", "R" }) beg.Rot(PathTo($"Bip01 {side} UpperArm"), t => new(-80 * Bump(t), 0, 0));
+        Head(beg, t => new(30 * Bump(t), 0, 0));
+
+        // turns and jumps
+        foreach (var (deg, name) in new[] { (180, "180"), (70, "70"), (30, "30") })
+            foreach (var (sign, side) in new[] { (1, "right"), (-1, "left") })
+            {
+                var c = New($"golden_turn_{name}_{side}", 0.4f + deg / 300f);
+                Turn(c, sign * deg);
+                Legs(c, 14);
+            }
+        var back = New("golden_stand_turnback_left", 1.0f);
+        Turn(back, -150);
+        Head(back, t => new(0, -30 * Bump(t), 0));
+        var backJump = New("golden_move_backjump", 0.9f);
+        backJump.Pos(PathTo("Bip01"), bipRest, t => new(0, 1.4f * Bump(t), -1.2f * t));
+        var leftJump = New("golden_move_leftjump", 0.9f);
+        leftJump.Pos(PathTo("Bip01"), bipRest, t => new(-1.2f * t, 1.4f * Bump(t), 0));
+
+        // eating variants and the return
+        foreach (var (name, nod, len, side) in new[]
+                 { ("golden_stand_eat01", 14f, 1.0f, 0f), ("golden_stand_reat", 10f, 1.2f, 1f), ("golden_stand_reat01", 14f, 1.0f, 1f), ("golden_stand_rdrink", 5f, 0.8f, 1f) })
+        {
+            var c = New(name, len, once: false);
+            c.Rot(PathTo("Bip01 Neck"), _ => new(38, 20 * side, 0), 2);
+            Head(c, t => new(25 + nod * S(t, 2), 0, 0));
+            c.Rot(PathTo("Bip01 Tongue"), t => new(-20 * MathF.Max(0, S(t, 2)), 0, 0));
+        }
+        foreach (var (name, side) in new[] { ("golden_eatsmell_stand_p", 0f), ("golden_eatsmell_rstand_p", 1f) })
+        {
+            var c = New(name, 0.8f);
+            c.Rot(PathTo("Bip01 Neck"), t => new(38 * (1 - t), 20 * side * (1 - t), 0));
+            Head(c, t => new(25 * (1 - t), 0, 0));
+        }
+        var smell = New("golden_stand_smell", 1.0f);
+        smell.Rot(PathTo("Bip01 Neck"), t => new(38 * t, 0, 0));
+        Head(smell, t => new(18 * t, 6 * S(t, 3), 0));
+
+        // stick view, lift and lying down, washing
+        var hold = New("golden_hold01_stick_p", 1.6f, once: false);
+        foreach (var side in new[] { "L", "R" })
+        {
+            hold.Rot(PathTo($"Bip01 {side} Thigh"), t => new(25 + 5 * S(t), 0, 0));
+            hold.Rot(PathTo($"Bip01 {side} UpperArm"), t => new(-25 + 5 * S(t), 0, 0));
+        }
+        Tail(hold, 25, 1);
+        var stickIdle = New("golden_stick_idle", 2.4f, once: false);
+        Head(stickIdle, t => new(-8, 8 * S(t, 0.5f), 4 * S(t)));
+        Tail(stickIdle, 18);
+        foreach (var (name, ear, sign) in new[] { ("golden_stick_touchleftear", "L", 1), ("golden_stick_touchrightear", "R", -1) })
+        {
+            var c = New(name, 1.2f);
+            c.Rot(PathTo($"Bip01 {ear} Ear"), t => new(0, 0, sign * 35 * Bump(t)));
+            Head(c, t => new(0, 0, sign * 15 * Bump(t)));
+        }
+        var lie = New("golden_Lliedown03_idle", 2.4f, once: false);
+        lie.Pos(PathTo("Bip01"), bipRest, _ => new(0, -0.9f * b.Legs, 0), 2);
+        foreach (var side in new[] { "L", "R" })
+        {
+            lie.Rot(PathTo($"Bip01 {side} Thigh"), _ => new(-70, 0, 0), 2);
+            lie.Rot(PathTo($"Bip01 {side} UpperArm"), _ => new(-70, 0, 0), 2);
+        }
+        Head(lie, t => new(8, 6 * S(t, 0.5f), 0));
+        var washIdle = New("golden_wash_idle", 2.0f, once: false);
+        washIdle.Rot(PathTo("Bip01 Spine1"), t => new(4 * S(t), 0, 0));
+        Head(washIdle, t => new(10, 0, 4 * S(t)));
+        var shake = New("golden_wash_shake", 1.2f, once: false);
+        shake.Rot(PathTo("Bip01 Spine1"), t => new(0, 0, 14 * S(t, 6)));
+        Head(shake, t => new(0, 0, 20 * S(t, 6, 0.1f)));
+
+        foreach (var c in list)
+        {
+            c.Pos(PathTo("Bip01 L Thigh"), thighRest, _ => Vector3.Zero, 1);
+            yield return c.Clip;
+        }
+
+        // part clips: tail, eye and expression, head (limited to the neck by the bone mixing file)
+        var tail = New("golden_tail", 1.4f, once: false);
+        Tail(tail, 26);
+        var eye = New("golden_eye", 3f, once: false);
+        foreach (var e in new[] { "dog_eye_l", "dog_eye_r" })
+            eye.Clip.curves.Add(new BoneCurve { path = e, scaleTimes = [0, 2.7f, 2.85f, 3f], scales = [Vector3.One, Vector3.One, new(1, 0.1f, 1), Vector3.One] });
+        var blink = New("golden_exp_blink", 0.3f);
+        foreach (var e in new[] { "dog_eye_l", "dog_eye_r" })
+            blink.Clip.curves.Add(new BoneCurve { path = e, scaleTimes = [0, 0.15f, 0.3f], scales = [Vector3.One, new(1, 0.1f, 1), Vector3.One] });
+        var close = New("golden_exp_closeeye", 1.0f);
+        foreach (var e in new[] { "dog_eye_l", "dog_eye_r" })
+            close.Clip.curves.Add(new BoneCurve { path = e, scaleTimes = [0, 0.2f, 0.8f, 1f], scales = [Vector3.One, new(1, 0.1f, 1), new(1, 0.1f, 1), Vector3.One] });
+        var look = New("golden_head_look", 2.4f, once: false);
+        c2(look);
+        yield return tail.Clip;
+        yield return eye.Clip;
+        yield return blink.Clip;
+        yield return close.Clip;
+        yield return look.Clip;
+
+        void c2(ClipBuilder c)
+        {
+            c.Rot(PathTo("Bip01 Neck"), t => new(-10, 35 * S(t), 0));
+            Head(c, t => new(-12, 25 * S(t), 8 * S(t, 2)));
+            // channels below the neck, cut off by the mixing transform
+            c.Rot(PathTo("Bip01 Spine1"), t => new(0, 0, 20 * S(t)));
+        }
+        void Legs(ClipBuilder c, float swing)
+        {
+            foreach (var (side, ph) in new[] { ("L", 0f), ("R", 0.5f) })
+            {
+                c.Rot(PathTo($"Bip01 {side} Thigh"), t => new(swing * S(t, 1, ph), 0, 0));
+                c.Rot(PathTo($"Bip01 {side} UpperArm"), t => new(swing * S(t, 1, ph + 0.5f), 0, 0));
+            }
+        }
     }
 
     // ---- textures ----

@@ -126,6 +126,17 @@ public static class Packer
             }
         }
 
+        // the pet's animation controllers load by their bare name
+        var petDir = Path.Combine(contentDir, "pet");
+        if (Directory.Exists(petDir))
+            foreach (var f in Visible(petDir, Directory.EnumerateFiles(petDir, "*.xml", SearchOption.TopDirectoryOnly)))
+            {
+                var rel = Path.GetFileName(f);
+                if (CopyIfChanged(f, Path.Combine(outDir, rel))) written++;
+                produced.Add(rel);
+                loose++;
+            }
+
         if (File.Exists(settings))
         {
             if (CopyIfChanged(settings, Path.Combine(outDir, Settings.FileName))) written++;

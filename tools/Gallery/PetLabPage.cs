@@ -3,6 +3,7 @@ using PlumHaven.Assets;
 using PlumHaven.Data;
 using PlumHaven.Engine;
 using PlumHaven.Engine.UI;
+using PlumHaven.Pet.Behaviour;
 using PlumHaven.Pet.Model;
 using PlumHaven.Save;
 using PlumHaven.UI;
@@ -165,13 +166,16 @@ public sealed class PetLab : Behaviour
         _label.Value = $"{LanguageSystem.GetText("PetLab_Model")} {_cat}   {Clips[clip]}";
     }
 
+    private FSM_STATE _shownState = (FSM_STATE)(-1);
+
     protected override void Update()
     {
         if (_pets.uiPetModel is { } ui) ui.LocalRotationQ *= Quaternion.CreateFromAxisAngle(Vector3.UnitY, TurnSpeed * Time.DeltaTime * MathF.PI / 180f);
         if (_pets.uiPetPanel is { } panel && _pets.uiPetModel is { } m) panel.LocalRotationQ = m.LocalRotationQ;
         if (_stroking) _pets.CreateLoveParticle();
         if (_pets.bFoodReduce) _pets.UpdateCatFoodReduce(_eating);
-        var calls = _pets.curDogManager?.mFSM_Mgr.Calls;
-        _log.Value = calls is { Count: > 0 } ? calls[^1] : "";
+        var fsm = _pets.curDogManager?.mFSM_Mgr;
+        var state = fsm?.mCurrentState ?? FSM_STATE.NONE;
+        if (state != _shownState) { _shownState = state; _log.Value = state.ToString(); }
     }
 }

@@ -59,6 +59,16 @@ public sealed class AnimationEvent
     public string stringParameter = "";
     public int intParameter;
     public float floatParameter;
+    /// <summary>An asset handed to the receiver (a sound clip, for instance).</summary>
+    public object? objectReferenceParameter;
+
+    public override string ToString() => $"{functionName}@{time:0.###}({objectReferenceParameter ?? stringParameter})";
+}
+
+/// <summary>A component that takes animation events by name, without reflection.</summary>
+public interface IAnimationEventReceiver
+{
+    void OnAnimationEvent(AnimationEvent e);
 }
 
 /// <summary>Per-bone-path curves, a length, a wrap mode and events.</summary>

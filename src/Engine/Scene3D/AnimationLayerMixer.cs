@@ -194,15 +194,15 @@ public sealed class AnimationLayerMixer : Behaviour
             var before = s.time;
             s.time += dt * s.speed;
             FireEvents(s, before, s.time);
-            if (s.wrapMode is WrapMode.Once or WrapMode.Default && s.clip.length > 0 && s.time >= s.clip.length)
-            {
-                Sample();
-                StopState(s);
-                return;
-            }
+            if (s.wrapMode is WrapMode.Once or WrapMode.Default && s.clip.length > 0 && s.time >= s.clip.length) _ended.Add(s);
         }
         Sample();
+        // a clip that ran out is sampled at its end once, then stopped
+        foreach (var s in _ended) StopState(s);
+        _ended.Clear();
     }
+
+    private readonly List<AnimationState> _ended = new();
 
     /// <summary>Events whose time lies in (from, to], once per loop of the clip.</summary>
     private void FireEvents(AnimationState s, float from, float to)
@@ -230,9 +230,17 @@ public sealed class AnimationLayerMixer : Behaviour
 
     private void Call(AnimationEvent e)
     {
-        foreach (var c in Node.Components)
+        var comps = Node.Components;
+        for (var ci = 0; ci < comps.Count; ci++)
         {
+            var c = comps[ci];
             if (c is not Behaviour b || !b.IsActiveAndEnabled) continue;
+            if (c is IAnimationEventReceiver receiver)
+            {
+                try { receiver.OnAnimationEvent(e); }
+                catch (Exception ex) { Log.Error($"animation event '{e.functionName}' on '{Node.Path}' failed: {ex}"); }
+                continue;
+            }
             var key = (c.GetType(), e.functionName);
             if (!_methods.TryGetValue(key, out var mi))
             {

@@ -89,8 +89,9 @@ public sealed class ModelAsset
         for (var i = 0; i < Nodes.Count; i++) if (!Nodes[i].Active) nodes[i].SetActive(false);
         if (Clips.Count > 0)
         {
-            var mixer = root.AddComponent<AnimationLayerMixer>();
-            foreach (var c in Clips) mixer.AddClip(c, c.name);
+            root.AddComponent<AnimationLayerMixer>();
+            var legacy = root.AddComponent<Animation>();
+            foreach (var c in Clips) legacy.AddClip(c, c.name);
         }
         return root;
     }

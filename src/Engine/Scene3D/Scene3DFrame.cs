@@ -53,14 +53,23 @@ public static class Scene3DFrame
         s_cameras.Clear();
         s_skinned.Clear();
         MainLight = null;
-        Renderer.Live.Clear(); Camera3D.Live.Clear(); Light.Live.Clear(); Collider.Live.Clear(); AnimationLayerMixer.Live.Clear();
+        Renderer.Live.Clear(); Camera3D.Live.Clear(); Light.Live.Clear(); Collider.Live.Clear(); AnimationLayerMixer.Live.Clear(); Animator.Live.Clear();
         Layers.Reset();
     }
 
     private static readonly List<AnimationLayerMixer> s_mixers = new();
+    private static readonly List<Animator> s_animators = new();
 
     public static void StepAnimation()
     {
+        s_animators.Clear();
+        s_animators.AddRange(Animator.Live);
+        foreach (var a in s_animators)
+        {
+            if (!a.IsActiveAndEnabled) continue;
+            try { a.Step(); }
+            catch (Exception e) { Log.Error($"animator on '{a.Node.Path}' failed: {e}"); }
+        }
         s_mixers.Clear();
         s_mixers.AddRange(AnimationLayerMixer.Live);
         var dt = Time.DeltaTime;

@@ -16,6 +16,18 @@ public sealed class PetCareTests : IDisposable
         _root = _w.Root();
         _root.CreateNewCat(CatCreateSceneType.CatHome, 1, false);
         PetRandom.Source = new Random(7);
+        Fsm.Start();
+    }
+
+    private Animator Anim => Fsm.mAnimator!;
+
+    /// <summary>The machine back in idle with the controller's parameters at their defaults.</summary>
+    private void Restart()
+    {
+        Fsm.Stop();
+        Anim.SetController(Anim.runtimeAnimatorController);
+        Fsm.Initilize(_root.curPetModel!, FSM_SCENE.HOME);
+        Fsm.Start();
     }
 
     public void Dispose() => _w.Dispose();
@@ -23,17 +35,29 @@ public sealed class PetCareTests : IDisposable
     private FSM_Mgr Fsm => _root.curDogManager!.mFSM_Mgr;
 
     [Theory]
-    [InlineData(-1, false)]
-    [InlineData(0, true)]
-    [InlineData(22, true)]
-    [InlineData(23, false)]
-    public void CatStartMotion_TakesZeroToTwentyTwo(int motion, bool sent)
+    [InlineData(-1, false, FSM_STATE.TILE_STAND_IDLE)]
+    [InlineData(0, true, FSM_STATE.TILE_STAND_IDLE)] // sent, but id 0 trains nothing
+    [InlineData(22, true, FSM_STATE.TILE_STAND_TRAINNING)]
+    [InlineData(23, false, FSM_STATE.TILE_STAND_IDLE)]
+    public void CatStartMotion_TakesZeroToTwentyTwo(int motion, bool sent, FSM_STATE state)
     {
         var called = 0;
         _root.CatStartMotion(motion, () => called++);
-        Assert.Equal(sent ? (FSM_COMMAND.PET_TRAINING, (object?)motion) : null, Fsm.LastCommand);
+        Fsm.Update();
+        Assert.Equal(state, Fsm.mCurrentState);
+        if (state == FSM_STATE.TILE_STAND_TRAINNING) Assert.Equal(motion, Anim.GetInteger("iMotion"));
         _root.DoCatAction(true);
         Assert.Equal(sent ? 1 : 0, called);
+    }
+
+    [Fact]
+    public void CommandsBeforeStart_AreDropped()
+    {
+        Fsm.Stop();
+        _root.CatStartMotion(5, null);
+        Fsm.Start();
+        Fsm.Update();
+        Assert.Equal(FSM_STATE.TILE_STAND_IDLE, Fsm.mCurrentState);
     }
 
     [Fact]
@@ -41,19 +65,21 @@ public sealed class PetCareTests : IDisposable
     {
         for (var i = 0; i < 6; i++)
         {
+            Restart();
             _root.CatChangeStateDrink(null);
-            var (cmd, payload) = Fsm.LastCommand!.Value;
-            var p = Assert.IsType<COMMAND_PET_EAT_DRINK>(payload);
-            Assert.Equal(FSM_COMMAND.PET_EAT_DRINK, cmd);
-            Assert.False(p.isEat);
-            Assert.Equal((int)CatGameData.CatTurnType.CatTurn90, p.turnType);
-            Assert.Equal(p.isLeft ? CatGameData.BasinLeftPos : CatGameData.BasinRightPos, _root.basinObj!.LocalPosition);
+            Fsm.Update();
+            Assert.Equal(FSM_STATE.TILE_EAT_DRINK, Fsm.mCurrentState);
+            Assert.Equal((false, true), (Anim.GetBool("bEat"), Anim.GetBool("bDrink")));
+            Assert.Equal((int)CatGameData.CatTurnType.CatTurn90, Anim.GetInteger("iTurnType"));
+            Assert.Equal(Anim.GetBool("bTurnLeft") ? CatGameData.BasinLeftPos : CatGameData.BasinRightPos, _root.basinObj!.LocalPosition);
             Assert.True(_root.basinObj.ActiveSelf);
             Assert.True(_root.basinwarterObj!.ActiveSelf);
             Assert.False(_root.basinfoodObj!.ActiveSelf);
         }
+        Restart();
         _root.CatChangeStateEat(null);
-        Assert.True(((COMMAND_PET_EAT_DRINK)Fsm.LastCommand!.Value.payload!).isEat);
+        Fsm.Update();
+        Assert.True(Anim.GetBool("bEat"));
         _root.DoHideBasin();
         Assert.False(_root.basinObj!.ActiveSelf);
         Assert.Equal(CatGameData.BasinRestPos, _root.basinObj.LocalPosition);
@@ -65,7 +91,9 @@ public sealed class PetCareTests : IDisposable
         Node.DestroyImmediate(_root.basinObj!);
         _root.basinObj = null;
         _root.CatChangeStateEat(null);
-        Assert.False(((COMMAND_PET_EAT_DRINK)Fsm.LastCommand!.Value.payload!).isLeft);
+        Fsm.Update();
+        Assert.Equal(FSM_STATE.TILE_EAT_DRINK, Fsm.mCurrentState);
+        Assert.False(Anim.GetBool("bTurnLeft"));
     }
 
     [Fact]
@@ -85,6 +113,7 @@ public sealed class PetCareTests : IDisposable
     [Fact]
     public void Hearts_ComeOnEveryThirdFrameOfAFifthOfASecond_AndGoAfterThreeSeconds()
     {
+        Fsm.Pause(); // a still cat, so the bone stays where the first heart left it
         var spawned = new List<int>();
         for (var frame = 1; frame <= 9; frame++)
         {
@@ -106,12 +135,14 @@ public sealed class PetCareTests : IDisposable
         var called = 0;
         _root.OnCatStateEnd = () => called++;
         _root.DoEnterBathroom();
-        Assert.Equal(FSM_COMMAND.PET_ENTER_BATHROOM, Fsm.LastCommand!.Value.command);
+        Fsm.Update();
+        Assert.Equal(FSM_STATE.TILE_BATHROOM, Fsm.mCurrentState);
         var yaw = _root.curPetModel!.LocalEulerAngles.Y;
         Assert.Contains(MathF.Round(yaw), new[] { 90f, 270f, 120f, 240f });
         Assert.False(_root.curDogManager!.canTouch);
         _root.DoLeaveBathroom();
-        Assert.Equal(FSM_COMMAND.PET_LEAVE_BATHROOM, Fsm.LastCommand!.Value.command);
+        Fsm.Update();
+        Assert.Equal(FSM_STATE.TILE_STAND_IDLE, Fsm.mCurrentState);
         Assert.Equal(180f, _root.curPetModel.LocalEulerAngles.Y, 2);
         Assert.True(_root.curDogManager.canTouch);
         Assert.Equal(1, called);

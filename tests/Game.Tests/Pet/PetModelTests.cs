@@ -29,7 +29,11 @@ public sealed class PetModelTests : IDisposable
 
         var mgr = root.curDogManager!;
         Assert.Equal((2, 3, CatCreateSceneType.CatHome, false, false), (mgr.dog_id, mgr.dog_itemid, mgr.CatType, mgr.BStickCat, mgr.canTouch));
-        Assert.Equal(["Initilize HOME"], mgr.mFSM_Mgr.Calls);
+        // the home machine is built on the model's controller, not started; the clip component is gone
+        Assert.Same(cat, mgr.mFSM_Mgr.Owner);
+        Assert.Equal((FSM_STATE.TILE_STAND_IDLE, false), (mgr.mFSM_Mgr.mCurrentState, mgr.mFSM_Mgr.IsStarted));
+        Assert.Equal("HomeAnimControl", root.mCatAnimation!.controllerName);
+        Assert.Null(cat.GetComponent<Animation>());
         Assert.Equal(CatGameData.GameScene._GAMEHOUSE, root.curScene);
 
         var tongue = cat.Find("cat_tongue")!.GetComponent<SkinnedMeshRenderer>()!;
@@ -48,13 +52,16 @@ public sealed class PetModelTests : IDisposable
         root.CreateNewCat(CatCreateSceneType.CatHome, 1, true);
         Assert.Equal(CatGameData.StickPos, root.stickPetModel!.LocalPosition);
         Assert.True(root.stickDogManager!.BStickCat);
-        Assert.Empty(root.stickDogManager.mFSM_Mgr.Calls); // the stick model's machine is never initialised
+        // the stick model's machine is never initialised: it keeps its clip component
+        Assert.Null(root.stickDogManager.mFSM_Mgr.Owner);
+        Assert.NotNull(root.mStickCatAnimation);
         Assert.False(root.stickAudioSource!.enabled);
         Assert.Null(root.curPetModel);
 
         root.CreateUICatAndPanel(1, CatGameData.CatPanelType.CatPanel_Purple);
         Assert.Equal(CatGameData.UIPos, root.uiPetModel!.LocalPosition);
-        Assert.Equal(["Initilize UI"], root.uiDogManager!.mFSM_Mgr.Calls);
+        Assert.Equal(FSM_STATE.TILE_GENERAL, root.uiDogManager!.mFSM_Mgr.mCurrentState);
+        Assert.Equal("golden_stand_idle", root.mUICatAnimation!.GetCurrentStateName());
         var panel = root.uiPetPanel!;
         Assert.Equal(["DogPlane_04"], panel.Children.Where(c => c.ActiveSelf).Select(c => c.Name));
         // the cat already shown keeps its pedestal colour

@@ -7,7 +7,7 @@ namespace PlumHaven.Pet.Behaviour;
 /// The pet controller as the pet scene uses it: ids, creation kind, stick and touch flags, body scale, the older
 /// state value and the animation state machine. The controller's own behaviour comes with the behaviour engine.
 /// </summary>
-public sealed class AllPetManager : Engine.Behaviour
+public sealed class AllPetManager : Engine.Behaviour, IAnimationEventReceiver
 {
     public const int PET_MOVETO_FOOD = 2, PET_MOVETO_WATER = 3;
 
@@ -27,6 +27,28 @@ public sealed class AllPetManager : Engine.Behaviour
     private float NodeOrNullScale() => IsDestroyed ? 1f : Node.LocalScale.X;
 
     public void ChangePetState(int state, string name) { }
+
+    /// <summary>The sound events of the pet's clips ("PlaySound", "PlayDifSound").</summary>
+    public void OnAnimationEvent(AnimationEvent e)
+    {
+        if (e.functionName == "PlaySound") PlaySound(e.objectReferenceParameter as AudioClip);
+        else if (e.functionName == "PlayDifSound") PlayDifSound(e.objectReferenceParameter as AudioClip);
+    }
+
+    /// <summary>Raised for every sound event that carries a sound (the lab shows them).</summary>
+    public static event Action<AllPetManager, AudioClip>? SoundEvent;
+
+    /// <summary>A shared sound of a clip; an event whose template was missing plays nothing.</summary>
+    public void PlaySound(AudioClip? clip)
+    {
+        if (clip != null) SoundEvent?.Invoke(this, clip);
+    }
+
+    /// <summary>A sound of this model's own; an event whose template was missing plays nothing.</summary>
+    public void PlayDifSound(AudioClip? clip)
+    {
+        if (clip != null) SoundEvent?.Invoke(this, clip);
+    }
 
     /// <summary>The dressing part of the controller's start-up: the root's own renderer, no pattern, the saved clothes, the body merged.</summary>
     protected override void Start()

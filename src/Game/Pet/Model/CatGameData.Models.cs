@@ -106,7 +106,7 @@ public sealed partial class CatGameData
             stickPetModel = model;
             mStickCatDataId = row.id;
             mStickCatModelId = row.petModelId;
-            mStickCatAnimation = model.GetComponent<AnimationLayerMixer>();
+            mStickCatAnimation = model.GetComponent<Animation>();
             AddTongue(model);
             SetLayer(model);
             InitPetManager(type, true);
@@ -339,11 +339,11 @@ public sealed partial class CatGameData
         uiPetModel = model;
         mUICatDataId = row.id;
         mUICatModelId = row.petModelId;
-        mUICatAnimation = model.GetComponent<AnimationLayerMixer>();
         AddTongue(model);
         SetLayer(model);
         InitUIPetManager();
         uiDogManager!.mFSM_Mgr.Initilize(model, FSM_SCENE.UI);
+        mUICatAnimation = uiDogManager.mFSM_Mgr.mAnimator;
         SetUICatTransformData();
     }
 

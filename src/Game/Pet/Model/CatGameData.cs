@@ -61,17 +61,17 @@ public sealed partial class CatGameData : Engine.Behaviour
     // current, stick and preview pets
     public int mCatDataId = -1, mCatModelId = -1;
     public Node? curPetModel;
-    public AnimationLayerMixer? mCatAnimation;
+    public Animator? mCatAnimation;
     public AllPetManager? curDogManager;
     public AudioSource? curAudioSource;
     public int mStickCatDataId = -1, mStickCatModelId = -1;
     public Node? stickPetModel;
-    public AnimationLayerMixer? mStickCatAnimation;
+    public Animation? mStickCatAnimation;
     public AllPetManager? stickDogManager;
     public AudioSource? stickAudioSource;
     public int mUICatDataId = -1, mUICatModelId = -1;
     public Node? uiPetPanel, uiPetModel;
-    public AnimationLayerMixer? mUICatAnimation;
+    public Animator? mUICatAnimation;
     public AllPetManager? uiDogManager;
     public AudioSource? uiAudioSource;
 
@@ -163,6 +163,10 @@ public sealed partial class CatGameData : Engine.Behaviour
         CharactorConfig.LoadConfig(GameDefines.configPath + "/CharacterConfig");
         PtDogMotionInfoConfig.LoadConfig(GameDefines.configPath + "/MotionInfo");
         if (SkinGenTexConfig.SkinGenTexInfos.Count == 0) SkinGenTexConfig.LoadConfig(SkinTextureListPath);
+        // the sound events before the first controller binds them
+        if (AnimationSoundConfig.animAudioSetList.Count == 0 && AnimationSoundConfig.DogAnimationSoundDict.Count == 0)
+            AnimationSoundConfig.LoadConfig(GameDefines.animationSoundConfig);
+        if (AnimBoneConfig.mStreetSklens.Count == 0 && AnimBoneConfig.mOtherSklens.Count == 0) AnimBoneConfig.LoadConfig(GameDefines.animBoneConfig);
         PetSourceInit();
     }
 
@@ -353,9 +357,9 @@ public sealed partial class CatGameData : Engine.Behaviour
 
     public int CatDataId => mCatDataId;
     public int CatModleId => mCatModelId;
-    public AnimationLayerMixer? CurAnimation => mCatAnimation;
-    public AnimationLayerMixer? StickCatAnimation => mStickCatAnimation;
-    public AnimationLayerMixer? UICatAnimation => mUICatAnimation;
+    public Animator? CurAnimation => mCatAnimation;
+    public Animation? StickCatAnimation => mStickCatAnimation;
+    public Animator? UICatAnimation => mUICatAnimation;
     public int CurTrainningMotionID { get => curTrainningMotionID; set => curTrainningMotionID = value; }
 
     public void ResetCatStateMachine(string name) { }
@@ -374,7 +378,8 @@ public sealed partial class CatGameData : Engine.Behaviour
         mCatDataId = mCatModelId = mStickCatDataId = mStickCatModelId = mUICatDataId = mUICatModelId = -1;
         curDogManager = stickDogManager = uiDogManager = null;
         curAudioSource = stickAudioSource = uiAudioSource = null;
-        mCatAnimation = mStickCatAnimation = mUICatAnimation = null;
+        mCatAnimation = mUICatAnimation = null;
+        mStickCatAnimation = null;
         mHome = null; mGame = null; mCanvas = null; mCatRawImage = null; mRaycastInCanvas = false;
     }
 

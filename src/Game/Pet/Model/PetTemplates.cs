@@ -53,6 +53,20 @@ public static class PetTemplates
         Reg(TouchHand.SoundTemplatePath, BuildTouchSound);
         Reg(PopupListMgr.TemplatePath, BuildCatGameData);
         foreach (var (name, _, shape, size) in ColliderZones) Reg(GameDefines.logicObject + "/" + name, () => BuildZone(name, shape, size));
+        foreach (var (name, file) in PetSounds) Reg(Pet.Behaviour.AnimationSoundConfig.SoundPrefabPath + name, () => BuildSound(name, file));
+    }
+
+    /// <summary>The pet's sound templates and the packaged sounds they hold.</summary>
+    public static readonly (string Name, string File)[] PetSounds =
+    [
+        ("cat_meow", "Sounds/item2"), ("cat_meow_small", "Sounds/item3"), ("cat_eat", "Sounds/tile"), ("cat_jump", "Sounds/btnappear"),
+    ];
+
+    private static Node BuildSound(string name, string file)
+    {
+        var n = new Node(name);
+        n.AddComponent<AudioSource>().clip = Resources.LoadAudioClip(file);
+        return n;
     }
 
     private static void Reg(string path, Func<Node> build)
