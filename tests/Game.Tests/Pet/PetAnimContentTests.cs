@@ -1,0 +1,92 @@
+using PlumHaven.Engine;
+using PlumHaven.Pet.Behaviour;
+using PlumHaven.Pet.Model;
+
+namespace Game.Tests.Pet;
+
+/// <summary>The shipped controllers, sound events and bone mixing, held to the generated cats.</summary>
+[Collection("Engine")]
+public sealed class PetAnimContentTests : IDisposable
+{
+    private readonly PetWorld _w = new();
+    private readonly List<string> _errors = new();
+    private readonly Action<Log.Level, string> _sink;
+
+    public PetAnimContentTests()
+    {
+        AnimatorBehaviours.Register();
+        _sink = Log.Sink;
+        Log.Sink = (l, m) => { if (l != Log.Level.Info) _errors.Add(m); };
+    }
+
+    public void Dispose() { Log.Sink = _sink; _w.Dispose(); }
+
+    private static string Pet(string file) => File.ReadAllText(Path.Combine(Data.ContentCheckTests.ContentDir(), "pet", file));
+
+    private static IEnumerable<HashSet<string>> ModelClips()
+        => Enumerable.Range(1, PetTemplates.ModelCount).Select(i => Resources.LoadModel($"{PetTemplates.ModelPath}/cat_{i:00}")!.Clips.Select(c => c.name).ToHashSet());
+
+    public static TheoryData<string, string> Controllers => new()
+    {
+        { "HomeAnimControl", "bStroke bStandAction bStandOnly bFirstEnter bFirstEnterFinish bEat bDrink bTurnLeft bAllTaskFinish bPlay bTouchTask bHowl iClickAnim iStrokeDirec iStrokeAnim iMotion iTurnType" },
+        { "HomeStickAnimControl", "bStick bStroke bPutup bLeaveStick iClickAnim iStrokeAnim" },
+        { "BathRoomAnimControl", "bBeginWash" },
+        { "GameAnimControl", "bHowl" },
+        { "GeneralAnimControl", "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Controllers))]
+    public void Controllers_Load_HaveTheirParameters_AndPlayClipsEveryModelHas(string name, string parameters)
+    {
+        var c = AnimatorController.Parse(Pet(name + ".xml"), name);
+        Assert.NotNull(c);
+        Assert.Empty(_errors);
+        foreach (var p in parameters.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var i = c.FindParameter(p);
+            Assert.True(i >= 0, $"{name} lacks {p}");
+            Assert.Equal(p[0] == 'b' ? AnimatorControllerParameterType.Bool : AnimatorControllerParameterType.Int, c.parameters[i].type);
+        }
+        Assert.Contains(c.layers[0].states, s => s.name == "golden_stand_idle" || name == "BathRoomAnimControl");
+        var clips = c.layers.SelectMany(l => l.states).Select(s => s.clip).ToList();
+        foreach (var model in ModelClips()) Assert.All(clips, clip => Assert.Contains(clip, model));
+        if (name == "HomeAnimControl")
+            foreach (var s in new[] { "golden_stand_eat", "golden_stand_eat01", "golden_stand_drink", "golden_stand_reat", "golden_stand_reat01", "golden_stand_rdrink", "golden_eatsmell_stand_p", "golden_eatsmell_rstand_p" })
+                Assert.True(c.layers[0].Find(s) >= 0, s);
+    }
+
+    [Fact]
+    public void SoundsAndBoneMixing_Load_AndNameClipsBonesAndSoundsThatExist()
+    {
+        AnimationSoundConfig.LoadText(Pet("DogConfigs/AnimationSound.xml"), "AnimationSound");
+        AnimBoneConfig.LoadText(Pet("DogConfigs/AnimBone.xml"), "AnimBone");
+        Assert.Empty(_errors);
+        Assert.NotEmpty(AnimationSoundConfig.animAudioSetList);
+        Assert.All(AnimationSoundConfig.animAudioSetList, e => Assert.NotNull(e.clip));
+        Assert.All(AnimationSoundConfig.DogAnimationSoundDict.Values.SelectMany(l => l), e => Assert.NotNull(e.clip));
+        var named = AnimationSoundConfig.animAudioSetList.Select(e => e.clipName)
+            .Concat(AnimationSoundConfig.DogAnimationSoundDict.Values.SelectMany(l => l).Select(e => e.clipName))
+            .Concat(AnimBoneConfig.mStreetSklens.Concat(AnimBoneConfig.mOtherSklens).Select(e => e!.Name));
+        foreach (var model in ModelClips()) Assert.All(named, clip => Assert.Contains(clip, model));
+        Assert.Contains(AnimBoneConfig.mStreetSklens.Concat(AnimBoneConfig.mOtherSklens), e => e!.SkeletonName == "Null/Bip01/Bip01 Pelvis/Bip01 Tail");
+        for (var i = 1; i <= PetTemplates.ModelCount; i++)
+        {
+            var cat = PetTemplates.BuildModel($"cat_{i:00}");
+            Assert.All(AnimBoneConfig.mStreetSklens.Concat(AnimBoneConfig.mOtherSklens), e => Assert.NotNull(cat.Find(e!.SkeletonName)));
+            Node.DestroyImmediate(cat);
+        }
+    }
+
+    [Fact]
+    public void FullBodyClips_KeyTheLeftThigh_AndPartClipsDoNot()
+    {
+        const string thigh = "Null/Bip01/Bip01 Pelvis/Bip01 L Thigh";
+        var clips = Resources.LoadModel($"{PetTemplates.ModelPath}/cat_01")!.Clips;
+        foreach (var c in clips)
+        {
+            var part = c.name.StartsWith("golden_tail") || c.name.StartsWith("golden_eye") || c.name.StartsWith("golden_exp_") || c.name.StartsWith("golden_head_");
+            Assert.True(part != (c.Curve(thigh)?.HasPosition ?? false), c.name);
+        }
+    }
+}
