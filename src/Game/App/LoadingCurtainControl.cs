@@ -1,5 +1,6 @@
 using System.Collections;
 using PlumHaven.Engine;
+using PlumHaven.Pet.Behaviour;
 
 namespace PlumHaven.App;
 
@@ -7,45 +8,6 @@ namespace PlumHaven.App;
 public enum LOAD_STATE
 {
     Unstart_State = 0, First_State = 1, Second_State = 2, Third_State = 3, Fourth_State = 4, Fifth_State = 5, Sixth_State = 6,
-}
-
-/// <summary>
-/// Plays the named clips of an overlay: a clip is a length in seconds and a pose function the overlay applies
-/// each frame. A stand-in for the engine animation player the curtains were made with.
-/// </summary>
-public sealed class OverlayClips
-{
-    private readonly Dictionary<string, (float length, Action<float> pose)> _clips = new();
-    private string? _playing;
-    private float _t;
-    private bool _loop;
-    public float Speed = 1f;
-
-    public void Add(string name, float length, Action<float> pose) => _clips[name] = (length, pose);
-
-    public void Play(string name, bool loop)
-    {
-        if (!_clips.ContainsKey(name)) { Log.Warn($"overlay clip '{name}' missing"); return; }
-        _playing = name; _t = 0; _loop = loop;
-        _clips[name].pose(0);
-    }
-
-    public void Stop() => _playing = null;
-
-    public bool IsPlaying(string name) => _playing == name;
-
-    public void Tick(float dt)
-    {
-        if (_playing == null) return;
-        var (length, pose) = _clips[_playing];
-        _t += dt * Speed;
-        if (_t >= length)
-        {
-            if (_loop) _t %= length;
-            else { pose(1); _playing = null; return; }
-        }
-        pose(length <= 0 ? 1 : _t / length);
-    }
 }
 
 /// <summary>
@@ -62,8 +24,8 @@ public sealed class LoadingCurtainControl : Behaviour
 
     public Node? Self_TF;
     public Node? Self_GO;
-    public OverlayClips? Anim_RoomChuanglianLeft;
-    public OverlayClips? Anim_RoomChuanglianRight;
+    public Animation? Anim_RoomChuanglianLeft;
+    public Animation? Anim_RoomChuanglianRight;
     public Action? OnFirstAction, OnSecondAction;
     public LOAD_STATE load_state = LOAD_STATE.Unstart_State;
     public bool TimeLimitFlag, ServerCallFlag, LoadNewLevelOver;
@@ -119,9 +81,10 @@ public sealed class LoadingCurtainControl : Behaviour
     {
         foreach (var a in new[] { Anim_RoomChuanglianLeft, Anim_RoomChuanglianRight })
         {
-            if (a == null) continue;
-            a.Speed = CONST_MAX_CURTAIN_SPEED;
-            a.Play(clip, loop);
+            if (a?[clip] is not { } state) continue;
+            state.speed = CONST_MAX_CURTAIN_SPEED;
+            state.wrapMode = loop ? WrapMode.Loop : WrapMode.Once;
+            AnimationWrapper.PlayAnim(a, clip);
         }
     }
 
@@ -162,9 +125,6 @@ public sealed class LoadingCurtainControl : Behaviour
 
     protected override void Update()
     {
-        var dt = Time.DeltaTime;
-        Anim_RoomChuanglianLeft?.Tick(dt);
-        Anim_RoomChuanglianRight?.Tick(dt);
         switch (load_state)
         {
             case LOAD_STATE.First_State when !AnyPlaying("chuanglian_start"): ChangeLoadState(LOAD_STATE.Second_State); break;

@@ -113,20 +113,19 @@ public static class OverlayTemplates
     {
         var root = OverlayCanvas("LoadingCurtain", 920);
         var c = root.AddComponent<LoadingCurtainControl>();
-        OverlayClips Curtain(string name, float side)
+        Animation Curtain(string name, float side)
         {
             var img = AddImage(root, name, null, Plum);
             var r = img.Node.EnsureRect();
             r.AnchorMin = new Vector2(side < 0 ? 0 : 0.5f, 0);
             r.AnchorMax = new Vector2(side < 0 ? 0.5f : 1, 1);
             r.SizeDelta = Vector2.Zero;
-            var clips = new OverlayClips();
-            void Open(float f) => r.AnchoredPosition = new Vector2(side * 540 * f, 0);
-            clips.Add("chuanglian_start", 0.7f, t => Open(1 - EaseOut(t)));
-            clips.Add("chuanglian_idle", 1f, _ => Open(0));
-            clips.Add("chuanglian_end", 0.7f, t => Open(EaseOut(t)));
-            Open(1);
-            return clips;
+            r.AnchoredPosition = new Vector2(side * 540, 0);
+            var anim = img.Node.AddComponent<Animation>();
+            anim.AddClip(Slide("chuanglian_start", 0.7f, side, t => 1 - EaseOut(t)), "chuanglian_start");
+            anim.AddClip(Slide("chuanglian_idle", 1f, side, _ => 0), "chuanglian_idle");
+            anim.AddClip(Slide("chuanglian_end", 0.7f, side, EaseOut), "chuanglian_end");
+            return anim;
         }
         c.Anim_RoomChuanglianLeft = Curtain("left", -1);
         c.Anim_RoomChuanglianRight = Curtain("right", 1);
@@ -146,6 +145,20 @@ public static class OverlayTemplates
     }
 
     private static float EaseOut(float t) => 1 - (1 - t) * (1 - t);
+
+    /// <summary>A curtain's clip: the node's x goes to <paramref name="side"/> × 540 × open(t) (0 closed).</summary>
+    private static AnimationClip Slide(string name, float length, float side, Func<float, float> open)
+    {
+        const int keys = 14;
+        var curve = new BoneCurve
+        {
+            positionTimes = Enumerable.Range(0, keys + 1).Select(i => length * i / keys).ToArray(),
+            positions = Enumerable.Range(0, keys + 1).Select(i => new Vector3(side * 540 * open(i / (float)keys), 0, 0)).ToArray(),
+        };
+        var clip = new AnimationClip { name = name, length = length, wrapMode = WrapMode.Once };
+        clip.curves.Add(curve);
+        return clip;
+    }
 }
 
 /// <summary>The game's two faces: the regular one with the CJK glyphs, and the rounded display face (falling back on the regular one).</summary>

@@ -3,6 +3,7 @@ using PlumHaven.App;
 using PlumHaven.Engine;
 using PlumHaven.Engine.Tweens;
 using PlumHaven.Engine.UI;
+using PlumHaven.Pet.Behaviour;
 using PlumHaven.Pet.Model;
 using PlumHaven.Save;
 using PlumHaven.UI;
@@ -33,7 +34,7 @@ public static class GainCatRewardPopUp
         var chest = Image("OpenBox", body, null, new Vector2(420, 420), new Vector2(0, -100));
         chest.PreserveAspect = true;
         chest.RaycastTarget = false;
-        chest.Node.AddComponent<ChestFigure>().image = chest;
+        SpriteEvents.AddChest(chest);
         chest.Node.SetActive(false);
         var fx1 = Rect("Fx1", body, new Vector2(10, 10), new Vector2(0, -100));
         var burst = fx1.AddComponent<SparkleBurst>();
@@ -125,9 +126,7 @@ public sealed class GainCatRewardPopUpControl : BasePopUp
             .AppendCallback(() =>
             {
                 m_openBoxGo?.SetActive(true);
-                var chest = m_openBoxGo?.GetComponent<ChestFigure>();
-                chest?.SetAnimation("Chest_furniture_1");
-                chest?.Play();
+                AnimationWrapper.PlayAnim(m_openBoxGo?.GetComponent<Animation>(), "Chest_furniture_1");
             })
             .AppendInterval(1f)
             .AppendCallback(SetCanClick);

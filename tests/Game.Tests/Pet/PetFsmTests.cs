@@ -122,6 +122,29 @@ public sealed class PetFsmTests : IDisposable
         Assert.Equal(1, s.Which);
     }
 
+    [Fact]
+    public void AStartAfterInitilize_ListensToTheTouchOnce_AndStopStopsListening()
+    {
+        Home();
+        _fsm.Initilize(_cat, FSM_SCENE.HOME); // keeps the earlier subscription
+        _fsm.Start();
+        var ear = new Node("l ear collider").AddComponent<SphereCollider>();
+        NewRawImage.currentShortestRay = new RaycastHit(ear, default, default, 1);
+        var taps = 0;
+        PetTouchHandler.OnPetClickBones += _ => taps++;
+        var handler = PetTouchHandler.Instance;
+        handler.m_flag = false; // one press in the series
+        handler.Timer();
+        Assert.Equal((1, 8), (taps, Anim.GetInteger("iClickAnim")));
+        Assert.Equal(2, TapListeners()); // the machine once, and this test
+        _fsm.Stop();
+        Assert.Equal(1, TapListeners());
+    }
+
+    private static int TapListeners()
+        => (typeof(PetTouchHandler).GetField(nameof(PetTouchHandler.OnPetClickBones), System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!
+            .GetValue(null) as Delegate)?.GetInvocationList().Length ?? 0;
+
     [Theory]
     [InlineData(0.5f, -1.5f, 1, 0.84f)]
     [InlineData(-3f, 3f, 1, 1.0f)]

@@ -220,8 +220,14 @@ public sealed class FSM_Mgr
         FSM_Log.Log($"进入状态:[{m_CurrentFSM.SELF_STATE}]");
         FSM_Enter?.Invoke(FSM_STATE.NONE, m_CurrentFSM.SELF_STATE, m_CurrentFSM.mSubState);
         m_IsStart = true;
-        // a second Start after Initilize must not subscribe again (every tap would reach the machine twice)
-        if (!m_TouchSubscribed) m_TouchSubscribed = SubscribeTouch(_onClick, _onMove);
+        PetTouchHandler.Instance.Enabled = true;
+        // a Start after Initilize must not subscribe again: every tap would reach the machine twice
+        if (!m_TouchSubscribed)
+        {
+            PetTouchHandler.OnPetClickBones += _onClick;
+            PetTouchHandler.OnPetTouchMove += _onMove;
+            m_TouchSubscribed = true;
+        }
     }
 
     public void Stop()
@@ -231,7 +237,8 @@ public sealed class FSM_Mgr
         FSM_Log.Log($"离开状态:[{m_CurrentFSM.SELF_STATE}]");
         FSM_Leave?.Invoke(m_CurrentFSM.SELF_STATE, FSM_STATE.NONE, m_CurrentFSM.mSubState);
         m_IsStart = false;
-        UnsubscribeTouch(_onClick, _onMove);
+        PetTouchHandler.OnPetClickBones -= _onClick;
+        PetTouchHandler.OnPetTouchMove -= _onMove;
         m_TouchSubscribed = false;
         FSM_Log.Log("状态机停止");
     }
@@ -292,17 +299,6 @@ public sealed class FSM_Mgr
     }
 
     // ---- touch ----
-
-    /// <summary>Whether the machine listens to the pet touch handler (tests read it).</summary>
-    public bool IsTouchSubscribed => m_TouchSubscribed;
-
-    private static bool SubscribeTouch(Action<string> click, Action<float, float, string> move)
-    {
-        // the touch handler comes with the pet input; until it is on main nothing reports taps and drags
-        return true;
-    }
-
-    private static void UnsubscribeTouch(Action<string> click, Action<float, float, string> move) { }
 
     public void OnPetClickBones(string boneName) => SendCommand(FSM_COMMAND.PET_CLICK_BONE, boneName);
 

@@ -59,6 +59,41 @@ public sealed class ChestFigure : Behaviour
     protected override void OnDestroy() => Stop();
 }
 
+/// <summary>Takes a clip's "SetSprite" events: the node's image shows the sprite at the event's path.</summary>
+public sealed class SpriteEvents : Behaviour, IAnimationEventReceiver
+{
+    public Image? image;
+
+    public void OnAnimationEvent(AnimationEvent e)
+    {
+        if (e.functionName == "SetSprite" && image != null && Resources.LoadSprite(e.stringParameter) is { } sprite) image.Sprite = sprite;
+    }
+
+    /// <summary>
+    /// The new-cat chest on a clip component: "Chest_furniture_1" shows the closed gold chest, wobbles and opens
+    /// (<see cref="ChestFigure.OpenDuration"/> long).
+    /// </summary>
+    public static Animation AddChest(Image chest)
+    {
+        chest.Node.AddComponent<SpriteEvents>().image = chest;
+        var (closed, open) = ChestFigure.Animations["Chest_furniture_1"];
+        var d = ChestFigure.OpenDuration;
+        var curve = new BoneCurve
+        {
+            rotationTimes = [0, d / 8, d * 3 / 8, d * 5 / 8, d * 3 / 4, d],
+            rotations = new[] { 0f, -8f, 8f, -4f, 0f, 0f }.Select(a => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, a * MathF.PI / 180f)).ToArray(),
+        };
+        var clip = new AnimationClip { name = "Chest_furniture_1", length = d, wrapMode = WrapMode.Once };
+        clip.curves.Add(curve);
+        clip.AddEvent(new AnimationEvent { time = 0, functionName = "SetSprite", stringParameter = closed });
+        clip.AddEvent(new AnimationEvent { time = d * 3 / 4, functionName = "SetSprite", stringParameter = open });
+        var anim = chest.Node.AddComponent<Animation>();
+        anim.AddClip(clip, clip.name);
+        chest.Sprite = Resources.LoadSprite(closed);
+        return anim;
+    }
+}
+
 /// <summary>A burst of sparkles flying out from the node, standing in for a particle system.</summary>
 public sealed class SparkleBurst : Behaviour
 {
