@@ -28,12 +28,14 @@ public abstract class HomePage : IGalleryPage
         var robot = new Node("HomeRobot");
         Node.DontDestroyOnLoad(robot);
         robot.AddComponent<HomeRobot>().Steps = Steps;
-        if (this is HomeLoopPage) robot.AddComponent<WinAndGoHome>();
+        if (PlaysALevel) robot.AddComponent<WinAndGoHome>();
         SceneManager.LoadScene("Home");
     }
 
     protected abstract void Prepare();
     public abstract IEnumerable<(float at, Action step)> Steps();
+    /// <summary>The page plays a level to its win and comes back home (its steps start the level).</summary>
+    protected virtual bool PlaysALevel => this is HomeLoopPage;
 
     protected static void Give(ItemID id, int n) => SaveBagSystem.Instance.AddItem((int)id, n, AItemFuncGlobal.AItemFuncType.GM, false);
 }
