@@ -37,15 +37,24 @@ internal static class CollectionTemplates
         var cats = Rect("RootCat", body, new Vector2(1000, 1180), new Vector2(0, -110));
         var pedestal = Image("Pedestal", cats, "fx_glow", new Vector2(520, 200), new Vector2(0, 260), new Color(0.75f, 0.6f, 0.9f, 0.7f));
         pedestal.RaycastTarget = false;
+        // the preview cat: a band of the collection camera's picture, under the drag area
+        var pic = Rect("RawImgModel", cats, new Vector2(640, 534), new Vector2(0, 417));
+        var raw = pic.AddComponent<PlumHaven.Pet.Model.NewRawImage>();
+        raw.UvRect = new RectF(0, 0.24f, 1, 0.47f);
+        raw.RaycastTarget = false;
         var preview = Image("Preview", cats, null, new Vector2(600, 360), new Vector2(0, 380), Color.Clear);
         preview.RaycastTarget = true;
         Label("Name", cats, "", 56, new Vector2(700, 80), new Vector2(0, 160));
         var toggle = Image("Avatar", cats, "switch_off", new Vector2(160, 80), new Vector2(380, 400));
         toggle.Node.AddComponent<Toggle>().TargetGraphic = toggle;
         Image("Background", toggle.Node, "switch_on", new Vector2(160, 80)).RaycastTarget = false;
-        // Clothes and dress-up come with the pet layer; both stay hidden until then.
-        toggle.Node.SetActive(false);
-        Button("BtnChangeAvatar", cats, "btn_purple", "", new Vector2(160, 120), new Vector2(380, 280)).SetActive(false);
+        var dress = Button("BtnChangeAvatar", cats, "btn_purple", "", new Vector2(160, 120), new Vector2(380, 280));
+        if (Resources.LoadSprite("Sprites/Cat/Clothes/hat_1") is { } hat)
+        {
+            var icon = Image("Icon", dress, null, new Vector2(96, 96));
+            icon.Sprite = hat;
+            icon.RaycastTarget = false;
+        }
         BuildPages(cats);
         BuildCatPage(body);
         BuildCatCell(body);

@@ -7,8 +7,9 @@ namespace PlumHaven.Home;
 
 public sealed partial class HomeBehaviour
 {
-    /// <summary>Shows the change-clothes button when the feature is open.</summary>
-    public void RefreshAvatarButton() => m_btnChangeAvatar?.SetActive(PlayerSystem.GetActivityOpen(Common.ActivityType.CatAvatar));
+    /// <summary>Shows the change-clothes button on the home tab when the feature is open (it lies above the other tabs' pages).</summary>
+    public void RefreshAvatarButton()
+        => m_btnChangeAvatar?.SetActive(PlayerSystem.m_curHomeTag == HomeTag.Home && PlayerSystem.GetActivityOpen(Common.ActivityType.CatAvatar));
 
     /// <summary>The cat the dress-up screen dresses: the home model's, else the saved current cat (no home model is built).</summary>
     public static int AvatarCatId()

@@ -321,6 +321,7 @@ public sealed class Home_CollectionPopUpControl : BasePopUp, IUITableViewDataSou
     {
         if (m_selectedCatVO == null) return;
         CatGameData.instance.CatShowModel(m_selectedCatVO.id, CatGameData.CatPanelType.CatPanel_Purple);
+        if (m_rootCat?.Find("RawImgModel")?.GetComponent<NewRawImage>() is { } pic) pic.Texture = CatGameData.mCatCollectionCamera?.targetTexture?.texture;
         if (m_catName != null) m_catName.Value = LanguageSystem.GetText(m_selectedCatVO.petName ?? "");
         RefreshCatAvatarToggle();
     }

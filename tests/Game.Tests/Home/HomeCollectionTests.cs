@@ -94,4 +94,24 @@ public sealed class HomeCollectionTests : IDisposable
         Assert.True(c.Node.ActiveSelf);
         Assert.Equal(-1, home.m_iOldRoomId);
     }
+
+    [Fact]
+    public void Cats_tab_shows_the_selected_cat_with_its_dress_up_button_and_the_homes_button_stays_on_the_home_tab()
+    {
+        Rooms(2);
+        HomeWorld.Player.SetChapter(10);
+        var home = _w.OpenHome();
+        _w.Wait(0.2f);
+        Assert.True(home.m_btnChangeAvatar!.ActiveSelf);
+        var c = Open(home);
+        c.m_toggleCat!.IsOn = true;
+        _w.Wait(1f);
+        Assert.False(home.m_btnChangeAvatar.ActiveSelf); // it lies above the tab pages
+        Assert.Equal(c.m_selectedCatVO!.id, PlumHaven.Pet.Model.CatGameData.instance.uiDogManager!.dog_id);
+        Assert.True(c.m_btnChangeAvatar!.ActiveInHierarchy);
+        Assert.True(c.m_toggleAvatar!.Node.ActiveInHierarchy);
+        home.Menu1_EnterHome();
+        _w.Wait(0.2f);
+        Assert.True(home.m_btnChangeAvatar.ActiveSelf);
+    }
 }

@@ -321,6 +321,8 @@ public sealed partial class CatGameData
 
     public void CreateUICatAndPanel(int iCatID, CatPanelType type)
     {
+        // the preview needs "UIModelObj"; screens that show a cat without setting it up get it here
+        if (curPetUIModelObj is not { IsDestroyed: false }) InitCatGameDataObj(CatCreateSceneType.CatUI);
         if (uiPetModel is { IsDestroyed: false } && uiDogManager != null && uiDogManager.dog_id == iCatID) return;
         if (uiPetModel is { IsDestroyed: false }) Node.DestroyImmediate(uiPetModel);
         uiPetModel = null; uiDogManager = null; uiAudioSource = null;
