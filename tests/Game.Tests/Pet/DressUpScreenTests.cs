@@ -51,6 +51,9 @@ public sealed class DressUpScreenTests : IDisposable
         Assert.Equal(7, _view.m_dicFillerCells.Count);
         Assert.All(_view.m_dicFillerCells.Values, c => Assert.Equal("???", c.Find("Name")!.GetComponent<Text>()!.Value));
         Assert.False(_view.m_HintRoot!.ActiveSelf);
+        var dots = _view.m_pageViewPoint!.m_pointList.Where(d => d.ActiveSelf).ToList();
+        Assert.Equal([true, false], dots.Select(d => d.Find("PointWhite")!.ActiveSelf));
+        Assert.False(_view.m_pageViewPoint.m_pointGo!.ActiveSelf);
     }
 
     [Fact]

@@ -73,14 +73,16 @@ public sealed class PetModelTests : IDisposable
     }
 
     [Fact]
-    public void NoSceneObject_NoModel()
+    public void NoSceneObject_NoHomeModel_ButThePreviewSetsItUp()
     {
         var root = CatGameData.instance;
-        root.CatShowModel(1, CatGameData.CatPanelType.CatPanel_Purple);
         root.CreateNewCat(CatCreateSceneType.CatHome, 1, false);
-        Assert.Null(root.uiPetModel);
         Assert.Null(root.curPetModel);
         Assert.Null(Node.FindByName("UIModelObj"));
+        root.CatShowModel(1, CatGameData.CatPanelType.CatPanel_Purple);
+        Assert.NotNull(Node.FindByName("UIModelObj"));
+        Assert.Equal(1, root.uiDogManager!.dog_id);
+        Assert.Null(root.curPetModel);
     }
 
     [Fact]

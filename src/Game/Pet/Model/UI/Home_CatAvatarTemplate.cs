@@ -84,12 +84,13 @@ public static class Home_CatAvatarTemplate
         grid.ConstraintMode = GridLayoutGroup.Constraint.FixedRowCount;
         grid.ConstraintCount = 1;
         grid.ChildAlignment = TextAnchor.MiddleCenter;
-        var dot = Image("Dot", row, "round_white", new Vector2(28, 28), default, new Color(0.7f, 0.55f, 0.65f));
+        // the dot template stays outside the row; each copy marks the current page with its "PointWhite" child
+        var dot = Image("Dot", dots, "round_white", new Vector2(28, 28), default, new Color(0.7f, 0.55f, 0.65f));
+        Image("PointWhite", dot.Node, "round_white", new Vector2(28, 28), default, new Color(0.95f, 0.45f, 0.6f)).RaycastTarget = false;
+        dot.Node.SetActive(false);
         var pvp = dots.AddComponent<PageViewPoint>();
         pvp.m_black = row.Rect;
         pvp.m_pointGo = dot.Node;
-        var cur = Image("Current", dots, "round_white", new Vector2(32, 32), default, new Color(0.95f, 0.45f, 0.6f));
-        cur.RaycastTarget = false;
 
         var hint = Label("Hint", body, LanguageSystem.GetText("CatAvatar_Hint"), 44, new Vector2(900, 200), new Vector2(0, panelY + 40));
         hint.Node.SetActive(false);
