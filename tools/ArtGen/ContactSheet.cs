@@ -10,7 +10,7 @@ internal static class ContactSheet
     {
         var stem = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(file))!, Path.GetFileNameWithoutExtension(file));
         TilesPage(file);
-        foreach (var atlas in new[] { "Common", "Game", "Home", "HomeIcon", "Room" })
+        foreach (var atlas in new[] { "Common", "Game", "Home", "HomeIcon", "Room", "Teams" })
             AtlasPage(atlas, $"{stem}-{atlas.ToLowerInvariant()}.png");
         LoosePage(Path.Combine(Program.Art, "Sprites"), $"{stem}-sprites.png");
         RoomsPage($"{stem}-rooms.png");

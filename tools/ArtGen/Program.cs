@@ -4,7 +4,7 @@ namespace PlumHaven.Tools.ArtGen;
 
 /// <summary>
 /// Rebuilds the committed art, sounds and fonts under content/ from openly licensed sources.
-/// Usage: dotnet run --project tools/ArtGen -- [--only tiles,ui,items,signin,cats,race,rooms,backgrounds,sounds,fonts,names,catmodels,pettables,trips,fur] [--contact-sheet FILE]
+/// Usage: dotnet run --project tools/ArtGen -- [--only tiles,ui,items,signin,cats,race,rooms,backgrounds,sounds,fonts,names,catmodels,pettables,trips,fur,teams] [--contact-sheet FILE]
 /// </summary>
 internal static class Program
 {
@@ -12,7 +12,7 @@ internal static class Program
     public static string Content => Path.Combine(RepoRoot, "content");
     public static string Art => Path.Combine(Content, "art");
 
-    static readonly string[] AllSteps = ["tiles", "ui", "items", "signin", "cats", "race", "rooms", "backgrounds", "sounds", "fonts", "names", "catmodels", "pettables", "trips", "fur"];
+    static readonly string[] AllSteps = ["tiles", "ui", "items", "signin", "cats", "race", "rooms", "backgrounds", "sounds", "fonts", "names", "catmodels", "pettables", "trips", "fur", "teams"];
 
     static int Main(string[] args)
     {
@@ -42,6 +42,7 @@ internal static class Program
         var atlasDir = Path.Combine(Art, "SpriteAtlas");
         if (steps.Contains("tiles")) Tiles.Make().Write(atlasDir);
         if (steps.Contains("ui")) foreach (var a in Ui.Make()) a.Write(atlasDir);
+        if (steps.Contains("teams")) Teams.Make().Write(atlasDir);
         if (steps.Contains("items")) Items.Make();
         else if (steps.Contains("goldpiles")) Items.MakeGoldPiles();
         if (steps.Contains("signin")) SignIn.Make();

@@ -59,6 +59,31 @@ public sealed partial class DevServerHost
         Store.Exec("INSERT INTO ab_groups (core_id, test_id, state) VALUES ($c, $t, $s)", ("$c", coreId), ("$t", testId), ("$s", state));
     });
 
+    /// <summary>
+    /// Runs a method as the player <paramref name="coreId"/> with the same checks as a request, without the network
+    /// (the Gallery's team mates act so). Answers the refusal's errCode, or "" when it succeeded.
+    /// </summary>
+    public string ActAs(string coreId, string path, JsonObject? args = null)
+    {
+        var p = new JsonObject { ["gameId"] = "game_1", ["coreId"] = coreId };
+        foreach (var (k, v) in args ?? new JsonObject()) p[k] = v?.DeepClone();
+        // read back from text, as a request's params are (an int node is no long until then)
+        p = (JsonObject)JsonNode.Parse(p.ToJsonString())!;
+        if (!m_methods.TryGetValue(path, out var m)) return "UnknownMethod";
+        if (!m.ParamsValid(p)) return "BadRequest";
+        var c = new DevCall { Host = this, P = p, Now = Now(), Self = BaseUrl };
+        try
+        {
+            Store.Run(() => m.Run(c));
+        }
+        catch (DevRefusal e)
+        {
+            return e.Code;
+        }
+        if (c.AfterReply.Count > 0) Store.Run(() => { foreach (var a in c.AfterReply) a(); });
+        return "";
+    }
+
     /// <summary>The public id other players see for a core id.</summary>
     public string PublicIdOf(string coreId) => Store.PublicId(coreId);
 

@@ -1,3 +1,4 @@
+using System.Text.Json.Nodes;
 using PlumHaven.App;
 using PlumHaven.DevServer;
 using PlumHaven.Engine;
@@ -17,11 +18,14 @@ public abstract class ServerPage : IGalleryPage
 
     protected DevServerHost Server { get; private set; } = null!;
 
+    /// <summary>The server's clock; a page moves it back while it seeds older lines.</summary>
+    protected ShiftedClock Clock { get; } = new();
+
     public void Build(GalleryContext ctx)
     {
         GalleryPages.UseFreshDataDir(Name);
         SaveFiles.Folder = Paths.DataDir;
-        Server = DevServerHost.StartAsync(0, new DevServerOptions { ChatPort = 0, CdnUrl = "" }).GetAwaiter().GetResult();
+        Server = DevServerHost.StartAsync(0, new DevServerOptions { ChatPort = 0, CdnUrl = "", Clock = Clock }).GetAwaiter().GetResult();
         Server.SeedDemo();
         API.ApiUrl = Server.BaseUrl;
         API.ApiChatUrl = Server.ChatUrl;
@@ -35,6 +39,14 @@ public abstract class ServerPage : IGalleryPage
     protected abstract void Prepare();
 }
 
+/// <summary>The system clock moved by <see cref="Shift"/>.</summary>
+public sealed class ShiftedClock : IClock
+{
+    public TimeSpan Shift { get; set; }
+    public DateTime Now => DateTime.Now + Shift;
+    public DateTime UtcNow => DateTime.UtcNow + Shift;
+}
+
 /// <summary>The home screen of a player with a name and a chapter, against the seeded server; steps run after it opens.</summary>
 public abstract class ServerHomePage : ServerPage
 {
@@ -44,6 +56,8 @@ public abstract class ServerHomePage : ServerPage
     {
         SavePlayerDataSystem.Instance.Name = "Mira";
         SavePlayerDataSystem.Instance.SetChapter(Chapter);
+        // The pass's new-season notice would open over the page.
+        PlumHaven.Events.SaveCatPassSystem.Instance.SetCatPassEnable();
         new SyncHotPlayerInfoAPI().PostQuiet(null);
         var robot = new Node("HomeRobot");
         Node.DontDestroyOnLoad(robot);
@@ -236,7 +250,7 @@ public sealed class TeamInfoPage : ServerHomePage, IGalleryPage
     }
 }
 
-/// <summary>The my-team page: every kind of entry, the player's own and a mate's.</summary>
+/// <summary>The my-team page: every kind of entry, the player's own and a mate's, all made on the server by the players.</summary>
 public sealed class TeamsMinePage : ServerHomePage, IGalleryPage
 {
     public int Frames => 260;
@@ -247,21 +261,33 @@ public sealed class TeamsMinePage : ServerHomePage, IGalleryPage
 
     public override IEnumerable<(float at, Action step)> Steps()
     {
-        yield return (0.3f, () => TeamSystem.Instance.CreateTeam("Purr Squad", "Cosy players.", 3, TeamType.Close, 0, null));
+        yield return (0.3f, () => TeamSystem.Instance.CreateTeam("Purr Squad", "Cosy players.", 3, TeamType.Open, 0, ok => { if (ok) Seed(TeamSystem.Instance.mMyTeamID); }));
         yield return (0.9f, () => PlumHaven.Home.HomeBehaviour.Instance()?.Menu5_EnterTeams());
-        yield return (2.2f, () =>
+    }
+
+    /// <summary>Mates join, chat, ask for and give lives, one leaves; the team closes and a player applies.</summary>
+    private void Seed(int team)
+    {
+        var me = PlayerSystem.GetCoreId();
+        const string leo = "demo-bot-02", zoe = "demo-bot-05", max = "demo-bot-07", ivy = "demo-bot-12";
+        JsonObject Team() => new() { ["unionId"] = team };
+        JsonObject Chat(string text) => new() { ["nickName"] = "", ["chatId"] = 0, ["unionId"] = team, ["content"] = text };
+        void Act(int minutesAgo, string who, string path, JsonObject args)
         {
-            var ts = TeamSystem.Instance;
-            var now = (int)TimeSystem.Instance.GetCurServerTime();
-            var leo = Server.PublicIdOf("demo-bot-02");
-            ts.AddSystemMessage("Leo joined the team.", now - 700, SystemMessageType.Join);
-            ts.AddPlayerMessage("Hi everyone! Happy to be here :)", leo, "Leo", now - 650);
-            ts.AddPlayerMessage("Welcome Leo!", PlayerSystem.GetCoreId(), "Mira", now - 600);
-            ts.AddRequestLife(leo, "Leo", 5, now + 3600, [Server.PublicIdOf("demo-bot-05")], true);
-            ts.AddRequestLife(PlayerSystem.GetCoreId(), "Mira", 5, now + 7200, [], true);
-            ts.AddRequestJoinMessage(Server.PublicIdOf("demo-bot-07"), "Zoe");
-            ts.AddSystemMessage("Max left the team.", now - 30, SystemMessageType.Leave);
-        });
+            Clock.Shift = TimeSpan.FromMinutes(-minutesAgo);
+            var err = Server.ActAs(who, path, args);
+            if (err.Length > 0) Log.Warn($"gallery: {who} {path} refused: {err}");
+        }
+        foreach (var mate in new[] { leo, zoe, max }) Act(14, mate, "api/union/joinOpenUnion", Team());
+        Act(12, leo, "api/chat/chat", Chat("Hi everyone! Happy to be here :)"));
+        Act(11, me, "api/chat/chat", Chat("Welcome Leo!"));
+        Act(9, leo, "api/union/requestLife", Team());
+        Act(8, zoe, "api/union/requestHelp", new JsonObject { ["unionId"] = team, ["tarCoreId"] = Server.PublicIdOf(leo) });
+        Act(6, me, "api/union/requestLife", Team());
+        Act(2, max, "api/union/leaveUnion", new JsonObject());
+        Act(1, me, "api/union/editUnionInfo", new JsonObject { ["unionDesc"] = "Cosy players.", ["unionType"] = (int)TeamType.Close, ["levelLimit"] = 0 });
+        Act(0, ivy, "api/union/joinCloseUnion", Team());
+        Clock.Shift = TimeSpan.Zero;
     }
 }
 

@@ -89,6 +89,19 @@ public class ArtReferenceTests
     }
 
     [Fact]
+    public void Every_sprite_the_team_windows_name_is_in_the_teams_atlas()
+    {
+        var teams = AtlasSprites("Teams");
+        var dir = Path.Combine(ContentCheckTests.RepoDir(), "src", "Game", "Net", "Windows");
+        var named = Directory.EnumerateFiles(dir, "*.cs")
+            .SelectMany(f => System.Text.RegularExpressions.Regex.Matches(File.ReadAllText(f), "\"(teams_[a-z_]+)\"").Select(m => m.Groups[1].Value))
+            .ToHashSet();
+        Assert.Contains("teams_frame", named);
+        var missing = named.Where(n => !teams.ContainsKey(n)).Order().ToList();
+        Assert.True(missing.Count == 0, "sprites missing from the Teams atlas: " + string.Join(", ", missing));
+    }
+
+    [Fact]
     public void Every_tile_kind_of_the_colour_sets_has_its_face_and_reel_picture()
     {
         var tiles = AtlasSprites("Tiles");

@@ -283,6 +283,21 @@ public sealed class DevServerContractTests(DevServerFixture f) : IClassFixture<D
     }
 
     [Fact]
+    public void An_operator_acting_as_a_player_meets_the_same_rules_and_players_see_the_result()
+    {
+        var (leader, mate, team) = Team();
+        var outsider = RpcAs.NewId("out");
+        JsonObject Say(string text) => J(("nickName", ""), ("chatId", 0), ("unionId", team), ("content", text));
+        Assert.Equal("NotInUnion", Server.ActAs(outsider, "api/chat/chat", Say("hi")));
+        Assert.Equal("BadRequest", Server.ActAs(mate.CoreId, "api/chat/chat", J(("unionId", team))));
+        Assert.Equal("UnknownMethod", Server.ActAs(mate.CoreId, "api/union/nothing"));
+        Assert.Equal("", Server.ActAs(mate.CoreId, "api/chat/chat", Say("from the operator")));
+        Assert.Equal("ChatCoolDown", Server.ActAs(mate.CoreId, "api/chat/chat", Say("again")));
+        var lines = leader.Ok("api/chat/getMessage", J(("chatId", 0), ("unionId", team)))["chatMsg"]!.AsArray();
+        Assert.Contains(lines, m => m!["content"]!.GetValue<string>() == "from the operator" && m["nickName"]!.GetValue<string>() == "Bob");
+    }
+
+    [Fact]
     public void Chat_cool_down_length_and_cursor()
     {
         var (leader, mate, team) = Team();

@@ -687,8 +687,7 @@ public static class TeamsChatTemplates
         var sub = Sub(cell, name, Home_TeamsMessageCell.MIN_RT_SIZEDELTA_Y);
         var x = own ? 80f : -80f;
         TopText("Name", sub, 34, new Vector2(700, 44), new Vector2(x, 0), own ? Color.FromHex("#D6731B") : Ink, own ? TextAnchor.MiddleRight : TextAnchor.MiddleLeft);
-        var bg = Image("Bg", sub, own ? "panel_blue" : "panel_white", new Vector2(760, 120));
-        bg.RaycastTarget = false;
+        var bg = TeamsTemplates.TeamImage("Bg", sub, own ? "teams_bubble_own" : "teams_bubble_mate", new Vector2(760, 120));
         bg.Node.Rect!.SetAnchors(new Vector2(0.5f, 1), new Vector2(0.5f, 1));
         bg.Node.Rect.Pivot = new Vector2(0.5f, 1);
         bg.Node.Rect.AnchoredPosition = new Vector2(x, -48);
@@ -705,13 +704,12 @@ public static class TeamsChatTemplates
     private static void Request(Node cell, string name, bool own)
     {
         var sub = Sub(cell, name, 200);
-        var bg = Image("Bg", sub, own ? "panel_blue" : "panel_white", new Vector2(EntryWidth - 40, 190), new Vector2(0, 0));
-        bg.RaycastTarget = false;
-        Image("Heart", sub, "icon_heart", new Vector2(90, 90), new Vector2(-360, 0)).RaycastTarget = false;
+        TeamsTemplates.TeamImage("Bg", sub, own ? "teams_request_own" : "teams_request", new Vector2(EntryWidth - 40, 190));
+        Image("Heart", sub, "icon_heart", new Vector2(90, 90), new Vector2(-380, 0)).RaycastTarget = false;
         Label("Name", sub, "", 40, new Vector2(420, 56), new Vector2(-80, 50), Ink, TextAnchor.MiddleLeft).RaycastTarget = false;
         Label("Ask", sub, "", 30, new Vector2(420, 44), new Vector2(-80, 8), Grey, TextAnchor.MiddleLeft).Node.AddComponent<TextLanguageControl>().SetID("Teams_AskLives_Note");
-        var bar = Image("Progress", sub, "progress_bg", new Vector2(420, 40), new Vector2(-80, -45));
-        var fill = Image("Fill", bar.Node, "progress_fill_green", new Vector2(420, 40));
+        var bar = TeamsTemplates.TeamImage("Progress", sub, "teams_slider_bg", new Vector2(420, 40), new Vector2(-80, -45));
+        var fill = TeamsTemplates.TeamImage("Fill", bar.Node, "teams_slider_fill", new Vector2(420, 40));
         fill.Node.Rect!.SetAnchors(Vector2.Zero, new Vector2(1, 1));
         fill.Node.Rect.SizeDelta = Vector2.Zero;
         var slider = bar.Node.AddComponent<Slider>();
@@ -721,7 +719,7 @@ public static class TeamsChatTemplates
         if (!own)
         {
             TeamsTemplates.KeyButton("BtnHelp", sub, "btn_green", "Teams_Help", new Vector2(220, 110), new Vector2(320, 0), 44);
-            var gray = TeamsTemplates.KeyButton("BtnHelpGray", sub, "btn_grey", "Teams_Help", new Vector2(220, 110), new Vector2(320, 0), 44);
+            var gray = TeamsTemplates.KeyButton("BtnHelpGray", sub, "teams_help_grey", "Teams_Help", new Vector2(220, 110), new Vector2(320, 0), 44, TeamsTemplates.Art);
             gray.GetComponent<Button>()!.Interactable = false;
         }
         sub.AddComponent<Home_TeamsRequestCell>();
@@ -730,8 +728,7 @@ public static class TeamsChatTemplates
     private static void System(Node cell, string name, string sprite, Color ink)
     {
         var sub = Sub(cell, name, Home_TeamsSystemCell.MIN_RT_SIZEDELTA_Y);
-        var bg = Image("Bg", sub, sprite, new Vector2(760, Home_TeamsSystemCell.MIN_RT_SIZEDELTA_Y), default, new Color(1, 1, 1, 0.8f));
-        bg.RaycastTarget = false;
+        var bg = TeamsTemplates.TeamImage("Bg", sub, sprite, new Vector2(760, Home_TeamsSystemCell.MIN_RT_SIZEDELTA_Y));
         bg.Node.Rect!.SetAnchors(new Vector2(0.5f, 1), new Vector2(0.5f, 1));
         bg.Node.Rect.Pivot = new Vector2(0.5f, 1);
         var text = TopText("Text", bg.Node, 34, new Vector2(700, 65), new Vector2(0, -18), ink, TextAnchor.UpperCenter);
@@ -759,8 +756,8 @@ public static class TeamsChatTemplates
         Chat(cell, "MessageSelf", true);
         Request(cell, "Request", false);
         Request(cell, "RequestSelf", true);
-        System(cell, "SystemJoin", "panel_inner", Grey);
-        System(cell, "SystemLeave", "panel_dark", Cream);
+        System(cell, "SystemJoin", "teams_note_join", Grey);
+        System(cell, "SystemLeave", "teams_note_leave", Cream);
         RequestJoin(cell);
         cell.AddComponent<TeamMessageCell>();
         return cell;
@@ -769,7 +766,7 @@ public static class TeamsChatTemplates
     public static Node BuildMinePage()
     {
         var size = new Vector2(1020, 1420);
-        var root = LeaderboardTemplates.PageRoot("Home_TeamsMinePopup", "Home_Menu_Teams", size, out var body);
+        var root = TeamsTemplates.TeamPage("Home_TeamsMinePopup", size, "teams_frame_mine", out var body);
         var header = Rect("Header", body, new Vector2(960, 140), new Vector2(0, 560));
         TeamsTemplates.Logo(header, new Vector2(-400, 0), 0.6f);
         Label("Name", header, "", 52, new Vector2(560, 80), new Vector2(-40, 0), Ink, TextAnchor.MiddleLeft);
@@ -779,11 +776,11 @@ public static class TeamsChatTemplates
         var field = TeamsTemplates.Field("InputField", bottom, new Vector2(540, 110), new Vector2(-200, 0), "Teams_Chat_Placeholder", Home_TeamsMinePopUpControl.ChatLimit);
         field.TextComponent!.HorizontalOverflow = HorizontalWrapMode.Overflow;
         var send = TeamsTemplates.KeyButton("BtnSend", bottom, "btn_green", "Teams_Message", new Vector2(170, 110), new Vector2(165, 0), 40);
-        var sendGray = Button("BtnSendGray", bottom, "btn_grey", "", new Vector2(170, 110), new Vector2(165, 0), 30);
+        var sendGray = Button("BtnSendGray", bottom, "teams_send_grey", "", new Vector2(170, 110), new Vector2(165, 0), 30, TeamsTemplates.Art);
         sendGray.SetActive(false);
         var ask = TeamsTemplates.KeyButton("BtnAsk", bottom, "btn_orange", "Teams_AskLives", new Vector2(170, 110), new Vector2(375, 0), 34);
         RedPointBase.Attach<RedPointRequestLife>(ask, new Vector2(70, 42), count: false);
-        var askGray = TeamsTemplates.KeyButton("BtnAskGray", bottom, "btn_grey", "Teams_AskLives", new Vector2(170, 110), new Vector2(375, 0), 30);
+        var askGray = TeamsTemplates.KeyButton("BtnAskGray", bottom, "teams_ask_grey", "Teams_AskLives", new Vector2(170, 110), new Vector2(375, 0), 30, TeamsTemplates.Art);
         askGray.Find("Text")!.Rect!.AnchoredPosition = new Vector2(0, 18);
         Label("TextTime", askGray, "", 28, new Vector2(160, 40), new Vector2(0, -28), Color.White).RaycastTarget = false;
         askGray.SetActive(false);

@@ -15,20 +15,22 @@ public static class LeaderboardTemplates
     private static readonly Color Grey = Color.FromHex("#7A7A7A");
 
     /// <summary>A tab page's root: a light dimmer and a framed body above the bottom menu, with a title.</summary>
-    internal static Node PageRoot(string name, string titleKey, Vector2 bodySize, out Node body)
+    internal static Node PageRoot(string name, string titleKey, Vector2 bodySize, out Node body,
+        string frame = "popup_frame", string ribbon = "popup_title", string atlas = Atlas)
     {
         var root = Root(name, out _, out body, dim: 0.35f);
         body.Rect!.AnchoredPosition = new Vector2(0, 90);
-        Frame(body, bodySize, title: "");
+        Frame(body, bodySize, title: "", ribbon, frame, atlas);
         body.Find("Title/Text")?.AddComponent<TextLanguageControl>().SetID(titleKey);
         return root;
     }
 
     /// <summary>A tab toggle: grey when off, the orange "on" plate when on; the label is a language key.</summary>
-    internal static Toggle Tab(string name, Node parent, string key, Vector2 size, Vector2 pos, ToggleGroup group)
+    internal static Toggle Tab(string name, Node parent, string key, Vector2 size, Vector2 pos, ToggleGroup group,
+        string off = "tab_off", string onSprite = "tab_on", string atlas = Atlas, Color? offTint = null)
     {
-        var bg = Image(name, parent, "tab_off", size, pos, Color.FromHex("#C9C2BA"));
-        var on = Image("On", bg.Node, "tab_on", size);
+        var bg = Image(name, parent, off, size, pos, offTint ?? Color.FromHex("#C9C2BA"), atlas);
+        var on = Image("On", bg.Node, onSprite, size, atlas: atlas);
         on.RaycastTarget = false;
         var label = Label("Text", bg.Node, "", 44, size - new Vector2(30, 10), Vector2.Zero, Color.White);
         label.Node.AddComponent<TextLanguageControl>().SetID(key);

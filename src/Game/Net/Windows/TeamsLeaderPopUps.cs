@@ -535,8 +535,7 @@ public static class TeamsLeaderTemplates
         var size = new Vector2(960, 1160);
         var root = Root("TeamsEditPopup", out _, out var body);
         Group(body);
-        Frame(body, size, title: "");
-        body.Find("Title/Text")?.AddComponent<TextLanguageControl>().SetID("Teams_Edit");
+        TeamsTemplates.TeamFrame(body, size, "teams_frame_edit", "Teams_Edit");
         CloseButton(body, size).Name = "BtnClose";
         TeamsTemplates.Logo(body, new Vector2(-320, 390), 0.8f);
         Label("Name", body, "", 52, new Vector2(560, 80), new Vector2(80, 390), Ink, TextAnchor.MiddleLeft);
@@ -557,8 +556,7 @@ public static class TeamsLeaderTemplates
         var size = new Vector2(960, 1200);
         var root = Root("TeamsChooseLogoPopup", out _, out var body);
         Group(body);
-        Frame(body, size, title: "");
-        body.Find("Title/Text")?.AddComponent<TextLanguageControl>().SetID("Teams_ChooseLogo");
+        TeamsTemplates.TeamFrame(body, size, "teams_frame_logo", "Teams_ChooseLogo");
         CloseButton(body, size).Name = "BtnClose";
         var view = LeaderboardTemplates.List(body, new Vector2(860, 1000), new Vector2(0, -40), tableView: false);
         var content = view.Find("Content")!;

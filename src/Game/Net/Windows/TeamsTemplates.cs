@@ -14,6 +14,30 @@ public static class TeamsTemplates
     private static readonly Color Grey = Color.FromHex("#7A7A7A");
     private static readonly Color Hint = new(0.6f, 0.52f, 0.48f);
 
+    /// <summary>The atlas of the teams tab's own art.</summary>
+    internal const string Art = "Teams";
+
+    internal static Image TeamImage(string name, Node parent, string sprite, Vector2 size, Vector2 pos = default)
+    {
+        var img = Image(name, parent, sprite, size, pos, atlas: Art);
+        img.RaycastTarget = false;
+        return img;
+    }
+
+    /// <summary>A team dialog's frame (one of the "teams_frame" family) with the ribbon title of <paramref name="titleKey"/>.</summary>
+    internal static void TeamFrame(Node body, Vector2 size, string frame, string titleKey)
+    {
+        Frame(body, size, title: "", "teams_title", frame, Art);
+        body.Find("Title/Text")?.AddComponent<TextLanguageControl>().SetID(titleKey);
+    }
+
+    /// <summary>A teams tab page's root in the teams frame.</summary>
+    internal static Node TeamPage(string name, Vector2 size, string frame, out Node body)
+        => LeaderboardTemplates.PageRoot(name, "Home_Menu_Teams", size, out body, frame, "teams_title", Art);
+
+    private static Toggle Tab(string name, Node parent, string key, float x, ToggleGroup group)
+        => LeaderboardTemplates.Tab(name, parent, key, new Vector2(300, 110), new Vector2(x, 0), group, "teams_tab_off", "teams_tab_on", Art, Color.White);
+
     internal static Text Caption(string name, Node parent, string key, int fontSize, Vector2 size, Vector2 pos = default, Color? color = null,
         TextAnchor alignment = TextAnchor.MiddleCenter)
     {
@@ -22,9 +46,9 @@ public static class TeamsTemplates
         return t;
     }
 
-    internal static Node KeyButton(string name, Node parent, string sprite, string key, Vector2 size, Vector2 pos, int fontSize = 48)
+    internal static Node KeyButton(string name, Node parent, string sprite, string key, Vector2 size, Vector2 pos, int fontSize = 48, string atlas = Atlas)
     {
-        var b = Button(name, parent, sprite, "", size, pos, fontSize);
+        var b = Button(name, parent, sprite, "", size, pos, fontSize, atlas);
         b.Find("Text")!.AddComponent<TextLanguageControl>().SetID(key);
         return b;
     }
@@ -100,12 +124,14 @@ public static class TeamsTemplates
         Label("Name", row, "", 46, new Vector2(420, 64), new Vector2(-70, 26), Ink, TextAnchor.MiddleLeft);
         var cap = Rect("Capacity", row, new Vector2(420, 50), new Vector2(-70, -32));
         Label("Text", cap, "", 36, new Vector2(420, 50), Vector2.Zero, Grey, TextAnchor.MiddleLeft);
-        var view = Image("BtnView", row, "btn_green", new Vector2(230, 110), new Vector2(320, 0)).Node;
-        Caption("View", view, "Teams_View", 44, new Vector2(210, 90), default, Color.White).Node.AddComponent<Outline>().EffectColor = ButtonOutline;
-        var pending = Caption("Pending", view, "Teams_Pending", 40, new Vector2(210, 90), default, Color.White);
-        pending.Node.AddComponent<Outline>().EffectColor = Grey;
-        pending.Node.SetActive(false);
-        foreach (var t in view.GetComponentsInChildren<Text>(true)) t.RaycastTarget = false;
+        // The button is a bare hit area; its marks "View" and "Pending" carry the look.
+        var size = new Vector2(230, 110);
+        var view = Image("BtnView", row, null, size, new Vector2(320, 0), Color.Clear).Node;
+        var mark = TeamImage("View", view, "teams_view", size).Node;
+        Caption("Text", mark, "Teams_View", 42, new Vector2(140, 90), new Vector2(32, 2), Color.White).Node.AddComponent<Outline>().EffectColor = ButtonOutline;
+        var pending = TeamImage("Pending", view, "teams_pending", size).Node;
+        Caption("Text", pending, "Teams_Pending", 30, new Vector2(150, 90), new Vector2(36, 2), Color.White).Node.AddComponent<Outline>().EffectColor = Grey;
+        pending.SetActive(false);
         row.AddComponent<Home_TeamsCell>();
         row.SetActive(false);
         return row;
@@ -114,12 +140,12 @@ public static class TeamsTemplates
     public static Node BuildTeamsPage()
     {
         var size = new Vector2(1020, 1420);
-        var root = LeaderboardTemplates.PageRoot("Home_TeamsPopup", "Home_Menu_Teams", size, out var body);
+        var root = TeamPage("Home_TeamsPopup", size, "teams_frame", out var body);
         var tabs = Rect("Tabs", body, new Vector2(960, 120), new Vector2(0, 560));
         var group = tabs.AddComponent<ToggleGroup>();
-        LeaderboardTemplates.On(LeaderboardTemplates.Tab("Join", tabs, "Teams_Tab_Join", new Vector2(300, 110), new Vector2(-315, 0), group));
-        LeaderboardTemplates.Tab("Search", tabs, "Teams_Tab_Search", new Vector2(300, 110), new Vector2(0, 0), group);
-        LeaderboardTemplates.Tab("Create", tabs, "Teams_Tab_Create", new Vector2(300, 110), new Vector2(315, 0), group);
+        LeaderboardTemplates.On(Tab("Join", tabs, "Teams_Tab_Join", -315, group));
+        Tab("Search", tabs, "Teams_Tab_Search", 0, group);
+        Tab("Create", tabs, "Teams_Tab_Create", 315, group);
 
         var join = Rect("JoinRoot", body, new Vector2(960, 1150), new Vector2(0, -110));
         LeaderboardTemplates.List(join, new Vector2(960, 1150), Vector2.Zero);
@@ -151,8 +177,7 @@ public static class TeamsTemplates
     {
         var size = new Vector2(1000, 1400);
         var root = Root("TeamsSearchPopup", out _, out var body);
-        Frame(body, size, title: "");
-        body.Find("Title/Text")?.AddComponent<TextLanguageControl>().SetID("Setting_SearchTeam");
+        TeamFrame(body, size, "teams_frame", "Setting_SearchTeam");
         CloseButton(body, size).Name = "BtnClose";
         var panel = Rect("Panel", body, new Vector2(960, 1200), new Vector2(0, -60));
         SearchPanel(panel, 480, 1000);
@@ -164,11 +189,11 @@ public static class TeamsTemplates
         return root;
     }
 
-    /// <summary>A tab notice: a framed text (the no-network one reads its key, the locked one is filled in).</summary>
-    private static Node Notice(string name, string icon, string? key)
+    /// <summary>A tab notice: a framed picture and text (the no-network one reads its key, the locked one is filled in).</summary>
+    private static Node Notice(string name, string picture, string? key)
     {
-        var root = LeaderboardTemplates.PageRoot(name, "Home_Menu_Teams", new Vector2(900, 640), out var body);
-        Image("Icon", body, icon, new Vector2(180, 180), new Vector2(0, 90)).PreserveAspect = true;
+        var root = TeamPage(name, new Vector2(900, 700), "teams_frame", out var body);
+        TeamImage("Icon", body, picture, new Vector2(240, 240), new Vector2(0, 100)).PreserveAspect = true;
         if (key != null) Caption("Text", body, key, 50, new Vector2(760, 200), new Vector2(0, -150), Ink);
         else Label("Text", body, "", 50, new Vector2(760, 200), new Vector2(0, -150));
         return root;
@@ -176,14 +201,14 @@ public static class TeamsTemplates
 
     public static Node BuildNoNet()
     {
-        var root = Notice("Home_TeamsNoNetPopup", "icon_mail", "Teams_NoNet");
+        var root = Notice("Home_TeamsNoNetPopup", "teams_nonet", "Teams_NoNet");
         root.AddComponent<Home_TeamsNoNetPopupControl>();
         return root;
     }
 
     public static Node BuildLowLevel()
     {
-        var root = Notice("Home_TeamsLowLevelPopup", "icon_lock", null);
+        var root = Notice("Home_TeamsLowLevelPopup", "teams_locked", null);
         root.AddComponent<Home_TeamsLowLevelPopupControl>();
         return root;
     }
@@ -197,11 +222,12 @@ public static class TeamsTemplates
         Label("Text", box, "", 38, new Vector2(200, 60), new Vector2(110, 0), Ink, TextAnchor.MiddleLeft);
     }
 
-    private static void Badge(Node row, string name, string key, Color color)
+    private static void Badge(Node row, string name, string key, string sprite, Color color)
     {
         var badge = Rect(name, row, new Vector2(400, 110), new Vector2(-80, 0));
+        TeamImage("Icon", badge, sprite, new Vector2(58, 63), new Vector2(-170, -30));
         Label("Name", badge, "", 42, new Vector2(420, 60), new Vector2(0, 20), Ink, TextAnchor.MiddleLeft);
-        Caption("Role", badge, key, 32, new Vector2(420, 44), new Vector2(0, -30), color, TextAnchor.MiddleLeft);
+        Caption("Role", badge, key, 32, new Vector2(350, 44), new Vector2(68, -30), color, TextAnchor.MiddleLeft);
         badge.SetActive(false);
     }
 
@@ -212,9 +238,9 @@ public static class TeamsTemplates
         var rank = Image("Rank", row, null, new Vector2(110, 110), new Vector2(-360, 0));
         rank.RaycastTarget = false;
         Label("Text", rank.Node, "", 46, new Vector2(110, 80), new Vector2(0, 2), Color.White).Node.AddComponent<Outline>().EffectColor = Ink;
-        Badge(row, "Leader", "Teams_Role_Leader", Color.FromHex("#D6731B"));
-        Badge(row, "CoLeader", "Teams_Role_CoLeader", Color.FromHex("#3F8FD0"));
-        Badge(row, "Member", "Teams_Role_Member", Grey);
+        Badge(row, "Leader", "Teams_Role_Leader", "teams_role_leader", Color.FromHex("#D6731B"));
+        Badge(row, "CoLeader", "Teams_Role_CoLeader", "teams_role_coleader", Color.FromHex("#3F8FD0"));
+        Badge(row, "Member", "Teams_Role_Member", "teams_role_member", Grey);
         var level = Rect("Level", row, new Vector2(150, 110), new Vector2(190, 0));
         Image("Icon", level, "icon_star", new Vector2(56, 56), new Vector2(-40, 0)).RaycastTarget = false;
         Label("Text", level, "", 40, new Vector2(100, 60), new Vector2(30, 0), Ink);
@@ -230,8 +256,7 @@ public static class TeamsTemplates
         var size = new Vector2(980, 1560);
         var root = Root("TeamsCellInfoPopup", out _, out var body);
         Group(body);
-        Frame(body, size, title: "");
-        body.Find("Title/Text")?.AddComponent<TextLanguageControl>().SetID("Teams_Info_Title");
+        TeamFrame(body, size, "teams_frame_info", "Teams_Info_Title");
         CloseButton(body, size).Name = "BtnClose";
         var info = Rect("Info", body, new Vector2(920, 470), new Vector2(0, 460));
         Logo(info, new Vector2(-360, 130), 0.9f);

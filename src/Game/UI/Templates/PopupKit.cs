@@ -17,7 +17,9 @@ public static class PopupKit
     public static readonly Color ButtonInk = Color.White;
     public static readonly Color ButtonOutline = new(0.2f, 0.3f, 0.1f, 0.8f);
 
-    public static Sprite? Sprite(string name) => CacheLoad.Instance().GetSpriteWithSpriteAtlas(Atlas, name);
+    public static Sprite? Sprite(string name) => Sprite(Atlas, name);
+
+    public static Sprite? Sprite(string atlas, string name) => CacheLoad.Instance().GetSpriteWithSpriteAtlas(atlas, name);
 
     /// <summary>A UI node of <paramref name="size"/> at <paramref name="pos"/> from the parent's centre.</summary>
     public static Node Rect(string name, Node? parent, Vector2 size, Vector2 pos = default)
@@ -38,13 +40,13 @@ public static class PopupKit
     }
 
     /// <summary>An image of the atlas sprite <paramref name="sprite"/> (sliced when the sprite has borders).</summary>
-    public static Image Image(string name, Node? parent, string? sprite, Vector2 size, Vector2 pos = default, Color? color = null)
+    public static Image Image(string name, Node? parent, string? sprite, Vector2 size, Vector2 pos = default, Color? color = null, string atlas = Atlas)
     {
         var n = Rect(name, parent, size, pos);
         var img = n.AddComponent<Image>();
         if (sprite != null)
         {
-            img.Sprite = Sprite(sprite);
+            img.Sprite = Sprite(atlas, sprite);
             if (img.Sprite is { HasBorder: true }) img.Type = ImageType.Sliced;
         }
         img.Color = color ?? Color.White;
@@ -66,14 +68,14 @@ public static class PopupKit
     }
 
     /// <summary>A glossy button with a pressed look and a white outlined label "Text".</summary>
-    public static Node Button(string name, Node? parent, string sprite, string label, Vector2 size, Vector2 pos = default, int fontSize = 52)
+    public static Node Button(string name, Node? parent, string sprite, string label, Vector2 size, Vector2 pos = default, int fontSize = 52, string atlas = Atlas)
     {
-        var img = Image(name, parent, sprite, size, pos);
+        var img = Image(name, parent, sprite, size, pos, atlas: atlas);
         var n = img.Node;
         var b = n.AddComponent<Button>();
         b.TargetGraphic = img;
         b.Transition = Transition.SpriteSwap;
-        b.SpriteState = new SpriteState { PressedSprite = Sprite(PressedName(sprite)) };
+        b.SpriteState = new SpriteState { PressedSprite = Sprite(atlas, PressedName(sprite)) };
         b.PressedScale = 0.95f;
         n.AddComponent<Sound.Component.GOSoundControl>();
         var t = Label("Text", n, label, fontSize, size - new Vector2(40, 20), new Vector2(0, 4), ButtonInk);
@@ -118,11 +120,11 @@ public static class PopupKit
         return n;
     }
 
-    /// <summary>The cream frame of a dialog with an optional ribbon title ("Title/Text").</summary>
-    public static Image Frame(Node body, Vector2 size, string? title = null, string ribbon = "popup_title")
+    /// <summary>The cream frame of a dialog with an optional ribbon title ("Title/Text"); frame and ribbon come from <paramref name="atlas"/>.</summary>
+    public static Image Frame(Node body, Vector2 size, string? title = null, string ribbon = "popup_title", string frame = "popup_frame", string atlas = Atlas)
     {
-        var frame = Image("Bg", body, "popup_frame", size);
-        var inner = Image("Inner", frame.Node, "panel_inner", Vector2.Zero, default, new Color(1, 1, 1, 0.55f));
+        var bg = Image("Bg", body, frame, size, atlas: atlas);
+        var inner = Image("Inner", bg.Node, "panel_inner", Vector2.Zero, default, new Color(1, 1, 1, 0.55f));
         inner.RaycastTarget = false;
         var irt = inner.Node.Rect!;
         irt.SetAnchors(Vector2.Zero, Vector2.One);
@@ -130,14 +132,14 @@ public static class PopupKit
         irt.OffsetMax = new Vector2(-45, -95);
         if (title != null)
         {
-            var r = Image("Title", body, ribbon, new Vector2(Math.Min(size.X - 40, 720), 140), new Vector2(0, size.Y / 2 - 10));
+            var r = Image("Title", body, ribbon, new Vector2(Math.Min(size.X - 40, 720), 140), new Vector2(0, size.Y / 2 - 10), atlas: atlas);
             r.RaycastTarget = false;
             var t = Label("Text", r.Node, title, 60, new Vector2(560, 100), new Vector2(0, 6), Color.White);
             var o = t.Node.AddComponent<Outline>();
             o.EffectColor = new Color(0.25f, 0.15f, 0.1f, 0.7f);
             o.EffectDistance = new Vector2(2, -3);
         }
-        return frame;
+        return bg;
     }
 
     /// <summary>An animated on/off switch for music, effects or vibration (the settings popups use it).</summary>
