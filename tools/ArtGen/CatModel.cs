@@ -797,12 +797,20 @@ internal static class CatModel
         var close = New("golden_exp_closeeye", 1.0f);
         foreach (var e in new[] { "dog_eye_l", "dog_eye_r" })
             close.Clip.curves.Add(new BoneCurve { path = e, scaleTimes = [0, 0.2f, 0.8f, 1f], scales = [Vector3.One, new(1, 0.1f, 1), new(1, 0.1f, 1), Vector3.One] });
+        // the blink and eyes-closed clips the state machine names (eye prefix + "_" + name)
+        var eyeBlink = New("golden_eye_blink", 0.3f);
+        eyeBlink.Clip.curves.AddRange(blink.Clip.curves);
+        var eyeClose = New("golden_eye_closeeye", 1.0f, once: false);
+        foreach (var e in new[] { "dog_eye_l", "dog_eye_r" })
+            eyeClose.Clip.curves.Add(new BoneCurve { path = e, scaleTimes = [0, 1f], scales = [new(1, 0.1f, 1), new(1, 0.1f, 1)] });
         var look = New("golden_head_look", 2.4f, once: false);
         c2(look);
         yield return tail.Clip;
         yield return eye.Clip;
         yield return blink.Clip;
         yield return close.Clip;
+        yield return eyeBlink.Clip;
+        yield return eyeClose.Clip;
         yield return look.Clip;
 
         void c2(ClipBuilder c)

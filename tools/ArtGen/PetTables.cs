@@ -47,9 +47,9 @@ internal static class PetTables
     /// <summary>The idle states every character draws from, by tiredness kind.</summary>
     private static readonly (int Id, string Name, int Motion, string Tire)[] States =
     [
-        (1, "stand", 0, "active"), (2, "sit", 2, "active"), (3, "walk", 0, "active"),
-        (4, "liedown", 3, "tired"), (5, "lick", 0, "tired"),
-        (6, "yawn", 0, "sleepy"), (7, "sleep", 0, "sleep.1"), (8, "deepsleep", 0, "sleep.2"),
+        (1, "stand", 0, "active"), (2, "sit03", 2, "active"), (3, "Move_walk", 0, "active"),
+        (4, "liedown", 3, "tired"), (5, "sit01_tile", 0, "tired"),
+        (6, "sleepy", 0, "sleepy"), (7, "closeeye", 0, "sleep.1"), (8, "liedown_sleep", 0, "sleep.2"),
     ];
 
     /// <summary>Three characters (lively, calm, lazy): thresholds, recovery and weights per state.</summary>
@@ -66,7 +66,7 @@ internal static class PetTables
         ];
         foreach (var c in chars)
         {
-            sb.Append($"  <Item ID=\"{c.Id}\" Threshold1=\"70\" Threshold2=\"40\" ThresholdSleepy=\"20\" ThresholdSleep=\"5\" TireValue=\"{c.Tire}\" RecoverRate=\"{c.Recover}\">\n");
+            sb.Append($"  <Item ID=\"{c.Id}\" Threshold1=\"30\" Threshold2=\"100\" ThresholdSleepy=\"90\" ThresholdSleep=\"300\" TireValue=\"{c.Tire}\" RecoverRate=\"{c.Recover}\">\n");
             for (var i = 0; i < States.Length; i++)
                 sb.Append($"    <State Index=\"{States[i].Id}\" ID=\"{States[i].Id}\" value=\"{c.Weights[i]}\" time=\"{(States[i].Tire.StartsWith("sleep.", StringComparison.Ordinal) ? 20 : 6)}\" />\n");
             sb.Append("  </Item>\n");

@@ -35,6 +35,7 @@ public static class Packer
         ("art/Backgrounds", "Backgrounds"),
         ("art/CatRes", "CatRes"),
         ("pet/DogConfigs", "DogConfigs"),
+        ("pet/CatRes", "CatRes"),
         ("art/Textures", "Textures"),
         ("fonts", "Fonts"),
         ("sounds", "Sounds"),

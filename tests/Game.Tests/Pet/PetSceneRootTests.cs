@@ -108,14 +108,15 @@ public sealed class PetSceneRootTests : IDisposable
     public void ChangeNextScene_Table(CatGameData.GameScene scene, bool reset, int rayDis, float[]? rect)
     {
         var root = CatGameData.instance;
-        var resets = 0;
-        CatGameData.StateMachineReset = () => resets++;
+        var template = new StateMachine();
+        StateMachineConfig.sTotalTemplemachines = new() { [scene] = template };
+        StateMachineConfig.templemachine = null;
         root.ClickRayDis = 7;
         var before = new RectF(1, 2, 3, 4);
         root.SceneRect = before;
         root.ChangeNextScene(scene);
         Assert.Equal(scene, root.curScene);
-        Assert.Equal(reset ? 1 : 0, resets);
+        Assert.Same(reset ? template : null, StateMachineConfig.templemachine);
         Assert.Equal(rayDis, root.ClickRayDis);
         Assert.Equal(rect == null ? before : new RectF(rect[0], rect[1], rect[2] - rect[0], rect[3] - rect[1]), root.SceneRect);
     }

@@ -18,6 +18,21 @@ public sealed class AllPetManager : Engine.Behaviour, IAnimationEventReceiver
     public bool canTouch;
     public int m_curState;
     public readonly FSM_Mgr mFSM_Mgr = new();
+    /// <summary>The XML state machine; empty until a template is copied into it.</summary>
+    public StateMachine machine = new();
+    public int user_id;
+    public int charaterID = 1;
+
+    // shared with the XML state machine and its behaviours
+    public bool mIsInIdle = true;
+    public bool mCanLookAt;
+    public bool mIsMove;
+    public bool mPlayTrail;
+    public bool mIsDisplace;
+    public string? mTrainNextState;
+    public bool M_IS_MOVE => mIsMove;
+    /// <summary>This frame's animation drove the body (false until the first after-animation step).</summary>
+    public bool LateUpdateHasFullBodyAnim { get; set; }
     /// <summary>The dressing, made in <see cref="Start"/>; null until then.</summary>
     public AlterAvatar? alteravatar;
 

@@ -105,7 +105,6 @@ public sealed partial class CatGameData : Engine.Behaviour
         sInstance = null;
         mCatCamera = mCatCollectionCamera = mMainCamera = null;
         mCatLight = null;
-        StateMachineReset = null;
         mbIsFullShow = false;
     });
 
@@ -137,9 +136,6 @@ public sealed partial class CatGameData : Engine.Behaviour
         }
     }
 
-    /// <summary>The template machine reset of the behaviour engine; nothing until that engine is built.</summary>
-    public static Action? StateMachineReset;
-
     protected override void Awake()
     {
         sInstance ??= this;
@@ -167,6 +163,9 @@ public sealed partial class CatGameData : Engine.Behaviour
         if (AnimationSoundConfig.animAudioSetList.Count == 0 && AnimationSoundConfig.DogAnimationSoundDict.Count == 0)
             AnimationSoundConfig.LoadConfig(GameDefines.animationSoundConfig);
         if (AnimBoneConfig.mStreetSklens.Count == 0 && AnimBoneConfig.mOtherSklens.Count == 0) AnimBoneConfig.LoadConfig(GameDefines.animBoneConfig);
+        if (StateBetweenConfig.mAnims.Count == 0) StateBetweenConfig.LoadConfig(GameDefines.stateBetweenConfig);
+        StateAIConfig.LoadConfig(GameDefines.stateAIConfig);
+        StateMachineConfig.LoadConfig();
         PetSourceInit();
     }
 
@@ -321,7 +320,7 @@ public sealed partial class CatGameData : Engine.Behaviour
     {
         curScene = scene;
         if (!SceneTable.TryGetValue(scene, out var row)) return;
-        if (row.reset) StateMachineReset?.Invoke();
+        if (row.reset) StateMachineConfig.Reset();
         if (row.clickRayDis is { } d) ClickRayDis = d;
         if (row.rect is { } r) SceneRect = r;
         if (scene == GameScene._GAMESTART) StartCoroutine(SkinGenTexConfig.CacheTextures());

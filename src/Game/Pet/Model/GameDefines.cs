@@ -18,6 +18,7 @@ public class GameDefines
     public static readonly string petListConfig = configPath + "/PetList";
     public static readonly string petInfoConfig = configPath + "/PetInfo";
     public static readonly string stateAIConfig = configPath + "/StateAI";
+    public static readonly string stateBetweenConfig = configPath + "/StateBetween";
     public static readonly string animationSoundConfig = configPath + "/AnimationSound";
     public static readonly string animBoneConfig = configPath + "/AnimBone";
     public static readonly string logicObject = "CatRes/Logic";
