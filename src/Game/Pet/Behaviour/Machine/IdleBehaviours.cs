@@ -192,6 +192,7 @@ public sealed class BehaviourPlayAnimation : ClipBehaviour
                 st.weight = 0.5f;
             }
             Anim?.CrossFadeQueued(a.Name, 0.1f, QueueMode.PlayNow);
+            AnimationWrapper.BlendAnim(Anim, a.Name, 0.5f, 0.1f); // over the idle at half weight
         }
         mTimeCounter = 0;
         mIsPlayIdle = false;
