@@ -7,7 +7,7 @@ namespace PlumHaven.Pet.Behaviour;
 /// The pet controller as the pet scene uses it: ids, creation kind, stick and touch flags, body scale, the older
 /// state value and the animation state machine. The controller's own behaviour comes with the behaviour engine.
 /// </summary>
-public sealed class AllPetManager : Engine.Behaviour, IAnimationEventReceiver
+public sealed partial class AllPetManager : Engine.Behaviour, IAnimationEventReceiver
 {
     public const int PET_MOVETO_FOOD = 2, PET_MOVETO_WATER = 3;
 
