@@ -49,7 +49,7 @@ public static class PetMachineFixture
     public static InstructionData Go(string name, float time = 0) => new() { InstructionName = name, Time = time };
 
     /// <summary>One frame: the engine steps (clips, time), then the machine and its late step.</summary>
-    public static void Frame(StateMachine m, Node owner, float dt = 0.1f)
+    public static void Step(StateMachine m, Node owner, float dt = 0.1f)
     {
         PlumHaven.Engine.Frame.Run(dt);
         m.Update(owner);
@@ -58,7 +58,7 @@ public static class PetMachineFixture
 
     public static void Frames(StateMachine m, Node owner, float seconds, float dt = 0.1f)
     {
-        for (var t = 0f; t < seconds - 1e-4f; t += dt) Frame(m, owner, dt);
+        for (var t = 0f; t < seconds - 1e-4f; t += dt) Step(m, owner, dt);
     }
 
     /// <summary>Frames until <paramref name="done"/> holds (at most 10 s); the seconds it took.</summary>
@@ -67,7 +67,7 @@ public static class PetMachineFixture
         var t = 0f;
         while (!done() && t < 10f)
         {
-            Frame(m, owner, dt);
+            Step(m, owner, dt);
             t += dt;
         }
         Xunit.Assert.True(done(), "the machine never got there");

@@ -139,17 +139,17 @@ public sealed class PetStateMachineTests : IDisposable
         m.InstructionProcessor(Go("C"), cat);
         Until(m, cat, () => m.mIsStateChanged); // A is told to finish: its idle lets go after its pass time
         Assert.Equal("A", m.LastStateName);
-        Frame(m, cat); // no clip from A to B: B at once, with "Fade"
+        Step(m, cat); // no clip from A to B: B at once, with "Fade"
         Assert.Equal(("B", false), (m.CurrentStateName, m.mIsStateChanged));
         Assert.True(m.mStates[1].Idle().mIsFade);
         Frames(m, cat, 0.6f); // B is passed through: its pass time
         Assert.True(m.mIsStateChanged);
-        Frame(m, cat); // B to C plays the first listed clip for its 2 s
+        Step(m, cat); // B to C plays the first listed clip for its 2 s
         Assert.Equal("betw", m.mInfo!.Name);
         Assert.True(cat.GetComponent<Animation>()!.IsPlaying("betw"));
         Frames(m, cat, 1.9f);
         Assert.True(m.mIsStateChanged);
-        Frame(m, cat);
+        Step(m, cat);
         Assert.Equal(("C", false, true), (m.CurrentStateName, m.mIsStateChanged, m.BLastState));
         Assert.False(m.mStates[2].Idle().mIsFade);
     }
@@ -161,7 +161,7 @@ public sealed class PetStateMachineTests : IDisposable
         var (m, cat) = Running(Chain);
         m.InstructionProcessor(Go("B"), cat);
         Until(m, cat, () => m.mIsStateChanged);
-        Frame(m, cat);
+        Step(m, cat);
         Assert.Equal(("B", false, null), (m.CurrentStateName, m.mIsStateChanged, m.mInfo));
         Assert.True(m.mStates[1].Idle().mIsFade);
     }
@@ -178,7 +178,7 @@ public sealed class PetStateMachineTests : IDisposable
         Assert.True(m.InstructionProcessor(Go("unknown"), cat));
         Frames(m, cat, 2f);
         Assert.Equal(("B", "Move"), (m.CurrentStateName, m.mNextInstruction!.data.InstructionName));
-        Frame(m, cat);
+        Step(m, cat);
         Assert.Null(m.mNextInstruction);
         Assert.Equal(["A", "Move"], m.Route());
     }
@@ -244,13 +244,13 @@ public sealed class PetStateMachineTests : IDisposable
         var anim = cat.GetComponent<Animation>()!;
         Assert.Equal(("eye_blink", "tail_wave"), (m.mEye, m.mTrail));
         Assert.Equal((4, 3), (anim["eye_blink"]!.layer, anim["tail_wave"]!.layer));
-        Frame(m, cat);
+        Step(m, cat);
         Assert.True(anim.IsPlaying("tail_wave")); // the idle wants the tail
         var blinks = 0;
         for (var i = 0; i < 40; i++)
         {
             var was = anim.IsPlaying("eye_blink");
-            Frame(m, cat);
+            Step(m, cat);
             if (!was && anim.IsPlaying("eye_blink")) blinks++;
         }
         Assert.InRange(blinks, 2, 4); // every 1 s + 0.3 s over 4 s
@@ -283,7 +283,7 @@ public sealed class PetStateMachineTests : IDisposable
         var shut = new List<bool>();
         for (var i = 0; i < 20; i++)
         {
-            Frame(m, cat);
+            Step(m, cat);
             shut.Add(anim.IsPlaying("eye_shut"));
         }
         Assert.False(shut[2]);
