@@ -94,6 +94,18 @@ public sealed class LookAtManager
         segment.dirUp = segment.referenceUpDir;
     }
 
+    /// <summary>
+    /// The world point under a viewport point of the pet camera, at the pet's own depth from that camera, so a tap
+    /// beside the pet gives a point beside it (the camera's own depth would give the camera itself).
+    /// </summary>
+    public static Vector3 TapPoint(Camera3D camera, Vector2 viewport, Vector3 petPosition)
+    {
+        var ray = camera.ViewportPointToRay(viewport);
+        var fwd = camera.Node.Forward;
+        var along = Vector3.Dot(ray.direction, fwd);
+        return along <= 1e-6f ? petPosition : ray.origin + ray.direction * (Vector3.Dot(petPosition - ray.origin, fwd) / along);
+    }
+
     public void ProcessHeadLookAtOBJ(Node? targetObj)
     {
         if (targetObj is not { IsDestroyed: false }) return;
