@@ -73,7 +73,7 @@ public sealed class PetXmlLab : Behaviour
         _pets = CatGameData.instance;
         _pets.InitCatGameDataObj(CatCreateSceneType.CatHome);
         var scene = _pets.curPetUIModelObj!;
-        var camNode = new Node("XmlLabCamera") { LocalPosition = new Vector3(-100, -3.6f, -1), LocalEulerAngles = new Vector3(14, 0, 0) };
+        var camNode = new Node("XmlLabCamera") { LocalPosition = new Vector3(-100, -2.8f, -2.5f), LocalEulerAngles = new Vector3(4, 0, 0) };
         camNode.SetParent(scene);
         _cam = camNode.AddComponent<Camera3D>();
         _cam.fieldOfView = 45;
