@@ -22,7 +22,7 @@ public sealed class DeveloperPanelTests : IDisposable
             ,{"id":"GM_BadChapter","en":"No such chapter.","cn":"chapter id 有误，值还原。"},{"id":"GM_BadRoom","en":"No such room.","cn":"room id 有误，值还原。"}
             ,{"id":"GM_RealTime","en":"Real time: {0}","cn":"实际时间：{0}"},{"id":"GM_DisableAsk","en":"Turn off?","cn":"是否禁用GM功能并隐藏界面？"}
             ,{"id":"GM_Disable","en":"Turn off","cn":"禁用"},{"id":"GM_ApplyAsk","en":"Apply the changes?","cn":"检测到部分数据改变，是否重进主界面使其生效？"}
-            ,{"id":"GM_ApplyRestart","en":"Apply","cn":"生效重进"},{"id":"GM_RevertClose","en":"Revert and close","cn":"还原关闭"}]}
+            ,{"id":"GM_ApplyRestart","en":"Apply","cn":"生效重进"},{"id":"GM_RevertClose","en":"Revert","cn":"还原关闭"}]}
             """);
     }
 
@@ -156,7 +156,7 @@ public sealed class DeveloperPanelTests : IDisposable
         var box = Box();
         Assert.NotNull(box);
         Assert.Equal("Apply the changes?", box.m_context!.Value);
-        Assert.Equal(("Apply", "Revert and close"), (box.m_btnOKText!.Value, box.m_btnCancelText!.Value));
+        Assert.Equal(("Apply", "Revert"), (box.m_btnOKText!.Value, box.m_btnCancelText!.Value));
         Assert.True(UITest.Click(apply ? box.m_btnOK! : box.m_btnCancel!));
         _w.Wait(2f);
         Assert.Equal(apply ? 5 : 1, PlayerSystem.GetCurChapter());
