@@ -120,14 +120,13 @@ public sealed class Control_Emberlog : SoloSingleton<Control_Emberlog>
         }
         app = new object();
         CrashReportingSdk.SetAnalyticsCollectionEnabled(true);
-        EventInfo[] taken;
+        // the queued events go out before the flag lets a new one through, so none overtakes them
         lock (_lock)
         {
-            _isReady = true;
-            taken = _waitingQueue.ToArray();
+            foreach (var e in _waitingQueue) CrashReportingSdk.LogEvent(e.EventName, e.EventValues);
             _waitingQueue.Clear();
+            _isReady = true;
         }
-        foreach (var e in taken) CrashReportingSdk.LogEvent(e.EventName, e.EventValues);
     }
 
     public void SendEvent(string evtName, CrashReportingSdk.Parameter[]? parameters)
