@@ -212,6 +212,32 @@ public sealed class TeamsCreatePage : ServerHomePage, IGalleryPage
     }
 }
 
+/// <summary>The teams tab below its unlock chapter.</summary>
+public sealed class TeamsLockedPage : ServerHomePage
+{
+    public override string Name => "teams-locked";
+    public override string Title => "the teams tab's notice below its unlock chapter";
+    protected override int Chapter => 3;
+
+    public override IEnumerable<(float at, Action step)> Steps()
+    {
+        yield return (0.8f, () => PlumHaven.Home.HomeBehaviour.Instance()?.Menu5_EnterTeams());
+    }
+}
+
+/// <summary>The teams tab without a server to reach.</summary>
+public sealed class TeamsNoNetPage : ServerHomePage
+{
+    public override string Name => "teams-nonet";
+    public override string Title => "the teams tab's no-network notice";
+
+    public override IEnumerable<(float at, Action step)> Steps()
+    {
+        yield return (0.6f, () => API.ApiUrl = "");
+        yield return (0.8f, () => PlumHaven.Home.HomeBehaviour.Instance()?.Menu5_EnterTeams());
+    }
+}
+
 public sealed class TeamsSearchPage : ServerHomePage, IGalleryPage
 {
     public int Frames => 200;

@@ -194,8 +194,8 @@ public static class TeamsTemplates
     {
         var root = TeamPage(name, new Vector2(900, 700), "teams_frame", out var body);
         TeamImage("Icon", body, picture, new Vector2(240, 240), new Vector2(0, 100)).PreserveAspect = true;
-        if (key != null) Caption("Text", body, key, 50, new Vector2(760, 200), new Vector2(0, -150), Ink);
-        else Label("Text", body, "", 50, new Vector2(760, 200), new Vector2(0, -150));
+        if (key != null) Caption("Text", body, key, 46, new Vector2(780, 240), new Vector2(0, -160), Ink);
+        else Label("Text", body, "", 46, new Vector2(780, 240), new Vector2(0, -160));
         return root;
     }
 
