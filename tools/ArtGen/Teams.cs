@@ -212,8 +212,8 @@ internal static class Teams
         Paint.RRectStroke(c, r, 18, Paint.Hex("#9A1F4E"), 2.5f);
     });
 
-    /// <summary>A pressed-in grey button (waiting or done) with a small round sign in its top-left corner.</summary>
-    static SKBitmap GreyButton(int w, int h, Action<SKCanvas, SKRect> sign, bool pressed = false) => Paint.Draw(w, h, c =>
+    /// <summary>A pressed-in grey button (waiting or done), with a small round sign in its top-left corner when given.</summary>
+    static SKBitmap GreyButton(int w, int h, Action<SKCanvas, SKRect>? sign, bool pressed = false) => Paint.Draw(w, h, c =>
     {
         if (pressed) c.Translate(0, 3);
         var outer = new SKRect(3, 6, w - 3, h - 4);
@@ -229,6 +229,7 @@ internal static class Teams
             c.DrawRoundRect(new SKRect(face.Left - 3, face.Top + 1, face.Right + 3, face.Bottom + 8), h * 0.33f, h * 0.33f, ip);
         }
         c.Restore();
+        if (sign == null) return;
         var disc = new SKRect(0, 0, 38, 38);
         Paint.Oval(c, disc, Paint.Hex("#F4F4F4"));
         Paint.OvalStroke(c, new SKRect(1.5f, 1.5f, 36.5f, 36.5f), Paint.Hex("#6E6E6E"), 3);
@@ -240,20 +241,6 @@ internal static class Teams
         using var p = new SKPath();
         p.MoveTo(d.Left + 10, d.MidY + 1); p.LineTo(d.Left + 16, d.MidY + 7); p.LineTo(d.Right - 9, d.MidY - 7);
         Paint.PathStroke(c, p, Paint.Hex("#3FAE2A"), 5);
-    }
-
-    static void SmallClock(SKCanvas c, SKRect d)
-    {
-        Paint.CircleStroke(c, d.MidX, d.MidY, 11, Paint.Hex("#6E6E6E"), 3);
-        using var h = Paint.Stroke(Paint.Hex("#6E6E6E"), 3);
-        c.DrawLine(d.MidX, d.MidY, d.MidX, d.MidY - 7, h);
-        c.DrawLine(d.MidX, d.MidY, d.MidX + 6, d.MidY + 3, h);
-    }
-
-    static void SmallHeart(SKCanvas c, SKRect d)
-    {
-        using var h = Paint.HeartPath(d.MidX, d.MidY + 1, 22);
-        Paint.PathFill(c, h, Paint.Hex("#E2262E"));
     }
 
     /// <summary>The teams tab's notices: a disc with a picture and a corner sign.</summary>
@@ -302,8 +289,9 @@ internal static class Teams
         a.Add("teams_request_own", RequestCard(true), [150, 50, 50, 50]);
         a.Add("teams_slider_bg", SliderBg(), [20, 18, 20, 18]);
         a.Add("teams_slider_fill", SliderFill(), [20, 18, 20, 18]);
-        foreach (var (name, w, sign) in new (string, int, Action<SKCanvas, SKRect>)[]
-                 { ("teams_help_grey", 220, SmallCheck), ("teams_send_grey", 170, SmallClock), ("teams_ask_grey", 170, SmallHeart) })
+        // the help one is done (a tick); send and ask are waiting and carry their time in the caption
+        foreach (var (name, w, sign) in new (string, int, Action<SKCanvas, SKRect>?)[]
+                 { ("teams_help_grey", 220, SmallCheck), ("teams_send_grey", 170, null), ("teams_ask_grey", 170, null) })
         {
             a.Add(name, GreyButton(w, 110, sign));
             a.Add(name + "_pressed", GreyButton(w, 110, sign, pressed: true));

@@ -56,8 +56,8 @@ public abstract class ServerHomePage : ServerPage
     {
         SavePlayerDataSystem.Instance.Name = "Mira";
         SavePlayerDataSystem.Instance.SetChapter(Chapter);
-        // The pass's new-season notice would open over the page.
-        PlumHaven.Events.SaveCatPassSystem.Instance.SetCatPassEnable();
+        // The home's start-up windows (a new pass season, a race, ...) would open over the page.
+        PlumHaven.UI.PopupListMgr.instance?.SetIsCanOpenPopupOpen(false);
         new SyncHotPlayerInfoAPI().PostQuiet(null);
         var robot = new Node("HomeRobot");
         Node.DontDestroyOnLoad(robot);
