@@ -27,6 +27,7 @@ public sealed class PetLabPage : IGalleryPage
         SaveFiles.Folder = Paths.DataDir;
         TableSource.Use(name => CacheLoad.Instance().LoadResourceFromAssetBundle<TextAsset>(name, TableSource.Bundle)?.Text);
         UIFramework.Install();
+        GalleryLanguage.Apply();
         PetTemplates.Register();
 
         var canvas = Canvas.Create();
@@ -35,7 +36,9 @@ public sealed class PetLabPage : IGalleryPage
         {
             var back = Node.CreateUI("Backdrop", root);
             back.EnsureRect().Stretch();
-            back.AddComponent<RawImage>().Texture = bg;
+            var img = back.AddComponent<RawImage>();
+            img.Texture = bg;
+            img.RaycastTarget = false;
         }
         root.AddComponent<PetLab>().Build(root);
     }
@@ -51,7 +54,23 @@ public sealed class PetLab : Behaviour
     ];
 
     private CatGameData _pets = null!;
-    private Text _label = null!, _log = null!;
+    private Text _label = null!, _log = null!, _touch = null!;
+    private NewRawImage _big = null!;
+    private bool _touchView;
+    private int _steps;
+    private readonly Action<string> _onTap;
+    private readonly Action<float, float, string> _onStroke;
+    private readonly Action _onDouble;
+
+    public PetLab()
+    {
+        _onTap = name => _touch.Value = $"{LanguageSystem.GetText("PetLab_Tap")}: {name}";
+        _onDouble = () => _touch.Value = LanguageSystem.GetText("PetLab_DoubleTap");
+        _onStroke = (x, y, name) => _touch.Value = $"{LanguageSystem.GetText("PetLab_StrokeStep")} {++_steps}: ({x:0}, {y:0}) {name}";
+    }
+
+    /// <summary>The big view shows the home cat, whose image the pet's touch input picks through.</summary>
+    public bool TouchView => _touchView;
     private int _cat = 1, _clip;
     private bool _stroking, _eating;
 
@@ -73,7 +92,7 @@ public sealed class PetLab : Behaviour
         sc.cullingMask = 1 << PetTemplates.UIModelLayer;
         sc.targetTexture = new RenderTexture(360, 480, "LabStickCamera");
 
-        View(canvas, "RawImgModel", CatGameData.mCatCollectionCamera!.targetTexture!, new Vector2(0, 0), new Vector2(1, 1), Vector2.Zero, Vector2.Zero, null);
+        _big = View(canvas, "RawImgModel", CatGameData.mCatCollectionCamera!.targetTexture!, new Vector2(0, 0), new Vector2(1, 1), Vector2.Zero, Vector2.Zero, null);
         View(canvas, "HomeView", CatGameData.mCatCamera!.targetTexture!, new Vector2(0, 1), new Vector2(0, 1), new Vector2(170, -370), new Vector2(270, 480), "#fde7f1d0");
         View(canvas, "StickView", sc.targetTexture, new Vector2(1, 1), new Vector2(1, 1), new Vector2(-170, -310), new Vector2(270, 360), "#fde7f1d0");
 
@@ -81,6 +100,17 @@ public sealed class PetLab : Behaviour
         Anchor(_label.Node, new Vector2(0.5f, 1), new Vector2(0, -40));
         _log = PopupKit.Label("MachineLog", canvas, "", 28, new Vector2(1040, 60), default, PopupKit.Ink);
         Anchor(_log.Node, new Vector2(0.5f, 0), new Vector2(0, 330));
+        _touch = PopupKit.Label("TouchLog", canvas, "", 34, new Vector2(1040, 60), default, PopupKit.Ink);
+        Anchor(_touch.Node, new Vector2(0.5f, 1), new Vector2(0, -110));
+        // the pet's touch input: the root picks through the big image with the home cat's camera
+        _pets.mCanvas = canvas.GetComponent<Canvas>();
+        _pets.mRaycastInCanvas = true;
+        _pets.mCatRawImage = _big;
+        PetTouchHandler.OnPetClickBones += _onTap;
+        PetTouchHandler.OnPetDoubleClick += _onDouble;
+        PetTouchHandler.OnPetTouchMove += _onStroke;
+        PetTouchHandler.Instance.Enabled = false;
+        Button(canvas, "BtnTouchView", "PetLab_TouchView", new Vector2(-350, 400), ToggleTouchView, 300);
 
         Button(canvas, "BtnPrevModel", "PetLab_PrevModel", new Vector2(-350, 250), () => ShowCat(_cat == 1 ? PetTemplates.ModelCount : _cat - 1));
         Button(canvas, "BtnNextModel", "PetLab_NextModel", new Vector2(0, 250), () => ShowCat(_cat % PetTemplates.ModelCount + 1));
@@ -94,7 +124,24 @@ public sealed class PetLab : Behaviour
         ShowCat(1);
     }
 
-    private static void View(Node canvas, string name, RenderTexture rt, Vector2 min, Vector2 max, Vector2 pos, Vector2 size, string? frame)
+    /// <summary>Switches the big view between the preview on its pedestal and the touchable home cat.</summary>
+    public void ToggleTouchView()
+    {
+        _touchView = !_touchView;
+        _big.Texture = (_touchView ? CatGameData.mCatCamera! : CatGameData.mCatCollectionCamera!).targetTexture!.texture;
+        PetTouchHandler.Instance.Enabled = _touchView;
+        _steps = 0;
+        _touch.Value = _touchView ? LanguageSystem.GetText("PetLab_TouchHint") : "";
+    }
+
+    protected override void OnDestroy()
+    {
+        PetTouchHandler.OnPetClickBones -= _onTap;
+        PetTouchHandler.OnPetDoubleClick -= _onDouble;
+        PetTouchHandler.OnPetTouchMove -= _onStroke;
+    }
+
+    private static NewRawImage View(Node canvas, string name, RenderTexture rt, Vector2 min, Vector2 max, Vector2 pos, Vector2 size, string? frame)
     {
         var n = Node.CreateUI(name, canvas);
         var r = n.EnsureRect();
@@ -112,6 +159,7 @@ public sealed class PetLab : Behaviour
         var raw = n.AddComponent<NewRawImage>();
         raw.Texture = rt.texture;
         raw.RaycastTarget = false;
+        return raw;
     }
 
     private static void Anchor(Node n, Vector2 anchor, Vector2 pos)

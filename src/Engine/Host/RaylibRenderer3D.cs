@@ -225,7 +225,12 @@ internal sealed unsafe class RaylibRenderer3D : IDisposable
                 Rlgl.SetBlendFactors(m!.SrcBlend, m.DstBlend, 0x8006);
                 Raylib.BeginBlendMode(Raylib_cs.BlendMode.Custom);
                 break;
-            default: Raylib.BeginBlendMode(Raylib_cs.BlendMode.Alpha); break;
+            default:
+                // colour by alpha; the target's alpha gathers coverage (a + dst·(1 − a)), so what lies over an
+                // opaque surface stays opaque when the target is shown in the UI
+                Rlgl.SetBlendFactorsSeparate(0x0302, 0x0303, 1, 0x0303, 0x8006, 0x8006);
+                Raylib.BeginBlendMode(Raylib_cs.BlendMode.CustomSeparate);
+                break;
         }
     }
 

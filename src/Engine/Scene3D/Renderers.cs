@@ -86,6 +86,7 @@ public sealed class SkinnedMeshRenderer : Renderer
     {
         base.ResetCloneState();
         _skinnedPositions = []; _skinnedNormals = []; _boneMatrices = []; _output = null;
+        _source = null; _sourceIndex = []; _alongNormal = []; _skinnedFrame = -1;
     }
 
     /// <summary>Bone i's matrix: bind pose then the bone's current world transform.</summary>
@@ -104,9 +105,34 @@ public sealed class SkinnedMeshRenderer : Renderer
         return _boneMatrices;
     }
 
+    private SkinnedMeshRenderer? _source;
+    private int[] _sourceIndex = [];
+    private float[] _alongNormal = [];
+    private int _skinnedFrame = -1;
+
+    /// <summary>
+    /// Takes this renderer's vertices from another renderer's skinned output instead of from its bones: vertex i
+    /// is the source's skinned vertex <paramref name="sourceIndex"/>[i] pushed along its skinned normal by
+    /// <paramref name="alongNormal"/>[i]. For meshes that stand on a skinned surface (fur fins); the source is
+    /// skinned first when this frame has not skinned it.
+    /// </summary>
+    public void SkinFrom(SkinnedMeshRenderer? source, int[] sourceIndex, float[] alongNormal)
+    {
+        if (source != null && (sourceIndex.Length != alongNormal.Length)) throw new ArgumentException("one offset per index");
+        _source = source;
+        _sourceIndex = sourceIndex;
+        _alongNormal = alongNormal;
+    }
+
     /// <summary>Skins the shared mesh into world space. A mesh without bones is just transformed by the node.</summary>
     public void Skin()
     {
+        _skinnedFrame = Time.FrameCount;
+        if (_source != null && !_source.IsDestroyed && sharedMesh is { } derived && derived.vertices.Length == _sourceIndex.Length)
+        {
+            SkinDerived(derived);
+            return;
+        }
         var m = sharedMesh;
         if (m == null) { _output = null; return; }
         var n = m.vertices.Length;
@@ -134,6 +160,33 @@ public sealed class SkinnedMeshRenderer : Renderer
         {
             var bm = ComputeBoneMatrices();
             SkinVertices(m.vertices, hasNormals ? m.normals : null, m.boneWeights, bm, _skinnedPositions, _skinnedNormals);
+        }
+        _output.MarkChanged();
+    }
+
+    private void SkinDerived(Mesh m)
+    {
+        var src = _source!;
+        if (src._skinnedFrame != Time.FrameCount || src._output == null) src.Skin();
+        var so = src._output;
+        var n = m.vertices.Length;
+        if (so == null) { _output = null; return; }
+        if (_skinnedPositions.Length != n) { _skinnedPositions = new Vector3[n]; _skinnedNormals = new Vector3[n]; }
+        if (_output == null || _output.vertices.Length != n) _output = new Mesh { name = m.name + " (skinned)" };
+        _output.vertices = _skinnedPositions;
+        _output.normals = _skinnedNormals;
+        _output.uv = m.uv; _output.uv2 = m.uv2; _output.uv3 = m.uv3; _output.colors = m.colors;
+        if (_output.subMeshCount != m.subMeshCount || (m.subMeshCount > 0 && !ReferenceEquals(_output.GetTriangles(0), m.GetTriangles(0))))
+            for (var s = 0; s < m.subMeshCount; s++) _output.SetTriangles(m.GetTriangles(s), s);
+        var sp = so.vertices; var sn = so.normals;
+        var count = sp.Length;
+        for (var i = 0; i < n; i++)
+        {
+            var k = _sourceIndex[i];
+            if ((uint)k >= (uint)count) { _skinnedPositions[i] = default; _skinnedNormals[i] = Vector3.UnitY; continue; }
+            var nr = sn[k];
+            _skinnedPositions[i] = sp[k] + nr * _alongNormal[i];
+            _skinnedNormals[i] = nr;
         }
         _output.MarkChanged();
     }

@@ -171,6 +171,24 @@ public sealed class FurMeshGenTests : IDisposable
     }
 
     [Fact]
+    public void Fins_FollowTheirPartsSkinning_AsBoneSkinningWould()
+    {
+        var (root, _) = Model(["dog_body"]);
+        var part = root.Find("dog_body")!;
+        var bone = new Node("bone") { LocalPosition = new Vector3(0, 5, 2) };
+        bone.LocalEulerAngles = new Vector3(0, 30, 0);
+        var smr = part.GetComponent<SkinnedMeshRenderer>()!;
+        smr.bones = [bone, bone, bone];
+        var fin = part.Find("dog_body_Fur")!.GetComponent<SkinnedMeshRenderer>()!;
+        fin.bones = smr.bones;
+        fin.Skin();
+        var byBones = new Vector3[18];
+        var normals = new Vector3[18];
+        SkinnedMeshRenderer.SkinVertices(fin.sharedMesh!.vertices, fin.sharedMesh.normals, fin.sharedMesh.boneWeights, smr.ComputeBoneMatrices(), byBones, normals);
+        for (var i = 0; i < 18; i++) Assert.True(Vector3.Distance(byBones[i], fin.SkinnedMesh!.vertices[i]) < 1e-4f, $"point {i}");
+    }
+
+    [Fact]
     public void UnreadableMesh_LogsAndHasNoFins_ShellsStillWork()
     {
         var (root, _) = Model(["dog_body"], mesh: _ => Triangle(readable: false));

@@ -122,6 +122,16 @@ public sealed class PetTouchTests : IDisposable
     }
 
     [Fact]
+    public void ALongFirstFrame_StartsTheStrokeAtThePress_NotAtTheScreenOrigin()
+    {
+        UITest.FrameTime = 0.12f;
+        Frame(Centre, true);
+        UITest.FrameTime = 1f / 60f;
+        Frame(Centre + new Vector2(12, 0), true);
+        Assert.Equal(["move 12 0 l ear collider"], _events);
+    }
+
+    [Fact]
     public void TouchHand_ParksAtStart_MakesItsSound_AndKeepsTheLastHitOnAMiss()
     {
         var hand = PlumHaven.App.HelperTool.NewNode(TouchHand.TemplatePath)!;

@@ -92,7 +92,12 @@ public sealed class PetTouchHandler : Engine.Behaviour
         var p = Pointer;
         var begin = new Vector2(m_fingerBeginX, m_fingerBeginY);
         m_holdTime += Time.DeltaTime;
-        if (m_holdTime >= HoldTime - 1e-5f) m_IsHold = true;
+        if (m_holdTime >= HoldTime - 1e-5f)
+        {
+            // a press whose first frame is already long starts its stroke here, not at the screen origin
+            if (!m_IsHold && GameInput.GetMouseButtonDown(0)) (m_fingerBeginX, m_fingerBeginY) = (p.X, p.Y);
+            m_IsHold = true;
+        }
         if (!m_IsHold)
         {
             // a still finger starts the hold again; a moving one carries the begin position along
@@ -101,7 +106,7 @@ public sealed class PetTouchHandler : Engine.Behaviour
             return;
         }
         RayCastTarget();
-        if (Vector2.Distance(p, begin) < StepPixels) return;
+        if (Vector2.Distance(p, new Vector2(m_fingerBeginX, m_fingerBeginY)) < StepPixels) return;
         (m_fingerCurrentX, m_fingerCurrentY) = (p.X, p.Y);
         if (!isHitPet()) return;
         m_fingerSegmentX = m_fingerCurrentX - m_fingerBeginX;

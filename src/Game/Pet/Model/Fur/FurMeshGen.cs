@@ -70,7 +70,9 @@ public sealed class FurMeshGen : Engine.Behaviour
                 go.LocalPosition = Vector3.Zero;
                 go.LocalScale = Vector3.One;
                 var f = go.AddComponent<SkinnedMeshRenderer>();
-                f.sharedMesh = GenSkinnedFurMesh(r);
+                f.sharedMesh = GenSkinnedFurMesh(r, out var sources, out var lengths);
+                // the fins follow the part's own skinning: each point is a skinned part vertex, tips pushed out along its normal
+                if (f.sharedMesh != null) f.SkinFrom(r, sources, lengths);
                 f.rootBone = r.rootBone;
                 f.bones = r.bones;
                 f.updateWhenOffscreen = r.updateWhenOffscreen;
@@ -163,8 +165,13 @@ public sealed class FurMeshGen : Engine.Behaviour
     // ---- fins ----
 
     /// <summary>The fin mesh of one part: three fins (18 points) per source triangle, skinned like the part; null when unreadable.</summary>
-    public Mesh? GenSkinnedFurMesh(SkinnedMeshRenderer srcSkinnedMeshRenderer)
+    public Mesh? GenSkinnedFurMesh(SkinnedMeshRenderer srcSkinnedMeshRenderer) => GenSkinnedFurMesh(srcSkinnedMeshRenderer, out _, out _);
+
+    /// <summary>The fin mesh, with each point's source vertex and its distance out along that vertex's normal.</summary>
+    public Mesh? GenSkinnedFurMesh(SkinnedMeshRenderer srcSkinnedMeshRenderer, out int[] sources, out float[] lengths)
     {
+        sources = [];
+        lengths = [];
         var src = srcSkinnedMeshRenderer.sharedMesh;
         if (src == null || !src.isReadable)
         {
@@ -185,13 +192,19 @@ public sealed class FurMeshGen : Engine.Behaviour
         }
         var mesh = data.ToNewMesh(src.name + "_Fur");
         mesh.bindposes = src.bindposes;
+        sources = data.fur_sources.ToArray();
+        lengths = data.fur_lengths.ToArray();
         return mesh;
 
-        void Edge(int a, int b) => GenEdge(
-            verts[a], verts[b], src.normals[a], src.normals[b], src.uv[a], src.uv[b],
-            hasUv2 ? src.uv2[a] : Vector2.Zero, hasUv2 ? src.uv2[b] : Vector2.Zero,
-            hasColors ? src.colors[a].G : 1f, hasColors ? src.colors[b].G : 1f,
-            src.boneWeights[a], src.boneWeights[b], data);
+        void Edge(int a, int b)
+        {
+            float ha = hasColors ? src.colors[a].G : 1f, hb = hasColors ? src.colors[b].G : 1f;
+            GenEdge(verts[a], verts[b], src.normals[a], src.normals[b], src.uv[a], src.uv[b],
+                hasUv2 ? src.uv2[a] : Vector2.Zero, hasUv2 ? src.uv2[b] : Vector2.Zero, ha, hb, src.boneWeights[a], src.boneWeights[b], data);
+            float la = MAX_FUR_LENGTH * ha, lb = MAX_FUR_LENGTH * hb;
+            data.fur_sources.AddRange([a, b, a, a, b, b]);
+            data.fur_lengths.AddRange([0, 0, la, la, 0, lb]);
+        }
     }
 
     /// <summary>Appends one fin on the edge from A to B: triangles (pa, pb, ta) and (ta, pb, tb).</summary>
@@ -226,6 +239,9 @@ public sealed class FurMeshGen : Engine.Behaviour
         public readonly List<Vector3> fur_normals = new(capacity);
         public readonly List<BoneWeight> fur_BoneWeights = new(capacity);
         public Matrix4x4[] fur_Bindposes = [];
+        /// <summary>Per point: the source vertex and how far out along its normal the point lies.</summary>
+        internal readonly List<int> fur_sources = new(capacity);
+        internal readonly List<float> fur_lengths = new(capacity);
 
         public void Add(Vector3 p, Vector2 uv, Vector2 uv2, Vector2 uv3, Vector3 n, BoneWeight w)
         {

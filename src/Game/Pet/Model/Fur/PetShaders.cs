@@ -156,13 +156,17 @@ public static class PetShaders
         """ + Common + """
         void main()
         {
+            // fins show at the silhouette, where the surface turns away from the eye; elsewhere the shells do
+            vec3 n = normalize(fragNormal);
+            float edge = 1.0 - abs(dot(n, normalize(viewPos - fragPosition)));
+            if (edge < 0.45) discard;
             // strands across the fin (u), fading from root to tip (v)
             float strand = fract(sin(floor(fragTexCoord.x * 9.0) * 12.9898 + fragTexCoord2.y * 78.233) * 43758.5453);
-            float a = (1.0 - fragTexCoord.y) * step(0.35, strand) * 0.8;
+            float a = (1.0 - fragTexCoord.y) * step(0.35, strand) * 0.8 * smoothstep(0.45, 0.8, edge);
             if (a < 0.03) discard;
             vec4 tex = texture(_FurColorTex, fragTexCoord2);
             vec3 c = Skin(tex, fragTexCoord2) * _Color.rgb;
-            finalColor = vec4(Shade(c, normalize(fragNormal), fragPosition), a * _Color.a);
+            finalColor = vec4(Shade(c, n, fragPosition), a * _Color.a);
         }
         """;
 
