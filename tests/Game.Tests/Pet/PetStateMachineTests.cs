@@ -155,6 +155,45 @@ public sealed class PetStateMachineTests : IDisposable
     }
 
     [Fact]
+    public void WithoutCurrentState_TheTargetIsEnteredDirectly()
+    {
+        var cat = Model(("idle", 1));
+        var m = new StateMachine();
+        Load(File(Idle("A", "B") + Idle("B", "A"))).Create(m, cat);
+        m.Start(cat);
+        Assert.Equal("", m.CurrentStateName);
+        m.InstructionProcessor(Go("B"), cat);
+        Step(m, cat);
+        Step(m, cat);
+        Assert.Equal(("B", false), (m.CurrentStateName, m.mIsStateChanged));
+        Assert.True(m.mStates[1].Idle().mIsFade);
+    }
+
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void DisplacingClips_SetTheCorrectionUp(bool displace, bool fdisplace)
+    {
+        StateBetweenConfig.LoadText($"<AnimationsBetweenStates><e sourceState=\"A\" targetState=\"B\"><animation name=\"jump\" looptime=\"1\" displace=\"{displace}\" fdisplace=\"{fdisplace}\" /></e></AnimationsBetweenStates>", "fixture");
+        var (m, cat) = Running(Chain, ("jump", 1));
+        m.InstructionProcessor(Go("B"), cat);
+        Until(m, cat, () => m.mInfo != null);
+        var anim = cat.GetComponent<Animation>()!;
+        Assert.Equal((fdisplace, displace ? WrapMode.Once : WrapMode.ClampForever), (m.mDisplaceEnd, anim["jump"]!.wrapMode));
+        if (fdisplace)
+        {
+            // the clip moves the root at its start: after two frames of it the pet is moved back by as much
+            m.mRootBone!.LocalPosition = new Vector3(0.5f, 0, -1);
+            var before = cat.Position;
+            Step(m, cat);
+            Assert.Equal(before + new Vector3(-0.5f, 0, 1), cat.Position);
+        }
+        Until(m, cat, () => m.CurrentStateName == "B");
+        // displace: the root's place is taken as the clip ends (the idle consumed the controller's flag)
+        Assert.Equal((displace, false), (m.mDisplaceEnd, cat.GetComponent<AllPetManager>()!.mIsDisplace));
+    }
+
+    [Fact]
     public void BetweenClipThePetLacks_SwitchesAtOnceWithFade()
     {
         StateBetweenConfig.LoadText("<AnimationsBetweenStates><e sourceState=\"A\" targetState=\"B\"><animation name=\"nope\" looptime=\"1\" displace=\"true\" fdisplace=\"false\" /></e></AnimationsBetweenStates>", "fixture");

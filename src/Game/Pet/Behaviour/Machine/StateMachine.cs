@@ -330,7 +330,16 @@ public sealed class StateMachine
         }
         if (!mIsStateChanged)
         {
-            if (mCurrentState == null) return;
+            if (mCurrentState == null)
+            {
+                // no current state (a street machine after Stop): the route's state is entered directly
+                if (mPath.Count == 0) return;
+                mIsStateChanged = true;
+                mIsPlayAnim = false;
+                mLastState = null;
+                mTempState = mStates[mPath.Pop()];
+                return;
+            }
             mCurrentState.Update(owner);
             if (mPath.Count > 0 && mCurrentState.Leave)
             {
