@@ -566,8 +566,10 @@ public sealed class StateMachine
     public string LastStateName => mLastState?.Name ?? "";
     public bool BLastState => mPath.Count == 0 && mIsPlayAnim;
 
+    /// <summary>The first state of that name; -1 for none (a state without a name is reached by no instruction).</summary>
     public int GetIndex(string name)
     {
+        if (string.IsNullOrEmpty(name)) return -1;
         for (var i = 0; i < mStates.Count; i++)
             if (mStates[i].Name == name) return i;
         return -1;
