@@ -77,6 +77,10 @@ public static class PurchaseComplete
         }
         catch (Exception e) when (e is not OutOfMemoryException) { Log.Error($"purchase: special of {productID} failed ({e.GetType().Name}: {e.Message})"); }
 
+        // Recorded here, popup open or not, so the once-only offer is saved with the goods.
+        try { Events.MysteryStoreSystem.Instance().OnPurchaseGranted(productID); }
+        catch (Exception e) when (e is not OutOfMemoryException) { Log.Error($"purchase: mystery store record of {productID} failed ({e.GetType().Name}: {e.Message})"); }
+
         if (ledgerKey != null) bag.AddGrantedPurchase(ledgerKey);
         StepReached?.Invoke("granted");
 

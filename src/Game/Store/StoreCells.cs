@@ -223,6 +223,17 @@ public sealed class Store_MysteryCell : Store_BundleCellBase
     protected override ShopSystem.ShopItemType RowType => ShopSystem.ShopItemType.Item_MysteryStore;
     protected override string WrongRowLog => "m_shopVO is not MysteryStore！";
     protected override Node? BuyButton => btnYellowBuy;
+
+    /// <summary>Refused once the store has ended or the offer was bought, though the popup may still show it.</summary>
+    public override void DoBuy()
+    {
+        if (m_shopVO != null && !Events.MysteryStoreSystem.Instance().CanBuyMysteryStoreItem(m_shopVO.androidId))
+        {
+            Log.Warn($"mystery store: {m_shopVO.androidId} not on sale; purchase refused");
+            return;
+        }
+        base.DoBuy();
+    }
 }
 
 public sealed class Store_PurpleCell : Store_BundleCellBase

@@ -94,7 +94,8 @@ public sealed class MysteryStoreTests : IDisposable
         _w.Clock.AdvanceSeconds(3600);                 // time runs out with the popup open
         Tick();
         Assert.Equal((false, 1), (Rules.IsMysteryStoreOpen, ended.Count));
-        Assert.False(popup.IsDestroyed);               // it stays until closed
+        _w.Wait(0.5f);
+        Assert.True(popup.IsDestroyed);                // it closes with its store
         Assert.Equal(_w.Now + 86400, Data.m_mysteryStoreRefreshTime);
 
         _w.Frames();
@@ -141,6 +142,56 @@ public sealed class MysteryStoreTests : IDisposable
         Assert.Empty(Data.m_mysteryStoreBuoghtItemIdList);
         Tick();
         Assert.False(Rules.IsMysteryStoreOpen);        // cooling down, though the gold is low
+    }
+
+    [Fact]
+    public void APurchaseCompletedAfterThePopupClosedIsRecordedAndTheLastOneEndsTheStore()
+    {
+        Start();
+        SetGold(10);
+        Tick();
+        var popup = MysteryStorePopUp.Display(null)!;
+        _w.Frames();
+        popup.Close();                                 // the player closes it while the sheet is still open
+        _w.Wait(0.5f);
+        PurchaseComplete.PurchaseSuccessAfterReceipt(Offer1, "t-1", "o-1");
+        _w.Restart();
+        Start();
+        Tick();
+        Assert.Equal(new[] { Offer1 }, Data.m_mysteryStoreBuoghtItemIdList);
+
+        var ended = _w.Record(ELType.MysteryStoreEnd);
+        PurchaseComplete.PurchaseSuccessAfterReceipt(Offer2, "t-2", "o-2");
+        Assert.Single(ended);                          // nothing left: the store ends with no popup
+        Assert.Equal((false, SaveMysteryStoreVO.MysteryStoreState.StoreClose, _w.Now + 86400), (Rules.IsMysteryStoreOpen, Data.m_mysteryStoreState, Data.m_mysteryStoreRefreshTime));
+
+        PurchaseComplete.PurchaseSuccessAfterReceipt(Offer1, "t-3", "o-3");
+        Assert.Empty(Data.m_mysteryStoreBuoghtItemIdList); // goods granted, but no store to record it in
+        Assert.Equal(10 + 2000 + 4000 + 2000, SaveBagSystem.Instance.GetItemCount(1));
+    }
+
+    [Fact]
+    public void AnOpenPopupRefusesToSellOnceItsStoresTimeIsUp()
+    {
+        Start();
+        SetGold(10);
+        Tick();
+        var popup = MysteryStorePopUp.Display(null)!;
+        _w.Wait(0.5f);
+        void Buy(Node? slot) => EventTriggerListener.Get(slot!.GetComponent<Store_MysteryCell>()!.btnYellowBuy!).Press();
+        Buy(popup.m_objItem1);
+        var sheet = Node.FindObjectOfType<NoNetworkPopUpControl>();
+        Assert.NotNull(sheet);                         // on sale: the purchase starts (no network here)
+        sheet!.Close();
+        _w.Wait(0.5f);
+
+        _w.Clock.AdvanceSeconds(3600);                 // time is up; the tick has not ended the store yet
+        Buy(popup.m_objItem2);
+        _w.Wait(0.5f);
+        Assert.Null(Node.FindObjectOfType<NoNetworkPopUpControl>());
+        Tick();
+        _w.Wait(0.5f);
+        Assert.True(popup.IsDestroyed);
     }
 
     [Fact]

@@ -49,7 +49,7 @@ public sealed class MysteryStorePopUpControl : BasePopUp
 
     public Node? m_btnClose, m_blackPanel, m_scaleRoot, m_objItem1, m_objItem2, m_objItem3;
     public Action? OnClose;
-    private EventListenerDelegate? _bought;
+    private EventListenerDelegate? _bought, _ended;
     private bool _closing;
 
     protected override void Awake()
@@ -65,7 +65,9 @@ public sealed class MysteryStorePopUpControl : BasePopUp
         m_blackPanel?.GetComponent<BlackPanelScale>()?.BaseSettings(PopUpEffectType.Fade);
         RegisterClicks(m_btnClose);
         _bought = OnPurchase;
+        _ended = _ => Close();
         EventDispatcher.Instance().AddEventListener(ELType.PurchaseSuccessAllOver, _bought);
+        EventDispatcher.Instance().AddEventListener(ELType.MysteryStoreEnd, _ended);
     }
 
     public void Show(Action? d)
@@ -78,15 +80,24 @@ public sealed class MysteryStorePopUpControl : BasePopUp
 
     protected override void Start() => RefreshUI();
 
-    /// <summary>Shows the offers not bought yet; once every offer (or three) is bought the store ends and the popup closes.</summary>
+    /// <summary>
+    /// Shows the offers not bought yet; once every offer (or three) is bought the store ends and the popup closes.
+    /// A store that has ended (or whose time is up) closes it too, so nothing is sold after it.
+    /// </summary>
     public void RefreshUI()
     {
+        if (_closing) return;
+        var rules = MysteryStoreSystem.Instance();
+        if (!rules.IsMysteryStoreSelling())
+        {
+            Close();
+            return;
+        }
         var offers = ShopSystem.Instance().GetMysteryStoreItemList();
         var save = SaveMysteryStoreSystem.Instance;
-        var bought = save.GetData().m_mysteryStoreBuoghtItemIdList.Count;
-        if (bought >= 1 && (bought >= offers.Count || bought >= MAXITEMNUM))
+        if (MysteryStoreSystem.IsSoldOut(save.GetData().m_mysteryStoreBuoghtItemIdList.Count, offers.Count))
         {
-            MysteryStoreSystem.Instance().EndCurMysteryStore();
+            rules.EndCurMysteryStore();
             Close();
             return;
         }
@@ -104,12 +115,12 @@ public sealed class MysteryStorePopUpControl : BasePopUp
         }
     }
 
+    /// <summary>The purchase was recorded where it completed; the popup only shows it.</summary>
     private void OnPurchase(BaseEventListener e)
     {
         var id = e.Params.TryGetValue("productID", out var v) ? v?.ToString() : null;
         if (string.IsNullOrEmpty(id) || ShopSystem.Instance().GetShopVOByPurchaseID(id)?.type != (int)ShopSystem.ShopItemType.Item_MysteryStore) return;
-        SaveMysteryStoreSystem.Instance.AddMysteryStoreBuoghtItemId(id);
-        if (!_closing) RefreshUI();
+        RefreshUI();
     }
 
     protected override void BtnMethodHandler(Node go)
@@ -132,6 +143,7 @@ public sealed class MysteryStorePopUpControl : BasePopUp
     protected override void OnDestroy()
     {
         if (_bought != null) EventDispatcher.Instance().RemoveEventListener(ELType.PurchaseSuccessAllOver, _bought);
+        if (_ended != null) EventDispatcher.Instance().RemoveEventListener(ELType.MysteryStoreEnd, _ended);
         base.OnDestroy();
     }
 }

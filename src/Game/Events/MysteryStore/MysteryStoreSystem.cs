@@ -2,6 +2,7 @@ using PlumHaven.App;
 using PlumHaven.Data;
 using PlumHaven.Home;
 using PlumHaven.Save;
+using PlumHaven.Store;
 using PlumHaven.UI;
 
 namespace PlumHaven.Events;
@@ -145,6 +146,42 @@ public sealed class MysteryStoreSystem
             m_lCurMysteryStoreStartTicks = _matchedStart != 0 ? _matchedStart : Clock.GetTime();
         }
         else m_lCurMysteryStoreStartTicks = Clock.GetTime();
+    }
+
+    /// <summary>A store is running and its time is not over (the tick may not have ended it yet).</summary>
+    public bool IsMysteryStoreSelling()
+        => Record is { m_mysteryStoreState: SaveMysteryStoreVO.MysteryStoreState.StoreOpen } d && Clock.GetTime() < d.m_curOpenMysteryStore.endTime;
+
+    /// <summary>The offers of the running store: the first three mystery rows of the shop.</summary>
+    public static List<shopVO> GetOffers()
+    {
+        var offers = ShopSystem.Instance().GetMysteryStoreItemList();
+        return offers.Count > MysteryStorePopUpControl.MAXITEMNUM ? offers.GetRange(0, MysteryStorePopUpControl.MAXITEMNUM) : offers;
+    }
+
+    /// <summary>An offer of the running store, not bought yet, while the store sells.</summary>
+    public bool CanBuyMysteryStoreItem(string? productId)
+        => !string.IsNullOrEmpty(productId) && IsMysteryStoreSelling() && !SaveMysteryStoreSystem.Instance.GetIsBuyItemById(productId)
+           && GetOffers().Exists(o => o.androidId == productId);
+
+    /// <summary>Every offer (or three) bought: nothing is left to sell.</summary>
+    public static bool IsSoldOut(int bought, int offers) => bought >= 1 && (bought >= offers || bought >= MysteryStorePopUpControl.MAXITEMNUM);
+
+    /// <summary>
+    /// A granted purchase: a mystery product bought while its store runs is recorded (saved with the goods), and
+    /// the store ends once nothing is left. Called where the purchase completes, popup open or not.
+    /// </summary>
+    public void OnPurchaseGranted(string productID)
+    {
+        if (ShopSystem.Instance().GetShopVOByPurchaseID(productID)?.type != (int)ShopSystem.ShopItemType.Item_MysteryStore) return;
+        var save = SaveMysteryStoreSystem.Instance;
+        if (save.GetData().m_mysteryStoreState != SaveMysteryStoreVO.MysteryStoreState.StoreOpen)
+        {
+            Engine.Log.Warn($"mystery store: {productID} granted with no store running; not recorded");
+            return;
+        }
+        save.AddMysteryStoreBuoghtItemId(productID);
+        if (IsSoldOut(save.GetData().m_mysteryStoreBuoghtItemIdList.Count, ShopSystem.Instance().GetMysteryStoreItemList().Count)) EndCurMysteryStore();
     }
 
     public void EndCurMysteryStore()
