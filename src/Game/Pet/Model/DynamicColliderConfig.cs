@@ -39,12 +39,9 @@ public static class DynamicColliderConfig
     {
         if (isload) return;
         isload = true;
-        try
+        PetXml.Load(text, source, doc =>
         {
-            var doc = new XmlDocument();
-            doc.LoadXml(text);
-            var root = doc.DocumentElement;
-            if (root?.Name != "DynamicColliders") throw new XmlException("the document element is not \"DynamicColliders\"");
+            var root = PetXml.Root(doc, "DynamicColliders");
             foreach (XmlNode n in root.ChildNodes)
             {
                 if (n is XmlComment) continue;
@@ -53,15 +50,12 @@ public static class DynamicColliderConfig
                 {
                     colliderName = e.GetAttribute("name"),
                     skeletonName = e.GetAttribute("strokeName"),
-                    adjustPos = ParseVector(e.GetAttribute("position")),
-                    adjustRot = ParseVector(e.GetAttribute("rotation")),
+                    adjustPos = HelperTool.ParseVector3(e.GetAttribute("position")),
+                    adjustRot = HelperTool.ParseVector3(e.GetAttribute("rotation")),
                 });
             }
-        }
-        catch (Exception e) when (e is XmlException or FormatException) { ZLog.Error($"{source}: {e.Message}"); }
+        });
     }
-
-    private static Vector3 ParseVector(string s) => s.Split(',').Length < 3 ? Vector3.Zero : HelperTool.ParseVector3(s);
 
     public static List<string> GetDynamicColliders() => colliderList.Select(c => c.colliderName).ToList();
 

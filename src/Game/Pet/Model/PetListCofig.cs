@@ -39,11 +39,9 @@ public static class PetListCofig
     {
         if (isload) return;
         isload = true;
-        try
+        PetXml.Load(text, source, doc =>
         {
-            var doc = new XmlDocument();
-            doc.LoadXml(text);
-            var root = doc.SelectSingleNode("PetList") ?? throw new XmlException("no root element \"PetList\"");
+            var root = PetXml.Root(doc, "PetList");
             foreach (XmlNode node in root.ChildNodes)
             {
                 if (node is not XmlElement e) continue;
@@ -75,8 +73,7 @@ public static class PetListCofig
                 petList[info.ID] = info;
                 petList_nameKey[info.Name] = info;
             }
-        }
-        catch (XmlException e) { ZLog.Error($"{source}: {e.Message}"); }
+        });
     }
 
     public static PetInfo? GetPetInfo(int ID) => petList.GetValueOrDefault(ID);
@@ -113,15 +110,12 @@ public static class PetInfoConfig
 
     public static void LoadText(string text, string source)
     {
-        try
+        PetXml.Load(text, source, doc =>
         {
-            var doc = new XmlDocument();
-            doc.LoadXml(text);
-            var root = doc.SelectSingleNode("Config") ?? throw new XmlException("no root element \"Config\"");
+            var root = PetXml.Root(doc, "Config");
             foreach (XmlNode node in root.ChildNodes)
                 if (node is XmlElement e) LoadInfo(e);
-        }
-        catch (Exception e) when (e is XmlException or FormatException) { ZLog.Error($"{source}: {e.Message}"); }
+        });
     }
 
     /// <summary>Parses one model element and appends it (a bad number throws <see cref="FormatException"/>).</summary>
@@ -131,7 +125,7 @@ public static class PetInfoConfig
         foreach (XmlNode n in model.ChildNodes)
         {
             if (n is not XmlElement b) continue;
-            float F(string a) => float.Parse(b.GetAttribute(a), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture);
+            float F(string a) => PetXml.Float(b, a);
             data.petInfo.Add(new ItemData
             {
                 name = b.GetAttribute("name"),

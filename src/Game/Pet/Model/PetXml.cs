@@ -40,16 +40,24 @@ internal static class PetXml
         }
     }
 
-    /// <summary>Parses <paramref name="text"/> and runs <paramref name="read"/>; a fault logs one line naming the source.</summary>
-    public static void Load(string text, string source, Action<XmlDocument> read)
+    /// <summary>
+    /// Parses <paramref name="text"/> and runs <paramref name="read"/>; a fault logs one line naming the source and
+    /// keeps what was read before it. Returns the fault's message, or null when the text was read whole.
+    /// </summary>
+    public static string? Load(string text, string source, Action<XmlDocument> read)
     {
         try
         {
             var doc = new XmlDocument();
             doc.LoadXml(text);
             read(doc);
+            return null;
         }
-        catch (Exception e) when (e is XmlException or FormatException or OverflowException) { ZLog.Error($"{source}: {e.Message}"); }
+        catch (Exception e) when (e is XmlException or FormatException or OverflowException)
+        {
+            ZLog.Error($"{source}: {e.Message}");
+            return e.Message;
+        }
     }
 
     /// <summary>The document element, which must be named <paramref name="name"/>.</summary>

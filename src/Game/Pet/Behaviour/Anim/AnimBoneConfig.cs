@@ -1,6 +1,7 @@
 using System.Xml;
 using PlumHaven.App;
 using PlumHaven.Engine;
+using PlumHaven.Pet.Model;
 
 namespace PlumHaven.Pet.Behaviour;
 
@@ -24,11 +25,9 @@ public static class AnimBoneConfig
     /// <summary>Appends the file's entries; a broken file logs one line and keeps what was read before the fault.</summary>
     public static void LoadText(string text, string source)
     {
-        try
+        if (PetXml.Load(text, source, doc =>
         {
-            var doc = new XmlDocument();
-            doc.LoadXml(text);
-            var root = doc.DocumentElement is { Name: "Animation" } r ? r : throw new XmlException("no root element \"Animation\"");
+            var root = PetXml.Root(doc, "Animation");
             foreach (XmlNode n in root.ChildNodes)
             {
                 var sec = Element(n, root);
@@ -39,8 +38,7 @@ public static class AnimBoneConfig
                     if (Element(c, sec) is { Name: "animation" } e)
                         list.Add(new AnimSkelenInfo { Name = e.GetAttribute("name"), SkeletonName = e.GetAttribute("skeletonName") });
             }
-        }
-        catch (XmlException e) { Log.Error($"pet bone mixing: {source}: {e.Message}"); }
+        }) is { } fault) Log.Error($"pet bone mixing: {source}: {fault}");
     }
 
     private static XmlElement? Element(XmlNode n, XmlElement parent) => n switch

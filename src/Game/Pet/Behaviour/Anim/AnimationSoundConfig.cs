@@ -3,6 +3,7 @@ using System.Xml;
 using PlumHaven.App;
 using PlumHaven.Assets;
 using PlumHaven.Engine;
+using PlumHaven.Pet.Model;
 
 namespace PlumHaven.Pet.Behaviour;
 
@@ -42,11 +43,9 @@ public static class AnimationSoundConfig
     public static void LoadText(string text, string source)
     {
         var where = "Items";
-        try
+        if (PetXml.Load(text, source, doc =>
         {
-            var doc = new XmlDocument();
-            doc.LoadXml(text);
-            var root = doc.DocumentElement is { Name: "Items" } r ? r : throw new XmlException("no root element \"Items\"");
+            var root = PetXml.Root(doc, "Items");
             foreach (var sec in Children(root))
             {
                 if (sec.Name == "Same")
@@ -79,12 +78,7 @@ public static class AnimationSoundConfig
                         }
                     }
             }
-        }
-        catch (Exception e) when (e is XmlException or FormatException or OverflowException)
-        {
-            ZLog.Error($"{source}: {where}: {e.Message}");
-            Log.Error($"pet sounds: {source}: {where}: {e.Message}");
-        }
+        }) is { } fault) Log.Error($"pet sounds: {source}: {where}: {fault}");
     }
 
     private static AudioClip? Sound(string audioName)

@@ -35,11 +35,9 @@ public static class AvatarAdjustConfig
         if (isload) return;
         isload = true;
         configPath = source;
-        try
+        PetXml.Load(text, source, doc =>
         {
-            var doc = new XmlDocument();
-            doc.LoadXml(text);
-            var root = doc.SelectSingleNode("AvatarAdjustList") ?? throw new XmlException("no root element \"AvatarAdjustList\"");
+            var root = PetXml.Root(doc, "AvatarAdjustList");
             AvatarAdjustDataList.Clear();
             foreach (XmlNode n in root.ChildNodes)
             {
@@ -52,8 +50,7 @@ public static class AvatarAdjustConfig
                 };
                 AvatarAdjustDataList[data.Dog_ItemID] = data;
             }
-        }
-        catch (Exception e) when (e is XmlException or FormatException or OverflowException) { ZLog.Error($"{source}: {e.Message}"); }
+        });
     }
 
     public static Dictionary<int, AvatarAdjustInfo> LoadPartList(XmlElement model)
@@ -65,7 +62,7 @@ public static class AvatarAdjustConfig
             var info = new AvatarAdjustInfo
             {
                 ID = int.Parse(e.GetAttribute("ID"), CultureInfo.InvariantCulture),
-                Position = Vec(e.GetAttribute("p")), Rotation = Vec(e.GetAttribute("r")), Scale = Vec(e.GetAttribute("s")),
+                Position = HelperTool.ParseVector3(e.GetAttribute("p")), Rotation = HelperTool.ParseVector3(e.GetAttribute("r")), Scale = HelperTool.ParseVector3(e.GetAttribute("s")),
             };
             var c = e.GetAttribute("c");
             if (c.Length > 0) info.cutpartlist = c.Split(',').ToList();
@@ -73,8 +70,6 @@ public static class AvatarAdjustConfig
         }
         return map;
     }
-
-    private static Vector3 Vec(string s) => s.Split(',').Length < 3 ? Vector3.Zero : HelperTool.ParseVector3(s);
 
     /// <summary>The placement of an item on a model, falling back one step to the breed's shared model ("Same").</summary>
     public static AvatarAdjustInfo? GetAvatarAdjustInfo(int dog_itemid, int avatar_id)
@@ -108,10 +103,8 @@ public class AvatarBonesConfig
     {
         if (isload) return;
         isload = true;
-        try
+        PetXml.Load(text, source, doc =>
         {
-            var doc = new XmlDocument();
-            doc.LoadXml(text);
             foreach (XmlNode n in doc.DocumentElement!.ChildNodes)
             {
                 if (n is not XmlElement e || e.Name != "Data") continue;
@@ -122,8 +115,7 @@ public class AvatarBonesConfig
                 };
                 AvatarBonesDict[info.goodid] = info;
             }
-        }
-        catch (Exception e) when (e is XmlException or FormatException or OverflowException) { ZLog.Error($"{source}: {e.Message}"); }
+        });
     }
 
     /// <summary>The bone list of an item, or null when it has none (the dressing then puts nothing on).</summary>

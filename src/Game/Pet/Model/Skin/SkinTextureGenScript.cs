@@ -275,10 +275,8 @@ public static class SkinGenTexConfig
     public static void LoadText(string text, string source)
     {
         if (text.Length == 0) return;
-        try
+        if (PetXml.Load(text, source, doc =>
         {
-            var doc = new XmlDocument();
-            doc.LoadXml(text);
             var list = doc.DocumentElement?.Name == "Textures" ? doc.DocumentElement : doc.DocumentElement?["Textures"];
             if (list == null) throw new XmlException("no \"Textures\" element");
             foreach (XmlNode n in list.ChildNodes)
@@ -288,11 +286,7 @@ public static class SkinGenTexConfig
                     throw new FormatException($"type '{e.GetAttribute("type")}' of '{e.GetAttribute("name")}'");
                 SkinGenTexInfos.Add(new SkinGenTexConfigItemInfo { Name = e.GetAttribute("name"), Path = e.GetAttribute("path"), Type = type });
             }
-        }
-        catch (Exception e) when (e is XmlException or FormatException)
-        {
-            Log.Error($"{source}: {e.Message}");
-        }
+        }) is { } fault) Log.Error($"{source}: {fault}");
     }
 
     /// <summary>Loads the listed textures: a frame's wait before the first and after every second one loaded.</summary>
