@@ -4,6 +4,7 @@ using PlumHaven.Engine;
 using PlumHaven.Engine.UI;
 using PlumHaven.Net;
 using PlumHaven.Save;
+using PlumHaven.UI;
 using static Game.Tests.Net.TeamWorld;
 
 namespace Game.Tests.Net;
@@ -16,7 +17,7 @@ public sealed class TeamsMineWindowTests(DevServerFixture f) : IClassFixture<Dev
     {
         ("Teams_TimeYear", "{0} year"), ("Teams_TimeMonth", "{0} month"), ("Teams_TimeDay", "{0} day"), ("Teams_TimeHour", "{0} h"),
         ("Teams_TimeMinute", "{0} min"), ("Teams_TimeSecond", "{0} s"), ("Teams_TimeAgo", "{0} ago"), ("Teams_Message", "Send"),
-        ("cs_TimeBehaviour_3", "{0}h {1}m"), ("cs_TimeBehaviour_4", "{0}m {1}s"), ("cs_TimeBehaviour_5", "{0}s"),
+        ("cs_TimeBehaviour_3", "{0}h {1}m"), ("cs_TimeBehaviour_4", "{0}m {1}s"), ("cs_TimeBehaviour_5", "{0}s"), ("Common_NoName", "No Name"),
     }.Select(r => $$""",{"id":"{{r.Item1}}","en":"{{r.Item2}}"}"""));
 
     private HomeWorld Home()
@@ -85,6 +86,23 @@ public sealed class TeamsMineWindowTests(DevServerFixture f) : IClassFixture<Dev
         Assert.Equal(TeamSystem.mMaxChatCDTime, TeamSystem.Instance.mChatCDTime);
         Pump(w);
         Assert.Equal(posts + 1, f.Server.Requests.Count(r => r.Path == API.api_chatChat));
+    }
+
+    [Fact]
+    public void A_nameless_mates_line_reads_no_name_in_the_current_language()
+    {
+        using var w = Home();
+        w.Tables["language"] = w.Tables["language"].Replace("""{"id":"Common_NoName","en":"No Name"}""", """{"id":"Common_NoName","en":"No Name","cn":"无名"}""");
+        var page = OpenMine(w, out _, out var team);
+        LanguageSystem.Instance().SetLanguage(LanguageType.Language_CN);
+        var mate = new RpcAs(f.Server, RpcAs.NewId("anon"));
+        mate.Profile("", 5);
+        mate.Ok("api/union/joinOpenUnion", J(("unionId", team)));
+        mate.Ok(API.api_chatChat, J(("nickName", ""), ("chatId", 0), ("unionId", team), ("content", "hi")));
+        page.Show();
+        for (var i = 0; i < 8 && !Shown(page).Any(c => c.m_messageType == TeamMessageType.Player_Message); i++) Pump(w, 1.1f);
+        var line = Shown(page).Single(c => c.m_messageType == TeamMessageType.Player_Message);
+        Assert.Equal("无名", line.m_MessageCell!.m_PlayerName!.Value);
     }
 
     [Fact]

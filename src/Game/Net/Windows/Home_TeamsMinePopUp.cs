@@ -450,7 +450,6 @@ public class Home_TeamsMessageCellBase : Behaviour
     /// <summary>The minimum height, plus every unit of text above the text's minimum.</summary>
     public static float FitHeight(float h, float minText, float minHeight) => h > minText ? h - minText + minHeight : minHeight;
 
-    protected static string NameOf(string name, string empty) => string.IsNullOrEmpty(name) ? empty : name;
 }
 
 /// <summary>A chat line: name, the message in a bubble and how long ago it was sent.</summary>
@@ -475,7 +474,7 @@ public sealed class Home_TeamsMessageCell : Home_TeamsMessageCellBase
     public override float Initialize(TeamMessageData data)
     {
         if (m_Bg == null) Awake();
-        if (m_PlayerName != null) m_PlayerName.Value = NameOf(data.mPlayerName, "NoName");
+        if (m_PlayerName != null) m_PlayerName.Value = LanguageSystem.NameOrNoName(data.mPlayerName);
         var h = 0f;
         if (m_PlayerMessage != null)
         {
@@ -545,7 +544,7 @@ public sealed class Home_TeamsRequestCell : Home_TeamsMessageCellBase
     public void RefershUI()
     {
         if (m_data is not { } d) return;
-        if (m_PlayerName != null) m_PlayerName.Value = NameOf(d.mPlayerName, "No Name");
+        if (m_PlayerName != null) m_PlayerName.Value = LanguageSystem.NameOrNoName(d.mPlayerName);
         if (m_TxtProgress != null) m_TxtProgress.Value = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", d.mProgress, d.mTotalProgress);
         if (m_Slider != null) m_Slider.Value = d.mTotalProgress > 0 ? (float)d.mProgress / d.mTotalProgress : 0;
         if (m_BtnHelp == null || m_BtnGrayHelp == null) return;
@@ -618,7 +617,7 @@ public sealed class Home_TeamsRequestJoinCell : Home_TeamsMessageCellBase
 
     public void RefershUI()
     {
-        if (m_PlayerName != null && m_data != null) m_PlayerName.Value = NameOf(m_data.mPlayerName, "No Name");
+        if (m_PlayerName != null && m_data != null) m_PlayerName.Value = LanguageSystem.NameOrNoName(m_data.mPlayerName);
     }
 
     public void OnClickYes() { if (Node.ActiveInHierarchy) TeamSystem.Instance.AcceptTeamJoinRequest(true, m_CurMsgID); }
