@@ -56,6 +56,7 @@ public sealed class PetLab : Behaviour
     private CatGameData _pets = null!;
     private Text _label = null!, _log = null!, _touch = null!;
     private NewRawImage _big = null!;
+    private Camera3D _stickCamera = null!;
     private bool _touchView;
     private int _steps;
     private readonly Action<string> _onTap;
@@ -87,7 +88,7 @@ public sealed class PetLab : Behaviour
         // a lab camera for the stick cat, which no template camera sees
         var stickCam = new Node("LabStickCamera") { LocalPosition = new Vector3(-100, -3.6f, -1), LocalEulerAngles = new Vector3(14, 0, 0) };
         stickCam.SetParent(scene);
-        var sc = stickCam.AddComponent<Camera3D>();
+        var sc = _stickCamera = stickCam.AddComponent<Camera3D>();
         sc.fieldOfView = 45;
         sc.cullingMask = 1 << PetTemplates.UIModelLayer;
         sc.targetTexture = new RenderTexture(360, 480, "LabStickCamera");
@@ -130,6 +131,9 @@ public sealed class PetLab : Behaviour
         _touchView = !_touchView;
         _big.Texture = (_touchView ? CatGameData.mCatCamera! : CatGameData.mCatCollectionCamera!).targetTexture!.texture;
         PetTouchHandler.Instance.Enabled = _touchView;
+        // only the touched cat's camera draws, so frames stay short enough for a tap to be a tap
+        CatGameData.mCatCollectionCamera!.enabled = !_touchView;
+        _stickCamera.enabled = !_touchView;
         _steps = 0;
         _touch.Value = _touchView ? LanguageSystem.GetText("PetLab_TouchHint") : "";
     }
