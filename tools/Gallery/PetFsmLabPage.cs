@@ -34,12 +34,9 @@ public sealed class PetFsmLabPage : IGalleryPage
     }
 }
 
-/// <summary>Steps the home cat's machine each frame and plays the owner's part of the lift.</summary>
+/// <summary>Drives the home cat's machine by its commands; the cat's own controller steps it and lifts the cat.</summary>
 public sealed class PetFsmLab : Behaviour
 {
-    /// <summary>Frames the lab takes to lift the cat or put it down (the owner's part of the lift).</summary>
-    public const int LiftFrames = 45;
-
     private static readonly string[] Colliders =
         ["l hand collider", "r hand collider", "r foot collider", "l foot collider", "nose collider", "tail collider", "r ear collider", "l ear collider"];
 
@@ -47,7 +44,7 @@ public sealed class PetFsmLab : Behaviour
     private Text _state = null!, _params = null!, _log = null!, _clipLine = null!;
     private readonly List<string> _lines = new();
     private Action<Log.Level, string>? _oldSink;
-    private int _motion, _tap, _liftFrames, _signature = -1;
+    private int _motion, _tap, _signature = -1;
     private bool _mixing, _logDirty;
     private FSM_SCENE _scene = FSM_SCENE.HOME;
 
@@ -125,7 +122,6 @@ public sealed class PetFsmLab : Behaviour
 
         _pets.CreateNewCat(CatCreateSceneType.CatHome, 1, false);
         _pets.CreateNewCat(CatCreateSceneType.CatHome, 3, true);
-        Fsm.Start();
         AnimationWrapper.PlayAnim(Legacy, "golden_move_walk");
     }
 
@@ -133,8 +129,12 @@ public sealed class PetFsmLab : Behaviour
     public void UseScene(FSM_SCENE scene)
     {
         _scene = scene;
+        var pet = _pets.curDogManager!;
         Fsm.Stop();
         Fsm.Initilize(_pets.curPetModel!, scene);
+        Fsm.FSM_Enter += pet.FSM_Enter;
+        Fsm.FSM_Update += pet.FSM_Update;
+        Fsm.FSM_Leave += pet.FSM_Leave;
         Fsm.Start();
     }
 
@@ -153,15 +153,7 @@ public sealed class PetFsmLab : Behaviour
     protected override void Update()
     {
         if (_pets.curDogManager is not { } pet) return;
-        var fsm = pet.mFSM_Mgr;
-        fsm.Update();
-        // the owner's part of the lift: up and back down after a fixed number of frames
-        if (fsm.mCurrentState == FSM_STATE.TILE_PUT_UP && fsm.mCurrentSubState is 1 or 3)
-        {
-            if (++_liftFrames >= LiftFrames) { fsm.mCurrentSubState += 1; _liftFrames = 0; }
-        }
-        else _liftFrames = 0;
-        ShowMachine(fsm);
+        ShowMachine(pet.mFSM_Mgr);
         if (_logDirty) { _logDirty = false; _log.Value = string.Join('\n', _lines); }
     }
 

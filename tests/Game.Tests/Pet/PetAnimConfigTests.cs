@@ -176,6 +176,7 @@ public sealed class PetAnimConfigTests : IDisposable
     {
         AnimationSoundConfig.LoadText(Sounds, "sounds");
         var cat = PetTemplates.BuildModel("cat_01");
+        cat.AddComponent<AudioSource>();
         var pet = cat.AddComponent<AllPetManager>();
         var heard = new List<string>();
         void On(AllPetManager _, AudioClip c) => heard.Add(c.Name);

@@ -16,6 +16,7 @@ public sealed class PetCareTests : IDisposable
         _root = _w.Root();
         _root.CreateNewCat(CatCreateSceneType.CatHome, 1, false);
         PetRandom.Source = new Random(7);
+        _root.curDogManager!.Enabled = false; // the root's care actions alone: the test steps the machine
         Fsm.Start();
     }
 

@@ -1,94 +1,194 @@
+using System.Collections;
+using System.Numerics;
+using PlumHaven.App;
 using PlumHaven.Engine;
+using PlumHaven.Engine.Rendering;
 using PlumHaven.Pet.Model;
 
 namespace PlumHaven.Pet.Behaviour;
 
 /// <summary>
-/// The pet controller as the pet scene uses it: ids, creation kind, stick and touch flags, body scale, the older
-/// state value and the animation state machine. The controller's own behaviour comes with the behaviour engine.
+/// The controller of one pet model: a seven-frame set-up (machine start, bone offsets, dressing, touch), then
+/// each frame the animation state machine's step and, after the animation step, the configured bone offsets and
+/// the full-body probe. It is the owner the state machines and behaviours share.
 /// </summary>
 public sealed partial class AllPetManager : Engine.Behaviour, IAnimationEventReceiver
 {
     public const int PET_MOVETO_FOOD = 2, PET_MOVETO_WATER = 3;
+    public const string ProbeBonePath = "Null/Bip01/Bip01 Pelvis/Bip01 L Thigh";
 
+    // identity, set by the pet root right after it adds the component
+    public CatCreateSceneType mCatType;
+    public bool bStickCat;
+    public int user_id;
     public int dog_id = -1;
     public int dog_itemid = -1;
-    public CatCreateSceneType CatType;
-    public bool BStickCat;
-    public bool canTouch;
+    public int dog_skinid;
+    public int charaterID = 1;
+    public CatCreateSceneType CatType { get => mCatType; set => mCatType = value; }
+    public bool BStickCat { get => bStickCat; set => bStickCat = value; }
+
+    // flags the state machines and behaviours share
+    public bool mIsInIdle = true, mCanLookAt, mIsMove, mPlayTrail, mIsDisplace;
+    public Node? mInteractTargetDog, mFriendTargDog;
+    public string mCurrentInteractAction = "";
+    public bool mIsInteractState, mShouldEndInteract, mIsReflectInteract, mIsLeaveFriendInteract, mCanFriendInter;
+    public bool M_IS_MOVE => mIsMove;
+
+    public string? mTrainNextState;
+
+    /// <summary>This frame's animation wrote the probe bone: the current clip drives the body (false until the first after-animation step).</summary>
+    public bool LateUpdateHasFullBodyAnim { get; set; }
+
     public int m_curState;
     public readonly FSM_Mgr mFSM_Mgr = new();
     /// <summary>The XML state machine; empty until a template is copied into it.</summary>
     public StateMachine machine = new();
-    public int user_id;
-    public int charaterID = 1;
-
-    // shared with the XML state machine and its behaviours
-    public bool mIsInIdle = true;
-    public bool mCanLookAt;
-    public bool mIsMove;
-    public bool mPlayTrail;
-    public bool mIsDisplace;
-    public string? mTrainNextState;
-    public bool M_IS_MOVE => mIsMove;
-    /// <summary>This frame's animation drove the body (false until the first after-animation step).</summary>
-    public bool LateUpdateHasFullBodyAnim { get; set; }
-    /// <summary>The dressing, made in <see cref="Start"/>; null until then.</summary>
+    /// <summary>The dressing, made in set-up step 2; null until then.</summary>
     public AlterAvatar? alteravatar;
 
-    /// <summary>The model's local scale x.</summary>
-    public float mBodyScale => NodeOrNullScale();
+    // set-up
+    public bool INIT_FLAG = true, START_FLAG, AVATAR_FLAG, mbNeedCombineMesh = true, mbEnableLookAt = true, IsInJump;
+    public Action<Node>? OnInitDone;
+    public Action? OnFSMMgrStartEnd, OnCreateAvatarOver, OnFun_Train;
+    public Node? Self_GO, Self_TF, localPetControl, PetControlTransform, mRootBone, mSpecBone_ForCheckHasBodyAnim;
+    public Animator? Self_Anim;
+    public Vector3 mSpecBone_OldPos;
+    public Material? mInitMat;
 
-    private float NodeOrNullScale() => IsDestroyed ? 1f : Node.LocalScale.X;
+    // bone offsets, index-aligned
+    public readonly List<Node?> mBoneTransformList = new();
+    public readonly List<Vector3> mBonePositionList = new();
+    public readonly List<Quaternion> mBoneRotateList = new();
+    public readonly List<bool> mBoneLockList = new();
+    public int mBoneCount;
+
+    /// <summary>The model's local scale x.</summary>
+    public float mBodyScale => IsDestroyed ? 1f : Node.LocalScale.X;
 
     public void ChangePetState(int state, string name) { }
 
-    /// <summary>The sound events of the pet's clips ("PlaySound", "PlayDifSound").</summary>
-    public void OnAnimationEvent(AnimationEvent e)
-    {
-        if (e.functionName == "PlaySound") PlaySound(e.objectReferenceParameter as AudioClip);
-        else if (e.functionName == "PlayDifSound") PlayDifSound(e.objectReferenceParameter as AudioClip);
-    }
+    public void SetDogInfo(int useid, int dogid, int dogitemid, int dogSkinId) { user_id = useid; dog_id = dogid; dog_itemid = dogitemid; dog_skinid = dogSkinId; }
 
-    /// <summary>Raised for every sound event that carries a sound (the lab shows them).</summary>
-    public static event Action<AllPetManager, AudioClip>? SoundEvent;
+    public void SetCharacter(int id) => charaterID = id;
 
-    /// <summary>A shared sound of a clip; an event whose template was missing plays nothing.</summary>
-    public void PlaySound(AudioClip? clip)
-    {
-        if (clip != null) SoundEvent?.Invoke(this, clip);
-    }
+    public void SetNeedCombineMesh(bool bNeed) => mbNeedCombineMesh = bNeed;
 
-    /// <summary>A sound of this model's own; an event whose template was missing plays nothing.</summary>
-    public void PlayDifSound(AudioClip? clip)
-    {
-        if (clip != null) SoundEvent?.Invoke(this, clip);
-    }
-
-    /// <summary>The dressing part of the controller's start-up: the root's own renderer, no pattern, the saved clothes, the body merged.</summary>
     protected override void Start()
     {
-        Node.GetOrAddComponent<SkinnedMeshRenderer>();
-        alteravatar = new AlterAvatar(this, Node, dog_id, 1, dog_itemid);
-        alteravatar.PatternInit([]);
-        foreach (var e in SavedOutfit()) alteravatar.AvatarInit(e.EquipID, e.UniqueID);
-        alteravatar.CombineMesh(true);
+        _model = Node;
+        StartCoroutine(SetUp());
     }
 
-    /// <summary>
-    /// The clothes a home or preview model starts in: the cat's saved outfit, unless the player switched its clothes
-    /// off ("CAT_AVATAR_KEY" + id at 0); items the catalogue does not know are skipped.
-    /// </summary>
-    public PtCntUserDogEquipList SavedOutfit()
+    /// <summary>The set-up sequence: one step a frame, seven frames.</summary>
+    private IEnumerator SetUp()
     {
-        var list = new PtCntUserDogEquipList();
-        if (CatType is not (CatCreateSceneType.CatHome or CatCreateSceneType.CatUI)) return list;
-        if (Prefs.GetInt("CAT_AVATAR_KEY" + dog_id, 1) < 1) return list;
-        if (Save.SaveCatDataSystem.Instance.GetCatEquippedAvatarList(dog_id) is not { Count: > 0 } ids) return list;
-        foreach (var id in ids)
-            if (GoodsManager.instance.Cloth_GetDictInfo(id) is { } c)
-                list.Add(new PtCntUserDogEquipInfo(id, "uniqueid" + id, "2050-08-02 00:00:00", 1, c.GoodsName, c.BagClass));
-        return list;
+        // 1: the machine starts and the bone offsets are found
+        mFSM_Mgr.FSM_Enter += FSM_Enter;
+        mFSM_Mgr.FSM_Update += FSM_Update;
+        mFSM_Mgr.FSM_Leave += FSM_Leave;
+        mFSM_Mgr.Start();
+        OnFSMMgrStartEnd?.Invoke();
+        mSpecBone_ForCheckHasBodyAnim = Node.Find(ProbeBonePath);
+        INIT_FLAG = AVATAR_FLAG = START_FLAG = true;
+        Self_GO = Self_TF = Node;
+        Self_Anim = Node.GetComponent<Animator>();
+        BuildBoneOffsets();
+        CatWearSkin();
+        yield return null;
+        // 2: the dressing
+        IsInJump = false;
+        mRootBone = HelperTool.FindChildNode(Node, DogsGameDefines.SHADOW_PARENT_BONE_NAME);
+        Node.GetOrAddComponent<SkinnedMeshRenderer>();
+        alteravatar = new AlterAvatar(this, Node, dog_id, user_id, dog_itemid);
+        if (dog_id != 0) StartCoroutine(StartAvatarInit());
+        else AVATAR_FLAG = false;
+        yield return null;
+        // 3
+        yield return null;
+        // 4: head look-at comes with the look-at solver
+        yield return null;
+        // 5
+        localPetControl = PetControlTransform = Node.Parent;
+        yield return null;
+        // 6: the home cat greets on the day's first entry, else it may be touched
+        if (mCatType == CatCreateSceneType.CatHome && !bStickCat && CatGameData.Existing is { } root)
+        {
+            if (root.mFirstEnterGame) root.FirstEnterGamePlayAnim();
+            else canTouch = true;
+        }
+        yield return null;
+        // 7
+        START_FLAG = false;
+        if (!AVATAR_FLAG) INIT_FLAG = false;
+        if (mbNeedCombineMesh && alteravatar != null) alteravatar.CombineMesh(false);
+        OnInitDone?.Invoke(Node);
+        InitMat();
     }
 
+    private void BuildBoneOffsets()
+    {
+        mBoneTransformList.Clear(); mBonePositionList.Clear(); mBoneRotateList.Clear(); mBoneLockList.Clear();
+        mBoneCount = 0;
+        var row = PetInfoConfig.PetInfoList.Find(r => r.mName == Node.Name);
+        if (row == null) { Log.Warn($"pet: no bone offsets for '{Node.Name}'"); return; }
+        foreach (var e in row.petInfo)
+        {
+            mBoneTransformList.Add(FindActive(Node, e.name));
+            mBonePositionList.Add(e.position);
+            mBoneRotateList.Add(e.rotation);
+            mBoneLockList.Add(e.lockBone);
+        }
+        mBoneCount = mBoneTransformList.Count;
+    }
+
+    private static Node? FindActive(Node n, string name)
+    {
+        if (!n.ActiveSelf) return null;
+        if (n.Name == name) return n;
+        foreach (var c in n.Children)
+            if (FindActive(c, name) is { } hit) return hit;
+        return null;
+    }
+
+    /// <summary>Positions always; rotations only for locked bones other than "Bone03" and "Bone04".</summary>
+    private void ApplyBoneOffsets()
+    {
+        for (var i = 0; i < mBoneCount; i++)
+        {
+            if (mBoneTransformList[i] is not { IsDestroyed: false } bone) continue;
+            bone.LocalPosition = mBonePositionList[i];
+            if (mBoneLockList[i] && bone.Name != "Bone03" && bone.Name != "Bone04") bone.LocalRotationQ = mBoneRotateList[i];
+        }
+    }
+
+    private static bool Loading => SceneManager.IsLoadPending;
+
+    protected override void Update()
+    {
+        if (INIT_FLAG || Loading || SceneManager.ActiveSceneName == "LoadingLevel") return;
+        mFSM_Mgr.Update();
+        if (mSpecBone_ForCheckHasBodyAnim is { IsDestroyed: false } probe)
+        {
+            mSpecBone_OldPos = probe.LocalPosition;
+            probe.LocalPosition = Vector3.Zero;
+        }
+    }
+
+    protected override void LateUpdate()
+    {
+        if (Loading) return;
+        ApplyBoneOffsets();
+        if (INIT_FLAG || mSpecBone_ForCheckHasBodyAnim is not { IsDestroyed: false } probe) return;
+        LateUpdateHasFullBodyAnim = probe.LocalPosition.LengthSquared() >= 1e-10f;
+        if (!LateUpdateHasFullBodyAnim) probe.LocalPosition = mSpecBone_OldPos;
+    }
+
+    protected override void OnDestroy()
+    {
+        _dying = true;
+        mFSM_Mgr.Stop();
+        // the shared hand goes with the pet that made it, so another pet can make a new one
+        if (mHandObject is { IsDestroyed: false } hand && hand.GetComponent<TouchHand>()?.petManager == this) DestroyHand();
+    }
 }

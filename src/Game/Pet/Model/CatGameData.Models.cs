@@ -145,7 +145,6 @@ public sealed partial class CatGameData
         }
         model.Name = info.Name;
         model.SetParent(tfPetControl);
-        WearSkin(model, info.SkinConfig);
         return model;
     }
 

@@ -9,8 +9,8 @@ public sealed partial class CatGameData
     public const string SkinTextureListPath = "DogConfigs/SkinGenTexConfig";
 
     /// <summary>
-    /// Paints a new model's fur from its design "CatRes/Fur/DesignDatas/" + <paramref name="skinName"/>. The pet
-    /// controller's own skin step comes with the behaviour engine; until then the root calls these steps itself.
+    /// Paints a model's fur from its design "CatRes/Fur/DesignDatas/" + <paramref name="skinName"/> (the pet
+    /// controller's set-up calls it with the pet's own design).
     /// </summary>
     public static void WearSkin(Node model, string skinName)
     {

@@ -51,6 +51,7 @@ public static class PetTemplates
         Reg(LovePath, BuildLove);
         Reg(TouchHand.TemplatePath, BuildTouchHand);
         Reg(TouchHand.SoundTemplatePath, BuildTouchSound);
+        Reg(Pet.Behaviour.AllPetManager.HoldHandPath, BuildHoldHand);
         Reg(PopupListMgr.TemplatePath, BuildCatGameData);
         foreach (var (name, _, shape, size) in ColliderZones) Reg(GameDefines.logicObject + "/" + name, () => BuildZone(name, shape, size));
         foreach (var (name, file) in PetSounds) Reg(Pet.Behaviour.AnimationSoundConfig.SoundPrefabPath + name, () => BuildSound(name, file));
@@ -317,6 +318,17 @@ public static class PetTemplates
         paw.LocalScale = new Vector3(1, 0.5f, 1.2f);
         AddMesh(paw, Primitives.Cube(0.6f), Solid("hand", "#F7B6CB"));
         root.AddComponent<TouchHand>();
+        Layers.SetRecursively(root, UIModelLayer);
+        return root;
+    }
+
+    /// <summary>The hand that carries a lifted cat: a pink palm under its chest.</summary>
+    private static Node BuildHoldHand()
+    {
+        var root = new Node("object_tool_hand_02");
+        var palm = Child(root, "palm", Vector3.Zero);
+        palm.LocalScale = new Vector3(1.6f, 0.35f, 1.1f);
+        AddMesh(palm, Primitives.Cube(0.6f), Solid("hand", "#F7B6CB"));
         Layers.SetRecursively(root, UIModelLayer);
         return root;
     }
