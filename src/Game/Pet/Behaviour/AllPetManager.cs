@@ -30,7 +30,7 @@ public sealed partial class AllPetManager : Engine.Behaviour, IAnimationEventRec
 
     // flags the state machines and behaviours share
     public bool mIsInIdle = true, mCanLookAt, mIsMove, mPlayTrail, mIsDisplace;
-    public Node? mInteractTargetDog, mFriendTargDog;
+    public Node? mFriendTargDog;
     public string mCurrentInteractAction = "";
     public bool mIsInteractState, mShouldEndInteract, mIsReflectInteract, mIsLeaveFriendInteract, mCanFriendInter;
     public bool M_IS_MOVE => mIsMove;
@@ -48,7 +48,7 @@ public sealed partial class AllPetManager : Engine.Behaviour, IAnimationEventRec
     public AlterAvatar? alteravatar;
 
     // set-up
-    public bool INIT_FLAG = true, START_FLAG, AVATAR_FLAG, mbNeedCombineMesh = true, mbEnableLookAt = true, IsInJump;
+    public bool INIT_FLAG = true, START_FLAG, AVATAR_FLAG, mbNeedCombineMesh = true, IsInJump;
     public Action<Node>? OnInitDone;
     public Action? OnFSMMgrStartEnd, OnCreateAvatarOver, OnFun_Train;
     public Node? Self_GO, Self_TF, localPetControl, PetControlTransform, mRootBone, mSpecBone_ForCheckHasBodyAnim;
