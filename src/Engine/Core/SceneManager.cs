@@ -42,6 +42,7 @@ public static class SceneManager
 
     internal static void Reset()
     {
+        s_builders.Clear(); // a test's stand-in scene must not outlive it
         s_pending = null;
         ActiveSceneName = "";
         SceneLoaded = null;

@@ -122,6 +122,17 @@ public sealed class LifecycleTests
     }
 
     [Fact]
+    public void AResetForgetsRegisteredScenes()
+    {
+        SceneManager.Register("StandIn", () => new Node("stand-in"));
+        EngineRuntime.Reset();
+        Assert.False(SceneManager.IsRegistered("StandIn"));
+        SceneManager.LoadScene("StandIn"); // unknown now: logged and ignored
+        Frame.Run(0.016f);
+        Assert.Null(Node.FindByName("stand-in"));
+    }
+
+    [Fact]
     public void DisablingABehaviourCallsOnDisableAndStopsUpdates()
     {
         var p = new Node("a").AddComponent<Probe>();
