@@ -180,8 +180,10 @@ public class Toggle : Selectable, IPointerClickHandler
     private bool _isOn;
     private ToggleGroup? _group;
 
-    /// <summary>The checkmark shown while on.</summary>
-    public Graphic? Graphic { get; set; }
+    private Graphic? _graphic;
+
+    /// <summary>The checkmark shown while on; it follows the state from the moment it is set.</summary>
+    public Graphic? Graphic { get => _graphic; set { _graphic = value; ShowGraphic(); } }
     public UIEvent<bool> OnValueChanged { get; private set; } = new();
 
     public ToggleGroup? Group
@@ -232,7 +234,7 @@ public class Toggle : Selectable, IPointerClickHandler
 
     private void ShowGraphic()
     {
-        if (Graphic != null && !Graphic.IsDestroyed) Graphic.Enabled = _isOn;
+        if (_graphic != null && !_graphic.IsDestroyed) _graphic.Enabled = _isOn;
     }
 
     public virtual void OnPointerClick(PointerEventData eventData)

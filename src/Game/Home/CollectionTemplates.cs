@@ -73,7 +73,7 @@ internal static class CollectionTemplates
         var mask = Image("Mask", cell, null, RoomCellSize - new Vector2(10, 10), default, new Color(1, 1, 1, 0.01f));
         mask.RaycastTarget = true;
         var bar = Image("Progress", cell, "progress_bg", new Vector2(520, 56), new Vector2(0, -225));
-        var fill = Image("Fill", bar.Node, "progress_fill_green", new Vector2(520, 56));
+        var fill = Image("Fill", bar.Node, "progress_fill_green", Vector2.Zero);
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
         var slider = bar.Node.AddComponent<Slider>();

@@ -45,6 +45,8 @@ public sealed class HomeCollectionTests : IDisposable
         Assert.Equal(5, last.m_roomID);
         Assert.True(last.m_slider!.Node.ActiveSelf);
         Assert.Matches(@"^\d+/\d+$", last.m_sliderText!.Value);
+        var (bar, fill) = (last.m_slider.Node.Rect!.WorldRect, last.m_slider.FillRect!.WorldRect); // the fill stays on its bar
+        Assert.True(fill.MinX >= bar.MinX - 0.5f && fill.MaxX <= bar.MaxX + 0.5f, $"fill {fill} outside bar {bar}");
         foreach (var i in table.LoadedIndices.Where(i => i < 4))
             Assert.False(table.GetLoadedCell<Home_CollectionRoomCell>(i)!.m_slider!.Node.ActiveSelf);
         Assert.True(HomeBehaviour.Instance()!.GetRoomOneByOneClickCallback(3) != null);

@@ -23,6 +23,7 @@ public sealed class LanguageChooserTests : IDisposable
         var called = 0;
         var c = LanguageChoosePopUp.Display(() => called++)!;
         Assert.True(c.m_languageEN!.IsOn);
+        Assert.Equal([true, false, false], new[] { c.m_languageEN, c.m_languageCN!, c.m_languageTW! }.Select(t => t.Graphic!.Enabled));
         Assert.Equal("Language", c.Node.Find("ScaleRoot/Title/Text")!.GetComponent<PlumHaven.Engine.UI.Text>()!.Value);
         w.Wait(0.4f);
         Assert.True(UIWorld.Click(c.m_languageCN!.Node));
