@@ -19,7 +19,7 @@ public sealed class SettingsWindowTests(DevServerFixture f) : IClassFixture<DevS
     private (HomeWorld w, HomeBehaviour home, Home_SettingPopUpControl page) Open(Action? before = null)
     {
         var w = new HomeWorld();
-        w.Tables["language"] = w.Tables["language"].Replace("]}", """,{"id":"cs_SettingPopUpControl_1","en":"ID: {0}"}]}""");
+        w.Tables["language"] = w.Tables["language"].Replace("]}", """,{"id":"cs_SettingPopUpControl_1","en":"ID: {0}"},{"id":"template_Home_SettingPopUp_1","en":"Sign in","cn":"登录"}]}""");
         f.Server.ClearFaults();
         f.Clock.Set(w.Clock.UtcNow);
         API.ApiUrl = f.Server.BaseUrl;
@@ -137,6 +137,21 @@ public sealed class SettingsWindowTests(DevServerFixture f) : IClassFixture<DevS
     {
         var (w, _, page) = Open(() => LanguageSystem.LoadSavedLanguage = () => language);
         using (w) Assert.Equal(shown, page.m_languageName!.Value);
+    }
+
+    [Fact]
+    public void A_language_switch_rewrites_the_sign_in_caption()
+    {
+        var (w, _, page) = Open();
+        using (w)
+        {
+            Assert.Equal("Sign in", page.m_saveProgressText!.Value);
+            Tap(w, page.m_btnLanguage);
+            var chooser = Shown<LanguageChoosePopUpControl>()!;
+            Assert.True(UITest.Click(chooser.m_languageCN!.Node));
+            Tap(w, chooser.m_btnClose);
+            Assert.Equal("登录", page.m_saveProgressText.Value);
+        }
     }
 
     [Fact]

@@ -228,7 +228,7 @@ public sealed class Home_SettingPopUpControl : BasePopUp
         if (m_inEffect) return;
         if (go == m_btnCat) PetHeadChoosePopUp.Display(RefreshInfo);
         else if (go == m_btnChangeName) { if (m_btnChangeName2 is { ActiveSelf: true }) NameEditPopUp.Display(RefreshInfo); }
-        else if (go == m_btnLanguage) LanguageChoosePopUp.Display(RefreshInfo);
+        else if (go == m_btnLanguage) LanguageChoosePopUp.Display(RefreshUI);
         else if (go == m_btnSupport) ServicePopup.Display();
         else if (go == m_btnTerms) Control_Mgr.OpenURL(API.TermsOfServiceURL);
         else if (go == m_btnPrivacy) Control_Mgr.OpenURL(API.PrivacyPolicyURL);
