@@ -39,8 +39,12 @@ public sealed class GameHud
         float top = 0, bottom = h;
         foreach (var g in Top.m_root.GetComponentsInChildren<Graphic>(includeInactive: true))
             top = Math.Max(top, RectTransformUtility.ScreenRect(g.Node.EnsureRect()).MaxY);
-        foreach (var g in Bottom.Node.GetComponentsInChildren<Graphic>(includeInactive: true))
+        var bar = Bottom.Node;
+        var sliding = bar.LocalPosition;
+        bar.LocalPosition = Bottom.m_orgLocalPos; // measured where it comes to rest, not where it slides in from
+        foreach (var g in bar.GetComponentsInChildren<Graphic>(includeInactive: true))
             bottom = Math.Min(bottom, RectTransformUtility.ScreenRect(g.Node.EnsureRect()).Y);
+        bar.LocalPosition = sliding;
         return (top / h, bottom / h);
     }
 

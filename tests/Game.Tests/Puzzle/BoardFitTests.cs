@@ -78,6 +78,31 @@ public class BoardFitTests
         }
     }
 
+    [Fact]
+    public void The_board_band_ends_above_the_bottom_bar_where_it_comes_to_rest()
+    {
+        EngineRuntime.Reset();
+        Singletons.ResetForTests();
+        JsonUtil.ResetForTests(n => n == "scene" ? Boards.Level(Boards.Grid(3, 1)) : null);
+        try
+        {
+            GameBehaviour.NextProgress = FixedProgress.ForLevel("scene", new[] { 1 });
+            GameBehaviour.Register();
+            SceneManager.LoadScene("Game");
+            UITest.Wait(1.5f); // the bar has slid in
+            var scene = GameBehaviour.Instance()!;
+            var barTop = scene.Hud.Bottom.Node.GetComponentsInChildren<Graphic>()
+                .Where(g => g.Node.ActiveInHierarchy).Min(g => RectTransformUtility.ScreenRect(g.Node.EnsureRect()).Y);
+            Assert.InRange(scene.Board.Camera.Band.Bottom * PlumHaven.Engine.Screen.Height, 0, barTop + 0.5f);
+        }
+        finally
+        {
+            GameBehaviour.NextProgress = null;
+            JsonUtil.ResetForTests();
+            EngineRuntime.Reset();
+        }
+    }
+
     [Theory]
     [InlineData("level_006", "6")]
     [InlineData("level_060", "60")]
