@@ -51,6 +51,8 @@ public sealed class DailyCalendarTests : IDisposable
         Assert.True(Cell(26).Find("Fighted")!.ActiveSelf);
         Assert.Equal("Play Dec 27", popup.m_dailyPlayButtonText!.Value.Replace(TimeBehaviour.Instance().GetMonthShortName(12), "Dec"));
         Assert.True(popup.m_playRedPoint!.ActiveSelf);
+        var (home, play) = (popup.m_homeButton!.Rect!.WorldRect, popup.m_dailyPlayButton!.Rect!.WorldRect);
+        Assert.True(home.MaxX <= play.MinX, $"OK {home} meets Play {play}");
         Assert.True(popup.m_dailyButtonLeft!.ActiveSelf);
         Assert.False(popup.m_dailyButtonRight!.ActiveSelf);                      // no month after today's
 

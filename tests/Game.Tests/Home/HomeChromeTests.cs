@@ -109,6 +109,24 @@ public sealed class HomeChromeTests : IDisposable
         Assert.Equal(locked, lockGo.ActiveSelf);
     }
 
+    [Fact]
+    public void The_change_clothes_button_shows_on_the_home_only()
+    {
+        _w.Tables["common"] = _w.Tables["common"].Replace("]}", ",{\"id\":\"CatAvatar\",\"value\":2}]}");
+        HomeWorld.Player.SetChapter(3);
+        var home = _w.OpenHome();
+        var button = home.m_btnChangeAvatar!;
+        Assert.True(button.ActiveSelf);
+        foreach (var tab in new Action[] { home.Menu2_EnterZenPlace, home.Menu3_EnterCollection, home.Menu4_EnterSetting, home.Menu5_EnterTeams, home.Menu6_EnterLeaderboard })
+        {
+            tab();
+            _w.Wait(0.1f);
+            Assert.False(button.ActiveSelf);
+            home.Menu1_EnterHome();
+            Assert.True(button.ActiveSelf);
+        }
+    }
+
     [Theory]
     [InlineData(10, -100f)]
     [InlineData(11, 100f)]

@@ -272,8 +272,8 @@ public sealed partial class DailyPopUpControl : BasePopUp
         _cells.Clear();
         _selected = null;
         m_dailyPlayButton?.SetActive(day > 0);
-        if (m_homeButton != null) m_homeButton.LocalPosition = new Vector3(day > 0 ? -244 : 0, m_homeButton.LocalPosition.Y, 0);
-        if (m_dailyPlayButton != null) m_dailyPlayButton.LocalPosition = new Vector3(day > 0 ? 150 : 0, m_dailyPlayButton.LocalPosition.Y, 0);
+        if (m_homeButton != null) m_homeButton.LocalPosition = new Vector3(day > 0 ? -250 : 0, m_homeButton.LocalPosition.Y, 0);
+        if (m_dailyPlayButton != null) m_dailyPlayButton.LocalPosition = new Vector3(day > 0 ? 166 : 0, m_dailyPlayButton.LocalPosition.Y, 0);
         var monthName = TimeBehaviour.Instance().GetMonthShortName(month);
         if (m_monthYear != null) m_monthYear.Value = monthName + " " + year.ToString(CultureInfo.InvariantCulture);
         ShowRewardTrack(year, month, isFighted);
@@ -325,7 +325,7 @@ public sealed partial class DailyPopUpControl : BasePopUp
 
     public void SetDailyButton(string curMonthName, int day, bool isADS)
     {
-        if (m_dailyPlayButtonText != null) m_dailyPlayButtonText.Value = string.Format(CultureInfo.InvariantCulture, "Play {0} {1}", curMonthName, day);
+        if (m_dailyPlayButtonText != null) m_dailyPlayButtonText.Value = string.Format(CultureInfo.InvariantCulture, LanguageSystem.GetText("DailyPuzzle_PlayDay"), curMonthName, day);
         var today = IsToday(day);
         if (OldDayAdOpen && !today && !isADS)
         {
