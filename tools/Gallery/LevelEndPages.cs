@@ -16,6 +16,8 @@ public abstract class LevelEndPage : IGalleryPage
     public abstract string Title { get; }
     protected abstract LevelEndRobot.Goal Goal { get; }
     protected virtual int Chapter => 6;
+    /// <summary>The deal the robot plays, the same on every run.</summary>
+    protected virtual int DealSeed => 1;
     protected virtual void Prepare() { }
     public virtual int Frames => 900;
     public virtual IReadOnlyList<string> Shows => [];
@@ -28,6 +30,7 @@ public abstract class LevelEndPage : IGalleryPage
         SaveBagSystem.Instance.AddItem((int)ItemID.Gold, 500, AItemFuncGlobal.AItemFuncType.GM, false);
         GalleryLanguage.Apply();
         Prepare();
+        GameBehaviour.DealSeed = DealSeed;
         var robot = new Node("LevelEndRobot");
         Node.DontDestroyOnLoad(robot);
         robot.AddComponent<LevelEndRobot>().Aim = Goal;

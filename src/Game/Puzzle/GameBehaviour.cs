@@ -19,6 +19,9 @@ public sealed partial class GameBehaviour : SingletonActor<GameBehaviour>
     /// <summary>Progress to play when the scene starts (a developer level); null plays the player's own progress.</summary>
     public static IPuzzleProgress? NextProgress { get; set; }
 
+    /// <summary>A fixed deal for the next boards (Gallery pages and replays); null deals at random.</summary>
+    public static int? DealSeed { get; set; }
+
     public GameBoard Board { get; private set; } = null!;
     public Node m_basePanel = null!;
     public Node m_inShoppingPanel = null!;
@@ -42,7 +45,7 @@ public sealed partial class GameBehaviour : SingletonActor<GameBehaviour>
         progress.RestartChapter();
         SoundSystem.Instance().Play("bgm_game");
         var services = new SceneBoardServices(this);
-        Board = new GameBoard(progress, services, new BoardRandom(), TileSystem.Instance);
+        Board = new GameBoard(progress, services, DealSeed is { } seed ? new BoardRandom(seed) : new BoardRandom(), TileSystem.Instance);
         m_basePanel = new Node("BasePanel");
         m_basePanel.SetParent(Node);
 

@@ -17,6 +17,7 @@ public sealed class GalleryPageTests : IDisposable
     public void Dispose()
     {
         Log.Sink = oldSink;
+        PlumHaven.Puzzle.GameBehaviour.DealSeed = null;
         Singletons.ResetForTests();
         EngineRuntime.Reset();
         Paths.ResetForTests();
