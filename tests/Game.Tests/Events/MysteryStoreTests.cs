@@ -94,8 +94,7 @@ public sealed class MysteryStoreTests : IDisposable
         _w.Clock.AdvanceSeconds(3600);                 // time runs out with the popup open
         Tick();
         Assert.Equal((false, 1), (Rules.IsMysteryStoreOpen, ended.Count));
-        _w.Wait(0.5f);
-        Assert.True(popup.IsDestroyed);                // it closes with its store
+        Assert.False(popup.IsDestroyed);               // it stays until closed
         Assert.Equal(_w.Now + 86400, Data.m_mysteryStoreRefreshTime);
 
         _w.Frames();
@@ -191,7 +190,10 @@ public sealed class MysteryStoreTests : IDisposable
         Assert.Null(Node.FindObjectOfType<NoNetworkPopUpControl>());
         Tick();
         _w.Wait(0.5f);
-        Assert.True(popup.IsDestroyed);
+        Assert.False(popup.IsDestroyed);               // it stays until closed, selling nothing
+        Buy(popup.m_objItem2);
+        _w.Wait(0.5f);
+        Assert.Null(Node.FindObjectOfType<NoNetworkPopUpControl>());
     }
 
     [Fact]

@@ -49,7 +49,7 @@ public sealed class MysteryStorePopUpControl : BasePopUp
 
     public Node? m_btnClose, m_blackPanel, m_scaleRoot, m_objItem1, m_objItem2, m_objItem3;
     public Action? OnClose;
-    private EventListenerDelegate? _bought, _ended;
+    private EventListenerDelegate? _bought;
     private bool _closing;
 
     protected override void Awake()
@@ -65,9 +65,7 @@ public sealed class MysteryStorePopUpControl : BasePopUp
         m_blackPanel?.GetComponent<BlackPanelScale>()?.BaseSettings(PopUpEffectType.Fade);
         RegisterClicks(m_btnClose);
         _bought = OnPurchase;
-        _ended = _ => Close();
         EventDispatcher.Instance().AddEventListener(ELType.PurchaseSuccessAllOver, _bought);
-        EventDispatcher.Instance().AddEventListener(ELType.MysteryStoreEnd, _ended);
     }
 
     public void Show(Action? d)
@@ -82,17 +80,12 @@ public sealed class MysteryStorePopUpControl : BasePopUp
 
     /// <summary>
     /// Shows the offers not bought yet; once every offer (or three) is bought the store ends and the popup closes.
-    /// A store that has ended (or whose time is up) closes it too, so nothing is sold after it.
+    /// A popup whose store has ended stays until closed; its cells refuse to sell.
     /// </summary>
     public void RefreshUI()
     {
         if (_closing) return;
         var rules = MysteryStoreSystem.Instance();
-        if (!rules.IsMysteryStoreSelling())
-        {
-            Close();
-            return;
-        }
         var offers = ShopSystem.Instance().GetMysteryStoreItemList();
         var save = SaveMysteryStoreSystem.Instance;
         if (MysteryStoreSystem.IsSoldOut(save.GetData().m_mysteryStoreBuoghtItemIdList.Count, offers.Count))
@@ -120,7 +113,9 @@ public sealed class MysteryStorePopUpControl : BasePopUp
     {
         var id = e.Params.TryGetValue("productID", out var v) ? v?.ToString() : null;
         if (string.IsNullOrEmpty(id) || ShopSystem.Instance().GetShopVOByPurchaseID(id)?.type != (int)ShopSystem.ShopItemType.Item_MysteryStore) return;
-        RefreshUI();
+        // The last offer bought ended the store where the purchase was recorded.
+        if (!MysteryStoreSystem.Instance().IsMysteryStoreSelling()) Close();
+        else RefreshUI();
     }
 
     protected override void BtnMethodHandler(Node go)
@@ -143,7 +138,6 @@ public sealed class MysteryStorePopUpControl : BasePopUp
     protected override void OnDestroy()
     {
         if (_bought != null) EventDispatcher.Instance().RemoveEventListener(ELType.PurchaseSuccessAllOver, _bought);
-        if (_ended != null) EventDispatcher.Instance().RemoveEventListener(ELType.MysteryStoreEnd, _ended);
         base.OnDestroy();
     }
 }
