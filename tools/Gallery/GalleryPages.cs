@@ -47,5 +47,17 @@ public static class GalleryPages
         PlumHaven.Save.SaveFiles.Folder = dir; // saves too, not a folder an earlier run left set
     }
 
+    /// <summary>The pet pages' start: fresh data folder, tables from the content bundle, UI, language, pet templates.</summary>
+    public static PlumHaven.Engine.UI.Canvas StartPetPage(GalleryContext ctx, string page, string clearColour)
+    {
+        ctx.Host.ClearColor = Color.FromHex(clearColour);
+        UseFreshDataDir(page);
+        PlumHaven.Data.TableSource.Use(name => PlumHaven.Assets.CacheLoad.Instance().LoadResourceFromAssetBundle<TextAsset>(name, PlumHaven.Data.TableSource.Bundle)?.Text);
+        PlumHaven.UI.UIFramework.Install();
+        GalleryLanguage.Apply();
+        PlumHaven.Pet.Model.PetTemplates.Register();
+        return PlumHaven.Engine.UI.Canvas.Create();
+    }
+
     public static IGalleryPage? Find(string name) => All.FirstOrDefault(p => string.Equals(p.Name, name, StringComparison.OrdinalIgnoreCase));
 }

@@ -22,14 +22,7 @@ public sealed class PetFsmLabPage : IGalleryPage
 
     public void Build(GalleryContext ctx)
     {
-        ctx.Host.ClearColor = Color.FromHex("#f6e3ef");
-        GalleryPages.UseFreshDataDir(Name);
-        SaveFiles.Folder = Paths.DataDir;
-        TableSource.Use(name => CacheLoad.Instance().LoadResourceFromAssetBundle<TextAsset>(name, TableSource.Bundle)?.Text);
-        UIFramework.Install();
-        GalleryLanguage.Apply();
-        PetTemplates.Register();
-        var canvas = Canvas.Create();
+        var canvas = GalleryPages.StartPetPage(ctx, Name, "#f6e3ef");
         canvas.Node.AddComponent<PetFsmLab>().Build(canvas.Node);
     }
 }

@@ -19,14 +19,7 @@ public sealed class PetSkinsPage : IGalleryPage
 
     public void Build(GalleryContext ctx)
     {
-        ctx.Host.ClearColor = Color.FromHex("#f6e3ef");
-        GalleryPages.UseFreshDataDir(Name);
-        SaveFiles.Folder = Paths.DataDir;
-        TableSource.Use(name => CacheLoad.Instance().LoadResourceFromAssetBundle<TextAsset>(name, TableSource.Bundle)?.Text);
-        UIFramework.Install();
-        GalleryLanguage.Apply();
-        PetTemplates.Register();
-        var canvas = Canvas.Create();
+        var canvas = GalleryPages.StartPetPage(ctx, Name, "#f6e3ef");
         if (Resources.LoadTexture("Backgrounds/board") is { } bg)
         {
             var back = Node.CreateUI("Backdrop", canvas.Node);

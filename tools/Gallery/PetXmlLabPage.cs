@@ -25,14 +25,7 @@ public sealed class PetXmlLabPage : IGalleryPage
 
     public void Build(GalleryContext ctx)
     {
-        ctx.Host.ClearColor = Color.FromHex("#e8eef8");
-        GalleryPages.UseFreshDataDir(Name);
-        SaveFiles.Folder = Paths.DataDir;
-        TableSource.Use(name => CacheLoad.Instance().LoadResourceFromAssetBundle<TextAsset>(name, TableSource.Bundle)?.Text);
-        UIFramework.Install();
-        GalleryLanguage.Apply();
-        PetTemplates.Register();
-        var canvas = Canvas.Create();
+        var canvas = GalleryPages.StartPetPage(ctx, Name, "#e8eef8");
         canvas.Node.AddComponent<PetXmlLab>().Build(canvas.Node);
     }
 }
