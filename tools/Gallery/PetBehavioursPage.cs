@@ -1,0 +1,317 @@
+using System.Numerics;
+using System.Text;
+using PlumHaven.Engine;
+using PlumHaven.Engine.Rendering;
+using PlumHaven.Engine.UI;
+using PlumHaven.Pet.Behaviour;
+using PlumHaven.Pet.Model;
+using PlumHaven.UI;
+using GameScene = PlumHaven.Pet.Model.CatGameData.GameScene;
+
+namespace Gallery;
+
+/// <summary>
+/// Two stick cats on a floor grid running the XML machine of the house, the street or the friend's house; the
+/// buttons send the chosen cat into the states of the behaviour library, and the lines show each cat's XML state
+/// and the step of every behaviour of that state.
+/// </summary>
+public sealed class PetBehavioursPage : IGalleryPage
+{
+    public string Name => "petlab-behaviours";
+    public string Title => "the pet's behaviours on two stick cats: jumps, furniture, look-at and the street clips, with each behaviour's step";
+    public IReadOnlyList<string> Shows => ["BehView", "BehLines"];
+
+    public void Build(GalleryContext ctx)
+    {
+        var canvas = GalleryPages.StartPetPage(ctx, Name, "#eef2e6");
+        canvas.Node.AddComponent<PetBehavioursLab>().Build(canvas.Node);
+    }
+}
+
+/// <summary>Steps both cats' XML machines each frame, the head look-at included.</summary>
+public sealed class PetBehavioursLab : Behaviour
+{
+    public static readonly (GameScene scene, string key)[] Scenes =
+        [(GameScene._GAMEHOUSE, "XmlLab_House"), (GameScene._GAMESTREET, "XmlLab_Street"), (GameScene._FRIENDSHOUSE, "XmlLab_Friend")];
+
+    /// <summary>Where the cats stand; the jumps always go to the world origin, between them.</summary>
+    public static readonly Vector3[] Homes = [new(-3.4f, 0, 2.5f), new(3.4f, 0, 2.5f)];
+
+    private CatGameData _pets = null!;
+    private Camera3D _cam = null!;
+    private NewRawImage _view = null!;
+    private Text _lines = null!, _sceneLine = null!;
+    private readonly StringBuilder _sb = new();
+    private readonly Cat[] _cats = new Cat[2];
+    private readonly string?[] _shown = new string?[16];
+    private int _selected, _numbers = -1;
+    private string _last = "";
+
+    /// <summary>One stick cat: its model, the root it stands on, its controller and its head look-at.</summary>
+    public sealed class Cat
+    {
+        public Node Model = null!, Root = null!;
+        public AllPetManager Pet = null!;
+        public LookAtManager Look = null!;
+        public Node LookTarget = null!;
+        public StateMachine Machine => Pet.machine;
+    }
+
+    public IReadOnlyList<Cat> Cats => _cats;
+    public Cat Selected => _cats[_selected];
+    public Camera3D Camera => _cam;
+    public GameScene Scene { get; private set; }
+    /// <summary>A click on the floor, as a point on the floor plane.</summary>
+    public event Action<Vector3>? FloorClicked;
+
+    public void Build(Node canvas)
+    {
+        _pets = CatGameData.instance;
+        _pets.InitCatGameDataObj(CatCreateSceneType.CatHome);
+        var scene = _pets.curPetUIModelObj!;
+        var camNode = new Node("BehLabCamera") { LocalPosition = new Vector3(0, 7, -14), LocalEulerAngles = new Vector3(22, 0, 0) };
+        camNode.SetParent(scene);
+        _cam = camNode.AddComponent<Camera3D>();
+        _cam.fieldOfView = 45;
+        _cam.cullingMask = 1 << PetTemplates.UIModelLayer;
+        _cam.targetTexture = new RenderTexture(700, 620, "BehLabCamera");
+        CatGameData.mMainCamera ??= _cam; // the look-at states look at the main camera
+        Floor(scene);
+        _view = View(canvas, _cam.targetTexture);
+
+        _sceneLine = Label(canvas, "BehScene", 30, new Vector2(0, -30), new Vector2(1040, 50));
+        _lines = Label(canvas, "BehLines", 21, new Vector2(0, -850), new Vector2(1040, 300));
+        _lines.Alignment = TextAnchor.UpperLeft;
+
+        for (var i = 0; i < Scenes.Length; i++)
+        {
+            var (s, key) = Scenes[i];
+            Btn(canvas, "BtnScene" + s, key, Row(0, i), () => UseScene(s));
+        }
+        Btn(canvas, "BtnCatSwitch", "BehLab_OtherCat", Row(0, 3), () => _selected = 1 - _selected);
+        Btn(canvas, "BtnStand", "BehLab_Stand", Row(0, 4), () => Send("stand"));
+
+        // behaviour buttons, five to a row
+        var buttons = new (string name, string key, Action act)[]
+        {
+            ("BtnJumpUp", "BehLab_JumpUp", () => Send("jumpup")),
+            ("BtnJumpDown", "BehLab_JumpDown", () => Send("jumpdown")),
+            ("BtnFurniture", "BehLab_Furniture", () => Send("furniture")),
+            ("BtnFurniAnim", "BehLab_FurniAnim", () => Send("furnianim")),
+            ("BtnLookAt", "BehLab_LookAt", () => Send("lookat")),
+            ("BtnStreetStand", "BehLab_StreetStand", () => Send("streetstand")),
+            ("BtnStreetList", "BehLab_StreetList", () => Send("streetlist")),
+        };
+        for (var i = 0; i < buttons.Length; i++)
+        {
+            var (name, key, act) = buttons[i];
+            Btn(canvas, name, key, Row(1 + i / 5, i % 5), act);
+        }
+
+        for (var i = 0; i < _cats.Length; i++) _cats[i] = MakeCat(scene, i);
+        UseScene(GameScene._GAMEHOUSE);
+    }
+
+    private static Vector2 Row(int row, int col) => new(110 + col * 215, -1190 - row * 90);
+
+    private Cat MakeCat(Node scene, int i)
+    {
+        var root = new Node("BehLabRoot" + i) { LocalPosition = Homes[i], LocalEulerAngles = new Vector3(0, i == 0 ? 150 : 210, 0) };
+        root.SetParent(scene);
+        root.Layer = PetTemplates.UIModelLayer;
+        var box = root.AddComponent<BoxCollider>();
+        box.size = new Vector3(1.6f, 2.4f, 3.2f);
+        box.center = new Vector3(0, 1.2f, 0);
+        // a new stick model each time: the one before is kept by clearing the field that would replace it
+        _pets.stickPetModel = null;
+        _pets.CreateNewCat(CatCreateSceneType.CatHome, 1 + i, true);
+        var model = _pets.stickPetModel!;
+        model.SetParent(root);
+        model.LocalPosition = Vector3.Zero;
+        model.LocalEulerAngles = Vector3.Zero;
+        var pet = model.GetComponent<AllPetManager>()!;
+        var look = new LookAtManager();
+        look.Init(model);
+        look.InitHeadLookController();
+        pet.mLookAtManager = look;
+        pet.mLookAtObject = new Node("BehLabLookAt" + i);
+        pet.InitCharacter();
+        return new Cat { Model = model, Root = root, Pet = pet, Look = look, LookTarget = pet.mLookAtObject };
+    }
+
+    /// <summary>Both cats get a fresh machine of the scene's template, started in its first state.</summary>
+    public void UseScene(GameScene scene)
+    {
+        Scene = scene;
+        foreach (var c in _cats) c.Machine.Stop("golden_stand_idle");
+        _pets.ChangeNextScene(scene);
+        foreach (var c in _cats)
+        {
+            c.Root.LocalPosition = Homes[Array.IndexOf(_cats, c)];
+            c.Pet.machine = new StateMachine();
+            StateMachineConfig.Create(c.Pet.machine, c.Model, GameScene._GAMENONE);
+            c.Pet.machine.Start(c.Model);
+        }
+        _last = "";
+    }
+
+    /// <summary>An instruction to the chosen cat; the line shows whether it was taken now or left pending.</summary>
+    public void Send(string name, params object[] datas) => Send(Selected, name, datas);
+
+    public void Send(Cat cat, string name, params object[] datas)
+    {
+        var d = new InstructionData { InstructionName = name };
+        d.datas.AddRange(datas);
+        _last = name + (cat.Machine.InstructionProcessor(d, cat.Model) ? "" : " (pending)");
+    }
+
+    /// <summary>A click on the view: the floor point under it.</summary>
+    public void TapAt(Vector2 screen)
+    {
+        if (NewRawImage.ViewportPoint(_view.RectTransform, screen) is not { } vp) return;
+        var ray = _cam.ViewportPointToRay(vp);
+        if (ray.direction.Y >= -1e-4f) return;
+        var t = -ray.origin.Y / ray.direction.Y;
+        FloorClicked?.Invoke(ray.origin + ray.direction * t);
+    }
+
+    protected override void Update()
+    {
+        foreach (var c in _cats)
+        {
+            if (c == null || c.Model.IsDestroyed) continue;
+            c.Machine.Update(c.Model);
+            c.Pet.UpdateLookAtState();
+        }
+        Show();
+    }
+
+    protected override void LateUpdate()
+    {
+        foreach (var c in _cats)
+        {
+            if (c == null || c.Model.IsDestroyed) continue;
+            c.Machine.LateUpdate(c.Model);
+            c.Pet.LateUpdateHasFullBodyAnim = true;
+            c.Look.ProcessHeadLookAtOBJ(c.LookTarget);
+        }
+    }
+
+    /// <summary>The step of a behaviour, for the lines; null for one without steps.</summary>
+    public static string? Step(BehaviourInterface b) => b switch
+    {
+        _ => null,
+    };
+
+    /// <summary>An enum value's name without boxing.</summary>
+    public static class Names<T> where T : struct, Enum
+    {
+        private static readonly Dictionary<int, string> s_names =
+            Enum.GetValues<T>().ToDictionary(v => Convert.ToInt32(v), v => v.ToString());
+
+        public static string Of(T value) => s_names.TryGetValue(System.Runtime.CompilerServices.Unsafe.As<T, int>(ref value), out var s) ? s : "?";
+    }
+
+    private void Show()
+    {
+        // rebuilt only when a state, a step or the weight changes
+        var n = 0;
+        var changed = false;
+        var numbers = HashCode.Combine(_selected, (int)(_cats[0].Look.effect * 10), (int)(_cats[1].Look.effect * 10));
+        foreach (var c in _cats)
+        {
+            changed |= Seen(ref n, c.Machine.CurrentStateName);
+            if (c.Machine.mCurrentState is { } st)
+                foreach (var b in st.mBehaviours) changed |= Seen(ref n, Step(b));
+        }
+        changed |= Seen(ref n, _last) | numbers != _numbers;
+        _numbers = numbers;
+        if (!changed) return;
+        _sceneLine.Value = $"{Scene}   A: {_cats[0].Machine.CurrentStateName}   B: {_cats[1].Machine.CurrentStateName}";
+        _sb.Clear();
+        for (var i = 0; i < _cats.Length; i++)
+        {
+            var c = _cats[i];
+            _sb.Append(i == _selected ? "> " : "  ").Append(i == 0 ? 'A' : 'B').Append(": ").Append(c.Machine.CurrentStateName)
+                .Append("   clip: ").Append(AnimationWrapper.GetCurrentPlayingAnimationClip(c.Machine.mOwnerAnim))
+                .Append("   head ").Append(c.Look.effect.ToString("0.0")).Append('\n');
+            if (c.Machine.mCurrentState is { } st)
+                foreach (var b in st.mBehaviours)
+                {
+                    _sb.Append("     ").Append(b.GetType().Name);
+                    if (Step(b) is { } s) _sb.Append("  ").Append(s);
+                    _sb.Append('\n');
+                }
+        }
+        _sb.Append("sent: ").Append(_last);
+        _lines.Value = _sb.ToString();
+    }
+
+    private bool Seen(ref int n, string? v)
+    {
+        if (n >= _shown.Length) return false;
+        var same = ReferenceEquals(_shown[n], v);
+        _shown[n++] = v;
+        return !same;
+    }
+
+    private static void Floor(Node scene)
+    {
+        var mat = PetTemplates.Solid("BehLabGrid", "#9aa88a", 0);
+        var floor = new Node("BehLabFloor");
+        floor.SetParent(scene);
+        for (var i = -6; i <= 6; i++)
+        {
+            Line(floor, mat, new Vector3(i, 0, 3), new Vector3(0.03f, 0.01f, 14));
+            Line(floor, mat, new Vector3(0, 0, i + 3), new Vector3(12, 0.01f, 0.03f));
+        }
+        var mark = new Node("BehLabOrigin") { LocalScale = new Vector3(0.5f, 0.02f, 0.5f) };
+        mark.SetParent(floor);
+        mark.AddComponent<MeshFilter>().sharedMesh = Primitives.Cube(1);
+        mark.AddComponent<MeshRenderer>().sharedMaterial = PetTemplates.Solid("BehLabOrigin", "#d08040", 0);
+        Layers.SetRecursively(floor, PetTemplates.UIModelLayer);
+    }
+
+    private static void Line(Node parent, Material mat, Vector3 at, Vector3 scale)
+    {
+        var n = new Node("GridLine") { LocalPosition = at, LocalScale = scale };
+        n.SetParent(parent);
+        n.AddComponent<MeshFilter>().sharedMesh = Primitives.Cube(1);
+        n.AddComponent<MeshRenderer>().sharedMaterial = mat;
+    }
+
+    private NewRawImage View(Node canvas, RenderTexture rt)
+    {
+        var n = Node.CreateUI("BehView", canvas);
+        var r = n.EnsureRect();
+        r.SetAnchors(new Vector2(0.5f, 1), new Vector2(0.5f, 1));
+        r.AnchoredPosition = new Vector2(0, -400);
+        r.SizeDelta = new Vector2(800, 708);
+        n.AddComponent<Image>().Color = Color.FromHex("#f6f8f0");
+        n.AddComponent<LabTap>().OnTap = TapAt;
+        var pic = Node.CreateUI("Picture", n);
+        pic.EnsureRect().Stretch();
+        var raw = pic.AddComponent<NewRawImage>();
+        raw.Texture = rt.texture;
+        raw.RaycastTarget = false;
+        return raw;
+    }
+
+    private static Text Label(Node canvas, string name, int size, Vector2 pos, Vector2 box)
+    {
+        var t = PopupKit.Label(name, canvas, "", size, box, default, PopupKit.Ink);
+        var r = t.Node.EnsureRect();
+        r.SetAnchors(new Vector2(0.5f, 1), new Vector2(0.5f, 1));
+        r.AnchoredPosition = pos;
+        return t;
+    }
+
+    private static void Btn(Node canvas, string name, string key, Vector2 pos, Action onClick)
+    {
+        var n = PopupKit.Button(name, canvas, "btn_green", LanguageSystem.GetText(key), new Vector2(205, 80), default, 24);
+        var r = n.EnsureRect();
+        r.SetAnchors(new Vector2(0, 1), new Vector2(0, 1));
+        r.AnchoredPosition = pos;
+        n.GetComponent<Button>()!.OnClick.AddListener(onClick);
+    }
+}
