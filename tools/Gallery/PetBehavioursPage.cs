@@ -100,6 +100,7 @@ public sealed class PetBehavioursLab : Behaviour
             ("BtnFurniAnim", "BehLab_FurniAnim", () => Send("furnianim")),
             ("BtnLookAt", "BehLab_LookAt", () => Send("lookat")),
             ("BtnStreetStand", "BehLab_StreetStand", () => Send("streetstand")),
+            ("BtnStreetLoop", "BehLab_StreetLoop", () => Send("streetloop")),
             ("BtnStreetList", "BehLab_StreetList", () => Send("streetlist")),
         };
         for (var i = 0; i < buttons.Length; i++)
@@ -200,6 +201,11 @@ public sealed class PetBehavioursLab : Behaviour
     /// <summary>The step of a behaviour, for the lines; null for one without steps.</summary>
     public static string? Step(BehaviourInterface b) => b switch
     {
+        JumpBehaviour j => Names<STATE_JUMP>.Of(j.mCurState),
+        BehaviourLookAt l => Names<BehaviourLookAt.LOOKATSTATE>.Of(l.mCurState),
+        ClipListBehaviour c => c.mCurrentAnimationList is { } list && c.mCurrentIndex >= 0 && c.mCurrentIndex < list.Count ? list[c.mCurrentIndex].Name : "done",
+        PlayAnimationBehaviour p => p.mCurrentAnimation?.Name ?? p.mIdleAnim,
+        BehaviourFurniAnim f => f.mAnimation,
         _ => null,
     };
 

@@ -241,7 +241,7 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
                 if (Movement == MovementType.Elastic && off != 0)
                 {
                     var smooth = Elasticity * (_scrolling ? 3f : 1f);
-                    p = SmoothDamp(p, p + off, ref speed, MathF.Max(0.0001f, smooth), dt);
+                    p = Damping.SmoothDamp(p, p + off, ref speed, MathF.Max(0.0001f, smooth), dt);
                     if (MathF.Abs(speed) < 1) speed = 0;
                 }
                 else if (Inertia)
@@ -281,19 +281,5 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
         _prevViewBounds = _viewBounds;
         _prevContentBounds = _contentBounds;
         _hasPrev = true;
-    }
-
-    /// <summary>A critically damped spring towards <paramref name="target"/>.</summary>
-    internal static float SmoothDamp(float current, float target, ref float velocity, float smoothTime, float dt)
-    {
-        var omega = 2f / smoothTime;
-        var x = omega * dt;
-        var exp = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
-        var change = current - target;
-        var temp = (velocity + omega * change) * dt;
-        velocity = (velocity - omega * temp) * exp;
-        var output = target + (change + temp) * exp;
-        if (target - current > 0 == output > target) { output = target; velocity = (output - target) / dt; }
-        return output;
     }
 }

@@ -37,12 +37,15 @@ public sealed class PetStateContentTests : IDisposable
 
     private static IEnumerable<string> ClipsOf(BehaviourInterface b) => b switch
     {
-        BehaviourPlayAnimation p => new[] { p.mIdleAnim }.Concat(p.mAnimationNames.Select(a => a.Name))
+        PlayAnimationBehaviour p => new[] { p.mIdleAnim }.Concat(p.mAnimationNames.Select(a => a.Name))
             .Concat((p.mIdleexpressionAnims ?? []).Concat(p.mAnimationNames.SelectMany(a => a.expressionAnims ?? [])).Select(x => x.ExpressionName))
             .Concat(p.mEyeValue is { Length: > 0 } e ? ["golden_eye_" + e] : []),
         BehaviourSimpleAnim s => [s.mAnimation],
         BehaviourOneAnim o => [o.mAnimation, BehaviourStandTurnAnim.Idle],
-        BehaviourAnimationList l => l.mAnimationList.SelectMany(x => x).Select(d => d.Name),
+        ClipListBehaviour l => l.mAnimationList.SelectMany(x => x).Select(d => d.Name),
+        JumpBehaviour => [JumpBehaviour.Idle, JumpBehaviour.JumpUp, JumpBehaviour.JumpDown, JumpBehaviour.TurnBack],
+        BehaviourLookAt a => [a.mAnimPose],
+        BehaviourFurniAnim f => [f.mAnimation],
         BehaviourAnimWithEffect w => [w.mAnimation],
         BehaviourStandTurnAnim t => t.mLeftAnimArray.Concat(t.mRightAnimArray).Append(BehaviourStandTurnAnim.Idle),
         _ => [],
@@ -92,6 +95,25 @@ public sealed class PetStateContentTests : IDisposable
         Assert.Contains(house.mMatrixTable[stand], d => d >= 3 && d < StateMachine.NoLink);
         Assert.True(house.mStates[house.GetIndex("lookat")].mIsLookAt);
         Assert.True(house.mStates[house.GetIndex("closeeye")].mIsClose);
+    }
+
+    [Theory]
+    [InlineData("CatRes/CatConfigs/StateHouse.xml", "jumpup:BehaviourJumpUp jumpdown:BehaviourJumpDown furniture:BehaviourFurniture furnianim:BehaviourFurniAnim lookat:BehaviourLookAt")]
+    [InlineData("CatRes/CatConfigs/StateStreet.xml", "streetstand:StreetBehaviourPlayAnimation streetloop:StreetLoopPlayAnimation streetlist:StreetBehaviourAnimationList")]
+    public void PlaceStates_RunTheirBehaviours_AndAreReachedFromTheIdle(string file, string states)
+    {
+        var m = new StateMachine();
+        m.LoadStatesXML(Pet(file), file);
+        Assert.Empty(_errors);
+        var idle = m.GetIndex(file.Contains("Street") ? "streetstand" : "stand");
+        foreach (var pair in states.Split(' '))
+        {
+            var (name, behaviour) = (pair.Split(':')[0], pair.Split(':')[1]);
+            var i = m.GetIndex(name);
+            Assert.True(i >= 0, name);
+            Assert.Contains(m.mStates[i].mBehaviours, b => b.GetType().Name == behaviour);
+            Assert.True(m.mMatrixTable[idle][i] < StateMachine.NoLink && m.mMatrixTable[i][idle] < StateMachine.NoLink, $"{name} and back");
+        }
     }
 
     [Fact]

@@ -92,100 +92,18 @@ public sealed class BehaviourSimpleAnim : ClipBehaviour
 }
 
 /// <summary>Plays one of several clip lists, each clip for its loop count; once, or drawing a new list each time.</summary>
-public sealed class BehaviourAnimationList : ClipBehaviour
+public sealed class BehaviourAnimationList : ClipListBehaviour
 {
-    public List<List<AnimDes>> mAnimationList = new();
-    public int mCurrentIndex;
-    public int mCurrentCount;
-    public int mPlayListIndex;
-    public List<AnimDes>? mCurrentAnimationList;
-    public float mTime;
-    public int mPlayTime;
-    public bool mIsStartState;
-    private bool _emptyLogged;
+    public override BehaviourInterface Create(Node owner) => CopyLists(new BehaviourAnimationList(), owner);
 
-    public override void LoadXML(XmlElement element)
+    protected override void StartFirst(string clip)
     {
-        mPlayTime = PetXml.Int(element, "time");
-        foreach (var c in Elements(element))
-            if (c.Name == "AnimationList") LoadAnimList(c);
+        if (clip is "golden_stand_bark" or "golden_stand_bark2") Setup(clip, 10, WrapMode.Once);
+        else Setup(clip, 0);
+        AnimationWrapper.PlayAnim(Anim, clip);
     }
 
-    public void LoadAnimList(XmlElement element)
-    {
-        var list = new List<AnimDes>();
-        foreach (var c in Elements(element))
-            if (c.Name == "animation") list.Add(new AnimDes { Name = c.GetAttribute("name"), LoopTime = PetXml.Int(c, "looptime") });
-        mAnimationList.Add(list);
-    }
-
-    public override BehaviourInterface Create(Node owner) => Bind(new BehaviourAnimationList { mPlayTime = mPlayTime, mAnimationList = mAnimationList }, owner);
-
-    /// <summary>Draws a list; false (logged once) when there is none or it is empty.</summary>
-    private bool DrawList()
-    {
-        mCurrentAnimationList = null;
-        mCurrentIndex = mCurrentCount = -1;
-        if (mAnimationList.Count > 0)
-        {
-            mPlayListIndex = PetRandom.R(0, mAnimationList.Count);
-            var list = mAnimationList[mPlayListIndex];
-            if (list.Count > 0)
-            {
-                mCurrentAnimationList = list;
-                mCurrentIndex = 0;
-                mCurrentCount = list.Count;
-                return true;
-            }
-        }
-        if (!_emptyLogged) ZLog.Error("BehaviourAnimationList: no clip list to play");
-        _emptyLogged = true;
-        return false;
-    }
-
-    public override void Start(Node owner)
-    {
-        if (!DrawList()) return;
-        var first = mCurrentAnimationList![0].Name;
-        if (first is "golden_stand_bark" or "golden_stand_bark2") Setup(first, 10, WrapMode.Once);
-        else Setup(first, 0);
-        AnimationWrapper.PlayAnim(Anim, first);
-    }
-
-    public override bool Update(Node owner)
-    {
-        var list = mCurrentAnimationList;
-        if (list == null || mCurrentIndex < 0 || mCurrentIndex >= list.Count) return false;
-        mTime += Dt;
-        var cur = list[mCurrentIndex];
-        if (mTime > Length(cur.Name) * cur.LoopTime)
-        {
-            mTime = 0;
-            AnimationWrapper.StopAnim(Anim, cur.Name);
-            if (mCurrentIndex < mCurrentCount - 1)
-            {
-                Setup(cur.Name, 0, WrapMode.Once);
-                mCurrentIndex++;
-            }
-            else if (mPlayTime == 1) return false;
-            else
-            {
-                if (!DrawList()) return false;
-                Setup(mCurrentAnimationList![0].Name, 0, WrapMode.Once);
-            }
-            AnimationWrapper.CrossFadeAnim(Anim, mCurrentAnimationList![mCurrentIndex].Name, Animation.DefaultFade);
-        }
-        return !mIsStartState;
-    }
-
-    public override void End(Node owner)
-    {
-        mCurrentIndex = -1;
-        mCurrentCount = -1;
-        mTime = 0;
-    }
-
-    public override void SetStartInfo(bool flag) => mIsStartState = flag;
+    protected override void Hold(string clip) => Setup(clip, 0, WrapMode.Once);
 }
 
 /// <summary>A looping clip for a number of seconds with a repeating effect window (no effect is created).</summary>
@@ -400,10 +318,15 @@ public sealed class BehaviourAdjust : ClipBehaviour
     public override void Start(Node owner)
     {
         mTargetPosition = Vector3.Zero;
-        if (mParentTrans is not { IsDestroyed: false } root) return;
+        if (mParentTrans is { IsDestroyed: false } root) Face(root, mTargetPosition);
+    }
+
+    /// <summary>Yaws <paramref name="root"/> to face <paramref name="point"/> seen at the root's own height.</summary>
+    public static void Face(Node root, Vector3 point)
+    {
         var p = root.WorldPosition;
-        var dx = mTargetPosition.X - p.X;
-        var dz = mTargetPosition.Z - p.Z;
+        var dx = point.X - p.X;
+        var dz = point.Z - p.Z;
         if (dx == 0 && dz == 0) return;
         var e = root.LocalEulerAngles;
         root.LocalEulerAngles = e with { Y = MathF.Atan2(dx, dz) * 180f / MathF.PI };

@@ -9,7 +9,40 @@ namespace PlumHaven.Pet.Behaviour;
 /// The idle: a looping idle clip with an eye clip and random expressions, and after a random idle time one of the
 /// configured one-shots, in place of the idle or over it. Passed through on a route, it idles for the pass time.
 /// </summary>
-public sealed class BehaviourPlayAnimation : ClipBehaviour
+public sealed class BehaviourPlayAnimation : PlayAnimationBehaviour
+{
+    public override BehaviourInterface Create(Node owner) => CopyTo(new BehaviourPlayAnimation(), owner);
+}
+
+/// <summary>The idle of the street: done on every answer once a new route leaves it, one-shots as the house idle.</summary>
+public sealed class StreetBehaviourPlayAnimation : PlayAnimationBehaviour
+{
+    public override BehaviourInterface Create(Node owner) => CopyTo(new StreetBehaviourPlayAnimation(), owner);
+
+    protected override string DefaultIdle => BehaviourStandTurnAnim.Idle;
+
+    protected override bool Passing => !mIsFinishPathNode;
+    protected override bool Keep => !mIsStartState;
+}
+
+/// <summary>The street idle without its one-shots: the idle clip, its expressions and the eye clip only.</summary>
+public sealed class StreetLoopPlayAnimation : PlayAnimationBehaviour
+{
+    public override BehaviourInterface Create(Node owner) => CopyTo(new StreetLoopPlayAnimation(), owner);
+
+    protected override string DefaultIdle => BehaviourStandTurnAnim.Idle;
+
+    protected override bool Passing => !mIsFinishPathNode;
+    protected override bool PlaysOneShots => false;
+    protected override bool Keep => !mIsStartState;
+}
+
+/// <summary>
+/// A looping idle clip with an eye clip and random expressions, and after a random idle time one of the configured
+/// one-shots; passed through on a route, it stays for the pass time. Subclasses choose when it is passing and how
+/// the start flag ends it.
+/// </summary>
+public abstract class PlayAnimationBehaviour : ClipBehaviour
 {
     public AnimInfo? mCurrentAnimation;
     public List<AnimInfo> mAnimationNames = new();
@@ -39,9 +72,13 @@ public sealed class BehaviourPlayAnimation : ClipBehaviour
 
     public bool CanLeave => mIsPlayIdle;
 
+    /// <summary>The idle of a behaviour element without "idle".</summary>
+    protected virtual string DefaultIdle => "";
+
     public override void LoadXML(XmlElement element)
     {
         mAnimationNames = new List<AnimInfo>();
+        mIdleAnim = DefaultIdle;
         foreach (var c in Elements(element))
         {
             switch (c.Name)
@@ -90,14 +127,28 @@ public sealed class BehaviourPlayAnimation : ClipBehaviour
         return copy;
     }
 
-    public override BehaviourInterface Create(Node owner)
+    /// <summary>Passed through on a route (not its end): stays for the pass time only.</summary>
+    protected virtual bool Passing => !mIsFinishPathNode && mIsPlayIdle;
+
+    /// <summary>Whether the next random one-shot may start.</summary>
+    protected virtual bool PlaysOneShots => true;
+
+    /// <summary>The answer at the end of a route.</summary>
+    protected virtual bool Keep => !(mIsStartState && mIsPlayIdle);
+
+    /// <summary>Fills <paramref name="b"/> with this template's settings and shared lists, bound to the owner.</summary>
+    protected T CopyTo<T>(T b, Node owner) where T : PlayAnimationBehaviour
     {
-        var b = Bind(new BehaviourPlayAnimation
-        {
-            mAnimationNames = mAnimationNames, mIdleAnim = mIdleAnim, mIdleMaxTime = mIdleMaxTime, mIdleMinTime = mIdleMinTime,
-            mPassTime = mPassTime, mNeedLookAt = mNeedLookAt, mIdleTrail = mIdleTrail, mEyeValue = mEyeValue,
-            mIdleexpressionAnims = Copy(mIdleexpressionAnims),
-        }, owner);
+        b.mAnimationNames = mAnimationNames;
+        b.mIdleAnim = mIdleAnim;
+        b.mIdleMaxTime = mIdleMaxTime;
+        b.mIdleMinTime = mIdleMinTime;
+        b.mPassTime = mPassTime;
+        b.mNeedLookAt = mNeedLookAt;
+        b.mIdleTrail = mIdleTrail;
+        b.mEyeValue = mEyeValue;
+        b.mIdleexpressionAnims = Copy(mIdleexpressionAnims);
+        Bind(b, owner);
         b.mOwnerManager = b.mManager;
         b._oneShotExpressions = new List<ExpressionAnimInfo>?[mAnimationNames.Count];
         for (var i = 0; i < mAnimationNames.Count; i++) b._oneShotExpressions[i] = Copy(mAnimationNames[i].expressionAnims);
@@ -147,7 +198,7 @@ public sealed class BehaviourPlayAnimation : ClipBehaviour
     public override bool Update(Node owner)
     {
         var dt = Dt;
-        if (!mIsFinishPathNode && mIsPlayIdle)
+        if (Passing)
         {
             if (mOwnerManager != null) mOwnerManager.mCanLookAt = false;
             mIdleTimeCounter += dt;
@@ -160,13 +211,13 @@ public sealed class BehaviourPlayAnimation : ClipBehaviour
             if (mIsPlayIdle && mExpressionTime > mCurrentExpTime) StartExpression();
         }
         mTimeCounter += dt;
-        if (mIsPlayIdle && mTimeCounter >= mIdleRandomTime && mAnimationNames.Count > 0) StartOneShot(owner);
+        if (PlaysOneShots && mIsPlayIdle && mTimeCounter >= mIdleRandomTime && mAnimationNames.Count > 0) StartOneShot(owner);
         if (mCurrentAnimation != null)
         {
             if (_oneShotExpressions[_current] is { } exps) foreach (var x in exps) x.Update(owner);
             if (mTimeCounter >= Length(mCurrentAnimation.Name)) EndOneShot(owner);
         }
-        return !(mIsStartState && mIsPlayIdle);
+        return Keep;
     }
 
     private void StartOneShot(Node owner)

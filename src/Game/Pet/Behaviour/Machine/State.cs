@@ -36,6 +36,14 @@ public sealed class State
             nameof(BehaviourStandTurnAnim) => new BehaviourStandTurnAnim(),
             nameof(BehaviourAdjust) => new BehaviourAdjust(),
             nameof(BehaviourPlaySound) => new BehaviourPlaySound(),
+            nameof(BehaviourJumpUp) => new BehaviourJumpUp(),
+            nameof(BehaviourJumpDown) => new BehaviourJumpDown(),
+            nameof(BehaviourLookAt) => new BehaviourLookAt(),
+            nameof(BehaviourFurniture) => new BehaviourFurniture(),
+            nameof(BehaviourFurniAnim) => new BehaviourFurniAnim(),
+            nameof(StreetBehaviourPlayAnimation) => new StreetBehaviourPlayAnimation(),
+            nameof(StreetLoopPlayAnimation) => new StreetLoopPlayAnimation(),
+            nameof(StreetBehaviourAnimationList) => new StreetBehaviourAnimationList(),
             _ => null,
         };
         if (b == null) ZLog.Error("not found BehaviourInterface:" + name);
