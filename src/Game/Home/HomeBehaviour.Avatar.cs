@@ -11,7 +11,7 @@ public sealed partial class HomeBehaviour
     public void RefreshAvatarButton()
         => m_btnChangeAvatar?.SetActive(PlayerSystem.m_curHomeTag == HomeTag.Home && PlayerSystem.GetActivityOpen(Common.ActivityType.CatAvatar));
 
-    /// <summary>The cat the dress-up screen dresses: the home model's, else the saved current cat (no home model is built).</summary>
+    /// <summary>The cat the dress-up screen dresses: the home model's, else the saved current cat (before the home builds its cat).</summary>
     public static int AvatarCatId()
     {
         var id = CatGameData.instance.mCatDataId;
@@ -23,14 +23,14 @@ public sealed partial class HomeBehaviour
     {
         var root = CatGameData.instance;
         var cat = AvatarCatId();
-        root.BeginPauseCurCat(true);
+        SetCatShow(false, false);
         root.InitCatGameDataObj(CatCreateSceneType.CatUI);
         root.CreateUICatAndPanel(cat, CatGameData.CatPanelType.CatPanel_Purple);
         HomeBottonShow(false);
         Home_CatAvatarPopUp.Display(() =>
         {
             var r = CatGameData.instance;
-            r.BeginPauseCurCat(false);
+            SetCatShow(true, false);
             var key = "CAT_AVATAR_KEY" + cat;
             if (!(Prefs.HasKey(key) && Prefs.GetInt(key, 0) <= 0))
             {

@@ -45,13 +45,17 @@ public sealed partial class HomeBehaviour
         }
     }
 
-    /// <summary>Hides the pet view, shows or hides (or pauses) the model, and resumes or pauses its state machine.</summary>
+    /// <summary>Shows or hides the pet view with the model (or pauses it), and resumes or pauses its state machine.</summary>
     public void SetCatShow(bool show, bool bDisableOrPause)
     {
-        m_RawImgModelObj?.SetActive(false);
+        // the view goes with the cat: hidden for good, the cat could never be seen again
+        m_RawImgModelObj?.SetActive(show);
         var pet = CatGameData.instance;
         if (bDisableOrPause) pet.BeginChangeCurCatModelShowState(show);
         else pet.BeginPauseCurCat(!show);
+        if (CurPet is not { } cur) return;
+        if (show) cur.mFSM_Mgr.Resume();
+        else cur.mFSM_Mgr.Pause();
     }
 
     public void TopCatShow(bool bShow)
@@ -149,6 +153,7 @@ public sealed partial class HomeBehaviour
     {
         RestorePetView();
         Home_CollectionPopUp.Instance().WndVisible(true);
+        RestoreCurrentCat();
         SetCatShow(false, true);
         CatGameData.instance.BeginChangeUICatModelShowState(true);
         CatGameData.instance.EnableCurCatAudioSource(false);

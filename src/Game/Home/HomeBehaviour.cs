@@ -71,6 +71,8 @@ public sealed partial class HomeBehaviour : SingletonActor<HomeBehaviour>
     protected override void Start()
     {
         _started = true;
+        // the scene builder sets the cat button after the component's Init
+        ResetCatBtnClick();
         ConnectQueue();
         var loading = LoadingBehaviour.Instance();
         if (loading.IsShow())
@@ -89,7 +91,9 @@ public sealed partial class HomeBehaviour : SingletonActor<HomeBehaviour>
         var white = FadeInOutBehaviour.Instance();
         if (white.IsShow()) white.FadeOut(null);
         else white.Hide();
-        if (CatGameData.instance.mFirstEnterGame) PopupListMgr.instance?.SetIsCanOpenPopupOpen(false);
+        CreateHomeCat();
+        // the day's greeting reopens the gate when it ends; without a cat there is no greeting to wait for
+        if (CatGameData.instance.mFirstEnterGame && HasHomeCat) PopupListMgr.instance?.SetIsCanOpenPopupOpen(false);
 
         Listen(ELType.GameShowDailyTaskWnd, OnGameShowDailyTaskWnd);
         ListenPetHooks();
@@ -140,7 +144,8 @@ public sealed partial class HomeBehaviour : SingletonActor<HomeBehaviour>
         PopUpManager.MarkBackKeyUsed();
         var room = RoomBehaviour.Instance();
         var tag = PlayerSystem.m_curHomeTag;
-        if (tag == HomeTag.ZenPlace && room != null && room.IsInChooseColor()) room.ZenPlaceClose();
+        if (m_TopCat is { ActiveSelf: true }) StopCatStickState();
+        else if (tag == HomeTag.ZenPlace && room != null && room.IsInChooseColor()) room.ZenPlaceClose();
         else if (tag == HomeTag.Collection && room != null && room.IsInCollectionOldRoomShow()) room.OldRoomChangeBack();
         else MessagePopUp.DisplayAndroidUseESC();
     }
@@ -152,6 +157,7 @@ public sealed partial class HomeBehaviour : SingletonActor<HomeBehaviour>
         foreach (var (type, listener) in _listeners) EventDispatcher.Instance().RemoveEventListener(type, listener);
         _listeners.Clear();
         if (_started && HomeBehaviourHooks.SetTouchActive == (Action<bool>)SetTouchActive) HomeBehaviourHooks.Clear();
+        ForgetHomeCat();
     }
 
     // ---- tabs ----
@@ -195,7 +201,7 @@ public sealed partial class HomeBehaviour : SingletonActor<HomeBehaviour>
             tag is HomeTag.Home or HomeTag.Home_DailyPuzzle ? ELType.HomeButtonShow : ELType.HomeButtonHide));
         RoomBehaviour.Instance()?.Refresh();
         var catShown = tag is HomeTag.Home or HomeTag.Home_DailyPuzzle or HomeTag.Home_Care;
-        CatGameData.instance.BeginChangeCurCatModelShowState(catShown);
+        SetCatShow(catShown, true);
         CatGameData.instance.EnableCurCatAudioSource(tag == HomeTag.Home);
         Events.SaveDailyTaskSystem.Instance.UpdateLastData();
         RefreshEventWidgets();

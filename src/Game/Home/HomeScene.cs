@@ -169,6 +169,9 @@ public static class HomeScene
         touchImg.Color = Color.Clear;
 
         var ctl = (HomeBehaviour)canvasNode.AddComponent(typeof(HomeBehaviour));
+        HomeCatView.BuildPetView(ctl, canvasNode, roomParent);
+        HomeCatView.BuildTop(ctl, canvasNode, safeBottom);
+        touch.SetAsLastSibling();
         ctl.m_roomParent = roomParent;
         ctl.m_bottomRoot = menu;
         ctl.m_beforeBottomRoot = before;

@@ -272,6 +272,15 @@ public sealed partial class CatGameData : Engine.Behaviour
         FindSceneLinks();
     }
 
+    /// <summary>The home went: its links go with it.</summary>
+    public void ClearHome()
+    {
+        mHome = null;
+        mCanvas = null;
+        mCatRawImage = null;
+        mRaycastInCanvas = false;
+    }
+
     public void SetGame(GameBehaviour game)
     {
         mGame = game;
