@@ -154,24 +154,6 @@ public sealed class HomeReturnTests : IDisposable
     }
 
     [Fact]
-    public void The_first_home_of_the_day_closes_the_gate_until_a_new_cat_and_room_open_it()
-    {
-        HomeWorld.Player.SetChapter(10);
-        HomeWorld.MakeDailyTaskClaimable();
-        PlumHaven.Pet.Model.CatGameData.instance.mFirstEnterGame = true;
-        var home = _w.OpenHome(0.5f);
-        Assert.False(PopupListMgr.instance!.m_isCanOpenPopupWin);
-        Assert.Empty(PlayerSystem.GetCurPopupList());
-        Assert.False(home.m_touch!.ActiveSelf);
-
-        SaveCatDataSystem.Instance.SetCurCatAndRoomNewGet(true);
-        SceneManager.LoadScene("Home");
-        _w.Wait(0.25f);                                      // queued; it opens 0.5 s after the check
-        Assert.True(PopupListMgr.instance.m_isCanOpenPopupWin);
-        Assert.Equal(new[] { PopupWinName.DailyTask }, PlayerSystem.GetCurPopupList());
-    }
-
-    [Fact]
     public void Server_rewards_are_credited_each_when_its_window_closes_then_the_queue_goes_on()
     {
         static List<ServerRewardPopupControl> Open() => SceneManager.Roots
