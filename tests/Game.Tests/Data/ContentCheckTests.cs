@@ -231,7 +231,7 @@ public partial class ContentCheckTests
     {
         var language = languageJsonUtil.parse(TableText("language"));
         var keys = new List<(string where, string? key)>();
-        keys.AddRange(LiteralsInSources("GetText").Select(k => ("code", (string?)k)));
+        keys.AddRange(LiteralsInSources("GetText").Concat(LiteralsInSources("SetID")).Select(k => ("code", (string?)k)));
         keys.AddRange(new[] { "cs_SetCurrentChapter_1", "Home_LvHard", "Home_LvExtraHard", "OK", "Cancel", "Close", "Continue",
             "Receive", "Finished", "Try Again", "Jan", "Sept", "Dec", "CatRace_Rank1", "CatRace_Rank3", "Tournament_Rank0", "Tournament_Rank10" }
             .Select(k => ("named", (string?)k)));

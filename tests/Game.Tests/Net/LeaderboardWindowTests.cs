@@ -114,6 +114,14 @@ public sealed class LeaderboardWindowTests(DevServerFixture f) : IClassFixture<D
         Assert.Equal([false, false, false, true, true], rows.Select(r => r.m_textRanking!.Node.ActiveSelf));
         Assert.Equal("4", rows[3].m_textRanking!.Value);
         Assert.Equal([false, false, false, false, true], rows.Select(r => r.m_imgBg!.Sprite!.Name == "xunbao_05"));
+        // Medals and cups keep clear of the row's edges (the cup's own size is a row's height).
+        Assert.All(rows, r =>
+        {
+            var row = r.Node.Rect!.WorldRect;
+            var inner = new RectF(row.X, row.Y + 20, row.Width, row.Height - 40);
+            var rank = r.m_imgRanking!.RectTransform.WorldRect;
+            Assert.Equal(rank, rank.Intersect(inner));
+        });
 
         page.m_toggleTeams!.IsOn = true;
         Pump();

@@ -5,13 +5,14 @@ using PlumHaven.Platform;
 using PlumHaven.Puzzle;
 using PlumHaven.Save;
 using PlumHaven.UI;
+using PlumHaven.UI.Sound;
 
 namespace Game.Tests.UI;
 
 [Collection("Engine")]
 public sealed class SettingPopUpTests : IDisposable
 {
-    private readonly UIWorld w = new(t => UIWorld.AddKeys(t, "cs_SettingPopUpControl_1", "copytips", "GoldenTrip_Warning", "GiveUp_Restart", "GameWin_Home"));
+    private readonly UIWorld w = new(t => UIWorld.AddKeys(t, "cs_SettingPopUpControl_1", "copytips", "GoldenTrip_Warning", "GiveUp_Restart", "GameWin_Home", "Setting_SwitchOn", "Setting_SwitchOff"));
     public void Dispose() => w.Dispose();
 
     private SettingPopUpControl Open()
@@ -44,6 +45,15 @@ public sealed class SettingPopUpTests : IDisposable
         w.Wait(0.4f);
         Assert.True(c.IsDestroyed);
         Assert.Equal(1, Control_ADs.Instance().BannerRequests);
+    }
+
+    [Fact]
+    public void Sound_switch_captions_are_language_texts()
+    {
+        var c = Open();
+        var texts = c.Node.GetComponentsInChildren<SoundControlButton>(true)
+            .SelectMany(s => new[] { s.m_textON!, s.m_textOFF! }).Select(n => n.GetComponent<Text>()!.Value);
+        Assert.Equal(["[Setting_SwitchOn]", "[Setting_SwitchOff]", "[Setting_SwitchOn]", "[Setting_SwitchOff]"], texts);
     }
 
     private static bool GiveUpOpen() => Node.FindObjectOfType<GiveUpPopUpControl>() != null;

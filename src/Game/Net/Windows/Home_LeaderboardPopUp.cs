@@ -223,14 +223,14 @@ public abstract class LeaderboardRowBase : UITableViewCell, IPointerDownHandler,
         ShowRank(m_imgRanking, m_textRanking, m_playerRankNum, Plate);
     }
 
-    /// <summary>A medal for ranks 1 to 3 (no number), else the plate with the number.</summary>
+    /// <summary>A medal for ranks 1 to 3 (no number), else the plate with the number; either fits the rank slot.</summary>
     public static void ShowRank(Image? image, Text? number, int rank, string plate)
     {
         number?.Node.SetActive(rank > 3);
         if (rank > 3 && number != null) number.Value = rank.ToString(CultureInfo.InvariantCulture);
         if (image == null) return;
         image.Sprite = Resources.LoadSprite(rank switch { 1 => Medal1, 2 => Medal2, 3 => Medal3, _ => plate });
-        image.SetNativeSize();
+        image.PreserveAspect = true;
     }
 
     protected void SetBg(bool own)

@@ -148,8 +148,10 @@ public static class PopupKit
         var bg = Image(name, parent, "switch_off", new Vector2(200, 90), pos);
         var on = Image("On", bg.Node, "switch_on", new Vector2(200, 90));
         on.RaycastTarget = false;
-        var onText = Label("TextOn", bg.Node, "ON", 36, new Vector2(100, 60), new Vector2(-40, 2), Color.White);
-        var offText = Label("TextOff", bg.Node, "OFF", 36, new Vector2(100, 60), new Vector2(40, 2), new Color(0.45f, 0.42f, 0.42f));
+        var onText = Label("TextOn", bg.Node, "", 36, new Vector2(100, 60), new Vector2(-40, 2), Color.White);
+        onText.Node.AddComponent<TextLanguageControl>().SetID("Setting_SwitchOn");
+        var offText = Label("TextOff", bg.Node, "", 36, new Vector2(100, 60), new Vector2(40, 2), new Color(0.45f, 0.42f, 0.42f));
+        offText.Node.AddComponent<TextLanguageControl>().SetID("Setting_SwitchOff");
         var knob = Image("Point", bg.Node, "switch_knob", new Vector2(80, 80), new Vector2(55, 0));
         knob.RaycastTarget = false;
         var s = bg.Node.AddComponent<Sound.SoundControlButton>();
