@@ -76,11 +76,27 @@ public sealed class TeamSystem
 
     public bool IsInBlackUnionList(int iTeamID) => mBlackUnionList.Contains(iTeamID);
 
-    public void InitData() => teamIconVODic = teamIconJsonUtil.parse();
+    private bool _iconsRead;
 
-    public teamIconVO? GetTeamIconVOById(int id) => teamIconVODic.GetValueOrDefault(id);
+    public void InitData()
+    {
+        teamIconVODic = teamIconJsonUtil.parse();
+        _iconsRead = true;
+    }
 
-    public Dictionary<int, teamIconVO> GetTeamIconDic() => teamIconVODic;
+    /// <summary>The logo table, read on first use when the start-up road did not read it (a start straight onto the board).</summary>
+    private Dictionary<int, teamIconVO> Icons
+    {
+        get
+        {
+            if (!_iconsRead) InitData();
+            return teamIconVODic;
+        }
+    }
+
+    public teamIconVO? GetTeamIconVOById(int id) => Icons.GetValueOrDefault(id);
+
+    public Dictionary<int, teamIconVO> GetTeamIconDic() => Icons;
 
     public static TeamPosition GetMyTeamPosition(int teamID)
     {

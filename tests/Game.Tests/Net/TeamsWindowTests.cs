@@ -12,7 +12,7 @@ namespace Game.Tests.Net;
 [Collection("Engine")]
 public sealed class TeamsWindowTests(DevServerFixture f) : IClassFixture<DevServerFixture>
 {
-    private HomeWorld Home(int chapter = 12, int price = 200)
+    private HomeWorld Home(int chapter = 12, int price = 200, bool readIcons = true)
     {
         var w = new HomeWorld();
         w.Tables["common"] = w.Tables["common"].Replace("]}", $$$""",{"id":"UnlockTeams","value":10},{"id":"CreateTeamsPrice","value":{{{price}}}}]}""");
@@ -26,7 +26,7 @@ public sealed class TeamsWindowTests(DevServerFixture f) : IClassFixture<DevServ
             w.Tables["chapter"] = "{\"info\":[" + string.Join(",", Enumerable.Range(1, chapter).Select(i => $$"""{"id":{{i}},"stages":[{{i}}],"reward":[[1,10]]}""")) + "]}";
         SavePlayerDataSystem.Instance.SetChapter(chapter);
         SavePlayerDataSystem.Instance.Name = "Mira";
-        TeamSystem.Instance.InitData();
+        if (readIcons) TeamSystem.Instance.InitData();
         return w;
     }
 
@@ -53,6 +53,16 @@ public sealed class TeamsWindowTests(DevServerFixture f) : IClassFixture<DevServ
         => page.m_tableViewJoin!.LoadedIndices.Order().Select(i => page.m_tableViewJoin.GetLoadedCell<Home_TeamsCell>(i)!).ToList();
 
     private static int TeamNamed(string name) => TeamSystem.Instance.m_TeamDetailDatas.Values.First(t => t.mTeamName == name).mTeamID;
+
+    [Fact]
+    public void Join_rows_show_their_logos_without_the_start_up_road_reading_the_logo_table()
+    {
+        using var w = Home(readIcons: false); // the developer start straight onto the board skips it
+        w.Tables["teamIcon"] = """{"info":[{"id":1,"bg":"team_bg_1","icon":"team_icon_1"}]}""";
+        var rows = JoinRows(OpenTeams(w));
+        Assert.NotEmpty(rows);
+        Assert.All(rows, r => Assert.NotNull(r.m_TeamLogo!.m_LogoBg!.Sprite));
+    }
 
     [Fact]
     public void The_tab_shows_the_locked_notice_below_chapter_10_the_no_network_notice_offline_and_else_the_teams_in_id_order()

@@ -77,7 +77,7 @@ public static class LeaderboardTemplates
         row.Rect!.SetAnchors(new Vector2(0.5f, 1), new Vector2(0.5f, 1));
         var rank = Image("Rank", row, null, new Vector2(110, 110), new Vector2(-390, 0));
         rank.RaycastTarget = false;
-        Label("Text", rank.Node, "", 48, new Vector2(110, 80), new Vector2(0, 2), Color.White).Node.AddComponent<Outline>().EffectColor = Ink;
+        Label("Text", rank.Node, "", 40, new Vector2(110, 70), new Vector2(0, 14), Color.White).Node.AddComponent<Outline>().EffectColor = Ink;
         // Logos take their pictures' native size; the row shows them at half.
         var logo = Image("Logo", row, null, new Vector2(110, 110), new Vector2(-260, 0), Color.Clear);
         logo.RaycastTarget = false;
