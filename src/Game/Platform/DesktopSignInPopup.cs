@@ -85,7 +85,7 @@ public static class DesktopSignInPopup
         Frame(body, BodySize, title: "", ribbon: "popup_title_blue");
         body.Find("Title/Text")?.AddComponent<TextLanguageControl>().SetID("SignIn_Sandbox_Title");
         Label("Provider", body, "", 56, new Vector2(760, 90), new Vector2(0, 290));
-        var text = Label("Content", body, "", 40, new Vector2(780, 170), new Vector2(0, 170));
+        var text = Shrink(Label("Content", body, "", 40, new Vector2(780, 170), new Vector2(0, 170)), 28);
         text.Node.AddComponent<TextLanguageControl>().SetID("SignIn_Sandbox_Text");
         var size = new Vector2(700, 120);
         var bg = Image("InputField", body, "panel_white", size, new Vector2(0, 20));

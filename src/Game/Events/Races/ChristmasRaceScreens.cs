@@ -90,7 +90,7 @@ public static class ChristmasRacePopUp
         Frame(body, size, "Christmas Race", "popup_title_green");
         body.Find("Title/Text")!.AddComponent<TextLanguageControl>().SetID("Christmas_Title");
         CloseButton(body, size);
-        var desc = Label("Content", body, "", 38, new Vector2(780, 160), new Vector2(0, 540));
+        var desc = Shrink(Label("Content", body, "", 38, new Vector2(780, 160), new Vector2(0, 540)), 28);
         desc.Node.AddComponent<TextLanguageControl>().SetID("Christmas_Desc");
         var pill = Image("TimeBg", body, "topbar_pill", new Vector2(420, 90), new Vector2(0, 410), new Color(0.2f, 0.42f, 0.25f, 0.9f));
         pill.RaycastTarget = false;

@@ -52,7 +52,7 @@ internal static class TournamentTemplates
         title.AddComponent<TextLanguageControl>().SetID("Tournament_Title");
         CloseButton(body, size);
         Picture("Cup", body, Ui("JBS_02"), new Vector2(260, 260), new Vector2(0, 200));
-        var desc = Label("Content", body, "", 44, new Vector2(740, 220), new Vector2(0, -50));
+        var desc = Shrink(Label("Content", body, "", 44, new Vector2(740, 220), new Vector2(0, -50)), 30);
         desc.Node.AddComponent<TextLanguageControl>().SetID("Tournament_Desc");
         TimePill(body, new Vector2(0, -210));
         var play = Button("BtnPlay", body, "btn_green", "Play", new Vector2(420, 150), new Vector2(0, -360));

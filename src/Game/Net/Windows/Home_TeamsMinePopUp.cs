@@ -778,9 +778,11 @@ public static class TeamsChatTemplates
         var sendGray = Button("BtnSendGray", bottom, "teams_send_grey", "", new Vector2(170, 110), new Vector2(165, 0), 30, TeamsTemplates.Art);
         sendGray.SetActive(false);
         var ask = TeamsTemplates.KeyButton("BtnAsk", bottom, "btn_orange", "Teams_AskLives", new Vector2(170, 110), new Vector2(375, 0), 34);
+        Shrink(ask.Find("Text")!.GetComponent<Text>()!);
         RedPointBase.Attach<RedPointRequestLife>(ask, new Vector2(70, 42), count: false);
         var askGray = TeamsTemplates.KeyButton("BtnAskGray", bottom, "teams_ask_grey", "Teams_AskLives", new Vector2(170, 110), new Vector2(375, 0), 30, TeamsTemplates.Art);
         askGray.Find("Text")!.Rect!.AnchoredPosition = new Vector2(0, 18);
+        Shrink(askGray.Find("Text")!.GetComponent<Text>()!, 20);
         Label("TextTime", askGray, "", 28, new Vector2(160, 40), new Vector2(0, -28), Color.White).RaycastTarget = false;
         askGray.SetActive(false);
         header.SetActive(false);

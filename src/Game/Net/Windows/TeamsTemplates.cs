@@ -218,15 +218,15 @@ public static class TeamsTemplates
     private static void Value(Node parent, string name, string key, Vector2 pos)
     {
         var box = Rect(name, parent, new Vector2(420, 60), pos);
-        Caption("Label", box, key, 36, new Vector2(220, 60), new Vector2(-100, 0), Grey, TextAnchor.MiddleLeft);
+        Shrink(Caption("Label", box, key, 36, new Vector2(220, 60), new Vector2(-100, 0), Grey, TextAnchor.MiddleLeft));
         Label("Text", box, "", 38, new Vector2(200, 60), new Vector2(110, 0), Ink, TextAnchor.MiddleLeft);
     }
 
     private static void Badge(Node row, string name, string key, string sprite, Color color)
     {
         var badge = Rect(name, row, new Vector2(400, 110), new Vector2(-80, 0));
-        TeamImage("Icon", badge, sprite, new Vector2(58, 63), new Vector2(-170, -30));
-        Label("Name", badge, "", 42, new Vector2(420, 60), new Vector2(0, 20), Ink, TextAnchor.MiddleLeft);
+        TeamImage("Icon", badge, sprite, new Vector2(58, 63), new Vector2(-170, -34));
+        Label("Name", badge, "", 42, new Vector2(420, 60), new Vector2(0, 28), Ink, TextAnchor.MiddleLeft);
         Caption("Role", badge, key, 32, new Vector2(350, 44), new Vector2(68, -30), color, TextAnchor.MiddleLeft);
         badge.SetActive(false);
     }

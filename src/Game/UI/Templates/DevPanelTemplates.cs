@@ -43,7 +43,7 @@ public static partial class PopupTemplates
         void Btn(string name, string label, float x, float w = 170, bool key = false)
         {
             var b = Button(name, content, "btn_blue", label, new Vector2(w, 96), new Vector2(x, Y()), 38);
-            if (key) b.Find("Text")!.AddComponent<TextLanguageControl>().SetID(label);
+            if (key) Shrink(b.Find("Text")!.GetComponent<Text>()!).Node.AddComponent<TextLanguageControl>().SetID(label);
         }
 
         Title("GM_Gold"); Btn("GMBtnGold1", "+100", -30); Btn("GMBtnGold2", "+500", 160); Btn("GMBtnGold3", "0", 350); row++;

@@ -67,6 +67,15 @@ public static class PopupKit
         return t;
     }
 
+    /// <summary>Lets <paramref name="t"/> shrink from its font size down to <paramref name="minSize"/> so that every line fits its box.</summary>
+    public static Text Shrink(Text t, int minSize = 24)
+    {
+        t.ResizeTextMaxSize = t.FontSize;
+        t.ResizeTextMinSize = Math.Min(minSize, t.FontSize);
+        t.ResizeTextForBestFit = true;
+        return t;
+    }
+
     /// <summary>A glossy button with a pressed look and a white outlined label "Text".</summary>
     public static Node Button(string name, Node? parent, string sprite, string label, Vector2 size, Vector2 pos = default, int fontSize = 52, string atlas = Atlas)
     {
@@ -134,7 +143,7 @@ public static class PopupKit
         {
             var r = Image("Title", body, ribbon, new Vector2(Math.Min(size.X - 40, 720), 140), new Vector2(0, size.Y / 2 - 10), atlas: atlas);
             r.RaycastTarget = false;
-            var t = Label("Text", r.Node, title, 60, new Vector2(560, 100), new Vector2(0, 6), Color.White);
+            var t = Shrink(Label("Text", r.Node, title, 60, new Vector2(560, 100), new Vector2(0, 6), Color.White), 36);
             var o = t.Node.AddComponent<Outline>();
             o.EffectColor = new Color(0.25f, 0.15f, 0.1f, 0.7f);
             o.EffectDistance = new Vector2(2, -3);

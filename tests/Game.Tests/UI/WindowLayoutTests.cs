@@ -1,0 +1,99 @@
+using System.Runtime.CompilerServices;
+using Game.Tests.Data;
+using PlumHaven.Engine;
+using PlumHaven.Engine.Host;
+using PlumHaven.Engine.Rendering;
+using PlumHaven.Engine.UI;
+using PlumHaven.UI;
+
+namespace Game.Tests.UI;
+
+/// <summary>Window templates: fixed captions in every language measured with the game's own font, and parts that must not overlap.</summary>
+[Collection("Engine")]
+public sealed class WindowLayoutTests : IDisposable
+{
+    private readonly UIWorld w = new(t => t["language"] = File.ReadAllText(Path.Combine(ContentCheckTests.RepoDir(), "content", "tables", "language.json")));
+
+    public void Dispose()
+    {
+        FontMetrics.UseHeadless();
+        w.Dispose();
+    }
+
+    /// <summary>The regular font's advances and line height (the headless approximation where it lacks a glyph).</summary>
+    private sealed class RegularFontMetrics(FontFile file) : IFontMetrics
+    {
+        private readonly HeadlessFontMetrics _fallback = new();
+
+        public float GetAdvance(Font? font, int codePoint, float fontSize)
+            => codePoint > 32 && file.HasGlyph(codePoint) ? file.AdvanceEm(codePoint) * fontSize : _fallback.GetAdvance(font, codePoint, fontSize);
+
+        public float GetLineHeight(Font? font, float fontSize) => file.LineHeightEm * fontSize;
+    }
+
+    private static void UseRegularFont()
+    {
+        var bytes = File.ReadAllBytes(Path.Combine(ContentCheckTests.RepoDir(), "content", "fonts", "PlumHaven-Regular.otf"));
+        FontMetrics.Current = new RegularFontMetrics(FontFile.TryParse(bytes, out var error) ?? throw new InvalidOperationException(error));
+    }
+
+    /// <summary>Parts of the settings tab that never show (other sign-in services, the hidden teams section).</summary>
+    private static readonly HashSet<string> NeverShown = ["Setting_SignInApple", "Setting_SignInGameCenter", "Setting_SearchTeam", "Teams_LeaveTeamInfo"];
+
+    /// <summary>Every caption of <paramref name="root"/> that loses lines below its box.</summary>
+    public static List<string> CutCaptions(Node root, string where)
+    {
+        var cut = new List<string>();
+        foreach (var lc in root.GetComponentsInChildren<TextLanguageControl>(true))
+        {
+            if (root.Name == "Home_SettingPopUp" && NeverShown.Contains(lc.ID)) continue;
+            if (lc.Node.GetComponent<Text>() is not { } t || string.IsNullOrEmpty(t.Value)) continue;
+            var lines = t.CachedLines;
+            var size = t.CachedFontSize;
+            var rect = t.RectTransform.Rect;
+            var height = lines.Count * FontMetrics.Current.GetLineHeight(t.Font, size) * t.LineSpacing;
+            // the first line always shows; the lines below the box are dropped
+            if (t.VerticalOverflow == VerticalWrapMode.Truncate && lines.Count > 1 && height > rect.Height + 0.5f)
+                cut.Add($"{where} {lc.ID} \"{t.Value}\" ({lines.Count} lines at {size}, {rect.Width:0}x{rect.Height:0})");
+        }
+        return cut;
+    }
+
+    [Fact]
+    public void Window_captions_fit_their_boxes_in_every_language()
+    {
+        UseRegularFont();
+        foreach (var t in typeof(PopupTemplates).Assembly.GetTypes())
+            if (!t.ContainsGenericParameters) try { RuntimeHelpers.RunClassConstructor(t.TypeHandle); } catch { }
+        PopupTemplates.EnsureRegistered();
+        var cut = new List<string>();
+        foreach (var lang in new[] { LanguageType.Language_EN, LanguageType.Language_CN, LanguageType.Language_TW })
+        {
+            LanguageSystem.Instance().SetLanguage(lang);
+            foreach (var path in Resources.TemplatePaths.Order().ToList())
+            {
+                Node? n = null;
+                try { n = Resources.Load(path); } catch (Exception e) { cut.Add($"{path}: {e.GetType().Name}"); continue; }
+                if (n == null) continue;
+                n.SetParent(w.Canvas.Node, false);
+                UITest.Frames(1);
+                cut.AddRange(CutCaptions(n, $"{lang} {path}"));
+                Node.DestroyImmediate(n);
+            }
+        }
+        Assert.True(cut.Count == 0, string.Join("\n", cut));
+    }
+
+    [Fact]
+    public void Team_member_names_stand_clear_of_their_role_sign()
+    {
+        var row = PlumHaven.Net.TeamsTemplates.BuildMemberRow(w.Canvas.Node, "MemberCell");
+        UITest.Frames(1);
+        foreach (var badge in new[] { "Leader", "CoLeader", "Member" })
+        {
+            var name = row.Find(badge + "/Name")!.Rect!.WorldRect;
+            var sign = row.Find(badge + "/Icon")!.Rect!.WorldRect;
+            Assert.False(name.Overlaps(sign), $"{badge}: {name} over {sign}");
+        }
+    }
+}
