@@ -763,6 +763,10 @@ internal static class CatModel
             var c = New(name, 1.2f);
             c.Rot(PathTo($"Bip01 {ear} Ear"), t => new(0, 0, sign * 35 * Bump(t)));
             Head(c, t => new(0, 0, sign * 15 * Bump(t)));
+            // the alternative: a double flick, the head shaking it off
+            var alt = New(name + "1", 1.2f);
+            alt.Rot(PathTo($"Bip01 {ear} Ear"), t => new(0, 0, sign * 40 * MathF.Abs(S(t, 2))));
+            Head(alt, t => new(0, sign * 10 * S(t, 3), sign * 12 * Bump(t)));
         }
         var lie = New("golden_Lliedown03_idle", 2.4f, once: false);
         lie.Pos(PathTo("Bip01"), bipRest, _ => new(0, -0.9f * b.Legs, 0), 2);

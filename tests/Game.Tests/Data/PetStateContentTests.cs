@@ -48,6 +48,12 @@ public sealed class PetStateContentTests : IDisposable
         BehaviourFurniAnim f => [f.mAnimation],
         BehaviourAnimWithEffect w => [w.mAnimation],
         BehaviourStandTurnAnim t => t.mLeftAnimArray.Concat(t.mRightAnimArray).Append(BehaviourStandTurnAnim.Idle),
+        TouchBehaviourBase t => new[] { t.mPoseName, t.mHeadAnim }.Concat((t.mIdleexpressionAnims ?? []).Select(x => x.ExpressionName))
+            .Concat(t.mTouchInfoList.SelectMany(r => new[] { r.Click, r.Horizontal, r.Vertical, r.Move }))
+            .SelectMany(c => c is "golden_stick_touchleftear" or "golden_stick_touchrightear" ? [c, c + "1"] : new[] { c })
+            .Where(c => c.Length > 0),
+        BehaviourMove m => new[] { m.mRunAnim, m.mWalkAnim, BehaviourMove.TurnIdle }.Concat(BehaviourMove.TurnClips),
+        BehaviourStreetMove => ["golden_move_run", "golden_move_walk"],
         _ => [],
     };
 

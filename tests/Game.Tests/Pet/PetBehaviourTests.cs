@@ -77,7 +77,7 @@ public sealed class PetBehaviourTests : IDisposable
         Assert.Equal(0.125f, DoneAfter(l));
         var e = Make<BehaviourAnimationList>("<Behaviour name=\"BehaviourAnimationList\" time=\"0\"><AnimationList /></Behaviour>");
         Assert.False(e.Update(_cat)); // updated without a start: done, no throw
-        Assert.Null(State.CreateBehaviour("BehaviourMove")); // lands with the behaviour library
+        Assert.Null(State.CreateBehaviour("behaviourMove")); // names are case-sensitive
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using System.Numerics;
 using PlumHaven.App;
 using PlumHaven.Engine;
 using PlumHaven.Pet.Model;
@@ -12,6 +13,28 @@ public sealed partial class AllPetManager
     public static Node? mHandObject;
 
     private bool _canTouch;
+
+    // the touched bone, written by the touch behaviours
+    public bool mIsChoosen;
+    public Node? mRayBoneTrans;
+    public Vector3 mRayBonePos;
+    public string? mCurrentTouchBone;
+    public float SlideStrength;
+    public float mTouchTime;
+    public float fStandTouchTime, fStickTouchTime;
+
+    /// <summary>A finger rests on one of the pet's bones.</summary>
+    public bool IsWashing => mIsChoosen;
+
+    public void ResetTouchTime()
+    {
+        fStandTouchTime = 8;
+        fStickTouchTime = 20;
+    }
+
+    /// <summary>The legacy state is one of the touch states or washing: only then does the touch behaviour react.</summary>
+    public bool IsDogInTouchOrWashState() => (_PET_STATE)m_curState is _PET_STATE.PET_STANDTOUCH or _PET_STATE.PET_SITTOUCH or _PET_STATE.PET_PLAYDEADTOUCH
+        or _PET_STATE.PET_TILE_STICK_TOUCH or _PET_STATE.PET_TILE_STAND_TOUCH or _PET_STATE.PET_TILE_SIT_TOUCH or _PET_STATE.PET_WASHING;
     private AudioSource? mPetAudioSource, mDifPetAudioSource;
 
     static AllPetManager() => Singletons.Register(() => { mHandObject = null; SoundEvent = null; });

@@ -145,7 +145,7 @@ public sealed class PetTouchHandler : Engine.Behaviour
     }
 
     /// <summary>Picks through the pet's image; without an image the last pick stays.</summary>
-    public void RayCastTarget()
+    public static void RayCastTarget()
     {
         var root = CatGameData.Existing;
         var image = root?.mCatRawImage is { IsDestroyed: false } own ? own : Node.FindObjectOfType<NewRawImage>();

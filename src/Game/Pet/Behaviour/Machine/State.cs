@@ -44,6 +44,10 @@ public sealed class State
             nameof(StreetBehaviourPlayAnimation) => new StreetBehaviourPlayAnimation(),
             nameof(StreetLoopPlayAnimation) => new StreetLoopPlayAnimation(),
             nameof(StreetBehaviourAnimationList) => new StreetBehaviourAnimationList(),
+            nameof(BehaviourTouch) => new BehaviourTouch(),
+            nameof(BehaviourTileTouch) => new BehaviourTileTouch(),
+            nameof(BehaviourMove) => new BehaviourMove(),
+            nameof(BehaviourStreetMove) => new BehaviourStreetMove(),
             _ => null,
         };
         if (b == null) ZLog.Error("not found BehaviourInterface:" + name);
