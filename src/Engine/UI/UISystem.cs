@@ -11,6 +11,7 @@ public static class UISystem
 {
     private static readonly List<Canvas> s_canvases = new();
     private static readonly List<Canvas> s_sorted = new();
+    private static readonly List<Canvas> s_raycastLayers = new();
     private static readonly UIDrawContext s_ctx = new();
     private static int s_lastLayoutEpoch = -1;
     private static int s_lastScreenW, s_lastScreenH;
@@ -253,9 +254,12 @@ public static class UISystem
     {
         results.Clear();
         var world = new Vector2(screenPosition.X, Screen.Height - screenPosition.Y);
-        var layers = Layers.ToArray();
+        // a copy of the shared layer list in a buffer of its own (the walk may ask for the layers again)
+        var layers = s_raycastLayers;
+        layers.Clear();
+        layers.AddRange(Layers);
         var depth = 0;
-        for (var i = layers.Length - 1; i >= 0; i--)
+        for (var i = layers.Count - 1; i >= 0; i--)
         {
             if (BehindWorld(layers[i])) continue; // a backdrop takes no touches
             var n = layers[i].Node;
@@ -328,8 +332,8 @@ public static class UISystem
             if (!n.Rect.Rect.Contains(local)) continue;
             if (!g.IsRaycastLocationValid(local)) continue;
             var filtered = false;
-            foreach (var c in comps)
-                if (c is ICanvasRaycastFilter f && (c is not Behaviour b || b.Enabled) && !f.IsRaycastLocationValid(screen, local)) { filtered = true; break; }
+            for (var k = 0; k < comps.Count; k++)
+                if (comps[k] is ICanvasRaycastFilter f && (comps[k] is not Behaviour b || b.Enabled) && !f.IsRaycastLocationValid(screen, local)) { filtered = true; break; }
             if (filtered) continue;
             results.Add(new RaycastResult(n, g, depth++, screen));
             break; // one hit per node
