@@ -35,7 +35,7 @@ public sealed class PetBehavioursLab : Behaviour
         [(GameScene._GAMEHOUSE, "XmlLab_House"), (GameScene._GAMESTREET, "XmlLab_Street"), (GameScene._FRIENDSHOUSE, "XmlLab_Friend")];
 
     /// <summary>Where the cats stand; the jumps always go to the world origin, between them.</summary>
-    public static readonly Vector3[] Homes = [new(-3.4f, 0, 2.5f), new(3.4f, 0, 2.5f)];
+    public static readonly Vector3[] Homes = [new(-4.4f, 0, 3), new(4.4f, 0, 3)];
 
     private CatGameData _pets = null!;
     private Camera3D _cam = null!;
