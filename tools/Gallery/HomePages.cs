@@ -360,3 +360,43 @@ public sealed class BathroomPage : IGalleryPage
         SceneManager.LoadScene(BathroomScene.Name);
     }
 }
+
+/// <summary>The home cat's close-up: the double click's stick view, then the lift with the put-down button.</summary>
+public sealed class HomeCatPage : HomePage
+{
+    public override string Name => "home-cat";
+    public override int Frames => 360;
+    public override IReadOnlyList<string> Shows => ["TopCat", "BtnPutdown"];
+    public override string Title => "the home cat's close-up: it slides in large, then is lifted and offers the put-down button";
+
+    protected override void Prepare() => SavePlayerDataSystem.Instance.SetChapter(6);
+
+    public override IEnumerable<(float at, Action step)> Steps()
+    {
+        yield return (1.0f, () => HomeBehaviour.Instance()?.CatChangeStateStick());
+        yield return (2.5f, () => HomeBehaviour.Instance()?.OnPutupClick());
+    }
+}
+
+/// <summary>A care task from the care popup played on the home cat: the popup goes, the bowl comes and the cat eats.</summary>
+public sealed class CareCatPage : HomePage
+{
+    public override string Name => "care-cat";
+    public override int Frames => 420;
+    public override IReadOnlyList<string> Shows => ["RawImgModel"];
+    public override string Title => "the care popup's feeding on the home cat: the popup steps aside, the bowl appears, the food sinks, the banner shows";
+
+    protected override void Prepare() => SavePlayerDataSystem.Instance.SetChapter(6);
+
+    public override IEnumerable<(float at, Action step)> Steps()
+    {
+        yield return (1.0f, () => HomeBehaviour.Instance()?.EnterCare());
+        yield return (2.0f, () =>
+        {
+            // the popup steps aside while the cat eats; the task's end closes it
+            var popup = Node.FindObjectOfType<Home_CarePopUpControl>();
+            popup?.Close(true);
+            popup?.DoCatTask(new PlumHaven.Data.petTaskVO { id = 1, taskType = 1 });
+        });
+    }
+}

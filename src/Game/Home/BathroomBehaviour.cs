@@ -27,8 +27,6 @@ public sealed class BathroomBehaviour : SingletonActor<BathroomBehaviour>
     public Node? m_WashCloth;
     public WashCloth? m_WashClothComponent;
     public Node? TrajectoryRoot;
-    /// <summary>Where the cloth and the foam hang while no pet model is built.</summary>
-    public Node? m_PetAnchor;
 
     public Node? TrajectoryRootParent;
     public readonly List<Node?> lstTrajectory = new();
@@ -37,8 +35,24 @@ public sealed class BathroomBehaviour : SingletonActor<BathroomBehaviour>
     /// <summary>Seconds since the start at which each state hands over to the next.</summary>
     private static readonly float[] s_thresholds = { 1.5f, 2.5f, 3.5f, 6f, 6.5f, 8.5f };
 
-    /// <summary>The node the cloth and the foam follow: the pet model, or the scene's anchor without one.</summary>
-    public static Node? PetNode => CatGameData.instance.curPetModel ?? Instance()?.m_PetAnchor;
+    /// <summary>
+    /// Where the cloth goes: a space under the cat scaled from the rig the washing's numbers were measured on to the
+    /// cat's own size, so the cloth rubs along its side.
+    /// </summary>
+    public static Node? PetNode => Space("WashSpace", new Vector3(2.0f, 1.45f, 2.2f));
+
+    /// <summary>Where the foam goes: the same for the head, so the foam's arcs lie around it.</summary>
+    public static Node? FoamNode => Space("FoamSpace", new Vector3(2.5f, 1.85f, 2.6f));
+
+    private static Node? Space(string name, Vector3 scale)
+    {
+        if (CatGameData.instance.curPetModel is not { IsDestroyed: false } cat) return null;
+        if (cat.Find(name) is { } space) return space;
+        space = new Node(name) { LocalScale = scale };
+        space.SetParent(cat, false);
+        space.Layer = cat.Layer;
+        return space;
+    }
 
     protected override void OnEnable() => ChangeBathroomState(BathroomState.State_Wait);
 
@@ -65,7 +79,7 @@ public sealed class BathroomBehaviour : SingletonActor<BathroomBehaviour>
                 if (TrajectoryRoot != null)
                 {
                     TrajectoryRootParent = TrajectoryRoot.Parent;
-                    if (PetNode is { } pet) TrajectoryRoot.SetParent(pet, false);
+                    if (FoamNode is { } pet) TrajectoryRoot.SetParent(pet, false);
                     TrajectoryRoot.LocalPosition = Vector3.Zero;
                     TrajectoryRoot.LocalRotationQ = Quaternion.Identity;
                 }

@@ -2,33 +2,36 @@ using System.Globalization;
 using System.Numerics;
 using PlumHaven.App;
 using PlumHaven.Engine;
+using PlumHaven.Engine.Rendering;
 using PlumHaven.Engine.UI;
 using PlumHaven.Pet.Model;
-using PlumHaven.Save;
 using PlumHaven.UI;
 
 namespace PlumHaven.Home;
 
 /// <summary>
-/// The "Bathroom" scene: a tiled backdrop, the pet's place with the cat's picture standing in for its model, the
-/// wash cloth and the foam root, and the washing controller. Its foam and sound templates are registered here.
+/// The "Bathroom" scene: a tiled backdrop, the current cat in the pet camera's picture standing in the tub, the wash
+/// cloth and the foam root in the pet scene, and the washing controller. Its foam and sound templates are registered here.
 /// </summary>
 public static class BathroomScene
 {
     public const string Name = ReplaceScene.Bathroom;
-    /// <summary>Canvas pixels of one unit of the pet's space.</summary>
-    public const float UnitPixels = 360f;
-    private static readonly (string name, string sprite, float size, string color)[] Foams =
+    private static readonly (string name, float size, string color)[] Foams =
     [
-        ("trajectory01", "round_white", 0.16f, "#FFFFFFE0"),
-        ("trajectory02", "round_white", 0.12f, "#E3F5FFD9"),
-        ("trajectory03", "fx_sparkle", 0.14f, "#CFEFFFCC"),
+        ("trajectory01", 0.11f, "#FFFFFFE0"),
+        ("trajectory02", 0.085f, "#E3F5FFD9"),
+        ("trajectory03", 0.1f, "#CFEFFFCC"),
     ];
 
     public static void Register()
     {
-        foreach (var (name, sprite, size, color) in Foams)
-            Reg(GameDefines.WASH_SCENE_PATH + name, () => BuildFoam(name, sprite, size, Color.FromHex(color)));
+        foreach (var (name, size, color) in Foams)
+        {
+            // every bubble of a wave shares one mesh and one material
+            Mesh? ball = null;
+            Material? mat = null;
+            Reg(GameDefines.WASH_SCENE_PATH + name, () => BuildFoam(name, size, ball ??= PetTemplates.Ball(1f, 6, 8), mat ??= FoamMaterial(name, Color.FromHex(color))));
+        }
         Reg(WashCloth.SoundPath, BuildWashSound);
         GameScenes.Provide(Name, Build);
     }
@@ -53,15 +56,14 @@ public static class BathroomScene
         var tub = PopupKit.Image("Tub", canvas, "round_white", new Vector2(960, 120), new Vector2(0, -430), Color.FromHex("#E3F3FA"));
         tub.RaycastTarget = false;
 
-        // The pet's place: pet-space units scaled to canvas pixels.
-        var anchor = PopupKit.Rect("PetAnchor", canvas, Vector2.Zero, new Vector2(60, -560));
-        anchor.LocalScale = new Vector3(UnitPixels, UnitPixels, 1);
-        var cat = PopupKit.Image("Cat", anchor, null, new Vector2(1.7f, 2.05f), new Vector2(-0.47f, 1.0f));
-        cat.PreserveAspect = true;
-        cat.RaycastTarget = false;
-        var petId = SaveCatDataSystem.m_inited ? SaveCatDataSystem.Instance.GetCurPetModelID() : 1;
-        cat.Sprite = Resources.LoadSprite("Sprites/Cat/Body/cat_" + Math.Clamp(petId, 1, 8).ToString("00", CultureInfo.InvariantCulture));
-        var trajectory = PopupKit.Rect("TrajectoryRoot", anchor, Vector2.Zero);
+        // the cat, washed where the pet camera sees it, turned to the side the washing takes
+        var pets = CatGameData.instance;
+        pets.CreateSceneCat(CatCreateSceneType.CatBathroom, false);
+        if (pets.curPetModel is { IsDestroyed: false } cat) cat.LocalEulerAngles = new Vector3(0, CatGameData.BathroomYaw(BathroomBehaviour.m_Dir), 0);
+        var view = PopupKit.Stretch("RawImgModel", canvas).AddComponent<NewRawImage>();
+        view.RaycastTarget = false;
+        view.Texture = CatGameData.mCatCamera?.targetTexture?.texture;
+
         var front = PopupKit.Image("TubFront", canvas, "round_white", new Vector2(1000, 300), new Vector2(0, -600), Color.FromHex("#F7FCFF"));
         front.RaycastTarget = false;
         for (var i = 0; i < 9; i++)
@@ -71,39 +73,57 @@ public static class BathroomScene
             bubble.RaycastTarget = false;
         }
 
-        // The cloth waits off the pet until the washing starts.
-        var holder = PopupKit.Rect("Cloths", canvas, Vector2.Zero);
-        holder.LocalScale = anchor.LocalScale;
-        var cloth = PopupKit.Rect("WashCloth", holder, Vector2.Zero);
-        var img = PopupKit.Image("View", cloth, "white", new Vector2(0.42f, 0.3f), default, Color.FromHex("#7FC8F0"));
-        img.RaycastTarget = false;
-        img.Node.LocalRotation = -12f;
-        var washCloth = cloth.AddComponent<WashCloth>();
-        var side = cloth.AddComponent<SideView>();
-        side.view = img.Node;
-        side.follow = true;
-        cloth.SetActive(false);
+        BuildWashing(canvas).SetActive(true);
+    }
 
+    /// <summary>
+    /// The washing controller with the cloth and the foam root, which it puts on the cat; inactive, so the washing
+    /// starts when it (or the overlay holding it) is shown.
+    /// </summary>
+    public static Node BuildWashing(Node parent)
+    {
         var controller = new Node("Bathroom");
-        controller.SetParent(canvas, false);
+        controller.SetParent(parent, false);
         controller.SetActive(false);
+        var cloth = new Node("WashCloth");
+        cloth.SetParent(controller);
+        var pad = new Node("View") { LocalEulerAngles = new Vector3(0, 0, -12), LocalScale = new Vector3(0.12f, 0.42f, 0.3f) };
+        pad.SetParent(cloth);
+        pad.AddComponent<MeshFilter>().sharedMesh = Primitives.Cube(1f);
+        pad.AddComponent<MeshRenderer>().sharedMaterial = PetTemplates.Solid("washcloth", "#7FC8F0", 0.4f);
+        var washCloth = cloth.AddComponent<WashCloth>();
+        Layers.SetRecursively(cloth, PetTemplates.UIModelLayer);
+        cloth.SetActive(false);
+        var trajectory = new Node("TrajectoryRoot");
+        trajectory.SetParent(controller);
         var ctl = (BathroomBehaviour)controller.AddComponent(typeof(BathroomBehaviour));
         ctl.m_WashCloth = cloth;
         ctl.m_WashClothComponent = washCloth;
         ctl.TrajectoryRoot = trajectory;
-        ctl.m_PetAnchor = anchor;
-        controller.SetActive(true);
+        return controller;
     }
 
-    private static Node BuildFoam(string name, string sprite, float size, Color color)
+    /// <summary>A foam bubble: a small, half-clear lit ball.</summary>
+    private static Node BuildFoam(string name, float size, Mesh ball, Material mat)
     {
-        var n = Node.CreateUI(name);
-        n.EnsureRect().SizeDelta = Vector2.Zero;
-        var img = PopupKit.Image("View", n, sprite, new Vector2(size, size), default, color);
-        img.Type = ImageType.Simple;
-        img.RaycastTarget = false;
-        n.AddComponent<SideView>().view = img.Node;
+        var n = new Node(name);
+        var view = new Node("View") { LocalScale = new Vector3(size) };
+        view.SetParent(n);
+        view.AddComponent<MeshFilter>().sharedMesh = ball;
+        view.AddComponent<MeshRenderer>().sharedMaterial = mat;
+        Layers.SetRecursively(n, PetTemplates.UIModelLayer);
         return n;
+    }
+
+    private static Material FoamMaterial(string name, Color color)
+    {
+        var mat = PetTemplates.Lit(name, null, 0.6f);
+        mat.SetColor("_Color", color);
+        mat.Blend = BlendMode.Alpha;
+        mat.ZWrite = false;
+        mat.DoubleSided = true;
+        mat.renderQueue = 3000;                              // over the cat: it writes no depth
+        return mat;
     }
 
     private static Node BuildWashSound()
@@ -113,30 +133,5 @@ public static class BathroomScene
         src.clip = Resources.LoadAudioClip("Sounds/washsound");
         src.volume = 0.7f;
         return n;
-    }
-}
-
-/// <summary>
-/// The flat canvas's side view of the pet's space: the picture child sits where depth (z) runs along the screen's x,
-/// so the foam arcs around the head and the cloth rubs along the body.
-/// </summary>
-public sealed class SideView : Behaviour
-{
-    public Node? view;
-    /// <summary>Follow the node every frame (the moving cloth); foam is placed once.</summary>
-    public bool follow;
-
-    protected override void Start() => Apply();
-
-    protected override void LateUpdate()
-    {
-        if (follow) Apply();
-    }
-
-    private void Apply()
-    {
-        if (view == null) return;
-        var p = Node.LocalPosition;
-        view.LocalPosition = new Vector3(-p.X - p.Z, 0, 0);
     }
 }

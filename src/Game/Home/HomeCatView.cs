@@ -10,7 +10,7 @@ namespace PlumHaven.Home;
 
 /// <summary>
 /// The home's pet nodes: the pet view over the room with the cat button, the top-layer view of the stick state,
-/// the put-up and put-down buttons with the clothes switch, the trick banner and the bathroom overlay.
+/// the put-up and put-down buttons with the clothes switch, the trick banner and the bathroom overlay with its washing.
 /// </summary>
 internal static class HomeCatView
 {
@@ -67,6 +67,8 @@ internal static class HomeCatView
         wall.Color = Color.FromHex("#CDEBF2");
         var tub = PopupKit.Image("Tub", bath, "round_white", new Vector2(1000, 260), new Vector2(0, -560), Color.FromHex("#E3F3FA"));
         tub.RaycastTarget = false;
+        // the washing starts each time the overlay shows, and sends the cat home when it is done
+        BathroomScene.BuildWashing(bath).SetActive(true);
         bath.SetActive(false);
         var bubbles = Stretched("BathroomEffect", canvas);
         for (var i = 0; i < 7; i++)

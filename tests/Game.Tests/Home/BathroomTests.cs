@@ -7,7 +7,7 @@ using static PlumHaven.Home.BathroomBehaviour;
 
 namespace Game.Tests.Home;
 
-/// <summary>The washing sequence of the "Bathroom" scene, run with no pet model (the cloth and foam hang on the scene's anchor).</summary>
+/// <summary>The washing sequence of the "Bathroom" scene on the scene's cat.</summary>
 [Collection("Engine")]
 public sealed class BathroomTests : IDisposable
 {
@@ -56,8 +56,12 @@ public sealed class BathroomTests : IDisposable
     public void Each_side_uses_its_own_head_arc(int side, int count, float x)
     {
         var b = Open(side);
+        var cat = CatGameData.instance.curPetModel!;
+        Assert.Equal((CatGameData.BathroomYaw(side) + 360) % 360, cat.LocalEulerAngles.Y, 2);
         _w.Wait(4f);                                          // past State_Clean_High
         Assert.Equal(BathroomState.State_Clean_High, m_State);
+        Assert.Same(cat, b.TrajectoryRoot!.Parent!.Parent);   // the foam and the cloth hang on the cat
+        Assert.Same(cat, b.m_WashCloth!.Parent!.Parent);
         Assert.Equal(count, b.lstTrajectory.Count);
         Assert.All(b.TrajectoryRoot!.Children, c => Assert.Equal(x, c.LocalPosition.X));
     }

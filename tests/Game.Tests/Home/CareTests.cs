@@ -5,6 +5,8 @@ using PlumHaven.Engine;
 using PlumHaven.Engine.Tweens;
 using PlumHaven.Engine.UI;
 using PlumHaven.Home;
+using PlumHaven.Pet.Behaviour;
+using PlumHaven.Pet.Model;
 using PlumHaven.Save;
 
 namespace Game.Tests.Home;
@@ -118,7 +120,7 @@ public sealed class CareTests : IDisposable
     }
 
     [Theory]
-    [InlineData(1, false)]    // feeding waits for the pet, which has no model here
+    [InlineData(1, false)]    // feeding waits for the cat to eat
     [InlineData(99, true)]    // an unknown task closes the popup
     public void A_care_task_goes_to_the_pet(int type, bool closes)
     {
@@ -131,6 +133,41 @@ public sealed class CareTests : IDisposable
         _w.Wait(0.1f);
         Assert.Equal(closes ? 1 : 0, closed);
         Assert.Equal(closes, Popup() == null);
+    }
+
+    [Theory]
+    [InlineData(1, 0, FSM_STATE.TILE_EAT_DRINK)]
+    [InlineData(2, 0, FSM_STATE.TILE_EAT_DRINK)]
+    [InlineData(4, 0, FSM_STATE.TILE_TASK_TOUCH)]
+    [InlineData(5, 0, FSM_STATE.TILE_CAT_PLAY)]
+    [InlineData(11, 3, FSM_STATE.TILE_STAND_TRAINNING)]
+    public void A_care_task_plays_on_the_home_cat_and_its_end_closes_the_popup_once(int type, int motion, FSM_STATE state)
+    {
+        var home = _w.OpenHome(0.3f);
+        home.EnterCare();
+        _w.Wait(0.5f);
+        var closed = 0;
+        var popup = Popup()!;
+        popup.m_closeCallBack = () => closed++;
+        popup.DoCatTask(new petTaskVO { id = 1, taskType = type, taskData = motion });
+        var pets = CatGameData.instance;
+        var fsm = pets.curDogManager!.mFSM_Mgr;
+        UITest.Frames(2);
+        Assert.Equal(state, fsm.mCurrentState);
+        var banner = false;
+        for (var i = 0; i < 3000 && closed == 0; i++)
+        {
+            UITest.Frames();
+            banner |= home.m_CatMotionSuccess!.ActiveSelf;
+        }
+        Assert.Equal(1, closed);                              // the howl after the task ends it
+        Assert.True(banner);
+        Assert.Null(Popup());
+        Assert.Equal(HomeTag.Home, PlayerSystem.m_curHomeTag);
+        Assert.False(pets.basinObj!.ActiveSelf);
+        _w.Wait(3f);
+        Assert.Equal(FSM_STATE.TILE_STAND_IDLE, fsm.mCurrentState);
+        Assert.Equal(1, closed);
     }
 
     [Fact]

@@ -225,12 +225,15 @@ public sealed partial class CatGameData
         if (curPetModel != null)
         {
             BathroomBehaviour.m_Dir = PetRandom.R(1, 5);
-            curPetModel.LocalEulerAngles = new Vector3(0, BathroomDir switch { 1 => 90, 2 => -90, 3 => 120, _ => -120 }, 0);
+            curPetModel.LocalEulerAngles = new Vector3(0, BathroomYaw(BathroomDir), 0);
         }
         CurCatCanTouch(false);
         HomeBehaviour.Instance()?.CatEnterBathroom();
         CatUnEquipAllAvatar(curPetModel);
     }
+
+    /// <summary>The cat's yaw for washing side 1..4.</summary>
+    public static float BathroomYaw(int dir) => dir switch { 1 => 90, 2 => -90, 3 => 120, _ => -120 };
 
     public void DoLeaveBathroom()
     {

@@ -375,4 +375,28 @@ public static class PetTemplates
         m.MarkChanged();
         return m;
     }
+
+    /// <summary>A ball of <paramref name="rings"/> latitude bands and <paramref name="segs"/> segments.</summary>
+    public static Mesh Ball(float radius, int rings, int segs)
+    {
+        var v = new List<Vector3>(); var t = new List<int>();
+        for (var r = 0; r <= rings; r++)
+        {
+            var phi = MathF.PI * r / rings;
+            for (var s = 0; s <= segs; s++)
+            {
+                var th = MathF.Tau * s / segs;
+                v.Add(new Vector3(MathF.Sin(phi) * MathF.Cos(th), MathF.Cos(phi), MathF.Sin(phi) * MathF.Sin(th)));
+            }
+        }
+        for (var r = 0; r < rings; r++)
+            for (var s = 0; s < segs; s++)
+            {
+                int a = r * (segs + 1) + s, b = a + segs + 1;
+                t.AddRange([a, a + 1, b, a + 1, b + 1, b]);
+            }
+        var m = new Mesh { name = "ball", vertices = v.Select(p => p * radius).ToArray(), normals = v.ToArray(), uv = new Vector2[v.Count], colors = Enumerable.Repeat(Engine.Color.White, v.Count).ToArray() };
+        m.triangles = t.ToArray();
+        return m;
+    }
 }
