@@ -204,7 +204,7 @@ public static class StoreTemplates
         // The bonus badge sits on the chest's corner, below the name.
         var more = Image("img_more", cell, null, new Vector2(100, 100), new Vector2(95, 160));
         more.RaycastTarget = false;
-        var coin = Rect("tf_coin", cell, new Vector2(280, 70), new Vector2(-63, 16));
+        var coin = Rect("tf_coin", cell, new Vector2(280, 70), new Vector2(-51, 16));
         Image("Icon", coin, "icon_gold", new Vector2(56, 56), new Vector2(-70, 0)).RaycastTarget = false;
         var one = Outlined("txt_CoinOne", coin, "", 44, new Vector2(180, 60), new Vector2(60, 0), Gold);
         // A bonus shows the struck old amount beside the new one.
@@ -212,15 +212,15 @@ public static class StoreTemplates
         var line = Image("rt_line", old.Node, "white", new Vector2(64, 4), default, new Color(0.8f, 0.2f, 0.2f));
         line.RaycastTarget = false;
         var newer = Outlined("txt_CoinNew", coin, "", 44, new Vector2(124, 56), new Vector2(112, 0), Gold);
-        var hp = Rect("obj_hp", cell, new Vector2(280, 70), new Vector2(-63, -65));
+        var hp = Rect("obj_hp", cell, new Vector2(280, 70), new Vector2(-51, -65));
         Image("Icon", hp, "icon_heart_infinite", new Vector2(56, 56), new Vector2(-70, 0)).RaycastTarget = false;
         var time = Label("txt_Time", hp, "", 40, new Vector2(180, 60), new Vector2(60, 0), Ink, TextAnchor.MiddleLeft);
-        Image("img_itema", cell, "icon_item1", new Vector2(60, 60), new Vector2(-95, -130)).RaycastTarget = false;
-        var na = Label("txt_numa", cell, "", 32, new Vector2(70, 40), new Vector2(-95, -175));
-        Image("img_itemb", cell, "icon_item2", new Vector2(60, 60), new Vector2(0, -130)).RaycastTarget = false;
-        var nb = Label("txt_numb", cell, "", 32, new Vector2(70, 40), new Vector2(0, -175));
-        Image("img_itemc", cell, "icon_item3", new Vector2(60, 60), new Vector2(95, -130)).RaycastTarget = false;
-        var nc = Label("txt_numc", cell, "", 32, new Vector2(70, 40), new Vector2(95, -175));
+        Image("img_itema", cell, "icon_item1", new Vector2(60, 60), new Vector2(-95, -122)).RaycastTarget = false;
+        var na = Label("txt_numa", cell, "", 32, new Vector2(70, 34), new Vector2(-95, -167));
+        Image("img_itemb", cell, "icon_item2", new Vector2(60, 60), new Vector2(0, -122)).RaycastTarget = false;
+        var nb = Label("txt_numb", cell, "", 32, new Vector2(70, 34), new Vector2(0, -167));
+        Image("img_itemc", cell, "icon_item3", new Vector2(60, 60), new Vector2(95, -122)).RaycastTarget = false;
+        var nc = Label("txt_numc", cell, "", 32, new Vector2(70, 34), new Vector2(95, -167));
         var buy = Buy(cell, "btnBlueBuy", new Vector2(260, 100), new Vector2(0, -235));
         var c = cell.AddComponent<Store_BlueCell>();
         c.obj_bg = bg.Node; c.img_icon = icon; c.txt_name = nameText; c.img_more = more; c.tf_coin = coin;

@@ -96,4 +96,48 @@ public sealed class WindowLayoutTests : IDisposable
             Assert.False(name.Overlaps(sign), $"{badge}: {name} over {sign}");
         }
     }
+
+    /// <summary>The span a one-line caption draws over, centred in its box.</summary>
+    private static (float left, float right) Drawn(Text t)
+    {
+        var box = t.RectTransform.WorldRect;
+        var width = t.PreferredWidth * t.CachedFontSize / t.FontSize;
+        return (box.Center.X - width / 2, box.Center.X + width / 2);
+    }
+
+    [Theory]
+    [InlineData(LanguageType.Language_EN)]
+    [InlineData(LanguageType.Language_CN)]
+    [InlineData(LanguageType.Language_TW)]
+    public void Ad_button_captions_stand_clear_of_the_ad_sign(LanguageType lang)
+    {
+        UseRegularFont();
+        LanguageSystem.Instance().SetLanguage(lang);
+        var win = PlumHaven.Puzzle.PanelTemplates.BuildWinWindow(w.Canvas.Node).Node;
+        var fail = PlumHaven.Puzzle.PanelTemplates.BuildFailWindow(w.Canvas.Node).Node;
+        UITest.Frames(1);
+        foreach (var button in new[] { win.FindDeep("BtnAdMoreGold")!, fail.FindDeep("BtnContinueAds")! })
+        {
+            var sign = button.Find("Ad")!.Rect!.WorldRect;
+            var (left, right) = Drawn(button.Find("Text")!.GetComponent<Text>()!);
+            Assert.True(sign.Right <= left && right <= button.Rect!.WorldRect.Right, $"{button.Name}: sign ends at {sign.Right}, caption {left}..{right}");
+        }
+    }
+
+    [Fact]
+    public void Starter_bundle_counts_stand_above_the_price_and_its_signs_inside_the_cell()
+    {
+        var cell = PlumHaven.Store.StoreTemplates.BuildStorePopUp().FindDeep("BlueItem")!;
+        cell.SetParent(w.Canvas.Node, false);
+        UITest.Frames(1);
+        var buy = cell.Find("btnBlueBuy")!.Rect!.WorldRect;
+        foreach (var n in new[] { "txt_numa", "txt_numb", "txt_numc" })
+            Assert.False(cell.Find(n)!.Rect!.WorldRect.Overlaps(buy), n);
+        var bg = cell.Find("obj_bg")!.Rect!.WorldRect;
+        foreach (var n in new[] { "tf_coin/Icon", "obj_hp/Icon" })
+        {
+            var sign = cell.Find(n)!.Rect!.WorldRect;
+            Assert.True(sign.Left >= bg.Left && sign.Right <= bg.Right, $"{n}: {sign} outside {bg}");
+        }
+    }
 }

@@ -42,6 +42,15 @@ public static class PanelTemplates
     }
 
     /// <summary>The win window: hidden until a chapter or a daily puzzle is won.</summary>
+    /// <summary>Moves a button's caption right of the icon on its left and lets it shrink to the room left.</summary>
+    private static void BesideIcon(Node button, float iconWidth)
+    {
+        var label = button.Find("Text")!.Rect!;
+        label.AnchoredPosition += new Vector2(iconWidth / 2, 0);
+        label.SizeDelta -= new Vector2(iconWidth, 0);
+        Shrink(label.Node.GetComponent<Text>()!, 32);
+    }
+
     public static GameWin BuildWinWindow(Node canvas)
     {
         var win = StretchDim("WinWindow", canvas, 0.78f);
@@ -117,6 +126,7 @@ public static class PanelTemplates
         var home = Button("BtnHome", root, "btn_blue", T("GameWin_Home"), new Vector2(520, 170), new Vector2(0, -725), 68);
         var ad = Button("BtnAdMoreGold", root, "btn_orange", T("GameWin_AdMoreGold"), new Vector2(480, 150), new Vector2(0, -880), 56);
         Image("Ad", ad, "icon_ad", new Vector2(90, 90), new Vector2(-180, 0)).RaycastTarget = false;
+        BesideIcon(ad, 90);
         var adStart = Rect("StartPos", ad, new Vector2(10, 10));
         var tips = Rect("RewardParent", root, new Vector2(10, 10));
         var cell = Rect("GoldenTripCell", root, new Vector2(800, 200), new Vector2(0, -290));
@@ -207,6 +217,7 @@ public static class PanelTemplates
         var more = PriceButton("BtnMoreTime", "GameFail_MoreTime", -180, out var morePrice);
         var ads = Button("BtnContinueAds", content, "btn_orange", T("GameFail_AdContinue"), new Vector2(560, 150), new Vector2(0, -360), 54);
         Image("Ad", ads, "icon_ad", new Vector2(90, 90), new Vector2(-200, 0)).RaycastTarget = false;
+        BesideIcon(ads, 90);
         Group(ads);
         var giveUp = Button("BtnGiveUp", content, "btn_red", T("GameFail_GiveUp"), new Vector2(480, 160), new Vector2(0, -560), 62);
 
