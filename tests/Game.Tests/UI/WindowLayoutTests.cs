@@ -140,4 +140,19 @@ public sealed class WindowLayoutTests : IDisposable
             Assert.True(sign.Left >= bg.Left && sign.Right <= bg.Right, $"{n}: {sign} outside {bg}");
         }
     }
+
+    [Fact]
+    public void Team_form_labels_stand_clear_of_their_fields()
+    {
+        var create = PlumHaven.Net.TeamsTemplates.BuildTeamsPage().FindDeep("CreateRoot")!;
+        var edit = PlumHaven.Net.TeamsLeaderTemplates.BuildEdit();
+        foreach (var n in new[] { create, edit }) n.SetParent(w.Canvas.Node, false);
+        UITest.Frames(1);
+        var parts = new[] { create.Find("NameLabel"), create.Find("NameInput"), create.Find("DescLabel"), create.Find("DescInput"), create.Find("Type") };
+        for (var i = 1; i < parts.Length; i++)
+            Assert.False(parts[i - 1]!.Rect!.WorldRect.Overlaps(parts[i]!.Rect!.WorldRect), $"create: {parts[i - 1]!.Name} over {parts[i]!.Name}");
+        var body = edit.FindDeep("DescLabel")!.Parent!;
+        Assert.False(body.Find("DescLabel")!.Rect!.WorldRect.Overlaps(body.Find("DescInput")!.Rect!.WorldRect), "edit: description label over its field");
+        Assert.False(body.Find("DescInput")!.Rect!.WorldRect.Overlaps(body.Find("Type")!.Rect!.WorldRect), "edit: description field over the type row");
+    }
 }

@@ -539,8 +539,8 @@ public static class TeamsLeaderTemplates
         CloseButton(body, size).Name = "BtnClose";
         TeamsTemplates.Logo(body, new Vector2(-320, 390), 0.8f);
         Label("Name", body, "", 52, new Vector2(560, 80), new Vector2(80, 390), Ink, TextAnchor.MiddleLeft);
-        TeamsTemplates.Caption("DescLabel", body, "Teams_Desc", 42, new Vector2(860, 60), new Vector2(0, 250), Ink, TextAnchor.MiddleLeft);
-        TeamsTemplates.Field("DescInput", body, new Vector2(860, 110), new Vector2(0, 180), "Teams_Desc_Placeholder", 120);
+        TeamsTemplates.Caption("DescLabel", body, "Teams_Desc", 42, new Vector2(860, 60), new Vector2(0, 260), Ink, TextAnchor.MiddleLeft);
+        TeamsTemplates.Field("DescInput", body, new Vector2(860, 110), new Vector2(0, 165), "Teams_Desc_Placeholder", 120);
         TeamsTemplates.Stepper(body, "Type", "Teams_Type", 30);
         TeamsTemplates.Stepper(body, "RequiredLevel", "Teams_RequiredLevel", -110);
         TeamsTemplates.KeyButton("BtnSave", body, "btn_green", "Teams_Save", new Vector2(400, 140), new Vector2(0, -330), 52);

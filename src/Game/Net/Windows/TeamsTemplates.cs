@@ -156,10 +156,10 @@ public static class TeamsTemplates
         var create = Rect("CreateRoot", body, new Vector2(960, 1150), new Vector2(0, -110));
         Logo(create, new Vector2(-300, 430), 0.8f);
         KeyButton("BtnLogo", create, "btn_blue", "Teams_ChooseLogo", new Vector2(300, 110), new Vector2(60, 430));
-        Caption("NameLabel", create, "Teams_Name", 42, new Vector2(860, 60), new Vector2(0, 330), Ink, TextAnchor.MiddleLeft);
-        Field("NameInput", create, new Vector2(860, 110), new Vector2(0, 240), "Teams_Name_Placeholder", 24);
-        Caption("DescLabel", create, "Teams_Desc", 42, new Vector2(860, 60), new Vector2(0, 175), Ink, TextAnchor.MiddleLeft);
-        Field("DescInput", create, new Vector2(860, 110), new Vector2(0, 105), "Teams_Desc_Placeholder", 120);
+        Caption("NameLabel", create, "Teams_Name", 42, new Vector2(860, 60), new Vector2(0, 340), Ink, TextAnchor.MiddleLeft);
+        Field("NameInput", create, new Vector2(860, 110), new Vector2(0, 250), "Teams_Name_Placeholder", 24);
+        Caption("DescLabel", create, "Teams_Desc", 42, new Vector2(860, 60), new Vector2(0, 165), Ink, TextAnchor.MiddleLeft);
+        Field("DescInput", create, new Vector2(860, 110), new Vector2(0, 75), "Teams_Desc_Placeholder", 120);
         Stepper(create, "Type", "Teams_Type", -40);
         Stepper(create, "RequiredLevel", "Teams_RequiredLevel", -170);
         var price = Rect("Price", create, new Vector2(400, 90), new Vector2(0, -300));
