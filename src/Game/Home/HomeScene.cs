@@ -148,6 +148,8 @@ public static class HomeScene
         var avatarBtn = avatar.AddComponent<Button>();
         avatarBtn.TargetGraphic = avatarImg;
         avatarBtn.PressedScale = 0.92f;
+        btnPos.m_leftFloor = avatar;
+        btnPos.m_rightFloor = taskGold;
 
         // ---- developer button (developer builds): bottom left, clear of the top bar ----
         var gm = PopupKit.Button("GM", canvasNode, "btn_grey", "GM", new Vector2(170, 120), default, 48);

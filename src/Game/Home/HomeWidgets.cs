@@ -106,13 +106,20 @@ public sealed class CheckPos : Behaviour
 
 /// <summary>
 /// The two columns of event buttons: each button whose feature is open is shown and packed from the top into the
-/// next slot of its column, so a column never has gaps. The columns slide out with the home buttons
+/// next slot of its column, so a column never has gaps. A column stops above its floor widget (the change-clothes
+/// button, the gold-tile widget), whether that shows or not: when its open buttons do not fit in their slots, they
+/// share the room left above the floor evenly and shrink to fit it. The columns slide out with the home buttons
 /// (<see cref="UI.FadeAndMove"/>).
 /// </summary>
 public sealed class CheckBtnPos : SingletonActor<CheckBtnPos>
 {
     public enum UnlockLeftCheckEnum { DailyTask = 1, DailyStartStage = 2, GoldenTrip = 3, IslandRace = 4, Tournament = 5, CatRace = 6 }
     public enum UnlockRightCheckEnum { ChristmasRace = 1, NoAds = 2, GoldReserve = 3, CatPass = 4, MysteryStore = 5, MoreGame = 6 }
+
+    /// <summary>How far a button reaches above and below its centre: the icon's top, the countdown strip's bottom.</summary>
+    public const float ButtonTop = 95, ButtonBottom = 116;
+    /// <summary>The least space between two buttons, and between the last one and the floor.</summary>
+    public const float Gap = 8;
 
     /// <summary>The feature of each list position.</summary>
     public static readonly Common.ActivityType[] LeftFeatures =
@@ -132,6 +139,8 @@ public sealed class CheckBtnPos : SingletonActor<CheckBtnPos>
     public List<Node> m_objRightBtnList = new();
     /// <summary>The column nodes that hold the buttons.</summary>
     public Node? m_left, m_right;
+    /// <summary>The widget under each column; none lets the column use all its slots.</summary>
+    public Node? m_leftFloor, m_rightFloor;
 
     private CheckBtnPos() { }
 
@@ -139,26 +148,48 @@ public sealed class CheckBtnPos : SingletonActor<CheckBtnPos>
 
     public void RefreshBtnListPos()
     {
-        Pack(m_objLfetBtnList, LeftFeatures, [m_leftBtnPosY1, m_leftBtnPosY2, m_leftBtnPosY3, m_leftBtnPosY4, m_leftBtnPosY5, m_leftBtnPosY6]);
-        Pack(m_objRightBtnList, RightFeatures, [m_rightBtnPosY1, m_rightBtnPosY2, m_rightBtnPosY3, m_rightBtnPosY4, m_rightBtnPosY5, m_rightBtnPosY6]);
+        Pack(m_objLfetBtnList, LeftFeatures, [m_leftBtnPosY1, m_leftBtnPosY2, m_leftBtnPosY3, m_leftBtnPosY4, m_leftBtnPosY5, m_leftBtnPosY6], FloorY(m_left, m_leftFloor));
+        Pack(m_objRightBtnList, RightFeatures, [m_rightBtnPosY1, m_rightBtnPosY2, m_rightBtnPosY3, m_rightBtnPosY4, m_rightBtnPosY5, m_rightBtnPosY6], FloorY(m_right, m_rightFloor));
     }
 
-    private static void Pack(List<Node> buttons, Common.ActivityType[] features, float[] slots)
+    /// <summary>The floor widget's top edge in the column's space.</summary>
+    private static float FloorY(Node? column, Node? floor)
     {
-        var slot = 0;
+        if (column == null || floor?.Rect is not { } rt || floor.IsDestroyed) return float.NegativeInfinity;
+        var r = rt.Rect;
+        var top = floor.TransformPoint(new Vector3(0, r.Y + r.Height, 0));
+        return column.InverseTransformPoint(top).Y;
+    }
+
+    private static void Pack(List<Node> buttons, Common.ActivityType[] features, float[] slots, float floorY)
+    {
+        Span<bool> open = stackalloc bool[buttons.Count];
+        var count = 0;
         for (var p = 0; p < buttons.Count; p++)
         {
             var b = buttons[p];
             if (b == null || b.IsDestroyed) continue;
-            bool open;
-            try { open = p < features.Length && PlayerSystem.GetActivityOpen(features[p]) && HomeEntry.Connected(b); }
-            catch (Exception e) { Log.Error($"home button '{b.Name}': {e.Message}"); open = false; }
-            if (!open)
-            {
-                b.SetActive(false);
-                continue;
-            }
-            b.LocalPosition = new Vector3(0, slots[slot++], 0);
+            try { open[p] = p < features.Length && PlayerSystem.GetActivityOpen(features[p]) && HomeEntry.Connected(b); }
+            catch (Exception e) { Log.Error($"home button '{b.Name}': {e.Message}"); open[p] = false; }
+            if (open[p]) count++;
+            else b.SetActive(false);
+        }
+        if (count == 0) return;
+
+        // The slots hold them when the last one used clears the floor; else even bands from the first slot's top down.
+        var fits = count <= slots.Length && slots[count - 1] - ButtonBottom >= floorY + Gap;
+        var top = slots[0] + ButtonTop;
+        var band = fits ? 0f : (top - floorY - Gap) / count;
+        var scale = fits ? 1f : Math.Clamp((band - Gap) / (ButtonTop + ButtonBottom), 0.1f, 1f);
+        var slot = 0;
+        for (var p = 0; p < buttons.Count; p++)
+        {
+            if (!open[p]) continue;
+            var b = buttons[p];
+            var y = fits ? slots[slot] : top - band * slot - ButtonTop * scale;
+            slot++;
+            b.LocalPosition = new Vector3(0, y, 0);
+            b.LocalScale = new Vector3(scale, scale, 1);
             b.SetActive(true);
         }
     }

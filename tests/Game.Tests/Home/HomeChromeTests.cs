@@ -69,6 +69,82 @@ public sealed class HomeChromeTests : IDisposable
         Assert.Equal("2@-46x0 3@-260x0", Shown(l));
     }
 
+    /// <summary>A right column at the home's place on a 1080x1920 canvas, icon buttons with countdown strips, and a floor widget.</summary>
+    private static (CheckBtnPos pos, List<Node> right, Node floor) ColumnOverFloor(float floorTop)
+    {
+        var root = Node.CreateUI("Events");
+        root.EnsureRect().SizeDelta = new Vector2(1080, 1920);
+        var pos = (CheckBtnPos)root.AddComponent(typeof(CheckBtnPos));
+        var col = Node.CreateUI("Right", root);
+        var crt = col.EnsureRect();
+        crt.SetAnchors(new Vector2(1, 1), new Vector2(1, 1));
+        crt.AnchoredPosition = new Vector2(-110, -250);
+        pos.m_right = col;
+        for (var i = 1; i <= 6; i++)
+        {
+            var b = Node.CreateUI($"R{i}", col);
+            b.EnsureRect().SizeDelta = new Vector2(190, 190);
+            var strip = Node.CreateUI("TimeBg", b);
+            strip.EnsureRect().SizeDelta = new Vector2(200, 56);
+            strip.LocalPosition = new Vector3(0, -88, 0);
+            pos.m_objRightBtnList.Add(b);
+        }
+        var floor = Node.CreateUI("Floor", root);
+        var frt = floor.EnsureRect();
+        frt.SetAnchors(new Vector2(1, 0), new Vector2(1, 0));
+        frt.SizeDelta = new Vector2(180, 180);
+        frt.AnchoredPosition = new Vector2(-130, floorTop - 90);
+        pos.m_rightFloor = floor;
+        return (pos, pos.m_objRightBtnList, floor);
+    }
+
+    /// <summary>The world y range a node and its children cover.</summary>
+    private static (float bottom, float top) Span(Node n)
+    {
+        float lo = float.MaxValue, hi = float.MinValue;
+        foreach (var m in new[] { n }.Concat(n.Children))
+        {
+            var r = m.Rect!.Rect;
+            lo = Math.Min(lo, m.TransformPoint(new Vector3(0, r.Y, 0)).Y);
+            hi = Math.Max(hi, m.TransformPoint(new Vector3(0, r.Y + r.Height, 0)).Y);
+        }
+        return (lo, hi);
+    }
+
+    [Theory]
+    [InlineData(790f, true)]    // the home's gold-tile widget: four buttons keep their slots
+    [InlineData(1000f, false)]
+    [InlineData(1100f, false)]
+    public void A_column_stops_above_its_floor_widget_shrinking_its_buttons_when_they_do_not_fit(float floorTop, bool slots)
+    {
+        HomeWorld.Player.SetChapter(20);   // no ads, reserve, pass, more games
+        var (pos, r, floor) = ColumnOverFloor(floorTop);
+        _w.Wait(0.05f);
+        var shown = r.Where(b => b.ActiveSelf).ToList();
+        Assert.Equal(4, shown.Count);
+        Assert.Equal(slots, shown[3].LocalPosition.Y == pos.m_rightBtnPosY4);
+        var top = Span(shown[0]).top;
+        Assert.Equal(pos.m_right!.TransformPoint(new Vector3(0, pos.m_rightBtnPosY1 + 95, 0)).Y, top, 1f);   // the column's top stays
+        var under = Span(floor).top;
+        foreach (var b in shown)
+        {
+            var (lo, hi) = Span(b);
+            Assert.True(lo >= under, $"{b.Name} reaches {lo}, the floor is at {under}");
+            if (!slots) Assert.True(hi <= top + 0.5f, $"{b.Name} overlaps the button above");   // the slots' own spacing is the art's
+            top = lo;
+        }
+        Assert.All(shown, b => Assert.True(b.LocalScale.X >= 0.5f));
+    }
+
+    [Fact]
+    public void The_home_columns_stop_above_the_change_clothes_button_and_the_gold_tile_widget()
+    {
+        HomeWorld.Player.SetChapter(11);
+        var pos = _w.OpenHome().m_btnPos!;
+        Assert.Same(UITest.FindPath("Canvas/BtnChangeAvatar"), pos.m_leftFloor);
+        Assert.Same(UITest.FindPath("Canvas/TaskGoldSlide/TaskGold"), pos.m_rightFloor);
+    }
+
     [Theory]
     // type, play flag, chapter, IsOpen, active after the check, x after the check
     [InlineData(CheckOpen.UnlockCheckEnum.UnlockMenu, false, 1, true, true, 33f)]
