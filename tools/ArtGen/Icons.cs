@@ -208,7 +208,11 @@ internal static class Icons
     });
 
     /// <summary>A cream disc with a thin outline and an emoji in front: the style of home entries and misc icons.</summary>
-    public static SKBitmap Badge(string emoji, int size, string? ring = null) => Paint.Draw(size, size, c =>
+    public static SKBitmap Badge(string emoji, int size, string? ring = null)
+        => Badge(c => Paint.Emoji(c, emoji, new SKRect(22, 21, 78, 77)), size, ring);
+
+    /// <summary>A home badge around a picture drawn by <paramref name="inner"/> in a 100x100 space.</summary>
+    public static SKBitmap Badge(Action<SKCanvas> inner, int size, string? ring = null) => Paint.Draw(size, size, c =>
     {
         c.Scale(size / 100f);
         using var disc = new SKPath();
@@ -218,8 +222,33 @@ internal static class Icons
         Paint.Circle(c, 50, 50, 44, Paint.VGrad(new SKRect(6, 6, 94, 94), Paint.Lighter(ringC, 0.3f), ringC));
         Paint.Circle(c, 50, 50, 36, Paint.VGrad(new SKRect(14, 14, 86, 86), Paint.Hex("#FFFDF6"), Paint.Hex("#F6E7C9")));
         Paint.CircleStroke(c, 50, 50, 44, Paint.Darker(ringC, 0.45f), 3.5f);
-        Paint.Emoji(c, emoji, new SKRect(22, 21, 78, 77));
+        inner(c);
     });
+
+    /// <summary>
+    /// The daily badge: a blank calendar page, its red header over (25,26)-(75,41) and its day area over
+    /// (25,41)-(75,76); the home writes the month and the day on it.
+    /// </summary>
+    public static SKBitmap CalendarPage(int size) => Badge(c =>
+    {
+        var page = new SKRect(25, 26, 75, 76);
+        using (var sh = Paint.RRectPath(page, 7)) Paint.Shadow(c, sh, 2, 1.5f, new SKColor(60, 30, 10, 70));
+        Paint.RRect(c, page, 7, Paint.Hex("#FFFFFF"));
+        using (var clip = Paint.RRectPath(page, 7))
+        {
+            c.Save();
+            c.ClipPath(clip, SKClipOperation.Intersect, true);
+            var head = new SKRect(25, 26, 75, 41);
+            Paint.RRect(c, head, 0, Paint.VGrad(head, Paint.Hex("#F2665C"), Paint.Hex("#D93A30")));
+            c.Restore();
+        }
+        Paint.RRectStroke(c, page, 7, Paint.Hex("#B9A588"), 1.5f);
+        foreach (var x in new[] { 37f, 63f })
+        {
+            Paint.RRect(c, new SKRect(x - 2.5f, 19, x + 2.5f, 29), 2.5f, Paint.Hex("#8C8C96"));
+            Paint.RRectStroke(c, new SKRect(x - 2.5f, 19, x + 2.5f, 29), 2.5f, Paint.Hex("#5E5E66"), 1f);
+        }
+    }, size, "#8AD4FF");
 
     /// <summary>An emoji with a white sticker outline and soft shadow, for loose item icons.</summary>
     public static SKBitmap Sticker(string emoji, int size) => Paint.Draw(size, size, c =>

@@ -64,6 +64,7 @@ internal static class Items
         Save(Icons.Coin(140), "UI", "TaskGold", "jzsj_07");
         Save(Marker(96, false), "UI", "HomeDay", "mrmt_20");
         Save(Marker(96, true), "UI", "HomeDay", "mrmt_24");
+        MakeDailyPage();
         Save(Icons.Chest(Icons.ChestKind.Wood, 200), "UI", "Tournament", "JBS_01");
         Save(Icons.Chest(Icons.ChestKind.Gold, 200), "UI", "Tournament", "JBS_02");
         Save(Icons.Chest(Icons.ChestKind.Purple, 200), "UI", "Tournament", "JBS_03");
@@ -286,6 +287,9 @@ internal static class Items
     });
 
     /// <summary>Only the gold piles (the store's, the items' and the gold reserve's).</summary>
+    /// <summary>The home's daily button: a blank page the game writes the day's date on.</summary>
+    public static void MakeDailyPage() => Save(Icons.CalendarPage(192), "UI", "HomeDay", "daily_page");
+
     public static void MakeGoldPiles()
     {
         Save(GoldPile(192, 3), "ItemIcon", "gold_pile_s");

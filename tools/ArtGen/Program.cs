@@ -4,7 +4,7 @@ namespace PlumHaven.Tools.ArtGen;
 
 /// <summary>
 /// Rebuilds the committed art, sounds and fonts under content/ from openly licensed sources.
-/// Usage: dotnet run --project tools/ArtGen -- [--only tiles,ui,items,signin,cats,race,rooms,backgrounds,sounds,fonts,names,catmodels,pettables,trips,fur,teams] [--contact-sheet FILE]
+/// Usage: dotnet run --project tools/ArtGen -- [--only tiles,ui,items,dailypage,signin,cats,race,rooms,backgrounds,sounds,fonts,names,catmodels,pettables,trips,fur,teams] [--contact-sheet FILE]
 /// </summary>
 internal static class Program
 {
@@ -45,6 +45,7 @@ internal static class Program
         if (steps.Contains("teams")) Teams.Make().Write(atlasDir);
         if (steps.Contains("items")) Items.Make();
         else if (steps.Contains("goldpiles")) Items.MakeGoldPiles();
+        else if (steps.Contains("dailypage")) Items.MakeDailyPage();
         if (steps.Contains("signin")) SignIn.Make();
         if (steps.Contains("cats")) Cats.Make();
         if (steps.Contains("race")) RaceCats.Make();

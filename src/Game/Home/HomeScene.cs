@@ -250,6 +250,7 @@ public static class HomeScene
         Events.DailyTaskBehaviour.Attach(tasks);
         RedPoint(tasks, CheckRedPoint.CheckRPEnum.DailyTask);
         var daily = EventButton(btnPos, true, "Daily", "homeicon_daily", "OpenDailyPopup", ctl.OpenDailyPopup);
+        DailyDate(daily);
         RedPoint(daily, CheckRedPoint.CheckRPEnum.Daily);
         Events.GoldenTripBehaviour.Attach(EventButton(btnPos, true, "GoldenTrip", "homeicon_trip", "EnterGoldenTrip", () => ctl.EnterGoldenTrip()));
         var island = EventButton(btnPos, true, Events.IslandRaceBehaviour.NodeName, "homeicon_island", "EnterIslandRace", () => ctl.EnterIslandRace());
@@ -318,6 +319,26 @@ public static class HomeScene
         b.PressedScale = 0.94f;
         return care;
     }
+
+    /// <summary>The daily button's blank page with today's month on its header and the day below.</summary>
+    private static void DailyDate(Node button)
+    {
+        if (Resources.LoadSprite(DailyPageArt) is not { } page) return;
+        button.GetComponent<Image>()!.Sprite = page;
+        var date = button.AddComponent<DailyIconDate>();
+        date.m_month = PopupKit.Label("Month", button, "", 24, new Vector2(88, 26), new Vector2(0, 28), Color.White);
+        date.m_day = PopupKit.Label("Day", button, "", 56, new Vector2(92, 64), new Vector2(0, -16), Ink);
+        foreach (var t in new[] { date.m_month, date.m_day })
+        {
+            t.Font = UiFonts.Display;
+            t.ResizeTextForBestFit = true;
+            t.ResizeTextMinSize = 12;
+            t.ResizeTextMaxSize = t.FontSize;
+            t.RaycastTarget = false;
+        }
+    }
+
+    public const string DailyPageArt = "Sprites/UI/HomeDay/daily_page";
 
     /// <summary>The countdown strip under an event button.</summary>
     private static Text EventTime(Node button)

@@ -194,3 +194,35 @@ public sealed class CheckBtnPos : SingletonActor<CheckBtnPos>
         }
     }
 }
+
+/// <summary>The daily button's page: today's month and day, rewritten when the day or the language changes.</summary>
+public sealed class DailyIconDate : Behaviour
+{
+    public Text? m_month, m_day;
+    private DateTime _shown;
+    private EventListenerDelegate? _onTime, _onLanguage;
+
+    protected override void Start()
+    {
+        _onTime = _ => Refresh(false);
+        _onLanguage = _ => Refresh(true);
+        EventDispatcher.Instance().AddEventListener(ELType.RefreshUITime, _onTime);
+        EventDispatcher.Instance().AddEventListener(ELType.LanguageChanged, _onLanguage);
+        Refresh(true);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_onTime != null) EventDispatcher.Instance().RemoveEventListener(ELType.RefreshUITime, _onTime);
+        if (_onLanguage != null) EventDispatcher.Instance().RemoveEventListener(ELType.LanguageChanged, _onLanguage);
+    }
+
+    public void Refresh(bool force)
+    {
+        var today = TimeBehaviour.Instance().GetCurDateTime().Date;
+        if (!force && today == _shown) return;
+        _shown = today;
+        if (m_month != null) m_month.Value = TimeBehaviour.Instance().GetMonthShortName(today.Month);
+        if (m_day != null) m_day.Value = today.Day.ToString(CultureInfo.InvariantCulture);
+    }
+}

@@ -155,7 +155,7 @@ public sealed class SaveDailySystem : SaveBaseSystem<SaveDailySystem>
     }
 
     public string GetCurStageName()
-        => string.Format(CultureInfo.InvariantCulture, "{0} {1}", TimeBehaviour.Instance().GetMonthShortName(m_chooseMouth), m_chooseDay);
+        => string.Format(CultureInfo.InvariantCulture, ClockHooks.GetText("DailyPuzzle_Date"), TimeBehaviour.Instance().GetMonthShortName(m_chooseMouth), m_chooseDay);
 
     public string GetCurStage_y_m_d_hms()
         => string.Format(CultureInfo.InvariantCulture, "{0:0000}-{1:00}-{2:00} 00:00:00", m_chooseYear, m_chooseMouth, m_chooseDay);

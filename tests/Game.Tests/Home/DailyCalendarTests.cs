@@ -99,4 +99,60 @@ public sealed class DailyCalendarTests : IDisposable
         Assert.Equal(HomeTag.Home, PlayerSystem.m_curHomeTag);
         Assert.True(popup.IsDestroyed);
     }
+
+    private void DateKeys() => _w.Tables["language"] = _w.Tables["language"].Replace("]}",
+        ""","""
+        + """{"id":"Dec","en":"Dec","cn":"12月","tw":"12月"},{"id":"Jan","en":"Jan","cn":"1月","tw":"1月"}]}""");
+
+    [Theory]
+    [InlineData(LanguageType.Language_EN, "Dec 2026", "Dec 20")]
+    [InlineData(LanguageType.Language_CN, "2026年12月", "12月20日")]
+    [InlineData(LanguageType.Language_TW, "2026年12月", "12月20日")]
+    public void The_month_and_the_daily_board_title_read_as_dates_in_each_language(LanguageType language, string month, string title)
+    {
+        Tables();
+        DateKeys();
+        _w.OpenHome();
+        LanguageSystem.Instance().SetLanguage(language);
+        Assert.True(HomeHooks.Open("OpenDailyPopup"));
+        _w.Wait(0.6f);
+        UITest.Click(Cell(20).Find("Press")!);
+        Assert.Equal(month, Popup().m_monthYear!.Value);
+        Assert.Equal(title, SaveDailySystem.Instance.GetCurStageName());
+    }
+
+    [Fact]
+    public void The_daily_button_shows_todays_month_and_day_and_turns_over_at_midnight()
+    {
+        Tables();
+        DateKeys();
+        HomeHooks.Windows["OpenDailyPopup"] = () => true;
+        _w.OpenHome();
+        string Shown(string part) => UITest.FindPath("Canvas/Events/Left/Daily/" + part)!.GetComponent<Text>()!.Value;
+        Assert.Equal(("Dec", "27"), (Shown("Month"), Shown("Day")));
+        _w.Clock.Set(new DateTime(2027, 1, 1, 0, 0, 1, DateTimeKind.Local));
+        _w.Wait(1.1f);
+        Assert.Equal(("Jan", "1"), (Shown("Month"), Shown("Day")));
+        LanguageSystem.Instance().SetLanguage(LanguageType.Language_CN);
+        Assert.Equal("1月", Shown("Month"));
+    }
+
+    [Fact]
+    public void Each_reward_amount_stands_clear_of_its_icon_and_its_marker()
+    {
+        Tables();
+        _w.OpenHome();
+        Assert.True(HomeHooks.Open("OpenDailyPopup"));
+        _w.Wait(0.6f);
+        var p = Popup();
+        for (var i = 0; i < 4; i++)
+        {
+            var num = p.m_textReward[i]!.Node.Rect!.WorldRect;
+            foreach (var other in new Node[] { p.m_dailyReward[i]!.Node, p.m_dailyPlant[i]!.Node })
+            {
+                var r = other.Rect!.WorldRect;
+                Assert.True(num.MinY >= r.MaxY || num.MaxY <= r.MinY, $"amount {i + 1} {num} meets {other.Name} {r}");
+            }
+        }
+    }
 }

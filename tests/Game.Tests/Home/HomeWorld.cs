@@ -31,7 +31,7 @@ public sealed class HomeWorld : GameTestWorld
         ["dailyTask"] = """{"info":[{"id":1,"TaskType":1,"TaskTeam":1,"Condition":"0","Level":[5],"Text":"DailyTask_Level","Num":1,"GoldNum":[[1,50]],"FinishType":1}]}""",
         ["GoldReserve"] = """{"info":[{"id":1,"GoldNum":500,"Text":"GoldReserve_Step1"},{"id":2,"GoldNum":1500,"Text":"GoldReserve_Step2"},{"id":3,"GoldNum":3000,"Text":"GoldReserve_Step3"}]}""",
         ["sound"] = """{"info":[{"id":"button","type":2,"name":"button","volume":80,"volumeAndroid":80}]}""",
-        ["language"] = """{"info":[{"id":"OK","en":"OK"},{"id":"DailyPuzzle_PlayDay","en":"Play {0} {1}","cn":"开始 {0}{1}日"},{"id":"Cancel","en":"Cancel"},{"id":"Exit","en":"Exit"},{"id":"FlyText_noUseESC","en":"Leave the game?"},{"id":"cs_SetCurrentChapter_1","en":"Level {0}"}]}""",
+        ["language"] = """{"info":[{"id":"OK","en":"OK"},{"id":"DailyPuzzle_PlayDay","en":"Play {0} {1}","cn":"开始 {0}{1}日"},{"id":"DailyPuzzle_Date","en":"{0} {1}","cn":"{0}{1}日","tw":"{0}{1}日"},{"id":"DailyPuzzle_MonthYear","en":"{0} {1}","cn":"{1}年{0}","tw":"{1}年{0}"},{"id":"Cancel","en":"Cancel"},{"id":"Exit","en":"Exit"},{"id":"FlyText_noUseESC","en":"Leave the game?"},{"id":"cs_SetCurrentChapter_1","en":"Level {0}"}]}""",
     };
 
     public HomeWorld() : base("ph-home-", DefaultTables())

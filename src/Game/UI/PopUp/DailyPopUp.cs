@@ -98,14 +98,15 @@ public static class DailyPopUp
         for (var i = 1; i <= 4; i++)
         {
             var x = MarkerX[i - 1];
-            var bg = Image("RewardBg" + i, track, "cell_light", new Vector2(170, 170), new Vector2(x, 70));
+            // The amount sits between the icon and its marker on the bar.
+            var bg = Image("RewardBg" + i, track, "cell_light", new Vector2(170, 170), new Vector2(x, 88));
             bg.RaycastTarget = false;
-            var icon = Image("Reward" + i, track, null, new Vector2(110, 110), new Vector2(x, 70));
+            var icon = Image("Reward" + i, track, null, new Vector2(96, 96), new Vector2(x, 88));
             icon.PreserveAspect = true;
             icon.RaycastTarget = false;
-            var num = Label("RewardNum" + i, track, "", 36, new Vector2(160, 50), new Vector2(x + 20, 22), Color.White);
+            var num = Label("RewardNum" + i, track, "", 36, new Vector2(140, 38), new Vector2(x + 20, 21), Color.White);
             num.Node.AddComponent<Outline>().EffectColor = new Color(0.3f, 0.18f, 0.1f, 0.9f);
-            var get = Image("RewardGet" + i, track, "icon_check", new Vector2(58, 58), new Vector2(x + 42, 100));
+            var get = Image("RewardGet" + i, track, "icon_check", new Vector2(58, 58), new Vector2(x + 42, 112));
             get.RaycastTarget = false;
             var plant = Image("Plant" + i, track, null, new Vector2(64, 64), new Vector2(x, -30));
             plant.PreserveAspect = true;
@@ -275,7 +276,7 @@ public sealed partial class DailyPopUpControl : BasePopUp
         if (m_homeButton != null) m_homeButton.LocalPosition = new Vector3(day > 0 ? -250 : 0, m_homeButton.LocalPosition.Y, 0);
         if (m_dailyPlayButton != null) m_dailyPlayButton.LocalPosition = new Vector3(day > 0 ? 166 : 0, m_dailyPlayButton.LocalPosition.Y, 0);
         var monthName = TimeBehaviour.Instance().GetMonthShortName(month);
-        if (m_monthYear != null) m_monthYear.Value = monthName + " " + year.ToString(CultureInfo.InvariantCulture);
+        if (m_monthYear != null) m_monthYear.Value = string.Format(CultureInfo.InvariantCulture, LanguageSystem.GetText("DailyPuzzle_MonthYear"), monthName, year);
         ShowRewardTrack(year, month, isFighted);
         m_dailyButtonLeft?.SetActive(Before(SaveDailySystem.m_minYear, SaveDailySystem.m_minMonth, year, month));
         m_dailyButtonRight?.SetActive(Before(year, month, m_maxYear, m_maxMonth));
