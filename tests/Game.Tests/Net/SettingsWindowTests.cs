@@ -54,6 +54,17 @@ public sealed class SettingsWindowTests(DevServerFixture f) : IClassFixture<DevS
         Settle(w);
     }
 
+    /// <summary>The scenes loaded while <paramref name="act"/> runs: the start-up road may have reached the home by its end.</summary>
+    private static List<string> ScenesLoadedBy(Action act)
+    {
+        var loaded = new List<string>();
+        void On(string name) => loaded.Add(name);
+        SceneManager.SceneLoaded += On;
+        try { act(); }
+        finally { SceneManager.SceneLoaded -= On; }
+        return loaded;
+    }
+
     private static void Tap(HomeWorld w, Node? button)
     {
         Assert.True(UITest.Click(button!));
@@ -234,11 +245,15 @@ public sealed class SettingsWindowTests(DevServerFixture f) : IClassFixture<DevS
             HttpClient.IsReachable = static () => true;
             Shown<NoNetworkPopUpControl>()!.Close();
             Settle(w);
-            Tap(w, page.m_deleteAccount);
-            Answer(w, first: false);
+            var loaded = ScenesLoadedBy(() =>
+            {
+                Tap(w, page.m_deleteAccount);
+                Answer(w, first: false);
+                w.Wait(2f);   // the fade to the start-up road
+            });
             Assert.Equal(0, f.Server.Store.Long("SELECT COUNT(*) FROM players WHERE core_id = $c", ("$c", rpc.CoreId)));
             Assert.Equal("", SavePlayerDataSystem.Instance.Name);
-            Assert.Equal("Login", SceneManager.ActiveSceneName);
+            Assert.Equal("Login", loaded.FirstOrDefault());
             Assert.True(EventDispatcher.Instance().ListenerCount(ELType.AddPopupListWindow) > 0);
         }
     }
@@ -335,12 +350,16 @@ public sealed class SettingsWindowTests(DevServerFixture f) : IClassFixture<DevS
 
             // OK: the first device's progress, the session kept in the replaced record, back to the start-up road.
             DesktopSignIn.Scripted.Enqueue((DesktopSignIn.Reply.SignIn, account));
-            Tap(b, pageB.m_signInWithGoogle);
-            Answer(b);
-            Answer(b);
+            var loaded = ScenesLoadedBy(() =>
+            {
+                Tap(b, pageB.m_signInWithGoogle);
+                Answer(b);
+                Answer(b);
+                b.Wait(2f);   // the fade to the start-up road
+            });
             Assert.Equal(("Alice", 7, 500, userId), (SavePlayerDataSystem.Instance.Name, PlayerSystem.GetCurChapter(), SaveBagSystem.Instance.GetItemCount(1), SavePlayerDataSystem.Instance.UserId));
             Assert.NotEqual("", SavePlayerDataSystem.Instance.SessionId_Google);
-            Assert.Equal("Login", SceneManager.ActiveSceneName);
+            Assert.Equal("Login", loaded.FirstOrDefault());
         }
     }
 
