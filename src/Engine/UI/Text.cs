@@ -71,6 +71,8 @@ public class Text : Graphic, ILayoutElement
         public int Start, Length, Style;
         public float Advance, Size;
         public bool Wide, Space, NewLine;
+        /// <summary>Closing punctuation: no line starts with it. Opening punctuation: no line ends with it.</summary>
+        public bool Closing, Opening;
     }
 
     internal readonly record struct Style(Color? Color, float Size);
@@ -182,6 +184,8 @@ public class Text : Graphic, ILayoutElement
             g.NewLine = cp == '\n';
             g.Space = cp is ' ' or '\t' or 0x3000;
             g.Wide = HeadlessFontMetrics.IsWide(cp);
+            g.Closing = IsClosing(cp);
+            g.Opening = IsOpening(cp);
             // Advance at 1 unit of size; scaled per layout.
             g.Advance = cp == '\r' || g.NewLine ? 0 : metrics.GetAdvance(_font, cp, 1f);
             g.Size = 0;
@@ -248,7 +252,7 @@ public class Text : Graphic, ILayoutElement
                 ref var g = ref _glyphs[i];
                 if (g.NewLine) { end = i; next = i + 1; break; }
                 var adv = g.Advance * SizeOf(g, fontSize);
-                if (g.Wide && i > start) { lastBreak = i; widthAtBreak = width; }
+                if (g.Wide && i > start && CanBreakBefore(i)) { lastBreak = i; widthAtBreak = width; }
                 if (width + adv > limit && i > start && !g.Space)
                 {
                     if (lastBreak > start) { end = lastBreak; width = widthAtBreak; }
@@ -259,7 +263,7 @@ public class Text : Graphic, ILayoutElement
                 }
                 width += adv;
                 if (g.Space) { lastBreak = i + 1; widthAtBreak = width - adv; }
-                else if (g.Wide) { lastBreak = i + 1; widthAtBreak = width; }
+                else if (g.Wide && CanBreakBefore(i + 1)) { lastBreak = i + 1; widthAtBreak = width; }
             }
             if (i >= _glyphCount) { end = _glyphCount; next = _glyphCount + 1; }
             // Trailing spaces do not count.
@@ -280,6 +284,27 @@ public class Text : Graphic, ILayoutElement
         layout.Fits = fitsWidth && layout.Height <= maxHeight + 0.5f;
         return layout;
     }
+
+    /// <summary>A line may start at glyph <paramref name="i"/>: it is no closing mark and follows no opening one.</summary>
+    private bool CanBreakBefore(int i)
+        => i >= _glyphCount || (!_glyphs[i].Closing && (i == 0 || !_glyphs[i - 1].Opening));
+
+    private static bool IsClosing(int cp) => cp switch
+    {
+        '!' or ')' or ',' or '.' or ':' or ';' or '?' or ']' or '}' or '%' => true,
+        0x3001 or 0x3002 or 0x3009 or 0x300B or 0x300D or 0x300F or 0x3011 or 0x3015 or 0x3017 => true,   // 、。〉》」』】〕〗
+        0x2019 or 0x201D or 0x2026 or 0x00B7 or 0x30FB or 0x30FC or 0xFF5E or 0x301C => true,           // ’”…·・ー～〜
+        0xFF01 or 0xFF05 or 0xFF09 or 0xFF0C or 0xFF0E or 0xFF1A or 0xFF1B or 0xFF1F or 0xFF3D or 0xFF5D => true,   // ！％），．：；？］｝
+        _ => false,
+    };
+
+    private static bool IsOpening(int cp) => cp switch
+    {
+        '(' or '[' or '{' => true,
+        0x3008 or 0x300A or 0x300C or 0x300E or 0x3010 or 0x3014 or 0x3016 or 0x2018 or 0x201C => true,  // 〈《「『【〔〖‘“
+        0xFF08 or 0xFF3B or 0xFF5B => true,                                                             // （［｛
+        _ => false,
+    };
 
     private void BuildRuns(Line line, int fontSize)
     {

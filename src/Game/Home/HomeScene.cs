@@ -223,15 +223,17 @@ public static class HomeScene
         {
             var (name, icon, key, go, _) = shown[i];
             var x = (i - (shown.Count - 1) / 2f) * 1080f / Math.Max(3, shown.Count);
-            var tab = PopupKit.Rect(name, menu, new Vector2(260, 220), new Vector2(x, 6));
+            // Each tab keeps to its slot: the pressed plate and the caption never reach a neighbour's.
+            var slot = 1080f / Math.Max(3, shown.Count);
+            var tab = PopupKit.Rect(name, menu, new Vector2(Math.Min(260f, slot), 220), new Vector2(x, 6));
             var hit = tab.AddComponent<Image>();
             hit.Color = Color.Clear;
-            var on = PopupKit.Image("Pressed", tab, "tab_on", new Vector2(250, 200), new Vector2(0, 10));
+            var on = PopupKit.Image("Pressed", tab, "tab_on", new Vector2(Math.Min(250f, slot - 6), 200), new Vector2(0, 10));
             on.RaycastTarget = false;
             var ic = PopupKit.Image("Icon", tab, null, new Vector2(130, 130), new Vector2(0, 30));
             ic.Sprite = Icon(icon);
             ic.RaycastTarget = false;
-            var lbl = Label(tab, "Text", LanguageSystem.GetText(key), 40, new Vector2(Math.Min(240f, 1080f / Math.Max(3, shown.Count) - 8), 56), new Vector2(0, -62), Color.White);
+            var lbl = Label(tab, "Text", LanguageSystem.GetText(key), 40, new Vector2(Math.Min(240f, slot - 24), 56), new Vector2(0, -62), Color.White);
             lbl.Node.AddComponent<TextLanguageControl>().SetID(key);
             lbl.RaycastTarget = false;
             var b = tab.AddComponent<Button>();

@@ -29,6 +29,16 @@ public sealed class TextTests
     public void Wraps_at_spaces_and_between_wide_characters(string text, float width, string[] lines)
         => Assert.Equal(lines, Label(text, width).CachedLines);
 
+    [Theory]
+    [InlineData("中文！", 50, new[] { "中", "文！" })]                       // a closing mark never starts a line
+    [InlineData("中文。中文", 50, new[] { "中", "文。", "中文" })]
+    [InlineData("中文，好", 50, new[] { "中", "文，", "好" })]
+    [InlineData("中文!", 50, new[] { "中", "文!" })]                         // nor an ASCII one after CJK
+    [InlineData("中文「中文」", 60, new[] { "中文", "「中", "文」" })]       // an opening mark never ends a line
+    [InlineData("中文中文！", 100, new[] { "中文中文！" })]
+    public void Wrapping_keeps_punctuation_with_its_neighbour(string text, float width, string[] lines)
+        => Assert.Equal(lines, Label(text, width).CachedLines);
+
     [Fact]
     public void Preferred_sizes_come_from_the_metrics()
     {
