@@ -3,25 +3,38 @@ using PlumHaven.Engine;
 namespace PlumHaven.App;
 
 /// <summary>
-/// Facade for developer messages. It writes nothing: a call costs only the computing of its argument.
-/// Lines meant for the platform log go through <see cref="PlumHaven.Engine.Log"/> instead.
+/// Facade for developer messages, written to the game's log (<see cref="PlumHaven.Engine.Log"/>). Each distinct
+/// message is written once, so a message raised every frame costs one line. Its errors mostly report a fallback
+/// taken, so they are written as warnings; the game's own errors go through <see cref="PlumHaven.Engine.Log.Error"/>.
 /// </summary>
 public static class ZLog
 {
-    private static readonly Color Red = new(1, 0, 0);
-    private static readonly Color Cyan = new(0, 1, 1);
-    private static readonly Color Green = new(0, 1, 0);
-    private static readonly Color Magenta = new(1, 0, 1);
-    private static readonly Color Yellow = new(1, 0.92f, 0.016f);
+    private const int MaxRemembered = 2048;
+    private static readonly HashSet<string> s_written = new(StringComparer.Ordinal);
+    private static readonly object s_gate = new();
 
-    public static void Log(object? message) { }
-    public static void Warning(object? message) { }
-    public static void Error(object? message) { }
-    public static void LogRed(object? message) => LogWithColor(message, Red);
-    public static void LogBlue(object? message) => LogWithColor(message, Cyan);
-    public static void LogGreen(object? message) => LogWithColor(message, Green);
-    public static void LogPink(object? message) => LogWithColor(message, Magenta);
-    public static void LogYellow(object? message) => LogWithColor(message, Yellow);
-    public static void LogWhite(object? message) => LogWithColor(message, Color.White);
-    public static void LogWithColor(object? message, Color color) { }
+    static ZLog() => Singletons.Register(static () => { lock (s_gate) s_written.Clear(); });
+
+    public static void Log(object? message) => Write(Engine.Log.Level.Info, message);
+    public static void Warning(object? message) => Write(Engine.Log.Level.Warning, message);
+    public static void Error(object? message) => Write(Engine.Log.Level.Warning, message);
+    public static void LogRed(object? message) => Log(message);
+    public static void LogBlue(object? message) => Log(message);
+    public static void LogGreen(object? message) => Log(message);
+    public static void LogPink(object? message) => Log(message);
+    public static void LogYellow(object? message) => Log(message);
+    public static void LogWhite(object? message) => Log(message);
+    public static void LogWithColor(object? message, Color color) => Log(message);
+
+    private static void Write(Engine.Log.Level level, object? message)
+    {
+        if (level < Engine.Log.MinLevel) return;
+        var text = message?.ToString() ?? "null";
+        lock (s_gate)
+        {
+            if (s_written.Contains(text)) return;
+            if (s_written.Count < MaxRemembered) s_written.Add(text);
+        }
+        Engine.Log.Write(level, text);
+    }
 }
