@@ -145,6 +145,20 @@ public sealed class HomeChromeTests : IDisposable
         Assert.Same(UITest.FindPath("Canvas/TaskGoldSlide/TaskGold"), pos.m_rightFloor);
     }
 
+    [Fact]
+    public void Each_menu_tab_keeps_to_its_slot()
+    {
+        _w.OpenHome();
+        var tabs = UITest.FindPath("Canvas/Bottom")!.Children.Where(t => t.Find("Pressed") != null).OrderBy(t => t.Position.X).ToList();
+        Assert.Equal(6, tabs.Count);
+        static IEnumerable<(string part, RectF r)> Parts(Node tab)
+            => new[] { ("tab", tab), ("plate", tab.Find("Pressed")!), ("caption", tab.Find("Text")!) }.Select(p => (p.Item1, p.Item2.Rect!.WorldRect));
+        for (var i = 1; i < tabs.Count; i++)
+            foreach (var (pa, a) in Parts(tabs[i - 1]))
+                foreach (var (pb, b) in Parts(tabs[i]))
+                    Assert.False(a.Overlaps(b), $"{tabs[i - 1].Name} {pa} {a} meets {tabs[i].Name} {pb} {b}");
+    }
+
     [Theory]
     // type, play flag, chapter, IsOpen, active after the check, x after the check
     [InlineData(CheckOpen.UnlockCheckEnum.UnlockMenu, false, 1, true, true, 33f)]
