@@ -54,13 +54,20 @@ public sealed class SettingsWindowTests(DevServerFixture f) : IClassFixture<DevS
         Settle(w);
     }
 
-    /// <summary>The scenes loaded while <paramref name="act"/> runs: the start-up road may have reached the home by its end.</summary>
+    /// <summary>
+    /// The scenes loaded by <paramref name="act"/>, the frames run on until one is (the server's reply and the fade
+    /// take real time); the start-up road may have reached the home by then.
+    /// </summary>
     private static List<string> ScenesLoadedBy(Action act)
     {
         var loaded = new List<string>();
         void On(string name) => loaded.Add(name);
         SceneManager.SceneLoaded += On;
-        try { act(); }
+        try
+        {
+            act();
+            NetWorld.Pump(() => loaded.Count > 0, dt: 1f / 60, maxMs: 15000);
+        }
         finally { SceneManager.SceneLoaded -= On; }
         return loaded;
     }
@@ -249,7 +256,6 @@ public sealed class SettingsWindowTests(DevServerFixture f) : IClassFixture<DevS
             {
                 Tap(w, page.m_deleteAccount);
                 Answer(w, first: false);
-                w.Wait(2f);   // the fade to the start-up road
             });
             Assert.Equal(0, f.Server.Store.Long("SELECT COUNT(*) FROM players WHERE core_id = $c", ("$c", rpc.CoreId)));
             Assert.Equal("", SavePlayerDataSystem.Instance.Name);
@@ -355,7 +361,6 @@ public sealed class SettingsWindowTests(DevServerFixture f) : IClassFixture<DevS
                 Tap(b, pageB.m_signInWithGoogle);
                 Answer(b);
                 Answer(b);
-                b.Wait(2f);   // the fade to the start-up road
             });
             Assert.Equal(("Alice", 7, 500, userId), (SavePlayerDataSystem.Instance.Name, PlayerSystem.GetCurChapter(), SaveBagSystem.Instance.GetItemCount(1), SavePlayerDataSystem.Instance.UserId));
             Assert.NotEqual("", SavePlayerDataSystem.Instance.SessionId_Google);
