@@ -550,24 +550,30 @@ internal static class CatModel
             c.Pos(PathTo("Bip01"), bipRest, t => new(0, lift * MathF.Abs(S(t, speed * 2)), 0));
         }
 
+        // the root bone held at rest: after a turning clip the body faces where the root does
+        void StillRoot(ClipBuilder c) => c.Rot(PathTo("Bip01"), _ => Vector3.Zero, 1);
+
         var idle = new ClipBuilder("golden_stand_idle", 2.4f);
         idle.Rot(PathTo("Bip01 Spine1"), t => new(1.2f * S(t), 0, 0));
         idle.Rot(PathTo("Bip01 Neck"), t => new(-1.5f * S(t), 0, 0));
         idle.Rot(PathTo("Bip01 Head"), t => new(3 * S(t, 1, 0.2f), 6 * S(t, 0.5f), 5 * S(t, 0.5f, 0.25f)), 16);
         idle.Rot(PathTo("Bip01 L Ear"), t => new(0, 0, 8 * MathF.Max(0, S(t, 2, 0.1f)) * MathF.Max(0, S(t, 0.5f))));
         Tail(idle, 22);
+        StillRoot(idle);
         yield return idle.Clip;
 
         var walk = new ClipBuilder("golden_move_walk", 1.0f);
         Legs(walk, 22, 1, 0.05f);
         walk.Rot(PathTo("Bip01 Head"), t => new(2 * S(t, 2), 3 * S(t), 0));
         Tail(walk, 12, 1);
+        StillRoot(walk);
         yield return walk.Clip;
 
         var run = new ClipBuilder("golden_move_run", 0.6f);
         Legs(run, 38, 1, 0.25f);
         run.Rot(PathTo("Bip01 Spine1"), t => new(6 * S(t), 0, 0));
         Tail(run, 8, 1);
+        StillRoot(run);
         yield return run.Clip;
 
         var sit = new ClipBuilder("golden_sit01_idle", 2.4f);
