@@ -102,6 +102,10 @@ public sealed class PetBehavioursLab : Behaviour
             ("BtnStreetStand", "BehLab_StreetStand", () => Send("streetstand")),
             ("BtnStreetLoop", "BehLab_StreetLoop", () => Send("streetloop")),
             ("BtnStreetList", "BehLab_StreetList", () => Send("streetlist")),
+            ("BtnTouch", "BehLab_Touch", Touch),
+            ("BtnWalkTo", "BehLab_WalkTo", () => ArmFloor("Move_walk")),
+            ("BtnRunTo", "BehLab_RunTo", () => ArmFloor("Move")),
+            ("BtnStreetRun", "BehLab_StreetRun", () => ArmFloor("streetmove")),
         };
         for (var i = 0; i < buttons.Length; i++)
         {
@@ -110,6 +114,9 @@ public sealed class PetBehavioursLab : Behaviour
         }
 
         for (var i = 0; i < _cats.Length; i++) _cats[i] = MakeCat(scene, i);
+        _sceneHome = scene.LocalPosition;
+        WireTouch(canvas);
+        FloorClicked += MoveTo;
         UseScene(GameScene._GAMEHOUSE);
     }
 
@@ -145,6 +152,9 @@ public sealed class PetBehavioursLab : Behaviour
     {
         Scene = scene;
         foreach (var c in _cats) c.Machine.Stop("golden_stand_idle");
+        // the street run keeps to the street's strip of ground: the whole lab stands on it in the street
+        _pets.curPetUIModelObj!.LocalPosition = _sceneHome + new Vector3(0, 0, scene == GameScene._GAMESTREET ? StreetZ : 0);
+        _floorMove = null;
         _pets.ChangeNextScene(scene);
         foreach (var c in _cats)
         {
@@ -183,6 +193,7 @@ public sealed class PetBehavioursLab : Behaviour
             if (c == null || c.Model.IsDestroyed) continue;
             c.Machine.Update(c.Model);
             c.Pet.UpdateLookAtState();
+            BackToStand(c);
         }
         Show();
     }
@@ -206,8 +217,72 @@ public sealed class PetBehavioursLab : Behaviour
         ClipListBehaviour c => c.mCurrentAnimationList is { } list && c.mCurrentIndex >= 0 && c.mCurrentIndex < list.Count ? list[c.mCurrentIndex].Name : "done",
         PlayAnimationBehaviour p => p.mCurrentAnimation?.Name ?? p.mIdleAnim,
         BehaviourFurniAnim f => f.mAnimation,
+        BehaviourMove m => Names<MOVE_STATE>.Of(m.mCurState),
+        BehaviourStreetMove m => Names<MOVE_STATE>.Of(m.mCurState),
+        TouchBehaviourBase t => t.mCurrentDragAnim is { Length: > 0 } drag && t.mOwnerAnim?[drag] is { } st
+            ? s_strokeSpeeds[Math.Clamp((int)MathF.Round(st.speed * 10), 0, s_strokeSpeeds.Length - 1)]
+            : t.mCurrentClickAnim.Length > 0 ? t.mCurrentClickAnim : t.mPoseName,
         _ => null,
     };
+
+    /// <summary>The stroke clip's speed in tenths, made once.</summary>
+    private static readonly string[] s_strokeSpeeds = Enumerable.Range(0, 31).Select(i => "stroke x" + (i / 10f).ToString("0.0", System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+
+    /// <summary>The street's strip of ground lies between z 102 and 135.</summary>
+    public const float StreetZ = 110;
+    private Vector3 _sceneHome;
+    private string? _floorMove;
+
+    /// <summary>The touch input of the pets: the root picks through the lab's view with the lab's camera.</summary>
+    private void WireTouch(Node canvas)
+    {
+        _pets.mCanvas = canvas.GetComponent<Canvas>();
+        _pets.mRaycastInCanvas = true;
+        _pets.mCatRawImage = _view;
+        CatGameData.mCatCamera = _cam;
+        // the picture takes the pointer under the name the touch check lets through; clicks still reach the view
+        _view.Node.Name = "RawImgModel";
+        _view.RaycastTarget = true;
+        _view.Node.Parent!.GetComponent<Image>()!.RaycastTarget = false;
+        // the roots' bodies stay out of the touch pick, which is for the cat's own colliders
+        foreach (var c in _cats) c.Root.Layer = Layers.NameToLayer("Ignore Raycast");
+    }
+
+    /// <summary>The chosen cat into the stand touch state; the legacy state the touch behaviour asks for is set here.</summary>
+    public void Touch()
+    {
+        var pet = Selected.Pet;
+        pet.canTouch = true;
+        pet.m_curState = (int)AllPetManager._PET_STATE.PET_STANDTOUCH;
+        Send("standtouch");
+    }
+
+    /// <summary>The next click on the floor sends the chosen cat there with this instruction.</summary>
+    public void ArmFloor(string instruction)
+    {
+        if (instruction == "streetmove" && Scene != GameScene._GAMESTREET) UseScene(GameScene._GAMESTREET);
+        else if (instruction != "streetmove" && Scene == GameScene._GAMESTREET) UseScene(GameScene._GAMEHOUSE);
+        _floorMove = instruction;
+        _last = LanguageSystem.GetText("BehLab_ClickFloor");
+    }
+
+    public void MoveTo(Vector3 point)
+    {
+        if (_floorMove is not { } go) return;
+        _floorMove = null;
+        if (go == "streetmove") Send(go, point, "run", 3);
+        else if (go == "Move") Send(go, point, "run");
+        else Send(go, point);
+    }
+
+    /// <summary>A finished move goes back to standing, as the pet's controller would send it.</summary>
+    private void BackToStand(Cat c)
+    {
+        var m = c.Machine;
+        if (!m.CurrentStateFinished) return;
+        if (m.CurrentStateName is "Move" or "Move_walk" or "Move_exciting") Send(c, "stand");
+        else if (m.CurrentStateName == "streetmove") Send(c, "streetstand");
+    }
 
     /// <summary>An enum value's name without boxing.</summary>
     public static class Names<T> where T : struct, Enum
