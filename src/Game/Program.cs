@@ -85,13 +85,15 @@ public static class Program
         return host.Run();
     }
 
-    /// <summary>Frames after a scene load by which its first layouts and loads are done (the curtain is still fading).</summary>
-    private const int SettleFrames = 10;
+    /// <summary>Frames after a scene load by which its first layouts, loads and start-up work are done.</summary>
+    private const int SettleFrames = 30;
 
     /// <summary>
-    /// Once per scene load, when the scene has settled under the fading curtain: a full compacting collection, so
-    /// the garbage of the start-up road, the scene left and the new scene's first frames is given back to the
-    /// system instead of staying resident (the steady frame allocates nothing, so no collection would come).
+    /// Once per scene load, when the scene has settled: the GPU copies of textures the
+    /// new scene has not drawn are freed (the scene left keeps its images loaded, not uploaded), then a full
+    /// compacting collection and a trim of the C heap, so the garbage of the start-up road, the scene left and the
+    /// new scene's first frames is given back to the system instead of staying resident (the steady frame
+    /// allocates nothing, so no collection would come).
     /// </summary>
     private static void CollectAfterSceneLoads(GameHost host)
     {
@@ -101,7 +103,9 @@ public static class Program
         {
             if (host.FramesRun != due) return;
             due = -1;
+            host.Backend.ReleaseTexturesNotDrawnFor(SettleFrames - 1); // the frames drawn since the load
             GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+            NativeHeap.Trim();
         };
     }
 

@@ -25,6 +25,9 @@ public sealed class Texture
     /// <summary>The host's uploaded texture; set and read by the host only, on the main thread.</summary>
     public object? BackendHandle { get; set; }
 
+    /// <summary>Set by a host that draws: told of each PNG texture made, so it can decode it before its first draw.</summary>
+    internal static Action<Texture>? Made;
+
     private Texture(string name, int width, int height, byte[]? encoded, byte[]? pixels, RenderTexture? target = null)
     {
         Name = name; Width = width; Height = height; EncodedBytes = encoded; Pixels = pixels; RenderTarget = target;
@@ -40,7 +43,9 @@ public sealed class Texture
             Log.Warn($"texture '{name}': not a PNG image");
             return null;
         }
-        return new Texture(name, w, h, png, null);
+        var texture = new Texture(name, w, h, png, null);
+        Made?.Invoke(texture);
+        return texture;
     }
 
     /// <summary>A texture over raw RGBA8 pixels (width × height × 4 bytes).</summary>

@@ -27,7 +27,8 @@ internal sealed class FrameStats
         if (_frames == 0) return "frame-stats: no frame after the warm-up";
         double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency / _frames;
         var gen0 = GC.CollectionCount(0) - _gen0AtStart;
+        var gc = GC.GetGCMemoryInfo();
         return string.Create(CultureInfo.InvariantCulture,
-            $"frame-stats: frames {_frames} engine-ms {Ms(_frameTicks):0.000} render-ms {Ms(_renderTicks):0.000} alloc-bytes {_bytes / (double)_frames:0} max-alloc-bytes {_maxBytes} gen0 {gen0} rss-mb {Environment.WorkingSet / (1024 * 1024)}");
+            $"frame-stats: frames {_frames} engine-ms {Ms(_frameTicks):0.000} render-ms {Ms(_renderTicks):0.000} alloc-bytes {_bytes / (double)_frames:0} max-alloc-bytes {_maxBytes} gen0 {gen0} rss-mb {Environment.WorkingSet / (1024 * 1024)} heap-mb {gc.HeapSizeBytes / (1024 * 1024)} heap-committed-mb {gc.TotalCommittedBytes / (1024 * 1024)}");
     }
 }

@@ -31,6 +31,8 @@ public sealed class HeadlessBackend : IHostBackend
     /// <summary>Nothing to draw: the draw list was still built by the frame, for tests to inspect.</summary>
     public void Render(Color clearColor) { }
 
+    public void ReleaseTexturesNotDrawnFor(int frames) { }
+
     public bool RequestScreenshot(string path) => false;
 
     public (bool written, string? error) ScreenshotResult => (false, "screenshots need a window (run without --headless, under xvfb-run when there is no display)");

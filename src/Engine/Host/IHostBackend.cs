@@ -23,6 +23,9 @@ public interface IHostBackend : IDisposable
     /// <summary>Draws the frame just run (the current draw list) and presents it.</summary>
     void Render(Color clearColor);
 
+    /// <summary>Frees the GPU copies of textures not drawn in the last <paramref name="frames"/> frames; they upload again when next drawn.</summary>
+    void ReleaseTexturesNotDrawnFor(int frames);
+
     /// <summary>
     /// Asks that the next <see cref="Render"/> also writes the frame as PNG to <paramref name="path"/>;
     /// false when this back end cannot take screenshots.

@@ -66,6 +66,7 @@ public sealed unsafe class RaylibBackend : IHostBackend
         error = null;
         try
         {
+            NativeHeap.MapLargeBlocks();
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             var flags = ConfigFlags.ResizableWindow; // no multisampling: the 2D frame is axis-aligned sprites and text
             Raylib.SetConfigFlags(flags);
@@ -86,6 +87,7 @@ public sealed unsafe class RaylibBackend : IHostBackend
             Raylib.SetExitKey(KeyboardKey.Null); // Escape is the back key, not quit
             Raylib.SetTargetFPS(options.TargetFps);
             _open = true;
+            _textures.DecodeAhead();
             Graphics.HostDraws = true;
             LoadGrayShader();
             _fonts.DpiScale = Raylib.GetWindowScaleDPI().X;
@@ -137,6 +139,8 @@ public sealed unsafe class RaylibBackend : IHostBackend
         if (_open) Raylib.SetTargetFPS(Math.Max(0, fps));
     }
 
+    public void ReleaseTexturesNotDrawnFor(int frames) => _textures.ReleaseNotDrawnFor(frames);
+
     public bool RequestScreenshot(string path)
     {
         _screenshotPath = path;
@@ -152,6 +156,7 @@ public sealed unsafe class RaylibBackend : IHostBackend
         // code points first, so one bake covers the whole frame
         foreach (ref readonly var c in list.Commands)
             if (c.Kind == DrawKind.Text && c.Text != null) _fonts.Note(c.Font, c.Text);
+        _textures.BeginFrame(list.Commands[list.FirstVisible(Screen.Width, Screen.Height)..]);
         _fonts.BakePending();
         _textures.CollectUnused();
         _3d ??= new RaylibRenderer3D(TextureOf);
@@ -416,8 +421,10 @@ public sealed unsafe class RaylibBackend : IHostBackend
 }
 
 /// <summary>
-/// GPU copies of <see cref="Texture"/>s, uploaded on first draw (PNG decoded with Raylib, raw pixels as they
-/// are) and released once the texture object is gone.
+/// GPU copies of <see cref="Texture"/>s, uploaded on first draw and released once the texture object is gone (or
+/// when asked, for textures not drawn lately). PNGs are decoded on workers: as soon as a texture is made, and for
+/// every texture of a frame not yet uploaded, so a frame of new images waits for the slowest decode, not their sum.
+/// Raw pixels upload as they are.
 /// </summary>
 internal sealed unsafe class RaylibTextures : IDisposable
 {
@@ -425,32 +432,73 @@ internal sealed unsafe class RaylibTextures : IDisposable
     {
         public Texture2D Gpu;
         public bool Failed;
+        public int LastDrawn;
     }
 
+    /// <summary>A decode started ahead of the upload; the frame it started in.</summary>
+    private sealed record Decode(Task<Image> Image, int Frame);
+
+    /// <summary>A decode nobody drew within this many frames is dropped (decoded images are large).</summary>
+    private const int DecodeKeptFrames = 300;
+
     private readonly List<(WeakReference<Texture> owner, Handle handle)> _live = new();
-    private int _sinceCollect;
+    private readonly Dictionary<Texture, Decode> _decoding = new(ReferenceEqualityComparer.Instance);
+    private readonly Lock _lock = new();
+    private int _sinceCollect, _frame;
+
+    /// <summary>Decodes from now on every PNG texture as it is made.</summary>
+    public void DecodeAhead() => Texture.Made = Prefetch;
 
     /// <summary>Resolves render-target textures.</summary>
     public RaylibRenderer3D? Targets { get; set; }
 
+    /// <summary>Starts the decodes of this frame's textures not uploaded yet; called once per frame before drawing.</summary>
+    public void BeginFrame(ReadOnlySpan<DrawCommand> commands)
+    {
+        _frame++;
+        foreach (ref readonly var c in commands)
+            if (c.Kind == DrawKind.TexturedQuad && c.Texture is { BackendHandle: null, EncodedBytes: not null } t) Prefetch(t);
+    }
+
+    /// <summary>Decodes the PNG on a worker unless it is uploaded or decoding already. Any thread.</summary>
+    private void Prefetch(Texture texture)
+    {
+        if (texture.EncodedBytes is not { } png || texture.BackendHandle != null) return;
+        lock (_lock)
+        {
+            if (_decoding.ContainsKey(texture)) return;
+            _decoding[texture] = new Decode(Task.Run(() => DecodePng(png)), _frame);
+        }
+    }
+
+    private static Image DecodePng(byte[] png) => Raylib.LoadImageFromMemory(".png", png);
+
     public Texture2D? Get(Texture texture)
     {
         if (texture.RenderTarget != null) return Targets?.TargetTexture(texture.RenderTarget);
-        if (texture.BackendHandle is Handle h) return h.Failed ? null : h.Gpu;
+        if (texture.BackendHandle is Handle h)
+        {
+            h.LastDrawn = _frame;
+            return h.Failed ? null : h.Gpu;
+        }
         h = Upload(texture);
+        h.LastDrawn = _frame;
         texture.BackendHandle = h;
         _live.Add((new WeakReference<Texture>(texture), h));
         return h.Failed ? null : h.Gpu;
     }
 
-    private static Handle Upload(Texture texture)
+    private Handle Upload(Texture texture)
     {
         Image image;
         var owned = false;
         GCHandle pin = default;
         if (texture.EncodedBytes != null)
         {
-            image = Raylib.LoadImageFromMemory(".png", texture.EncodedBytes);
+            Decode? ahead;
+            lock (_lock) _decoding.Remove(texture, out ahead);
+            try { image = ahead != null ? ahead.Image.GetAwaiter().GetResult() : DecodePng(texture.EncodedBytes); }
+            catch (Exception e) { Log.Error($"texture '{texture.Name}': decode failed ({e.GetType().Name})"); image = default; }
             owned = true;
         }
         else if (texture.Pixels != null)
@@ -487,7 +535,10 @@ internal sealed unsafe class RaylibTextures : IDisposable
         }
     }
 
-    /// <summary>Every few hundred frames, frees the GPU copies of textures nothing refers to any more.</summary>
+    /// <summary>
+    /// Every few hundred frames, frees the GPU copies of textures nothing refers to any more, and decodes that
+    /// were never drawn.
+    /// </summary>
     public void CollectUnused()
     {
         if (++_sinceCollect < 300) return;
@@ -498,15 +549,62 @@ internal sealed unsafe class RaylibTextures : IDisposable
             if (!_live[i].handle.Failed) Raylib.UnloadTexture(_live[i].handle.Gpu);
             _live.RemoveAt(i);
         }
+        DropDecodes(_frame - DecodeKeptFrames);
+    }
+
+    /// <summary>Frees the GPU copies of textures not drawn in the last <paramref name="frames"/> frames.</summary>
+    public void ReleaseNotDrawnFor(int frames)
+    {
+        for (var i = _live.Count - 1; i >= 0; i--)
+        {
+            var (owner, h) = _live[i];
+            if (h.LastDrawn > _frame - frames) continue;
+            if (!h.Failed) Raylib.UnloadTexture(h.Gpu);
+            if (owner.TryGetTarget(out var t)) t.BackendHandle = null;
+            _live.RemoveAt(i);
+        }
+        DropDecodes(_frame - frames);
+    }
+
+    /// <summary>Frees finished decodes started before <paramref name="frame"/>.</summary>
+    private void DropDecodes(int frame)
+    {
+        lock (_lock)
+        {
+            List<Texture>? stale = null;
+            foreach (var (t, d) in _decoding)
+                if (d.Frame < frame && d.Image.IsCompleted) (stale ??= new()).Add(t);
+            if (stale == null) return;
+            foreach (var t in stale)
+            {
+                _decoding.Remove(t, out var d);
+                if (d!.Image.IsCompletedSuccessfully) Unload(d.Image.Result);
+            }
+        }
+    }
+
+    private static void Unload(Image image)
+    {
+        if (image.Data != null) Raylib.UnloadImage(image);
     }
 
     public void Dispose()
     {
+        if (Texture.Made == Prefetch) Texture.Made = null;
         foreach (var (owner, h) in _live)
         {
             if (!h.Failed) Raylib.UnloadTexture(h.Gpu);
             if (owner.TryGetTarget(out var t)) t.BackendHandle = null;
         }
         _live.Clear();
+        lock (_lock)
+        {
+            foreach (var d in _decoding.Values)
+            {
+                ((IAsyncResult)d.Image).AsyncWaitHandle.WaitOne();
+                if (d.Image.IsCompletedSuccessfully) Unload(d.Image.Result);
+            }
+            _decoding.Clear();
+        }
     }
 }
