@@ -248,6 +248,7 @@ public sealed class GameHost : IDisposable
         if (Options.FrameStats) Console.Out.WriteLine(_stats.Report());
         Frame.ApplicationQuit();
         Prefs.Save();
+        Prefs.Flush();
         Dispose();
     }
 

@@ -5,8 +5,9 @@ namespace PlumHaven.Engine;
 
 /// <summary>
 /// Key-value preferences: int, float and string values, kept in memory and written by <see cref="Save"/>
-/// to one JSON file in the data folder ("prefs.json"). Writing is atomic (temp file, flush, rename), so a
-/// crash leaves either the old or the new file. A file that does not parse is set aside as
+/// to one JSON file in the data folder ("prefs.json"). The write runs on a worker, in order, and is atomic
+/// (temp file, flush, rename), so a crash leaves either the old or the new file; <see cref="Flush"/> waits for
+/// it (the host flushes at quit). A file that does not parse is set aside as
 /// "prefs.json.bad-&lt;timestamp&gt;" and defaults apply. A key holds one type; setting another type replaces it.
 /// Nothing is written until <see cref="Save"/>: the host saves when the application quits.
 /// </summary>
@@ -19,6 +20,11 @@ public static class Prefs
     private static Dictionary<string, Value>? s_values;
     private static string? s_loadedFrom;
     private static bool s_dirty;
+
+    // The write waiting for the worker (a newer save replaces it) and whether the worker runs.
+    private static readonly object s_writeLock = new();
+    private static (string path, byte[] bytes)? s_pendingWrite;
+    private static bool s_writing, s_writeFailed;
 
     static Prefs()
     {
@@ -59,37 +65,86 @@ public static class Prefs
 
     public static IReadOnlyCollection<string> Keys { get { lock (s_lock) return Values.Keys.ToArray(); } }
 
-    /// <summary>Writes the values when they changed since the last write; false (and a log line) when writing failed.</summary>
-    public static bool Save()
+    /// <summary>
+    /// Queues a write of the values when they changed since the last one; it runs on a worker, so the caller
+    /// never waits for the disk. A failed write is logged, and <see cref="Flush"/> reports it.
+    /// </summary>
+    public static void Save()
     {
         lock (s_lock)
         {
-            var values = Values;
-            if (!s_dirty) return true;
-            var path = s_loadedFrom!;
-            var tmp = path + TempSuffix;
-            try
+            if (!s_dirty) return;
+            var bytes = Serialize(Values);
+            s_dirty = false;
+            lock (s_writeLock)
             {
-                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-                using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+                s_pendingWrite = (s_loadedFrom!, bytes);
+                if (s_writing) return;
+                s_writing = true;
+            }
+        }
+        ThreadPool.UnsafeQueueUserWorkItem(static _ => WriteQueued(), null);
+    }
+
+    /// <summary>Waits until every queued write is on disk; false when one failed since the last flush.</summary>
+    public static bool Flush()
+    {
+        lock (s_writeLock)
+        {
+            while (s_writing) Monitor.Wait(s_writeLock);
+            var ok = !s_writeFailed;
+            s_writeFailed = false;
+            return ok;
+        }
+    }
+
+    private static void WriteQueued()
+    {
+        while (true)
+        {
+            (string path, byte[] bytes) job;
+            lock (s_writeLock)
+            {
+                if (s_pendingWrite is not { } next)
                 {
-                    fs.Write(Serialize(values));
-                    fs.Flush(flushToDisk: true);
+                    s_writing = false;
+                    Monitor.PulseAll(s_writeLock);
+                    return;
                 }
-                File.Move(tmp, path, overwrite: true);
-                s_dirty = false;
-                return true;
+                job = next;
+                s_pendingWrite = null;
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            if (!Write(job.path, job.bytes)) lock (s_writeLock) s_writeFailed = true;
+        }
+    }
+
+    private static bool Write(string path, byte[] bytes)
+    {
+        var tmp = path + TempSuffix;
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                Log.Error($"prefs: cannot write {FileName} ({e.GetType().Name}: {e.Message})");
-                return false;
+                fs.Write(bytes);
+                fs.Flush(flushToDisk: true);
             }
+            File.Move(tmp, path, overwrite: true);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"prefs: cannot write {FileName} ({e.GetType().Name}: {e.Message})");
+            return false;
         }
     }
 
     /// <summary>Drops the values in memory (unsaved changes are lost); the next call reads the file again.</summary>
-    public static void Unload() { lock (s_lock) { s_values = null; s_loadedFrom = null; s_dirty = false; } }
+    public static void Unload()
+    {
+        Flush();
+        lock (s_lock) { s_values = null; s_loadedFrom = null; s_dirty = false; }
+    }
 
     private static void Put(string key, Value v)
     {
@@ -102,6 +157,7 @@ public static class Prefs
         get
         {
             if (s_values != null) return s_values;
+            Flush(); // a write of another data folder may still run
             s_loadedFrom = FilePath;
             s_values = Load(s_loadedFrom);
             s_dirty = false;

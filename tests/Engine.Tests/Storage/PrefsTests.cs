@@ -56,7 +56,8 @@ public sealed class PrefsTests : IDisposable
         Prefs.SetString("name", "Ünïcødé \"quoted\"\n猫");
         Prefs.SetString("gone", "x");
         Prefs.DeleteKey("gone");
-        Assert.True(Prefs.Save());
+        Prefs.Save();
+        Assert.True(Prefs.Flush());
 
         Prefs.Unload();
         Assert.Equal(5, Prefs.GetInt("lives"));
@@ -101,16 +102,36 @@ public sealed class PrefsTests : IDisposable
     {
         Prefs.SetInt("coins", 100);
         Prefs.Save();
+        Assert.True(Prefs.Flush());
         // The next save died after writing part of its temp file.
         File.WriteAllText(PrefsFile + ".tmp", "{\"int\":{\"coins\":99");
         Prefs.Unload();
 
         Assert.Equal(100, Prefs.GetInt("coins"));
         Prefs.SetInt("coins", 101);
-        Assert.True(Prefs.Save()); // the leftover temp file does not block saving
+        Prefs.Save();
+        Assert.True(Prefs.Flush()); // the leftover temp file does not block saving
         Prefs.Unload();
         Assert.Equal(101, Prefs.GetInt("coins"));
         Assert.False(File.Exists(PrefsFile + ".tmp"));
+    }
+
+    [Fact]
+    public void Saves_in_a_row_land_in_order_and_a_failed_write_is_reported_at_flush()
+    {
+        for (var i = 1; i <= 20; i++) { Prefs.SetInt("coins", i); Prefs.Save(); }
+        Assert.True(Prefs.Flush());
+        Prefs.Unload();
+        Assert.Equal(20, Prefs.GetInt("coins"));
+
+        Directory.CreateDirectory(PrefsFile + ".tmp"); // the temp file cannot be made
+        using var log = new LogCapture();
+        Prefs.SetInt("coins", 21);
+        Prefs.Save();
+        Assert.False(Prefs.Flush());
+        Assert.Contains(log.Lines, l => l.Level == Log.Level.Error);
+        Assert.True(Prefs.Flush()); // reported once
+        Assert.Equal(21, Prefs.GetInt("coins")); // still held in memory
     }
 
     [Fact]
@@ -141,7 +162,8 @@ public sealed class PrefsTests : IDisposable
         Assert.Contains(log.Lines, l => l.Level == Log.Level.Error);
 
         Prefs.SetInt("coins", 4);
-        Assert.True(Prefs.Save());
+        Prefs.Save();
+        Assert.True(Prefs.Flush());
         Prefs.Unload();
         Assert.Equal(4, Prefs.GetInt("coins"));
     }
