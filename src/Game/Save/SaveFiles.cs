@@ -67,7 +67,7 @@ public static class SaveFiles
     /// </summary>
     public static (bool found, R? record) ReadWithBackup<R>(string path, Func<string, R?> tryRead) where R : class
     {
-        SaveWriter.Drain();
+        SaveWriter.Drain(path);
         var bak = BackupOf(path);
         var name = Path.GetFileName(path);
         R? r;

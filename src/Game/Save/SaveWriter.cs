@@ -6,7 +6,8 @@ namespace PlumHaven.Save;
 /// <summary>
 /// Writes save files off the main thread. Each file's writes land in the order they were asked for (a write
 /// still waiting is replaced by a newer one of the same file); every write is the crash-safe replace of
-/// <see cref="SaveFiles.WriteAtomic"/>. Anything that reads, moves or deletes save files drains first, and the
+/// <see cref="SaveFiles.WriteAtomic"/>. A read of a file waits for that file's writes; anything that moves or
+/// deletes save files drains them all first, and the
 /// worker is a foreground thread while it has work, so a quitting process still finishes its writes.
 /// </summary>
 public static class SaveWriter
@@ -16,6 +17,7 @@ public static class SaveWriter
     private static readonly Dictionary<string, string> s_waiting = new(StringComparer.Ordinal);
     private static int s_inFlight; // waiting plus the one being written
     private static bool s_running;
+    private static string? s_writing; // the file being written now
     private static long s_failures;
 
     static SaveWriter()
@@ -60,6 +62,7 @@ public static class SaveWriter
                 s_order.RemoveAt(0);
                 text = s_waiting[path];
                 s_waiting.Remove(path);
+                s_writing = path;
             }
             bool ok;
             try { ok = SaveFiles.WriteAtomic(path, text); }
@@ -68,8 +71,18 @@ public static class SaveWriter
             lock (s_lock)
             {
                 s_inFlight--;
+                s_writing = null;
                 Monitor.PulseAll(s_lock);
             }
+        }
+    }
+
+    /// <summary>Blocks until the queued writes of the file at <paramref name="path"/> (and its backup) are on disk.</summary>
+    public static void Drain(string path)
+    {
+        lock (s_lock)
+        {
+            while (s_waiting.ContainsKey(path) || string.Equals(s_writing, path, StringComparison.Ordinal)) Monitor.Wait(s_lock);
         }
     }
 

@@ -35,11 +35,13 @@ public sealed class SaveWriterTests : IDisposable
     [Fact]
     public void A_read_right_after_a_queued_write_sees_that_write()
     {
-        var path = Path.Combine(_dir, "rec");
+        string path = Path.Combine(_dir, "rec"), other = Path.Combine(_dir, "other");
         for (var n = 0; n < 20; n++)
         {
             var text = "v" + n;
+            SaveWriter.Enqueue(other, text);
             SaveWriter.Enqueue(path, text);
+            SaveWriter.Enqueue(other, text + "!");
             var (found, record) = SaveFiles.ReadWithBackup(path, p => File.ReadAllText(p));
             Assert.True(found);
             Assert.Equal(text, record);
