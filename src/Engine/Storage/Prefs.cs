@@ -30,6 +30,7 @@ public static class Prefs
     {
         // Tests start from the file again; unsaved values of the previous test are dropped.
         EngineRuntime.OnReset += Unload;
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => Flush(); // a queued write outlives a terminated process
     }
 
     private enum Kind { Int, Float, String }
