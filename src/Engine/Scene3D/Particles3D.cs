@@ -126,7 +126,18 @@ public sealed class AudioSource : Behaviour
     public float pitch = 1f;
     public bool loop;
     public bool mute;
+    /// <summary>Plays <see cref="clip"/> when the source starts.</summary>
+    public bool playOnAwake;
+    /// <summary>0 flat, 1 placed in the scene; the mixer plays every source flat, so it is kept for the scene's sake only.</summary>
+    public float spatialBlend;
+    /// <summary>Distance within which a placed source is heard at full volume (kept, as <see cref="spatialBlend"/>).</summary>
+    public float minDistance = 1f;
     public bool enabled { get => Enabled; set => Enabled = value; }
+
+    protected override void Start()
+    {
+        if (playOnAwake) Play();
+    }
 
     public void Play() => PlayOneShot(clip);
 

@@ -85,4 +85,22 @@ public sealed class AudioTests
         finally { AudioSystem.UseSilent(); }
         Assert.Contains("close", dev.Calls);
     }
+
+    [Fact]
+    public void ASourcePlaysOnStartOnlyWhenToldTo()
+    {
+        var dev = new RecordingAudio(ready: true);
+        AudioSystem.Use(dev);
+        try
+        {
+            new Node("quiet").AddComponent<AudioSource>().clip = Clip("a");
+            var loud = new Node("loud").AddComponent<AudioSource>();
+            loud.clip = Clip("b");
+            loud.playOnAwake = true;
+            Frame.Run(0.016f);
+            Frame.Run(0.016f);
+            Assert.Equal(new[] { "load b", "play b 1" }, dev.Calls);
+        }
+        finally { AudioSystem.UseSilent(); }
+    }
 }

@@ -60,6 +60,8 @@ public sealed class PetControllerTests : IDisposable
     {
         var pet = Pet("cat_01");
         var source = pet.Node.AddComponent<AudioSource>();
+        source.playOnAwake = true;
+        source.spatialBlend = 1;
         var clip = new AudioClip("meow", [], ".wav");
         var heard = new List<string>();
         void On(AllPetManager _, AudioClip c) => heard.Add(c.Name);
@@ -77,6 +79,7 @@ public sealed class PetControllerTests : IDisposable
             pet.PlayDifSound(clip);
             Assert.Equal(["meow"], heard);
             Assert.Same(clip, source.clip);
+            Assert.Equal((false, 0f, 4f), (source.playOnAwake, source.spatialBlend, source.minDistance));   // set on first use
         }
         finally { AllPetManager.SoundEvent -= On; SoundSystem.EffectON = true; }
     }

@@ -95,7 +95,14 @@ public sealed partial class AllPetManager
     private void Play(AudioClip? clip, ref AudioSource? source, string tag)
     {
         if (!SoundSystem.EffectON || clip == null || IsDestroyed) return;
-        source ??= Node.GetComponent<AudioSource>();
+        if (source == null && Node.GetComponent<AudioSource>() is { } own)
+        {
+            // the pet's voice is not placed in the scene
+            own.playOnAwake = false;
+            own.spatialBlend = 0;
+            own.minDistance = 4;
+            source = own;
+        }
         if (source is not { IsActiveAndEnabled: true } s) return;
         s.clip = clip;
         s.volume = 1;
