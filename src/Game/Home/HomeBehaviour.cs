@@ -73,6 +73,8 @@ public sealed partial class HomeBehaviour : SingletonActor<HomeBehaviour>
         _started = true;
         // the scene builder sets the cat button after the component's Init
         ResetCatBtnClick();
+        // the menu's resting height, so showing the buttons before they were ever hidden leaves it there
+        if (m_ObjMenu != null) fObjMenuY = m_ObjMenu.Node.LocalPosition.Y;
         ConnectQueue();
         var loading = LoadingBehaviour.Instance();
         if (loading.IsShow())

@@ -159,4 +159,17 @@ public sealed class HomeCatTests : IDisposable
         home.Menu1_EnterHome();
         Assert.True(Pets.curPetModel.ActiveSelf);
     }
+
+    [Fact]
+    public void Showing_the_home_buttons_before_they_were_ever_hidden_leaves_the_menu_at_rest()
+    {
+        var home = Open();
+        var menu = home.m_ObjMenu!.Node;
+        var rest = menu.LocalPosition.Y;
+        home.Menu3_EnterCollection();
+        home.HomeBottonShow(true);                           // the dress-up screen closing over the collection
+        _w.Wait(0.5f);
+        Assert.Equal(rest, menu.LocalPosition.Y);
+        Assert.True(menu.ActiveSelf);
+    }
 }
