@@ -105,4 +105,15 @@ public sealed class BathroomTests : IDisposable
         Assert.Equal(BathroomState.State_Clean_Low, m_State);
         Assert.Equal(252, b.lstTrajectory.Count);
     }
+
+    [Theory]
+    [InlineData(PetTemplates.LovePath)]
+    [InlineData("CatRes/Particles/bathroom/trajectory01")]
+    public void Hearts_and_foam_write_no_depth_so_they_draw_after_the_cat(string path)
+    {
+        var fx = Resources.Load(path)!;
+        var mat = fx.GetComponentInChildren<Renderer>(true)!.sharedMaterial!;
+        Assert.False(mat.ZWrite);
+        Assert.True(mat.renderQueue >= PlumHaven.Engine.Rendering.Material.TransparentQueueStart);
+    }
 }

@@ -298,7 +298,8 @@ public static class PetTemplates
     {
         var root = new Node("love");
         var ps = root.AddComponent<ParticleSystem3D>();
-        var mat = new Material(BuiltinShaders.Unlit) { name = "love", Blend = BlendMode.Alpha, ZWrite = false };
+        // drawn after the cat: a heart writes no depth, so the cat drawn later would paint over it
+        var mat = new Material(BuiltinShaders.Unlit) { name = "love", Blend = BlendMode.Alpha, ZWrite = false, renderQueue = 3000 };
         mat.mainTexture = Resources.LoadTexture("CatRes/Textures/heart");
         ps.sharedMaterial = mat;
         ps.burstCount = 4;
