@@ -113,6 +113,8 @@ public sealed class PetLab : Behaviour
         Button(canvas, "BtnDrink", "PetLab_Drink", new Vector2(-216, 100), () => { _pets.CatChangeStateDrink(null); _pets.SetFoodReduce(); _eating = false; }, 200);
         Button(canvas, "BtnTouch", "PetLab_Touch", new Vector2(0, 100), () => { _pets.CatChangeStateTouch(null); _stroking = !_stroking; }, 200);
         Button(canvas, "BtnBath", "PetLab_Bath", new Vector2(216, 100), () => _pets.CatChangeStateWashing(null), 200);
+        Button(canvas, "BtnPlay", "FsmLab_PlayCat", new Vector2(-95, 400), () => _pets.CatChangeStatePlay(null), 190);
+        Button(canvas, "BtnStick", "FsmLab_Stick", new Vector2(110, 400), _pets.CatChangeStateStick, 190);
         Button(canvas, "BtnTrain", "PetLab_Train", new Vector2(432, 100), () => _pets.CatStartMotion(_pets.curTrainningMotionID % CatGameData.CAT_TRAIN_TASK_MAX + 1), 200);
         ShowCat(1);
     }
