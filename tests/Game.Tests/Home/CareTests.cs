@@ -141,6 +141,7 @@ public sealed class CareTests : IDisposable
     [InlineData(4, 0, FSM_STATE.TILE_TASK_TOUCH)]
     [InlineData(5, 0, FSM_STATE.TILE_CAT_PLAY)]
     [InlineData(11, 3, FSM_STATE.TILE_STAND_TRAINNING)]
+    [InlineData(3, 0, FSM_STATE.TILE_BATHROOM)]     // the home's bathroom overlay washes the cat and sends it back
     public void A_care_task_plays_on_the_home_cat_and_its_end_closes_the_popup_once(int type, int motion, FSM_STATE state)
     {
         var home = _w.OpenHome(0.3f);
@@ -152,7 +153,7 @@ public sealed class CareTests : IDisposable
         popup.DoCatTask(new petTaskVO { id = 1, taskType = type, taskData = motion });
         var pets = CatGameData.instance;
         var fsm = pets.curDogManager!.mFSM_Mgr;
-        UITest.Frames(2);
+        for (var i = 0; i < 120 && fsm.mCurrentState == FSM_STATE.TILE_STAND_IDLE; i++) UITest.Frames();   // the bath waits for its curtain
         Assert.Equal(state, fsm.mCurrentState);
         var banner = false;
         for (var i = 0; i < 3000 && closed == 0; i++)
@@ -165,6 +166,7 @@ public sealed class CareTests : IDisposable
         Assert.Null(Popup());
         Assert.Equal(HomeTag.Home, PlayerSystem.m_curHomeTag);
         Assert.False(pets.basinObj!.ActiveSelf);
+        Assert.False(home.m_BathroomRoot!.ActiveSelf);
         _w.Wait(3f);
         Assert.Equal(FSM_STATE.TILE_STAND_IDLE, fsm.mCurrentState);
         Assert.Equal(1, closed);

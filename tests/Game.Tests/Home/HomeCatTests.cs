@@ -172,4 +172,14 @@ public sealed class HomeCatTests : IDisposable
         Assert.Equal(rest, menu.LocalPosition.Y);
         Assert.True(menu.ActiveSelf);
     }
+
+    [Fact]
+    public void Without_a_cat_to_greet_the_first_home_of_the_day_keeps_the_popup_gate_open()
+    {
+        _w.Tables["petList"] = """{"info":[]}""";
+        Pets.mFirstEnterGame = true;
+        _w.OpenHome(0.3f);
+        Assert.Null(Pets.curPetModel);
+        Assert.True(PopupListMgr.instance!.m_isCanOpenPopupWin);
+    }
 }
