@@ -74,10 +74,10 @@ public sealed class ChatGetMessageAPI : TeamRequestAPI
                     ts.AddPlayerMessage(content, sender, name, time);
                     break;
                 case 1:
-                    ts.AddSystemMessage(Format("Teams_JoinTeam", name), time, SystemMessageType.Join);
+                    ts.AddSystemMessage("Teams_JoinTeam", [name], time, SystemMessageType.Join);
                     break;
                 case 2:
-                    ts.AddSystemMessage(Format("Teams_LeaveTeam", name), time, SystemMessageType.Leave);
+                    ts.AddSystemMessage("Teams_LeaveTeam", [name], time, SystemMessageType.Leave);
                     break;
                 case 3:
                 {
@@ -85,9 +85,9 @@ public sealed class ChatGetMessageAPI : TeamRequestAPI
                     if (splitKickNote && parts.Length == 2)
                     {
                         if (parts[0] == ts.mMyOwerID) EventDispatcher.Instance().DispatchEvent(new BaseEventListener(ELType.Team_Self_Kickedout));
-                        ts.AddSystemMessage(Format("Teams_KickOut", name, ServerText.Clean(parts[1], ServerText.NameChars)), time, SystemMessageType.KickOut);
+                        ts.AddSystemMessage("Teams_KickOut", [name, ServerText.Clean(parts[1], ServerText.NameChars)], time, SystemMessageType.KickOut);
                     }
-                    else ts.AddSystemMessage(Format("Teams_KickOut", name, content), time, SystemMessageType.KickOut);
+                    else ts.AddSystemMessage("Teams_KickOut", [name, content], time, SystemMessageType.KickOut);
                     break;
                 }
                 default:
@@ -95,13 +95,6 @@ public sealed class ChatGetMessageAPI : TeamRequestAPI
                     break;
             }
         }
-    }
-
-    private static string Format(string key, params object[] args)
-    {
-        var text = LanguageSystem.GetText(key);
-        try { return string.Format(CultureInfo.InvariantCulture, text, args); }
-        catch (FormatException) { return text; }
     }
 
     public override void Post(Action<bool>? d, bool bChatUrl = false)

@@ -51,6 +51,9 @@ public class TeamMessageData
     public TeamMessageType mMessageType;
     public SystemMessageType mSystemMessageType;
     public string mMessageContent = "";
+    /// <summary>A system line's text key and arguments, worded again in the current language whenever shown.</summary>
+    public string mTextKey = "";
+    public string[] mTextArgs = [];
     /// <summary>Server time of the message; for a life request its end time.</summary>
     public int mMessageTime;
     public float mContentHeight;
@@ -59,4 +62,15 @@ public class TeamMessageData
     public List<string> mHelpPlayers = new();
 
     public int mProgress => mHelpPlayers.Count;
+
+    /// <summary>The text shown: a system line's key worded in the current language, else the content.</summary>
+    public string ShownContent => mTextKey.Length == 0 ? mMessageContent : Word(mTextKey, mTextArgs);
+
+    /// <summary>The text of <paramref name="key"/> with its arguments filled in (the bare text when they do not fit it).</summary>
+    public static string Word(string key, string[] args)
+    {
+        var text = PlumHaven.UI.LanguageSystem.GetText(key);
+        try { return string.Format(System.Globalization.CultureInfo.InvariantCulture, text, args); }
+        catch (FormatException) { return text; }
+    }
 }

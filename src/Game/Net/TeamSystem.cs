@@ -191,9 +191,18 @@ public sealed class TeamSystem
     }
 
     public void AddSystemMessage(string content, int messageTime, SystemMessageType systemMsgType)
+        => AddSystemMessage(content, "", [], messageTime, systemMsgType);
+
+    /// <summary>A system line worded from <paramref name="key"/>, so it follows later language changes.</summary>
+    public void AddSystemMessage(string key, string[] args, int messageTime, SystemMessageType systemMsgType)
+        => AddSystemMessage(TeamMessageData.Word(key, args), key, args, messageTime, systemMsgType);
+
+    private void AddSystemMessage(string content, string key, string[] args, int messageTime, SystemMessageType systemMsgType)
     {
         var m = NewMessage(TeamMessageType.System_Message);
         m.mMessageContent = content;
+        m.mTextKey = key;
+        m.mTextArgs = args;
         m.mMessageTime = messageTime;
         m.mSystemMessageType = systemMsgType;
         mTeamMessages.Add(m);

@@ -106,6 +106,32 @@ public sealed class TeamsMineWindowTests(DevServerFixture f) : IClassFixture<Dev
     }
 
     [Fact]
+    public void After_a_language_switch_shown_lines_read_the_new_language()
+    {
+        using var w = Home();
+        w.Tables["language"] = w.Tables["language"].Replace("]}", """,{"id":"Teams_JoinTeam","en":"{0} joined.","cn":"{0}加入了。"},{"id":"Teams_AskLives_Note","en":"asks for lives","cn":"请求体力"}]}""");
+        var page = OpenMine(w, out _, out var team);
+        var mate = new RpcAs(f.Server, RpcAs.NewId("tia"));
+        mate.Profile("Tia", 5);
+        mate.Ok("api/union/joinOpenUnion", J(("unionId", team)));
+        mate.Ok(API.api_requestLife, J(("unionId", team)));
+        page.Show();
+        bool Both() => Shown(page).Any(c => c.m_messageType == TeamMessageType.Player_Request_Life && c.m_data!.mPlayerName == "Tia")
+            && Shown(page).Any(c => c.m_data!.mSystemMessageType == SystemMessageType.Join && c.m_data.mMessageContent.Contains("Tia", StringComparison.Ordinal));
+        for (var i = 0; i < 8 && !Both(); i++) Pump(w, 1.1f);
+        string Joined() => Shown(page).Last(c => c.m_data!.mSystemMessageType == SystemMessageType.Join && c.m_data.mMessageContent.Contains("Tia", StringComparison.Ordinal))
+            .m_SystemJoinCell!.m_SystemMessage!.GetComponent<Text>()!.Value;
+        string Asks() => Shown(page).Single(c => c.m_messageType == TeamMessageType.Player_Request_Life && c.m_data!.mPlayerName == "Tia")
+            .m_RequestCell!.Node.Find("Ask")!.GetComponent<Text>()!.Value;
+        Assert.Equal(("Tia joined.", "asks for lives"), (Joined(), Asks()));
+
+        LanguageSystem.Instance().SetLanguage(LanguageType.Language_CN);
+        page.Show();
+        Pump(w);
+        Assert.Equal(("Tia加入了。", "请求体力"), (Joined(), Asks()));
+    }
+
+    [Fact]
     public void Asking_for_lives_greys_the_button_with_the_time_left_and_a_mates_request_is_helped_once()
     {
         using var w = Home();

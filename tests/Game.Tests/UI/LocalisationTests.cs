@@ -140,6 +140,22 @@ public sealed class LocalisationTests : IDisposable
         Assert.Equal("你好", text.Value);
     }
 
+    [Fact]
+    public void A_copied_label_follows_the_language_itself_and_leaves_the_original_alone()
+    {
+        _saved = LanguageType.Language_EN;
+        var original = Node.CreateUI("label", null);
+        var originalText = original.AddComponent<PlumHaven.Engine.UI.Text>();
+        original.AddComponent<TextLanguageControl>().SetID("hello");
+        Frame.Run(0.016f);
+        var copy = Node.Instantiate(original);
+        var copyText = copy.GetComponent<PlumHaven.Engine.UI.Text>()!;
+        Frame.Run(0.016f);
+        Node.DestroyImmediate(original);
+        LanguageSystem.Instance().SetLanguage(LanguageType.Language_CN);
+        Assert.Equal(("你好", "Hello"), (copyText.Value, originalText.Value));
+    }
+
     [Theory]
     [InlineData(2, true, "困难", "ty_anniu_H_01")]
     [InlineData(3, true, "超难", "ty_anniu_EH_01")]

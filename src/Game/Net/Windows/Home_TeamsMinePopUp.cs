@@ -648,7 +648,7 @@ public sealed class Home_TeamsSystemCell : Home_TeamsMessageCellBase
         var h = 0f;
         if (m_SystemMessage?.GetComponent<Text>() is { } t)
         {
-            t.Value = data.mMessageContent;
+            t.Value = data.ShownContent;
             h = t.PreferredHeight;
             if (t.Node.Rect is { } rt) rt.SizeDelta = new Vector2(rt.SizeDelta.X, h);
         }

@@ -45,6 +45,13 @@ public class TextLanguageControl : Behaviour
         EventDispatcher.Instance().AddEventListener(ELType.LanguageChanged, _handler);
     }
 
+    /// <summary>A copy drives its own text and registers its own handler (the copied ones belong to the original).</summary>
+    protected override void OnCloned(Func<object, object> remap)
+    {
+        m_text = null;
+        _handler = null;
+    }
+
     protected override void OnDestroy()
     {
         if (_handler != null) EventDispatcher.Instance().RemoveEventListener(ELType.LanguageChanged, _handler);
