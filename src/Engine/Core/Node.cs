@@ -309,6 +309,13 @@ public sealed class Node
     /// <summary>The world direction of local +z.</summary>
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, WorldRotation);
 
+    /// <summary>Turns the node so that its forward points at <paramref name="worldPosition"/>, its up towards world up.</summary>
+    public void LookAt(Vector3 worldPosition)
+    {
+        var d = worldPosition - WorldPosition;
+        if (d.LengthSquared() > 1e-12f) WorldRotation = Vec3.LookRotation(d, Vector3.UnitY);
+    }
+
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorld4);
 
     public Vector3 InverseTransformPoint(Vector3 world)

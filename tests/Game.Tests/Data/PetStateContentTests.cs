@@ -54,6 +54,7 @@ public sealed class PetStateContentTests : IDisposable
             .Where(c => c.Length > 0),
         BehaviourMove m => new[] { m.mRunAnim, m.mWalkAnim, BehaviourMove.TurnIdle }.Concat(BehaviourMove.TurnClips),
         BehaviourStreetMove => ["golden_move_run", "golden_move_walk"],
+        TwoPetBehaviour => TwoPetBehaviour.StepClips,
         _ => [],
     };
 
@@ -92,7 +93,7 @@ public sealed class PetStateContentTests : IDisposable
     {
         var house = new StateMachine();
         house.LoadStatesXML(Pet("CatRes/CatConfigs/StateHouse.xml"), "StateHouse");
-        var sent = "stand Move Move_exciting Move_walk standtouch stick hold1 sticktouch sittouch liedowntouch ill catch animalcall lookat ropeskip gameidle gameover " +
+        var sent = "stand Move Move_exciting Move_walk standtouch stick hold1 sticktouch sittouch liedowntouch doginteract ill catch animalcall lookat ropeskip gameidle gameover " +
                    "sit01_tile sit_howl eat eat01 reat reat01 drink rdrink stick2 takeabow train_stand02 sit02_courtesy tile_standspin sideflip stand02_courtesy " +
                    "Stand_roll backflip happy sit03 sleepy stand_home stand_game stand_howl turn90 turn180 closeeye";
         Assert.All(sent.Split(' '), s => Assert.True(house.GetIndex(s) >= 0, s));
@@ -148,6 +149,34 @@ public sealed class PetStateContentTests : IDisposable
             Assert.Superset(kinds, new HashSet<string> { "active", "tired", "sleepy", "sleep.1", "sleep.2" });
             Assert.All(c.states.Values, s => Assert.True(house.GetIndex(CharactorConfig.StateInfo![s.id].name) >= 0, CharactorConfig.StateInfo![s.id].name));
         }
+    }
+
+    [Fact]
+    public void Actions_LoadWhole_AnswerEachOther_AndPlayClipsOfTheCat()
+    {
+        ActionAnimationConfig.LoadConfig(GameDefines.ActionAnimationConfigPath);
+        Assert.Empty(_errors);
+        var actions = ActionAnimationConfig.ActionList;
+        var clips = ClipsOnEveryModel();
+        var names = actions.Select(a => a.actionName).ToList();
+        Assert.Equal(names.Distinct(), names);
+        Assert.Contains(actions, a => a.isOnlyReply);
+        // "action1" answers a partner that named no action, so it must be there with answers
+        Assert.False(actions.Single(a => a.actionName == "action1").isOnlyReply);
+        foreach (var a in actions)
+        {
+            Assert.NotEmpty(a.animationList);
+            Assert.All(a.animationList, c => Assert.True(clips.Contains(c.animationName) && c.loopTime >= 1, $"{a.actionName}: {c.animationName}"));
+            if (!a.isOnlyReply) Assert.All(a.reply, r => Assert.True(names.Contains(r), $"{a.actionName} answered by {r}"));
+        }
+        Assert.All(actions.Where(a => a.isOnlyReply), a => Assert.Contains(actions, s => !s.isOnlyReply && s.reply.Contains(a.actionName)));
+
+        // the states that run the two-pet behaviours
+        StateMachineConfig.LoadConfig();
+        var t = StateMachineConfig.sTotalTemplemachines!;
+        Assert.IsType<BehaviourInteractDog>(Assert.Single(t[CatGameData.GameScene._GAMEHOUSE].mStates, s => s.Name == "doginteract").mBehaviours.Single());
+        Assert.IsType<BehaviourInteractDog>(Assert.Single(t[CatGameData.GameScene._FRIENDSHOUSE].mStates, s => s.Name == "doginteract").mBehaviours.Single());
+        Assert.IsType<BehaviourFriendDog>(Assert.Single(t[CatGameData.GameScene._FRIENDSHOUSE].mStates, s => s.Name == "friendinteract").mBehaviours.Single());
     }
 
     [Fact]

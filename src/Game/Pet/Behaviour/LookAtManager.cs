@@ -133,11 +133,11 @@ public sealed class LookAtManager
         var l = LookDir(s);
         var u = s.referenceUpDir;
         if (!Orthonormalise(ref l, ref u)) return;
-        s.dirUp = Slerp(s.dirUp, u, Math.Clamp(dt * 5, 0, 1));
+        s.dirUp = Vec3.Slerp(s.dirUp, u, Math.Clamp(dt * 5, 0, 1));
         var up = s.dirUp;
         if (!Orthonormalise(ref l, ref up)) return;
         s.dirUp = up;
-        var look = (q * Look(l, up)) * Quaternion.Inverse(q * Look(s.referenceLookDir, s.referenceUpDir));
+        var look = (q * Vec3.LookRotation(l, up)) * Quaternion.Inverse(q * Vec3.LookRotation(s.referenceLookDir, s.referenceUpDir));
         head.WorldRotation = Quaternion.Slerp(Quaternion.Identity, look, meffect) * head.WorldRotation;
     }
 
@@ -161,10 +161,10 @@ public sealed class LookAtManager
         var u = s.referenceUpDir;
         if (!Orthonormalise(ref l, ref u)) return;
         var want = forwardOrReverse ? u : s.referenceUpDir;
-        var up = isInterpolate ? Slerp(s.dirUp, want, Math.Clamp(dt * 5 * rate, 0, 1)) : want;
+        var up = isInterpolate ? Vec3.Slerp(s.dirUp, want, Math.Clamp(dt * 5 * rate, 0, 1)) : want;
         if (!Orthonormalise(ref l, ref up)) return;
         s.dirUp = up;
-        var look = (q * Look(l, up)) * Quaternion.Inverse(q * Look(s.referenceLookDir, s.referenceUpDir));
+        var look = (q * Vec3.LookRotation(l, up)) * Quaternion.Inverse(q * Vec3.LookRotation(s.referenceLookDir, s.referenceUpDir));
         head.WorldRotation = look * head.WorldRotation;
     }
 
@@ -214,32 +214,5 @@ public sealed class LookAtManager
         if (t.LengthSquared() < 1e-10f) return false;
         tangent = Vector3.Normalize(t);
         return true;
-    }
-
-    private static Vector3 Slerp(Vector3 a, Vector3 b, float t)
-    {
-        var la = a.Length();
-        var lb = b.Length();
-        if (la < 1e-10f || lb < 1e-10f) return Vector3.Lerp(a, b, t);
-        var na = a / la;
-        var nb = b / lb;
-        var dot = Math.Clamp(Vector3.Dot(na, nb), -1, 1);
-        var theta = MathF.Acos(dot) * t;
-        var rel = nb - na * dot;
-        if (rel.LengthSquared() < 1e-10f) return Vector3.Lerp(a, b, t);
-        rel = Vector3.Normalize(rel);
-        return (na * MathF.Cos(theta) + rel * MathF.Sin(theta)) * (la + (lb - la) * t);
-    }
-
-    /// <summary>The rotation whose forward is <paramref name="f"/> and whose up lies in the plane of f and <paramref name="up"/>.</summary>
-    private static Quaternion Look(Vector3 f, Vector3 up)
-    {
-        var z = Vector3.Normalize(f);
-        var x = Vector3.Cross(up, z);
-        if (x.LengthSquared() < 1e-10f) return Quaternion.Identity;
-        x = Vector3.Normalize(x);
-        var y = Vector3.Cross(z, x);
-        var m = new Matrix4x4(x.X, x.Y, x.Z, 0, y.X, y.Y, y.Z, 0, z.X, z.Y, z.Z, 0, 0, 0, 0, 1);
-        return Quaternion.CreateFromRotationMatrix(m);
     }
 }

@@ -163,6 +163,7 @@ public sealed partial class CatGameData : Engine.Behaviour
         if (AnimationSoundConfig.animAudioSetList.Count == 0 && AnimationSoundConfig.DogAnimationSoundDict.Count == 0)
             AnimationSoundConfig.LoadConfig(GameDefines.animationSoundConfig);
         if (AnimBoneConfig.mStreetSklens.Count == 0 && AnimBoneConfig.mOtherSklens.Count == 0) AnimBoneConfig.LoadConfig(GameDefines.animBoneConfig);
+        if (ActionAnimationConfig.ActionList.Count == 0) ActionAnimationConfig.LoadConfig(GameDefines.ActionAnimationConfigPath);
         if (StateBetweenConfig.mAnims.Count == 0) StateBetweenConfig.LoadConfig(GameDefines.stateBetweenConfig);
         StateAIConfig.LoadConfig(GameDefines.stateAIConfig);
         StateMachineConfig.LoadConfig();

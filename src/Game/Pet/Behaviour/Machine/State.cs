@@ -48,6 +48,8 @@ public sealed class State
             nameof(BehaviourTileTouch) => new BehaviourTileTouch(),
             nameof(BehaviourMove) => new BehaviourMove(),
             nameof(BehaviourStreetMove) => new BehaviourStreetMove(),
+            nameof(BehaviourFriendDog) => new BehaviourFriendDog(),
+            nameof(BehaviourInteractDog) => new BehaviourInteractDog(),
             _ => null,
         };
         if (b == null) ZLog.Error("not found BehaviourInterface:" + name);
