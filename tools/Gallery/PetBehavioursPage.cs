@@ -45,6 +45,7 @@ public sealed class PetBehavioursLab : Behaviour
     private readonly Cat[] _cats = new Cat[2];
     private readonly string?[] _shown = new string?[16];
     private int _selected, _numbers = -1;
+    private bool _answerSent = true;
     private string _last = "";
 
     /// <summary>One stick cat: its model, the root it stands on, its controller and its head look-at.</summary>
@@ -106,6 +107,8 @@ public sealed class PetBehavioursLab : Behaviour
             ("BtnWalkTo", "BehLab_WalkTo", () => ArmFloor("Move_walk")),
             ("BtnRunTo", "BehLab_RunTo", () => ArmFloor("Move")),
             ("BtnStreetRun", "BehLab_StreetRun", () => ArmFloor("streetmove")),
+            ("BtnInteract", "BehLab_Interact", Interact),
+            ("BtnFriendMeet", "BehLab_FriendMeet", FriendMeeting),
         };
         for (var i = 0; i < buttons.Length; i++)
         {
@@ -166,6 +169,56 @@ public sealed class PetBehavioursLab : Behaviour
         _last = "";
     }
 
+    /// <summary>Cat A starts an interaction with cat B, the two facing each other 3.9 apart; B answers when asked.</summary>
+    public void Interact()
+    {
+        if (Scene == GameScene._GAMESTREET) UseScene(GameScene._GAMEHOUSE);
+        var (a, b) = (_cats[0], _cats[1]);
+        Face(3.9f, 0, 0);
+        a.Pet.mInteractTargetDog = b.Model;
+        b.Pet.m_curState = (int)AllPetManager._PET_STATE.PET_INIT; // free to answer
+        _answerSent = false;
+        ChangeState(a, AllPetManager._PET_STATE.PET_INTERACT_DOGS, "doginteract");
+    }
+
+    /// <summary>The visit's meeting: both cats, each the other's friend, turned away a little, 4.2 apart.</summary>
+    public void FriendMeeting()
+    {
+        if (Scene != GameScene._FRIENDSHOUSE) UseScene(GameScene._FRIENDSHOUSE);
+        var (a, b) = (_cats[0], _cats[1]);
+        Face(4.2f, 40, -60);
+        a.Pet.mFriendTargDog = b.Model;
+        b.Pet.mFriendTargDog = a.Model;
+        ChangeState(a, AllPetManager._PET_STATE.PET_FRIEND_INTERACT, "friendinteract");
+        ChangeState(b, AllPetManager._PET_STATE.PET_FRIEND_INTERACT, "friendinteract");
+    }
+
+    /// <summary>A on the left and B on the right of the origin, facing each other but for the given yaws.</summary>
+    private void Face(float apart, float turnA, float turnB)
+    {
+        _cats[0].Root.LocalPosition = new Vector3(-apart / 2, 0, 2.5f);
+        _cats[0].Root.LocalEulerAngles = new Vector3(0, 90 + turnA, 0);
+        _cats[1].Root.LocalPosition = new Vector3(apart / 2, 0, 2.5f);
+        _cats[1].Root.LocalEulerAngles = new Vector3(0, 270 + turnB, 0);
+    }
+
+    /// <summary>The legacy state, its look-at state and the instruction it sends.</summary>
+    private void ChangeState(Cat cat, AllPetManager._PET_STATE state, string instruction)
+    {
+        cat.Pet.m_curState = (int)state;
+        if (state == AllPetManager._PET_STATE.PET_INTERACT_DOGS) cat.Pet.ChangeLookAtState(AllPetManager.LOOKAT_STATE.STATE_INTERACT);
+        Send(cat, instruction);
+    }
+
+    /// <summary>The asked cat answers through its own machine.</summary>
+    private void AnswerWhenAsked()
+    {
+        var b = _cats[1];
+        if (_answerSent || !b.Pet.mIsReflectInteract || b.Pet.mInteractTargetDog != _cats[0].Model) return;
+        _answerSent = true;
+        ChangeState(b, AllPetManager._PET_STATE.PET_INTERACT_DOGS, "doginteract");
+    }
+
     /// <summary>An instruction to the chosen cat; the line shows whether it was taken now or left pending.</summary>
     public void Send(string name, params object[] datas) => Send(Selected, name, datas);
 
@@ -188,6 +241,7 @@ public sealed class PetBehavioursLab : Behaviour
 
     protected override void Update()
     {
+        AnswerWhenAsked();
         foreach (var c in _cats)
         {
             if (c == null || c.Model.IsDestroyed) continue;
@@ -222,6 +276,7 @@ public sealed class PetBehavioursLab : Behaviour
         TouchBehaviourBase t => t.mCurrentDragAnim is { Length: > 0 } drag && t.mOwnerAnim?[drag] is { } st
             ? s_strokeSpeeds[Math.Clamp((int)MathF.Round(st.speed * 10), 0, s_strokeSpeeds.Length - 1)]
             : t.mCurrentClickAnim.Length > 0 ? t.mCurrentClickAnim : t.mPoseName,
+        TwoPetBehaviour t => Names<TwoPetBehaviour.INTERACT_STATE_DOG>.Of(t.mCurState),
         _ => null,
     };
 
@@ -303,7 +358,11 @@ public sealed class PetBehavioursLab : Behaviour
         {
             changed |= Seen(ref n, c.Machine.CurrentStateName);
             if (c.Machine.mCurrentState is { } st)
-                foreach (var b in st.mBehaviours) changed |= Seen(ref n, Step(b));
+                foreach (var b in st.mBehaviours)
+                {
+                    changed |= Seen(ref n, Step(b));
+                    if (b is TwoPetBehaviour t) changed |= Seen(ref n, t.mCurrenAnim) | Seen(ref n, t.ActionName);
+                }
         }
         changed |= Seen(ref n, _last) | numbers != _numbers;
         _numbers = numbers;
@@ -321,6 +380,8 @@ public sealed class PetBehavioursLab : Behaviour
                 {
                     _sb.Append("     ").Append(b.GetType().Name);
                     if (Step(b) is { } s) _sb.Append("  ").Append(s);
+                    if (b is TwoPetBehaviour { mCurrenAnim.Length: > 0 } t)
+                        _sb.Append("  action ").Append(t.ActionName is { Length: > 0 } act ? act : "-").Append(": ").Append(t.mCurrenAnim);
                     _sb.Append('\n');
                 }
         }

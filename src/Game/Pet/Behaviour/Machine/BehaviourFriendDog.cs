@@ -16,7 +16,11 @@ public sealed class BehaviourFriendDog : TwoPetBehaviour
     public float mFriendInteractBonusTime;
     public bool mGetFriendInteractBonus;
 
+    private string? _action;
+
     protected override float FadeTime => 0.1f;
+
+    public override string? ActionName => _action;
 
     protected override float PlaceLimit => DogsGameDefines.Pos_Limit;
 
@@ -151,7 +155,8 @@ public sealed class BehaviourFriendDog : TwoPetBehaviour
         mCurentIndex = 0;
         Fade(Idle, WrapMode.Loop);
         // the meeting plays the clips of a drawn action
-        mCurrentAnimList = ActionAnimationConfig.GetActionList(ActionAnimationConfig.GetRandomAction());
+        _action = ActionAnimationConfig.GetRandomAction();
+        mCurrentAnimList = ActionAnimationConfig.GetActionList(_action);
         if (mCurrentAnimList is { Count: > 0 } list) PlayEntry(list[0]);
         else
         {

@@ -25,6 +25,10 @@ public sealed class BehaviourInteractDog : TwoPetBehaviour
 
     protected override float FadeTime => 0.3f;
 
+    public override string? ActionName => Answering ? targetManager?.mCurrentInteractAction : petManager?.mCurrentInteractAction;
+
+    private bool Answering => petManager is { mIsReflectInteract: true };
+
     public override BehaviourInterface Create(Node owner) => BindPair(new BehaviourInteractDog(), owner);
 
     public override void Start(Node owner)

@@ -47,6 +47,9 @@ public abstract class TwoPetBehaviour : ClipBehaviour
 
     public AllPetManager? petManager => mManager;
 
+    /// <summary>The name of the action being played, or null.</summary>
+    public abstract string? ActionName { get; }
+
     /// <summary>Cross-fade of the step clips.</summary>
     protected abstract float FadeTime { get; }
 
