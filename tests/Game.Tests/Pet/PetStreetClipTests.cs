@@ -127,7 +127,8 @@ public sealed class PetStreetClipTests : IDisposable
     public static readonly TheoryData<string> Names = new(
         "BehaviourSimpleAnim", "BehaviourOneAnim", "BehaviourSpecialAnim", "BehaviourAnimationList", "StreetBehaviourAnimationList",
         "BehaviourAnimWithEffect", "BehaviourPlayAnimation", "StreetBehaviourPlayAnimation", "StreetLoopPlayAnimation", "BehaviourStandTurnAnim",
-        "BehaviourFurniAnim", "BehaviourAdjust", "BehaviourFurniture", "BehaviourJumpUp", "BehaviourJumpDown", "BehaviourLookAt", "BehaviourPlaySound");
+        "BehaviourFurniAnim", "BehaviourAdjust", "BehaviourFurniture", "BehaviourJumpUp", "BehaviourJumpDown", "BehaviourLookAt", "BehaviourPlaySound",
+        "BehaviourFriendDog", "BehaviourInteractDog", "BehaviourMove", "BehaviourStreetMove", "BehaviourTouch", "BehaviourTileTouch");
 
     [Theory]
     [MemberData(nameof(Names))]
