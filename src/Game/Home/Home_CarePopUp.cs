@@ -74,7 +74,7 @@ public static class Home_CarePopUp
         var icon = Image("Icon", row.Node, null, new Vector2(140, 140), new Vector2(-330, 0));
         icon.PreserveAspect = true;
         icon.RaycastTarget = false;
-        Label("Content", row.Node, "", 42, new Vector2(400, 150), new Vector2(-60, 0), Ink, TextAnchor.MiddleLeft);
+        Label("Content", row.Node, "", 42, new Vector2(380, 150), new Vector2(-40, 0), Ink, TextAnchor.MiddleLeft);   // clear of the icon
         var doIt = Button("BtnDoIt", row.Node, "btn_green", "", new Vector2(250, 130), new Vector2(290, 0), 46);
         doIt.Find("Text")!.AddComponent<TextLanguageControl>().SetID("CarePopup_Decorate");
         doIt.Find("Text")!.Name = "InfoFurnish";

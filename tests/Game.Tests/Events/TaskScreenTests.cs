@@ -73,6 +73,24 @@ public sealed class TaskScreenTests : IDisposable
     }
 
     [Fact]
+    public void Each_task_cells_reward_amount_sits_under_its_plate()
+    {
+        HomeWorld.Player.SetChapter(12);
+        PlayerSystem.InitSaveSystem();
+        _w.OpenHome(3f);
+        var win = Home_DailyTaskPopUp.Display(false)!;
+        _w.Wait(0.5f);
+        var cells = win.m_cellTasks.Where(c => c != null && c.Node.ActiveInHierarchy).ToList();
+        Assert.NotEmpty(cells);
+        foreach (var c in cells)
+        {
+            var (price, plate, cell) = (c!.Node.Find("Price")!.Rect!.WorldRect, c.Node.Find("IconBg")!.Rect!.WorldRect, c.Node.Rect!.WorldRect);
+            Assert.False(price.Overlaps(plate), $"amount {price} meets its plate {plate}");
+            Assert.True(price.MinY >= cell.MinY && plate.MaxY <= cell.MaxY, $"{price} / {plate} leave the cell {cell}");
+        }
+    }
+
+    [Fact]
     public void A_second_claim_during_the_first_flight_pays_the_first_at_once()
     {
         HomeWorld.Player.SetChapter(12);

@@ -31,12 +31,13 @@ public sealed class Home_DailyTaskCellTask : Behaviour
     internal static Node BuildCell(Node list)
     {
         var cell = Image("Cell", list, "cell_frame", new Vector2(900, 220));
-        var iconBg = Image("IconBg", cell.Node, "round_white", new Vector2(150, 150), new Vector2(-350, 10), new Color(1, 0.95f, 0.85f));
+        // The reward's amount sits under its plate, inside the cell.
+        var iconBg = Image("IconBg", cell.Node, "round_white", new Vector2(140, 140), new Vector2(-350, 22), new Color(1, 0.95f, 0.85f));
         iconBg.RaycastTarget = false;
-        var icon = Image("Icon", cell.Node, null, new Vector2(120, 120), new Vector2(-350, 14));
+        var icon = Image("Icon", cell.Node, null, new Vector2(112, 112), new Vector2(-350, 24));
         icon.PreserveAspect = true;
         icon.RaycastTarget = false;
-        Label("Price", cell.Node, "", 38, new Vector2(160, 50), new Vector2(-350, -72), Ink);
+        Label("Price", cell.Node, "", 36, new Vector2(160, 40), new Vector2(-350, -74), Ink);
         Label("Content", cell.Node, "", 40, new Vector2(430, 90), new Vector2(-50, 50), Ink, TextAnchor.MiddleLeft);
         var tiles = Rect("Tiles", cell.Node, new Vector2(430, 70), new Vector2(-50, -5));
         for (var i = 1; i <= m_tileMaxNum; i++)
