@@ -29,7 +29,8 @@ public static class Scene3DFrame
 
     private static readonly List<Camera3D> s_cameras = new();
     private static readonly HashSet<Renderer> s_skinned = new();
-    private static readonly ItemComparer s_comparer = new();
+    // A cached delegate: List.Sort with an IComparer makes a new Comparison on every call.
+    private static readonly Comparison<DrawItem3D> s_comparer = CompareItems;
     private static bool s_hooked;
 
     /// <summary>The cameras rendered this frame, in ascending depth.</summary>
@@ -141,17 +142,12 @@ public static class Scene3DFrame
             log.Add(new PassRecord(PassKind.Mesh, it.Material, it.Queue, it.Material.Blend, it.Renderer.Name));
     }
 
-    private sealed class ItemComparer : IComparer<DrawItem3D>
+    private static int CompareItems(DrawItem3D a, DrawItem3D b)
     {
-        public int Compare(DrawItem3D a, DrawItem3D b)
-        {
-            var aq = a.Queue < Material.TransparentQueueStart ? 0 : 1;
-            var bq = b.Queue < Material.TransparentQueueStart ? 0 : 1;
-            // opaque (below 2500) at queue 2000 sorts by distance among itself; anything else by queue first
-            if (a.Queue != b.Queue) return a.Queue.CompareTo(b.Queue);
-            if (a.Distance != b.Distance) return aq == 0 ? a.Distance.CompareTo(b.Distance) : b.Distance.CompareTo(a.Distance);
-            _ = bq;
-            return a.Sequence.CompareTo(b.Sequence);
-        }
+        // opaque (below 2500) at queue 2000 sorts by distance among itself; anything else by queue first
+        if (a.Queue != b.Queue) return a.Queue.CompareTo(b.Queue);
+        if (a.Distance != b.Distance)
+            return a.Queue < Material.TransparentQueueStart ? a.Distance.CompareTo(b.Distance) : b.Distance.CompareTo(a.Distance);
+        return a.Sequence.CompareTo(b.Sequence);
     }
 }
