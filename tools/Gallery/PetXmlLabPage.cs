@@ -13,9 +13,9 @@ using GameScene = PlumHaven.Pet.Model.CatGameData.GameScene;
 namespace Gallery;
 
 /// <summary>
-/// A stick cat on its clip component running the XML state machine of the chosen scene: instructions by name
-/// (an unknown one too), the idle choice with its tiredness cycle (x10 time), and a tap on the view that turns the
-/// head towards the tapped spot. The lines show the current and pending state, the route, the between-state clip,
+/// A stick cat on its clip component, whose controller runs the XML state machine of the chosen scene: instructions
+/// by name (an unknown one too), the idle choice with its tiredness cycle (x10 time), and a tap on the view that turns
+/// the head towards the tapped spot. The lines show the current and pending state, the route, the between-state clip,
 /// the tiredness record and the look-at weight.
 /// </summary>
 public sealed class PetXmlLabPage : IGalleryPage
@@ -30,7 +30,7 @@ public sealed class PetXmlLabPage : IGalleryPage
     }
 }
 
-/// <summary>Steps the stick cat's XML machine, its tiredness cycle and its head look-at each frame.</summary>
+/// <summary>Drives the stick cat, which its controller steps: XML machine, legacy states, head look-at; shows what they do.</summary>
 public sealed class PetXmlLab : Behaviour
 {
     public static readonly (GameScene scene, string key)[] Scenes =
@@ -49,17 +49,16 @@ public sealed class PetXmlLab : Behaviour
     private NewRawImage _view = null!;
     private Text _lines = null!, _sceneLine = null!;
     private readonly StringBuilder _sb = new();
-    private readonly LookAtManager _look = new();
-    private Node? _lookTarget;
-    private bool _fast, _tired = true;
-    private float _lookWeight;
+    private bool _fast, _tired = true, _houseEntered;
     private int _signature = -1, _turns;
     private string _last = "";
 
     public AllPetManager Pet => _pets.stickDogManager!;
     public StateMachine Machine => Pet.machine;
     public Node Cat => _pets.stickPetModel!;
-    public LookAtManager Look => _look;
+    public LookAtManager? Look => Pet.mLookAtManager;
+    /// <summary>The controller has finished its set-up and steps the XML machine.</summary>
+    public bool Ready => _pets.stickDogManager is { mRunsXmlMachine: true };
 
     public void Build(Node canvas)
     {
@@ -94,7 +93,7 @@ public sealed class PetXmlLab : Behaviour
             ("BtnTileHome", "XmlLab_TileHome", () => Pet.TileHomeMode(false)),
             ("BtnTired", "XmlLab_Tiredness", () => _tired = !_tired),
             ("BtnFast", "XmlLab_Fast", ToggleFast),
-            ("BtnLookOff", "XmlLab_LookOff", () => _lookTarget = null),
+            ("BtnLookOff", "XmlLab_LookOff", () => Pet.ChangeLookAtState(AllPetManager.LOOKAT_STATE.STATE_FREE)),
         };
         for (var i = 0; i < extra.Length; i++)
         {
@@ -104,16 +103,15 @@ public sealed class PetXmlLab : Behaviour
 
         _pets.CreateNewCat(CatCreateSceneType.CatHome, 1, true);
         Cat.LocalEulerAngles = new Vector3(0, 200, 0);
-        _look.Init(Cat);
-        _look.InitHeadLookController();
-        Pet.InitCharacter();
-        Pet.LoadTireInfo();
-        UseScene(GameScene._GAMEHOUSE);
+        // the lab's camera and view are the pet camera and image a tap is picked through, and the camera a touched cat looks at
+        CatGameData.mCatCamera = CatGameData.mMainCamera = _cam;
+        _pets.mCatRawImage = _view;
     }
 
-    /// <summary>The template of the scene copied into a fresh machine for the cat, then started.</summary>
+    /// <summary>The template of the scene copied into a fresh machine for the cat, then started; the controller steps it.</summary>
     public void UseScene(GameScene scene)
     {
+        if (!Ready) return;
         Machine.Stop("golden_stand_idle");
         _pets.ChangeNextScene(scene);
         Pet.machine = new StateMachine();
@@ -136,39 +134,25 @@ public sealed class PetXmlLab : Behaviour
         Time.TimeScale = _fast ? 10 : 1;
     }
 
-    /// <summary>A tap on the view: the head turns towards the tapped spot at the cat's depth.</summary>
-    public void TapAt(Vector2 screen)
-    {
-        if (NewRawImage.ViewportPoint(_view.RectTransform, screen) is not { } vp) return;
-        _lookTarget ??= new Node("XmlLabLookAt");
-        _lookTarget.WorldPosition = LookAtManager.TapPoint(_cam, vp, _look.segment.lastTransform?.WorldPosition ?? Cat.WorldPosition);
-    }
-
     protected override void Update()
     {
+        // after the root's start (which enters the start scene), before the controller copies the scene's template
+        if (!_houseEntered)
+        {
+            _pets.ChangeNextScene(GameScene._GAMEHOUSE);
+            _houseEntered = true;
+        }
         if (_pets.stickDogManager is not { } pet) return;
-        pet.machine.Update(Cat);
         if (_tired && pet.KeepAIState == AllPetManager.AI_STATE.None) pet.UpdateAIState();
         Show();
-    }
-
-    protected override void LateUpdate()
-    {
-        if (_pets.stickDogManager is not { } pet) return;
-        pet.machine.LateUpdate(Cat);
-        // the head follows the tap while the state allows it
-        var want = _lookTarget != null && pet.machine.CurrentStateLookAt ? 1f : 0f;
-        _lookWeight = MathF.Min(1, MathF.Max(0, _lookWeight + (want > _lookWeight ? 2 : -2) * Time.DeltaTime));
-        _look.effect = _lookWeight;
-        pet.LateUpdateHasFullBodyAnim = true;
-        if (_lookTarget != null) _look.ProcessHeadLookAtOBJ(_lookTarget);
     }
 
     private void Show()
     {
         var m = Machine;
+        var weight = Look?.meffect ?? 0;
         var sig = HashCode.Combine(m.CurrentStateName, m.mTempState?.Name, m.mPath.Count, m.mNextInstruction?.data.InstructionName, m.mInfo?.Name, m.mIsStateChanged,
-            (int)Pet.TireInfo.TireValue, HashCode.Combine(Pet.TireInfo.CurAIState, (int)(_lookWeight * 10), _last, _fast));
+            (int)Pet.TireInfo.TireValue, HashCode.Combine(Pet.TireInfo.CurAIState, (int)(weight * 10), Pet.mCurLookAtState, Pet.mCanLookAt, _last, _fast));
         if (sig == _signature) return;
         _signature = sig;
         _sceneLine.Value = $"{CatGameData.instance.curScene}   {m.CurrentStateName}{(m.mIsStateChanged ? " -> " + m.mTempState?.Name : "")}";
@@ -180,8 +164,8 @@ public sealed class PetXmlLab : Behaviour
             .Append("   clip: ").Append(AnimationWrapper.GetCurrentPlayingAnimationClip(m.mOwnerAnim)).Append('\n');
         _sb.Append("tire: ").Append(Pet.TireInfo.CurAIState).Append(' ').Append((int)Pet.TireInfo.TireValue).Append(" / ").Append(Pet.TireInfo.ThresholdSleep)
             .Append(_fast ? "   x10" : "").Append('\n');
-        _sb.Append("look-at: ").Append(m.CurrentStateLookAt ? "allowed" : "off").Append("   weight ").Append(_lookWeight.ToString("0.0"))
-            .Append("   bend ").Append(_look.segment.angleH.ToString("0")).Append('/').Append(_look.segment.angleV.ToString("0"));
+        _sb.Append("look-at: ").Append(Pet.mCurLookAtState).Append(m.CurrentStateLookAt && Pet.mCanLookAt ? " (tap: yes)" : " (tap: no)").Append("   weight ").Append(weight.ToString("0.00"));
+        if (Look != null) _sb.Append("   bend ").Append(Look.segment.angleH.ToString("0")).Append('/').Append(Look.segment.angleV.ToString("0"));
         _lines.Value = _sb.ToString();
     }
 
@@ -196,7 +180,6 @@ public sealed class PetXmlLab : Behaviour
         r.SizeDelta = new Vector2(700, 700);
         var f = n.AddComponent<Image>();
         f.Color = Color.FromHex("#dfe8f6");
-        n.AddComponent<LabTap>().OnTap = TapAt;
         var pic = Node.CreateUI("Picture", n);
         pic.EnsureRect().Stretch();
         var raw = pic.AddComponent<NewRawImage>();
@@ -222,12 +205,4 @@ public sealed class PetXmlLab : Behaviour
         r.AnchoredPosition = pos;
         n.GetComponent<Button>()!.OnClick.AddListener(onClick);
     }
-}
-
-/// <summary>Hands a click on the view to the lab.</summary>
-public sealed class LabTap : Behaviour, IPointerClickHandler
-{
-    public Action<Vector2>? OnTap;
-
-    public void OnPointerClick(PointerEventData eventData) => OnTap?.Invoke(eventData.Position);
 }

@@ -44,6 +44,8 @@ public sealed partial class AllPetManager : Engine.Behaviour, IAnimationEventRec
     public readonly FSM_Mgr mFSM_Mgr = new();
     /// <summary>The XML state machine; empty until a template is copied into it.</summary>
     public StateMachine machine = new();
+    /// <summary>Set-up step 7 started the XML machine; each frame then steps it, the legacy states and the head look-at.</summary>
+    public bool mRunsXmlMachine;
     /// <summary>The dressing, made in set-up step 2; null until then.</summary>
     public AlterAvatar? alteravatar;
 
@@ -106,7 +108,15 @@ public sealed partial class AllPetManager : Engine.Behaviour, IAnimationEventRec
         yield return null;
         // 3
         yield return null;
-        // 4: head look-at comes with the look-at solver
+        // 4: the head look-at solver and the node it looks at
+        mLookAtManager = new LookAtManager();
+        mLookAtManager.Init(Node);
+        mLookAtManager.InitHeadLookController();
+        mLookAtObject = new Node("LookAtObject");
+        mLookAtObject.SetParent(Node.Parent);
+        // resting ahead of the head, so a first fade-in does not start from a turned head
+        var head = mLookAtManager.segment.lastTransform ?? Node;
+        mLookAtObject.WorldPosition = head.WorldPosition + Node.Forward * 10;
         yield return null;
         // 5
         localPetControl = PetControlTransform = Node.Parent;
@@ -124,6 +134,13 @@ public sealed partial class AllPetManager : Engine.Behaviour, IAnimationEventRec
         if (mbNeedCombineMesh && alteravatar != null) alteravatar.CombineMesh(false);
         OnInitDone?.Invoke(Node);
         InitMat();
+        // a model that kept its clip component (no animation state machine took it) runs the XML machine
+        if (Node.GetComponent<Animation>() != null)
+        {
+            StateMachineConfig.Create(machine, Node, CatGameData.GameScene._GAMENONE);
+            machine.Start(Node);
+            mRunsXmlMachine = true;
+        }
     }
 
     private void BuildBoneOffsets()
@@ -168,6 +185,11 @@ public sealed partial class AllPetManager : Engine.Behaviour, IAnimationEventRec
     {
         if (INIT_FLAG || Loading || SceneManager.ActiveSceneName == "LoadingLevel") return;
         mFSM_Mgr.Update();
+        if (mRunsXmlMachine)
+        {
+            machine.Update(Node);
+            UpdateLookAtState();
+        }
         if (mSpecBone_ForCheckHasBodyAnim is { IsDestroyed: false } probe)
         {
             mSpecBone_OldPos = probe.LocalPosition;
@@ -179,15 +201,21 @@ public sealed partial class AllPetManager : Engine.Behaviour, IAnimationEventRec
     {
         if (Loading) return;
         ApplyBoneOffsets();
-        if (INIT_FLAG || mSpecBone_ForCheckHasBodyAnim is not { IsDestroyed: false } probe) return;
-        LateUpdateHasFullBodyAnim = probe.LocalPosition.LengthSquared() >= 1e-10f;
-        if (!LateUpdateHasFullBodyAnim) probe.LocalPosition = mSpecBone_OldPos;
+        if (INIT_FLAG) return;
+        if (mSpecBone_ForCheckHasBodyAnim is { IsDestroyed: false } probe)
+        {
+            LateUpdateHasFullBodyAnim = probe.LocalPosition.LengthSquared() >= 1e-10f;
+            if (!LateUpdateHasFullBodyAnim) probe.LocalPosition = mSpecBone_OldPos;
+        }
+        if (mRunsXmlMachine) mLookAtManager?.ProcessHeadLookAtOBJ(mLookAtObject);
+        machine.LateUpdate(Node);
     }
 
     protected override void OnDestroy()
     {
         _dying = true;
         mFSM_Mgr.Stop();
+        DestoryPetObject();
         // the shared hand goes with the pet that made it, so another pet can make a new one
         if (mHandObject is { IsDestroyed: false } hand && hand.GetComponent<TouchHand>()?.petManager == this) DestroyHand();
     }
