@@ -28,7 +28,7 @@ public sealed class PetBehavioursPage : IGalleryPage
     }
 }
 
-/// <summary>Steps both cats' XML machines each frame, the head look-at included.</summary>
+/// <summary>Two stick cats whose controllers step their XML machines and head look-at; buttons send them instructions.</summary>
 public sealed class PetBehavioursLab : Behaviour
 {
     public static readonly (GameScene scene, string key)[] Scenes =
@@ -48,13 +48,13 @@ public sealed class PetBehavioursLab : Behaviour
     private bool _answerSent = true;
     private string _last = "";
 
-    /// <summary>One stick cat: its model, the root it stands on, its controller and its head look-at.</summary>
+    /// <summary>One stick cat: its model, the root it stands on and its controller.</summary>
     public sealed class Cat
     {
         public Node Model = null!, Root = null!;
         public AllPetManager Pet = null!;
-        public LookAtManager Look = null!;
-        public Node LookTarget = null!;
+        /// <summary>The head look-at weight; the controller makes the solver in its set-up.</summary>
+        public float LookWeight => Pet.mLookAtManager?.effect ?? 0;
         public StateMachine Machine => Pet.machine;
     }
 
@@ -141,13 +141,7 @@ public sealed class PetBehavioursLab : Behaviour
         model.LocalPosition = Vector3.Zero;
         model.LocalEulerAngles = Vector3.Zero;
         var pet = model.GetComponent<AllPetManager>()!;
-        var look = new LookAtManager();
-        look.Init(model);
-        look.InitHeadLookController();
-        pet.mLookAtManager = look;
-        pet.mLookAtObject = new Node("BehLabLookAt" + i);
-        pet.InitCharacter();
-        return new Cat { Model = model, Root = root, Pet = pet, Look = look, LookTarget = pet.mLookAtObject };
+        return new Cat { Model = model, Root = root, Pet = pet };
     }
 
     /// <summary>Both cats get a fresh machine of the scene's template, started in its first state.</summary>
@@ -239,28 +233,13 @@ public sealed class PetBehavioursLab : Behaviour
         FloorClicked?.Invoke(ray.origin + ray.direction * t);
     }
 
+    // each cat's controller steps its machine and its head look-at
     protected override void Update()
     {
         AnswerWhenAsked();
         foreach (var c in _cats)
-        {
-            if (c == null || c.Model.IsDestroyed) continue;
-            c.Machine.Update(c.Model);
-            c.Pet.UpdateLookAtState();
-            BackToStand(c);
-        }
+            if (c != null && !c.Model.IsDestroyed) BackToStand(c);
         Show();
-    }
-
-    protected override void LateUpdate()
-    {
-        foreach (var c in _cats)
-        {
-            if (c == null || c.Model.IsDestroyed) continue;
-            c.Machine.LateUpdate(c.Model);
-            c.Pet.LateUpdateHasFullBodyAnim = true;
-            c.Look.ProcessHeadLookAtOBJ(c.LookTarget);
-        }
     }
 
     /// <summary>The step of a behaviour, for the lines; null for one without steps.</summary>
@@ -353,7 +332,7 @@ public sealed class PetBehavioursLab : Behaviour
         // rebuilt only when a state, a step or the weight changes
         var n = 0;
         var changed = false;
-        var numbers = HashCode.Combine(_selected, (int)(_cats[0].Look.effect * 10), (int)(_cats[1].Look.effect * 10));
+        var numbers = HashCode.Combine(_selected, (int)(_cats[0].LookWeight * 10), (int)(_cats[1].LookWeight * 10));
         foreach (var c in _cats)
         {
             changed |= Seen(ref n, c.Machine.CurrentStateName);
@@ -374,7 +353,7 @@ public sealed class PetBehavioursLab : Behaviour
             var c = _cats[i];
             _sb.Append(i == _selected ? "> " : "  ").Append(i == 0 ? 'A' : 'B').Append(": ").Append(c.Machine.CurrentStateName)
                 .Append("   clip: ").Append(AnimationWrapper.GetCurrentPlayingAnimationClip(c.Machine.mOwnerAnim))
-                .Append("   head ").Append(c.Look.effect.ToString("0.0")).Append('\n');
+                .Append("   head ").Append(c.LookWeight.ToString("0.0")).Append('\n');
             if (c.Machine.mCurrentState is { } st)
                 foreach (var b in st.mBehaviours)
                 {

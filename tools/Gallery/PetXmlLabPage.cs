@@ -206,3 +206,11 @@ public sealed class PetXmlLab : Behaviour
         n.GetComponent<Button>()!.OnClick.AddListener(onClick);
     }
 }
+
+/// <summary>Hands a click on a view to its lab.</summary>
+public sealed class LabTap : Behaviour, IPointerClickHandler
+{
+    public Action<Vector2>? OnTap;
+
+    public void OnPointerClick(PointerEventData eventData) => OnTap?.Invoke(eventData.Position);
+}
