@@ -19,6 +19,7 @@ public sealed class PetXmlLabTests : IDisposable
     {
         EngineRuntime.Reset();
         Singletons.ResetForTests();
+        PlumHaven.Pet.Model.PetRandom.Source = new Random(4);
         _host = GameHost.CreateHeadless();
         var page = Gallery.GalleryPages.Find("petlab-xml")!;
         var ctx = new GalleryContext(_host, GameFonts.LoadDefault(), GameFonts.LoadDisplay());
@@ -51,6 +52,8 @@ public sealed class PetXmlLabTests : IDisposable
         var bends = new List<float>();
         foreach (var dx in new[] { -150f, 150f })
         {
+            // a tap counts while the cat idles without a one-shot clip over it
+            for (var i = 0; i < 600 && !pet.mIsInIdle; i++) UITest.Frames(1);
             UITest.ClickAt(view + new Vector2(dx, -60));
             Assert.Equal(LS.STATE_SCREEN, pet.mCurLookAtState);
             Assert.Equal(MathF.Sign(dx), MathF.Sign(pet.mClickPoint.X - head.WorldPosition.X)); // picked beside the cat, on the tapped side

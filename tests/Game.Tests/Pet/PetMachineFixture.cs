@@ -10,7 +10,7 @@ public static class PetMachineFixture
 {
     public const string Name = "fixcat";
 
-    /// <summary>A pet with a clip component holding <paramref name="clips"/> (name, seconds) and a controller.</summary>
+    /// <summary>A pet with a clip component holding <paramref name="clips"/> (name, seconds) and a controller, switched off: the tests step its parts.</summary>
     public static Node Model(params (string name, float length)[] clips)
     {
         var parent = new Node("PetControl");
@@ -22,7 +22,7 @@ public static class PetMachineFixture
         bip.SetParent(nul);
         var anim = n.AddComponent<Animation>();
         foreach (var (c, l) in clips) anim.AddClip(new AnimationClip { name = c, length = l, wrapMode = WrapMode.Loop }, c);
-        n.AddComponent<AllPetManager>();
+        n.AddComponent<AllPetManager>().Enabled = false;
         PetListCofig.LoadText($"""<PetList><Pet ID="900" name="{Name}"><Tail anim="tail" /><Eye anim="eye" /></Pet></PetList>""", "fixture");
         return n;
     }
