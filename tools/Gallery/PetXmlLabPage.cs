@@ -9,14 +9,15 @@ using PlumHaven.Pet.Model;
 using PlumHaven.Save;
 using PlumHaven.UI;
 using GameScene = PlumHaven.Pet.Model.CatGameData.GameScene;
+using PS = PlumHaven.Pet.Behaviour.AllPetManager._PET_STATE;
 
 namespace Gallery;
 
 /// <summary>
 /// A stick cat on its clip component, whose controller runs the XML state machine of the chosen scene: instructions
-/// by name (an unknown one too), the idle choice with its tiredness cycle (x10 time), and a tap on the view that turns
-/// the head towards the tapped spot. The lines show the current and pending state, the route, the between-state clip,
-/// the tiredness record and the look-at weight.
+/// by name (an unknown one too), the legacy states (free choice with its tiredness cycle at x10 time, touches, the
+/// stick view, eating, the dress-up shows), and a tap on the view that turns the head towards the tapped spot. The lines show the current and pending state, the route, the between-state clip,
+/// the legacy state, the tiredness record and the look-at state and weight.
 /// </summary>
 public sealed class PetXmlLabPage : IGalleryPage
 {
@@ -44,13 +45,38 @@ public sealed class PetXmlLab : Behaviour
     public static readonly string[] Instructions =
         ["stand", "stand_home", "sit01_tile", "sit03", "sleepy", "closeeye", "Move_exciting", "turn180", "turn90", "eat", "happy", "standtouch", "stick", "sticktouch", "nope"];
 
+    /// <summary>The legacy states whose instructions the house file answers, entered from the picker.</summary>
+    public static readonly PS[] HouseStates =
+    [
+        PS.PET_INIT, PS.PET_AI, PS.PET_MOVETO_FOOD, PS.PET_MOVETO_WATER, PS.PET_PETMOVEING, PS.PET_WASHING, PS.PET_STICK, PS.PET_HOLD,
+        PS.PET_HOLD_END, PS.PET_HAPPY, PS.PET_STANDTOUCH, PS.PET_SITTOUCH, PS.PET_PLAYDEADTOUCH, PS.PET_ILLNESS, PS.PET_CATCH_ANIMAL,
+        PS.PET_CATCH_MOVE, PS.PET_CATCH_CALL, PS.PET_MOVE_FURNITURE, PS.PET_FURNITURE_INTERACT, PS.TUTORIAL_PET_MOVE_RES, PS.PET_LOOKAT_SCENE,
+        PS.PET_ROPE_SKIP, PS.PET_STAND, PS.PET_GAME_OVER, PS.PET_MOVE_POINT, PS.PET_MOVE_POINT_INCLOTHSHOP, PS.PET_TURTORIAL_IDLE,
+        PS.PET_TILE_STICK, PS.PET_TILE_STICK_TOUCH, PS.PET_TILE_SIT_IDLE, PS.PET_TILE_HOME, PS.PET_TILE_GAME, PS.PET_TILE_EAT_LEFT_TURN90,
+        PS.PET_TILE_EAT_SMELL, PS.PET_TILE_EAT_SMELL_RIGHT, PS.PET_TILE_DRINK_SMELL, PS.PET_TILE_DRINK_SMELL_RIGHT, PS.PET_TILE_DRINK_LEFT_TURN90,
+        PS.PET_TILE_EAT, PS.PET_TILE_EAT_END, PS.PET_TILE_CAT_TOUCH, PS.PET_TILE_CAT_TOUCH_TAKEABOW, PS.PET_TILE_CAT_PLAY_ONE,
+        PS.PET_TILE_CAT_PLAY_THREE, PS.PET_TILE_CAT_AVATAR_ONE, PS.PET_TILE_CAT_AVATAR_ONE_STEP1, PS.PET_TILE_CAT_AVATAR_TWO,
+        PS.PET_TILE_CAT_AVATAR_TWO_STEP1, PS.PET_TILE_CAT_AVATAR_THREE, PS.PET_TILE_CAT_AVATAR_THREE_STEP1, PS.PET_TILE_CAT_AVATAR_FOUR,
+        PS.PET_TILE_CAT_AVATAR_FOUR_STEP1, PS.PET_TILE_CAT_AVATAR_FIVE, PS.PET_TILE_CAT_AVATAR_FIVE_STEP1, PS.PET_TILE_HOWL,
+        PS.PET_TILE_STAND_TOUCH, PS.PET_TILE_SIT_TOUCH, PS.PET_TILE_STAND_TRAINNING, PS.PET_TILE_STAND_TRAINNING_STEP2,
+        PS.PET_TILE_STAND_TRAINNING_STEP3, PS.PET_TILE_STAND_TRAINNING_STEP4, PS.PET_TILE_ALL_TASK_FINISH, PS.PET_TILE_USE_GAME_ITEM,
+    ];
+
+    /// <summary>The legacy states with a button of their own.</summary>
+    public static readonly PS[] QuickStates =
+    [
+        PS.PET_INIT, PS.PET_AI, PS.PET_TILE_HOME, PS.PET_STANDTOUCH, PS.PET_SITTOUCH, PS.PET_WASHING,
+        PS.PET_STICK, PS.PET_HOLD, PS.PET_HOLD_END, PS.PET_TILE_STICK_TOUCH, PS.PET_TILE_CAT_TOUCH, PS.PET_TILE_EAT_SMELL,
+    ];
+
     private CatGameData _pets = null!;
     private Camera3D _cam = null!;
     private NewRawImage _view = null!;
     private Text _lines = null!, _sceneLine = null!;
     private readonly StringBuilder _sb = new();
-    private bool _fast, _tired = true, _houseEntered;
-    private int _signature = -1, _turns;
+    private Text _picked = null!;
+    private bool _fast, _houseEntered;
+    private int _signature = -1, _turns, _pick;
     private string _last = "";
 
     public AllPetManager Pet => _pets.stickDogManager!;
@@ -80,26 +106,25 @@ public sealed class PetXmlLab : Behaviour
         for (var i = 0; i < Scenes.Length; i++)
         {
             var (s, key) = Scenes[i];
-            Btn(canvas, "BtnScene" + s, key, new Vector2(110 + i % 5 * 215, -1110 - i / 5 * 90), () => UseScene(s));
+            Btn(canvas, "BtnScene" + s, LanguageSystem.GetText(key), new Vector2(110 + i % 5 * 215, -1110 - i / 5 * 90), new Vector2(205, 80), 24, () => UseScene(s));
         }
         for (var i = 0; i < Instructions.Length; i++)
         {
             var name = Instructions[i];
-            Btn(canvas, "BtnGo_" + name, "", new Vector2(110 + i % 5 * 215, -1310 - i / 5 * 90), () => Send(name), label: name);
+            Small(canvas, "BtnGo_" + name, name, i, () => Send(name));
         }
-        var extra = new (string name, string key, Action act)[]
+        Small(canvas, "BtnFast", LanguageSystem.GetText("XmlLab_Fast"), 15, ToggleFast);
+        Small(canvas, "BtnLookOff", LanguageSystem.GetText("XmlLab_LookOff"), 16, () => Pet.ChangeLookAtState(AllPetManager.LOOKAT_STATE.STATE_FREE));
+        for (var i = 0; i < QuickStates.Length; i++)
         {
-            ("BtnFree", "XmlLab_Free", () => Pet.FreeMode(false)),
-            ("BtnTileHome", "XmlLab_TileHome", () => Pet.TileHomeMode(false)),
-            ("BtnTired", "XmlLab_Tiredness", () => _tired = !_tired),
-            ("BtnFast", "XmlLab_Fast", ToggleFast),
-            ("BtnLookOff", "XmlLab_LookOff", () => Pet.ChangeLookAtState(AllPetManager.LOOKAT_STATE.STATE_FREE)),
-        };
-        for (var i = 0; i < extra.Length; i++)
-        {
-            var (name, key, act) = extra[i];
-            Btn(canvas, name, key, new Vector2(110 + i * 215, -1600), act);
+            var st = QuickStates[i];
+            Small(canvas, "BtnPet_" + Short(st), Short(st).Replace("TILE_", ""), 18 + i, () => Enter(st));
         }
+        Small(canvas, "BtnPetPrev", "<", 30, () => Pick(-1));
+        _picked = Label(canvas, "XmlPicked", 24, new Vector2(0, 1), Cell(31) + new Vector2(89, 0), new Vector2(356, 70));
+        Small(canvas, "BtnPetNext", ">", 33, () => Pick(1));
+        Small(canvas, "BtnPetEnter", LanguageSystem.GetText("XmlLab_EnterState"), 34, () => Enter(HouseStates[_pick]));
+        Pick(0);
 
         _pets.CreateNewCat(CatCreateSceneType.CatHome, 1, true);
         Cat.LocalEulerAngles = new Vector3(0, 200, 0);
@@ -128,6 +153,28 @@ public sealed class PetXmlLab : Behaviour
         _last = name + (Machine.InstructionProcessor(d, Cat) ? "" : " (pending)");
     }
 
+    /// <summary>Enters a legacy state; the controller's poller chains what follows.</summary>
+    public void Enter(PS state)
+    {
+        if (!Ready) return;
+        if (state == PS.PET_HOLD) Pet.ChangeToEmbraceState(false);
+        Pet.ForceChangePetState(state);
+        _signature = -1;
+    }
+
+    private void Pick(int step)
+    {
+        _pick = (_pick + step + HouseStates.Length) % HouseStates.Length;
+        _picked.Value = Short(HouseStates[_pick]);
+    }
+
+    /// <summary>A state's name without its "PET_" prefix.</summary>
+    public static string Short(PS state)
+    {
+        var n = state.ToString();
+        return n.StartsWith("PET_", StringComparison.Ordinal) ? n[4..] : n;
+    }
+
     public void ToggleFast()
     {
         _fast = !_fast;
@@ -142,8 +189,7 @@ public sealed class PetXmlLab : Behaviour
             _pets.ChangeNextScene(GameScene._GAMEHOUSE);
             _houseEntered = true;
         }
-        if (_pets.stickDogManager is not { } pet) return;
-        if (_tired && pet.KeepAIState == AllPetManager.AI_STATE.None) pet.UpdateAIState();
+        if (_pets.stickDogManager == null) return;
         Show();
     }
 
@@ -152,7 +198,8 @@ public sealed class PetXmlLab : Behaviour
         var m = Machine;
         var weight = Look?.meffect ?? 0;
         var sig = HashCode.Combine(m.CurrentStateName, m.mTempState?.Name, m.mPath.Count, m.mNextInstruction?.data.InstructionName, m.mInfo?.Name, m.mIsStateChanged,
-            (int)Pet.TireInfo.TireValue, HashCode.Combine(Pet.TireInfo.CurAIState, (int)(weight * 10), Pet.mCurLookAtState, Pet.mCanLookAt, _last, _fast));
+            HashCode.Combine((int)Pet.TireInfo.TireValue, Pet.curState, Pet.mLastState, Pet.CurrentStateFinished),
+            HashCode.Combine(Pet.TireInfo.CurAIState, (int)(weight * 10), Pet.mCurLookAtState, Pet.mCanLookAt, _last, _fast));
         if (sig == _signature) return;
         _signature = sig;
         _sceneLine.Value = $"{CatGameData.instance.curScene}   {m.CurrentStateName}{(m.mIsStateChanged ? " -> " + m.mTempState?.Name : "")}";
@@ -162,6 +209,8 @@ public sealed class PetXmlLab : Behaviour
         foreach (var i in m.mPath) _sb.Append(m.mStates[i].Name).Append(' ');
         _sb.Append('\n').Append("between: ").Append(m.mIsStateChanged && m.mInfo != null ? m.mInfo.Name : "-")
             .Append("   clip: ").Append(AnimationWrapper.GetCurrentPlayingAnimationClip(m.mOwnerAnim)).Append('\n');
+        _sb.Append("legacy: ").Append(Short(Pet.curState)).Append("   last: ").Append(Short(Pet.mLastState))
+            .Append("   finished: ").Append(Pet.CurrentStateFinished ? "yes" : "no").Append('\n');
         _sb.Append("tire: ").Append(Pet.TireInfo.CurAIState).Append(' ').Append((int)Pet.TireInfo.TireValue).Append(" / ").Append(Pet.TireInfo.ThresholdSleep)
             .Append(_fast ? "   x10" : "").Append('\n');
         _sb.Append("look-at: ").Append(Pet.mCurLookAtState).Append(m.CurrentStateLookAt && Pet.mCanLookAt ? " (tap: yes)" : " (tap: no)").Append("   weight ").Append(weight.ToString("0.00"));
@@ -197,9 +246,14 @@ public sealed class PetXmlLab : Behaviour
         return t;
     }
 
-    private static void Btn(Node canvas, string name, string key, Vector2 pos, Action onClick, string? label = null)
+    private static Vector2 Cell(int i) => new(95 + i % 6 * 178, -1290 - i / 6 * 80);
+
+    private static void Small(Node canvas, string name, string label, int cell, Action onClick)
+        => Btn(canvas, name, label, Cell(cell), new Vector2(172, 70), 18, onClick);
+
+    private static void Btn(Node canvas, string name, string label, Vector2 pos, Vector2 size, int font, Action onClick)
     {
-        var n = PopupKit.Button(name, canvas, "btn_green", label ?? LanguageSystem.GetText(key), new Vector2(205, 80), default, 24);
+        var n = PopupKit.Button(name, canvas, "btn_green", label, size, default, font);
         var r = n.EnsureRect();
         r.SetAnchors(new Vector2(0, 1), new Vector2(0, 1));
         r.AnchoredPosition = pos;

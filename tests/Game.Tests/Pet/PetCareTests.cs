@@ -153,7 +153,7 @@ public sealed class PetCareTests : IDisposable
     public void DistanceLimit_GrowsWithTheBodyWhileWalkingToTheBowl()
     {
         Assert.Equal(9f, _root.GetDisLimitFindPathAgain(9f));
-        _root.curDogManager!.m_curState = AllPetManager.PET_MOVETO_WATER;
+        _root.curDogManager!.m_curState = AllPetManager._PET_STATE.PET_MOVETO_WATER;
         _root.curPetModel!.LocalScale = new Vector3(2, 2, 2);
         Assert.Equal(1.7f * 2 + 0.2f, _root.GetDisLimitFindPathAgain(9f), 4);
     }

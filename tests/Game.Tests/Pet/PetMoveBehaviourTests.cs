@@ -100,7 +100,7 @@ public sealed class PetMoveBehaviourTests : IDisposable
     {
         _cat.LocalScale = new Vector3(scale);
         _root.curDogManager = _pm;
-        _pm.m_curState = food ? AllPetManager.PET_MOVETO_FOOD : 0;
+        _pm.m_curState = food ? AllPetManager._PET_STATE.PET_MOVETO_FOOD : AllPetManager._PET_STATE.PET_INIT;
         var b = Move();
         b.SetVales(Go("Move_walk", At(0, distance)));
         b.Start(_cat);

@@ -62,7 +62,7 @@ public sealed class PetTouchBehaviourTests : IDisposable
         root.curDogManager = _pm;
         UITest.Frames(8); // the controller's set-up
         _pm.canTouch = true;
-        _pm.m_curState = (int)_PET_STATE.PET_STANDTOUCH;
+        _pm.m_curState = _PET_STATE.PET_STANDTOUCH;
         new Node("Driver").AddComponent<Driver>().Tick = () => _last = _b.Update(_cat);
         Enter<BehaviourTouch>(Xml, final: true);
     }
@@ -213,10 +213,10 @@ public sealed class PetTouchBehaviourTests : IDisposable
         switch (when)
         {
             case "no touching": _pm.canTouch = false; break;
-            case "not a touch state": _pm.m_curState = (int)_PET_STATE.PET_AI; break;
+            case "not a touch state": _pm.m_curState = _PET_STATE.PET_AI; break;
             case "press on the UI": at = OnUI; break;
             case "being left": _b.SetStartInfo(true); break;
-            case "washing": _pm.m_curState = (int)_PET_STATE.PET_WASHING; break;
+            case "washing": _pm.m_curState = _PET_STATE.PET_WASHING; break;
         }
         Frame(at, true);
         Assert.Equal(keeps, _last);

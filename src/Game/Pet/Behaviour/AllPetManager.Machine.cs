@@ -37,6 +37,7 @@ public sealed partial class AllPetManager
         if (!IsDestroyed && Node.Parent?.GetComponent<Collider>() is { } collider) collider.enabled = !bStreetFightSelectDog;
         machine = new StateMachine();
         mRunsXmlMachine = false;
+        _smDropped = true;
         if (mLookAtManager != null) mLookAtManager.meffect = 0;
         if (Self_Anim != null) Self_Anim.enabled = false;
     }

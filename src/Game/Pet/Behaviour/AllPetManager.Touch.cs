@@ -33,7 +33,7 @@ public sealed partial class AllPetManager
     }
 
     /// <summary>The legacy state is one of the touch states or washing: only then does the touch behaviour react.</summary>
-    public bool IsDogInTouchOrWashState() => (_PET_STATE)m_curState is _PET_STATE.PET_STANDTOUCH or _PET_STATE.PET_SITTOUCH or _PET_STATE.PET_PLAYDEADTOUCH
+    public bool IsDogInTouchOrWashState() => m_curState is _PET_STATE.PET_STANDTOUCH or _PET_STATE.PET_SITTOUCH or _PET_STATE.PET_PLAYDEADTOUCH
         or _PET_STATE.PET_TILE_STICK_TOUCH or _PET_STATE.PET_TILE_STAND_TOUCH or _PET_STATE.PET_TILE_SIT_TOUCH or _PET_STATE.PET_WASHING;
     private AudioSource? mPetAudioSource, mDifPetAudioSource;
 

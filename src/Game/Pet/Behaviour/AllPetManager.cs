@@ -14,7 +14,6 @@ namespace PlumHaven.Pet.Behaviour;
 /// </summary>
 public sealed partial class AllPetManager : Engine.Behaviour, IAnimationEventReceiver
 {
-    public const int PET_MOVETO_FOOD = 2, PET_MOVETO_WATER = 3;
     public const string ProbeBonePath = "Null/Bip01/Bip01 Pelvis/Bip01 L Thigh";
 
     // identity, set by the pet root right after it adds the component
@@ -40,7 +39,6 @@ public sealed partial class AllPetManager : Engine.Behaviour, IAnimationEventRec
     /// <summary>This frame's animation wrote the probe bone: the current clip drives the body (false until the first after-animation step).</summary>
     public bool LateUpdateHasFullBodyAnim { get; set; }
 
-    public int m_curState;
     public readonly FSM_Mgr mFSM_Mgr = new();
     /// <summary>The XML state machine; empty until a template is copied into it.</summary>
     public StateMachine machine = new();
@@ -68,7 +66,7 @@ public sealed partial class AllPetManager : Engine.Behaviour, IAnimationEventRec
     /// <summary>The model's local scale x.</summary>
     public float mBodyScale => IsDestroyed ? 1f : Node.LocalScale.X;
 
-    public void ChangePetState(int state, string name) { }
+    public void ChangePetState(_PET_STATE newState, string stateName) { }
 
     public void SetDogInfo(int useid, int dogid, int dogitemid, int dogSkinId) { user_id = useid; dog_id = dogid; dog_itemid = dogitemid; dog_skinid = dogSkinId; }
 
@@ -188,6 +186,7 @@ public sealed partial class AllPetManager : Engine.Behaviour, IAnimationEventRec
         if (mRunsXmlMachine)
         {
             machine.Update(Node);
+            UpdatePetState();
             UpdateLookAtState();
         }
         if (mSpecBone_ForCheckHasBodyAnim is { IsDestroyed: false } probe)

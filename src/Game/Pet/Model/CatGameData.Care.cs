@@ -129,8 +129,8 @@ public sealed partial class CatGameData
         CurFsm.SendCommand(FSM_COMMAND.PET_EAT_DRINK, new COMMAND_PET_EAT_DRINK(type == BasinType.BasinFood, (int)turnType, bTurnLeft));
     }
 
-    public void OnLeaveCatNewEatState(bool bRight) => curDogManager?.ChangePetState(0, "");
-    public void OnLeaveCatEatState() => curDogManager?.ChangePetState(0, "");
+    public void OnLeaveCatNewEatState(bool bRight) => curDogManager?.ChangePetState(AllPetManager._PET_STATE.PET_INIT, "");
+    public void OnLeaveCatEatState() => curDogManager?.ChangePetState(AllPetManager._PET_STATE.PET_INIT, "");
 
     public void DoHideBasin()
     {
@@ -164,7 +164,7 @@ public sealed partial class CatGameData
     }
 
     public float GetDisLimitFindPathAgain(float defaultVal)
-        => Alive(curDogManager) && curDogManager!.m_curState is AllPetManager.PET_MOVETO_FOOD or AllPetManager.PET_MOVETO_WATER
+        => Alive(curDogManager) && curDogManager!.m_curState is AllPetManager._PET_STATE.PET_MOVETO_FOOD or AllPetManager._PET_STATE.PET_MOVETO_WATER
             ? GameDefines.basinDistance * curDogManager.mBodyScale + 0.2f
             : defaultVal;
 
