@@ -170,7 +170,7 @@ public sealed class PetBehavioursLab : Behaviour
         var (a, b) = (_cats[0], _cats[1]);
         Face(3.9f, 0, 0);
         a.Pet.mInteractTargetDog = b.Model;
-        b.Pet.m_curState = (int)AllPetManager._PET_STATE.PET_INIT; // free to answer
+        b.Pet.m_curState = AllPetManager._PET_STATE.PET_INIT; // free to answer
         _answerSent = false;
         ChangeState(a, AllPetManager._PET_STATE.PET_INTERACT_DOGS, "doginteract");
     }
@@ -199,7 +199,7 @@ public sealed class PetBehavioursLab : Behaviour
     /// <summary>The legacy state, its look-at state and the instruction it sends.</summary>
     private void ChangeState(Cat cat, AllPetManager._PET_STATE state, string instruction)
     {
-        cat.Pet.m_curState = (int)state;
+        cat.Pet.m_curState = state;
         if (state == AllPetManager._PET_STATE.PET_INTERACT_DOGS) cat.Pet.ChangeLookAtState(AllPetManager.LOOKAT_STATE.STATE_INTERACT);
         Send(cat, instruction);
     }
@@ -287,7 +287,7 @@ public sealed class PetBehavioursLab : Behaviour
     {
         var pet = Selected.Pet;
         pet.canTouch = true;
-        pet.m_curState = (int)AllPetManager._PET_STATE.PET_STANDTOUCH;
+        pet.m_curState = AllPetManager._PET_STATE.PET_STANDTOUCH;
         Send("standtouch");
     }
 

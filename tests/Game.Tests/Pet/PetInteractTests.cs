@@ -153,7 +153,7 @@ public sealed class PetInteractTests : IDisposable
         var asked = 0;
         for (var i = 0; i < 100; i++)
         {
-            Pet(b).m_curState = (int)other;
+            Pet(b).m_curState = other;
             Pet(b).mIsReflectInteract = false;
             behaviour.ChangeState(Step.STATE_INTERATER);
             if (Pet(b).mIsReflectInteract) asked++;
@@ -176,7 +176,7 @@ public sealed class PetInteractTests : IDisposable
         template.Create(mb, b);
         ma.Start(a);
         mb.Start(b);
-        Pet(a).m_curState = Pet(b).m_curState = (int)PetState.PET_INIT;
+        Pet(a).m_curState = Pet(b).m_curState = PetState.PET_INIT;
         return (a, b, ma, mb);
     }
 
@@ -186,7 +186,7 @@ public sealed class PetInteractTests : IDisposable
         ActionAnimationConfig.LoadText(Pair, "t");
         var (a, b, ma, mb) = TwoCatsOnMachines();
         Pet(a).mInteractTargetDog = b;
-        Pet(a).m_curState = (int)PetState.PET_INTERACT_DOGS;
+        Pet(a).m_curState = PetState.PET_INTERACT_DOGS;
         ma.InstructionProcessor(Go("doginteract"), a);
         var answered = false;
         var replies = new HashSet<string>();
@@ -196,7 +196,7 @@ public sealed class PetInteractTests : IDisposable
             if (Pet(b).mIsReflectInteract && !answered)
             {
                 answered = true;
-                Pet(b).m_curState = (int)PetState.PET_INTERACT_DOGS;
+                Pet(b).m_curState = PetState.PET_INTERACT_DOGS;
                 mb.InstructionProcessor(Go("doginteract"), b);
             }
             PlumHaven.Engine.Frame.Run(Dt);
@@ -234,7 +234,7 @@ public sealed class PetInteractTests : IDisposable
         ActionAnimationConfig.LoadText(Catalogue, "t");
         var a = Cat(Vector3.Zero, 0);
         var b = Cat(new Vector3(0, 0, 3.5f), 180);
-        Pet(b).m_curState = (int)PetState.PET_STANDTOUCH;
+        Pet(b).m_curState = PetState.PET_STANDTOUCH;
         Pet(a).mInteractTargetDog = b;
         var behaviour = Make<BehaviourInteractDog>(a);
         behaviour.Start(a);
@@ -268,7 +268,7 @@ public sealed class PetInteractTests : IDisposable
         ActionAnimationConfig.LoadText(Catalogue, "t");
         var a = Cat(Vector3.Zero, 0);
         var b = Cat(new Vector3(0, 0, 3.5f), 180);
-        Pet(b).m_curState = (int)PetState.PET_STANDTOUCH;
+        Pet(b).m_curState = PetState.PET_STANDTOUCH;
         Pet(a).mInteractTargetDog = b;
         var behaviour = Make<BehaviourInteractDog>(a);
         behaviour.Start(a);
@@ -287,7 +287,7 @@ public sealed class PetInteractTests : IDisposable
         ActionAnimationConfig.LoadText(Catalogue, "t");
         var a = Cat(new Vector3(0, 0, -3.5f), 0);
         var b = Cat(Vector3.Zero, 0); // facing away from a
-        Pet(b).m_curState = (int)PetState.PET_STANDTOUCH;
+        Pet(b).m_curState = PetState.PET_STANDTOUCH;
         Pet(a).mInteractTargetDog = b;
         if (blocker)
         {
@@ -332,7 +332,7 @@ public sealed class PetInteractTests : IDisposable
         var (a, b, f) = Friends(new Vector3(0, height, z));
         a.Parent!.LookAt(b.Parent!.WorldPosition); // faced, pitch included
         Pet(b).mCanFriendInter = friendReady;
-        Pet(b).m_curState = (int)PetState.PET_FRIEND_INTERACT;
+        Pet(b).m_curState = PetState.PET_FRIEND_INTERACT;
         var seen = new List<string>();
         foreach (var step in steps.Split(' '))
         {
@@ -349,7 +349,7 @@ public sealed class PetInteractTests : IDisposable
     {
         ActionAnimationConfig.LoadText(Catalogue, "t");
         var (a, b, f) = Friends(new Vector3(0, 0, 4.2f));
-        Pet(b).m_curState = (int)friendState;
+        Pet(b).m_curState = friendState;
         f.ChangeState(Step.STATE_READY_INT);
         Assert.True(Pet(a).mCanFriendInter);
         Frame(f, a, out var keep);

@@ -83,7 +83,7 @@ public sealed class BehaviourFriendDog : TwoPetBehaviour
                         ChangeState(INTERACT_STATE_DOG.STATE_INTERATER);
                     }
                 }
-                else if (targetManager is { IsDestroyed: false } tm && (PetState)tm.m_curState == PetState.PET_FRIEND_INTERACT) return true;
+                else if (targetManager is { IsDestroyed: false } tm && tm.m_curState == PetState.PET_FRIEND_INTERACT) return true;
                 else return Leave();
                 break;
             case INTERACT_STATE_DOG.STATE_BACK:

@@ -216,12 +216,12 @@ public sealed class BehaviourInteractDog : TwoPetBehaviour
         pm.mIsMove = false;
         var tm = targetManager is { IsDestroyed: false } m ? m : null;
         if (PetRandom.R(0, 100) < GameDefines.probabilityTargetInteract && tm != null
-            && (PetState)tm.m_curState is PetState.PET_INIT or PetState.PET_AI)
+            && tm.m_curState is PetState.PET_INIT or PetState.PET_AI)
         {
             tm.mInteractTargetDog = mOwnerTrans;
             tm.mShouldEndInteract = false;
             tm.mIsReflectInteract = true;
-            tm.ChangePetState((int)PetState.PET_INTERACT_DOGS, "");
+            tm.ChangePetState(PetState.PET_INTERACT_DOGS, "");
         }
         if (pm.mShouldEndInteract) return;
         if (pm.mIsReflectInteract)
