@@ -80,6 +80,7 @@ public sealed class BehaviourMove : ClipBehaviour
     public float mCurrentTurnLength;
     public bool mIsStartState;
     public int mFrameCount;
+    private bool _replanLogged;
 
     public Vector3 TargetLocation
     {
@@ -135,6 +136,7 @@ public sealed class BehaviourMove : ClipBehaviour
         mMoveAnim = run ? mRunAnim : mWalkAnim;
         mSpeed = run ? GameDefines.runSpeed : GameDefines.walkSpeed;
         mNeedPlace = false;
+        _replanLogged = false;
         ChangeState(MOVE_STATE.STATE_TURN);
     }
 
@@ -266,7 +268,9 @@ public sealed class BehaviourMove : ClipBehaviour
                 var d = Heading.GroundDistance(p, mTargetLocation);
                 var limit = CatGameData.Existing is { } cat ? cat.GetDisLimitFindPathAgain(2) : 2;
                 if (d <= limit) return false;
-                ZLog.Log("重新规划路线,dis=" + d + "  angle=" + Heading.Angle(Forward, mTargetLocation - p));
+                // a walk plans again every few frames: the line is written for its first new plan only
+                if (!_replanLogged) ZLog.Log("重新规划路线,dis=" + d + "  angle=" + Heading.Angle(Forward, mTargetLocation - p));
+                _replanLogged = true;
                 ChangeState(MOVE_STATE.STATE_TURN);
                 return true;
             }
