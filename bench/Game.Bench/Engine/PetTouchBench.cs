@@ -71,7 +71,7 @@ public class PetTouchBench
         root.curDogManager = pm;
         for (var i = 0; i < 8; i++) Frame.Run(1 / 60f); // the root and the controller start
         pm.canTouch = true;
-        pm.m_curState = (int)AllPetManager._PET_STATE.PET_STANDTOUCH;
+        pm.m_curState = AllPetManager._PET_STATE.PET_STANDTOUCH;
 
         var doc = new XmlDocument();
         doc.LoadXml("""
