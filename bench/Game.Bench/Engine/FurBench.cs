@@ -21,10 +21,7 @@ public class FurBench
     {
         EngineRuntime.Reset();
         PetShaders.EnsureRegistered();
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "PlumHaven.slnx"))) dir = dir.Parent;
-        var file = Path.Combine(dir!.FullName, "content/art/CatRes/Prefabs/CatModels/cat_01.glb");
-        var cat = Glb.Read(File.ReadAllBytes(file), "cat_01")!.Instantiate();
+        var cat = SourceContent.CatModel().Instantiate();
         _bodyOnly = cat.GetComponentsInChildren<SkinnedMeshRenderer>();
         cat.SetActive(false);
         _fur = cat.AddComponent<FurMeshGen>();

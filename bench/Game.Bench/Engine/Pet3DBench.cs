@@ -22,10 +22,7 @@ public class Pet3DBench
     public void Setup()
     {
         EngineRuntime.Reset();
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "PlumHaven.slnx"))) dir = dir.Parent;
-        var file = Path.Combine(dir!.FullName, "content/art/CatRes/Prefabs/CatModels/cat_01.glb");
-        var cat = Glb.Read(File.ReadAllBytes(file), "cat_01")!.Instantiate();
+        var cat = SourceContent.CatModel().Instantiate();
         _parts = cat.GetComponentsInChildren<SkinnedMeshRenderer>();
         _body = cat.Find("dog_body")!.GetComponent<SkinnedMeshRenderer>()!;
         _mixer = cat.GetComponent<AnimationLayerMixer>()!;

@@ -19,11 +19,8 @@ public class PetAnimatorBench
     {
         EngineRuntime.Reset();
         AnimatorBehaviours.Register();
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "PlumHaven.slnx"))) dir = dir.Parent;
-        var root = dir!.FullName;
-        var cat = Glb.Read(File.ReadAllBytes(Path.Combine(root, "content/art/CatRes/Prefabs/CatModels/cat_01.glb")), "cat_01")!.Instantiate();
-        var controller = AnimatorController.Parse(File.ReadAllText(Path.Combine(root, "content/pet/HomeAnimControl.xml")), "HomeAnimControl")!;
+        var cat = SourceContent.CatModel().Instantiate();
+        var controller = AnimatorController.Parse(SourceContent.Text("pet/HomeAnimControl.xml"), "HomeAnimControl")!;
         _anim = cat.AddComponent<Animator>();
         _anim.SetController(controller);
     }

@@ -21,15 +21,12 @@ public class PetControllerBench
     {
         EngineRuntime.Reset();
         AnimatorBehaviours.Register();
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "PlumHaven.slnx"))) dir = dir.Parent;
-        var root = dir!.FullName;
-        PetInfoConfig.LoadText(File.ReadAllText(Path.Combine(root, "content/pet/DogConfigs/PetInfo.xml")), "PetInfo");
+        PetInfoConfig.LoadText(SourceContent.Text("pet/DogConfigs/PetInfo.xml"), "PetInfo");
         var control = new Node("PetControl");
-        var cat = Glb.Read(File.ReadAllBytes(Path.Combine(root, "content/art/CatRes/Prefabs/CatModels/cat_01.glb")), "cat_01")!.Instantiate();
+        var cat = SourceContent.CatModel().Instantiate();
         cat.Name = "cat_01";
         cat.SetParent(control);
-        cat.AddComponent<Animator>().SetController(AnimatorController.Parse(File.ReadAllText(Path.Combine(root, "content/pet/HomeAnimControl.xml")), "HomeAnimControl")!);
+        cat.AddComponent<Animator>().SetController(AnimatorController.Parse(SourceContent.Text("pet/HomeAnimControl.xml"), "HomeAnimControl")!);
         var pet = cat.AddComponent<AllPetManager>();
         pet.dog_id = 0;                                      // no dressing: the set-up ends at its seventh frame
         _fsm = pet.mFSM_Mgr;

@@ -24,15 +24,12 @@ public class PetInteractBench
     public void Setup()
     {
         EngineRuntime.Reset();
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "PlumHaven.slnx"))) dir = dir.Parent;
-        var root = dir!.FullName;
-        string Read(string f) => File.ReadAllText(Path.Combine(root, "content/pet", f));
+        string Read(string f) => SourceContent.Text("pet/" + f);
         PetListCofig.LoadText(Read("DogConfigs/PetList.xml"), "PetList");
         ActionAnimationConfig.LoadText(Read("DogConfigs/ActionAnimation.xml"), "ActionAnimation");
         var house = new StateMachine();
         house.LoadStatesXML(Read("CatRes/CatConfigs/StateHouse.xml"), "StateHouse");
-        var glb = Glb.Read(File.ReadAllBytes(Path.Combine(root, "content/art/CatRes/Prefabs/CatModels/cat_01.glb")), "cat_01")!;
+        var glb = SourceContent.CatModel();
         (_a, _ma) = Cat(glb, house, Behind, 0);
         (_b, _mb) = Cat(glb, house, Vector3.Zero, 0);
         _a.GetComponent<AllPetManager>()!.mInteractTargetDog = _b;

@@ -23,11 +23,8 @@ public class PetStateMachineBench
     public void Setup()
     {
         EngineRuntime.Reset();
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "PlumHaven.slnx"))) dir = dir.Parent;
-        var root = dir!.FullName;
         _house = new StateMachine();
-        _house.LoadStatesXML(File.ReadAllText(Path.Combine(root, "content/pet/CatRes/CatConfigs/StateHouse.xml")), "StateHouse");
+        _house.LoadStatesXML(SourceContent.Text("pet/CatRes/CatConfigs/StateHouse.xml"), "StateHouse");
         _big = new StateMachine();
         _big.LoadStatesXML(Generated(64), "generated");
         // the longest route of the house
@@ -37,8 +34,8 @@ public class PetStateMachineBench
                 if (_house.mMatrixTable[s][t] < StateMachine.NoLink && _house.mMatrixTable[s][t] > best) (best, _from, _to) = (_house.mMatrixTable[s][t], s, t);
         _go.InstructionName = _house.mStates[_to].Name;
 
-        PetListCofig.LoadText(File.ReadAllText(Path.Combine(root, "content/pet/DogConfigs/PetList.xml")), "PetList");
-        var glb = Glb.Read(File.ReadAllBytes(Path.Combine(root, "content/art/CatRes/Prefabs/CatModels/cat_01.glb")), "cat_01")!;
+        PetListCofig.LoadText(SourceContent.Text("pet/DogConfigs/PetList.xml"), "PetList");
+        var glb = SourceContent.CatModel();
         _cat = glb.Instantiate();
         _cat.Name = "cat_01";
         _cat.AddComponent<AllPetManager>();

@@ -60,9 +60,7 @@ public class PetTouchBench
         _ = GameInput.Instance;
         new Node("Hand").AddComponent<TouchHand>();
 
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "PlumHaven.slnx"))) dir = dir.Parent;
-        var glb = Glb.Read(File.ReadAllBytes(Path.Combine(dir!.FullName, "content/art/CatRes/Prefabs/CatModels/cat_01.glb")), "cat_01")!;
+        var glb = SourceContent.CatModel();
         var cat = glb.Instantiate();
         cat.Name = "cat_01";
         cat.SetParent(new Node("PetControl"));

@@ -24,14 +24,7 @@ public sealed class PetBehaviourTests : IDisposable
 
     public void Dispose() => _w.Dispose();
 
-    private T Make<T>(string xml) where T : BehaviourInterface
-    {
-        var doc = new XmlDocument();
-        doc.LoadXml(xml);
-        var proto = State.CreateBehaviour(doc.DocumentElement!.GetAttribute("name"))!;
-        proto.LoadXML(doc.DocumentElement);
-        return (T)proto.Create(_cat);
-    }
+    private T Make<T>(string xml) where T : BehaviourInterface => PetMachineFixture.Behaviour<T>(xml, _cat);
 
     /// <summary>Seconds of updates until the behaviour reports done (at most 10 s).</summary>
     private float DoneAfter(BehaviourInterface b, float dt = 0.125f)

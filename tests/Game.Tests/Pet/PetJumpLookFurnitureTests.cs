@@ -31,14 +31,7 @@ public sealed class PetJumpLookFurnitureTests : IDisposable
 
     public void Dispose() => _w.Dispose();
 
-    private T Make<T>(string xml) where T : BehaviourInterface
-    {
-        var doc = new XmlDocument();
-        doc.LoadXml(xml);
-        var proto = State.CreateBehaviour(doc.DocumentElement!.GetAttribute("name"))!;
-        proto.LoadXML(doc.DocumentElement);
-        return (T)proto.Create(_cat);
-    }
+    private T Make<T>(string xml) where T : BehaviourInterface => PetMachineFixture.Behaviour<T>(xml, _cat);
 
     /// <summary>One frame: the engine, the behaviour's update and its late step; the update's answer.</summary>
     private bool Frame(BehaviourInterface b)

@@ -27,6 +27,16 @@ public static class PetMachineFixture
         return n;
     }
 
+    /// <summary>The behaviour an XML element names, read from it and made for <paramref name="pet"/>.</summary>
+    public static T Behaviour<T>(string xml, Node pet) where T : BehaviourInterface
+    {
+        var doc = new System.Xml.XmlDocument();
+        doc.LoadXml(xml);
+        var proto = State.CreateBehaviour(doc.DocumentElement!.GetAttribute("name"))!;
+        proto.LoadXML(doc.DocumentElement);
+        return (T)proto.Create(pet);
+    }
+
     /// <summary>A state with one idle behaviour (it shows the path and start flags it receives).</summary>
     public static string Idle(string name, string links, string extra = "", string idle = "idle", string oneShots = "", float passTime = 0.5f)
     {

@@ -1,4 +1,3 @@
-using System.Xml;
 using PlumHaven.Engine;
 using PlumHaven.Pet.Behaviour;
 using PlumHaven.Pet.Model;
@@ -25,14 +24,7 @@ public sealed class PetStreetClipTests : IDisposable
 
     public void Dispose() => _w.Dispose();
 
-    private BehaviourInterface Make(string xml)
-    {
-        var doc = new XmlDocument();
-        doc.LoadXml(xml);
-        var proto = State.CreateBehaviour(doc.DocumentElement!.GetAttribute("name"))!;
-        proto.LoadXML(doc.DocumentElement);
-        return proto.Create(_cat);
-    }
+    private BehaviourInterface Make(string xml) => PetMachineFixture.Behaviour<BehaviourInterface>(xml, _cat);
 
     private bool Frame(BehaviourInterface b)
     {

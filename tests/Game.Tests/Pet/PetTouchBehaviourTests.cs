@@ -37,17 +37,7 @@ public sealed class PetTouchBehaviourTests : IDisposable
     public PetTouchBehaviourTests()
     {
         PetRandom.Source = new Random(4);
-        var root = _w.Root();
-        var canvas = Canvas.Create();
-        var img = Node.CreateUI("RawImgModel", canvas.Node);
-        img.EnsureRect().Stretch();
-        img.AddComponent<NewRawImage>();
-        var btn = Node.CreateUI("Button", canvas.Node);
-        var r = btn.EnsureRect();
-        r.SetAnchors(new Vector2(0, 1), new Vector2(0, 1));
-        r.SizeDelta = new Vector2(100, 100);
-        btn.AddComponent<Image>();
-        root.SetHome(null!);
+        var root = _w.TouchScreen(100);
         var cam = CatGameData.mCatCamera!;
         foreach (var (name, vp) in new[] { ("head collider", 0.5f), ("tail collider", 0.25f), ("l ear collider", 0.75f) })
         {

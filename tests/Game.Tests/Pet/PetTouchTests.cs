@@ -17,17 +17,7 @@ public sealed class PetTouchTests : IDisposable
     /// <summary>A full-screen pet image, a button in the top-left corner, and "l ear collider" in front of the pet camera at the centre.</summary>
     public PetTouchTests()
     {
-        var root = _w.Root();
-        var canvas = Canvas.Create();
-        var img = Node.CreateUI("RawImgModel", canvas.Node);
-        img.EnsureRect().Stretch();
-        img.AddComponent<NewRawImage>();
-        var btn = Node.CreateUI("Button", canvas.Node);
-        var r = btn.EnsureRect();
-        r.SetAnchors(new Vector2(0, 1), new Vector2(0, 1));
-        r.SizeDelta = new Vector2(200, 200);
-        btn.AddComponent<Image>();
-        root.SetHome(null!);
+        var root = _w.TouchScreen(200);
         var cam = CatGameData.mCatCamera!;
         var ray = cam.ViewportPointToRay(new Vector2(0.5f, 0.5f));
         var ear = new Node("l ear collider") { LocalPosition = ray.origin + ray.direction * 10 };

@@ -1,4 +1,6 @@
+using System.Numerics;
 using PlumHaven.Engine;
+using PlumHaven.Engine.UI;
 using PlumHaven.Pet.Model;
 
 namespace Game.Tests.Pet;
@@ -31,6 +33,23 @@ public sealed class PetWorld : GameTestWorld
     {
         var root = CatGameData.instance;
         root.InitCatGameDataObj(type);
+        return root;
+    }
+
+    /// <summary>The root with a full-screen pet image ("RawImgModel") and a square button of <paramref name="buttonSize"/> in the top-left corner.</summary>
+    public CatGameData TouchScreen(float buttonSize)
+    {
+        var root = Root();
+        var canvas = Canvas.Create();
+        var img = Node.CreateUI("RawImgModel", canvas.Node);
+        img.EnsureRect().Stretch();
+        img.AddComponent<NewRawImage>();
+        var btn = Node.CreateUI("Button", canvas.Node);
+        var r = btn.EnsureRect();
+        r.SetAnchors(new Vector2(0, 1), new Vector2(0, 1));
+        r.SizeDelta = new Vector2(buttonSize, buttonSize);
+        btn.AddComponent<Image>();
+        root.SetHome(null!);
         return root;
     }
 }

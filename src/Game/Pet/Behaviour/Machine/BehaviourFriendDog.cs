@@ -97,15 +97,6 @@ public sealed class BehaviourFriendDog : TwoPetBehaviour
         return true;
     }
 
-    private void Blend(string clip, float weight)
-    {
-        if (Clip(clip) is not { } st) return;
-        st.wrapMode = WrapMode.Loop;
-        st.layer = 0;
-        st.enabled = true;
-        st.weight = weight;
-    }
-
     private bool Leave()
     {
         if (petManager != null) petManager.mIsLeaveFriendInteract = true;

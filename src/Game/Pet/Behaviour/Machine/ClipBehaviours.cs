@@ -31,6 +31,16 @@ public abstract class ClipBehaviour : BehaviourBase
         st.layer = layer;
         if (wrap is { } w) st.wrapMode = w;
     }
+
+    /// <summary>Loops the clip on the base layer at the weight given.</summary>
+    protected void Blend(string clip, float weight)
+    {
+        if (Clip(clip) is not { } st) return;
+        st.wrapMode = WrapMode.Loop;
+        st.layer = 0;
+        st.enabled = true;
+        st.weight = weight;
+    }
 }
 
 /// <summary>Plays one clip for a number of its lengths, then holds its last frame.</summary>

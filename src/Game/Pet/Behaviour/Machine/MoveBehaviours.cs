@@ -279,15 +279,6 @@ public sealed class BehaviourMove : ClipBehaviour
         }
     }
 
-    private void Blend(string clip, float weight)
-    {
-        if (Clip(clip) is not { } st) return;
-        st.wrapMode = WrapMode.Loop;
-        st.layer = 0;
-        st.enabled = true;
-        st.weight = weight;
-    }
-
     public override void LateUpdate(Node owner)
     {
         var anim = Anim;
