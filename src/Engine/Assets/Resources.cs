@@ -11,7 +11,8 @@ namespace PlumHaven.Engine;
 /// and "pivot" [x,y]); atlases "SpriteAtlas/Icon" -> Icon.png + Icon.json; fonts -> .ttf/.otf; text assets ->
 /// .txt/.json/.bytes/.csv; audio clips -> .wav/.ogg/.mp3. A path may also name its file with the extension.
 /// Loaded assets are cached by path (one object per file, so the host uploads it once).
-/// A missing path gives null and one log line, never an exception. Main thread.
+/// A missing path gives null and one log line, never an exception. Main thread; a model can be read ahead on a
+/// worker (<see cref="PreloadModel"/>).
 /// </summary>
 public static class Resources
 {
@@ -23,6 +24,7 @@ public static class Resources
 
     private static readonly Dictionary<string, Func<Node>> s_templates = new(StringComparer.Ordinal);
     private static readonly Dictionary<(Type, string), object> s_cache = new();
+    private static readonly Dictionary<string, Task<ModelAsset?>> s_modelReads = new(StringComparer.Ordinal);
 
     static Resources()
     {
@@ -109,7 +111,24 @@ public static class Resources
     public static AudioClip? LoadAudioClip(string path) => Cached(path, "audio clip", AudioExts, (name, file) => WithBytes(file, b => new AudioClip(name, b, Path.GetExtension(file).ToLowerInvariant())));
 
     /// <summary>A model (.glb) read once and shared; null and a log line when it is missing or malformed.</summary>
-    public static ModelAsset? LoadModel(string path) => Cached(path, "model", ModelExts, (name, file) => WithBytes(file, b => Glb.Read(b, name)));
+    public static ModelAsset? LoadModel(string path)
+    {
+        path ??= "";
+        Task<ModelAsset?>? read;
+        lock (s_modelReads) s_modelReads.Remove(Normalize(path), out read);
+        return read != null ? read.GetAwaiter().GetResult() : ReadModel(path);
+    }
+
+    /// <summary>Starts reading a model on a worker; the next <see cref="LoadModel"/> of the path waits for it.</summary>
+    public static void PreloadModel(string path)
+    {
+        path ??= "";
+        var key = Normalize(path);
+        lock (s_modelReads)
+            if (!s_modelReads.ContainsKey(key)) s_modelReads[key] = Task.Run(() => ReadModel(path));
+    }
+
+    private static ModelAsset? ReadModel(string path) => Cached(path, "model", ModelExts, (name, file) => WithBytes(file, b => Glb.Read(b, name)));
 
     /// <summary>Every asset of type T in the folder and its subfolders, ordered by path.</summary>
     public static IReadOnlyList<T> LoadAll<T>(string folder) where T : class
@@ -145,7 +164,13 @@ public static class Resources
         => Paths.ResolveUnder(Paths.PackagedDir, relativePath ?? "") is { } full && File.Exists(full);
 
     /// <summary>Forgets every loaded asset (the objects stay valid for their holders); templates stay registered.</summary>
-    public static void ClearCache() { lock (s_cache) s_cache.Clear(); }
+    public static void ClearCache()
+    {
+        Task[] reads;
+        lock (s_modelReads) { reads = [.. s_modelReads.Values]; s_modelReads.Clear(); }
+        Task.WaitAll(reads);
+        lock (s_cache) s_cache.Clear();
+    }
 
     /// <summary>Also forgets the registered templates (tests).</summary>
     public static void ResetForTests() { ClearCache(); s_templates.Clear(); }

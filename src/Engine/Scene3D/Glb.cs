@@ -134,6 +134,9 @@ public static class Glb
     private static readonly Matrix4x4 s_f = Matrix4x4.CreateScale(1, 1, -1);
     private static Matrix4x4 Flip(Matrix4x4 m) => s_f * m * s_f;
 
+    // The packed models are written by our own tools; a malformed file still fails below and falls back.
+    private static readonly ReadSettings s_read = new() { Validation = SharpGLTF.Validation.ValidationMode.Skip };
+
     /// <summary>The model in the bytes, or null and one error line naming the file.</summary>
     public static ModelAsset? Read(byte[] bytes, string name)
     {
@@ -147,7 +150,7 @@ public static class Glb
 
     private static ModelAsset ReadCore(byte[] bytes, string name)
     {
-        var model = ModelRoot.ParseGLB(new ArraySegment<byte>(bytes));
+        var model = ModelRoot.ParseGLB(new ArraySegment<byte>(bytes), s_read);
         var a = new ModelAsset { Name = name };
         var scene = model.DefaultScene ?? model.LogicalScenes.FirstOrDefault() ?? throw new InvalidDataException("no scene");
         var map = new Dictionary<GNode, int>();

@@ -74,6 +74,16 @@ public sealed class GlbTests
     }
 
     [Fact]
+    public void ShippedModels_PassStrictValidation()
+    {
+        // the game reads them without validation, so every shipped file must be valid as it stands
+        var files = Directory.GetFiles(Path.Combine(RepoDir(), "content"), "*.glb", SearchOption.AllDirectories);
+        Assert.NotEmpty(files);
+        var strict = new SharpGLTF.Schema2.ReadSettings { Validation = SharpGLTF.Validation.ValidationMode.Strict };
+        foreach (var f in files) SharpGLTF.Schema2.ModelRoot.ParseGLB(new ArraySegment<byte>(File.ReadAllBytes(f)), strict);
+    }
+
+    [Fact]
     public void GeneratedCat_IsRiggedAndSkinsToItselfInBindPose()
     {
         var bytes = File.ReadAllBytes(Path.Combine(RepoDir(), "content/art/CatRes/Prefabs/CatModels/cat_01.glb"));

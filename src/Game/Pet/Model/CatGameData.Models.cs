@@ -132,6 +132,13 @@ public sealed partial class CatGameData
         LoveSourceBone = HelperTool.FindBone(cur, DogsGameDefines.LOVE_CREATE_BONE_NAME);
     }
 
+    /// <summary>Starts reading the current cat's model on a worker, while the rest of the scene is made.</summary>
+    private static void PreloadCurPetModel()
+    {
+        if (PetSystem.Instance().GetOnePetVO(SaveCatDataSystem.Instance.GetCurPetID()) is { } row && PetListCofig.GetPetInfo(row.petModelId) is { } info)
+            Resources.PreloadModel(GameDefines.petModelPath + "/" + info.Name);
+    }
+
     /// <summary>A new model of model id <paramref name="iCatID"/> under "PetControlRoot", named after its pet-list row.</summary>
     public Node? CreateCatModel(int iCatID)
     {

@@ -150,6 +150,7 @@ public sealed partial class CatGameData : Engine.Behaviour
     private void LoadCatalogues()
     {
         PetListCofig.LoadConfig(GameDefines.petListConfig);
+        PreloadCurPetModel();
         if (PetInfoConfig.PetInfoList.Count == 0) PetInfoConfig.LoadConfig(GameDefines.petInfoConfig);
         DynamicColliderConfig.LoadConfig(GameDefines.dynamicConfig);
         GoodsManager.instance.LoadFromXml(GameDefines.configPath + "/GoodsCatalogue");
