@@ -170,9 +170,9 @@ public sealed class PetBehavioursLab : Behaviour
         var (a, b) = (_cats[0], _cats[1]);
         Face(3.9f, 0, 0);
         a.Pet.mInteractTargetDog = b.Model;
-        b.Pet.m_curState = AllPetManager._PET_STATE.PET_INIT; // free to answer
+        b.Pet.ForceChangePetState(AllPetManager._PET_STATE.PET_INIT); // free to answer
         _answerSent = false;
-        ChangeState(a, AllPetManager._PET_STATE.PET_INTERACT_DOGS, "doginteract");
+        ChangeState(a, AllPetManager._PET_STATE.PET_INTERACT_DOGS);
     }
 
     /// <summary>The visit's meeting: both cats, each the other's friend, turned away a little, 4.2 apart.</summary>
@@ -183,8 +183,12 @@ public sealed class PetBehavioursLab : Behaviour
         Face(4.2f, 40, -60);
         a.Pet.mFriendTargDog = b.Model;
         b.Pet.mFriendTargDog = a.Model;
-        ChangeState(a, AllPetManager._PET_STATE.PET_FRIEND_INTERACT, "friendinteract");
-        ChangeState(b, AllPetManager._PET_STATE.PET_FRIEND_INTERACT, "friendinteract");
+        // the friend's legacy state sends nothing of its own: the meeting is asked for by name
+        foreach (var c in _cats)
+        {
+            ChangeState(c, AllPetManager._PET_STATE.PET_FRIEND_INTERACT);
+            Send(c, "friendinteract");
+        }
     }
 
     /// <summary>A on the left and B on the right of the origin, facing each other but for the given yaws.</summary>
@@ -196,12 +200,11 @@ public sealed class PetBehavioursLab : Behaviour
         _cats[1].Root.LocalEulerAngles = new Vector3(0, 270 + turnB, 0);
     }
 
-    /// <summary>The legacy state, its look-at state and the instruction it sends.</summary>
-    private void ChangeState(Cat cat, AllPetManager._PET_STATE state, string instruction)
+    /// <summary>The cat's controller enters the legacy state, which sends its instruction and sets its look-at.</summary>
+    private void ChangeState(Cat cat, AllPetManager._PET_STATE state)
     {
-        cat.Pet.m_curState = state;
-        if (state == AllPetManager._PET_STATE.PET_INTERACT_DOGS) cat.Pet.ChangeLookAtState(AllPetManager.LOOKAT_STATE.STATE_INTERACT);
-        Send(cat, instruction);
+        cat.Pet.ForceChangePetState(state);
+        _last = Names<AllPetManager._PET_STATE>.Of(state);
     }
 
     /// <summary>The asked cat answers through its own machine.</summary>
@@ -210,7 +213,7 @@ public sealed class PetBehavioursLab : Behaviour
         var b = _cats[1];
         if (_answerSent || !b.Pet.mIsReflectInteract || b.Pet.mInteractTargetDog != _cats[0].Model) return;
         _answerSent = true;
-        ChangeState(b, AllPetManager._PET_STATE.PET_INTERACT_DOGS, "doginteract");
+        ChangeState(b, AllPetManager._PET_STATE.PET_INTERACT_DOGS);
     }
 
     /// <summary>An instruction to the chosen cat; the line shows whether it was taken now or left pending.</summary>
@@ -282,13 +285,11 @@ public sealed class PetBehavioursLab : Behaviour
         foreach (var c in _cats) c.Root.Layer = Layers.NameToLayer("Ignore Raycast");
     }
 
-    /// <summary>The chosen cat into the stand touch state; the legacy state the touch behaviour asks for is set here.</summary>
+    /// <summary>The chosen cat into the stand touch state, the legacy state the touch behaviour reacts in.</summary>
     public void Touch()
     {
-        var pet = Selected.Pet;
-        pet.canTouch = true;
-        pet.m_curState = AllPetManager._PET_STATE.PET_STANDTOUCH;
-        Send("standtouch");
+        Selected.Pet.canTouch = true;
+        ChangeState(Selected, AllPetManager._PET_STATE.PET_STANDTOUCH);
     }
 
     /// <summary>The next click on the floor sends the chosen cat there with this instruction.</summary>
@@ -309,13 +310,14 @@ public sealed class PetBehavioursLab : Behaviour
         else Send(go, point);
     }
 
-    /// <summary>A finished move goes back to standing, as the pet's controller would send it.</summary>
+    /// <summary>A finished move or meeting goes back to standing, as the pet's controller would send it.</summary>
     private void BackToStand(Cat c)
     {
         var m = c.Machine;
         if (!m.CurrentStateFinished) return;
         if (m.CurrentStateName is "Move" or "Move_walk" or "Move_exciting") Send(c, "stand");
         else if (m.CurrentStateName == "streetmove") Send(c, "streetstand");
+        else if (m.CurrentStateName is "doginteract" or "friendinteract") c.Pet.ForceChangePetState(AllPetManager._PET_STATE.PET_INIT);
     }
 
     /// <summary>An enum value's name without boxing.</summary>
