@@ -18,7 +18,7 @@ namespace Gallery;
 public sealed class PetBehavioursPage : IGalleryPage
 {
     public string Name => "petlab-behaviours";
-    public string Title => "the pet's behaviours on two stick cats: jumps, furniture, look-at and the street clips, with each behaviour's step";
+    public string Title => "the pet's behaviours on two stick cats: touch, walks and runs, jumps, furniture, look-at, the street, play together and the friend's meeting, with each behaviour's step";
     public IReadOnlyList<string> Shows => ["BehView", "BehLines"];
 
     public void Build(GalleryContext ctx)
