@@ -26,11 +26,12 @@ internal static class CollectionTemplates
         foreach (var t in new[] { "Room", "Cat" })
         {
             var o = tabs.Find(t + "/Text")!.AddComponent<OutlineEx>();
-            o.OutlineWidth = 3f;
+            o.OutlineWidth = 6f;
         }
 
-        var rooms = Rect("RootRoom", body, new Vector2(960, 1180), new Vector2(0, -110));
-        var list = LeaderboardTemplates.List(rooms, new Vector2(960, 1180), Vector2.Zero);
+        // from under the tabs down to the frame's inner edge
+        var rooms = Rect("RootRoom", body, new Vector2(960, 1130), new Vector2(0, -85));
+        var list = LeaderboardTemplates.List(rooms, new Vector2(960, 1130), Vector2.Zero);
         list.AddComponent<ScrollRectResize>().isNeedTop = false;
         BuildRoomCell(body);
 

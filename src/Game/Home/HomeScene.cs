@@ -328,7 +328,8 @@ public static class HomeScene
         if (Resources.LoadSprite(DailyPageArt) is not { } page) return;
         button.GetComponent<Image>()!.Sprite = page;
         var date = button.AddComponent<DailyIconDate>();
-        date.m_month = PopupKit.Label("Month", button, "", 24, new Vector2(88, 26), new Vector2(0, 28), Color.White);
+        // the month fills the red header between its lower edge and the rings above it
+        date.m_month = PopupKit.Label("Month", button, "", 24, new Vector2(88, 22), new Vector2(0, 28.5f), Color.White);
         date.m_day = PopupKit.Label("Day", button, "", 56, new Vector2(92, 64), new Vector2(0, -16), Ink);
         foreach (var t in new[] { date.m_month, date.m_day })
         {

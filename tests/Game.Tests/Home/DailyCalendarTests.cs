@@ -48,6 +48,7 @@ public sealed class DailyCalendarTests : IDisposable
         Assert.True(Cell(7).LocalPosition.Y < Cell(6).LocalPosition.Y);
         Assert.True(Cell(7).LocalPosition.X < Cell(1).LocalPosition.X);
         Assert.True(Cell(27).Find("Choosed")!.ActiveSelf);                      // today is chosen
+        Assert.True(Cell(27).Find("Choosed")!.GetSiblingIndex() < Cell(27).Find("Text")!.GetSiblingIndex(), "the glow covers the day's number");
         Assert.True(Cell(26).Find("Fighted")!.ActiveSelf);
         Assert.Equal("Play Dec 27", popup.m_dailyPlayButtonText!.Value.Replace(TimeBehaviour.Instance().GetMonthShortName(12), "Dec"));
         Assert.True(popup.m_playRedPoint!.ActiveSelf);
@@ -135,6 +136,19 @@ public sealed class DailyCalendarTests : IDisposable
         Assert.Equal(("Jan", "1"), (Shown("Month"), Shown("Day")));
         LanguageSystem.Instance().SetLanguage(LanguageType.Language_CN);
         Assert.Equal("1月", Shown("Month"));
+    }
+
+    [Fact]
+    public void The_daily_button_writes_its_month_on_the_page_header_below_the_rings()
+    {
+        Tables();
+        HomeHooks.Windows["OpenDailyPopup"] = () => true;
+        _w.OpenHome();
+        var icon = UITest.FindPath("Canvas/Events/Left/Daily")!.Rect!.WorldRect;
+        var month = UITest.FindPath("Canvas/Events/Left/Daily/Month")!.Rect!.WorldRect;
+        // the page art, 100 units down the icon: the rings hang to 29, the red header ends at 41
+        float Down(float units) => icon.MaxY - icon.Height * units / 100f;
+        Assert.True(month.MaxY <= Down(29) && month.MinY >= Down(41), $"month {month} outside the header {Down(41)}..{Down(29)}");
     }
 
     [Fact]

@@ -141,6 +141,25 @@ public sealed class WindowLayoutTests : IDisposable
         }
     }
 
+    public static TheoryData<string> FramedLists => new() { "leaderboard", "collection" };
+
+    [Theory]
+    [MemberData(nameof(FramedLists))]
+    public void Page_lists_end_inside_their_frame(string page)
+    {
+        var root = page == "leaderboard" ? PlumHaven.Net.LeaderboardTemplates.BuildPage() : PlumHaven.Home.CollectionTemplates.BuildPage();
+        root.SetParent(w.Canvas.Node, false);
+        UITest.Frames(1);
+        var inner = root.FindDeep("Inner")!.Rect!.WorldRect;
+        var lists = root.GetComponentsInChildren<RectMask2D>(true).Where(m => m.Node.Name == "List").ToList();
+        Assert.NotEmpty(lists);
+        foreach (var m in lists)
+        {
+            var r = m.Node.Rect!.WorldRect;
+            Assert.True(r.MinY >= inner.MinY && r.MaxY <= inner.MaxY, $"{m.Node.Parent!.Name}/List {r} outside the frame's inside {inner}");
+        }
+    }
+
     [Fact]
     public void Team_form_labels_stand_clear_of_their_fields()
     {

@@ -33,10 +33,11 @@ public static class LeaderboardTemplates
         var on = Image("On", bg.Node, onSprite, size, atlas: atlas);
         on.RaycastTarget = false;
         var label = Label("Text", bg.Node, "", 44, size - new Vector2(30, 10), Vector2.Zero, Color.White);
+        label.Font = App.UiFonts.Display;
         label.Node.AddComponent<TextLanguageControl>().SetID(key);
         var outline = label.Node.AddComponent<Outline>();
         outline.EffectColor = Grey;
-        outline.EffectDistance = new Vector2(2, -2);
+        outline.EffectDistance = new Vector2(4, -4);
         var t = bg.Node.AddComponent<Toggle>();
         t.TargetGraphic = bg;
         t.Graphic = on;
@@ -132,8 +133,9 @@ public static class LeaderboardTemplates
         Tab("Local", areas, "Leaderboard_Local", new Vector2(300, 90), new Vector2(160, 0), areaGroup);
         foreach (var name in new[] { "PlayersRoot", "TeamsRoot" })
         {
-            var panel = Rect(name, body, new Vector2(960, 1100), new Vector2(0, -180));
-            List(panel, new Vector2(960, 1100), Vector2.Zero);
+            // from under the area tabs down to the frame's inner edge
+            var panel = Rect(name, body, new Vector2(960, 1020), new Vector2(0, -140));
+            List(panel, new Vector2(960, 1020), Vector2.Zero);
         }
         BuildPlayerRow(body);
         BuildTeamRow(body);

@@ -51,11 +51,12 @@ public static class DailyPopUp
             Label("Week" + i, body, LanguageSystem.GetText(WeekKeys[i]), 40, new Vector2(CellSize, 60), new Vector2((i - 3) * CellSize, 270));
         var grid = Rect("Monthly", body, new Vector2(CellSize * 7, CellSize * 6), new Vector2(0, -100));
         var cell = Image("Day", grid, "cell_frame", new Vector2(CellSize - 8, CellSize - 8));
+        // the chosen day's glow lies under its number
+        var chosen = Image("Choosed", cell.Node, "cell_light", new Vector2(CellSize, CellSize));
+        chosen.RaycastTarget = false;
         Label("Text", cell.Node, "", 48, new Vector2(CellSize, CellSize));
         var press = Stretch("Press", cell.Node);
         press.AddComponent<Image>().Color = Color.Clear;
-        var chosen = Image("Choosed", cell.Node, "cell_light", new Vector2(CellSize, CellSize));
-        chosen.RaycastTarget = false;
         var done = Image("Fighted", cell.Node, "icon_check", new Vector2(56, 56), new Vector2(30, -30));
         done.RaycastTarget = false;
         var play = Button("BtnPlay", body, "ty_anniu_02", "", new Vector2(520, 150), new Vector2(0, -590), 54);

@@ -16,6 +16,9 @@ public static class PopupKit
     public static readonly Color Cream = new(1f, 0.98f, 0.92f);
     public static readonly Color ButtonInk = Color.White;
     public static readonly Color ButtonOutline = new(0.2f, 0.3f, 0.1f, 0.8f);
+    /// <summary>The caption outline on an orange face: its own dark rim, wide enough to hold white text off the face.</summary>
+    public static readonly Color OrangeOutline = Color.FromHex("#7E3F05");
+    public static readonly Vector2 OrangeOutlineDistance = new(3, -3);
 
     public static Sprite? Sprite(string name) => Sprite(Atlas, name);
 
@@ -89,8 +92,9 @@ public static class PopupKit
         n.AddComponent<Sound.Component.GOSoundControl>();
         var t = Label("Text", n, label, fontSize, size - new Vector2(40, 20), new Vector2(0, 4), ButtonInk);
         var o = t.Node.AddComponent<Outline>();
-        o.EffectColor = ButtonOutline;
-        o.EffectDistance = new Vector2(2, -2);
+        var orange = sprite is "btn_orange" or "ty_anniu_03";
+        o.EffectColor = orange ? OrangeOutline : ButtonOutline;
+        o.EffectDistance = orange ? OrangeOutlineDistance : new Vector2(2, -2);
         return n;
     }
 

@@ -51,7 +51,10 @@ public static class Home_CatAvatarTemplate
             var on = Image("On", bg.Node, "btn_orange", new Vector2(158, 100));
             on.RaycastTarget = false;
             var label = Label("Text", bg.Node, LanguageSystem.GetText(TabKeys[i]), 34, new Vector2(150, 80), new Vector2(0, 4), Color.White);
-            label.Node.AddComponent<Outline>().EffectColor = ButtonOutline;
+            // a dark rim reads on the blue plate and on the orange one of the chosen tab
+            var outline = label.Node.AddComponent<Outline>();
+            outline.EffectColor = OrangeOutline;
+            outline.EffectDistance = OrangeOutlineDistance;
             var t = bg.Node.AddComponent<Toggle>();
             t.TargetGraphic = bg;
             t.Graphic = on;
