@@ -141,6 +141,20 @@ public sealed class WindowLayoutTests : IDisposable
         }
     }
 
+    [Fact]
+    public void The_language_button_shows_its_caption_and_the_current_language_apart_on_its_face()
+    {
+        var button = PlumHaven.Net.SettingTemplates.Build().FindDeep("BtnLanguage")!;
+        button.SetParent(w.Canvas.Node, false);
+        UITest.Frames(1);
+        var face = button.Rect!.WorldRect;
+        var caption = button.Find("Text")!.Rect!.WorldRect;
+        var name = button.Find("Name")!.Rect!.WorldRect;
+        Assert.True(caption.MinY >= name.MaxY, $"caption {caption} over the language {name}");
+        // the lowest tenth of the face is its rim
+        Assert.True(name.MinY >= face.MinY + face.Height * 0.1f, $"language {name} on the rim of {face}");
+    }
+
     public static TheoryData<string> FramedLists => new() { "leaderboard", "collection" };
 
     [Theory]

@@ -55,7 +55,11 @@ public static class SettingTemplates
         // ---- settings ----
         var settings = Rect("Settings", body, new Vector2(940, 300), new Vector2(0, 175));
         var lang = Row("BtnLanguage", settings, "btn_purple", "icon_language", "Setting_Language", new Vector2(460, 130), new Vector2(-235, 75));
-        var langName = Label("Name", lang, "", 30, new Vector2(300, 40), new Vector2(40, -40), Color.White);
+        // the caption moves up to leave the current language a line of its own above the rim
+        var langText = lang.Find("Text")!.Rect!;
+        langText.AnchoredPosition = new Vector2(40, 22);
+        langText.SizeDelta = new Vector2(330, 62);
+        var langName = Label("Name", lang, "", 30, new Vector2(300, 40), new Vector2(40, -30), Color.White);
         langName.Node.AddComponent<Outline>().EffectColor = ButtonOutline;
         Row("BtnSupport", settings, "btn_orange", "icon_mail", "Setting_Support", new Vector2(460, 130), new Vector2(235, 75));
         Row("BtnTerms", settings, "btn_blue", "icon_check", "Setting_Terms", new Vector2(460, 130), new Vector2(-235, -75));
