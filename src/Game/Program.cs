@@ -89,8 +89,8 @@ public static class Program
     private const int SettleFrames = 30;
 
     /// <summary>
-    /// Once per scene load, when the scene has settled: the GPU copies of textures the
-    /// new scene has not drawn are freed (the scene left keeps its images loaded, not uploaded), then a full
+    /// Once per scene load, when the scene has settled: the idle temporary render targets and the GPU copies of
+    /// textures the new scene has not drawn are freed (the scene left keeps its images loaded, not uploaded), then a full
     /// compacting collection and a trim of the C heap, so the garbage of the start-up road, the scene left and the
     /// new scene's first frames is given back to the system instead of staying resident (the steady frame
     /// allocates nothing, so no collection would come).
@@ -103,6 +103,7 @@ public static class Program
         {
             if (host.FramesRun != due) return;
             due = -1;
+            RenderTexture.ReleasePooled(); // the scene's texture paintings are done
             host.Backend.ReleaseTexturesNotDrawnFor(SettleFrames - 1); // the frames drawn since the load
             GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
             NativeHeap.Trim();

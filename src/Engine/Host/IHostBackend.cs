@@ -23,7 +23,10 @@ public interface IHostBackend : IDisposable
     /// <summary>Draws the frame just run (the current draw list) and presents it.</summary>
     void Render(Color clearColor);
 
-    /// <summary>Frees the GPU copies of textures not drawn in the last <paramref name="frames"/> frames; they upload again when next drawn.</summary>
+    /// <summary>
+    /// Frees the GPU copies of textures not drawn in the last <paramref name="frames"/> frames (they upload again when
+    /// next drawn) and the targets of released render textures.
+    /// </summary>
     void ReleaseTexturesNotDrawnFor(int frames);
 
     /// <summary>

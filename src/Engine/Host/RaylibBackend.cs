@@ -139,7 +139,11 @@ public sealed unsafe class RaylibBackend : IHostBackend
         if (_open) Raylib.SetTargetFPS(Math.Max(0, fps));
     }
 
-    public void ReleaseTexturesNotDrawnFor(int frames) => _textures.ReleaseNotDrawnFor(frames);
+    public void ReleaseTexturesNotDrawnFor(int frames)
+    {
+        _textures.ReleaseNotDrawnFor(frames);
+        _3d?.CollectTargets();
+    }
 
     public bool RequestScreenshot(string path)
     {

@@ -26,7 +26,7 @@ internal sealed unsafe class RaylibRenderer3D : IDisposable
     private readonly Dictionary<(string shader, string keys), RlShader?> _shaders = new();
     private readonly Dictionary<(uint, string), int> _uniforms = new();
     private readonly List<(WeakReference<Mesh> owner, GpuMesh gpu)> _meshes = new();
-    private readonly List<GpuTarget> _targets = new();
+    private readonly List<(WeakReference<RenderTexture> owner, GpuTarget gpu)> _targets = new();
     private readonly Func<Texture, Texture2D?> _texture;
     private RlMaterial _material;
     private bool _materialMade;
@@ -46,7 +46,7 @@ internal sealed unsafe class RaylibRenderer3D : IDisposable
         g = new GpuTarget { Rt = Raylib.LoadRenderTexture(rt.width, rt.height) };
         Raylib.SetTextureFilter(g.Rt.Texture, TextureFilter.Bilinear);
         rt.BackendHandle = g;
-        _targets.Add(g);
+        _targets.Add((new WeakReference<RenderTexture>(rt), g));
         // start clear, not with whatever the driver left there
         Raylib.BeginTextureMode(g.Rt);
         Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
@@ -56,7 +56,7 @@ internal sealed unsafe class RaylibRenderer3D : IDisposable
 
     public void Render(IReadOnlyList<Camera3D> cameras)
     {
-        if (++_sinceCollect >= 300) { _sinceCollect = 0; Collect(); }
+        if (++_sinceCollect >= 300) { _sinceCollect = 0; Collect(); CollectTargets(); }
         if (!_materialMade) { _material = Raylib.LoadMaterialDefault(); _materialMade = true; }
         DrawBlits();
         foreach (var cam in cameras)
@@ -366,6 +366,11 @@ internal sealed unsafe class RaylibRenderer3D : IDisposable
             }
             for (var i = 0; i < tris.Length; i++) rm.Indices[i] = (ushort)tris[i];
             Raylib.UploadMesh(ref rm, true);
+            // the buffers hold the data now and updates come from the scratch; drawing reads only the index pointer
+            Raylib.MemFree(rm.Vertices); Raylib.MemFree(rm.Normals); Raylib.MemFree(rm.TexCoords); Raylib.MemFree(rm.Colors);
+            if (hasUv2) Raylib.MemFree(rm.TexCoords2);
+            rm.Vertices = rm.Normals = rm.TexCoords = rm.TexCoords2 = null;
+            rm.Colors = null;
             gpu.Parts[s] = rm;
             gpu.Indices[s] = tris;
         }
@@ -403,11 +408,25 @@ internal sealed unsafe class RaylibRenderer3D : IDisposable
         }
     }
 
+    /// <summary>Frees the GPU targets of render textures released or no longer referenced.</summary>
+    public void CollectTargets()
+    {
+        for (var i = _targets.Count - 1; i >= 0; i--)
+        {
+            var (owner, g) = _targets[i];
+            var alive = owner.TryGetTarget(out var rt);
+            if (alive && !rt!.IsReleased) continue;
+            Raylib.UnloadRenderTexture(g.Rt);
+            if (alive) rt!.BackendHandle = null;
+            _targets.RemoveAt(i);
+        }
+    }
+
     public void Dispose()
     {
         foreach (var (_, g) in _meshes) Free(g);
         _meshes.Clear();
-        foreach (var t in _targets) Raylib.UnloadRenderTexture(t.Rt);
+        foreach (var (_, t) in _targets) Raylib.UnloadRenderTexture(t.Rt);
         _targets.Clear();
         foreach (var s in _shaders.Values) if (s is { } sh) Raylib.UnloadShader(sh);
         _shaders.Clear();

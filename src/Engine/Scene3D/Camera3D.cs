@@ -65,6 +65,13 @@ public sealed class RenderTexture
         return made;
     }
 
+    /// <summary>Releases every temporary target waiting in the pool (the next request makes a new one).</summary>
+    public static void ReleasePooled()
+    {
+        foreach (var rt in s_pool) rt.Release();
+        s_pool.Clear();
+    }
+
     /// <summary>Returns a temporary target to the pool; passes queued on it are still drawn, in order.</summary>
     public static void ReleaseTemporary(RenderTexture? rt)
     {

@@ -34,6 +34,21 @@ public sealed class RenderFrameTests
     }
 
     [Fact]
+    public void PooledTemporaries_AreReusedBySize_UntilThePoolIsReleased()
+    {
+        var a = RenderTexture.GetTemporary(32, 16);
+        RenderTexture.ReleaseTemporary(a);
+        Assert.Same(a, RenderTexture.GetTemporary(32, 16));
+        Assert.NotSame(a, RenderTexture.GetTemporary(32, 16));
+        RenderTexture.ReleaseTemporary(a);
+        RenderTexture.ReleasePooled();
+        Assert.True(a.IsReleased);
+        var b = RenderTexture.GetTemporary(32, 16);
+        Assert.NotSame(a, b);
+        Assert.False(b.IsReleased);
+    }
+
+    [Fact]
     public void PassesGoOpaqueFirst_ThenByQueue_ThenBackToFrontWhenTransparent()
     {
         var cam = Camera(1 << 8);
