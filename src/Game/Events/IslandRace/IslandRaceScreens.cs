@@ -26,7 +26,7 @@ internal static class IslandTexts
 }
 
 /// <summary>The countdown and the player's place on the home's island button "IslandRace".</summary>
-public sealed class IslandRaceBehaviour : Behaviour
+public sealed class IslandRaceBehaviour : RaceButtonBehaviour
 {
     public const string NodeName = "IslandRace";
     private static IslandRaceBehaviour? s_instance;
@@ -36,25 +36,16 @@ public sealed class IslandRaceBehaviour : Behaviour
     public IslandRaceVO? m_islandRaceVO;
     public SaveIslandRaceVO? m_saveIslandRaceVO;
     public bool bSetFinished;
-    private EventListenerDelegate? _tick;
 
-    public static IslandRaceBehaviour? Instance()
-    {
-        if (s_instance != null && !s_instance.IsDestroyed) return s_instance;
-        return s_instance = Node.FindByName(NodeName)?.GetComponent<IslandRaceBehaviour>();
-    }
+    public static IslandRaceBehaviour? Instance() => Find(ref s_instance, NodeName);
 
     protected override void Start()
     {
-        _tick = _ => RefreshUI();
         RefreshUI();
-        EventDispatcher.Instance().AddEventListener(ELType.RefreshUITime, _tick);
+        ListenTick();
     }
 
-    protected override void OnDestroy()
-    {
-        if (_tick != null) EventDispatcher.Instance().RemoveEventListener(ELType.RefreshUITime, _tick);
-    }
+    protected override void OnTick() => RefreshUI();
 
     public void RefreshUI()
     {
@@ -86,46 +77,33 @@ public static class IslandRacePopUp
     }
 }
 
-public sealed class IslandRacePopUpControl : BasePopUp
+public sealed class IslandRacePopUpControl : RaceEntryPopUp
 {
     public enum IslandRaceTimeType { TimeInit = 0, TimeEnough = 1, TimeNotEnough = 2, TimeZero = 3 }
 
-    public Node? m_btnClose, m_btnPlay, m_btnPlayGray, m_blackPanel, m_scaleRoot;
+    public Node? m_btnPlayGray;
     public Text? TxtTime, TxtContent;
     public IslandRaceTimeType m_timeType;
     public SaveIslandRaceVO? m_saveIslandRaceVO;
-    private bool _closed;
-    private EventListenerDelegate? _tick;
 
-    protected override void Awake()
+    protected override PopupWinName QueueName => PopupWinName.IslandRace;
+    protected override Action EnterWnd => EnterIslandRaceWnd;
+
+    protected override void FindParts()
     {
-        m_scaleRoot = Node.Find("ScaleRoot");
-        m_blackPanel = Node.Find("BlackPanel");
-        m_btnClose = Node.Find("ScaleRoot/BtnClose");
-        m_btnPlay = Node.Find("ScaleRoot/BtnPlay");
         m_btnPlayGray = Node.Find("ScaleRoot/BtnPlayGray");
         TxtTime = Node.Find("ScaleRoot/TimeBg/Time")?.GetComponent<Text>();
         TxtContent = Node.Find("ScaleRoot/Content")?.GetComponent<Text>();
-        GameUtils.FitToUiRoot(Node);
-        BasePanelSettings(m_scaleRoot, PopUpEffectType.Scale, true);
-        m_blackPanel?.GetComponent<BlackPanelScale>()?.BaseSettings(PopUpEffectType.Fade);
-        RegisterClicks(m_btnClose, m_blackPanel, m_btnPlay, m_btnPlayGray);
-        _tick = _ => RefreshUI();
-        EventDispatcher.Instance().AddEventListener(ELType.RefreshUITime, _tick);
     }
 
-    protected override void OnDestroy()
-    {
-        base.OnDestroy();
-        if (_tick != null) EventDispatcher.Instance().RemoveEventListener(ELType.RefreshUITime, _tick);
-    }
+    public override void ResigterBtn() => RegisterClicks(m_btnClose, m_blackPanel, m_btnPlay, m_btnPlayGray);
+
+    protected override void OnSecond() => RefreshUI();
 
     public void Show()
     {
         m_saveIslandRaceVO = SaveIslandRaceSystem.Instance.GetData();
-        OpenEffect();
-        m_blackPanel?.GetComponent<BlackPanelScale>()?.Open();
-        EventDispatcher.Instance().DispatchEvent(new BaseEventListener(ELType.HomeCatCloseAudioSource));
+        OpenEntry();
         m_timeType = IslandRaceTimeType.TimeInit;
         RefreshUI();
     }
@@ -145,21 +123,13 @@ public sealed class IslandRacePopUpControl : BasePopUp
         if (type == IslandRaceTimeType.TimeZero && TxtTime != null) TxtTime.Value = LanguageSystem.GetText("Closed");
     }
 
-    protected override void BtnMethodHandler(Node go)
+    protected override bool IsPlay(Node go) => go == m_btnPlay || go == m_btnPlayGray;
+
+    protected override bool MayEnter()
     {
-        if (m_inEffect) return;
-        if (go == m_btnClose || go == m_blackPanel) Close();
-        else if (go == m_btnPlay || go == m_btnPlayGray)
-        {
-            Close();
-            if (m_timeType != IslandRaceTimeType.TimeEnough)
-            {
-                FlyText.Fly(LanguageSystem.GetText("IslandRace_TimeNotEnough"));
-                return;
-            }
-            if (!string.IsNullOrEmpty(SavePlayerDataSystem.Instance.Name)) EnterIslandRaceWnd();
-            else NameEditPopUp.Display(EnterIslandRaceWnd);
-        }
+        if (m_timeType == IslandRaceTimeType.TimeEnough) return true;
+        FlyText.Fly(LanguageSystem.GetText("IslandRace_TimeNotEnough"));
+        return false;
     }
 
     public static void EnterIslandRaceWnd()
@@ -172,18 +142,6 @@ public sealed class IslandRacePopUpControl : BasePopUp
             return;
         }
         Home_IslandRacePopUp.Display(null, false);
-    }
-
-    public void OnPlayNewGame() => EnterIslandRaceWnd();
-
-    public override void Close()
-    {
-        if (_closed) return;
-        _closed = true;
-        StandardClose(m_blackPanel);
-        var args = new Dictionary<string, object?> { [PopupListMgr.ArgKey] = PopupWinName.IslandRace };
-        EventDispatcher.Instance().DispatchEvent(new BaseEventListener(ELType.PopupListCloseWindow, args));
-        EventDispatcher.Instance().DispatchEvent(new BaseEventListener(ELType.HomeCatOpenAudioSource));
     }
 }
 
@@ -201,22 +159,19 @@ public static class Home_IslandRacePopUp
     }
 }
 
-public sealed class Home_IslandRacePopUpControl : BasePopUp
+public sealed class Home_IslandRacePopUpControl : RaceWindowPopUp
 {
-    public Node? m_btnHelp, m_btnClose, m_btnLeft, m_btnRight, m_ObjTxtTimeTitle, m_ObjTxtFinished, m_objGm, m_btnMine, m_btnLevel, m_btnContinue, m_blackPanel, m_scaleRoot;
+    public Node? m_btnHelp, m_btnLeft, m_btnRight, m_ObjTxtTimeTitle, m_ObjTxtFinished, m_objGm, m_btnMine, m_btnLevel, m_btnContinue;
     public Image? m_imgIslandIcon;
     public Text? m_txtIslandRewardNum, m_txtIslandRewardNum2, m_txtFinished, m_txtTime, m_txtContent;
     public InputField? m_inputMine;
     public PageViewPointNew? m_pageViewPoint;
     public readonly List<IslandRacePlayerCell> m_playerCellLst = new();
-    public Action? m_closeCallBack;
     public int m_iStartLevel, m_iGameLevel = 1, m_iBtnGameLevel = 1;
     public IslandRaceVO? m_islandRaceVO;
     public bool bSetFinished;
     public SaveIslandRaceVO? m_saveIslandRaceVO;
     public string strTemp1 = "", strTemp2 = "";
-    private bool _closing;
-    private readonly List<(ELType, EventListenerDelegate)> _listeners = new();
 
     protected override void Awake()
     {
@@ -237,9 +192,7 @@ public sealed class Home_IslandRacePopUpControl : BasePopUp
         m_btnLevel = b.Find("BtnLevel"); m_btnContinue = b.Find("BtnContinue");
         for (var i = 0; i < SaveIslandRaceVO.MAX_PLAYER_NUM; i++)
             if (b.Find($"Runners/Cell{i}")?.GetComponent<IslandRacePlayerCell>() is { } c) m_playerCellLst.Add(c);
-        GameUtils.FitToUiRoot(Node);
-        BasePanelSettings(m_scaleRoot, PopUpEffectType.None, true);
-        m_blackPanel?.GetComponent<BlackPanelScale>()?.BaseSettings(PopUpEffectType.Fade);
+        SetUpWindow();
         m_objGm?.SetActive(Common.IsGMMode());
         RegisterClicks(m_btnHelp, m_btnClose, m_btnLeft, m_btnRight, m_btnLevel, m_btnContinue);
         Listen(ELType.RefreshUITime, _ => RefreshTime());
@@ -249,28 +202,11 @@ public sealed class Home_IslandRacePopUpControl : BasePopUp
         Listen(ELType.IslandRacePlayNewGame, _ => OnPlayNewGame());
     }
 
-    private void Listen(ELType t, EventListenerDelegate d)
-    {
-        EventDispatcher.Instance().AddEventListener(t, d);
-        _listeners.Add((t, d));
-    }
-
-    protected override void OnDestroy()
-    {
-        base.OnDestroy();
-        foreach (var (t, d) in _listeners) EventDispatcher.Instance().RemoveEventListener(t, d);
-        _listeners.Clear();
-    }
-
     public void Show(Action? d, bool bNeedBalck)
     {
         CatGameData.instance.BeginChangeCurCatModelShowState(false);
-        m_closeCallBack = d;
-        var group = m_scaleRoot?.GetComponent<CanvasGroup>();
-        if (group != null) group.Alpha = 1;
-        OpenEffect();
-        if (bNeedBalck) { m_blackPanel?.SetActive(true); m_blackPanel?.GetComponent<BlackPanelScale>()?.Open(); }
-        else m_blackPanel?.SetActive(false);
+        OpenWindow(d);
+        ShowBlack(bNeedBalck);
     }
 
     protected override void Start()
@@ -302,7 +238,7 @@ public sealed class Home_IslandRacePopUpControl : BasePopUp
 
     private void RefreshAfterStep()
     {
-        if (_closing) return;
+        if (m_closing) return;
         RefreshTime();
         RefreshRunners();
         RefreshBottom();
@@ -328,7 +264,7 @@ public sealed class Home_IslandRacePopUpControl : BasePopUp
 
     public void RefreshTime()
     {
-        if (_closing) return;
+        if (m_closing) return;
         var d = SaveIslandRaceSystem.Instance.GetData();
         if (d.raceState == SaveIslandRaceVO.IslandRaceState.GameEnd)
         {
@@ -409,7 +345,7 @@ public sealed class Home_IslandRacePopUpControl : BasePopUp
 
     private void OnPlayNewGame()
     {
-        if (_closing) return;
+        if (m_closing) return;
         var island = SaveIslandRaceSystem.Instance;
         var a = ActivityTimeSystem.Instance();
         if (CatRaceSystem.Instance().CanIslandRaceOpen() && a.m_isIslandRaceOpen)
@@ -446,17 +382,11 @@ public sealed class Home_IslandRacePopUpControl : BasePopUp
 
     public override void Close()
     {
-        if (_closing) return;
-        _closing = true;
+        if (m_closing) return;
+        m_closing = true;
         CatGameData.instance.BeginChangeCurCatModelShowState(true);
-        var cb = m_closeCallBack;
-        m_closeCallBack = null;
-        cb?.Invoke();
-        CloseEffect();
-        m_blackPanel?.GetComponent<BlackPanelScale>()?.Close(false);
-        Node.Destroy(Node, m_effectSpeed);
-        var args = new Dictionary<string, object?> { [PopupListMgr.ArgKey] = PopupWinName.IslandRaceMain };
-        EventDispatcher.Instance().DispatchEvent(new BaseEventListener(ELType.PopupListCloseWindow, args));
+        CloseWindow();
+        TellQueueClosed(PopupWinName.IslandRaceMain);
     }
 }
 
@@ -514,41 +444,24 @@ public static class IslandRaceRewardPopUp
     }
 }
 
-public sealed class IslandRaceRewardPopUpControl : BasePopUp
+public sealed class IslandRaceRewardPopUpControl : RaceResultPopUp
 {
-    public Node? m_btnClose, m_btnContinue, m_blackPanel, m_scaleRoot;
     public Image? m_icon;
-    public Text? m_txtContent;
     public IslandRaceRewardPopUp.IslandRaceRewardType m_type;
     public SaveIslandRaceVO? m_saveIslandRaceVO;
     public int m_iRank = 5;
-    private bool _closed;
 
-    protected override void Awake()
-    {
-        m_scaleRoot = Node.Find("ScaleRoot");
-        m_blackPanel = Node.Find("BlackPanel");
-        m_btnClose = Node.Find("ScaleRoot/BtnClose");
-        m_btnContinue = Node.Find("ScaleRoot/BtnContinue");
-        m_icon = Node.Find("ScaleRoot/Icon")?.GetComponent<Image>();
-        m_txtContent = Node.Find("ScaleRoot/Content")?.GetComponent<Text>();
-        GameUtils.FitToUiRoot(Node);
-        BasePanelSettings(m_scaleRoot, PopUpEffectType.Scale, true);
-        m_blackPanel?.GetComponent<BlackPanelScale>()?.BaseSettings(PopUpEffectType.Fade);
-        RegisterClicks(m_btnClose, m_blackPanel, m_btnContinue);
-    }
+    protected override void FindParts() => m_icon = Node.Find("ScaleRoot/Icon")?.GetComponent<Image>();
 
     public void Show(IslandRaceRewardPopUp.IslandRaceRewardType type, int iRank)
     {
         m_type = type;
         m_iRank = iRank;
         m_saveIslandRaceVO = SaveIslandRaceSystem.Instance.GetData();
-        OpenEffect();
-        m_blackPanel?.GetComponent<BlackPanelScale>()?.Open();
-        RefreshUI();
+        OpenResult();
     }
 
-    public void RefreshUI()
+    public override void RefreshUI()
     {
         var d = SaveIslandRaceSystem.Instance.GetData();
         if (m_icon != null && IslandTexts.Chest(d.iGameLevel) is { } s) m_icon.Sprite = s;
@@ -562,14 +475,7 @@ public sealed class IslandRaceRewardPopUpControl : BasePopUp
         if (m_txtContent != null) m_txtContent.Value = first + "\n" + LanguageSystem.GetText(second);
     }
 
-    protected override void BtnMethodHandler(Node go)
-    {
-        if (m_inEffect) return;
-        if (go == m_btnClose || go == m_blackPanel) Close();
-        else if (go == m_btnContinue) OnContinue();
-    }
-
-    private void OnContinue()
+    protected override void OnContinue()
     {
         var island = SaveIslandRaceSystem.Instance;
         var d = island.GetData();
@@ -590,13 +496,6 @@ public sealed class IslandRaceRewardPopUpControl : BasePopUp
             EventDispatcher.Instance().DispatchEvent(new BaseEventListener(ELType.IslandRacePlayNewGame));
         }
         Close();
-    }
-
-    public override void Close()
-    {
-        if (_closed) return;
-        _closed = true;
-        StandardClose(m_blackPanel);
     }
 }
 

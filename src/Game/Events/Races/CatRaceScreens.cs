@@ -21,7 +21,7 @@ internal static class RaceTexts
 }
 
 /// <summary>The countdown under the home's cat-race button "CatRace".</summary>
-public sealed class CatRaceBehaviour : Behaviour
+public sealed class CatRaceBehaviour : RaceButtonBehaviour
 {
     public const string NodeName = "CatRace";
     private static CatRaceBehaviour? s_instance;
@@ -31,32 +31,22 @@ public sealed class CatRaceBehaviour : Behaviour
     public CatRaceVO? m_catRaceVO;
     public SaveCatRaceVO? m_saveCatRaceVO;
     public bool bSetFinished;
-    private EventListenerDelegate? _tick;
 
-    public static CatRaceBehaviour? Instance()
-    {
-        if (s_instance != null && !s_instance.IsDestroyed) return s_instance;
-        s_instance = Node.FindByName(NodeName)?.GetComponent<CatRaceBehaviour>();
-        return s_instance;
-    }
+    public static CatRaceBehaviour? Instance() => Find(ref s_instance, NodeName);
 
     protected override void Start()
     {
         m_catRaceVO = CatRaceSystem.Instance().GetCatRaceVO(PlayerSystem.GetCurChapter());
         m_saveCatRaceVO = SaveCatRaceSystem.Instance.GetData();
         RefreshUI();
-        _tick = _ =>
-        {
-            m_catRaceVO ??= CatRaceSystem.Instance().GetCatRaceVO(PlayerSystem.GetCurChapter());
-            m_saveCatRaceVO ??= SaveCatRaceSystem.Instance.GetData();
-            if (m_catRaceVO != null && m_saveCatRaceVO != null) RefreshUI();
-        };
-        EventDispatcher.Instance().AddEventListener(ELType.RefreshUITime, _tick);
+        ListenTick();
     }
 
-    protected override void OnDestroy()
+    protected override void OnTick()
     {
-        if (_tick != null) EventDispatcher.Instance().RemoveEventListener(ELType.RefreshUITime, _tick);
+        m_catRaceVO ??= CatRaceSystem.Instance().GetCatRaceVO(PlayerSystem.GetCurChapter());
+        m_saveCatRaceVO ??= SaveCatRaceSystem.Instance.GetData();
+        if (m_catRaceVO != null && m_saveCatRaceVO != null) RefreshUI();
     }
 
     public void RefreshUI() => bSetFinished = RaceTexts.CatRaceTime(m_time, bSetFinished);
@@ -76,60 +66,25 @@ public static class CatRacePopUp
     }
 }
 
-public sealed class CatRacePopUpControl : BasePopUp
+public sealed class CatRacePopUpControl : RaceEntryPopUp
 {
-    public Node? m_btnClose, m_btnPlay, m_blackPanel, m_scaleRoot;
     public Text? m_txtTime;
     public bool bSetFinished;
-    private bool _closed;
-    private EventListenerDelegate? _tick;
 
-    protected override void Awake()
-    {
-        m_scaleRoot = Node.Find("ScaleRoot");
-        m_blackPanel = Node.Find("BlackPanel");
-        m_btnClose = Node.Find("ScaleRoot/BtnClose");
-        m_btnPlay = Node.Find("ScaleRoot/BtnPlay");
-        m_txtTime = Node.Find("ScaleRoot/TimeBg/Time")?.GetComponent<Text>();
-        GameUtils.FitToUiRoot(Node);
-        BasePanelSettings(m_scaleRoot, PopUpEffectType.Scale, true);
-        m_blackPanel?.GetComponent<BlackPanelScale>()?.BaseSettings(PopUpEffectType.Fade);
-        ResigterBtn();
-        _tick = _ => RefreshUI();
-        EventDispatcher.Instance().AddEventListener(ELType.RefreshUITime, _tick);
-    }
+    protected override PopupWinName QueueName => PopupWinName.CatRace;
+    protected override Action EnterWnd => EnterCatRaceWnd;
 
-    protected override void OnDestroy()
-    {
-        base.OnDestroy();
-        if (_tick != null) EventDispatcher.Instance().RemoveEventListener(ELType.RefreshUITime, _tick);
-    }
+    protected override void FindParts() => m_txtTime = Node.Find("ScaleRoot/TimeBg/Time")?.GetComponent<Text>();
 
-    public void ResigterBtn() => RegisterClicks(m_btnClose, m_blackPanel, m_btnPlay);
-
-    protected override void BtnMethodHandler(Node go) => BtnMethod(go);
+    protected override void OnSecond() => RefreshUI();
 
     public void Show()
     {
-        OpenEffect();
-        m_blackPanel?.GetComponent<BlackPanelScale>()?.Open();
-        EventDispatcher.Instance().DispatchEvent(new BaseEventListener(ELType.HomeCatCloseAudioSource));
+        OpenEntry();
         RefreshUI();
     }
 
     public void RefreshUI() => bSetFinished = RaceTexts.CatRaceTime(m_txtTime, bSetFinished);
-
-    public void BtnMethod(Node go)
-    {
-        if (m_inEffect) return;
-        if (go == m_btnClose || go == m_blackPanel) Close();
-        else if (go == m_btnPlay)
-        {
-            Close();
-            if (!string.IsNullOrEmpty(SavePlayerDataSystem.Instance.Name)) EnterCatRaceWnd();
-            else NameEditPopUp.Display(EnterCatRaceWnd);
-        }
-    }
 
     /// <summary>Starts a race when none is saved and opens the race view; a race that cannot start opens nothing.</summary>
     public static void EnterCatRaceWnd()
@@ -142,18 +97,6 @@ public sealed class CatRacePopUpControl : BasePopUp
             return;
         }
         Home_CatRacePopUp.Instance().Display(null, false);
-    }
-
-    public void OnPlayNewGame() => EnterCatRaceWnd();
-
-    public override void Close()
-    {
-        if (_closed) return;
-        _closed = true;
-        StandardClose(m_blackPanel);
-        var args = new Dictionary<string, object?> { [PopupListMgr.ArgKey] = PopupWinName.CatRace };
-        EventDispatcher.Instance().DispatchEvent(new BaseEventListener(ELType.PopupListCloseWindow, args));
-        EventDispatcher.Instance().DispatchEvent(new BaseEventListener(ELType.HomeCatOpenAudioSource));
     }
 }
 
@@ -186,7 +129,7 @@ public sealed class Home_CatRacePopUp
     public void Close() => View?.Close();
 }
 
-public sealed class Home_CatRacePopUpControl : BasePopUp
+public sealed class Home_CatRacePopUpControl : RaceWindowPopUp
 {
     public enum CatRaceAnimState { DataInit = 0, BeginMove = 1, EndMove = 2, BtnShowed = 3 }
 
@@ -196,7 +139,7 @@ public sealed class Home_CatRacePopUpControl : BasePopUp
     public static readonly float[] RowY = { 696, 520, 344, 168, -8 };
     public const float RunningBoxX = 487, FinishBoxX = 440, TipX = -418, TipPressedX = -285;
 
-    public Node? m_btnClose, m_blackPanel, m_scaleRoot, m_btnHelp, m_btnLevel, m_btnContinue, m_ObjGm, m_PrintTime;
+    public Node? m_btnHelp, m_btnLevel, m_btnContinue, m_ObjGm, m_PrintTime;
     public Text? m_txtTime, m_txtContent, m_txtStart, m_txtEnd;
     public readonly Node?[] m_PlayerTf = new Node?[5];
     public readonly CatRaceSpriteAnimation?[] m_PlayerAnim = new CatRaceSpriteAnimation?[5];
@@ -208,7 +151,6 @@ public sealed class Home_CatRacePopUpControl : BasePopUp
     public readonly Image?[] m_imgTipsIconLst1 = new Image?[4], m_imgTipsIconLst2 = new Image?[4], m_imgTipsIconLst3 = new Image?[4];
     public readonly Text?[] m_txtTipsNumLst1 = new Text?[4], m_txtTipsNumLst2 = new Text?[4], m_txtTipsNumLst3 = new Text?[4];
 
-    public Action? m_closeCallBack;
     public CatRaceAnimState m_catRaceAnimState;
     public int m_iStartLevel;
     public CatRaceVO? m_curCatRaceVO;
@@ -218,9 +160,7 @@ public sealed class Home_CatRacePopUpControl : BasePopUp
     public readonly int[] runnedLevelLst = new int[5];
     public float PER_MOVE_VALUE = m_fMoveMax;
 
-    private readonly List<(ELType, EventListenerDelegate)> _listeners = new();
     private bool _firstFrame = true;
-    private bool _closing;
 
     protected override void Awake()
     {
@@ -251,9 +191,7 @@ public sealed class Home_CatRacePopUpControl : BasePopUp
         FindTips(m_ObjTipsSecond, m_objItemsLst2, m_imgTipsIconLst2, m_txtTipsNumLst2);
         FindTips(m_ObjTipsThird, m_objItemsLst3, m_imgTipsIconLst3, m_txtTipsNumLst3);
 
-        GameUtils.FitToUiRoot(Node);
-        BasePanelSettings(m_scaleRoot, PopUpEffectType.None, true);
-        m_blackPanel?.GetComponent<BlackPanelScale>()?.BaseSettings(PopUpEffectType.Fade);
+        SetUpWindow();
         m_ObjGm?.SetActive(Common.IsGMMode());
         RegisterClicks(m_btnClose, m_btnHelp, m_btnLevel, m_btnContinue, m_PrintTime);
         foreach (var box in new[] { m_ObjOne, m_ObjTwo, m_ObjThree, m_ObjFirst, m_ObjSecond, m_ObjThird })
@@ -279,19 +217,6 @@ public sealed class Home_CatRacePopUpControl : BasePopUp
         }
     }
 
-    private void Listen(ELType t, EventListenerDelegate d)
-    {
-        EventDispatcher.Instance().AddEventListener(t, d);
-        _listeners.Add((t, d));
-    }
-
-    protected override void OnDestroy()
-    {
-        base.OnDestroy();
-        foreach (var (t, d) in _listeners) EventDispatcher.Instance().RemoveEventListener(t, d);
-        _listeners.Clear();
-    }
-
     protected override void BtnMethodHandler(Node go)
     {
         if (m_inEffect) return;
@@ -303,16 +228,11 @@ public sealed class Home_CatRacePopUpControl : BasePopUp
 
     public void Show(Action? d, bool bNeedBalck)
     {
-        _closing = false;
+        m_closing = false;
         PlayerSystem.m_curHomeTag = HomeTag.Home_CatRace;
         CatGameData.instance.BeginChangeCurCatModelShowState(false);
-        m_closeCallBack = d;
-        var group = m_scaleRoot?.GetComponent<CanvasGroup>();
-        if (group != null) group.Alpha = 1;
-        OpenEffect();
-        var black = m_blackPanel?.GetComponent<BlackPanelScale>();
-        if (bNeedBalck) { m_blackPanel!.SetActive(true); black?.Open(); }
-        else m_blackPanel?.SetActive(false);
+        OpenWindow(d);
+        ShowBlack(bNeedBalck);
     }
 
     protected override void Update()
@@ -416,7 +336,7 @@ public sealed class Home_CatRacePopUpControl : BasePopUp
 
     private void OnSecond()
     {
-        if (_closing) return;
+        if (m_closing) return;
         bSetFinished = RaceTexts.CatRaceTime(m_txtTime, bSetFinished);
         var runners = SaveCatRaceSystem.Instance.GetData().playerDataList;
         if (runners.Count < 5 || m_catRaceAnimState == CatRaceAnimState.DataInit) return;
@@ -495,7 +415,7 @@ public sealed class Home_CatRacePopUpControl : BasePopUp
 
     private void OnPlayNewGame()
     {
-        if (_closing) return;
+        if (m_closing) return;
         if (CatRaceSystem.Instance().CanCatRaceOpen() && ActivityTimeSystem.Instance().m_isCatRaceOpen)
         {
             SaveCatRaceSystem.Instance.StartNewGame();
@@ -513,16 +433,11 @@ public sealed class Home_CatRacePopUpControl : BasePopUp
 
     public override void Close()
     {
-        if (_closing) return;
-        _closing = true;
+        if (m_closing) return;
+        m_closing = true;
         PlayerSystem.m_curHomeTag = HomeTag.Home;
         CatGameData.instance.BeginChangeCurCatModelShowState(true);
-        var cb = m_closeCallBack;
-        m_closeCallBack = null;
-        cb?.Invoke();
-        CloseEffect();
-        m_blackPanel?.GetComponent<BlackPanelScale>()?.Close(false);
-        Node.Destroy(Node, m_effectSpeed);
+        CloseWindow();
     }
 }
 
@@ -542,38 +457,25 @@ public static class CatRaceRewardPopUp
     }
 }
 
-public sealed class CatRaceRewardPopUpControl : BasePopUp
+public sealed class CatRaceRewardPopUpControl : RaceResultPopUp
 {
-    public Node? m_btnClose, m_btnContinue, m_blackPanel, m_scaleRoot, m_objWin, m_objLost;
-    public Text? m_txtContent;
+    public Node? m_objWin, m_objLost;
     public CatRaceRewardPopUp.CatRaceRewardType m_type;
-    private bool _closed;
     private static readonly string[] RankKeys = { "CatRace_Rank1", "CatRace_Rank2", "CatRace_Rank3" };
 
-    protected override void Awake()
+    protected override void FindParts()
     {
-        m_scaleRoot = Node.Find("ScaleRoot");
-        m_blackPanel = Node.Find("BlackPanel");
-        m_btnClose = Node.Find("ScaleRoot/BtnClose");
-        m_btnContinue = Node.Find("ScaleRoot/BtnContinue");
         m_objWin = Node.Find("ScaleRoot/Win");
         m_objLost = Node.Find("ScaleRoot/Lost");
-        m_txtContent = Node.Find("ScaleRoot/Content")?.GetComponent<Text>();
-        GameUtils.FitToUiRoot(Node);
-        BasePanelSettings(m_scaleRoot, PopUpEffectType.Scale, true);
-        m_blackPanel?.GetComponent<BlackPanelScale>()?.BaseSettings(PopUpEffectType.Fade);
-        RegisterClicks(m_btnClose, m_blackPanel, m_btnContinue);
     }
 
     public void Show(CatRaceRewardPopUp.CatRaceRewardType type)
     {
         m_type = type;
-        OpenEffect();
-        m_blackPanel?.GetComponent<BlackPanelScale>()?.Open();
-        RefreshUI();
+        OpenResult();
     }
 
-    public void RefreshUI()
+    public override void RefreshUI()
     {
         var won = m_type == CatRaceRewardPopUp.CatRaceRewardType.CatRaceRewardWin;
         m_objWin?.SetActive(won);
@@ -591,25 +493,13 @@ public sealed class CatRaceRewardPopUpControl : BasePopUp
         m_txtContent.Value = format.Contains("{0}", StringComparison.Ordinal) ? string.Format(CultureInfo.InvariantCulture, format, place) : place;
     }
 
-    protected override void BtnMethodHandler(Node go)
-    {
-        if (m_inEffect) return;
-        if (go == m_btnClose || go == m_blackPanel) Close();
-        else if (go == m_btnContinue) OnBtnContinueClick();
-    }
+    protected override void OnContinue() => OnBtnContinueClick();
 
     public void OnBtnContinueClick()
     {
         if (SaveCatRaceSystem.Instance.GetCurCatRaceState() != SaveCatRaceVO.CatRaceState.GameEnd) return;
         SaveCatRaceSystem.Instance.TakeResult();
         Close();
-    }
-
-    public override void Close()
-    {
-        if (_closed) return;
-        _closed = true;
-        StandardClose(m_blackPanel);
     }
 }
 

@@ -21,7 +21,7 @@ internal static class ChristmasTexts
 }
 
 /// <summary>The countdown under the home's Christmas button "CatChristmas".</summary>
-public sealed class ChristmasRaceBehaviour : Behaviour
+public sealed class ChristmasRaceBehaviour : RaceButtonBehaviour
 {
     public const string NodeName = "CatChristmas";
     private static ChristmasRaceBehaviour? s_instance;
@@ -31,14 +31,8 @@ public sealed class ChristmasRaceBehaviour : Behaviour
     public holidayRaceVO? m_christmasRaceVO;
     public SaveChristmasRaceVO? m_saveChristmasRaceVO;
     public bool bSetFinished;
-    private EventListenerDelegate? _tick;
 
-    public static ChristmasRaceBehaviour? Instance()
-    {
-        if (s_instance != null && !s_instance.IsDestroyed) return s_instance;
-        s_instance = Node.FindByName(NodeName)?.GetComponent<ChristmasRaceBehaviour>();
-        return s_instance;
-    }
+    public static ChristmasRaceBehaviour? Instance() => Find(ref s_instance, NodeName);
 
     public void GetConfigData()
     {
@@ -50,14 +44,10 @@ public sealed class ChristmasRaceBehaviour : Behaviour
     {
         GetConfigData();
         RefreshUI();
-        _tick = _ => RefreshUI();
-        EventDispatcher.Instance().AddEventListener(ELType.RefreshUITime, _tick);
+        ListenTick();
     }
 
-    protected override void OnDestroy()
-    {
-        if (_tick != null) EventDispatcher.Instance().RemoveEventListener(ELType.RefreshUITime, _tick);
-    }
+    protected override void OnTick() => RefreshUI();
 
     public void RefreshUI()
     {
@@ -126,7 +116,7 @@ public static class ChristmasRacePopUp
     }
 }
 
-public sealed class ChristmasRacePopUpControl : BasePopUp
+public sealed class ChristmasRacePopUpControl : RacePopUp
 {
     public const int MAX_ITEM_MUN = 5;
 
@@ -136,7 +126,6 @@ public sealed class ChristmasRacePopUpControl : BasePopUp
     public SaveChristmasRaceVO? m_christmasRaceVO;
     public bool bSetFinished;
     private bool _closed;
-    private readonly List<(ELType, EventListenerDelegate)> _listeners = new();
 
     protected override void Awake()
     {
@@ -159,25 +148,12 @@ public sealed class ChristmasRacePopUpControl : BasePopUp
         });
     }
 
-    private void Listen(ELType t, EventListenerDelegate d)
-    {
-        EventDispatcher.Instance().AddEventListener(t, d);
-        _listeners.Add((t, d));
-    }
-
-    protected override void OnDestroy()
-    {
-        base.OnDestroy();
-        foreach (var (t, d) in _listeners) EventDispatcher.Instance().RemoveEventListener(t, d);
-        _listeners.Clear();
-    }
-
     public void Show()
     {
         m_christmasRaceVO = SaveChristmasRaceSystem.Instance.GetData();
         OpenEffect();
         m_blackPanel?.GetComponent<BlackPanelScale>()?.Open();
-        EventDispatcher.Instance().DispatchEvent(new BaseEventListener(ELType.HomeCatCloseAudioSource));
+        Raise(ELType.HomeCatCloseAudioSource);
         SaveChristmasRaceSystem.Instance.UpdateMainPlayer();
         SaveChristmasRaceSystem.Instance.DoChristmasRaceGetReward();
         RefreshTimeUI();
@@ -203,8 +179,8 @@ public sealed class ChristmasRacePopUpControl : BasePopUp
         if (_closed) return;
         _closed = true;
         StandardClose(m_blackPanel);
-        EventDispatcher.Instance().DispatchEvent(new BaseEventListener(ELType.ChristmasRaceCloseWnd));
-        EventDispatcher.Instance().DispatchEvent(new BaseEventListener(ELType.HomeCatOpenAudioSource));
+        Raise(ELType.ChristmasRaceCloseWnd);
+        Raise(ELType.HomeCatOpenAudioSource);
     }
 }
 

@@ -13,7 +13,7 @@ using static PlumHaven.UI.PopupKit;
 namespace PlumHaven.Events;
 
 /// <summary>The countdown under the home's tournament button "Tournament".</summary>
-public sealed class TournamentBehaviour : Behaviour
+public sealed class TournamentBehaviour : RaceButtonBehaviour
 {
     public const string NodeName = "Tournament";
     private static TournamentBehaviour? s_instance;
@@ -23,25 +23,16 @@ public sealed class TournamentBehaviour : Behaviour
     public Data.TournamentVO? m_tournamentVO;
     public SaveTournamentVO? m_saveTournamentVO;
     public bool bSetFinished;
-    private EventListenerDelegate? _tick;
 
-    public static TournamentBehaviour? Instance()
-    {
-        if (s_instance != null && !s_instance.IsDestroyed) return s_instance;
-        return s_instance = Node.FindByName(NodeName)?.GetComponent<TournamentBehaviour>();
-    }
+    public static TournamentBehaviour? Instance() => Find(ref s_instance, NodeName);
 
     protected override void Start()
     {
-        _tick = _ => RefreshUI();
         RefreshUI();
-        EventDispatcher.Instance().AddEventListener(ELType.RefreshUITime, _tick);
+        ListenTick();
     }
 
-    protected override void OnDestroy()
-    {
-        if (_tick != null) EventDispatcher.Instance().RemoveEventListener(ELType.RefreshUITime, _tick);
-    }
+    protected override void OnTick() => RefreshUI();
 
     public void RefreshUI()
     {
@@ -76,52 +67,25 @@ public static class TournamentPopUp
     }
 }
 
-public sealed class TournamentPopUpControl : BasePopUp
+public sealed class TournamentPopUpControl : RaceEntryPopUp
 {
-    public Node? m_btnClose, m_btnPlay, m_blackPanel, m_scaleRoot;
     public Text? m_txtTime;
-    private bool _closed, _finished;
-    private EventListenerDelegate? _tick;
+    private bool _finished;
 
-    protected override void Awake()
-    {
-        m_scaleRoot = Node.Find("ScaleRoot");
-        m_blackPanel = Node.Find("BlackPanel");
-        m_btnClose = Node.Find("ScaleRoot/BtnClose");
-        m_btnPlay = Node.Find("ScaleRoot/BtnPlay");
-        m_txtTime = Node.Find("ScaleRoot/TimeBg/Time")?.GetComponent<Text>();
-        GameUtils.FitToUiRoot(Node);
-        BasePanelSettings(m_scaleRoot, PopUpEffectType.Scale, true);
-        m_blackPanel?.GetComponent<BlackPanelScale>()?.BaseSettings(PopUpEffectType.Fade);
-        RegisterClicks(m_btnClose, m_blackPanel, m_btnPlay);
-        _tick = _ => { if (m_txtTime != null) _finished = TournamentTexts.Time(m_txtTime, _finished); };
-        EventDispatcher.Instance().AddEventListener(ELType.RefreshUITime, _tick);
-    }
+    protected override PopupWinName QueueName => PopupWinName.Tournament;
+    protected override Action EnterWnd => EnterTournamentWnd;
 
-    protected override void OnDestroy()
+    protected override void FindParts() => m_txtTime = Node.Find("ScaleRoot/TimeBg/Time")?.GetComponent<Text>();
+
+    protected override void OnSecond()
     {
-        base.OnDestroy();
-        if (_tick != null) EventDispatcher.Instance().RemoveEventListener(ELType.RefreshUITime, _tick);
+        if (m_txtTime != null) _finished = TournamentTexts.Time(m_txtTime, _finished);
     }
 
     public void Show()
     {
-        OpenEffect();
-        m_blackPanel?.GetComponent<BlackPanelScale>()?.Open();
-        EventDispatcher.Instance().DispatchEvent(new BaseEventListener(ELType.HomeCatCloseAudioSource));
+        OpenEntry();
         if (m_txtTime != null) _finished = TournamentTexts.Time(m_txtTime, false);
-    }
-
-    protected override void BtnMethodHandler(Node go)
-    {
-        if (m_inEffect) return;
-        if (go == m_btnClose || go == m_blackPanel) Close();
-        else if (go == m_btnPlay)
-        {
-            Close();
-            if (!string.IsNullOrEmpty(SavePlayerDataSystem.Instance.Name)) EnterTournamentWnd();
-            else NameEditPopUp.Display(EnterTournamentWnd);
-        }
     }
 
     public static void EnterTournamentWnd()
@@ -134,19 +98,6 @@ public sealed class TournamentPopUpControl : BasePopUp
             return;
         }
         Home_TournamentPopUp.Display(null);
-    }
-
-    public void OnPlayNewGame() => EnterTournamentWnd();
-
-    /// <summary>Every close tells the home queue, so joining through Play does not leave it waiting.</summary>
-    public override void Close()
-    {
-        if (_closed) return;
-        _closed = true;
-        var args = new Dictionary<string, object?> { [PopupListMgr.ArgKey] = PopupWinName.Tournament };
-        EventDispatcher.Instance().DispatchEvent(new BaseEventListener(ELType.PopupListCloseWindow, args));
-        StandardClose(m_blackPanel);
-        EventDispatcher.Instance().DispatchEvent(new BaseEventListener(ELType.HomeCatOpenAudioSource));
     }
 }
 
@@ -164,9 +115,9 @@ public static class Home_TournamentPopUp
     }
 }
 
-public sealed class Home_TournamentPopupControl : BasePopUp, IUITableViewDataSource, IUITableViewDelegate
+public sealed class Home_TournamentPopupControl : RaceWindowPopUp, IUITableViewDataSource, IUITableViewDelegate
 {
-    public Node? m_btnClose, m_btnGo, m_objSelfCell, m_blackPanel, m_scaleRoot, tfTop, tfContent;
+    public Node? m_btnGo, m_objSelfCell, tfTop, tfContent;
     public Text? m_btnGoText, m_txtTime, m_textRanking, m_textRewardNum;
     public Image? m_imgReward;
     public Home_TournamentCell? m_cellTournament, m_selfCell;
@@ -177,9 +128,6 @@ public sealed class Home_TournamentPopupControl : BasePopUp, IUITableViewDataSou
     public int m_canReceiveRankNum;
     public bool bSetFinished;
     public SaveTournamentVO? m_saveTournamentVO;
-    public Action? m_closeCallBack;
-    private bool _closing;
-    private readonly List<(ELType, EventListenerDelegate)> _listeners = new();
 
     protected override void Awake()
     {
@@ -200,9 +148,7 @@ public sealed class Home_TournamentPopupControl : BasePopUp, IUITableViewDataSou
         m_cellTournament = b.Find("CellTemplate")?.GetComponent<Home_TournamentCell>();
         m_objSelfCell = b.Find("SelfCell");
         m_selfCell = m_objSelfCell?.GetComponent<Home_TournamentCell>();
-        GameUtils.FitToUiRoot(Node);
-        BasePanelSettings(m_scaleRoot, PopUpEffectType.None, true);
-        m_blackPanel?.GetComponent<BlackPanelScale>()?.BaseSettings(PopUpEffectType.Fade);
+        SetUpWindow();
         RegisterClicks(m_btnClose, m_btnGo);
         m_canReceiveRankNum = TournamentSystem.Instance().RewardedPlaces;
         if (m_tableView != null) { m_tableView.dataSource = this; m_tableView.@delegate = this; }
@@ -212,17 +158,9 @@ public sealed class Home_TournamentPopupControl : BasePopUp, IUITableViewDataSou
         Listen(ELType.TournamentSelfCellHide, _ => m_objSelfCell?.SetActive(false));
     }
 
-    private void Listen(ELType t, EventListenerDelegate d)
-    {
-        EventDispatcher.Instance().AddEventListener(t, d);
-        _listeners.Add((t, d));
-    }
-
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        foreach (var (t, d) in _listeners) EventDispatcher.Instance().RemoveEventListener(t, d);
-        _listeners.Clear();
         if (m_cellListSeq is { IsActive: true }) m_cellListSeq.Kill(false);
     }
 
@@ -232,10 +170,7 @@ public sealed class Home_TournamentPopupControl : BasePopUp, IUITableViewDataSou
         t.UpdateTournamentLogic(false);
         t.RefreshPlayerRank();
         m_saveTournamentVO = t.GetData();
-        m_closeCallBack = d;
-        var group = m_scaleRoot?.GetComponent<CanvasGroup>();
-        if (group != null) group.Alpha = 1;
-        OpenEffect();
+        OpenWindow(d);
         m_blackPanel?.GetComponent<BlackPanelScale>()?.Open();
         RefreshUI();
         m_tableView?.ReloadData(0, UITableViewCellAlignment.RightOrTop, false, 0);
@@ -288,7 +223,7 @@ public sealed class Home_TournamentPopupControl : BasePopUp, IUITableViewDataSou
 
     public void RefreshTournamentGame()
     {
-        if (_closing) return;
+        if (m_closing) return;
         var ended = SaveTournamentSystem.Instance.GetCurTournamentState() == SaveTournamentVO.TournamentState.GameEnd;
         if (ended)
         {
@@ -347,15 +282,10 @@ public sealed class Home_TournamentPopupControl : BasePopUp, IUITableViewDataSou
 
     public override void Close()
     {
-        if (_closing) return;
-        _closing = true;
+        if (m_closing) return;
+        m_closing = true;
         PlayerSystem.m_curHomeTag = HomeTag.Home;
-        var cb = m_closeCallBack;
-        m_closeCallBack = null;
-        cb?.Invoke();
-        CloseEffect();
-        m_blackPanel?.GetComponent<BlackPanelScale>()?.Close(false);
-        Node.Destroy(Node, m_effectSpeed);
+        CloseWindow();
     }
 
     // ---- the list ----
@@ -470,36 +400,20 @@ public static class TournamentRewardPopUp
     }
 }
 
-public sealed class TournamentRewardPopUpControl : BasePopUp
+public sealed class TournamentRewardPopUpControl : RaceResultPopUp
 {
-    public Node? m_btnClose, m_btnContinue, m_blackPanel, m_scaleRoot;
-    public Text? m_txtContent, m_txtBtn;
+    public Text? m_txtBtn;
     public TournamentRewardPopUp.TournamentRewardType m_type;
-    private bool _closed;
 
-    protected override void Awake()
-    {
-        m_scaleRoot = Node.Find("ScaleRoot");
-        m_blackPanel = Node.Find("BlackPanel");
-        m_btnClose = Node.Find("ScaleRoot/BtnClose");
-        m_btnContinue = Node.Find("ScaleRoot/BtnContinue");
-        m_txtBtn = m_btnContinue?.Find("Text")?.GetComponent<Text>();
-        m_txtContent = Node.Find("ScaleRoot/Content")?.GetComponent<Text>();
-        GameUtils.FitToUiRoot(Node);
-        BasePanelSettings(m_scaleRoot, PopUpEffectType.Scale, true);
-        m_blackPanel?.GetComponent<BlackPanelScale>()?.BaseSettings(PopUpEffectType.Fade);
-        RegisterClicks(m_btnClose, m_blackPanel, m_btnContinue);
-    }
+    protected override void FindParts() => m_txtBtn = m_btnContinue?.Find("Text")?.GetComponent<Text>();
 
     public void Show(TournamentRewardPopUp.TournamentRewardType type)
     {
         m_type = type;
-        OpenEffect();
-        m_blackPanel?.GetComponent<BlackPanelScale>()?.Open();
-        RefreshUI();
+        OpenResult();
     }
 
-    public void RefreshUI()
+    public override void RefreshUI()
     {
         if (m_type == TournamentRewardPopUp.TournamentRewardType.TournamentRewardLost)
         {
@@ -514,14 +428,7 @@ public sealed class TournamentRewardPopUpControl : BasePopUp
         if (m_txtBtn != null) m_txtBtn.Value = LanguageSystem.GetText("Receive");
     }
 
-    protected override void BtnMethodHandler(Node go)
-    {
-        if (m_inEffect) return;
-        if (go == m_btnClose || go == m_blackPanel) Close();
-        else if (go == m_btnContinue) OnContinue();
-    }
-
-    private void OnContinue()
+    protected override void OnContinue()
     {
         var t = SaveTournamentSystem.Instance;
         if (t.GetCurTournamentState() != SaveTournamentVO.TournamentState.GameEnd) return;
@@ -532,12 +439,5 @@ public sealed class TournamentRewardPopUpControl : BasePopUp
                 () => EventDispatcher.Instance().DispatchEvent(new BaseEventListener(ELType.TournamentPlayNewGame)), rewards);
         else EventDispatcher.Instance().DispatchEvent(new BaseEventListener(ELType.TournamentPlayNewGame));
         Close();
-    }
-
-    public override void Close()
-    {
-        if (_closed) return;
-        _closed = true;
-        StandardClose(m_blackPanel);
     }
 }
