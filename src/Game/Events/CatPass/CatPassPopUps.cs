@@ -358,50 +358,10 @@ public static class CatPassHelpPopUp
     public const string Path = "PopUp/CatPassHelpPopUp";
     static CatPassHelpPopUp() => PopupTemplates.Add(Path, CatPassTemplates.BuildHelp);
 
-    public static CatPassHelpPopUpControl? Display()
-    {
-        var c = PopupLauncher.Open<CatPassHelpPopUpControl>(Path);
-        c?.Show();
-        return c;
-    }
+    public static CatPassHelpPopUpControl? Display() => EventHelpPopUp.Open<CatPassHelpPopUpControl>(Path);
 }
 
-public sealed class CatPassHelpPopUpControl : BasePopUp
+public sealed class CatPassHelpPopUpControl : EventHelpPopUp
 {
-    public Node? m_scaleRoot, m_blackPanel;
-    private bool _closing;
-
-    protected override void Awake()
-    {
-        m_scaleRoot ??= Node.Find("ScaleRoot");
-        m_blackPanel ??= Node.Find("BlackPanel");
-        GameUtils.FitToUiRoot(Node);
-        BasePanelSettings(m_scaleRoot, PopUpEffectType.Fade, true);
-        m_blackPanel?.GetComponent<BlackPanelScale>()?.BaseSettings(PopUpEffectType.Fade);
-        RegisterClicks(m_blackPanel);
-    }
-
-    public void Show()
-    {
-        OpenEffect();
-        m_blackPanel?.GetComponent<BlackPanelScale>()?.Open();
-    }
-
-    protected override void BtnMethodHandler(Node go) => BtnMethod(go);
-
-    public void BtnMethod(Node go)
-    {
-        if (m_inEffect || _closing) return;
-        if (go == m_blackPanel) Close();
-    }
-
-    public override void Close()
-    {
-        if (_closing) return;
-        _closing = true;
-        Home_CatPassPopUp.RefreshCatPassUI();
-        CloseEffect();
-        m_blackPanel?.GetComponent<BlackPanelScale>()?.Close(true);
-        Node.Destroy(Node);
-    }
+    protected override void OnClosing() => Home_CatPassPopUp.RefreshCatPassUI();
 }

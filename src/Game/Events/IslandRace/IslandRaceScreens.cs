@@ -505,10 +505,5 @@ public static class IslandRaceHelpPopUp
     public const string Path = "PopUp/IslandRaceHelpPopUp";
     static IslandRaceHelpPopUp() => PopupTemplates.Add(Path, IslandRaceTemplates.BuildHelp);
 
-    public static CatRaceHelpPopUpControl? Display()
-    {
-        var c = PopupLauncher.Open<CatRaceHelpPopUpControl>(Path);
-        c?.Show();
-        return c;
-    }
+    public static CatRaceHelpPopUpControl? Display() => EventHelpPopUp.Open<CatRaceHelpPopUpControl>(Path);
 }

@@ -509,49 +509,10 @@ public static class CatRaceHelpPopUp
     public const string Path = "PopUp/CatRaceHelpPopUp";
     static CatRaceHelpPopUp() => PopupTemplates.Add(Path, CatRaceTemplates.BuildHelp);
 
-    public static CatRaceHelpPopUpControl? Display()
-    {
-        var c = PopupLauncher.Open<CatRaceHelpPopUpControl>(Path);
-        c?.Show();
-        return c;
-    }
+    public static CatRaceHelpPopUpControl? Display() => EventHelpPopUp.Open<CatRaceHelpPopUpControl>(Path);
 }
 
-public sealed class CatRaceHelpPopUpControl : BasePopUp
-{
-    public Node? m_blackPanel, m_scaleRoot;
-    private bool _closed;
-
-    protected override void Awake()
-    {
-        m_scaleRoot = Node.Find("ScaleRoot");
-        m_blackPanel = Node.Find("BlackPanel");
-        GameUtils.FitToUiRoot(Node);
-        BasePanelSettings(m_scaleRoot, PopUpEffectType.Fade, true);
-        m_blackPanel?.GetComponent<BlackPanelScale>()?.BaseSettings(PopUpEffectType.Fade);
-        RegisterClicks(m_blackPanel);
-    }
-
-    public void Show()
-    {
-        OpenEffect();
-        m_blackPanel?.GetComponent<BlackPanelScale>()?.Open();
-    }
-
-    protected override void BtnMethodHandler(Node go)
-    {
-        if (!m_inEffect && go == m_blackPanel) Close();
-    }
-
-    public override void Close()
-    {
-        if (_closed) return;
-        _closed = true;
-        CloseEffect();
-        m_blackPanel?.GetComponent<BlackPanelScale>()?.Close(true);
-        Node.Destroy(Node);
-    }
-}
+public sealed class CatRaceHelpPopUpControl : EventHelpPopUp;
 
 /// <summary>The frame animation of one runner: standing or running frames of its figure.</summary>
 public sealed class CatRaceSpriteAnimation : Behaviour
