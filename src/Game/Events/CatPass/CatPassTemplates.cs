@@ -2,6 +2,7 @@ using System.Numerics;
 using PlumHaven.Engine;
 using PlumHaven.Engine.UI;
 using PlumHaven.UI;
+using static PlumHaven.Events.RaceTemplateKit;
 using static PlumHaven.UI.PopupKit;
 
 namespace PlumHaven.Events;
@@ -14,12 +15,6 @@ internal static class CatPassTemplates
     public const float CellX = 300f;
 
     public static Sprite? Ui(string name) => Resources.LoadSprite("Sprites/UI/CatPass/" + name);
-
-    private static Text Keyed(Text t, string key)
-    {
-        t.Node.AddComponent<TextLanguageControl>().SetID(key);
-        return t;
-    }
 
     private static Text White(string name, Node parent, string text, int size, Vector2 box, Vector2 pos)
     {
@@ -165,10 +160,7 @@ internal static class CatPassTemplates
         var root = Root("CatPassBuyPopup", out _, out var body);
         Frame(body, size);
         Ribbon(body, "Shop_CatPass", size.Y / 2 - 10);
-        var pic = Image("Icon", body, null, new Vector2(260, 260), new Vector2(0, 250));
-        pic.Sprite = Ui("catpass_Icon1");
-        pic.PreserveAspect = true;
-        pic.RaycastTarget = false;
+        Picture("Icon", body, Ui("catpass_Icon1"), new Vector2(260, 260), new Vector2(0, 250));
         var more = Image("More", body, "badge_count", new Vector2(200, 110), new Vector2(250, 340));
         more.RaycastTarget = false;
         White("MoreNum", more.Node, "", 48, new Vector2(190, 80), new Vector2(0, 4));
@@ -187,14 +179,10 @@ internal static class CatPassTemplates
         Frame(body, size);
         Ribbon(body, "Shop_CatPass", size.Y / 2 - 10);
         CloseButton(body, size);
-        var pic = Image("Icon", body, null, new Vector2(240, 240), new Vector2(0, 220));
-        pic.Sprite = Ui("catpass_Icon1");
-        pic.PreserveAspect = true;
-        pic.RaycastTarget = false;
+        Picture("Icon", body, Ui("catpass_Icon1"), new Vector2(240, 240), new Vector2(0, 220));
         Countdown(body, new Vector2(0, 50));
         Label("Content", body, "", 44, new Vector2(740, 240), new Vector2(0, -130));
-        var go = Button("BtnGo", body, "btn_green", LanguageSystem.GetText("Go"), new Vector2(420, 150), new Vector2(0, -340), 56);
-        go.Find("Text")!.AddComponent<TextLanguageControl>().SetID("Go");
+        KeyedButton(Button("BtnGo", body, "btn_green", LanguageSystem.GetText("Go"), new Vector2(420, 150), new Vector2(0, -340), 56), "Go");
         root.AddComponent<Home_NewCatPassPopUpControl>();
         return root;
     }
@@ -230,10 +218,7 @@ internal static class CatPassTemplates
         var root = Root("CatPassHelpPopUp", out _, out var body);
         Frame(body, size);
         Ribbon(body, "Teams_Help", size.Y / 2 - 10);
-        var pic = Image("Icon", body, null, new Vector2(220, 220), new Vector2(0, 300));
-        pic.Sprite = Ui("catpass_Icon1");
-        pic.PreserveAspect = true;
-        pic.RaycastTarget = false;
+        Picture("Icon", body, Ui("catpass_Icon1"), new Vector2(220, 220), new Vector2(0, 300));
         Keyed(Label("Content", body, LanguageSystem.GetText("CatPass_Help"), 42, new Vector2(760, 560), new Vector2(0, -110)), "CatPass_Help");
         Keyed(Label("Tap", body, LanguageSystem.GetText("CatPass_Help_Close"), 34, new Vector2(760, 60), new Vector2(0, -470), new Color(0.5f, 0.4f, 0.35f)), "CatPass_Help_Close");
         root.AddComponent<CatPassHelpPopUpControl>();

@@ -2,6 +2,7 @@ using System.Numerics;
 using PlumHaven.Engine;
 using PlumHaven.Engine.UI;
 using PlumHaven.UI;
+using static PlumHaven.Events.RaceTemplateKit;
 using static PlumHaven.UI.PopupKit;
 
 namespace PlumHaven.Events;
@@ -13,25 +14,10 @@ internal static class IslandRaceTemplates
 
     private static Sprite? Ui(string name) => Resources.LoadSprite("Sprites/UI/IslandRace/" + name);
 
-    private static Image Picture(string name, Node parent, Sprite? sprite, Vector2 size, Vector2 pos)
-    {
-        var img = Image(name, parent, null, size, pos);
-        img.Sprite = sprite;
-        img.PreserveAspect = true;
-        img.RaycastTarget = false;
-        return img;
-    }
-
     private static void Titled(Node body, Vector2 size)
     {
         Frame(body, size, "Island Race", "popup_title_green");
         body.Find("Title/Text")!.AddComponent<TextLanguageControl>().SetID("IslandRace_Title");
-    }
-
-    private static Node Localised(Node button, string key)
-    {
-        button.Find("Text")!.AddComponent<TextLanguageControl>().SetID(key);
-        return button;
     }
 
     public static Node BuildEntry()
@@ -42,12 +28,9 @@ internal static class IslandRaceTemplates
         CloseButton(body, size);
         Picture("Island", body, Ui("xunbao_16"), new Vector2(300, 300), new Vector2(0, 190));
         Label("Content", body, "", 44, new Vector2(740, 200), new Vector2(0, -60));
-        var pill = Image("TimeBg", body, "topbar_pill", new Vector2(420, 90), new Vector2(0, -210), new Color(0.1f, 0.3f, 0.4f, 0.85f));
-        pill.RaycastTarget = false;
-        Image("Clock", pill.Node, "icon_clock", new Vector2(70, 70), new Vector2(-170, 0)).RaycastTarget = false;
-        Label("Time", pill.Node, "", 46, new Vector2(330, 70), new Vector2(30, 2), Color.White);
-        Localised(Button("BtnPlay", body, "btn_green", "Play", new Vector2(420, 150), new Vector2(0, -360)), "Play");
-        Localised(Button("BtnPlayGray", body, "btn_grey", "Play", new Vector2(420, 150), new Vector2(0, -360)), "Play");
+        TimePill(body, new Vector2(0, -210), new Color(0.1f, 0.3f, 0.4f, 0.85f));
+        KeyedButton(Button("BtnPlay", body, "btn_green", "Play", new Vector2(420, 150), new Vector2(0, -360)), "Play");
+        KeyedButton(Button("BtnPlayGray", body, "btn_grey", "Play", new Vector2(420, 150), new Vector2(0, -360)), "Play");
         root.AddComponent<IslandRacePopUpControl>();
         return root;
     }
@@ -126,8 +109,8 @@ internal static class IslandRaceTemplates
         var runners = Rect("Runners", body, new Vector2(900, 800), new Vector2(0, -180));
         for (var i = 0; i < 5; i++) Cell(runners, i);
         Label("Content", body, "", 36, new Vector2(940, 110), new Vector2(0, -665), Color.White).Node.AddComponent<TextLanguageControl>().SetID("IslandRace_Desc1");
-        Localised(Button("BtnLevel", body, "btn_green", "Play", new Vector2(440, 150), new Vector2(0, -790)), "Play");
-        Localised(Button("BtnContinue", body, "btn_orange", "Continue", new Vector2(440, 150), new Vector2(0, -790)), "Continue");
+        KeyedButton(Button("BtnLevel", body, "btn_green", "Play", new Vector2(440, 150), new Vector2(0, -790)), "Play");
+        KeyedButton(Button("BtnContinue", body, "btn_orange", "Continue", new Vector2(440, 150), new Vector2(0, -790)), "Continue");
         var gm = Rect("GM", body, new Vector2(300, 80), new Vector2(-380, 680));
         Button("BtnMine", gm, "btn_grey", "+", new Vector2(100, 80), new Vector2(100, 0), 32);
         root.AddComponent<Home_IslandRacePopUpControl>();
@@ -142,7 +125,7 @@ internal static class IslandRaceTemplates
         CloseButton(body, size);
         Picture("Icon", body, Ui("xunbao_22"), new Vector2(240, 240), new Vector2(0, 140));
         Label("Content", body, "", 46, new Vector2(740, 220), new Vector2(0, -90));
-        Localised(Button("BtnContinue", body, "btn_green", "Continue", new Vector2(420, 150), new Vector2(0, -280)), "Continue");
+        KeyedButton(Button("BtnContinue", body, "btn_green", "Continue", new Vector2(420, 150), new Vector2(0, -280)), "Continue");
         root.AddComponent<IslandRaceRewardPopUpControl>();
         return root;
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using PlumHaven.Engine;
 using PlumHaven.Engine.UI;
 using PlumHaven.UI;
+using static PlumHaven.Events.RaceTemplateKit;
 using static PlumHaven.UI.PopupKit;
 
 namespace PlumHaven.Events;
@@ -13,29 +14,10 @@ internal static class CatRaceTemplates
     public static readonly Color Grass = new(0.55f, 0.78f, 0.4f);
     public static readonly Color Lane = new(0.93f, 0.84f, 0.66f);
     public static readonly Color LaneDark = new(0.88f, 0.78f, 0.6f);
-
-    private static Text Localised(Text t, string key)
-    {
-        t.Node.AddComponent<TextLanguageControl>().SetID(key);
-        return t;
-    }
+    public static readonly Color Pill = new(0.36f, 0.24f, 0.15f, 0.85f);
 
     private static Node LocalisedButton(string name, Node parent, string sprite, string key, Vector2 size, Vector2 pos)
-    {
-        var b = Button(name, parent, sprite, key, size, pos);
-        b.Find("Text")!.AddComponent<TextLanguageControl>().SetID(key);
-        return b;
-    }
-
-    private static Node TimePill(Node body, Vector2 pos)
-    {
-        var pill = Image("TimeBg", body, "topbar_pill", new Vector2(420, 90), pos, new Color(0.36f, 0.24f, 0.15f, 0.85f));
-        pill.RaycastTarget = false;
-        var clock = Image("Clock", pill.Node, "icon_clock", new Vector2(70, 70), new Vector2(-170, 0));
-        clock.RaycastTarget = false;
-        Label("Time", pill.Node, "", 46, new Vector2(330, 70), new Vector2(30, 2), Color.White);
-        return pill.Node;
-    }
+        => KeyedButton(Button(name, parent, sprite, key, size, pos), key);
 
     /// <summary>A runner image with its frame lists.</summary>
     private static Node Runner(Node parent, int figure)
@@ -103,9 +85,9 @@ internal static class CatRaceTemplates
 
         var title = Image("Title", body, "popup_title", new Vector2(720, 140), new Vector2(0, 800));
         title.RaycastTarget = false;
-        Localised(Label("Text", title.Node, "Cat Race", 60, new Vector2(560, 100), new Vector2(0, 6), Color.White), "CatRace_Title")
+        Keyed(Label("Text", title.Node, "Cat Race", 60, new Vector2(560, 100), new Vector2(0, 6), Color.White), "CatRace_Title")
             .Node.AddComponent<Outline>().EffectColor = new Color(0.25f, 0.15f, 0.1f, 0.7f);
-        TimePill(body, new Vector2(0, 680));
+        TimePill(body, new Vector2(0, 680), Pill);
         var close = CloseButton(body, new Vector2(1080, 1920));
         close.Rect!.AnchoredPosition = new Vector2(440, 800);
         var help = Image("BtnHelp", body, "btn_info", new Vector2(110, 110), new Vector2(-440, 800));
@@ -133,7 +115,7 @@ internal static class CatRaceTemplates
         Box(track, "BoxFirst", "icon_medal_1"); Box(track, "BoxSecond", "icon_medal_2"); Box(track, "BoxThird", "icon_medal_3");
         Tip(track, "TipsFirst"); Tip(track, "TipsSecond"); Tip(track, "TipsThird");
 
-        Localised(Label("Content", body, "", 40, new Vector2(940, 120), new Vector2(0, -605)), "CatRace_Desc");
+        Keyed(Label("Content", body, "", 40, new Vector2(940, 120), new Vector2(0, -605)), "CatRace_Desc");
         LocalisedButton("BtnLevel", body, "btn_green", "Play", new Vector2(440, 150), new Vector2(0, -790));
         LocalisedButton("BtnContinue", body, "btn_orange", "Continue", new Vector2(440, 150), new Vector2(0, -790));
         var gm = Rect("GM", body, new Vector2(200, 80), new Vector2(-420, 680));
@@ -160,8 +142,8 @@ internal static class CatRaceTemplates
         }
         var cup = Image("Cup", field.Node, "icon_trophy", new Vector2(120, 120), new Vector2(300, 110));
         cup.RaycastTarget = false;
-        Localised(Label("Content", body, "", 44, new Vector2(740, 200), new Vector2(0, -110)), "CatRace_Desc");
-        TimePill(body, new Vector2(0, -250));
+        Keyed(Label("Content", body, "", 44, new Vector2(740, 200), new Vector2(0, -110)), "CatRace_Desc");
+        TimePill(body, new Vector2(0, -250), Pill);
         LocalisedButton("BtnPlay", body, "btn_green", "Play", new Vector2(420, 150), new Vector2(0, -390));
         root.AddComponent<CatRacePopUpControl>();
         return root;
@@ -192,7 +174,7 @@ internal static class CatRaceTemplates
         bg.Node.AddComponent<CanvasGroup>();
         body.AddComponent<CanvasGroup>();
         body.Find("Title/Text")!.AddComponent<TextLanguageControl>().SetID("CatRace_Title");
-        Localised(Label("Content", body, "", 46, new Vector2(740, 560), new Vector2(0, -30)), "CatRace_Help");
+        Keyed(Label("Content", body, "", 46, new Vector2(740, 560), new Vector2(0, -30)), "CatRace_Help");
         root.AddComponent<CatRaceHelpPopUpControl>();
         return root;
     }

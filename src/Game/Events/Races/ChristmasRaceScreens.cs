@@ -5,6 +5,7 @@ using PlumHaven.Engine;
 using PlumHaven.Engine.UI;
 using PlumHaven.Save;
 using PlumHaven.UI;
+using static PlumHaven.Events.RaceTemplateKit;
 using static PlumHaven.UI.PopupKit;
 
 namespace PlumHaven.Events;
@@ -82,10 +83,7 @@ public static class ChristmasRacePopUp
         CloseButton(body, size);
         var desc = Shrink(Label("Content", body, "", 38, new Vector2(780, 160), new Vector2(0, 540)), 28);
         desc.Node.AddComponent<TextLanguageControl>().SetID("Christmas_Desc");
-        var pill = Image("TimeBg", body, "topbar_pill", new Vector2(420, 90), new Vector2(0, 410), new Color(0.2f, 0.42f, 0.25f, 0.9f));
-        pill.RaycastTarget = false;
-        Image("Clock", pill.Node, "icon_clock", new Vector2(70, 70), new Vector2(-170, 0)).RaycastTarget = false;
-        Label("Time", pill.Node, "", 46, new Vector2(330, 70), new Vector2(30, 2), Color.White);
+        TimePill(body, new Vector2(0, 410), new Color(0.2f, 0.42f, 0.25f, 0.9f));
         var cells = new List<ChristmasRaceRewardItem>();
         for (var i = 0; i < ChristmasRacePopUpControl.MAX_ITEM_MUN; i++)
         {
@@ -108,8 +106,7 @@ public static class ChristmasRacePopUp
             foreach (var g in cell.Node.GetComponentsInChildren<Graphic>()) g.RaycastTarget = false;
             cells.Add(item);
         }
-        var go = Button("BtnGo", body, "btn_green", "Go", new Vector2(420, 150), new Vector2(0, -600));
-        go.Find("Text")!.AddComponent<TextLanguageControl>().SetID("Go");
+        KeyedButton(Button("BtnGo", body, "btn_green", "Go", new Vector2(420, 150), new Vector2(0, -600)), "Go");
         var control = root.AddComponent<ChristmasRacePopUpControl>();
         control.m_rewardItemList.AddRange(cells);
         return root;

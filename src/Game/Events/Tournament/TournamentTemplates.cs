@@ -3,6 +3,7 @@ using PlumHaven.Engine;
 using PlumHaven.Engine.UI;
 using PlumHaven.UI;
 using UIKit;
+using static PlumHaven.Events.RaceTemplateKit;
 using static PlumHaven.UI.PopupKit;
 
 namespace PlumHaven.Events;
@@ -11,17 +12,9 @@ namespace PlumHaven.Events;
 internal static class TournamentTemplates
 {
     public static readonly Color Night = new(0.22f, 0.2f, 0.42f);
+    public static readonly Color Pill = new(0.12f, 0.1f, 0.25f, 0.85f);
 
     private static Sprite? Ui(string name) => Resources.LoadSprite("Sprites/UI/Tournament/" + name);
-
-    private static Image Picture(string name, Node parent, Sprite? sprite, Vector2 size, Vector2 pos)
-    {
-        var img = Image(name, parent, null, size, pos);
-        img.Sprite = sprite;
-        img.PreserveAspect = true;
-        img.RaycastTarget = false;
-        return img;
-    }
 
     private static Node Title(Node body, string key, float y, string ribbon = "popup_title_blue")
     {
@@ -31,15 +24,6 @@ internal static class TournamentTemplates
         t.Node.AddComponent<TextLanguageControl>().SetID(key);
         t.Node.AddComponent<Outline>().EffectColor = new Color(0.15f, 0.15f, 0.3f, 0.7f);
         return r.Node;
-    }
-
-    private static Node TimePill(Node parent, Vector2 pos)
-    {
-        var pill = Image("TimeBg", parent, "topbar_pill", new Vector2(420, 90), pos, new Color(0.12f, 0.1f, 0.25f, 0.85f));
-        pill.RaycastTarget = false;
-        Image("Clock", pill.Node, "icon_clock", new Vector2(70, 70), new Vector2(-170, 0)).RaycastTarget = false;
-        Label("Time", pill.Node, "", 46, new Vector2(330, 70), new Vector2(30, 2), Color.White);
-        return pill.Node;
     }
 
     public static Node BuildEntry()
@@ -54,9 +38,8 @@ internal static class TournamentTemplates
         Picture("Cup", body, Ui("JBS_02"), new Vector2(260, 260), new Vector2(0, 200));
         var desc = Shrink(Label("Content", body, "", 44, new Vector2(740, 220), new Vector2(0, -50)), 30);
         desc.Node.AddComponent<TextLanguageControl>().SetID("Tournament_Desc");
-        TimePill(body, new Vector2(0, -210));
-        var play = Button("BtnPlay", body, "btn_green", "Play", new Vector2(420, 150), new Vector2(0, -360));
-        play.Find("Text")!.AddComponent<TextLanguageControl>().SetID("Play");
+        TimePill(body, new Vector2(0, -210), Pill);
+        KeyedButton(Button("BtnPlay", body, "btn_green", "Play", new Vector2(420, 150), new Vector2(0, -360)), "Play");
         root.AddComponent<TournamentPopUpControl>();
         return root;
     }
@@ -106,7 +89,7 @@ internal static class TournamentTemplates
 
         var top = Rect("Top", body, new Vector2(1080, 420), new Vector2(0, 690));
         Title(top, "Tournament_Title", 130);
-        TimePill(top, new Vector2(0, 10));
+        TimePill(top, new Vector2(0, 10), Pill);
         var rankBg = Image("RankBg", top, "panel_white", new Vector2(700, 150), new Vector2(0, -130), new Color(1, 1, 1, 0.9f));
         rankBg.RaycastTarget = false;
         var my = Label("MyRank", top, "", 44, new Vector2(300, 60), new Vector2(-200, -130), Ink);
