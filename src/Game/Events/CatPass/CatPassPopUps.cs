@@ -186,10 +186,7 @@ public sealed class Home_NewCatPassPopUpControl : BasePopUp
     }
 
     /// <summary>The contents of a box item; null for any other item.</summary>
-    public static List<Reward>? GetRewardList(Reward reward)
-        => ItemSystem.Instance().GetItemVO(reward.id) is { type: (int)ItemType.Box } box
-            ? box.box.Select(b => new Reward(b.value1, b.value2)).ToList()
-            : null;
+    public static List<Reward>? GetRewardList(Reward reward) => EventRewards.BoxContents(reward.id);
 
     protected override void BtnMethodHandler(Node go)
     {

@@ -486,9 +486,7 @@ public sealed class Home_CatPassCell : Behaviour
     /// <summary>A box as the first reward stands for its contents; any other list is itself.</summary>
     public static List<Reward> GetRewardList(List<Reward> rewards)
     {
-        if (rewards.Count > 0 && ItemSystem.Instance().GetItemVO(rewards[0].id) is { type: (int)ItemType.Box } box)
-            return box.box.Select(b => new Reward(b.value1, b.value2)).ToList();
-        return rewards;
+        return (rewards.Count > 0 ? EventRewards.BoxContents(rewards[0].id) : null) ?? rewards;
     }
 
     /// <summary>

@@ -137,14 +137,7 @@ public class SaveIslandRaceVO
         var n = Math.Max(1, RoomSystem.Instance().roomVODic.Count);
         var pool = new List<int>(5);
         for (var i = 0; i < 5; i++) pool.Add(EventRandom.R(1, n));
-        var result = new List<int>(5);
-        while (pool.Count > 0)
-        {
-            var k = EventRandom.R(0, pool.Count);
-            result.Add(pool[k]);
-            pool.RemoveAt(k);
-        }
-        return result;
+        return RaceDraws.InDrawnOrder(pool);
     }
 
     public List<string> RandomPlayerName() => CatRaceSystem.Instance().DrawRivalNames(MAX_PLAYER_NUM);
@@ -153,7 +146,7 @@ public class SaveIslandRaceVO
 }
 
 /// <summary>The island race's save system: hour-long games, the rivals' tile steps, the ranking, the end and the reward.</summary>
-public sealed class SaveIslandRaceSystem : SaveBaseSystem<SaveIslandRaceSystem>
+public sealed class SaveIslandRaceSystem : RaceSaveSystem<SaveIslandRaceSystem>
 {
     public const string SECRET_FILE = "/qweuarbf_irs";
 
@@ -174,10 +167,8 @@ public sealed class SaveIslandRaceSystem : SaveBaseSystem<SaveIslandRaceSystem>
 
     public void Load()
     {
-        var (found, rec) = ReadRecord<SaveIslandRaceVO>();
-        if (rec == null)
+        if (ReadOrLog<SaveIslandRaceVO>("island race: the saved game could not be read; a fresh record starts") is not { } rec)
         {
-            if (found) ZLog.Log("island race: the saved game could not be read; a fresh record starts");
             FirstEnterSetData();
             return;
         }
@@ -376,8 +367,7 @@ public sealed class SaveIslandRaceSystem : SaveBaseSystem<SaveIslandRaceSystem>
             SaveBagSystem.Instance.AddRewards(rewards, AItemFuncGlobal.AItemFuncType.IslandRaceReward);
         }
         var me = Full ? Player : null;
-        var start = DateTimeOffset.FromUnixTimeSeconds(d.startTimeOfGame).LocalDateTime.ToString("yyyy-MM-dd HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture);
-        Platform.Control_Tallyscope.Instance()?.Track_IslandRace(start, d.iGameLevel, d.iStartLevel, d.iEndLevel, won, me?.iCurTilesNum ?? 0, place);
+        Platform.Control_Tallyscope.Instance()?.Track_IslandRace(TrackTime(d.startTimeOfGame), d.iGameLevel, d.iStartLevel, d.iEndLevel, won, me?.iCurTilesNum ?? 0, place);
         return won;
     }
 }

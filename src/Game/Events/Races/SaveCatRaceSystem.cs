@@ -122,15 +122,7 @@ public class SaveCatRaceVO
 
     public List<int> RandomCatIcon()
     {
-        var pool = new List<int> { 1, 2, 3, 4, 5 };
-        var result = new List<int>(5);
-        for (var i = 0; i < 5; i++)
-        {
-            var k = EventRandom.R(0, pool.Count);
-            result.Add(pool[k]);
-            pool.RemoveAt(k);
-        }
-        return result;
+        return RaceDraws.InDrawnOrder(new List<int> { 1, 2, 3, 4, 5 });
     }
 
     /// <summary>Five different rival names (first name and a two-character suffix); empty when the table cannot give them.</summary>
@@ -140,7 +132,7 @@ public class SaveCatRaceVO
 }
 
 /// <summary>The cat race's save system: starts races, steps the rivals once a second, times races out and pays the result.</summary>
-public sealed class SaveCatRaceSystem : SaveBaseSystem<SaveCatRaceSystem>
+public sealed class SaveCatRaceSystem : RaceSaveSystem<SaveCatRaceSystem>
 {
     public const string SECRET_FILE = "/qweuarbf_cr";
 
@@ -162,14 +154,8 @@ public sealed class SaveCatRaceSystem : SaveBaseSystem<SaveCatRaceSystem>
 
     public void Load()
     {
-        var (found, rec) = ReadRecord<SaveCatRaceVO>();
-        if (rec == null)
-        {
-            if (found) ZLog.Log("cat race: the saved race could not be read; a fresh record starts");
-            FirstEnterSetData();
-            return;
-        }
-        m_catRaceData = Sane(rec);
+        if (ReadOrLog<SaveCatRaceVO>("cat race: the saved race could not be read; a fresh record starts") is { } rec) m_catRaceData = Sane(rec);
+        else FirstEnterSetData();
     }
 
     /// <summary>A record that parses but holds nonsense is closed instead of crashing the step.</summary>
@@ -385,8 +371,7 @@ public sealed class SaveCatRaceSystem : SaveBaseSystem<SaveCatRaceSystem>
         var me = d.playerDataList.Count > 0 ? d.playerDataList[0] : default;
         var wins = me.levelWinTimeList?.Count ?? 0;
         var time = won ? (wins > 0 ? me.levelWinTimeList![^1] - d.startTime : 0) : d.endTime - d.startTime;
-        var start = DateTimeOffset.FromUnixTimeSeconds(d.startTime).LocalDateTime.ToString("yyyy-MM-dd HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture);
-        Platform.Control_Tallyscope.Instance()?.Track_CatRace(start, d.iPlayCount, d.iStartLevel, wins, won, (int)time, rank);
+        Platform.Control_Tallyscope.Instance()?.Track_CatRace(TrackTime(d.startTime), d.iPlayCount, d.iStartLevel, wins, won, (int)time, rank);
     }
 
     /// <summary>Takes the ended race's result: pays the box of the rank (won) or just closes the race (lost).</summary>
@@ -397,14 +382,12 @@ public sealed class SaveCatRaceSystem : SaveBaseSystem<SaveCatRaceSystem>
         if (IsWon(out var rank))
         {
             var row = CatRaceSystem.Instance().GetCatRaceVO(d.iStartLevel);
-            var box = row == null || row.reward.Count < rank ? null : ItemSystem.Instance().GetItemVO(row.reward[rank - 1]);
-            if (box == null || box.type != (int)ItemType.Box)
+            var rewards = row == null || row.reward.Count < rank ? null : EventRewards.BoxContents(row.reward[rank - 1]);
+            if (rewards == null)
             {
                 Log.Error($"cat race: no reward box for rank {rank} of the race of chapter {d.iStartLevel}; the result stays");
                 return;
             }
-            var rewards = new List<Reward>(box.box.Count);
-            foreach (var b in box.box) rewards.Add(new Reward(b.value1, b.value2));
             SaveBagSystem.Instance.AddRewards(rewards, AItemFuncGlobal.AItemFuncType.CatRaceReward);
             GainRewardPopUp.Instance().Display(GainRewardType.Item, null,
                 () => EventDispatcher.Instance().DispatchEvent(new BaseEventListener(ELType.CatRacePlayNewGame)), rewards);

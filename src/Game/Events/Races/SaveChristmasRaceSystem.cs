@@ -61,7 +61,7 @@ public class SaveChristmasRaceVO
 }
 
 /// <summary>The Christmas race's save system: progress by chapters won, the time-out and the claim of reached points.</summary>
-public sealed class SaveChristmasRaceSystem : SaveBaseSystem<SaveChristmasRaceSystem>
+public sealed class SaveChristmasRaceSystem : RaceSaveSystem<SaveChristmasRaceSystem>
 {
     public const string SECRET_FILE = "/qweuarbf_chr";
 
@@ -88,14 +88,8 @@ public sealed class SaveChristmasRaceSystem : SaveBaseSystem<SaveChristmasRaceSy
 
     public void Load()
     {
-        var (found, rec) = ReadRecord<SaveChristmasRaceVO>();
-        if (rec == null)
-        {
-            if (found) ZLog.Log("Christmas race: the saved run could not be read; a fresh record starts");
-            FirstEnterSetData();
-            return;
-        }
-        m_christmasRaceData = Sane(rec);
+        if (ReadOrLog<SaveChristmasRaceVO>("Christmas race: the saved run could not be read; a fresh record starts") is { } rec) m_christmasRaceData = Sane(rec);
+        else FirstEnterSetData();
     }
 
     private static SaveChristmasRaceVO Sane(SaveChristmasRaceVO r)

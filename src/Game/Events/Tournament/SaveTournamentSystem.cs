@@ -118,7 +118,7 @@ public class SaveTournamentVO
 }
 
 /// <summary>The tournament's save system: joining, the rivals' scoring, the ranking, the end and the reward.</summary>
-public sealed class SaveTournamentSystem : SaveBaseSystem<SaveTournamentSystem>
+public sealed class SaveTournamentSystem : RaceSaveSystem<SaveTournamentSystem>
 {
     public const string SECRET_FILE = "/qweuarbf_t";
 
@@ -140,14 +140,8 @@ public sealed class SaveTournamentSystem : SaveBaseSystem<SaveTournamentSystem>
 
     public void Load()
     {
-        var (found, rec) = ReadRecord<SaveTournamentVO>();
-        if (rec == null)
-        {
-            if (found) ZLog.Log("tournament: the saved tournament could not be read; a fresh record starts");
-            FirstEnterSetData();
-            return;
-        }
-        m_tournamentData = Sane(rec);
+        if (ReadOrLog<SaveTournamentVO>("tournament: the saved tournament could not be read; a fresh record starts") is { } rec) m_tournamentData = Sane(rec);
+        else FirstEnterSetData();
     }
 
     private static SaveTournamentVO Sane(SaveTournamentVO r)
@@ -318,19 +312,16 @@ public sealed class SaveTournamentSystem : SaveBaseSystem<SaveTournamentSystem>
         List<Reward>? rewards = null;
         if (won)
         {
-            var item = ItemSystem.Instance().GetItemVO(TournamentSystem.Instance().GetRewardByRankNum(place));
-            if (item == null || item.type != (int)ItemType.Box)
+            rewards = EventRewards.BoxContents(TournamentSystem.Instance().GetRewardByRankNum(place));
+            if (rewards == null)
             {
                 Log.Error($"tournament: the reward of place {place} is no box; the result stays");
                 return null;
             }
-            rewards = new List<Reward>(item.box.Count);
-            foreach (var b in item.box) rewards.Add(new Reward(b.value1, b.value2));
             SaveBagSystem.Instance.AddRewards(rewards, AItemFuncGlobal.AItemFuncType.TournamentReward);
         }
         var me = d.playerDataList.Count > 0 ? d.playerDataList[0] : default;
-        var start = DateTimeOffset.FromUnixTimeSeconds(d.startTime).LocalDateTime.ToString("yyyy-MM-dd HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture);
-        Platform.Control_Tallyscope.Instance()?.Track_Tournament(start, d.iStartLevel, SavePlayerDataSystem.Instance.GetCurChapter(), won, me.iWinGoldNum, place);
+        Platform.Control_Tallyscope.Instance()?.Track_Tournament(TrackTime(d.startTime), d.iStartLevel, SavePlayerDataSystem.Instance.GetCurChapter(), won, me.iWinGoldNum, place);
         ResetTheGame();
         return rewards;
     }
