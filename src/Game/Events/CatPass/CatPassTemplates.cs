@@ -91,15 +91,7 @@ internal static class CatPassTemplates
         var viewH = size.Y - 600;
         var view = Image("ScrollView", body, "white", new Vector2(1080, viewH), new Vector2(0, -size.Y / 2 + viewH / 2), new Color(1, 1, 1, 0.01f));
         view.RaycastTarget = true;
-        view.Node.AddComponent<RectMask2D>();
-        var content = Node.CreateUI("Content", view.Node);
-        var crt = content.EnsureRect();
-        crt.SetAnchors(new Vector2(0, 1), new Vector2(1, 1));
-        crt.Pivot = new Vector2(0.5f, 1);
-        crt.SizeDelta = Vector2.Zero;
-        var scroll = view.Node.AddComponent<ScrollRect>();
-        scroll.Content = crt;
-        scroll.Horizontal = false;
+        var content = ScrollContent(view.Node);
 
         var track = Image("StarSliderBg", content, "progress_bg", new Vector2(40, 100), new Vector2(0, -50));
         track.RaycastTarget = false;

@@ -69,12 +69,7 @@ public static class IslandRacePopUp
     public const string Path = "PopUp/IslandRacePopUp";
     static IslandRacePopUp() => PopupTemplates.Add(Path, IslandRaceTemplates.BuildEntry);
 
-    public static IslandRacePopUpControl? Display()
-    {
-        var c = PopupLauncher.Open<IslandRacePopUpControl>(Path);
-        c?.Show();
-        return c;
-    }
+    public static IslandRacePopUpControl? Display() => RaceEntryPopUp.Open<IslandRacePopUpControl>(Path);
 }
 
 public sealed class IslandRacePopUpControl : RaceEntryPopUp
@@ -100,7 +95,7 @@ public sealed class IslandRacePopUpControl : RaceEntryPopUp
 
     protected override void OnSecond() => RefreshUI();
 
-    public void Show()
+    public override void Show()
     {
         m_saveIslandRaceVO = SaveIslandRaceSystem.Instance.GetData();
         OpenEntry();

@@ -58,12 +58,7 @@ public static class CatRacePopUp
     public const string Path = "PopUp/CatRacePopUp";
     static CatRacePopUp() => PopupTemplates.Add(Path, CatRaceTemplates.BuildEntry);
 
-    public static CatRacePopUpControl? Display()
-    {
-        var c = PopupLauncher.Open<CatRacePopUpControl>(Path);
-        c?.Show();
-        return c;
-    }
+    public static CatRacePopUpControl? Display() => RaceEntryPopUp.Open<CatRacePopUpControl>(Path);
 }
 
 public sealed class CatRacePopUpControl : RaceEntryPopUp
@@ -78,7 +73,7 @@ public sealed class CatRacePopUpControl : RaceEntryPopUp
 
     protected override void OnSecond() => RefreshUI();
 
-    public void Show()
+    public override void Show()
     {
         OpenEntry();
         RefreshUI();

@@ -52,16 +52,7 @@ internal static class CatRaceTemplates
         var bubble = Image(name, track, "panel_white", new Vector2(560, 170), default, new Color(1, 1, 1, 0.97f));
         bubble.RaycastTarget = false;
         bubble.Node.Rect!.Pivot = new Vector2(0, 0.5f);
-        for (var i = 0; i < 4; i++)
-        {
-            var slot = Rect($"Item{i}", bubble.Node, new Vector2(110, 150), new Vector2(100 + i * 120 - 280 + 20, 0));
-            slot.Rect!.SetAnchors(new Vector2(0, 0.5f), new Vector2(0, 0.5f));
-            slot.Rect.AnchoredPosition = new Vector2(100 + i * 120, 0);
-            var icon = Image("Icon", slot, null, new Vector2(96, 96), new Vector2(0, 18));
-            icon.PreserveAspect = true;
-            icon.RaycastTarget = false;
-            Label("Num", slot, "", 34, new Vector2(120, 44), new Vector2(0, -52));
-        }
+        TipSlots(bubble.Node, true);
         return bubble.Node;
     }
 

@@ -49,6 +49,16 @@ public abstract class RaceEntryPopUp : RacePopUp
     /// <summary>Starts or resumes the race and opens its window.</summary>
     protected abstract Action EnterWnd { get; }
 
+    /// <summary>Opens the entry popup of <paramref name="path"/> and shows it.</summary>
+    public static T? Open<T>(string path) where T : RaceEntryPopUp
+    {
+        var c = PopupLauncher.Open<T>(path);
+        c?.Show();
+        return c;
+    }
+
+    public abstract void Show();
+
     protected override void Awake()
     {
         m_scaleRoot = Node.Find("ScaleRoot");

@@ -29,6 +29,37 @@ internal static class RaceTemplateKit
         return img;
     }
 
+    /// <summary>Four reward slots "Item0".."Item3" (an icon "Icon" over a count "Num") in a row along a tip bubble.</summary>
+    public static void TipSlots(Node tip, bool shown)
+    {
+        for (var i = 0; i < 4; i++)
+        {
+            var slot = Rect($"Item{i}", tip, new Vector2(110, 150));
+            slot.Rect!.SetAnchors(new Vector2(0, 0.5f), new Vector2(0, 0.5f));
+            slot.Rect.AnchoredPosition = new Vector2(100 + i * 120, 0);
+            var icon = Image("Icon", slot, null, new Vector2(96, 96), new Vector2(0, 18));
+            icon.PreserveAspect = true;
+            icon.RaycastTarget = false;
+            Label("Num", slot, "", 34, new Vector2(120, 44), new Vector2(0, -52));
+            if (!shown) slot.SetActive(false);
+        }
+    }
+
+    /// <summary>Makes <paramref name="view"/> a clipped vertical scroll view; answers its content, stretched along the top.</summary>
+    public static Node ScrollContent(Node view)
+    {
+        view.AddComponent<RectMask2D>();
+        var content = Node.CreateUI("Content", view);
+        var crt = content.EnsureRect();
+        crt.SetAnchors(new Vector2(0, 1), new Vector2(1, 1));
+        crt.Pivot = new Vector2(0.5f, 1);
+        crt.SizeDelta = Vector2.Zero;
+        var scroll = view.AddComponent<ScrollRect>();
+        scroll.Content = crt;
+        scroll.Horizontal = false;
+        return content;
+    }
+
     /// <summary>The text, following the language key <paramref name="key"/>.</summary>
     public static Text Keyed(Text t, string key)
     {

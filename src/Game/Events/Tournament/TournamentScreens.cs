@@ -59,12 +59,7 @@ public static class TournamentPopUp
     public const string Path = "PopUp/TournamentPopUp";
     static TournamentPopUp() => PopupTemplates.Add(Path, TournamentTemplates.BuildEntry);
 
-    public static TournamentPopUpControl? Display()
-    {
-        var c = PopupLauncher.Open<TournamentPopUpControl>(Path);
-        c?.Show();
-        return c;
-    }
+    public static TournamentPopUpControl? Display() => RaceEntryPopUp.Open<TournamentPopUpControl>(Path);
 }
 
 public sealed class TournamentPopUpControl : RaceEntryPopUp
@@ -82,7 +77,7 @@ public sealed class TournamentPopUpControl : RaceEntryPopUp
         if (m_txtTime != null) _finished = TournamentTexts.Time(m_txtTime, _finished);
     }
 
-    public void Show()
+    public override void Show()
     {
         OpenEntry();
         if (m_txtTime != null) _finished = TournamentTexts.Time(m_txtTime, false);

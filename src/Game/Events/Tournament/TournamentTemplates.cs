@@ -63,17 +63,7 @@ internal static class TournamentTemplates
         var tip = Image("Tips", n, "panel_white", new Vector2(560, 170), new Vector2(100, 150), new Color(1, 1, 1, 0.97f));
         tip.RaycastTarget = false;
         tip.Node.Rect!.Pivot = new Vector2(1, 0.5f);
-        for (var i = 0; i < 4; i++)
-        {
-            var slot = Rect($"Item{i}", tip.Node, new Vector2(110, 150));
-            slot.Rect!.SetAnchors(new Vector2(0, 0.5f), new Vector2(0, 0.5f));
-            slot.Rect.AnchoredPosition = new Vector2(100 + i * 120, 0);
-            var icon = Image("Icon", slot, null, new Vector2(96, 96), new Vector2(0, 18));
-            icon.PreserveAspect = true;
-            icon.RaycastTarget = false;
-            Label("Num", slot, "", 34, new Vector2(120, 44), new Vector2(0, -52));
-            slot.SetActive(false);
-        }
+        TipSlots(tip.Node, false);
         n.AddComponent<Home_TournamentCell>();
         return n;
     }
@@ -101,15 +91,7 @@ internal static class TournamentTemplates
         close.Rect!.AnchoredPosition = new Vector2(440, 820);
 
         var list = Image("List", body, "white", new Vector2(920, 1000), new Vector2(0, -90), new Color(1, 1, 1, 0.08f));
-        list.Node.AddComponent<RectMask2D>();
-        var content = Node.CreateUI("Content", list.Node);
-        var crt = content.EnsureRect();
-        crt.SetAnchors(new Vector2(0, 1), new Vector2(1, 1));
-        crt.Pivot = new Vector2(0.5f, 1);
-        crt.SizeDelta = Vector2.Zero;
-        var scroll = list.Node.AddComponent<ScrollRect>();
-        scroll.Content = crt;
-        scroll.Horizontal = false;
+        ScrollContent(list.Node);
         list.Node.AddComponent<UITableView>();
 
         var template = Row("CellTemplate", body);
