@@ -21,17 +21,7 @@ public class ActivityTickBench
     [GlobalSetup]
     public void Setup()
     {
-        EngineRuntime.Reset();
-        Singletons.ResetForTests();
-        _dir = Path.Combine(Path.GetTempPath(), "ph-eventbench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(_dir);
-        Paths.SetDataDir(_dir);
-        SaveFiles.Folder = _dir;
-        Time.Clock = new ManualClock(new DateTime(2026, 12, 26, 15, 0, 0, DateTimeKind.Local));
-        API.ApiUrl = "http://127.0.0.1:9/";   // a configured server: the network gates hold (the tick sends nothing)
-        API.AppVersion = "1.0.5";
-        PlayerSystem.InitSaveSystem();
-        SavePlayerDataSystem.Instance.SetChapter(25);
+        _dir = EventBenchWorld.Start("ph-eventbench-", new ManualClock(new DateTime(2026, 12, 26, 15, 0, 0, DateTimeKind.Local)));
         SaveCatRaceSystem.Instance.StartNewGame();
         _clock = TimeBehaviour.Instance();
         _clock.ActivityTimeCheck();
@@ -42,13 +32,7 @@ public class ActivityTickBench
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        SaveSystemBase.FlushAll();
-        Singletons.ResetForTests();
-        EngineRuntime.Reset();
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
-    }
+    public void Cleanup() => EventBenchWorld.Stop(_dir);
 
     [Benchmark] public void ActivityTimeCheck() => _clock.ActivityTimeCheck();
 }

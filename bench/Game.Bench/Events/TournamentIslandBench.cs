@@ -23,18 +23,8 @@ public class TournamentIslandBench
     [GlobalSetup]
     public void Setup()
     {
-        EngineRuntime.Reset();
-        Singletons.ResetForTests();
-        _dir = Path.Combine(Path.GetTempPath(), "ph-eventbench2-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(_dir);
-        Paths.SetDataDir(_dir);
-        SaveFiles.Folder = _dir;
         _clock = new ManualClock(new DateTime(2026, 12, 26, 13, 0, 0, DateTimeKind.Local));   // Saturday: both windows open
-        Time.Clock = _clock;
-        API.ApiUrl = "http://127.0.0.1:9/";
-        API.AppVersion = "1.0.5";
-        PlayerSystem.InitSaveSystem();
-        SavePlayerDataSystem.Instance.SetChapter(25);
+        _dir = EventBenchWorld.Start("ph-eventbench2-", _clock);
         TimeBehaviour.Instance().ActivityTimeCheck();
         SaveTournamentSystem.Instance.StartNewGame();
         _joined = SaveJson.DeepCopy(SaveTournamentSystem.Instance.GetData());
@@ -45,13 +35,7 @@ public class TournamentIslandBench
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        SaveSystemBase.FlushAll();
-        Singletons.ResetForTests();
-        EngineRuntime.Reset();
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
-    }
+    public void Cleanup() => EventBenchWorld.Stop(_dir);
 
     [IterationSetup(Targets = new[] { nameof(OpenRanking), nameof(EndPass) })]
     public void FreshTournament()

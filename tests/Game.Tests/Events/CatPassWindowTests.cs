@@ -8,6 +8,8 @@ using PlumHaven.Save;
 using PlumHaven.Store;
 using PlumHaven.UI;
 
+using static Game.Tests.Events.EventScene;
+
 namespace Game.Tests.Events;
 
 /// <summary>The pass window and its popups on the home scene, over a five-level table with a box at paid level 3.</summary>
@@ -30,8 +32,6 @@ public sealed class CatPassWindowTests : IDisposable
     public void Dispose() => _w.Dispose();
 
     private static SaveCatPassVO Pass => SaveCatPassSystem.Instance.GetData();
-    private static T? Live<T>() where T : Behaviour
-        => SceneManager.Roots.SelectMany(r => r.GetComponentsInChildren<T>(true)).FirstOrDefault(c => !c.IsDestroyed);
     private static int Gold => HomeWorld.Bag.GetItemCount(1);
 
     /// <summary>A season already shown once (no help, no new-season notice), at <paramref name="level"/>.</summary>

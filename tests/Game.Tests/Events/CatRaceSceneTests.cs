@@ -8,6 +8,8 @@ using PlumHaven.Net;
 using PlumHaven.Save;
 using PlumHaven.UI;
 
+using static Game.Tests.Events.EventScene;
+
 namespace Game.Tests.Events;
 
 /// <summary>The cat race played from the home scene, headless, with a loopback DevServer for the gate and the name.</summary>
@@ -20,20 +22,11 @@ public sealed class CatRaceSceneTests : IClassFixture<DevServerFixture>, IDispos
     public CatRaceSceneTests(DevServerFixture f)
     {
         _f = f;
-        f.Server.ClearFaults();
-        f.Server.ClearRequests();
-        foreach (var t in new[] { "activityTime", "CatRace", "randomname", "holidayRace" })
-            _w.Tables[t] = EventWorldTables.Get(t);
-        _w.Tables["item"] = EventWorld.Items;
+        Prepare(_w, f, null, "activityTime", "CatRace", "randomname", "holidayRace");
         _w.Clock.Set(new DateTime(2026, 12, 28, 10, 0, 0, DateTimeKind.Local));   // a Monday: the race window is open
-        API.ApiUrl = API.ApiChatUrl = f.Server.BaseUrl;
-        API.AppVersion = "1.0.5";
     }
 
     public void Dispose() => _w.Dispose();
-
-    private static T? Live<T>() where T : Behaviour
-        => SceneManager.Roots.SelectMany(r => r.GetComponentsInChildren<T>(true)).FirstOrDefault(c => !c.IsDestroyed);
 
     [Fact]
     public void FromTheHomeButtonThroughTheNameToTheRaceAndTheNextRace()

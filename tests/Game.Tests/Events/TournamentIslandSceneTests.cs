@@ -9,6 +9,8 @@ using PlumHaven.Net;
 using PlumHaven.Save;
 using PlumHaven.UI;
 
+using static Game.Tests.Events.EventScene;
+
 namespace Game.Tests.Events;
 
 /// <summary>The tournament and the island race played from the home scene, headless, with a loopback DevServer.</summary>
@@ -19,19 +21,10 @@ public sealed class TournamentIslandSceneTests : IClassFixture<DevServerFixture>
 
     public TournamentIslandSceneTests(DevServerFixture f)
     {
-        f.Server.ClearFaults();
-        f.Server.ClearRequests();
-        foreach (var t in new[] { "activityTime", "randomname", "IslandRace", "Tournament" })
-            _w.Tables[t] = EventWorldTables.Get(t).Replace("\"stage_range\":[20,100]", "\"stage_range\":[14,100]");
-        _w.Tables["item"] = EventWorld.Items;
-        API.ApiUrl = API.ApiChatUrl = f.Server.BaseUrl;
-        API.AppVersion = "1.0.5";
+        Prepare(_w, f, t => t.Replace("\"stage_range\":[20,100]", "\"stage_range\":[14,100]"), "activityTime", "randomname", "IslandRace", "Tournament");
     }
 
     public void Dispose() => _w.Dispose();
-
-    private static T? Live<T>() where T : Behaviour
-        => SceneManager.Roots.SelectMany(r => r.GetComponentsInChildren<T>(true)).FirstOrDefault(c => !c.IsDestroyed);
 
     /// <summary>Closes the entry popups the home queue opened by itself (each close lets the queue go on).</summary>
     private void CloseQueued()
