@@ -38,15 +38,13 @@ public static class GoldenTripMessagePopup
         TripSteps.Build(body, new Vector2(0, 80));
         Button("BtnReplay", body, "btn_green", T("GiveUp_Restart"), new Vector2(600, 170), new Vector2(0, -160), 66);
         Button("BtnGo", body, "btn_blue", T("GameWin_Home"), new Vector2(420, 130), new Vector2(0, -330), 54);
-        var pass = Rect("CatPass", body, new Vector2(700, 160), new Vector2(0, -490));
-        Button("BtnGetCatPass", pass, "btn_purple", T("Shop_CatPass"), new Vector2(600, 150), default, 54);
-        pass.SetActive(false);
+        Puzzle.PanelTemplates.PassOffer(body, -490);
         root.AddComponent<GameGoldenTripMessagePopUpControl>();
         return root;
     }
 }
 
-public sealed class GameGoldenTripMessagePopUpControl : BasePopUp
+public sealed class GameGoldenTripMessagePopUpControl : Puzzle.PassOfferPopUp
 {
     public enum GoldenTripStep { Step0 = 0, Step1 = 1, Step2 = 2, Step3 = 3 }
 
@@ -55,10 +53,6 @@ public sealed class GameGoldenTripMessagePopUpControl : BasePopUp
     public Image? m_slider, m_imgBtn, m_sliderFill;
     public Text? m_textStep1, m_textStep2, m_textStep3;
     public Image? m_imgStepBg1, m_imgStepBg2, m_imgStepBg3;
-    public Node? m_btnGetCatPass, m_objCatPassRoot;
-
-    public float m_fCatPassScaleWaitTime = 0.2f, m_fCatPassScaleStart = 0.5f, m_fCatPassScaleMax = 1.5f,
-        m_fCatPassScaleMaxTime = 0.3f, m_fCatScaleEnd = 1f, m_fCatPassScaleEndTime = 0.2f;
 
     public float colorRGB = 255f;
     public float speed = 2f;
@@ -67,8 +61,6 @@ public sealed class GameGoldenTripMessagePopUpControl : BasePopUp
     private Action? m_restartCallback;
     public SaveGoldenTripVO? m_saveGoldenTripVO;
     public Dictionary<int, GoldenTripVO>? m_goldenTripVODic;
-    private bool _closing;
-    private Sequence? _passSeq;
     private Image?[]? _stepBgs;
 
     protected override void Awake()
@@ -78,8 +70,7 @@ public sealed class GameGoldenTripMessagePopUpControl : BasePopUp
         m_btnClose ??= Node.Find("ScaleRoot/BtnClose");
         m_btnGo ??= Node.Find("ScaleRoot/BtnGo");
         m_btnReplay ??= Node.Find("ScaleRoot/BtnReplay");
-        m_objCatPassRoot ??= Node.Find("ScaleRoot/CatPass");
-        m_btnGetCatPass ??= Node.Find("ScaleRoot/CatPass/BtnGetCatPass");
+        FindPassOffer();
         m_textTitle ??= Node.Find("ScaleRoot/Title/Text")?.GetComponent<Text>();
         m_textContent ??= Node.Find("ScaleRoot/Content")?.GetComponent<Text>();
         m_imgBtn ??= m_btnReplay?.GetComponent<Image>();
@@ -94,8 +85,6 @@ public sealed class GameGoldenTripMessagePopUpControl : BasePopUp
         if (m_btnGo != null) EventTriggerListener.Get(m_btnGo).OnClick += _ => BtnGoMethod();
         if (m_btnReplay != null) EventTriggerListener.Get(m_btnReplay).OnClick += _ => BtnReplayMethod();
     }
-
-    private static bool DailyBattle => PlayerSystem.m_battleType == BattleType.Daily;
 
     public void Show(bool skipAnim, Action? restartCallback)
     {
@@ -122,28 +111,7 @@ public sealed class GameGoldenTripMessagePopUpControl : BasePopUp
     }
 
     /// <summary>The pass offer shows while the pass is unlocked and not owned, once the pass can be bought.</summary>
-    public bool CheckIsShowGetCatPass()
-        => PlayerSystem.GetCurChapter() >= Data.CommonSystem.Instance().GetValue("CatPass")
-           && !CatPassSystem.Instance().GetCurIsBuyCatPass();
-
-    public void CatPassSettings()
-    {
-        if (m_objCatPassRoot == null) return;
-        m_objCatPassRoot.SetActive(false);
-        m_objCatPassRoot.LocalScale = new Vector3(m_fCatPassScaleStart, m_fCatPassScaleStart, 1);
-    }
-
-    public void OpenCatPassEffect()
-    {
-        if (m_objCatPassRoot == null) return;
-        var root = m_objCatPassRoot;
-        _passSeq?.Kill();
-        _passSeq = TweenRunner.Sequence()
-            .AppendInterval(m_fCatPassScaleWaitTime)
-            .AppendCallback(() => root.SetActive(true))
-            .Append(root.DOScale(new Vector3(m_fCatPassScaleMax, m_fCatPassScaleMax, 1), m_fCatPassScaleMaxTime).SetEase(Ease.Linear))
-            .Append(root.DOScale(m_fCatScaleEnd, m_fCatPassScaleEndTime).SetEase(Ease.OutSine));
-    }
+    public bool CheckIsShowGetCatPass() => PassOffered();
 
     public void CloseCatPassEffect()
     {
@@ -163,26 +131,14 @@ public sealed class GameGoldenTripMessagePopUpControl : BasePopUp
     {
         if (m_inEffect || _closing) return;
         if (go == m_btnClose || go == m_blackPanel) Close();
-        else if (go == m_btnGetCatPass)
-        {
-            Home_CatPassBuyPopUp.Display(false);
-            Close();
-        }
+        else if (go == m_btnGetCatPass) GetCatPass();
     }
 
     /// <summary>Home: the streak ends (not for a daily puzzle) and the level is left.</summary>
     public void BtnGoMethod()
     {
         if (_closing) return;
-        void Then()
-        {
-            _closing = true;
-            if (!DailyBattle) SaveGoldenTripSystem.Instance.ResetWinGameNum();
-            ReplaceScene.BackScene_Home();
-            Puzzle.GameBehaviour.Instance()?.AnalyticsGameFail();
-        }
-        if (ADsSystem.Instance().IsOpen(ADsSystem.ADsEnum.NorRewardGoldenTripHome)) ADsSystem.Instance().ShowAds(ADsSystem.ADsEnum.NorRewardGoldenTripHome, false, Then, true);
-        else Then();
+        GoHome(ADsSystem.ADsEnum.NorRewardGoldenTripHome, () => { if (!DailyBattle) SaveGoldenTripSystem.Instance.ResetWinGameNum(); });
     }
 
     /// <summary>Replay: the streak ends and the level starts again; the restart itself decides about lives.</summary>
@@ -196,8 +152,7 @@ public sealed class GameGoldenTripMessagePopUpControl : BasePopUp
             if (!DailyBattle) SaveGoldenTripSystem.Instance.ResetWinGameNum();
             Puzzle.GameBehaviour.Instance()?.RestartGame();
         }
-        if (ADsSystem.Instance().IsOpen(ADsSystem.ADsEnum.NorRewardGoldenTripRestart)) ADsSystem.Instance().ShowAds(ADsSystem.ADsEnum.NorRewardGoldenTripRestart, false, Then, true);
-        else Then();
+        AfterAd(ADsSystem.ADsEnum.NorRewardGoldenTripRestart, Then);
     }
 
     public override void Close()
@@ -225,11 +180,5 @@ public sealed class GameGoldenTripMessagePopUpControl : BasePopUp
     protected override void OnDisable()
     {
         if (ADsSystem.Instance().IsOpen(ADsSystem.ADsEnum.NorBannerGoldenTrip)) Control_ADs.Instance().HideBannerAds(false);
-    }
-
-    protected override void OnDestroy()
-    {
-        _passSeq?.Kill();
-        base.OnDestroy();
     }
 }

@@ -1,14 +1,12 @@
 using System.Numerics;
 using PlumHaven.App;
 using PlumHaven.Engine;
-using PlumHaven.Engine.Tweens;
 using PlumHaven.Engine.UI;
 using PlumHaven.Events;
 using PlumHaven.Platform;
 using PlumHaven.Save;
 using PlumHaven.UI;
 using static PlumHaven.UI.PopupKit;
-using TweenRunner = PlumHaven.Engine.Tweens.Tweens;
 
 namespace PlumHaven.Puzzle;
 
@@ -28,28 +26,17 @@ public static class GiveUpPopUp
     }
 }
 
-public sealed class GiveUpPopUpControl : BasePopUp
+public sealed class GiveUpPopUpControl : PassOfferPopUp
 {
     public Node? m_btnClose;
     public Node? m_btnRestart;
     public Node? m_btnHome;
-    public Node? m_btnGetCatPass;
-    public Node? m_objCatPassRoot;
     public Node? m_blackPanel;
     public Node? m_scaleRoot;
     public Text? m_textContent;
     public Image? m_imgIcon;
 
-    public float m_fCatPassScaleWaitTime = 0.2f;
-    public float m_fCatPassScaleStart = 0.5f;
-    public float m_fCatPassScaleMax = 1.5f;
-    public float m_fCatPassScaleMaxTime = 0.3f;
-    public float m_fCatScaleEnd = 1.0f;
-    public float m_fCatPassScaleEndTime = 0.2f;
-
     private Action? m_restartCallback;
-    private bool _closing;
-    private Sequence? _passSeq;
 
     protected override void Awake()
     {
@@ -58,8 +45,7 @@ public sealed class GiveUpPopUpControl : BasePopUp
         m_btnClose ??= Node.Find("ScaleRoot/BtnClose");
         m_btnRestart ??= Node.Find("ScaleRoot/BtnRestart");
         m_btnHome ??= Node.Find("ScaleRoot/BtnHome");
-        m_objCatPassRoot ??= Node.Find("ScaleRoot/CatPass");
-        m_btnGetCatPass ??= Node.Find("ScaleRoot/CatPass/BtnGetCatPass");
+        FindPassOffer();
         m_textContent ??= Node.Find("ScaleRoot/Content")?.GetComponent<Text>();
         m_imgIcon ??= Node.Find("ScaleRoot/Icon")?.GetComponent<Image>();
         GameUtils.FitToUiRoot(Node);
@@ -67,8 +53,6 @@ public sealed class GiveUpPopUpControl : BasePopUp
         m_blackPanel?.GetComponent<BlackPanelScale>()?.BaseSettings(PopUpEffectType.Fade);
         RegisterClicks(m_btnClose, m_btnRestart, m_btnHome, m_btnGetCatPass, m_blackPanel);
     }
-
-    private static bool DailyBattle => PlayerSystem.m_battleType == BattleType.Daily;
 
     public void Show(Action? restartCallback, bool isGameGeivUp)
     {
@@ -82,16 +66,6 @@ public sealed class GiveUpPopUpControl : BasePopUp
     }
 
     private static bool IsBannerOpen() => ADsSystem.Instance().IsOpen(DailyBattle ? ADsSystem.ADsEnum.DailyBannerGiveUp : ADsSystem.ADsEnum.NorBannerGiveUp);
-
-    private static bool PassOffered() =>
-        PlayerSystem.GetCurChapter() >= Data.CommonSystem.Instance().GetValue("CatPass") && !CatPassSystem.Instance().GetCurIsBuyCatPass();
-
-    public void CatPassSettings()
-    {
-        if (m_objCatPassRoot == null) return;
-        m_objCatPassRoot.SetActive(false);
-        m_objCatPassRoot.LocalScale = new Vector3(m_fCatPassScaleStart, m_fCatPassScaleStart, 1);
-    }
 
     /// <summary>From the fail panel, while the pass is unlocked and not owned.</summary>
     public bool CheckIsShowGetCatPass(bool isGameGiveUp) => isGameGiveUp && PassOffered();
@@ -115,18 +89,6 @@ public sealed class GiveUpPopUpControl : BasePopUp
         else m_objCatPassRoot?.SetActive(false);
     }
 
-    public void OpenCatPassEffect()
-    {
-        if (m_objCatPassRoot == null) return;
-        var root = m_objCatPassRoot;
-        _passSeq?.Kill();
-        _passSeq = TweenRunner.Sequence()
-            .AppendInterval(m_fCatPassScaleWaitTime)
-            .AppendCallback(() => root.SetActive(true))
-            .Append(root.DOScale(new Vector3(m_fCatPassScaleMax, m_fCatPassScaleMax, 1), m_fCatPassScaleMaxTime).SetEase(Ease.Linear))
-            .Append(root.DOScale(m_fCatScaleEnd, m_fCatPassScaleEndTime).SetEase(Ease.OutSine));
-    }
-
     protected override void BtnMethodHandler(Node go) => BtnMethod(go);
 
     public void BtnMethod(Node go)
@@ -135,11 +97,7 @@ public sealed class GiveUpPopUpControl : BasePopUp
         if (go == m_btnClose || go == m_blackPanel) Close();
         else if (go == m_btnRestart) Restart();
         else if (go == m_btnHome) Home();
-        else if (go == m_btnGetCatPass)
-        {
-            Home_CatPassBuyPopUp.Display(false);
-            Close();
-        }
+        else if (go == m_btnGetCatPass) GetCatPass();
     }
 
     private void Restart()
@@ -157,23 +115,10 @@ public sealed class GiveUpPopUpControl : BasePopUp
             Node.Destroy(Node);
             m_restartCallback?.Invoke();
         }
-        var placement = DailyBattle ? ADsSystem.ADsEnum.DailyRewardLoseRestart : ADsSystem.ADsEnum.NorRewardLoseRestart;
-        if (ADsSystem.Instance().IsOpen(placement)) ADsSystem.Instance().ShowAds(placement, false, Then, true);
-        else Then();
+        AfterAd(DailyBattle ? ADsSystem.ADsEnum.DailyRewardLoseRestart : ADsSystem.ADsEnum.NorRewardLoseRestart, Then);
     }
 
-    private void Home()
-    {
-        void Then()
-        {
-            _closing = true;
-            ReplaceScene.BackScene_Home();
-            GameBehaviour.Instance()?.AnalyticsGameFail();
-        }
-        var placement = DailyBattle ? ADsSystem.ADsEnum.DailyRewardLoseHome : ADsSystem.ADsEnum.NorRewardLoseHome;
-        if (ADsSystem.Instance().IsOpen(placement)) ADsSystem.Instance().ShowAds(placement, false, Then, true);
-        else Then();
-    }
+    private void Home() => GoHome(DailyBattle ? ADsSystem.ADsEnum.DailyRewardLoseHome : ADsSystem.ADsEnum.NorRewardLoseHome);
 
     public override void Close()
     {
@@ -186,11 +131,5 @@ public sealed class GiveUpPopUpControl : BasePopUp
     protected override void OnDisable()
     {
         if (IsBannerOpen()) Control_ADs.Instance().HideBannerAds(false);
-    }
-
-    protected override void OnDestroy()
-    {
-        _passSeq?.Kill();
-        base.OnDestroy();
     }
 }

@@ -253,10 +253,16 @@ public static class PanelTemplates
         Label("Content", body, T("GiveUp_Content"), 50, new Vector2(740, 200), new Vector2(0, -20));
         Button("BtnRestart", body, "btn_green", T("GiveUp_Restart"), new Vector2(600, 170), new Vector2(0, -230), 66);
         Button("BtnHome", body, "btn_blue", T("GameWin_Home"), new Vector2(420, 130), new Vector2(0, -400), 54);
-        var pass = Rect("CatPass", body, new Vector2(700, 160), new Vector2(0, -620));
-        Button("BtnGetCatPass", pass, "btn_purple", T("Shop_CatPass"), new Vector2(600, 150), default, 54);
-        pass.SetActive(false);
+        PassOffer(body, -620);
         root.AddComponent<GiveUpPopUpControl>();
         return root;
+    }
+
+    /// <summary>The hidden pass offer below a level popup's buttons (see <see cref="PassOfferPopUp"/>).</summary>
+    public static void PassOffer(Node body, float y)
+    {
+        var pass = Rect("CatPass", body, new Vector2(700, 160), new Vector2(0, y));
+        Button("BtnGetCatPass", pass, "btn_purple", T("Shop_CatPass"), new Vector2(600, 150), default, 54);
+        pass.SetActive(false);
     }
 }
