@@ -7,7 +7,6 @@ using PlumHaven.Engine.UI;
 using PlumHaven.Platform;
 using PlumHaven.Save;
 using PlumHaven.UI;
-using PlumHaven.UI.Sound;
 using TweenRunner = PlumHaven.Engine.Tweens.Tweens;
 
 namespace PlumHaven.Puzzle;
@@ -17,7 +16,7 @@ namespace PlumHaven.Puzzle;
 /// gold (or extra time), a rewarded-ad continue once per level, and giving up. Holding the pointer on the window
 /// fades it out to peek at the board.
 /// </summary>
-public sealed class GameFail : Behaviour
+public sealed class GameFail : LevelEndPanel
 {
     public CanvasGroup? m_fadeRoot;
     public Node? m_objOutOfSpace, m_objOutOfTime;
@@ -31,25 +30,17 @@ public sealed class GameFail : Behaviour
     public Node? m_topResourse;
     public Node? m_buttonContinue_ads;
 
-    public float m_fNextScaleMax = 1.5f;
-    public float m_fNextScaleMaxTime = 0.25f;
-    public float m_fNextScaleEnd = 1.0f;
-    public float m_fNextScaleEndTime = 0.15f;
-    public float m_fHomeScaleMax = 0.8f;
-    public float m_fHomeScaleMaxTime = 0.3f;
     public float m_fOutOfSpaceSpeed = 1.0f;
     public float m_fOutOfTimeSpeed = 1.0f;
 
     private Image? m_blackBG;
     private Color m_blackBGColor;
-    private Sequence? m_seq;
     private bool m_canTouchBlack;
     private bool m_inFading;
     private bool m_isHiding;
     private bool m_isNoTime;
     private EventListenerDelegate? _onShowEffect, _onHideEffect;
 
-    public bool IsShown => Node.ActiveSelf;
     public bool CanPeek => m_canTouchBlack;
 
     private static bool DailyBattle => PlayerSystem.m_battleType == BattleType.Daily;
@@ -89,14 +80,14 @@ public sealed class GameFail : Behaviour
 
     public void Fail(bool isNoTime, int noTimeFailTimes, int gameFailAdsContinue)
     {
-        if (ADsSystem.Instance().IsOpen(DailyBattle ? ADsSystem.ADsEnum.DailyBannerLose : ADsSystem.ADsEnum.NorBannerLose)) Control_ADs.Instance().ShowBannerAds();
+        ShowBanner(DailyBattle ? ADsSystem.ADsEnum.DailyBannerLose : ADsSystem.ADsEnum.NorBannerLose);
         m_canTouchBlack = false;
         m_inFading = false;
         m_isHiding = false;
         m_isNoTime = isNoTime;
         m_seq?.Kill();
-        foreach (var t in new[] { m_objOutOfSpace, m_objOutOfTime })
-            if (t?.GetComponent<PanelTitleAnimator>() is { } a) { a.ResetToStart(); a.Enabled = false; }
+        ResetTitle(m_objOutOfSpace);
+        ResetTitle(m_objOutOfTime);
         if (m_middleText != null) m_middleText.Color = m_middleText.Color with { A = 0 };
         if (m_buttonGiveupTrans != null) m_buttonGiveupTrans.LocalScale = new Vector3(0, 0, 1);
         if (m_fadeRoot != null) m_fadeRoot.Alpha = 1;
@@ -131,27 +122,20 @@ public sealed class GameFail : Behaviour
         seq.AppendCallback(() =>
         {
             other?.SetActive(false);
-            title?.SetActive(true);
-            if (title?.GetComponent<PanelTitleAnimator>() is { } a) { a.Speed = isNoTime ? m_fOutOfTimeSpeed : m_fOutOfSpaceSpeed; a.Enabled = true; }
+            PlayTitle(title, isNoTime ? m_fOutOfTimeSpeed : m_fOutOfSpaceSpeed);
         });
         if (m_middleText != null) seq.Append(m_middleText.DOFade(1, 0.1f));
         seq.AppendCallback(() => { m_canTouchBlack = true; GameFailCheck(); });
-        if (adShown && m_buttonContinue_ads != null) Pop(seq, m_buttonContinue_ads);
+        if (adShown && m_buttonContinue_ads != null) PopIn(seq, m_buttonContinue_ads);
         var main = isNoTime ? moreTime : cont;
-        if (main != null) Pop(seq, main);
+        if (main != null) PopIn(seq, main);
         seq.AppendInterval(0.2f);
-        if (m_buttonGiveupTrans != null) seq.Append(m_buttonGiveupTrans.DOScale(m_fHomeScaleMax, m_fHomeScaleMaxTime).SetEase(Ease.Linear));
+        GrowIn(seq, m_buttonGiveupTrans);
         seq.AppendCallback(() =>
         {
-            foreach (var t in new[] { m_objOutOfSpace, m_objOutOfTime })
-                if (t?.GetComponent<PanelTitleAnimator>() is { } a) a.Enabled = false;
+            StopTitle(m_objOutOfSpace);
+            StopTitle(m_objOutOfTime);
         });
-    }
-
-    private void Pop(Sequence seq, Node n)
-    {
-        seq.Append(n.DOScale(m_fNextScaleMax, m_fNextScaleMaxTime).SetEase(Ease.OutSine));
-        seq.Append(n.DOScale(m_fNextScaleEnd, m_fNextScaleEndTime).SetEase(Ease.InSine));
     }
 
     private static void Appear(Node? n)
@@ -198,24 +182,15 @@ public sealed class GameFail : Behaviour
     private void Show()
     {
         if (Node.ActiveSelf) return;
-        Node.SetActive(true);
-        SoundSystem.Instance().SetBgmEnable(false);
+        ShowPanel();
         GameFailSetLocalPos();
     }
 
-    public void Hide()
-    {
-        if (!Node.ActiveSelf) return;
-        m_seq?.Kill();
-        m_canTouchBlack = false;
-        Node.SetActive(false);
-        SoundSystem.Instance().SetBgmEnable(true);
-        Control_ADs.Instance().HideBannerAds(false);
-    }
+    protected override void Hiding() => m_canTouchBlack = false;
 
     protected override void OnDestroy()
     {
-        m_seq?.Kill();
+        base.OnDestroy();
         TopBar?.ClearSequence();
         EventDispatcher.Instance().RemoveEventListener(ELType.ShowGameFailEffect, _onShowEffect);
         EventDispatcher.Instance().RemoveEventListener(ELType.HideGameFailEffect, _onHideEffect);

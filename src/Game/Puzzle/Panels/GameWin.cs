@@ -18,7 +18,7 @@ namespace PlumHaven.Puzzle;
 /// The win window of the board scene: the title, the chapter's gold and stars, the pass points, the progress of the
 /// two chapter boxes, then the Next and Home buttons (and the more-gold ad button where ads exist).
 /// </summary>
-public sealed class GameWin : Behaviour
+public sealed class GameWin : LevelEndPanel
 {
     public Node? m_root;
     public Node? m_objWonderful;
@@ -42,18 +42,11 @@ public sealed class GameWin : Behaviour
     public Node? m_goldenTripCell;
     public Text? m_textGoldenTripBox1, m_textGoldenTripBox2;
 
-    public float m_fNextScaleMax = 1.5f;
-    public float m_fNextScaleMaxTime = 0.25f;
-    public float m_fNextScaleEnd = 1.0f;
-    public float m_fNextScaleEndTime = 0.15f;
-    public float m_fHomeScaleMax = 0.8f;
-    public float m_fHomeScaleMaxTime = 0.3f;
     public float m_fWonderfulSpeed = 1.0f;
     public float m_fBtnEffectTime = 1.0f;
 
     private chapterVO? m_vo;
     private int m_curChapterGoldCount;
-    private Sequence? m_seq;
     private Sequence? m_goldSeq;
     private bool m_isCanShowTips;
     private bool _shownOnce;
@@ -64,17 +57,14 @@ public sealed class GameWin : Behaviour
     public static readonly Vector3 m_posGoldenTripRewardParent1 = new(-42, 240, 0);
     public static readonly Vector3 m_posGoldenTripRewardParent2 = new(420, 240, 0);
 
-    public bool IsShown => Node.ActiveSelf;
     public Sequence? CurrentSequence => m_seq;
-
-    private static PanelTitleAnimator? Anim(Node? n) => n?.GetComponent<PanelTitleAnimator>();
 
     private static (int cur, int max) BoxProgress(int c, int levelId, int target) => (c - levelId + 1, target - levelId + 1);
 
     public void Win(chapterVO vo)
     {
         m_vo = vo;
-        if (ADsSystem.Instance().IsOpen(ADsSystem.ADsEnum.NorBannerWin)) Control_ADs.Instance().ShowBannerAds();
+        ShowBanner(ADsSystem.ADsEnum.NorBannerWin);
         m_seq?.Kill();
         m_isCanShowTips = false;
         ResetTitles();
@@ -112,11 +102,7 @@ public sealed class GameWin : Behaviour
 
         var seq = m_seq = TweenRunner.Sequence();
         seq.AppendInterval(0.2f);
-        seq.AppendCallback(() =>
-        {
-            m_objWonderful?.SetActive(true);
-            if (Anim(m_objWonderful) is { } a) { a.Speed = m_fWonderfulSpeed; a.Enabled = true; }
-        });
+        seq.AppendCallback(() => PlayTitle(m_objWonderful, m_fWonderfulSpeed));
         seq.AppendInterval(0.2f);
         var t = seq.Duration;
         seq.Insert(t, Fade(m_goldCG, 0.4f)).Insert(t, Fade(m_flowerCG, 0.4f));
@@ -124,7 +110,7 @@ public sealed class GameWin : Behaviour
         foreach (var ray in new[] { m_goldLightTF, m_flowerLightTF, m_catPassLightTF })
             if (ray != null) seq.Insert(t, ray.DOScale(1.4f, 0.6f).SetEase(Ease.Linear));
         seq.AppendInterval(Math.Max(0, t + 0.6f - seq.Duration));
-        seq.AppendCallback(() => { if (Anim(m_objWonderful) is { } a) a.Enabled = false; });
+        seq.AppendCallback(() => StopTitle(m_objWonderful));
 
         t = seq.Duration;
         if (nor != null) seq.Insert(t, BoxPart(m_norBoxCG, m_boxNorSlider, m_boxNorProgressText, m_boxNorBox, norCur, norMax));
@@ -201,8 +187,7 @@ public sealed class GameWin : Behaviour
         if (hasNext && m_buttonNextTrans != null)
         {
             m_buttonNextTrans.SetActive(true);
-            seq.Append(m_buttonNextTrans.DOScale(m_fNextScaleMax, m_fNextScaleMaxTime).SetEase(Ease.OutSine));
-            seq.Append(m_buttonNextTrans.DOScale(m_fNextScaleEnd, m_fNextScaleEndTime).SetEase(Ease.InSine));
+            PopIn(seq, m_buttonNextTrans);
             seq.AppendInterval(0.2f);
         }
         else m_buttonNextTrans?.SetActive(false);
@@ -212,7 +197,7 @@ public sealed class GameWin : Behaviour
             _homePos ??= m_buttonHomeTrans.LocalPosition;
             m_buttonHomeTrans.LocalPosition = hasNext ? _homePos.Value : m_buttonNextTrans.LocalPosition;
         }
-        if (m_buttonHomeTrans != null) seq.Append(m_buttonHomeTrans.DOScale(m_fHomeScaleMax, m_fHomeScaleMaxTime).SetEase(Ease.Linear));
+        GrowIn(seq, m_buttonHomeTrans);
         if (m_curChapterGoldCount > 0 && ADsSystem.Instance().IsOpen(ADsSystem.ADsEnum.NorRewardThree) && m_AdMoreGold != null)
         {
             seq.AppendCallback(() => m_AdMoreGold.SetActive(true));
@@ -293,7 +278,7 @@ public sealed class GameWin : Behaviour
     public void Win_Daily(dailyChapterVO vo)
     {
         m_vo = null;
-        if (ADsSystem.Instance().IsOpen(ADsSystem.ADsEnum.DailyBannerWin)) Control_ADs.Instance().ShowBannerAds();
+        ShowBanner(ADsSystem.ADsEnum.DailyBannerWin);
         m_seq?.Kill();
         m_goldenTripCell?.SetActive(false);
         ResetTitles();
@@ -335,11 +320,7 @@ public sealed class GameWin : Behaviour
 
         var seq = m_seq = TweenRunner.Sequence();
         seq.AppendInterval(0.2f);
-        seq.AppendCallback(() =>
-        {
-            m_objCompleted?.SetActive(true);
-            if (Anim(m_objCompleted) is { } a) { a.Speed = m_fWonderfulSpeed; a.Enabled = true; }
-        });
+        seq.AppendCallback(() => PlayTitle(m_objCompleted, m_fWonderfulSpeed));
         seq.AppendInterval(0.2f);
         if (m_imgComplete != null) seq.Append(m_imgComplete.DOFade(1, 0.4f).SetEase(Ease.Linear));
         if (m_complete != null) seq.Join(m_complete.DOFade(1, 0.4f).SetEase(Ease.Linear));
@@ -357,7 +338,7 @@ public sealed class GameWin : Behaviour
         foreach (var t in new[] { m_objWonderful, m_objCompleted })
         {
             if (t == null) continue;
-            if (Anim(t) is { } a) { a.ResetToStart(); a.Enabled = false; }
+            ResetTitle(t);
             t.SetActive(false);
         }
     }
@@ -366,23 +347,14 @@ public sealed class GameWin : Behaviour
     {
         if (Node.ActiveSelf && _shownOnce) return;
         _shownOnce = true;
-        Node.SetActive(true);
-        SoundSystem.Instance().SetBgmEnable(false);
+        ShowPanel();
     }
 
-    public void Hide()
-    {
-        if (!Node.ActiveSelf) return;
-        m_seq?.Kill();
-        m_goldSeq?.Kill();
-        Node.SetActive(false);
-        SoundSystem.Instance().SetBgmEnable(true);
-        Control_ADs.Instance().HideBannerAds(false);
-    }
+    protected override void Hiding() => m_goldSeq?.Kill();
 
     protected override void OnDestroy()
     {
-        m_seq?.Kill();
+        base.OnDestroy();
         m_goldSeq?.Kill();
     }
 
