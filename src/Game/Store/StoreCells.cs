@@ -86,7 +86,13 @@ public abstract class Store_CellBase : Behaviour
         ? minutes.ToString(CultureInfo.InvariantCulture) + "m"
         : (minutes / 60).ToString(CultureInfo.InvariantCulture) + "h";
 
-    protected static int BoosterCount(productVO product, int id) => PurchaseSystem.Instance().GetRewardById(product, id, out var r) ? r.num : 0;
+    /// <summary>Writes "xN", the product's count of booster <paramref name="id"/>, and returns the count.</summary>
+    protected static int SetBoosterCount(Text? label, productVO product, int id)
+    {
+        var n = PurchaseSystem.Instance().GetRewardById(product, id, out var r) ? r.num : 0;
+        SetText(label, "x" + n.ToString(CultureInfo.InvariantCulture));
+        return n;
+    }
 
     /// <summary>The platform's price text as it wrote it, else the table price in dollars.</summary>
     public static string PriceText(productVO product)
@@ -104,6 +110,11 @@ public abstract class Store_CellBase : Behaviour
     protected static void SetActive(Node? n, bool on) => n?.SetActive(on);
 
     protected static void SetActive(Component? c, bool on) => c?.Node.SetActive(on);
+
+    protected static void SetPos(Node? n, Vector2 p)
+    {
+        if (n?.Rect != null) n.Rect.AnchoredPosition = p;
+    }
 
     /// <summary>The offer picture at the row's resource path, at its own size; a missing one keeps the template's.</summary>
     protected static void SetPicture(Image? img, string? path)
@@ -178,10 +189,7 @@ public abstract class Store_BundleCellBase : Store_CellBase
         SetText(txt_Time, "0s");
         var minutes = LifeMinutes(product);
         if (minutes > 0) SetText(txt_Time, TimeText(minutes));
-        int a = BoosterCount(product, 101), b = BoosterCount(product, 102), c = BoosterCount(product, 103);
-        SetText(txt_numa, "x" + a.ToString(CultureInfo.InvariantCulture));
-        SetText(txt_numb, "x" + b.ToString(CultureInfo.InvariantCulture));
-        SetText(txt_numc, "x" + c.ToString(CultureInfo.InvariantCulture));
+        int a = SetBoosterCount(txt_numa, product, 101), b = SetBoosterCount(txt_numb, product, 102), c = SetBoosterCount(txt_numc, product, 103);
         var kinds = new (bool granted, Node? icon, Text? text)[] { (minutes > 0, obj_hp, txt_Time), (a > 0, img_itema, txt_numa), (b > 0, img_itemb, txt_numb), (c > 0, img_itemc, txt_numc) };
         var n = kinds.Count(k => k.granted);
         var place = 0;
@@ -191,8 +199,8 @@ public abstract class Store_BundleCellBase : Store_CellBase
             SetActive(text, granted);
             if (!granted) continue;
             var (ip, tp) = Places[n][place++];
-            if (icon?.Rect != null) icon.Rect.AnchoredPosition = ip;
-            if (text?.Node.Rect != null) text.Node.Rect.AnchoredPosition = tp;
+            SetPos(icon, ip);
+            SetPos(text?.Node, tp);
         }
         SetText(txt_name, LanguageSystem.GetText(m_shopVO.name ?? ""));
         SetText(txt_buy, PriceText(product));
@@ -369,15 +377,10 @@ public sealed class Store_BlueCell : Store_CellBase
         }
         else if (hasGold) SetPos(tf_coin, new Vector2(-63, -16));
         else if (minutes > 0) SetPos(obj_hp, new Vector2(-63, -16));
-        SetText(txt_numa, "x" + BoosterCount(product, 101).ToString(CultureInfo.InvariantCulture));
-        SetText(txt_numb, "x" + BoosterCount(product, 102).ToString(CultureInfo.InvariantCulture));
-        SetText(txt_numc, "x" + BoosterCount(product, 103).ToString(CultureInfo.InvariantCulture));
+        SetBoosterCount(txt_numa, product, 101);
+        SetBoosterCount(txt_numb, product, 102);
+        SetBoosterCount(txt_numc, product, 103);
         SetText(txt_buy, PriceText(product));
-    }
-
-    private static void SetPos(Node? n, Vector2 p)
-    {
-        if (n?.Rect != null) n.Rect.AnchoredPosition = p;
     }
 
     private void BonusPicture()
