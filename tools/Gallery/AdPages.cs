@@ -49,13 +49,15 @@ public sealed class AdBannerPage : IGalleryPage
 
 internal static class Backdrop
 {
-    public static void Add()
+    /// <summary>The board picture over the whole canvas; returns the canvas's node.</summary>
+    public static Node Add()
     {
         var root = Node.FindObjectOfType<Canvas>()!.Node;
         var bg = Resources.LoadTexture("Backgrounds/board");
         var back = Node.CreateUI("Backdrop", root);
         back.EnsureRect().Stretch();
         if (bg != null) back.AddComponent<RawImage>().Texture = bg;
+        return root;
     }
 }
 

@@ -60,11 +60,7 @@ public sealed class StoreCellsPage : IGalleryPage
     public void Build(GalleryContext ctx)
     {
         StorePageSetup.Prepare(ctx);
-        var root = Node.FindObjectOfType<Canvas>()!.Node;
-        var bg = Resources.LoadTexture("Backgrounds/board");
-        var back = Node.CreateUI("Backdrop", root);
-        back.EnsureRect().Stretch();
-        if (bg != null) back.AddComponent<RawImage>().Texture = bg;
+        var root = Backdrop.Add();
         var store = StorePopUp.Instance().Display(null)!;
         // The templates of the two cells, placed on the page.
         var pass = Node.Instantiate(store.m_CatpassItem!, root);
@@ -92,11 +88,7 @@ public sealed class StoreNoAdsPage : IGalleryPage
     public void Build(GalleryContext ctx)
     {
         StorePageSetup.Prepare(ctx);
-        var root = Node.FindObjectOfType<Canvas>()!.Node;
-        var bg = Resources.LoadTexture("Backgrounds/board");
-        var back = Node.CreateUI("Backdrop", root);
-        back.EnsureRect().Stretch();
-        if (bg != null) back.AddComponent<RawImage>().Texture = bg;
+        var root = Backdrop.Add();
         SavePlayerDataSystem.Instance.m_playerData.chapter = Math.Max(SavePlayerDataSystem.Instance.GetCurChapter(), CommonSystem.Instance().GetValue("NoADS"));
         root.AddComponent<NoAdsOpener>();
     }
