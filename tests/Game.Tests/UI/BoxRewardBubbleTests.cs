@@ -73,11 +73,7 @@ public class WinPanelChestTipTests
     {
         using var w = new LevelEndWorld();
         var scene = GiveUpPopupTests.LoadBoard(w, 1);
-        for (var stage = 0; stage < 2; stage++)
-        {
-            foreach (var t in scene.Board.BoardTiles().ToList()) scene.Board.TapTile(t);
-            UITest.Wait(3f);
-        }
+        GiveUpPopupTests.PlayTwoStages(scene);
         var win = scene.LevelEndView!.WinWindow;
         UITest.Wait(4f);
         Assert.False(win.m_AdMoreGold!.ActiveSelf);

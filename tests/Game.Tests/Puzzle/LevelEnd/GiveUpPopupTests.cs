@@ -22,12 +22,28 @@ public class GiveUpPopupTests
         return GameBehaviour.Instance()!;
     }
 
-    private static void FailAndGiveUp(GameBehaviour scene)
+    /// <summary>Clears the board of each of the chapter's two stages (the fixture's chapter 1).</summary>
+    internal static void PlayTwoStages(GameBehaviour scene)
+    {
+        for (var stage = 0; stage < 2; stage++)
+        {
+            foreach (var t in scene.Board.BoardTiles().ToList()) scene.Board.TapTile(t);
+            UITest.Wait(3f);
+        }
+    }
+
+    /// <summary>Two tiles in the tray, then the out-of-space fail and its window.</summary>
+    private static void Fail(GameBehaviour scene)
     {
         foreach (var t in scene.Board.BoardTiles().Take(2).ToList()) scene.Board.TapTile(t);
         UITest.Wait(1f);
         scene.GameFail(false);
         UITest.Wait(3f);
+    }
+
+    private static void FailAndGiveUp(GameBehaviour scene)
+    {
+        Fail(scene);
         Assert.True(scene.LevelEndView!.FailWindow.IsShown);
         Assert.True(UITest.Click("GameBehaviour/Canvas/FailWindow/Content/BtnGiveUp"));
         UITest.Wait(1f);
@@ -90,10 +106,7 @@ public class GiveUpPopupTests
     {
         using var w = new LevelEndWorld();
         var scene = LoadBoard(w, 2);
-        foreach (var t in scene.Board.BoardTiles().Take(2).ToList()) scene.Board.TapTile(t);
-        UITest.Wait(1f);
-        scene.GameFail(false);
-        UITest.Wait(3f);
+        Fail(scene);
         var fail = scene.LevelEndView!.FailWindow;
         Assert.Equal("150", fail.m_continuePrice!.Value);
         var bar = fail.m_topResourse!.GetComponent<PlumHaven.UI.TopResourcesControl>()!;
@@ -117,11 +130,7 @@ public class WinWindowSceneTests
     {
         using var w = new LevelEndWorld();
         var scene = GiveUpPopupTests.LoadBoard(w, 1);
-        for (var stage = 0; stage < 2; stage++)
-        {
-            foreach (var t in scene.Board.BoardTiles().ToList()) scene.Board.TapTile(t);
-            UITest.Wait(3f);
-        }
+        GiveUpPopupTests.PlayTwoStages(scene);
         var win = scene.LevelEndView!.WinWindow;
         Assert.True(win.IsShown);
         UITest.Wait(4f);
@@ -168,11 +177,7 @@ public class DailyWinWindowTests
         PlayerSystem.m_battleType = BattleType.Daily;
         SaveDailySystem.m_chooseYear = 2026;
         var scene = GiveUpPopupTests.LoadBoard(w, 1);
-        for (var stage = 0; stage < 2; stage++)
-        {
-            foreach (var t in scene.Board.BoardTiles().ToList()) scene.Board.TapTile(t);
-            UITest.Wait(3f);
-        }
+        GiveUpPopupTests.PlayTwoStages(scene);
         var win = scene.LevelEndView!.WinWindow;
         Assert.True(win.IsShown);
         UITest.Wait(3f);
