@@ -22,15 +22,18 @@ public static class TaskGoldPopUp
         return c;
     }
 
+    /// <summary>The gold tile's picture, whole and centred.</summary>
+    public static Engine.Sprite? GoldTileSprite() =>
+        Resources.LoadTexture("Sprites/UI/TaskGold/jzsj_07") is { } tex ? Engine.Sprite.Whole(tex, pivot: new Vector2(0.5f, 0.5f)) : null;
+
     private static Node Build()
     {
         var size = new Vector2(900, 980);
         var root = Root("TaskGoldPopUp", out _, out var body);
         Frame(body, size, title: LanguageSystem.GetText("TaskGold_Title"));
         CloseButton(body, size);
-        var tex = Resources.LoadTexture("Sprites/UI/TaskGold/jzsj_07");
         var icon = Image("Icon", body, null, new Vector2(200, 200), new Vector2(-220, 190));
-        if (tex != null) icon.Sprite = Engine.Sprite.Whole(tex, pivot: new Vector2(0.5f, 0.5f));
+        if (GoldTileSprite() is { } tile) icon.Sprite = tile;
         icon.RaycastTarget = false;
         var box = Image("Box", body, "icon_chest_gold", new Vector2(200, 200), new Vector2(220, 190));
         box.RaycastTarget = false;

@@ -79,8 +79,7 @@ public sealed class GiveUpPopUpControl : PassOfferPopUp
             if (m_textContent != null) m_textContent.Value = string.Format(LanguageSystem.GetText("TaskGoldGiveUpTips"), gold);
             if (m_imgIcon != null)
             {
-                var tex = Resources.LoadTexture("Sprites/UI/TaskGold/jzsj_07");
-                if (tex != null) m_imgIcon.Sprite = PlumHaven.Engine.Sprite.Whole(tex, pivot: new Vector2(0.5f, 0.5f));
+                if (TaskGoldPopUp.GoldTileSprite() is { } tile) m_imgIcon.Sprite = tile;
                 m_imgIcon.Node.EnsureRect().SizeDelta = new Vector2(140, 155);
                 m_imgIcon.Node.LocalPosition = new Vector3(0, 218, 0);
             }
