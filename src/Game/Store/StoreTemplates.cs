@@ -19,7 +19,8 @@ public static class StoreTemplates
         var t = Label(name, parent, text, size, box, pos, color);
         var o = t.Node.AddComponent<Outline>();
         o.EffectColor = new Color(0.3f, 0.18f, 0.1f, 0.8f);
-        o.EffectDistance = new Vector2(2, -2);
+        // wide enough to hold white text off the pale cells and the orange bar
+        o.EffectDistance = new Vector2(3, -3);
         return t;
     }
 

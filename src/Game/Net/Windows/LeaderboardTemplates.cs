@@ -78,7 +78,10 @@ public static class LeaderboardTemplates
         row.Rect!.SetAnchors(new Vector2(0.5f, 1), new Vector2(0.5f, 1));
         var rank = Image("Rank", row, null, new Vector2(110, 110), new Vector2(-390, 0));
         rank.RaycastTarget = false;
-        Label("Text", rank.Node, "", 40, new Vector2(110, 70), new Vector2(0, 14), Color.White).Node.AddComponent<Outline>().EffectColor = Ink;
+        // the place number stands on the gold cup: a wide dark rim keeps it off the gold
+        var place = Label("Text", rank.Node, "", 40, new Vector2(110, 70), new Vector2(0, 14), Color.White).Node.AddComponent<Outline>();
+        place.EffectColor = Ink;
+        place.EffectDistance = new Vector2(3, -3);
         // Logos take their pictures' native size; the row shows them at half.
         var logo = Image("Logo", row, null, new Vector2(110, 110), new Vector2(-260, 0), Color.Clear);
         logo.RaycastTarget = false;
