@@ -46,9 +46,10 @@ internal static class CollectionTemplates
         var preview = Image("Preview", cats, null, new Vector2(600, 360), new Vector2(0, 380), Color.Clear);
         preview.RaycastTarget = true;
         Label("Name", cats, "", 56, new Vector2(700, 80), new Vector2(0, 160));
-        var toggle = Image("Avatar", cats, "switch_off", new Vector2(160, 80), new Vector2(380, 400));
+        // the clothes switch: its on face, with "Background" the off face laid over it while clothes are hidden
+        var toggle = Image("Avatar", cats, "switch_on", new Vector2(160, 80), new Vector2(380, 400));
         toggle.Node.AddComponent<Toggle>().TargetGraphic = toggle;
-        Image("Background", toggle.Node, "switch_on", new Vector2(160, 80)).RaycastTarget = false;
+        Image("Background", toggle.Node, "switch_off", new Vector2(160, 80)).RaycastTarget = false;
         var dress = Button("BtnChangeAvatar", cats, "btn_purple", "", new Vector2(160, 120), new Vector2(380, 280));
         if (Resources.LoadSprite("Sprites/Cat/Clothes/hat_1") is { } hat)
         {

@@ -111,10 +111,11 @@ internal static class HomeCatView
         Captioned(down, "Home_CatPutDown");
         down.GetComponent<Button>()!.OnClick.AddListener(ctl.OnPutdownClick);
         down.SetActive(false);
-        var show = Bottom(PopupKit.Image("ShowAvatar", bottom, "switch_off", new Vector2(160, 80)).Node, new Vector2(-360, 230 + safeBottom));
+        // the clothes switch: its on face, with "Background" the off face laid over it while clothes are hidden
+        var show = Bottom(PopupKit.Image("ShowAvatar", bottom, "switch_on", new Vector2(160, 80)).Node, new Vector2(-360, 230 + safeBottom));
         var toggle = show.AddComponent<Toggle>();
         toggle.TargetGraphic = show.GetComponent<Image>();
-        PopupKit.Image("Background", show, "switch_on", new Vector2(160, 80)).RaycastTarget = false;
+        PopupKit.Image("Background", show, "switch_off", new Vector2(160, 80)).RaycastTarget = false;
         var showLabel = PopupKit.Label("Text", show, LanguageSystem.GetText("Home_CatClothes"), 36, new Vector2(240, 56), new Vector2(0, -70));
         showLabel.Node.AddComponent<TextLanguageControl>().SetID("Home_CatClothes");
         show.SetActive(false);
