@@ -3,7 +3,7 @@ using System.Globalization;
 
 namespace PlumHaven.Engine.Host;
 
-/// <summary>Per-frame timings (engine frame, render) and managed allocation, summed after a warm-up.</summary>
+/// <summary>Per-frame timings (engine frame, render) and managed allocation of the whole frame, summed after a warm-up.</summary>
 internal sealed class FrameStats
 {
     /// <summary>Frames left out at the start (start-up, first layouts, JIT).</summary>

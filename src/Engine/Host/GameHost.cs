@@ -136,10 +136,9 @@ public sealed class GameHost : IDisposable
         try { FrameDone?.Invoke(); }
         catch (Exception e) { Log.Error($"host: frame callback failed: {e}"); }
         var t1 = measure ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
-        var a1 = measure ? GC.GetAllocatedBytesForCurrentThread() : 0;
         if (Options.DumpDrawListPath != null && _dumpNext) DumpDrawList();
         Backend.Render(ClearColor);
-        if (measure) _stats.Add(t1 - t0, System.Diagnostics.Stopwatch.GetTimestamp() - t1, a1 - a0);
+        if (measure) _stats.Add(t1 - t0, System.Diagnostics.Stopwatch.GetTimestamp() - t1, GC.GetAllocatedBytesForCurrentThread() - a0);
     }
 
     private readonly FrameStats _stats = new();

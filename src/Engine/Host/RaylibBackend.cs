@@ -467,13 +467,16 @@ internal sealed unsafe class RaylibTextures : IDisposable
     /// <summary>Decodes the PNG on a worker unless it is uploaded or decoding already. Any thread.</summary>
     private void Prefetch(Texture texture)
     {
-        if (texture.EncodedBytes is not { } png || texture.BackendHandle != null) return;
+        if (texture.EncodedBytes == null || texture.BackendHandle != null) return;
         lock (_lock)
         {
             if (_decoding.ContainsKey(texture)) return;
-            _decoding[texture] = new Decode(Task.Run(() => DecodePng(png)), _frame);
+            _decoding[texture] = new Decode(StartDecode(texture.EncodedBytes), _frame);
         }
     }
+
+    // apart, so that a texture decoding already makes no closure
+    private static Task<Image> StartDecode(byte[] png) => Task.Run(() => DecodePng(png));
 
     private static Image DecodePng(byte[] png) => Raylib.LoadImageFromMemory(".png", png);
 

@@ -126,11 +126,12 @@ public sealed class Material
     /// <summary>Changes whenever the keyword set changes (the host picks the variant by it).</summary>
     public int KeywordVersion { get; private set; }
 
-    public IReadOnlyDictionary<string, float> Floats => _floats;
-    public IReadOnlyDictionary<string, Vector4> Vectors => _vectors;
-    public IReadOnlyDictionary<string, Texture?> Textures => _textures;
-    public IReadOnlyDictionary<string, Color> Colors => _colors;
-    public IReadOnlyDictionary<string, Vector4> TextureST => _texST;
+    // The host walks these every draw: as concrete dictionaries their enumerators are not boxed.
+    internal Dictionary<string, float> Floats => _floats;
+    internal Dictionary<string, Vector4> Vectors => _vectors;
+    internal Dictionary<string, Texture?> Textures => _textures;
+    internal Dictionary<string, Color> Colors => _colors;
+    internal Dictionary<string, Vector4> TextureST => _texST;
 
     private Func<Material, PlainDraw?>? _plain;
     private bool _plainLooked;

@@ -22,17 +22,20 @@ public static class TextureOpacity
         if (texture.Pixels is { } px) { state.Value = AllOpaque(px, 4, 3) ? 1 : 2; return state.Value == 1; }
         if (texture.EncodedBytes is not { } png) { state.Value = 2; return false; }
         if (PngWithoutAlpha(png)) { state.Value = 1; return true; }
-        Task.Run(() =>
-        {
-            try
-            {
-                var alpha = TextureAlpha.DecodeAlpha(png, texture.Width, texture.Height);
-                state.Value = alpha != null && AllOpaque(alpha, 1, 0) ? 1 : 2;
-            }
-            catch (Exception) { state.Value = 2; }
-        });
+        DecideOnWorker(png, texture.Width, texture.Height, state);
         return false;
     }
+
+    // apart, so that a texture already known makes no closure
+    private static void DecideOnWorker(byte[] png, int width, int height, State state) => Task.Run(() =>
+    {
+        try
+        {
+            var alpha = TextureAlpha.DecodeAlpha(png, width, height);
+            state.Value = alpha != null && AllOpaque(alpha, 1, 0) ? 1 : 2;
+        }
+        catch (Exception) { state.Value = 2; }
+    });
 
     private static bool AllOpaque(byte[] data, int stride, int offset)
     {
