@@ -252,12 +252,15 @@ public sealed class SettingsWindowTests(DevServerFixture f) : IClassFixture<DevS
             HttpClient.IsReachable = static () => true;
             Shown<NoNetworkPopUpControl>()!.Close();
             Settle(w);
+            var userId = f.Server.Store.Long("SELECT user_id FROM players WHERE core_id = $c", ("$c", rpc.CoreId));
+            Assert.NotEqual(0, userId);
             var loaded = ScenesLoadedBy(() =>
             {
                 Tap(w, page.m_deleteAccount);
                 Answer(w, first: false);
             });
-            Assert.Equal(0, f.Server.Store.Long("SELECT COUNT(*) FROM players WHERE core_id = $c", ("$c", rpc.CoreId)));
+            // the start-up road may have signed in again by now, which makes a new player on the same device
+            Assert.Equal(0, f.Server.Store.Long("SELECT COUNT(*) FROM players WHERE user_id = $u", ("$u", userId)));
             Assert.Equal("", SavePlayerDataSystem.Instance.Name);
             Assert.Equal("Login", loaded.FirstOrDefault());
             Assert.True(EventDispatcher.Instance().ListenerCount(ELType.AddPopupListWindow) > 0);
