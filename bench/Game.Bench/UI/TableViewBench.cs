@@ -35,15 +35,8 @@ public class TableViewBench : IUITableViewDataSource, IUITableViewDelegate
         var view = Node.CreateUI("List", canvas.Node);
         view.EnsureRect().SizeDelta = new Vector2(900, 1600);
         view.AddComponent<Image>();
-        view.AddComponent<RectMask2D>();
-        var content = Node.CreateUI("Content", view);
-        var crt = content.EnsureRect();
-        crt.SetAnchors(new Vector2(0, 1), new Vector2(1, 1));
-        crt.Pivot = new Vector2(0.5f, 1);
-        crt.SizeDelta = Vector2.Zero;
-        _scroll = view.AddComponent<ScrollRect>();
-        _scroll.Content = crt;
-        _scroll.Horizontal = false;
+        PlumHaven.UI.PopupKit.ScrollContent(view);
+        _scroll = view.GetComponent<ScrollRect>()!;
         _table = view.AddComponent<UITableView>();
         var tpl = Node.CreateUI("CellTemplate", canvas.Node);
         tpl.EnsureRect().SetAnchors(new Vector2(0.5f, 1), new Vector2(0.5f, 1));

@@ -66,15 +66,8 @@ public sealed class TableViewTests : IDisposable
         var view = Node.CreateUI("List", parent);
         view.EnsureRect().SizeDelta = viewSize;
         view.AddComponent<Image>().Color = new Color(1, 1, 1, 0.1f);
-        view.AddComponent<RectMask2D>();
-        var content = Node.CreateUI("Content", view);
-        var crt = content.EnsureRect();
-        crt.SetAnchors(new Vector2(0, 1), new Vector2(1, 1));
-        crt.Pivot = new Vector2(0.5f, 1);
-        crt.SizeDelta = Vector2.Zero;
-        var s = view.AddComponent<ScrollRect>();
-        s.Content = crt;
-        s.Horizontal = false;
+        PlumHaven.UI.PopupKit.ScrollContent(view);
+        var s = view.GetComponent<ScrollRect>()!;
         s.Movement = ScrollRect.MovementType.Clamped;
         var t = view.AddComponent<UITableView>();
         return (t, s);

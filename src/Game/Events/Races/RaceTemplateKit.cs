@@ -45,21 +45,6 @@ internal static class RaceTemplateKit
         }
     }
 
-    /// <summary>Makes <paramref name="view"/> a clipped vertical scroll view; answers its content, stretched along the top.</summary>
-    public static Node ScrollContent(Node view)
-    {
-        view.AddComponent<RectMask2D>();
-        var content = Node.CreateUI("Content", view);
-        var crt = content.EnsureRect();
-        crt.SetAnchors(new Vector2(0, 1), new Vector2(1, 1));
-        crt.Pivot = new Vector2(0.5f, 1);
-        crt.SizeDelta = Vector2.Zero;
-        var scroll = view.AddComponent<ScrollRect>();
-        scroll.Content = crt;
-        scroll.Horizontal = false;
-        return content;
-    }
-
     /// <summary>The text, following the language key <paramref name="key"/>.</summary>
     public static Text Keyed(Text t, string key)
     {

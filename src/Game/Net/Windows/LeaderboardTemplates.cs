@@ -58,16 +58,8 @@ public static class LeaderboardTemplates
     {
         var view = Rect("List", parent, size, pos);
         view.AddComponent<Image>().Color = new Color(1, 1, 1, 0.01f);
-        view.AddComponent<RectMask2D>();
-        var content = Node.CreateUI("Content", view);
-        var crt = content.EnsureRect();
-        crt.SetAnchors(new Vector2(0, 1), new Vector2(1, 1));
-        crt.Pivot = new Vector2(0.5f, 1);
-        crt.SizeDelta = Vector2.Zero;
-        var s = view.AddComponent<ScrollRect>();
-        s.Content = crt;
-        s.Horizontal = false;
-        s.Movement = ScrollRect.MovementType.Elastic;
+        PopupKit.ScrollContent(view);
+        view.GetComponent<ScrollRect>()!.Movement = ScrollRect.MovementType.Elastic;
         if (tableView) view.AddComponent<UITableView>();
         return view;
     }

@@ -179,5 +179,20 @@ public static class PopupKit
     }
 
     /// <summary>Adds <see cref="CanvasGroup"/> to a node and answers it.</summary>
+    /// <summary>Makes <paramref name="view"/> a clipped vertical scroll view; answers its content, stretched along the top.</summary>
+    public static Node ScrollContent(Node view)
+    {
+        view.AddComponent<RectMask2D>();
+        var content = Node.CreateUI("Content", view);
+        var crt = content.EnsureRect();
+        crt.SetAnchors(new Vector2(0, 1), new Vector2(1, 1));
+        crt.Pivot = new Vector2(0.5f, 1);
+        crt.SizeDelta = Vector2.Zero;
+        var scroll = view.AddComponent<ScrollRect>();
+        scroll.Content = crt;
+        scroll.Horizontal = false;
+        return content;
+    }
+
     public static CanvasGroup Group(Node n) => n.GetOrAddComponent<CanvasGroup>();
 }
