@@ -115,11 +115,13 @@ public sealed class AnalyticsFacadeTests
         w.Frames(1); // its start asks for the dependency check
         var opener = new Thread(() => { Thread.Sleep(5); gate.SetResult(); });
         opener.Start();
-        for (var i = 0; i < 3000; i++) em.SendEvent("e" + i, null);
+        for (var i = 0; i < 3000; i++) em.SendEvent("probe" + i, null);
         opener.Join();
         Assert.True(Game.Tests.Net.NetWorld.Pump(() => em.IsReady));
-        var sent = JsonLineLog.Read(CrashReportingSdk.FileName).Select(l => l.GetProperty("event").GetString()).ToList();
-        Assert.Equal(Enumerable.Range(0, 3000).Select(i => "e" + i), sent);
+        // the game's own events (a login when the player's record is first read) may come between; only the probes count
+        var sent = JsonLineLog.Read(CrashReportingSdk.FileName).Select(l => l.GetProperty("event").GetString())
+            .Where(e => e!.StartsWith("probe", StringComparison.Ordinal)).ToList();
+        Assert.Equal(Enumerable.Range(0, 3000).Select(i => "probe" + i), sent);
     }
 
     [Fact]
