@@ -18,10 +18,7 @@ public sealed class GalleryPageTests : IDisposable
     {
         Log.Sink = oldSink;
         PlumHaven.Puzzle.GameBehaviour.DealSeed = null;
-        Singletons.ResetForTests();
-        EngineRuntime.Reset();
-        Paths.ResetForTests();
-        Prefs.Unload();
+        GalleryPageHost.Close(null);
     }
 
     [Theory]
@@ -29,13 +26,8 @@ public sealed class GalleryPageTests : IDisposable
     public void The_page_runs_its_script_headless_and_shows_its_parts(string name)
     {
         var page = Gallery.GalleryPages.Find(name)!;
-        EngineRuntime.Reset();
-        Singletons.ResetForTests();
         Log.Sink = (level, text) => { if (level >= Log.Level.Error) lock (errors) errors.Add(text); };
-        using var host = GameHost.CreateHeadless();
-        var ctx = new GalleryContext(host, GameFonts.LoadDefault(), GameFonts.LoadDisplay());
-        SceneManager.Register("Gallery", () => page.Build(ctx));
-        SceneManager.LoadScene("Gallery");
+        using var host = GalleryPageHost.Open(name);
         host.Step(page.Frames);
 
         Assert.True(errors.Count == 0, $"{name}: " + string.Join("\n", errors.Take(5)));

@@ -20,27 +20,13 @@ public sealed class PetBehavioursLabTests : IDisposable
 
     public PetBehavioursLabTests()
     {
-        EngineRuntime.Reset();
-        Singletons.ResetForTests();
-        PlumHaven.Pet.Model.PetRandom.Source = new Random(4);
-        _host = GameHost.CreateHeadless();
-        var page = Gallery.GalleryPages.Find("petlab-behaviours")!;
-        var ctx = new GalleryContext(_host, GameFonts.LoadDefault(), GameFonts.LoadDisplay());
-        SceneManager.Register("Gallery", () => page.Build(ctx));
-        SceneManager.LoadScene("Gallery");
+        _host = GalleryPageHost.Open("petlab-behaviours", () => PlumHaven.Pet.Model.PetRandom.Source = new Random(4));
         UITest.Frames(10);
         _lab = Node.FindObjectOfType<PetBehavioursLab>()!;
         _lab.FloorClicked += p => _clicked = p;
     }
 
-    public void Dispose()
-    {
-        _host.Dispose();
-        Singletons.ResetForTests();
-        EngineRuntime.Reset();
-        Paths.ResetForTests();
-        Prefs.Unload();
-    }
+    public void Dispose() => GalleryPageHost.Close(_host);
 
     private static Vector2 View => UITest.CenterOf(Node.FindByName("BehView")!);
 

@@ -17,26 +17,12 @@ public sealed class PetXmlLabTests : IDisposable
 
     public PetXmlLabTests()
     {
-        EngineRuntime.Reset();
-        Singletons.ResetForTests();
-        PlumHaven.Pet.Model.PetRandom.Source = new Random(4);
-        _host = GameHost.CreateHeadless();
-        var page = Gallery.GalleryPages.Find("petlab-xml")!;
-        var ctx = new GalleryContext(_host, GameFonts.LoadDefault(), GameFonts.LoadDisplay());
-        SceneManager.Register("Gallery", () => page.Build(ctx));
-        SceneManager.LoadScene("Gallery");
+        _host = GalleryPageHost.Open("petlab-xml", () => PlumHaven.Pet.Model.PetRandom.Source = new Random(4));
         UITest.Frames(10);
         _lab = Node.FindObjectOfType<PetXmlLab>()!;
     }
 
-    public void Dispose()
-    {
-        _host.Dispose();
-        Singletons.ResetForTests();
-        EngineRuntime.Reset();
-        Paths.ResetForTests();
-        Prefs.Unload();
-    }
+    public void Dispose() => GalleryPageHost.Close(_host);
 
     [Fact]
     public void ATapBesideTheCat_TurnsItsHeadThatWay_ThenItLooksAhead()

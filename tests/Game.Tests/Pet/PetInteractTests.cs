@@ -228,16 +228,23 @@ public sealed class PetInteractTests : IDisposable
         Assert.False(ma.CurrentStateFinished);
     }
 
-    [Fact]
-    public void Interact_TargetDestroyedMidAction_EndsAtTheNextUpdate_AndForgetsTheTarget()
+    /// <summary>Two cats 3.5 apart, face to face, the second in <paramref name="other"/> when given; the first's interaction with it started.</summary>
+    private (Node a, Node b, BehaviourInteractDog behaviour) Started(string catalogue, PetState? other)
     {
-        ActionAnimationConfig.LoadText(Catalogue, "t");
+        ActionAnimationConfig.LoadText(catalogue, "t");
         var a = Cat(Vector3.Zero, 0);
         var b = Cat(new Vector3(0, 0, 3.5f), 180);
-        Pet(b).m_curState = PetState.PET_STANDTOUCH;
+        if (other is { } st) Pet(b).m_curState = st;
         Pet(a).mInteractTargetDog = b;
         var behaviour = Make<BehaviourInteractDog>(a);
         behaviour.Start(a);
+        return (a, b, behaviour);
+    }
+
+    [Fact]
+    public void Interact_TargetDestroyedMidAction_EndsAtTheNextUpdate_AndForgetsTheTarget()
+    {
+        var (a, b, behaviour) = Started(Catalogue, PetState.PET_STANDTOUCH);
         for (var i = 0; i < 5; i++) Frame(behaviour, a, out _);
         Assert.Equal(Step.STATE_INTERATER, behaviour.mCurState);
         Node.DestroyImmediate(b.Parent);
@@ -249,12 +256,7 @@ public sealed class PetInteractTests : IDisposable
     [Fact]
     public void Interact_WithNoActionToPlay_EndsInsteadOfTimingAMissingClip()
     {
-        ActionAnimationConfig.LoadText("<actions><a name=\"x\"><animation name=\"cx\" looptime=\"1\" /></a></actions>", "t");
-        var a = Cat(Vector3.Zero, 0);
-        var b = Cat(new Vector3(0, 0, 3.5f), 180);
-        Pet(a).mInteractTargetDog = b;
-        var behaviour = Make<BehaviourInteractDog>(a);
-        behaviour.Start(a);
+        var (a, _, behaviour) = Started("<actions><a name=\"x\"><animation name=\"cx\" looptime=\"1\" /></a></actions>", null);
         Frame(behaviour, a, out var keep);
         Assert.False(keep);
         Assert.Equal(Step.STATE_INTERATER, behaviour.mCurState);
@@ -265,13 +267,7 @@ public sealed class PetInteractTests : IDisposable
     [Fact]
     public void Interact_TargetMovedAwayAfterAClip_BackToIdle_CountersReset()
     {
-        ActionAnimationConfig.LoadText(Catalogue, "t");
-        var a = Cat(Vector3.Zero, 0);
-        var b = Cat(new Vector3(0, 0, 3.5f), 180);
-        Pet(b).m_curState = PetState.PET_STANDTOUCH;
-        Pet(a).mInteractTargetDog = b;
-        var behaviour = Make<BehaviourInteractDog>(a);
-        behaviour.Start(a);
+        var (a, b, behaviour) = Started(Catalogue, PetState.PET_STANDTOUCH);
         Frame(behaviour, a, out _);
         Assert.Equal((Step.STATE_INTERATER, 1), (behaviour.mCurState, behaviour.mCurrentPlayTime));
         b.Parent!.WorldPosition = new Vector3(0, 0, 6);
