@@ -21,9 +21,10 @@ public static class Prefs
     private static string? s_loadedFrom;
     private static bool s_dirty;
 
-    // The write waiting for the worker (a newer save replaces it) and whether the worker runs.
+    // The write waiting for the worker (a newer save replaces it) and whether the worker runs. The worker
+    // encodes the values it is handed, a copy taken at the save.
     private static readonly object s_writeLock = new();
-    private static (string path, byte[] bytes)? s_pendingWrite;
+    private static (string path, Dictionary<string, Value> values)? s_pendingWrite;
     private static bool s_writing, s_writeFailed;
 
     static Prefs()
@@ -67,19 +68,19 @@ public static class Prefs
     public static IReadOnlyCollection<string> Keys { get { lock (s_lock) return Values.Keys.ToArray(); } }
 
     /// <summary>
-    /// Queues a write of the values when they changed since the last one; it runs on a worker, so the caller
-    /// never waits for the disk. A failed write is logged, and <see cref="Flush"/> reports it.
+    /// Queues a write of the values when they changed since the last one; it is encoded and written on a worker,
+    /// so the caller never waits for either. A failed write is logged, and <see cref="Flush"/> reports it.
     /// </summary>
     public static void Save()
     {
         lock (s_lock)
         {
             if (!s_dirty) return;
-            var bytes = Serialize(Values);
+            var copy = new Dictionary<string, Value>(Values, StringComparer.Ordinal);
             s_dirty = false;
             lock (s_writeLock)
             {
-                s_pendingWrite = (s_loadedFrom!, bytes);
+                s_pendingWrite = (s_loadedFrom!, copy);
                 if (s_writing) return;
                 s_writing = true;
             }
@@ -103,7 +104,7 @@ public static class Prefs
     {
         while (true)
         {
-            (string path, byte[] bytes) job;
+            (string path, Dictionary<string, Value> values) job;
             lock (s_writeLock)
             {
                 if (s_pendingWrite is not { } next)
@@ -115,7 +116,17 @@ public static class Prefs
                 job = next;
                 s_pendingWrite = null;
             }
-            if (!Write(job.path, job.bytes)) lock (s_writeLock) s_writeFailed = true;
+            if (Encode(job.values) is not { } bytes || !Write(job.path, bytes)) lock (s_writeLock) s_writeFailed = true;
+        }
+    }
+
+    private static byte[]? Encode(Dictionary<string, Value> values)
+    {
+        try { return Serialize(values); }
+        catch (ArgumentException e) // a float that is not finite
+        {
+            Log.Error($"prefs: cannot encode {FileName} ({e.GetType().Name}: {e.Message})");
+            return null;
         }
     }
 

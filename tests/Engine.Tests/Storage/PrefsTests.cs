@@ -135,6 +135,29 @@ public sealed class PrefsTests : IDisposable
     }
 
     [Fact]
+    public void A_save_writes_the_values_of_its_moment_and_an_unwritable_float_is_reported_not_thrown()
+    {
+        Prefs.SetInt("coins", 1);
+        Prefs.Save();
+        for (var i = 2; i < 200; i++) Prefs.SetInt("k" + i, i); // while the worker encodes
+        Assert.True(Prefs.Flush());
+        Prefs.Unload();
+        Assert.Equal(1, Prefs.GetInt("coins"));
+        Assert.False(Prefs.HasKey("k2"));
+
+        using var log = new LogCapture();
+        Prefs.SetFloat("volume", float.NaN);
+        Prefs.Save();
+        Assert.False(Prefs.Flush());
+        Assert.Contains(log.Lines, l => l.Level == Log.Level.Error);
+        Prefs.SetFloat("volume", 0.5f);
+        Prefs.Save();
+        Assert.True(Prefs.Flush());
+        Prefs.Unload();
+        Assert.Equal(0.5f, Prefs.GetFloat("volume"));
+    }
+
+    [Fact]
     public void A_complete_temp_file_without_a_main_file_is_used()
     {
         File.WriteAllText(PrefsFile + ".tmp", "{\"int\":{\"coins\":42}}");
