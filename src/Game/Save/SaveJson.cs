@@ -107,8 +107,19 @@ public static class SaveJson
         _ => key.ToString() ?? "",
     };
 
+    private const string DateFormat = "yyyy'-'MM'-'dd'T'HH':'mm':'ss.FFFFFFFK";
+
     /// <summary>ISO 8601 with up to seven fraction digits (no trailing zeros) and the offset of local times.</summary>
-    public static string FormatDate(DateTime dt) => dt.ToString("yyyy'-'MM'-'dd'T'HH':'mm':'ss.FFFFFFFK", CultureInfo.InvariantCulture);
+    public static string FormatDate(DateTime dt) => dt.ToString(DateFormat, CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// A date-time of <see cref="FormatDate"/>, read exactly (the general parse builds culture tables on its first
+    /// use); any other text the general parse reads, as older saves were read.
+    /// </summary>
+    public static DateTime ParseDate(string text)
+        => DateTime.TryParseExact(text, DateFormat, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out var dt)
+            ? dt
+            : DateTime.Parse(text, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind);
 
     private static void WriteString(StringBuilder sb, string s)
     {
@@ -196,7 +207,7 @@ public static class SaveJson
         if (type == typeof(DateTime))
         {
             if (el.ValueKind != JsonValueKind.String) throw new FormatException("expected a date-time text");
-            return DateTime.Parse(el.GetString()!, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind);
+            return ParseDate(el.GetString()!);
         }
         if (type.IsArray)
         {

@@ -68,6 +68,39 @@ public sealed class SaveFormatTests
         Assert.Equal(1, p.roomId);
     }
 
+    public static IEnumerable<object[]> Dates() => new[]
+    {
+        new object[] { new DateTime(2026, 3, 7, 8, 9, 10, 500, DateTimeKind.Utc) },
+        new object[] { new DateTime(2026, 3, 7, 8, 9, 10, DateTimeKind.Local) },
+        new object[] { new DateTime(2026, 7, 1, 23, 59, 59, DateTimeKind.Local).AddTicks(1234567) },
+        new object[] { new DateTime(2026, 3, 7, 8, 9, 10, DateTimeKind.Unspecified).AddTicks(10) },
+        new object[] { DateTime.MinValue },
+        new object[] { DateTime.SpecifyKind(DateTime.MaxValue, DateTimeKind.Utc) },
+    };
+
+    /// <summary>The exact read of the written form gives what the general parse gives, value and kind.</summary>
+    [Theory]
+    [MemberData(nameof(Dates))]
+    public void WrittenDatesReadBackAsTheGeneralParseReadsThem(DateTime dt)
+    {
+        var text = SaveJson.FormatDate(dt);
+        var general = DateTime.Parse(text, System.Globalization.CultureInfo.InvariantCulture, System.Globalization.DateTimeStyles.RoundtripKind);
+        var read = SaveJson.ParseDate(text);
+        Assert.Equal(general, read);
+        Assert.Equal(general.Kind, read.Kind);
+    }
+
+    [Theory]
+    [InlineData("2026-03-07T08:09:10.5000000Z", DateTimeKind.Utc)]
+    [InlineData("2026-03-07 08:09:10", DateTimeKind.Unspecified)]
+    [InlineData("03/07/2026 08:09:10", DateTimeKind.Unspecified)]
+    public void OtherDateFormsStillRead(string text, DateTimeKind kind)
+    {
+        var read = SaveJson.ParseDate(text);
+        Assert.Equal(new DateTime(2026, 3, 7, 8, 9, 10, kind == DateTimeKind.Utc ? 500 : 0), read);
+        Assert.Equal(kind, read.Kind);
+    }
+
     [Theory]
     [InlineData("not json")]
     [InlineData("[1,2]")]
