@@ -1,5 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 
 namespace PlumHaven.Net;
 
@@ -57,5 +59,25 @@ public class BaseAPI2
 internal static class RequestJson
 {
     /// <summary>Fields as members, names as written, nulls kept.</summary>
-    public static readonly JsonSerializerOptions Options = new() { IncludeFields = true };
+    public static readonly JsonSerializerOptions Options = new()
+    {
+        IncludeFields = true,
+        TypeInfoResolver = JsonTypeInfoResolver.Combine(RequestJsonContext.Default, new DefaultJsonTypeInfoResolver()),
+    };
 }
+
+/// <summary>
+/// The serializer's metadata of the request bodies, made when the game is built rather than by reflection on first
+/// use. A body type missing here still serializes, through reflection.
+/// </summary>
+[JsonSourceGenerationOptions(IncludeFields = true, GenerationMode = JsonSourceGenerationMode.Metadata)]
+[JsonSerializable(typeof(GetServerDataInfo.GetServerDataInfoStruct))]
+[JsonSerializable(typeof(SyncHotPlayerInfoAPI.SyncHotPlayerInfoStruct))]
+[JsonSerializable(typeof(getRewardInfo.getRewardInfoStruct))]
+[JsonSerializable(typeof(GetPlayerInfoAPI.GetPlayerInfoStruct))]
+[JsonSerializable(typeof(DeletePlayerInfoAPI.DeletePlayerInfoStruct))]
+[JsonSerializable(typeof(LinkAPI.LinkStruct))]
+[JsonSerializable(typeof(RankRequestAPI.DataStruct))]
+[JsonSerializable(typeof(ProviderLoginStruct))]
+[JsonSerializable(typeof(loginWithGameCenterAPI.loginWithGameCenterStruct))]
+internal sealed partial class RequestJsonContext : JsonSerializerContext;

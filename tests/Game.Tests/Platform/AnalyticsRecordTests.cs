@@ -58,6 +58,67 @@ public sealed class AnalyticsRecordTests
         finally { Time.Clock = new SystemClock(); }
     }
 
+    /// <summary>Every record type, made with distinct arguments of its constructor.</summary>
+    public static TheoryData<Type> RecordTypes()
+    {
+        var data = new TheoryData<Type>();
+        foreach (var t in typeof(BIEventModelBase).Assembly.GetTypes())
+            if (!t.IsAbstract && typeof(BIEventModelBase).IsAssignableFrom(t)) data.Add(t);
+        return data;
+    }
+
+    private static BIEventModelBase Make(Type t)
+    {
+        var ctor = t.GetConstructors().Single();
+        var args = ctor.GetParameters().Select((p, i) => p.ParameterType switch
+        {
+            var x when x == typeof(string) => (object)("t" + i),
+            var x when x == typeof(int) => i + 1,
+            var x when x == typeof(long) => 10_000_000_000L + i,
+            var x when x == typeof(bool) => i % 2 == 0,
+            var x when x == typeof(Dictionary<string, string>) => new Dictionary<string, string> { ["RateUs"] = "A", ["Guide"] = "B" },
+            var x => throw new InvalidOperationException($"no argument of type {x} for {t.Name}"),
+        }).ToArray();
+        return (BIEventModelBase)ctor.Invoke(args);
+    }
+
+    [Theory]
+    [MemberData(nameof(RecordTypes))]
+    public void BuiltMetadataWritesWhatReflectionWrites(Type type)
+    {
+        using var w = new SaveWorld(); // the common and extra attributes read the player and the bag
+        var record = Make(type);
+        var reflection = new JsonSerializerOptions
+        {
+            IncludeFields = true,
+            DefaultIgnoreCondition = System.Text.Json.Serialization.JsonIgnoreCondition.Never,
+            TypeInfoResolver = new System.Text.Json.Serialization.Metadata.DefaultJsonTypeInfoResolver(),
+        };
+        Assert.Equal(JsonSerializer.Serialize(record, type, reflection), record.ToJsonString());
+        Assert.NotNull(BIEventJsonContext.Default.GetTypeInfo(type));
+        Assert.NotNull(BIEventJsonContext.Default.GetTypeInfo(record.event_value.GetType()));
+    }
+
+    [Fact]
+    public void LinesAndTheEventStateWriteWhatReflectionWrites()
+    {
+        var reflection = new JsonSerializerOptions { TypeInfoResolver = new System.Text.Json.Serialization.Metadata.DefaultJsonTypeInfoResolver() };
+        var props = new Dictionary<string, object>
+        {
+            ["i"] = 3, ["l"] = 10_000_000_000L, ["b"] = true, ["d"] = 1.25, ["m"] = 4.99m, ["s"] = "a\"b<é>",
+            ["t"] = new DateTime(2026, 12, 28, 7, 30, 0, 125, DateTimeKind.Local), ["u"] = new DateTime(2026, 12, 28, 7, 30, 0, DateTimeKind.Utc),
+            ["f"] = 0.5f, ["map"] = new Dictionary<string, string> { ["k"] = "v" }, ["node"] = System.Text.Json.Nodes.JsonValue.Create(7)!,
+        };
+        var line = new Dictionary<string, object?> { ["seq"] = 12L, ["type"] = "track", ["properties"] = props, ["super"] = new Dictionary<string, object>(), ["account_id"] = null };
+        Assert.Equal(JsonSerializer.Serialize(line, reflection), JsonSerializer.Serialize(line, JsonLineLog.Json));
+        var state = new EventAnalyticsSdk.State { distinct_id = "id", first_events = ["app_start"], installed = true };
+        state.user["n"] = System.Text.Json.Nodes.JsonValue.Create(2.5m);
+        state.user["x"] = null;
+        Assert.Equal(JsonSerializer.Serialize(state, reflection), JsonSerializer.Serialize(state, JsonLineLog.Json));
+        Assert.Equal(JsonSerializer.Serialize(state, reflection),
+            JsonSerializer.Serialize(JsonSerializer.Deserialize<EventAnalyticsSdk.State>(JsonSerializer.Serialize(state, reflection), JsonLineLog.Json), reflection));
+    }
+
     [Fact]
     public void PurchaseRecordsCarryNullTradeCodeAndNumericFlags()
     {

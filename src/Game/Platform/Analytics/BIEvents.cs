@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 using PlumHaven.Engine;
 using PlumHaven.Net;
 using PlumHaven.Save;
@@ -24,7 +25,7 @@ public abstract class BIEventModelBase
         WriteIndented = false,
         DefaultIgnoreCondition = JsonIgnoreCondition.Never,
         // set here, not left to the first Serialize: GetTypeInfo on options without a resolver throws
-        TypeInfoResolver = new System.Text.Json.Serialization.Metadata.DefaultJsonTypeInfoResolver(),
+        TypeInfoResolver = JsonTypeInfoResolver.Combine(BIEventJsonContext.Default, new DefaultJsonTypeInfoResolver()),
     };
 
     protected BIEventModelBase(string eventName, Func<object>? makeValue = null)
@@ -55,6 +56,80 @@ public abstract class BIEventModelBase
 
     protected static int Flag(bool b) => b ? 1 : 0;
 }
+
+/// <summary>
+/// The serializer's metadata of the records, made when the game is built rather than by reflection on first use.
+/// A record type missing here still serializes, through reflection.
+/// </summary>
+[JsonSourceGenerationOptions(IncludeFields = true, DefaultIgnoreCondition = JsonIgnoreCondition.Never, GenerationMode = JsonSourceGenerationMode.Metadata)]
+[JsonSerializable(typeof(BIEventValueBase))]
+[JsonSerializable(typeof(BIEventAccounCreate))]
+[JsonSerializable(typeof(BIEventPlayerDelete))]
+[JsonSerializable(typeof(BIEventLogin))]
+[JsonSerializable(typeof(BIEventNewDevice))]
+[JsonSerializable(typeof(BIEventPlayerCreate))]
+[JsonSerializable(typeof(BIEventTutorial))]
+[JsonSerializable(typeof(BIEventGold))]
+[JsonSerializable(typeof(BIEventLife))]
+[JsonSerializable(typeof(BIEventStar))]
+[JsonSerializable(typeof(BIEventItem))]
+[JsonSerializable(typeof(BIEventStageLevel))]
+[JsonSerializable(typeof(BIEventInstancePve))]
+[JsonSerializable(typeof(BIEventPurchaseStart))]
+[JsonSerializable(typeof(BIEventPurchaseDone))]
+[JsonSerializable(typeof(BIEventPetTask))]
+[JsonSerializable(typeof(BIEventDailyChapter))]
+[JsonSerializable(typeof(BIEventDailyTask))]
+[JsonSerializable(typeof(BIEventTaskGold))]
+[JsonSerializable(typeof(BIEventCatPass))]
+[JsonSerializable(typeof(BIEventAdStart))]
+[JsonSerializable(typeof(BIEventAdEnd))]
+[JsonSerializable(typeof(BIEventRateUs))]
+[JsonSerializable(typeof(BIEventAllABState))]
+[JsonSerializable(typeof(BIEventCatRace))]
+[JsonSerializable(typeof(BIEventChristmasReward))]
+[JsonSerializable(typeof(BIEventTournamentState))]
+[JsonSerializable(typeof(BIEventIslandRace))]
+[JsonSerializable(typeof(BIEventAdEnd.CustomEventValue), TypeInfoPropertyName = "AdEndAttr")]
+[JsonSerializable(typeof(BIEventValue<BIEventAdEnd.CustomEventValue>), TypeInfoPropertyName = "AdEndValue")]
+[JsonSerializable(typeof(BIEventAdStart.CustomEventValue), TypeInfoPropertyName = "AdStartAttr")]
+[JsonSerializable(typeof(BIEventValue<BIEventAdStart.CustomEventValue>), TypeInfoPropertyName = "AdStartValue")]
+[JsonSerializable(typeof(BIEventCatPass.CustomEventValue), TypeInfoPropertyName = "CatPassAttr")]
+[JsonSerializable(typeof(BIEventValue<BIEventCatPass.CustomEventValue>), TypeInfoPropertyName = "CatPassValue")]
+[JsonSerializable(typeof(BIEventCatRace.CustomEventValue), TypeInfoPropertyName = "CatRaceAttr")]
+[JsonSerializable(typeof(BIEventValue<BIEventCatRace.CustomEventValue>), TypeInfoPropertyName = "CatRaceValue")]
+[JsonSerializable(typeof(BIEventChristmasReward.CustomEventValue), TypeInfoPropertyName = "ChristmasRewardAttr")]
+[JsonSerializable(typeof(BIEventValue<BIEventChristmasReward.CustomEventValue>), TypeInfoPropertyName = "ChristmasRewardValue")]
+[JsonSerializable(typeof(BIEventDailyChapter.CustomEventValue), TypeInfoPropertyName = "DailyChapterAttr")]
+[JsonSerializable(typeof(BIEventValue<BIEventDailyChapter.CustomEventValue>), TypeInfoPropertyName = "DailyChapterValue")]
+[JsonSerializable(typeof(BIEventDailyTask.CustomEventValue), TypeInfoPropertyName = "DailyTaskAttr")]
+[JsonSerializable(typeof(BIEventValue<BIEventDailyTask.CustomEventValue>), TypeInfoPropertyName = "DailyTaskValue")]
+[JsonSerializable(typeof(BIEventGold.CustomEventValue), TypeInfoPropertyName = "GoldAttr")]
+[JsonSerializable(typeof(BIEventValue<BIEventGold.CustomEventValue>), TypeInfoPropertyName = "GoldValue")]
+[JsonSerializable(typeof(BIEventInstancePve.CustomEventValue), TypeInfoPropertyName = "InstancePveAttr")]
+[JsonSerializable(typeof(BIEventValue<BIEventInstancePve.CustomEventValue>), TypeInfoPropertyName = "InstancePveValue")]
+[JsonSerializable(typeof(BIEventIslandRace.CustomEventValue), TypeInfoPropertyName = "IslandRaceAttr")]
+[JsonSerializable(typeof(BIEventValue<BIEventIslandRace.CustomEventValue>), TypeInfoPropertyName = "IslandRaceValue")]
+[JsonSerializable(typeof(BIEventItem.CustomEventValue), TypeInfoPropertyName = "ItemAttr")]
+[JsonSerializable(typeof(BIEventValue<BIEventItem.CustomEventValue>), TypeInfoPropertyName = "ItemValue")]
+[JsonSerializable(typeof(BIEventPetTask.CustomEventValue), TypeInfoPropertyName = "PetTaskAttr")]
+[JsonSerializable(typeof(BIEventValue<BIEventPetTask.CustomEventValue>), TypeInfoPropertyName = "PetTaskValue")]
+[JsonSerializable(typeof(BIEventPlayerCreate.CustomEventValue), TypeInfoPropertyName = "PlayerCreateAttr")]
+[JsonSerializable(typeof(BIEventValue<BIEventPlayerCreate.CustomEventValue>), TypeInfoPropertyName = "PlayerCreateValue")]
+[JsonSerializable(typeof(BIEventRateUs.CustomEventValue), TypeInfoPropertyName = "RateUsAttr")]
+[JsonSerializable(typeof(BIEventValue<BIEventRateUs.CustomEventValue>), TypeInfoPropertyName = "RateUsValue")]
+[JsonSerializable(typeof(BIEventStageLevel.CustomEventValue), TypeInfoPropertyName = "StageLevelAttr")]
+[JsonSerializable(typeof(BIEventValue<BIEventStageLevel.CustomEventValue>), TypeInfoPropertyName = "StageLevelValue")]
+[JsonSerializable(typeof(BIEventTaskGold.CustomEventValue), TypeInfoPropertyName = "TaskGoldAttr")]
+[JsonSerializable(typeof(BIEventValue<BIEventTaskGold.CustomEventValue>), TypeInfoPropertyName = "TaskGoldValue")]
+[JsonSerializable(typeof(BIEventTournamentState.CustomEventValue), TypeInfoPropertyName = "TournamentStateAttr")]
+[JsonSerializable(typeof(BIEventValue<BIEventTournamentState.CustomEventValue>), TypeInfoPropertyName = "TournamentStateValue")]
+[JsonSerializable(typeof(BIEventTutorial.CustomEventValue), TypeInfoPropertyName = "TutorialAttr")]
+[JsonSerializable(typeof(BIEventValue<BIEventTutorial.CustomEventValue>), TypeInfoPropertyName = "TutorialValue")]
+[JsonSerializable(typeof(BIEventValue<ChangeEventValue>), TypeInfoPropertyName = "ChangeValue")]
+[JsonSerializable(typeof(BIEventValue<Dictionary<string, string>>), TypeInfoPropertyName = "TextMapValue")]
+[JsonSerializable(typeof(BIEventValue<PurchaseEventValue>), TypeInfoPropertyName = "PurchaseValue")]
+internal sealed partial class BIEventJsonContext : JsonSerializerContext;
 
 /// <summary>The ids and addresses every record carries, read when a record is made.</summary>
 public static class BIAnalyticsIds

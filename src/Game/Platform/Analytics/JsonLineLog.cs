@@ -1,6 +1,9 @@
 using System.Collections.Concurrent;
 using System.Text;
 using System.Text.Json;
+using System.Text.Json.Nodes;
+using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 using PlumHaven.Engine;
 
 namespace PlumHaven.Platform;
@@ -21,7 +24,11 @@ public static class JsonLineLog
     private static int s_pending;
     private static Thread? s_thread;
 
-    internal static readonly JsonSerializerOptions Json = new() { WriteIndented = false };
+    internal static readonly JsonSerializerOptions Json = new()
+    {
+        WriteIndented = false,
+        TypeInfoResolver = JsonTypeInfoResolver.Combine(LineJsonContext.Default, new DefaultJsonTypeInfoResolver()),
+    };
 
     public static string PathOf(string fileName) => System.IO.Path.Combine(Paths.DataDir, FolderName, fileName);
 
@@ -125,3 +132,21 @@ public static class JsonLineLog
         return File.ReadAllLines(path).Where(l => l.Length > 0).Select(l => JsonDocument.Parse(l).RootElement.Clone()).ToList();
     }
 }
+
+/// <summary>
+/// The serializer's metadata of the lines, their usual values and the event-analytics state, made when the game
+/// is built rather than by reflection on first use. Any other value type still serializes, through reflection.
+/// </summary>
+[JsonSourceGenerationOptions(GenerationMode = JsonSourceGenerationMode.Metadata)]
+[JsonSerializable(typeof(Dictionary<string, object?>))]
+[JsonSerializable(typeof(Dictionary<string, string>))]
+[JsonSerializable(typeof(EventAnalyticsSdk.State))]
+[JsonSerializable(typeof(JsonNode))]
+[JsonSerializable(typeof(string))]
+[JsonSerializable(typeof(int))]
+[JsonSerializable(typeof(long))]
+[JsonSerializable(typeof(bool))]
+[JsonSerializable(typeof(double))]
+[JsonSerializable(typeof(decimal))]
+[JsonSerializable(typeof(DateTime))]
+internal sealed partial class LineJsonContext : JsonSerializerContext;

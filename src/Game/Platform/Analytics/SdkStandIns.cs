@@ -18,7 +18,7 @@ public sealed class EventAnalyticsSdk
     public const string StateFileName = "event_state.json";
     public const int AutoStart = 1, AutoEnd = 2, AutoInstall = 32;
 
-    private sealed class State
+    internal sealed class State
     {
         public string distinct_id { get; set; } = "";
         public List<string> first_events { get; set; } = new();
@@ -54,7 +54,7 @@ public sealed class EventAnalyticsSdk
     {
         try
         {
-            if (File.Exists(StatePath)) _state = JsonSerializer.Deserialize<State>(File.ReadAllText(StatePath)) ?? new State();
+            if (File.Exists(StatePath)) _state = JsonSerializer.Deserialize<State>(File.ReadAllText(StatePath), JsonLineLog.Json) ?? new State();
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
