@@ -4,20 +4,28 @@ using PlumHaven.Platform;
 namespace PlumHaven.App;
 
 /// <summary>
-/// Work the first frames would otherwise do on the main thread, done beforehand on a worker: the JSON
-/// serializer's metadata of the analytics records, and the tongue every cat wears (which also readies the model
-/// reader for the cat itself). Only thread-safe caches are touched.
+/// Work the first frames would otherwise do on the main thread, done beforehand on workers: the save cipher, the
+/// member lists of the save records, the JSON serializer's metadata of the analytics lines and records, and the
+/// tongue every cat wears (which also readies the model reader for the cat itself). Only thread-safe caches are
+/// touched. The parts run side by side, each in the order the main thread first needs it.
 /// </summary>
 public static class StartupWarmUp
 {
-    public static void Begin() => Task.Run(static () =>
+    public static void Begin()
     {
         Resources.PreloadModel(Pet.Model.PetTemplates.TonguePath);
-        try
+        Run(static () =>
         {
-            EventAnalyticsSdk.WarmUp();
-            BIEventModelBase.WarmUp();
-        }
+            Save.SaveJson.WarmUp(typeof(Save.PlayerSystem.SaveAllStruct));
+            Assets.FileControl.WarmUp();
+        });
+        Run(EventAnalyticsSdk.WarmUp);
+        Run(BIEventModelBase.WarmUp);
+    }
+
+    private static void Run(Action part) => Task.Run(() =>
+    {
+        try { part(); }
         catch (Exception e) { Log.Warn($"start-up warm-up failed ({e.GetType().Name}); the first frames do it"); }
     });
 }

@@ -95,6 +95,14 @@ public static class FileControl
         }
     }
 
+    /// <summary>Loads the cipher and the Base64 code once, with a throw-away key (start-up warm-up, any thread).</summary>
+    internal static void WarmUp()
+    {
+        using var aes = Aes.Create();
+        aes.Key = new byte[32];
+        _ = Convert.ToBase64String(aes.EncryptEcb(new byte[16], PaddingMode.PKCS7));
+    }
+
     private static Aes? CreateCipher(string secretKey)
     {
         var key = Encoding.UTF8.GetBytes(secretKey);

@@ -36,6 +36,22 @@ public static class SaveJson
         }
     }
 
+    /// <summary>Reads the member lists of a record type and of every type it holds (start-up warm-up, any thread).</summary>
+    internal static void WarmUp(Type root)
+    {
+        var seen = new HashSet<Type>();
+        var todo = new Stack<Type>();
+        todo.Push(root);
+        while (todo.TryPop(out var t))
+        {
+            if (!seen.Add(t) || t.IsPrimitive || t.IsEnum || t == typeof(string) || t == typeof(decimal) || t == typeof(DateTime)) continue;
+            if (t.IsArray) { todo.Push(t.GetElementType()!); continue; }
+            if (t.IsGenericType) foreach (var a in t.GetGenericArguments()) todo.Push(a);
+            if (typeof(IEnumerable).IsAssignableFrom(t) || Nullable.GetUnderlyingType(t) != null) continue;
+            foreach (var f in FieldsOf(t)) todo.Push(f.FieldType);
+        }
+    }
+
     // ---- writing ----
 
     public static string Serialize(object? record)
