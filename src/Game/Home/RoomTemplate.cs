@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using PlumHaven.Assets;
 using PlumHaven.Engine;
 using PlumHaven.Engine.Rendering;
@@ -15,7 +16,7 @@ namespace PlumHaven.Home;
 /// under "Point"), "EffectPoint/&lt;detail&gt;" (sparkle anchors) and "EffectRoot" (anchors of the whole-room sparkle).
 /// Positions in the layout are pixels from the top-left of the room picture.
 /// </summary>
-public static class RoomTemplate
+public static partial class RoomTemplate
 {
     public const string PrefabBundle = "roomprefabs.bytes";
     public const string ShaderName = "Custom/TwoSpriteFade";
@@ -57,6 +58,11 @@ public static class RoomTemplate
         public List<float[]> anchors { get; set; } = new();
     }
 
+    /// <summary>The reader of the layouts, made when the game is built rather than by reflection on first use.</summary>
+    [JsonSourceGenerationOptions(GenerationMode = JsonSourceGenerationMode.Metadata)]
+    [JsonSerializable(typeof(Layout))]
+    private sealed partial class LayoutJsonContext : JsonSerializerContext;
+
     /// <summary>The built room, or null (logged) when the layout is missing or unreadable.</summary>
     public static Node? Instantiate(string prefab, string pointPrefab, out float designHeight)
     {
@@ -68,7 +74,7 @@ public static class RoomTemplate
             return null;
         }
         Layout? layout;
-        try { layout = JsonSerializer.Deserialize<Layout>(text.Text); }
+        try { layout = JsonSerializer.Deserialize(text.Text, LayoutJsonContext.Default.Layout); }
         catch (JsonException e)
         {
             Log.Error($"room template '{prefab}' unreadable: {e.Message}");

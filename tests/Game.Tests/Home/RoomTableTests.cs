@@ -1,3 +1,7 @@
+using System.Reflection;
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 using PlumHaven.App;
 using PlumHaven.Data;
 using PlumHaven.Engine;
@@ -47,6 +51,24 @@ public sealed class RoomTableTests : IDisposable
                 Assert.Equal(vo.details.Count, vo.change4.Count);
             }
             Node.DestroyImmediate(built!);
+        }
+    }
+
+    [Fact]
+    public void The_built_layout_reader_reads_every_shipped_layout_as_reflection_reads_it()
+    {
+        const BindingFlags hidden = BindingFlags.NonPublic | BindingFlags.Public | BindingFlags.Static;
+        var layout = typeof(RoomTemplate).GetNestedType("Layout", BindingFlags.NonPublic)!;
+        var context = (JsonSerializerContext)typeof(RoomTemplate).GetNestedType("LayoutJsonContext", BindingFlags.NonPublic)!.GetProperty("Default", hidden)!.GetValue(null)!;
+        var reflection = new JsonSerializerOptions { TypeInfoResolver = new DefaultJsonTypeInfoResolver() };
+        var bundle = PlumHaven.Assets.CacheLoad.Instance().LoadAssetBundle(RoomTemplate.PrefabBundle)!;
+        Assert.True(bundle.Count >= 6);
+        foreach (var name in bundle.GetAllAssetNames())
+        {
+            var text = bundle.LoadTextAsset(name)!.Text;
+            var built = JsonSerializer.Deserialize(text, context.GetTypeInfo(layout)!);
+            var byReflection = JsonSerializer.Deserialize(text, layout, reflection);
+            Assert.Equal(JsonSerializer.Serialize(byReflection, layout, reflection), JsonSerializer.Serialize(built, layout, reflection));
         }
     }
 
