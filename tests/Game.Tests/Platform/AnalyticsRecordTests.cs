@@ -100,7 +100,7 @@ public sealed class AnalyticsRecordTests
     }
 
     [Fact]
-    public void LinesAndTheEventStateWriteWhatReflectionWrites()
+    public void LinesAndTheEventStateWriteWhatTheReflectionSerializerWrites()
     {
         var reflection = new JsonSerializerOptions { TypeInfoResolver = new System.Text.Json.Serialization.Metadata.DefaultJsonTypeInfoResolver() };
         var props = new Dictionary<string, object>
@@ -109,8 +109,14 @@ public sealed class AnalyticsRecordTests
             ["t"] = new DateTime(2026, 12, 28, 7, 30, 0, 125, DateTimeKind.Local), ["u"] = new DateTime(2026, 12, 28, 7, 30, 0, DateTimeKind.Utc),
             ["f"] = 0.5f, ["map"] = new Dictionary<string, string> { ["k"] = "v" }, ["node"] = System.Text.Json.Nodes.JsonValue.Create(7)!,
         };
-        var line = new Dictionary<string, object?> { ["seq"] = 12L, ["type"] = "track", ["properties"] = props, ["super"] = new Dictionary<string, object>(), ["account_id"] = null };
-        Assert.Equal(JsonSerializer.Serialize(line, reflection), JsonSerializer.Serialize(line, JsonLineLog.Json));
+        KeyValuePair<string, object?>[] fields =
+        [
+            new("type", "track"), new("properties", props), new("super", new Dictionary<string, object>()), new("account_id", null),
+            new("type", "track_first"), new("parameters", new Dictionary<string, object?> { ["n"] = 1L, ["x"] = null }),
+        ];
+        var line = new Dictionary<string, object?> { ["seq"] = 12L };
+        foreach (var (k, v) in fields) line[k] = v;
+        Assert.Equal(JsonSerializer.Serialize(line, reflection), JsonLineLog.Line(12, fields));
         var state = new EventAnalyticsSdk.State { distinct_id = "id", first_events = ["app_start"], installed = true };
         state.user["n"] = System.Text.Json.Nodes.JsonValue.Create(2.5m);
         state.user["x"] = null;

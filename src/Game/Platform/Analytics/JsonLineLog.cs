@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Collections.Concurrent;
 using System.Text;
 using System.Text.Json;
@@ -34,10 +35,42 @@ public static class JsonLineLog
 
     /// <summary>Appends one line: the fields of <paramref name="fields"/> after "seq".</summary>
     public static void Append(string fileName, IEnumerable<KeyValuePair<string, object?>> fields)
+        => Enqueue(PathOf(fileName), Line(Interlocked.Increment(ref s_seq), fields), false);
+
+    /// <summary>
+    /// A line's JSON text: "seq", then the fields (a later field of a name replaces the earlier one in its place).
+    /// Texts, numbers, flags and maps are written directly, anything else by the serializer as its own type: the
+    /// text is the serializer's for the whole line, without its first-use look-up of each value type's ancestors.
+    /// </summary>
+    internal static string Line(long seq, IEnumerable<KeyValuePair<string, object?>> fields)
     {
-        var line = new Dictionary<string, object?> { ["seq"] = Interlocked.Increment(ref s_seq) };
+        var line = new Dictionary<string, object?> { ["seq"] = seq };
         foreach (var (k, v) in fields) line[k] = v;
-        Enqueue(PathOf(fileName), JsonSerializer.Serialize(line, Json), false);
+        var buffer = new ArrayBufferWriter<byte>(256);
+        using (var w = new Utf8JsonWriter(buffer)) WriteValue(w, line);
+        return Encoding.UTF8.GetString(buffer.WrittenSpan);
+    }
+
+    private static void WriteValue(Utf8JsonWriter w, object? value)
+    {
+        switch (value)
+        {
+            case null: w.WriteNullValue(); break;
+            case string s: w.WriteStringValue(s); break;
+            case bool b: w.WriteBooleanValue(b); break;
+            case int i: w.WriteNumberValue(i); break;
+            case long l: w.WriteNumberValue(l); break;
+            case IDictionary<string, object?> map:
+                w.WriteStartObject();
+                foreach (var (k, v) in map)
+                {
+                    w.WritePropertyName(k);
+                    WriteValue(w, v);
+                }
+                w.WriteEndObject();
+                break;
+            default: JsonSerializer.Serialize(w, value, value.GetType(), Json); break;
+        }
     }
 
     /// <summary>Replaces a whole file (atomically) with the text, after the lines queued before.</summary>

@@ -76,7 +76,11 @@ public sealed class EventAnalyticsSdk
     internal static void WarmUp()
     {
         _ = JsonSerializer.Serialize(new State(), JsonLineLog.Json);
-        _ = JsonSerializer.Serialize(new Dictionary<string, object> { ["s"] = "", ["i"] = 1, ["l"] = 1L, ["b"] = true, ["d"] = 1.5 }, JsonLineLog.Json);
+        _ = JsonLineLog.Line(0,
+        [
+            new("s", ""), new("i", 1), new("l", 1L), new("b", true), new("d", 1.5), new("m", 1m), new("t", DateTime.UnixEpoch),
+            new("p", new Dictionary<string, object>()), new("v", new Dictionary<string, string>()),
+        ]);
     }
 
     public void EnableLog(bool on) => LogEnabled = on;
