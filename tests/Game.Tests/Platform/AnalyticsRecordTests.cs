@@ -96,7 +96,7 @@ public sealed class AnalyticsRecordTests
         };
         Assert.Equal(JsonSerializer.Serialize(record, type, reflection), record.ToJsonString());
         Assert.NotNull(BIEventJsonContext.Default.GetTypeInfo(type));
-        Assert.NotNull(BIEventJsonContext.Default.GetTypeInfo(record.event_value.GetType()));
+        for (var t = record.event_value.GetType(); t != typeof(object); t = t.BaseType!) Assert.NotNull(BIEventJsonContext.Default.GetTypeInfo(t));
     }
 
     [Fact]
