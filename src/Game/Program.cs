@@ -89,11 +89,12 @@ public static class Program
     private const int SettleFrames = 30;
 
     /// <summary>
-    /// Once per scene load, when the scene has settled: the idle temporary render targets and the GPU copies of
-    /// textures the new scene has not drawn are freed (the scene left keeps its images loaded, not uploaded), then a full
-    /// compacting collection and a trim of the C heap, so the garbage of the start-up road, the scene left and the
-    /// new scene's first frames is given back to the system instead of staying resident (the steady frame
-    /// allocates nothing, so no collection would come).
+    /// Once per scene load, when the scene has settled: the idle temporary render targets are released, a full
+    /// compacting collection takes the garbage of the start-up road, the scene left and the new scene's first frames
+    /// (the steady frame allocates nothing, so no collection would come), then the GPU copies of textures the new
+    /// scene has not drawn are freed (the scene left keeps its images loaded, not uploaded) with the meshes, targets
+    /// and shader programs of what the collection took, and the C heap is trimmed, so all of it is given back to
+    /// the system instead of staying resident.
     /// </summary>
     private static void CollectAfterSceneLoads(GameHost host)
     {
@@ -104,8 +105,8 @@ public static class Program
             if (host.FramesRun != due) return;
             due = -1;
             RenderTexture.ReleasePooled(); // the scene's texture paintings are done
-            host.Backend.ReleaseTexturesNotDrawnFor(SettleFrames - 1); // the frames drawn since the load
             GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+            host.Backend.ReleaseTexturesNotDrawnFor(SettleFrames - 1); // the frames drawn since the load
             NativeHeap.Trim();
         };
     }

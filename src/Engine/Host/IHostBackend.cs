@@ -25,7 +25,8 @@ public interface IHostBackend : IDisposable
 
     /// <summary>
     /// Frees the GPU copies of textures not drawn in the last <paramref name="frames"/> frames (they upload again when
-    /// next drawn) and the targets of released render textures.
+    /// next drawn), the targets of released render textures, and the GPU meshes, targets and shader programs whose
+    /// meshes, render textures and materials are gone (after a collection, so that the garbage is gone).
     /// </summary>
     void ReleaseTexturesNotDrawnFor(int frames);
 

@@ -142,7 +142,8 @@ public sealed unsafe class RaylibBackend : IHostBackend
     public void ReleaseTexturesNotDrawnFor(int frames)
     {
         _textures.ReleaseNotDrawnFor(frames);
-        _3d?.CollectTargets();
+        _3d?.CollectUnused();
+        _programs.Collect();
     }
 
     public bool RequestScreenshot(string path)
@@ -163,7 +164,7 @@ public sealed unsafe class RaylibBackend : IHostBackend
         _textures.BeginFrame(list.Commands[list.FirstVisible(Screen.Width, Screen.Height)..]);
         _fonts.BakePending();
         _textures.CollectUnused();
-        _3d ??= new RaylibRenderer3D(TextureOf);
+        _3d ??= new RaylibRenderer3D(TextureOf, _programs);
         _textures.Targets = _3d;
 
         Raylib.BeginDrawing();
@@ -207,9 +208,9 @@ public sealed unsafe class RaylibBackend : IHostBackend
                         new Vector2(c.T2.X / w, 1 - c.T2.Y / h), new Vector2(c.T3.X / w, 1 - c.T3.Y / h));
                     break;
                 }
-                if (c.Material != null && ShaderFor(c.Material.ShaderName) is { } shader)
+                if (c.Material != null && _programs.For(c.Material, withVertex: false) is { } program)
                 {
-                    DrawWithMaterial(in c, t, shader);
+                    DrawWithMaterial(in c, t, program);
                     break;
                 }
                 SetGray(c.Grayscale);
@@ -278,55 +279,37 @@ public sealed unsafe class RaylibBackend : IHostBackend
         }
     }
 
-    private readonly Dictionary<string, Shader?> _shaders = new(StringComparer.Ordinal);
-    private readonly Dictionary<(uint, string), int> _uniforms = new();
+    private readonly ShaderPrograms _programs = new(LoadProgram, static s => Raylib.UnloadShader(s), static (s, name) => Raylib.GetShaderLocation(s, name));
 
-    /// <summary>The compiled shader of that name, or null (logged once) when it is unknown or does not compile.</summary>
-    private Shader? ShaderFor(string name)
+    private static Shader? LoadProgram(string? vertex, string fragment)
     {
-        if (_shaders.TryGetValue(name, out var known)) return known;
-        Shader? result = null;
-        var source = ShaderLibrary.Fragment(name);
-        if (source == null) Log.Warn($"render: no shader named '{name}'; its images draw plain");
-        else
-        {
-            var sh = Raylib.LoadShaderFromMemory(null, source);
-            if (sh.Id == 0 || sh.Id == Rlgl.GetShaderIdDefault()) Log.Warn($"render: shader '{name}' did not compile; its images draw plain");
-            else result = sh;
-        }
-        _shaders[name] = result;
-        return result;
-    }
-
-    private int Uniform(Shader shader, string name)
-    {
-        if (!_uniforms.TryGetValue((shader.Id, name), out var loc))
-            _uniforms[(shader.Id, name)] = loc = Raylib.GetShaderLocation(shader, name);
-        return loc;
+        var sh = Raylib.LoadShaderFromMemory(vertex, fragment);
+        return sh.Id == 0 || sh.Id == Rlgl.GetShaderIdDefault() ? null : sh;
     }
 
     /// <summary>
     /// One quad through a material's shader: the batch is flushed before its values are set and after the quad,
     /// so every image animates its own values. A texture property left unset samples the quad's own texture.
     /// </summary>
-    private void DrawWithMaterial(in DrawCommand c, Texture2D own, Shader shader)
+    private void DrawWithMaterial(in DrawCommand c, Texture2D own, ShaderPrograms.Program program)
     {
+        var shader = program.Shader;
         SetGray(0);
         Rlgl.DrawRenderBatchActive();
         Raylib.BeginShaderMode(shader);
         foreach (var (name, value) in c.Material!.Floats)
         {
-            var loc = Uniform(shader, name);
+            var loc = program.Uniform(name);
             if (loc >= 0) Raylib.SetShaderValue(shader, loc, value, ShaderUniformDataType.Float);
         }
         foreach (var (name, value) in c.Material.Colors)
         {
-            var loc = Uniform(shader, name);
+            var loc = program.Uniform(name);
             if (loc >= 0) Raylib.SetShaderValue(shader, loc, new Vector4(value.R, value.G, value.B, value.A), ShaderUniformDataType.Vec4);
         }
         foreach (var (name, texture) in c.Material.Textures)
         {
-            var loc = Uniform(shader, name);
+            var loc = program.Uniform(name);
             if (loc < 0) continue;
             var gpu = texture != null ? _textures.Get(texture) ?? own : own;
             Raylib.SetShaderValueTexture(shader, loc, gpu);
@@ -418,8 +401,7 @@ public sealed unsafe class RaylibBackend : IHostBackend
         _fonts.Dispose();
         _textures.Dispose();
         if (_grayLoc >= 0) Raylib.UnloadShader(_gray);
-        foreach (var sh in _shaders.Values) if (sh is { } s) Raylib.UnloadShader(s);
-        _shaders.Clear();
+        _programs.Dispose();
         Raylib.CloseWindow();
     }
 }

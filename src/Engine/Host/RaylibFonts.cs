@@ -163,6 +163,12 @@ internal sealed unsafe class RaylibFonts : IFontMetrics, IDisposable
             return;
         }
         if (b.HasFont) Raylib.UnloadFont(b.Font);
+        // raylib keeps a CPU copy of every glyph beside the atlas; drawing needs only the atlas and the metrics
+        for (var i = 0; i < font.GlyphCount; i++)
+        {
+            Raylib.UnloadImage(font.Glyphs[i].Image);
+            font.Glyphs[i].Image = default;
+        }
         font.Texture = WithMipmaps(font.Texture);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         b.Font = font;

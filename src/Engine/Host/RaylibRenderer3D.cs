@@ -3,7 +3,6 @@ using PlumHaven.Engine.Rendering;
 using Raylib_cs;
 using RlMaterial = Raylib_cs.Material;
 using RlMesh = Raylib_cs.Mesh;
-using RlShader = Raylib_cs.Shader;
 
 namespace PlumHaven.Engine.Host;
 
@@ -21,10 +20,13 @@ internal sealed unsafe class RaylibRenderer3D : IDisposable
         public int[]?[] Indices = [];
     }
 
-    private sealed class GpuTarget { public RenderTexture2D Rt; }
+    private sealed class GpuTarget
+    {
+        public RenderTexture2D Rt;
+        public bool HasDepth;
+    }
 
-    private readonly Dictionary<(string shader, string keys), RlShader?> _shaders = new();
-    private readonly Dictionary<(uint, string), int> _uniforms = new();
+    private readonly ShaderPrograms _programs;
     private readonly List<(WeakReference<Mesh> owner, GpuMesh gpu)> _meshes = new();
     private readonly List<(WeakReference<RenderTexture> owner, GpuTarget gpu)> _targets = new();
     private readonly Func<Texture, Texture2D?> _texture;
@@ -35,7 +37,11 @@ internal sealed unsafe class RaylibRenderer3D : IDisposable
     private int _sinceCollect;
     private static readonly Matrix4x4 s_flip = Matrix4x4.CreateScale(1, 1, -1);
 
-    public RaylibRenderer3D(Func<Texture, Texture2D?> texture) => _texture = texture;
+    public RaylibRenderer3D(Func<Texture, Texture2D?> texture, ShaderPrograms programs)
+    {
+        _texture = texture;
+        _programs = programs;
+    }
 
     /// <summary>The GPU target of a render texture, made on first use.</summary>
     public Texture2D? TargetTexture(RenderTexture rt) => rt.IsReleased ? null : Target(rt).Rt.Texture;
@@ -43,7 +49,7 @@ internal sealed unsafe class RaylibRenderer3D : IDisposable
     private GpuTarget Target(RenderTexture rt)
     {
         if (rt.BackendHandle is GpuTarget g) return g;
-        g = new GpuTarget { Rt = Raylib.LoadRenderTexture(rt.width, rt.height) };
+        g = new GpuTarget { Rt = LoadColorTarget(rt.width, rt.height) };
         Raylib.SetTextureFilter(g.Rt.Texture, TextureFilter.Bilinear);
         rt.BackendHandle = g;
         _targets.Add((new WeakReference<RenderTexture>(rt), g));
@@ -54,9 +60,36 @@ internal sealed unsafe class RaylibRenderer3D : IDisposable
         return g;
     }
 
+    /// <summary>
+    /// A target with a colour texture only: painting needs no depth, so a depth buffer is attached when a camera
+    /// first draws into it (<see cref="EnsureDepth"/>). Unloading the framebuffer frees whichever it has.
+    /// </summary>
+    private static RenderTexture2D LoadColorTarget(int width, int height)
+    {
+        var rt = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
+        if (rt.Id == 0) return rt;
+        rt.Texture = new Texture2D
+        {
+            Id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1),
+            Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        Rlgl.FramebufferAttach(rt.Id, rt.Texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        if (!Rlgl.FramebufferComplete(rt.Id)) Log.Warn($"render: a {width}x{height} target is incomplete");
+        return rt;
+    }
+
+    private static void EnsureDepth(GpuTarget g)
+    {
+        if (g.HasDepth || g.Rt.Id == 0) return;
+        g.HasDepth = true;
+        var w = g.Rt.Texture.Width; var h = g.Rt.Texture.Height;
+        g.Rt.Depth = new Texture2D { Id = Rlgl.LoadTextureDepth(w, h, true), Width = w, Height = h, Mipmaps = 1, Format = (PixelFormat)19 };
+        Rlgl.FramebufferAttach(g.Rt.Id, g.Rt.Depth.Id, FramebufferAttachType.Depth, FramebufferAttachTextureType.Renderbuffer, 0);
+    }
+
     public void Render(IReadOnlyList<Camera3D> cameras)
     {
-        if (++_sinceCollect >= 300) { _sinceCollect = 0; Collect(); CollectTargets(); }
+        if (++_sinceCollect >= 300) { _sinceCollect = 0; CollectUnused(); }
         if (!_materialMade) { _material = Raylib.LoadMaterialDefault(); _materialMade = true; }
         DrawBlits();
         foreach (var cam in cameras)
@@ -92,11 +125,11 @@ internal sealed unsafe class RaylibRenderer3D : IDisposable
             }
             if (b.Clear) { Raylib.ClearBackground(RaylibBackend.ToRl(b.ClearColor)); continue; }
             var src = b.Source != null ? _texture(b.Source) : null;
-            RlShader? sh = b.Material != null ? ShaderFor(b.Material, blit: true) : null;
-            if (sh is { } s)
+            var program = b.Material != null ? _programs.For(b.Material, withVertex: false) : null;
+            if (program != null)
             {
-                Raylib.BeginShaderMode(s);
-                SetUniforms(s, b.Material!, src ?? DefaultTexture());
+                Raylib.BeginShaderMode(program.Shader);
+                SetUniforms(program, b.Material!, src ?? DefaultTexture());
             }
             SetBlend(b.Material ?? CopyBlend);
             var tex = src ?? DefaultTexture();
@@ -105,7 +138,7 @@ internal sealed unsafe class RaylibRenderer3D : IDisposable
             var rt = b.Target;
             Raylib.DrawTexturePro(tex, srcRect, new Rectangle(0, 0, rt.width, rt.height), Vector2.Zero, 0, Raylib_cs.Color.White);
             Rlgl.DrawRenderBatchActive();
-            if (sh != null) Raylib.EndShaderMode();
+            if (program != null) Raylib.EndShaderMode();
             Raylib.EndBlendMode();
         }
         if (open != null) Raylib.EndTextureMode();
@@ -127,6 +160,7 @@ internal sealed unsafe class RaylibRenderer3D : IDisposable
     private void DrawCamera(Camera3D cam, GpuTarget target)
     {
         Rlgl.DrawRenderBatchActive();
+        EnsureDepth(target);
         Raylib.BeginTextureMode(target.Rt);
         Raylib.ClearBackground(RaylibBackend.ToRl(cam.backgroundColor));
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -148,22 +182,23 @@ internal sealed unsafe class RaylibRenderer3D : IDisposable
         var viewPos = Flip(cam.Node.WorldPosition);
         foreach (var it in cam.Items)
         {
-            var sh = ShaderFor(it.Material, blit: false);
-            if (sh is not { } shader) continue;
+            var program = _programs.For(it.Material, withVertex: true);
+            if (program == null) continue;
+            var shader = program.Shader;
             var gpu = Upload(it.Mesh);
             if (gpu == null || it.SubMesh >= gpu.Parts.Length) continue;
-            SetUniforms(shader, it.Material, null);
-            SetVec3(shader, "lightDir", ldir);
-            SetVec4(shader, "lightColor", lcol);
-            SetVec4(shader, "ambient", new Vector4(0.45f, 0.42f, 0.48f, 1));
-            SetVec3(shader, "viewPos", viewPos);
+            SetUniforms(program, it.Material, null);
+            SetVec3(program, "lightDir", ldir);
+            SetVec4(program, "lightColor", lcol);
+            SetVec4(program, "ambient", new Vector4(0.45f, 0.42f, 0.48f, 1));
+            SetVec3(program, "viewPos", viewPos);
             SetBlend(it.Material);
             if (it.Material.ZWrite) Rlgl.EnableDepthMask(); else Rlgl.DisableDepthMask();
             _material.Shader = shader;
             var main = it.Material.mainTexture;
             _material.Maps[0].Texture = main != null ? _texture(main) ?? DefaultTexture() : DefaultTexture();
             _material.Maps[0].Color = Raylib_cs.Color.White;
-            BindExtraTextures(shader, it.Material);
+            BindExtraTextures(program, it.Material);
             var model = s_flip * it.World * s_flip;
             Raylib.DrawMesh(gpu.Parts[it.SubMesh], _material, Matrix4x4.Transpose(model));
             Raylib.EndBlendMode();
@@ -182,13 +217,14 @@ internal sealed unsafe class RaylibRenderer3D : IDisposable
     private static Vector3 Flip(Vector3 v) => new(v.X, v.Y, -v.Z);
 
     /// <summary>Textures other than "_MainTex" go to material maps 1..11, bound by sampler name.</summary>
-    private void BindExtraTextures(RlShader shader, Rendering.Material m)
+    private void BindExtraTextures(ShaderPrograms.Program program, Rendering.Material m)
     {
+        var shader = program.Shader;
         var slot = 1;
         foreach (var (name, tex) in m.Textures)
         {
             if (name == "_MainTex" || slot >= 12) continue;
-            var loc = Uniform(shader, name);
+            var loc = program.Uniform(name);
             if (loc < 0) continue;
             shader.Locs[(int)ShaderLocationIndex.MapAlbedo + slot] = loc;
             _material.Maps[slot].Texture = tex != null ? _texture(tex) ?? DefaultTexture() : DefaultTexture();
@@ -234,75 +270,40 @@ internal sealed unsafe class RaylibRenderer3D : IDisposable
         }
     }
 
-    private void SetUniforms(RlShader shader, Rendering.Material m, Texture2D? blitSource)
+    private void SetUniforms(ShaderPrograms.Program program, Rendering.Material m, Texture2D? blitSource)
     {
+        var shader = program.Shader;
         foreach (var (name, value) in m.Floats)
         {
-            var loc = Uniform(shader, name);
+            var loc = program.Uniform(name);
             if (loc >= 0) Raylib.SetShaderValue(shader, loc, value, ShaderUniformDataType.Float);
         }
-        foreach (var (name, v) in m.Vectors) SetVec4(shader, name, v);
-        foreach (var (name, c) in m.Colors) SetVec4(shader, name, new Vector4(c.R, c.G, c.B, c.A));
-        if (!m.Vectors.ContainsKey("_Color") && !m.Colors.ContainsKey("_Color")) SetVec4(shader, "_Color", Vector4.One);
+        foreach (var (name, v) in m.Vectors) SetVec4(program, name, v);
+        foreach (var (name, c) in m.Colors) SetVec4(program, name, new Vector4(c.R, c.G, c.B, c.A));
+        if (!m.Vectors.ContainsKey("_Color") && !m.Colors.ContainsKey("_Color")) SetVec4(program, "_Color", Vector4.One);
         var st = m.TextureST.TryGetValue("_MainTex", out var s) ? s : new Vector4(1, 1, 0, 0);
-        SetVec4(shader, "_MainTex_ST", st);
+        SetVec4(program, "_MainTex_ST", st);
         if (blitSource == null) return;
         // a blit draws through the batch: extra samplers bind the batch's way
         foreach (var (name, tex) in m.Textures)
         {
             if (name == "_MainTex") continue;
-            var loc = Uniform(shader, name);
+            var loc = program.Uniform(name);
             if (loc < 0) continue;
             Raylib.SetShaderValueTexture(shader, loc, tex != null ? _texture(tex) ?? DefaultTexture() : DefaultTexture());
         }
     }
 
-    private void SetVec4(RlShader shader, string name, Vector4 v)
+    private static void SetVec4(ShaderPrograms.Program program, string name, Vector4 v)
     {
-        var loc = Uniform(shader, name);
-        if (loc >= 0) Raylib.SetShaderValue(shader, loc, v, ShaderUniformDataType.Vec4);
+        var loc = program.Uniform(name);
+        if (loc >= 0) Raylib.SetShaderValue(program.Shader, loc, v, ShaderUniformDataType.Vec4);
     }
 
-    private void SetVec3(RlShader shader, string name, Vector3 v)
+    private static void SetVec3(ShaderPrograms.Program program, string name, Vector3 v)
     {
-        var loc = Uniform(shader, name);
-        if (loc >= 0) Raylib.SetShaderValue(shader, loc, v, ShaderUniformDataType.Vec3);
-    }
-
-    private int Uniform(RlShader shader, string name)
-    {
-        if (!_uniforms.TryGetValue((shader.Id, name), out var loc))
-            _uniforms[(shader.Id, name)] = loc = Raylib.GetShaderLocation(shader, name);
-        return loc;
-    }
-
-    private readonly Dictionary<Rendering.Material, (int version, RlShader? shader, bool blit)> _variantOf = new(ReferenceEqualityComparer.Instance);
-
-    /// <summary>The compiled variant of the material's shader and keywords (logged once when it fails).</summary>
-    private RlShader? ShaderFor(Rendering.Material m, bool blit)
-    {
-        if (_variantOf.TryGetValue(m, out var known) && known.version == m.KeywordVersion && known.blit == blit) return known.shader;
-        var keys = string.Join(' ', m.Keywords.Order(StringComparer.Ordinal));
-        if (!_shaders.TryGetValue((m.ShaderName, keys), out var result))
-        {
-            var frag = ShaderLibrary.Fragment(m.ShaderName);
-            var vert = ShaderLibrary.Vertex(m.ShaderName);
-            if (frag == null || !ShaderLibrary.IsSupported(m.ShaderName))
-            {
-                Log.Warn($"render: no usable shader named '{m.ShaderName}'; its passes are skipped");
-                result = null;
-            }
-            else
-            {
-                var sh = Raylib.LoadShaderFromMemory(vert == null ? null : ShaderLibrary.WithKeywords(vert, m.Keywords), ShaderLibrary.WithKeywords(frag, m.Keywords));
-                if (sh.Id == 0 || sh.Id == Rlgl.GetShaderIdDefault()) { Log.Warn($"render: shader '{m.ShaderName}' [{keys}] did not compile; its passes are skipped"); result = null; }
-                else result = sh;
-            }
-            _shaders[(m.ShaderName, keys)] = result;
-        }
-        if (_variantOf.Count > 4096) _variantOf.Clear();
-        _variantOf[m] = (m.KeywordVersion, result, blit);
-        return result;
+        var loc = program.Uniform(name);
+        if (loc >= 0) Raylib.SetShaderValue(program.Shader, loc, v, ShaderUniformDataType.Vec3);
     }
 
     private GpuMesh? Upload(Mesh mesh)
@@ -398,7 +399,14 @@ internal sealed unsafe class RaylibRenderer3D : IDisposable
         g.VertexCount = -1;
     }
 
-    private void Collect()
+    /// <summary>Frees the GPU meshes and targets whose owners are gone (and the targets of released render textures).</summary>
+    public void CollectUnused()
+    {
+        CollectMeshes();
+        CollectTargets();
+    }
+
+    private void CollectMeshes()
     {
         for (var i = _meshes.Count - 1; i >= 0; i--)
         {
@@ -409,7 +417,7 @@ internal sealed unsafe class RaylibRenderer3D : IDisposable
     }
 
     /// <summary>Frees the GPU targets of render textures released or no longer referenced.</summary>
-    public void CollectTargets()
+    private void CollectTargets()
     {
         for (var i = _targets.Count - 1; i >= 0; i--)
         {
@@ -428,7 +436,5 @@ internal sealed unsafe class RaylibRenderer3D : IDisposable
         _meshes.Clear();
         foreach (var (_, t) in _targets) Raylib.UnloadRenderTexture(t.Rt);
         _targets.Clear();
-        foreach (var s in _shaders.Values) if (s is { } sh) Raylib.UnloadShader(sh);
-        _shaders.Clear();
     }
 }
