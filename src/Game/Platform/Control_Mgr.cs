@@ -68,7 +68,7 @@ public sealed class Control_Mgr
     {
         var ids = PurchaseSystem.Instance().GetProductIdList();
         if (ids.Count == 0) return;
-        Control.IAPRequestProducts(JsonSerializer.Serialize(ids));
+        Control.IAPRequestProducts(JsonSerializer.Serialize(ids, BillingJsonContext.Default.ListString));
     }
 
     /// <summary>Starts a purchase after the network, billing and product-list checks.</summary>
@@ -407,7 +407,7 @@ public sealed class Control_Android : Control_Base, VelaBroadcastHelper.IBroadca
     public override void IAPRequestProducts(string productIdsJson) => m_billingActivity?.Call("RequstProduct", productIdsJson);
 
     public override void IAPBuyProduct(string orderId, string productId, bool isConsumable)
-        => m_billingActivity?.Call("BuyProduct", JsonSerializer.Serialize(new BuyProductStru { orderId = orderId, productId = productId, isConsumable = isConsumable }));
+        => m_billingActivity?.Call("BuyProduct", JsonSerializer.Serialize(new BuyProductStru { orderId = orderId, productId = productId, isConsumable = isConsumable }, BillingJsonContext.Default.BuyProductStru));
 }
 
 /// <summary>Named steps of a purchase completion, for the crash probe.</summary>

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using PlumHaven.App;
 using PlumHaven.Engine;
 using PlumHaven.Engine.UI;
@@ -47,7 +48,7 @@ public sealed class SandboxBilling : INativeObject
         try
         {
             if (!File.Exists(PathOf)) return new();
-            return JsonSerializer.Deserialize<List<Pending>>(File.ReadAllText(PathOf)) ?? new();
+            return JsonSerializer.Deserialize(File.ReadAllText(PathOf), BillingJsonContext.Default.ListPending) ?? new();
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
@@ -62,7 +63,7 @@ public sealed class SandboxBilling : INativeObject
         var tmp = PathOf + ".tmp";
         using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
         {
-            JsonSerializer.Serialize(fs, list);
+            JsonSerializer.Serialize(fs, list, BillingJsonContext.Default.ListPending);
             fs.Flush(true);
         }
         File.Move(tmp, PathOf, true);
@@ -100,7 +101,7 @@ public sealed class SandboxBilling : INativeObject
     private void RequestProducts(string json)
     {
         string[]? ids;
-        try { ids = JsonSerializer.Deserialize<string[]>(json); }
+        try { ids = JsonSerializer.Deserialize(json, BillingJsonContext.Default.StringArray); }
         catch (JsonException) { ids = null; }
         if (ids == null)
         {
@@ -124,7 +125,7 @@ public sealed class SandboxBilling : INativeObject
                 ["skuType"] = "inapp",
             });
         }
-        _library.Broadcast("BC_RecieveProductInfos", new() { ["skuItems"] = JsonSerializer.Serialize(items) });
+        _library.Broadcast("BC_RecieveProductInfos", new() { ["skuItems"] = JsonSerializer.Serialize(items, BillingJsonContext.Default.ListDictionaryStringString) });
     }
 
     private void Buy(string json)
@@ -396,3 +397,15 @@ public sealed class PrivacyAndTermsPopUpControl : BasePopUp
         a?.Invoke();
     }
 }
+
+/// <summary>
+/// The serializer's metadata of the billing bridge's texts and the sandbox's pending orders, made when the game is
+/// built rather than by reflection on first use.
+/// </summary>
+[JsonSourceGenerationOptions(GenerationMode = JsonSourceGenerationMode.Metadata)]
+[JsonSerializable(typeof(List<string>))]
+[JsonSerializable(typeof(string[]))]
+[JsonSerializable(typeof(List<Dictionary<string, string?>>))]
+[JsonSerializable(typeof(List<SandboxBilling.Pending>))]
+[JsonSerializable(typeof(Control_Base.BuyProductStru))]
+internal sealed partial class BillingJsonContext : JsonSerializerContext;

@@ -249,6 +249,23 @@ public sealed class PurchaseBridgeTests
     }
 
     [Fact]
+    public void BridgeTextsAndPendingOrdersReadAndWriteAsTheReflectionSerializerDoes()
+    {
+        var reflection = new JsonSerializerOptions { TypeInfoResolver = new System.Text.Json.Serialization.Metadata.DefaultJsonTypeInfoResolver() };
+        var ids = new List<string> { "gold_1", "pack\"1<é>" };
+        var items = new List<Dictionary<string, string?>> { new() { ["productId"] = "gold_1", ["desc"] = "", ["title"] = null } };
+        var pending = new List<SandboxBilling.Pending> { new() { productId = "gold_1", orderId = "o1", transactionId = "t1" } };
+        var buy = new Control_Base.BuyProductStru { orderId = "o1", productId = "gold_1", isConsumable = true };
+        Assert.Equal(JsonSerializer.Serialize(ids, reflection), JsonSerializer.Serialize(ids, BillingJsonContext.Default.ListString));
+        Assert.Equal(JsonSerializer.Serialize(items, reflection), JsonSerializer.Serialize(items, BillingJsonContext.Default.ListDictionaryStringString));
+        Assert.Equal(JsonSerializer.Serialize(buy, reflection), JsonSerializer.Serialize(buy, BillingJsonContext.Default.BuyProductStru));
+        var pendingText = JsonSerializer.Serialize(pending, reflection);
+        Assert.Equal(pendingText, JsonSerializer.Serialize(pending, BillingJsonContext.Default.ListPending));
+        Assert.Equal(pendingText, JsonSerializer.Serialize(JsonSerializer.Deserialize(pendingText, BillingJsonContext.Default.ListPending), reflection));
+        Assert.Equal(ids, JsonSerializer.Deserialize(JsonSerializer.Serialize(ids, reflection), BillingJsonContext.Default.StringArray));
+    }
+
+    [Fact]
     public void ABroadcastWithoutPayloadNeverReachesTheGame()
     {
         using var w = new StoreWorld();
