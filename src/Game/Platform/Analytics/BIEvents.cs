@@ -36,11 +36,11 @@ public abstract class BIEventModelBase
         event_value = makeValue != null ? makeValue() : new BIEventValueBase();
     }
 
-    /// <summary>Builds the serializer's metadata of every event record (start-up warm-up, any thread).</summary>
+    /// <summary>Builds the serializer's metadata of every record and record value type (start-up warm-up, any thread).</summary>
     internal static void WarmUp()
     {
-        foreach (var t in typeof(BIEventModelBase).Assembly.GetTypes())
-            if (!t.IsAbstract && !t.ContainsGenericParameters && (typeof(BIEventModelBase).IsAssignableFrom(t) || typeof(BIEventValueBase).IsAssignableFrom(t)))
+        foreach (var a in typeof(BIEventJsonContext).GetCustomAttributesData())
+            if (a.AttributeType == typeof(JsonSerializableAttribute) && a.ConstructorArguments[0].Value is Type t)
                 _ = s_json.GetTypeInfo(t);
     }
 
