@@ -4,10 +4,11 @@ using PlumHaven.Platform;
 namespace PlumHaven.App;
 
 /// <summary>
-/// Work the first frames would otherwise do on the main thread, done beforehand on workers: the save cipher, the
-/// member lists of the save records, the JSON serializer's metadata of the analytics lines and records, and the
-/// tongue every cat wears (which also readies the model reader for the cat itself). Only thread-safe caches are
-/// touched. The parts run side by side, each in the order the main thread first needs it.
+/// Work the first frames would otherwise do on the main thread, done beforehand on workers: the bundle reader, the
+/// save cipher, the member lists of the save records, the JSON serializer's metadata and code of the analytics lines
+/// and records, the request bodies and the room layouts, and the tongue every cat wears (which also readies the model
+/// reader for the cat itself). Only thread-safe caches are touched. The parts run side by side, each in the order the
+/// main thread first needs it.
 /// </summary>
 public static class StartupWarmUp
 {
@@ -16,11 +17,17 @@ public static class StartupWarmUp
         Resources.PreloadModel(Pet.Model.PetTemplates.TonguePath);
         Run(static () =>
         {
+            _ = Bundle.Open(Bundle.Pack([new("warm-up", new byte[64])], 1), 1, "warm-up");
             Save.SaveJson.WarmUp(typeof(Save.PlayerSystem.SaveAllStruct));
             Assets.FileControl.WarmUp();
         });
         Run(EventAnalyticsSdk.WarmUp);
-        Run(BIEventModelBase.WarmUp);
+        Run(static () =>
+        {
+            BIEventModelBase.WarmUp();
+            Net.RequestJson.WarmUp();
+            Home.RoomTemplate.WarmUp();
+        });
     }
 
     private static void Run(Action part) => Task.Run(() =>

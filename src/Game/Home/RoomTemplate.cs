@@ -63,6 +63,10 @@ public static partial class RoomTemplate
     [JsonSerializable(typeof(Layout))]
     private sealed partial class LayoutJsonContext : JsonSerializerContext;
 
+    /// <summary>Reads a small layout once, readying the reader's metadata and code (start-up warm-up, any thread).</summary>
+    internal static void WarmUp()
+        => _ = JsonSerializer.Deserialize("""{"images":[{"x":1}],"markers":[{"x":1}],"effects":[{"anchors":[[1,2]]}],"effectRoot":[[1,2]]}""", LayoutJsonContext.Default.Layout);
+
     /// <summary>The built room, or null (logged) when the layout is missing or unreadable.</summary>
     public static Node? Instantiate(string prefab, string pointPrefab, out float designHeight)
     {

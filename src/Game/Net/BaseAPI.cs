@@ -64,6 +64,14 @@ internal static class RequestJson
         IncludeFields = true,
         TypeInfoResolver = JsonTypeInfoResolver.Combine(RequestJsonContext.Default, new DefaultJsonTypeInfoResolver()),
     };
+
+    /// <summary>Writes an empty body of every listed type once, readying its metadata and code (start-up warm-up, any thread).</summary>
+    internal static void WarmUp()
+    {
+        foreach (var a in typeof(RequestJsonContext).GetCustomAttributesData())
+            if (a.AttributeType == typeof(JsonSerializableAttribute) && a.ConstructorArguments[0].Value is Type t)
+                _ = JsonSerializer.Serialize(Activator.CreateInstance(t), t, Options);
+    }
 }
 
 /// <summary>
