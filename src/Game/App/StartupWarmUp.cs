@@ -15,20 +15,26 @@ public static class StartupWarmUp
     public static void Begin()
     {
         Resources.PreloadModel(Pet.Model.PetTemplates.TonguePath);
-        Run(static () =>
+        foreach (var part in Parts) Run(part);
+    }
+
+    /// <summary>The parts, each run on a worker of its own.</summary>
+    internal static readonly Action[] Parts =
+    [
+        static () =>
         {
             _ = Bundle.Open(Bundle.Pack([new("warm-up", new byte[64])], 1), 1, "warm-up");
             Save.SaveJson.WarmUp(typeof(Save.PlayerSystem.SaveAllStruct));
             Assets.FileControl.WarmUp();
-        });
-        Run(EventAnalyticsSdk.WarmUp);
-        Run(static () =>
+        },
+        EventAnalyticsSdk.WarmUp,
+        static () =>
         {
             BIEventModelBase.WarmUp();
             Net.RequestJson.WarmUp();
             Home.RoomTemplate.WarmUp();
-        });
-    }
+        },
+    ];
 
     private static void Run(Action part) => Task.Run(() =>
     {
