@@ -182,9 +182,12 @@ public sealed class FurMeshGen : Engine.Behaviour
         var verts = src.vertices;
         var n = verts.Length;
         if (src.boneWeights.Length != n) throw new InvalidOperationException($"mesh '{src.name}' has no bone weights");
-        var data = new FurMeshData(tris.Length * 6);
-        var hasColors = src.colors.Length == n;
-        var hasUv2 = src.uv2.Length == n;
+        var normals = src.normals;
+        var uv = src.uv;
+        var weights = src.boneWeights;
+        var colors = src.colors.Length == n ? src.colors : null;
+        var uv2 = src.uv2.Length == n ? src.uv2 : null;
+        var data = new FurMeshData(tris.Length / 3 * 18);
         for (var t = 0; t + 2 < tris.Length; t += 3)
         {
             int i0 = tris[t], i1 = tris[t + 1], i2 = tris[t + 2];
@@ -192,18 +195,16 @@ public sealed class FurMeshGen : Engine.Behaviour
         }
         var mesh = data.ToNewMesh(src.name + "_Fur");
         mesh.bindposes = src.bindposes;
-        sources = data.fur_sources.ToArray();
-        lengths = data.fur_lengths.ToArray();
+        sources = data.fur_sources;
+        lengths = data.fur_lengths;
         return mesh;
 
         void Edge(int a, int b)
         {
-            float ha = hasColors ? src.colors[a].G : 1f, hb = hasColors ? src.colors[b].G : 1f;
-            GenEdge(verts[a], verts[b], src.normals[a], src.normals[b], src.uv[a], src.uv[b],
-                hasUv2 ? src.uv2[a] : Vector2.Zero, hasUv2 ? src.uv2[b] : Vector2.Zero, ha, hb, src.boneWeights[a], src.boneWeights[b], data);
-            float la = MAX_FUR_LENGTH * ha, lb = MAX_FUR_LENGTH * hb;
-            data.fur_sources.AddRange([a, b, a, a, b, b]);
-            data.fur_lengths.AddRange([0, 0, la, la, 0, lb]);
+            float ha = colors != null ? colors[a].G : 1f, hb = colors != null ? colors[b].G : 1f;
+            data.AddSources(a, b, MAX_FUR_LENGTH * ha, MAX_FUR_LENGTH * hb);
+            GenEdge(verts[a], verts[b], normals[a], normals[b], uv[a], uv[b],
+                uv2 != null ? uv2[a] : Vector2.Zero, uv2 != null ? uv2[b] : Vector2.Zero, ha, hb, weights[a], weights[b], data);
         }
     }
 
@@ -230,23 +231,40 @@ public sealed class FurMeshGen : Engine.Behaviour
         normals.AddRange([na, nb, na, na, nb, nb]);
     }
 
-    /// <summary>A fin mesh being built, in lists.</summary>
+    /// <summary>
+    /// A fin mesh being built: arrays of the final size, filled in order. <see cref="ToMesh"/> hands the arrays to
+    /// the mesh (no copy), so a data is written into one mesh only.
+    /// </summary>
     public sealed class FurMeshData(int capacity = 0)
     {
-        public readonly List<Vector3> fur_vertexes = new(capacity);
-        public readonly List<int> fur_trangles = new(capacity);
-        public readonly List<Vector2> fur_texcoords = new(capacity), fur_texcoords2 = new(capacity), fur_texcoords3 = new(capacity);
-        public readonly List<Vector3> fur_normals = new(capacity);
-        public readonly List<BoneWeight> fur_BoneWeights = new(capacity);
+        public readonly Vector3[] fur_vertexes = new Vector3[capacity];
+        public readonly int[] fur_trangles = new int[capacity];
+        public readonly Vector2[] fur_texcoords = new Vector2[capacity], fur_texcoords2 = new Vector2[capacity], fur_texcoords3 = new Vector2[capacity];
+        public readonly Vector3[] fur_normals = new Vector3[capacity];
+        public readonly BoneWeight[] fur_BoneWeights = new BoneWeight[capacity];
         public Matrix4x4[] fur_Bindposes = [];
         /// <summary>Per point: the source vertex and how far out along its normal the point lies.</summary>
-        internal readonly List<int> fur_sources = new(capacity);
-        internal readonly List<float> fur_lengths = new(capacity);
+        internal readonly int[] fur_sources = new int[capacity];
+        internal readonly float[] fur_lengths = new float[capacity];
+        private int _count, _sourceCount;
+
+        /// <summary>The points added so far.</summary>
+        public int Count => _count;
 
         public void Add(Vector3 p, Vector2 uv, Vector2 uv2, Vector2 uv3, Vector3 n, BoneWeight w)
         {
-            fur_trangles.Add(fur_vertexes.Count);
-            fur_vertexes.Add(p); fur_texcoords.Add(uv); fur_texcoords2.Add(uv2); fur_texcoords3.Add(uv3); fur_normals.Add(n); fur_BoneWeights.Add(w);
+            var i = _count++;
+            fur_trangles[i] = i;
+            fur_vertexes[i] = p; fur_texcoords[i] = uv; fur_texcoords2[i] = uv2; fur_texcoords3[i] = uv3; fur_normals[i] = n; fur_BoneWeights[i] = w;
+        }
+
+        /// <summary>The sources of the six points of one fin from A to B: roots on A and B, tips <paramref name="la"/> and <paramref name="lb"/> out.</summary>
+        internal void AddSources(int a, int b, float la, float lb)
+        {
+            var i = _sourceCount;
+            _sourceCount += 6;
+            fur_sources[i] = a; fur_sources[i + 1] = b; fur_sources[i + 2] = a; fur_sources[i + 3] = a; fur_sources[i + 4] = b; fur_sources[i + 5] = b;
+            fur_lengths[i] = 0; fur_lengths[i + 1] = 0; fur_lengths[i + 2] = la; fur_lengths[i + 3] = la; fur_lengths[i + 4] = 0; fur_lengths[i + 5] = lb;
         }
 
         internal Mesh ToNewMesh(string name)
@@ -256,15 +274,16 @@ public sealed class FurMeshGen : Engine.Behaviour
             return m;
         }
 
-        /// <summary>Writes the lists into <paramref name="m"/>; with <paramref name="update"/> only points and normals.</summary>
+        /// <summary>Writes the points into <paramref name="m"/>; with <paramref name="update"/> only points and normals.</summary>
         public void ToMesh(Mesh m, bool update)
         {
-            m.vertices = fur_vertexes.ToArray();
-            if (update) { m.normals = fur_normals.ToArray(); m.MarkChanged(); return; }
-            m.triangles = fur_trangles.ToArray();
-            m.uv = fur_texcoords.ToArray(); m.uv2 = fur_texcoords2.ToArray(); m.uv3 = fur_texcoords3.ToArray();
-            m.normals = fur_normals.ToArray();
-            m.boneWeights = fur_BoneWeights.ToArray();
+            if (_count != fur_vertexes.Length) throw new InvalidOperationException($"fin mesh '{m.name}' has {_count} of {fur_vertexes.Length} points");
+            m.vertices = fur_vertexes;
+            if (update) { m.normals = fur_normals; m.MarkChanged(); return; }
+            m.triangles = fur_trangles;
+            m.uv = fur_texcoords; m.uv2 = fur_texcoords2; m.uv3 = fur_texcoords3;
+            m.normals = fur_normals;
+            m.boneWeights = fur_BoneWeights;
             m.bindposes = fur_Bindposes;
             m.colors = [];
         }
