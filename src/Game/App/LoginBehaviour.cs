@@ -240,6 +240,7 @@ public sealed class LoginBehaviour : SingletonActor<LoginBehaviour>
             load();
             yield return null;
         }
+        Pet.Model.CatGameData.PreloadCurPetModel(); // the cat is known now: its model reads while the road goes on
 
         m_progress += 0.01f;
         var rooms = SavePlayerDataSystem.Instance.GetCurRoomID();

@@ -6,14 +6,15 @@ namespace PlumHaven.App;
 /// <summary>
 /// Work the first frames would otherwise do on the main thread, done beforehand on workers: the bundle reader, the
 /// save cipher, the member lists of the save records, the JSON serializer's metadata and code of the analytics lines
-/// and records, the request bodies and the room layouts, and the tongue every cat wears (which also readies the model
-/// reader for the cat itself). Only thread-safe caches are touched. The parts run side by side, each in the order the
-/// main thread first needs it.
+/// and records, the request bodies and the room layouts, the tongue every cat wears (which also readies the model
+/// reader for the cat itself) and the pet catalogues. Only thread-safe caches are touched. The parts run side by
+/// side, each in the order the main thread first needs it.
 /// </summary>
 public static class StartupWarmUp
 {
     public static void Begin()
     {
+        Pet.Model.PetCatalogues.BeginLoad();
         Resources.PreloadModel(Pet.Model.PetTemplates.TonguePath);
         foreach (var part in Parts) Run(part);
     }

@@ -132,9 +132,13 @@ public sealed partial class CatGameData
         LoveSourceBone = HelperTool.FindBone(cur, DogsGameDefines.LOVE_CREATE_BONE_NAME);
     }
 
-    /// <summary>Starts reading the current cat's model on a worker, while the rest of the scene is made.</summary>
-    private static void PreloadCurPetModel()
+    /// <summary>
+    /// Starts reading the current cat's model on a worker, while the rest of the road and the scene are made: once
+    /// the cat saves are loaded (the start-up road calls it then) and again when the root is made.
+    /// </summary>
+    public static void PreloadCurPetModel()
     {
+        PetCatalogues.Load();
         if (PetSystem.Instance().GetOnePetVO(SaveCatDataSystem.Instance.GetCurPetID()) is { } row && PetListCofig.GetPetInfo(row.petModelId) is { } info)
             Resources.PreloadModel(GameDefines.petModelPath + "/" + info.Name);
     }

@@ -146,28 +146,14 @@ public sealed partial class CatGameData : Engine.Behaviour
         LoadCatalogues();
     }
 
-    /// <summary>The pet catalogues this build loads once, when the root is made.</summary>
+    /// <summary>The pet catalogues, when the root is made (the data ones are usually read ahead on a worker).</summary>
     private void LoadCatalogues()
     {
-        PetListCofig.LoadConfig(GameDefines.petListConfig);
+        PetCatalogues.Load();
         PreloadCurPetModel();
-        if (PetInfoConfig.PetInfoList.Count == 0) PetInfoConfig.LoadConfig(GameDefines.petInfoConfig);
-        DynamicColliderConfig.LoadConfig(GameDefines.dynamicConfig);
-        GoodsManager.instance.LoadFromXml(GameDefines.configPath + "/GoodsCatalogue");
-        DogsInfoConfig.instance.LoadConfig(GameDefines.configPath + "/DogsInfo");
-        AvatarAdjustConfig.LoadingConfig(GameDefines.avatarInformationConfig);
-        AvatarBonesConfig.LoadFromXml(GameDefines.configPath + "/AvatarBones");
-        CharactorConfig.LoadConfig(GameDefines.configPath + "/CharacterConfig");
-        PtDogMotionInfoConfig.LoadConfig(GameDefines.configPath + "/MotionInfo");
-        if (SkinGenTexConfig.SkinGenTexInfos.Count == 0) SkinGenTexConfig.LoadConfig(SkinTextureListPath);
-        // the sound events before the first controller binds them
+        // the sound events before the first controller binds them; they hold sound templates, so they load here
         if (AnimationSoundConfig.animAudioSetList.Count == 0 && AnimationSoundConfig.DogAnimationSoundDict.Count == 0)
             AnimationSoundConfig.LoadConfig(GameDefines.animationSoundConfig);
-        if (AnimBoneConfig.mStreetSklens.Count == 0 && AnimBoneConfig.mOtherSklens.Count == 0) AnimBoneConfig.LoadConfig(GameDefines.animBoneConfig);
-        if (ActionAnimationConfig.ActionList.Count == 0) ActionAnimationConfig.LoadConfig(GameDefines.ActionAnimationConfigPath);
-        if (StateBetweenConfig.mAnims.Count == 0) StateBetweenConfig.LoadConfig(GameDefines.stateBetweenConfig);
-        StateAIConfig.LoadConfig(GameDefines.stateAIConfig);
-        StateMachineConfig.LoadConfig();
         PetSourceInit();
     }
 
