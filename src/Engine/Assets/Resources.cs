@@ -119,13 +119,26 @@ public static class Resources
         return read != null ? read.GetAwaiter().GetResult() : ReadModel(path);
     }
 
-    /// <summary>Starts reading a model on a worker; the next <see cref="LoadModel"/> of the path waits for it.</summary>
-    public static void PreloadModel(string path)
+    /// <summary>
+    /// Starts reading a model on a worker, then runs <paramref name="prepare"/> there on what was read (the caller's
+    /// own work on the model's data, which it must not change); the next <see cref="LoadModel"/> of the path waits
+    /// for both. A fault of <paramref name="prepare"/> is logged and the model is still given.
+    /// </summary>
+    public static void PreloadModel(string path, Action<ModelAsset>? prepare = null)
     {
         path ??= "";
         var key = Normalize(path);
         lock (s_modelReads)
-            if (!s_modelReads.ContainsKey(key)) s_modelReads[key] = Task.Run(() => ReadModel(path));
+            if (!s_modelReads.ContainsKey(key)) s_modelReads[key] = Task.Run(() => ReadAndPrepare(path, prepare));
+    }
+
+    private static ModelAsset? ReadAndPrepare(string path, Action<ModelAsset>? prepare)
+    {
+        var model = ReadModel(path);
+        if (model == null || prepare == null) return model;
+        try { prepare(model); }
+        catch (Exception e) { Log.Error($"resources: preparing model '{path}' failed ({e.GetType().Name}: {e.Message})"); }
+        return model;
     }
 
     private static ModelAsset? ReadModel(string path) => Cached(path, "model", ModelExts, (name, file) => WithBytes(file, b => Glb.Read(b, name)));

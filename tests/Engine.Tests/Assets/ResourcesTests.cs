@@ -62,6 +62,26 @@ public sealed class ResourcesTests : IDisposable
         Assert.Contains(log.Lines, l => l.Level == Log.Level.Error && l.Text.Contains("Prefabs/Broken"));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_preloaded_model_is_prepared_before_it_is_given_and_a_failing_preparation_only_logs(bool fails)
+    {
+        Put("Models/box.glb", Glb.Write(ModelAsset.Fallback("box", ["part"])));
+        using var log = new LogCapture();
+        ModelAsset? prepared = null;
+        Resources.PreloadModel("Models/box", m =>
+        {
+            Thread.Sleep(30);
+            prepared = m;
+            if (fails) throw new InvalidOperationException("boom");
+        });
+        var model = Resources.LoadModel("Models/box");
+        Assert.NotNull(model);
+        Assert.Same(model, prepared);
+        Assert.Equal(fails, log.Lines.Any(l => l.Level == Log.Level.Error && l.Text.Contains("Models/box") && l.Text.Contains("boom")));
+    }
+
     [Fact]
     public void Assets_load_by_path_without_extension_once_per_file()
     {

@@ -171,6 +171,56 @@ public sealed class FurMeshGenTests : IDisposable
     }
 
     [Fact]
+    public void FinsBuiltWhileTheShippedCatIsRead_AreTheFinsItsModelWouldBuildItself()
+    {
+        PetTemplates.PreloadModel("cat_01");
+        var ahead = PetTemplates.BuildModel("cat_01"); // takes the fins built on the reader's worker
+        var own = PetTemplates.BuildModel("cat_01"); // builds its own
+        foreach (var part in FurMeshGen.DefaultFurNodeNames)
+        {
+            var a = ahead.Find($"{part}/{part}_Fur")!.GetComponent<SkinnedMeshRenderer>()!.sharedMesh!;
+            var b = own.Find($"{part}/{part}_Fur")!.GetComponent<SkinnedMeshRenderer>()!.sharedMesh!;
+            Assert.NotSame(a.vertices, b.vertices);
+            Assert.Equal(b.vertexCount, a.vertexCount);
+            Assert.True(b.vertices.AsSpan().SequenceEqual(a.vertices) && b.normals.AsSpan().SequenceEqual(a.normals), part);
+            Assert.True(b.uv.AsSpan().SequenceEqual(a.uv) && b.uv2.AsSpan().SequenceEqual(a.uv2) && b.uv3.AsSpan().SequenceEqual(a.uv3), part);
+            Assert.True(b.triangles.AsSpan().SequenceEqual(a.triangles) && b.bindposes.AsSpan().SequenceEqual(a.bindposes), part);
+            Assert.Equal(b.boneWeights, a.boneWeights);
+        }
+    }
+
+    [Theory]
+    // fin length the fins were built ahead for, whether the part's mesh changed since: the component's own length and mesh count
+    [InlineData(0.12f, false)]
+    [InlineData(0.3f, false)]
+    [InlineData(0.12f, true)]
+    public void FinsBuiltAhead_ForAnotherLengthOrAnOlderMesh_AreNotUsed(float aheadLength, bool editAfter)
+    {
+        var tri = Triangle();
+        var model = new ModelAsset { Name = "cat" };
+        model.Nodes.Add(new ModelAsset.NodeData { Name = "cat" });
+        model.Nodes.Add(new ModelAsset.NodeData { Name = "dog_body", Parent = 0, Mesh = 0, Skin = 0 });
+        model.Meshes.Add(tri);
+        model.MeshMaterials.Add(["body"]);
+        model.Skins.Add([0, 0, 0]);
+        FurMeshGen.PrepareFins(model, aheadLength);
+        if (editAfter)
+        {
+            tri.vertices = [new(0, 2, 0), new(1, 2, 0), new(0, 2, 1)];
+            tri.MarkChanged();
+        }
+        var root = model.Instantiate();
+        root.SetActive(false);
+        var fur = root.AddComponent<FurMeshGen>();
+        fur.FurCPUMat = new Material(PetShaders.Fin);
+        fur.FurSkinMat = new Material(PetShaders.Shell);
+        root.SetActive(true);
+        var fins = root.Find("dog_body/dog_body_Fur")!.GetComponent<SkinnedMeshRenderer>()!.sharedMesh!;
+        var pa = tri.vertices[0];
+        Assert.Equal([pa, tri.vertices[1], pa + Vector3.UnitY * 0.12f], fins.vertices[..3]);
+    }
+
+    [Fact]
     public void Fins_FollowTheirPartsSkinning_AsBoneSkinningWould()
     {
         var (root, _) = Model(["dog_body"]);

@@ -140,7 +140,7 @@ public sealed partial class CatGameData
     {
         PetCatalogues.Load();
         if (PetSystem.Instance().GetOnePetVO(SaveCatDataSystem.Instance.GetCurPetID()) is { } row && PetListCofig.GetPetInfo(row.petModelId) is { } info)
-            Resources.PreloadModel(GameDefines.petModelPath + "/" + info.Name);
+            PetTemplates.PreloadModel(info.Name);
     }
 
     /// <summary>A new model of model id <paramref name="iCatID"/> under "PetControlRoot", named after its pet-list row.</summary>

@@ -114,6 +114,10 @@ public static class PetTemplates
 
     public static int UIModelLayer => Layers.NameToLayer("UIModel");
 
+    /// <summary>Starts reading the cat model <paramref name="name"/> on a worker, its fins built there from what was read.</summary>
+    public static void PreloadModel(string name)
+        => Resources.PreloadModel($"{ModelPath}/{name}", static model => FurMeshGen.PrepareFins(model, FinLength));
+
     /// <summary>A cat model: the .glb as a node tree, its parts drawn with the model's textures.</summary>
     public static Node BuildModel(string name)
     {

@@ -16,7 +16,10 @@ public sealed class FurMeshGen : Engine.Behaviour
     public const int HeadA_RenderQueueOffset = 16;
     public const string UnreadableMeshLog = "模型要设置isReadable=true 这样我可以用来读取生成毛发";
 
-    public string[] mFurNodeNames = ["dog_foot", "dog_body", "dog_chest", "dog_head", "dog_ear"];
+    /// <summary>The furred parts a component looks for unless its template names others.</summary>
+    public static readonly string[] DefaultFurNodeNames = ["dog_foot", "dog_body", "dog_chest", "dog_head", "dog_ear"];
+
+    public string[] mFurNodeNames = [.. DefaultFurNodeNames];
     public readonly List<SkinnedMeshRenderer> mSkinnedMeshRenderers = new();
     public readonly List<SkinnedMeshRenderer> mFurMeshRenderers = new();
     public Mesh?[] mFurSrouceMeshes = [];
@@ -164,6 +167,28 @@ public sealed class FurMeshGen : Engine.Behaviour
 
     // ---- fins ----
 
+    // fins built ahead from a model's data, by source mesh; the first component that builds that part takes them
+    private static readonly Dictionary<Mesh, FurMeshData> s_prepared = new();
+
+    static FurMeshGen() => App.Singletons.Register(() => { lock (s_prepared) s_prepared.Clear(); });
+
+    /// <summary>
+    /// Builds the fins of the model's furred parts (<see cref="DefaultFurNodeNames"/>) for fin length
+    /// <paramref name="finLength"/>, ahead of the components made from the model. It reads the model's data only,
+    /// so it may run on the worker that read the model; a part it cannot build is left to the component.
+    /// </summary>
+    public static void PrepareFins(ModelAsset model, float finLength)
+    {
+        foreach (var d in model.Nodes)
+        {
+            if (d.Skin < 0 || (uint)d.Mesh >= (uint)model.Meshes.Count || Array.IndexOf(DefaultFurNodeNames, d.Name) < 0) continue;
+            var mesh = model.Meshes[d.Mesh];
+            if (!mesh.isReadable || mesh.boneWeights.Length != mesh.vertices.Length) continue;
+            var data = FurMeshData.Fins(mesh, finLength);
+            lock (s_prepared) s_prepared[mesh] = data;
+        }
+    }
+
     /// <summary>The fin mesh of one part: three fins (18 points) per source triangle, skinned like the part; null when unreadable.</summary>
     public Mesh? GenSkinnedFurMesh(SkinnedMeshRenderer srcSkinnedMeshRenderer) => GenSkinnedFurMesh(srcSkinnedMeshRenderer, out _, out _);
 
@@ -178,49 +203,28 @@ public sealed class FurMeshGen : Engine.Behaviour
             Log.Error(UnreadableMeshLog);
             return null;
         }
-        var tris = src.triangles;
-        var verts = src.vertices;
-        var n = verts.Length;
-        if (src.boneWeights.Length != n) throw new InvalidOperationException($"mesh '{src.name}' has no bone weights");
-        var normals = src.normals;
-        var uv = src.uv;
-        var weights = src.boneWeights;
-        var colors = src.colors.Length == n ? src.colors : null;
-        var uv2 = src.uv2.Length == n ? src.uv2 : null;
-        var data = new FurMeshData(tris.Length / 3 * 18);
-        for (var t = 0; t + 2 < tris.Length; t += 3)
-        {
-            int i0 = tris[t], i1 = tris[t + 1], i2 = tris[t + 2];
-            Edge(i0, i1); Edge(i1, i2); Edge(i2, i0);
-        }
+        if (src.boneWeights.Length != src.vertices.Length) throw new InvalidOperationException($"mesh '{src.name}' has no bone weights");
+        var data = TakePrepared(src, MAX_FUR_LENGTH) ?? FurMeshData.Fins(src, MAX_FUR_LENGTH);
         var mesh = data.ToNewMesh(src.name + "_Fur");
         mesh.bindposes = src.bindposes;
         sources = data.fur_sources;
         lengths = data.fur_lengths;
         return mesh;
+    }
 
-        void Edge(int a, int b)
+    private static FurMeshData? TakePrepared(Mesh src, float finLength)
+    {
+        lock (s_prepared)
         {
-            float ha = colors != null ? colors[a].G : 1f, hb = colors != null ? colors[b].G : 1f;
-            data.AddSources(a, b, MAX_FUR_LENGTH * ha, MAX_FUR_LENGTH * hb);
-            GenEdge(verts[a], verts[b], normals[a], normals[b], uv[a], uv[b],
-                uv2 != null ? uv2[a] : Vector2.Zero, uv2 != null ? uv2[b] : Vector2.Zero, ha, hb, weights[a], weights[b], data);
+            if (!s_prepared.Remove(src, out var data)) return null;
+            return data.FinLength == finLength && data.SourceVersion == src.Version ? data : null;
         }
     }
 
     /// <summary>Appends one fin on the edge from A to B: triangles (pa, pb, ta) and (ta, pb, tb).</summary>
     public void GenEdge(Vector3 pa, Vector3 pb, Vector3 na, Vector3 nb, Vector2 ua, Vector2 ub, Vector2 va, Vector2 vb,
         float ha, float hb, BoneWeight wa, BoneWeight wb, FurMeshData data)
-    {
-        var ta = pa + na * MAX_FUR_LENGTH * ha;
-        var tb = pb + nb * MAX_FUR_LENGTH * hb;
-        data.Add(pa, new Vector2(0, 0), ua, va, na, wa);
-        data.Add(pb, new Vector2(1, 0), ub, vb, nb, wb);
-        data.Add(ta, new Vector2(0, 1), ua, va, na, wa);
-        data.Add(ta, new Vector2(0, 1), ua, va, na, wa);
-        data.Add(pb, new Vector2(1, 0), ub, vb, nb, wb);
-        data.Add(tb, new Vector2(1, 1), ub, vb, nb, wb);
-    }
+        => data.AddFin(MAX_FUR_LENGTH, pa, pb, na, nb, ua, ub, va, vb, ha, hb, wa, wb);
 
     /// <summary>Appends the six points and normals of one fin, nothing else.</summary>
     public void UpdateEdge(Vector3 pa, Vector3 pb, Vector3 na, Vector3 nb, float ha, float hb, List<Vector3> points, List<Vector3> normals)
@@ -265,6 +269,52 @@ public sealed class FurMeshGen : Engine.Behaviour
             _sourceCount += 6;
             fur_sources[i] = a; fur_sources[i + 1] = b; fur_sources[i + 2] = a; fur_sources[i + 3] = a; fur_sources[i + 4] = b; fur_sources[i + 5] = b;
             fur_lengths[i] = 0; fur_lengths[i + 1] = 0; fur_lengths[i + 2] = la; fur_lengths[i + 3] = la; fur_lengths[i + 4] = 0; fur_lengths[i + 5] = lb;
+        }
+
+        /// <summary>The fin length and the source mesh's version the fins were built for (<see cref="Fins"/>).</summary>
+        internal float FinLength { get; private init; }
+        internal int SourceVersion { get; private init; }
+
+        /// <summary>The fins of a readable mesh with bone weights: three per triangle, in triangle order, edges (i0, i1), (i1, i2), (i2, i0).</summary>
+        internal static FurMeshData Fins(Mesh src, float finLength)
+        {
+            var tris = src.triangles;
+            var verts = src.vertices;
+            var n = verts.Length;
+            var normals = src.normals;
+            var uv = src.uv;
+            var weights = src.boneWeights;
+            var colors = src.colors.Length == n ? src.colors : null;
+            var uv2 = src.uv2.Length == n ? src.uv2 : null;
+            var data = new FurMeshData(tris.Length / 3 * 18) { FinLength = finLength, SourceVersion = src.Version };
+            for (var t = 0; t + 2 < tris.Length; t += 3)
+            {
+                int i0 = tris[t], i1 = tris[t + 1], i2 = tris[t + 2];
+                Edge(i0, i1); Edge(i1, i2); Edge(i2, i0);
+            }
+            return data;
+
+            void Edge(int a, int b)
+            {
+                float ha = colors != null ? colors[a].G : 1f, hb = colors != null ? colors[b].G : 1f;
+                data.AddSources(a, b, finLength * ha, finLength * hb);
+                data.AddFin(finLength, verts[a], verts[b], normals[a], normals[b], uv[a], uv[b],
+                    uv2 != null ? uv2[a] : Vector2.Zero, uv2 != null ? uv2[b] : Vector2.Zero, ha, hb, weights[a], weights[b]);
+            }
+        }
+
+        /// <summary>One fin on the edge from A to B, its tips <paramref name="finLength"/> times the heights out along the normals.</summary>
+        internal void AddFin(float finLength, Vector3 pa, Vector3 pb, Vector3 na, Vector3 nb, Vector2 ua, Vector2 ub, Vector2 va, Vector2 vb,
+            float ha, float hb, BoneWeight wa, BoneWeight wb)
+        {
+            var ta = pa + na * finLength * ha;
+            var tb = pb + nb * finLength * hb;
+            Add(pa, new Vector2(0, 0), ua, va, na, wa);
+            Add(pb, new Vector2(1, 0), ub, vb, nb, wb);
+            Add(ta, new Vector2(0, 1), ua, va, na, wa);
+            Add(ta, new Vector2(0, 1), ua, va, na, wa);
+            Add(pb, new Vector2(1, 0), ub, vb, nb, wb);
+            Add(tb, new Vector2(1, 1), ub, vb, nb, wb);
         }
 
         internal Mesh ToNewMesh(string name)
