@@ -126,6 +126,9 @@ public sealed class FSM_Mgr
 
     public StateDelegate? FSM_Enter, FSM_Update, FSM_Leave;
 
+    /// <summary>The controller of the home cat.</summary>
+    public const string HomeAnimControl = "HomeAnimControl";
+
     static FSM_Mgr() => AnimatorBehaviours.Register();
 
     public FSM_Mgr()
@@ -177,7 +180,7 @@ public sealed class FSM_Mgr
                 addFSM(new FSM_TILE_CAT_PLAY(this), false);
                 addFSM(new FSM_TILE_TASK_TOUCH(this), false);
                 addFSM(new FSM_TILE_HOWL(this), false);
-                SetAnimatorController("HomeAnimControl");
+                SetAnimatorController(HomeAnimControl);
                 break;
             case FSM_SCENE.GAME:
                 addFSM(new FSM_TILE_GENERAL(this), true);

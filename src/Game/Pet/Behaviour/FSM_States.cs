@@ -83,7 +83,7 @@ public sealed class FSM_TILE_STAND_IDLE : FSM_Base
         if (param.boneName != null && m_StrokeBoneNames.TryGetValue(param.boneName, out var v)) SetInt("iStrokeAnim", v);
     }
 
-    public override void OnStateEnter(FSM_PARAMS param) => m_fsmMgr.SetAnimatorController("HomeAnimControl");
+    public override void OnStateEnter(FSM_PARAMS param) => m_fsmMgr.SetAnimatorController(FSM_Mgr.HomeAnimControl);
 
     public override FSM_STATE OnStateUpdate()
     {

@@ -1,5 +1,6 @@
 using PlumHaven.App;
 using PlumHaven.Assets;
+using PlumHaven.Engine;
 using PlumHaven.Pet.Behaviour;
 
 namespace PlumHaven.Pet.Model;
@@ -7,9 +8,10 @@ namespace PlumHaven.Pet.Model;
 /// <summary>
 /// The pet catalogues that are plain data read from the packaged XML files (pet list, bone offsets, touch zones,
 /// goods, breeds, avatar settings, characters, motions, skin textures, clip bones, actions, state links, state
-/// classes, state machines). The start-up warm-up reads them on a worker; the first <see cref="Load"/> takes that
-/// result, waiting only while it is not done. The loaders touch their own statics, the thread-safe caches of
-/// <see cref="Engine.Resources"/> and the log, and nothing of the engine or the scene.
+/// classes, state machines) and the home cat's animator controller. The start-up warm-up reads them on a worker;
+/// the first <see cref="Load"/> takes that result, waiting only while it is not done. The loaders touch their own
+/// statics, the locked caches of <see cref="Resources"/> and <see cref="AnimatorController"/> and the log, and no
+/// node, component or scene.
 /// </summary>
 public static class PetCatalogues
 {
@@ -54,5 +56,7 @@ public static class PetCatalogues
         if (StateBetweenConfig.mAnims.Count == 0) StateBetweenConfig.LoadConfig(GameDefines.stateBetweenConfig);
         StateAIConfig.LoadConfig(GameDefines.stateAIConfig);
         StateMachineConfig.LoadConfig();
+        AnimatorBehaviours.Register(); // the controller's components must be known when it is read
+        AnimatorController.Load(FSM_Mgr.HomeAnimControl);
     }
 }

@@ -9,12 +9,17 @@ namespace PlumHaven.Pet.Behaviour;
 /// <summary>The parameter components of the pet's controllers, made known to controller files by class name.</summary>
 public static class AnimatorBehaviours
 {
+    private static readonly object s_gate = new();
     private static bool s_registered;
 
+    /// <summary>Once per process, from whichever thread first reads a controller file.</summary>
     public static void Register()
     {
-        if (s_registered) return;
-        s_registered = true;
+        lock (s_gate)
+        {
+            if (s_registered) return;
+            s_registered = true;
+        }
         StateMachineBehaviour.Register(nameof(BehaviorChangeValue), () => new BehaviorChangeValue());
         StateMachineBehaviour.Register(nameof(BehaviorCountDown), () => new BehaviorCountDown());
         StateMachineBehaviour.Register(nameof(BehaviorCountDownEx), () => new BehaviorCountDownEx());
