@@ -24,9 +24,9 @@ public interface IHostBackend : IDisposable
     void Render(Color clearColor);
 
     /// <summary>
-    /// Frees the GPU copies of textures not drawn in the last <paramref name="frames"/> frames (they upload again when
-    /// next drawn), the targets of released render textures, and the GPU meshes, targets and shader programs whose
-    /// meshes, render textures and materials are gone (after a collection, so that the garbage is gone).
+    /// Frees the GPU copies of textures and meshes not drawn in the last <paramref name="frames"/> frames (they upload
+    /// again when next drawn), the targets of released render textures, and the GPU meshes, targets and shader
+    /// programs whose meshes, render textures and materials are gone (call it after a collection).
     /// </summary>
     void ReleaseTexturesNotDrawnFor(int frames);
 

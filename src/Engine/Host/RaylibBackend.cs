@@ -143,6 +143,7 @@ public sealed unsafe class RaylibBackend : IHostBackend
     {
         _textures.ReleaseNotDrawnFor(frames);
         _3d?.CollectUnused();
+        _3d?.ReleaseMeshesNotDrawnFor(frames);
         _programs.Collect();
     }
 
@@ -165,6 +166,7 @@ public sealed unsafe class RaylibBackend : IHostBackend
         _fonts.BakePending();
         _textures.CollectUnused();
         _3d ??= new RaylibRenderer3D(TextureOf, _programs);
+        _3d.Frame = _textures.Frame;
         _textures.Targets = _3d;
 
         Raylib.BeginDrawing();
@@ -434,6 +436,9 @@ internal sealed unsafe class RaylibTextures : IDisposable
 
     /// <summary>Decodes from now on every PNG texture as it is made.</summary>
     public void DecodeAhead() => Texture.Made = Prefetch;
+
+    /// <summary>Frames begun so far.</summary>
+    public int Frame => _frame;
 
     /// <summary>Resolves render-target textures.</summary>
     public RaylibRenderer3D? Targets { get; set; }

@@ -16,7 +16,7 @@ internal sealed unsafe class RaylibRenderer3D : IDisposable
     private sealed class GpuMesh
     {
         public RlMesh[] Parts = [];
-        public int Version = -1, VertexCount = -1, ColorVersion;
+        public int Version = -1, VertexCount = -1, ColorVersion, LastDrawn;
         public int[]?[] Indices = [];
     }
 
@@ -36,6 +36,9 @@ internal sealed unsafe class RaylibRenderer3D : IDisposable
     private byte[] _colorScratch = new byte[0];
     private int _sinceCollect;
     private static readonly Matrix4x4 s_flip = Matrix4x4.CreateScale(1, 1, -1);
+
+    /// <summary>The host's frame number, for what was drawn when.</summary>
+    public int Frame { get; set; }
 
     public RaylibRenderer3D(Func<Texture, Texture2D?> texture, ShaderPrograms programs)
     {
@@ -187,6 +190,7 @@ internal sealed unsafe class RaylibRenderer3D : IDisposable
             var shader = program.Shader;
             var gpu = Upload(it.Mesh);
             if (gpu == null || it.SubMesh >= gpu.Parts.Length) continue;
+            gpu.LastDrawn = Frame;
             SetUniforms(program, it.Material, null);
             SetVec3(program, "lightDir", ldir);
             SetVec4(program, "lightColor", lcol);
@@ -404,6 +408,17 @@ internal sealed unsafe class RaylibRenderer3D : IDisposable
     {
         CollectMeshes();
         CollectTargets();
+    }
+
+    /// <summary>Frees the GPU copies of meshes not drawn in the last <paramref name="frames"/> frames; they upload again when next drawn.</summary>
+    public void ReleaseMeshesNotDrawnFor(int frames)
+    {
+        foreach (var (_, gpu) in _meshes)
+        {
+            if (gpu.Parts.Length == 0 || gpu.LastDrawn > Frame - frames) continue;
+            Free(gpu);
+            gpu.Version = -1;
+        }
     }
 
     private void CollectMeshes()
