@@ -184,6 +184,15 @@ public sealed class AnalyticsRecordTests
     }
 
     [Fact]
+    public void StartUpWarmUpKeepsTheMetadataItBuilds()
+    {
+        BIEventModelBase.WarmUp();
+        var json = (JsonSerializerOptions)typeof(BIEventModelBase).GetField("s_json", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!.GetValue(null)!;
+        Assert.True(json.IsReadOnly);
+        Assert.Same(json.GetTypeInfo(typeof(BIEventTaskGold)), json.GetTypeInfo(typeof(BIEventTaskGold)));
+    }
+
+    [Fact]
     public void StartUpWarmUpBuildsTheMetadataOfEveryRecord()
     {
         // it runs before any record is written: the serializer must not need a first Serialize to be usable

@@ -39,6 +39,7 @@ public abstract class BIEventModelBase
     /// <summary>Builds the serializer's metadata of every record and record value type (start-up warm-up, any thread).</summary>
     internal static void WarmUp()
     {
+        s_json.MakeReadOnly(); // options still open for changes hand out metadata without keeping it
         foreach (var a in typeof(BIEventJsonContext).GetCustomAttributesData())
             if (a.AttributeType == typeof(JsonSerializableAttribute) && a.ConstructorArguments[0].Value is Type t)
                 _ = s_json.GetTypeInfo(t);
