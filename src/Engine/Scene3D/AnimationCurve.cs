@@ -8,7 +8,20 @@ public sealed class AnimationCurve
 {
     public Keyframe[] keys;
 
-    public AnimationCurve(params Keyframe[] keys) => this.keys = keys.OrderBy(k => k.time).ToArray();
+    /// <summary>A copy of <paramref name="keys"/> in time order; keys of the same time keep their order.</summary>
+    public AnimationCurve(params Keyframe[] keys)
+    {
+        var k = (Keyframe[])keys.Clone();
+        // insertion sort: stable, and no generic sorting code to compile for the key type when the first curve is made
+        for (var i = 1; i < k.Length; i++)
+        {
+            var key = k[i];
+            var j = i - 1;
+            for (; j >= 0 && k[j].time.CompareTo(key.time) > 0; j--) k[j + 1] = k[j];
+            k[j + 1] = key;
+        }
+        this.keys = k;
+    }
 
     public float Evaluate(float time)
     {

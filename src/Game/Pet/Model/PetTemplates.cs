@@ -114,9 +114,20 @@ public static class PetTemplates
 
     public static int UIModelLayer => Layers.NameToLayer("UIModel");
 
-    /// <summary>Starts reading the cat model <paramref name="name"/> on a worker, its fins built there from what was read.</summary>
-    public static void PreloadModel(string name)
-        => Resources.PreloadModel($"{ModelPath}/{name}", static model => FurMeshGen.PrepareFins(model, FinLength));
+    /// <summary>
+    /// Starts reading the cat model <paramref name="name"/> on a worker; its fins are built and its textures read
+    /// there too (a missing texture is left to <see cref="BuildModel"/>, which reports it).
+    /// </summary>
+    public static void PreloadModel(string name) => Resources.PreloadModel($"{ModelPath}/{name}", model =>
+    {
+        FurMeshGen.PrepareFins(model, FinLength);
+        foreach (var texture in (string[])[ModelTexture(name, "body"), ModelTexture(name, "eye"), ModelTexture(name, "detail"), FurNoiseTexture])
+            if (Resources.PackagedFileExists(texture + ".png")) Resources.LoadTexture(texture);
+    });
+
+    private static string ModelTexture(string name, string part) => $"CatRes/Textures/{name}_{part}";
+
+    private const string FurNoiseTexture = "CatRes/Textures/fur_noise";
 
     /// <summary>A cat model: the .glb as a node tree, its parts drawn with the model's textures.</summary>
     public static Node BuildModel(string name)
@@ -127,9 +138,9 @@ public static class PetTemplates
             Log.Error($"pet: model '{name}' could not be read; showing a stand-in");
             asset = ModelAsset.Fallback(name, ModelNodePaths);
         }
-        var body = Resources.LoadTexture($"CatRes/Textures/{name}_body");
-        var eye = Resources.LoadTexture($"CatRes/Textures/{name}_eye");
-        var detail = Resources.LoadTexture($"CatRes/Textures/{name}_detail");
+        var body = Resources.LoadTexture(ModelTexture(name, "body"));
+        var eye = Resources.LoadTexture(ModelTexture(name, "eye"));
+        var detail = Resources.LoadTexture(ModelTexture(name, "detail"));
         asset.MaterialFactory = mat => mat == "cat_eye" ? Lit(mat, eye, 0.2f) : Body(mat, body, detail);
         var root = asset.Instantiate();
         root.Name = name;
@@ -144,7 +155,7 @@ public static class PetTemplates
         fur.FurCPUMat = FurMaterial(PetShaders.Fin, "fur_fin");
         fur.FurGPUMat = FurMaterial(PetShaders.FinGpu, "fur_fin_gpu");
         fur.FurSkinMat = FurMaterial(PetShaders.Shell, "fur_shell");
-        fur.FurSkinMat.SetTexture("_NoiseTex", Resources.LoadTexture("CatRes/Textures/fur_noise"));
+        fur.FurSkinMat.SetTexture("_NoiseTex", Resources.LoadTexture(FurNoiseTexture));
         fur.FurSkinMat.SetFloat("_NoiseTile", 14f);
         fur.MAX_FUR_LENGTH = FinLength;
         fur.EXTRUSION_AMOUNTS = [.. ShellAmounts];
