@@ -8,10 +8,10 @@ namespace PlumHaven.Pet.Model;
 /// <summary>
 /// The pet catalogues that are plain data read from the packaged XML files (pet list, bone offsets, touch zones,
 /// goods, breeds, avatar settings, characters, motions, skin textures, clip bones, actions, state links, state
-/// classes, state machines) and the home cat's animator controller. The start-up warm-up reads them on a worker;
-/// the first <see cref="Load"/> takes that result, waiting only while it is not done. The loaders touch their own
-/// statics, the locked caches of <see cref="Resources"/> and <see cref="AnimatorController"/> and the log, and no
-/// node, component or scene.
+/// classes, state machines), the skin painting's source textures and the home cat's animator controller. The
+/// start-up warm-up reads them on a worker; the first <see cref="Load"/> takes that result, waiting only while it
+/// is not done. The loaders touch their own statics, the locked caches of <see cref="Resources"/> and
+/// <see cref="AnimatorController"/> and the log, and no node, component or scene.
 /// </summary>
 public static class PetCatalogues
 {
@@ -51,6 +51,9 @@ public static class PetCatalogues
         CharactorConfig.LoadConfig(GameDefines.configPath + "/CharacterConfig");
         PtDogMotionInfoConfig.LoadConfig(GameDefines.configPath + "/MotionInfo");
         if (SkinGenTexConfig.SkinGenTexInfos.Count == 0) SkinGenTexConfig.LoadConfig(CatGameData.SkinTextureListPath);
+        // the skin painting's source textures: their files read here rather than on the first home frames
+        foreach (var info in SkinGenTexConfig.SkinGenTexInfos)
+            if (Resources.PackagedFileExists(info.Path + ".png")) Resources.LoadTexture(info.Path);
         if (AnimBoneConfig.mStreetSklens.Count == 0 && AnimBoneConfig.mOtherSklens.Count == 0) AnimBoneConfig.LoadConfig(GameDefines.animBoneConfig);
         if (ActionAnimationConfig.ActionList.Count == 0) ActionAnimationConfig.LoadConfig(GameDefines.ActionAnimationConfigPath);
         if (StateBetweenConfig.mAnims.Count == 0) StateBetweenConfig.LoadConfig(GameDefines.stateBetweenConfig);
