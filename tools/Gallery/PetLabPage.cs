@@ -76,6 +76,7 @@ public sealed class PetLab : Behaviour
     {
         _pets = CatGameData.instance;
         _pets.InitCatGameDataObj(CatCreateSceneType.CatHome);
+        _pets.BeginChangeUICatModelShowState(true); // the big view shows the preview
         var scene = _pets.curPetUIModelObj!;
         // a lab camera for the stick cat, which no template camera sees
         var stickCam = new Node("LabStickCamera") { LocalPosition = new Vector3(-100, -3.6f, -1), LocalEulerAngles = new Vector3(14, 0, 0) };

@@ -104,6 +104,21 @@ public sealed class DressUpScreenTests : IDisposable
     }
 
     [Fact]
+    public void ThePreviewCamera_DrawsOnlyWhileTheScreenShowsIt()
+    {
+        _w.Root(CatCreateSceneType.CatHome);
+        _w.Wait(0.1f);
+        var preview = CatGameData.mCatCollectionCamera!;
+        Assert.DoesNotContain(preview, Scene3DFrame.Cameras);
+        Open(601);
+        Assert.Contains(preview, Scene3DFrame.Cameras);
+        Assert.Same(preview.targetTexture!.texture, _view.Node.Find("RawImgModel")!.GetComponent<NewRawImage>()!.Texture);
+        _view.Close();
+        _w.Wait(0.1f);
+        Assert.DoesNotContain(preview, Scene3DFrame.Cameras);
+    }
+
+    [Fact]
     public void SwitchingTabs_RebuildsOnPageZero_AndAnEmptyTabShowsTheHint()
     {
         Open(601, 602, 603, 604, 605, 606, 611, 612, 613, 621);

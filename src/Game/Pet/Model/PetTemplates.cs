@@ -277,6 +277,7 @@ public static class PetTemplates
         col.cullingMask = 1 << layer;
         col.depth = 1;
         col.targetTexture = new RenderTexture(TargetWidth, TargetHeight, "UICollectionCamera");
+        col.Node.SetActive(false); // drawn only while a screen shows its picture (CatGameData.BeginChangeUICatModelShowState)
         var light = Child(root, "DLight", new Vector3(0, 10, 0), new Vector3(50, 30, 0)).AddComponent<Light>();
         light.color = Engine.Color.FromHex("#FFF4E6");
         light.intensity = 0.9f;
