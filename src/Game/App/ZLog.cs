@@ -3,9 +3,10 @@ using PlumHaven.Engine;
 namespace PlumHaven.App;
 
 /// <summary>
-/// Facade for developer messages, written to the game's log (<see cref="PlumHaven.Engine.Log"/>). Each distinct
-/// message is written once, so a message raised every frame costs one line. Its errors mostly report a fallback
-/// taken, so they are written as warnings; the game's own errors go through <see cref="PlumHaven.Engine.Log.Error"/>.
+/// Facade for developer messages. A developer build writes them to the game's log
+/// (<see cref="PlumHaven.Engine.Log"/>), each distinct message once, so a message raised every frame costs one line;
+/// its errors mostly report a fallback taken, so they are written as warnings. The players' build writes nothing. The
+/// game's own errors go through <see cref="PlumHaven.Engine.Log.Error"/>.
 /// </summary>
 public static class ZLog
 {
@@ -28,7 +29,7 @@ public static class ZLog
 
     private static void Write(Engine.Log.Level level, object? message)
     {
-        if (level < Engine.Log.MinLevel) return;
+        if (!Common.IsDeveloperBuild || level < Engine.Log.MinLevel) return;
         var text = message?.ToString() ?? "null";
         lock (s_gate)
         {

@@ -41,6 +41,22 @@ public sealed class DeveloperBuildTests : IDisposable
         Assert.Equal((true, false, true), (Common.GMModeShow, Common.GMModeCatCollectionShowAll, Common.GMAdsControl));
     }
 
+    [Fact]
+    public void Developer_log_lines_are_written_only_in_a_developer_build()
+    {
+        var lines = new List<string>();
+        var oldSink = Log.Sink;
+        Log.Sink = (_, m) => lines.Add(m);
+        try
+        {
+            ZLog.Log("developer line");
+            ZLog.Error("developer error");
+            ZLog.LogPink("pink");
+        }
+        finally { Log.Sink = oldSink; }
+        Assert.Equal(ReleaseBuild ? [] : ["developer line", "developer error", "pink"], lines);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

@@ -9,6 +9,8 @@ public sealed class ZLogTests : IDisposable
     private readonly List<(Log.Level, string)> _lines = new();
     private readonly Action<Log.Level, string> _oldSink = Log.Sink;
 
+    private static bool DeveloperBuild => Common.IsDeveloperBuild;
+
     public ZLogTests()
     {
         Singletons.ResetForTests();
@@ -22,8 +24,10 @@ public sealed class ZLogTests : IDisposable
     }
 
     [Fact]
-    public void Messages_reach_the_game_log_once_each()
+    public void Messages_reach_the_game_log_once_each_in_a_developer_build()
     {
+        if (!DeveloperBuild) return; // the players' build writes nothing: DeveloperBuildTests
+
         for (var frame = 0; frame < 3; frame++)
         {
             ZLog.Error("cat.xml: no root");
