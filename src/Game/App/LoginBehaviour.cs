@@ -129,7 +129,7 @@ public sealed class LoginBehaviour : SingletonActor<LoginBehaviour>
 
     public IEnumerator FiberStep()
     {
-        ContentDownload.CheckDownloadVersion();
+        var changed = ContentDownload.CheckDownloadVersion();
 
         m_step = LoginStep.CheckUpdate;
         yield return CheckUpdate();
@@ -138,16 +138,21 @@ public sealed class LoginBehaviour : SingletonActor<LoginBehaviour>
         {
             m_step = LoginStep.CheckDownload;
             yield return DownloadAssetBundles();
+            changed |= _download!.ChangedFiles;
         }
         else
         {
             if (API.SavedResVersion() < Prefs.GetInt("RES_MIN_VER_KEY")) MessageHooks.Show("Update_2", "OK");
         }
 
-        CacheLoad.Instance().UnLoadAssetBundles();
-        LanguageSystem.Instance().InitData();
-        CommonSystem.Instance().InitData();
-        RoomSystem.Instance().InitData();
+        // Bundles and tables read so far came from the files in place now unless the download folder changed.
+        if (changed)
+        {
+            CacheLoad.Instance().UnLoadAssetBundles();
+            LanguageSystem.Instance().InitData();
+            CommonSystem.Instance().InitData();
+            RoomSystem.Instance().InitData();
+        }
 
         m_step = LoginStep.LoadingRes;
         yield return LoadingResources();

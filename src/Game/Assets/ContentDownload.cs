@@ -71,6 +71,9 @@ public sealed class ContentDownload
     /// <summary>True while the routine runs.</summary>
     public bool Running { get; private set; }
 
+    /// <summary>True once the last check saved or deleted a bundle in the download folder.</summary>
+    public bool ChangedFiles { get; private set; }
+
     /// <summary>The bundles queued by the last check, in list order.</summary>
     public IReadOnlyList<string> Queued => m_queue.Select(q => q.Key).ToArray();
 
@@ -90,11 +93,13 @@ public sealed class ContentDownload
 
     /// <summary>
     /// The version marker, run on every start: after an app update, downloaded bundles that the package also
-    /// holds are deleted; then the app's version number is stored under "DOWNLOAD_VERSION".
+    /// holds are deleted; then the app's version number is stored under "DOWNLOAD_VERSION". True when a bundle
+    /// was deleted.
     /// </summary>
-    public static void CheckDownloadVersion()
+    public static bool CheckDownloadVersion()
     {
         var app = API.VersionNumber(API.AppVersion);
+        var deleted = false;
         if (Prefs.GetInt(API.DOWNLOAD_VERSION) < app)
         {
             string[] files;
@@ -105,9 +110,11 @@ public sealed class ContentDownload
                 var packaged = Paths.PackagedFile(Path.GetFileName(f));
                 if (packaged == null || AssetBundleGlobal.GetFileMD5(packaged, true).Length == 0) continue;
                 TryDelete(f);
+                deleted = true;
             }
         }
         Prefs.SetInt(API.DOWNLOAD_VERSION, app);
+        return deleted;
     }
 
     /// <summary>The download check (see the class summary).</summary>
@@ -118,6 +125,7 @@ public sealed class ContentDownload
         m_curDLSize = m_nowDLSize = m_maxDLSize = 0;
         m_queue.Clear();
         m_keptOld = false;
+        ChangedFiles = false;
         try
         {
             DropUnfinishedSaves();
@@ -154,7 +162,11 @@ public sealed class ContentDownload
                 var p = AssetBundleGlobal.GetFileMD5(Paths.PackagedFile(e.Name)!, true);
                 if (p == e.Md5)
                 {
-                    if (d.Length > 0) TryDelete(downloaded);
+                    if (d.Length > 0)
+                    {
+                        TryDelete(downloaded);
+                        ChangedFiles = true;
+                    }
                 }
                 else
                 {
@@ -282,6 +294,7 @@ public sealed class ContentDownload
                 fs.Flush(flushToDisk: true);
             }
             File.Move(tmp, path, overwrite: true);
+            ChangedFiles = true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

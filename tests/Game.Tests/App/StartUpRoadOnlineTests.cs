@@ -14,12 +14,12 @@ namespace Game.Tests.App;
 public sealed class StartUpRoadOnlineTests
 {
     private static async Task<(string scene, List<string> messages)> RunRoad(DevServerOptions options, float dt = 1f / 30, Action<DevServerHost>? setUp = null,
-        Action<DevServerHost>? prepare = null, Action<DevServerHost>? check = null)
+        Action<DevServerHost, SaveWorld>? prepare = null, Action<DevServerHost>? check = null)
     {
         await using var server = await DevServerHost.StartAsync(0, options);
         setUp?.Invoke(server);
         using var w = new SaveWorld();
-        prepare?.Invoke(server);
+        prepare?.Invoke(server, w);
         var messages = new List<string>();
         API.ApiUrl = API.ApiChatUrl = server.BaseUrl;
         API.CdnUrl = "";
@@ -85,6 +85,37 @@ public sealed class StartUpRoadOnlineTests
         Assert.True(userId > 0);
     }
 
+    [Theory]
+    [InlineData(false)] // the listed bundle is current in the download folder
+    [InlineData(true)]
+    public async Task TheTablesAreReadAgainAfterTheDownloadOnlyWhenItSavedABundle(bool saved)
+    {
+        var content = Directory.CreateTempSubdirectory("ph-content-").FullName;
+        try
+        {
+            var bundle = "extra bundle"u8.ToArray();
+            File.WriteAllBytes(Path.Combine(content, "extra.bytes"), bundle);
+            var line = $"extra.bytes,{Scramble.Md5Hex(bundle)},{bundle.Length},1";
+            File.WriteAllBytes(Path.Combine(content, "files"), Scramble.Copy(System.Text.Encoding.UTF8.GetBytes(line), PlumHaven.Assets.AssetBundleGlobal.m_key));
+            var reads = new List<string>();
+            var kept = false;
+            var (scene, messages) = await RunRoad(new DevServerOptions { AppMinVer = "1.0.2", ContentDir = content },
+                prepare: (s, w) =>
+                {
+                    if (!saved) File.WriteAllBytes(Paths.DownloadFile("extra.bytes")!, bundle);
+                    PlumHaven.Save.PlayerSystem.m_immediateDownload = true; // no size question
+                    PlumHaven.Data.TableSource.Use(name => { reads.Add(name); return w.Tables.GetValueOrDefault(name); });
+                },
+                check: _ => kept = File.Exists(Paths.DownloadFile("extra.bytes")));
+            Assert.Equal("Home", scene);
+            Assert.Empty(messages);
+            Assert.True(kept);
+            var once = saved ? 2 : 1;
+            Assert.Equal((once, once, once), (reads.Count(n => n == "language"), reads.Count(n => n == "common"), reads.Count(n => n == "room")));
+        }
+        finally { Directory.Delete(content, true); }
+    }
+
     [Fact]
     public async Task ABannedPlayerGetsTheNoticeWithTheAddressAndNeverReachesHome()
     {
@@ -92,7 +123,7 @@ public sealed class StartUpRoadOnlineTests
         string? shown = null, copied = null;
         float progress = 0;
         var (scene, _) = await RunRoad(new DevServerOptions { AppMinVer = "1.0.2" },
-            prepare: s =>
+            prepare: (s, _) =>
             {
                 QuitHook.Quit = () => quits++; // after the world's reset
                 s.Ban(PlumHaven.Save.PlayerSystem.GetCoreId(), "help@example.org");

@@ -88,6 +88,23 @@ public sealed class StartUpRoadTests : IDisposable
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // the version marker removes a downloaded copy the package holds
+    public void OfflineTheTablesAreReadAgainOnlyWhenTheDownloadFolderChanged(bool changed)
+    {
+        var reads = new List<string>();
+        PlumHaven.Data.TableSource.Use(name => { reads.Add(name); return _w.Tables.GetValueOrDefault(name); });
+        var copy = Paths.DownloadFile(PlumHaven.Data.TableSource.Bundle)!;
+        if (changed) File.WriteAllBytes(copy, [1, 2, 3]);
+        StartLogin();
+        for (var i = 0; i < 600 && SceneManager.ActiveSceneName == "Login"; i++) Frame.Run(1f / 60);
+        Assert.Equal("Home", SceneManager.ActiveSceneName);
+        Assert.False(File.Exists(copy));
+        var once = changed ? 2 : 1;
+        Assert.Equal((once, once, once), (reads.Count(n => n == "language"), reads.Count(n => n == "common"), reads.Count(n => n == "room")));
+    }
+
+    [Theory]
     [InlineData("backup")]  // a damaged main file, a good backup, no rewrite since
     [InlineData("nulls")]   // null collections in every record
     [InlineData("foreign")] // a bag of another owner

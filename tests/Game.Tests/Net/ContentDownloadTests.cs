@@ -92,6 +92,7 @@ public sealed class ContentDownloadTests : IClassFixture<DevServerFixture>, IDis
         var dl = Make();
         RunToEnd(dl);
         Assert.True(dl.Completed);
+        Assert.False(dl.ChangedFiles);
         Assert.Empty(dl.Queued);
         Assert.Empty(questions);
         Assert.Equal(0, BundleRequests("a.bytes"));
@@ -211,6 +212,21 @@ public sealed class ContentDownloadTests : IClassFixture<DevServerFixture>, IDis
         Assert.Equal(1d, dl.Progress);
         Assert.Empty(Directory.GetFiles(Paths.DownloadDir, "*.part"));
         Assert.Equal(ResMin, Prefs.GetInt(API.RES_MIN_VER_KEY_SAVED));
+        Assert.True(dl.ChangedFiles);
+    }
+
+    [Fact]
+    public void Removing_an_outdated_downloaded_copy_alone_counts_as_a_change()
+    {
+        var c = Bytes("bundle c");
+        File.WriteAllBytes(Path.Combine(packaged, "c.bytes"), c);
+        File.WriteAllBytes(Downloaded("c.bytes"), Bytes("stale c"));
+        Publish(new Item("c.bytes", c, Flag: true));
+        var dl = Make();
+        RunToEnd(dl);
+        Assert.Empty(dl.Queued);
+        Assert.False(File.Exists(Downloaded("c.bytes")));
+        Assert.True(dl.ChangedFiles);
     }
 
     [Fact]
@@ -369,6 +385,7 @@ public sealed class ContentDownloadTests : IClassFixture<DevServerFixture>, IDis
         if (!boxed)
         {
             Assert.False(dl.Completed); // the next start checks again
+            Assert.False(dl.ChangedFiles);
             Assert.False(Prefs.HasKey(API.RES_MIN_VER_KEY_SAVED));
             if (copy == "downloaded") Assert.Equal(Bytes("earlier a"), File.ReadAllBytes(Downloaded("a.bytes")));
         }
@@ -407,14 +424,14 @@ public sealed class ContentDownloadTests : IClassFixture<DevServerFixture>, IDis
         File.WriteAllBytes(Path.Combine(packaged, "in-package.bytes"), Bytes("p"));
         File.WriteAllBytes(Downloaded("in-package.bytes"), Bytes("d"));
         File.WriteAllBytes(Downloaded("extra.bytes"), Bytes("x"));
-        ContentDownload.CheckDownloadVersion();
+        Assert.True(ContentDownload.CheckDownloadVersion());
         Assert.False(File.Exists(Downloaded("in-package.bytes")));
         Assert.True(File.Exists(Downloaded("extra.bytes")));
         Assert.Equal(10100, Prefs.GetInt(API.DOWNLOAD_VERSION));
 
         // Same version again: nothing is deleted.
         File.WriteAllBytes(Downloaded("in-package.bytes"), Bytes("d"));
-        ContentDownload.CheckDownloadVersion();
+        Assert.False(ContentDownload.CheckDownloadVersion());
         Assert.True(File.Exists(Downloaded("in-package.bytes")));
     }
 }
