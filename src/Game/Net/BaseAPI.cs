@@ -68,9 +68,8 @@ internal static class RequestJson
     /// <summary>Writes an empty body of every listed type once, readying its metadata and code (start-up warm-up, any thread).</summary>
     internal static void WarmUp()
     {
-        foreach (var a in typeof(RequestJsonContext).GetCustomAttributesData())
-            if (a.AttributeType == typeof(JsonSerializableAttribute) && a.ConstructorArguments[0].Value is Type t)
-                _ = JsonSerializer.Serialize(Activator.CreateInstance(t), t, Options);
+        foreach (var t in App.JsonContexts.ListedTypes(typeof(RequestJsonContext)))
+            _ = JsonSerializer.Serialize(Activator.CreateInstance(t), t, Options);
     }
 }
 

@@ -40,9 +40,7 @@ public abstract class BIEventModelBase
     internal static void WarmUp()
     {
         s_json.MakeReadOnly(); // options still open for changes hand out metadata without keeping it
-        foreach (var a in typeof(BIEventJsonContext).GetCustomAttributesData())
-            if (a.AttributeType == typeof(JsonSerializableAttribute) && a.ConstructorArguments[0].Value is Type t)
-                _ = s_json.GetTypeInfo(t);
+        foreach (var t in App.JsonContexts.ListedTypes(typeof(BIEventJsonContext))) _ = s_json.GetTypeInfo(t);
     }
 
     /// <summary>

@@ -221,10 +221,22 @@ public sealed class FurMeshGen : Engine.Behaviour
         }
     }
 
-    /// <summary>Appends one fin on the edge from A to B: triangles (pa, pb, ta) and (ta, pb, tb).</summary>
-    public void GenEdge(Vector3 pa, Vector3 pb, Vector3 na, Vector3 nb, Vector2 ua, Vector2 ub, Vector2 va, Vector2 vb,
+    /// <summary>
+    /// Appends one fin on the edge from A to B: triangles (pa, pb, ta) and (ta, pb, tb), the tips
+    /// <paramref name="finLength"/> times the heights out along the normals.
+    /// </summary>
+    public static void GenEdge(float finLength, Vector3 pa, Vector3 pb, Vector3 na, Vector3 nb, Vector2 ua, Vector2 ub, Vector2 va, Vector2 vb,
         float ha, float hb, BoneWeight wa, BoneWeight wb, FurMeshData data)
-        => data.AddFin(MAX_FUR_LENGTH, pa, pb, na, nb, ua, ub, va, vb, ha, hb, wa, wb);
+    {
+        var ta = pa + na * finLength * ha;
+        var tb = pb + nb * finLength * hb;
+        data.Add(pa, new Vector2(0, 0), ua, va, na, wa);
+        data.Add(pb, new Vector2(1, 0), ub, vb, nb, wb);
+        data.Add(ta, new Vector2(0, 1), ua, va, na, wa);
+        data.Add(ta, new Vector2(0, 1), ua, va, na, wa);
+        data.Add(pb, new Vector2(1, 0), ub, vb, nb, wb);
+        data.Add(tb, new Vector2(1, 1), ub, vb, nb, wb);
+    }
 
     /// <summary>Appends the six points and normals of one fin, nothing else.</summary>
     public void UpdateEdge(Vector3 pa, Vector3 pb, Vector3 na, Vector3 nb, float ha, float hb, List<Vector3> points, List<Vector3> normals)
@@ -298,23 +310,9 @@ public sealed class FurMeshGen : Engine.Behaviour
             {
                 float ha = colors != null ? colors[a].G : 1f, hb = colors != null ? colors[b].G : 1f;
                 data.AddSources(a, b, finLength * ha, finLength * hb);
-                data.AddFin(finLength, verts[a], verts[b], normals[a], normals[b], uv[a], uv[b],
-                    uv2 != null ? uv2[a] : Vector2.Zero, uv2 != null ? uv2[b] : Vector2.Zero, ha, hb, weights[a], weights[b]);
+                GenEdge(finLength, verts[a], verts[b], normals[a], normals[b], uv[a], uv[b],
+                    uv2 != null ? uv2[a] : Vector2.Zero, uv2 != null ? uv2[b] : Vector2.Zero, ha, hb, weights[a], weights[b], data);
             }
-        }
-
-        /// <summary>One fin on the edge from A to B, its tips <paramref name="finLength"/> times the heights out along the normals.</summary>
-        internal void AddFin(float finLength, Vector3 pa, Vector3 pb, Vector3 na, Vector3 nb, Vector2 ua, Vector2 ub, Vector2 va, Vector2 vb,
-            float ha, float hb, BoneWeight wa, BoneWeight wb)
-        {
-            var ta = pa + na * finLength * ha;
-            var tb = pb + nb * finLength * hb;
-            Add(pa, new Vector2(0, 0), ua, va, na, wa);
-            Add(pb, new Vector2(1, 0), ub, vb, nb, wb);
-            Add(ta, new Vector2(0, 1), ua, va, na, wa);
-            Add(ta, new Vector2(0, 1), ua, va, na, wa);
-            Add(pb, new Vector2(1, 0), ub, vb, nb, wb);
-            Add(tb, new Vector2(1, 1), ub, vb, nb, wb);
         }
 
         internal Mesh ToNewMesh(string name)
