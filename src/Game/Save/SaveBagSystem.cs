@@ -109,6 +109,13 @@ public sealed class SaveBagSystem : SaveBaseSystem<SaveBagSystem>
             if (cap >= 1 && count > cap) m_bagData.items[itemID] = cap;
             result = false;
         }
+        else if ((ItemType)row.type == ItemType.Box)
+        {
+            // A box is never kept: it pays its contents, add times over.
+            result = false;
+            foreach (var c in OpenBoxes(new List<Reward>(1) { new(itemID, add) }))
+                result |= AddItem(c.id, c.num, funcType, false);
+        }
         else
         {
             switch ((ItemType)row.type)
@@ -171,6 +178,36 @@ public sealed class SaveBagSystem : SaveBaseSystem<SaveBagSystem>
                 if (gain) ta.Track_ItemGet(row, change, after, reason); else ta.Track_ItemConsume(row, change, after, reason);
                 break;
         }
+    }
+
+    /// <summary>The contents of box item <paramref name="itemId"/>; null when it is no box.</summary>
+    public static List<Reward>? BoxContents(int itemId)
+    {
+        if (ItemSystem.Instance().GetItemVO(itemId) is not { type: (int)ItemType.Box } box) return null;
+        var rewards = new List<Reward>(box.box.Count);
+        foreach (var b in box.box) rewards.Add(new Reward(b.value1, b.value2));
+        return rewards;
+    }
+
+    /// <summary>Nested boxes deeper than this are dropped (a box table that loops).</summary>
+    private const int MaxBoxDepth = 4;
+
+    /// <summary>
+    /// The rewards with every box replaced by its contents (times the box count), in order: what a reward path
+    /// pays and shows. Other entries, unknown ids included, stay as they are.
+    /// </summary>
+    public static List<Reward> OpenBoxes(List<Reward>? rewards)
+    {
+        var list = new List<Reward>(rewards?.Count ?? 0);
+        if (rewards != null) foreach (var r in rewards) Open(r, 0, list);
+        return list;
+    }
+
+    private static void Open(Reward r, int depth, List<Reward> into)
+    {
+        if (BoxContents(r.id) is not { } contents) { into.Add(r); return; }
+        if (depth >= MaxBoxDepth) { ZLog.Error($"box {r.id}: boxes nested too deep, dropped"); return; }
+        foreach (var c in contents) Open(new Reward(c.id, c.num * r.num), depth + 1, into);
     }
 
     public void AddRewards(List<Reward>? rewards, AItemFuncType funcType)

@@ -57,6 +57,7 @@ public sealed class DailyTaskTests : IDisposable
     {
         Chapter(5);
         Tasks.UpdateLastData();
+        Bag.AddItem((int)ItemID.Flower, 3, AItemFuncGlobal.AItemFuncType.InitBag, false);
         Bag.UseItemWithNum((int)ItemID.Flower, 3, AItemFuncGlobal.AItemFuncType.BuyRoomDetail);
         Player.AddTaskGold_GoldNum(4);
         Tasks.AddTileRemoveByType(7, 3);

@@ -17,18 +17,23 @@ public sealed class GoldenTripTests : IDisposable
         Trip.AddWinGameNum(1);
         Assert.Equal(0, Trip.GetWinGameNum());
         Chapter(5);
+        var (gold, b101, b102) = (Bag.GetItemCount(1), Bag.GetItemCount(101), Bag.GetItemCount(102));
         for (var i = 0; i < 6; i++) Trip.AddWinGameNum(1);
-        Assert.Equal((1, 1, 0), (Bag.GetItemCount(301), Bag.GetItemCount(302), Bag.GetItemCount(303)));
+        // Chests 301 (100 gold, a booster) and 302 (200 gold, two boosters, 30 minutes of lives) pay their contents.
+        Assert.Equal((gold + 300, b101 + 2, b102 + 1), (Bag.GetItemCount(1), Bag.GetItemCount(101), Bag.GetItemCount(102)));
+        Assert.True(Bag.GetMaxHeartTime() > 0);
+        Assert.Equal((0, 0), (Bag.GetItemCount(301), Bag.GetItemCount(302)));
         _w.Frames();
         _w.Restart();
         Chapter(5);
         Assert.Equal(6, Trip.GetWinGameNum());
         Trip.ResetWinGameNum();
+        gold = Bag.GetItemCount(1);
         for (var i = 0; i < 3; i++) Trip.AddWinGameNum(1);
-        Assert.Equal(2, Bag.GetItemCount(301));               // a lower target is reached again after a break
+        Assert.Equal(gold + 100, Bag.GetItemCount(1));        // a lower target is reached again after a break
         Trip.SetWinGameNum(12);
         Trip.AddWinGameNum(1);                                // above the top target: nothing more
-        Assert.Equal(0, Bag.GetItemCount(303));
+        Assert.Equal(gold + 100, Bag.GetItemCount(1));
     }
 
     [Theory]
@@ -117,19 +122,19 @@ public sealed class GoldTileTaskTests : IDisposable
         Chapter(5);
         Player.ResetTaskGoldInfo();
         Player.UpdateLastData(LastDataCompareType.Task_Gold);
-        var stars = Bag.GetItemCount(2);
+        var (stars, b102) = (Bag.GetItemCount(2), Bag.GetItemCount(102));
         EnterLevel();
         Player.AddTaskGold_GoldNum(12);                       // task 1 (10) done, 2 carried
         Assert.Equal((2, 2), (Live.taskGoldId, Live.num));
         Player.AddTaskGold_GoldNum(25);                       // task 2 done too: task 1's reward is paid now
         Assert.Equal((3, 7), (Live.taskGoldId, Live.num));
         Assert.Equal(stars + 30, Bag.GetItemCount(2));         // task 1 paid its star reward
-        Assert.Equal(0, Bag.GetItemCount(102));
+        Assert.Equal(b102, Bag.GetItemCount(102));
         // The home then sees one completion (task 2) and pays it.
         Assert.Equal(2, Player.GetCurTaskGoldInfo_lastData().taskGoldId);
         Assert.Equal(18 + 7, Player.CheckLastPlayerData(LastDataCompareType.Task_Gold));
         Player.PayUnseenTaskGold();
-        Assert.Equal(2, Bag.GetItemCount(102));
+        Assert.Equal(b102 + 2, Bag.GetItemCount(102));
     }
 
     [Fact]
@@ -137,12 +142,13 @@ public sealed class GoldTileTaskTests : IDisposable
     {
         Chapter(5);
         Player.ResetTaskGoldInfo();
+        var stars = Bag.GetItemCount(2);
         EnterLevel();
         Player.AddTaskGold_GoldNum(10);
         _w.Clock.AdvanceSeconds(86400 + 5);
         Player.AddTaskGold_GoldNum(1);                        // the validity check restarts the chain first
         Assert.Equal((1, 1), (Live.taskGoldId, Live.num));
-        Assert.Equal(80, Bag.GetItemCount(2));                // 50 + the star reward of task 1
+        Assert.Equal(stars + 30, Bag.GetItemCount(2));        // the star reward of task 1
     }
 
     [Fact]

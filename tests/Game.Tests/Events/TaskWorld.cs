@@ -25,7 +25,7 @@ public sealed class TaskWorld : GameTestWorld
 
     private static Dictionary<string, string> DefaultTables() => new()
     {
-        ["item"] = """{"info":[{"id":1,"type":1,"max":0,"init":300,"price":0},{"id":2,"type":1,"max":0,"init":50,"price":0},{"id":3,"type":1,"max":5,"init":5,"price":0},{"id":101,"type":2,"max":99,"init":0,"price":20},{"id":102,"type":2,"max":99,"init":0,"price":100},{"id":301,"type":2,"max":99,"init":0,"price":0},{"id":302,"type":2,"max":99,"init":0,"price":0},{"id":303,"type":2,"max":99,"init":0,"price":0}]}""",
+        ["item"] = Game.Tests.Data.ContentCheckTests.TableText("item")!,   // the shipped items: 301-304 are boxes
         ["common"] = """{"info":[{"id":"HeartRecover","value":1800},{"id":"HeartBuyPrice","value":900},{"id":"TaskGoldStartStage","value":5},{"id":"TaskGoldTime","value":86400},{"id":"DailyTask","value":5},{"id":"DailyTaskADSCD","value":300},{"id":"GoldenTrip","value":5},{"id":"DailyStartStage","value":4},{"id":"CatPass","value":99},{"id":"NoADS","value":6}]}""",
         ["chapter"] = "{\"info\":[" + string.Join(",", Enumerable.Range(1, 40).Select(i => $"{{\"id\":{i},\"stages\":[{i}],\"reward\":[[1,10]]}}")) + "]}",
         ["dailyTask"] = DailyTasks.Replace("URL", "http://127.0.0.1/x"),

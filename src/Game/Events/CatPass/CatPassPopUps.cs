@@ -186,7 +186,7 @@ public sealed class Home_NewCatPassPopUpControl : BasePopUp
     }
 
     /// <summary>The contents of a box item; null for any other item.</summary>
-    public static List<Reward>? GetRewardList(Reward reward) => EventRewards.BoxContents(reward.id);
+    public static List<Reward>? GetRewardList(Reward reward) => SaveBagSystem.BoxContents(reward.id);
 
     protected override void BtnMethodHandler(Node go)
     {

@@ -486,7 +486,7 @@ public sealed class Home_CatPassCell : Behaviour
     /// <summary>A box as the first reward stands for its contents; any other list is itself.</summary>
     public static List<Reward> GetRewardList(List<Reward> rewards)
     {
-        return (rewards.Count > 0 ? EventRewards.BoxContents(rewards[0].id) : null) ?? rewards;
+        return (rewards.Count > 0 ? SaveBagSystem.BoxContents(rewards[0].id) : null) ?? rewards;
     }
 
     /// <summary>

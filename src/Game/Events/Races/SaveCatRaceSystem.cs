@@ -382,7 +382,7 @@ public sealed class SaveCatRaceSystem : RaceSaveSystem<SaveCatRaceSystem>
         if (IsWon(out var rank))
         {
             var row = CatRaceSystem.Instance().GetCatRaceVO(d.iStartLevel);
-            var rewards = row == null || row.reward.Count < rank ? null : EventRewards.BoxContents(row.reward[rank - 1]);
+            var rewards = row == null || row.reward.Count < rank ? null : SaveBagSystem.BoxContents(row.reward[rank - 1]);
             if (rewards == null)
             {
                 Log.Error($"cat race: no reward box for rank {rank} of the race of chapter {d.iStartLevel}; the result stays");

@@ -312,7 +312,7 @@ public sealed class SaveTournamentSystem : RaceSaveSystem<SaveTournamentSystem>
         List<Reward>? rewards = null;
         if (won)
         {
-            rewards = EventRewards.BoxContents(TournamentSystem.Instance().GetRewardByRankNum(place));
+            rewards = SaveBagSystem.BoxContents(TournamentSystem.Instance().GetRewardByRankNum(place));
             if (rewards == null)
             {
                 Log.Error($"tournament: the reward of place {place} is no box; the result stays");

@@ -105,9 +105,7 @@ public sealed class BoxRewardPopUpControl : BasePopUp
     public static List<(Reward reward, itemVO vo)> Entries(List<Reward> rewards)
     {
         var items = ItemSystem.Instance();
-        var list = rewards;
-        if (rewards.Count > 0 && items.GetItemVO(rewards[0].id) is { type: (int)ItemType.Box } box)
-            list = box.box.Select(b => new Reward(b.value1, b.value2)).ToList();
+        var list = SaveBagSystem.OpenBoxes(rewards);
         var entries = new List<(Reward, itemVO)>(list.Count);
         foreach (var r in list)
         {

@@ -157,7 +157,7 @@ public sealed class GainRewardPopUpControl : BasePopUp
 
     public void Show(GainRewardType type, Node? orgBoxGO, List<Reward>? rewards = null, bool noBlack = false)
     {
-        rewards ??= new List<Reward>();
+        rewards = SaveBagSystem.OpenBoxes(rewards);
         var n = rewards.Count;
         var shown = Math.Min(n, MAX_ITEM_NUM);
         var layout = Layout(type, n);
