@@ -105,8 +105,11 @@ internal static class World
     private static void TearDown(Node n, bool active)
     {
         foreach (var ch in n.Children.ToArray()) TearDown(ch, active && ch.ActiveSelf);
-        foreach (var c in n.Components.ToArray())
+        // A component that a callback below adds to the dying node (a lazy get-or-add) goes with it: else it
+        // stays registered wherever its OnEnable put it and keeps the whole tree alive.
+        for (var i = 0; i < n.Components.Count; i++)
         {
+            var c = n.Components[i];
             if (c.IsDestroyed) continue;
             if (c is Behaviour b) { b.StopAllCoroutines(); if (b.EnabledCalled) CallDisable(b); }
             c.IsDestroyed = true;

@@ -214,6 +214,23 @@ public sealed class LifecycleTests
         finally { Log.Sink = old; }
     }
 
+    private sealed class LazyAdder : Behaviour
+    {
+        protected override void OnDestroy() => Node.GetOrAddComponent<AnimationLayerMixer>();
+    }
+
+    [Fact]
+    public void AComponentAddedToANodeWhileItIsDestroyedGoesWithIt()
+    {
+        var n = new Node("cat");
+        n.AddComponent<AnimationLayerMixer>();
+        n.AddComponent<LazyAdder>();       // its OnDestroy adds a second mixer after the first went
+        Node.DestroyImmediate(n);
+        Assert.Equal(2, n.Components.Count(c => c is AnimationLayerMixer));
+        Assert.All(n.Components, c => Assert.True(c.IsDestroyed));
+        Assert.Empty(AnimationLayerMixer.Live);
+    }
+
     private sealed class Thrower : Behaviour
     {
         protected override void Update() => throw new InvalidOperationException("boom");
