@@ -57,8 +57,10 @@ public sealed class FreeLifeWindowTests(DevServerFixture f) : IClassFixture<DevS
         w.Wait(0.3f);
     }
 
+    private int ClaimPosts() => f.Server.Requests.Count(r => r.Path == API.api_getFreeLife);
+
     [Fact]
-    public void A_claim_adds_a_life_and_removes_that_row_only()
+    public void A_claim_posts_once_adds_a_life_and_removes_that_row_only()
     {
         var (w, _) = World(gifts: 2);
         using (w)
@@ -66,7 +68,10 @@ public sealed class FreeLifeWindowTests(DevServerFixture f) : IClassFixture<DevS
             var rows = Rows();
             Assert.Equal(["Tia", "Ola1"], rows.Select(r => r.m_TxtName!.Value));
             Assert.Equal("2/10", Home_FreeLifePopUp.Instance().Control!.m_TxtTotalFreeLife!.Value);
+            var posts = ClaimPosts();
             Claim(w, rows[0]);
+            Assert.Equal(posts + 1, ClaimPosts());
+            Assert.DoesNotContain(SceneManager.Roots.SelectMany(r => r.GetComponentsInChildren<MessagePopUpControl>(true)), c => !c.IsDestroyed && c.m_isShow);
             Assert.Equal(3, Lives);
             Assert.Equal(["Ola1"], Rows().Select(r => r.m_TxtName!.Value));
             Assert.Equal("1/10", Home_FreeLifePopUp.Instance().Control!.m_TxtTotalFreeLife!.Value);
@@ -80,9 +85,9 @@ public sealed class FreeLifeWindowTests(DevServerFixture f) : IClassFixture<DevS
         var (w, _) = World(gifts: 1, lives: 5);
         using (w)
         {
-            var posts = f.Server.Requests.Count(r => r.Path == API.api_getFreeLife);
+            var posts = ClaimPosts();
             Claim(w, Rows().Single());
-            Assert.Equal((5, posts, 1), (Lives, f.Server.Requests.Count(r => r.Path == API.api_getFreeLife), Rows().Count));
+            Assert.Equal((5, posts, 1), (Lives, ClaimPosts(), Rows().Count));
             Assert.Single(TeamSystem.Instance.mFreeLives);
         }
     }

@@ -184,10 +184,11 @@ public sealed class Home_FreeLifeCell : Behaviour
         if (m_TxtName != null) m_TxtName.Value = LanguageSystem.NameOrNoName(name);
     }
 
-    /// <summary>Claims the gift. At the lives cap (or with unlimited lives running) nothing is posted and the gift stays.</summary>
+    /// <summary>Claims the gift. At the lives cap (or with unlimited lives running) nothing is posted and the gift stays.
+    /// Copies of the hidden row inherit its click handler, so only the shown row answers.</summary>
     public void AddLife()
     {
-        if (Claimed) return;
+        if (Claimed || !Node.ActiveInHierarchy) return;
         if (HeartPopUpControl.LivesFull())
         {
             FlyText.Fly(LanguageSystem.GetText("FlyText_lifeFull"));
