@@ -347,11 +347,27 @@ public sealed class Home_CollectionPopUpControl : BasePopUp, IUITableViewDataSou
         if (catAvatarShow) pet.CatEquipAllAvatar(pet.uiPetModel);
     }
 
-    /// <summary>Opens the dress-up screen for the selected cat, when it is unlocked.</summary>
+    /// <summary>Opens the dress-up screen for the selected cat, when it is unlocked; the page and the home's bottom menu hide under it.</summary>
     public void EnterAvatar()
     {
         if (m_selectedCatVO == null || m_selectedCatVO.id > SaveCatDataSystem.Instance.GetCurPetID()) return;
-        Home_CatAvatarPopUp.Display(null, m_selectedCatVO.id, false);
+        var cat = m_selectedCatVO.id;
+        Home_CatAvatarPopUp.Display(() => AvatarClosed(cat), cat, false);
+        m_scaleRoot?.SetActive(false);
+        m_blackPanel?.SetActive(false);
+        HomeBehaviour.Instance()?.HomeBottonShow(false);
+    }
+
+    private void AvatarClosed(int cat)
+    {
+        m_scaleRoot?.SetActive(true);
+        m_blackPanel?.SetActive(true);
+        HomeBehaviour.Instance()?.HomeBottonShow(true);
+        var root = CatGameData.instance;
+        // equip-all switches each worn item, so this takes off what the dress-up screen put on
+        if (!HomeBehaviour.AvatarShown(cat)) root.CatEquipAllAvatar(root.uiPetModel);
+        if (cat == root.mCatDataId) HomeBehaviour.RedressHomeCat(cat);
+        root.SetUICatTransformData();
     }
 }
 

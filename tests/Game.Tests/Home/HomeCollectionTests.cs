@@ -121,4 +121,56 @@ public sealed class HomeCollectionTests : IDisposable
         _w.Wait(0.2f);
         Assert.True(home.m_btnChangeAvatar.ActiveSelf);
     }
+
+    private void OwnCoat()
+    {
+        _w.Tables["item"] = _w.Tables["item"].Replace("]}", ",{\"id\":631,\"type\":9,\"time\":0,\"max\":1,\"init\":0,\"price\":0,\"box\":[]}]}");
+        SaveCatDataSystem.Instance.InsertListToAvatarBag([631]);
+    }
+
+    [Fact]
+    public void Closing_the_homes_dress_up_screen_with_the_clothes_switched_off_leaves_the_home_cat_undressed()
+    {
+        Rooms(2);
+        HomeWorld.Player.SetChapter(10);
+        OwnCoat();
+        var home = _w.OpenHome(0.3f);
+        var pets = PlumHaven.Pet.Model.CatGameData.instance;
+        SaveCatDataSystem.Instance.PutonOneCatAvatar(pets.mCatDataId, 631);
+        pets.CatEquipAllAvatar(pets.curPetModel);
+        Assert.NotNull(pets.curPetModel!.FindDeep("coat_1"));
+        Prefs.SetInt(HomeBehaviour.CAT_AVATAR_KEY + pets.mCatDataId, 0);
+        home.EnterAvatar();
+        _w.Wait(0.6f);
+        var dress = Node.FindObjectOfType<PlumHaven.Pet.Model.Home_CatAvatarPopUpControl>()!;
+        dress.BtnMethod(dress.m_btnClose!);
+        _w.Wait(0.6f);
+        Assert.Null(pets.curPetModel!.FindDeep("coat_1"));
+    }
+
+    [Fact]
+    public void Dressing_the_home_cat_from_the_cats_tab_hides_the_page_and_menu_and_re_dresses_the_home_cat_on_close()
+    {
+        Rooms(2);
+        HomeWorld.Player.SetChapter(10);
+        OwnCoat();
+        var home = _w.OpenHome(0.3f);
+        var pets = PlumHaven.Pet.Model.CatGameData.instance;
+        Assert.NotNull(pets.curPetModel);
+        var c = Open(home);
+        c.m_toggleCat!.IsOn = true;
+        _w.Wait(1f);
+        Assert.Equal(pets.mCatDataId, c.m_selectedCatVO!.id);
+        Assert.True(UITest.Click(c.m_btnChangeAvatar!));
+        _w.Wait(0.6f);
+        var menu = home.m_ObjMenu!.Node;
+        Assert.Equal((false, false, false), (c.m_scaleRoot!.ActiveSelf, c.m_blackPanel!.ActiveSelf, menu.ActiveSelf));
+        var dress = Node.FindObjectOfType<PlumHaven.Pet.Model.Home_CatAvatarPopUpControl>()!;
+        dress.m_dicAvatarCells[631].Find("BtnChange")!.GetComponent<Button>()!.OnClick.Invoke();
+        Assert.Null(pets.curPetModel!.FindDeep("coat_1"));
+        dress.BtnMethod(dress.m_btnClose!);
+        _w.Wait(0.6f);
+        Assert.Equal((true, true, true), (c.m_scaleRoot.ActiveSelf, c.m_blackPanel.ActiveSelf, menu.ActiveSelf));
+        Assert.NotNull(pets.curPetModel!.FindDeep("coat_1"));
+    }
 }
