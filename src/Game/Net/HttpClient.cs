@@ -26,9 +26,14 @@ public sealed class HttpClient : Behaviour
     /// <summary>Seconds without any growth of the reply before a request counts as stalled.</summary>
     public const float StallSeconds = 5.0f;
 
+    /// <summary>Seconds after a stall during which requests to that server fail at once (a silent network costs
+    /// one stall, not one per request); the first request after them is sent again, and any answer clears the hold.</summary>
+    public const float StallHoldSeconds = 30.0f;
+
     private static HttpClient? _instance;
     private static int _id;
     private static int s_waiting;
+    private static readonly Dictionary<string, double> s_stalledAt = new(StringComparer.Ordinal);
 
     // --- seams to subsystems the client reports through ---
 
@@ -129,6 +134,13 @@ public sealed class HttpClient : Behaviour
             else if (action != null) MainThread.Post(() => action(JsonValue.Create("error"), false));
             return;
         }
+        if (HeldAfterStall(baseUrl))
+        {
+            ZLog.Log("HttpClient: " + method + " not sent, the server stalled a moment ago");
+            if (normal) Report(normal: true, action, "cs_HttpClient_2");
+            else if (action != null) MainThread.Post(() => action(JsonValue.Create("error"), false));
+            return;
+        }
         _id++;
         var url = baseUrl + method;
         var envelope = MakeEnvelope(method, _id, data);
@@ -154,6 +166,7 @@ public sealed class HttpClient : Behaviour
             {
                 if (request.IsDone)
                 {
+                    s_stalledAt.Remove(ServerKey(url));
                     HandleReply(request, action, normal);
                     yield break;
                 }
@@ -169,6 +182,7 @@ public sealed class HttpClient : Behaviour
                     if (now - time > StallSeconds)
                     {
                         request.Abort();
+                        s_stalledAt[ServerKey(url)] = now;
                         ZLog.Log("HttpClient: stalled " + url);
                         Report(normal, action, "cs_HttpClient_2");
                         yield break;
@@ -191,6 +205,13 @@ public sealed class HttpClient : Behaviour
             if (normal) ReleaseWaiting();
         }
     }
+
+    /// <summary>The scheme, host and port of an address: requests to one server share its stall hold.</summary>
+    private static string ServerKey(string url)
+        => Uri.TryCreate(url, UriKind.Absolute, out var u) ? u.GetLeftPart(UriPartial.Authority) : url;
+
+    private static bool HeldAfterStall(string baseUrl)
+        => s_stalledAt.TryGetValue(ServerKey(baseUrl), out var at) && StallClock() - at <= StallHoldSeconds;
 
     private static void ReleaseWaiting()
     {
@@ -303,5 +324,6 @@ public sealed class HttpClient : Behaviour
         _instance = null;
         _id = 0;
         s_waiting = 0;
+        s_stalledAt.Clear();
     }
 }

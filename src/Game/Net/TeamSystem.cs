@@ -80,7 +80,7 @@ public sealed class TeamSystem
 
     public void InitData()
     {
-        teamIconVODic = teamIconJsonUtil.parse();
+        TableLoad.Replace(ref teamIconVODic, teamIconJsonUtil.parse);
         _iconsRead = true;
     }
 

@@ -12,7 +12,9 @@ public static class PuzzleLauncher
         GameBehaviour.Register();
         if (level != null)
         {
-            var row = stageExpandJsonUtil.parse().Values.FirstOrDefault(r => r.stageExpand == level);
+            var rows = new Dictionary<int, stageExpandVO>();
+            TableLoad.Replace(ref rows, stageExpandJsonUtil.parse);
+            var row = rows.Values.FirstOrDefault(r => r.stageExpand == level);
             var p = FixedProgress.ForLevel(level, row?.picture ?? new List<int> { 6 }, row?.goldNum);
             p.Chapter = chapter ?? 40;
             p.StageName = TitleOf(level);

@@ -55,6 +55,17 @@ public sealed class StartUpRoadOnlineTests
     }
 
     [Fact]
+    public async Task ASilentServerCostsOneStallAndTheRoadGoesOnOffline()
+    {
+        var (scene, messages) = await RunRoad(new DevServerOptions { AppMinVer = "1.0.2" },
+            setUp: s => s.SetFault("*", DevFault.Delay(120)),
+            prepare: (_, _) => PlumHaven.Net.HttpClient.StallClock = static () => Time.UnscaledTime,
+            check: s => Assert.Single(s.Requests, r => r.Path.StartsWith("api/", StringComparison.Ordinal)));
+        Assert.Equal("Home", scene);
+        Assert.Empty(messages);
+    }
+
+    [Fact]
     public async Task AnAppBelowTheServersMinimumStopsAtTheUpdateBox()
     {
         var (scene, messages) = await RunRoad(new DevServerOptions { AppMinVer = "1.0.3" });

@@ -109,6 +109,7 @@ public sealed class StartUpRoadTests : IDisposable
     [InlineData("nulls")]   // null collections in every record
     [InlineData("foreign")] // a bag of another owner
     [InlineData("table")]   // a table with a lone surrogate escape
+    [InlineData("teamIcon")] // a logo row that is not an object
     public void DamagedSavesAndTablesStillReachHomeWithNothingLost(string fixture)
     {
         var core = SavePlayerDataSystem.Instance.CoreId;
@@ -135,6 +136,9 @@ public sealed class StartUpRoadTests : IDisposable
                 break;
             case "foreign":
                 Write(SaveBagSystem.SECRET_FILE, "{\"coreId\":\"someone-else\",\"items\":{\"1\":4242}}");
+                break;
+            case "teamIcon":
+                _w.Tables["teamIcon"] = "{\"info\":[{\"id\":1,\"icon\":\"a\"},7]}";
                 break;
             case "table":
                 _w.Tables["item"] = _w.Tables["item"].Replace("\"price\":150", "\"price\":150,\"name\":\"\\ud800\"");

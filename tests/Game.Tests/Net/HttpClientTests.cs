@@ -251,6 +251,38 @@ public sealed class HttpClientTests : IClassFixture<DevServerFixture>, IDisposab
     }
 
     [Fact]
+    public void After_a_stall_requests_to_that_server_fail_at_once_until_the_hold_ends_and_an_answer_clears_it()
+    {
+        w.UseFakeClock();
+        Server.SetFault("api/test", DevFault.Delay(30, times: 1));
+        var first = new Outcome();
+        HttpClient.Instance.Post("api/test", Body, first.On, false, false);
+        Assert.True(NetWorld.Pump(() => Server.Requests.Count > 0, dt: 0));
+        w.FakeTime = 5.01;
+        Assert.True(NetWorld.Pump(() => first.Calls == 1, dt: 0));
+
+        var quiet = new Outcome();
+        HttpClient.Instance.Post("api/getServerDataInfo", Body, quiet.On, false, false);
+        HttpClient.Instance.Post("api/getServerDataInfo", Body, null, true, false);
+        Assert.True(NetWorld.Pump(() => quiet.Calls == 1, dt: 0));
+        Assert.False(quiet.Success);
+        Assert.Equal("cs_HttpClient_2", Assert.Single(w.Popups).Key);
+        NetWorld.PumpFor(50);
+        Assert.Single(Server.Requests);
+
+        w.FakeTime = 5.01 + HttpClient.StallHoldSeconds + 0.01;
+        var probe = new Outcome();
+        HttpClient.Instance.Post("api/getServerDataInfo", Body, probe.On, false, false);
+        Assert.True(NetWorld.Pump(() => probe.Calls == 1, dt: 0));
+        Assert.True(probe.Success);
+        w.FakeTime = 5.5; // the answer cleared the hold, whatever the clock says
+        var after = new Outcome();
+        HttpClient.Instance.Post("api/getServerDataInfo", Body, after.On, false, false);
+        Assert.True(NetWorld.Pump(() => after.Calls == 1, dt: 0));
+        Assert.Equal((true, 3), (after.Success, Server.Requests.Count));
+    }
+
+    [Fact]
     public void Growth_of_the_reply_restarts_the_stall_clock()
     {
         w.UseFakeClock();

@@ -58,15 +58,8 @@ public sealed class SoundSystem : Behaviour
         MusicON = !(Prefs.HasKey(MUSIC_ON_KEY) && Prefs.GetInt(MUSIC_ON_KEY, 1) <= 0);
         EffectON = !(Prefs.HasKey(EFFECT_ON_KEY) && Prefs.GetInt(EFFECT_ON_KEY, 1) <= 0);
         VibratorON = !(Prefs.HasKey(VIBRATOR_ON_KEY) && Prefs.GetInt(VIBRATOR_ON_KEY, 1) <= 0);
-        try
-        {
-            soundVODic = soundJsonUtil.parse();
-        }
-        catch (TableLoadException e)
-        {
-            Log.Error($"{e.Message}; sounds stay silent");
-            soundVODic = new();
-        }
+        soundVODic = new();
+        TableLoad.Replace(ref soundVODic, soundJsonUtil.parse);
     }
 
     protected override void OnDestroy()
