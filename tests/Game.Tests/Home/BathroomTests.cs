@@ -106,6 +106,37 @@ public sealed class BathroomTests : IDisposable
         Assert.Equal(252, b.lstTrajectory.Count);
     }
 
+    /// <summary>The clip the cat's base layer plays each frame until the washing sends it home.</summary>
+    private List<(BathroomState state, string clip)> WatchTheWash()
+    {
+        var seen = new List<(BathroomState, string)>();
+        for (var t = 0f; t < 8.4f; t += UITest.FrameTime)
+        {
+            _w.Wait(UITest.FrameTime);
+            var anim = CatGameData.instance.curDogManager!.mFSM_Mgr.mAnimator!;
+            seen.Add((m_State, anim.GetCurrentStateName()));
+        }
+        return seen;
+    }
+
+    [Theory]
+    [InlineData(false)] // the "Bathroom" scene's own cat (standing state only)
+    [InlineData(true)]  // the home cat in the home's bathroom overlay
+    public void The_washed_cat_shakes_from_the_first_cleaning_step_until_the_cleaning_ends(bool home)
+    {
+        if (home)
+        {
+            _w.OpenHome(0.5f);
+            CatGameData.instance.CatChangeStateWashing(null);
+        }
+        else Open(1);
+        var seen = WatchTheWash();
+        var shaking = seen.Where(s => s.clip == "golden_wash_shake").Select(s => s.state).Distinct().ToList();
+        Assert.Equal([BathroomState.State_Clean_Low, BathroomState.State_Clean_Middle, BathroomState.State_Clean_High], shaking);
+        Assert.DoesNotContain(seen, s => s.state == BathroomState.State_Wait && s.clip == "golden_wash_shake");
+        Assert.Equal("golden_wash_idle", seen[^1].clip);                // stands in the tub once it is clean
+    }
+
     [Theory]
     [InlineData(PetTemplates.LovePath)]
     [InlineData("CatRes/Particles/bathroom/trajectory01")]

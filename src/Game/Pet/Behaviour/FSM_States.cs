@@ -347,13 +347,23 @@ public sealed class FSM_TILE_BATHROOM : FSM_Base
     }
 }
 
-/// <summary>The standing state of the game, preview and bathroom sets; howls on "bHowl".</summary>
+/// <summary>
+/// The standing state of the game, preview and bathroom sets; howls on "bHowl". The bathroom scene's cat runs it
+/// while it is washed, so the washing commands raise and clear "bBeginWash" where the controller has it.
+/// </summary>
 public sealed class FSM_TILE_GENERAL : FSM_Base
 {
     public FSM_TILE_GENERAL(FSM_Mgr mgr) : base(mgr)
     {
         SELF_STATE = FSM_STATE.TILE_GENERAL;
         RegisterCommand(FSM_COMMAND.PET_GAME_HOWL, () => SetBool("bHowl", true));
+        RegisterCommand(FSM_COMMAND.PET_START_WASHING, () => Wash(true));
+        RegisterCommand(FSM_COMMAND.PET_END_WASHING, () => Wash(false));
+    }
+
+    private void Wash(bool on)
+    {
+        if (Anim is { } a && a.HasParameter("bBeginWash")) a.SetBool("bBeginWash", on);
     }
 
     public override FSM_STATE OnStateUpdate() => GetBool("bHowl") ? FSM_STATE.TILE_GAME_HOWL : SELF_STATE;
