@@ -64,10 +64,22 @@ public sealed class SaveBagSystem : SaveBaseSystem<SaveBagSystem>
         UpdateLastData(LastDataCompareType.All);
     }
 
-    /// <summary>Owner check: a bag of another player is replaced by a fresh one.</summary>
+    /// <summary>Owner check: a bag of another player is set aside for this player's own bag set aside before, else a fresh one.</summary>
     public void CheckLoadData()
     {
-        if (m_bagData.coreId != PlayerSystem.GetCoreId()) { SetAsideForeign(); FirstEnterSetInfo(); }
+        if (m_bagData.coreId != PlayerSystem.GetCoreId())
+        {
+            var other = m_bagData;
+            var own = SetAsideForeignAndTakeBackOwn<SaveBagVO>(static b => b.coreId);
+            if (own == null) FirstEnterSetInfo();
+            else
+            {
+                // Purchases the other bag booked stay booked: a pending one is not granted again.
+                m_bagData = own;
+                foreach (var t in other.grantedPurchases ?? []) if (!(own.grantedPurchases ??= new()).Contains(t)) own.grantedPurchases.Add(t);
+                Save();
+            }
+        }
         m_bagData.items ??= new();
         m_bagData.tempItems ??= new();
         m_bagData.gainedServerRewards ??= new();

@@ -174,6 +174,38 @@ public abstract class SaveBaseSystem<T> : SaveSystemBase where T : SaveBaseSyste
         SaveFiles.SetAside(path, "belongs to another player");
     }
 
+    /// <summary>
+    /// Sets the current file aside as another player's, then looks among the files set aside before for the
+    /// newest readable record whose owner is the current player (a player record that named someone else for
+    /// a while): that file is put back as the main file and its record returned. Null when there is none.
+    /// </summary>
+    protected R? SetAsideForeignAndTakeBackOwn<R>(Func<R, string?> owner) where R : class, new()
+    {
+        SetAsideForeign();
+        var me = PlayerSystem.GetCoreId();
+        var path = SaveFiles.PathOf(SecretFile);
+        var name = Path.GetFileName(path);
+        string[] asides;
+        try { asides = Directory.GetFiles(Path.GetDirectoryName(path)!, name + ".bad-*"); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { asides = []; }
+        Array.Sort(asides, StringComparer.Ordinal); // the names end in their time: newest last
+        for (var i = asides.Length - 1; i >= 0; i--)
+        {
+            var rec = TryRead<R>(asides[i]);
+            if (rec == null || owner(rec) != me) continue;
+            try { File.Move(asides[i], path); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"save: cannot put {Path.GetFileName(asides[i])} back ({e.GetType().Name})");
+                return null;
+            }
+            Log.Warn($"save: {Path.GetFileName(asides[i])} is this player's {name} and is restored");
+            return rec;
+        }
+        Log.Warn($"save: no {name} of this player was set aside before; the other player's stays aside");
+        return null;
+    }
+
     /// <summary>The record of one save file, or null when it cannot be read.</summary>
     public static R? TryRead<R>(string path, Func<R, bool>? check = null) where R : class, new()
     {

@@ -43,7 +43,11 @@ public sealed class SaveDailySystem : SaveBaseSystem<SaveDailySystem>
 
     public void CheckLoadData()
     {
-        if (m_dailyData.coreId != PlayerSystem.GetCoreId()) { SetAsideForeign(); FirstEnterSetInfo(); }
+        if (m_dailyData.coreId != PlayerSystem.GetCoreId())
+        {
+            if (SetAsideForeignAndTakeBackOwn<SaveDailyVO>(static d => d.coreId) is { } own) m_dailyData = own;
+            else FirstEnterSetInfo();
+        }
         m_dailyData.dailyChapter ??= new();
         m_dailyData.dailyRewards ??= new();
         m_dailyData.dailyRewardPaid ??= new();

@@ -158,4 +158,37 @@ public sealed class SaveSystemTests : IDisposable
         Assert.Equal(5000, kept.items[1]);
         Assert.Single(Directory.GetFiles(_w.Dir, "qweuarbf_d.bad-*"));
     }
+    [Fact]
+    public void TheOwnRecordsSetAsideComeBackWhenThePlayerRecordNamesTheirOwnerAgain()
+    {
+        var core = SavePlayerDataSystem.Instance.CoreId;
+        SaveBagSystem.Instance.AddItem(1, 700, AItemFuncGlobal.AItemFuncType.GM, false);
+        SaveDailySystem.Instance.GetData().dailyChapter["2026,12,1"] = 2;
+        SaveDailySystem.Instance.Save();
+        _w.Frames();
+        void Rename(string id)
+        {
+            _w.Restart();
+            SavePlayerDataSystem.Instance.m_playerData.coreId = id;
+            SavePlayerDataSystem.Instance.Save();
+            _w.Frames();
+            _w.Restart();
+        }
+
+        Rename(core + "x"); // a damaged player record: the bag and the calendar are set aside
+        Assert.Equal(300, SaveBagSystem.Instance.GetItemCount(1));
+        Assert.Empty(SaveDailySystem.Instance.GetData().dailyChapter);
+        SaveBagSystem.Instance.AddGrantedPurchase("order-1"); // a purchase granted meanwhile, its order still pending
+        _w.Frames();
+
+        Rename(core);
+        Assert.Equal(1000, SaveBagSystem.Instance.GetItemCount(1));
+        Assert.True(SaveBagSystem.Instance.IsPurchaseGranted("order-1"));
+        Assert.Equal(2, SaveDailySystem.Instance.GetData().dailyChapter["2026,12,1"]);
+        _w.Frames();
+        var other = Assert.Single(Directory.GetFiles(_w.Dir, "qweuarbf_b.bad-*"));
+        Assert.Equal(core + "x", SaveJson.Deserialize<SaveBagVO>(FileControl.LoadTextFile(other, SaveFiles.SaveKey)!).coreId);
+        _w.Restart();
+        Assert.Equal(1000, SaveBagSystem.Instance.GetItemCount(1));
+    }
 }
