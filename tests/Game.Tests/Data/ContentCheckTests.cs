@@ -116,6 +116,22 @@ public partial class ContentCheckTests
     }
 
     [Fact]
+    public void Care_tasks_carry_the_type_of_their_action()
+    {
+        // 1 eat, 2 drink, 3 washing, 4 touch, 5 play, 11 a motion
+        var kinds = new Dictionary<int, (string name, string icon)>
+        {
+            [1] = ("PetTask_Feed", "care_food"), [2] = ("PetTask_Water", "care_water"),
+            [3] = ("PetTask_Wash", "care_wash"), [4] = ("PetTask_Pet", "care_touch"),
+        };
+        foreach (var t in Load(petTaskJsonUtil.parse, "petTask").Values)
+        {
+            Assert.True(kinds.TryGetValue(t.taskType, out var kind), $"petTask {t.id}: type {t.taskType} has no action here");
+            Assert.Equal((t.id, kind.name, kind.icon), (t.id, t.taskName, t.CareIcon));
+        }
+    }
+
+    [Fact]
     public void Chapters_and_daily_chapters_name_existing_stages()
     {
         var stages = Load(stageExpandJsonUtil.parse, "stageExpand");
