@@ -74,6 +74,28 @@ public sealed class DeveloperPanelTests : IDisposable
         Assert.Equal(lifetime + (button == "GMBtnGold1" ? 100 : 0), HomeWorld.Player.GetData().totalGoldNum);
     }
 
+    [Theory]
+    [InlineData("0", -1)] // every garment of the catalogue
+    [InlineData("631", 631)]
+    [InlineData("", 0)]
+    [InlineData("coat", 0)]
+    public void The_avatar_field_fills_the_avatar_bag(string text, int expect)
+    {
+        var garments = string.Concat(PlumHaven.Pet.Model.DressTemplates.All.Select(g => $",{{\"id\":{g.Id},\"type\":{g.Id / 10 - 54},\"max\":1,\"init\":0,\"price\":0}}"));
+        _w.Tables["item"] = _w.Tables["item"].Replace("]}", garments + "]}");
+        var p = Open();
+        Edit(p.m_avatarTextField, text);
+        Press(p, p.m_GM_addavatar);
+        var bag = SaveCatDataSystem.Instance.GetAvatarBagList();
+        if (expect < 0)
+        {
+            var catalogue = PlumHaven.Pet.Model.GoodsManager.instance.Cloth_dictList.Keys.ToList();
+            Assert.Equal(22, catalogue.Count);
+            Assert.Equal(catalogue, bag);
+        }
+        else Assert.Equal(expect == 0 ? [] : [expect], bag);
+    }
+
     [Fact]
     public void Spending_all_lives_while_unlimited_spends_nothing_and_clear_empties_the_boosters()
     {

@@ -7,6 +7,7 @@ using PlumHaven.Engine.UI;
 using PlumHaven.Events;
 using PlumHaven.Home;
 using PlumHaven.Platform;
+using PlumHaven.Pet.Model;
 using PlumHaven.Save;
 using PlumHaven.UI;
 using static PlumHaven.Save.AItemFuncGlobal;
@@ -289,8 +290,7 @@ public sealed class GMPopUpControl : BasePopUp
     private void AddAvatar()
     {
         var text = m_avatarTextField?.Text ?? "";
-        // the old goods catalogue is empty here, so "0" adds nothing
-        if (text == "0") SaveCatDataSystem.Instance.InsertListToAvatarBag(new List<int>());
+        if (text == "0") SaveCatDataSystem.Instance.InsertListToAvatarBag(GoodsManager.instance.Cloth_dictList.Keys.ToList());
         else if (Count(m_avatarTextField) is { } id) SaveCatDataSystem.Instance.InsertToAvatarBag(id);
     }
 
