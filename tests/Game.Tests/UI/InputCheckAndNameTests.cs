@@ -84,7 +84,8 @@ public sealed class InputCheckAndNameTests : IClassFixture<DevServerFixture>, ID
     [InlineData("my badword", 0, "", "FilterWords_Hint")]
     [InlineData("abadwordxyz", 11, "", "FilterWords_Hint")] // exactly at the limit: still checked
     [InlineData("abcdefghijkl", 11, "abcdefghijkl", "InputField_InputEndError4")] // above (pasted): kept, length toast
-    [InlineData("abcdefghijk", 11, "abcdefghijk", null)]
+    [InlineData("abcdefghijk", 11, "abcdefghijk", "InputField_InputEndError4")] // at the limit: kept, length toast
+    [InlineData("abcdefghij", 11, "abcdefghij", null)]
     public void End_of_editing_checks_pattern_banned_words_and_length(string text, int max, string left, string? toast)
     {
         var c = Check(x => { x.m_MaxTextLength = max; x.m_endEditFlyTextID = "Bad_End"; });

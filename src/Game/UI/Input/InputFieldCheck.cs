@@ -74,9 +74,10 @@ public sealed class InputFieldCheck : Behaviour
             FlyText.Fly(LanguageSystem.GetText(m_endEditFlyTextID));
             return;
         }
-        // A text at the limit is one typing allows, so it still gets the banned-word check; only a longer (pasted)
-        // text gets the length toast.
-        if (m_MaxTextLength > 0 && end.Length > m_MaxTextLength)
+        // A text at the limit is one typing allows, so it still gets the banned-word check before the length toast;
+        // a longer (pasted) text only gets the toast.
+        var atLimit = m_MaxTextLength > 0 && end.Length >= m_MaxTextLength;
+        if (atLimit && end.Length > m_MaxTextLength)
         {
             FlyText.Fly(LengthText());
             return;
@@ -85,7 +86,9 @@ public sealed class InputFieldCheck : Behaviour
         {
             Empty();
             FlyText.Fly(LanguageSystem.GetText("FilterWords_Hint"));
+            return;
         }
+        if (atLimit) FlyText.Fly(LengthText());
     }
 
     /// <summary>The alternatives of the whole-text pattern for the current switches (may be empty).</summary>
