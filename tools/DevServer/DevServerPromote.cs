@@ -23,6 +23,19 @@ public sealed partial class DevServerHost
     {
         app.MapGet("/" + PromotePath, ctx => HandlePromote(ctx, ""));
         app.MapGet("/" + PromotePath + "/{**rest}", (HttpContext ctx, string? rest) => HandlePromote(ctx, rest ?? ""));
+        app.MapGet("/" + CommunityPath, HandleCommunity);
+    }
+
+    /// <summary>The community page the daily top task opens (setting "communityUrl") in local play.</summary>
+    public const string CommunityPath = "community";
+
+    private async Task HandleCommunity(HttpContext ctx)
+    {
+        m_requests.Enqueue(new DevRequest("GET", CommunityPath, new Dictionary<string, string>(), [], true));
+        if (Options.LogRequests) Console.WriteLine($"GET /{CommunityPath}");
+        ctx.Response.ContentType = "text/html; charset=utf-8";
+        await ctx.Response.WriteAsync("<!doctype html><html><head><meta charset=\"utf-8\"><title>PlumHaven community</title></head><body>"
+            + "<h1>PlumHaven community</h1><p>News, tips and the players' own rooms.</p></body></html>").ConfigureAwait(false);
     }
 
     private async Task HandlePromote(HttpContext ctx, string rest)

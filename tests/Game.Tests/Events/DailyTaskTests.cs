@@ -1,4 +1,5 @@
-using System.Net;
+using Game.Tests.Net;
+using PlumHaven.DevServer;
 using PlumHaven.App;
 using PlumHaven.Data;
 using PlumHaven.Events;
@@ -29,6 +30,16 @@ public sealed class DailyTaskTests : IDisposable
         Tasks.InitTopTaskIsFinishList();
         Tasks.UpdateLastData();
         Assert.Equal(expected, Slots());
+    }
+
+    [Fact]
+    public void Without_a_community_page_the_top_task_is_not_offered()
+    {
+        PlumHaven.Engine.Settings.Set("communityUrl", "");
+        Chapter(5);
+        Tasks.InitTopTaskIsFinishList();
+        Tasks.UpdateLastData();
+        Assert.Equal(new[] { 1, 2, 4 }, Slots());
     }
 
     [Fact]
@@ -185,50 +196,40 @@ public sealed class DailyTaskTests : IDisposable
         Tasks.FinishTaskInfo(DailyTaskType.DailyStage);
         Assert.True(DailyTaskSystem.Instance().CheckDailyTaskAllFinish());
     }
+}
+
+/// <summary>The top task against the DevServer's community page.</summary>
+[Collection("Engine")]
+public sealed class CommunityTaskTests(DevServerFixture server) : IClassFixture<DevServerFixture>, IDisposable
+{
+    private readonly TaskWorld _w = new();
+    public void Dispose() => _w.Dispose();
 
     [Fact]
-    public async Task A_top_task_is_done_and_paid_only_when_its_link_opens()
+    public async Task A_top_task_is_done_and_paid_only_when_its_page_opens()
     {
-        using var listener = new HttpListener();
-        var port = FreePort();
-        var url = $"http://127.0.0.1:{port}/community/";
-        listener.Prefixes.Add(url);
-        listener.Start();
-        var served = listener.GetContextAsync();
         var opened = new List<string>();
         Control_Mgr.Browser = u => { opened.Add(u); return true; };
-        _w.Tables["dailyTask"] = DailyTasks.Replace("URL", url);
+        var url = server.Server.BaseUrl + DevServerHost.CommunityPath;
+        PlumHaven.Engine.Settings.Set("communityUrl", url);
         Chapter(5);
-        var row = Row(10);
+        var row = DailyTaskSystem.Instance().GetDailyTaskVOById(10)!;
         var gold = Bag.GetItemCount(1);
 
         Assert.True(DailyTaskSystem.Instance().OpenTopTask(row));      // no home: the gold lands at once
         Assert.Equal(new[] { url }, opened);
         using (var http = new HttpClient { Timeout = TimeSpan.FromSeconds(10) })
         {
-            var get = http.GetAsync(opened[0]);                   // the recorded address is the live page
-            var ctx = await served;
-            Assert.Equal("/community/", ctx.Request.Url!.AbsolutePath);
-            ctx.Response.StatusCode = 200;
-            ctx.Response.Close();
-            (await get).EnsureSuccessStatusCode();
+            var page = await http.GetStringAsync(opened[0]);      // the recorded address is the live page
+            Assert.Contains("community", page);
         }
         Assert.Equal(gold + 100, Bag.GetItemCount(1));
-        Assert.Equal(DailyTaskStatus.Finished, Status(10));
+        Assert.Equal(DailyTaskStatus.Finished, DailyTaskSystem.Instance().GetBtnStatus(row, Tasks.GetData()));
 
-        row.Android = "file:///etc/passwd";
+        PlumHaven.Engine.Settings.Set("communityUrl", "file:///etc/passwd");
         row.id = 11;
         Assert.False(DailyTaskSystem.Instance().OpenTopTask(row));
         Assert.Single(opened);
         Assert.Equal(gold + 100, Bag.GetItemCount(1));
-    }
-
-    private static int FreePort()
-    {
-        var l = new System.Net.Sockets.TcpListener(IPAddress.Loopback, 0);
-        l.Start();
-        var p = ((IPEndPoint)l.LocalEndpoint).Port;
-        l.Stop();
-        return p;
     }
 }

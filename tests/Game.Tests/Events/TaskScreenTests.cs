@@ -14,7 +14,7 @@ namespace Game.Tests.Events;
 public sealed class TaskScreenTests : IDisposable
 {
     private readonly HomeWorld _w = new();
-    public void Dispose() => _w.Dispose();
+    public void Dispose() { PlumHaven.Engine.Settings.Set("communityUrl", ""); _w.Dispose(); }
 
     public TaskScreenTests()
     {
@@ -22,6 +22,7 @@ public sealed class TaskScreenTests : IDisposable
         _w.Tables["task_gold"] = """{"info":[{"id":1,"target":6,"time":3600,"reward":[[101,1]],"rewardBg":"Textures/TaskGold/box_1"},{"id":2,"target":12,"time":3600,"reward":[[102,2]],"rewardBg":"Textures/TaskGold/box_2"}]}""";
         _w.Tables["common"] = _w.Tables["common"].Replace("]}", ",{\"id\":\"DailyTaskADSCD\",\"value\":300}]}");
         PlumHaven.Events.EventRandom.Source = new Random(3);
+        PlumHaven.Engine.Settings.Set("communityUrl", TaskWorld.CommunityUrl);
     }
 
     private static Home_DailyTaskPopUpControl? Window() => Node.FindObjectOfType<Home_DailyTaskPopUpControl>();
@@ -70,6 +71,24 @@ public sealed class TaskScreenTests : IDisposable
         Assert.Null(Window());
         _w.Wait(4f);
         Assert.Equal(gold + 60, HomeWorld.Bag.GetItemCount(1));
+    }
+
+    [Fact]
+    public void A_task_showing_a_booster_pays_that_booster_and_no_gold()
+    {
+        _w.Tables["dailyTask"] = _w.Tables["dailyTask"].Replace("\"GoldNum\":[[1,30]],\"FinishType\":2", "\"GoldNum\":[[102,1]],\"FinishType\":2");
+        HomeWorld.Player.SetChapter(12);
+        PlayerSystem.InitSaveSystem();
+        _w.OpenHome(3f);
+        SaveDailyTaskSystem.Instance.AddTaskInfo(DailyTaskType.DailyStage, 1);
+        Assert.True(UITest.Click(UITest.FindPath("Canvas/Events/Left/DailyTask")!));
+        _w.Wait(0.5f);
+        var cell = Window()!.m_cellTasks.First(c => c?.m_dailyTaskVO?.id == 2)!;
+        Assert.Equal("1", cell.m_price!.Value);                          // beside the booster icon
+        var (gold, boosters) = (HomeWorld.Bag.GetItemCount(1), HomeWorld.Bag.GetItemCount(102));
+        Assert.True(UITest.Click(cell.m_buttonDoIt!));
+        _w.Wait(4f);
+        Assert.Equal((gold, boosters + 1), (HomeWorld.Bag.GetItemCount(1), HomeWorld.Bag.GetItemCount(102)));
     }
 
     [Fact]

@@ -37,6 +37,16 @@ public sealed class TaskWorld : GameTestWorld
     public TaskWorld(Dictionary<string, string>? overrides = null) : base("ph-events-", Merge(overrides))
     {
         EventRandom.Source = new Random(7);
+        PlumHaven.Engine.Settings.Set("communityUrl", CommunityUrl);
+    }
+
+    /// <summary>The community page of the top task; the shipped setting is empty (no top task).</summary>
+    public const string CommunityUrl = "http://127.0.0.1/x";
+
+    public override void Dispose()
+    {
+        PlumHaven.Engine.Settings.Set("communityUrl", "");
+        base.Dispose();
     }
 
     private static Dictionary<string, string> Merge(Dictionary<string, string>? o)

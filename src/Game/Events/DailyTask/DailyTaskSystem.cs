@@ -1,3 +1,4 @@
+using PlumHaven.Engine;
 using PlumHaven.App;
 using PlumHaven.Data;
 using PlumHaven.Home;
@@ -208,12 +209,15 @@ public sealed class DailyTaskSystem
     /// <summary>The message shown when a top task's link cannot be opened.</summary>
     public const string LinkRefusedKey = "DailyTask_LinkRefused";
 
+    /// <summary>The community page the top task opens (setting "communityUrl"); empty: no top task is offered.</summary>
+    public static string CommunityUrl => Settings.GetString("communityUrl", "").Trim();
+
     /// <summary>
-    /// A top task: opens its link; only when the link opened is the task done and its reward granted.
+    /// A top task: opens the community page; only when the page opened is the task done and its reward granted.
     /// </summary>
     public bool OpenTopTask(dailyTaskVO row)
     {
-        if (!Platform.Control_Mgr.OpenURL(row.Android))
+        if (!Platform.Control_Mgr.OpenURL(CommunityUrl))
         {
             FlyText.Fly(LanguageSystem.GetText(LinkRefusedKey));
             return false;

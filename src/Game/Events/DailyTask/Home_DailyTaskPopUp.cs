@@ -176,7 +176,17 @@ public sealed class Home_DailyTaskPopUpControl : BasePopUp
         SaveDailyTaskSystem.Instance.FinishTaskInfo((DailyTaskType)row.FinishType);
         m_isFinishAddSeq = false;
         if (m_tempAddGoldNum > 0) SaveBagSystem.Instance.AddItem((int)ItemID.Gold, m_tempAddGoldNum, reason, false);
-        var count = row.GoldNum.Count > 0 ? row.GoldNum[0].value2 : 0;
+        m_tempAddGoldNum = 0;
+        var (item, count) = row.GoldNum.Count > 0 ? (row.GoldNum[0].value1, row.GoldNum[0].value2) : ((int)ItemID.Gold, 0);
+        if (item != (int)ItemID.Gold)
+        {
+            // The cell shows a booster or another item: that is what the claim pays, at once.
+            m_isFinishAddSeq = true;
+            SaveBagSystem.Instance.AddRewards(new List<Reward> { new(item, count) }, reason);
+            EventDispatcher.Instance().DispatchEvent(new BaseEventListener(ELType.RefreshRedPoint));
+            RefreshUI();
+            return;
+        }
         m_tempAddGoldNum = count;
         PlayGetGoldEffect(-2, count, m_fxParent, () =>
         {

@@ -226,6 +226,7 @@ public sealed class SaveDailyTaskSystem : SaveBaseSystem<SaveDailyTaskSystem>
 
     public int GetTopTaskId()
     {
+        if (DailyTaskSystem.CommunityUrl.Length == 0) return 0;   // no page to visit: the task is not offered
         foreach (var kv in m_dailyTaskData.TopTaskIsFinishList)
             if (!kv.Value) return kv.Key;
         return 0;
