@@ -9,7 +9,7 @@ using PlumHaven.UI;
 
 namespace Game.Tests.Tools;
 
-/// <summary>The developer panel, opened from the home's developer button in a developer build.</summary>
+/// <summary>The developer panel, opened from the home's developer button: a developer build only.</summary>
 [Collection("Engine")]
 public sealed class DeveloperPanelTests : IDisposable
 {
@@ -30,7 +30,6 @@ public sealed class DeveloperPanelTests : IDisposable
 
     private GMPopUpControl Open()
     {
-        Assert.True(Common.IsDeveloperBuild, "the developer panel exists in a developer build only");
         _w.OpenHome();
         Assert.True(UITest.Click("Canvas/GM"), "the developer button shows at home");
         _w.Wait(0.5f);
@@ -55,7 +54,7 @@ public sealed class DeveloperPanelTests : IDisposable
     private static bool Toasted(string text)
         => SceneManager.Roots.Any(r => r.GetComponentsInChildren<Text>(true).Any(t => t.Value == text));
 
-    [Theory]
+    [DeveloperTheory]
     [InlineData("GMBtnGold1", 1, 100)]
     [InlineData("GMBtnGold2", 1, 500)]
     [InlineData("GMBtnGold3", 1, -300)]   // spend all
@@ -74,7 +73,7 @@ public sealed class DeveloperPanelTests : IDisposable
         Assert.Equal(lifetime + (button == "GMBtnGold1" ? 100 : 0), HomeWorld.Player.GetData().totalGoldNum);
     }
 
-    [Theory]
+    [DeveloperTheory]
     [InlineData("0", -1)] // every garment of the catalogue
     [InlineData("631", 631)]
     [InlineData("", 0)]
@@ -96,7 +95,7 @@ public sealed class DeveloperPanelTests : IDisposable
         else Assert.Equal(expect == 0 ? [] : [expect], bag);
     }
 
-    [Fact]
+    [DeveloperFact]
     public void Spending_all_lives_while_unlimited_spends_nothing_and_clear_empties_the_boosters()
     {
         var p = Open();
@@ -111,7 +110,7 @@ public sealed class DeveloperPanelTests : IDisposable
         Assert.Equal(lives, HomeWorld.Bag.GetItemCount(3));
     }
 
-    [Theory]
+    [DeveloperTheory]
     [InlineData("2030", "1", "1", "0", "0", "0", 2030, 1, 1, 0, 0, 0)]
     [InlineData("2019", "2", "31", "30", "-5", "61", 2020, 2, 29, 23, 0, 59)]  // clamped; February 2020 has 29 days
     [InlineData("2051", "13", "0", "x", "", "7", 2050, 12, 1, 10, 0, 7)]      // no whole number: the game time's part
@@ -130,7 +129,7 @@ public sealed class DeveloperPanelTests : IDisposable
         Assert.Equal(_w.Clock.Now, TimeBehaviour.Instance().GetCurDateTime());
     }
 
-    [Fact]
+    [DeveloperFact]
     public void A_clicked_clock_field_is_not_overwritten_while_the_others_refresh()
     {
         var p = Open();
@@ -144,7 +143,7 @@ public sealed class DeveloperPanelTests : IDisposable
         Assert.Equal("2026", p.m_year.Text);
     }
 
-    [Fact]
+    [DeveloperFact]
     public void A_bad_chapter_is_set_back_with_a_toast_and_closing_then_asks_nothing()
     {
         var p = Open();
@@ -158,7 +157,7 @@ public sealed class DeveloperPanelTests : IDisposable
         Assert.Null(Box());
     }
 
-    [Fact]
+    [DeveloperFact]
     public void Typing_the_current_chapter_closes_at_once()
     {
         var p = Open();
@@ -167,7 +166,7 @@ public sealed class DeveloperPanelTests : IDisposable
         Assert.Null(Box());
     }
 
-    [Theory]
+    [DeveloperTheory]
     [InlineData(true)]
     [InlineData(false)]
     public void A_changed_chapter_is_confirmed_before_it_applies(bool apply)
@@ -184,10 +183,9 @@ public sealed class DeveloperPanelTests : IDisposable
         Assert.Equal(apply ? 5 : 1, PlayerSystem.GetCurChapter());
     }
 
-    [Fact]
+    [DeveloperFact]
     public void The_clock_listener_is_registered_once_and_gone_with_the_panel()
     {
-        Assert.True(Common.IsDeveloperBuild, "the developer panel exists in a developer build only");
         int Count() => EventDispatcher.Instance().ListenerCount(ELType.RefreshUITime);
         SceneManager.LoadScene("Game");
         _w.Wait(0.1f);
@@ -207,7 +205,7 @@ public sealed class DeveloperPanelTests : IDisposable
         Assert.Equal(elsewhere, Count());
     }
 
-    [Fact]
+    [DeveloperFact]
     public void Disable_hides_the_developer_button_at_home()
     {
         var p = Open();
@@ -225,7 +223,7 @@ public sealed class DeveloperPanelTests : IDisposable
         Assert.Equal(_w.Clock.Now, TimeBehaviour.Instance().GetCurDateTime()); // no offset until the next start
     }
 
-    [Fact]
+    [DeveloperFact]
     public void Reset_leaves_fresh_saves_and_no_preferences_across_a_restart()
     {
         var p = Open();
