@@ -56,6 +56,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        Log.MinLevel = Common.BuildLogLevel;
         var options = new GameOptions();
         if (options.CommandLine().ParseOrExit(args) is int exit) return exit;
         if (options.CheckScreenshot != null) return HostCommandLine.CheckScreenshot(options.CheckScreenshot);

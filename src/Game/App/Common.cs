@@ -40,6 +40,9 @@ public sealed partial class Common
         false;
 #endif
 
+    /// <summary>The lowest level the game's log prints: every line in a developer build, warnings and errors in the players'.</summary>
+    public static PlumHaven.Engine.Log.Level BuildLogLevel => IsDeveloperBuild ? PlumHaven.Engine.Log.Level.Info : PlumHaven.Engine.Log.Level.Warning;
+
     // In Release the queries answer false whatever the setters stored.
     public static bool IsGMMode() => IsDeveloperBuild && GMModeShow;
     public static bool IsGMModeCatCollectionShowAll() => IsDeveloperBuild && GMModeCatCollectionShowAll;

@@ -155,7 +155,8 @@ public sealed class HttpClient : Behaviour
     /// <summary>The request routine: sends at once, then watches the reply once per frame.</summary>
     public IEnumerator _Post(string url, string jsonStr, Action<JsonNode?, bool>? action, bool normal)
     {
-        ZLog.Log("HttpClient: POST " + url + " " + NetLog.Redact(jsonStr));
+        // bodies carry saves and account ids: only their sizes are logged
+        ZLog.Log("HttpClient: POST " + url + " (" + jsonStr.Length + " chars)");
         var request = WebExchange.Post(url, Encoding.UTF8.GetBytes(jsonStr), "application/json;charset=utf-8",
             MakeHeaders(jsonStr).Skip(1));
         var time = StallClock();
@@ -235,7 +236,7 @@ public sealed class HttpClient : Behaviour
             return;
         }
         var body = Encoding.UTF8.GetString(request.Body);
-        ZLog.Log("HttpClient: reply " + NetLog.Redact(body));
+        ZLog.Log("HttpClient: reply of " + request.Body.Length + " bytes");
         if (!IsReplySigned(body, request.Headers.GetValueOrDefault("crc")))
         {
             ZLog.Log("HttpClient: reply signature missing or wrong");

@@ -57,6 +57,26 @@ public sealed class DeveloperBuildTests : IDisposable
         Assert.Equal(ReleaseBuild ? [] : ["developer line", "developer error", "pink"], lines);
     }
 
+    [Fact]
+    public void The_players_build_prints_warnings_and_errors_only()
+    {
+        var lines = new List<string>();
+        var (oldSink, oldLevel) = (Log.Sink, Log.MinLevel);
+        Log.Sink = (_, m) => lines.Add(m);
+        Log.MinLevel = Common.BuildLogLevel; // as the game sets it at start
+        try
+        {
+            PlumHaven.Pet.Behaviour.FSM_Log.Log("进入状态:[IDLE]");
+            Log.Info("[idle]添加PlaySound声音事件:x");
+            ZLog.Log("developer line");
+            Log.Warn("warning");
+            PlumHaven.Pet.Behaviour.FSM_Log.LogError("error");
+        }
+        finally { (Log.Sink, Log.MinLevel) = (oldSink, oldLevel); }
+        Assert.Equal(ReleaseBuild ? ["warning", "FSM::error"]
+            : ["FSM::进入状态:[IDLE]", "[idle]添加PlaySound声音事件:x", "developer line", "warning", "FSM::error"], lines);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

@@ -317,9 +317,18 @@ public sealed class HttpClientTests : IClassFixture<DevServerFixture>, IDisposab
     }
 
     [Fact]
-    public void Redacted_logs_hide_tokens_sessions_and_signatures()
+    public void No_log_line_holds_a_core_id_or_a_save()
     {
-        var text = """{"gameId":"game_1","token":"abc","sessionId":"s-1","crc":"ff","nested":{"idToken":"x"},"name":"Mia"}""";
-        Assert.Equal("""{"gameId":"game_1","token":"***","sessionId":"***","crc":"***","nested":{"idToken":"***"},"name":"Mia"}""", NetLog.Redact(text));
+        Server.SetFault("api/test", DevFault.Result("""{"result":"successful","coreId":"core-4711","data":"{\"gold\":987654}"}"""));
+        var o = new Outcome();
+        HttpClient.Instance.Post("api/test", """{"coreId":"core-4711","data":"{\"gold\":987654}"}""", o.On, false, false);
+        Assert.True(NetWorld.Pump(() => o.Calls > 0));
+        Assert.True(o.Success);
+        lock (w.Logs)
+        {
+            Assert.DoesNotContain(w.Logs, l => l.Contains("core-4711") || l.Contains("987654"));
+            // the developer build still says what was sent and received
+            if (Common.IsDeveloperBuild) Assert.Contains(w.Logs, l => l.StartsWith("HttpClient: POST ", StringComparison.Ordinal));
+        }
     }
 }

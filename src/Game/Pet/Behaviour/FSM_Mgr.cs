@@ -49,7 +49,7 @@ public readonly record struct COMMAND_PET_EAT_DRINK(bool isEat, int turnType, bo
     public override string ToString() => $"{(isEat ? "eat" : "drink")} turn {turnType} {(isLeft ? "left" : "right")}";
 }
 
-/// <summary>The machine's log: "FSM::" lines that every build writes.</summary>
+/// <summary>The machine's log: "FSM::" lines on the game's log (the players' build prints its errors only).</summary>
 public static class FSM_Log
 {
     public const string TAG = "FSM::";
