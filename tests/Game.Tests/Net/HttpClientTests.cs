@@ -17,6 +17,8 @@ public sealed class HttpClientTests : IClassFixture<DevServerFixture>, IDisposab
     public HttpClientTests(DevServerFixture f) { w = new NetWorld(f.Server); }
     public void Dispose() => w.Dispose();
 
+    private static bool DeveloperBuild => Common.IsDeveloperBuild;
+
     private const string Body = """{"gameId":"game_1","appVersion":"1.0.0","channelId":"Android"}""";
 
     private sealed class Outcome
@@ -328,7 +330,7 @@ public sealed class HttpClientTests : IClassFixture<DevServerFixture>, IDisposab
         {
             Assert.DoesNotContain(w.Logs, l => l.Contains("core-4711") || l.Contains("987654"));
             // the developer build still says what was sent and received
-            if (Common.IsDeveloperBuild) Assert.Contains(w.Logs, l => l.StartsWith("HttpClient: POST ", StringComparison.Ordinal));
+            if (DeveloperBuild) Assert.Contains(w.Logs, l => l.StartsWith("HttpClient: POST ", StringComparison.Ordinal));
         }
     }
 }
