@@ -7,7 +7,7 @@ namespace PlumHaven;
 /// <summary>What the command line asked for.</summary>
 public sealed class GameOptions
 {
-    public HostOptions Host { get; } = new() { Title = "PlumHaven" };
+    public HostOptions Host { get; } = new() { Title = "PlumHaven", RememberWindowSize = true };
     public string? DataDir { get; set; }
     public string? CheckScreenshot { get; set; }
     public string? Level { get; set; }

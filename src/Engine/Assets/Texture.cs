@@ -10,8 +10,8 @@ namespace PlumHaven.Engine;
 public sealed class Texture
 {
     public string Name { get; }
-    public int Width { get; }
-    public int Height { get; }
+    public int Width { get; private set; }
+    public int Height { get; private set; }
 
     /// <summary>The encoded file bytes (PNG), or null for a texture made from raw pixels.</summary>
     public byte[]? EncodedBytes { get; }
@@ -34,6 +34,9 @@ public sealed class Texture
     }
 
     internal static Texture ForRenderTarget(string name, RenderTexture target) => new(name, target.width, target.height, null, null, target);
+
+    /// <summary>A render target's texture follows the target's new size.</summary>
+    internal void Resized(int width, int height) { Width = width; Height = height; }
 
     /// <summary>A texture over PNG bytes; null (and a log line) when the bytes are not a PNG.</summary>
     public static Texture? FromPng(string name, byte[] png)

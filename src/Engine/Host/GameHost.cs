@@ -97,6 +97,8 @@ public sealed class GameHost : IDisposable
     {
         error = null;
         if (_opened) return true;
+        if (Options.RememberWindowSize && !Backend.IsHeadless && Prefs.HasKey(WindowWidthKey))
+            Options.RememberedSize = (Prefs.GetInt(WindowWidthKey), Prefs.GetInt(WindowHeightKey));
         if (!Backend.Open(Options, out error)) return false;
         _opened = true;
         _hadFocus = Backend.HasFocus;
@@ -105,6 +107,9 @@ public sealed class GameHost : IDisposable
         Current = this;
         return true;
     }
+
+    /// <summary>Preference keys of the window size the player left.</summary>
+    public const string WindowWidthKey = "WindowWidth", WindowHeightKey = "WindowHeight";
 
     /// <summary>Stops the loop after the current frame.</summary>
     public void RequestQuit(int exitCode = 0)
@@ -246,6 +251,11 @@ public sealed class GameHost : IDisposable
         if (_disposed) return;
         if (Options.FrameStats) Console.Out.WriteLine(_stats.Report());
         Frame.ApplicationQuit();
+        if (Options.RememberWindowSize && Backend.ResizedTo is var (w, h))
+        {
+            Prefs.SetInt(WindowWidthKey, w);
+            Prefs.SetInt(WindowHeightKey, h);
+        }
         Prefs.Save();
         Prefs.Flush();
         Dispose();

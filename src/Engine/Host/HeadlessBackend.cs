@@ -8,6 +8,7 @@ public sealed class HeadlessBackend : IHostBackend
     public InputScript Script { get; } = new();
 
     public bool IsHeadless => true;
+    public (int width, int height)? ResizedTo => null;
     public bool CloseRequested => false;
     public bool HasFocus { get; set; } = true;
 

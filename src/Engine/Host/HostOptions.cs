@@ -7,8 +7,18 @@ public sealed class HostOptions
     public const int DefaultHeight = 960;
 
     public string Title { get; set; } = "PlumHaven";
+    /// <summary>The window size where the screen's is unknown, and the headless screen's.</summary>
     public int Width { get; set; } = DefaultWidth;
     public int Height { get; set; } = DefaultHeight;
+
+    /// <summary>A window opens at the largest 9:16 size the screen's work area holds (or the remembered size).</summary>
+    public bool FitToScreen { get; set; } = true;
+
+    /// <summary>Open at the size the player last resized the window to (kept in the preferences) and keep it at quit.</summary>
+    public bool RememberWindowSize { get; set; }
+
+    /// <summary>The size read from the preferences when the window opens.</summary>
+    internal (int width, int height)? RememberedSize { get; set; }
 
     /// <summary>No window and no Raylib call: fixed time steps and scripted input.</summary>
     public bool Headless { get; set; }

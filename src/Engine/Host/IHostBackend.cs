@@ -8,6 +8,9 @@ public interface IHostBackend : IDisposable
     /// <summary>Opens the window (or nothing). Returns false with a message when it cannot.</summary>
     bool Open(HostOptions options, out string? error);
 
+    /// <summary>The window's size when the player resized it during the run, else null.</summary>
+    (int width, int height)? ResizedTo { get; }
+
     /// <summary>The user asked to close the window.</summary>
     bool CloseRequested { get; }
 

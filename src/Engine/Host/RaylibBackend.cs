@@ -57,11 +57,11 @@ public sealed unsafe class RaylibBackend : IHostBackend
         // Raylib crashes inside InitWindow when the display cannot be reached, so connect to it first.
         var probe = XDisplayProbe.Connect(out error);
         if (error != null) return false;
-        try { return OpenWindow(options, out error); }
+        try { return OpenWindow(options, XDisplayProbe.WorkArea(probe), out error); }
         finally { XDisplayProbe.Disconnect(probe); }
     }
 
-    private bool OpenWindow(HostOptions options, out string? error)
+    private bool OpenWindow(HostOptions options, (int x, int y, int width, int height)? workArea, out string? error)
     {
         error = null;
         try
@@ -69,6 +69,8 @@ public sealed unsafe class RaylibBackend : IHostBackend
             NativeHeap.MapLargeBlocks();
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             var flags = ConfigFlags.ResizableWindow; // no multisampling: the 2D frame is axis-aligned sprites and text
+            // hidden until it has its size and place
+            if (options.FitToScreen) flags |= ConfigFlags.HiddenWindow;
             Raylib.SetConfigFlags(flags);
             Raylib.InitWindow(options.Width, options.Height, options.Title);
             if (!Raylib.IsWindowReady()) { error = "the window could not be opened"; return false; }
@@ -83,10 +85,16 @@ public sealed unsafe class RaylibBackend : IHostBackend
                 Raylib.InitWindow(options.Width, options.Height, options.Title);
                 if (!Raylib.IsWindowReady()) { error = "the window could not be opened"; return false; }
             }
-            Raylib.SetWindowMinSize(180, 320);
+            Raylib.SetWindowMinSize(WindowFit.MinWidth, WindowFit.MinHeight);
+            if (options.FitToScreen)
+            {
+                Fit(options, workArea);
+                Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+            }
             Raylib.SetExitKey(KeyboardKey.Null); // Escape is the back key, not quit
             Raylib.SetTargetFPS(options.TargetFps);
             _open = true;
+            _openedSize = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             _textures.DecodeAhead();
             Graphics.HostDraws = true;
             LoadGrayShader();
@@ -102,6 +110,24 @@ public sealed unsafe class RaylibBackend : IHostBackend
             return false;
         }
     }
+
+    /// <summary>Sizes the window for its monitor's work area (the whole monitor when no window manager says) and centres it there.</summary>
+    private static void Fit(HostOptions options, (int x, int y, int width, int height)? workArea)
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        var (x, y, ww, wh) = workArea ?? (0, 0, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        if (ww <= 0 || wh <= 0) return;
+        var framed = workArea != null;
+        var (w, h) = WindowFit.Choose(ww, wh, framed, options.RememberedSize);
+        Raylib.SetWindowSize(w, h);
+        var top = framed ? WindowFit.FrameAllowance : 0;
+        Raylib.SetWindowPosition(x + Math.Max(0, (ww - w) / 2), y + top + Math.Max(0, (wh - top - h) / 2));
+    }
+
+    public (int width, int height)? ResizedTo
+        => _open && (Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) is var now && now != _openedSize ? now : null;
+
+    private (int, int) _openedSize;
 
     private void UpdateScreen()
     {

@@ -51,7 +51,13 @@ internal sealed unsafe class RaylibRenderer3D : IDisposable
 
     private GpuTarget Target(RenderTexture rt)
     {
-        if (rt.BackendHandle is GpuTarget g) return g;
+        if (rt.BackendHandle is GpuTarget g)
+        {
+            if (g.Rt.Texture.Width == rt.width && g.Rt.Texture.Height == rt.height) return g;
+            // resized: made again at the new size
+            Raylib.UnloadRenderTexture(g.Rt);
+            _targets.RemoveAll(t => t.gpu == g);
+        }
         g = new GpuTarget { Rt = LoadColorTarget(rt.width, rt.height) };
         Raylib.SetTextureFilter(g.Rt.Texture, TextureFilter.Bilinear);
         rt.BackendHandle = g;

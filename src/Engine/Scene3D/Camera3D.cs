@@ -13,8 +13,8 @@ public sealed class RenderTexture
     private readonly List<PassRecord> _passes = new();
 
     public string name { get; set; }
-    public int width { get; }
-    public int height { get; }
+    public int width { get; private set; }
+    public int height { get; private set; }
     /// <summary>Multisampling; pet targets keep it at 1.</summary>
     public int antiAliasing { get; set; } = 1;
     public bool IsReleased { get; private set; }
@@ -34,6 +34,21 @@ public sealed class RenderTexture
     }
 
     public IReadOnlyList<PassRecord> Passes => _passes;
+
+    /// <summary>
+    /// Gives the target a new size (what it held is dropped); its <see cref="texture"/> stays the same object, so
+    /// the images showing it keep showing it. The host makes the GPU target again at the new size.
+    /// </summary>
+    public void Resize(int newWidth, int newHeight)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(newWidth);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(newHeight);
+        if (newWidth == width && newHeight == height) return;
+        width = newWidth; height = newHeight;
+        texture.Resized(newWidth, newHeight);
+        _passes.Clear();
+        Graphics.Forget(this);
+    }
 
     internal List<PassRecord> PassList => _passes;
 

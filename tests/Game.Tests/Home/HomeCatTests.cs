@@ -37,6 +37,29 @@ public sealed class HomeCatTests : IDisposable
     }
 
     [Fact]
+    public void A_wide_window_keeps_the_cats_aspect_and_its_ear_answers_where_it_shows()
+    {
+        var home = Open();
+        var target = CatGameData.mCatCamera!.targetTexture!;
+        var picture = target.texture;
+        var pixels = target.width * target.height;
+        Screen.Set(1920, 1080);
+        UITest.Wait(0.1f);
+        // the camera's target took the view's aspect with as many pixels, and the view still shows the same texture
+        Assert.Equal(1920f / 1080f, (float)target.width / target.height, 0.02f);
+        Assert.InRange(target.width * target.height, pixels * 0.98, pixels * 1.02);
+        Assert.Same(picture, home.m_RawImgModelObj!.GetComponent<NewRawImage>()!.Texture);
+        Assert.Equal((target.width, target.height), (picture.Width, picture.Height));
+
+        var ear = Pets.curPetModel!.GetComponentsInChildren<Collider>(true).First(c => c.Node.Name == "l ear collider");
+        var at = OnScreen(ear.Node.WorldPosition);
+        UITest.Step(at, true);
+        UITest.Step(at, false);
+        UITest.Wait(0.1f);
+        Assert.Equal(8, Fsm.mAnimator!.GetInteger("iClickAnim"));
+    }
+
+    [Fact]
     public void The_home_cat_stands_in_the_pet_view_and_a_tap_on_its_ear_plays_the_ear_reaction()
     {
         var home = Open();

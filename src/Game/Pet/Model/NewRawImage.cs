@@ -14,6 +14,27 @@ public sealed class NewRawImage : RawImage
 
     static NewRawImage() => App.Singletons.Register(() => currentShortestRay = new(null, default, default, -1));
 
+    /// <summary>
+    /// Keeps a shown render target at the aspect this image shows it at (its rect through its uv band), with the
+    /// target's number of pixels, so the camera drawing into it keeps its picture undistorted on any window.
+    /// </summary>
+    protected override void LateUpdate()
+    {
+        if (Texture?.RenderTarget is not { IsReleased: false } target) return;
+        if (FittedSize(RectTransform.Rect, UvRect, target.width, target.height) is var (w, h)) target.Resize(w, h);
+    }
+
+    /// <summary>The target size for a rect and uv band, or null when the target's aspect already matches (within 1%).</summary>
+    public static (int width, int height)? FittedSize(RectF rect, RectF uv, int width, int height)
+    {
+        if (rect.Width <= 0 || rect.Height <= 0 || uv.Width <= 0 || uv.Height <= 0 || width <= 0 || height <= 0) return null;
+        var aspect = rect.Width / uv.Width / (rect.Height / uv.Height);
+        if (MathF.Abs(aspect * height / width - 1f) < 0.01f) return null;
+        var area = (float)width * height;
+        var h = Math.Max(1, (int)MathF.Round(MathF.Sqrt(area / aspect)));
+        return (Math.Max(1, (int)MathF.Round(h * aspect)), h);
+    }
+
     /// <summary>The viewport point ((0,0) lower-left, (1,1) upper-right) of a screen point, or null when it cannot be mapped.</summary>
     public static Vector2? ViewportPoint(RectTransform image, Vector2 screen)
     {
