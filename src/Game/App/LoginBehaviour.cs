@@ -189,6 +189,7 @@ public sealed class LoginBehaviour : SingletonActor<LoginBehaviour>
                 else MessageHooks.AskOkCancel(q.TextKey, q.SizeText, answer);
             },
             AskRetry = static tryAgain => MessageHooks.Show("Download_Popup_3", "Try Again", tryAgain),
+            AskRetryOrCopy = static answer => MessageHooks.AskChoice("Download_Popup_4", "Try Again", "Download_Use_Copy", answer),
         };
         yield return _download.DownloadAssetBundles();
         SyncDownloadFigures();

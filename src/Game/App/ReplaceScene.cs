@@ -154,6 +154,8 @@ public static class MessageHooks
     public static Action<string, string, Action?, string?> ShowMessage { get; set; } = static (content, _, action, _) => { Log.Info($"message: {content}"); action?.Invoke(); };
     /// <summary>(content key, {0} of the content text, answer: OK true, Cancel false).</summary>
     public static Action<string, string, Action<bool>> AskOkCancel { get; set; } = static (content, _, answer) => { Log.Info($"question: {content}"); answer(true); };
+    /// <summary>(content key, first button key, second button key, answer: first true, second false).</summary>
+    public static Action<string, string, string, Action<bool>> AskChoice { get; set; } = static (content, _, _, answer) => { Log.Info($"question: {content}"); answer(true); };
     /// <summary>(title key, content key, button key, button action, auto close).</summary>
     public static Action<string, string, string, Action?, bool> ShowTitleMessage { get; set; } = static (title, content, _, _, _) => Log.Info($"message: {title} / {content}");
 

@@ -15,7 +15,8 @@ public sealed record DownloadQuestion(string TextKey, string SizeText, bool Forc
 /// The start-up content download: reads the content server's "files" list, queues the bundles the device
 /// lacks or holds in an outdated copy, asks before a large download, and fetches each queued bundle with a
 /// stall watch and a "Try Again" retry, storing it in the download folder only after its MD5 matched. A failed
-/// bundle whose list line is not forced, and of which a copy is at hand, is left at that copy instead of the retry.
+/// bundle whose list line is not forced, and of which a copy is at hand, is left at that copy instead of the retry;
+/// a forced one keeps the retry box, which after a few failed tries also offers to go on with that copy.
 /// The saved content version moves to the server's minimum only when a check completes.
 /// Everything runs on the main thread, inside the routine <see cref="DownloadAssetBundles"/>; it never fails
 /// towards its caller.
@@ -26,6 +27,9 @@ public sealed class ContentDownload
     public const float StallSeconds = 10f;
 
     public const string FilesListKey = AssetBundleGlobal.m_cdnFileListName;
+
+    /// <summary>Failed tries of a forced bundle before the retry box also offers the copy at hand.</summary>
+    public const int TriesBeforeCopy = 3;
 
     // Progress figures read by the start-up screen once per frame.
     /// <summary>Total bytes of the queued bundles when the player was asked (0: the bar shows no figures).</summary>
@@ -41,6 +45,7 @@ public sealed class ContentDownload
     private readonly List<KeyValuePair<string, AssetBundleGlobal.AssertBundleInfo>> m_queue = new();
     private string m_baseUrl = "";
     private bool m_keptOld;
+    private int m_failedTries;
 
     public ContentDownload(float stallSeconds = StallSeconds) { m_stallSeconds = stallSeconds; }
 
@@ -58,6 +63,12 @@ public sealed class ContentDownload
     /// that runs the action. Default: try again at once.
     /// </summary>
     public Action<Action> AskRetry { get; set; } = static tryAgain => tryAgain();
+
+    /// <summary>
+    /// After <see cref="TriesBeforeCopy"/> failed tries of a forced bundle of which a copy is at hand: a message box
+    /// with the text of "Download_Popup_4", "Try Again" (true) and "Download_Use_Copy" (false). Default: try again.
+    /// </summary>
+    public Action<Action<bool>> AskRetryOrCopy { get; set; } = static answer => answer(true);
 
     /// <summary>The player's current room.</summary>
     public Func<int> CurRoomId { get; set; } = static () => SavePlayerDataSystem.Instance.GetCurRoomID();
@@ -222,6 +233,7 @@ public sealed class ContentDownload
     public IEnumerator CheckDownloadAssetBundleAndSave(string url, string name, Action saveLocalComplate)
     {
         OneAssetDownloadOK = false;
+        m_failedTries = 0;
         while (!OneAssetDownloadOK)
         {
             m_nowDLSize = 0;
@@ -260,6 +272,18 @@ public sealed class ContentDownload
         {
             // An unforced line: the copy the player has stays in use; the next start tries again.
             Log.Warn($"content download: {name} keeps the copy in use");
+            m_keptOld = true;
+            OneAssetDownloadOK = true;
+            yield break;
+        }
+        if (++m_failedTries >= TriesBeforeCopy && HasLocalCopy(name))
+        {
+            var answered = false;
+            var again = true;
+            AskRetryOrCopy(a => { if (answered) return; answered = true; again = a; });
+            while (!answered) yield return null;
+            if (again) yield break;
+            Log.Warn($"content download: {name} goes on with the copy in use after {m_failedTries} failed tries");
             m_keptOld = true;
             OneAssetDownloadOK = true;
             yield break;

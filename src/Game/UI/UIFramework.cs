@@ -30,6 +30,13 @@ public static class UIFramework
             box.SetButtonOne(LanguageSystem.GetText("OK"), () => answer(true));
             box.SetButtonTwo(LanguageSystem.GetText("Cancel"), () => answer(false));
         };
+        MessageHooks.AskChoice = static (content, first, second, answer) =>
+        {
+            var box = MessagePopUp.Display();
+            box.SetContent(LanguageSystem.GetText(content));
+            box.SetButtonOne(LanguageSystem.GetText(first), () => answer(true));
+            box.SetButtonTwo(LanguageSystem.GetText(second), () => answer(false));
+        };
         MessageHooks.ShowTitleMessage = static (title, content, button, action, autoClose) =>
         {
             var box = TitleMessagePopUp.Display();

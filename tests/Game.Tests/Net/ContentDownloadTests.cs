@@ -17,6 +17,7 @@ public sealed class ContentDownloadTests : IClassFixture<DevServerFixture>, IDis
     private readonly string packaged;
     private readonly List<DownloadQuestion> questions = new();
     private readonly List<Action> retries = new();
+    private readonly List<Action<bool>> choices = new();
     private DevServerHost Server => w.Server;
 
     private const int ResMin = 10004; // below the app's 1.0.5: no forced question unless a test wants one
@@ -59,6 +60,7 @@ public sealed class ContentDownloadTests : IClassFixture<DevServerFixture>, IDis
             CommonValue = id => id switch { "InPackageMaxRoomID" => inPackageMax, "WarningDownloadSize" => warningKiB, _ => 0 },
             AskDownload = (q, answer) => { questions.Add(q); answer(true); },
             AskRetry = again => retries.Add(again),
+            AskRetryOrCopy = answer => choices.Add(answer),
         };
 
     private static (Coroutine routine, Func<bool> done) Start(ContentDownload dl)
@@ -389,6 +391,39 @@ public sealed class ContentDownloadTests : IClassFixture<DevServerFixture>, IDis
             Assert.False(Prefs.HasKey(API.RES_MIN_VER_KEY_SAVED));
             if (copy == "downloaded") Assert.Equal(Bytes("earlier a"), File.ReadAllBytes(Downloaded("a.bytes")));
         }
+    }
+
+    [Theory]
+    [InlineData("packaged", false)] // the third failure offers the copy; taking it ends the check unsaved
+    [InlineData("packaged", true)]  // trying again keeps offering it
+    [InlineData("none", true)]      // no copy: only the retry box, for ever
+    public void A_forced_bundle_that_keeps_failing_offers_the_copy_at_hand_after_a_few_tries(string copy, bool tryAgain)
+    {
+        if (copy == "packaged") File.WriteAllBytes(Path.Combine(packaged, "a.bytes"), Bytes("packaged a"));
+        Publish(new Item("a.bytes", Bytes("new bundle"), Flag: true));
+        Server.SetFault("a.bytes", DevFault.Of(DevFaultKind.Http500));
+        var dl = Make();
+        var (_, done) = Start(dl);
+        for (var seen = 0; seen <= ContentDownload.TriesBeforeCopy; seen++)
+        {
+            var plain = retries.Count;
+            Assert.True(NetWorld.Pump(() => retries.Count + choices.Count > seen), $"no box after failure {seen + 1}");
+            if (retries.Count > plain) retries[^1]();
+            else if (tryAgain) choices[^1](true);
+            else { choices[^1](false); break; }
+        }
+        var offered = copy == "packaged";
+        Assert.Equal(offered ? ContentDownload.TriesBeforeCopy - 1 : ContentDownload.TriesBeforeCopy + 1, retries.Count);
+        Assert.Equal(offered ? (tryAgain ? 2 : 1) : 0, choices.Count);
+        if (!tryAgain)
+        {
+            Assert.True(NetWorld.Pump(done));
+            Assert.False(dl.Completed);
+            Assert.False(Prefs.HasKey(API.RES_MIN_VER_KEY_SAVED));
+            Assert.False(File.Exists(Downloaded("a.bytes")));
+        }
+        else Assert.False(done());
+        Server.ClearFaults();
     }
 
     [Theory]
