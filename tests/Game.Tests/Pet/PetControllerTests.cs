@@ -143,6 +143,19 @@ public sealed class PetControllerSetUpTests : IDisposable
     }
 
     [Fact]
+    public void SetUp_FillsTheCharacterBag_AndDrawsTheStartingTiredness()
+    {
+        var pet = Cat();
+        Frame();
+        Assert.True(pet.characterStates == null || pet.characterStates.Count == 0);
+        Frame();
+        Assert.NotEmpty(pet.characterStates!);
+        Assert.True(pet.charaterTotalValues.Values.Sum() > 0);
+        Assert.InRange(pet.TireInfo.TireValue, 0f, pet.TireInfo.ThresholdSleep);
+        Assert.NotEqual(0f, pet.TireInfo.TireValue);
+    }
+
+    [Fact]
     public void BoneOffsets_SetPositionsAlways_AndRotationsOfLockedBonesButBone03And04()
     {
         var pet = Cat();

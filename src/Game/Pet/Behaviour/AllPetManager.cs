@@ -20,8 +20,8 @@ public sealed partial class AllPetManager : Engine.Behaviour, IAnimationEventRec
     public CatCreateSceneType mCatType;
     public bool bStickCat;
     public int user_id;
-    public int dog_id = -1;
-    public int dog_itemid = -1;
+    public int dog_id;
+    public int dog_itemid;
     public int dog_skinid;
     public int charaterID = 1;
     public CatCreateSceneType CatType { get => mCatType; set => mCatType = value; }
@@ -74,6 +74,12 @@ public sealed partial class AllPetManager : Engine.Behaviour, IAnimationEventRec
 
     public void SetNeedCombineMesh(bool bNeed) => mbNeedCombineMesh = bNeed;
 
+    /// <summary>A model without generated fur gets its own material copies per body part.</summary>
+    protected override void Awake()
+    {
+        if (Node.GetComponent<FurMeshGen>() == null) HelperTool.DogMeshMaterialsCopy(Node);
+    }
+
     protected override void Start()
     {
         _model = Node;
@@ -96,8 +102,10 @@ public sealed partial class AllPetManager : Engine.Behaviour, IAnimationEventRec
         BuildBoneOffsets();
         CatWearSkin();
         yield return null;
-        // 2: the dressing
+        // 2: character weights, tiredness, then the dressing
         IsInJump = false;
+        InitCharacter();
+        LoadTireInfo();
         mRootBone = HelperTool.FindChildNode(Node, DogsGameDefines.SHADOW_PARENT_BONE_NAME);
         Node.GetOrAddComponent<SkinnedMeshRenderer>();
         alteravatar = new AlterAvatar(this, Node, dog_id, user_id, dog_itemid);
@@ -130,8 +138,14 @@ public sealed partial class AllPetManager : Engine.Behaviour, IAnimationEventRec
         START_FLAG = false;
         if (!AVATAR_FLAG) INIT_FLAG = false;
         if (mbNeedCombineMesh && alteravatar != null) alteravatar.CombineMesh(false);
+        if (GameDefines.IsOpenTakePhotoUI)
+        {
+            Enabled = false;
+            if (Self_Anim != null) Self_Anim.Enabled = false;
+        }
         OnInitDone?.Invoke(Node);
         InitMat();
+        StartCoroutine(InitEnemyState());
         // a model that kept its clip component (no animation state machine took it) runs the XML machine
         if (Node.GetComponent<Animation>() != null)
         {
@@ -208,6 +222,7 @@ public sealed partial class AllPetManager : Engine.Behaviour, IAnimationEventRec
         }
         if (mRunsXmlMachine) mLookAtManager?.ProcessHeadLookAtOBJ(mLookAtObject);
         machine.LateUpdate(Node);
+        FollowOutfitParticles();
     }
 
     protected override void OnDestroy()
@@ -215,6 +230,7 @@ public sealed partial class AllPetManager : Engine.Behaviour, IAnimationEventRec
         _dying = true;
         mFSM_Mgr.Stop();
         DestoryPetObject();
+        if (mEventBubble is { IsDestroyed: false } bubble) Node.Destroy(bubble);
         // the shared hand goes with the pet that made it, so another pet can make a new one
         if (mHandObject is { IsDestroyed: false } hand && hand.GetComponent<TouchHand>()?.petManager == this) DestroyHand();
     }
