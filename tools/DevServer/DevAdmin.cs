@@ -21,10 +21,10 @@ public sealed partial class DevServerHost
     public void Ban(string coreId, string email) => Store.Run(() =>
     {
         EnsurePlayer(AdminCall(coreId), coreId);
-        Store.Exec("UPDATE players SET banned = 1, ban_email = $e WHERE core_id = $c", ("$e", email), ("$c", coreId));
+        Store.Exec("UPDATE players SET banned = 1, ban_email = @e WHERE core_id = @c", ("@e", email), ("@c", coreId));
     });
 
-    public void Unban(string coreId) => Store.Run(() => { Store.Exec("UPDATE players SET banned = 0, ban_email = '' WHERE core_id = $c", ("$c", coreId)); });
+    public void Unban(string coreId) => Store.Run(() => { Store.Exec("UPDATE players SET banned = 0, ban_email = '' WHERE core_id = @c", ("@c", coreId)); });
 
     /// <summary>A server reward every player is offered; texts by language ("en", "cn", "tw").</summary>
     public void AddServerReward(int id, IReadOnlyDictionary<string, (string Title, string Detail)> texts, params (int ItemId, int Num)[] rewards)
@@ -33,30 +33,30 @@ public sealed partial class DevServerHost
         foreach (var (lang, (title, detail)) in texts) t[lang] = new JsonObject { ["title"] = title, ["detail"] = detail };
         Store.Run(() =>
         {
-            Store.Exec("DELETE FROM server_rewards WHERE id = $i", ("$i", id));
-            Store.Exec("INSERT INTO server_rewards (id, texts, reward) VALUES ($i, $t, $r)", ("$i", id), ("$t", t.ToJsonString()), ("$r", RewardJson(rewards).ToJsonString()));
+            Store.Exec("DELETE FROM server_rewards WHERE id = @i", ("@i", id));
+            Store.Exec("INSERT INTO server_rewards (id, texts, reward) VALUES (@i, @t, @r)", ("@i", id), ("@t", t.ToJsonString()), ("@r", RewardJson(rewards).ToJsonString()));
         });
     }
 
     /// <summary>An operator gift for one player, sent with their next reward reply and then never again.</summary>
     public void QueueGift(string coreId, string title, string detail, params (int ItemId, int Num)[] rewards) => Store.Run(() =>
     {
-        Store.Exec("INSERT INTO gm_gifts (core_id, title, detail, reward) VALUES ($c, $t, $d, $r)",
-            ("$c", coreId), ("$t", title), ("$d", detail), ("$r", RewardJson(rewards).ToJsonString()));
+        Store.Exec("INSERT INTO gm_gifts (core_id, title, detail, reward) VALUES (@c, @t, @d, @r)",
+            ("@c", coreId), ("@t", title), ("@d", detail), ("@r", RewardJson(rewards).ToJsonString()));
     });
 
     /// <summary>Replaces the A/B tests: test id → number of groups. Groups already given stay.</summary>
     public void SetAbTests(IReadOnlyDictionary<int, int> tests) => Store.Run(() =>
     {
         Store.Exec("DELETE FROM ab_tests");
-        foreach (var (id, groups) in tests) Store.Exec("INSERT INTO ab_tests (id, groups) VALUES ($i, $g)", ("$i", id), ("$g", groups));
+        foreach (var (id, groups) in tests) Store.Exec("INSERT INTO ab_tests (id, groups) VALUES (@i, @g)", ("@i", id), ("@g", groups));
     });
 
     /// <summary>Sets a player's A/B group for a test.</summary>
     public void SetAbGroup(string coreId, int testId, int state) => Store.Run(() =>
     {
-        Store.Exec("DELETE FROM ab_groups WHERE core_id = $c AND test_id = $t", ("$c", coreId), ("$t", testId));
-        Store.Exec("INSERT INTO ab_groups (core_id, test_id, state) VALUES ($c, $t, $s)", ("$c", coreId), ("$t", testId), ("$s", state));
+        Store.Exec("DELETE FROM ab_groups WHERE core_id = @c AND test_id = @t", ("@c", coreId), ("@t", testId));
+        Store.Exec("INSERT INTO ab_groups (core_id, test_id, state) VALUES (@c, @t, @s)", ("@c", coreId), ("@t", testId), ("@s", state));
     });
 
     /// <summary>
@@ -74,13 +74,12 @@ public sealed partial class DevServerHost
         var c = new DevCall { Host = this, P = p, Now = Now(), Self = BaseUrl };
         try
         {
-            Store.Run(() => m.Run(c));
+            Execute(m, c, sign: null);
         }
         catch (DevRefusal e)
         {
             return e.Code;
         }
-        if (c.AfterReply.Count > 0) Store.Run(() => { foreach (var a in c.AfterReply) a(); });
         return "";
     }
 
@@ -105,9 +104,9 @@ public sealed partial class DevServerHost
                 var core = "demo-bot-" + (i + 1).ToString("00", CultureInfo.InvariantCulture);
                 var c = AdminCall(core);
                 EnsurePlayer(c, core);
-                Store.Exec("UPDATE players SET nick = $n, level = $l, country = $k WHERE core_id = $c",
-                    ("$n", CleanName(names[i % names.Count] + (i >= names.Count ? (i / names.Count).ToString(CultureInfo.InvariantCulture) : ""))),
-                    ("$l", 2 + (i * 37 % 60)), ("$k", countries[i % countries.Length]), ("$c", core));
+                Store.Exec("UPDATE players SET nick = @n, level = @l, country = @k WHERE core_id = @c",
+                    ("@n", CleanName(names[i % names.Count] + (i >= names.Count ? (i / names.Count).ToString(CultureInfo.InvariantCulture) : ""))),
+                    ("@l", 2 + (i * 37 % 60)), ("@k", countries[i % countries.Length]), ("@c", core));
                 bots.Add(core);
             }
             var teams = new (string Name, string Desc, int Type, int Icon, int Limit, int From, int Count)[]
@@ -122,8 +121,8 @@ public sealed partial class DevServerHost
                 var leader = bots[t.From];
                 var c = AdminCall(leader);
                 var id = Store.Long("SELECT COALESCE(MAX(id), 100) FROM unions") + 1;
-                Store.Exec("INSERT INTO unions (id, name, name_key, descr, utype, icon, level_limit, created) VALUES ($i, $n, $k, $d, $t, $c, $l, $w)",
-                    ("$i", id), ("$n", t.Name), ("$k", t.Name.ToLowerInvariant()), ("$d", t.Desc), ("$t", t.Type), ("$c", t.Icon), ("$l", t.Limit), ("$w", c.Now));
+                Store.Exec("INSERT INTO unions (id, name, name_key, descr, utype, icon, level_limit, created) VALUES (@i, @n, @k, @d, @t, @c, @l, @w)",
+                    ("@i", id), ("@n", t.Name), ("@k", t.Name.ToLowerInvariant()), ("@d", t.Desc), ("@t", t.Type), ("@c", t.Icon), ("@l", t.Limit), ("@w", c.Now));
                 Enter(c, leader, id, Leader);
                 for (var k = 1; k < t.Count; k++)
                 {
@@ -133,10 +132,10 @@ public sealed partial class DevServerHost
                 Note(id, 0, leader, Nick(leader), "Welcome to " + t.Name + "!", c.Now - 600);
                 Note(id, 0, bots[t.From + 1], Nick(bots[t.From + 1]), "Hello everyone :)", c.Now - 300);
                 var asker = bots[t.From + t.Count - 1];
-                Store.Exec("INSERT INTO life_requests (core_id, union_id, total, end_time) VALUES ($c, $u, 5, $e)",
-                    ("$c", asker), ("$u", id), ("$e", c.Now + LifeRequestSeconds - 900));
+                Store.Exec("INSERT INTO life_requests (core_id, union_id, total, end_time) VALUES (@c, @u, 5, @e)",
+                    ("@c", asker), ("@u", id), ("@e", c.Now + LifeRequestSeconds - 900));
                 if (t.Type == 2)
-                    Store.Exec("INSERT INTO applies (core_id, union_id, time) VALUES ($c, $u, $t)", ("$c", bots[25 + t.Icon % 5]), ("$u", id), ("$t", c.Now - 60));
+                    Store.Exec("INSERT INTO applies (core_id, union_id, time) VALUES (@c, @u, @t)", ("@c", bots[25 + t.Icon % 5]), ("@u", id), ("@t", c.Now - 60));
             }
         });
     }

@@ -32,8 +32,8 @@ public sealed class DevCall
     public required long Now { get; init; }
     /// <summary>The server's own base address as the caller reached it.</summary>
     public required string Self { get; init; }
-    /// <summary>Work to run (in its own transaction) once the reply has been written.</summary>
-    public List<Action> AfterReply { get; } = new();
+    /// <summary>True when the caller's address is a loopback address.</summary>
+    public bool FromLoopback { get; init; } = true;
 
     public DevStore Db => Host.Store;
 
@@ -48,10 +48,27 @@ public sealed class DevCall
     public JsonObject? O(string name) => P[name] as JsonObject;
 }
 
-/// <summary>A method the server answers: its path, which listener serves it, its params and its handler.</summary>
-/// <param name="Params">"name:s" (text), "name:i" (integer) or "name:o" (object), after "gameId".</param>
-public sealed record DevMethod(string Path, bool Chat, string[] Params, Func<DevCall, JsonObject?> Run)
+/// <summary>How a method touches the storage.</summary>
+public enum DevAccess
 {
+    /// <summary>Reads beside other readers (a first contact that creates the caller turns it into a write).</summary>
+    Read,
+    /// <summary>
+    /// Writes, and the same signed envelope again writes again (sign-in: the token has its own ten-minute window,
+    /// and two devices signing in to one account in one second send the same body).
+    /// </summary>
+    Write,
+    /// <summary>Writes; the same signed envelope a second time changes nothing and gets the first answer (or <see cref="DevMethod.OnRepeat"/>).</summary>
+    WriteOnce,
+}
+
+/// <summary>A method the server answers: its path, which listener serves it, its params, its storage access and its handler.</summary>
+/// <param name="Params">"name:s" (text), "name:i" (integer) or "name:o" (object), after "gameId".</param>
+public sealed record DevMethod(string Path, bool Chat, string[] Params, DevAccess Access, Func<DevCall, JsonObject?> Run)
+{
+    /// <summary>Answers a repeated envelope in place of the stored first answer (which is then not kept).</summary>
+    public Func<DevCall, JsonObject?>? OnRepeat { get; init; }
+
     /// <summary>True when every named param is present with its type.</summary>
     public bool ParamsValid(JsonObject p)
     {

@@ -12,16 +12,16 @@ public sealed partial class DevServerHost
 
     private IEnumerable<DevMethod> ChatMethods() =>
     [
-        new("api/chat/chat", true, ["coreId:s", "nickName:s", "chatId:i", "unionId:i", "content:s"], Chat),
-        new("api/chat/getMessage", true, ["coreId:s", "chatId:i", "unionId:i"], GetMessage),
+        new("api/chat/chat", true, ["coreId:s", "nickName:s", "chatId:i", "unionId:i", "content:s"], DevAccess.WriteOnce, Chat) { OnRepeat = ChatRepeated },
+        new("api/chat/getMessage", true, ["coreId:s", "chatId:i", "unionId:i"], DevAccess.Read, GetMessage),
     ];
 
     private IEnumerable<DevMethod> RankMethods() =>
     [
-        new("api/rank/getUserWorldRank", false, ["coreId:s", "start:i", "end:i"], c => PlayerRank(c, country: false)),
-        new("api/rank/getUserCountryRank", false, ["coreId:s", "start:i", "end:i"], c => PlayerRank(c, country: true)),
-        new("api/rank/getUnionWorldRank", false, ["coreId:s", "start:i", "end:i"], c => UnionRank(c, country: false)),
-        new("api/rank/getUnionCountryRank", false, ["coreId:s", "start:i", "end:i"], c => UnionRank(c, country: true)),
+        new("api/rank/getUserWorldRank", false, ["coreId:s", "start:i", "end:i"], DevAccess.Read, c => PlayerRank(c, country: false)),
+        new("api/rank/getUserCountryRank", false, ["coreId:s", "start:i", "end:i"], DevAccess.Read, c => PlayerRank(c, country: true)),
+        new("api/rank/getUnionWorldRank", false, ["coreId:s", "start:i", "end:i"], DevAccess.Read, c => UnionRank(c, country: false)),
+        new("api/rank/getUnionCountryRank", false, ["coreId:s", "start:i", "end:i"], DevAccess.Read, c => UnionRank(c, country: true)),
     ];
 
     /// <summary>Chat text as stored: trimmed, control characters and bidi overrides removed.</summary>
@@ -41,11 +41,19 @@ public sealed partial class DevServerHost
         var content = CleanChat(c.S("content"));
         if (content.Length == 0) throw new DevRefusal("BadRequest");
         if (content.Length > ChatMaxChars) throw new DevRefusal("TextTooLong");
-        var last = Store.Long("SELECT last_chat FROM players WHERE core_id = $c", ("$c", core));
+        var last = Store.Long("SELECT last_chat FROM players WHERE core_id = @c", ("@c", core));
         if (c.Now - last < ChatCoolDownSeconds) throw new DevRefusal("ChatCoolDown");
-        Store.Exec("UPDATE players SET last_chat = $t WHERE core_id = $c", ("$t", c.Now), ("$c", core));
+        Store.Exec("UPDATE players SET last_chat = @t WHERE core_id = @c", ("@t", c.Now), ("@c", core));
         Note(unionId, 0, core, Nick(core), content, c.Now);
         return Messages(c, unionId, c.L("chatId"), long.MaxValue);
+    }
+
+    /// <summary>A repeated chat line is not stored again; the reply is the team's messages after the cursor, as for the first.</summary>
+    private JsonObject ChatRepeated(DevCall c)
+    {
+        Caller(c, write: false);
+        RequireMember(c, c.L("unionId"));
+        return Messages(c, c.L("unionId"), c.L("chatId"), long.MaxValue);
     }
 
     private JsonObject GetMessage(DevCall c)
@@ -56,7 +64,7 @@ public sealed partial class DevServerHost
         if (MembershipOf(core)?.Union != unionId)
         {
             // A player removed from the team may still read up to the note of their removal.
-            var bar = Store.Row("SELECT note_id FROM bars WHERE core_id = $c AND union_id = $u AND until > $n", ("$c", core), ("$u", unionId), ("$n", c.Now));
+            var bar = Store.Row("SELECT note_id FROM bars WHERE core_id = @c AND union_id = @u AND until > @n", ("@c", core), ("@u", unionId), ("@n", c.Now));
             if (bar == null) throw new DevRefusal("NotInUnion");
             upTo = Convert.ToInt64(bar[0], CultureInfo.InvariantCulture);
         }
@@ -67,10 +75,10 @@ public sealed partial class DevServerHost
     private JsonObject Messages(DevCall c, long unionId, long after, long upTo)
     {
         var rows = after <= 0
-            ? Store.Rows("SELECT id, msg_type, core_id, nick, content, time, target FROM chat WHERE union_id = $u AND id <= $m ORDER BY id DESC LIMIT $n",
-                ("$u", unionId), ("$m", upTo), ("$n", ChatPage))
-            : Store.Rows("SELECT id, msg_type, core_id, nick, content, time, target FROM chat WHERE union_id = $u AND id > $a AND id <= $m ORDER BY id LIMIT $n",
-                ("$u", unionId), ("$a", after), ("$m", upTo), ("$n", ChatPage));
+            ? Store.Rows("SELECT id, msg_type, core_id, nick, content, time, target FROM chat WHERE union_id = @u AND id <= @m ORDER BY id DESC LIMIT @n",
+                ("@u", unionId), ("@m", upTo), ("@n", ChatPage))
+            : Store.Rows("SELECT id, msg_type, core_id, nick, content, time, target FROM chat WHERE union_id = @u AND id > @a AND id <= @m ORDER BY id LIMIT @n",
+                ("@u", unionId), ("@a", after), ("@m", upTo), ("@n", ChatPage));
         rows.Sort((a, b) => Convert.ToInt64(b[0], CultureInfo.InvariantCulture).CompareTo(Convert.ToInt64(a[0], CultureInfo.InvariantCulture)));
         var list = new JsonArray();
         foreach (var r in rows)
@@ -99,7 +107,7 @@ public sealed partial class DevServerHost
         return (start, Math.Min(end - start, RankMax));
     }
 
-    private string CountryOf(string core) => Store.Scalar("SELECT country FROM players WHERE core_id = $c", ("$c", core)) as string ?? "";
+    private string CountryOf(string core) => Store.Scalar("SELECT country FROM players WHERE core_id = @c", ("@c", core)) as string ?? "";
 
     private JsonObject PlayerRank(DevCall c, bool country)
     {
@@ -112,13 +120,13 @@ public sealed partial class DevServerHost
             foreach (var r in Store.Rows($"""
                 SELECT p.core_id, p.nick, p.level, p.user_id, COALESCE(u.id, 0), COALESCE(u.name, ''), COALESCE(u.icon, 1)
                 FROM players p LEFT JOIN members m ON m.core_id = p.core_id LEFT JOIN unions u ON u.id = m.union_id
-                WHERE p.nick <> '' AND p.banned = 0 {(country ? "AND p.country = $k" : "")}
-                ORDER BY p.level DESC, p.user_id LIMIT $n OFFSET $s
-                """, ("$k", land), ("$n", count), ("$s", start)))
+                WHERE p.nick <> '' AND p.banned = 0 {(country ? "AND p.country = @k" : "")}
+                ORDER BY p.level DESC, p.user_id LIMIT @n OFFSET @s
+                """, ("@k", land), ("@n", count), ("@s", start)))
             {
                 var level = Convert.ToInt64(r[2], CultureInfo.InvariantCulture);
                 var tie = LevelFactor - 1 - Math.Min(Convert.ToInt64(r[3], CultureInfo.InvariantCulture), LevelFactor - 1);
-                list.Add(string.Join('_', IdFor(c, (string)r[0]!), (string)r[1]!, Convert.ToString(r[4], CultureInfo.InvariantCulture), (string)r[5]!,
+                list.Add(string.Join('_', IdFor(c, (string)r[0]!), (string)r[1]!, Convert.ToString(r[4], CultureInfo.InvariantCulture), ShownName((string)r[5]!),
                     Convert.ToString(r[6], CultureInfo.InvariantCulture)));
                 list.Add((level * LevelFactor + tie).ToString(CultureInfo.InvariantCulture));
             }
@@ -137,13 +145,13 @@ public sealed partial class DevServerHost
             foreach (var r in Store.Rows($"""
                 SELECT u.id, u.name, u.icon, SUM(p.level) AS total, COUNT(*) AS n FROM unions u
                 JOIN members m ON m.union_id = u.id JOIN players p ON p.core_id = m.core_id
-                {(country ? "WHERE u.id IN (SELECT m2.union_id FROM members m2 JOIN players p2 ON p2.core_id = m2.core_id WHERE m2.position = 99 AND p2.country = $k)" : "")}
-                GROUP BY u.id, u.name, u.icon ORDER BY total DESC, n DESC, u.id LIMIT $n OFFSET $s
-                """, ("$k", land), ("$n", count), ("$s", start)))
+                {(country ? "WHERE u.id IN (SELECT m2.union_id FROM members m2 JOIN players p2 ON p2.core_id = m2.core_id WHERE m2.position = 99 AND p2.country = @k)" : "")}
+                GROUP BY u.id, u.name, u.icon ORDER BY total DESC, n DESC, u.id LIMIT @n OFFSET @s
+                """, ("@k", land), ("@n", count), ("@s", start)))
             {
                 var total = Convert.ToInt64(r[3], CultureInfo.InvariantCulture);
                 var n = Convert.ToInt64(r[4], CultureInfo.InvariantCulture);
-                list.Add(string.Join('_', Convert.ToString(r[0], CultureInfo.InvariantCulture), (string)r[1]!, Convert.ToString(r[2], CultureInfo.InvariantCulture)));
+                list.Add(string.Join('_', Convert.ToString(r[0], CultureInfo.InvariantCulture), ShownName((string)r[1]!), Convert.ToString(r[2], CultureInfo.InvariantCulture)));
                 list.Add((total * 1_000_000 + n).ToString(CultureInfo.InvariantCulture));
             }
         }

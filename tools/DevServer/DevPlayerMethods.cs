@@ -16,18 +16,18 @@ public sealed partial class DevServerHost
 
     private IEnumerable<DevMethod> PlayerMethods() =>
     [
-        new("api/getServerDataInfo", false, ["appVersion:s", "channelId:s"], ServerDataInfo),
-        new("api/getRewardInfo", false, ["lang:s", "coreId:s"], RewardInfo),
-        new("api/syncFullLoad", false, ["coreId:s", "saveAll:o", "checkValue1:i", "checkValue2:i"], SyncFullLoad),
-        new("api/loginWithGoogle", false, ["platform:s", "deviceModel:s", "playerId:s", "identityToken:s"], c => Login(c, "google")),
-        new("api/loginWithFacebook", false, ["platform:s", "deviceModel:s", "playerId:s", "identityToken:s"], c => Login(c, "facebook")),
-        new("api/loginWithApple", false, ["platform:s", "deviceModel:s", "playerId:s", "identityToken:s"], c => Login(c, "apple")),
+        new("api/getServerDataInfo", false, ["appVersion:s", "channelId:s"], DevAccess.Read, ServerDataInfo),
+        new("api/getRewardInfo", false, ["lang:s", "coreId:s"], DevAccess.Read, RewardInfo),
+        new("api/syncFullLoad", false, ["coreId:s", "saveAll:o", "checkValue1:i", "checkValue2:i"], DevAccess.WriteOnce, SyncFullLoad),
+        new("api/loginWithGoogle", false, ["platform:s", "deviceModel:s", "playerId:s", "identityToken:s"], DevAccess.Write, c => Login(c, "google")),
+        new("api/loginWithFacebook", false, ["platform:s", "deviceModel:s", "playerId:s", "identityToken:s"], DevAccess.Write, c => Login(c, "facebook")),
+        new("api/loginWithApple", false, ["platform:s", "deviceModel:s", "playerId:s", "identityToken:s"], DevAccess.Write, c => Login(c, "apple")),
         new("api/loginWithGameCenter", false, ["platform:s", "deviceModel:s", "publicKeyUrl:s", "playerId:s", "signature:s", "timestamp:s", "salt:s"],
-            _ => throw new DevRefusal("SignInInvalid")),
-        new("api/link", false, ["sessionId:s", "coreId:s"], Link),
-        new("api/getPlayerInfo", false, ["sessionId:s"], GetPlayerInfo),
-        new("api/deletePlayerInfo", false, ["coreId:s"], DeletePlayerInfo),
-        new("api/union/syncHotPlayerInfo", false, ["coreId:s", "baseUserInfo:o"], SyncHotPlayerInfo),
+            DevAccess.Read, _ => throw new DevRefusal("SignInInvalid")),
+        new("api/link", false, ["sessionId:s", "coreId:s"], DevAccess.WriteOnce, Link),
+        new("api/getPlayerInfo", false, ["sessionId:s"], DevAccess.Read, GetPlayerInfo),
+        new("api/deletePlayerInfo", false, ["coreId:s"], DevAccess.WriteOnce, DeletePlayerInfo),
+        new("api/union/syncHotPlayerInfo", false, ["coreId:s", "baseUserInfo:o"], DevAccess.WriteOnce, SyncHotPlayerInfo),
     ];
 
     private JsonObject ServerDataInfo(DevCall c) => new()
@@ -45,15 +45,15 @@ public sealed partial class DevServerHost
     internal void EnsurePlayer(DevCall c, string coreId)
     {
         if (coreId.Length == 0) throw new DevRefusal("BadRequest");
-        if (Store.Long("SELECT COUNT(*) FROM players WHERE core_id = $c", ("$c", coreId)) > 0) return;
-        Store.Exec("INSERT INTO players (core_id, public_id, user_id, created) VALUES ($c, $p, $u, $t)",
-            ("$c", coreId), ("$p", Store.PublicId(coreId)), ("$u", Store.NextUserId()), ("$t", c.Now));
+        if (Store.Long("SELECT COUNT(*) FROM players WHERE core_id = @c", ("@c", coreId)) > 0) return;
+        Store.Exec("INSERT INTO players (core_id, public_id, user_id, created) VALUES (@c, @p, @u, @t)",
+            ("@c", coreId), ("@p", Store.PublicId(coreId)), ("@u", Store.NextUserId()), ("@t", c.Now));
     }
 
     /// <summary>Refuses a banned caller's team, chat and profile writes.</summary>
     internal void RefuseBanned(string coreId)
     {
-        if (Store.Long("SELECT banned FROM players WHERE core_id = $c", ("$c", coreId)) != 0) throw new DevRefusal("Banned");
+        if (Store.Long("SELECT banned FROM players WHERE core_id = @c", ("@c", coreId)) != 0) throw new DevRefusal("Banned");
     }
 
     private JsonObject RewardInfo(DevCall c)
@@ -73,14 +73,14 @@ public sealed partial class DevServerHost
                 ["reward"] = JsonNode.Parse((string)row[2]!),
             });
         }
-        var player = Store.Row("SELECT banned, ban_email FROM players WHERE core_id = $c", ("$c", c.CoreId))!;
+        var player = Store.Row("SELECT banned, ban_email FROM players WHERE core_id = @c", ("@c", c.CoreId))!;
         var r = new JsonObject { ["serverRewardInfo"] = rewards };
-        var gift = Store.Row("SELECT id, title, detail, reward FROM gm_gifts WHERE core_id = $c AND delivered = 0 ORDER BY id", ("$c", c.CoreId));
+        var gift = Store.Row("SELECT id, title, detail, reward FROM gm_gifts WHERE core_id = @c AND delivered = 0 ORDER BY id", ("@c", c.CoreId));
         if (gift != null)
         {
             r["gmRewardInfo"] = new JsonObject { ["title"] = (string)gift[1]!, ["detail"] = (string)gift[2]!, ["reward"] = JsonNode.Parse((string)gift[3]!) };
-            var giftId = gift[0];
-            c.AfterReply.Add(() => Store.Exec("UPDATE gm_gifts SET delivered = 1 WHERE id = $i", ("$i", giftId)));
+            // Marked in the transaction that builds the reply: a gift goes out once, also to concurrent calls.
+            Store.Exec("UPDATE gm_gifts SET delivered = 1 WHERE id = @i", ("@i", gift[0]));
         }
         r["ban"] = Convert.ToInt32(player[0], CultureInfo.InvariantCulture);
         r["email"] = (string)player[1]!;
@@ -88,13 +88,13 @@ public sealed partial class DevServerHost
         foreach (var test in Store.Rows("SELECT id, groups FROM ab_tests ORDER BY id"))
         {
             var id = Convert.ToInt64(test[0], CultureInfo.InvariantCulture);
-            var state = Store.Scalar("SELECT state FROM ab_groups WHERE core_id = $c AND test_id = $t", ("$c", c.CoreId), ("$t", id));
+            var state = Store.Scalar("SELECT state FROM ab_groups WHERE core_id = @c AND test_id = @t", ("@c", c.CoreId), ("@t", id));
             long s;
             if (state != null) s = Convert.ToInt64(state, CultureInfo.InvariantCulture);
             else
             {
                 s = RandomNumberGenerator.GetInt32(1, Math.Max(1, (int)Convert.ToInt64(test[1], CultureInfo.InvariantCulture)) + 1);
-                Store.Exec("INSERT INTO ab_groups (core_id, test_id, state) VALUES ($c, $t, $s)", ("$c", c.CoreId), ("$t", id), ("$s", s));
+                Store.Exec("INSERT INTO ab_groups (core_id, test_id, state) VALUES (@c, @t, @s)", ("@c", c.CoreId), ("@t", id), ("@s", s));
             }
             ab.Add(new JsonObject { ["id"] = id, ["state"] = s });
         }
@@ -109,28 +109,36 @@ public sealed partial class DevServerHost
         var text = save.ToJsonString();
         if (Encoding.UTF8.GetByteCount(text) > MaxSaveBytes) throw new DevRefusal("TooLarge");
         EnsurePlayer(c, c.CoreId);
-        Store.Exec("UPDATE players SET save_all = $s WHERE core_id = $c", ("$s", text), ("$c", c.CoreId));
+        Store.Exec("UPDATE players SET save_all = @s WHERE core_id = @c", ("@s", text), ("@c", c.CoreId));
         return new JsonObject { ["userId"] = UserIdText(c.CoreId) };
     }
 
     private string UserIdText(string coreId)
-        => Store.Long("SELECT user_id FROM players WHERE core_id = $c", ("$c", coreId)).ToString(CultureInfo.InvariantCulture);
+        => Store.Long("SELECT user_id FROM players WHERE core_id = @c", ("@c", coreId)).ToString(CultureInfo.InvariantCulture);
 
     private JsonObject Login(DevCall c, string provider)
     {
         var account = c.S("playerId");
+        if (!StandInSignInAllowed(c)) throw new DevRefusal("SignInInvalid");
         if (!SignInTokenValid(provider, account, c.S("identityToken"), c.Now)) throw new DevRefusal("SignInInvalid");
+        Store.Exec("DELETE FROM sessions WHERE created <= @t", ("@t", c.Now - Options.SessionSeconds));
         var session = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(SessionBytes));
-        Store.Exec("INSERT INTO sessions (hash, provider, account, created) VALUES ($h, $p, $a, $t)",
-            ("$h", SessionHash(session)), ("$p", provider), ("$a", account), ("$t", c.Now));
-        var linked = Store.Row("SELECT p.user_id FROM links l JOIN players p ON p.core_id = l.core_id WHERE l.provider = $p AND l.account = $a AND p.save_all IS NOT NULL",
-            ("$p", provider), ("$a", account));
+        Store.Exec("INSERT INTO sessions (hash, provider, account, created) VALUES (@h, @p, @a, @t)",
+            ("@h", SessionHash(session)), ("@p", provider), ("@a", account), ("@t", c.Now));
+        var linked = Store.Row("SELECT p.user_id FROM links l JOIN players p ON p.core_id = l.core_id WHERE l.provider = @p AND l.account = @a AND p.save_all IS NOT NULL",
+            ("@p", provider), ("@a", account));
         return new JsonObject
         {
             ["sessionId"] = session,
             ["linkId"] = linked == null ? "" : Convert.ToInt64(linked[0], CultureInfo.InvariantCulture).ToString(CultureInfo.InvariantCulture),
         };
     }
+
+    /// <summary>
+    /// The stand-in's key ships with every client, so its tokens are taken only when the server allows them:
+    /// by default from loopback callers only.
+    /// </summary>
+    private bool StandInSignInAllowed(DevCall c) => Options.AllowStandInSignIn ?? c.FromLoopback;
 
     /// <summary>The desktop sign-in token: issuedAt + "." + hex(HMAC-SHA256(key, provider|id|issuedAt)), at most 10 minutes old.</summary>
     private bool SignInTokenValid(string provider, string account, string token, long now)
@@ -155,11 +163,11 @@ public sealed partial class DevServerHost
 
     private static string SessionHash(string session) => Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(session)));
 
-    /// <summary>The (provider, account) of a live session.</summary>
+    /// <summary>The (provider, account) of a live session (younger than its lifetime).</summary>
     private (string Provider, string Account) Session(DevCall c)
     {
-        var row = Store.Row("SELECT provider, account FROM sessions WHERE hash = $h", ("$h", SessionHash(c.S("sessionId"))));
-        if (row == null) throw new DevRefusal("SessionInvalid");
+        var row = Store.Row("SELECT provider, account, created FROM sessions WHERE hash = @h", ("@h", SessionHash(c.S("sessionId"))));
+        if (row == null || c.Now - Convert.ToInt64(row[2], CultureInfo.InvariantCulture) >= Options.SessionSeconds) throw new DevRefusal("SessionInvalid");
         return ((string)row[0]!, (string)row[1]!);
     }
 
@@ -167,18 +175,18 @@ public sealed partial class DevServerHost
     {
         var (provider, account) = Session(c);
         EnsurePlayer(c, c.CoreId);
-        var owner = Store.Scalar("SELECT core_id FROM links WHERE provider = $p AND account = $a", ("$p", provider), ("$a", account)) as string;
+        var owner = Store.Scalar("SELECT core_id FROM links WHERE provider = @p AND account = @a", ("@p", provider), ("@a", account)) as string;
         if (owner == c.CoreId) return null;
         if (owner != null) throw new DevRefusal("AlreadyLinked");
-        Store.Exec("INSERT INTO links (provider, account, core_id) VALUES ($p, $a, $c)", ("$p", provider), ("$a", account), ("$c", c.CoreId));
+        Store.Exec("INSERT INTO links (provider, account, core_id) VALUES (@p, @a, @c)", ("@p", provider), ("@a", account), ("@c", c.CoreId));
         return null;
     }
 
     private JsonObject GetPlayerInfo(DevCall c)
     {
         var (provider, account) = Session(c);
-        var row = Store.Row("SELECT p.save_all, p.user_id FROM links l JOIN players p ON p.core_id = l.core_id WHERE l.provider = $p AND l.account = $a",
-            ("$p", provider), ("$a", account));
+        var row = Store.Row("SELECT p.save_all, p.user_id FROM links l JOIN players p ON p.core_id = l.core_id WHERE l.provider = @p AND l.account = @a",
+            ("@p", provider), ("@a", account));
         if (row?[0] is not string save) throw new DevRefusal("PlayerNotExist");
         return new JsonObject { ["playerInfo"] = save, ["userId"] = Convert.ToInt64(row[1], CultureInfo.InvariantCulture).ToString(CultureInfo.InvariantCulture) };
     }
@@ -186,21 +194,21 @@ public sealed partial class DevServerHost
     private JsonObject? DeletePlayerInfo(DevCall c)
     {
         var core = c.CoreId;
-        if (Store.Long("SELECT COUNT(*) FROM players WHERE core_id = $c", ("$c", core)) == 0) return null;
+        if (Store.Long("SELECT COUNT(*) FROM players WHERE core_id = @c", ("@c", core)) == 0) return null;
         LeaveUnionOf(c, core, note: true);
         foreach (var sql in new[]
         {
-            "DELETE FROM links WHERE core_id = $c",
-            "DELETE FROM gm_gifts WHERE core_id = $c",
-            "DELETE FROM ab_groups WHERE core_id = $c",
-            "DELETE FROM applies WHERE core_id = $c",
-            "DELETE FROM bars WHERE core_id = $c",
-            "DELETE FROM chat WHERE core_id = $c",
-            "DELETE FROM helps WHERE helper = $c OR request_id IN (SELECT id FROM life_requests WHERE core_id = $c)",
-            "DELETE FROM life_requests WHERE core_id = $c",
-            "DELETE FROM free_lives WHERE to_core = $c OR from_core = $c",
-            "DELETE FROM players WHERE core_id = $c",
-        }) Store.Exec(sql, ("$c", core));
+            "DELETE FROM links WHERE core_id = @c",
+            "DELETE FROM gm_gifts WHERE core_id = @c",
+            "DELETE FROM ab_groups WHERE core_id = @c",
+            "DELETE FROM applies WHERE core_id = @c",
+            "DELETE FROM bars WHERE core_id = @c",
+            "DELETE FROM chat WHERE core_id = @c",
+            "DELETE FROM helps WHERE helper = @c OR request_id IN (SELECT id FROM life_requests WHERE core_id = @c)",
+            "DELETE FROM life_requests WHERE core_id = @c",
+            "DELETE FROM free_lives WHERE to_core = @c OR from_core = @c",
+            "DELETE FROM players WHERE core_id = @c",
+        }) Store.Exec(sql, ("@c", core));
         return null;
     }
 
@@ -215,8 +223,8 @@ public sealed partial class DevServerHost
             throw new DevRefusal("BadRequest");
         EnsurePlayer(c, c.CoreId);
         RefuseBanned(c.CoreId);
-        Store.Exec("UPDATE players SET nick = $n, level = $l, star = $s, country = $k WHERE core_id = $c",
-            ("$n", CleanName(Text("nickName"))), ("$l", Math.Min(level, MaxLevel)), ("$s", star), ("$k", country), ("$c", c.CoreId));
+        Store.Exec("UPDATE players SET nick = @n, level = @l, star = @s, country = @k WHERE core_id = @c",
+            ("@n", CleanName(Text("nickName"))), ("@l", Math.Min(level, MaxLevel)), ("@s", star), ("@k", country), ("@c", c.CoreId));
         return null;
     }
 

@@ -46,7 +46,7 @@ public sealed partial class DevServerHost
         var headers = ctx.Request.Headers.ToDictionary(h => h.Key, h => h.Value.ToString(), StringComparer.OrdinalIgnoreCase);
         m_requests.Enqueue(new DevRequest("POST", path, headers, body, true));
         var text = Encoding.UTF8.GetString(body);
-        if (Options.LogRequests) Console.WriteLine($"POST /{path} {LogLine(text)}");
+        if (Options.LogRequests) Console.WriteLine($"POST /{path} {LogLine(path, text)}");
         var fault = TakeFault(path);
         if (fault?.Kind == DevFaultKind.Delay) await Wait(fault.Seconds, ctx).ConfigureAwait(false);
         return (text, fault);

@@ -26,7 +26,7 @@ public sealed partial class DevServerHost : IAsyncDisposable
 
     private readonly WebApplication m_app;
     private readonly ConcurrentDictionary<string, FaultSlot> m_faults = new(StringComparer.Ordinal);
-    private readonly ConcurrentQueue<DevRequest> m_requests = new();
+    private readonly DevJournal m_requests;
 
     public DevServerOptions Options { get; }
 
@@ -36,7 +36,7 @@ public sealed partial class DevServerHost : IAsyncDisposable
     /// <summary>The folder "files" and the bundles are served from.</summary>
     public string ContentDir { get; }
 
-    /// <summary>Every request received, in order.</summary>
+    /// <summary>The requests received, in order (the latest <see cref="DevServerOptions.JournalSize"/>).</summary>
     public IReadOnlyList<DevRequest> Requests => m_requests.ToArray();
 
     private sealed class FaultSlot(DevFault fault)
@@ -50,7 +50,8 @@ public sealed partial class DevServerHost : IAsyncDisposable
         m_app = app;
         Options = options;
         ContentDir = contentDir;
-        Store = new DevStore(options.DataDir);
+        m_requests = new DevJournal(options.JournalSize);
+        Store = DevStore.Open(options.Database, options.DataDir);
         foreach (var m in PlayerMethods().Concat(UnionMethods()).Concat(ChatMethods()).Concat(RankMethods())) m_methods[m.Path] = m;
     }
 
@@ -78,12 +79,13 @@ public sealed partial class DevServerHost : IAsyncDisposable
 
     /// <summary>
     /// The command line: --urls (loopback only; default http://127.0.0.1:5080), --chat-urls (a second loopback
-    /// listener for chat), --data-dir DIR (keeps "devserver.db"; default in memory), --seed (a demo world),
-    /// --content DIR.
+    /// listener for chat), --data-dir DIR (keeps "devserver.db"; default in memory), --db CONNECTION (PostgreSQL
+    /// in place of SQLite), --seed (a demo world), --content DIR, --log-requests (a line per request),
+    /// --stand-in-sign-in / --no-stand-in-sign-in (take desktop sign-in tokens from anyone / from nobody).
     /// </summary>
     public static async Task<int> RunAsync(string[] args)
     {
-        var options = new DevServerOptions { LogRequests = true };
+        var options = new DevServerOptions { JournalSize = 0 };
         var urls = "http://127.0.0.1:5080";
         var chatUrls = "";
         var seed = false;
@@ -94,6 +96,10 @@ public sealed partial class DevServerHost : IAsyncDisposable
             else if (args[i] == "--urls" && i + 1 < args.Length) urls = args[++i];
             else if (args[i] == "--chat-urls" && i + 1 < args.Length) chatUrls = args[++i];
             else if (args[i] == "--data-dir" && i + 1 < args.Length) options.DataDir = args[++i];
+            else if (args[i] == "--db" && i + 1 < args.Length) options.Database = args[++i];
+            else if (args[i] == "--log-requests") options.LogRequests = true;
+            else if (args[i] == "--stand-in-sign-in") options.AllowStandInSignIn = true;
+            else if (args[i] == "--no-stand-in-sign-in") options.AllowStandInSignIn = false;
             else if (args[i] == "--seed") seed = true;
             else rest.Add(args[i]);
         }
@@ -183,7 +189,7 @@ public sealed partial class DevServerHost : IAsyncDisposable
 
     public void ClearFaults() => m_faults.Clear();
 
-    public void ClearRequests() { while (m_requests.TryDequeue(out _)) { } }
+    public void ClearRequests() => m_requests.Clear();
 
     private DevFault? TakeFault(string path)
     {
@@ -208,9 +214,9 @@ public sealed partial class DevServerHost : IAsyncDisposable
         var crc = ctx.Request.Headers["crc"].ToString();
         var signed = crc.Length > 0 && CryptographicOperations.FixedTimeEquals(
             Encoding.ASCII.GetBytes(Sha1Hex(bodyText + Options.SignKey)), Encoding.UTF8.GetBytes(crc));
-        var headers = ctx.Request.Headers.ToDictionary(h => h.Key, h => h.Value.ToString(), StringComparer.OrdinalIgnoreCase);
-        m_requests.Enqueue(new DevRequest("POST", path, headers, body, signed));
-        if (Options.LogRequests) Console.WriteLine($"POST /{path} {LogLine(bodyText)}");
+        if (m_requests.Enabled)
+            m_requests.Enqueue(new DevRequest("POST", path, ctx.Request.Headers.ToDictionary(h => h.Key, h => h.Value.ToString(), StringComparer.OrdinalIgnoreCase), body, signed));
+        if (Options.LogRequests) Console.WriteLine($"POST /{path} {LogLine(path, bodyText)}");
 
         var fault = TakeFault(path);
         if (await RedirectOrEndless(ctx, fault).ConfigureAwait(false)) return;
@@ -219,17 +225,8 @@ public sealed partial class DevServerHost : IAsyncDisposable
         if (fault?.Kind == DevFaultKind.Delay) await Wait(fault.Seconds, ctx).ConfigureAwait(false);
         if (ctx.RequestAborted.IsCancellationRequested) return;
 
-        var id = "0";
-        JsonNode? call = null;
-        try
-        {
-            call = (JsonNode.Parse(bodyText) as JsonArray)?[0];
-            if (call?["id"] is JsonValue idv && idv.TryGetValue<long>(out var n)) id = n.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        }
-        catch (JsonException) { }
-
+        var (call, id) = ParseEnvelope(bodyText);
         string reply;
-        DevCall? handled = null;
         if (fault?.Kind == DevFaultKind.EmptyArray) reply = "[]";
         else if (fault?.Kind == DevFaultKind.NonJson) reply = "<html>not json</html>";
         else if (fault?.Kind == DevFaultKind.Body) reply = fault.Text ?? "";
@@ -238,8 +235,12 @@ public sealed partial class DevServerHost : IAsyncDisposable
             string result;
             if (fault?.Kind == DevFaultKind.Result) result = fault.Text ?? "{}";
             else if (!signed) result = Fail("BadSignature");
-            else if (call == null) result = Fail("BadRequest");
-            else (result, handled) = Answer(path, call, ctx);
+            else if (call == null)
+            {
+                Console.Error.WriteLine($"DevServer: /{path}: not a JSON-RPC call ({body.Length} bytes)");
+                result = Fail("BadRequest");
+            }
+            else result = Answer(path, call, crc, ctx);
             reply = "[{\"jsonrpc\":\"2.0\",\"id\":" + id + ",\"result\":" + result + "}]";
         }
 
@@ -248,38 +249,92 @@ public sealed partial class DevServerHost : IAsyncDisposable
         if (fault?.Kind != DevFaultKind.MissingSignature) ctx.Response.Headers["crc"] = sign;
         ctx.Response.ContentType = "application/json;charset=utf-8";
         await Send(ctx, Encoding.UTF8.GetBytes(reply), fault).ConfigureAwait(false);
-        if (handled is { AfterReply.Count: > 0 } && !ctx.RequestAborted.IsCancellationRequested && fault == null)
-            Store.Run(() => { foreach (var a in handled.AfterReply) a(); });
+    }
+
+    private static readonly JsonDocumentOptions s_strictJson = new() { AllowDuplicateProperties = false, MaxDepth = 64 };
+
+    /// <summary>
+    /// The one call of a request body (a one-element array holding an object whose params, when present, are an
+    /// object with no repeated member) and its id text ("0" without a whole-number id); null call for anything else.
+    /// </summary>
+    internal static (JsonObject? Call, string Id) ParseEnvelope(string body)
+    {
+        try
+        {
+            if (JsonNode.Parse(body, null, s_strictJson) is not JsonArray { Count: 1 } array || array[0] is not JsonObject call) return (null, "0");
+            var id = call["id"] is JsonValue idv && idv.TryGetValue<long>(out var n) ? n.ToString(System.Globalization.CultureInfo.InvariantCulture) : "0";
+            return (call, id);
+        }
+        catch (JsonException) { return (null, "0"); }
     }
 
     private static string Fail(string code) => "{\"result\":\"fail\",\"errCode\":\"" + new DevRefusal(code).Code + "\"}";
 
-    /// <summary>Checks the call (method = path, game id, the listener, the param types), then runs its handler in one transaction.</summary>
-    private (string, DevCall?) Answer(string path, JsonNode call, HttpContext ctx)
+    /// <summary>How long the signatures of writing calls are kept; the same envelope within it changes nothing.</summary>
+    public const long ReplaySeconds = 48 * 3600;
+
+    private long m_replaysPruned;
+
+    /// <summary>Checks the call (method = path, game id, the listener, the param types), then runs its handler in one unit of work.</summary>
+    private string Answer(string path, JsonObject call, string crc, HttpContext ctx)
     {
-        if (call["method"] is not JsonValue mv || !mv.TryGetValue<string>(out var method) || method != path) return (Fail("BadRequest"), null);
-        if (call["params"] is not JsonObject p) return (Fail("BadRequest"), null);
-        if (p["gameId"] is not JsonValue gv || !gv.TryGetValue<string>(out var gameId) || gameId != "game_1") return (Fail("BadRequest"), null);
-        if (!m_methods.TryGetValue(path, out var m)) return (Fail("UnknownMethod"), null);
+        if (call["method"] is not JsonValue mv || !mv.TryGetValue<string>(out var method) || method != path) return Fail("BadRequest");
+        if (call["params"] is not JsonObject p) return Fail("BadRequest");
+        if (p["gameId"] is not JsonValue gv || !gv.TryGetValue<string>(out var gameId) || gameId != "game_1") return Fail("BadRequest");
+        if (!m_methods.TryGetValue(path, out var m)) return Fail("UnknownMethod");
         var onChat = m_chatPort >= 0 && ctx.Connection.LocalPort == m_chatPort;
-        if (m_hasChat && m.Chat != onChat) return (Fail("UnknownMethod"), null);
-        if (!m.ParamsValid(p)) return (Fail("BadRequest"), null);
-        var c = new DevCall { Host = this, P = p, Now = Now(), Self = $"{ctx.Request.Scheme}://{ctx.Request.Host}/" };
+        if (m_hasChat && m.Chat != onChat) return Fail("UnknownMethod");
+        if (!m.ParamsValid(p)) return Fail("BadRequest");
+        var c = new DevCall
+        {
+            Host = this, P = p, Now = Now(), Self = $"{ctx.Request.Scheme}://{ctx.Request.Host}/",
+            FromLoopback = ctx.Connection.RemoteIpAddress is { } ip && System.Net.IPAddress.IsLoopback(ip),
+        };
         try
         {
-            var r = Store.Run(() => m.Run(c)) ?? new JsonObject();
+            var r = Execute(m, c, crc) ?? new JsonObject();
             var reply = new JsonObject { ["result"] = "successful" };
             foreach (var (k, v) in r.ToList())
             {
                 r.Remove(k);
                 reply[k] = v;
             }
-            return (reply.ToJsonString(), c);
+            return reply.ToJsonString();
         }
         catch (DevRefusal e)
         {
-            return (Fail(e.Code), null);
+            return Fail(e.Code);
         }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            Console.Error.WriteLine($"DevServer: /{path} failed: {e.GetType().Name}: {e.Message}");
+            return Fail("BadRequest");
+        }
+    }
+
+    /// <summary>
+    /// Runs a method in its unit of work. A writing call signed with <paramref name="sign"/> is remembered in the
+    /// same transaction; the same envelope again (a replay) changes nothing and gets the first answer.
+    /// </summary>
+    private JsonObject? Execute(DevMethod m, DevCall c, string? sign)
+    {
+        if (m.Access == DevAccess.Read) return Store.Read(() => m.Run(c));
+        if (m.Access == DevAccess.Write || string.IsNullOrEmpty(sign)) return Store.Run(() => m.Run(c));
+        return Store.Run(() =>
+        {
+            var seen = Store.Row("SELECT answer FROM replays WHERE sign = @s", ("@s", sign));
+            if (seen != null)
+                return m.OnRepeat != null ? m.OnRepeat(c) : seen[0] is string a ? JsonNode.Parse(a) as JsonObject : null;
+            var r = m.Run(c);
+            Store.Exec("INSERT INTO replays (sign, time, answer) VALUES (@s, @t, @a)",
+                ("@s", sign), ("@t", c.Now), ("@a", m.OnRepeat == null ? r?.ToJsonString() ?? "{}" : null));
+            if (c.Now - Interlocked.Read(ref m_replaysPruned) >= 60)
+            {
+                Interlocked.Exchange(ref m_replaysPruned, c.Now);
+                Store.Exec("DELETE FROM replays WHERE time < @t", ("@t", c.Now - ReplaySeconds));
+            }
+            return r;
+        });
     }
 
     // ---------------- content server ----------------
@@ -371,17 +426,18 @@ public sealed partial class DevServerHost : IAsyncDisposable
         catch (OperationCanceledException) { }
     }
 
-    [GeneratedRegex("(\"[^\"]*(?:token|session|crc|sign|password|secret|key|playerinfo)[^\"]*\"\\s*:\\s*)(\"(?:[^\"\\\\]|\\\\.)*\"|[^,}\\]]+)", RegexOptions.IgnoreCase | RegexOptions.CultureInvariant)]
+    [GeneratedRegex("(\"[^\"]*(?:token|session|crc|sign|password|secret|key|playerinfo|coreid)[^\"]*\"\\s*:\\s*)(\"(?:[^\"\\\\]|\\\\.)*\"|[^,}\\]]+)", RegexOptions.IgnoreCase | RegexOptions.CultureInvariant)]
     private static partial Regex SecretMember();
 
-    /// <summary>The body masked and cut to one readable line (a full upload is long).</summary>
-    private static string LogLine(string body)
+    /// <summary>The body masked and cut to one readable line; an upload shows only its size.</summary>
+    private static string LogLine(string path, string body)
     {
+        if (path == "api/syncFullLoad") return $"({Encoding.UTF8.GetByteCount(body)} bytes)";
         var text = Redact(body);
         return text.Length > 400 ? text[..400] + "…" : text;
     }
 
-    /// <summary>The body with token, session id, signature, key and player-save values masked.</summary>
+    /// <summary>The body with token, session id, core id, signature, key and player-save values masked.</summary>
     public static string Redact(string text) => SecretMember().Replace(text, "$1\"***\"");
 
     public async ValueTask DisposeAsync()

@@ -34,6 +34,18 @@ public sealed class DevServerOptions
     /// <summary>Lifetime of an analytics token in seconds (72 hours by default).</summary>
     public long AnalyticsTokenSeconds { get; set; } = 72 * 3600;
 
-    /// <summary>One console line per request (secrets masked).</summary>
+    /// <summary>One console line per request (secrets and core ids masked).</summary>
     public bool LogRequests { get; set; }
+
+    /// <summary>Lifetime of a sign-in session in seconds (24 hours by default); an older one is refused.</summary>
+    public long SessionSeconds { get; set; } = 24 * 3600;
+
+    /// <summary>Desktop sign-in stand-in tokens: null takes them from loopback callers only, true from anyone, false never.</summary>
+    public bool? AllowStandInSignIn { get; set; }
+
+    /// <summary>How many requests <see cref="DevServerHost.Requests"/> keeps (the oldest go first); 0 keeps none.</summary>
+    public int JournalSize { get; set; } = 4096;
+
+    /// <summary>A PostgreSQL connection string ("Host=...;Database=..."); null keeps the database in SQLite.</summary>
+    public string? Database { get; set; }
 }

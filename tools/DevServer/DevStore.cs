@@ -1,56 +1,71 @@
+using System.Data.Common;
 using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
-using Microsoft.Data.Sqlite;
 
 namespace PlumHaven.DevServer;
 
 /// <summary>
-/// The server's storage: one SQLite database ("devserver.db" in the data folder, or in memory). Every call runs
-/// inside <see cref="Run{T}"/>: one transaction under one lock, rolled back when the call is refused.
-/// The SQL is plain (no SQLite-only syntax beyond the pragmas), so another database server could run it.
+/// The server's storage: the one narrow interface every method uses. Work runs in units: <see cref="Read{T}"/>
+/// (concurrent, a snapshot; it turns into a write unit when the work needs to write) and <see cref="Run{T}"/>
+/// (one writer at a time in this process, rolled back when the work throws). The SQL is the same on every
+/// engine; what differs lives in <see cref="IDevDatabase"/>.
 /// </summary>
 public sealed class DevStore : IDisposable
 {
     public const string FileName = "devserver.db";
-    private const int SchemaVersion = 1;
+    private const int SchemaVersion = 2;
+    private const int Attempts = 8;
 
-    private readonly SqliteConnection m_conn;
-    private readonly object m_lock = new();
-    private SqliteTransaction? m_tx;
+    private readonly IDevDatabase m_db;
+    private readonly object m_writer = new();
     private byte[] m_publicKey = [];
 
-    /// <summary>Opens (and creates) the database in the folder; null keeps it in memory.</summary>
-    public DevStore(string? dataDir)
+    [ThreadStatic] private static Unit? t_unit;
+
+    private sealed class Unit(DevStore store, DbConnection conn, DbTransaction tx, bool write)
     {
-        string source;
-        if (string.IsNullOrEmpty(dataDir)) source = "Data Source=:memory:";
-        else
-        {
-            Directory.CreateDirectory(dataDir);
-            source = new SqliteConnectionStringBuilder { DataSource = Path.Combine(dataDir, FileName), Pooling = false }.ToString();
-        }
-        m_conn = new SqliteConnection(source);
-        m_conn.Open();
-        Exec("PRAGMA foreign_keys = OFF");
-        if (!string.IsNullOrEmpty(dataDir)) Exec("PRAGMA journal_mode = WAL");
-        Migrate();
+        public readonly DevStore Store = store;
+        public readonly DbConnection Conn = conn;
+        public readonly DbTransaction Tx = tx;
+        public readonly bool Write = write;
     }
+
+    /// <summary>Thrown by a write inside a read unit; the read unit runs again as a write unit.</summary>
+    private sealed class NeedsWrite : Exception;
+
+    /// <summary>SQLite in the folder ("devserver.db"), or in memory when the folder is null.</summary>
+    public DevStore(string? dataDir) : this(new SqliteDatabase(dataDir)) { }
+
+    /// <summary>SQLite unless <paramref name="connection"/> names a PostgreSQL server ("Host=...;Database=...").</summary>
+    public static DevStore Open(string? connection, string? dataDir)
+        => string.IsNullOrEmpty(connection) ? new DevStore(dataDir) : new DevStore(new PostgresDatabase(connection));
+
+    public DevStore(IDevDatabase db)
+    {
+        m_db = db;
+        Run(Migrate);
+    }
+
+    /// <summary>"sqlite" or "postgres".</summary>
+    public string Engine => m_db.Name;
 
     private void Migrate()
     {
-        var version = Convert.ToInt32(Scalar("PRAGMA user_version"), CultureInfo.InvariantCulture);
-        if (version > SchemaVersion) throw new InvalidOperationException($"devserver.db has schema {version}, newer than this server ({SchemaVersion})");
+        var version = Long(m_db.TableExistsSql, ("@t", "meta")) == 0 ? 0
+            : Scalar("SELECT v FROM meta WHERE k = 'schema'") is string v ? int.Parse(v, CultureInfo.InvariantCulture) : 1;
+        if (version > SchemaVersion) throw new InvalidOperationException($"the database has schema {version}, newer than this server ({SchemaVersion})");
         if (version < 1)
         {
-            using var tx = m_conn.BeginTransaction();
-            m_tx = tx;
-            foreach (var sql in Schema) Exec(sql);
+            foreach (var sql in Schema) Exec(sql.Replace("AUTO_ID", m_db.AutoId, StringComparison.Ordinal));
             Exec("INSERT INTO meta (k, v) VALUES ('next_user_id', '1000')");
-            Exec("INSERT INTO meta (k, v) VALUES ('public_key', $k)", ("$k", Convert.ToHexString(RandomNumberGenerator.GetBytes(32))));
-            Exec("PRAGMA user_version = " + SchemaVersion);
-            tx.Commit();
-            m_tx = null;
+            Exec("INSERT INTO meta (k, v) VALUES ('public_key', @k)", ("@k", Convert.ToHexString(RandomNumberGenerator.GetBytes(32))));
+            Exec("INSERT INTO meta (k, v) VALUES ('schema', '1')");
+        }
+        if (version < 2)
+        {
+            foreach (var sql in Schema2) Exec(sql);
+            if (Exec("UPDATE meta SET v = '2' WHERE k = 'schema'") == 0) Exec("INSERT INTO meta (k, v) VALUES ('schema', '2')");
         }
         m_publicKey = Convert.FromHexString((string)Scalar("SELECT v FROM meta WHERE k = 'public_key'")!);
     }
@@ -69,75 +84,141 @@ public sealed class DevStore : IDisposable
         "CREATE TABLE links (provider TEXT NOT NULL, account TEXT NOT NULL, core_id TEXT NOT NULL, PRIMARY KEY (provider, account))",
         "CREATE TABLE server_rewards (id INTEGER PRIMARY KEY, texts TEXT NOT NULL, reward TEXT NOT NULL)",
         """
-        CREATE TABLE gm_gifts (id INTEGER PRIMARY KEY, core_id TEXT NOT NULL, title TEXT NOT NULL, detail TEXT NOT NULL,
+        CREATE TABLE gm_gifts (id AUTO_ID, core_id TEXT NOT NULL, title TEXT NOT NULL, detail TEXT NOT NULL,
           reward TEXT NOT NULL, delivered INTEGER NOT NULL DEFAULT 0)
         """,
         "CREATE TABLE ab_tests (id INTEGER PRIMARY KEY, groups INTEGER NOT NULL)",
         "CREATE TABLE ab_groups (core_id TEXT NOT NULL, test_id INTEGER NOT NULL, state INTEGER NOT NULL, PRIMARY KEY (core_id, test_id))",
         """
-        CREATE TABLE unions (id INTEGER PRIMARY KEY, name TEXT NOT NULL, name_key TEXT NOT NULL UNIQUE, descr TEXT NOT NULL,
+        CREATE TABLE unions (id BIGINT PRIMARY KEY, name TEXT NOT NULL, name_key TEXT NOT NULL UNIQUE, descr TEXT NOT NULL,
           utype INTEGER NOT NULL, icon INTEGER NOT NULL, level_limit INTEGER NOT NULL, created BIGINT NOT NULL)
         """,
         """
-        CREATE TABLE members (core_id TEXT PRIMARY KEY, union_id INTEGER NOT NULL, position INTEGER NOT NULL,
+        CREATE TABLE members (core_id TEXT PRIMARY KEY, union_id BIGINT NOT NULL, position INTEGER NOT NULL,
           help_times INTEGER NOT NULL DEFAULT 0, joined BIGINT NOT NULL)
         """,
-        "CREATE TABLE applies (core_id TEXT NOT NULL, union_id INTEGER NOT NULL, time BIGINT NOT NULL, PRIMARY KEY (core_id, union_id))",
-        "CREATE TABLE bars (core_id TEXT NOT NULL, union_id INTEGER NOT NULL, until BIGINT NOT NULL, note_id BIGINT NOT NULL DEFAULT 0, PRIMARY KEY (core_id, union_id))",
+        "CREATE INDEX members_union ON members (union_id)",
+        "CREATE TABLE applies (core_id TEXT NOT NULL, union_id BIGINT NOT NULL, time BIGINT NOT NULL, PRIMARY KEY (core_id, union_id))",
+        "CREATE TABLE bars (core_id TEXT NOT NULL, union_id BIGINT NOT NULL, until BIGINT NOT NULL, note_id BIGINT NOT NULL DEFAULT 0, PRIMARY KEY (core_id, union_id))",
         """
-        CREATE TABLE chat (id INTEGER PRIMARY KEY, union_id INTEGER NOT NULL, msg_type INTEGER NOT NULL, core_id TEXT NOT NULL,
+        CREATE TABLE chat (id AUTO_ID, union_id BIGINT NOT NULL, msg_type INTEGER NOT NULL, core_id TEXT NOT NULL,
           nick TEXT NOT NULL, content TEXT NOT NULL, time BIGINT NOT NULL, target TEXT)
         """,
         "CREATE INDEX chat_union ON chat (union_id, id)",
-        "CREATE TABLE life_requests (id INTEGER PRIMARY KEY, core_id TEXT NOT NULL, union_id INTEGER NOT NULL, total INTEGER NOT NULL, end_time BIGINT NOT NULL)",
-        "CREATE TABLE helps (request_id INTEGER NOT NULL, helper TEXT NOT NULL, time BIGINT NOT NULL, PRIMARY KEY (request_id, helper))",
-        "CREATE TABLE free_lives (id INTEGER PRIMARY KEY, to_core TEXT NOT NULL, from_core TEXT NOT NULL, time BIGINT NOT NULL)",
+        "CREATE TABLE life_requests (id AUTO_ID, core_id TEXT NOT NULL, union_id BIGINT NOT NULL, total INTEGER NOT NULL, end_time BIGINT NOT NULL)",
+        "CREATE TABLE helps (request_id BIGINT NOT NULL, helper TEXT NOT NULL, time BIGINT NOT NULL, PRIMARY KEY (request_id, helper))",
+        "CREATE TABLE free_lives (id AUTO_ID, to_core TEXT NOT NULL, from_core TEXT NOT NULL, time BIGINT NOT NULL)",
     ];
 
-    /// <summary>Runs the work in one transaction under the store's lock; an exception rolls it back.</summary>
-    public T Run<T>(Func<T> work)
-    {
-        lock (m_lock)
-        {
-            using var tx = m_conn.BeginTransaction();
-            m_tx = tx;
-            try
-            {
-                var result = work();
-                tx.Commit();
-                return result;
-            }
-            catch
-            {
-                tx.Rollback();
-                throw;
-            }
-            finally { m_tx = null; }
-        }
-    }
+    private static readonly string[] Schema2 =
+    [
+        "CREATE TABLE replays (sign TEXT PRIMARY KEY, time BIGINT NOT NULL, answer TEXT)",
+        "CREATE INDEX replays_time ON replays (time)",
+    ];
+
+    /// <summary>Runs the work as the one writer of this process in one transaction; an exception rolls it back.</summary>
+    public T Run<T>(Func<T> work) => InUnitOfWork(work, write: true);
 
     public void Run(Action work) => Run(() => { work(); return 0; });
 
-    private SqliteCommand Command(string sql, (string, object?)[] args)
+    /// <summary>Runs read-only work on its own snapshot, beside other readers; a write inside makes it a <see cref="Run{T}"/>.</summary>
+    public T Read<T>(Func<T> work)
     {
-        var cmd = m_conn.CreateCommand();
+        try { return InUnitOfWork(work, write: false); }
+        catch (NeedsWrite) { return Run(work); }
+    }
+
+    private T InUnitOfWork<T>(Func<T> work, bool write)
+    {
+        if (t_unit is { } outer && outer.Store == this)
+        {
+            if (write && !outer.Write) throw new NeedsWrite();
+            return work();
+        }
+        if (write || m_db.SingleConnection)
+            lock (m_writer) return Attempt(work, write);
+        return Attempt(work, write);
+    }
+
+    private T Attempt<T>(Func<T> work, bool write)
+    {
+        for (var attempt = 1; ; attempt++)
+        {
+            var conn = m_db.Open();
+            var outer = t_unit;
+            try
+            {
+                using var tx = m_db.Begin(conn, write);
+                t_unit = new Unit(this, conn, tx, write);
+                try
+                {
+                    var result = work();
+                    tx.Commit();
+                    return result;
+                }
+                catch (Exception e)
+                {
+                    tx.Rollback();
+                    if (attempt < Attempts && m_db.IsTransient(e)) continue;
+                    throw;
+                }
+            }
+            finally
+            {
+                t_unit = outer;
+                m_db.Release(conn);
+            }
+        }
+    }
+
+    private Unit Current(bool write)
+    {
+        var u = t_unit;
+        if (u == null || u.Store != this) throw new InvalidOperationException("no unit of work");
+        if (write && !u.Write) throw new NeedsWrite();
+        return u;
+    }
+
+    private bool InUnit => t_unit is { } u && u.Store == this;
+
+    private static DbCommand Command(Unit u, string sql, (string, object?)[] args)
+    {
+        var cmd = u.Conn.CreateCommand();
         cmd.CommandText = sql;
-        cmd.Transaction = m_tx;
-        foreach (var (name, value) in args) cmd.Parameters.AddWithValue(name, value ?? DBNull.Value);
+        cmd.Transaction = u.Tx;
+        foreach (var (name, value) in args)
+        {
+            if (!sql.Contains(name, StringComparison.Ordinal)) continue;
+            var p = cmd.CreateParameter();
+            p.ParameterName = name;
+            p.Value = value ?? DBNull.Value;
+            cmd.Parameters.Add(p);
+        }
         return cmd;
     }
 
+    /// <summary>Runs a statement that writes; its number of rows.</summary>
     public int Exec(string sql, params (string, object?)[] args)
     {
-        using var cmd = Command(sql, args);
+        if (!InUnit) return Run(() => Exec(sql, args));
+        using var cmd = Command(Current(write: true), sql, args);
         return cmd.ExecuteNonQuery();
     }
 
     public object? Scalar(string sql, params (string, object?)[] args)
     {
-        using var cmd = Command(sql, args);
+        if (!InUnit) return Read(() => Scalar(sql, args));
+        using var cmd = Command(Current(write: false), sql, args);
         var v = cmd.ExecuteScalar();
         return v is DBNull ? null : v;
+    }
+
+    /// <summary>A statement that writes and returns one value (INSERT ... RETURNING).</summary>
+    public long Insert(string sql, params (string, object?)[] args)
+    {
+        if (!InUnit) return Run(() => Insert(sql, args));
+        using var cmd = Command(Current(write: true), sql, args);
+        return Convert.ToInt64(cmd.ExecuteScalar(), CultureInfo.InvariantCulture);
     }
 
     public long Long(string sql, params (string, object?)[] args)
@@ -146,7 +227,8 @@ public sealed class DevStore : IDisposable
     /// <summary>Every row, each as an array of its column values (nulls as null).</summary>
     public List<object?[]> Rows(string sql, params (string, object?)[] args)
     {
-        using var cmd = Command(sql, args);
+        if (!InUnit) return Read(() => Rows(sql, args));
+        using var cmd = Command(Current(write: false), sql, args);
         using var reader = cmd.ExecuteReader();
         var rows = new List<object?[]>();
         while (reader.Read())
@@ -172,12 +254,12 @@ public sealed class DevStore : IDisposable
     public long NextUserId()
     {
         var id = long.Parse((string)Scalar("SELECT v FROM meta WHERE k = 'next_user_id'")!, CultureInfo.InvariantCulture);
-        Exec("UPDATE meta SET v = $v WHERE k = 'next_user_id'", ("$v", (id + 1).ToString(CultureInfo.InvariantCulture)));
+        Exec("UPDATE meta SET v = @v WHERE k = 'next_user_id'", ("@v", (id + 1).ToString(CultureInfo.InvariantCulture)));
         return id;
     }
 
     public void Dispose()
     {
-        lock (m_lock) m_conn.Dispose();
+        lock (m_writer) m_db.Dispose();
     }
 }

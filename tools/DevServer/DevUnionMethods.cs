@@ -14,24 +14,24 @@ public sealed partial class DevServerHost
 
     private IEnumerable<DevMethod> UnionMethods() =>
     [
-        new("api/union/createUnion", false, ["coreId:s", "unionName:s", "unionDesc:s", "unionType:i", "iconId:i", "levelLimit:i"], CreateUnion),
-        new("api/union/joinOpenUnion", false, ["coreId:s", "unionId:i"], c => Join(c, open: true)),
-        new("api/union/joinCloseUnion", false, ["coreId:s", "unionId:i"], c => Join(c, open: false)),
-        new("api/union/handleUnionApply", false, ["coreId:s", "applyCoreId:s", "unionId:i", "operType:i"], HandleApply),
-        new("api/union/getRecommendUnion", false, ["coreId:s"], Recommend),
-        new("api/union/getUnionDetailInfo", false, ["coreId:s", "unionId:i"], Detail),
-        new("api/union/searchUnion", false, ["coreId:s", "unionName:s"], Search),
-        new("api/union/changePosition", false, ["coreId:s", "unionId:i", "tarCoreId:s", "tarPosition:i"], ChangePosition),
-        new("api/union/kickout", false, ["coreId:s", "unionId:i", "tarCoreId:s"], Kickout),
-        new("api/union/editUnionInfo", false, ["coreId:s", "unionDesc:s", "unionType:i", "levelLimit:i"], Edit),
-        new("api/union/leaveUnion", false, ["coreId:s"], Leave),
-        new("api/union/getMyUnionInfo", false, ["coreId:s"], MyUnion),
-        new("api/union/requestLife", false, ["coreId:s", "unionId:i"], RequestLife),
-        new("api/union/requestHelp", false, ["coreId:s", "unionId:i", "tarCoreId:s"], RequestHelp),
-        new("api/union/getRequestLife", false, ["coreId:s", "unionId:i"], GetRequestLife),
-        new("api/union/getPassReward", false, ["coreId:s", "unionId:i", "rewardId:i"], c => { Caller(c, write: false); RequireMember(c, c.L("unionId")); return null; }),
-        new("api/union/getFreeLife", false, ["coreId:s", "tarCoreId:s"], GetFreeLife),
-        new("api/union/getRefreshRequest", false, ["coreId:s"], Refresh),
+        new("api/union/createUnion", false, ["coreId:s", "unionName:s", "unionDesc:s", "unionType:i", "iconId:i", "levelLimit:i"], DevAccess.WriteOnce, CreateUnion),
+        new("api/union/joinOpenUnion", false, ["coreId:s", "unionId:i"], DevAccess.WriteOnce, c => Join(c, open: true)),
+        new("api/union/joinCloseUnion", false, ["coreId:s", "unionId:i"], DevAccess.WriteOnce, c => Join(c, open: false)),
+        new("api/union/handleUnionApply", false, ["coreId:s", "applyCoreId:s", "unionId:i", "operType:i"], DevAccess.WriteOnce, HandleApply),
+        new("api/union/getRecommendUnion", false, ["coreId:s"], DevAccess.Read, Recommend),
+        new("api/union/getUnionDetailInfo", false, ["coreId:s", "unionId:i"], DevAccess.Read, Detail),
+        new("api/union/searchUnion", false, ["coreId:s", "unionName:s"], DevAccess.Read, Search),
+        new("api/union/changePosition", false, ["coreId:s", "unionId:i", "tarCoreId:s", "tarPosition:i"], DevAccess.WriteOnce, ChangePosition),
+        new("api/union/kickout", false, ["coreId:s", "unionId:i", "tarCoreId:s"], DevAccess.WriteOnce, Kickout),
+        new("api/union/editUnionInfo", false, ["coreId:s", "unionDesc:s", "unionType:i", "levelLimit:i"], DevAccess.WriteOnce, Edit),
+        new("api/union/leaveUnion", false, ["coreId:s"], DevAccess.WriteOnce, Leave),
+        new("api/union/getMyUnionInfo", false, ["coreId:s"], DevAccess.Read, MyUnion),
+        new("api/union/requestLife", false, ["coreId:s", "unionId:i"], DevAccess.WriteOnce, RequestLife),
+        new("api/union/requestHelp", false, ["coreId:s", "unionId:i", "tarCoreId:s"], DevAccess.WriteOnce, RequestHelp),
+        new("api/union/getRequestLife", false, ["coreId:s", "unionId:i"], DevAccess.Read, GetRequestLife),
+        new("api/union/getPassReward", false, ["coreId:s", "unionId:i", "rewardId:i"], DevAccess.Read, c => { Caller(c, write: false); RequireMember(c, c.L("unionId")); return null; }),
+        new("api/union/getFreeLife", false, ["coreId:s", "tarCoreId:s"], DevAccess.WriteOnce, GetFreeLife),
+        new("api/union/getRefreshRequest", false, ["coreId:s"], DevAccess.Read, Refresh),
     ];
 
     private static readonly HashSet<int> s_teamIcons = LoadTeamIcons();
@@ -73,12 +73,12 @@ public sealed partial class DevServerHost
     private string? Resolve(DevCall c, string id)
     {
         if (id == c.CoreId) return id;
-        return Store.Scalar("SELECT core_id FROM players WHERE public_id = $p", ("$p", id)) as string;
+        return Store.Scalar("SELECT core_id FROM players WHERE public_id = @p", ("@p", id)) as string;
     }
 
     private (long Union, int Position)? MembershipOf(string core)
     {
-        var row = Store.Row("SELECT union_id, position FROM members WHERE core_id = $c", ("$c", core));
+        var row = Store.Row("SELECT union_id, position FROM members WHERE core_id = @c", ("@c", core));
         return row == null ? null : (Convert.ToInt64(row[0], CultureInfo.InvariantCulture), Convert.ToInt32(row[1], CultureInfo.InvariantCulture));
     }
 
@@ -90,20 +90,19 @@ public sealed partial class DevServerHost
     }
 
     private object?[] UnionRow(long unionId)
-        => Store.Row("SELECT id, name, descr, utype, icon, level_limit FROM unions WHERE id = $u", ("$u", unionId))
+        => Store.Row("SELECT id, name, descr, utype, icon, level_limit FROM unions WHERE id = @u", ("@u", unionId))
            ?? throw new DevRefusal("UnionNotExist");
 
-    private long MemberCount(long unionId) => Store.Long("SELECT COUNT(*) FROM members WHERE union_id = $u", ("$u", unionId));
+    private long MemberCount(long unionId) => Store.Long("SELECT COUNT(*) FROM members WHERE union_id = @u", ("@u", unionId));
 
-    private string Nick(string core) => Store.Scalar("SELECT nick FROM players WHERE core_id = $c", ("$c", core)) as string ?? "";
+    private string Nick(string core) => Store.Scalar("SELECT nick FROM players WHERE core_id = @c", ("@c", core)) as string ?? "";
 
-    private long Level(string core) => Store.Long("SELECT level FROM players WHERE core_id = $c", ("$c", core));
+    private long Level(string core) => Store.Long("SELECT level FROM players WHERE core_id = @c", ("@c", core));
 
     private long Note(long unionId, int type, string core, string nick, string content, long now, string? target = null)
     {
-        Store.Exec("INSERT INTO chat (union_id, msg_type, core_id, nick, content, time, target) VALUES ($u, $m, $c, $n, $t, $w, $g)",
-            ("$u", unionId), ("$m", type), ("$c", core), ("$n", nick), ("$t", content), ("$w", now), ("$g", target));
-        return Store.Long("SELECT MAX(id) FROM chat");
+        return Store.Insert("INSERT INTO chat (union_id, msg_type, core_id, nick, content, time, target) VALUES (@u, @m, @c, @n, @t, @w, @g) RETURNING id",
+            ("@u", unionId), ("@m", type), ("@c", core), ("@n", nick), ("@t", content), ("@w", now), ("@g", target));
     }
 
     /// <summary>Full, level and bar checks for a player entering a team.</summary>
@@ -112,7 +111,7 @@ public sealed partial class DevServerHost
         var unionId = Convert.ToInt64(union[0], CultureInfo.InvariantCulture);
         if (MemberCount(unionId) >= Capacity) throw new DevRefusal("UnionFull");
         if (Level(core) < Convert.ToInt64(union[5], CultureInfo.InvariantCulture)) throw new DevRefusal("LevelLimit");
-        if (Store.Long("SELECT COUNT(*) FROM bars WHERE core_id = $c AND union_id = $u AND until > $n", ("$c", core), ("$u", unionId), ("$n", c.Now)) > 0)
+        if (Store.Long("SELECT COUNT(*) FROM bars WHERE core_id = @c AND union_id = @u AND until > @n", ("@c", core), ("@u", unionId), ("@n", c.Now)) > 0)
             throw new DevRefusal("InUnionBlackList");
     }
 
@@ -122,9 +121,9 @@ public sealed partial class DevServerHost
         var old = MembershipOf(core);
         if (old?.Union == unionId) return;
         if (old != null) LeaveUnionOf(c, core, note: true);
-        Store.Exec("INSERT INTO members (core_id, union_id, position, help_times, joined) VALUES ($c, $u, $p, 0, $t)",
-            ("$c", core), ("$u", unionId), ("$p", position), ("$t", c.Now));
-        Store.Exec("DELETE FROM applies WHERE core_id = $c", ("$c", core));
+        Store.Exec("INSERT INTO members (core_id, union_id, position, help_times, joined) VALUES (@c, @u, @p, 0, @t)",
+            ("@c", core), ("@u", unionId), ("@p", position), ("@t", c.Now));
+        Store.Exec("DELETE FROM applies WHERE core_id = @c", ("@c", core));
         if (position != Leader) Note(unionId, 1, core, Nick(core), "", c.Now);
     }
 
@@ -137,9 +136,9 @@ public sealed partial class DevServerHost
         var m = MembershipOf(core);
         if (m == null) return;
         var unionId = m.Value.Union;
-        Store.Exec("DELETE FROM members WHERE core_id = $c", ("$c", core));
-        Store.Exec("DELETE FROM helps WHERE request_id IN (SELECT id FROM life_requests WHERE core_id = $c)", ("$c", core));
-        Store.Exec("DELETE FROM life_requests WHERE core_id = $c", ("$c", core));
+        Store.Exec("DELETE FROM members WHERE core_id = @c", ("@c", core));
+        Store.Exec("DELETE FROM helps WHERE request_id IN (SELECT id FROM life_requests WHERE core_id = @c)", ("@c", core));
+        Store.Exec("DELETE FROM life_requests WHERE core_id = @c", ("@c", core));
         if (MemberCount(unionId) == 0)
         {
             DeleteUnion(unionId);
@@ -148,10 +147,10 @@ public sealed partial class DevServerHost
         if (m.Value.Position == Leader)
         {
             var heir = Store.Scalar("""
-                SELECT m.core_id FROM members m JOIN players p ON p.core_id = m.core_id WHERE m.union_id = $u
+                SELECT m.core_id FROM members m JOIN players p ON p.core_id = m.core_id WHERE m.union_id = @u
                 ORDER BY CASE WHEN m.position = 90 THEN 0 ELSE 1 END, p.level DESC, m.joined, m.core_id
-                """, ("$u", unionId)) as string;
-            Store.Exec("UPDATE members SET position = 99 WHERE core_id = $c", ("$c", heir));
+                """, ("@u", unionId)) as string;
+            Store.Exec("UPDATE members SET position = 99 WHERE core_id = @c", ("@c", heir));
         }
         if (note) Note(unionId, 2, core, Nick(core), "", c.Now);
     }
@@ -160,21 +159,31 @@ public sealed partial class DevServerHost
     {
         foreach (var sql in new[]
         {
-            "DELETE FROM applies WHERE union_id = $u",
-            "DELETE FROM bars WHERE union_id = $u",
-            "DELETE FROM chat WHERE union_id = $u",
-            "DELETE FROM helps WHERE request_id IN (SELECT id FROM life_requests WHERE union_id = $u)",
-            "DELETE FROM life_requests WHERE union_id = $u",
-            "DELETE FROM unions WHERE id = $u",
-        }) Store.Exec(sql, ("$u", unionId));
+            "DELETE FROM applies WHERE union_id = @u",
+            "DELETE FROM bars WHERE union_id = @u",
+            "DELETE FROM chat WHERE union_id = @u",
+            "DELETE FROM helps WHERE request_id IN (SELECT id FROM life_requests WHERE union_id = @u)",
+            "DELETE FROM life_requests WHERE union_id = @u",
+            "DELETE FROM unions WHERE id = @u",
+        }) Store.Exec(sql, ("@u", unionId));
     }
 
-    /// <summary>Counted length as the game counts it: 2 per CJK ideograph (U+4E00 to U+9FA5), 1 below U+0100, 0 otherwise.</summary>
+    public const int NameMin = 3, NameMax = 24;
+
+    /// <summary>Counted length of a team name: 2 per CJK ideograph (U+4E00 to U+9FA5), 1 for every other 16-bit character.</summary>
     public static int CountedLength(string text)
     {
         var n = 0;
-        foreach (var ch in text) n += ch is >= '\u4E00' and <= '\u9FA5' ? 2 : ch < '\u0100' ? 1 : 0;
+        foreach (var ch in text) n += ch is >= '\u4E00' and <= '\u9FA5' ? 2 : 1;
         return n;
+    }
+
+    /// <summary>A stored team name as replies carry it: cut to the name bound (a name stored before the bound held stays small).</summary>
+    internal static string ShownName(string name)
+    {
+        if (name.Length <= NameMax) return name;
+        var cut = name[..NameMax];
+        return char.IsHighSurrogate(cut[^1]) ? cut[..^1] : cut;
     }
 
     private static bool HasControl(string text)
@@ -194,7 +203,7 @@ public sealed partial class DevServerHost
     private static JsonObject TeamListEntry(object?[] row) => new()
     {
         ["id"] = Convert.ToInt64(row[0], CultureInfo.InvariantCulture),
-        ["unionName"] = (string)row[1]!,
+        ["unionName"] = ShownName((string)row[1]!),
         ["iconId"] = Convert.ToInt64(row[2], CultureInfo.InvariantCulture),
         ["unionMemberNum"] = Convert.ToInt64(row[3], CultureInfo.InvariantCulture),
     };
@@ -206,15 +215,15 @@ public sealed partial class DevServerHost
         var core = Caller(c, write: true);
         if (MembershipOf(core) != null) throw new DevRefusal("AlreadyInUnion");
         var name = c.S("unionName");
-        if (name.Trim().Length == 0 || CountedLength(name) < 3 || CountedLength(name) > 24 || HasControl(name)) throw new DevRefusal("NameInvalid");
+        if (name.Trim().Length == 0 || CountedLength(name) < NameMin || CountedLength(name) > NameMax || HasControl(name)) throw new DevRefusal("NameInvalid");
         var desc = c.S("unionDesc");
         CheckTeamSettings(desc, c.L("unionType"), c.L("levelLimit"));
         if (!s_teamIcons.Contains(c.I("iconId"))) throw new DevRefusal("BadRequest");
         var key = name.ToLowerInvariant();
-        if (Store.Long("SELECT COUNT(*) FROM unions WHERE name_key = $k", ("$k", key)) > 0) throw new DevRefusal("NameExist");
+        if (Store.Long("SELECT COUNT(*) FROM unions WHERE name_key = @k", ("@k", key)) > 0) throw new DevRefusal("NameExist");
         var id = Store.Long("SELECT COALESCE(MAX(id), 100) FROM unions") + 1;
-        Store.Exec("INSERT INTO unions (id, name, name_key, descr, utype, icon, level_limit, created) VALUES ($i, $n, $k, $d, $t, $c, $l, $w)",
-            ("$i", id), ("$n", name), ("$k", key), ("$d", desc), ("$t", c.L("unionType")), ("$c", c.L("iconId")), ("$l", c.L("levelLimit")), ("$w", c.Now));
+        Store.Exec("INSERT INTO unions (id, name, name_key, descr, utype, icon, level_limit, created) VALUES (@i, @n, @k, @d, @t, @c, @l, @w)",
+            ("@i", id), ("@n", name), ("@k", key), ("@d", desc), ("@t", c.L("unionType")), ("@c", c.L("iconId")), ("@l", c.L("levelLimit")), ("@w", c.Now));
         Enter(c, core, id, Leader);
         return new JsonObject { ["unionInfo"] = new JsonObject { ["unionId"] = id } };
     }
@@ -234,9 +243,9 @@ public sealed partial class DevServerHost
             Enter(c, core, unionId, Member);
             return null;
         }
-        if (Store.Long("SELECT COUNT(*) FROM applies WHERE core_id = $c AND union_id = $u", ("$c", core), ("$u", unionId)) > 0)
+        if (Store.Long("SELECT COUNT(*) FROM applies WHERE core_id = @c AND union_id = @u", ("@c", core), ("@u", unionId)) > 0)
             throw new DevRefusal("AlreadyApplied");
-        Store.Exec("INSERT INTO applies (core_id, union_id, time) VALUES ($c, $u, $t)", ("$c", core), ("$u", unionId), ("$t", c.Now));
+        Store.Exec("INSERT INTO applies (core_id, union_id, time) VALUES (@c, @u, @t)", ("@c", core), ("@u", unionId), ("@t", c.Now));
         return null;
     }
 
@@ -246,14 +255,14 @@ public sealed partial class DevServerHost
         var unionId = c.L("unionId");
         RequireMember(c, unionId);
         var applicant = Resolve(c, c.S("applyCoreId"));
-        if (applicant == null || Store.Long("SELECT COUNT(*) FROM applies WHERE core_id = $c AND union_id = $u", ("$c", applicant), ("$u", unionId)) == 0)
+        if (applicant == null || Store.Long("SELECT COUNT(*) FROM applies WHERE core_id = @c AND union_id = @u", ("@c", applicant), ("@u", unionId)) == 0)
             throw new DevRefusal("ApplyNotExist");
         if (c.L("operType") == 1)
         {
             CheckCanEnter(c, applicant, UnionRow(unionId));
             Enter(c, applicant, unionId, Member);
         }
-        else Store.Exec("DELETE FROM applies WHERE core_id = $c AND union_id = $u", ("$c", applicant), ("$u", unionId));
+        else Store.Exec("DELETE FROM applies WHERE core_id = @c AND union_id = @u", ("@c", applicant), ("@u", unionId));
         return null;
     }
 
@@ -262,12 +271,12 @@ public sealed partial class DevServerHost
         var core = Caller(c, write: false);
         var rows = Store.Rows("""
             SELECT u.id, u.name, u.icon, (SELECT COUNT(*) FROM members m WHERE m.union_id = u.id) AS n FROM unions u
-            WHERE u.level_limit <= $l
-              AND u.id NOT IN (SELECT union_id FROM members WHERE core_id = $c)
-              AND u.id NOT IN (SELECT union_id FROM bars WHERE core_id = $c AND until > $t)
-              AND (SELECT COUNT(*) FROM members m WHERE m.union_id = u.id) < $cap
-            ORDER BY n DESC, u.id LIMIT $max
-            """, ("$l", Level(core)), ("$c", core), ("$t", c.Now), ("$cap", Capacity), ("$max", MaxListed));
+            WHERE u.level_limit <= @l
+              AND u.id NOT IN (SELECT union_id FROM members WHERE core_id = @c)
+              AND u.id NOT IN (SELECT union_id FROM bars WHERE core_id = @c AND until > @t)
+              AND (SELECT COUNT(*) FROM members m WHERE m.union_id = u.id) < @cap
+            ORDER BY n DESC, u.id LIMIT @max
+            """, ("@l", Level(core)), ("@c", core), ("@t", c.Now), ("@cap", Capacity), ("@max", MaxListed));
         return new JsonObject { ["unionList"] = new JsonArray(rows.Select(r => (JsonNode)TeamListEntry(r)).ToArray()) };
     }
 
@@ -280,8 +289,8 @@ public sealed partial class DevServerHost
         long total = 0;
         foreach (var m in Store.Rows("""
             SELECT m.core_id, p.nick, m.position, m.help_times, p.level FROM members m JOIN players p ON p.core_id = m.core_id
-            WHERE m.union_id = $u ORDER BY p.level DESC, m.joined
-            """, ("$u", unionId)))
+            WHERE m.union_id = @u ORDER BY p.level DESC, m.joined
+            """, ("@u", unionId)))
         {
             var level = Convert.ToInt64(m[4], CultureInfo.InvariantCulture);
             total += level;
@@ -295,8 +304,8 @@ public sealed partial class DevServerHost
             });
         }
         var since = c.Now - 86400;
-        var activity = Store.Long("SELECT COUNT(*) FROM chat WHERE union_id = $u AND msg_type = 0 AND time > $s", ("$u", unionId), ("$s", since))
-                       + Store.Long("SELECT COUNT(*) FROM helps h JOIN life_requests r ON r.id = h.request_id WHERE r.union_id = $u AND h.time > $s", ("$u", unionId), ("$s", since));
+        var activity = Store.Long("SELECT COUNT(*) FROM chat WHERE union_id = @u AND msg_type = 0 AND time > @s", ("@u", unionId), ("@s", since))
+                       + Store.Long("SELECT COUNT(*) FROM helps h JOIN life_requests r ON r.id = h.request_id WHERE r.union_id = @u AND h.time > @s", ("@u", unionId), ("@s", since));
         return new JsonObject
         {
             ["unionDetailInfo"] = new JsonObject
@@ -308,7 +317,7 @@ public sealed partial class DevServerHost
                 ["activation"] = activity >= 20 ? 1 : 0,
                 ["unionDesc"] = (string)union[2]!,
                 ["iconId"] = Convert.ToInt64(union[4], CultureInfo.InvariantCulture),
-                ["unionName"] = (string)union[1]!,
+                ["unionName"] = ShownName((string)union[1]!),
             },
         };
     }
@@ -321,8 +330,8 @@ public sealed partial class DevServerHost
         var pattern = "%" + text.ToLowerInvariant().Replace("\\", "\\\\").Replace("%", "\\%").Replace("_", "\\_") + "%";
         var rows = Store.Rows("""
             SELECT u.id, u.name, u.icon, (SELECT COUNT(*) FROM members m WHERE m.union_id = u.id) FROM unions u
-            WHERE u.name_key LIKE $p ESCAPE '\' ORDER BY u.id LIMIT $max
-            """, ("$p", pattern), ("$max", MaxListed));
+            WHERE u.name_key LIKE @p ESCAPE '\' ORDER BY u.id LIMIT @max
+            """, ("@p", pattern), ("@max", MaxListed));
         return new JsonObject { ["unionList"] = new JsonArray(rows.Select(r => (JsonNode)TeamListEntry(r)).ToArray()) };
     }
 
@@ -335,7 +344,7 @@ public sealed partial class DevServerHost
         if (target == null || target == c.CoreId || MembershipOf(target)?.Union != unionId) throw new DevRefusal("MemberNotExist");
         var position = c.L("tarPosition");
         if (position is not (Member or CoLeader)) throw new DevRefusal("BadRequest");
-        Store.Exec("UPDATE members SET position = $p WHERE core_id = $c", ("$p", position), ("$c", target));
+        Store.Exec("UPDATE members SET position = @p WHERE core_id = @c", ("@p", position), ("@c", target));
         return null;
     }
 
@@ -352,9 +361,9 @@ public sealed partial class DevServerHost
         var name = Nick(target);
         LeaveUnionOf(c, target, note: false);
         var noteId = Note(unionId, 3, c.CoreId, Nick(c.CoreId), name, c.Now, target);
-        Store.Exec("DELETE FROM bars WHERE core_id = $c AND union_id = $u", ("$c", target), ("$u", unionId));
-        Store.Exec("INSERT INTO bars (core_id, union_id, until, note_id) VALUES ($c, $u, $t, $n)",
-            ("$c", target), ("$u", unionId), ("$t", c.Now + BarSeconds), ("$n", noteId));
+        Store.Exec("DELETE FROM bars WHERE core_id = @c AND union_id = @u", ("@c", target), ("@u", unionId));
+        Store.Exec("INSERT INTO bars (core_id, union_id, until, note_id) VALUES (@c, @u, @t, @n)",
+            ("@c", target), ("@u", unionId), ("@t", c.Now + BarSeconds), ("@n", noteId));
         return null;
     }
 
@@ -365,9 +374,9 @@ public sealed partial class DevServerHost
         if (m.Position is not (Leader or CoLeader)) throw new DevRefusal("NoPermission");
         var desc = c.S("unionDesc");
         CheckTeamSettings(desc, c.L("unionType"), c.L("levelLimit"));
-        Store.Exec("UPDATE unions SET descr = $d, utype = $t, level_limit = $l WHERE id = $u",
-            ("$d", desc), ("$t", c.L("unionType")), ("$l", c.L("levelLimit")), ("$u", m.Union));
-        if (c.L("unionType") == 1) Store.Exec("DELETE FROM applies WHERE union_id = $u", ("$u", m.Union));
+        Store.Exec("UPDATE unions SET descr = @d, utype = @t, level_limit = @l WHERE id = @u",
+            ("@d", desc), ("@t", c.L("unionType")), ("@l", c.L("levelLimit")), ("@u", m.Union));
+        if (c.L("unionType") == 1) Store.Exec("DELETE FROM applies WHERE union_id = @u", ("@u", m.Union));
         return null;
     }
 
@@ -383,10 +392,10 @@ public sealed partial class DevServerHost
     private JsonObject LifeRequests(DevCall c, long unionId, bool withNames)
     {
         var o = new JsonObject();
-        foreach (var r in Store.Rows("SELECT id, core_id, total, end_time FROM life_requests WHERE union_id = $u AND end_time > $n ORDER BY id",
-                     ("$u", unionId), ("$n", c.Now)))
+        foreach (var r in Store.Rows("SELECT id, core_id, total, end_time FROM life_requests WHERE union_id = @u AND end_time > @n ORDER BY id",
+                     ("@u", unionId), ("@n", c.Now)))
         {
-            var helpers = Store.Rows("SELECT helper FROM helps WHERE request_id = $r ORDER BY time, helper", ("$r", r[0]))
+            var helpers = Store.Rows("SELECT helper FROM helps WHERE request_id = @r ORDER BY time, helper", ("@r", r[0]))
                 .Select(h => (JsonNode)JsonValue.Create(IdFor(c, (string)h[0]!))!).ToArray();
             var e = new JsonObject();
             if (withNames) e["nickName"] = Nick((string)r[1]!);
@@ -405,24 +414,24 @@ public sealed partial class DevServerHost
         var u = new JsonObject
         {
             ["now"] = c.Now,
-            ["last_request_end_time"] = Store.Long("SELECT COALESCE(MAX(end_time), 0) FROM life_requests WHERE core_id = $c", ("$c", core)),
+            ["last_request_end_time"] = Store.Long("SELECT COALESCE(MAX(end_time), 0) FROM life_requests WHERE core_id = @c", ("@c", core)),
             ["unionId"] = m?.Union ?? 0,
         };
         if (m != null)
         {
             var union = UnionRow(m.Value.Union);
             u["iconId"] = Convert.ToInt64(union[4], CultureInfo.InvariantCulture);
-            u["unionName"] = (string)union[1]!;
+            u["unionName"] = ShownName((string)union[1]!);
             var apply = new JsonObject();
             if (Convert.ToInt64(union[3], CultureInfo.InvariantCulture) == 2)
-                foreach (var a in Store.Rows("SELECT a.core_id, p.nick FROM applies a JOIN players p ON p.core_id = a.core_id WHERE a.union_id = $u ORDER BY a.time, a.core_id", ("$u", m.Value.Union)))
+                foreach (var a in Store.Rows("SELECT a.core_id, p.nick FROM applies a JOIN players p ON p.core_id = a.core_id WHERE a.union_id = @u ORDER BY a.time, a.core_id", ("@u", m.Value.Union)))
                     apply[IdFor(c, (string)a[0]!)] = (string)a[1]!;
             u["unionApply"] = apply;
             u["unionLifeRequests"] = LifeRequests(c, m.Value.Union, withNames: true);
         }
-        u["appliedUnionIds"] = new JsonArray(Store.Rows("SELECT union_id FROM applies WHERE core_id = $c ORDER BY time, union_id", ("$c", core))
+        u["appliedUnionIds"] = new JsonArray(Store.Rows("SELECT union_id FROM applies WHERE core_id = @c ORDER BY time, union_id", ("@c", core))
             .Select(r => (JsonNode)JsonValue.Create(Convert.ToInt64(r[0], CultureInfo.InvariantCulture))).ToArray());
-        u["blackUnionIds"] = new JsonArray(Store.Rows("SELECT union_id FROM bars WHERE core_id = $c AND until > $n ORDER BY union_id", ("$c", core), ("$n", c.Now))
+        u["blackUnionIds"] = new JsonArray(Store.Rows("SELECT union_id FROM bars WHERE core_id = @c AND until > @n ORDER BY union_id", ("@c", core), ("@n", c.Now))
             .Select(r => (JsonNode)JsonValue.Create(Convert.ToInt64(r[0], CultureInfo.InvariantCulture))).ToArray());
         return new JsonObject { ["unionInfo"] = u };
     }
@@ -432,12 +441,12 @@ public sealed partial class DevServerHost
         var core = Caller(c, write: true);
         var unionId = c.L("unionId");
         RequireMember(c, unionId);
-        if (Store.Long("SELECT COUNT(*) FROM life_requests WHERE core_id = $c AND end_time > $n", ("$c", core), ("$n", c.Now)) > 0)
+        if (Store.Long("SELECT COUNT(*) FROM life_requests WHERE core_id = @c AND end_time > @n", ("@c", core), ("@n", c.Now)) > 0)
             throw new DevRefusal("RequestLifeRunning");
-        Store.Exec("DELETE FROM helps WHERE request_id IN (SELECT id FROM life_requests WHERE core_id = $c)", ("$c", core));
-        Store.Exec("DELETE FROM life_requests WHERE core_id = $c", ("$c", core));
-        Store.Exec("INSERT INTO life_requests (core_id, union_id, total, end_time) VALUES ($c, $u, $t, $e)",
-            ("$c", core), ("$u", unionId), ("$t", LifeRequestTotal), ("$e", c.Now + LifeRequestSeconds));
+        Store.Exec("DELETE FROM helps WHERE request_id IN (SELECT id FROM life_requests WHERE core_id = @c)", ("@c", core));
+        Store.Exec("DELETE FROM life_requests WHERE core_id = @c", ("@c", core));
+        Store.Exec("INSERT INTO life_requests (core_id, union_id, total, end_time) VALUES (@c, @u, @t, @e)",
+            ("@c", core), ("@u", unionId), ("@t", LifeRequestTotal), ("@e", c.Now + LifeRequestSeconds));
         return null;
     }
 
@@ -448,15 +457,15 @@ public sealed partial class DevServerHost
         RequireMember(c, unionId);
         var target = Resolve(c, c.S("tarCoreId"));
         if (target == null || target == core || MembershipOf(target)?.Union != unionId) throw new DevRefusal("RequestLifeNotExist");
-        var req = Store.Row("SELECT id, total FROM life_requests WHERE core_id = $c AND union_id = $u AND end_time > $n", ("$c", target), ("$u", unionId), ("$n", c.Now))
+        var req = Store.Row("SELECT id, total FROM life_requests WHERE core_id = @c AND union_id = @u AND end_time > @n", ("@c", target), ("@u", unionId), ("@n", c.Now))
                   ?? throw new DevRefusal("RequestLifeNotExist");
-        var helped = Store.Long("SELECT COUNT(*) FROM helps WHERE request_id = $r", ("$r", req[0]));
+        var helped = Store.Long("SELECT COUNT(*) FROM helps WHERE request_id = @r", ("@r", req[0]));
         if (helped >= Convert.ToInt64(req[1], CultureInfo.InvariantCulture)
-            || Store.Long("SELECT COUNT(*) FROM helps WHERE request_id = $r AND helper = $h", ("$r", req[0]), ("$h", core)) > 0)
+            || Store.Long("SELECT COUNT(*) FROM helps WHERE request_id = @r AND helper = @h", ("@r", req[0]), ("@h", core)) > 0)
             throw new DevRefusal("RequestLifeNotExist");
-        Store.Exec("INSERT INTO helps (request_id, helper, time) VALUES ($r, $h, $t)", ("$r", req[0]), ("$h", core), ("$t", c.Now));
-        Store.Exec("UPDATE members SET help_times = help_times + 1 WHERE core_id = $c", ("$c", core));
-        Store.Exec("INSERT INTO free_lives (to_core, from_core, time) VALUES ($to, $from, $t)", ("$to", target), ("$from", core), ("$t", c.Now));
+        Store.Exec("INSERT INTO helps (request_id, helper, time) VALUES (@r, @h, @t)", ("@r", req[0]), ("@h", core), ("@t", c.Now));
+        Store.Exec("UPDATE members SET help_times = help_times + 1 WHERE core_id = @c", ("@c", core));
+        Store.Exec("INSERT INTO free_lives (to_core, from_core, time) VALUES (@to, @from, @t)", ("@to", target), ("@from", core), ("@t", c.Now));
         return null;
     }
 
@@ -472,9 +481,9 @@ public sealed partial class DevServerHost
     {
         var core = Caller(c, write: true);
         var from = Resolve(c, c.S("tarCoreId"));
-        var gift = from == null ? null : Store.Scalar("SELECT MIN(id) FROM free_lives WHERE to_core = $c AND from_core = $f", ("$c", core), ("$f", from));
+        var gift = from == null ? null : Store.Scalar("SELECT MIN(id) FROM free_lives WHERE to_core = @c AND from_core = @f", ("@c", core), ("@f", from));
         if (gift == null) throw new DevRefusal("FreeLifeNotExist");
-        Store.Exec("DELETE FROM free_lives WHERE id = $i", ("$i", gift));
+        Store.Exec("DELETE FROM free_lives WHERE id = @i", ("@i", gift));
         return null;
     }
 
@@ -484,7 +493,7 @@ public sealed partial class DevServerHost
         var m = MembershipOf(core);
         var u = new JsonObject { ["now"] = c.Now, ["unionId"] = m?.Union ?? 0 };
         if (m != null) u["unionLifeRequests"] = LifeRequests(c, m.Value.Union, withNames: false);
-        u["freeLives"] = new JsonArray(Store.Rows("SELECT f.from_core, COALESCE(p.nick, '') FROM free_lives f LEFT JOIN players p ON p.core_id = f.from_core WHERE f.to_core = $c ORDER BY f.id", ("$c", core))
+        u["freeLives"] = new JsonArray(Store.Rows("SELECT f.from_core, COALESCE(p.nick, '') FROM free_lives f LEFT JOIN players p ON p.core_id = f.from_core WHERE f.to_core = @c ORDER BY f.id", ("@c", core))
             .Select(r => (JsonNode)new JsonObject { ["coreId"] = IdFor(c, (string)r[0]!), ["nickName"] = (string)r[1]! }).ToArray());
         return new JsonObject { ["unionInfo"] = u };
     }

@@ -77,15 +77,27 @@ public sealed class TeamStateTests(DevServerFixture f) : IClassFixture<DevServer
     [InlineData("", 0)]
     public void CalculateStringCount(string text, int count) => Assert.Equal(count, TeamSystem.CalculateStringCount(text));
 
-    [Fact]
-    public void The_server_counts_team_names_as_the_game_does()
+    public static TheoryData<string, string> TeamNames => new()
+    {
+        { "ab", "NameInvalid" },
+        { "abc" + new string('ж', 1_000_000), "NameInvalid" },
+        { "abc" + string.Concat(Enumerable.Repeat("😀", 100_000)), "NameInvalid" },
+        { "abc" + new string('\u200D', 200_000), "NameInvalid" },
+        { "abc" + new string('ж', 22), "NameInvalid" },
+        { "abc" + new string('ж', 21), "" },
+        { "😀😀", "" },
+        { "中中中中中中中中中中中中", "" },
+        { "中中中中中中中中中中中中a", "NameInvalid" },
+    };
+
+    /// <summary>Every character counts toward the server's bound (an ideograph as 2), so no name is unbounded.</summary>
+    [Theory]
+    [MemberData(nameof(TeamNames))]
+    public void The_server_bounds_team_names_counting_every_character(string name, string err)
     {
         using var w = new TeamWorld(f);
         var p = w.Mate("Nia");
-        JsonObject Create(string name) => J(("unionName", name), ("unionDesc", ""), ("unionType", 1), ("iconId", 1), ("levelLimit", 0));
-        Assert.Equal("NameInvalid", p.Err("api/union/createUnion", Create("😀😀😀😀")));
-        Assert.Equal("NameInvalid", p.Err("api/union/createUnion", Create("ab")));
-        Assert.Equal("", p.Err("api/union/createUnion", Create("中" + Guid.NewGuid().ToString("N")[..4])));
+        Assert.Equal(err, p.Err("api/union/createUnion", J(("unionName", name), ("unionDesc", ""), ("unionType", 1), ("iconId", 1), ("levelLimit", 0))));
     }
 
     public static TheoryData<string, string, string> PlayerRows => new()
