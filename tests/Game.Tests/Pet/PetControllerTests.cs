@@ -226,8 +226,10 @@ public sealed class PetControllerSetUpTests : IDisposable
     }
 
     [Fact]
-    public void TheGreeting_EndsOnItsOwn_AndStoresTheDay()
+    public void TheGreeting_EndsOnItsOwn_StoresTheDay_AndAsksForTheDaysTasksOnce()
     {
+        var shown = 0;
+        PlumHaven.App.EventDispatcher.Instance().AddEventListener(PlumHaven.App.ELType.GameShowDailyTaskWnd, _ => shown++);
         var pet = Cat();
         _root.mFirstEnterGame = true;
         for (var i = 0; i < 8; i++) Frame();
@@ -237,6 +239,7 @@ public sealed class PetControllerSetUpTests : IDisposable
         _w.Wait(4f);
         Assert.Equal(FSM_STATE.TILE_STAND_IDLE, pet.mFSM_Mgr.mCurrentState);
         Assert.False(_root.mFirstEnterGame);
+        Assert.Equal(1, shown); // with no home too
     }
 
     [Fact]

@@ -132,7 +132,7 @@ public sealed partial class AllPetManager
                 if (currentState == FSM_STATE.TILE_FIRST_ENTER_HOME)
                 {
                     root?.SaveFirstEnterGameDay();
-                    if (Home != null) EventDispatcher.Instance().DispatchEvent(new BaseEventListener(ELType.GameShowDailyTaskWnd));
+                    EventDispatcher.Instance().DispatchEvent(new BaseEventListener(ELType.GameShowDailyTaskWnd));
                 }
                 break;
             case FSM_STATE.TILE_EAT_DRINK:
