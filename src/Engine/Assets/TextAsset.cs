@@ -45,7 +45,7 @@ public sealed class AudioClip
 {
     public AudioClip(string name, byte[] bytes, string extension) { Name = name; Bytes = bytes; Extension = extension; }
 
-    public string Name { get; }
+    public string Name { get; set; }
     public byte[] Bytes { get; }
     /// <summary>The file extension with its dot, lower case (".wav", ".ogg", ".mp3").</summary>
     public string Extension { get; }

@@ -172,6 +172,20 @@ public sealed class PetAnimConfigTests : IDisposable
     }
 
     [Fact]
+    public void TheClipComponentGetsTheSameEventsOnce_AndAModelsOwnSoundsAreNamedAfterTheirTemplates()
+    {
+        AnimationSoundConfig.LoadText(Sounds, "sounds");
+        Assert.Equal(["cat_meow_small", "cat_eat"], AnimationSoundConfig.DogAnimationSoundDict["cat_01"].Select(d => d.clip!.Name));
+        var cat = PetTemplates.BuildModel("cat_01");
+        var anim = cat.GetComponent<Animation>()!;
+        AnimationSoundConfig.SetAnimtionEvent(cat);
+        AnimationSoundConfig.SetAnimtionEvent(cat);
+        var bark = anim["golden_stand_bark"]!.clip.events;
+        Assert.Equal(["PlaySound@0.2", "PlayDifSound@0.8", "PlayDifSound@0.8"], bark.Select(e => $"{e.functionName}@{e.time:0.#}"));
+        Assert.Equal(["cat_meow_small", "cat_eat"], bark.Skip(1).Select(e => ((AudioClip)e.objectReferenceParameter!).Name));
+    }
+
+    [Fact]
     public void AnEventWithoutItsSound_PlaysNothing()
     {
         AnimationSoundConfig.LoadText(Sounds, "sounds");

@@ -72,7 +72,9 @@ public static class AnimationSoundConfig
                         {
                             if (d.Name != "Dog") continue;
                             var dog = Req(d, "name");
-                            var info = new DogASInfo { clipName = clipName, startTime = start, clip = Sound(Req(d, "audioname")) };
+                            var audioName = Req(d, "audioname");
+                            var info = new DogASInfo { clipName = clipName, startTime = start, clip = Sound(audioName) };
+                            if (info.clip != null) info.clip.Name = audioName;
                             if (!DogAnimationSoundDict.TryGetValue(dog, out var list)) DogAnimationSoundDict[dog] = list = new();
                             list.Add(info);
                         }
