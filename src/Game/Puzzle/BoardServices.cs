@@ -1,3 +1,4 @@
+using PlumHaven.Engine;
 using PlumHaven.Data;
 using PlumHaven.Save;
 
@@ -56,6 +57,8 @@ public interface IBoardServices
     /// <summary>The deal could not start (no stage row, no level file, no tiles or no tile kinds): tell the player,
     /// go home and give the life back.</summary>
     void DealRefused(GameBoard board, string reason);
+    /// <summary>The board's log lines (deal warnings); a test's services keep their own.</summary>
+    void BoardLog(Log.Level level, string message);
 }
 
 /// <summary>Services that do nothing and own everything (tests, tools).</summary>
@@ -75,6 +78,7 @@ public class NullBoardServices : IBoardServices
     public virtual void GameWin(GameBoard board) { }
     public virtual void GameFail(GameBoard board, bool isNoTime) { }
     public virtual void DealRefused(GameBoard board, string reason) { }
+    public virtual void BoardLog(Log.Level level, string message) => Log.Write(level, message);
 }
 
 /// <summary>Progress of a chapter given as plain rows: the developer's <c>--level</c> run, tests and tools.</summary>

@@ -54,7 +54,7 @@ public sealed partial class GameBoard
 
     private void Refuse(string reason)
     {
-        Log.Error($"deal refused: {reason}");
+        Services.BoardLog(Log.Level.Error, $"deal refused: {reason}");
         DealRefusedReason = reason;
         m_curNorMax = 0;
         m_curNorNum = 0;
@@ -122,14 +122,14 @@ public sealed partial class GameBoard
         var layers = stage.vo_onePanels.Count;
         if (layers > LayerCount)
         {
-            Log.Warn($"level \"{row.stageExpand}\" has {layers} layers; the top ones beyond {LayerCount} are not dealt");
+            Services.BoardLog(Log.Level.Warning, $"level \"{row.stageExpand}\" has {layers} layers; the top ones beyond {LayerCount} are not dealt");
             layers = LayerCount;
         }
         m_curStageMaxPanel = layers;
         var total = 0;
         for (var i = 0; i < layers; i++) total += stage.vo_onePanels[i].vo_tiles?.Count ?? 0;
         var T = total - total % 3;
-        if (total % 3 != 0) Log.Warn($"level \"{row.stageExpand}\" holds {total} tiles, not a multiple of 3; {T} are dealt");
+        if (total % 3 != 0) Services.BoardLog(Log.Level.Warning, $"level \"{row.stageExpand}\" holds {total} tiles, not a multiple of 3; {T} are dealt");
         if (T == 0)
         {
             Refuse($"level \"{row.stageExpand}\" holds no whole triple of tiles");
@@ -210,7 +210,7 @@ public sealed partial class GameBoard
         else plan.Multiset = Dealer.PlainDistribution(plan.KindList, T, plan.GoldKind, plan.GoldMax);
 
         if (Dealer.MakeWholeTriples(plan.Multiset, T, plan.KindList))
-            Log.Warn($"stage {row.id}: the kinds did not come in whole triples of {T} tiles; corrected");
+            Services.BoardLog(Log.Level.Warning, $"stage {row.id}: the kinds did not come in whole triples of {T} tiles; corrected");
         return plan;
     }
 
@@ -309,7 +309,7 @@ public sealed partial class GameBoard
                 else if (!t.GetIsGold() && t.m_inGray) coveredPlain.Add(t);
             }
         if (uncoveredGold.Count < 5) return;
-        Log.Info($"{uncoveredGold.Count} gold tiles uncovered at the start; keeping four");
+        Services.BoardLog(Log.Level.Info, $"{uncoveredGold.Count} gold tiles uncovered at the start; keeping four");
         for (var i = 4; i < uncoveredGold.Count && coveredPlain.Count > 0; i++)
         {
             var g = uncoveredGold[i];

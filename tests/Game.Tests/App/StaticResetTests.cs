@@ -41,10 +41,33 @@ public sealed class StaticResetTests
         _ when type == typeof(float) => (float)value! + 1,
         _ when type == typeof(double) => (double)value! + 1,
         _ when type == typeof(string) => value + "x",
+        _ when type == typeof(DateTime) => ((DateTime)value!).AddDays(1),
+        _ when type == typeof(TimeSpan) => ((TimeSpan)value!).Add(TimeSpan.FromSeconds(1)),
+        _ when type.IsEnum => OtherEnum(type, value!),
+        _ when Nullable.GetUnderlyingType(type) is { } inner => value == null ? Other(inner, Activator.CreateInstance(inner)) ?? Activator.CreateInstance(inner) : null,
         _ when typeof(Delegate).IsAssignableFrom(type) => AnyDelegate(type),
-        _ when !type.IsValueType => null,
+        _ when !type.IsValueType => value == null ? AnyObject(type) : null,
         _ => value,
     };
+
+    /// <summary>Another value of the enum: the next defined one, else the number one higher.</summary>
+    private static object OtherEnum(Type type, object value)
+    {
+        foreach (var v in Enum.GetValues(type))
+            if (!Equals(v, value)) return v;
+        return Enum.ToObject(type, Convert.ToInt64(value) + 1);
+    }
+
+    /// <summary>Some object of the type for a static that starts null: an empty array, a new instance, or null where none can be made.</summary>
+    private static object? AnyObject(Type type)
+    {
+        if (type == typeof(string)) return "x";
+        if (type.IsArray) return Array.CreateInstance(type.GetElementType()!, 1);
+        if (type.IsAbstract || type.IsInterface || type.ContainsGenericParameters) return null;
+        return type.GetConstructor(Type.EmptyTypes) != null
+            ? Activator.CreateInstance(type)
+            : RuntimeHelpers.GetUninitializedObject(type);
+    }
 
     /// <summary>A delegate of the type that does nothing and answers the default.</summary>
     private static Delegate AnyDelegate(Type type)
@@ -79,7 +102,7 @@ public sealed class StaticResetTests
             for (var i = 0; i < members.Count; i++)
             {
                 var changed = Other(members[i].Type, start[i]);
-                if (Same(changed, start[i])) continue; // nothing to change it to (a struct, or null already)
+                if (Same(changed, start[i])) continue; // nothing to change it to (a struct, an interface left null)
                 try { members[i].Set(changed); } catch (TargetInvocationException) { }
             }
             Singletons.ResetForTests();

@@ -14,6 +14,8 @@ public class HttperTests : IDisposable
     private readonly string baseUrl;
     private int failuresLeft;
     private readonly Behaviour solo;
+    private readonly List<Httper.WebRequest> made = new();
+    private readonly Func<Httper.WebRequest> oldMake = Httper.Loader.MakeRequest;
 
     private sealed class Solo : Behaviour { }
 
@@ -28,9 +30,25 @@ public class HttperTests : IDisposable
         _ = Serve();
         solo = new Node("solo").AddComponent<Solo>();
         Httper.instance.Initalize(solo);
+        // every attempt is kept, so a test waits for the attempts themselves instead of sleeping
+        Httper.Loader.MakeRequest = () =>
+        {
+            var r = new Httper.WebRequest();
+            lock (made) made.Add(r);
+            return r;
+        };
     }
 
-    public void Dispose() => server.Close();
+    public void Dispose()
+    {
+        Httper.Loader.MakeRequest = oldMake;
+        server.Close();
+    }
+
+    private bool AllAttemptsDone()
+    {
+        lock (made) return made.All(r => r.IsDone);
+    }
 
     private static int FreePort()
     {
@@ -84,9 +102,10 @@ public class HttperTests : IDisposable
         var calls = new List<(string text, bool error)>();
         Httper.instance.Apply(baseUrl + "x", (_, text, _, error) => calls.Add((text, error)));
         RunUntil(() => calls.Count > 0);
-        Thread.Sleep(50);
+        RunUntil(AllAttemptsDone);
         Httper.instance.OnUpdate();
         Assert.Equal([("ok /x", false)], calls);
+        Assert.Equal(5, made.Count);
     }
 
     [Fact]
@@ -108,7 +127,7 @@ public class HttperTests : IDisposable
         Httper.instance.OnUpdate();
         Httper.instance.Clear();
         Assert.Equal(0, Httper.instance.RunningCount + Httper.instance.WaitingCount);
-        Thread.Sleep(100);
+        RunUntil(AllAttemptsDone);
         Httper.instance.OnUpdate();
         Assert.Equal(0, calls);
     }

@@ -74,6 +74,56 @@ public sealed class ParserFuzzTests
         }
     }
 
+    // Known-bad inputs beside the mutants: each reader must refuse them in its own way, so a reader that quietly
+    // accepts anything cannot pass the fuzz runs above.
+    [Theory]
+    [InlineData("")]
+    [InlineData("{")]
+    [InlineData("[1]")]
+    [InlineData("\"text\"")]
+    [InlineData("{\"roomsInfo\":5}")]
+    [InlineData("{\"curGoldReward\":[[1,2]")]
+    public void The_save_reader_refuses_known_bad_saves(string text)
+    {
+        using var _ = new QuietLog();
+        Assert.Throws<FormatException>(() => SaveJson.Deserialize<SavePlayerDataVO>(text, false));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("{")]
+    [InlineData("[]")]
+    [InlineData("{\"info\":5}")]
+    [InlineData("{\"info\":[{\"id\":1},")]
+    public void The_table_loader_refuses_known_bad_tables(string text)
+    {
+        Assert.Throws<TableLoadException>(() => chapterJsonUtil.parse(text));
+        Assert.Throws<TableLoadException>(() => languageJsonUtil.parse(text));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("{\"panel\":[0,0,2],")]
+    [InlineData("[1,2]")]
+    [InlineData("\"level\"")]
+    public void The_level_reader_refuses_known_bad_levels(string text)
+    {
+        using var _ = new QuietLog();
+        Assert.Null(JsonUtil.Parse("fuzz", text));
+    }
+
+    [Theory]
+    [InlineData("../a.bytes,0123456789abcdef0123456789abcdef,12,1")]
+    [InlineData("a.bytes,0123456789abcdef0123456789abcdef,-12,1")]
+    [InlineData("a.bytes,0123456789abcdef0123456789abcdef,12")]
+    [InlineData("%2e%2e%2fa.bytes,0123456789abcdef0123456789abcdef,12,1")]
+    public void The_files_list_skips_known_bad_lines(string bad)
+    {
+        using var _ = new QuietLog();
+        var entries = FilesList.Parse(bad + "\nb.bytes,0123456789abcdef0123456789abcdef,3,0");
+        Assert.Equal(["b.bytes"], entries.Select(e => e.Name));
+    }
+
     private sealed class QuietLog : IDisposable
     {
         private readonly Action<Log.Level, string> _old = Log.Sink;

@@ -39,6 +39,8 @@ internal sealed class RecordingServices : NullBoardServices
         board.m_failWindowShown = true;
     }
     public override void DealRefused(GameBoard board, string reason) => Refused = reason;
+    public readonly List<string> LogLines = new();
+    public override void BoardLog(PlumHaven.Engine.Log.Level level, string message) => LogLines.Add(message);
 }
 
 /// <summary>Level texts and boards built from them.</summary>

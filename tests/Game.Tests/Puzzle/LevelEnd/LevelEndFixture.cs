@@ -20,6 +20,7 @@ internal sealed class LogServices : NullBoardServices
     public LogServices(EndLog log) => _log = log;
     public override void PlaySound(string id) => _log.Add("sound " + id);
     public override void DispatchEvent(BoardEvent e) => _log.Add("event " + e);
+    public override void BoardLog(PlumHaven.Engine.Log.Level level, string message) { }
 }
 
 internal sealed class LogView : NullLevelEndView
