@@ -13,11 +13,19 @@ public enum Key
     Minus, KeypadAdd, KeypadSubtract,
 }
 
+/// <summary>The primary button went down or up at a position (screen pixels, origin top-left).</summary>
+public readonly record struct PointerEdge(bool Down, Vector2 Position);
+
 /// <summary>One frame of input, gathered by the host (Raylib polling or a script).</summary>
 public sealed class InputState
 {
     public Vector2 PointerPosition;
     public bool PointerHeld;
+    /// <summary>
+    /// The primary button's presses and releases since the last frame, in order (the host polls more than once a
+    /// frame). Empty: the edges follow from <see cref="PointerHeld"/> against the previous frame.
+    /// </summary>
+    public readonly List<PointerEdge> PointerEdges = new();
     public float ScrollDelta;
     public string TypedText = "";
     public HashSet<Key> KeysPressed = new();
@@ -32,6 +40,7 @@ public static class Input
 {
     private static readonly HashSet<Key> s_keys = new();
     private static readonly HashSet<Key> s_released = new();
+    private static readonly Queue<PointerEdge> s_edges = new();
 
     public static Vector2 PointerPosition { get; private set; }
     /// <summary>The pointer went down this frame.</summary>
@@ -54,14 +63,29 @@ public static class Input
     public static bool SecondaryHeld { get; private set; }
     public static bool SecondaryUp { get; private set; }
 
-    /// <summary>Takes this frame's state; press and release edges come from the previous frame's held flag.</summary>
+    /// <summary>
+    /// Takes this frame's state. Queued pointer edges come one a frame, so a press and its release that arrived
+    /// together still show as a press frame and a release frame; with none queued, the edges come from the
+    /// previous frame's held flag.
+    /// </summary>
     public static void Apply(InputState state)
     {
         var wasHeld = PointerHeld;
-        PointerPosition = state.PointerPosition;
-        PointerHeld = state.PointerHeld;
-        PointerDown = state.PointerHeld && !wasHeld;
-        PointerUp = !state.PointerHeld && wasHeld;
+        foreach (var e in state.PointerEdges) s_edges.Enqueue(e);
+        var held = state.PointerHeld;
+        var position = state.PointerPosition;
+        while (s_edges.TryDequeue(out var e))
+        {
+            if (e.Down == wasHeld) continue; // repeats nothing
+            held = e.Down;
+            // the frame of a press or release sees it where it happened
+            position = e.Position;
+            break;
+        }
+        PointerPosition = position;
+        PointerHeld = held;
+        PointerDown = held && !wasHeld;
+        PointerUp = !held && wasHeld;
         ScrollDelta = state.ScrollDelta;
         TypedText = state.TypedText ?? "";
         s_keys.Clear();
@@ -78,6 +102,7 @@ public static class Input
     {
         PointerPosition = default;
         PointerDown = PointerHeld = PointerUp = false;
+        s_edges.Clear();
         ScrollDelta = 0;
         TypedText = "";
         s_keys.Clear();

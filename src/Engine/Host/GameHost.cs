@@ -137,6 +137,7 @@ public sealed class GameHost : IDisposable
             if (!focus) Prefs.Save();
         }
         Frame.Run(dt);
+        Backend.PollInput();
         FramesRun++;
         try { FrameDone?.Invoke(); }
         catch (Exception e) { Log.Error($"host: frame callback failed: {e}"); }

@@ -26,6 +26,9 @@ public sealed class HeadlessBackend : IHostBackend
         return _options.FixedStep;
     }
 
+    /// <summary>A script puts a frame's presses and releases in its input at once.</summary>
+    public void PollInput() { }
+
     /// <summary>Headless frames are not paced by a cap (see <see cref="GameHost.Run"/>).</summary>
     public void SetFrameRateCap(int fps) { }
 

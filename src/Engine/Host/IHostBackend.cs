@@ -20,6 +20,9 @@ public interface IHostBackend : IDisposable
     /// <summary>Gathers this frame's input into <paramref name="input"/>, updates <see cref="Screen"/>; returns the time step in seconds.</summary>
     float BeginFrame(InputState input);
 
+    /// <summary>Polls input in the middle of a frame; what it finds comes with the next <see cref="BeginFrame"/>.</summary>
+    void PollInput();
+
     /// <summary>Paces the loop to at most <paramref name="fps"/> frames a second; 0 runs uncapped.</summary>
     void SetFrameRateCap(int fps);
 

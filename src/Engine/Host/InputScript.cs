@@ -50,6 +50,18 @@ public sealed class InputScript
         return PointerUp();
     }
 
+    /// <summary>
+    /// A press and its release at <paramref name="position"/> inside one frame, as a click shorter than a slow
+    /// frame reaches the host's polls.
+    /// </summary>
+    public InputScript Tap(Vector2 position) => Then(s =>
+    {
+        _pointer = position;
+        _held = false;
+        s.PointerEdges.Add(new PointerEdge(true, position));
+        s.PointerEdges.Add(new PointerEdge(false, position));
+    });
+
     /// <summary>Press at <paramref name="from"/>, move in <paramref name="frames"/> even steps to <paramref name="to"/>, release.</summary>
     public InputScript Drag(Vector2 from, Vector2 to, int frames = 10)
     {
@@ -86,6 +98,7 @@ public sealed class InputScript
         state.TypedText = "";
         state.KeysPressed.Clear();
         state.KeysReleased.Clear();
+        state.PointerEdges.Clear();
         if (_steps.TryDequeue(out var step)) step(state);
         state.PointerPosition = _pointer;
         state.PointerHeld = _held;

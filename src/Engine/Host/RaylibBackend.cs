@@ -139,25 +139,65 @@ public sealed unsafe class RaylibBackend : IHostBackend
     public float BeginFrame(InputState input)
     {
         UpdateScreen();
+        GatherInput(); // what the poll at the end of the last frame brought
         input.PointerPosition = Raylib.GetMousePosition();
-        input.PointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
+        input.PointerHeld = _held;
+        input.PointerEdges.Clear();
+        input.PointerEdges.AddRange(_edges);
+        _edges.Clear();
         input.SecondaryHeld = Raylib.IsMouseButtonDown(MouseButton.Right);
-        input.ScrollDelta = Raylib.GetMouseWheelMove();
-        _typed.Clear();
-        for (var cp = Raylib.GetCharPressed(); cp != 0; cp = Raylib.GetCharPressed())
-            if (cp >= 32 && System.Text.Rune.IsValid(cp)) _typed.Append(char.ConvertFromUtf32(cp));
+        input.ScrollDelta = _scroll;
+        _scroll = 0;
         input.TypedText = _typed.ToString();
+        _typed.Clear();
         input.KeysPressed.Clear();
-        // The queue keeps a press released within the same frame, which the key state misses.
-        for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
-            if (s_keyOf.TryGetValue(code, out var key)) input.KeysPressed.Add(key);
+        input.KeysPressed.UnionWith(_pressed);
+        _pressed.Clear();
         input.KeysReleased.Clear();
+        input.KeysReleased.UnionWith(_released);
+        _released.Clear();
+        return Raylib.GetFrameTime();
+    }
+
+    /// <summary>
+    /// Polls the window system in the middle of a frame, so a click shorter than a slow frame still shows as a
+    /// press and a release. A press and its release that arrive between two polls leave no trace in Raylib's
+    /// button state and are lost; the host polls after the update, after the 3D pass and after presenting.
+    /// </summary>
+    public void PollInput()
+    {
+        if (!_open) return;
+        Raylib.PollInputEvents();
+        GatherInput();
+    }
+
+    private readonly List<PointerEdge> _edges = new();
+    private readonly HashSet<Key> _pressed = new(), _released = new();
+    private bool _held;
+    private float _scroll;
+
+    // Raylib forgets its key and character queues, wheel and key edges at each poll: keep them for the frame.
+    private void GatherInput()
+    {
+        var held = Raylib.IsMouseButtonDown(MouseButton.Left);
+        if (held != _held) { _edges.Add(new PointerEdge(held, Raylib.GetMousePosition())); _held = held; }
+        _scroll += Raylib.GetMouseWheelMove();
+        for (var cp = Raylib.GetCharPressed(); cp != 0; cp = Raylib.GetCharPressed())
+            if (cp >= 32 && System.Text.Rune.IsValid(cp)) AppendRune(cp);
+        // The queue keeps a press released within the same poll, which the key state misses.
+        for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+            if (s_keyOf.TryGetValue(code, out var key)) _pressed.Add(key);
         foreach (var (rk, k) in s_keys)
         {
-            if (Raylib.IsKeyPressedRepeat(rk)) input.KeysPressed.Add(k);
-            if (Raylib.IsKeyReleased(rk)) input.KeysReleased.Add(k);
+            if (Raylib.IsKeyPressedRepeat(rk)) _pressed.Add(k);
+            if (Raylib.IsKeyReleased(rk)) _released.Add(k);
         }
-        return Raylib.GetFrameTime();
+    }
+
+    private void AppendRune(int cp)
+    {
+        if (cp < 0x10000) _typed.Append((char)cp);
+        else _typed.Append(char.ConvertFromUtf32(cp));
     }
 
     public void SetFrameRateCap(int fps)
@@ -199,6 +239,7 @@ public sealed unsafe class RaylibBackend : IHostBackend
         // 3D cameras draw into their targets first; the UI then shows the targets as images
         if (Scene3DFrame.Cameras.Count > 0 || Graphics.Pending.Count > 0) _3d.Render(Scene3DFrame.Cameras);
         Rlgl.DrawRenderBatchActive();
+        if (Scene3DFrame.Cameras.Count > 0) PollInput();
         Raylib.ClearBackground(ToRl(clearColor));
         Rlgl.DisableBackfaceCulling(); // flipped quads wind the other way
         var commands = list.Commands;

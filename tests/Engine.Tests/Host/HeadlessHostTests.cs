@@ -61,6 +61,25 @@ public sealed class HeadlessHostTests
     }
 
     [Fact]
+    public void PressesAndReleasesThatArriveTogetherComeOneAFrameWhereTheyHappened()
+    {
+        using var host = GameHost.CreateHeadless();
+        var rec = new Node("rec").AddComponent<InputRecorder>();
+        host.Script!.Tap(new Vector2(10, 20)).Tap(new Vector2(30, 40)).Wait()
+            .Then(s => // pressed, released, pressed elsewhere, a repeat
+            {
+                s.PointerEdges.Add(new PointerEdge(true, new Vector2(1, 1)));
+                s.PointerEdges.Add(new PointerEdge(false, new Vector2(2, 2)));
+                s.PointerEdges.Add(new PointerEdge(true, new Vector2(3, 3)));
+                s.PointerEdges.Add(new PointerEdge(true, new Vector2(4, 4))); // a repeat changes nothing
+            })
+            .Wait();
+        host.Step(10);
+        // the queue drained, the button's state (released) holds again
+        Assert.Equal(new[] { "down@10,20 held", "up", "down@30,40 held", "up", "down@1,1 held", "up", "down@3,3 held", "up", "", "" }, rec.Frames);
+    }
+
+    [Fact]
     public void KeysTextAndScrollLastOneFrame()
     {
         using var host = GameHost.CreateHeadless();

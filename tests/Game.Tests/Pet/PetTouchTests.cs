@@ -71,9 +71,10 @@ public sealed class PetTouchTests : IDisposable
     [Fact]
     public void AMovingFinger_StrokesAfterATenthOfASecond_InStepsOfTenPixels()
     {
-        // 2 px a frame at 60 fps: the press taps, the hold starts on frame 6 (begin at frame 5), then frames 10, 15 and 20 step
+        // 2 px a frame at 60 fps: the press taps, six moving frames later the hold starts on frame 7 (begin at
+        // frame 6), then frames 11, 16 and 21 step
         var p = Centre;
-        for (var i = 0; i < 20; i++) { Frame(p, true); p.X += 2; }
+        for (var i = 0; i < 21; i++) { Frame(p, true); p.X += 2; }
         Assert.Equal("tap l ear collider", _events[0]);
         var moves = _events.Skip(1).ToList();
         Assert.Equal(3, moves.Count);
@@ -104,21 +105,26 @@ public sealed class PetTouchTests : IDisposable
     {
         Frame(Centre, true);
         UITest.FrameTime = 0.12f; // one long frame of movement: the press is a stroke before its series ends
-        Frame(Centre + new Vector2(4, 0), true);
+        Frame(Centre + new Vector2(8, 0), true);
         UITest.FrameTime = 1f / 60f;
-        Frame(Centre + new Vector2(4, 0), false);
+        Frame(Centre + new Vector2(8, 0), false);
         UITest.Wait(0.2f);
         Assert.DoesNotContain(_events, e => e.StartsWith("tap", StringComparison.Ordinal) || e == "double");
     }
 
-    [Fact]
-    public void ALongFirstFrame_StartsTheStrokeAtThePress_NotAtTheScreenOrigin()
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(4, false)]   // a wobble: in one 0.15 s frame it is no movement
+    [InlineData(12, true)]   // as fast as a stroke of 1 px a frame at 60 fps
+    public void ALongFrame_CountsAsLongAsItIs_NotAsAStrokeOfItsOwn(float moved, bool stroke)
     {
-        UITest.FrameTime = 0.12f;
+        UITest.FrameTime = 0.15f;
         Frame(Centre, true);
-        UITest.FrameTime = 1f / 60f;
-        Frame(Centre + new Vector2(12, 0), true);
-        Assert.Equal(["move 12 0 l ear collider"], _events);
+        Frame(Centre + new Vector2(moved, 0), true);
+        Assert.Equal(stroke, PetTouchHandler.Instance.m_IsHold);
+        Frame(Centre + new Vector2(moved, 0), false);
+        UITest.Wait(0.2f);
+        Assert.Equal(stroke ? ["move 12 0 l ear collider"] : ["tap l ear collider"], _events);
     }
 
     [Fact]

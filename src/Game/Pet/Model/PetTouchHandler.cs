@@ -7,7 +7,8 @@ namespace PlumHaven.Pet.Model;
 /// <summary>
 /// Turns presses and drags on the pet's image into pet events: a tap on a body collider, a double tap, and stroke
 /// steps of at least 10 pixels. Presses are collected for 0.05 s before a tap series is judged; a stroke cancels a
-/// pending series. One persistent instance.
+/// pending series. A press becomes a stroke after 0.1 s of moving, counted from the frame after it went down, so a
+/// slow frame alone never turns a tap into a stroke. One persistent instance.
 /// </summary>
 public sealed class PetTouchHandler : Engine.Behaviour
 {
@@ -15,6 +16,8 @@ public sealed class PetTouchHandler : Engine.Behaviour
     public const float TapWindow = 0.05f;
     /// <summary>Seconds of continuous movement after which a press is a stroke.</summary>
     public const float HoldTime = 0.1f;
+    /// <summary>How fast a finger must move for its time to count towards a stroke.</summary>
+    public const float MovePixelsPerSecond = 60f;
     /// <summary>Pixels a stroke moves between two steps.</summary>
     public const float StepPixels = 10f;
 
@@ -91,19 +94,20 @@ public sealed class PetTouchHandler : Engine.Behaviour
         if (!GameInput.GetMouseButton(0) || OverUI()) return;
         var p = Pointer;
         var begin = new Vector2(m_fingerBeginX, m_fingerBeginY);
-        m_holdTime += Time.DeltaTime;
-        if (m_holdTime >= HoldTime - 1e-5f)
+        if (GameInput.GetMouseButtonDown(0))
         {
-            // a press whose first frame is already long starts its stroke here, not at the screen origin
-            if (!m_IsHold && GameInput.GetMouseButtonDown(0)) (m_fingerBeginX, m_fingerBeginY) = (p.X, p.Y);
-            m_IsHold = true;
+            // a press has lasted nothing in its own frame, however long that frame was
+            (m_fingerBeginX, m_fingerBeginY) = (p.X, p.Y);
+            return;
         }
         if (!m_IsHold)
         {
-            // a still finger starts the hold again; a moving one carries the begin position along
-            if (Vector2.Distance(p, begin) < 1f) m_holdTime = 0;
-            else (m_fingerBeginX, m_fingerBeginY) = (p.X, p.Y);
-            return;
+            // only time spent moving counts (1 pixel a sixtieth of a second, so a long frame needs more): a still
+            // finger starts the hold again
+            if (Vector2.Distance(p, begin) < MathF.Max(1f, Time.DeltaTime * MovePixelsPerSecond)) { m_holdTime = 0; return; }
+            m_holdTime += Time.DeltaTime;
+            if (m_holdTime < HoldTime - 1e-5f) { (m_fingerBeginX, m_fingerBeginY) = (p.X, p.Y); return; }
+            m_IsHold = true;
         }
         RayCastTarget();
         if (Vector2.Distance(p, new Vector2(m_fingerBeginX, m_fingerBeginY)) < StepPixels) return;
