@@ -29,6 +29,29 @@ public sealed class CatRaceSceneTests : IClassFixture<DevServerFixture>, IDispos
     public void Dispose() => _w.Dispose();
 
     [Fact]
+    public void ReopeningTheRaceViewWhileItClosesShowsANewViewAndLeavesTheHomeFree()
+    {
+        HomeWorld.Player.SetChapter(12);
+        _w.OpenHome(1.2f);
+        Live<CatRacePopUpControl>()?.Close();
+        _w.Wait(0.5f);
+        SaveCatRaceSystem.Instance.StartNewGame();
+        var first = Home_CatRacePopUp.Instance().Display(null, false)!;
+        _w.Wait(0.5f);
+        first.Close();
+        _w.Wait(0.1f);                                                   // inside the 0.3 s close
+        var second = Home_CatRacePopUp.Instance().Display(null, false)!;
+        Assert.NotSame(first, second);
+        _w.Wait(1f);
+        Assert.True(first.IsDestroyed);
+        Assert.Same(second, Home_CatRacePopUp.Instance().View);
+        Assert.Equal(HomeTag.Home_CatRace, PlayerSystem.m_curHomeTag);
+        second.Close();
+        _w.Wait(0.5f);
+        Assert.Equal(HomeTag.Home, PlayerSystem.m_curHomeTag);
+    }
+
+    [Fact]
     public void FromTheHomeButtonThroughTheNameToTheRaceAndTheNextRace()
     {
         HomeWorld.Player.SetChapter(12);

@@ -91,6 +91,34 @@ public sealed class TournamentIslandSceneTests : IClassFixture<DevServerFixture>
     }
 
     [Fact]
+    public void JoiningAQueuedTournamentHoldsTheHomeQueueUntilTheRankingWindowCloses()
+    {
+        _w.Clock.Set(new DateTime(2027, 1, 2, 13, 0, 0, DateTimeKind.Local));   // Saturday: tournament and island windows
+        HomeWorld.Player.SetChapter(16);
+        HomeWorld.Player.Name = "Mochi";                               // no name editor: the ranking opens at once
+        _w.OpenHome(1.2f);
+        Live<CatRacePopUpControl>()?.Close();                         // the cat race is queued first
+        _w.Wait(1f);
+        Assert.True(UITest.Click(Live<TournamentPopUpControl>()!.m_btnPlay!));
+        Assert.True(NetWorld.Pump(() => Live<Home_TournamentPopupControl>() != null));
+        _w.Wait(2f);
+        Assert.Equal(HomeTag.Home_CatRace, PlayerSystem.m_curHomeTag);
+        Assert.Null(Live<IslandRacePopUpControl>());                  // nothing stacks over the ranking window
+
+        Live<Home_TournamentPopupControl>()!.Close();
+        _w.Wait(1.5f);
+        Assert.Equal(HomeTag.Home, PlayerSystem.m_curHomeTag);
+        var entry = Live<IslandRacePopUpControl>()!;                  // the queue goes on
+        Assert.True(UITest.Click(entry.m_btnPlay!));
+        Assert.True(NetWorld.Pump(() => Live<Home_IslandRacePopUpControl>() != null));
+        _w.Wait(1f);
+        Assert.Equal(HomeTag.Home_CatRace, PlayerSystem.m_curHomeTag);
+        Live<Home_IslandRacePopUpControl>()!.Close();
+        _w.Wait(1f);
+        Assert.Equal(HomeTag.Home, PlayerSystem.m_curHomeTag);
+    }
+
+    [Fact]
     public void TheIslandWindowOpensTheResultAfterTheHourAndAWinStartsTheNextLevel()
     {
         _w.Clock.Set(new DateTime(2026, 12, 29, 13, 0, 0, DateTimeKind.Local));   // Tuesday afternoon: the island window

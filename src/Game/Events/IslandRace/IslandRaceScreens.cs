@@ -199,6 +199,7 @@ public sealed class Home_IslandRacePopUpControl : RaceWindowPopUp
 
     public void Show(Action? d, bool bNeedBalck)
     {
+        PlayerSystem.m_curHomeTag = HomeTag.Home_CatRace;   // the window covers the home: the home queue waits
         CatGameData.instance.BeginChangeCurCatModelShowState(false);
         OpenWindow(d);
         ShowBlack(bNeedBalck);
@@ -379,6 +380,8 @@ public sealed class Home_IslandRacePopUpControl : RaceWindowPopUp
     {
         if (m_closing) return;
         m_closing = true;
+        PlayerSystem.m_curHomeTag = HomeTag.Home;
+        PopupListMgr.instance?.ResumeAfterWindow();
         CatGameData.instance.BeginChangeCurCatModelShowState(true);
         CloseWindow();
         TellQueueClosed(PopupWinName.IslandRaceMain);

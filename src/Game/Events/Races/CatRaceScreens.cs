@@ -111,7 +111,7 @@ public sealed class Home_CatRacePopUp
     public static Home_CatRacePopUp Instance() => s_instance ??= new Home_CatRacePopUp();
 
     /// <summary>The live view, if one is open.</summary>
-    public Home_CatRacePopUpControl? View => _view != null && !_view.IsDestroyed ? _view : null;
+    public Home_CatRacePopUpControl? View => _view != null && !_view.IsDestroyed && !_view.IsClosing ? _view : null;
 
     public Home_CatRacePopUpControl? Display(Action? d, bool bNeedBalck)
     {
@@ -223,7 +223,6 @@ public sealed class Home_CatRacePopUpControl : RaceWindowPopUp
 
     public void Show(Action? d, bool bNeedBalck)
     {
-        m_closing = false;
         PlayerSystem.m_curHomeTag = HomeTag.Home_CatRace;
         CatGameData.instance.BeginChangeCurCatModelShowState(false);
         OpenWindow(d);
@@ -431,6 +430,7 @@ public sealed class Home_CatRacePopUpControl : RaceWindowPopUp
         if (m_closing) return;
         m_closing = true;
         PlayerSystem.m_curHomeTag = HomeTag.Home;
+        PopupListMgr.instance?.ResumeAfterWindow();
         CatGameData.instance.BeginChangeCurCatModelShowState(true);
         CloseWindow();
     }

@@ -128,6 +128,9 @@ public abstract class RaceWindowPopUp : RacePopUp
     public Action? m_closeCallBack;
     protected bool m_closing;
 
+    /// <summary>Close has run: the window is on its way out and is never shown again.</summary>
+    public bool IsClosing => m_closing;
+
     /// <summary>Fitted to the UI root, shown without an effect, its dimmer fading.</summary>
     protected void SetUpWindow()
     {

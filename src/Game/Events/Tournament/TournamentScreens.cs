@@ -161,6 +161,7 @@ public sealed class Home_TournamentPopupControl : RaceWindowPopUp, IUITableViewD
 
     public void Show(Action? d)
     {
+        PlayerSystem.m_curHomeTag = HomeTag.Home_CatRace;   // the window covers the home: the home queue waits
         var t = SaveTournamentSystem.Instance;
         t.UpdateTournamentLogic(false);
         t.RefreshPlayerRank();
@@ -280,6 +281,7 @@ public sealed class Home_TournamentPopupControl : RaceWindowPopUp, IUITableViewD
         if (m_closing) return;
         m_closing = true;
         PlayerSystem.m_curHomeTag = HomeTag.Home;
+        PopupListMgr.instance?.ResumeAfterWindow();
         CloseWindow();
     }
 

@@ -142,9 +142,7 @@ public sealed class PopupListMgr : Behaviour
     public void CheckAndOpenPopupWin()
     {
         HomeBehaviourHooks.SetTouchActive?.Invoke(true);
-        var tag = PlayerSystem.m_curHomeTag;
-        var homeTag = tag is HomeTag.Home or HomeTag.Home_DailyTask or HomeTag.Home_GoldReserve or HomeTag.Home_CatPass;
-        if (homeTag && m_isCanOpenPopupWin)
+        if (OnHomeTag && m_isCanOpenPopupWin)
         {
             if (PlayerSystem.GetCurPopupList().Count > 0)
             {
@@ -159,10 +157,21 @@ public sealed class PopupListMgr : Behaviour
         HomeBehaviourHooks.SetTouchActive?.Invoke(false);
     }
 
+    private static bool OnHomeTag
+        => PlayerSystem.m_curHomeTag is HomeTag.Home or HomeTag.Home_DailyTask or HomeTag.Home_GoldReserve or HomeTag.Home_CatPass;
+
     private void RunScheduledOpen()
     {
         _openPending = false;
+        // A window that covers the home opened meanwhile: the entry waits for it to close.
+        if (!OnHomeTag) { HomeBehaviourHooks.SetTouchActive?.Invoke(false); return; }
         OpenPopupWin();
+    }
+
+    /// <summary>A window that covered the home closed: the queue goes on unless one of its own windows is open.</summary>
+    public void ResumeAfterWindow()
+    {
+        if (m_CurPopupWinName == PopupWinName.None) CheckAndOpenPopupWin();
     }
 
     /// <summary>Opens the queue's first entry; false for an empty queue or an entry that is never queued.</summary>
