@@ -430,7 +430,7 @@ public sealed partial class DevServerHost : IAsyncDisposable
     private static partial Regex SecretMember();
 
     /// <summary>The body masked and cut to one readable line; an upload shows only its size.</summary>
-    private static string LogLine(string path, string body)
+    public static string LogLine(string path, string body)
     {
         if (path == "api/syncFullLoad") return $"({Encoding.UTF8.GetByteCount(body)} bytes)";
         var text = Redact(body);

@@ -5,8 +5,14 @@ using PlumHaven.Net;
 
 namespace Game.Tests.Net;
 
+/// <summary>The game and chat server's methods and rules on SQLite.</summary>
+public sealed class DevServerContractTests(DevServerFixture f) : DevServerContract(f), IClassFixture<DevServerFixture>;
+
+/// <summary>The same on PostgreSQL (skipped without a PostgreSQL server).</summary>
+public sealed class DevServerContractPostgresTests(PostgresServerFixture f) : DevServerContract(f), IClassFixture<PostgresServerFixture>;
+
 /// <summary>The game and chat server's methods and rules, as players see them over HTTP.</summary>
-public sealed class DevServerContractTests(DevServerFixture f) : IClassFixture<DevServerFixture>
+public abstract class DevServerContract(IServerFixture f)
 {
     private DevServerHost Server => f.Server;
     private RpcAs New(string tag) => new(Server, RpcAs.NewId(tag));
@@ -29,7 +35,7 @@ public sealed class DevServerContractTests(DevServerFixture f) : IClassFixture<D
         return (a, b, team);
     }
 
-    [Fact]
+    [SkippableFact]
     public void Every_client_method_answers_with_its_members_and_no_other_players_core_id()
     {
         var paths = typeof(API).GetFields(BindingFlags.Public | BindingFlags.Static)
@@ -127,7 +133,7 @@ public sealed class DevServerContractTests(DevServerFixture f) : IClassFixture<D
         { "copy without session", "api/getPlayerInfo", """[{"jsonrpc":"2.0","method":"api/getPlayerInfo","id":1,"params":{"gameId":"game_1","sessionId":""}}]""", true, "SessionInvalid" },
     };
 
-    [Theory]
+    [SkippableTheory]
     [MemberData(nameof(Refusals))]
     public void Refusals_table(string name, string path, string body, bool signed, string errCode)
     {
@@ -136,7 +142,7 @@ public sealed class DevServerContractTests(DevServerFixture f) : IClassFixture<D
         Assert.Equal(errCode, p.Raw(path, body.Replace("{id}", p.CoreId), signed)["errCode"]!.GetValue<string>());
     }
 
-    [Fact]
+    [SkippableFact]
     public void Chat_is_answered_only_on_the_chat_address_and_nothing_else_there()
     {
         var (a, _, team) = Team();
@@ -167,7 +173,7 @@ public sealed class DevServerContractTests(DevServerFixture f) : IClassFixture<D
         { "member answers application", "" },
     };
 
-    [Theory]
+    [SkippableTheory]
     [MemberData(nameof(AccessRows))]
     public void Access_rights(string row, string errCode)
     {
@@ -221,7 +227,7 @@ public sealed class DevServerContractTests(DevServerFixture f) : IClassFixture<D
         return fresh;
     }
 
-    [Fact]
+    [SkippableFact]
     public void Team_rules_capacity_level_bar_help_and_gifts()
     {
         var (leader, mate, team) = Team();
@@ -265,7 +271,7 @@ public sealed class DevServerContractTests(DevServerFixture f) : IClassFixture<D
         Assert.Equal("UnionFull", late.Err("api/union/joinOpenUnion", J(("unionId", limitedTeam))));
     }
 
-    [Fact]
+    [SkippableFact]
     public void A_leaving_leader_hands_over_to_the_highest_co_leader_and_the_last_member_deletes_the_team()
     {
         var (leader, mate, team) = Team();
@@ -282,7 +288,7 @@ public sealed class DevServerContractTests(DevServerFixture f) : IClassFixture<D
         Assert.Equal("NotInUnion", mate.Err("api/union/leaveUnion"));
     }
 
-    [Fact]
+    [SkippableFact]
     public void An_operator_acting_as_a_player_meets_the_same_rules_and_players_see_the_result()
     {
         var (leader, mate, team) = Team();
@@ -297,7 +303,7 @@ public sealed class DevServerContractTests(DevServerFixture f) : IClassFixture<D
         Assert.Contains(lines, m => m!["content"]!.GetValue<string>() == "from the operator" && m["nickName"]!.GetValue<string>() == "Bob");
     }
 
-    [Fact]
+    [SkippableFact]
     public void Chat_cool_down_length_and_cursor()
     {
         var (leader, mate, team) = Team();
@@ -314,7 +320,7 @@ public sealed class DevServerContractTests(DevServerFixture f) : IClassFixture<D
         Assert.Equal(["two", "one"], all.Where(m => m!["msgType"]!.GetValue<int>() == 0).Select(m => m!["content"]!.GetValue<string>()));
     }
 
-    [Fact]
+    [SkippableFact]
     public void Sign_in_tokens_are_checked_and_link_ids_name_stored_progress()
     {
         var a = New("acct");
@@ -336,7 +342,7 @@ public sealed class DevServerContractTests(DevServerFixture f) : IClassFixture<D
         Assert.NotEqual(session, again["sessionId"]!.GetValue<string>());
     }
 
-    [Fact]
+    [SkippableFact]
     public void Rewards_ban_gifts_and_ab_groups()
     {
         var p = New("rw");
@@ -362,7 +368,7 @@ public sealed class DevServerContractTests(DevServerFixture f) : IClassFixture<D
         Server.SetAbTests(new Dictionary<int, int>());
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task A_restart_on_the_same_data_dir_keeps_players_teams_chat_and_links()
     {
         var dir = Path.Combine(Path.GetTempPath(), "ph-dev-" + Guid.NewGuid().ToString("N"));
@@ -398,7 +404,7 @@ public sealed class DevServerContractTests(DevServerFixture f) : IClassFixture<D
         }
     }
 
-    [Fact]
+    [SkippableFact]
     public void Search_treats_wildcards_as_text_and_rankings_list_players_and_teams()
     {
         var (leader, mate, team) = Team();

@@ -7,8 +7,15 @@ using HttpClient = PlumHaven.Net.HttpClient;
 
 namespace Game.Tests.Net;
 
-/// <summary>One loopback DevServer per test class.</summary>
-public sealed class DevServerFixture : IAsyncLifetime
+/// <summary>A DevServer the tests of a class share, with the clock it runs on.</summary>
+public interface IServerFixture
+{
+    DevServerHost Server { get; }
+    ManualClock Clock { get; }
+}
+
+/// <summary>One loopback DevServer per test class (SQLite in memory).</summary>
+public sealed class DevServerFixture : IAsyncLifetime, IServerFixture
 {
     public DevServerHost Server { get; private set; } = null!;
     public string ContentDir { get; } = Path.Combine(Path.GetTempPath(), "ph-cdn-" + Guid.NewGuid().ToString("N"));
