@@ -18,7 +18,7 @@ public sealed class PetStreetClipTests : IDisposable
     public PetStreetClipTests()
     {
         PetRandom.Source = new Random(3);
-        _cat = Model(("idle", 1), ("one", 1), ("exp", 0.5f), ("golden_stand_idle", 1), ("golden_stand_bark", 1), ("a", 1), ("b", 0.5f));
+        _cat = Model(("idle", 1), ("one", 1), ("exp", 0.5f), ("golden_stand_idle", 1), ("golden_stand_bark", 1), ("a", 1), ("b", 0.5f), ("eye_open", 1));
         _anim = _cat.GetComponent<Animation>()!;
     }
 
@@ -70,6 +70,22 @@ public sealed class PetStreetClipTests : IDisposable
         Assert.Equal(!playsOneShots, ((PlayAnimationBehaviour)b).CanLeave);
         b.SetStartInfo(true);
         Assert.Equal(!doneInOneShot && playsOneShots, Frame(b));
+    }
+
+    [Theory]
+    [InlineData(nameof(StreetBehaviourPlayAnimation), false)]
+    [InlineData(nameof(StreetLoopPlayAnimation), false)]
+    [InlineData(nameof(BehaviourPlayAnimation), true)] // the house idle blends its eye clip out
+    public void End_StopsTheStreetIdlesEyeClipAtOnce(string name, bool stillPlaying)
+    {
+        // no expressions here: they share the eye clip's layer
+        var b = Make($"<Behaviour name=\"{name}\"><eye anim=\"open\" /><idle name=\"idle\" maxtime=\"1\" mintime=\"1\" passtime=\"0.5\" lookat=\"true\" trail=\"true\" /></Behaviour>");
+        b.SetPathInfo(true);
+        b.Start(_cat);
+        Assert.True(Frame(b));
+        Assert.True(_anim.IsPlaying("eye_open"));
+        b.End(_cat);
+        Assert.Equal(stillPlaying, _anim.IsPlaying("eye_open"));
     }
 
     [Fact]

@@ -23,6 +23,7 @@ public sealed class StreetBehaviourPlayAnimation : PlayAnimationBehaviour
 
     protected override bool Passing => !mIsFinishPathNode;
     protected override bool Keep => !mIsStartState;
+    protected override bool Street => true;
 }
 
 /// <summary>The street idle without its one-shots: the idle clip, its expressions and the eye clip only.</summary>
@@ -35,6 +36,7 @@ public sealed class StreetLoopPlayAnimation : PlayAnimationBehaviour
     protected override bool Passing => !mIsFinishPathNode;
     protected override bool PlaysOneShots => false;
     protected override bool Keep => !mIsStartState;
+    protected override bool Street => true;
 }
 
 /// <summary>
@@ -136,6 +138,9 @@ public abstract class PlayAnimationBehaviour : ClipBehaviour
     /// <summary>The answer at the end of a route.</summary>
     protected virtual bool Keep => !(mIsStartState && mIsPlayIdle);
 
+    /// <summary>The street idles start from the default clip and stop the eye clip at the end.</summary>
+    protected virtual bool Street => false;
+
     /// <summary>Fills <paramref name="b"/> with this template's settings and shared lists, bound to the owner.</summary>
     protected T CopyTo<T>(T b, Node owner) where T : PlayAnimationBehaviour
     {
@@ -192,7 +197,12 @@ public abstract class PlayAnimationBehaviour : ClipBehaviour
             mOwnerManager.mIsDisplace = false;
             Anim?.CrossFadeQueued(mIdleAnim, 0.1f, QueueMode.PlayNow);
         }
-        else AnimationWrapper.PlayAnim(Anim, mIdleAnim);
+        else
+        {
+            // the street idle starts from the component's default clip
+            if (Street) AnimationWrapper.PlayAnim(Anim, PlayMode.StopSameLayer);
+            AnimationWrapper.PlayAnim(Anim, mIdleAnim);
+        }
     }
 
     public override bool Update(Node owner)
@@ -275,7 +285,9 @@ public abstract class PlayAnimationBehaviour : ClipBehaviour
         mIsPlayIdle = true;
         mTimeCounter = mIdleTimeCounter = 0;
         mCurrentAnimation = null;
-        if (mEye != null) AnimationWrapper.BlendAnim(Anim, mEye, 0, 0.3f);
+        if (mEye == null) return;
+        if (Street) AnimationWrapper.StopAnim(Anim, mEye);
+        else AnimationWrapper.BlendAnim(Anim, mEye, 0, 0.3f);
     }
 
     public override void SetVales(InstructionData data)
