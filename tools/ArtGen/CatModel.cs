@@ -10,7 +10,7 @@ namespace PlumHaven.Tools.ArtGen;
 /// (CatRes/Textures/cat_0N_body.png) and the tongue (CatRes/Templates/Tongue/cat_tongue.glb). Frame: y up,
 /// z forward (the cat faces +z), x to the cat's right. The colours follow the 2D icons of <see cref="Cats"/>.
 /// </summary>
-internal static class CatModel
+internal static partial class CatModel
 {
     /// <summary>Build of one model: multipliers of the base proportions.</summary>
     public sealed record Build(float Length, float Girth, float Head, float Legs, float Ears, float Tail, float Muzzle);
@@ -789,6 +789,8 @@ internal static class CatModel
         shake.Rot(PathTo("Bip01 Spine1"), t => new(0, 0, 14 * S(t, 6)));
         Head(shake, t => new(0, 0, 20 * S(t, 6, 0.1f)));
 
+        IdleClips(b, bones, (name, len, loop) => New(name, len, once: !loop));
+
         foreach (var c in list)
         {
             c.Pos(PathTo("Bip01 L Thigh"), thighRest, _ => Vector3.Zero, 1);
@@ -822,6 +824,7 @@ internal static class CatModel
         yield return eyeBlink.Clip;
         yield return eyeClose.Clip;
         yield return look.Clip;
+        foreach (var c in IdleParts()) yield return c;
 
         void c2(ClipBuilder c)
         {

@@ -40,8 +40,8 @@ public sealed class PetAnimContentTests : IDisposable
     public void Controllers_Load_HaveTheirParameters_AndPlayClipsEveryModelHas(string name, string parameters)
     {
         var c = AnimatorController.Parse(Pet(name + ".xml"), name);
-        Assert.NotNull(c);
         Assert.Empty(_errors);
+        Assert.NotNull(c);
         foreach (var p in parameters.Split(' ', StringSplitOptions.RemoveEmptyEntries))
         {
             var i = c.FindParameter(p);

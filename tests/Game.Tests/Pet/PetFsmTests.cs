@@ -281,4 +281,64 @@ public sealed class PetFsmTests : IDisposable
         for (var i = 0; i < 900 && _fsm.mCurrentState != FSM_STATE.TILE_HOWL; i++) Frames(1);
         Assert.Equal([1, 2, 3, 5], subs);
     }
+
+    /// <summary>The states that start an idle pick (glances, small acts, pose changes).</summary>
+    private static readonly string[] IdlePicks =
+    [
+        "golden_idle_look", "golden_idle_earflick", "golden_idle_sniff", "golden_idle_tailswish", "golden_idle_yawn", "golden_idle_pawlick",
+        "golden_idle_sitdown", "golden_idle_stretch", "golden_idle_liedown",
+    ];
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void TheHomeIdle_PlaysSixDistinctClipsAMinute_NeverRepeatsWithinSixPicks_AndBlinks(int seed)
+    {
+        PetRandom.Source = new Random(seed);
+        Home();
+        var picks = new List<(string clip, float at)>();
+        var blinks = 0;
+        var tailWhileSwishing = 0;
+        string base0 = "", eye0 = "";
+        for (var f = 0; f < 120 * 30; f++)
+        {
+            Frames(1);
+            string b = Anim.GetCurrentStateName(), eye = Anim.GetCurrentStateName(2);
+            if (b != base0 && IdlePicks.Contains(b)) picks.Add((b, f / 30f));
+            if (eye != eye0 && eye.StartsWith("golden_exp_blink", StringComparison.Ordinal) && f < 60 * 30) blinks++;
+            if (b == "golden_idle_tailswish" && Anim.GetCurrentStateName(1) == "golden_tail_swish") tailWhileSwishing++;
+            (base0, eye0) = (b, eye);
+        }
+        Assert.True(picks.Where(p => p.at < 60).Select(p => p.clip).Distinct().Count() >= 6, string.Join(", ", picks));
+        for (var i = 0; i + 6 <= picks.Count; i++)
+            Assert.Equal(6, picks.Skip(i).Take(6).Select(p => p.clip).Distinct().Count());
+        Assert.InRange(blinks, 10, 40);
+        Assert.True(!picks.Any(p => p.clip == "golden_idle_tailswish") || tailWhileSwishing > 0);
+        Assert.Equal(FSM_STATE.TILE_STAND_IDLE, _fsm.mCurrentState);
+    }
+
+    [Theory]
+    [InlineData(0, 2, "golden_idle_earflick", null)]
+    [InlineData(2, 1, "golden_idle_groom", "golden_idle_standup")]   // sitting: it stands up first
+    [InlineData(2, 3, "golden_Lliedown03_idle", "golden_idle_getup")] // lying: it gets up first
+    public void ATapDuringAnIdle_StillReachesItsReaction(int group, int pick, string idle, string? via)
+    {
+        Home();
+        Anim.SetInteger("iIdleGroup", group);
+        Anim.SetInteger(new[] { "iIdleGlance", "iIdleAct", "iIdlePose" }[group], pick);
+        Anim.SetFloat("fIdleWait", -1);
+        for (var i = 0; i < 150 && Anim.GetCurrentStateName() != idle; i++) Frames(1);
+        Assert.Equal(idle, Anim.GetCurrentStateName());
+        _fsm.SendCommand(FSM_COMMAND.PET_CLICK_BONE, "l ear collider");
+        var seen = new List<string>();
+        for (var i = 0; i < 90 && Anim.GetCurrentStateName() != "golden_touch_lear"; i++)
+        {
+            Frames(1);
+            if (seen.Count == 0 || seen[^1] != Anim.GetCurrentStateName()) seen.Add(Anim.GetCurrentStateName());
+        }
+        Assert.Equal("golden_touch_lear", Anim.GetCurrentStateName());
+        if (via != null) Assert.Contains(via, seen);
+        Assert.DoesNotContain(IdlePicks, seen.Contains);
+    }
 }
