@@ -66,6 +66,20 @@ public sealed class AlterAvatarTests : IDisposable
         Assert.Null(_a.cloth);
     }
 
+    [DeveloperFact]
+    public void StartUpItems_AreRecordedWithTheirUniqueId_AndThePlacementDumpListsThem()
+    {
+        _a.AvatarInit(new PtCntUserDogEquipInfo(601, "u-1", "", 1, "hat_1", "head"));
+        Assert.Equal(("u-1", 601), (_a.cloth_flag[0], _a.cloth_flag_id[0]));
+        Worn("hat_1")!.LocalScale = new Vector3(1.5f, 1, 1);
+        var lines = new List<string>();
+        var old = PlumHaven.Engine.Log.Sink;
+        PlumHaven.Engine.Log.Sink = (_, m) => lines.Add(m);
+        try { _a.GetAvatarInfoForConfig(); }
+        finally { PlumHaven.Engine.Log.Sink = old; }
+        Assert.Contains("<avatar ID=\"601\" name=\"hat_1\" position=\"0,0,0\" rotation=\"0,0,0\" scale=\"1.5,1,1\" cutear=\"0\" />", lines);
+    }
+
     [Fact]
     public void SecondItemOfASlot_ReplacesTheFirst()
     {
@@ -145,12 +159,12 @@ public sealed class AlterAvatarTests : IDisposable
     [InlineData("0.5,0.25,1,0,0", 1f, 0f, 0f, 0f)]
     public void Pattern_ReadsOffsetAndColour(string pos, float r, float g, float b, float alpha)
     {
-        _a.PatternInit([("spots", pos)]);
+        _a.PatternInit([new PtCntUserDogPatternInfo(1, "spots", 0, pos, 0, "", "")]);
         var m = _pet.Find("dog_body")!.GetComponent<SkinnedMeshRenderer>()!.sharedMaterial!;
         Assert.True(m.IsKeywordEnabled("DOG_DECAL"));
         Assert.Equal(new Vector2(0.5f, 0.25f), m.GetTextureOffset("_DecalTex"));
         Assert.Equal(new Color(r, g, b, alpha), m.GetColor("_DecalColor"));
-        _a.PatternInit([]);
+        _a.PatternInit(new PtCntUserDogPatternList());
         Assert.False(m.IsKeywordEnabled("DOG_DECAL"));
     }
 

@@ -13,9 +13,9 @@ public sealed partial class AllPetManager
     {
         yield return null;
         var outfit = SavedOutfit();
-        alteravatar?.PatternInit([]);
+        alteravatar?.PatternInit(new PtCntUserDogPatternList());
         yield return null;
-        foreach (var e in outfit) alteravatar?.AvatarInit(e.EquipID, e.UniqueID);
+        foreach (var e in outfit) alteravatar?.AvatarInit(e);
         yield return null;
         yield return null;
         AVATAR_FLAG = false;

@@ -72,25 +72,25 @@ public sealed class AlterAvatar
 
     // ---- start-up ----
 
-    public void AvatarInit(int equipID, string uniqueID)
+    public void AvatarInit(PtCntUserDogEquipInfo equip_info)
     {
-        cloth = Row(equipID);
+        cloth = Row(equip_info.EquipID);
         if (cloth == null) return;
         var slot = ReturnAvaterID(cloth.BagClass);
         ReturnBonePath(cloth.BONE);
         if (!PutOnAvatar()) return;
-        Record(slot, uniqueID, equipID, cloth.Data07);
+        Record(slot, equip_info.UniqueID, equip_info.EquipID, cloth.Data07);
     }
 
     /// <summary>The first entry's "x,y[,r,g,b]" text: with five parts a colour of alpha 0, else opaque black (three or four parts count as two).</summary>
-    public void PatternInit(IReadOnlyList<(string name, string pos)> list)
+    public void PatternInit(PtCntUserDogPatternList list)
     {
         if (list.Count == 0) { DisablePattern(localPet); return; }
-        var parts = list[0].pos.Split(',');
+        var parts = (list[0].PatternPos ?? "").Split(',');
         float F(int i) => i < parts.Length && float.TryParse(parts[i], System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var v) ? v : 0f;
         var offset = new Vector2(F(0), F(1));
         var color = parts.Length >= 5 ? new Color(F(2), F(3), F(4), 0) : new Color(0, 0, 0, 1);
-        EnablePattern(localPet, list[0].name, offset, color);
+        EnablePattern(localPet, list[0].C_PatternName, offset, color);
     }
 
     // ---- changing ----
@@ -172,6 +172,30 @@ public sealed class AlterAvatar
 
     public float GetEventBubbleOffset()
         => cloth_flag_id[0] != -1 && Row(cloth_flag_id[0]) is { } r ? MathF.Max(0, r.offset) : 0f;
+
+    /// <summary>Logs the placement of each worn item of slots 0 to 4 as a placement-file element.</summary>
+    public void GetAvatarInfoForConfig()
+    {
+        for (var i = 0; i < 5; i++)
+        {
+            if (cloth_flag[i] == "" || Row(cloth_flag_id[i]) is not { } row || FindIgnoreCase(localPet, row.GoodsName) is not { } worn) continue;
+            var p = worn.LocalPosition;
+            var r = worn.LocalEulerAngles;
+            var k = worn.LocalScale;
+            var name = System.Security.SecurityElement.Escape(row.GoodsName);
+            ZLog.Log($"<avatar ID=\"{row.GoodsID}\" name=\"{name}\" position=\"{ConvertVector3ToString(p.X, p.Y, p.Z)}\" " +
+                     $"rotation=\"{ConvertVector3ToString(r.X, r.Y, r.Z)}\" scale=\"{ConvertVector3ToString(k.X, k.Y, k.Z)}\" cutear=\"0\" />");
+        }
+    }
+
+    public static string ConvertVector3ToString(float x, float y, float z)
+        => string.Join(",", x.ToString(System.Globalization.CultureInfo.InvariantCulture), y.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            z.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+    public void SetPetScale(string date, int dog_item_id) { }
+    public void CheckShowOutFit() { }
+    public void HideMyDogClothBySetting() { }
+    public void ShowPetPart() { }
 
     // ---- put on, take off ----
 
@@ -300,7 +324,7 @@ public sealed class AlterAvatar
         foreach (var state in Enum.GetValues<PET_HIDE_STATE>())
         {
             var part = pet_part_list[(int)state];
-            if (part == null) { ZLog.Log($"AlterAvatar: part {state} missing"); continue; }
+            if (part == null) { ZLog.Log(string.Format("AlterAvatar注意 {0} 缺失", state)); continue; }
             if (!part.ActiveSelf) { part.SetActive(true); Body_Dict[part.Name] = part; }
         }
         CombineMesh(true);
