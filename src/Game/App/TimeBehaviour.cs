@@ -15,7 +15,22 @@ public sealed class TimeBehaviour : Behaviour
 
     private static TimeBehaviour? _instance;
 
-    static TimeBehaviour() => Singletons.Register(() => _instance = null);
+    static TimeBehaviour() => Singletons.Register(() => { _instance = null; s_failedSteps.Clear(); });
+
+    /// <summary>Steps of the tick that threw already (each is logged once).</summary>
+    private static readonly HashSet<string> s_failedSteps = new(StringComparer.Ordinal);
+
+    /// <summary>Runs one step of the tick; a failure is logged once and never stops the steps after it.</summary>
+    internal static void Isolated(Action step, string name)
+    {
+        try { step(); }
+        catch (Exception e)
+        {
+            if (s_failedSteps.Add(name)) Log.Error($"clock: the {name} step failed: {e.GetType().Name}: {e.Message}");
+        }
+    }
+
+    private Action? _heartStep, _chatStep, _uiTimeStep, _redPointStep;
 
     /// <summary>Recovery time of one life in seconds (common value "HeartRecover").</summary>
     public long m_addHeartTime;
@@ -54,8 +69,8 @@ public sealed class TimeBehaviour : Behaviour
         m_delay = 0;
         m_lastDate = GetCurDateTime().Date;
         DataHooks.Now = static () => Alive(_instance) ? _instance!.GetCurDateTime() : Time.Clock.Now;
-        CheckHeartRecover();
-        Raise(ELType.RefreshUITime);
+        Isolated(_heartStep ??= CheckHeartRecover, "lives");
+        Isolated(_uiTimeStep ??= () => Raise(ELType.RefreshUITime), "time display");
     }
 
     protected override void Update()
@@ -64,15 +79,15 @@ public sealed class TimeBehaviour : Behaviour
         if (m_delay >= 1.0f)
         {
             m_delay = 0; // the excess is dropped: rules read the wall clock, not the tick count
-            CheckHeartRecover();
+            Isolated(_heartStep ??= CheckHeartRecover, "lives");
             ActivityTimeCheck();
-            Net.TeamSystem.Instance.UpdateChatCDTime();
-            Raise(ELType.RefreshUITime);
+            Isolated(_chatStep ??= static () => Net.TeamSystem.Instance.UpdateChatCDTime(), "chat cool-down");
+            Isolated(_uiTimeStep ??= () => Raise(ELType.RefreshUITime), "time display");
         }
         if (isNewDay())
         {
-            Raise(ELType.RefreshRedPoint);
-            DailyTaskRoll();
+            Isolated(_redPointStep ??= () => Raise(ELType.RefreshRedPoint), "red points");
+            Isolated(DailyTaskRoll, "daily tasks");
         }
     }
 
@@ -115,12 +130,12 @@ public sealed class TimeBehaviour : Behaviour
     {
         if (ClockHooks.CatRaceLoaded())
         {
-            ClockHooks.JudgeActivityOpen();
-            ClockHooks.UpdateCatRaceGameLogic();
-            ClockHooks.UpdateIslandRaceGameLogic();
-            ClockHooks.UpdateTournamentEnd();
+            Isolated(ClockHooks.JudgeActivityOpen, "event windows");
+            Isolated(ClockHooks.UpdateCatRaceGameLogic, "cat race");
+            Isolated(ClockHooks.UpdateIslandRaceGameLogic, "island race");
+            Isolated(ClockHooks.UpdateTournamentEnd, "tournament");
         }
-        ClockHooks.MysteryStoreTick();
+        Isolated(ClockHooks.MysteryStoreTick, "mystery store");
     }
 
     /// <summary>
@@ -135,10 +150,10 @@ public sealed class TimeBehaviour : Behaviour
         return true;
     }
 
-    private static void DailyTaskRoll()
+    private static readonly Action DailyTaskRoll = static () =>
     {
         if (ClockHooks.DailyLoaded()) ClockHooks.DailyTaskUpdateLastData();
-    }
+    };
 
     // ---- time ----
 

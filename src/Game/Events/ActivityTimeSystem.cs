@@ -62,11 +62,14 @@ public sealed class ActivityTimeSystem
 
     public void JudgeActivityOpen()
     {
-        JudgeCatRaceOpen();
-        JudgeTournamentOpen();
-        JudgeChristmasRaceOpen();
-        JudgeIslandRaceOpen();
+        // One window's failure must not keep the others from opening or closing.
+        TimeBehaviour.Isolated(_judgeCatRace ??= JudgeCatRaceOpen, "cat race window");
+        TimeBehaviour.Isolated(_judgeTournament ??= JudgeTournamentOpen, "tournament window");
+        TimeBehaviour.Isolated(_judgeChristmas ??= JudgeChristmasRaceOpen, "Christmas race window");
+        TimeBehaviour.Isolated(_judgeIsland ??= JudgeIslandRaceOpen, "island race window");
     }
+
+    private Action? _judgeCatRace, _judgeTournament, _judgeChristmas, _judgeIsland;
 
     private static void Raise(ELType type) => EventDispatcher.Instance().DispatchEvent(new BaseEventListener(type));
 

@@ -70,6 +70,29 @@ public class TimeBehaviourTests
         Assert.Equal(3, ticks);
     }
 
+    [Fact]
+    public void A_throwing_step_is_logged_once_and_the_other_steps_of_its_second_still_run()
+    {
+        clock.Set(new DateTime(2026, 12, 27, 12, 0, 0, DateTimeKind.Local));
+        var (races, stores) = (0, 0);
+        ClockHooks.JudgeActivityOpen = () => throw new InvalidOperationException("broken window");
+        ClockHooks.UpdateCatRaceGameLogic = () => races++;
+        ClockHooks.MysteryStoreTick = () => stores++;
+        EventDispatcher.Instance().AddEventListener(ELType.RefreshUITime, _ => throw new InvalidOperationException("broken label"));
+        var logs = new List<string>();
+        var old = Log.Sink;
+        Log.Sink = (_, m) => logs.Add(m);
+        try
+        {
+            Started();
+            var before = ticks;
+            for (var i = 0; i < 3; i++) Step(1.01f);
+            Assert.Equal((3, 3, before + 3), (races, stores, ticks));
+            Assert.Equal(1, logs.Count(l => l.Contains("broken window", StringComparison.Ordinal)));
+        }
+        finally { Log.Sink = old; }
+    }
+
     [Theory]
     [InlineData(2800, 5, 0)]
     [InlineData(2801, 5, 1)]

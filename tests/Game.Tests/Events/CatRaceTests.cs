@@ -167,6 +167,23 @@ public sealed class CatRaceTests : IClassFixture<DevServerFixture>, IDisposable
         Assert.Equal(CatRaceState.GameEnd, Race.GetCurCatRaceState());
     }
 
+    [Fact]
+    public void ARunningRaceWhoseRowIsGoneEndsOnceWhenTheWindowCloses()
+    {
+        Running(Far, Far, Far, Far);
+        Race.GetData().iCatRaceConfigId = 9;                 // no such row
+        _w.Clock.Set(new DateTime(2027, 1, 3, 10, 0, 0, DateTimeKind.Local));   // Sunday: the window has closed
+        var ends = _w.Record(ELType.CatRaceEnd);
+        for (var i = 0; i < 3; i++)
+        {
+            ActivityTimeSystem.Instance().JudgeCatRaceOpen();
+            _w.Clock.AdvanceSeconds(1);
+        }
+        Assert.Equal(new[] { ELType.CatRaceEnd }, ends);
+        Assert.Equal(CatRaceState.GameEnd, Race.GetCurCatRaceState());
+        Assert.False(Race.IsWon(out _));
+    }
+
     // Levels and the time of each level (offsets) per runner, the player first; expected ranks of runners 0..4.
     public static TheoryData<int[], long[][], int[]> RankCases => new()
     {

@@ -286,14 +286,18 @@ public sealed class SaveCatRaceSystem : RaceSaveSystem<SaveCatRaceSystem>
         var d = m_catRaceData;
         if (d.catRaceState != SaveCatRaceVO.CatRaceState.GameStart || !HasRunners) return;
         var row = CatRaceSystem.Instance().GetCatRaceVOById(d.iCatRaceConfigId);
-        if (row == null) return;
-        Step();
-        for (var i = 0; i < SaveCatRaceVO.MAX_PLAYER_NUM; i++)
+        if (row == null)
+            ZLog.Error($"cat race: row {d.iCatRaceConfigId} is gone; the race ends with no finisher");
+        else
         {
-            var p = d.playerDataList[i];
-            if (p.iWinLevelNum < row.stage_num) continue;
-            p.bWin = true;
-            d.playerDataList[i] = p;
+            Step();
+            for (var i = 0; i < SaveCatRaceVO.MAX_PLAYER_NUM; i++)
+            {
+                var p = d.playerDataList[i];
+                if (p.iWinLevelNum < row.stage_num) continue;
+                p.bWin = true;
+                d.playerDataList[i] = p;
+            }
         }
         d.catRaceState = SaveCatRaceVO.CatRaceState.GameEnd;
         d.endTime = TimeBehaviour.Instance().GetTime();
