@@ -106,7 +106,7 @@ public sealed partial class DevServerHost
                 EnsurePlayer(c, core);
                 Store.Exec("UPDATE players SET nick = @n, level = @l, country = @k WHERE core_id = @c",
                     ("@n", CleanName(names[i % names.Count] + (i >= names.Count ? (i / names.Count).ToString(CultureInfo.InvariantCulture) : ""))),
-                    ("@l", 2 + (i * 37 % 60)), ("@k", countries[i % countries.Length]), ("@c", core));
+                    ("@l", SeedLevel(i)), ("@k", countries[i % countries.Length]), ("@c", core));
                 bots.Add(core);
             }
             var teams = new (string Name, string Desc, int Type, int Icon, int Limit, int From, int Count)[]

@@ -80,8 +80,8 @@ public sealed partial class DevServerHost : IAsyncDisposable
     /// <summary>
     /// The command line: --urls (loopback only; default http://127.0.0.1:5080), --chat-urls (a second loopback
     /// listener for chat), --data-dir DIR (keeps "devserver.db"; default in memory), --db CONNECTION (PostgreSQL
-    /// in place of SQLite), --seed (a demo world), --content DIR, --log-requests (a line per request),
-    /// --stand-in-sign-in / --no-stand-in-sign-in (take desktop sign-in tokens from anyone / from nobody).
+    /// in place of SQLite), --seed (a demo world), --bots SECONDS (its players answer after that delay), --content DIR,
+    /// --log-requests (a line per request), --stand-in-sign-in / --no-stand-in-sign-in (take desktop sign-in tokens from anyone / from nobody).
     /// </summary>
     public static async Task<int> RunAsync(string[] args)
     {
@@ -89,6 +89,7 @@ public sealed partial class DevServerHost : IAsyncDisposable
         var urls = "http://127.0.0.1:5080";
         var chatUrls = "";
         var seed = false;
+        var bots = 0.0;
         var rest = new List<string>();
         for (var i = 0; i < args.Length; i++)
         {
@@ -101,6 +102,7 @@ public sealed partial class DevServerHost : IAsyncDisposable
             else if (args[i] == "--stand-in-sign-in") options.AllowStandInSignIn = true;
             else if (args[i] == "--no-stand-in-sign-in") options.AllowStandInSignIn = false;
             else if (args[i] == "--seed") seed = true;
+            else if (args[i] == "--bots" && i + 1 < args.Length && double.TryParse(args[++i], System.Globalization.CultureInfo.InvariantCulture, out var b)) bots = b;
             else rest.Add(args[i]);
         }
         var game = LoopbackUris(urls);
@@ -109,6 +111,7 @@ public sealed partial class DevServerHost : IAsyncDisposable
         var host = Build(rest.ToArray(), options, game, chat);
         await host.StartListening().ConfigureAwait(false);
         if (seed) host.SeedDemo();
+        host.StartBots(bots);
         Console.WriteLine($"DevServer: {host.BaseUrl} serving {host.ContentDir}" + (host.ChatUrl != host.BaseUrl ? $", chat on {host.ChatUrl}" : ""));
         Console.WriteLine($"DevServer: set \"serverUrl\", \"chatUrl\" and \"contentUrl\" to {host.BaseUrl} to play against it");
         Console.WriteLine($"DevServer: set \"biTokenUrl\" and \"biReceiverUrl\" to {host.BaseUrl} to upload analytics to it");
