@@ -229,9 +229,12 @@ public static class SaveJson
         {
             if (el.ValueKind != JsonValueKind.Array) throw new FormatException($"expected an array for {type.Name}");
             var et = type.GetElementType()!;
-            var arr = Array.CreateInstance(et, el.GetArrayLength());
-            var i = 0;
-            foreach (var item in el.EnumerateArray()) arr.SetValue(Read(item, et, null, lenient), i++);
+            var items = new List<object?>(el.GetArrayLength());
+            var at = 0;
+            foreach (var item in el.EnumerateArray())
+                if (TryReadItem(item, et, lenient, type, at++, out var v)) items.Add(v);
+            var arr = Array.CreateInstance(et, items.Count);
+            for (var i = 0; i < items.Count; i++) arr.SetValue(items[i], i);
             return arr;
         }
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(Dictionary<,>))
@@ -242,8 +245,14 @@ public static class SaveJson
             foreach (var p in el.EnumerateObject())
             {
                 if (SkipsNullItem(p.Value, args[1])) continue;
-                var key = ParseKey(p.Name, args[0]);
-                dict[key] = Read(p.Value, args[1], null, lenient);
+                object key;
+                try { key = ParseKey(p.Name, args[0]); }
+                catch (Exception e) when (lenient && e is FormatException or OverflowException or InvalidCastException)
+                {
+                    PlumHaven.Engine.Log.Warn($"save: key {p.Name} of a {type.Name} is not valid; its item is left out");
+                    continue;
+                }
+                if (TryReadItem(p.Value, args[1], lenient, type, key, out var v)) dict[key] = v;
             }
             return dict;
         }
@@ -253,8 +262,12 @@ public static class SaveJson
             var et = type.GetGenericArguments()[0];
             var coll = Activator.CreateInstance(type)!;
             var add = type.GetMethod("Add")!;
+            var at = 0;
             foreach (var item in el.EnumerateArray())
-                if (!SkipsNullItem(item, et)) add.Invoke(coll, new[] { Read(item, et, null, lenient) });
+            {
+                var index = at++;
+                if (!SkipsNullItem(item, et) && TryReadItem(item, et, lenient, type, index, out var v)) add.Invoke(coll, new[] { v });
+            }
             return coll;
         }
         if (el.ValueKind != JsonValueKind.Object) throw new FormatException($"expected an object for {type.Name}");
@@ -293,6 +306,25 @@ public static class SaveJson
             fi.SetValue(target, value); // boxes a struct target in place
         }
         return target;
+    }
+
+    /// <summary>
+    /// Reads one item of a list, array or dictionary. Leniently (the save files) an item of a wrong value is left out
+    /// with a warning and the good items stay; strictly it throws.
+    /// </summary>
+    private static bool TryReadItem(JsonElement item, Type itemType, bool lenient, Type owner, object at, out object? value)
+    {
+        try
+        {
+            value = Read(item, itemType, null, lenient);
+            return true;
+        }
+        catch (Exception e) when (lenient && e is FormatException or OverflowException or InvalidCastException or ArgumentException or InvalidOperationException)
+        {
+            PlumHaven.Engine.Log.Warn($"save: item {at} of a {owner.Name} has a wrong value ({e.Message}); it is left out");
+            value = null;
+            return false;
+        }
     }
 
     /// <summary>A null item of a list or dictionary of records is left out (nothing could use it).</summary>
