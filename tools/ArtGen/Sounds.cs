@@ -3,7 +3,7 @@ using System.Diagnostics;
 namespace PlumHaven.Tools.ArtGen;
 
 /// <summary>Synthesises every sound id the game plays: two music loops (OGG, mono 22 kHz) and short effects (WAV, mono 22 kHz).</summary>
-internal static class Sounds
+internal static partial class Sounds
 {
     public const int Rate = 22050;
     public static readonly string[] Music = ["bgm_main", "bgm_game"];
@@ -38,8 +38,17 @@ internal static class Sounds
             ["roomcomplete"] = RoomComplete(),
             ["zenComplete"] = ZenComplete(),
             ["washsound"] = Wash(),
+            ["cat_meow"] = Meow(0.62, 560, 1.0),
+            ["cat_meow_small"] = Meow(0.36, 760, 1.15),
+            ["cat_purr"] = Purr(),
+            ["cat_eat"] = Crunch(),
+            ["cat_drink"] = Lap(),
+            ["cat_jump"] = Jump(),
+            ["cat_chirp"] = Chirp(),
         };
-        foreach (var (id, s) in fx) WriteWav(Path.Combine(dir, id + ".wav"), Normalize(s, 0.8f));
+        // the cat's quieter noises sit under its voice
+        var peaks = new Dictionary<string, float> { ["cat_purr"] = 0.5f, ["cat_eat"] = 0.6f, ["cat_drink"] = 0.55f, ["cat_jump"] = 0.6f };
+        foreach (var (id, s) in fx) WriteWav(Path.Combine(dir, id + ".wav"), Normalize(s, peaks.GetValueOrDefault(id, 0.8f)));
         foreach (var (id, music) in new[] { ("bgm_main", MainTheme()), ("bgm_game", GameTheme()) })
         {
             var wav = Path.Combine(Path.GetTempPath(), id + ".wav");

@@ -79,6 +79,32 @@ public sealed class PetAnimContentTests : IDisposable
     }
 
     [Fact]
+    public void PetSoundTemplates_HoldTheCatsOwnSounds_AndTheSoundEventsNameOnlyThem()
+    {
+        var dir = Data.ContentCheckTests.ContentDir();
+        var ui = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(dir, "tables", "sound.json"))).RootElement.GetProperty("info")
+            .EnumerateArray().Select(r => "Sounds/" + r.GetProperty("name").GetString()).ToHashSet();
+        foreach (var name in PetTemplates.PetSounds)
+        {
+            var file = PetTemplates.SoundFile(name);
+            Assert.True(File.Exists(Path.Combine(dir, "sounds", file["Sounds/".Length..] + ".wav")), file);
+            Assert.DoesNotContain(file, ui);
+            var template = Resources.Load(AnimationSoundConfig.SoundPrefabPath + name)!;
+            Assert.NotNull(template.GetComponent<AudioSource>()!.clip);
+        }
+        var touch = Resources.Load(TouchHand.SoundTemplatePath)!.GetComponent<AudioSource>()!.clip!;
+        Assert.DoesNotContain(ui, f => Resources.LoadAudioClip(f) == touch);
+
+        AnimationSoundConfig.LoadText(Pet("DogConfigs/AnimationSound.xml"), "AnimationSound");
+        var named = AnimationSoundConfig.animAudioSetList.Select(e => e.audioName).ToList();
+        Assert.All(named, n => Assert.Contains(n, PetTemplates.PetSounds));
+        // a voice, a purr while stroked, eating, drinking, a jump and a chirp each have a clip of their own
+        foreach (var (clip, sound) in new[] { ("golden_stand_bark", "cat_meow"), ("golden_stroke_head", "cat_purr"), ("golden_stand_eat", "cat_eat"),
+                     ("golden_stand_drink", "cat_drink"), ("golden_play_jumpup", "cat_jump"), ("golden_stand_happy", "cat_chirp") })
+            Assert.Contains(AnimationSoundConfig.animAudioSetList, e => e.clipName == clip && e.audioName == sound);
+    }
+
+    [Fact]
     public void FullBodyClips_KeyTheLeftThigh_AndPartClipsDoNot()
     {
         const string thigh = "Null/Bip01/Bip01 Pelvis/Bip01 L Thigh";

@@ -54,14 +54,14 @@ public static class PetTemplates
         Reg(Pet.Behaviour.AllPetManager.HoldHandPath, BuildHoldHand);
         Reg(PopupListMgr.TemplatePath, BuildCatGameData);
         foreach (var (name, _, shape, size) in ColliderZones) Reg(GameDefines.logicObject + "/" + name, () => BuildZone(name, shape, size));
-        foreach (var (name, file) in PetSounds) Reg(Pet.Behaviour.AnimationSoundConfig.SoundPrefabPath + name, () => BuildSound(name, file));
+        foreach (var name in PetSounds) Reg(Pet.Behaviour.AnimationSoundConfig.SoundPrefabPath + name, () => BuildSound(name, SoundFile(name)));
     }
 
-    /// <summary>The pet's sound templates and the packaged sounds they hold.</summary>
-    public static readonly (string Name, string File)[] PetSounds =
-    [
-        ("cat_meow", "Sounds/item2"), ("cat_meow_small", "Sounds/item3"), ("cat_eat", "Sounds/tile"), ("cat_jump", "Sounds/btnappear"),
-    ];
+    /// <summary>The pet's sound templates; each holds the packaged cat sound of its name.</summary>
+    public static readonly string[] PetSounds = ["cat_meow", "cat_meow_small", "cat_purr", "cat_eat", "cat_drink", "cat_jump", "cat_chirp"];
+
+    /// <summary>The packaged sound a pet sound template holds.</summary>
+    public static string SoundFile(string name) => "Sounds/" + name;
 
     private static Node BuildSound(string name, string file)
     {
@@ -350,12 +350,12 @@ public static class PetTemplates
         return root;
     }
 
-    /// <summary>The touch sound: a soft tap played on demand.</summary>
+    /// <summary>The touch sound: the cat's purr, played on demand.</summary>
     private static Node BuildTouchSound()
     {
         var root = new Node("touchsound");
         var src = root.AddComponent<AudioSource>();
-        src.clip = Resources.LoadAudioClip("Sounds/tile");
+        src.clip = Resources.LoadAudioClip(SoundFile("cat_purr"));
         src.volume = 0.6f;
         return root;
     }
