@@ -39,6 +39,11 @@ public sealed partial class DevServerHost : IAsyncDisposable
     /// <summary>The requests received, in order (the latest <see cref="DevServerOptions.JournalSize"/>).</summary>
     public IReadOnlyList<DevRequest> Requests => m_requests.ToArray();
 
+    private long m_received;
+
+    /// <summary>Game and chat calls received since the start (journal or not).</summary>
+    public long Received => Interlocked.Read(ref m_received);
+
     private sealed class FaultSlot(DevFault fault)
     {
         public readonly DevFault Fault = fault;
@@ -217,6 +222,7 @@ public sealed partial class DevServerHost : IAsyncDisposable
         var crc = ctx.Request.Headers["crc"].ToString();
         var signed = crc.Length > 0 && CryptographicOperations.FixedTimeEquals(
             Encoding.ASCII.GetBytes(Sha1Hex(bodyText + Options.SignKey)), Encoding.UTF8.GetBytes(crc));
+        Interlocked.Increment(ref m_received);
         if (m_requests.Enabled)
             m_requests.Enqueue(new DevRequest("POST", path, ctx.Request.Headers.ToDictionary(h => h.Key, h => h.Value.ToString(), StringComparer.OrdinalIgnoreCase), body, signed));
         if (Options.LogRequests) Console.WriteLine($"POST /{path} {LogLine(path, bodyText)}");

@@ -1,0 +1,80 @@
+using System.Diagnostics;
+using PlumHaven.DevServer;
+using PlumHaven.Engine;
+
+// The whole game against a local world: a DevServer on a free loopback port with a persistent, seeded world in the
+// game's data folder, and the game pointed at it. The server stops when the game ends, however it ends.
+//   dotnet run --project tools/Play [-- GAME OPTIONS]      e.g. -- --frames 300 --screenshot out.png
+return await LocalWorld.RunAsync(args);
+
+static class LocalWorld
+{
+    /// <summary>The world's folder inside the game's data folder.</summary>
+    public const string WorldFolder = "LocalWorld";
+
+    public static async Task<int> RunAsync(string[] args)
+    {
+        var dataDir = DataDirOf(args);
+        var world = Path.Combine(dataDir, WorldFolder);
+        var game = GameCommand();
+        if (game == null)
+        {
+            Console.Error.WriteLine($"Play: the game is not built beside this tool ({AppContext.BaseDirectory})");
+            return 2;
+        }
+
+        await using var server = await DevServerHost.StartAsync(0, new DevServerOptions
+        {
+            DataDir = world,
+            ContentDir = Path.Combine(AppContext.BaseDirectory, Paths.PackagedFolderName),
+            JournalSize = 0,
+        });
+        server.SeedDemo();
+        var botSeconds = Settings.GetInt("localWorldBotSeconds", 5);
+        server.StartBots(botSeconds);
+        Console.WriteLine($"Play: local world on {server.BaseUrl} (kept in {world}; its players answer after {botSeconds} s)");
+
+        var start = new ProcessStartInfo(game[0]) { UseShellExecute = false };
+        foreach (var a in game.Skip(1).Concat(args)) start.ArgumentList.Add(a);
+        foreach (var key in new[] { "SERVERURL", "CHATURL", "CONTENTURL", "BITOKENURL", "BIRECEIVERURL" })
+            start.Environment["PLUMHAVEN_" + key] = server.BaseUrl;
+
+        using var child = Process.Start(start);
+        if (child == null)
+        {
+            Console.Error.WriteLine("Play: the game did not start");
+            return 2;
+        }
+        // Ctrl-C or a stop signal ends the game too; the server then stops as below.
+        void Stop()
+        {
+            try { if (!child.HasExited) child.Kill(entireProcessTree: true); }
+            catch (InvalidOperationException) { }
+        }
+        Console.CancelKeyPress += (_, e) => { e.Cancel = true; Stop(); };
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop();
+
+        await child.WaitForExitAsync().ConfigureAwait(false);
+        var answered = server.Received;
+        Console.WriteLine($"Play: the game ended (exit code {child.ExitCode}) after {answered} requests; the local world stops");
+        return child.ExitCode;
+    }
+
+    /// <summary>The game's data folder: its --data-dir when given, else the game's default.</summary>
+    private static string DataDirOf(string[] args)
+    {
+        for (var i = 0; i + 1 < args.Length; i++)
+            if (args[i] == "--data-dir") return Path.GetFullPath(args[i + 1]);
+        return Paths.DataDir;
+    }
+
+    /// <summary>The game built into this folder: its own executable, else the dotnet host with its assembly.</summary>
+    private static string[]? GameCommand()
+    {
+        var dir = AppContext.BaseDirectory;
+        var exe = Path.Combine(dir, OperatingSystem.IsWindows() ? "PlumHaven.exe" : "PlumHaven");
+        if (File.Exists(exe)) return [exe];
+        var dll = Path.Combine(dir, "PlumHaven.dll");
+        return File.Exists(dll) ? ["dotnet", dll] : null;
+    }
+}
