@@ -20,7 +20,6 @@ public class TaskSystem
         {
             _instance = new TaskSystem();
             _instance.InitData();
-            Home.HomeHooks.Windows["OpenTaskGoldPopup"] = static () => TaskGoldPopUp.Display() != null;
         }
         return _instance;
     }

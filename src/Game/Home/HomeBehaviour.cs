@@ -1,13 +1,16 @@
-using System.Numerics;
 using PlumHaven.App;
-using PlumHaven.Engine;
 using PlumHaven.Engine.Tweens;
 using PlumHaven.Engine.UI;
+using PlumHaven.Engine;
+using PlumHaven.Events;
 using PlumHaven.Net;
 using PlumHaven.Pet.Model;
+using PlumHaven.Platform.WebView;
 using PlumHaven.Save;
-using PlumHaven.UI;
+using PlumHaven.Store;
 using PlumHaven.UI.Sound;
+using PlumHaven.UI;
+using System.Numerics;
 using TweenRunner = PlumHaven.Engine.Tweens.Tweens;
 
 namespace PlumHaven.Home;
@@ -63,7 +66,7 @@ public sealed partial class HomeBehaviour : SingletonActor<HomeBehaviour>
         PlayerSystem.m_resOldToNowAnimCheck = true;
         m_isOpenPopupList = false;
         m_touch?.SetActive(true);
-        if (PlayerSystem.m_curHomeTag == HomeTag.Home_DailyPuzzle) HomeHooks.Open("DailyPopUp_Return");
+        if (PlayerSystem.m_curHomeTag == HomeTag.Home_DailyPuzzle) Open("DailyPopUp_Return", static () => DailyPopUp.Display(true) != null);
         SoundSystem.Instance().Play("bgm_main");
         m_GM?.SetActive(Common.IsGMMode());
     }
@@ -352,26 +355,37 @@ public sealed partial class HomeBehaviour : SingletonActor<HomeBehaviour>
         if (Home_CarePopUp.Display(() => { RefreshUI(); RefreshCare(); }) != null) RefreshUI();
     }
 
-    public void OpenDailyPopup() { if (OnHome) HomeHooks.Open("OpenDailyPopup"); }
-    public void OpenTaskGoldPopup() { if (OnHome) HomeHooks.Open("OpenTaskGoldPopup"); }
-    public bool BuyNoAds() => OnHome && HomeHooks.Open("BuyNoAds");
-    public bool EnterDailyTask() => OnTags(s_windowTags) && HomeHooks.Open("EnterDailyTask");
-    public bool EnterGoldReserve() => OnTags(s_windowTags) && HomeHooks.Open("EnterGoldReserve");
-    public bool EnterGoldenTrip() => OnTags(s_windowTags) && HomeHooks.Open("EnterGoldenTrip");
-    public void EnterChristmasRace() { if (OnHome) HomeHooks.Open("EnterChristmasRace"); }
+    public void OpenDailyPopup() { if (OnHome) Open(nameof(OpenDailyPopup), static () => DailyPopUp.Display(false) != null); }
+    public void OpenTaskGoldPopup() { if (OnHome) Open(nameof(OpenTaskGoldPopup), static () => TaskGoldPopUp.Display() != null); }
+    public bool BuyNoAds() => OnHome && Open(nameof(BuyNoAds), static () => NoAdsBuyPopUp.Display() != null);
+    public bool EnterDailyTask() => OnTags(s_windowTags) && Open(nameof(EnterDailyTask), static () => Home_DailyTaskPopUp.Display(false) != null);
+    public bool EnterGoldReserve() => OnTags(s_windowTags) && Open(nameof(EnterGoldReserve), static () => Home_GoldReservePopUp.Display(false) != null);
+    public bool EnterGoldenTrip() => OnTags(s_windowTags) && Open(nameof(EnterGoldenTrip), static () => Home_GoldenTripPopUp.Display(false) != null);
+    public void EnterChristmasRace() { if (OnHome) Open(nameof(EnterChristmasRace), RaceWindows.OpenChristmasRace); }
 
     public bool EnterTournament()
     {
         if (!OnHome || PlayerSystem.GetCurChapter() < Data.CommonSystem.Instance().GetValue("TournamentNew")) return false;
-        return HomeHooks.Open("EnterTournament");
+        return Open(nameof(EnterTournament), EventWindows.OpenTournament);
     }
 
-    public void EnterMysteryStore() { if (OnHome) HomeHooks.Open("EnterMysteryStore"); }
-    public void MoreGame() => HomeHooks.Open("MoreGame");
-    public bool EnterCatPass() => OnTags(s_windowTags) && HomeHooks.Open("EnterCatPass");
-    public bool EnterNewCatPass() => OnTags(s_windowTags) && HomeHooks.Open("EnterNewCatPass");
-    public bool EnterCatRace() => OnHome && HomeHooks.Open("EnterCatRace");
-    public bool EnterIslandRace() => OnHome && HomeHooks.Open("EnterIslandRace");
+    public void EnterMysteryStore()
+    {
+        if (OnHome) Open(nameof(EnterMysteryStore), static () => MysteryStoreSystem.Instance().m_isMysteryStoreOpen && MysteryStorePopUp.Display(null) != null);
+    }
+
+    public void MoreGame() => Open(nameof(MoreGame), static () => MoreGameWndView.OpenFromHome() != null);
+    public bool EnterCatPass() => OnTags(s_windowTags) && Open(nameof(EnterCatPass), static () => Home_CatPassPopUp.Display(null) != null);
+    public bool EnterNewCatPass() => OnTags(s_windowTags) && Open(nameof(EnterNewCatPass), static () => Home_NewCatPassPopUp.Display(false) != null);
+    public bool EnterCatRace() => OnHome && Open(nameof(EnterCatRace), RaceWindows.OpenCatRace);
+    public bool EnterIslandRace() => OnHome && Open(nameof(EnterIslandRace), EventWindows.OpenIslandRace);
+
+    /// <summary>Opens a feature window; a window that fails to build is logged and counts as not opened.</summary>
+    private static bool Open(string entry, Func<bool> open)
+    {
+        try { return open(); }
+        catch (Exception e) { Log.Error($"home: {entry} failed: {e.Message}"); return false; }
+    }
 
     public void OpenGMView()
     {

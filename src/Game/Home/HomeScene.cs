@@ -248,42 +248,41 @@ public static class HomeScene
         playBtn.OnClick.AddListener(() => { SoundSystem.Instance().Play("button"); ctl.PlayGame(); });
 
         // ---- event buttons: each shows while its feature is unlocked and its window exists ----
-        var tasks = EventButton(btnPos, true, Events.DailyTaskBehaviour.NodeName, "homeicon_tasks", "EnterDailyTask", () => ctl.EnterDailyTask());
+        var tasks = EventButton(btnPos, true, Events.DailyTaskBehaviour.NodeName, "homeicon_tasks", () => ctl.EnterDailyTask());
         Events.DailyTaskBehaviour.Attach(tasks);
         RedPoint(tasks, CheckRedPoint.CheckRPEnum.DailyTask);
-        var daily = EventButton(btnPos, true, "Daily", "homeicon_daily", "OpenDailyPopup", ctl.OpenDailyPopup);
+        var daily = EventButton(btnPos, true, "Daily", "homeicon_daily", ctl.OpenDailyPopup);
         DailyDate(daily);
         RedPoint(daily, CheckRedPoint.CheckRPEnum.Daily);
-        Events.GoldenTripBehaviour.Attach(EventButton(btnPos, true, "GoldenTrip", "homeicon_trip", "EnterGoldenTrip", () => ctl.EnterGoldenTrip()));
-        var island = EventButton(btnPos, true, Events.IslandRaceBehaviour.NodeName, "homeicon_island", "EnterIslandRace", () => ctl.EnterIslandRace());
+        Events.GoldenTripBehaviour.Attach(EventButton(btnPos, true, "GoldenTrip", "homeicon_trip", () => ctl.EnterGoldenTrip()));
+        var island = EventButton(btnPos, true, Events.IslandRaceBehaviour.NodeName, "homeicon_island", () => ctl.EnterIslandRace());
         var islandWidget = island.AddComponent<Events.IslandRaceBehaviour>();
         islandWidget.m_time = EventTime(island);
         islandWidget.m_rank = PopupKit.Label("Rank", island, "", 40, new Vector2(80, 60), new Vector2(-60, 60), Color.White);
         islandWidget.m_rank.Node.AddComponent<Outline>().EffectColor = new Color(0.2f, 0.12f, 0.08f, 0.9f);
         RedPoint(island, CheckRedPoint.CheckRPEnum.IslandRace);
-        var tournament = EventButton(btnPos, true, Events.TournamentBehaviour.NodeName, "homeicon_tournament", "EnterTournament", () => ctl.EnterTournament());
+        var tournament = EventButton(btnPos, true, Events.TournamentBehaviour.NodeName, "homeicon_tournament", () => ctl.EnterTournament());
         tournament.AddComponent<Events.TournamentBehaviour>().m_time = EventTime(tournament);
         RedPoint(tournament, CheckRedPoint.CheckRPEnum.Tournament);
-        var race = EventButton(btnPos, true, Events.CatRaceBehaviour.NodeName, "homeicon_race", "EnterCatRace", () => ctl.EnterCatRace());
+        var race = EventButton(btnPos, true, Events.CatRaceBehaviour.NodeName, "homeicon_race", () => ctl.EnterCatRace());
         race.AddComponent<Events.CatRaceBehaviour>().m_time = EventTime(race);
         RedPoint(race, CheckRedPoint.CheckRPEnum.CatRace);
-        var xmas = EventButton(btnPos, false, Events.ChristmasRaceBehaviour.NodeName, "homeicon_christmas", "EnterChristmasRace", ctl.EnterChristmasRace);
+        var xmas = EventButton(btnPos, false, Events.ChristmasRaceBehaviour.NodeName, "homeicon_christmas", ctl.EnterChristmasRace);
         xmas.AddComponent<Events.ChristmasRaceBehaviour>().m_time = EventTime(xmas);
         RedPoint(xmas, CheckRedPoint.CheckRPEnum.Christmas);
-        Store.PlayIconEffect.AttachNoAds(EventButton(btnPos, false, "NoAds", "homeicon_noads", "BuyNoAds", () => ctl.BuyNoAds()));
-        var reserve = EventButton(btnPos, false, Events.GoldReserveBehaviour.NodeName, "homeicon_014", "EnterGoldReserve", () => ctl.EnterGoldReserve());
+        Store.PlayIconEffect.AttachNoAds(EventButton(btnPos, false, "NoAds", "homeicon_noads", () => ctl.BuyNoAds()));
+        var reserve = EventButton(btnPos, false, Events.GoldReserveBehaviour.NodeName, "homeicon_014", () => ctl.EnterGoldReserve());
         Events.GoldReserveBehaviour.Attach(reserve, EventTime(reserve));
         ctl.m_goldReserveTrans = reserve;
         RedPoint(reserve, CheckRedPoint.CheckRPEnum.GoldReserve);
-        var pass = EventButton(btnPos, false, Events.CatPassBehaviour.NodeName, "homeicon_pass", "EnterCatPass", () => ctl.EnterCatPass());
+        var pass = EventButton(btnPos, false, Events.CatPassBehaviour.NodeName, "homeicon_pass", () => ctl.EnterCatPass());
         Events.CatPassBehaviour.Attach(pass, EventTime(pass));
         ctl.m_catPassTrans = pass;
         RedPoint(pass, CheckRedPoint.CheckRPEnum.CatPass);
         _ = Events.MysteryStoreSystem.Instance();   // connects the store's popup before the buttons are laid out
-        var mystery = EventButton(btnPos, false, Events.MysteryStoreBehaviour.NodeName, "homeicon_mystery", "EnterMysteryStore", ctl.EnterMysteryStore);
+        var mystery = EventButton(btnPos, false, Events.MysteryStoreBehaviour.NodeName, "homeicon_mystery", ctl.EnterMysteryStore);
         mystery.AddComponent<Events.MysteryStoreBehaviour>().m_time = EventTime(mystery);
-        Platform.WebView.MoreGameWndView.Register();
-        Store.PlayIconEffect.AttachMoreGame(EventButton(btnPos, false, "MoreGame", "homeicon_gift", "MoreGame", ctl.MoreGame));
+        Store.PlayIconEffect.AttachMoreGame(EventButton(btnPos, false, "MoreGame", "homeicon_gift", ctl.MoreGame));
     }
 
     /// <summary>The care button: gift box with its glow, room number, progress bar or the finished-room caption.</summary>
@@ -363,7 +362,7 @@ public static class HomeScene
         dot.Node.SetActive(false);
     }
 
-    private static Node EventButton(CheckBtnPos pos, bool left, string name, string icon, string window, Action open)
+    private static Node EventButton(CheckBtnPos pos, bool left, string name, string icon, Action open)
     {
         var column = left ? pos.m_left! : pos.m_right!;
         var img = PopupKit.Image(name, column, null, new Vector2(190, 190));
@@ -372,7 +371,6 @@ public static class HomeScene
         b.TargetGraphic = img;
         b.PressedScale = 0.92f;
         b.OnClick.AddListener(() => { SoundSystem.Instance().Play("button"); open(); });
-        img.Node.AddComponent<HomeEntry>().m_window = window;
         (left ? pos.m_objLfetBtnList : pos.m_objRightBtnList).Add(img.Node);
         img.Node.SetActive(false);
         return img.Node;

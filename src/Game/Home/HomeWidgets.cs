@@ -8,19 +8,6 @@ using PlumHaven.Save;
 
 namespace PlumHaven.Home;
 
-/// <summary>
-/// The desktop rule of the home buttons: a button whose feature window is not connected stays hidden. A button
-/// without this component has nothing to connect.
-/// </summary>
-public sealed class HomeEntry : Behaviour
-{
-    /// <summary>The entry name in <see cref="HomeHooks.Windows"/>.</summary>
-    public string m_window = "";
-
-    public static bool Connected(Node n)
-        => n.GetComponent<HomeEntry>() is not { } e || e.m_window.Length == 0 || HomeHooks.Windows.ContainsKey(e.m_window);
-}
-
 /// <summary>The unlock check of one home button or widget: hidden (or, for the play button, moved) while its feature is closed.</summary>
 public class CheckOpen : Behaviour
 {
@@ -50,7 +37,7 @@ public class CheckOpen : Behaviour
                 ZLog.Error(string.Format(CultureInfo.InvariantCulture, "错误的类型：unlockType = {0}!", (int)unlockType));
                 return false;
         }
-        return open && HomeEntry.Connected(Node);
+        return open;
     }
 
     public bool IsOpen() => unlockMenu_isPlay || IsTrueOpen();
@@ -169,7 +156,7 @@ public sealed class CheckBtnPos : SingletonActor<CheckBtnPos>
         {
             var b = buttons[p];
             if (b == null || b.IsDestroyed) continue;
-            try { open[p] = p < features.Length && PlayerSystem.GetActivityOpen(features[p]) && HomeEntry.Connected(b); }
+            try { open[p] = p < features.Length && PlayerSystem.GetActivityOpen(features[p]); }
             catch (Exception e) { Log.Error($"home button '{b.Name}': {e.Message}"); open[p] = false; }
             if (open[p]) count++;
             else b.SetActive(false);

@@ -21,7 +21,6 @@ public sealed class SaveDailySystem : SaveBaseSystem<SaveDailySystem>
     public override void InitData()
     {
         ClockHooks.DailyLoaded = static () => m_inited;
-        PlumHaven.UI.DailyPopUp.Register();
         Load();
         m_minYear = CommonSystem.Instance().GetValue("DailyStartYear");
         m_minMonth = CommonSystem.Instance().GetValue("DailyStartMonth");

@@ -20,7 +20,6 @@ public sealed class SaveShopSystem : SaveBaseSystem<SaveShopSystem>
 
     public override void InitData()
     {
-        NoAdsBuyPopUp.Register();
         Load();
     }
 

@@ -26,9 +26,6 @@ public static class NoAdsBuyPopUp
         return c;
     }
 
-    /// <summary>The home's entry: the queue entry ends at once when nothing opened.</summary>
-    public static void Register() => Home.HomeHooks.Windows.TryAdd("BuyNoAds", static () => Display() != null);
-
     private static readonly Vector2 BodySize = new(900, 1000);
 
     private static Node Build()

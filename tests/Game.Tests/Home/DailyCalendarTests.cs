@@ -83,7 +83,7 @@ public sealed class DailyCalendarTests : IDisposable
     {
         Tables();
         _w.OpenHome();
-        Assert.True(HomeHooks.Open("OpenDailyPopup"));
+        Assert.NotNull(DailyPopUp.Display(false));
         _w.Wait(0.6f);
         var popup = Popup();
         popup.UpMouth();
@@ -115,7 +115,7 @@ public sealed class DailyCalendarTests : IDisposable
         DateKeys();
         _w.OpenHome();
         LanguageSystem.Instance().SetLanguage(language);
-        Assert.True(HomeHooks.Open("OpenDailyPopup"));
+        Assert.NotNull(DailyPopUp.Display(false));
         _w.Wait(0.6f);
         UITest.Click(Cell(20).Find("Press")!);
         Assert.Equal(month, Popup().m_monthYear!.Value);
@@ -127,7 +127,6 @@ public sealed class DailyCalendarTests : IDisposable
     {
         Tables();
         DateKeys();
-        HomeHooks.Windows["OpenDailyPopup"] = () => true;
         _w.OpenHome();
         string Shown(string part) => UITest.FindPath("Canvas/Events/Left/Daily/" + part)!.GetComponent<Text>()!.Value;
         Assert.Equal(("Dec", "27"), (Shown("Month"), Shown("Day")));
@@ -142,7 +141,6 @@ public sealed class DailyCalendarTests : IDisposable
     public void The_daily_button_writes_its_month_on_the_page_header_below_the_rings()
     {
         Tables();
-        HomeHooks.Windows["OpenDailyPopup"] = () => true;
         _w.OpenHome();
         var icon = UITest.FindPath("Canvas/Events/Left/Daily")!.Rect!.WorldRect;
         var month = UITest.FindPath("Canvas/Events/Left/Daily/Month")!.Rect!.WorldRect;
@@ -156,7 +154,7 @@ public sealed class DailyCalendarTests : IDisposable
     {
         Tables();
         _w.OpenHome();
-        Assert.True(HomeHooks.Open("OpenDailyPopup"));
+        Assert.NotNull(DailyPopUp.Display(false));
         _w.Wait(0.6f);
         var p = Popup();
         for (var i = 0; i < 4; i++)

@@ -76,7 +76,7 @@ public sealed class DailyRewardTests : IDisposable
         Done(1, 2, 3, 4, 5, 6, 7, 8);
         SaveDailySystem.Instance.SetDailyRewardPaid(2026, 12, 1);
         _w.OpenHome();
-        HomeHooks.Open("OpenDailyPopup");
+        DailyPopUp.Display(false);
         _w.Wait(0.6f);
         var p = Popup();
         Assert.True(p.m_rewardRoot!.ActiveSelf);
@@ -133,7 +133,7 @@ public sealed class DailyRewardTests : IDisposable
         SaveWriter.Drain();
         var gold = Gold;
         _w.OpenHome();
-        HomeHooks.Open("OpenDailyPopup");
+        DailyPopUp.Display(false);
         _w.Wait(0.6f);
         Assert.Equal(gold + 30, Gold);
         Assert.Equal(1, RewardWindows);
@@ -191,7 +191,7 @@ public sealed class DailyRewardTests : IDisposable
         else _w.OpenHome();
         if (state == "done") Done(day);
         if (state == "watched") SaveDailySystem.Instance.SetDailyFightMonthInfo(2026, 12, day, DailyChapterType.lookedAd);
-        HomeHooks.Open("OpenDailyPopup");
+        DailyPopUp.Display(false);
         _w.Wait(0.6f);
         var p = Popup();
         var text = Cell(day).Find("Text")!.GetComponent<Text>()!;
@@ -214,7 +214,7 @@ public sealed class DailyRewardTests : IDisposable
         Tables(oldDayAd: true);
         var ads = StartAds("nofill");
         _w.OpenHome();
-        HomeHooks.Open("OpenDailyPopup");
+        DailyPopUp.Display(false);
         _w.Wait(0.6f);
         var p = Popup();
         UITest.Click(Cell(20).Find("Press")!);

@@ -59,16 +59,6 @@ public sealed class HomeChromeTests : IDisposable
         Assert.Equal("3@-55x0 4@-277x0", Shown(r));
     }
 
-    [Fact]
-    public void A_button_whose_window_is_not_connected_leaves_no_gap()
-    {
-        HomeWorld.Player.SetChapter(12);
-        var (_, l, _) = Columns();
-        l[0].AddComponent<HomeEntry>().m_window = "EnterDailyTask";
-        _w.Wait(0.05f);
-        Assert.Equal("2@-46x0 3@-260x0", Shown(l));
-    }
-
     /// <summary>A right column at the home's place on a 1080x1920 canvas, icon buttons with countdown strips, and a floor widget.</summary>
     private static (CheckBtnPos pos, List<Node> right, Node floor) ColumnOverFloor(float floorTop)
     {
@@ -251,7 +241,6 @@ public sealed class HomeChromeTests : IDisposable
     [Fact]
     public void The_daily_button_shows_its_dot_until_todays_puzzle_is_played()
     {
-        HomeHooks.Windows["OpenDailyPopup"] = () => true;
         HomeWorld.Player.SetChapter(4);
         _w.OpenHome();
         var dot = UITest.FindPath("Canvas/Events/Left/Daily/RedPoint");

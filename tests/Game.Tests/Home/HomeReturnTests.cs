@@ -122,18 +122,24 @@ public sealed class HomeReturnTests : IDisposable
     {
         HomeWorld.Player.SetChapter(10);
         HomeWorld.MakeDailyTaskClaimable();
-        _ = PlumHaven.Events.GoldReserveSystem.Instance();                 // the real windows connect first
-        var opened = new List<string>();
-        foreach (var key in new[] { "EnterGoldReserve", "EnterDailyTask", "BuyNoAds" })
-            HomeHooks.Windows[key] = () => { opened.Add(key); return false; };   // opens nothing: the queue goes on
         SavePlayerDataSystem.Instance.AddTotalGoldNum(3000);                // a full reserve
         var queue = PopupListMgr.instance!;
         queue.m_isOpenedBuyNoAdsPopup = true;
 
         var home = _w.OpenHome(0.05f);
         Assert.Equal(new[] { PopupWinName.GoldReserve, PopupWinName.DailyTask, PopupWinName.BuyNoAds }, PlayerSystem.GetCurPopupList());
-        _w.Wait(2f);
-        Assert.Equal(new[] { "EnterGoldReserve", "EnterDailyTask", "BuyNoAds" }, opened);
+        // each window opens when the one before it has closed
+        var opened = new List<string>();
+        foreach (var _ in new[] { 1, 2, 3 })
+        {
+            _w.Wait(1f);
+            var shown = SceneManager.Roots.SelectMany(r => r.GetComponentsInChildren<BasePopUp>())
+                .Single(p => !p.IsDestroyed && p.m_isShow && p is PlumHaven.Events.Home_GoldReservePopUpControl or PlumHaven.Events.Home_DailyTaskPopUpControl or PlumHaven.Store.NoAdsBuyPopUpControl);
+            opened.Add(shown.GetType().Name);
+            shown.Close();
+        }
+        _w.Wait(1f);
+        Assert.Equal(new[] { "Home_GoldReservePopUpControl", "Home_DailyTaskPopUpControl", "NoAdsBuyPopUpControl" }, opened);
         Assert.Empty(PlayerSystem.GetCurPopupList());
 
         // Once per scene: the home tab asks again and nothing is queued.

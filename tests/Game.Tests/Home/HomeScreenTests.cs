@@ -116,12 +116,12 @@ public sealed class HomeScreenTests : IDisposable
     public void Entry_operations_act_only_on_their_tags(HomeTag tag, bool dailyTaskOpens, bool careOpens)
     {
         var home = _w.OpenHome();
-        var opened = new List<string>();
-        HomeHooks.Windows["EnterDailyTask"] = () => { opened.Add("EnterDailyTask"); return true; };
         PlayerSystem.m_curHomeTag = tag;
-        home.EnterDailyTask();
+        Assert.Equal(dailyTaskOpens, home.EnterDailyTask());
+        foreach (var w in SceneManager.Roots.SelectMany(r => r.GetComponentsInChildren<PlumHaven.Events.Home_DailyTaskPopUpControl>(true)).ToList())
+            Node.DestroyImmediate(w.Node);
+        PlayerSystem.m_curHomeTag = tag;
         home.EnterCare();
-        Assert.Equal(dailyTaskOpens, opened.Contains("EnterDailyTask"));
         Assert.Equal(careOpens, SceneManager.Roots.Any(r => r.GetComponentsInChildren<Home_CarePopUpControl>(true).Any()));
     }
 
@@ -138,10 +138,8 @@ public sealed class HomeScreenTests : IDisposable
     }
 
     [Fact]
-    public void Event_buttons_show_while_unlocked_and_connected_packed_from_the_top()
+    public void Event_buttons_show_while_unlocked_packed_from_the_top()
     {
-        HomeHooks.Windows["OpenDailyPopup"] = () => true;   // daily puzzle: chapter 4
-        HomeHooks.Windows["EnterGoldenTrip"] = () => true;  // trip: chapter 12
         var home = _w.OpenHome();
         var daily = Find("Canvas/Events/Left/Daily");
         var trip = Find("Canvas/Events/Left/GoldenTrip");

@@ -54,8 +54,7 @@ public sealed class MoreGameTests : IAsyncLifetime
     [Fact]
     public void The_home_icon_opens_the_page_whose_game_links_reach_the_opener_and_nothing_else_does()
     {
-        MoreGameWndView.Register();
-        Assert.True(HomeHooks.Open("MoreGame"));
+        Assert.NotNull(MoreGameWndView.OpenFromHome());
         _w.Save.Frames(2);
         var page = Page!;
         Assert.NotNull(Cover);

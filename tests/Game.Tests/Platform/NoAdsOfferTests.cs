@@ -23,7 +23,6 @@ public sealed class NoAdsOfferTests
         using var w = World();
         SavePlayerDataSystem.Instance.m_playerData.chapter = 5; // "NoADS" is 6
         Assert.Null(NoAdsBuyPopUp.Display());
-        Assert.False(PlumHaven.Home.HomeHooks.Open("BuyNoAds"));
     }
 
     [Theory]

@@ -24,8 +24,6 @@ public sealed class CatPassSystem
         if (s_instance != null) return s_instance;
         s_instance = new CatPassSystem();
         s_instance.InitData();
-        HomeHooks.Windows["EnterCatPass"] = static () => Home_CatPassPopUp.Display(null) != null;
-        HomeHooks.Windows["EnterNewCatPass"] = static () => Home_NewCatPassPopUp.Display(false) != null;
         return s_instance;
     }
 

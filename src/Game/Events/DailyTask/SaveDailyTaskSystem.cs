@@ -63,7 +63,6 @@ public sealed class SaveDailyTaskSystem : SaveBaseSystem<SaveDailyTaskSystem>
     public override void InitData()
     {
         ClockHooks.DailyTaskUpdateLastData = static () => Instance.UpdateLastData();
-        Home.HomeHooks.Windows["EnterDailyTask"] = static () => Home_DailyTaskPopUp.Display(false) != null;
         m_dailyTaskData = new SaveDailyTaskVO();
         Load();
     }

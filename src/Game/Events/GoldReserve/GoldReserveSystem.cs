@@ -41,7 +41,6 @@ public sealed class GoldReserveSystem
         if (s_instance != null) return s_instance;
         s_instance = new GoldReserveSystem();
         s_instance.InitData();
-        HomeHooks.Windows["EnterGoldReserve"] = static () => Home_GoldReservePopUp.Display(false) != null;
         return s_instance;
     }
 

@@ -101,7 +101,6 @@ public sealed class SaveGoldenTripSystem : SaveBaseSystem<SaveGoldenTripSystem>
 
     public override void InitData()
     {
-        Home.HomeHooks.Windows["EnterGoldenTrip"] = static () => Home_GoldenTripPopUp.Display(false) != null;
         m_goldenTripData = new SaveGoldenTripVO();
         Load();
     }

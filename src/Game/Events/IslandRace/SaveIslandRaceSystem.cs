@@ -162,7 +162,6 @@ public sealed class SaveIslandRaceSystem : RaceSaveSystem<SaveIslandRaceSystem>
         _ = CatRaceSystem.Instance();
         Load();
         ClockHooks.UpdateIslandRaceGameLogic = static () => Instance.UpdateIslandRaceGameLogic();
-        EventWindows.RegisterIslandRace();
     }
 
     public void Load()

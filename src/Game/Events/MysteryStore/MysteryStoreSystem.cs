@@ -32,7 +32,6 @@ public sealed class MysteryStoreSystem
         if (s_instance != null) return s_instance;
         s_instance = new MysteryStoreSystem();
         s_instance.InitData();
-        HomeHooks.Windows["EnterMysteryStore"] = static () => Instance().m_isMysteryStoreOpen && MysteryStorePopUp.Display(null) != null;
         return s_instance;
     }
 

@@ -3,13 +3,9 @@ using PlumHaven.UI;
 
 namespace PlumHaven.Events;
 
-/// <summary>The race windows the home opens by entry name.</summary>
+/// <summary>The race windows the home opens.</summary>
 internal static class RaceWindows
 {
-    public static void RegisterCatRace() => HomeHooks.Windows["EnterCatRace"] = OpenCatRace;
-
-    public static void RegisterChristmasRace() => HomeHooks.Windows["EnterChristmasRace"] = OpenChristmasRace;
-
     /// <summary>The entry popup while no race is joined and the window is open; otherwise the race view.</summary>
     public static bool OpenCatRace()
     {
@@ -32,13 +28,9 @@ internal static class RaceWindows
     }
 }
 
-/// <summary>The tournament and island race windows the home opens by entry name.</summary>
+/// <summary>The tournament and island race windows the home opens.</summary>
 internal static class EventWindows
 {
-    public static void RegisterTournament() => HomeHooks.Windows["EnterTournament"] = OpenTournament;
-
-    public static void RegisterIslandRace() => HomeHooks.Windows["EnterIslandRace"] = OpenIslandRace;
-
     /// <summary>The entry popup while the window is open and nothing is joined; otherwise the ranking window.</summary>
     public static bool OpenTournament()
     {

@@ -149,7 +149,6 @@ public sealed class SaveCatRaceSystem : RaceSaveSystem<SaveCatRaceSystem>
         ClockHooks.CatRaceLoaded = static () => m_inited;
         ClockHooks.JudgeActivityOpen = static () => ActivityTimeSystem.Instance().JudgeActivityOpen();
         ClockHooks.UpdateCatRaceGameLogic = static () => Instance.UpdateCatRaceGameLogic();
-        RaceWindows.RegisterCatRace();
     }
 
     public void Load()

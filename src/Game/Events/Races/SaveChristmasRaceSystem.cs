@@ -83,7 +83,6 @@ public sealed class SaveChristmasRaceSystem : RaceSaveSystem<SaveChristmasRaceSy
     {
         _ = CatRaceSystem.Instance();
         Load();
-        RaceWindows.RegisterChristmasRace();
     }
 
     public void Load()

@@ -135,7 +135,6 @@ public sealed class SaveTournamentSystem : RaceSaveSystem<SaveTournamentSystem>
         _ = TournamentSystem.Instance();
         Load();
         ClockHooks.UpdateTournamentEnd = static () => Instance.UpdateTournamentEnd();
-        EventWindows.RegisterTournament();
     }
 
     public void Load()

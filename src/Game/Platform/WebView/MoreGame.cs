@@ -31,9 +31,6 @@ public sealed class MoreGameWndView : VelaWindow
     private DesktopWebView? m_webView;
     private Coroutine? m_pending;
 
-    /// <summary>Connects the page as the home's more-games window.</summary>
-    public static void Register() => Home.HomeHooks.Windows.TryAdd("MoreGame", static () => OpenFromHome() != null);
-
     public static MoreGameWndView? OpenFromHome()
         => VelaWindowManager.instance.Create<MoreGameWndView>(TemplateName,
             [API.PROMOTE_URL, false, (Action<string>)(url => ZLog.Log("more games: page shown " + url))]);

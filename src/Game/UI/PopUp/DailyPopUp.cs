@@ -23,12 +23,6 @@ public static class DailyPopUp
     static DailyPopUp() => PopupTemplates.Add(Path, Build);
 
     /// <summary>Connects the calendar as the home's daily window and its way back from a daily board.</summary>
-    public static void Register()
-    {
-        HomeHooks.Windows["OpenDailyPopup"] = static () => Display(false) != null;
-        HomeHooks.Windows["DailyPopUp_Return"] = static () => Display(true) != null;
-    }
-
     public static DailyPopUpControl? Display(bool skipAnim)
     {
         var c = PopupLauncher.Open<DailyPopUpControl>(Path);
