@@ -173,11 +173,11 @@ public partial class GameEditBehaviour
                 case 3: tx += 10 * p; break;
                 default: Log.Error("叠块方向参数错误，请检查！"); break;
             }
-            // the board's limit everywhere else is 950: a tile above it would block every later shift
+            // the board's limit everywhere else is 950: a tile above it would block every later shift and be dropped when the saved level is read back
             if (tx < MinX || tx > MaxX || ty < MinY || ty > MaxY) { Log.Warn("点击的坐标不在可添加块的范围内！"); break; }
             AddHandTile(layer, tx, ty, cy, 1, joinedHasKuai: false);
         }
-        RefreshAfterEdit(); // after a partial stack too, so covering, marks and the status line are current
+        RefreshAfterEdit(); // after a partial stack too: the covering decides which stacked tiles are saved as tops
     }
 
     public void MoveAllTilesUp() => MoveAllTiles(Key.Up);
