@@ -74,6 +74,38 @@ public sealed class TaskScreenTests : IDisposable
     }
 
     [Fact]
+    public void A_tasks_button_scales_when_pressed_unless_its_ad_is_cooling_down()
+    {
+        HomeWorld.Player.SetChapter(12);
+        PlayerSystem.InitSaveSystem();
+        _w.OpenHome(3f);
+        var win = Home_DailyTaskPopUp.Display(false)!;
+        _w.Wait(0.5f);
+        var cell = win.m_cellTasks.First(c => c != null && c.m_btnStatus == DailyTaskStatus.Unfinished)!;
+        var button = cell.m_buttonDoIt!;
+        var press = button.GetComponent<UIBtnScaleEffect>()!;
+        var at = UITest.CenterOf(button);
+        void Hold() { for (var i = 0; i < 20; i++) UITest.Step(at, true); }
+        void LetGoElsewhere() { UITest.Step(System.Numerics.Vector2.Zero, true); UITest.Step(System.Numerics.Vector2.Zero, false); _w.Wait(0.3f); }
+        Assert.True(press.isActive);
+        Hold();
+        Assert.Equal(0.85f, button.LocalScale.X, 3);
+        LetGoElsewhere();
+
+        var row = cell.m_dailyTaskVO;
+        cell.m_dailyTaskVO = new PlumHaven.Data.dailyTaskVO { id = 6, FinishType = 3 };
+        SaveDailyTaskSystem.Instance.GetData().AdsCdEndTime = TimeBehaviour.Instance().GetTime() + 600;
+        cell.RefreshBtn(DailyTaskStatus.Unfinished);
+        Assert.False(press.isActive);
+        Hold();
+        Assert.Equal(1f, button.LocalScale.X, 3);
+        LetGoElsewhere();
+        cell.m_dailyTaskVO = row;
+        cell.RefreshBtn(DailyTaskStatus.Unfinished);
+        Assert.True(press.isActive);
+    }
+
+    [Fact]
     public void A_task_showing_a_booster_pays_that_booster_and_no_gold()
     {
         _w.Tables["dailyTask"] = _w.Tables["dailyTask"].Replace("\"GoldNum\":[[1,30]],\"FinishType\":2", "\"GoldNum\":[[102,1]],\"FinishType\":2");

@@ -57,6 +57,8 @@ public sealed class Home_DailyTaskCellTask : Behaviour
         max.Node.AddComponent<Outline>().EffectColor = new Color(0.2f, 0.2f, 0.1f, 0.8f);
         var btn = Button("BtnDoIt", cell.Node, "ty_anniu_02", "", new Vector2(240, 120), new Vector2(310, 0), 48);
         btn.GetComponent<Button>()!.Transition = Transition.None;
+        btn.GetComponent<Button>()!.PressedScale = 1f; // the press scaling is the effect's, switched per state
+        btn.AddComponent<UIBtnScaleEffect>();
         var gm = Button("GM", cell.Node, "btn_grey", "GM", new Vector2(90, 60), new Vector2(400, 80), 28);
         gm.SetActive(false);
         cell.Node.AddComponent<Home_DailyTaskCellTask>();
@@ -178,6 +180,7 @@ public sealed class Home_DailyTaskCellTask : Behaviour
         m_btnTex.FontSize = 48;
         m_btnTex.Node.SetActive(true);
         var button = m_buttonDoIt.GetComponent<Button>();
+        var press = m_buttonDoIt.GetComponent<UIBtnScaleEffect>();
         var outline = m_btnTex.Node.GetComponent<Outline>();
         var y = -13f;
         switch (status)
@@ -192,13 +195,15 @@ public sealed class Home_DailyTaskCellTask : Behaviour
                 m_btnTex.Value = TimeBehaviour.Instance().ChangeTime(GetADSTime(SaveDailyTaskSystem.Instance.GetCurAdsCdEndTime()), false);
                 m_btnTex.FontSize = 42;
                 if (outline != null) outline.EffectColor = m_colorGrey;
-                if (button != null) { button.Interactable = false; button.PressedScale = 1f; }
+                if (button != null) button.Interactable = false;
+                if (press != null) press.isActive = false;
                 break;
             case DailyTaskStatus.Unfinished:
                 m_btnBg.Sprite = CacheLoad.Instance().GetSpriteWithSpriteAtlas("Common", "ty_anniu_02");
                 m_btnTex.Value = LanguageSystem.GetText("Go");
                 if (outline != null) outline.EffectColor = m_colorGo;
-                if (button != null) { button.Interactable = true; button.PressedScale = 0.95f; }
+                if (button != null) button.Interactable = true;
+                if (press != null) press.isActive = true;
                 break;
             default:
                 m_btnBg.Sprite = Texture("Sprites/UI/DailyTask/mrrw_02") ?? m_btnBg.Sprite;
