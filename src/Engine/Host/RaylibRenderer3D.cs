@@ -105,8 +105,61 @@ internal sealed unsafe class RaylibRenderer3D : IDisposable
         {
             var rt = cam.targetTexture;
             if (rt == null || rt.IsReleased) continue;
-            DrawCamera(cam, Target(rt));
+            var frame = cam.FrameTarget is { IsReleased: false } f ? f : rt;
+            DrawCamera(cam, Target(frame));
+            if (cam.Buffers.Count > 0) RunBuffers(cam, frame);
+            if (cam.ImagePasses.Count == 0) continue;
+            RenderTexture? open = null;
+            foreach (var b in cam.ImagePasses) DrawBlit(in b, ref open);
+            if (open != null) Raylib.EndTextureMode();
         }
+    }
+
+    /// <summary>The camera's command buffers, in order, after its own passes.</summary>
+    private void RunBuffers(Camera3D cam, RenderTexture frame)
+    {
+        Rlgl.DrawRenderBatchActive();
+        foreach (var (_, buffer) in cam.Buffers)
+        {
+            var current = frame;
+            RenderTexture? open = null;
+            foreach (var c in buffer.Commands)
+            {
+                switch (c.Kind)
+                {
+                    case RenderCommandKind.SetTarget:
+                        current = c.Target is { IsReleased: false } t ? t : frame;
+                        break;
+                    case RenderCommandKind.Clear:
+                        Open(current, ref open);
+                        Raylib.ClearBackground(RaylibBackend.ToRl(c.Color));
+                        break;
+                    case RenderCommandKind.DrawRenderer:
+                        if (c.Renderer is not { } r || r.DrawMesh is not { subMeshCount: > 0 } mesh || c.Material == null) break;
+                        Open(current, ref open);
+                        BeginView(cam);
+                        var world = r is SkinnedMeshRenderer or ParticleSystem3D ? Matrix4x4.Identity : r.Node.LocalToWorld4;
+                        for (var i = 0; i < Math.Max(1, r.sharedMaterials.Length); i++)
+                            DrawPass(mesh, Math.Min(i, mesh.subMeshCount - 1), c.Material, world);
+                        EndView();
+                        break;
+                    case RenderCommandKind.Blit:
+                        current = c.Target is { IsReleased: false } d ? d : current;
+                        DrawBlit(new BlitCommand(current, c.Source, c.Material, false, default, c.Pass), ref open);
+                        break;
+                }
+            }
+            if (open != null) Raylib.EndTextureMode();
+        }
+    }
+
+    private void Open(RenderTexture target, ref RenderTexture? open)
+    {
+        if (open == target) return;
+        Rlgl.DrawRenderBatchActive();
+        if (open != null) Raylib.EndTextureMode();
+        Raylib.BeginTextureMode(Target(target).Rt);
+        open = target;
     }
 
     /// <summary>The full-target passes of every target (texture painting), in issue order.</summary>
@@ -123,35 +176,37 @@ internal sealed unsafe class RaylibRenderer3D : IDisposable
         }
         Rlgl.DrawRenderBatchActive();
         RenderTexture? open = null;
-        foreach (var b in pending)
-        {
-            if (b.Target.IsReleased) continue;
-            if (open != b.Target)
-            {
-                if (open != null) Raylib.EndTextureMode();
-                Raylib.BeginTextureMode(Target(b.Target).Rt);
-                open = b.Target;
-            }
-            if (b.Clear) { Raylib.ClearBackground(RaylibBackend.ToRl(b.ClearColor)); continue; }
-            var src = b.Source != null ? _texture(b.Source) : null;
-            var program = b.Material != null ? _programs.For(b.Material, withVertex: false) : null;
-            if (program != null)
-            {
-                Raylib.BeginShaderMode(program.Shader);
-                SetUniforms(program, b.Material!, src ?? DefaultTexture());
-            }
-            SetBlend(b.Material ?? CopyBlend);
-            var tex = src ?? DefaultTexture();
-            // a negative height keeps the source's rows in the target
-            var srcRect = new Rectangle(0, 0, tex.Width, -tex.Height);
-            var rt = b.Target;
-            Raylib.DrawTexturePro(tex, srcRect, new Rectangle(0, 0, rt.width, rt.height), Vector2.Zero, 0, Raylib_cs.Color.White);
-            Rlgl.DrawRenderBatchActive();
-            if (program != null) Raylib.EndShaderMode();
-            Raylib.EndBlendMode();
-        }
+        foreach (var b in pending) DrawBlit(in b, ref open);
         if (open != null) Raylib.EndTextureMode();
         pending.Clear();
+    }
+
+    /// <summary>One full-target pass (or clear) into its target, opened unless it is the open one.</summary>
+    private void DrawBlit(in BlitCommand b, ref RenderTexture? open)
+    {
+        if (b.Target.IsReleased) return;
+        // a source target made now clears itself: before the pass's target opens
+        var src = !b.Clear && b.Source != null ? _texture(b.Source) : null;
+        Open(b.Target, ref open);
+        if (b.Clear) { Raylib.ClearBackground(RaylibBackend.ToRl(b.ClearColor)); return; }
+        var program = b.Material != null ? _programs.For(b.Material, withVertex: false) : null;
+        // the blend first: changing it flushes the batch, which forgets the extra samplers bound below
+        SetBlend(b.Material ?? CopyBlend);
+        if (program != null)
+        {
+            Raylib.BeginShaderMode(program.Shader);
+            SetUniforms(program, b.Material!, src ?? DefaultTexture());
+            if (b.Pass >= 0 && program.Uniform("_Pass") is var passLoc and >= 0)
+                Raylib.SetShaderValue(program.Shader, passLoc, (float)b.Pass, ShaderUniformDataType.Float);
+        }
+        var tex = src ?? DefaultTexture();
+        // a negative height keeps the source's rows in the target
+        var srcRect = new Rectangle(0, 0, tex.Width, -tex.Height);
+        var rt = b.Target;
+        Raylib.DrawTexturePro(tex, srcRect, new Rectangle(0, 0, rt.width, rt.height), Vector2.Zero, 0, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+        if (program != null) Raylib.EndShaderMode();
+        Raylib.EndBlendMode();
     }
 
     /// <summary>A plain copy writes colour and alpha as they are.</summary>
@@ -172,6 +227,19 @@ internal sealed unsafe class RaylibRenderer3D : IDisposable
         EnsureDepth(target);
         Raylib.BeginTextureMode(target.Rt);
         Raylib.ClearBackground(RaylibBackend.ToRl(cam.backgroundColor));
+        BeginView(cam);
+        foreach (var it in cam.Items) DrawPass(it.Mesh, it.SubMesh, it.Material, it.World);
+        EndView();
+        Raylib.EndTextureMode();
+    }
+
+    private Vector3 _lightDir, _viewPos;
+    private Vector4 _lightColor;
+
+    /// <summary>The camera's projection and view, its light, depth testing on.</summary>
+    private void BeginView(Camera3D cam)
+    {
+        Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
         Rlgl.LoadIdentity();
@@ -184,35 +252,14 @@ internal sealed unsafe class RaylibRenderer3D : IDisposable
         Rlgl.MultMatrixf(Matrix4x4.Transpose(view));
         Rlgl.EnableDepthTest();
         Rlgl.DisableBackfaceCulling();
-
         var light = Scene3DFrame.MainLight;
-        var ldir = light != null ? Flip(light.Direction) : Vector3.Normalize(new Vector3(0.3f, -1f, 0.5f));
-        var lcol = light != null ? new Vector4(light.color.R, light.color.G, light.color.B, 1) * light.intensity : Vector4.One;
-        var viewPos = Flip(cam.Node.WorldPosition);
-        foreach (var it in cam.Items)
-        {
-            var program = _programs.For(it.Material, withVertex: true);
-            if (program == null) continue;
-            var shader = program.Shader;
-            var gpu = Upload(it.Mesh);
-            if (gpu == null || it.SubMesh >= gpu.Parts.Length) continue;
-            gpu.LastDrawn = Frame;
-            SetUniforms(program, it.Material, null);
-            SetVec3(program, "lightDir", ldir);
-            SetVec4(program, "lightColor", lcol);
-            SetVec4(program, "ambient", new Vector4(0.45f, 0.42f, 0.48f, 1));
-            SetVec3(program, "viewPos", viewPos);
-            SetBlend(it.Material);
-            if (it.Material.ZWrite) Rlgl.EnableDepthMask(); else Rlgl.DisableDepthMask();
-            _material.Shader = shader;
-            var main = it.Material.mainTexture;
-            _material.Maps[0].Texture = main != null ? _texture(main) ?? DefaultTexture() : DefaultTexture();
-            _material.Maps[0].Color = Raylib_cs.Color.White;
-            BindExtraTextures(program, it.Material);
-            var model = s_flip * it.World * s_flip;
-            Raylib.DrawMesh(gpu.Parts[it.SubMesh], _material, Matrix4x4.Transpose(model));
-            Raylib.EndBlendMode();
-        }
+        _lightDir = light != null ? Flip(light.Direction) : Vector3.Normalize(new Vector3(0.3f, -1f, 0.5f));
+        _lightColor = light != null ? new Vector4(light.color.R, light.color.G, light.color.B, 1) * light.intensity : Vector4.One;
+        _viewPos = Flip(cam.Node.WorldPosition);
+    }
+
+    private void EndView()
+    {
         for (var i = 1; i < 12; i++) _material.Maps[i].Texture = default;
         Rlgl.EnableDepthMask();
         Rlgl.DrawRenderBatchActive();
@@ -221,7 +268,32 @@ internal sealed unsafe class RaylibRenderer3D : IDisposable
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
         Rlgl.DisableDepthTest();
-        Raylib.EndTextureMode();
+    }
+
+    /// <summary>One mesh pass under the current view.</summary>
+    private void DrawPass(Mesh mesh, int subMesh, Rendering.Material material, Matrix4x4 world)
+    {
+        var program = _programs.For(material, withVertex: true);
+        if (program == null) return;
+        var shader = program.Shader;
+        var gpu = Upload(mesh);
+        if (gpu == null || subMesh >= gpu.Parts.Length) return;
+        gpu.LastDrawn = Frame;
+        SetUniforms(program, material, null);
+        SetVec3(program, "lightDir", _lightDir);
+        SetVec4(program, "lightColor", _lightColor);
+        SetVec4(program, "ambient", new Vector4(0.45f, 0.42f, 0.48f, 1));
+        SetVec3(program, "viewPos", _viewPos);
+        SetBlend(material);
+        if (material.ZWrite) Rlgl.EnableDepthMask(); else Rlgl.DisableDepthMask();
+        _material.Shader = shader;
+        var main = material.mainTexture;
+        _material.Maps[0].Texture = main != null ? _texture(main) ?? DefaultTexture() : DefaultTexture();
+        _material.Maps[0].Color = Raylib_cs.Color.White;
+        BindExtraTextures(program, material);
+        var model = s_flip * world * s_flip;
+        Raylib.DrawMesh(gpu.Parts[subMesh], _material, Matrix4x4.Transpose(model));
+        Raylib.EndBlendMode();
     }
 
     private static Vector3 Flip(Vector3 v) => new(v.X, v.Y, -v.Z);

@@ -105,7 +105,7 @@ public readonly record struct PassRecord(PassKind Kind, Material? Material, int 
 
 public enum PassKind { Clear, Mesh, Blit }
 
-internal readonly record struct BlitCommand(RenderTexture Target, Texture? Source, Material? Material, bool Clear, Color ClearColor);
+internal readonly record struct BlitCommand(RenderTexture Target, Texture? Source, Material? Material, bool Clear, Color ClearColor, int Pass = -1);
 
 /// <summary>
 /// Full-target passes of a texture through a material. The host draws them before the cameras, in the order they
@@ -125,13 +125,23 @@ public static class Graphics
     /// <summary>Set by a host that draws; headless runs only keep the logs.</summary>
     internal static bool HostDraws;
 
-    /// <summary>Draws <paramref name="source"/> over the whole of <paramref name="target"/> through <paramref name="material"/> (null: a plain copy).</summary>
-    public static void Blit(Texture? source, RenderTexture target, Material? material = null)
+    /// <summary>While a camera's image step runs: its passes, drawn after the camera (materials kept by reference).</summary>
+    private static List<BlitCommand>? s_capture;
+
+    internal static void Capture(List<BlitCommand>? into) => s_capture = into;
+
+    /// <summary>
+    /// Draws <paramref name="source"/> over the whole of <paramref name="target"/> through <paramref name="material"/>
+    /// (null: a plain copy); <paramref name="pass"/> reaches the shader as "_Pass" (-1: none).
+    /// </summary>
+    public static void Blit(Texture? source, RenderTexture target, Material? material = null, int pass = -1)
     {
         if (target.IsReleased) { Log.Error($"blit into released target '{target.name}'"); return; }
-        var snapshot = material == null ? null : new Material(material);
-        target.PassList.Add(new PassRecord(PassKind.Blit, snapshot, snapshot?.renderQueue ?? 0, snapshot?.Blend ?? BlendMode.Opaque, source?.Name ?? ""));
-        if (HostDraws) s_pending.Add(new BlitCommand(target, source, snapshot, false, default));
+        // an image step's material is used within the frame: no copy
+        var kept = material == null || s_capture != null ? material : new Material(material);
+        target.PassList.Add(new PassRecord(PassKind.Blit, kept, kept?.renderQueue ?? 0, kept?.Blend ?? BlendMode.Opaque, source?.Name ?? ""));
+        if (s_capture != null) s_capture.Add(new BlitCommand(target, source, kept, false, default, pass));
+        else if (HostDraws) s_pending.Add(new BlitCommand(target, source, kept, false, default, pass));
     }
 
     /// <summary>Clears the target (starts a new log).</summary>
@@ -139,7 +149,8 @@ public static class Graphics
     {
         target.PassList.Clear();
         target.PassList.Add(new PassRecord(PassKind.Clear, null, 0, BlendMode.Opaque, ""));
-        if (HostDraws) s_pending.Add(new BlitCommand(target, null, null, true, color));
+        if (s_capture != null) s_capture.Add(new BlitCommand(target, null, null, true, color));
+        else if (HostDraws) s_pending.Add(new BlitCommand(target, null, null, true, color));
     }
 
     internal static void Forget(RenderTexture target) => s_pending.RemoveAll(b => b.Target == target);
@@ -164,6 +175,24 @@ public sealed class Camera3D : Behaviour
 
     /// <summary>This frame's passes, in draw order (filled by the 3D frame).</summary>
     public readonly List<DrawItem3D> Items = new();
+
+    private readonly List<(CameraEvent when, CommandBuffer buffer)> _buffers = new();
+
+    /// <summary>The command buffers attached, run after the camera's own passes.</summary>
+    internal List<(CameraEvent when, CommandBuffer buffer)> Buffers => _buffers;
+
+    public void AddCommandBuffer(CameraEvent when, CommandBuffer buffer)
+    {
+        if (!_buffers.Contains((when, buffer))) _buffers.Add((when, buffer));
+    }
+
+    public void RemoveCommandBuffer(CameraEvent when, CommandBuffer buffer) => _buffers.Remove((when, buffer));
+
+    public int commandBufferCount => _buffers.Count;
+
+    /// <summary>This frame: where the camera draws (a temporary when image steps follow), and the image steps' passes.</summary>
+    internal RenderTexture? FrameTarget;
+    internal readonly List<BlitCommand> ImagePasses = new();
 
     public float aspect => targetTexture != null ? (float)targetTexture.width / targetTexture.height : Screen.Width > 0 && Screen.Height > 0 ? (float)Screen.Width / Screen.Height : 1f;
 

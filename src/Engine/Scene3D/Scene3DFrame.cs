@@ -92,7 +92,89 @@ public static class Scene3DFrame
         MainLight = null;
         foreach (var l in Light.Live) if (l.IsActiveAndEnabled) { MainLight = l; break; }
         s_skinned.Clear();
-        foreach (var cam in s_cameras) ListPasses(cam);
+        foreach (var cam in s_cameras)
+        {
+            PreRender(cam);
+            ListPasses(cam);
+            RunBuffers(cam);
+            RunImageSteps(cam);
+        }
+    }
+
+    /// <summary>The camera's pre-render callbacks; where image steps follow, the camera draws into a temporary first.</summary>
+    private static void PreRender(Camera3D cam)
+    {
+        var target = cam.targetTexture!;
+        cam.FrameTarget = target;
+        cam.ImagePasses.Clear();
+        var comps = cam.Node.Components;
+        var steps = false;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is ICameraCallbacks cb && comps[i] is Behaviour { IsActiveAndEnabled: true })
+            {
+                try { cb.OnPreRender(); }
+                catch (Exception e) { Log.Error($"pre-render on '{cam.Node.Path}' failed: {e}"); }
+            }
+            if (comps[i] is IImageEffect { IsActiveAndEnabled: true }) steps = true;
+        }
+        if (steps) cam.FrameTarget = RenderTexture.GetTemporary(target.width, target.height, "CameraImage");
+    }
+
+    /// <summary>The camera's command buffers: each step logs into its target; outlined renderers are skinned for it.</summary>
+    private static void RunBuffers(Camera3D cam)
+    {
+        foreach (var (_, buffer) in cam.Buffers)
+        {
+            var current = cam.FrameTarget!;
+            foreach (var c in buffer.Commands)
+            {
+                switch (c.Kind)
+                {
+                    case RenderCommandKind.SetTarget:
+                        current = c.Target ?? cam.FrameTarget!;
+                        break;
+                    case RenderCommandKind.Clear:
+                        current.PassList.Clear();
+                        current.PassList.Add(new PassRecord(PassKind.Clear, null, 0, BlendMode.Opaque, buffer.name));
+                        break;
+                    case RenderCommandKind.DrawRenderer:
+                        if (c.Renderer is SkinnedMeshRenderer smr && smr.IsActiveAndEnabled && s_skinned.Add(smr)) smr.Skin();
+                        current.PassList.Add(new PassRecord(PassKind.Mesh, c.Material, c.Material!.renderQueue, c.Material.Blend, c.Renderer!.Name));
+                        break;
+                    case RenderCommandKind.Blit:
+                        current = c.Target ?? current;
+                        current.PassList.Add(new PassRecord(PassKind.Blit, c.Material, c.Material?.renderQueue ?? 0, c.Material?.Blend ?? BlendMode.Opaque, c.Source?.Name ?? ""));
+                        break;
+                }
+            }
+        }
+    }
+
+    /// <summary>The image steps, each from the last one's output (the camera's picture first) to the next, the last into the target.</summary>
+    private static void RunImageSteps(Camera3D cam)
+    {
+        var target = cam.targetTexture!;
+        if (cam.FrameTarget == target) return;
+        var source = cam.FrameTarget!;
+        target.PassList.Clear();
+        Graphics.Capture(cam.ImagePasses);
+        try
+        {
+            var comps = cam.Node.Components;
+            var last = -1;
+            for (var i = 0; i < comps.Count; i++) if (comps[i] is IImageEffect { IsActiveAndEnabled: true }) last = i;
+            for (var i = 0; i <= last; i++)
+            {
+                if (comps[i] is not IImageEffect { IsActiveAndEnabled: true } step) continue;
+                var destination = i == last ? target : RenderTexture.GetTemporary(target.width, target.height, "CameraImage");
+                try { step.OnRenderImage(source, destination); }
+                catch (Exception e) { Log.Error($"image step on '{cam.Node.Path}' failed: {e}"); }
+                RenderTexture.ReleaseTemporary(source);
+                source = destination;
+            }
+        }
+        finally { Graphics.Capture(null); }
     }
 
     private static void ListPasses(Camera3D cam)
@@ -135,7 +217,7 @@ public static class Scene3DFrame
             }
         }
         items.Sort(s_comparer);
-        var log = cam.targetTexture!.PassList;
+        var log = cam.FrameTarget!.PassList;
         log.Clear();
         log.Add(new PassRecord(PassKind.Clear, null, 0, BlendMode.Opaque, cam.Name));
         foreach (var it in items)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using PlumHaven.App;
 using PlumHaven.Engine;
+using PlumHaven.Engine.Rendering;
 using PlumHaven.Engine.UI;
 using PlumHaven.UI;
 using PlumHaven.UI.Effect;
@@ -222,48 +223,79 @@ public sealed class CameraEffectTests : IDisposable
     private readonly UIWorld w = new();
     public void Dispose() => w.Dispose();
 
+    private static Camera3D Camera(string name)
+    {
+        var cam = new Node(name).AddComponent<Camera3D>();
+        cam.targetTexture = new RenderTexture(108, 192, name);
+        return cam;
+    }
+
     [Fact]
-    public void Outline_takes_the_models_renderers_but_fur_shadow_particles_and_disabled_ones()
+    public void Outline_draws_the_models_silhouettes_blurs_them_and_lays_the_halo_over_its_camera()
     {
         var model = new Node("Cat");
         foreach (var name in new[] { "Body", "Body_Fur", "DogShadow_Quad", "Off" })
         {
             var part = new Node(name);
             part.SetParent(model, false);
-            part.AddComponent<PlumHaven.Engine.World2D.SpriteRenderer>().Enabled = name != "Off";
+            part.AddComponent<MeshFilter>().sharedMesh = Primitives.Cube(1);
+            var r = part.AddComponent<MeshRenderer>();
+            r.sharedMaterial = new Material(BuiltinShaders.Lit);
+            r.Enabled = name != "Off";
         }
         var sparks = new Node("Sparks");
         sparks.SetParent(model, false);
-        sparks.AddComponent<PlumHaven.Engine.World2D.SpriteParticles>();
-        var post = new Node("Camera").AddComponent<ObjectOutlinePostprocess>();
+        sparks.AddComponent<ParticleSystem3D>();
+        var cam = Camera("Camera");
+        cam.Node.LocalPosition = new Vector3(0, 0, -5);
+        var post = cam.Node.AddComponent<ObjectOutlinePostprocess>();
+        (post.mOutlineMat, post.mGaussBlurMat, post.mGaussBlurFinalMat) = RenderEffectShaders.OutlineMaterials(Color.White);
         var o = model.AddComponent<OutlineObject>();
         Assert.Equal(["Body"], o.mRenderers.Select(r => r.Node.Name));
         Assert.Single(ObjectOutlinePostprocess.OutlineRenderers);
-        w.Frames(1);
+
+        w.Frames(2);
         Assert.True(post.mHasAddBuff);
+        Assert.Equal(1, cam.commandBufferCount);
+        Assert.Equal(new Vector2(90, 160), post.mTexSize);
+        Assert.Equal((1080, 1920), (post.mSrcTex!.width, post.mSrcTex.height));
+        Assert.Equal([(PassKind.Clear, null), (PassKind.Mesh, post.mOutlineMat)], post.mSrcTex.Passes.Select(p => (p.Kind, p.Material)));
+        Assert.Equal("Body", post.mSrcTex.Passes[1].Source);
+        var passes = cam.targetTexture!.Passes;
+        Assert.Equal((PassKind.Blit, post.mGaussBlurFinalMat), (passes[^1].Kind, passes[^1].Material));
+        Assert.Same(post.mSrcTex.texture, post.mGaussBlurFinalMat!.GetTexture("_SourceTex"));
+
         o.Enabled = false;
         Assert.Empty(ObjectOutlinePostprocess.OutlineRenderers);
-        w.Frames(1);
+        w.Frames(2);
         Assert.False(post.mHasAddBuff);
-        Assert.Equal(new Vector2(90, 160), post.mTexSize);
+        Assert.Equal(0, cam.commandBufferCount);
+        Assert.Null(post.mSrcTex);
+        Assert.DoesNotContain(cam.targetTexture.Passes, p => p.Kind == PassKind.Blit);
     }
 
-    [Fact]
-    public void Blur_passes_through_at_size_zero_and_softens_an_edge_otherwise()
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(1.5f)]
+    public void Blur_is_its_cameras_image_step_and_passes_through_at_size_zero(float size)
     {
-        var blur = new Node("Camera").AddComponent<ImageEffect_GaussianBlur>();
+        var cam = Camera("BlurCamera");
+        var blur = cam.Node.AddComponent<ImageEffect_GaussianBlur>();
+        Assert.False(blur.Enabled); // no shader yet: it switches itself off
+        blur.gaussianBlurShader = Shader.Find(RenderEffectShaders.GaussianBlur);
+        blur.Enabled = true;
+        Assert.True(blur.Enabled);
         Assert.Equal(1920f / 512f, blur.rate, 3);
-        var src = new RgbaImage(64, 64);
-        for (var i = 0; i < src.Pixels.Length; i += 4) { src.Pixels[i] = (byte)((i / 4 % 64) < 32 ? 0 : 255); src.Pixels[i + 3] = 255; }
-        var dst = new RgbaImage(64, 64);
-        blur.BlurSize = 0;
-        blur.OnRenderImage(src, dst);
-        Assert.Equal(src.Pixels, dst.Pixels);
-        blur.BlurSize = 1;
-        blur.OnRenderImage(src, dst);
-        var edge = dst.Pixels[(10 * 64 + 32) * 4];
-        Assert.InRange(edge, (byte)1, (byte)254);
-        Assert.Equal(0, dst.Pixels[(10 * 64 + 2) * 4]);
+        blur.BlurSize = size;
+        w.Frames(2);
+        // the camera drew into a picture of its own; the target holds one plain copy of the result
+        Assert.Equal([(PassKind.Blit, (Material?)null)], cam.targetTexture!.Passes.Select(p => (p.Kind, p.Material)));
+        if (size > 0) Assert.Equal(size, blur.material.GetFloat("_blurSize"));
+        else Assert.Null(blur.BlurBoxMaterial);
+        blur.Enabled = false;
+        Assert.Null(blur.BlurBoxMaterial);
+        w.Frames(1);
+        Assert.Equal(PassKind.Clear, cam.targetTexture.Passes[0].Kind); // drawn straight into the target again
     }
 
     [Fact]
