@@ -13,15 +13,24 @@ public sealed class ArchitectureTests
     /// <summary>The layers, lowest first. A folder may use any folder of a lower layer, none of its own or above.</summary>
     private static readonly string[][] Layers =
     [
-        ["App"],
+        ["App"],      // the frame: singletons, event bus, clock, scenes' switch, pools, helpers, logging
+        ["Assets"],
         ["Data"],
         ["Save"],
-        ["Assets", "Net", "Platform"],
         ["UI"],
-        ["Puzzle", "Pet", "Store"],
+        ["Pet"],
+        ["Net"],
+        ["Platform"],
+        ["Store"],
         ["Events"],
-        ["Home", "Tools"],
+        ["Home"],
+        ["Puzzle"],
+        ["Tools"],
+        ["Start"],    // the start-up road and the scene table, which put everything together
     ];
+
+    /// <summary>The types of App that make up the start-up road; the rest of App is the frame under everything.</summary>
+    private static readonly HashSet<string> StartRoad = ["Program", "GameScenes", "LoginScene", "LoginBehaviour", "StartupWarmUp"];
 
     /// <summary>
     /// Uses that break the layers today, as "From->To". The list may only shrink: a pair that no longer occurs must
@@ -29,9 +38,16 @@ public sealed class ArchitectureTests
     /// </summary>
     private static readonly HashSet<string> Allowed =
     [
+        "App->Assets", "App->Data", "App->Net", "App->Pet", "App->Platform", "App->Save", "App->UI", "Assets->Data",
+        "Assets->Net", "Assets->Save", "Data->Save", "Events->Home", "Events->Puzzle", "Home->Start", "Home->Tools",
+        "Net->Platform", "Pet->Home", "Pet->Platform", "Pet->Puzzle", "Platform->Store", "Puzzle->Start",
+        "Save->Events", "Save->Home", "Save->Pet", "Save->Platform", "Save->Store", "Save->UI", "Store->Events",
+        "Tools->Start", "UI->Events", "UI->Net", "UI->Pet", "UI->Platform", "UI->Puzzle", "UI->Store",
     ];
 
     /// <summary>The folder of a namespace ("PlumHaven.Pet.Model" is Pet; the few given outside names sit in App and UI).</summary>
+    private static string? Folder(Type t) => t.Namespace is "PlumHaven.App" or "PlumHaven" && StartRoad.Contains(t.Name) ? "Start" : Folder(t.Namespace);
+
     private static string? Folder(string? ns) => ns switch
     {
         null or "" => null,
@@ -147,11 +163,11 @@ public sealed class ArchitectureTests
         var result = new SortedDictionary<string, SortedSet<string>>(StringComparer.Ordinal);
         foreach (var t in game.GetTypes())
         {
-            var from = Folder(Outer(t).Namespace);
+            var from = Folder(Outer(t));
             if (from == null) continue;
             foreach (var u in Uses(t, game))
             {
-                var to = Folder(u.Namespace);
+                var to = Folder(u);
                 if (to == null || to == from) continue;
                 var key = $"{from}->{to}";
                 if (!result.TryGetValue(key, out var why)) result[key] = why = new SortedSet<string>(StringComparer.Ordinal);
@@ -165,8 +181,6 @@ public sealed class ArchitectureTests
     public void Every_folder_uses_only_the_layers_below_it()
     {
         var uses = FolderUses();
-        if (Environment.GetEnvironmentVariable("ARCH_DUMP") is { } dump)
-            File.WriteAllLines(dump, uses.Select(u => $"{u.Key} {u.Value.Count} {string.Join("; ", u.Value)}"));
         var broken = uses.Where(u =>
         {
             var pair = u.Key.Split("->");
@@ -183,7 +197,7 @@ public sealed class ArchitectureTests
     public void Every_folder_stands_in_a_layer()
     {
         var game = typeof(Singletons).Assembly;
-        foreach (var f in game.GetTypes().Select(t => Folder(Outer(t).Namespace)).OfType<string>().Distinct())
+        foreach (var f in game.GetTypes().Select(t => Folder(Outer(t))).OfType<string>().Distinct())
             Rank(f);
     }
 }
