@@ -214,7 +214,7 @@ public sealed partial class DevServerHost
     {
         var core = Caller(c, write: true);
         if (MembershipOf(core) != null) throw new DevRefusal("AlreadyInUnion");
-        var name = c.S("unionName");
+        var name = c.S("unionName").Replace("_", ""); // "_" separates the fields of the rank lists' entries
         if (name.Trim().Length == 0 || CountedLength(name) < NameMin || CountedLength(name) > NameMax || HasControl(name)) throw new DevRefusal("NameInvalid");
         var desc = c.S("unionDesc");
         CheckTeamSettings(desc, c.L("unionType"), c.L("levelLimit"));

@@ -355,7 +355,10 @@ public sealed class TeamSystem
     }
 
     public void CreateTeam(string teamName, string teamDesc, int teamIcon, TeamType teamType, int requiredLevel, Action<bool>? callback)
-        => new CreateUnionAPI().Post(teamName, teamDesc, (int)teamType, teamIcon, requiredLevel, callback);
+        => new CreateUnionAPI().Post(CleanTeamName(teamName), teamDesc, (int)teamType, teamIcon, requiredLevel, callback);
+
+    /// <summary>A team name without "_", the separator of the rank lists' entries.</summary>
+    public static string CleanTeamName(string? name) => (name ?? "").Replace("_", "");
 
     public void JoinTeam(int teamID, Action<bool>? callback)
     {

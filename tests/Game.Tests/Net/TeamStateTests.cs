@@ -80,6 +80,8 @@ public sealed class TeamStateTests(DevServerFixture f) : IClassFixture<DevServer
     public static TheoryData<string, string> TeamNames => new()
     {
         { "ab", "NameInvalid" },
+        { "a_b", "NameInvalid" }, // stored without "_", the rank lists' separator: too short
+        { "a_b_c", "" },
         { "abc" + new string('ж', 1_000_000), "NameInvalid" },
         { "abc" + string.Concat(Enumerable.Repeat("😀", 100_000)), "NameInvalid" },
         { "abc" + new string('\u200D', 200_000), "NameInvalid" },

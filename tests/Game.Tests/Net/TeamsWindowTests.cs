@@ -153,6 +153,7 @@ public sealed class TeamsWindowTests(DevServerFixture f) : IClassFixture<DevServ
 
     [Theory]
     [InlineData("ab", "", 200, "Teams_NameLimite")]
+    [InlineData("a_b", "", 200, "Teams_NameLimite")] // "_" is cleaned away before the length check
     [InlineData("shit squad", "", 200, "FilterWords_Hint")]
     [InlineData("Nice Team", "shit", 200, "FilterWords_Hint")]
     [InlineData("Nice Team", "", 500, "FlyText_noMoney")]

@@ -264,7 +264,7 @@ public sealed class Home_TeamsPopUpControl : BasePopUp, IUITableViewDataSource, 
     /// </summary>
     public void Found()
     {
-        var teamName = m_CreateTeamName?.Text ?? "";
+        var teamName = TeamSystem.CleanTeamName(m_CreateTeamName?.Text);
         if (TeamSystem.CalculateStringCount(teamName) < 3) { FlyText.Fly(LanguageSystem.GetText("Teams_NameLimite")); return; }
         var filter = FilterWordsSystem.Instance;
         if (filter.FilterWordsSimple(teamName)) { FlyText.Fly(LanguageSystem.GetText("FilterWords_Hint")); return; }
