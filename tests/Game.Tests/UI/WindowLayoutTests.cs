@@ -125,6 +125,28 @@ public sealed class WindowLayoutTests : IDisposable
     }
 
     [Fact]
+    public void Level_end_buttons_sit_inside_their_panel_and_above_the_banner_band()
+    {
+        var canvas = w.Canvas.Node.Rect!.WorldRect;
+        var win = PlumHaven.Puzzle.PanelTemplates.BuildWinWindow(w.Canvas.Node).Node;
+        var fail = PlumHaven.Puzzle.PanelTemplates.BuildFailWindow(w.Canvas.Node).Node;
+        win.SetActive(true);
+        fail.SetActive(true);
+        UITest.Frames(1);
+        var band = canvas.Bottom + PlumHaven.Platform.HouseAdCard.BannerHeight * canvas.Height / 1920f;
+        var winButtons = new[] { "BtnNext", "BtnHome", "BtnAdMoreGold" }.Select(n => (n, r: win.FindDeep(n)!.Rect!.WorldRect)).ToArray();
+        foreach (var (n, r) in winButtons) Assert.True(r.Bottom >= band, $"{n} ends at {r.Bottom}, the banner reaches {band}");
+        var frame = fail.FindDeep("Frame")!.Rect!.WorldRect;
+        var failButtons = new[] { "BtnContinue", "BtnContinueAds", "BtnGiveUp" }.Select(n => (n, r: fail.FindDeep(n)!.Rect!.WorldRect)).ToArray();
+        foreach (var (n, r) in failButtons)
+            Assert.True(r.Left >= frame.Left && r.Right <= frame.Right && r.Bottom >= frame.Bottom && r.Top <= frame.Top, $"{n}: {r} outside the panel {frame}");
+        foreach (var set in new[] { winButtons, failButtons })
+            for (var i = 0; i < set.Length; i++)
+                for (var j = i + 1; j < set.Length; j++)
+                    Assert.False(set[i].r.Overlaps(set[j].r), $"{set[i].n} over {set[j].n}");
+    }
+
+    [Fact]
     public void Starter_bundle_counts_stand_above_the_price_and_its_signs_inside_the_cell()
     {
         var cell = PlumHaven.Store.StoreTemplates.BuildStorePopUp().FindDeep("BlueItem")!;

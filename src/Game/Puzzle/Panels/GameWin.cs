@@ -59,6 +59,9 @@ public sealed class GameWin : LevelEndPanel
 
     public Sequence? CurrentSequence => m_seq;
 
+    /// <summary>Horizontal offset of Home and the ad button when they share a row.</summary>
+    public const float AdRowOffset = 250f;
+
     private static (int cur, int max) BoxProgress(int c, int levelId, int target) => (c - levelId + 1, target - levelId + 1);
 
     public void Win(chapterVO vo)
@@ -191,17 +194,20 @@ public sealed class GameWin : LevelEndPanel
             seq.AppendInterval(0.2f);
         }
         else m_buttonNextTrans?.SetActive(false);
-        // Without Next, Home takes its place under the panel.
+        var showAd = m_curChapterGoldCount > 0 && m_AdMoreGold != null && ADsSystem.Instance().IsOpen(ADsSystem.ADsEnum.NorRewardThree);
+        // Without Next, Home takes its place under the panel; the ad button shares Home's row, clear of the banner.
         if (m_buttonHomeTrans != null && m_buttonNextTrans != null)
         {
             _homePos ??= m_buttonHomeTrans.LocalPosition;
-            m_buttonHomeTrans.LocalPosition = hasNext ? _homePos.Value : m_buttonNextTrans.LocalPosition;
+            var row = hasNext ? _homePos.Value : m_buttonNextTrans.LocalPosition;
+            m_buttonHomeTrans.LocalPosition = row with { X = showAd ? -AdRowOffset : 0 };
+            if (showAd) m_AdMoreGold!.LocalPosition = row with { X = AdRowOffset };
         }
         GrowIn(seq, m_buttonHomeTrans);
-        if (m_curChapterGoldCount > 0 && ADsSystem.Instance().IsOpen(ADsSystem.ADsEnum.NorRewardThree) && m_AdMoreGold != null)
+        if (showAd)
         {
-            seq.AppendCallback(() => m_AdMoreGold.SetActive(true));
-            seq.Append(m_AdMoreGold.DOScale(1f, 0.3f).SetEase(Ease.Linear));
+            seq.AppendCallback(() => m_AdMoreGold!.SetActive(true));
+            seq.Append(m_AdMoreGold!.DOScale(1f, 0.3f).SetEase(Ease.Linear));
         }
         // The chest tips open once the buttons are in, whether or not the ad button was offered.
         seq.AppendCallback(() => m_isCanShowTips = true);

@@ -122,9 +122,10 @@ public static class PanelTemplates
         var nor = Box("NorBox", "icon_chest_wood", 40, T("GameWin_NorBox"));
         var trip = Box("TripBox", "icon_chest_silver", -110, T("GameWin_TripBox"));
 
-        var next = Button("BtnNext", root, "btn_green", T("GameWin_Next"), new Vector2(600, 180), new Vector2(0, -540), 72);
-        var home = Button("BtnHome", root, "btn_blue", T("GameWin_Home"), new Vector2(520, 170), new Vector2(0, -725), 68);
-        var ad = Button("BtnAdMoreGold", root, "btn_orange", T("GameWin_AdMoreGold"), new Vector2(480, 150), new Vector2(0, -880), 56);
+        // Next, then Home beside the ad button: all above the bottom banner's band.
+        var next = Button("BtnNext", root, "btn_green", T("GameWin_Next"), new Vector2(600, 180), new Vector2(0, -530), 72);
+        var home = Button("BtnHome", root, "btn_blue", T("GameWin_Home"), new Vector2(520, 170), new Vector2(-GameWin.AdRowOffset, -715), 68);
+        var ad = Button("BtnAdMoreGold", root, "btn_orange", T("GameWin_AdMoreGold"), new Vector2(480, 150), new Vector2(GameWin.AdRowOffset, -715), 56);
         Image("Ad", ad, "icon_ad", new Vector2(90, 90), new Vector2(-180, 0)).RaycastTarget = false;
         BesideIcon(ad, 90);
         var adStart = Rect("StartPos", ad, new Vector2(10, 10));
@@ -178,13 +179,14 @@ public static class PanelTemplates
             bar.m_setting = null;
         }
 
-        var frame = Image("Frame", content, "popup_frame", new Vector2(920, 900), new Vector2(0, 40));
+        // Tall enough that every button sits inside it, and short enough to end above the tray.
+        var frame = Image("Frame", content, "popup_frame", new Vector2(920, 1080), new Vector2(0, 10));
         frame.RaycastTarget = false;
-        Image("Inner", frame.Node, "panel_inner", new Vector2(830, 760), new Vector2(0, -30), new Color(1, 1, 1, 0.6f)).RaycastTarget = false;
+        Image("Inner", frame.Node, "panel_inner", new Vector2(830, 940), new Vector2(0, -30), new Color(1, 1, 1, 0.6f)).RaycastTarget = false;
 
         Node Title(string name, string key)
         {
-            var n = Rect(name, content, new Vector2(880, 200), new Vector2(0, 500));
+            var n = Rect(name, content, new Vector2(880, 200), new Vector2(0, 550));
             var r = Image("Ribbon", n, "popup_title", new Vector2(860, 190));
             r.RaycastTarget = false;
             Big("Text", r.Node, T(key), 76, new Vector2(700, 130), new Vector2(0, 10));
@@ -195,10 +197,10 @@ public static class PanelTemplates
         var space = Title("OutOfSpace", "GameFail_OutOfSpace");
         var time = Title("OutOfTime", "GameFail_OutOfTime");
 
-        var headline = Image("FailType", content, null, new Vector2(300, 300), new Vector2(0, 250));
+        var headline = Image("FailType", content, null, new Vector2(260, 260), new Vector2(0, 300));
         headline.PreserveAspect = true;
         headline.RaycastTarget = false;
-        var middle = Label("Middle", content, "", 50, new Vector2(760, 160), new Vector2(0, 40));
+        var middle = Label("Middle", content, "", 50, new Vector2(760, 160), new Vector2(0, 90));
 
         Node PriceButton(string name, string key, float y, out Text price)
         {
@@ -213,13 +215,13 @@ public static class PanelTemplates
             Group(b);
             return b;
         }
-        var cont = PriceButton("BtnContinue", "Continue", -180, out var contPrice);
-        var more = PriceButton("BtnMoreTime", "GameFail_MoreTime", -180, out var morePrice);
-        var ads = Button("BtnContinueAds", content, "btn_orange", T("GameFail_AdContinue"), new Vector2(560, 150), new Vector2(0, -360), 54);
+        var cont = PriceButton("BtnContinue", "Continue", -80, out var contPrice);
+        var more = PriceButton("BtnMoreTime", "GameFail_MoreTime", -80, out var morePrice);
+        var ads = Button("BtnContinueAds", content, "btn_orange", T("GameFail_AdContinue"), new Vector2(560, 150), new Vector2(0, -255), 54);
         Image("Ad", ads, "icon_ad", new Vector2(90, 90), new Vector2(-200, 0)).RaycastTarget = false;
         BesideIcon(ads, 90);
         Group(ads);
-        var giveUp = Button("BtnGiveUp", content, "btn_red", T("GameFail_GiveUp"), new Vector2(480, 160), new Vector2(0, -560), 62);
+        var giveUp = Button("BtnGiveUp", content, "btn_red", T("GameFail_GiveUp"), new Vector2(480, 160), new Vector2(0, -425), 62);
 
         var c = fail.AddComponent<GameFail>();
         c.m_fadeRoot = cg;
