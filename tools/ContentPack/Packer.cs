@@ -40,6 +40,7 @@ public static class Packer
         ("fonts", "Fonts"),
         ("sounds", "Sounds"),
         ("editor/StageShapes", "TextAssets/StageShapes"),
+        ("pages", "Pages"),
     ];
 
     public static PackResult Run(string contentDir, string outDir, bool clean)

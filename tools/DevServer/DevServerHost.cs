@@ -157,6 +157,7 @@ public sealed partial class DevServerHost : IAsyncDisposable
         var host = new DevServerHost(app, options, FindContentDir(options.ContentDir)) { m_gameCount = game.Count, m_hasChat = chat.Count > 0 };
         host.MapAnalytics(app);
         host.MapPromote(app);
+        host.MapPages(app);
         app.MapPost("/{**path}", host.HandleRpc);
         app.MapGet("/" + ContentPrefix + "{name}", host.HandleContent);
         return host;
