@@ -101,6 +101,26 @@ public sealed class DailyCalendarTests : IDisposable
         Assert.True(popup.IsDestroyed);
     }
 
+    [Fact]
+    public void After_a_past_day_whose_ad_failed_today_plays_at_the_first_tap()
+    {
+        Tables();
+        _w.Tables["ads"] = """{"info":[{"id":10,"type":1,"name":"DailyRewardOldDay","open":true,"gm":false,"removeAds":false,"level":3,"rules":[]}]}""";
+        _w.OpenHome();
+        Assert.NotNull(DailyPopUp.Display(false));
+        _w.Wait(0.6f);
+        var popup = Popup();
+        UITest.Click(Cell(20).Find("Press")!);
+        Assert.True(UITest.Click(popup.m_dailyPlayButton!));                   // offline: the ad is refused with a toast
+        _w.Wait(0.2f);
+        Assert.Equal(DailyChapterType.normal, SaveDailySystem.Instance.IsDailyOneDayType(2026, 12, 20));
+        UITest.Click(Cell(27).Find("Press")!);
+        Assert.True(UITest.Click(popup.m_dailyPlayButton!), "the play button takes the tap");
+        _w.Wait(1.5f);
+        Assert.Equal("Game", SceneManager.ActiveSceneName);
+        Assert.Equal((2026, 12, 27), (SaveDailySystem.m_chooseYear, SaveDailySystem.m_chooseMouth, SaveDailySystem.m_chooseDay));
+    }
+
     private void DateKeys() => _w.Tables["language"] = _w.Tables["language"].Replace("]}",
         ""","""
         + """{"id":"Dec","en":"Dec","cn":"12月","tw":"12月"},{"id":"Jan","en":"Jan","cn":"1月","tw":"1月"}]}""");
