@@ -222,7 +222,7 @@ public sealed class LoginBehaviour : SingletonActor<LoginBehaviour>
         foreach (var load in new Action[]
         {
             () => ItemSystem.Instance(), () => ChapterSystem.Instance(), () => TaskSystem.Instance(), () => RoomSystem.Instance(),
-            () => TripSystem.Instance(), () => TileSystemRow(), () => ShopSystem.Instance(), () => { /* race tables load with the live events */ },
+            () => TripSystem.Instance(), () => TileSystemRow(), () => ShopSystem.Instance(), () => CatRaceSystem.Instance(),
             () => _ = FilterWordsSystem.Instance, () => TeamSystem.Instance.InitData(),
         })
         {
@@ -238,8 +238,9 @@ public sealed class LoginBehaviour : SingletonActor<LoginBehaviour>
         foreach (var load in new Action[]
         {
             () => _ = SavePlayerDataSystem.Instance, () => _ = SaveBagSystem.Instance, () => _ = SaveDailySystem.Instance,
-            () => _ = SaveCatDataSystem.Instance, () => { /* event record */ }, () => { /* event record */ }, () => { /* event record */ },
-            () => _ = SaveShopSystem.Instance, () => { /* event record */ }, () => { /* event record */ },
+            () => _ = SaveCatDataSystem.Instance, () => _ = SaveDailyTaskSystem.Instance, () => _ = SaveGoldenTripSystem.Instance,
+            () => _ = SaveCatPassSystem.Instance, () => _ = SaveShopSystem.Instance, () => _ = SaveCatRaceSystem.Instance,
+            () => _ = SaveChristmasRaceSystem.Instance,
         })
         {
             m_progress += saveStep;

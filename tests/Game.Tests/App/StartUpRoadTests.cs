@@ -1,6 +1,7 @@
 using Game.Tests.Save;
 using PlumHaven.App;
 using PlumHaven.Engine;
+using PlumHaven.Events;
 using PlumHaven.Save;
 
 namespace Game.Tests.App;
@@ -36,11 +37,16 @@ public sealed class StartUpRoadTests : IDisposable
     {
         var login = StartLogin();
         var seen = new List<float>();
+        var eventSaves = "";
         for (var i = 0; i < 600 && SceneManager.ActiveSceneName == "Login"; i++)
         {
             Frame.Run(1f / 60);
             if (SceneManager.ActiveSceneName == "Login" && (seen.Count == 0 || seen[^1] != login.m_progress)) seen.Add(login.m_progress);
+            if (eventSaves.Length == 0 && login.m_progress >= 0.5f)
+                eventSaves = string.Join(",", SaveDailyTaskSystem.m_inited, SaveGoldenTripSystem.m_inited, SaveCatPassSystem.m_inited,
+                    SaveCatRaceSystem.m_inited, SaveChristmasRaceSystem.m_inited);
         }
+        Assert.Equal("True,True,True,True,True", eventSaves); // the road loads the live events' saves, before the home
         Assert.Equal("Home", SceneManager.ActiveSceneName);
         Assert.True(SavePlayerDataSystem.m_inited && SaveBagSystem.m_inited && SaveShopSystem.m_inited);
         // Tables: 0.03 each from 0.03 to 0.33, then the 0.4 floor; saves 0.01 each; room 1 adds 0.015; floors after.
