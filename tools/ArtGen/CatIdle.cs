@@ -39,6 +39,9 @@ internal static partial class CatModel
 
     private static readonly Pose Rest = new();
 
+    /// <summary>The eye bones' paths, whose scale the blinks key.</summary>
+    private static string[] EyePaths => [PathTo("Bip01 L Eye"), PathTo("Bip01 R Eye")];
+
     /// <summary>Sitting on the haunches, front paws planted (the pose of the sit clip).</summary>
     private static Pose SitPose(Build b) => Rest.At(new Vector3(0, -0.75f * b.Legs, -0.35f))
         .With("Bip01 Pelvis", -38).With("Bip01 Spine1", -8).With("Bip01 Neck", 30).With("Bip01 Head", 12)
@@ -157,7 +160,7 @@ internal static partial class CatModel
     private static IEnumerable<AnimationClip> IdleParts()
     {
         static float S(float t, float k = 1, float ph = 0) => MathF.Sin((t * k + ph) * MathF.Tau);
-        string[] eyes = ["dog_eye_l", "dog_eye_r"];
+        var eyes = EyePaths;
         var open = new ClipBuilder("golden_eye_open", 1f);
         foreach (var e in eyes) open.Clip.curves.Add(new BoneCurve { path = e, scaleTimes = [0, 1f], scales = [Vector3.One, Vector3.One] });
         yield return open.Clip;

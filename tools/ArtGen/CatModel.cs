@@ -40,6 +40,11 @@ internal static partial class CatModel
         ("Bip01 R UpperArm", "Bip01 Spine2"), ("Bip01 R Forearm", "Bip01 R UpperArm"), ("Bip01 R Hand", "Bip01 R Forearm"),
     ];
 
+    /// <summary>The eye bones (after the others, so the garments' bone lists keep their order): a blink scales them.</summary>
+    public static readonly (string Name, string Parent)[] EyeBones = [("Bip01 L Eye", "Bip01 Head"), ("Bip01 R Eye", "Bip01 Head")];
+
+    private static IEnumerable<(string Name, string Parent)> Skeleton => BoneTree.Concat(EyeBones);
+
     public static readonly string[] Parts = ["dog_foot", "dog_body", "dog_chest", "dog_head", "dog_head_a", "dog_ear", "dog_eye_l", "dog_eye_r"];
 
     public static string CatRes => Path.Combine(Program.Art, "CatRes");
@@ -183,6 +188,8 @@ internal static partial class CatModel
         p["Bip01 Tongue"] = head + new Vector3(0, -0.5f, 0.8f) * H;
         p["Bip01 L Ear"] = head + new Vector3(-0.62f, 0.8f, -0.1f) * H;
         p["Bip01 R Ear"] = head + new Vector3(0.62f, 0.8f, -0.1f) * H;
+        p["Bip01 L Eye"] = head + new Vector3(-0.47f, 0.1f, 1.08f) * H;
+        p["Bip01 R Eye"] = head + new Vector3(0.47f, 0.1f, 1.08f) * H;
         var tailBase = new Vector3(0, hip + 0.25f, -1.35f * L);
         p["Bip01 Tail"] = tailBase;
         p["Bip01 Tail1"] = tailBase + new Vector3(0, 0.35f, -0.55f) * b.Tail;
@@ -310,14 +317,14 @@ internal static partial class CatModel
         var asset = new ModelAsset { Name = name };
         asset.Nodes.Add(new ModelAsset.NodeData { Name = name });
         var index = new Dictionary<string, int>();
-        foreach (var (bone, parent) in BoneTree)
+        foreach (var (bone, parent) in Skeleton)
         {
             var pi = parent.Length == 0 ? 0 : index[parent];
             var parentPos = parent.Length == 0 ? Vector3.Zero : bones[parent];
             asset.Nodes.Add(new ModelAsset.NodeData { Name = bone, Parent = pi, Position = bones[bone] - parentPos });
             index[bone] = asset.Nodes.Count - 1;
         }
-        var boneNames = BoneTree.Select(t => t.Name).ToArray();
+        var boneNames = Skeleton.Select(t => t.Name).ToArray();
         var boneIdx = boneNames.Select((n, i) => (n, i)).ToDictionary(t => t.n, t => t.i);
         var binds = boneNames.Select(n => Matrix4x4.CreateTranslation(-bones[n])).ToArray();
         var joints = boneNames.Select(n => index[n]).ToArray();
@@ -441,11 +448,12 @@ internal static partial class CatModel
         foreach (var (part, sx) in new[] { ("dog_eye_l", -1f), ("dog_eye_r", 1f) })
         {
             var eye = new MeshBuilder();
+            var eyeBone = sx < 0 ? "Bip01 L Eye" : "Bip01 R Eye";
             var ec = headC + new Vector3(0.47f * sx, 0.1f, 1.08f) * H;
             var look = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.25f * sx);
-            eye.Ellipsoid(ec, new Vector3(0.3f, 0.34f, 0.17f) * H, 10, 14, _ => One("Bip01 Head"), _ => 0f, look, _ => new Vector2(0.25f, 0.5f));
-            eye.Ellipsoid(ec + Vector3.Transform(new Vector3(0, 0, 0.12f) * H, look), new Vector3(0.11f, 0.22f, 0.06f) * H, 8, 10, _ => One("Bip01 Head"), _ => 0f, look, _ => new Vector2(0.75f, 0.5f));
-            eye.Ellipsoid(ec + Vector3.Transform(new Vector3(0.08f * sx, 0.12f, 0.15f) * H, look), new Vector3(0.06f, 0.06f, 0.03f) * H, 4, 6, _ => One("Bip01 Head"), _ => 0f, look, _ => new Vector2(0.75f, 0.1f));
+            eye.Ellipsoid(ec, new Vector3(0.3f, 0.34f, 0.17f) * H, 10, 14, _ => One(eyeBone), _ => 0f, look, _ => new Vector2(0.25f, 0.5f));
+            eye.Ellipsoid(ec + Vector3.Transform(new Vector3(0, 0, 0.12f) * H, look), new Vector3(0.11f, 0.22f, 0.06f) * H, 8, 10, _ => One(eyeBone), _ => 0f, look, _ => new Vector2(0.75f, 0.5f));
+            eye.Ellipsoid(ec + Vector3.Transform(new Vector3(0.08f * sx, 0.12f, 0.15f) * H, look), new Vector3(0.06f, 0.06f, 0.03f) * H, 4, 6, _ => One(eyeBone), _ => 0f, look, _ => new Vector2(0.75f, 0.1f));
             AddPart(part, eye, "cat_eye");
         }
 
@@ -522,7 +530,7 @@ internal static partial class CatModel
     private static string PathTo(string bone)
     {
         var parts = new List<string>();
-        for (var b = bone; b.Length > 0; b = CatModel.BoneTree.First(t => t.Name == b).Parent) parts.Add(b);
+        for (var b = bone; b.Length > 0; b = Skeleton.First(t => t.Name == b).Parent) parts.Add(b);
         parts.Reverse();
         return string.Join('/', parts);
     }
@@ -801,19 +809,19 @@ internal static partial class CatModel
         var tail = New("golden_tail", 1.4f, once: false);
         Tail(tail, 26);
         var eye = New("golden_eye", 3f, once: false);
-        foreach (var e in new[] { "dog_eye_l", "dog_eye_r" })
+        foreach (var e in EyePaths)
             eye.Clip.curves.Add(new BoneCurve { path = e, scaleTimes = [0, 2.7f, 2.85f, 3f], scales = [Vector3.One, Vector3.One, new(1, 0.1f, 1), Vector3.One] });
         var blink = New("golden_exp_blink", 0.3f);
-        foreach (var e in new[] { "dog_eye_l", "dog_eye_r" })
+        foreach (var e in EyePaths)
             blink.Clip.curves.Add(new BoneCurve { path = e, scaleTimes = [0, 0.15f, 0.3f], scales = [Vector3.One, new(1, 0.1f, 1), Vector3.One] });
         var close = New("golden_exp_closeeye", 1.0f);
-        foreach (var e in new[] { "dog_eye_l", "dog_eye_r" })
+        foreach (var e in EyePaths)
             close.Clip.curves.Add(new BoneCurve { path = e, scaleTimes = [0, 0.2f, 0.8f, 1f], scales = [Vector3.One, new(1, 0.1f, 1), new(1, 0.1f, 1), Vector3.One] });
         // the blink and eyes-closed clips the state machine names (eye prefix + "_" + name)
         var eyeBlink = New("golden_eye_blink", 0.3f);
         eyeBlink.Clip.curves.AddRange(blink.Clip.curves);
         var eyeClose = New("golden_eye_closeeye", 1.0f, once: false);
-        foreach (var e in new[] { "dog_eye_l", "dog_eye_r" })
+        foreach (var e in EyePaths)
             eyeClose.Clip.curves.Add(new BoneCurve { path = e, scaleTimes = [0, 1f], scales = [new(1, 0.1f, 1), new(1, 0.1f, 1)] });
         var look = New("golden_head_look", 2.4f, once: false);
         c2(look);

@@ -105,6 +105,18 @@ public sealed class PetAnimContentTests : IDisposable
     }
 
     [Fact]
+    public void BlinkClips_ScaleBonesTheEyesAreSkinnedTo()
+    {
+        var cat = PetTemplates.BuildModel("cat_01");
+        var eyeBones = new[] { "dog_eye_l", "dog_eye_r" }.SelectMany(e => cat.Find(e)!.GetComponent<SkinnedMeshRenderer>()!.bones).ToHashSet();
+        var blinks = Resources.LoadModel($"{PetTemplates.ModelPath}/cat_01")!.Clips.Where(c => c.curves.Any(k => k.HasScale)).ToList();
+        Assert.Contains(blinks, c => c.name == "golden_exp_blink");
+        foreach (var c in blinks)
+            Assert.All(c.curves.Where(k => k.HasScale), k => Assert.Contains(cat.Find(k.path), eyeBones));
+        Node.DestroyImmediate(cat);
+    }
+
+    [Fact]
     public void FullBodyClips_KeyTheLeftThigh_AndPartClipsDoNot()
     {
         const string thigh = "Null/Bip01/Bip01 Pelvis/Bip01 L Thigh";
