@@ -134,7 +134,7 @@ public sealed class LoginBehaviour : SingletonActor<LoginBehaviour>
         m_step = LoginStep.CheckUpdate;
         yield return CheckUpdate();
 
-        if (HttpClient.HasNetWork())
+        if (HttpClient.HasServer())
         {
             m_step = LoginStep.CheckDownload;
             yield return DownloadAssetBundles();
@@ -161,7 +161,7 @@ public sealed class LoginBehaviour : SingletonActor<LoginBehaviour>
 
     public IEnumerator CheckUpdate()
     {
-        if (HttpClient.HasNetWork())
+        if (HttpClient.HasServer())
         {
             var done = false; // each wait has its own flag, so a stray event cannot end it
             new GetServerDataInfo().PostQuiet(() => done = true);

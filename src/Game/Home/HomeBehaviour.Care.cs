@@ -109,7 +109,7 @@ public sealed partial class HomeBehaviour
         if (string.IsNullOrEmpty(prefab)) return false;
         var file = (prefab + ".bytes").ToLowerInvariant();
         if (HasBundle(Paths.DownloadFile(file)) || HasBundle(Paths.PackagedFile(file))) return false;
-        if (Net.HttpClient.HasNetWork())
+        if (Net.HttpClient.HasServer())
         {
             if (_downloadCheck == null) _downloadCheck = StartCoroutine(CheckDownloadSize());
         }

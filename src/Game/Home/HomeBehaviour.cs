@@ -269,7 +269,7 @@ public sealed partial class HomeBehaviour : SingletonActor<HomeBehaviour>
         RefreshUI();
         BottomBtnShow(false);
         if (PlayerSystem.GetCurChapter() < Data.CommonSystem.Instance().GetValue("UnlockTeams")) Home_TeamsLowLevelPopup.Instance().Display(m_beforeBottomRoot);
-        else if (!Net.HttpClient.HasNetWork()) Home_TeamsNoNetPopup.Instance().Display(m_beforeBottomRoot);
+        else if (!Net.HttpClient.HasServer()) Home_TeamsNoNetPopup.Instance().Display(m_beforeBottomRoot);
         else Home_TeamsPopUp.Display(m_beforeBottomRoot);
     }
 

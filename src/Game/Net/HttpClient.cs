@@ -37,8 +37,17 @@ public sealed class HttpClient : Behaviour
 
     // --- seams to subsystems the client reports through ---
 
-    /// <summary>The device's reachability flag; nothing is sent to find out.</summary>
-    public static Func<bool> IsReachable { get; set; } = static () => true;
+    /// <summary>Seconds after a request found no server to connect to during which the network counts as down;
+    /// the first request after them is sent again, and any answer clears the mark.</summary>
+    public const float UnreachableHoldSeconds = 30.0f;
+
+    private static double s_unreachableAt = double.NaN;
+
+    /// <summary>The device's reachability flag, from what the client observed: false for a while after a request
+    /// could not connect; nothing is sent to find out.</summary>
+    public static Func<bool> IsReachable { get; set; } = ObservedReachable;
+
+    private static bool ObservedReachable() => double.IsNaN(s_unreachableAt) || StallClock() - s_unreachableAt > UnreachableHoldSeconds;
 
     /// <summary>The current language's short code for the "language" header.</summary>
     public static Func<string> LanguageCode { get; set; } = DefaultLanguageCode;
@@ -81,8 +90,11 @@ public sealed class HttpClient : Behaviour
     /// <summary>Normal requests in flight (each holds the waiting indicator).</summary>
     public static int WaitingCount => s_waiting;
 
-    /// <summary>True unless the device reports the internet as not reachable or no game server is configured.</summary>
-    public static bool HasNetWork() => API.API_URL.Length > 0 && IsReachable();
+    /// <summary>False only when the device reports the internet as not reachable (no request is made).</summary>
+    public static bool HasNetWork() => IsReachable();
+
+    /// <summary>A game server is configured and the network is reachable: what needs the server asks this.</summary>
+    public static bool HasServer() => API.API_URL.Length > 0 && IsReachable();
 
     /// <summary>40 lower-case hexadecimal digits of the SHA-1 of the text's UTF-8 bytes.</summary>
     public static string MakeSHA1(string text) => Convert.ToHexStringLower(SHA1.HashData(Encoding.UTF8.GetBytes(text)));
@@ -168,6 +180,7 @@ public sealed class HttpClient : Behaviour
                 if (request.IsDone)
                 {
                     s_stalledAt.Remove(ServerKey(url));
+                    if (!request.NoConnection) s_unreachableAt = double.NaN;
                     HandleReply(request, action, normal);
                     yield break;
                 }
@@ -226,6 +239,15 @@ public sealed class HttpClient : Behaviour
         {
             ZLog.Log("HttpClient: reply too large");
             Report(normal, action, "cs_HttpClient_3");
+            return;
+        }
+        if (request.NoConnection)
+        {
+            // No server could be connected to (refused, unknown host): the network counts as down for a while.
+            ZLog.Log("HttpClient: no connection " + request.Error);
+            s_unreachableAt = StallClock();
+            if (normal) Report(normal: true, action, "cs_HttpClient_1");
+            else action?.Invoke(JsonValue.Create(request.Error), false);
             return;
         }
         if (request.Error != null)
@@ -326,5 +348,6 @@ public sealed class HttpClient : Behaviour
         _id = 0;
         s_waiting = 0;
         s_stalledAt.Clear();
+        s_unreachableAt = double.NaN;
     }
 }

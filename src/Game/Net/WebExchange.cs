@@ -41,6 +41,9 @@ public sealed class WebExchange
     /// <summary>The body was longer than allowed (then <see cref="Error"/> is set too).</summary>
     public bool TooLarge { get; private set; }
 
+    /// <summary>No server could be connected to (refused, unknown host, no route): nothing was sent.</summary>
+    public bool NoConnection { get; private set; }
+
     /// <summary>True once the outcome reached the main thread.</summary>
     public bool IsDone { get; private set; }
     /// <summary>The transport or HTTP error text; null after a 2xx reply that arrived whole.</summary>
@@ -130,7 +133,8 @@ public sealed class WebExchange
         }
         catch (Exception e) when (e is NetHttp.HttpRequestException or IOException or InvalidOperationException or NotSupportedException)
         {
-            Finish(null, status, headers, string.IsNullOrWhiteSpace(e.Message) ? e.GetType().Name : e.Message);
+            var noConnection = e is NetHttp.HttpRequestException { HttpRequestError: NetHttp.HttpRequestError.ConnectionError or NetHttp.HttpRequestError.NameResolutionError };
+            Finish(null, status, headers, string.IsNullOrWhiteSpace(e.Message) ? e.GetType().Name : e.Message, noConnection: noConnection);
         }
     }
 
@@ -181,7 +185,7 @@ public sealed class WebExchange
         return same ? next : null;
     }
 
-    private void Finish(byte[]? body, int status, IReadOnlyDictionary<string, string> headers, string? error, bool tooLarge = false)
+    private void Finish(byte[]? body, int status, IReadOnlyDictionary<string, string> headers, string? error, bool tooLarge = false, bool noConnection = false)
     {
         var url = m_url;
         MainThread.Post(() =>
@@ -189,6 +193,7 @@ public sealed class WebExchange
             if (m_aborted) return;
             FinalUrl = url;
             TooLarge = tooLarge;
+            NoConnection = noConnection;
             Body = body ?? [];
             StatusCode = status;
             Headers = headers;

@@ -77,7 +77,7 @@ public sealed class Control_Mgr
         if (string.IsNullOrEmpty(productId)) ZLog.Error("IAPBuyProduct: empty product id");
         var row = PurchaseSystem.Instance().GetProductVO(productId);
         if (row == null) ZLog.Error("IAPBuyProduct: no product row for " + productId);
-        if (!HttpClient.HasNetWork())
+        if (!HttpClient.HasServer())
         {
             NoNetworkPopUp.Display(() => IAPBuyProduct(productId));
             return;

@@ -24,6 +24,22 @@ public sealed class ActivityWindowTests : IClassFixture<DevServerFixture>, IDisp
         _w.Tables["activityTime"] = "{\"info\":[" + string.Join(",", rows) + "]}";
     }
 
+    [Fact]
+    public void WithNoServerConfiguredTheRacesAndTheTournamentOpenAndTheRivalsRun()
+    {
+        _w.Dispose();
+        _w = new EventWorld(null, new DateTime(2027, 1, 2, 13, 0, 0, DateTimeKind.Local));   // Saturday: all three windows
+        PlumHaven.Net.API.ApiUrl = "";
+        _w.SetChapter(30);
+        var seen = _w.Record(ELType.CatRaceStart, ELType.TournamentStart, ELType.IslandRaceStart);
+        ActivityTimeSystem.Instance().JudgeActivityOpen();
+        Assert.Equal(new[] { ELType.CatRaceStart, ELType.TournamentStart, ELType.IslandRaceStart }, seen);
+        SaveCatRaceSystem.Instance.StartNewGame();
+        _w.Clock.AdvanceSeconds(7200);
+        SaveCatRaceSystem.Instance.UpdateCatRaceGameLogic();
+        Assert.Contains(SaveCatRaceSystem.Instance.GetData().playerDataList.Skip(1), p => p.iWinLevelNum > 0);
+    }
+
     // 2026-12-24 is a Thursday.
     [Theory]
     [InlineData("5", "10,0,0", 172800, "2026-12-24 12:00:00", false, 0)]         // Thursday: last week's Friday is tried
@@ -75,7 +91,7 @@ public sealed class ActivityWindowTests : IClassFixture<DevServerFixture>, IDisp
         a.JudgeActivityOpen();
         Assert.True(a.m_isCatRaceOpen);
         var before = a.m_lCatRaceCountDown;
-        PlumHaven.Net.API.ApiUrl = "";            // no server configured: no network
+        PlumHaven.Net.HttpClient.IsReachable = static () => false;   // the device is off the network
         _w.Clock.AdvanceSeconds(5 * 86400);       // well past the window
         a.JudgeActivityOpen();
         Assert.True(a.m_isCatRaceOpen);

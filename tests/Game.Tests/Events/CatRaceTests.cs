@@ -145,10 +145,10 @@ public sealed class CatRaceTests : IClassFixture<DevServerFixture>, IDisposable
     public void WithoutNetworkTheRaceWaitsAndThenCatchesUp()
     {
         Running([-100, -50, -10], Far, Far, Far);
-        PlumHaven.Net.API.ApiUrl = "";
+        PlumHaven.Net.HttpClient.IsReachable = static () => false;   // the device is off the network
         Race.UpdateCatRaceGameLogic();
         Assert.Equal(CatRaceState.GameStart, Race.GetCurCatRaceState());
-        PlumHaven.Net.API.ApiUrl = _server.Server.BaseUrl;
+        PlumHaven.Net.HttpClient.IsReachable = static () => true;
         Race.UpdateCatRaceGameLogic();
         Assert.Equal(CatRaceState.GameEnd, Race.GetCurCatRaceState());
     }

@@ -212,11 +212,45 @@ public sealed class HttpClientTests : IClassFixture<DevServerFixture>, IDisposab
     }
 
     [Fact]
+    public void A_server_that_refuses_connections_reads_as_no_network_until_the_hold_passes()
+    {
+        w.UseFakeClock();
+        w.FakeTime = 10;
+        var port = FreePort();
+        API.ApiUrl = $"http://127.0.0.1:{port}/";              // nothing listens there
+        var o = new Outcome();
+        HttpClient.Instance.Post("api/test", Body, o.On, true, false);
+        Assert.True(NetWorld.Pump(() => HttpClient.WaitingCount == 0));
+        Assert.Equal("cs_HttpClient_1", Assert.Single(w.Popups).Key);   // the no-network notice, not the socket's text
+        Assert.False(HttpClient.HasNetWork());
+        Assert.False(PlumHaven.Events.CatRaceSystem.Instance().CanIslandRaceOpen());
+
+        w.FakeTime = 10 + HttpClient.UnreachableHoldSeconds + 0.01;
+        Assert.True(HttpClient.HasNetWork());
+        API.ApiUrl = Server.BaseUrl;                            // the server is back: its answer clears the mark
+        HttpClient.Instance.Post("api/test", Body, null, false, false);
+        Assert.True(NetWorld.Pump(() => Server.Requests.Count > 0));
+        NetWorld.PumpFor(50);
+        w.FakeTime = 11;
+        Assert.True(HttpClient.HasNetWork());
+    }
+
+    private static int FreePort()
+    {
+        var l = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        l.Start();
+        var p = ((System.Net.IPEndPoint)l.LocalEndpoint).Port;
+        l.Stop();
+        return p;
+    }
+
+    [Fact]
     public void Without_configured_addresses_the_client_is_offline()
     {
         API.ApiUrl = API.ApiChatUrl = API.CdnUrl = "";
         Assert.Equal("", Settings.GetString("serverUrl"));
-        Assert.False(HttpClient.HasNetWork());
+        Assert.False(HttpClient.HasServer());
+        Assert.True(HttpClient.HasNetWork());                  // the device's network is another matter
         Assert.Equal("", API.DOWNLOAD_URL);
         var o = new Outcome();
         HttpClient.Instance.Post("api/test", Body, o.On, false, false);

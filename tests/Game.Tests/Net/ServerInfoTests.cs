@@ -125,6 +125,6 @@ public sealed class ServerInfoTests : IClassFixture<DevServerFixture>, IDisposab
         new GetServerDataInfo().PostQuiet(() => called++);
         Frame.Run(0);
         Assert.Equal(1, called);
-        Assert.False(HttpClient.HasNetWork());
+        Assert.False(HttpClient.HasServer());
     }
 }

@@ -274,7 +274,7 @@ public sealed class Home_SettingPopUpControl : BasePopUp
     /// </summary>
     public static void DeleteAccount()
     {
-        if (!HttpClient.HasNetWork())
+        if (!HttpClient.HasServer())
         {
             NoNetworkPopUp.Display(DeleteAccount);
             return;
@@ -296,7 +296,7 @@ public sealed class Home_SettingPopUpControl : BasePopUp
 
     public static void PressSignInButton(Action signIn)
     {
-        if (!HttpClient.HasNetWork())
+        if (!HttpClient.HasServer())
         {
             NoNetworkPopUp.Display(() => PressSignInButton(signIn));
             return;

@@ -77,8 +77,8 @@ public sealed class Control_ADs : Behaviour
     public static bool IsNeedAskIDFA() => false;
     public static bool AskIDFAEnd() => true;
 
-    public bool IsRewardedAdsReady() => IsInited() && HttpClient.HasNetWork() && Rewarded.IsReady();
-    public bool IsInterstitialAdsReady() => IsInited() && HttpClient.HasNetWork() && Interstitial.IsReady();
+    public bool IsRewardedAdsReady() => IsInited() && HttpClient.HasServer() && Rewarded.IsReady();
+    public bool IsInterstitialAdsReady() => IsInited() && HttpClient.HasServer() && Interstitial.IsReady();
 
     /// <summary>The three reasons no ad can show, each with its toast; false when the ad may show.</summary>
     private bool Refused(bool failShowMsg, Func<bool> ready)
@@ -92,7 +92,7 @@ public sealed class Control_ADs : Behaviour
             }
             return true;
         }
-        if (!HttpClient.HasNetWork())
+        if (!HttpClient.HasServer())
         {
             if (failShowMsg) FlyText.Fly(LanguageSystem.GetText("cs_HttpClient_1"));
             return true;
@@ -141,7 +141,7 @@ public sealed class Control_ADs : Behaviour
     public void ShowBannerAds()
     {
         _bannerAdsIdx++;
-        if (IsInited() && HttpClient.HasNetWork()) Banner.ShowBanner();
+        if (IsInited() && HttpClient.HasServer()) Banner.ShowBanner();
         else if (!IsInited()) Init();
     }
 

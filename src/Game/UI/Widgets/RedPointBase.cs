@@ -44,7 +44,7 @@ public class RedPointBase : Behaviour
     /// <summary>The teams are unlocked, the network is reachable and the player is in a team.</summary>
     protected static bool InTeamOnline()
         => PlayerSystem.GetCurChapter() >= Data.CommonSystem.Instance().GetValue("UnlockTeams")
-           && Net.HttpClient.HasNetWork() && Net.TeamSystem.Instance.mMyTeamID != 0;
+           && Net.HttpClient.HasServer() && Net.TeamSystem.Instance.mMyTeamID != 0;
 }
 
 /// <summary>Lives gifted by team mates and waiting to be collected.</summary>
