@@ -5,19 +5,9 @@ using PlumHaven.UI;
 
 namespace PlumHaven.Home;
 
-/// <summary>
-/// Whether the features' windows are due (each feature's system answers; false while it is not built), and the
-/// server reward window the home opens before the queue.
-/// </summary>
+/// <summary>Asks a feature's system whether its window is due; a check that fails counts as not due.</summary>
 public static class HomePopupChecks
 {
-
-    static HomePopupChecks() => Singletons.Register(Clear);
-
-    public static void Clear()
-    {
-    }
-
     internal static bool Ask(Func<bool>? check)
     {
         if (check == null) return false;

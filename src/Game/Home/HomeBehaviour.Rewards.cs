@@ -29,8 +29,9 @@ public sealed partial class HomeBehaviour
 
     public void CheckPlayRewards(bool pause)
     {
-        if (PlayerSystem.m_checkGuide && !HomeHooks.GuideRunsAtHome) PlayerSystem.m_checkGuide = false;
-        if (PlayerSystem.m_curHomeTag == HomeTag.Home_DailyPuzzle || PlayerSystem.m_checkGuide)
+        // no guide tip ever shows on the home screen, so a due guide does not cancel the replay
+        PlayerSystem.m_checkGuide = false;
+        if (PlayerSystem.m_curHomeTag == HomeTag.Home_DailyPuzzle)
         {
             SetTouchActive(false);
             PlayerSystem.UpdateLastData(LastDataCompareType.Task_Gold);

@@ -109,7 +109,7 @@ public sealed partial class HomeBehaviour : SingletonActor<HomeBehaviour>
 
         RoomBehaviour.Instance()?.Show(m_roomParent, 0, m_bottomRoot, false, false);
         RefreshUI();
-        // Buttons whose feature is locked or not built start hidden.
+        // The play and care buttons show on the home tabs, each while its feature is open.
         BottomBtnShow(PlayerSystem.m_curHomeTag is HomeTag.Home or HomeTag.Home_DailyPuzzle);
         RefreshCatReward();
         if (m_RawImgModelTrans != null)

@@ -94,11 +94,10 @@ public sealed class HomeReturnTests : IDisposable
     }
 
     [Fact]
-    public void Back_from_a_daily_puzzle_or_with_a_guide_due_nothing_flies_and_no_check_runs()
+    public void Back_from_a_daily_puzzle_nothing_flies_and_no_check_runs()
     {
         Gain(gold: 12, stars: 1);
-        PlayerSystem.m_checkGuide = true;
-        HomeHooks.GuideRunsAtHome = true;
+        PlayerSystem.m_curHomeTag = HomeTag.Home_DailyPuzzle;
         var home = _w.OpenHome(0.5f);
         Assert.Empty(home.m_effectGOs);
         Assert.Equal(0, PlayerSystem.CheckLastPlayerData(LastDataCompareType.Gold));

@@ -53,7 +53,6 @@ public sealed class CheckRedPoint : Behaviour
         m_objRP.SetActive(on);
     }
 
-    // The kinds whose feature has no rules here yet keep their dot off.
     public static bool CheckDailyTaskRP() => DailyTaskSystem.Instance().CheckDailyTaskCanReceive();
     public static bool CheckDailyRP() => Data.DailySystem.Instance().GetIsShowDailyRP();
     public static bool CheckGoldReserveRP() => GoldReserveSystem.Instance().GetCurGoldReserveStep() == GoldReserveStep.Step3;
