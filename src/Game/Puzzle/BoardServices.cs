@@ -59,6 +59,8 @@ public interface IBoardServices
     void DealRefused(GameBoard board, string reason);
     /// <summary>The board's log lines (deal warnings); a test's services keep their own.</summary>
     void BoardLog(Log.Level level, string message);
+    /// <summary>A level starts: the in-level banner shows when its placement is open (daily puzzle or normal play).</summary>
+    void ShowInGameBanner(bool daily);
 }
 
 /// <summary>Services that do nothing and own everything (tests, tools).</summary>
@@ -79,6 +81,7 @@ public class NullBoardServices : IBoardServices
     public virtual void GameFail(GameBoard board, bool isNoTime) { }
     public virtual void DealRefused(GameBoard board, string reason) { }
     public virtual void BoardLog(Log.Level level, string message) => Log.Write(level, message);
+    public virtual void ShowInGameBanner(bool daily) { }
 }
 
 /// <summary>Progress of a chapter given as plain rows: the developer's <c>--level</c> run, tests and tools.</summary>

@@ -35,6 +35,7 @@ public sealed partial class GameBoard
             m_noTimeFailTimes = 0;
             Services.DispatchEvent(BoardEvent.GameUIReset);
             Array.Clear(m_analytics);
+            Services.ShowInGameBanner(Progress.m_battleType == BattleType.Daily);
         }
 
         _routine = StartRoutine(mode);

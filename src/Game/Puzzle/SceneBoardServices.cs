@@ -54,6 +54,15 @@ public sealed class SceneBoardServices : NullBoardServices
     }
     public override void DispatchEvent(BoardEvent e) => EventDispatcher.Instance().DispatchEvent(new BaseEventListener((ELType)(int)e));
 
+    public override void ShowInGameBanner(bool daily) => ShowInGameBannerAds(daily);
+
+    /// <summary>Shows the banner when the in-level placement of the battle type is open (the bottom bar made room for it).</summary>
+    public static void ShowInGameBannerAds(bool daily)
+    {
+        if (Platform.ADsSystem.Instance().IsOpen(daily ? Platform.ADsSystem.ADsEnum.DailyBannerInGame : Platform.ADsSystem.ADsEnum.NorBannerInGame))
+            Platform.Control_ADs.Instance().ShowBannerAds();
+    }
+
     public override void ShowBuyItemPopUp(int itemIndex, int adsUseItemTimes) => BuyItemPopUp.Display(null, itemIndex, adsUseItemTimes);
 
     public override void GameWin(GameBoard board) => _scene.LevelEnd.GameWin();

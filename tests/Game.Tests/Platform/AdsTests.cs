@@ -125,6 +125,24 @@ public sealed class AdWrapperTests
         finally { Restore(); }
     }
 
+    [Theory]
+    [InlineData(false, true, true)]
+    [InlineData(true, true, false)]      // the daily puzzle asks its own placement, closed here
+    [InlineData(false, false, false)]    // below the placement's chapter
+    public void TheInLevelBannerShowsWhenItsPlacementIsOpen(bool daily, bool reached, bool shown)
+    {
+        using var w = World();
+        w.Save.Tables["ads"] = "{\"info\":[" + Rows + """,{"id":25,"type":2,"name":"NorBannerInGame","open":true,"removeAds":true,"level":8,"rules":[]},{"id":26,"type":2,"name":"DailyBannerInGame","open":false,"removeAds":true,"level":8,"rules":[]}]}""";
+        try
+        {
+            var ads = Started(w);
+            SavePlayerDataSystem.Instance.m_playerData.chapter = reached ? 8 : 7;
+            PlumHaven.Puzzle.SceneBoardServices.ShowInGameBannerAds(daily);
+            Assert.Equal(shown, ads.IsShowBannerAds());
+        }
+        finally { Restore(); }
+    }
+
     [Fact]
     public void TheBannerCountsItsRequests()
     {

@@ -10,6 +10,18 @@ public class DealTests
     private static IEnumerable<Tile> OnBoard(GameBoard b) => b.BoardTiles();
 
     [Fact]
+    public void A_level_start_asks_for_the_in_level_banner_and_a_next_stage_does_not()
+    {
+        var services = new RecordingServices();
+        var p = new FixedProgress { m_battleType = PlumHaven.Save.BattleType.Daily };
+        var b = Boards.Make(Boards.Level(Boards.Grid(3, 1)), new stageExpandVO { id = 1, picture = new() { 5 } }, services, progress: p);
+        b.NewGame(Tile.EnterMode.cartoon1);
+        b.NewGame(Tile.EnterMode.cartoon2);
+        b.NewGame(Tile.EnterMode.normal);
+        Assert.Equal(new[] { true }, services.Banners);
+    }
+
+    [Fact]
     public void Plain_distribution_gives_every_kind_its_share_and_the_first_kinds_the_extra_triples()
     {
         var ms = Dealer.PlainDistribution(new() { 5, 6, 7, 8 }, 45, -1, 0);

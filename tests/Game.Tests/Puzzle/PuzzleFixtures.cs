@@ -31,6 +31,8 @@ internal sealed class RecordingServices : NullBoardServices
     public override void ShowBuyItemPopUp(int itemIndex, int adsUseItemTimes) => BuyPopups.Add(itemIndex);
     public override void AddTileRemoveByType(int tileType, int add) => Removed.Add((tileType, add));
     public override void DispatchEvent(BoardEvent e) => Events.Add(e);
+    public readonly List<bool> Banners = new();
+    public override void ShowInGameBanner(bool daily) => Banners.Add(daily);
     public override void GameWin(GameBoard board) => Wins++;
     public override void GameFail(GameBoard board, bool isNoTime)
     {
