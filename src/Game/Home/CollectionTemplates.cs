@@ -50,6 +50,9 @@ internal static class CollectionTemplates
         var toggle = Image("Avatar", cats, "switch_on", new Vector2(160, 80), new Vector2(380, 400));
         toggle.Node.AddComponent<Toggle>().TargetGraphic = toggle;
         Image("Background", toggle.Node, "switch_off", new Vector2(160, 80)).RaycastTarget = false;
+        var toggleLabel = Label("Text", toggle.Node, LanguageSystem.GetText("Home_CatClothes"), 36, new Vector2(240, 56), new Vector2(0, 66));
+        toggleLabel.Node.AddComponent<TextLanguageControl>().SetID("Home_CatClothes");
+        toggleLabel.RaycastTarget = false;
         var dress = Button("BtnChangeAvatar", cats, "btn_purple", "", new Vector2(160, 120), new Vector2(380, 280));
         if (Resources.LoadSprite("Sprites/Cat/Clothes/hat_1") is { } hat)
         {
