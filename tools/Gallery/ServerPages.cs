@@ -345,9 +345,14 @@ public sealed class TeamEditPage : ServerHomePage, IGalleryPage
 
     public override IEnumerable<(float at, Action step)> Steps()
     {
-        yield return (0.3f, () => TeamSystem.Instance.CreateTeam("Purr Squad", "Cosy players who help each other.", 3, TeamType.Open, 0, _ => TeamSystem.Instance.RequestMyTeamInfo(null, false)));
-        yield return (1.0f, () => Home_TeamsCellInfoPopUp.Display(TeamSystem.Instance.mMyTeamID, null));
-        yield return (2.0f, () => Home_TeamEditPopUp.Display(TeamSystem.Instance.mMyTeamID, null));
+        // each window opens once the reply it shows has arrived
+        yield return (0.3f, () => TeamSystem.Instance.CreateTeam("Purr Squad", "Cosy players who help each other.", 3, TeamType.Open, 0,
+            _ => TeamSystem.Instance.RequestMyTeamInfo(_ =>
+            {
+                var id = TeamSystem.Instance.mMyTeamID;
+                Home_TeamsCellInfoPopUp.Display(id, null);
+                TeamSystem.Instance.RequestTeamData(id, _ => Home_TeamEditPopUp.Display(id, null));
+            }, false)));
     }
 }
 
