@@ -10,8 +10,8 @@ public static class GalleryLanguage
     public static void Apply()
     {
         var l = Environment.GetEnvironmentVariable("PLUMHAVEN_GALLERY_LANG");
-        var type = l switch { "cn" => PlumHaven.UI.LanguageType.Language_CN, "tw" => PlumHaven.UI.LanguageType.Language_TW, "en" => PlumHaven.UI.LanguageType.Language_EN, _ => PlumHaven.UI.LanguageType.None };
-        if (type != PlumHaven.UI.LanguageType.None) PlumHaven.UI.LanguageSystem.Instance().SetLanguage(type);
+        var type = l switch { "cn" => PlumHaven.Data.LanguageType.Language_CN, "tw" => PlumHaven.Data.LanguageType.Language_TW, "en" => PlumHaven.Data.LanguageType.Language_EN, _ => PlumHaven.Data.LanguageType.None };
+        if (type != PlumHaven.Data.LanguageType.None) PlumHaven.UI.LanguageSystem.Instance().SetLanguage(type);
     }
 }
 

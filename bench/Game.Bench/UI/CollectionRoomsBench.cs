@@ -1,3 +1,4 @@
+using PlumHaven.Data;
 using BenchmarkDotNet.Attributes;
 using PlumHaven;
 using PlumHaven.App;

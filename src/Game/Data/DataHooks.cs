@@ -1,17 +1,28 @@
-using PlumHaven.Save;
-
 namespace PlumHaven.Data;
 
+/// <summary>What the table holders read of the player's saves; the save layer gives it when the saves start.</summary>
+public interface IPlayerFacts
+{
+    /// <summary>The player's group for an A/B key, or null when the key is absent or the saves are not loaded.</summary>
+    int? AbGroup(int key);
+
+    /// <summary>State of a daily-puzzle day (year, month, day); 2 means completed.</summary>
+    int DailyDayType(int year, int month, int day);
+}
+
 /// <summary>
-/// What the table holders read from the save data and the game clock. The defaults read the player's
-/// A/B groups once the player save system is loaded (before that the first variant of every A/B table
-/// is used), the daily save system for today's puzzle, and the engine clock; tests replace them.
+/// What the table holders read from the save data and the game clock. The defaults read the player's facts once the
+/// saves have started (before that the first variant of every A/B table is used) and the engine clock; tests
+/// replace them (the clock and these readers are test seams).
 /// </summary>
 public static class DataHooks
 {
-    /// <summary>A/B keys of the player's groups.</summary>
-    public const int DailyStageExpand = (int)SavePlayerDataSystem.ABStateEnum.DailyStageExpand;
-    public const int NorStageExpand = (int)SavePlayerDataSystem.ABStateEnum.NorStageExpand;
+    /// <summary>A/B keys of the player's groups (the save record's enum values).</summary>
+    public const int DailyStageExpand = 2;
+    public const int NorStageExpand = 3;
+
+    /// <summary>The save layer's reader of the player, set when the saves start.</summary>
+    public static IPlayerFacts? Player { get; set; }
 
     /// <summary>The player's group for an A/B key, or null when the key is absent.</summary>
     public static Func<int, int?> AbGroup { get; set; } = DefaultAbGroup;
@@ -27,12 +38,11 @@ public static class DataHooks
     /// <summary>True when the player's group for <paramref name="key"/> selects the second variant.</summary>
     public static bool SecondVariant(int key) => AbGroup(key) == 2;
 
-    private static int? DefaultAbGroup(int key) =>
-        SaveBaseSystem<SavePlayerDataSystem>.m_inited && SavePlayerDataSystem.Instance.ABStateInfo.TryGetValue(key, out var v) ? v : null;
+    private static int? DefaultAbGroup(int key) => Player?.AbGroup(key);
 
     private static DateTime DefaultNow() => PlumHaven.Engine.Time.Clock.Now;
 
-    private static int DefaultDailyDayType(int year, int month, int day) => (int)SaveDailySystem.Instance.IsDailyOneDayType(year, month, day);
+    private static int DefaultDailyDayType(int year, int month, int day) => Player?.DailyDayType(year, month, day) ?? 0;
 
     internal static void Reset()
     {

@@ -1,3 +1,4 @@
+using PlumHaven.Data;
 using System.Collections;
 using System.Globalization;
 using System.Numerics;

@@ -107,15 +107,15 @@ public static class API
     /// <summary>The cross-promotion page address with its query.</summary>
     public static string PROMOTE_URL => PromoteUrl(UI.LanguageSystem.Instance().CurrentLanguage, Save.SavePlayerDataSystem.Instance.UserId);
 
-    internal static string PromoteUrl(UI.LanguageType language, long userId)
+    internal static string PromoteUrl(Data.LanguageType language, long userId)
     {
         var url = Prefs.GetString(PROMOTE_URL_KEY);
         if (url.Length <= 9) url = Settings.GetString("promotionUrl");
         if (!url.EndsWith('/')) url += "/";
         var lang = language switch
         {
-            UI.LanguageType.Language_TW => "cht",
-            UI.LanguageType.Language_CN => "chs",
+            Data.LanguageType.Language_TW => "cht",
+            Data.LanguageType.Language_CN => "chs",
             _ => "en",
         };
         return url + string.Format(CultureInfo.InvariantCulture, "?appId={0}&userId={1}&ingame=true&lang={2}/home", APP_ID, userId, lang);

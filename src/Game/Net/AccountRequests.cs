@@ -97,6 +97,7 @@ public sealed class GetPlayerInfoAPI : BaseAPI
         if (isSuccess && result is JsonObject r)
         {
             m_copyTaken = PlayerSystem.SetAllSaveData(HttpClient.Text(r, "playerInfo"));
+            if (m_copyTaken) UI.LanguageSystem.Instance().CheckLanguage();
             UserIdReply.Take(r, always: true);
         }
         base.Response(result, isSuccess);

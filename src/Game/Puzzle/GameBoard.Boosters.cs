@@ -3,8 +3,25 @@ using PlumHaven.Data;
 
 namespace PlumHaven.Puzzle;
 
-public sealed partial class GameBoard
+public sealed partial class GameBoard : UI.IAdBoosters
 {
+    public bool CanUseForAd(int itemId) => itemId switch
+    {
+        101 => CheckGameItem1_Three(),
+        102 => CheckGameItem2_Back(),
+        _ => CheckGameItem3_Refresh(),
+    };
+
+    public void UseForAd(int itemId)
+    {
+        switch (itemId)
+        {
+            case 101: AdsUseGameItem1_Three(); break;
+            case 102: AdsUseGameItem2_Back(); break;
+            default: AdsUseGameItem3_Refresh(); break;
+        }
+    }
+
     public const int Item1Three = 101;
     public const int Item2Back = 102;
     public const int Item3Refresh = 103;

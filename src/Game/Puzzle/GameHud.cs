@@ -126,6 +126,7 @@ public sealed class GameHud
         cimg.Sprite = Sprite("Common", "btn_pause");
         cimg.PreserveAspect = true;
         var settings = close.AddComponent<SettingButton>();
+        settings.m_giveUp = leave => GiveUpPopUp.Display(leave, false);
         close.AddComponent<Button>().OnClick.AddListener(() => { if (scene.CanOpenSettings()) settings.OpenSettingWindow(); });
         hud.Bottom = bottom.AddComponent<GameBottom>();
         hud.Bottom.m_item1Trans = items[0];

@@ -63,7 +63,7 @@ public sealed class SceneBoardServices : NullBoardServices
             Platform.Control_ADs.Instance().ShowBannerAds();
     }
 
-    public override void ShowBuyItemPopUp(int itemIndex, int adsUseItemTimes) => BuyItemPopUp.Display(null, itemIndex, adsUseItemTimes);
+    public override void ShowBuyItemPopUp(int itemIndex, int adsUseItemTimes) => BuyItemPopUp.Display(null, itemIndex, adsUseItemTimes, GameBehaviour.Instance()?.Board);
 
     public override void GameWin(GameBoard board) => _scene.LevelEnd.GameWin();
 

@@ -92,6 +92,7 @@ public static class PlayerSystem
 
     public static void InitSaveSystem()
     {
+        DataHooks.Player ??= new SavePlayerFacts();
         _ = SavePlayerDataSystem.Instance;
         _ = SaveBagSystem.Instance;
         _ = SaveDailySystem.Instance;
@@ -160,7 +161,6 @@ public static class PlayerSystem
                 if (rec != null) m.Apply(rec); else m.Reset();
             }
         }
-        LanguageSystem.Instance().CheckLanguage();
         return true;
     }
 
@@ -200,7 +200,6 @@ public static class PlayerSystem
     {
         foreach (var m in Members()) m.Reset();
         for (var i = 0; i < m_tempSessionId.Length; i++) m_tempSessionId[i] = "";
-        LanguageSystem.Instance().CheckLanguage();
         ZLog.Log("重置本地玩家数据成功");
     }
 

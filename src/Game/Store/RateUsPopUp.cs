@@ -1,3 +1,4 @@
+using PlumHaven.Save;
 using System.Numerics;
 using PlumHaven.App;
 using PlumHaven.Engine;

@@ -39,10 +39,10 @@ public sealed class ArchitectureTests
     private static readonly HashSet<string> Allowed =
     [
         "App->Assets", "App->Data", "App->Net", "App->Pet", "App->Platform", "App->Save", "App->UI", "Assets->Data",
-        "Assets->Net", "Assets->Save", "Data->Save", "Events->Home", "Events->Puzzle", "Home->Start", "Home->Tools",
+        "Assets->Net", "Assets->Save", "Events->Home", "Events->Puzzle", "Home->Start", "Home->Tools",
         "Net->Platform", "Pet->Home", "Pet->Platform", "Pet->Puzzle", "Platform->Store", "Puzzle->Start",
-        "Save->Events", "Save->Home", "Save->Pet", "Save->Platform", "Save->Store", "Save->UI", "Store->Events",
-        "Tools->Start", "UI->Events", "UI->Net", "UI->Pet", "UI->Platform", "UI->Puzzle", "UI->Store",
+        "Save->Events", "Save->Pet", "Save->Platform", "Save->Store", "Store->Events",
+        "Tools->Start", "UI->Events", "UI->Net", "UI->Pet", "UI->Platform", "UI->Store",
     ];
 
     /// <summary>The folder of a namespace ("PlumHaven.Pet.Model" is Pet; the few given outside names sit in App and UI).</summary>

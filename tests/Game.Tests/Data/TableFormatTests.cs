@@ -298,4 +298,12 @@ public sealed class TableHolderTests : IDisposable
         DataHooks.DailyDayType = (_, _, _) => 2;
         Assert.False(DailySystem.Instance().GetIsShowDailyRP());
     }
+
+    [Fact]
+    public void The_ab_keys_of_the_table_holders_are_the_player_records_keys()
+    {
+        Assert.Equal((int)PlumHaven.Save.SavePlayerDataSystem.ABStateEnum.DailyStageExpand, DataHooks.DailyStageExpand);
+        Assert.Equal((int)PlumHaven.Save.SavePlayerDataSystem.ABStateEnum.NorStageExpand, DataHooks.NorStageExpand);
+    }
+
 }

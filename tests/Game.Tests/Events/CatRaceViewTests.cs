@@ -1,3 +1,4 @@
+using PlumHaven.Data;
 using Game.Tests.Net;
 using PlumHaven.App;
 using PlumHaven.Engine;

@@ -1,3 +1,4 @@
+using PlumHaven.Data;
 using Game.Tests.Home;
 using PlumHaven.DevServer;
 using PlumHaven.Engine;

@@ -1,3 +1,4 @@
+using PlumHaven.Data;
 using PlumHaven.DevServer;
 using PlumHaven.Engine;
 using PlumHaven.Net;

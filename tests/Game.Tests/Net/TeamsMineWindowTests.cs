@@ -1,3 +1,4 @@
+using PlumHaven.Data;
 using Game.Tests.Home;
 using PlumHaven.App;
 using PlumHaven.Engine;

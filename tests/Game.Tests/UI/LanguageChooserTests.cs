@@ -1,3 +1,4 @@
+using PlumHaven.Data;
 using PlumHaven.App;
 using PlumHaven.UI;
 

@@ -17,7 +17,7 @@ public sealed class SettingPopUpTests : IDisposable
 
     private SettingPopUpControl Open()
     {
-        var c = SettingPopUp.Display()!;
+        var c = SettingPopUp.Display(leave => GiveUpPopUp.Display(leave, false))!;
         w.Wait(0.4f);
         return c;
     }

@@ -1,3 +1,4 @@
+using PlumHaven.Data;
 using System.Runtime.CompilerServices;
 using Game.Tests.Data;
 using PlumHaven.Engine;

@@ -1,3 +1,4 @@
+using PlumHaven.Data;
 using System.Globalization;
 using System.Numerics;
 using PlumHaven.App;
@@ -285,6 +286,7 @@ public sealed class Home_SettingPopUpControl : BasePopUp
             events.RemoveAll();
             events.ReRegisterPersistentListeners();
             PlayerSystem.ResetSaveData();
+            LanguageSystem.Instance().CheckLanguage();
             TeamSystem.Instance.Clear();
             ReplaceScene.GoScene_Login();
             Control_Mgr.Instance().SignOut(null);

@@ -346,6 +346,7 @@ public sealed class GMPopUpControl : BasePopUp
     {
         Close();
         PlayerSystem.ResetSaveData();
+        LanguageSystem.Instance().CheckLanguage();
         Common.ResetRateUsData();
         ReplaceScene.GoScene_Login();
         Prefs.DeleteAll();

@@ -1,3 +1,4 @@
+using PlumHaven.Data;
 using System.Numerics;
 using PlumHaven.Engine;
 using PlumHaven.Engine.UI;

@@ -4,21 +4,32 @@ using PlumHaven.Engine;
 using PlumHaven.Engine.Tweens;
 using PlumHaven.Engine.UI;
 using PlumHaven.Platform;
-using PlumHaven.Puzzle;
 using PlumHaven.Save;
 using PlumHaven.Store;
 using TweenRunner = PlumHaven.Engine.Tweens.Tweens;
 
 namespace PlumHaven.UI;
 
+/// <summary>The board's boosters as the purchase popup offers them for an ad.</summary>
+public interface IAdBoosters
+{
+    /// <summary>The booster (101, 102, 103) can be used on the board now.</summary>
+    bool CanUseForAd(int itemId);
+
+    /// <summary>Uses the booster once, paid by an ad.</summary>
+    void UseForAd(int itemId);
+}
+
 /// <summary>The booster purchase popup of the board: three boosters for gold, or one free use for an ad once a day.</summary>
 public static class BuyItemPopUp
 {
     public const string Path = "PopUp/BuyItemPopUp";
 
-    public static BuyItemPopUpControl? Display(Action? d, int itemIndex, int adsUseItemTimes)
+    /// <summary><paramref name="board"/>: the board whose booster an ad pays for; without one the ad button does nothing.</summary>
+    public static BuyItemPopUpControl? Display(Action? d, int itemIndex, int adsUseItemTimes, IAdBoosters? board = null)
     {
         var c = PopupLauncher.Open<BuyItemPopUpControl>(Path);
+        if (c != null) c.m_board = board;
         c?.Show(d, itemIndex, adsUseItemTimes);
         return c;
     }
@@ -36,6 +47,7 @@ public sealed class BuyItemPopUpControl : BasePopUp
     public Vector2 m_rectBGOrgSize;
     public Vector3 m_btnBuyOrgLPos;
     public new Sequence? m_seq;
+    public IAdBoosters? m_board;
     private bool _closed;
 
     /// <summary>(item id, name text id, description text id, icon, ad placement) by the board's index.</summary>
@@ -125,25 +137,14 @@ public sealed class BuyItemPopUpControl : BasePopUp
         else if (go == m_btnAds)
         {
             var placement = Booster(m_itemIndex).placement;
-            var board = GameBehaviour.Instance()?.Board;
+            var board = m_board;
             if (!ADsSystem.Instance().IsOpen(placement) || board == null) return;
-            var allowed = m_itemId switch
-            {
-                101 => board.CheckGameItem1_Three(),
-                102 => board.CheckGameItem2_Back(),
-                _ => board.CheckGameItem3_Refresh(),
-            };
-            if (!allowed) return;
+            if (!board.CanUseForAd(m_itemId)) return;
             var id = m_itemId;
             ADsSystem.Instance().ShowAds(placement, true, () =>
             {
                 Close();
-                switch (id)
-                {
-                    case 101: board.AdsUseGameItem1_Three(); break;
-                    case 102: board.AdsUseGameItem2_Back(); break;
-                    default: board.AdsUseGameItem3_Refresh(); break;
-                }
+                board.UseForAd(id);
                 SavePlayerDataSystem.Instance.SetAdsUseitemDay((ItemID)id);
             }, false);
         }

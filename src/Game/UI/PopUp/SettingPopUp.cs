@@ -16,7 +16,10 @@ namespace PlumHaven.UI;
 /// <summary>The board's settings button.</summary>
 public sealed class SettingButton : Behaviour
 {
-    public void OpenSettingWindow() => SettingPopUp.Display();
+    /// <summary>The board's give-up step, handed the action that leaves the level.</summary>
+    public Action<Action>? m_giveUp;
+
+    public void OpenSettingWindow() => SettingPopUp.Display(m_giveUp);
 }
 
 /// <summary>The in-level settings: the user id (tap copies it), close, and leaving the level.</summary>
@@ -24,9 +27,11 @@ public static class SettingPopUp
 {
     public const string Path = "PopUp/SettingPopUp";
 
-    public static SettingPopUpControl? Display()
+    /// <summary><paramref name="giveUp"/>: the board's give-up step; without one, leaving the level only closes.</summary>
+    public static SettingPopUpControl? Display(Action<Action>? giveUp = null)
     {
         var c = PopupLauncher.Open<SettingPopUpControl>(Path);
+        if (c != null) c.m_giveUp = giveUp;
         c?.Show();
         return c;
     }
@@ -36,6 +41,7 @@ public sealed class SettingPopUpControl : BasePopUp
 {
     public float m_rootTopMinH = 460f;
     public Node? m_btnHome;
+    public Action<Action>? m_giveUp;
     public Node? m_userIdRoot;
     public Text? m_playerID;
     public Node? m_TapToCopy;
@@ -115,13 +121,14 @@ public sealed class SettingPopUpControl : BasePopUp
             GoldenTripMessagePopup.Display(Close);
             return;
         }
-        GiveUpPopUp.Display(() =>
+        void Leave()
         {
             CopyText.Stop(ref m_copySeq);
             _closed = true;
             PopUpManager.Remove(m_go);
             Node.Destroy(Node);
-        }, false);
+        }
+        if (m_giveUp != null) m_giveUp(Leave); else Close();
     }
 
     protected override void OnDisable()

@@ -1,4 +1,4 @@
-namespace PlumHaven.UI;
+namespace PlumHaven.Data;
 
 /// <summary>The text languages; None until the player or the system language chose one.</summary>
 public enum LanguageType

@@ -1,7 +1,6 @@
-using PlumHaven.Data;
 using PlumHaven.Engine;
 
-namespace PlumHaven.Home;
+namespace PlumHaven.Data;
 
 /// <summary>The room tables: rooms by id and each room's details by name.</summary>
 public class RoomSystem

@@ -1,4 +1,4 @@
-namespace PlumHaven.UI;
+namespace PlumHaven.Save;
 
 /// <summary>Entries of the home popup queue; a lower value opens first.</summary>
 public enum PopupWinName
