@@ -72,6 +72,18 @@ public sealed class NoAdsBuyPopUpControl : BasePopUp
         BasePanelSettings(m_scaleRoot, PopUpEffectType.Scale, true);
         m_blackPanel?.GetComponent<BlackPanelScale>()?.BaseSettings(PopUpEffectType.Fade);
         ResigterBtn();
+        // As the store does: without the platform's product list the price would stay blank.
+        var mgr = Control_Mgr.Instance();
+        if (mgr.IAPSupported() && mgr.GetIAPProductsInfoCount() <= 0) mgr.IAPRequestProducts();
+    }
+
+    /// <summary>The product list shown last; the platform hands a new list when products arrive.</summary>
+    private List<SkuItem>? _shownProducts;
+
+    protected override void Update()
+    {
+        base.Update();
+        if (!ReferenceEquals(Control_Mgr.Instance().GetIAPProductsInfo(), _shownProducts)) RefreshUI();
     }
 
     public void ResigterBtn() => RegisterClicks(m_blackPanel, m_btnClose, m_btnContinue);
@@ -89,6 +101,7 @@ public sealed class NoAdsBuyPopUpControl : BasePopUp
 
     public void RefreshUI()
     {
+        _shownProducts = Control_Mgr.Instance().GetIAPProductsInfo();
         var sku = Control_Mgr.Instance().GetIAPProductInfo(ProductId);
         if (!string.IsNullOrEmpty(sku.formatPrice) && m_txtPrice != null) m_txtPrice.Value = sku.formatPrice!;
     }

@@ -284,6 +284,8 @@ public partial class ContentCheckTests
             Assert.True(products.ContainsKey(s.androidId!) && products.ContainsKey(s.iosId!), $"shop {s.id}: product missing");
         var ads = Load(adsJsonUtil.parse, "ads");
         Assert.Equal(Enumerable.Range(1, 31), ads.Keys);
+        // The no-ads offer is queued after a rewarded ad of a row marked removeAds: some open one must exist.
+        Assert.Contains(ads.Values, a => a.type == 1 && a.open && a.removeAds);
         var windows = activityTimeJsonUtil.parse(TableText("activityTime"));
         Assert.All(new[] { "CatRace", "Tournament", "ChristmasRace", "IslandRace" }, k => Assert.True(windows.ContainsKey(k)));
     }

@@ -1,6 +1,7 @@
 using PlumHaven.App;
 using PlumHaven.Engine;
 using PlumHaven.Engine.UI;
+using PlumHaven.Platform;
 using PlumHaven.Save;
 using PlumHaven.Store;
 using PlumHaven.UI;
@@ -51,6 +52,20 @@ public sealed class NoAdsOfferTests
         w.Save.Wait(0.4f);
         Assert.Equal([PopupWinName.BuyNoAds], closed);
         if (how == "buy") Assert.NotNull(Node.FindObjectOfType<PlumHaven.Platform.SandboxBuySheetControl>());
+    }
+
+    [Fact]
+    public void OpenedBeforeTheProductListCameItAsksForItAndShowsThePriceWhenItArrives()
+    {
+        using var w = World();
+        var mgr = Control_Mgr.Instance();
+        mgr.LoginEnd();
+        SceneManager.LoadScene("Home");
+        w.Save.Frames(2);
+        SavePlayerDataSystem.Instance.m_playerData.chapter = 6;
+        Assert.Equal(0, mgr.GetIAPProductsInfoCount());
+        var c = NoAdsBuyPopUp.Display()!;
+        w.Until(() => c.m_txtPrice!.Value == "$2.99");
     }
 
     [Fact]
