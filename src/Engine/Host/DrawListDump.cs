@@ -27,6 +27,7 @@ public static class DrawListDump
         for (var i = list.FirstVisible(width, height); i < commands.Length; i++)
         {
             ref readonly var c = ref commands[i];
+            if (c.Kind == DrawKind.Mesh) continue; // rewritten text meshes stay out of the replay
             w.WriteStartObject();
             switch (c.Kind)
             {

@@ -296,6 +296,9 @@ public sealed unsafe class RaylibBackend : IHostBackend
                 SetGray(0);
                 DrawText(in c);
                 break;
+            case DrawKind.Mesh:
+                DrawMesh(in c);
+                break;
             case DrawKind.PushClip:
                 Scissor(c.Clip);
                 break;
@@ -388,6 +391,61 @@ public sealed unsafe class RaylibBackend : IHostBackend
             new Vector2(c.T0.X / w, c.T0.Y / h), new Vector2(c.T1.X / w, c.T1.Y / h),
             new Vector2(c.T2.X / w, c.T2.Y / h), new Vector2(c.T3.X / w, c.T3.Y / h));
         Raylib.EndShaderMode();
+    }
+
+    /// <summary>
+    /// A rewritten text mesh over its glyph atlas. Through a material, each glyph's triangles are drawn with
+    /// its texture box (uv1, uv2) as "_UvMin" and "_UvMax" and the pixels per canvas unit as "_UnitPixels"; without
+    /// one, plainly.
+    /// </summary>
+    private void DrawMesh(in DrawCommand c)
+    {
+        var verts = DrawList.Current.Vertices.Slice(c.MeshStart, c.MeshCount);
+        var program = c.Material != null ? _programs.For(c.Material, withVertex: false) : null;
+        SetGray(0);
+        if (program == null)
+        {
+            Triangles(c.AtlasId, verts);
+            return;
+        }
+        var shader = program.Shader;
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginShaderMode(shader);
+        foreach (var (name, value) in c.Material!.Floats)
+            if (program.Uniform(name) is var loc and >= 0) Raylib.SetShaderValue(shader, loc, value, ShaderUniformDataType.Float);
+        foreach (var (name, value) in c.Material.Colors)
+            if (program.Uniform(name) is var loc and >= 0) Raylib.SetShaderValue(shader, loc, new Vector4(value.R, value.G, value.B, value.A), ShaderUniformDataType.Vec4);
+        if (program.Uniform("_UnitPixels") is var unit and >= 0) Raylib.SetShaderValue(shader, unit, c.UnitPixels, ShaderUniformDataType.Float);
+        int min = program.Uniform("_UvMin"), max = program.Uniform("_UvMax");
+        for (var i = 0; i + 5 < verts.Length; i += 6)
+        {
+            if (min >= 0) Raylib.SetShaderValue(shader, min, verts[i].uv1, ShaderUniformDataType.Vec2);
+            if (max >= 0) Raylib.SetShaderValue(shader, max, verts[i].uv2, ShaderUniformDataType.Vec2);
+            Triangles(c.AtlasId, verts.Slice(i, 6));
+            Rlgl.DrawRenderBatchActive();
+        }
+        Raylib.EndShaderMode();
+    }
+
+    /// <summary>Textured triangles, each as a quad with its last corner twice (rlgl's batch forgets the texture of a triangle run).</summary>
+    private static void Triangles(uint textureId, ReadOnlySpan<UI.UIVertex> verts)
+    {
+        Rlgl.CheckRenderBatchLimit(verts.Length / 3 * 4);
+        Rlgl.SetTexture(textureId);
+        Rlgl.Begin((int)DrawMode.Quads);
+        for (var i = 0; i + 2 < verts.Length; i += 3)
+        {
+            Corner(in verts[i]); Corner(in verts[i + 1]); Corner(in verts[i + 2]); Corner(in verts[i + 2]);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static void Corner(in UI.UIVertex v)
+    {
+        Rlgl.Color4ub(v.color.r, v.color.g, v.color.b, v.color.a);
+        Rlgl.TexCoord2f(v.uv0.X, v.uv0.Y);
+        Rlgl.Vertex2f(v.position.X, v.position.Y);
     }
 
     private static void Scissor(RectF r)

@@ -252,6 +252,23 @@ internal sealed unsafe class RaylibFonts : IFontMetrics, IDisposable
         }
     }
 
+    private readonly List<GlyphQuad> _boxes = new();
+
+    public void GlyphBoxes(Engine.Font? font, string text, float fontSize, List<GlyphBox> into)
+    {
+        into.Clear();
+        // the layout pass required this text's code points: bake them now, before any atlas id is handed out
+        BakePending();
+        Layout(font, text, fontSize, 0f, _boxes);
+        foreach (var g in _boxes)
+        {
+            float w = g.AtlasWidth, h = g.AtlasHeight;
+            var s = g.Source;
+            into.Add(new GlyphBox(new RectF(g.Dest.X, g.Dest.Y, g.Dest.Width, g.Dest.Height),
+                new RectF(s.X / w, s.Y / h, s.Width / w, s.Height / h), g.TextureId));
+        }
+    }
+
     public void Dispose()
     {
         foreach (var b in _fonts.Values) if (b.HasFont) Raylib.UnloadFont(b.Font);

@@ -14,6 +14,11 @@ public enum DrawKind
     PushClip,
     /// <summary>Ends the innermost clip; <see cref="DrawCommand.Clip"/> is the clip in force again, if <see cref="DrawCommand.HasClip"/>.</summary>
     PopClip,
+    /// <summary>
+    /// Triangles of <see cref="DrawList.Vertices"/> (screen pixels) from <see cref="DrawCommand.MeshStart"/>, over the
+    /// host's glyph atlas <see cref="DrawCommand.AtlasId"/>, through <see cref="DrawCommand.Material"/>: a text a mesh effect rewrote.
+    /// </summary>
+    Mesh,
 }
 
 /// <summary>
@@ -57,6 +62,11 @@ public struct DrawCommand
     public RectF Clip;
     /// <summary>For a pop: whether a clip stays in force.</summary>
     public bool HasClip;
+
+    /// <summary>For a mesh: its vertices in <see cref="DrawList.Vertices"/>, its atlas, and screen pixels per canvas unit.</summary>
+    public int MeshStart, MeshCount;
+    public uint AtlasId;
+    public float UnitPixels;
 
     /// <summary>The bounding rect of the texel coordinates.</summary>
     public readonly RectF Source
@@ -118,7 +128,26 @@ public sealed class DrawList
     {
         Array.Clear(_items, 0, _count);
         _count = 0;
+        _vertexCount = 0;
         _clips.Clear();
+    }
+
+    private UI.UIVertex[] _vertices = new UI.UIVertex[384];
+    private int _vertexCount;
+
+    /// <summary>The vertices of this frame's mesh commands.</summary>
+    public ReadOnlySpan<UI.UIVertex> Vertices => new(_vertices, 0, _vertexCount);
+
+    /// <summary>Triangles (three vertices each, positions already in screen pixels) over glyph atlas <paramref name="atlas"/>.</summary>
+    public void Mesh(List<UI.UIVertex> screenVertices, uint atlas, Material? material, float unitPixels)
+    {
+        if (screenVertices.Count == 0) return;
+        while (_vertexCount + screenVertices.Count > _vertices.Length) Array.Resize(ref _vertices, _vertices.Length * 2);
+        var start = _vertexCount;
+        for (var i = 0; i < screenVertices.Count; i++) _vertices[_vertexCount++] = screenVertices[i];
+        ref var c = ref Next();
+        c.Kind = DrawKind.Mesh; c.MeshStart = start; c.MeshCount = screenVertices.Count;
+        c.AtlasId = atlas; c.Material = material; c.UnitPixels = unitPixels;
     }
 
     public void Add(in DrawCommand cmd) => Next() = cmd;

@@ -11,7 +11,26 @@ public interface IFontMetrics
 
     /// <summary>Distance from one line's top to the next line's top at <paramref name="fontSize"/>.</summary>
     float GetLineHeight(Font? font, float fontSize);
+
+    /// <summary>
+    /// The glyph quads of one line from its top-left (pixels at <paramref name="fontSize"/>, y down) with their
+    /// atlas rects (normalised, v down) and atlas; without glyph images, a box per glyph over a whole atlas 0.
+    /// </summary>
+    void GlyphBoxes(Font? font, string text, float fontSize, List<GlyphBox> into)
+    {
+        into.Clear();
+        var pen = 0f;
+        foreach (var r in text.EnumerateRunes())
+        {
+            var adv = GetAdvance(font, r.Value, fontSize);
+            if (r.Value != ' ' && adv > 0) into.Add(new GlyphBox(new RectF(pen, 0, adv, fontSize), new RectF(0, 0, 1, 1), 0));
+            pen += adv;
+        }
+    }
 }
+
+/// <summary>One glyph quad: destination (pixels from the line's top-left), atlas rect (normalised) and the host's atlas id.</summary>
+public readonly record struct GlyphBox(RectF Dest, RectF Uv, uint Atlas);
 
 /// <summary>An approximation without any font file: Latin glyphs 0.55 em, wide (CJK, kana, hangul, full-width, emoji) 1 em.</summary>
 public sealed class HeadlessFontMetrics : IFontMetrics

@@ -24,6 +24,9 @@ public sealed class Canvas : Behaviour
     /// </summary>
     public bool DrawBehindWorld { get; set; }
 
+    /// <summary>The extra vertex channels mesh effects under this canvas hand to their shaders.</summary>
+    public AdditionalCanvasShaderChannels additionalShaderChannels { get; set; }
+
     /// <summary>Screen pixels per canvas unit.</summary>
     public float ScaleFactor { get; private set; } = 1f;
 

@@ -148,6 +148,9 @@ public abstract class Graphic : Behaviour, Tweens.IColorTarget
     /// <summary>Whether a hit at <paramref name="localPoint"/> (inside the rect) counts.</summary>
     public virtual bool IsRaycastLocationValid(Vector2 localPoint) => true;
 
+    /// <summary>The graphic's mesh must be built again (it is, at every draw: nothing to keep).</summary>
+    public void SetVerticesDirty() { }
+
     /// <summary>Something that changes the graphic's preferred size changed.</summary>
     public void SetLayoutDirty() => Node.Rect?.MarkDirty();
 

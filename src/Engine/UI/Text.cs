@@ -17,7 +17,7 @@ public enum VerticalWrapMode { Truncate, Overflow }
 /// <see cref="Outline"/> beside it. Text is plain: markup is shown as typed unless <see cref="SupportRichText"/>
 /// is set (only for the game's own texts), which reads colour and size tags.
 /// </summary>
-public class Text : Graphic, ILayoutElement
+public partial class Text : Graphic, ILayoutElement
 {
     private string _text = "";
     private Font? _font;
@@ -393,6 +393,7 @@ public class Text : Graphic, ILayoutElement
             outlineColor = oc with { A = oc.A * (outline.UseGraphicAlpha ? color.A : ctx.Alpha) };
             outlineWidth = MathF.Max(MathF.Abs(outline.EffectDistance.X), MathF.Abs(outline.EffectDistance.Y)) * px;
         }
+        var effect = MeshEffect();
         var col = (int)_alignment % 3;
         var row = (int)_alignment / 3;
         // Lines that do not fit are cut when truncating (the first line always shows).
@@ -420,12 +421,75 @@ public class Text : Graphic, ILayoutElement
                 if (_styles[style].Color is { } sc) runColor = sc with { A = sc.A * color.A };
                 // Runs of a smaller size sit on the line's baseline.
                 var yOff = (line.Size - size) * 0.8f;
+                if (effect != null)
+                {
+                    AddRunMesh(ctx, effect, text, new Vector2(x0 + x, y - yOff), size, runColor);
+                    continue;
+                }
                 var pos = ctx.ToScreen(new Vector2(x0 + x, y - yOff));
                 ctx.List.Text(_font, text, pos, size * px, runColor, 0f, rot, outlineColor, outlineWidth);
             }
             y -= line.Height;
         }
     }
+}
+
+public partial class Text
+{
+    private static readonly List<GlyphBox> s_boxes = new();
+    private static readonly List<UIVertex> s_mesh = new();
+
+    private BaseMeshEffect? MeshEffect()
+    {
+        var comps = Node.Components;
+        for (var i = 0; i < comps.Count; i++)
+            if (comps[i] is BaseMeshEffect { Enabled: true, IsDestroyed: false } e) return e;
+        return null;
+    }
+
+    /// <summary>
+    /// One run as glyph quads (two triangles each, in local units, y up) that the mesh effect rewrites, drawn as
+    /// meshes over their atlases.
+    /// </summary>
+    private void AddRunMesh(UIDrawContext ctx, BaseMeshEffect effect, string text, Vector2 topLeft, float size, Color color)
+    {
+        var px = ctx.PixelScale;
+        if (px <= 0f) return;
+        FontMetrics.Current.GlyphBoxes(_font, text, size * px, s_boxes);
+        var (r, g, b, a) = color.ToBytes();
+        var c32 = new Color32(r, g, b, a);
+        var i = 0;
+        while (i < s_boxes.Count)
+        {
+            var atlas = s_boxes[i].Atlas;
+            s_mesh.Clear();
+            for (; i < s_boxes.Count && s_boxes[i].Atlas == atlas; i++)
+            {
+                var box = s_boxes[i];
+                float left = topLeft.X + box.Dest.X / px, top = topLeft.Y - box.Dest.Y / px;
+                float right = left + box.Dest.Width / px, bottom = top - box.Dest.Height / px;
+                var uv = box.Uv;
+                var tl = Vertex(left, top, uv.X, uv.Y, c32);
+                var tr = Vertex(right, top, uv.Right, uv.Y, c32);
+                var br = Vertex(right, bottom, uv.Right, uv.MaxY, c32);
+                var bl = Vertex(left, bottom, uv.X, uv.MaxY, c32);
+                s_mesh.Add(tl); s_mesh.Add(tr); s_mesh.Add(br);
+                s_mesh.Add(br); s_mesh.Add(bl); s_mesh.Add(tl);
+            }
+            effect.ModifyMesh(s_mesh);
+            for (var k = 0; k < s_mesh.Count; k++)
+            {
+                var v = s_mesh[k];
+                var p = ctx.ToScreen(new Vector2(v.position.X, v.position.Y));
+                v.position = new Vector3(p, 0f);
+                s_mesh[k] = v;
+            }
+            ctx.List.Mesh(s_mesh, atlas, Material, px);
+        }
+    }
+
+    private static UIVertex Vertex(float x, float y, float u, float v, Color32 color)
+        => new() { position = new Vector3(x, y, 0), normal = -Vector3.UnitZ, color = color, uv0 = new Vector2(u, v) };
 }
 
 /// <summary>Draws an outline around the text of the same node.</summary>

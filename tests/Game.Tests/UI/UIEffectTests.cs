@@ -94,7 +94,7 @@ public sealed class UIEffectTests : IDisposable
     }
 
     [Fact]
-    public void Outlines_of_one_colour_and_width_share_a_material_and_drive_the_text_outline()
+    public void Outlines_of_one_colour_and_width_share_a_material_and_recolour_apart()
     {
         OutlineEx Make(string name)
         {
@@ -106,17 +106,47 @@ public sealed class UIEffectTests : IDisposable
         var a = Make("A");
         var b = Make("B");
         w.Frames(1);
+        Assert.False(a.bException);
         Assert.Equal(1.35f, a.OutlineWidthInResolution, 3); // the 1080-wide UI, whatever the window's pixels
+        Assert.Equal(OutlineEx.ShaderName, a.SharedMaterial!.ShaderName);
+        Assert.NotNull(ShaderLibrary.Fragment(OutlineEx.ShaderName));
+        Assert.Equal(AdditionalCanvasShaderChannels.TexCoord1 | AdditionalCanvasShaderChannels.TexCoord2, w.Canvas.additionalShaderChannels);
         var blue = new Color(0, 0, 1, 1);
         a.OutlineColorProperty = blue;
         b.OutlineColorProperty = blue;
         Assert.Same(a.SharedMaterial, b.SharedMaterial);
         Assert.Equal(blue, a.SharedMaterial!.GetColor("_OutlineColor"));
-        Assert.Equal(blue, a.Node.GetComponent<Outline>()!.EffectColor);
         a.OutlineColorProperty = new Color(0, 1, 0, 1);
         Assert.NotSame(a.SharedMaterial, b.SharedMaterial);
         Assert.Equal(blue, b.SharedMaterial!.GetColor("_OutlineColor"));
-        Assert.Equal(blue, b.Node.GetComponent<Outline>()!.EffectColor);
+    }
+
+    [Fact]
+    public void An_outlined_text_draws_its_grown_glyph_quads_through_its_material()
+    {
+        var plain = PopupKit.Label("Plain", w.Canvas.Node, "Hi", 40, new Vector2(300, 60), new Vector2(0, 200));
+        var t = PopupKit.Label("Outlined", w.Canvas.Node, "Hi", 40, new Vector2(300, 60));
+        var o = t.Node.AddComponent<OutlineEx>();
+        o.OutlineWidth = 16f; // 10.8 units on the 1080-wide UI
+        w.Frames(1);
+
+        var list = PlumHaven.Engine.Rendering.DrawList.Current;
+        var texts = list.Commands.ToArray().Where(c => c.Kind == PlumHaven.Engine.Rendering.DrawKind.Text).ToList();
+        var meshes = list.Commands.ToArray().Where(c => c.Kind == PlumHaven.Engine.Rendering.DrawKind.Mesh).ToList();
+        Assert.Equal(["Hi"], texts.Select(c => c.Text)); // the plain label keeps the text path
+        var mesh = Assert.Single(meshes);
+        Assert.Same(o.SharedMaterial, mesh.Material);
+        Assert.Equal(12, mesh.MeshCount); // two glyphs, two triangles each
+        var v = list.Vertices.Slice(mesh.MeshStart, mesh.MeshCount).ToArray();
+        // each quad grew by the width on every side (screen pixels: 10.8 units at the window's scale)
+        var px = w.Canvas.ScaleFactor;
+        var quad = v[..6];
+        var width = quad.Max(x => x.position.X) - quad.Min(x => x.position.X);
+        var advance = PlumHaven.Engine.Rendering.FontMetrics.Current.GetAdvance(null, 'H', 40 * px);
+        Assert.Equal(advance + 2 * 10.8f * px, width, 1);
+        // the glyph's texture box before growing rides in uv1 and uv2
+        Assert.All(quad, x => { Assert.Equal(Vector2.Zero, x.uv1); Assert.Equal(Vector2.One, x.uv2); });
+        Assert.True(quad.Min(x => x.uv0.X) < 0 && quad.Max(x => x.uv0.X) > 1);
     }
 
     private static UIVertex V(float x, float y, float u, float v) => new() { position = new Vector3(x, y, 0), uv0 = new Vector2(u, v) };

@@ -7,14 +7,46 @@ using PlumHaven.Engine.UI;
 namespace PlumHaven.UI.Effect;
 
 /// <summary>
-/// The outline of a UI text. Texts with the same colour and width share one material. The engine draws the
-/// outline itself from the text's <see cref="Outline"/>, which this component drives.
+/// The outline of a UI text: each glyph quad of the text's mesh grows by the outline width, and the "UI/OutlineEx"
+/// shader draws the outline colour into the grown border (the glyph's own texture box comes in uv1 and uv2).
+/// Texts with the same colour and width share one material.
 /// </summary>
-public sealed class OutlineEx : Behaviour
+public sealed class OutlineEx : BaseMeshEffect
 {
     public const string ShaderName = "UI/OutlineEx";
     /// <summary>UI width at and above which the authored width is used unscaled.</summary>
     public const float FullWidth = 1600f;
+
+    private const string FragmentSource = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 _OutlineColor;
+        uniform float _OutlineWidth;
+        uniform float _UnitPixels;
+        uniform vec2 _UvMin;
+        uniform vec2 _UvMax;
+        out vec4 finalColor;
+        // the glyph's coverage, nothing outside its own box of the atlas
+        float glyph(vec2 uv)
+        {
+            if (uv.x < _UvMin.x || uv.y < _UvMin.y || uv.x > _UvMax.x || uv.y > _UvMax.y) return 0.0;
+            return texture(texture0, uv).a;
+        }
+        void main()
+        {
+            vec2 r = _OutlineWidth * _UnitPixels * vec2(fwidth(fragTexCoord.x), fwidth(fragTexCoord.y));
+            float a = glyph(fragTexCoord);
+            float o = a;
+            for (int i = 0; i < 12; i++)
+            {
+                float t = float(i) * 0.5235988;
+                o = max(o, glyph(fragTexCoord + vec2(cos(t), sin(t)) * r));
+            }
+            finalColor = vec4(mix(_OutlineColor.rgb, fragColor.rgb, a), max(a, o * _OutlineColor.a) * fragColor.a);
+        }
+        """;
 
     public Color OutlineColor = new(1f, 0f, 0f, 1f);
     public float OutlineWidth = 1f;
@@ -26,7 +58,11 @@ public sealed class OutlineEx : Behaviour
     private static readonly Dictionary<string, Material> sSharedMaterials = new(StringComparer.Ordinal);
     private Text? _text;
 
-    static OutlineEx() => App.Singletons.Register(() => sSharedMaterials.Clear());
+    static OutlineEx()
+    {
+        ShaderLibrary.Register(ShaderName, FragmentSource);
+        App.Singletons.Register(() => sSharedMaterials.Clear());
+    }
 
     public Color OutlineColorProperty
     {
@@ -46,11 +82,13 @@ public sealed class OutlineEx : Behaviour
         OutlineWidthInResolution = OutlineWidth;
         SetOutLine();
         _text = Node.GetComponent<Text>();
-        if (_text == null || Node.GetComponentInParent<Canvas>() == null)
+        var canvas = Node.GetComponentInParent<Canvas>();
+        if (ShaderLibrary.Fragment(ShaderName) == null || _text == null || canvas == null)
         {
             bException = true;
             return;
         }
+        canvas.additionalShaderChannels |= AdditionalCanvasShaderChannels.TexCoord1 | AdditionalCanvasShaderChannels.TexCoord2;
         _Refresh();
     }
 
@@ -66,6 +104,7 @@ public sealed class OutlineEx : Behaviour
     {
         if (bException) return;
         RereshMaterial();
+        _text?.SetVerticesDirty();
     }
 
     public void RereshMaterial()
@@ -81,13 +120,10 @@ public sealed class OutlineEx : Behaviour
             sSharedMaterials[MaterialKey] = mat;
         }
         _text.Material = mat;
-        var outline = Node.GetOrAddComponent<Outline>();
-        outline.EffectColor = OutlineColor;
-        outline.EffectDistance = new Vector2(OutlineWidthInResolution, -OutlineWidthInResolution);
     }
 
     /// <summary>Widens every triangle of <paramref name="vertices"/> by the outline width, in place.</summary>
-    public void ModifyMesh(List<UIVertex> vertices)
+    public override void ModifyMesh(List<UIVertex> vertices)
     {
         if (bException) return;
         m_VetexList.Clear();
