@@ -24,7 +24,7 @@ public sealed class DailyCalendarTests : IDisposable
         HomeWorld.Player.SetChapter(4);
     }
 
-    private static DailyPopUpControl Popup() => SceneManager.Roots.SelectMany(r => r.GetComponentsInChildren<DailyPopUpControl>(true)).Single(c => !c.IsDestroyed);
+    private static HomeDaily Popup() => SceneManager.Roots.SelectMany(r => r.GetComponentsInChildren<HomeDaily>(true)).Single(c => !c.IsDestroyed);
     private static Node Cell(int day) => Popup().m_monthlyRoot!.Children.Single(c => c.ActiveSelf && c.Name == "Day" + day);
 
     [Fact]

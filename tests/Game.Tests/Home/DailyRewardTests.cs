@@ -32,7 +32,7 @@ public sealed class DailyRewardTests : IDisposable
         HomeWorld.Player.SetChapter(4);
     }
 
-    private static DailyPopUpControl Popup() => SceneManager.Roots.SelectMany(r => r.GetComponentsInChildren<DailyPopUpControl>(true)).Single(c => !c.IsDestroyed);
+    private static HomeDaily Popup() => SceneManager.Roots.SelectMany(r => r.GetComponentsInChildren<HomeDaily>(true)).Single(c => !c.IsDestroyed);
     private static Node Cell(int day) => Popup().m_monthlyRoot!.Children.Single(c => c.ActiveSelf && c.Name == "Day" + day);
     private static int Gold => SaveBagSystem.Instance.GetItemCount((int)ItemID.Gold);
     private static int RewardWindows => SceneManager.Roots.Sum(r => r.GetComponentsInChildren<GainRewardPopUpControl>(true).Count(c => !c.IsDestroyed));

@@ -11,7 +11,7 @@ using TweenRunner = PlumHaven.Engine.Tweens.Tweens;
 namespace PlumHaven.UI;
 
 /// <summary>The month's reward track: four rewards at the thresholds, the bar, and the progress played after a win.</summary>
-public sealed partial class DailyPopUpControl
+public sealed partial class HomeDaily
 {
     public const string PlantOff = "Sprites/UI/HomeDay/mrmt_20";
     public const string PlantOn = "Sprites/UI/HomeDay/mrmt_24";
@@ -29,7 +29,7 @@ public sealed partial class DailyPopUpControl
 
     private void FindRewardTrack()
     {
-        m_rewardRoot ??= Node.Find("ScaleRoot/Rewards");
+        m_rewardRoot ??= Node.Find("Rewards");
         if (m_rewardRoot == null) return;
         for (var i = 0; i < 4; i++)
         {

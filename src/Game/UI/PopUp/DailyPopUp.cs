@@ -68,6 +68,7 @@ public static class DailyPopUp
         var touch = Rect("Touch", root, GameUtils.UiRootSize);
         touch.AddComponent<Image>().Color = Color.Clear;
         touch.SetActive(false);
+        body.AddComponent<HomeDaily>();
         root.AddComponent<DailyPopUpControl>();
         return root;
     }
@@ -145,43 +146,92 @@ public static class DailyPopUp
     public static float Ratio(float a, float b) => b <= 0 ? 1f : Math.Clamp(a / b, 0f, 1f);
 }
 
-public sealed partial class DailyPopUpControl : BasePopUp
+/// <summary>The daily popup's window: the close button, the backdrop and the body that holds the calendar.</summary>
+public sealed class DailyPopUpControl : BasePopUp
 {
-    private static readonly Color DoneColor = Color.FromHex("#2e9f46");
-    private static readonly Color FutureColor = Color.FromHex("#796767");
-    private static readonly Color OpenColor = Color.FromHex("#fe846e");
-
-    public Node? m_blackPanel, m_scaleRoot, m_btnClose, m_dailyButtonLeft, m_dailyButtonRight, m_dailyPlayButton, m_homeButton,
-        m_playRedPoint, m_monthlyRoot, m_dayItem, m_objBtnADS, m_objBtnADSLoading, m_touch, m_GMDaily;
-    public Text? m_monthYear, m_dailyPlayButtonText;
-    private readonly List<Node> _cells = new();
-    private Node? _selected;
-    private int m_maxYear, m_maxMonth, m_maxDay;
-    private bool _closing, _playing;
+    public Node? m_blackPanel, m_scaleRoot, m_btnClose;
+    /// <summary>The calendar inside the body.</summary>
+    public HomeDaily? m_homeDaily;
+    private bool _closing;
 
     protected override void Awake()
     {
         m_scaleRoot ??= Node.Find("ScaleRoot");
         m_blackPanel ??= Node.Find("BlackPanel");
         m_btnClose ??= Node.Find("ScaleRoot/BtnClose");
-        m_dailyButtonLeft ??= Node.Find("ScaleRoot/Left");
-        m_dailyButtonRight ??= Node.Find("ScaleRoot/Right");
-        m_dailyPlayButton ??= Node.Find("ScaleRoot/BtnPlay");
-        m_homeButton ??= Node.Find("ScaleRoot/BtnHome");
-        m_playRedPoint ??= Node.Find("ScaleRoot/BtnPlay/RedPoint");
-        m_objBtnADS ??= Node.Find("ScaleRoot/BtnPlay/Ads");
-        m_objBtnADSLoading ??= Node.Find("ScaleRoot/BtnPlay/AdsLoading");
-        m_monthlyRoot ??= Node.Find("ScaleRoot/Monthly");
-        m_dayItem ??= Node.Find("ScaleRoot/Monthly/Day");
-        m_monthYear ??= Node.Find("ScaleRoot/MonthYear")?.GetComponent<Text>();
-        m_dailyPlayButtonText ??= Node.Find("ScaleRoot/BtnPlay/Text")?.GetComponent<Text>();
-        m_touch ??= Node.Find("Touch");
-        m_GMDaily ??= Node.Find("ScaleRoot/BtnGM");
-        FindRewardTrack();
+        m_homeDaily ??= m_scaleRoot?.GetComponent<HomeDaily>();
+        if (m_homeDaily != null) m_homeDaily.m_popup = this;
         GameUtils.FitToUiRoot(Node);
+        RegisterClicks(m_btnClose, m_blackPanel);
+    }
+
+    public void Show(bool skipAnim)
+    {
+        PlayerSystem.m_curHomeTag = HomeTag.Home_DailyPuzzle;
+        EventDispatcher.Instance().DispatchEvent(new BaseEventListener(ELType.HomeCatCloseAudioSource));
+        BasePanelSettings(m_scaleRoot, skipAnim ? PopUpEffectType.None : PopUpEffectType.Scale, true);
+        m_blackPanel?.GetComponent<BlackPanelScale>()?.BaseSettings(skipAnim ? PopUpEffectType.None : PopUpEffectType.Fade);
+        OpenEffect();
+        m_blackPanel?.GetComponent<BlackPanelScale>()?.Open();
+        m_homeDaily?.InitMonthlyCalendar();
+        m_homeDaily?.CheckPlayRewards();
+    }
+
+    protected override void BtnMethodHandler(Node go)
+    {
+        if (m_inEffect || _closing || m_homeDaily?.m_touch is { ActiveSelf: true }) return;
+        if (go == m_btnClose || go == m_blackPanel) Close();
+    }
+
+    public override void Close()
+    {
+        if (_closing) return;
+        _closing = true;
+        PlayerSystem.m_curHomeTag = HomeTag.Home;
+        EventDispatcher.Instance().DispatchEvent(new BaseEventListener(ELType.HomeCatOpenAudioSource));
+        StandardClose(m_blackPanel);
+    }
+}
+
+/// <summary>The daily-puzzle calendar: one month of days, the month's reward track, a chosen day and its play button.</summary>
+public sealed partial class HomeDaily : Behaviour
+{
+    private static readonly Color DoneColor = Color.FromHex("#2e9f46");
+    private static readonly Color FutureColor = Color.FromHex("#796767");
+    private static readonly Color OpenColor = Color.FromHex("#fe846e");
+
+    public Node? m_dailyButtonLeft, m_dailyButtonRight, m_dailyPlayButton, m_homeButton,
+        m_playRedPoint, m_monthlyRoot, m_dayItem, m_objBtnADS, m_objBtnADSLoading, m_touch, m_GMDaily;
+    public Text? m_monthYear, m_dailyPlayButtonText;
+    /// <summary>The window the calendar sits in.</summary>
+    public DailyPopUpControl? m_popup;
+    private readonly List<Node> _cells = new();
+    private Node? _selected;
+    private int m_maxYear, m_maxMonth, m_maxDay;
+    private bool _playing;
+
+    private bool InEffect => m_popup is { m_inEffect: true };
+
+    protected override void Awake()
+    {
+        m_dailyButtonLeft ??= Node.Find("Left");
+        m_dailyButtonRight ??= Node.Find("Right");
+        m_dailyPlayButton ??= Node.Find("BtnPlay");
+        m_homeButton ??= Node.Find("BtnHome");
+        m_playRedPoint ??= Node.Find("BtnPlay/RedPoint");
+        m_objBtnADS ??= Node.Find("BtnPlay/Ads");
+        m_objBtnADSLoading ??= Node.Find("BtnPlay/AdsLoading");
+        m_monthlyRoot ??= Node.Find("Monthly");
+        m_dayItem ??= Node.Find("Monthly/Day");
+        m_monthYear ??= Node.Find("MonthYear")?.GetComponent<Text>();
+        m_dailyPlayButtonText ??= Node.Find("BtnPlay/Text")?.GetComponent<Text>();
+        m_touch ??= Node.Parent?.Find("Touch");
+        m_GMDaily ??= Node.Find("BtnGM");
+        FindRewardTrack();
         m_dayItem?.SetActive(false);
         m_GMDaily?.SetActive(Common.IsGMMode());
-        RegisterClicks(m_btnClose, m_blackPanel, m_homeButton, m_dailyButtonLeft, m_dailyButtonRight, m_dailyPlayButton, m_GMDaily);
+        foreach (var b in new[] { m_homeButton, m_dailyButtonLeft, m_dailyButtonRight, m_dailyPlayButton, m_GMDaily })
+            if (b != null) EventTriggerListener.Get(b).OnClick += BtnMethod;
         EventDispatcher.Instance().AddEventListener(ELType.ChangeGameTime, OnChangeGameTime);
         EventDispatcher.Instance().AddEventListener(ELType.RewardAdsReady, OnRewardAdsReady);
     }
@@ -191,7 +241,6 @@ public sealed partial class DailyPopUpControl : BasePopUp
         EventDispatcher.Instance().RemoveEventListener(ELType.ChangeGameTime, OnChangeGameTime);
         EventDispatcher.Instance().RemoveEventListener(ELType.RewardAdsReady, OnRewardAdsReady);
         ClearRewardSeq();
-        base.OnDestroy();
     }
 
     private void OnChangeGameTime(BaseEventListener _) => InitMonthlyCalendar();
@@ -204,18 +253,6 @@ public sealed partial class DailyPopUpControl : BasePopUp
         if (m_objBtnADSLoading is not { ActiveSelf: true }) return;
         m_objBtnADSLoading.SetActive(false);
         m_objBtnADS?.SetActive(true);
-    }
-
-    public void Show(bool skipAnim)
-    {
-        PlayerSystem.m_curHomeTag = HomeTag.Home_DailyPuzzle;
-        EventDispatcher.Instance().DispatchEvent(new BaseEventListener(ELType.HomeCatCloseAudioSource));
-        BasePanelSettings(m_scaleRoot, skipAnim ? PopUpEffectType.None : PopUpEffectType.Scale, true);
-        m_blackPanel?.GetComponent<BlackPanelScale>()?.BaseSettings(skipAnim ? PopUpEffectType.None : PopUpEffectType.Fade);
-        OpenEffect();
-        m_blackPanel?.GetComponent<BlackPanelScale>()?.Open();
-        InitMonthlyCalendar();
-        CheckPlayRewards();
     }
 
     private static SaveDailySystem Save => SaveDailySystem.Instance;
@@ -301,7 +338,7 @@ public sealed partial class DailyPopUpControl : BasePopUp
 
     private void SelectDay(Node cell, int day)
     {
-        if (m_inEffect && _selected != null) return;
+        if (InEffect && _selected != null) return;
         if (m_touch is { ActiveSelf: true }) return;
         SaveDailySystem.m_chooseDay = day;
         _selected?.Find("Choosed")?.SetActive(false);
@@ -406,23 +443,13 @@ public sealed partial class DailyPopUpControl : BasePopUp
         CheckPlayRewards();
     }
 
-    protected override void BtnMethodHandler(Node go)
+    public void BtnMethod(Node go)
     {
-        if (m_inEffect || _closing) return;
-        if (m_touch is { ActiveSelf: true }) return;
-        if (go == m_btnClose || go == m_blackPanel || go == m_homeButton) Close();
+        if (InEffect || m_touch is { ActiveSelf: true }) return;
+        if (go == m_homeButton) m_popup?.Close();
         else if (go == m_dailyButtonLeft) UpMouth();
         else if (go == m_dailyButtonRight) DownMouth();
         else if (go == m_dailyPlayButton) PlayGame_Daily();
         else if (go == m_GMDaily) GMDailyFighted();
-    }
-
-    public override void Close()
-    {
-        if (_closing) return;
-        _closing = true;
-        PlayerSystem.m_curHomeTag = HomeTag.Home;
-        EventDispatcher.Instance().DispatchEvent(new BaseEventListener(ELType.HomeCatOpenAudioSource));
-        StandardClose(m_blackPanel);
     }
 }
