@@ -14,6 +14,8 @@ else
   exe=src/Game/bin/Release/net10.0/PlumHaven.dll
 fi
 mode=(--headless); [ "${WINDOW:-}" = 1 ] && mode=()
+# every run is a first start: without page addresses it does not stop at the consent dialog
+export PLUMHAVEN_TERMSOFSERVICEURL=
 for i in $(seq "$runs"); do
   dir=$(mktemp -d)
   if [ "${WINDOW:-}" = 1 ]; then out=$(xvfb-run -a dotnet "$exe" --exit-when-home --frames 3000 --data-dir "$dir" 2>/dev/null)

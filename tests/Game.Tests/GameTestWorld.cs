@@ -24,6 +24,9 @@ public abstract class GameTestWorld : IDisposable
         Paths.ResetForTests();
         Paths.SetDataDir(Dir);
         Prefs.Unload();
+        // a player who has accepted the terms: the start-up road does not stop at the consent dialog
+        Prefs.SetInt(PlumHaven.Platform.DesktopNativeLibrary.ConsentKey, 1);
+        Prefs.Save();
         SaveFiles.Folder = Dir;
     }
 

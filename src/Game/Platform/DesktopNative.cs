@@ -14,7 +14,7 @@ namespace PlumHaven.Platform;
 public sealed class DesktopNativeLibrary : INativeLibrary
 {
     private const string DeviceIdKey = "DEVICE_ID";
-    private const string ConsentKey = "PRIVACY_TERMS_ACCEPTED";
+    public const string ConsentKey = "PRIVACY_TERMS_ACCEPTED";
 
     private readonly List<DesktopBroadcastHelper> _helpers = new();
 

@@ -20,6 +20,8 @@ public sealed class LocalWorldTests : IDisposable
         Assert.True(File.Exists(play), "tools/Play is built next to the tests");
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         start.ArgumentList.Add(play);
+        // a fresh data folder would stop at the first start's consent dialog, which no one taps headless
+        start.Environment["PLUMHAVEN_TERMSOFSERVICEURL"] = "";
         foreach (var a in gameArgs.Append("--data-dir").Append(_dir)) start.ArgumentList.Add(a);
         using var p = Process.Start(start)!;
         var errors = p.StandardError.ReadToEndAsync();
