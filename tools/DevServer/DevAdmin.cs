@@ -74,7 +74,7 @@ public sealed partial class DevServerHost
         var c = new DevCall { Host = this, P = p, Now = Now(), Self = BaseUrl };
         try
         {
-            Execute(m, c, sign: null);
+            Execute(m, c, sign: null).GetAwaiter().GetResult();
         }
         catch (DevRefusal e)
         {

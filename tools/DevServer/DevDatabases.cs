@@ -1,6 +1,8 @@
+using System.Collections.Concurrent;
 using System.Data;
 using System.Data.Common;
 using Microsoft.Data.Sqlite;
+using System.Runtime.CompilerServices;
 using Npgsql;
 
 namespace PlumHaven.DevServer;
@@ -19,6 +21,12 @@ public interface IDevDatabase : IDisposable
 
     void Release(DbConnection conn);
 
+    /// <summary>A command for the text on the connection; kept with the connection (prepared once) when <see cref="KeepsCommands"/>.</summary>
+    DbCommand Command(DbConnection conn, string sql);
+
+    /// <summary>True when commands belong to their connection and are not disposed after use.</summary>
+    bool KeepsCommands { get; }
+
     /// <summary>A transaction that writes (holds the write lock at once) or reads a snapshot.</summary>
     DbTransaction Begin(DbConnection conn, bool write);
 
@@ -32,11 +40,18 @@ public interface IDevDatabase : IDisposable
     bool IsTransient(Exception e);
 }
 
-/// <summary>SQLite: a file in WAL mode with pooled connections (readers beside the writer), or one shared connection in memory.</summary>
+/// <summary>
+/// SQLite: a file in WAL mode with a pool of open connections (readers beside the writer), each keeping its
+/// prepared commands; or one shared connection in memory.
+/// </summary>
 public sealed class SqliteDatabase : IDevDatabase
 {
+    private const int IdleConnections = 64;
+
     private readonly string m_source;
     private readonly SqliteConnection? m_memory;
+    private readonly ConcurrentBag<SqliteConnection> m_idle = new();
+    private readonly ConditionalWeakTable<DbConnection, Dictionary<string, DbCommand>> m_commands = new();
 
     public SqliteDatabase(string? dataDir)
     {
@@ -48,12 +63,32 @@ public sealed class SqliteDatabase : IDevDatabase
             return;
         }
         Directory.CreateDirectory(dataDir);
-        m_source = new SqliteConnectionStringBuilder { DataSource = Path.Combine(dataDir, DevStore.FileName), Pooling = true }.ToString();
-        using var conn = new SqliteConnection(m_source);
-        conn.Open();
+        m_source = new SqliteConnectionStringBuilder { DataSource = Path.Combine(dataDir, DevStore.FileName), Pooling = false }.ToString();
+        m_checkpointer = new SqliteConnection(m_source);
+        m_checkpointer.Open();
+        Pragma(m_checkpointer, "PRAGMA journal_mode = WAL");
+        m_checkpoints = new Timer(_ => Checkpoint(), null, 1000, 1000);
+    }
+
+    private readonly SqliteConnection? m_checkpointer;
+    private readonly Timer? m_checkpoints;
+
+    private static void Pragma(SqliteConnection conn, string sql)
+    {
         using var cmd = conn.CreateCommand();
-        cmd.CommandText = "PRAGMA journal_mode = WAL";
+        cmd.CommandText = sql;
         cmd.ExecuteNonQuery();
+    }
+
+    /// <summary>Copies the log into the database beside readers and the writer, so no commit waits for a checkpoint.</summary>
+    private void Checkpoint()
+    {
+        lock (m_checkpointer!)
+        {
+            if (m_checkpointer.State != ConnectionState.Open) return;
+            try { Pragma(m_checkpointer, "PRAGMA wal_checkpoint(PASSIVE)"); }
+            catch (SqliteException) { }
+        }
     }
 
     public string Name => "sqlite";
@@ -64,16 +99,45 @@ public sealed class SqliteDatabase : IDevDatabase
     public DbConnection Open()
     {
         if (m_memory != null) return m_memory;
+        if (m_idle.TryTake(out var idle)) return idle;
         var conn = new SqliteConnection(m_source);
         conn.Open();
+        Pragma(conn, "PRAGMA wal_autocheckpoint = 0");
+        Pragma(conn, "PRAGMA synchronous = NORMAL");
         return conn;
     }
 
     public void Release(DbConnection conn)
     {
-        if (conn != m_memory) conn.Dispose();
+        if (conn == m_memory) return;
+        if (m_idle.Count < IdleConnections) m_idle.Add((SqliteConnection)conn);
+        else Close(conn);
     }
 
+    public bool KeepsCommands => true;
+
+    public DbCommand Command(DbConnection conn, string sql)
+    {
+        var cache = m_commands.GetOrCreateValue(conn);
+        if (!cache.TryGetValue(sql, out var cmd))
+        {
+            cmd = conn.CreateCommand();
+            cmd.CommandText = sql;
+            if (cache.Count < 512) cache[sql] = cmd;
+        }
+        cmd.Parameters.Clear();
+        return cmd;
+    }
+
+    private void Close(DbConnection conn)
+    {
+        if (m_commands.TryGetValue(conn, out var cache))
+            foreach (var cmd in cache.Values) cmd.Dispose();
+        m_commands.Remove(conn);
+        conn.Dispose();
+    }
+
+    // WAL with synchronous NORMAL: a commit survives the server being killed (not a power cut) without a sync of its own.
     public DbTransaction Begin(DbConnection conn, bool write) => ((SqliteConnection)conn).BeginTransaction(deferred: !write);
 
     // A busy database is waited for by the driver (its command timeout); nothing to run again here.
@@ -81,8 +145,13 @@ public sealed class SqliteDatabase : IDevDatabase
 
     public void Dispose()
     {
-        m_memory?.Dispose();
-        if (m_memory == null) SqliteConnection.ClearPool(new SqliteConnection(m_source));
+        if (m_checkpoints != null)
+        {
+            m_checkpoints.Dispose();
+            lock (m_checkpointer!) m_checkpointer.Dispose();
+        }
+        if (m_memory != null) Close(m_memory);
+        while (m_idle.TryTake(out var conn)) Close(conn);
     }
 }
 
@@ -98,6 +167,7 @@ public sealed class PostgresDatabase : IDevDatabase
     public PostgresDatabase(string connection)
     {
         var builder = new NpgsqlConnectionStringBuilder(connection);
+        if (builder.MaxAutoPrepare == 0) builder.MaxAutoPrepare = 64;
         m_source = NpgsqlDataSource.Create(builder);
         if (builder.SearchPath is { Length: > 0 } path)
         {
@@ -115,6 +185,15 @@ public sealed class PostgresDatabase : IDevDatabase
     public string TableExistsSql => "SELECT COUNT(*) FROM information_schema.tables WHERE table_schema = current_schema() AND table_name = @t";
 
     public DbConnection Open() => m_source.OpenConnection();
+
+    public bool KeepsCommands => false;
+
+    public DbCommand Command(DbConnection conn, string sql)
+    {
+        var cmd = conn.CreateCommand();
+        cmd.CommandText = sql;
+        return cmd;
+    }
 
     public void Release(DbConnection conn) => conn.Dispose();
 

@@ -250,7 +250,7 @@ public sealed partial class DevServerHost : IAsyncDisposable
                 Console.Error.WriteLine($"DevServer: /{path}: not a JSON-RPC call ({body.Length} bytes)");
                 result = Fail("BadRequest");
             }
-            else result = Answer(path, call, crc, ctx);
+            else result = await Answer(path, call, crc, ctx).ConfigureAwait(false);
             reply = "[{\"jsonrpc\":\"2.0\",\"id\":" + id + ",\"result\":" + result + "}]";
         }
 
@@ -286,7 +286,7 @@ public sealed partial class DevServerHost : IAsyncDisposable
     private long m_replaysPruned;
 
     /// <summary>Checks the call (method = path, game id, the listener, the param types), then runs its handler in one unit of work.</summary>
-    private string Answer(string path, JsonObject call, string crc, HttpContext ctx)
+    private async Task<string> Answer(string path, JsonObject call, string crc, HttpContext ctx)
     {
         if (call["method"] is not JsonValue mv || !mv.TryGetValue<string>(out var method) || method != path) return Fail("BadRequest");
         if (call["params"] is not JsonObject p) return Fail("BadRequest");
@@ -302,7 +302,7 @@ public sealed partial class DevServerHost : IAsyncDisposable
         };
         try
         {
-            var r = Execute(m, c, crc) ?? new JsonObject();
+            var r = await Execute(m, c, crc).ConfigureAwait(false) ?? new JsonObject();
             var reply = new JsonObject { ["result"] = "successful" };
             foreach (var (k, v) in r.ToList())
             {
@@ -326,11 +326,11 @@ public sealed partial class DevServerHost : IAsyncDisposable
     /// Runs a method in its unit of work. A writing call signed with <paramref name="sign"/> is remembered in the
     /// same transaction; the same envelope again (a replay) changes nothing and gets the first answer.
     /// </summary>
-    private JsonObject? Execute(DevMethod m, DevCall c, string? sign)
+    private Task<JsonObject?> Execute(DevMethod m, DevCall c, string? sign)
     {
-        if (m.Access == DevAccess.Read) return Store.Read(() => m.Run(c));
-        if (m.Access == DevAccess.Write || string.IsNullOrEmpty(sign)) return Store.Run(() => m.Run(c));
-        return Store.Run(() =>
+        if (m.Access == DevAccess.Read) return Task.FromResult(Store.Read(() => m.Run(c)));
+        if (m.Access == DevAccess.Write || string.IsNullOrEmpty(sign)) return Store.RunAsync(() => m.Run(c));
+        return Store.RunAsync(() =>
         {
             var seen = Store.Row("SELECT answer FROM replays WHERE sign = @s", ("@s", sign));
             if (seen != null)

@@ -18,7 +18,8 @@ public sealed class DevStore : IDisposable
     private const int Attempts = 8;
 
     private readonly IDevDatabase m_db;
-    private readonly object m_writer = new();
+    private readonly System.Collections.Concurrent.BlockingCollection<Action> m_writes = new();
+    private readonly Thread m_writer;
     private byte[] m_publicKey = [];
 
     [ThreadStatic] private static Unit? t_unit;
@@ -44,6 +45,10 @@ public sealed class DevStore : IDisposable
     public DevStore(IDevDatabase db)
     {
         m_db = db;
+        // One thread runs every write (and, on a shared connection, every unit) back to back, so the writer's
+        // turn never waits in the thread pool's queue behind the requests that wait for it.
+        m_writer = new Thread(() => { foreach (var w in m_writes.GetConsumingEnumerable()) w(); }) { IsBackground = true, Name = "DevStore writer" };
+        m_writer.Start();
         Run(Migrate);
     }
 
@@ -121,6 +126,24 @@ public sealed class DevStore : IDisposable
 
     public void Run(Action work) => Run(() => { work(); return 0; });
 
+    /// <summary><see cref="Run{T}"/> that waits for its turn without holding a thread.</summary>
+    public Task<T> RunAsync<T>(Func<T> work)
+    {
+        if (t_unit is { } outer && outer.Store == this) return Task.FromResult(InUnitOfWork(work, write: true));
+        return OnWriter(work, write: true);
+    }
+
+    private Task<T> OnWriter<T>(Func<T> work, bool write)
+    {
+        var done = new TaskCompletionSource<T>(TaskCreationOptions.RunContinuationsAsynchronously);
+        m_writes.Add(() =>
+        {
+            try { done.SetResult(Attempt(work, write)); }
+            catch (Exception e) { done.SetException(e); }
+        });
+        return done.Task;
+    }
+
     /// <summary>Runs read-only work on its own snapshot, beside other readers; a write inside makes it a <see cref="Run{T}"/>.</summary>
     public T Read<T>(Func<T> work)
     {
@@ -135,9 +158,9 @@ public sealed class DevStore : IDisposable
             if (write && !outer.Write) throw new NeedsWrite();
             return work();
         }
-        if (write || m_db.SingleConnection)
-            lock (m_writer) return Attempt(work, write);
-        return Attempt(work, write);
+        if (!write && !m_db.SingleConnection) return Attempt(work, write);
+        if (Thread.CurrentThread == m_writer) return Attempt(work, write);
+        return OnWriter(work, write).GetAwaiter().GetResult();
     }
 
     private T Attempt<T>(Func<T> work, bool write)
@@ -179,12 +202,16 @@ public sealed class DevStore : IDisposable
         return u;
     }
 
+    private void Done(DbCommand cmd)
+    {
+        if (!m_db.KeepsCommands) cmd.Dispose();
+    }
+
     private bool InUnit => t_unit is { } u && u.Store == this;
 
-    private static DbCommand Command(Unit u, string sql, (string, object?)[] args)
+    private DbCommand Command(Unit u, string sql, (string, object?)[] args)
     {
-        var cmd = u.Conn.CreateCommand();
-        cmd.CommandText = sql;
+        var cmd = m_db.Command(u.Conn, sql);
         cmd.Transaction = u.Tx;
         foreach (var (name, value) in args)
         {
@@ -201,24 +228,30 @@ public sealed class DevStore : IDisposable
     public int Exec(string sql, params (string, object?)[] args)
     {
         if (!InUnit) return Run(() => Exec(sql, args));
-        using var cmd = Command(Current(write: true), sql, args);
-        return cmd.ExecuteNonQuery();
+        var cmd = Command(Current(write: true), sql, args);
+        try { return cmd.ExecuteNonQuery(); }
+        finally { Done(cmd); }
     }
 
     public object? Scalar(string sql, params (string, object?)[] args)
     {
         if (!InUnit) return Read(() => Scalar(sql, args));
-        using var cmd = Command(Current(write: false), sql, args);
-        var v = cmd.ExecuteScalar();
-        return v is DBNull ? null : v;
+        var cmd = Command(Current(write: false), sql, args);
+        try
+        {
+            var v = cmd.ExecuteScalar();
+            return v is DBNull ? null : v;
+        }
+        finally { Done(cmd); }
     }
 
     /// <summary>A statement that writes and returns one value (INSERT ... RETURNING).</summary>
     public long Insert(string sql, params (string, object?)[] args)
     {
         if (!InUnit) return Run(() => Insert(sql, args));
-        using var cmd = Command(Current(write: true), sql, args);
-        return Convert.ToInt64(cmd.ExecuteScalar(), CultureInfo.InvariantCulture);
+        var cmd = Command(Current(write: true), sql, args);
+        try { return Convert.ToInt64(cmd.ExecuteScalar(), CultureInfo.InvariantCulture); }
+        finally { Done(cmd); }
     }
 
     public long Long(string sql, params (string, object?)[] args)
@@ -228,16 +261,20 @@ public sealed class DevStore : IDisposable
     public List<object?[]> Rows(string sql, params (string, object?)[] args)
     {
         if (!InUnit) return Read(() => Rows(sql, args));
-        using var cmd = Command(Current(write: false), sql, args);
-        using var reader = cmd.ExecuteReader();
-        var rows = new List<object?[]>();
-        while (reader.Read())
+        var cmd = Command(Current(write: false), sql, args);
+        try
         {
-            var row = new object?[reader.FieldCount];
-            for (var i = 0; i < row.Length; i++) row[i] = reader.IsDBNull(i) ? null : reader.GetValue(i);
-            rows.Add(row);
+            using var reader = cmd.ExecuteReader();
+            var rows = new List<object?[]>();
+            while (reader.Read())
+            {
+                var row = new object?[reader.FieldCount];
+                for (var i = 0; i < row.Length; i++) row[i] = reader.IsDBNull(i) ? null : reader.GetValue(i);
+                rows.Add(row);
+            }
+            return rows;
         }
-        return rows;
+        finally { Done(cmd); }
     }
 
     public object?[]? Row(string sql, params (string, object?)[] args)
@@ -246,9 +283,17 @@ public sealed class DevStore : IDisposable
         return rows.Count > 0 ? rows[0] : null;
     }
 
-    /// <summary>A player's id as other players see it: a keyed hash of the core id.</summary>
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<string, string> m_publicIds = new(StringComparer.Ordinal);
+
+    /// <summary>A player's id as other players see it: a keyed hash of the core id (the latest ones kept at hand).</summary>
     public string PublicId(string coreId)
-        => "p" + Convert.ToHexStringLower(HMACSHA256.HashData(m_publicKey, Encoding.UTF8.GetBytes(coreId)))[..24];
+    {
+        if (m_publicIds.TryGetValue(coreId, out var id)) return id;
+        id = "p" + Convert.ToHexStringLower(HMACSHA256.HashData(m_publicKey, Encoding.UTF8.GetBytes(coreId)))[..24];
+        if (m_publicIds.Count >= 65536) m_publicIds.Clear();
+        m_publicIds[coreId] = id;
+        return id;
+    }
 
     /// <summary>The next user id (never reused, also after a deletion).</summary>
     public long NextUserId()
@@ -258,8 +303,14 @@ public sealed class DevStore : IDisposable
         return id;
     }
 
+    private int m_disposed;
+
     public void Dispose()
     {
-        lock (m_writer) m_db.Dispose();
+        if (Interlocked.Exchange(ref m_disposed, 1) != 0) return;
+        m_writes.CompleteAdding();
+        if (Thread.CurrentThread != m_writer) m_writer.Join();
+        m_db.Dispose();
+        m_writes.Dispose();
     }
 }
