@@ -250,6 +250,23 @@ public sealed class AnalyticsUploadTests(DevServerFixture fx) : IClassFixture<De
     }
 
     [Fact]
+    public void ARecordTheReceiverAlwaysFailsOnIsDroppedAfterTheBoundAndTheNextFlows()
+    {
+        using var w = new PipelineWorld(Server);
+        var bi = w.Start();
+        PipelineWorld.Track(bi, 0, 0);
+        Assert.True(NetWorld.Pump(() => bi.Pending.Count == 0)); // a token is held
+        var before = Server.AnalyticsRecords.Count;
+        var posts = ReceiverPosts;
+        Server.SetFault(DevServerHost.ReceiverPath, DevFault.Of(DevFaultKind.Http500, times: Control_BIAnalytics.MaxServerFailures));
+        PipelineWorld.Track(bi, 1, 2);
+        Assert.True(NetWorld.Pump(() => bi.Pending.Count == 0, dt: 5f, maxMs: 20000));
+        Assert.Equal([2], Received().Skip(before));
+        Assert.Equal(Control_BIAnalytics.MaxServerFailures + 1, ReceiverPosts - posts);
+        lock (w.Errors) Assert.Contains(w.Errors, l => l.Contains("dropped after", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void LosingTheNetworkMidSendKeepsTheHead()
     {
         using var w = new PipelineWorld(Server);

@@ -208,7 +208,11 @@ public sealed partial class Control_BIAnalytics : SoloSingleton<Control_BIAnalyt
         catch (JsonException e) { LogError("BI Token Deserialize error: " + e.Message); }
     }
 
-    private enum SendOutcome { Accepted, Refused, Unreachable, TokenRejected }
+    private enum SendOutcome { Accepted, Refused, Unreachable, ServerFailed, TokenRejected }
+
+    /// <summary>Server errors and time-outs in a row after which a record is dropped (a record the receiver always
+    /// fails on must not hold the queue for ever); a receiver that cannot be connected to drops nothing.</summary>
+    public const int MaxServerFailures = 8;
 
     private SendOutcome _lastOutcome;
 
@@ -216,6 +220,7 @@ public sealed partial class Control_BIAnalytics : SoloSingleton<Control_BIAnalyt
     {
         _netState = NetworkStates.RequestingEvent;
         var attempts = 0;
+        var serverFailures = 0;
         while (true)
         {
             yield return RequestEventAPI(text);
@@ -227,7 +232,13 @@ public sealed partial class Control_BIAnalytics : SoloSingleton<Control_BIAnalyt
                 _netState = NetworkStates.NeedToken;
                 yield break;
             }
-            if (_lastOutcome == SendOutcome.Unreachable)
+            if (_lastOutcome == SendOutcome.ServerFailed && ++serverFailures >= MaxServerFailures)
+            {
+                LogError($"BI Event dropped after {serverFailures} server failures in a row");
+                _eventBackoff = FirstBackoffSeconds;
+                break;
+            }
+            if (_lastOutcome is SendOutcome.Unreachable or SendOutcome.ServerFailed)
             {
                 // The receiver did not answer: keep the record and wait, doubling up to five minutes.
                 var wait = _eventBackoff;
@@ -260,18 +271,18 @@ public sealed partial class Control_BIAnalytics : SoloSingleton<Control_BIAnalyt
 
     private SendOutcome Judge(WebExchange? r)
     {
-        if (r == null || !r.IsDone) { LogError("BI Event error: timed out, responseCode: 0 \nresponse: "); return SendOutcome.Unreachable; }
+        if (r == null || !r.IsDone) { LogError("BI Event error: timed out, responseCode: 0 \nresponse: "); return SendOutcome.ServerFailed; }
         if (r.StatusCode == 0 || r.StatusCode >= 500)
         {
             LogError($"BI Event error: {r.Error}, responseCode: {r.StatusCode} \nresponse: ");
-            return SendOutcome.Unreachable;
+            return r.NoConnection ? SendOutcome.Unreachable : SendOutcome.ServerFailed;
         }
         if (r.StatusCode != 200)
         {
             if (r.Error != null) LogError($"BI Event error: {r.Error}, responseCode: {r.StatusCode} \nresponse: ");
             return SendOutcome.Refused;
         }
-        if (r.Error != null) return SendOutcome.Unreachable; // the reply was cut short
+        if (r.Error != null) return SendOutcome.ServerFailed; // the reply was cut short
         try
         {
             var reply = JsonSerializer.Deserialize<EventRespone>(r.Body);
