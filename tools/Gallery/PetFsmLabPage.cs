@@ -156,13 +156,18 @@ public sealed class PetFsmLab : Behaviour
         var sig = HashCode.Combine(fsm.mCurrentState, fsm.mCurrentSubState, a?.GetCurrentStateName(), _scene, Legacy?.isPlaying, _mixing);
         if (a?.runtimeAnimatorController is { } c)
             foreach (var p in c.parameters)
-                sig = HashCode.Combine(sig, p.type == AnimatorControllerParameterType.Bool ? a.GetBool(p.name) ? 1 : 0 : a.GetInteger(p.name));
+                if (p.type != AnimatorControllerParameterType.Float) // the idle and blink count-downs change every frame
+                    sig = HashCode.Combine(sig, p.type == AnimatorControllerParameterType.Bool ? a.GetBool(p.name) ? 1 : 0 : a.GetInteger(p.name));
         if (sig == _signature) return;
         _signature = sig;
         _state.Value = $"{_scene}  {fsm.mCurrentState}  {SubName(fsm)}";
         if (a?.runtimeAnimatorController is { } ctl)
-            _params.Value = $"{ctl.name} [{a.GetCurrentStateName()}]:  " + string.Join("  ", ctl.parameters.Select(p => p.type == AnimatorControllerParameterType.Bool
-                ? (a.GetBool(p.name) ? p.name : "") : $"{p.name}={a.GetInteger(p.name)}").Where(s => s.Length > 0));
+            _params.Value = $"{ctl.name} [{a.GetCurrentStateName()}]:  " + string.Join("  ", ctl.parameters.Select(p => p.type switch
+            {
+                AnimatorControllerParameterType.Bool => a.GetBool(p.name) ? p.name : "",
+                AnimatorControllerParameterType.Int => $"{p.name}={a.GetInteger(p.name)}",
+                _ => "",
+            }).Where(s => s.Length > 0));
         _clipLine.Value = AnimationWrapper.GetCurrentPlayingAnimationClip(Legacy) + (_mixing ? " + neck" : "");
     }
 
