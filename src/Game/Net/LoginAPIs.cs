@@ -41,46 +41,70 @@ public abstract class LoginBaseAPI<TData> : BaseAPI where TData : struct, LoginB
     }
 }
 
-/// <summary>The body of the Apple, Google and Facebook sign-ins.</summary>
-public struct ProviderLoginStruct : LoginBaseAPI<ProviderLoginStruct>.ILoginData
+public sealed class LoginWithAppleAPI : LoginBaseAPI<LoginWithAppleAPI.LoginWithAppleStruct>
 {
-    public string gameId;
-    public string platform;
-    public string deviceModel;
-    public string playerId;
-    public string identityToken;
-
-    public void Clear() => gameId = platform = deviceModel = playerId = identityToken = "";
-
-    internal static ProviderLoginStruct Of(string playerId, string identityToken) => new()
+    public struct LoginWithAppleStruct : ILoginData
     {
-        gameId = API.GAME_ID,
-        platform = API.PLATFORM,
-        deviceModel = API.DeviceModel,
-        playerId = playerId,
-        identityToken = identityToken,
+        public string gameId;
+        public string platform;
+        public string deviceModel;
+        public string playerId;
+        public string identityToken;
+
+        public void Clear() => gameId = platform = deviceModel = playerId = identityToken = "";
+    }
+
+    protected override string Path => API.api_loginWithApple;
+    protected override SignInType Type => SignInType.SignInWithApple;
+
+    public void SetData(string playerId, string identityToken) => m_loginData = new LoginWithAppleStruct
+    {
+        gameId = API.GAME_ID, platform = API.PLATFORM, deviceModel = API.DeviceModel, playerId = playerId, identityToken = identityToken,
     };
 }
 
-public sealed class LoginWithAppleAPI : LoginBaseAPI<ProviderLoginStruct>
+public sealed class loginWithGoogleAPI : LoginBaseAPI<loginWithGoogleAPI.LoginWithGoogleStruct>
 {
-    protected override string Path => API.api_loginWithApple;
-    protected override SignInType Type => SignInType.SignInWithApple;
-    public void SetData(string playerId, string identityToken) => m_loginData = ProviderLoginStruct.Of(playerId, identityToken);
-}
+    public struct LoginWithGoogleStruct : ILoginData
+    {
+        public string gameId;
+        public string platform;
+        public string deviceModel;
+        public string playerId;
+        public string identityToken;
 
-public sealed class loginWithGoogleAPI : LoginBaseAPI<ProviderLoginStruct>
-{
+        public void Clear() => gameId = platform = deviceModel = playerId = identityToken = "";
+    }
+
     protected override string Path => API.api_loginWithGoogle;
     protected override SignInType Type => SignInType.SignInWithGoogle;
-    public void SetData(string playerId, string identityToken) => m_loginData = ProviderLoginStruct.Of(playerId, identityToken);
+
+    public void SetData(string playerId, string identityToken) => m_loginData = new LoginWithGoogleStruct
+    {
+        gameId = API.GAME_ID, platform = API.PLATFORM, deviceModel = API.DeviceModel, playerId = playerId, identityToken = identityToken,
+    };
 }
 
-public sealed class loginWithFacebookAPI : LoginBaseAPI<ProviderLoginStruct>
+public sealed class loginWithFacebookAPI : LoginBaseAPI<loginWithFacebookAPI.LoginWithFacebookStruct>
 {
+    public struct LoginWithFacebookStruct : ILoginData
+    {
+        public string gameId;
+        public string platform;
+        public string deviceModel;
+        public string playerId;
+        public string identityToken;
+
+        public void Clear() => gameId = platform = deviceModel = playerId = identityToken = "";
+    }
+
     protected override string Path => API.api_loginWithFacebook;
     protected override SignInType Type => SignInType.SignInWithFacebook;
-    public void SetData(string playerId, string identityToken) => m_loginData = ProviderLoginStruct.Of(playerId, identityToken);
+
+    public void SetData(string playerId, string identityToken) => m_loginData = new LoginWithFacebookStruct
+    {
+        gameId = API.GAME_ID, platform = API.PLATFORM, deviceModel = API.DeviceModel, playerId = playerId, identityToken = identityToken,
+    };
 }
 
 public sealed class loginWithGameCenterAPI : LoginBaseAPI<loginWithGameCenterAPI.loginWithGameCenterStruct>

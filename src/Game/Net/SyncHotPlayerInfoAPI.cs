@@ -6,7 +6,7 @@ namespace PlumHaven.Net;
 /// <summary>Uploads the player's public info (name, chapter, country) for teams and rankings.</summary>
 public sealed class SyncHotPlayerInfoAPI : BaseAPI
 {
-    public struct BaseUserInfoStruct
+    public struct BaseUserInfo
     {
         public string nickName;
         public int level;
@@ -18,7 +18,7 @@ public sealed class SyncHotPlayerInfoAPI : BaseAPI
     {
         public string gameId;
         public string coreId;
-        public BaseUserInfoStruct baseUserInfo;
+        public BaseUserInfo baseUserInfo;
     }
 
     /// <summary>The name to send; empty sends the stored player name.</summary>
@@ -29,7 +29,7 @@ public sealed class SyncHotPlayerInfoAPI : BaseAPI
     {
         gameId = API.GAME_ID,
         coreId = PlayerSystem.GetCoreId(),
-        baseUserInfo = new BaseUserInfoStruct
+        baseUserInfo = new BaseUserInfo
         {
             nickName = string.IsNullOrEmpty(m_nickName) ? SavePlayerDataSystem.Instance.Name : m_nickName,
             level = PlayerSystem.GetCurChapter(),

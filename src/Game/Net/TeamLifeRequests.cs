@@ -9,16 +9,24 @@ namespace PlumHaven.Net;
 /// <summary>Sends a chat message to the chat server; the reply brings the messages after the cursor.</summary>
 public sealed class ChatChatAPI : TeamRequestAPI
 {
+    /// <summary>The request body: gameId, coreId, then its own members in this order.</summary>
+    public struct DataStruct
+    {
+        public string gameId;
+        public string coreId;
+        public string nickName;
+        public int chatId;
+        public int unionId;
+        public string content;
+    }
+
     public void Post(string content, Action<bool>? d)
     {
         var ts = TeamSystem.Instance;
-        Send(API.api_chatChat, new JsonObject
-        {
-            ["nickName"] = SavePlayerDataSystem.Instance.Name,
-            ["chatId"] = ts.mChatID,
-            ["unionId"] = ts.mMyTeamID,
-            ["content"] = content,
-        }, d, chat: true);
+        Send(API.api_chatChat, BaseAPI.ToBody(new DataStruct { gameId = API.GAME_ID, coreId = PlayerSystem.GetCoreId(), nickName = SavePlayerDataSystem.Instance.Name,
+            chatId = ts.mChatID,
+            unionId = ts.mMyTeamID,
+            content = content }), d, chat: true);
         ts.m_bNeedIgnoreChatGetMessage = true;
     }
 
@@ -32,16 +40,19 @@ public sealed class ChatChatAPI : TeamRequestAPI
 /// <summary>Reads new chat messages (the polling sends it through <see cref="GetContent"/> and <see cref="Parse"/>).</summary>
 public sealed class ChatGetMessageAPI : TeamRequestAPI
 {
+    /// <summary>The request body: gameId, coreId, then its own members in this order.</summary>
+    public struct DataStruct
+    {
+        public string gameId;
+        public string coreId;
+        public int chatId;
+        public int unionId;
+    }
+
     public static string GetContent()
     {
         var ts = TeamSystem.Instance;
-        return new JsonObject
-        {
-            ["gameId"] = API.GAME_ID,
-            ["coreId"] = PlayerSystem.GetCoreId(),
-            ["chatId"] = ts.mChatID,
-            ["unionId"] = ts.mMyTeamID,
-        }.ToJsonString();
+        return BaseAPI.ToBody(new DataStruct { gameId = API.GAME_ID, coreId = PlayerSystem.GetCoreId(), chatId = ts.mChatID, unionId = ts.mMyTeamID });
     }
 
     public static void Parse(JsonNode? result, bool isSuccess)
@@ -114,8 +125,15 @@ public sealed class ChatGetMessageAPI : TeamRequestAPI
 /// <summary>The team refresh: server time, the team id, mates' life requests the player can help, gifted lives.</summary>
 public sealed class GetRefreshRequestAPI : TeamRequestAPI
 {
+    /// <summary>The request body: gameId, coreId, then its own members in this order.</summary>
+    public struct DataStruct
+    {
+        public string gameId;
+        public string coreId;
+    }
+
     public static string GetContent()
-        => new JsonObject { ["gameId"] = API.GAME_ID, ["coreId"] = PlayerSystem.GetCoreId() }.ToJsonString();
+        => BaseAPI.ToBody(new DataStruct { gameId = API.GAME_ID, coreId = PlayerSystem.GetCoreId() });
 
     public static void Parse(JsonNode? result, bool isSuccess)
     {
@@ -171,27 +189,69 @@ public sealed class GetRefreshRequestAPI : TeamRequestAPI
 
 public sealed class RequestLifeAPI : TeamRequestAPI
 {
-    public void Post(int unionId, Action<bool>? d) => Send(API.api_requestLife, new JsonObject { ["unionId"] = unionId }, d);
+    /// <summary>The request body: gameId, coreId, then its own members in this order.</summary>
+    public struct DataStruct
+    {
+        public string gameId;
+        public string coreId;
+        public int unionId;
+    }
+
+    public void Post(int unionId, Action<bool>? d) => Send(API.api_requestLife, BaseAPI.ToBody(new DataStruct { gameId = API.GAME_ID, coreId = PlayerSystem.GetCoreId(), unionId = unionId }), d);
 }
 
 public sealed class RequestHelpAPI : TeamRequestAPI
 {
+    /// <summary>The request body: gameId, coreId, then its own members in this order.</summary>
+    public struct DataStruct
+    {
+        public string gameId;
+        public string coreId;
+        public int unionId;
+        public string tarCoreId;
+    }
+
     public void Post(int unionId, string targetPlayerId, Action<bool>? d)
-        => Send(API.api_requestHelp, new JsonObject { ["unionId"] = unionId, ["tarCoreId"] = targetPlayerId }, d);
+        => Send(API.api_requestHelp, BaseAPI.ToBody(new DataStruct { gameId = API.GAME_ID, coreId = PlayerSystem.GetCoreId(), unionId = unionId, tarCoreId = targetPlayerId }), d);
 }
 
 public sealed class GetFreeLifeAPI : TeamRequestAPI
 {
-    public void Post(string coreId, Action<bool>? d) => Send(API.api_getFreeLife, new JsonObject { ["tarCoreId"] = coreId }, d);
+    /// <summary>The request body: gameId, coreId, then its own members in this order.</summary>
+    public struct DataStruct
+    {
+        public string gameId;
+        public string coreId;
+        public string tarCoreId;
+    }
+
+    public void Post(string coreId, Action<bool>? d) => Send(API.api_getFreeLife, BaseAPI.ToBody(new DataStruct { gameId = API.GAME_ID, coreId = PlayerSystem.GetCoreId(), tarCoreId = coreId }), d);
 }
 
 public sealed class GetRequestLifeAPI : TeamRequestAPI
 {
-    public void Post(int unionId, Action<bool>? d) => Send(API.api_getRequestLife, new JsonObject { ["unionId"] = unionId }, d);
+    /// <summary>The request body: gameId, coreId, then its own members in this order.</summary>
+    public struct DataStruct
+    {
+        public string gameId;
+        public string coreId;
+        public int unionId;
+    }
+
+    public void Post(int unionId, Action<bool>? d) => Send(API.api_getRequestLife, BaseAPI.ToBody(new DataStruct { gameId = API.GAME_ID, coreId = PlayerSystem.GetCoreId(), unionId = unionId }), d);
 }
 
 public sealed class GetPassRewardAPI : TeamRequestAPI
 {
+    /// <summary>The request body: gameId, coreId, then its own members in this order.</summary>
+    public struct DataStruct
+    {
+        public string gameId;
+        public string coreId;
+        public int unionId;
+        public int rewardId;
+    }
+
     public void Post(int unionId, int rewardId, Action<bool>? d)
-        => Send(API.api_getPassReward, new JsonObject { ["unionId"] = unionId, ["rewardId"] = rewardId }, d);
+        => Send(API.api_getPassReward, BaseAPI.ToBody(new DataStruct { gameId = API.GAME_ID, coreId = PlayerSystem.GetCoreId(), unionId = unionId, rewardId = rewardId }), d);
 }

@@ -31,19 +31,13 @@ internal static class TeamReply
     }
 }
 
-/// <summary>Base of the team requests: the body is gameId, coreId, then the request's own members.</summary>
+/// <summary>Base of the team requests: each class's <c>DataStruct</c> is its body (gameId, coreId, then its own members).</summary>
 public abstract class TeamRequestAPI : BaseAPI2
 {
-    protected void Send(string path, JsonObject members, Action<bool>? d, bool normal = true, bool chat = false)
+    protected void Send(string path, string body, Action<bool>? d, bool normal = true, bool chat = false)
     {
         m_method = path;
-        var body = new JsonObject { ["gameId"] = API.GAME_ID, ["coreId"] = PlayerSystem.GetCoreId() };
-        foreach (var (k, v) in members.ToList())
-        {
-            members.Remove(k);
-            body[k] = v;
-        }
-        m_content = body.ToJsonString();
+        m_content = body;
         if (normal) base.Post(d, chat);
         else base.PostQuiet(d, chat);
     }
@@ -51,8 +45,20 @@ public abstract class TeamRequestAPI : BaseAPI2
 
 public sealed class CreateUnionAPI : TeamRequestAPI
 {
+    /// <summary>The request body: gameId, coreId, then its own members in this order.</summary>
+    public struct DataStruct
+    {
+        public string gameId;
+        public string coreId;
+        public string unionName;
+        public string unionDesc;
+        public int unionType;
+        public int iconId;
+        public int levelLimit;
+    }
+
     public void Post(string unionName, string unionDesc, int unionType, int iconId, int levelLimit, Action<bool>? d)
-        => Send(API.api_createUnion, new JsonObject { ["unionName"] = unionName, ["unionDesc"] = unionDesc, ["unionType"] = unionType, ["iconId"] = iconId, ["levelLimit"] = levelLimit }, d);
+        => Send(API.api_createUnion, BaseAPI.ToBody(new DataStruct { gameId = API.GAME_ID, coreId = PlayerSystem.GetCoreId(), unionName = unionName, unionDesc = unionDesc, unionType = unionType, iconId = iconId, levelLimit = levelLimit }), d);
 
     public override void Response(JsonNode? result, bool isSuccess)
     {
@@ -63,54 +69,124 @@ public sealed class CreateUnionAPI : TeamRequestAPI
 
 public sealed class EditUnionInfoAPI : TeamRequestAPI
 {
+    /// <summary>The request body: gameId, coreId, then its own members in this order.</summary>
+    public struct DataStruct
+    {
+        public string gameId;
+        public string coreId;
+        public string unionDesc;
+        public int unionType;
+        public int levelLimit;
+    }
+
     public void Post(string desc, int unionType, int levelLimit, Action<bool>? d)
-        => Send(API.api_editUnionInfo, new JsonObject { ["unionDesc"] = desc, ["unionType"] = unionType, ["levelLimit"] = levelLimit }, d);
+        => Send(API.api_editUnionInfo, BaseAPI.ToBody(new DataStruct { gameId = API.GAME_ID, coreId = PlayerSystem.GetCoreId(), unionDesc = desc, unionType = unionType, levelLimit = levelLimit }), d);
 }
 
 public sealed class JoinOpenUnionAPI : TeamRequestAPI
 {
+    /// <summary>The request body: gameId, coreId, then its own members in this order.</summary>
+    public struct DataStruct
+    {
+        public string gameId;
+        public string coreId;
+        public int unionId;
+    }
+
     public void Post(int unionId, Action<bool>? d)
     {
-        Send(API.api_joinOpenUnion, new JsonObject { ["unionId"] = unionId }, d);
+        Send(API.api_joinOpenUnion, BaseAPI.ToBody(new DataStruct { gameId = API.GAME_ID, coreId = PlayerSystem.GetCoreId(), unionId = unionId }), d);
         TeamSystem.Instance.m_bNeedIgnoreChatGetMessage = false;
     }
 }
 
 public sealed class JoinCloseUnionAPI : TeamRequestAPI
 {
-    public void Post(int unionId, Action<bool>? d) => Send(API.api_joinCloseUnion, new JsonObject { ["unionId"] = unionId }, d);
+    /// <summary>The request body: gameId, coreId, then its own members in this order.</summary>
+    public struct DataStruct
+    {
+        public string gameId;
+        public string coreId;
+        public int unionId;
+    }
+
+    public void Post(int unionId, Action<bool>? d) => Send(API.api_joinCloseUnion, BaseAPI.ToBody(new DataStruct { gameId = API.GAME_ID, coreId = PlayerSystem.GetCoreId(), unionId = unionId }), d);
 }
 
 public sealed class LeaveUnionAPI : TeamRequestAPI
 {
+    /// <summary>The request body: gameId, coreId, then its own members in this order.</summary>
+    public struct DataStruct
+    {
+        public string gameId;
+        public string coreId;
+    }
+
     public override void Post(Action<bool>? d, bool bChatUrl = false)
     {
-        Send(API.api_leaveUnion, new JsonObject(), d);
+        Send(API.api_leaveUnion, BaseAPI.ToBody(new DataStruct { gameId = API.GAME_ID, coreId = PlayerSystem.GetCoreId() }), d);
         TeamSystem.Instance.m_bNeedIgnoreChatGetMessage = true;
     }
 }
 
 public sealed class KickoutAPI : TeamRequestAPI
 {
+    /// <summary>The request body: gameId, coreId, then its own members in this order.</summary>
+    public struct DataStruct
+    {
+        public string gameId;
+        public string coreId;
+        public int unionId;
+        public string tarCoreId;
+    }
+
     public void Post(int unionId, string targetPlayerId, Action<bool>? d)
-        => Send(API.api_kickout, new JsonObject { ["unionId"] = unionId, ["tarCoreId"] = targetPlayerId }, d);
+        => Send(API.api_kickout, BaseAPI.ToBody(new DataStruct { gameId = API.GAME_ID, coreId = PlayerSystem.GetCoreId(), unionId = unionId, tarCoreId = targetPlayerId }), d);
 }
 
 public sealed class ChangePositionAPI : TeamRequestAPI
 {
+    /// <summary>The request body: gameId, coreId, then its own members in this order.</summary>
+    public struct DataStruct
+    {
+        public string gameId;
+        public string coreId;
+        public int unionId;
+        public string tarCoreId;
+        public int tarPosition;
+    }
+
     public void Post(int unionId, string targetPlayerId, int position, Action<bool>? d)
-        => Send(API.api_changePosition, new JsonObject { ["unionId"] = unionId, ["tarCoreId"] = targetPlayerId, ["tarPosition"] = position }, d);
+        => Send(API.api_changePosition, BaseAPI.ToBody(new DataStruct { gameId = API.GAME_ID, coreId = PlayerSystem.GetCoreId(), unionId = unionId, tarCoreId = targetPlayerId, tarPosition = position }), d);
 }
 
 public sealed class HandleUnionApplyAPI : TeamRequestAPI
 {
+    /// <summary>The request body: gameId, coreId, then its own members in this order.</summary>
+    public struct DataStruct
+    {
+        public string gameId;
+        public string coreId;
+        public string applyCoreId;
+        public int unionId;
+        public int operType;
+    }
+
     public void Post(int unionId, string applyCoreId, int operType, Action<bool>? d)
-        => Send(API.api_handleUnionApply, new JsonObject { ["applyCoreId"] = applyCoreId, ["unionId"] = unionId, ["operType"] = operType }, d);
+        => Send(API.api_handleUnionApply, BaseAPI.ToBody(new DataStruct { gameId = API.GAME_ID, coreId = PlayerSystem.GetCoreId(), applyCoreId = applyCoreId, unionId = unionId, operType = operType }), d);
 }
 
 public sealed class SearchUnionAPI : TeamRequestAPI
 {
-    public void Post(string searchKeywords, Action<bool>? d) => Send(API.api_searchUnion, new JsonObject { ["unionName"] = searchKeywords }, d);
+    /// <summary>The request body: gameId, coreId, then its own members in this order.</summary>
+    public struct DataStruct
+    {
+        public string gameId;
+        public string coreId;
+        public string unionName;
+    }
+
+    public void Post(string searchKeywords, Action<bool>? d) => Send(API.api_searchUnion, BaseAPI.ToBody(new DataStruct { gameId = API.GAME_ID, coreId = PlayerSystem.GetCoreId(), unionName = searchKeywords }), d);
 
     public override void Response(JsonNode? result, bool isSuccess)
     {
@@ -131,7 +207,14 @@ public sealed class SearchUnionAPI : TeamRequestAPI
 
 public sealed class GetRecommendUnionAPI : TeamRequestAPI
 {
-    public override void Post(Action<bool>? d, bool bChatUrl = false) => Send(API.api_getRecommendUnion, new JsonObject(), d);
+    /// <summary>The request body: gameId, coreId, then its own members in this order.</summary>
+    public struct DataStruct
+    {
+        public string gameId;
+        public string coreId;
+    }
+
+    public override void Post(Action<bool>? d, bool bChatUrl = false) => Send(API.api_getRecommendUnion, BaseAPI.ToBody(new DataStruct { gameId = API.GAME_ID, coreId = PlayerSystem.GetCoreId() }), d);
 
     public override void Response(JsonNode? result, bool isSuccess)
     {
@@ -158,12 +241,20 @@ public sealed class GetRecommendUnionAPI : TeamRequestAPI
 
 public sealed class GetUnionDetailInfoAPI : TeamRequestAPI
 {
+    /// <summary>The request body: gameId, coreId, then its own members in this order.</summary>
+    public struct DataStruct
+    {
+        public string gameId;
+        public string coreId;
+        public int unionId;
+    }
+
     public int m_UnionId;
 
     public void Post(int unionId, Action<bool>? d)
     {
         m_UnionId = unionId;
-        Send(API.api_getUnionDetailInfo, new JsonObject { ["unionId"] = unionId }, d);
+        Send(API.api_getUnionDetailInfo, BaseAPI.ToBody(new DataStruct { gameId = API.GAME_ID, coreId = PlayerSystem.GetCoreId(), unionId = unionId }), d);
     }
 
     public override void Response(JsonNode? result, bool isSuccess)
@@ -203,9 +294,16 @@ public sealed class GetUnionDetailInfoAPI : TeamRequestAPI
 
 public sealed class GetMyUnionInfoAPI : TeamRequestAPI
 {
-    public override void Post(Action<bool>? d, bool bChatUrl = false) => Send(API.api_getMyUnionInfo, new JsonObject(), d);
+    /// <summary>The request body: gameId, coreId, then its own members in this order.</summary>
+    public struct DataStruct
+    {
+        public string gameId;
+        public string coreId;
+    }
 
-    public override void PostQuiet(Action<bool>? d, bool bChatUrl = false) => Send(API.api_getMyUnionInfo, new JsonObject(), d, normal: false);
+    public override void Post(Action<bool>? d, bool bChatUrl = false) => Send(API.api_getMyUnionInfo, BaseAPI.ToBody(new DataStruct { gameId = API.GAME_ID, coreId = PlayerSystem.GetCoreId() }), d);
+
+    public override void PostQuiet(Action<bool>? d, bool bChatUrl = false) => Send(API.api_getMyUnionInfo, BaseAPI.ToBody(new DataStruct { gameId = API.GAME_ID, coreId = PlayerSystem.GetCoreId() }), d, normal: false);
 
     public override void Response(JsonNode? result, bool isSuccess)
     {

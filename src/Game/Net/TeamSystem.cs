@@ -457,6 +457,19 @@ public sealed class TeamSystem
 
     public void DeleteFreeLives((string coreId, string nickName) item) => mFreeLives.Remove(item);
 
+    /// <summary>Shows the waiting spinner for half a second, then runs <paramref name="callback"/> (nothing calls it).</summary>
+    private void Delay(Action callback)
+    {
+        WaitingBehaviour.Instance().Show();
+        Engine.Tweens.Tweens.Sequence().AppendInterval(0.5f).AppendCallback(() =>
+        {
+            callback();
+            WaitingBehaviour.Instance().Hide();
+        });
+    }
+
+    public void RequestTeamMessage() { }
+
     public void UpdateChatCDTime()
     {
         if (mChatCDTime > 0) mChatCDTime--;

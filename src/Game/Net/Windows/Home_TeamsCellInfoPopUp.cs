@@ -368,6 +368,29 @@ public sealed class Home_TeamsCellInfoPopUpControl : BasePopUp, IUITableViewData
 
     private int MemberCount => TeamSystem.Instance.GetTeamData(m_TeamID)?.mTeamMembers.Count ?? 0;
 
+    /// <summary>The member rows without the table view (nothing calls it): shown rows are reused in order, copies of the plain row made for the rest.</summary>
+    public void CreateMembers()
+    {
+        if (m_TeamMembersSVContent == null || m_TeamMemberCell == null) return;
+        var rows = m_TeamMembersSVContent.Children.Where(c => c.ActiveSelf && c.GetComponent<Home_TeamsMemberCell>() != null).ToList();
+        foreach (var r in rows) r.SetActive(false);
+        var members = TeamSystem.Instance.GetTeamData(m_TeamID)?.mTeamMembers;
+        if (members == null) return;
+        for (var i = 0; i < members.Count; i++)
+        {
+            Node row;
+            if (i < rows.Count) row = rows[i];
+            else
+            {
+                row = Node.Instantiate(m_TeamMemberCell, m_TeamMembersSVContent);
+                row.LocalPosition = System.Numerics.Vector3.Zero;
+                row.LocalScale = m_TeamMemberCell.LocalScale;
+            }
+            row.SetActive(true);
+            row.GetComponent<Home_TeamsMemberCell>()?.Initilize(m_TeamMembersSR, m_IsMine, members[i]);
+        }
+    }
+
     public UITableViewCell CellAtIndexInTableView(UITableView tableView, int index)
         => tableView.ReuseOrCreateCell(m_cellTeamInfo!, UITableViewCellLifeCycle.RecycleWhenDisappeared, true)!;
 
