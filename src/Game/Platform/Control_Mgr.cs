@@ -362,7 +362,9 @@ public sealed class Control_Android : Control_Base, VelaBroadcastHelper.IBroadca
         var result = PurchaseComplete.PurchaseSuccessAfterReceipt(productId, transactionId, orderId);
         if (result is PurchaseComplete.Result.Granted or PurchaseComplete.Result.AlreadyGranted)
         {
-            m_billingActivity?.Call("BuyProductAllOver", productId);
+            // The transaction granted is the one consumed, not another pending purchase of the same product.
+            m_billingActivity?.Call("BuyProductAllOver", JsonSerializer.Serialize(
+                new Dictionary<string, string> { ["productId"] = productId, ["transactionId"] = transactionId }, BillingJsonContext.Default.DictionaryStringString));
             PurchaseSteps.Reached?.Invoke("consumed");
             return;
         }

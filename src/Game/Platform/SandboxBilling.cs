@@ -184,11 +184,27 @@ public sealed class SandboxBilling : INativeObject
         }
     }
 
-    /// <summary>Consumes the oldest pending purchase of the product.</summary>
-    private void Consume(string productId)
+    /// <summary>
+    /// Consumes the granted purchase: {"productId","transactionId"} names it; a bare product id consumes the
+    /// oldest pending purchase of that product.
+    /// </summary>
+    private void Consume(string arg)
     {
+        string productId = arg, transactionId = "";
+        if (arg.StartsWith('{'))
+        {
+            try
+            {
+                var d = JsonSerializer.Deserialize(arg, BillingJsonContext.Default.DictionaryStringString);
+                productId = d?.GetValueOrDefault("productId") ?? "";
+                transactionId = d?.GetValueOrDefault("transactionId") ?? "";
+            }
+            catch (JsonException) { Log.Error("sandbox billing: consumption request is not readable"); return; }
+        }
         var list = ReadPending();
-        var i = list.FindIndex(p => p.productId == productId);
+        var i = transactionId.Length > 0
+            ? list.FindIndex(p => p.transactionId == transactionId && p.productId == productId)
+            : list.FindIndex(p => p.productId == productId);
         if (i >= 0)
         {
             list.RemoveAt(i);
@@ -407,5 +423,6 @@ public sealed class PrivacyAndTermsPopUpControl : BasePopUp
 [JsonSerializable(typeof(string[]))]
 [JsonSerializable(typeof(List<Dictionary<string, string?>>))]
 [JsonSerializable(typeof(List<SandboxBilling.Pending>))]
+[JsonSerializable(typeof(Dictionary<string, string>))]
 [JsonSerializable(typeof(Control_Base.BuyProductStru))]
 internal sealed partial class BillingJsonContext : JsonSerializerContext;

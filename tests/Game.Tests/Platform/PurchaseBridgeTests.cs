@@ -174,6 +174,25 @@ public sealed class PurchaseBridgeTests
     }
 
     [Fact]
+    public void TheGrantedTransactionIsConsumedNotAnOlderPendingOneOfTheSameProduct()
+    {
+        using var w = new StoreWorld();
+        w.StartedOnHome();
+        var before = w.Gold;
+        var tmp = SaveFiles.PathOf(SaveBagSystem.SECRET_FILE) + ".tmp";
+        Directory.CreateDirectory(tmp);                       // the first purchase cannot be saved: it stays pending
+        w.Native.Billing!.Answer("gold_1", "o1", "buy");
+        w.Settle(300);
+        var first = Assert.Single(SandboxBilling.ReadPending()).transactionId;
+        Directory.Delete(tmp);
+        w.Native.Billing!.Answer("gold_1", "o2", "buy");        // the second one is granted and consumed
+        w.Settle(300);
+        Assert.Equal([first], SandboxBilling.ReadPending().Select(p => p.transactionId));   // waits for its grant
+        Assert.Equal(before + 2000, w.Gold);                  // both granted, the first one's save written with the second
+        Assert.Contains(first, SaveBagSystem.Instance.m_bagData.grantedPurchases);
+    }
+
+    [Fact]
     public void BuyingWithAnEmptyProductListOpensThePurchaseErrorAndStartsNothing()
     {
         using var w = new StoreWorld();
