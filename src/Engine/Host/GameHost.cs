@@ -97,7 +97,7 @@ public sealed class GameHost : IDisposable
     {
         error = null;
         if (_opened) return true;
-        if (Options.RememberWindowSize && !Backend.IsHeadless && Prefs.HasKey(WindowWidthKey))
+        if (Options.RememberWindowSize && Prefs.HasKey(WindowWidthKey))
             Options.RememberedSize = (Prefs.GetInt(WindowWidthKey), Prefs.GetInt(WindowHeightKey));
         if (!Backend.Open(Options, out error)) return false;
         _opened = true;

@@ -1,3 +1,4 @@
+using PlumHaven.Engine;
 using PlumHaven.Engine.Host;
 
 namespace Engine.Tests.Host;
@@ -21,4 +22,76 @@ public sealed class WindowFitTests
     [InlineData(100, 100, 432, 768)]             // a broken remembered size is ignored
     public void A_remembered_size_is_kept_where_it_fits(int rw, int rh, int w, int h)
         => Assert.Equal((w, h), WindowFit.Choose(1366, 768, false, (rw, rh)));
+}
+
+/// <summary>The window size the player left is kept in the preferences and asked for at the next start.</summary>
+[Collection("Engine")]
+public sealed class RememberedWindowSizeTests : IDisposable
+{
+    private readonly Engine.Tests.Assets.TempDir _dir = new();
+
+    public RememberedWindowSizeTests()
+    {
+        EngineRuntime.Reset();
+        Paths.SetDataDir(_dir.Path);
+        Prefs.Unload();
+    }
+
+    public void Dispose()
+    {
+        Prefs.Unload();
+        Paths.ResetForTests();
+        _dir.Dispose();
+    }
+
+    /// <summary>
+    /// A window that the player resized to <see cref="Resized"/> (or not), and what it was asked to open at; it
+    /// says it is headless so the host opens no sound device.
+    /// </summary>
+    private sealed class FakeWindow : IHostBackend
+    {
+        public (int width, int height)? Resized;
+        public (int width, int height)? AskedFor;
+        public bool IsHeadless => true;
+        public (int width, int height)? ResizedTo => Resized;
+        public bool CloseRequested => false;
+        public bool HasFocus => true;
+        public bool Open(HostOptions options, out string? error) { AskedFor = options.RememberedSize; error = null; return true; }
+        public float BeginFrame(InputState input) => 1f / 60f;
+        public void PollInput() { }
+        public void SetFrameRateCap(int fps) { }
+        public void Render(Color clearColor) { }
+        public void ReleaseTexturesNotDrawnFor(int frames) { }
+        public bool RequestScreenshot(string path) => false;
+        public (bool written, string? error) ScreenshotResult => (false, null);
+        public void Dispose() { }
+    }
+
+    private static FakeWindow Run(bool remember, (int, int)? resized)
+    {
+        var window = new FakeWindow { Resized = resized };
+        var host = new GameHost(window, new HostOptions { RememberWindowSize = remember, Frames = 2 });
+        host.Run();
+        Prefs.Unload(); // the next start reads the file
+        return window;
+    }
+
+    [Fact]
+    public void A_resized_window_opens_at_that_size_next_time_and_an_untouched_one_keeps_the_last()
+    {
+        Assert.Null(Run(true, (1300, 700)).AskedFor);
+        Assert.Equal((1300, 700), Run(true, null).AskedFor);
+        Assert.Equal((1300, 700), Run(true, null).AskedFor); // not resized this time: the size stays
+    }
+
+    [Fact]
+    public void A_host_that_does_not_remember_neither_reads_nor_writes_the_size()
+    {
+        Run(false, (1300, 700));
+        Assert.False(Prefs.HasKey(GameHost.WindowWidthKey));
+        Prefs.SetInt(GameHost.WindowWidthKey, 900);
+        Prefs.SetInt(GameHost.WindowHeightKey, 500);
+        Prefs.Save();
+        Assert.Null(Run(false, null).AskedFor);
+    }
 }
