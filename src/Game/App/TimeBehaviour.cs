@@ -15,7 +15,28 @@ public sealed class TimeBehaviour : Behaviour
 
     private static TimeBehaviour? _instance;
 
-    static TimeBehaviour() => Singletons.Register(() => { _instance = null; s_failedSteps.Clear(); });
+    static TimeBehaviour() => Singletons.Register(() => { _instance = null; s_failedSteps.Clear(); Steps = s_given; });
+
+    private static IClockSteps s_given = NoClockSteps.Instance, s_steps = s_given;
+    private static Action[] s_stepActions = Bind(s_steps);
+
+    /// <summary>What the clock's second asks of the game: the steps given at start-up, or a test's own until a reset.</summary>
+    public static IClockSteps Steps
+    {
+        get => s_steps;
+        set { s_steps = value ?? s_given; s_stepActions = Bind(s_steps); }
+    }
+
+    /// <summary>The game's steps, given once at start-up; a reset goes back to them.</summary>
+    public static void GiveSteps(IClockSteps steps)
+    {
+        s_given = steps;
+        Steps = steps;
+    }
+
+    // the steps' delegates, made once per set of steps so the clock's second allocates nothing
+    private static Action[] Bind(IClockSteps s) =>
+        [s.JudgeActivityOpen, s.UpdateCatRaceGameLogic, s.UpdateIslandRaceGameLogic, s.UpdateTournamentEnd, s.MysteryStoreTick, s.DailyTaskRoll, s.ChatCoolDown];
 
     /// <summary>Steps of the tick that threw already (each is logged once).</summary>
     private static readonly HashSet<string> s_failedSteps = new(StringComparer.Ordinal);
@@ -30,7 +51,7 @@ public sealed class TimeBehaviour : Behaviour
         }
     }
 
-    private Action? _heartStep, _chatStep, _uiTimeStep, _redPointStep;
+    private Action? _heartStep, _uiTimeStep, _redPointStep;
 
     /// <summary>Recovery time of one life in seconds (common value "HeartRecover").</summary>
     public long m_addHeartTime;
@@ -63,7 +84,7 @@ public sealed class TimeBehaviour : Behaviour
     {
         m_addHeartTime = CommonSystem.Instance().GetValue("HeartRecover");
         if (m_addHeartTime <= 0) Log.Warn("clock: common value HeartRecover missing; lives do not recover by time");
-        m_heartMax = ClockHooks.HasCatPass()
+        m_heartMax = Steps.HasCatPass()
             ? CommonSystem.Instance().GetValue("CatPassMaxHeart")
             : ItemSystem.Instance().GetItemVO(3)?.max ?? 0;
         m_delay = 0;
@@ -81,19 +102,19 @@ public sealed class TimeBehaviour : Behaviour
             m_delay = 0; // the excess is dropped: rules read the wall clock, not the tick count
             Isolated(_heartStep ??= CheckHeartRecover, "lives");
             ActivityTimeCheck();
-            Isolated(_chatStep ??= static () => Net.TeamSystem.Instance.UpdateChatCDTime(), "chat cool-down");
+            Isolated(s_stepActions[6], "chat cool-down");
             Isolated(_uiTimeStep ??= () => Raise(ELType.RefreshUITime), "time display");
         }
         if (isNewDay())
         {
             Isolated(_redPointStep ??= () => Raise(ELType.RefreshRedPoint), "red points");
-            Isolated(DailyTaskRoll, "daily tasks");
+            Isolated(s_stepActions[5], "daily tasks");
         }
     }
 
     protected override void OnApplicationFocus(bool hasFocus)
     {
-        if (hasFocus) DailyTaskRoll();
+        if (hasFocus) Isolated(s_stepActions[5], "daily tasks");
     }
 
     // the per-second ticks carry no arguments: one event object each, reused
@@ -116,26 +137,26 @@ public sealed class TimeBehaviour : Behaviour
     /// <summary>Grants the lives of every whole recovery interval passed (more than zero seconds past its end).</summary>
     public void CheckHeartRecover()
     {
-        if (!ClockHooks.BagLoaded() || m_addHeartTime <= 0) return;
-        var start = ClockHooks.GetHeartUseTime();
+        if (!Steps.BagLoaded || m_addHeartTime <= 0) return;
+        var start = Steps.GetHeartUseTime();
         if (start <= 0) return;
         var now = GetTime();
         var n = 0;
         while (n < m_heartMax && start + m_addHeartTime * (n + 1) < now) n++;
-        if (n > 0) ClockHooks.AddRecoveredHearts(n);
+        if (n > 0) Steps.AddRecoveredHearts(n);
     }
 
     /// <summary>Lets the live events open and close their windows and advance their rivals and the mystery store.</summary>
     public void ActivityTimeCheck()
     {
-        if (ClockHooks.CatRaceLoaded())
+        if (Steps.EventsLoaded)
         {
-            Isolated(ClockHooks.JudgeActivityOpen, "event windows");
-            Isolated(ClockHooks.UpdateCatRaceGameLogic, "cat race");
-            Isolated(ClockHooks.UpdateIslandRaceGameLogic, "island race");
-            Isolated(ClockHooks.UpdateTournamentEnd, "tournament");
+            Isolated(s_stepActions[0], "event windows");
+            Isolated(s_stepActions[1], "cat race");
+            Isolated(s_stepActions[2], "island race");
+            Isolated(s_stepActions[3], "tournament");
         }
-        Isolated(ClockHooks.MysteryStoreTick, "mystery store");
+        Isolated(s_stepActions[4], "mystery store");
     }
 
     /// <summary>
@@ -149,11 +170,6 @@ public sealed class TimeBehaviour : Behaviour
         m_lastDate = today;
         return true;
     }
-
-    private static readonly Action DailyTaskRoll = static () =>
-    {
-        if (ClockHooks.DailyLoaded()) ClockHooks.DailyTaskUpdateLastData();
-    };
 
     // ---- time ----
 
@@ -198,14 +214,14 @@ public sealed class TimeBehaviour : Behaviour
     public string GetHeartTimeStr()
     {
         long r;
-        if (ClockHooks.BagLoaded() && ClockHooks.GetIsMaxHeartTime())
+        if (Steps.BagLoaded && Steps.GetIsMaxHeartTime())
         {
-            r = Math.Max(ClockHooks.GetMaxHeartTime() - GetTime(), 0);
+            r = Math.Max(Steps.GetMaxHeartTime() - GetTime(), 0);
         }
         else
         {
-            var start = ClockHooks.BagLoaded() ? ClockHooks.GetHeartUseTime() : 0;
-            if (start <= 0) return ClockHooks.GetText("cs_TimeBehaviour_1");
+            var start = Steps.BagLoaded ? Steps.GetHeartUseTime() : 0;
+            if (start <= 0) return Steps.GetText("cs_TimeBehaviour_1");
             r = start + m_addHeartTime - GetTime();
         }
         var secs = (int)r;
@@ -240,7 +256,7 @@ public sealed class TimeBehaviour : Behaviour
     {
         if (!noUnit)
         {
-            try { return string.Format(Inv, ClockHooks.GetText(key), a, b); }
+            try { return string.Format(Inv, Steps.GetText(key), a, b); }
             catch (FormatException) { Log.Warn($"clock: language text {key} is not a format text"); }
         }
         return string.Format(Inv, plain, a, b);
@@ -255,7 +271,7 @@ public sealed class TimeBehaviour : Behaviour
 
     private static readonly string[] MonthKeys = ["Jan", "Feb", "Mar", "Apr", "May", "Jun", "Jul", "Aug", "Sept", "Oct", "Nov", "Dec"];
 
-    public string GetMonthShortName(int mouth) => mouth is >= 1 and <= 12 ? ClockHooks.GetText(MonthKeys[mouth - 1]) : "";
+    public string GetMonthShortName(int mouth) => mouth is >= 1 and <= 12 ? Steps.GetText(MonthKeys[mouth - 1]) : "";
 }
 
 /// <summary>Unused record of a price step.</summary>

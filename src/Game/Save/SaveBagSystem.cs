@@ -38,11 +38,6 @@ public sealed class SaveBagSystem : SaveBaseSystem<SaveBagSystem>
     /// <summary>Lets the game clock recover lives once a second.</summary>
     private static void ConnectClock()
     {
-        ClockHooks.BagLoaded = static () => m_inited;
-        ClockHooks.GetHeartUseTime = static () => Instance.GetHeartUseTime();
-        ClockHooks.GetIsMaxHeartTime = static () => Instance.GetIsMaxHeartTime();
-        ClockHooks.GetMaxHeartTime = static () => Instance.GetMaxHeartTime();
-        ClockHooks.AddRecoveredHearts = static n => Instance.AddItem((int)ItemID.Heart, n, AItemFuncType.TimeHeartRecovery, true);
     }
 
     public void Load()
@@ -104,7 +99,7 @@ public sealed class SaveBagSystem : SaveBaseSystem<SaveBagSystem>
     /// <summary>The effective cap: lives use the season-pass cap while the pass is owned.</summary>
     public int GetCap(int itemID)
     {
-        if (itemID == (int)ItemID.Heart && ClockHooks.HasCatPass()) return CommonSystem.Instance().GetValue("CatPassMaxHeart");
+        if (itemID == (int)ItemID.Heart && TimeBehaviour.Steps.HasCatPass()) return CommonSystem.Instance().GetValue("CatPassMaxHeart");
         return ItemSystem.Instance().GetItemVO(itemID)?.max ?? 0;
     }
 

@@ -20,7 +20,6 @@ public sealed class SaveDailySystem : SaveBaseSystem<SaveDailySystem>
 
     public override void InitData()
     {
-        ClockHooks.DailyLoaded = static () => m_inited;
         Load();
         m_minYear = CommonSystem.Instance().GetValue("DailyStartYear");
         m_minMonth = CommonSystem.Instance().GetValue("DailyStartMonth");
@@ -158,7 +157,7 @@ public sealed class SaveDailySystem : SaveBaseSystem<SaveDailySystem>
     }
 
     public string GetCurStageName()
-        => string.Format(CultureInfo.InvariantCulture, ClockHooks.GetText("DailyPuzzle_Date"), TimeBehaviour.Instance().GetMonthShortName(m_chooseMouth), m_chooseDay);
+        => string.Format(CultureInfo.InvariantCulture, TimeBehaviour.Steps.GetText("DailyPuzzle_Date"), TimeBehaviour.Instance().GetMonthShortName(m_chooseMouth), m_chooseDay);
 
     public string GetCurStage_y_m_d_hms()
         => string.Format(CultureInfo.InvariantCulture, "{0:0000}-{1:00}-{2:00} 00:00:00", m_chooseYear, m_chooseMouth, m_chooseDay);

@@ -38,7 +38,7 @@ public sealed class ArchitectureTests
     /// </summary>
     private static readonly HashSet<string> Allowed =
     [
-        "App->Assets", "App->Data", "App->Net", "App->Pet", "App->Platform", "App->Save", "App->UI", "Assets->Data",
+        "App->Assets", "App->Data", "App->Pet", "App->Platform", "App->Save", "App->UI", "Assets->Data",
         "Assets->Net", "Assets->Save", "Events->Home", "Events->Puzzle", "Home->Start", "Home->Tools",
         "Net->Platform", "Pet->Home", "Pet->Platform", "Pet->Puzzle", "Platform->Store", "Puzzle->Start",
         "Save->Events", "Save->Pet", "Save->Platform", "Save->Store", "Store->Events",

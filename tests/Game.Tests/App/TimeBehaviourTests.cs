@@ -4,8 +4,36 @@ using PlumHaven.Engine;
 namespace Game.Tests.App;
 
 [Collection("Engine")]
-public class TimeBehaviourTests
+public class TimeBehaviourTests : IDisposable
 {
+    /// <summary>Steps of the clock that a test sets one by one.</summary>
+    private sealed class Steps : IClockSteps
+    {
+        public Func<bool> Bag = () => false, Events = () => false, MaxHeart = () => false;
+        public Func<long> HeartUse = () => 0, MaxHeartTime = () => 0;
+        public Action<int> Recovered = _ => { };
+        public Action Activity = () => { }, CatRace = () => { }, Store = () => { }, DailyRoll = () => { }, Chat = () => { };
+        public Func<string, string> Text = key => key;
+
+        public bool BagLoaded => Bag();
+        public long GetHeartUseTime() => HeartUse();
+        public bool GetIsMaxHeartTime() => MaxHeart();
+        public long GetMaxHeartTime() => MaxHeartTime();
+        public void AddRecoveredHearts(int n) => Recovered(n);
+        public bool HasCatPass() => false;
+        public bool EventsLoaded => Events();
+        public void JudgeActivityOpen() => Activity();
+        public void UpdateCatRaceGameLogic() => CatRace();
+        public void UpdateIslandRaceGameLogic() { }
+        public void UpdateTournamentEnd() { }
+        public void MysteryStoreTick() => Store();
+        public void DailyTaskRoll() => DailyRoll();
+        public void ChatCoolDown() => Chat();
+        public string GetText(string key) => Text(key);
+    }
+
+    private readonly Steps steps = new();
+    private readonly IClockSteps oldSteps = TimeBehaviour.Steps;
     private readonly ManualClock clock = new(new DateTime(2026, 12, 27, 23, 59, 58, DateTimeKind.Local));
     private readonly List<int> granted = new();
     private int ticks, redPoints, rolls, activity;
@@ -16,16 +44,18 @@ public class TimeBehaviourTests
         EngineRuntime.Reset();
         Singletons.ResetForTests();
         Time.Clock = clock;
-        ClockHooks.BagLoaded = () => true;
-        ClockHooks.GetHeartUseTime = () => heartStart;
-        ClockHooks.AddRecoveredHearts = n => granted.Add(n);
-        ClockHooks.DailyLoaded = () => true;
-        ClockHooks.DailyTaskUpdateLastData = () => rolls++;
-        ClockHooks.CatRaceLoaded = () => true;
-        ClockHooks.JudgeActivityOpen = () => activity++;
+        steps.Bag = () => true;
+        steps.HeartUse = () => heartStart;
+        steps.Recovered = n => granted.Add(n);
+        steps.DailyRoll = () => rolls++;
+        steps.Events = () => true;
+        steps.Activity = () => activity++;
+        TimeBehaviour.Steps = steps;
         EventDispatcher.Instance().AddEventListener(ELType.RefreshUITime, _ => ticks++);
         EventDispatcher.Instance().AddEventListener(ELType.RefreshRedPoint, _ => redPoints++);
     }
+
+    public void Dispose() => TimeBehaviour.Steps = oldSteps;
 
     private TimeBehaviour Started(long addHeart = 1800, int heartMax = 5)
     {
@@ -56,13 +86,14 @@ public class TimeBehaviourTests
     {
         clock.Set(new DateTime(2026, 12, 27, 12, 0, 0, DateTimeKind.Local));
         Started();
-        PlumHaven.Net.TeamSystem.Instance.mChatCDTime = 3;
+        var chat = 0;
+        steps.Chat = () => chat++;
         Assert.Equal(1, ticks); // the start hook raises one
         Step(0.99f);
         Assert.Equal(1, ticks);
         Step(0.03f); // 1.02 s: tick, excess dropped
         Assert.Equal(2, ticks);
-        Assert.Equal(2, PlumHaven.Net.TeamSystem.Instance.mChatCDTime); // the chat cool-down ticks with it
+        Assert.Equal(1, chat); // the chat cool-down ticks with it
         Assert.Equal(1, activity);
         Step(0.98f);
         Assert.Equal(2, ticks);
@@ -75,9 +106,9 @@ public class TimeBehaviourTests
     {
         clock.Set(new DateTime(2026, 12, 27, 12, 0, 0, DateTimeKind.Local));
         var (races, stores) = (0, 0);
-        ClockHooks.JudgeActivityOpen = () => throw new InvalidOperationException("broken window");
-        ClockHooks.UpdateCatRaceGameLogic = () => races++;
-        ClockHooks.MysteryStoreTick = () => stores++;
+        steps.Activity = () => throw new InvalidOperationException("broken window");
+        steps.CatRace = () => races++;
+        steps.Store = () => stores++;
         EventDispatcher.Instance().AddEventListener(ELType.RefreshUITime, _ => throw new InvalidOperationException("broken label"));
         var logs = new List<string>();
         var old = Log.Sink;
@@ -115,7 +146,7 @@ public class TimeBehaviourTests
         var t = Started();
         heartStart = 0;
         t.CheckHeartRecover();
-        ClockHooks.BagLoaded = () => false;
+        steps.Bag = () => false;
         heartStart = 1;
         t.CheckHeartRecover();
         Assert.Empty(granted);
@@ -177,7 +208,7 @@ public class TimeBehaviourTests
     [InlineData(59, false, "59s")]
     public void ChangeTime_gives_the_two_largest_units(long s, bool noUnit, string expected)
     {
-        ClockHooks.GetText = key => key switch
+        steps.Text = key => key switch
         {
             "cs_TimeBehaviour_2" => "{0}d{1}h",
             "cs_TimeBehaviour_5" => "{0}s",
@@ -189,7 +220,7 @@ public class TimeBehaviourTests
     [Fact]
     public void Broken_language_format_falls_back_to_the_plain_form()
     {
-        ClockHooks.GetText = _ => "{5} broken";
+        steps.Text = _ => "{5} broken";
         Assert.Equal("1:1", TimeBehaviour.Instance().ChangeTime(90061, false));
     }
 
@@ -202,8 +233,8 @@ public class TimeBehaviourTests
         Assert.Equal("cs_TimeBehaviour_1", t.GetHeartTimeStr());
         heartStart = 10_000 - 1800 + 125;
         Assert.Equal("02:05", t.GetHeartTimeStr());
-        ClockHooks.GetIsMaxHeartTime = () => true;
-        ClockHooks.GetMaxHeartTime = () => 10_000 + 7200;
+        steps.MaxHeart = () => true;
+        steps.MaxHeartTime = () => 10_000 + 7200;
         Assert.Equal("120:00", t.GetHeartTimeStr());
     }
 

@@ -46,7 +46,6 @@ public sealed class SaveCatPassSystem : SaveBaseSystem<SaveCatPassSystem>
     public override void InitData()
     {
         CATPASSTIME = CommonSystem.Instance().GetValue("CatPassCycle");
-        ClockHooks.HasCatPass = static () => CatPassSystem.Instance().GetCurIsGetCatPass();
         m_catPassData = new SaveCatPassVO();
         Load();
     }

@@ -62,7 +62,6 @@ public sealed class SaveDailyTaskSystem : SaveBaseSystem<SaveDailyTaskSystem>
 
     public override void InitData()
     {
-        ClockHooks.DailyTaskUpdateLastData = static () => Instance.UpdateLastData();
         m_dailyTaskData = new SaveDailyTaskVO();
         Load();
     }

@@ -161,7 +161,6 @@ public sealed class SaveIslandRaceSystem : RaceSaveSystem<SaveIslandRaceSystem>
     {
         _ = CatRaceSystem.Instance();
         Load();
-        ClockHooks.UpdateIslandRaceGameLogic = static () => Instance.UpdateIslandRaceGameLogic();
     }
 
     public void Load()

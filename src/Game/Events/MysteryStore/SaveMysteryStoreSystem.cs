@@ -77,10 +77,6 @@ public sealed class SaveMysteryStoreSystem : SaveBaseSystem<SaveMysteryStoreSyst
     public override void InitData()
     {
         _ = ShopSystem.Instance();
-        ClockHooks.MysteryStoreTick = static () =>
-        {
-            if (m_inited) Instance.JudgeMysteryStoreOpen();
-        };
         Load();
     }
 

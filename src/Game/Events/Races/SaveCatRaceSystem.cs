@@ -146,9 +146,6 @@ public sealed class SaveCatRaceSystem : RaceSaveSystem<SaveCatRaceSystem>
     {
         _ = CatRaceSystem.Instance();
         Load();
-        ClockHooks.CatRaceLoaded = static () => m_inited;
-        ClockHooks.JudgeActivityOpen = static () => ActivityTimeSystem.Instance().JudgeActivityOpen();
-        ClockHooks.UpdateCatRaceGameLogic = static () => Instance.UpdateCatRaceGameLogic();
     }
 
     public void Load()

@@ -134,7 +134,6 @@ public sealed class SaveTournamentSystem : RaceSaveSystem<SaveTournamentSystem>
     {
         _ = TournamentSystem.Instance();
         Load();
-        ClockHooks.UpdateTournamentEnd = static () => Instance.UpdateTournamentEnd();
     }
 
     public void Load()

@@ -38,7 +38,6 @@ public class LanguageSystem
         if (_instance == null)
         {
             _instance = new LanguageSystem();
-            ClockHooks.GetText = GetText;
             TableLoad.Replace(ref _instance.languageVODic, languageJsonUtil.parse);
             _instance.CheckLanguage();
         }

@@ -1,0 +1,56 @@
+namespace PlumHaven.App;
+
+/// <summary>
+/// What the game clock asks of the game each second and for its countdown texts: the bag's lives, the live events,
+/// the daily-task roll, the chat cool-down and the language's texts. The frame sits below those subsystems, so the
+/// game gives its steps once at start-up (<see cref="TimeBehaviour.Steps"/>); tests give their own.
+/// </summary>
+public interface IClockSteps
+{
+    /// <summary>The bag's save is loaded.</summary>
+    bool BagLoaded { get; }
+    /// <summary>Start of the running life recovery, 0 or less when none.</summary>
+    long GetHeartUseTime();
+    /// <summary>Unlimited lives are running.</summary>
+    bool GetIsMaxHeartTime();
+    /// <summary>End of the unlimited lives.</summary>
+    long GetMaxHeartTime();
+    /// <summary>Grants lives recovered by time.</summary>
+    void AddRecoveredHearts(int n);
+    /// <summary>The player holds this season's cat pass.</summary>
+    bool HasCatPass();
+    /// <summary>The live events' saves are loaded.</summary>
+    bool EventsLoaded { get; }
+    void JudgeActivityOpen();
+    void UpdateCatRaceGameLogic();
+    void UpdateIslandRaceGameLogic();
+    void UpdateTournamentEnd();
+    void MysteryStoreTick();
+    /// <summary>The daily tasks' roll at a new day, once their save is loaded.</summary>
+    void DailyTaskRoll();
+    void ChatCoolDown();
+    /// <summary>The text of a language key in the current language.</summary>
+    string GetText(string key);
+}
+
+/// <summary>The clock's steps before the game gave its own: nothing is loaded, keys show as themselves.</summary>
+public sealed class NoClockSteps : IClockSteps
+{
+    public static readonly NoClockSteps Instance = new();
+
+    public bool BagLoaded => false;
+    public long GetHeartUseTime() => 0;
+    public bool GetIsMaxHeartTime() => false;
+    public long GetMaxHeartTime() => 0;
+    public void AddRecoveredHearts(int n) { }
+    public bool HasCatPass() => false;
+    public bool EventsLoaded => false;
+    public void JudgeActivityOpen() { }
+    public void UpdateCatRaceGameLogic() { }
+    public void UpdateIslandRaceGameLogic() { }
+    public void UpdateTournamentEnd() { }
+    public void MysteryStoreTick() { }
+    public void DailyTaskRoll() { }
+    public void ChatCoolDown() { }
+    public string GetText(string key) => key;
+}
