@@ -17,6 +17,8 @@ internal sealed unsafe class RaylibRenderer3D : IDisposable
     {
         public RlMesh[] Parts = [];
         public int Version = -1, VertexCount = -1, ColorVersion, LastDrawn;
+        /// <summary>Indices drawn of the single part: all (-1), or the first so many of a partial index buffer.</summary>
+        public int DrawCount = -1;
         public int[]?[] Indices = [];
     }
 
@@ -252,6 +254,8 @@ internal sealed unsafe class RaylibRenderer3D : IDisposable
         Rlgl.MultMatrixf(Matrix4x4.Transpose(view));
         Rlgl.EnableDepthTest();
         Rlgl.DisableBackfaceCulling();
+        // the mirrored z turns the winding round: the engine's front faces are raylib's back faces
+        Rlgl.SetCullFace(0);
         var light = Scene3DFrame.MainLight;
         _lightDir = light != null ? Flip(light.Direction) : Vector3.Normalize(new Vector3(0.3f, -1f, 0.5f));
         _lightColor = light != null ? new Vector4(light.color.R, light.color.G, light.color.B, 1) * light.intensity : Vector4.One;
@@ -261,6 +265,8 @@ internal sealed unsafe class RaylibRenderer3D : IDisposable
     private void EndView()
     {
         for (var i = 1; i < 12; i++) _material.Maps[i].Texture = default;
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetCullFace(1);
         Rlgl.EnableDepthMask();
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -286,13 +292,16 @@ internal sealed unsafe class RaylibRenderer3D : IDisposable
         SetVec3(program, "viewPos", _viewPos);
         SetBlend(material);
         if (material.ZWrite) Rlgl.EnableDepthMask(); else Rlgl.DisableDepthMask();
+        if (material.CullBackFaces && !material.DoubleSided) Rlgl.EnableBackfaceCulling(); else Rlgl.DisableBackfaceCulling();
         _material.Shader = shader;
         var main = material.mainTexture;
         _material.Maps[0].Texture = main != null ? _texture(main) ?? DefaultTexture() : DefaultTexture();
         _material.Maps[0].Color = Raylib_cs.Color.White;
         BindExtraTextures(program, material);
         var model = s_flip * world * s_flip;
-        Raylib.DrawMesh(gpu.Parts[subMesh], _material, Matrix4x4.Transpose(model));
+        var part = gpu.Parts[subMesh];
+        if (gpu.DrawCount >= 0) part.TriangleCount = gpu.DrawCount / 3;
+        if (part.TriangleCount > 0) Raylib.DrawMesh(part, _material, Matrix4x4.Transpose(model));
         Raylib.EndBlendMode();
     }
 
@@ -419,6 +428,7 @@ internal sealed unsafe class RaylibRenderer3D : IDisposable
                 gpu.ColorVersion = mesh.ColorVersion;
             }
             gpu.Version = mesh.Version;
+            UploadDrawIndices(gpu, mesh);
             return gpu;
         }
         Free(gpu);
@@ -460,7 +470,30 @@ internal sealed unsafe class RaylibRenderer3D : IDisposable
         gpu.VertexCount = n;
         gpu.Version = mesh.Version;
         gpu.ColorVersion = mesh.ColorVersion;
+        gpu.DrawCount = -1;
+        UploadDrawIndices(gpu, mesh);
         return gpu;
+    }
+
+    private ushort[] _indexScratch = [];
+
+    /// <summary>Writes a mesh's partial index list (<see cref="Mesh.DrawIndices"/>) over its part's index buffer, or the whole list back.</summary>
+    private void UploadDrawIndices(GpuMesh gpu, Mesh mesh)
+    {
+        if (gpu.Parts.Length != 1) return;
+        var indices = mesh.DrawIndices;
+        var count = indices != null ? Math.Min(mesh.DrawIndexCount, indices.Length) : -1;
+        if (indices == null)
+        {
+            if (gpu.DrawCount < 0) return;
+            indices = mesh.GetTriangles(0);
+            count = indices.Length;
+        }
+        if (_indexScratch.Length < count) _indexScratch = new ushort[count];
+        for (var i = 0; i < count; i++) _indexScratch[i] = (ushort)indices[i];
+        // the element buffer is the part's seventh buffer
+        if (count > 0) fixed (ushort* p = _indexScratch) Raylib.UpdateMeshBuffer(gpu.Parts[0], 6, p, count * 2, 0);
+        gpu.DrawCount = mesh.DrawIndices != null ? count : -1;
     }
 
     private void FillFlipped(Vector3[]? src, int n = -1)

@@ -45,6 +45,11 @@ public sealed class Material
     public bool ZWrite { get; set; } = true;
     /// <summary>Draws both faces.</summary>
     public bool DoubleSided { get; set; }
+    /// <summary>
+    /// Skips the faces turned away from the camera (for closed meshes, whose back faces lie hidden anyway); off,
+    /// both faces are drawn whatever <see cref="DoubleSided"/> says.
+    /// </summary>
+    public bool CullBackFaces { get; set; }
 
     public Material(string shaderName)
     {
@@ -66,7 +71,7 @@ public sealed class Material
         foreach (var kv in other._texST) _texST[kv.Key] = kv.Value;
         _keywords.UnionWith(other._keywords);
         _renderQueue = other._renderQueue;
-        Blend = other.Blend; SrcBlend = other.SrcBlend; DstBlend = other.DstBlend; ZWrite = other.ZWrite; DoubleSided = other.DoubleSided;
+        Blend = other.Blend; SrcBlend = other.SrcBlend; DstBlend = other.DstBlend; ZWrite = other.ZWrite; DoubleSided = other.DoubleSided; CullBackFaces = other.CullBackFaces;
         KeywordVersion = other.KeywordVersion;
     }
 

@@ -83,6 +83,13 @@ public sealed class Mesh
 
     public void MarkChanged() => Version++;
 
+    /// <summary>
+    /// When set, only these first <see cref="DrawIndexCount"/> indices of the single submesh are drawn (a skinned
+    /// output that dropped what would draw nothing this frame); the vertex data stays whole.
+    /// </summary>
+    internal int[]? DrawIndices;
+    internal int DrawIndexCount;
+
     /// <summary>Changes when <see cref="colors"/> were edited in place (the host uploads them again).</summary>
     public int ColorVersion { get; private set; }
 

@@ -86,7 +86,7 @@ public sealed class SkinnedMeshRenderer : Renderer
     {
         base.ResetCloneState();
         _skinnedPositions = []; _skinnedNormals = []; _boneMatrices = []; _output = null;
-        _source = null; _sourceIndex = []; _alongNormal = []; _skinnedFrame = -1;
+        _source = null; _sourceIndex = []; _alongNormal = []; _skinnedFrame = -1; ViewPoint = null;
     }
 
     /// <summary>Bone i's matrix: bind pose then the bone's current world transform.</summary>
@@ -122,6 +122,26 @@ public sealed class SkinnedMeshRenderer : Renderer
         _source = source;
         _sourceIndex = sourceIndex;
         _alongNormal = alongNormal;
+    }
+
+    private int _foldGroup;
+    private float _foldFacing, _foldAway;
+
+    /// <summary>Where the camera that draws this frame's skinning stands (world space); set before <see cref="Skin"/>.</summary>
+    internal Vector3? ViewPoint;
+
+    /// <summary>
+    /// For a mesh taken from another renderer (<see cref="SkinFrom"/>) whose points come in groups of
+    /// <paramref name="group"/> standing on the edge between the group's first two points: a group whose two root
+    /// normals both turn to the camera by more than <paramref name="facing"/> (the cosine), or both away from it by
+    /// more than <paramref name="away"/>, is left out of this frame's drawing (<see cref="Mesh.DrawIndices"/>) and not skinned. For fins whose shader
+    /// discards them where they face the camera, and whose far side the surface hides.
+    /// </summary>
+    public void FoldGroupsFacingTheCamera(int group, float facing, float away)
+    {
+        _foldGroup = Math.Max(0, group);
+        _foldFacing = facing;
+        _foldAway = away;
     }
 
     /// <summary>Skins the shared mesh into world space. A mesh without bones is just transformed by the node.</summary>
@@ -179,17 +199,50 @@ public sealed class SkinnedMeshRenderer : Renderer
         if (_output.subMeshCount != m.subMeshCount || (m.subMeshCount > 0 && !ReferenceEquals(_output.GetTriangles(0), m.GetTriangles(0))))
             for (var s = 0; s < m.subMeshCount; s++) _output.SetTriangles(m.GetTriangles(s), s);
         var sp = so.vertices; var sn = so.normals;
-        var count = sp.Length;
+        var fold = _foldGroup >= 2 && ViewPoint.HasValue && m.subMeshCount == 1 && m.GetTriangles(0).Length == n;
+        if (fold) FoldFacing(ViewPoint!.Value, sp, sn, m.GetTriangles(0));
+        else _output.DrawIndices = null;
         for (var i = 0; i < n; i++)
         {
+            if (fold && i / _foldGroup < _dropped.Length && _dropped[i / _foldGroup]) continue;
             var k = _sourceIndex[i];
-            if ((uint)k >= (uint)count) { _skinnedPositions[i] = default; _skinnedNormals[i] = Vector3.UnitY; continue; }
+            if ((uint)k >= (uint)sp.Length) { _skinnedPositions[i] = default; _skinnedNormals[i] = Vector3.UnitY; continue; }
             var nr = sn[k];
             _skinnedPositions[i] = sp[k] + nr * _alongNormal[i];
             _skinnedNormals[i] = nr;
         }
         _output.MarkChanged();
     }
+
+    private bool[] _dropped = [];
+    private int[] _drawIndices = [];
+
+    // Lists the indices of the groups that stay, in order, for the output to draw; the dropped ones are not skinned.
+    private void FoldFacing(Vector3 eye, Vector3[] sp, Vector3[] sn, int[] tris)
+    {
+        var g = _foldGroup;
+        var n = _sourceIndex.Length;
+        var groups = n / g;
+        if (_dropped.Length != groups) _dropped = new bool[groups];
+        if (_drawIndices.Length != n) _drawIndices = new int[n];
+        var count = 0;
+        for (var q = 0; q < groups; q++)
+        {
+            var i = q * g;
+            var a = Facing(eye, sp, sn, _sourceIndex[i]);
+            var b = Facing(eye, sp, sn, _sourceIndex[i + 1]);
+            var drop = (a > _foldFacing && b > _foldFacing) || (a < -_foldAway && b < -_foldAway);
+            _dropped[q] = drop;
+            if (drop) continue;
+            for (var j = 0; j < g; j++) _drawIndices[count++] = tris[i + j];
+        }
+        for (var i = groups * g; i < n; i++) _drawIndices[count++] = tris[i];
+        _output!.DrawIndices = _drawIndices;
+        _output.DrawIndexCount = count;
+    }
+
+    private static float Facing(Vector3 eye, Vector3[] sp, Vector3[] sn, int k)
+        => (uint)k < (uint)sp.Length ? Vector3.Dot(sn[k], Vector3.Normalize(eye - sp[k])) : 0f;
 
     /// <summary>Linear blend skinning of positions and normals by up to four bones.</summary>
     public static void SkinVertices(ReadOnlySpan<Vector3> positions, Vector3[]? normals, ReadOnlySpan<BoneWeight> weights,

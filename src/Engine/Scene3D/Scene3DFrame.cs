@@ -190,7 +190,7 @@ public static class Scene3DFrame
             switch (r)
             {
                 case SkinnedMeshRenderer smr:
-                    if (s_skinned.Add(r)) smr.Skin();
+                    if (s_skinned.Add(r)) { smr.ViewPoint = camPos; smr.Skin(); }
                     world = Matrix4x4.Identity;
                     break;
                 case ParticleSystem3D ps:

@@ -67,4 +67,34 @@ public sealed class SkinningTests
         smr.Skin();
         Assert.All(smr.SkinnedMesh!.vertices, v => Assert.True(Vector3.Distance(new Vector3(1, 2, 0), v) < 1e-5f));
     }
+
+    [Theory]
+    // the two root normals against the camera straight up the y axis: left out when both face it more than 0.55,
+    // or both turn away from it more than 0.25
+    [InlineData(0f, 1f, 0f, 0f, 1f, 0f, true)]
+    [InlineData(0f, -1f, 0f, 0f, -1f, 0f, true)]
+    [InlineData(3f, -1f, 0f, 3f, -1f, 0f, true)]   // turned away by 0.32
+    [InlineData(3f, 1f, 0f, 3f, 1f, 0f, false)]    // facing by 0.32
+    [InlineData(1f, 0f, 0f, 1f, 0f, 0f, false)]   // at the silhouette
+    [InlineData(0f, 1f, 0f, 1f, 0f, 0f, false)]   // one root at the silhouette
+    [InlineData(0f, 1f, 0f, 0f, -1f, 0f, false)]  // over a ridge
+    public void GroupsOfADerivedMeshFoldWhereTheyFaceTheCamera(float ax, float ay, float az, float bx, float by, float bz, bool folded)
+    {
+        var source = new Node("surface").AddComponent<SkinnedMeshRenderer>();
+        var na = Vector3.Normalize(new Vector3(ax, ay, az)); var nb = Vector3.Normalize(new Vector3(bx, by, bz));
+        source.sharedMesh = new Mesh { vertices = [new(0, 0, 0), new(1, 0, 0)], normals = [na, nb] };
+        var fins = new Node("fins").AddComponent<SkinnedMeshRenderer>();
+        fins.sharedMesh = new Mesh { vertices = new Vector3[6] };
+        fins.sharedMesh.triangles = [0, 1, 2, 3, 4, 5];
+        fins.SkinFrom(source, [0, 1, 0, 0, 1, 1], [0, 0, 0.5f, 0.5f, 0, 0.5f]);
+        fins.FoldGroupsFacingTheCamera(6, 0.55f, 0.25f);
+        fins.ViewPoint = new Vector3(0.5f, 1000, 0);
+        fins.Skin();
+        var drawn = fins.SkinnedMesh!.DrawIndices is { } d ? d[..fins.SkinnedMesh.DrawIndexCount] : null;
+        Assert.Equal(folded ? [] : [0, 1, 2, 3, 4, 5], drawn);
+        fins.ViewPoint = null; // no camera known: all is drawn
+        fins.Skin();
+        Assert.Null(fins.SkinnedMesh!.DrawIndices);
+        Assert.True(Vector3.Distance(na * 0.5f, fins.SkinnedMesh.vertices[2]) < 1e-5f); // a tip, half out along a's normal
+    }
 }

@@ -171,6 +171,21 @@ public sealed class FurMeshGenTests : IDisposable
     }
 
     [Fact]
+    public void TheShippedCatsFurPassesCarryTheFaceDetailsOfTheirPart()
+    {
+        var cat = PetTemplates.BuildModel("cat_01");
+        foreach (var part in FurMeshGen.DefaultFurNodeNames)
+        {
+            var mats = cat.Find(part)!.GetComponent<SkinnedMeshRenderer>()!.sharedMaterials;
+            var detail = mats[0]!.GetTexture("_DetailTex");
+            Assert.NotNull(detail);
+            var fin = cat.Find($"{part}/{part}_Fur")!.GetComponent<SkinnedMeshRenderer>()!.sharedMaterial!;
+            // without it the fur read whatever the first sampler held: white fins, a pale halo round the cat
+            Assert.All(mats.Skip(1).Append(fin), m => Assert.Same(detail, m!.GetTexture("_DetailTex")));
+        }
+    }
+
+    [Fact]
     public void FinsBuiltWhileTheShippedCatIsRead_AreTheFinsItsModelWouldBuildItself()
     {
         PetTemplates.PreloadModel("cat_01");

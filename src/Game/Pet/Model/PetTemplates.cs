@@ -155,6 +155,9 @@ public static class PetTemplates
         fur.FurCPUMat = FurMaterial(PetShaders.Fin, "fur_fin");
         fur.FurGPUMat = FurMaterial(PetShaders.FinGpu, "fur_fin_gpu");
         fur.FurSkinMat = FurMaterial(PetShaders.Shell, "fur_shell");
+        // the shells wrap the body: their far side lies behind it
+        fur.FurSkinMat.DoubleSided = false;
+        fur.FurSkinMat.CullBackFaces = true;
         fur.FurSkinMat.SetTexture("_NoiseTex", Resources.LoadTexture(FurNoiseTexture));
         fur.FurSkinMat.SetFloat("_NoiseTile", 14f);
         fur.MAX_FUR_LENGTH = FinLength;
@@ -172,7 +175,7 @@ public static class PetTemplates
     private static Material Body(string name, Texture? texture, Texture? detail)
     {
         PetShaders.EnsureRegistered();
-        var m = new Material(PetShaders.Body) { name = name };
+        var m = new Material(PetShaders.Body) { name = name, CullBackFaces = true };
         if (texture != null) m.mainTexture = texture;
         m.SetTexture("_DetailTex", detail);
         m.SetFloat("_Rim", 0.55f);

@@ -63,6 +63,8 @@ public sealed class FurMeshGen : Engine.Behaviour
             var r = mSkinnedMeshRenderers[j];
             var b = r.Node.Name == "dog_head_a" ? HeadA_RenderQueueOffset : 0;
             var mainTex = r.sharedMaterials.Length > 0 ? r.sharedMaterials[0]?.mainTexture : null;
+            // the face details lie over the fur too; a fur pass without them would read an unbound sampler
+            var detailTex = r.sharedMaterials.Length > 0 ? r.sharedMaterials[0]?.GetTexture("_DetailTex") : null;
             if (cpu)
             {
                 mFurSrouceMeshes[j] = new Mesh();
@@ -76,6 +78,9 @@ public sealed class FurMeshGen : Engine.Behaviour
                 f.sharedMesh = GenSkinnedFurMesh(r, out var sources, out var lengths);
                 // the fins follow the part's own skinning: each point is a skinned part vertex, tips pushed out along its normal
                 if (f.sharedMesh != null) f.SkinFrom(r, sources, lengths);
+                // a fin whose edge faces the camera is discarded by its shader, and one well round the back stands
+                // behind the body: neither is drawn
+                f.FoldGroupsFacingTheCamera(6, PetShaders.FinFacingCutoff, PetShaders.FinHiddenBehind);
                 f.rootBone = r.rootBone;
                 f.bones = r.bones;
                 f.updateWhenOffscreen = r.updateWhenOffscreen;
@@ -84,6 +89,7 @@ public sealed class FurMeshGen : Engine.Behaviour
                 var fm = new Material(FurCPUMat ?? new Material(PetShaders.Fin));
                 mFurSkinInstanceMaterials.Add(fm);
                 fm.SetTexture("_FurColorTex", mainTex);
+                if (detailTex != null) fm.SetTexture("_DetailTex", detailTex);
                 fm.renderQueue = q + b;
                 fm.name = "Instanced_" + fm.name;
                 f.sharedMaterial = fm;
@@ -107,6 +113,7 @@ public sealed class FurMeshGen : Engine.Behaviour
             {
                 var s = new Material(FurSkinMat ?? new Material(PetShaders.Shell));
                 s.SetTexture("_MainTex", mainTex);
+                if (detailTex != null) s.SetTexture("_DetailTex", detailTex);
                 s.SetFloat("_Amount", EXTRUSION_AMOUNTS[k]);
                 s.SetFloat("_Alpha", EXTRUSION_ALPHA[k]);
                 s.renderQueue = PetShaders.FurQueue + b + n + k * (n + 1);

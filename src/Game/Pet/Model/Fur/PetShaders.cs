@@ -16,6 +16,11 @@ public static class PetShaders
     public const string FinGpu = "PetFur/FinGS";
     public const string PaintBase = "PetSkin/Base", PaintMerge = "PetSkin/Merge", PaintFinal = "PetSkin/Final";
 
+    /// <summary>The fin shader draws nothing where the surface faces the eye (or turns away) more than this cosine.</summary>
+    public const float FinFacingCutoff = 0.55f;
+    /// <summary>A fin on a surface turned away from the eye more than this cosine stands behind the body.</summary>
+    public const float FinHiddenBehind = 0.25f;
+
     /// <summary>Where the fur passes draw: after the opaque bodies, before the transparent queue.</summary>
     public const int FurQueue = 2420;
 
@@ -116,7 +121,8 @@ public static class PetShaders
             float n = texture(_NoiseTex, fragTexCoord * vec2(_NoiseTile * 2.0, _NoiseTile)).r;
             float a = clamp((n - 0.35) * 2.5, 0.0, 1.0) * _Alpha;
             if (a < 0.02) discard;
-            vec3 c = Skin(tex, fragTexCoord) * _Color.rgb;
+            // the inner, denser shells lie in the shade of the hair above them: darker roots
+            vec3 c = Skin(tex, fragTexCoord) * _Color.rgb * (1.0 - 0.22 * _Alpha);
             finalColor = vec4(Shade(c, normalize(fragNormal), fragPosition), a);
         }
         """;
@@ -165,7 +171,7 @@ public static class PetShaders
             float a = (1.0 - fragTexCoord.y) * step(0.35, strand) * 0.8 * smoothstep(0.45, 0.8, edge);
             if (a < 0.03) discard;
             vec4 tex = texture(_FurColorTex, fragTexCoord2);
-            vec3 c = Skin(tex, fragTexCoord2) * _Color.rgb;
+            vec3 c = Skin(tex, fragTexCoord2) * _Color.rgb * mix(0.75, 1.0, fragTexCoord.y);
             finalColor = vec4(Shade(c, n, fragPosition), a * _Color.a);
         }
         """;
