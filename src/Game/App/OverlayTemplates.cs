@@ -79,10 +79,19 @@ public static class OverlayTemplates
         var lb = root.AddComponent<LoadingBehaviour>();
         var bg = AddImage(root, "bg", null, Cream);
         Stretch(bg.Node);
-        var paw = AddImage(root, "paw", CommonSprite("icon_paw"), Plum.WithAlpha(0.9f));
+        // a running cat, its four frames in turn
+        var run = Enumerable.Range(1, 4).Select(i => Resources.LoadSprite($"Sprites/Cat/Race/run1_{i}")).ToArray();
+        var paw = AddImage(root, "paw", run[0] ?? CommonSprite("icon_paw"), Color.White);
         paw.PreserveAspect = true;
         paw.RaycastTarget = false;
-        Place(paw.Node, new Vector2(0.5f, 0.5f), new Vector2(0, -120), new Vector2(180, 180));
+        Place(paw.Node, new Vector2(0.5f, 0.5f), new Vector2(0, -120), new Vector2(220, 220));
+        if (run.All(f => f != null))
+        {
+            var flip = paw.Node.AddComponent<UI.AnimRun>();
+            flip.image = paw;
+            flip.anims = run;
+            flip.animCD = 0.12f;
+        }
         var title = AddText(root, "logo", "PlumHaven", 150, Plum);
         title.Font = UiFonts.Display;
         Place(title.Node, new Vector2(0.5f, 0.5f), new Vector2(0, 120), new Vector2(1000, 220));

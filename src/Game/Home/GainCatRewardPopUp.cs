@@ -44,6 +44,8 @@ public static class GainCatRewardPopUp
         fx1.SetActive(false);
         var fx2 = Image("Fx2", body, "fx_rays", new Vector2(1000, 1000), new Vector2(0, 120), new Color(1, 0.95f, 0.7f, 0.5f));
         fx2.RaycastTarget = false;
+        // the rays turn up to speed and down again over 3.5 s, then rest
+        fx2.Node.AddComponent<RotateAnimation>().m_speedCurve = static t => 0.6f * MathF.Sin(MathF.PI * Math.Clamp(t / 3.5f, 0f, 1f));
         fx2.Node.SetActive(false);
         var get = Rect("GetCat", body, new Vector2(1080, 1400));
         var title = Image("TitleBg", get, "popup_title_green", new Vector2(760, 150), new Vector2(0, 560));

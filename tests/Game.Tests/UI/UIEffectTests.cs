@@ -15,6 +15,15 @@ public sealed class UIEffectTests : IDisposable
     public void Dispose() => w.Dispose();
 
     [Fact]
+    public void The_loading_cat_runs_through_its_four_frames()
+    {
+        var paw = OverlayTemplates.BuildLoading().Find("paw")!.GetComponent<Image>()!;
+        var frames = new HashSet<string?>();
+        for (var i = 0; i < 60; i++) { w.Frames(1); frames.Add(paw.Sprite?.Name); }
+        Assert.Equal(4, frames.Count);
+    }
+
+    [Fact]
     public void White_fade_in_takes_a_quarter_second_of_alpha_and_a_quarter_of_hold()
     {
         var fade = FadeInOutBehaviour.Instance();

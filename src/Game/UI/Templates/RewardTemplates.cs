@@ -25,6 +25,7 @@ public static partial class PopupTemplates
         var levelup = Rect("Levelup", open, new Vector2(900, 900), new Vector2(0, 250));
         var rays = Image("Rays", levelup, "fx_rays", new Vector2(1000, 1000), default, new Color(1, 0.95f, 0.7f, 0.45f));
         rays.RaycastTarget = false;
+        rays.Node.AddComponent<Rotate>().m_speedAngle = 0.24f;
         Image("Glow", levelup, "fx_glow", new Vector2(800, 800), default, new Color(1, 1, 1, 0.8f)).RaycastTarget = false;
 
         var title = Image("Title", open, "popup_title_green", new Vector2(760, 150), new Vector2(0, 720));
