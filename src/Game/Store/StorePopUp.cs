@@ -98,6 +98,9 @@ public sealed class StorePopUpControl : BasePopUp
         m_VerticalRoot ??= Node.Find("ScaleRoot/ScrollView/Viewport/VerticalRoot");
         m_VerticalRootRT ??= m_VerticalRoot?.Rect;
         m_GM ??= Node.Find("ScaleRoot/GM");
+        m_GMBtn1 ??= Node.Find("ScaleRoot/GM/GMBtn1");
+        m_GMBtn2 ??= Node.Find("ScaleRoot/GM/GMBtn2");
+        m_GM?.SetActive(Common.IsGMMode());
 
         GameUtils.FitToUiRoot(Node);
         BasePanelSettings(m_scaleRoot, PopUpEffectType.None, true);

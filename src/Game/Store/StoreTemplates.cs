@@ -31,6 +31,11 @@ public static class StoreTemplates
         Key(body.Find("Title/Text")!.GetComponent<Text>()!, "Store_Title");
         CloseButton(body, BodySize);
 
+        // The developer panel (shown in developer mode only): +500 gold, clear gold.
+        var gm = Rect("GM", body, new Vector2(440, 90), new Vector2(-260, 815));
+        Button("GMBtn1", gm, "btn_grey", "+500", new Vector2(200, 80), new Vector2(-110, 0), 36);
+        Button("GMBtn2", gm, "btn_grey", "0", new Vector2(200, 80), new Vector2(110, 0), 36);
+
         var timeRow = Image("TimeRow", body, "panel_white", new Vector2(560, 70), new Vector2(0, 740), new Color(1f, 0.95f, 0.85f));
         timeRow.RaycastTarget = false;
         Key(Label("Label", timeRow.Node, "", 36, new Vector2(300, 60), new Vector2(-110, 0)), "Store_Time_Label");

@@ -1,3 +1,4 @@
+using PlumHaven.Engine.UI;
 using System.Globalization;
 using PlumHaven.App;
 using PlumHaven.Data;
@@ -158,6 +159,26 @@ public sealed class StoreWindowTests
 
     private static int Height(int yellow = 1, int purple = 1, int blueRows = 2, int green = 1)
         => (yellow > 0 ? 113 + 430 : 0) + (purple > 0 ? 113 + 430 * purple : 0) + 577 * blueRows + (green > 0 ? 113 + 443 : 0) - 10;
+
+    [DeveloperFact]
+    public void InDeveloperModeThePanelAddsFiveHundredGoldAndClearsIt()
+    {
+        using var w = World();
+        GameTestWorld.DeveloperMode(true);
+        try
+        {
+            var c = Open(w);
+            Assert.True(c.m_GM!.ActiveInHierarchy);
+            var gold = w.Gold;
+            Assert.True(UITest.Click(c.m_GMBtn1!));
+            Assert.Equal(gold + 500, w.Gold);
+            Assert.True(UITest.Click(c.m_GMBtn2!));
+            Assert.Equal(0, w.Gold);
+        }
+        finally { GameTestWorld.DeveloperMode(false); }
+        var closed = Open(w);
+        Assert.False(closed.m_GM!.ActiveSelf);                 // the players' mode never shows it
+    }
 
     [Fact]
     public void TheFirstOpeningStartsACycleAndBuildsOnceWithTheBundleRowsOfThree()
