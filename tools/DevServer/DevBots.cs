@@ -42,10 +42,11 @@ public sealed partial class DevServerHost
         if (seed is int s) m_botRandom = new Random(s);
         m_botTimer = new Timer(_ =>
         {
+            // A failed look is logged and the next one tries again; nothing a bot does may stop the server.
             try { TickBots(delaySeconds); }
-            catch (Exception e) when (e is ObjectDisposedException or InvalidOperationException or System.Data.Common.DbException)
+            catch (Exception e)
             {
-                Console.Error.WriteLine("DevServer: bots: " + e.Message);
+                Console.Error.WriteLine($"DevServer: bots: {e.GetType().Name}: {e.Message}");
             }
         }, null, 1000, 1000);
         m_app.Lifetime.ApplicationStopping.Register(() => m_botTimer?.Dispose());
