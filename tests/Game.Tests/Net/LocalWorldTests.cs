@@ -40,8 +40,6 @@ public sealed class LocalWorldTests : IDisposable
     [Fact]
     public void The_game_reaches_home_against_the_seeded_local_world_and_the_server_stops_with_it()
     {
-        // a player who accepted the terms before: the first-start consent box waits for a tap
-        File.WriteAllText(Path.Combine(_dir, "prefs.json"), """{"int":{"PRIVACY_TERMS_ACCEPTED":1},"float":{},"string":{}}""");
         var (code, output) = Play("--headless", "--frames", "60000", "--exit-when-home");
         Assert.Equal(0, code);
         Assert.Contains("home-ms ", output);
