@@ -24,6 +24,9 @@ public interface IDevDatabase : IDisposable
     /// <summary>A command for the text on the connection; kept with the connection (prepared once) when <see cref="KeepsCommands"/>.</summary>
     DbCommand Command(DbConnection conn, string sql);
 
+    /// <summary>True when the writer may run several queued units in one transaction, a savepoint each.</summary>
+    bool GroupsCommits { get; }
+
     /// <summary>True when commands belong to their connection and are not disposed after use.</summary>
     bool KeepsCommands { get; }
 
@@ -116,6 +119,8 @@ public sealed class SqliteDatabase : IDevDatabase
 
     public bool KeepsCommands => true;
 
+    public bool GroupsCommits => true;
+
     public DbCommand Command(DbConnection conn, string sql)
     {
         var cache = m_commands.GetOrCreateValue(conn);
@@ -187,6 +192,9 @@ public sealed class PostgresDatabase : IDevDatabase
     public DbConnection Open() => m_source.OpenConnection();
 
     public bool KeepsCommands => false;
+
+    // Serializable units are run again on a conflict, each alone.
+    public bool GroupsCommits => false;
 
     public DbCommand Command(DbConnection conn, string sql)
     {

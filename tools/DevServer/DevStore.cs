@@ -18,7 +18,9 @@ public sealed class DevStore : IDisposable
     private const int Attempts = 8;
 
     private readonly IDevDatabase m_db;
-    private readonly System.Collections.Concurrent.BlockingCollection<Action> m_writes = new();
+    private const int GroupLimit = 64;
+
+    private readonly System.Collections.Concurrent.BlockingCollection<Queued> m_writes = new();
     private readonly Thread m_writer;
     private byte[] m_publicKey = [];
 
@@ -47,7 +49,7 @@ public sealed class DevStore : IDisposable
         m_db = db;
         // One thread runs every write (and, on a shared connection, every unit) back to back, so the writer's
         // turn never waits in the thread pool's queue behind the requests that wait for it.
-        m_writer = new Thread(() => { foreach (var w in m_writes.GetConsumingEnumerable()) w(); }) { IsBackground = true, Name = "DevStore writer" };
+        m_writer = new Thread(Writer) { IsBackground = true, Name = "DevStore writer" };
         m_writer.Start();
         Run(Migrate);
     }
@@ -133,15 +135,83 @@ public sealed class DevStore : IDisposable
         return OnWriter(work, write: true);
     }
 
-    private Task<T> OnWriter<T>(Func<T> work, bool write)
+    private sealed class Queued(Func<object?> work, bool write)
     {
-        var done = new TaskCompletionSource<T>(TaskCreationOptions.RunContinuationsAsynchronously);
-        m_writes.Add(() =>
+        public readonly Func<object?> Work = work;
+        public readonly bool Write = write;
+        public readonly TaskCompletionSource<object?> Done = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        public object? Result;
+        public Exception? Error;
+    }
+
+    private async Task<T> OnWriter<T>(Func<T> work, bool write)
+    {
+        var q = new Queued(() => work(), write);
+        m_writes.Add(q);
+        return (T)(await q.Done.Task.ConfigureAwait(false))!;
+    }
+
+    private void Writer()
+    {
+        var batch = new List<Queued>(GroupLimit);
+        foreach (var first in m_writes.GetConsumingEnumerable())
         {
-            try { done.SetResult(Attempt(work, write)); }
-            catch (Exception e) { done.SetException(e); }
-        });
-        return done.Task;
+            batch.Clear();
+            batch.Add(first);
+            while (m_db.GroupsCommits && batch.Count < GroupLimit && m_writes.TryTake(out var more)) batch.Add(more);
+            if (batch.Count == 1) RunAlone(first);
+            else RunGrouped(batch);
+            foreach (var q in batch)
+            {
+                if (q.Error != null) q.Done.SetException(q.Error);
+                else q.Done.SetResult(q.Result);
+            }
+        }
+    }
+
+    private void RunAlone(Queued q)
+    {
+        try { q.Result = Attempt(q.Work, q.Write); }
+        catch (Exception e) { q.Error = e; }
+    }
+
+    /// <summary>
+    /// The queued units in one transaction, each in a savepoint of its own (a refused unit rolls back only itself);
+    /// none is answered before the one commit.
+    /// </summary>
+    private void RunGrouped(List<Queued> batch)
+    {
+        var conn = m_db.Open();
+        try
+        {
+            using var tx = m_db.Begin(conn, write: true);
+            t_unit = new Unit(this, conn, tx, write: true);
+            foreach (var q in batch)
+            {
+                tx.Save("unit");
+                try
+                {
+                    q.Result = q.Work();
+                    tx.Release("unit");
+                }
+                catch (Exception e)
+                {
+                    tx.Rollback("unit");
+                    tx.Release("unit");
+                    q.Error = e;
+                }
+            }
+            tx.Commit();
+        }
+        catch (Exception e)
+        {
+            foreach (var q in batch) q.Error ??= e;
+        }
+        finally
+        {
+            t_unit = null;
+            m_db.Release(conn);
+        }
     }
 
     /// <summary>Runs read-only work on its own snapshot, beside other readers; a write inside makes it a <see cref="Run{T}"/>.</summary>

@@ -98,7 +98,7 @@ public abstract class DevServerReliability(IServerFixture f)
     {
         var p = New("gift");
         p.Ok("api/getRewardInfo", J(("lang", "en")));
-        for (var round = 0; round < 40; round++)
+        for (var round = 0; round < 200; round++)
         {
             Server.QueueGift(p.CoreId, "Gift", "For you", (1, 10));
             var replies = new JsonObject[8];
