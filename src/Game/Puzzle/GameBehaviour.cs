@@ -55,6 +55,7 @@ public sealed partial class GameBehaviour : SingletonActor<GameBehaviour>
         camNode.SetParent(Node);
         m_camera = camNode.AddComponent<Camera>();
         m_camera.BackgroundColor = Color.FromHex("#f3dcc4");
+        camNode.AddComponent<UI.ClickEffect>(); // a sparkle where the player taps the board
         var safe = Screen.SafeArea;
         Board.Camera.Init(Screen.Width, Screen.Height, safe.Width, safe.Height);
         ShowRoomBehindBoard();

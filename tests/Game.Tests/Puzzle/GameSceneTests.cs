@@ -29,10 +29,13 @@ public class GameSceneTests
             Assert.Contains(board.BoardTiles(), t => t.m_inGray);
 
             var tile = board.BoardTiles().First(t => t.CanPress());
-            var screen = Camera.Main!.WorldToScreenPoint(new System.Numerics.Vector2(tile.LocalPosition.X, tile.LocalPosition.Y));
+            var at = new System.Numerics.Vector2(tile.LocalPosition.X, tile.LocalPosition.Y);
+            var screen = Camera.Main!.WorldToScreenPoint(at);
             UITest.ClickAt(screen);
             UITest.Wait(0.5f);
             Assert.Equal(new[] { tile }, board.Tray);
+            var sparkle = Node.FindObjectOfType<PlumHaven.UI.ClickEffect>()!.effectGo!.Node.Position; // the tap's sparkle went where the tap was
+            Assert.True(System.Numerics.Vector2.Distance(at, new System.Numerics.Vector2(sparkle.X, sparkle.Y)) < 0.1f, $"sparkle at {sparkle}, tap at {at}");
 
             Assert.True(UITest.Click("GameBehaviour/Canvas/Bottom/Item1"));
             UITest.Wait(0.5f);
