@@ -19,7 +19,7 @@ namespace PlumHaven.Home;
 /// The controller of the "Home" scene: the current room behind the bottom menu, the counters, the play button and
 /// the event columns. It decides which tab shows, replays the gains of the last level and queues the due popups.
 /// </summary>
-public sealed partial class HomeBehaviour : SingletonActor<HomeBehaviour>
+public sealed partial class HomeBehaviour : SingletonActor<HomeBehaviour>, IHomeScreen
 {
     static HomeBehaviour() => PlumHaven.App.Singletons.KeepStatics(typeof(HomeBehaviour));
 
@@ -128,19 +128,8 @@ public sealed partial class HomeBehaviour : SingletonActor<HomeBehaviour>
         _listeners.Add((type, listener));
     }
 
-    /// <summary>What the home popup queue calls back into.</summary>
-    private void ConnectQueue()
-    {
-        HomeBehaviourHooks.SetTouchActive = SetTouchActive;
-        HomeBehaviourHooks.TopGOsActive = TopGOsActive;
-        HomeBehaviourHooks.EnterGoldReserve = EnterGoldReserve;
-        HomeBehaviourHooks.EnterDailyTask = EnterDailyTask;
-        HomeBehaviourHooks.EnterNewCatPass = EnterNewCatPass;
-        HomeBehaviourHooks.EnterCatRace = EnterCatRace;
-        HomeBehaviourHooks.EnterTournament = EnterTournament;
-        HomeBehaviourHooks.EnterIslandRace = EnterIslandRace;
-        HomeBehaviourHooks.BuyNoAds = BuyNoAds;
-    }
+    /// <summary>The home popup queue and the UI's widgets call back into the home shown.</summary>
+    private void ConnectQueue() => HomeScreen.Current = this;
 
     protected override void Update()
     {
@@ -161,7 +150,7 @@ public sealed partial class HomeBehaviour : SingletonActor<HomeBehaviour>
         KillOwnSequences();
         foreach (var (type, listener) in _listeners) EventDispatcher.Instance().RemoveEventListener(type, listener);
         _listeners.Clear();
-        if (_started && HomeBehaviourHooks.SetTouchActive == (Action<bool>)SetTouchActive) HomeBehaviourHooks.Clear();
+        if (_started && HomeScreen.Current == this) HomeScreen.Current = null;
         ForgetHomeCat();
     }
 

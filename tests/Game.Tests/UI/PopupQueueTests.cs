@@ -12,14 +12,25 @@ public sealed class PopupQueueTests : IDisposable
     private readonly List<bool> blocker = new();
     private readonly PopupListMgr mgr;
 
+    /// <summary>A home screen whose windows only note that they were asked for.</summary>
+    private sealed class FakeHome(List<string> opened, List<bool> blocker) : IHomeScreen
+    {
+        public void SetTouchActive(bool value) => blocker.Add(value);
+        public void TopGOsActive(bool active) { }
+        public bool EnterGoldReserve() { opened.Add("GoldReserve"); return true; }
+        public bool EnterDailyTask() { opened.Add("DailyTask"); return true; }
+        public bool BuyNoAds() { opened.Add("BuyNoAds"); return true; }
+        public bool EnterNewCatPass() => false;
+        public bool EnterCatRace() => false;
+        public bool EnterTournament() => false;
+        public bool EnterIslandRace() => false;
+    }
+
     public PopupQueueTests()
     {
         PlayerSystem.m_curHomeTag = HomeTag.Home;
         mgr = PopupListMgr.instance!;
-        HomeBehaviourHooks.SetTouchActive = blocker.Add;
-        HomeBehaviourHooks.EnterGoldReserve = () => { opened.Add("GoldReserve"); return true; };
-        HomeBehaviourHooks.EnterDailyTask = () => { opened.Add("DailyTask"); return true; };
-        HomeBehaviourHooks.BuyNoAds = () => { opened.Add("BuyNoAds"); return true; };
+        HomeScreen.Current = new FakeHome(opened, blocker);
     }
 
     public void Dispose() => w.Dispose();

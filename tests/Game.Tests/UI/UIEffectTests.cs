@@ -67,7 +67,7 @@ public sealed class UIEffectTests : IDisposable
         var fm = n.AddComponent<FadeAndMove>();
         fm.m_dir = FadeAndMove.MoveDir.Left;
         var touches = new List<bool>();
-        HomeBehaviourHooks.SetTouchActive = touches.Add;
+        HomeScreen.Current = new TouchOnlyHome(touches);
         w.Frames(1);
         var org = n.LocalPosition;
         EventDispatcher.Instance().DispatchEvent(new BaseEventListener(ELType.HomeButtonHide));
@@ -350,4 +350,18 @@ public sealed class CameraEffectTests : IDisposable
         w.Frames(1);
         Assert.Equal(0f, blur.BlurSize);
     }
+}
+
+/// <summary>A home screen that only records its touch blocker.</summary>
+internal sealed class TouchOnlyHome(List<bool> touches) : IHomeScreen
+{
+    public void SetTouchActive(bool value) => touches.Add(value);
+    public void TopGOsActive(bool active) { }
+    public bool EnterGoldReserve() => false;
+    public bool EnterDailyTask() => false;
+    public bool EnterNewCatPass() => false;
+    public bool EnterCatRace() => false;
+    public bool EnterTournament() => false;
+    public bool EnterIslandRace() => false;
+    public bool BuyNoAds() => false;
 }

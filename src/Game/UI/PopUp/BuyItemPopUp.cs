@@ -132,7 +132,7 @@ public sealed class BuyItemPopUpControl : BasePopUp
         }
         else if (go == m_btnGold)
         {
-            StorePopUp.Instance().Display(() => HomeBehaviourHooks.TopGOsActive?.Invoke(true));
+            StorePopUp.Instance().Display(() => HomeScreen.Current?.TopGOsActive(true));
         }
         else if (go == m_btnAds)
         {

@@ -7,32 +7,29 @@ using PlumHaven.Save;
 namespace PlumHaven.UI;
 
 /// <summary>
-/// What the home popup queue asks of the home screen. The home screen sets these when it starts (and clears them
-/// when it goes); each opener answers whether it opened a window that will report its closing with event 18.
-/// An opener that is not set, or that opens nothing, ends its queue entry at once.
+/// What the UI asks of the home screen while one is shown: its touch blocker, its top bar and the windows its popup
+/// queue opens. Each opener answers whether it opened a window that will report its closing with event 18.
 /// </summary>
-public static class HomeBehaviourHooks
+public interface IHomeScreen
 {
-    /// <summary><c>HomeBehaviour.SetTouchActive(bool)</c>, null while no home screen exists.</summary>
-    public static Action<bool>? SetTouchActive { get; set; }
-    public static Func<bool>? EnterGoldReserve { get; set; }
-    public static Func<bool>? EnterDailyTask { get; set; }
-    public static Func<bool>? EnterNewCatPass { get; set; }
-    public static Func<bool>? EnterCatRace { get; set; }
-    public static Func<bool>? EnterTournament { get; set; }
-    public static Func<bool>? EnterIslandRace { get; set; }
-    public static Func<bool>? BuyNoAds { get; set; }
-    /// <summary><c>HomeBehaviour.TopGOsActive(bool)</c>: shows or hides the home top bar; null while no home screen exists.</summary>
-    public static Action<bool>? TopGOsActive { get; set; }
+    void SetTouchActive(bool value);
+    /// <summary>Shows or hides the home's top bar.</summary>
+    void TopGOsActive(bool active);
+    bool EnterGoldReserve();
+    bool EnterDailyTask();
+    bool EnterNewCatPass();
+    bool EnterCatRace();
+    bool EnterTournament();
+    bool EnterIslandRace();
+    bool BuyNoAds();
+}
 
-    static HomeBehaviourHooks() => Singletons.Register(Clear);
+/// <summary>The home screen now shown, which sets itself here while it lives; null elsewhere.</summary>
+public static class HomeScreen
+{
+    public static IHomeScreen? Current { get; set; }
 
-    public static void Clear()
-    {
-        SetTouchActive = null;
-        EnterGoldReserve = EnterDailyTask = EnterNewCatPass = EnterCatRace = EnterTournament = EnterIslandRace = BuyNoAds = null;
-        TopGOsActive = null;
-    }
+    static HomeScreen() => Singletons.Register(() => Current = null);
 }
 
 /// <summary>
@@ -141,7 +138,7 @@ public sealed class PopupListMgr : Behaviour
     /// <summary>Schedules the next queue entry 0.5 s later, or releases the home screen's touch blocker.</summary>
     public void CheckAndOpenPopupWin()
     {
-        HomeBehaviourHooks.SetTouchActive?.Invoke(true);
+        HomeScreen.Current?.SetTouchActive(true);
         if (OnHomeTag && m_isCanOpenPopupWin)
         {
             if (PlayerSystem.GetCurPopupList().Count > 0)
@@ -154,7 +151,7 @@ public sealed class PopupListMgr : Behaviour
             }
             ZLog.Log("PopupListMgr: no popup list");
         }
-        HomeBehaviourHooks.SetTouchActive?.Invoke(false);
+        HomeScreen.Current?.SetTouchActive(false);
     }
 
     private static bool OnHomeTag
@@ -164,7 +161,7 @@ public sealed class PopupListMgr : Behaviour
     {
         _openPending = false;
         // A window that covers the home opened meanwhile: the entry waits for it to close.
-        if (!OnHomeTag) { HomeBehaviourHooks.SetTouchActive?.Invoke(false); return; }
+        if (!OnHomeTag) { HomeScreen.Current?.SetTouchActive(false); return; }
         OpenPopupWin();
     }
 
@@ -177,7 +174,7 @@ public sealed class PopupListMgr : Behaviour
     /// <summary>Opens the queue's first entry; false for an empty queue or an entry that is never queued.</summary>
     public bool OpenPopupWin()
     {
-        HomeBehaviourHooks.SetTouchActive?.Invoke(false);
+        HomeScreen.Current?.SetTouchActive(false);
         var list = PlayerSystem.GetCurPopupList();
         if (list.Count == 0) return false;
         var entry = list[0];
@@ -186,15 +183,15 @@ public sealed class PopupListMgr : Behaviour
         {
             case PopupWinName.GoldReserve:
                 SavePlayerDataSystem.Instance.SetIsPopupGoldReserve();
-                opened = Ask(HomeBehaviourHooks.EnterGoldReserve);
+                opened = Ask(static h => h.EnterGoldReserve());
                 break;
-            case PopupWinName.DailyTask: opened = Ask(HomeBehaviourHooks.EnterDailyTask); break;
-            case PopupWinName.CatPass: opened = Ask(HomeBehaviourHooks.EnterNewCatPass); break;
-            case PopupWinName.CatRace: opened = Ask(HomeBehaviourHooks.EnterCatRace); break;
-            case PopupWinName.Tournament: opened = Ask(HomeBehaviourHooks.EnterTournament); break;
+            case PopupWinName.DailyTask: opened = Ask(static h => h.EnterDailyTask()); break;
+            case PopupWinName.CatPass: opened = Ask(static h => h.EnterNewCatPass()); break;
+            case PopupWinName.CatRace: opened = Ask(static h => h.EnterCatRace()); break;
+            case PopupWinName.Tournament: opened = Ask(static h => h.EnterTournament()); break;
             case PopupWinName.IslandRace:
-            case PopupWinName.IslandRaceMain: opened = Ask(HomeBehaviourHooks.EnterIslandRace); break;
-            case PopupWinName.BuyNoAds: opened = Ask(HomeBehaviourHooks.BuyNoAds); break;
+            case PopupWinName.IslandRaceMain: opened = Ask(static h => h.EnterIslandRace()); break;
+            case PopupWinName.BuyNoAds: opened = Ask(static h => h.BuyNoAds()); break;
             case PopupWinName.RateUs:
                 m_CurPopupWinName = PopupWinName.RateUs;
                 PlayerSystem.rateUsShowAfterBackHome = false;
@@ -213,10 +210,10 @@ public sealed class PopupListMgr : Behaviour
         return true;
     }
 
-    private static bool Ask(Func<bool>? opener)
+    private static bool Ask(Func<IHomeScreen, bool> opener)
     {
-        if (opener == null) return false;
-        try { return opener(); }
+        if (HomeScreen.Current is not { } home) return false;
+        try { return opener(home); }
         catch (Exception e)
         {
             Log.Error($"home popup queue: opening a window failed: {e.Message}");

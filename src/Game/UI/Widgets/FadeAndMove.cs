@@ -52,7 +52,7 @@ public sealed class FadeAndMove : Behaviour
     {
         if (!m_isShow) return;
         m_isShow = false;
-        HomeBehaviourHooks.SetTouchActive?.Invoke(true);
+        HomeScreen.Current?.SetTouchActive(true);
         if (!m_isInited)
         {
             m_orgLocalPos = Node.LocalPosition;
@@ -67,7 +67,7 @@ public sealed class FadeAndMove : Behaviour
             .OnComplete(() =>
             {
                 Node.SetActive(false);
-                HomeBehaviourHooks.SetTouchActive?.Invoke(false);
+                HomeScreen.Current?.SetTouchActive(false);
             });
     }
 
@@ -75,14 +75,14 @@ public sealed class FadeAndMove : Behaviour
     {
         if (m_isShow) return;
         m_isShow = true;
-        HomeBehaviourHooks.SetTouchActive?.Invoke(true);
+        HomeScreen.Current?.SetTouchActive(true);
         ClearSequence();
         Events.TaskGoldBehaviour.Instance()?.CheckTaskGoldActive(true);
         Node.SetActive(true);
         m_seq = TweenRunner.Sequence()
             .Append(Node.DOLocalMove(m_orgLocalPos, m_actionTime))
             .Join(_group!.DOFade(m_orgAlpha, m_actionTime))
-            .OnComplete(() => HomeBehaviourHooks.SetTouchActive?.Invoke(false));
+            .OnComplete(() => HomeScreen.Current?.SetTouchActive(false));
     }
 
     public void ClearSequence()

@@ -96,8 +96,8 @@ public sealed class ResourceSet : Behaviour
                 FlowerPopUp.Instance().Display();
                 break;
             case ItemID.Gold when PlayerSystem.m_curHomeTag != HomeTag.Home_Shop:
-                HomeBehaviourHooks.TopGOsActive?.Invoke(false);
-                StorePopUp.Instance().Display(() => HomeBehaviourHooks.TopGOsActive?.Invoke(true));
+                HomeScreen.Current?.TopGOsActive(false);
+                StorePopUp.Instance().Display(() => HomeScreen.Current?.TopGOsActive(true));
                 break;
         }
     }
