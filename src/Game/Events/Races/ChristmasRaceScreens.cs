@@ -147,6 +147,7 @@ public sealed class ChristmasRacePopUpControl : RacePopUp
 
     public void Show()
     {
+        PlayerSystem.m_curHomeTag = HomeTag.Home_CatRace;   // the popup covers the home: the home queue waits
         m_christmasRaceVO = SaveChristmasRaceSystem.Instance.GetData();
         OpenEffect();
         m_blackPanel?.GetComponent<BlackPanelScale>()?.Open();
@@ -175,6 +176,11 @@ public sealed class ChristmasRacePopUpControl : RacePopUp
     {
         if (_closed) return;
         _closed = true;
+        if (PlayerSystem.m_curHomeTag == HomeTag.Home_CatRace)
+        {
+            PlayerSystem.m_curHomeTag = HomeTag.Home;
+            PopupListMgr.instance?.ResumeAfterWindow();
+        }
         StandardClose(m_blackPanel);
         Raise(ELType.ChristmasRaceCloseWnd);
         Raise(ELType.HomeCatOpenAudioSource);
