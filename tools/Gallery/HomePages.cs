@@ -230,6 +230,41 @@ public sealed class RoomChoosePage : HomePage
     }
 }
 
+/// <summary>The room reward window of a finished room (no screen opens it).</summary>
+public sealed class RoomRewardPage : HomePage
+{
+    public override string Name => "room-reward";
+    public override int Frames => 160;
+    public override string Title => "the room reward window: the finished room and its reward";
+
+    protected override void Prepare() { }
+
+    public override IEnumerable<(float at, Action step)> Steps()
+    {
+        yield return (0.5f, () => GainRoomRewardPopUp.Display(1, null, false));
+    }
+}
+
+/// <summary>The tips of the decoration and collection tabs below their unlock (no tab opens them).</summary>
+public sealed class LockedTabsPage : HomePage
+{
+    public override string Name => "locked-tabs";
+    public override int Frames => 160;
+    public override string Title => "the locked-tab tips of the decoration tab (shown) and the collection tab, over the home";
+
+    protected override void Prepare() { }
+
+    public override IEnumerable<(float at, Action step)> Steps()
+    {
+        yield return (0.5f, () => Home_CollectionLowLevelPopup.Display(HomeBehaviour.Instance()?.m_beforeBottomRoot));
+        yield return (1.0f, () =>
+        {
+            Home_CollectionLowLevelPopup.Close();
+            Home_ZenPlaceLowLevelPopup.Display(HomeBehaviour.Instance()?.m_beforeBottomRoot);
+        });
+    }
+}
+
 /// <summary>The trip list page over the home at chapter 20 (no tab carries it).</summary>
 public sealed class TripsPage : HomePage
 {

@@ -125,6 +125,24 @@ public sealed class SettingsPage : ServerHomePage
     }
 }
 
+/// <summary>The settings tab with its teams section shown, which no player reaches: the chat switch, search and leave.</summary>
+public sealed class SettingsTeamsPage : ServerHomePage
+{
+    public override string Name => "settings-teams";
+    public override string Title => "the settings tab's hidden teams section revealed: the chat switch, team search and leave";
+
+    public override IEnumerable<(float at, Action step)> Steps()
+    {
+        yield return (0.8f, () => PlumHaven.Home.HomeBehaviour.Instance()?.Menu4_EnterSetting());
+        yield return (1.2f, () =>
+        {
+            if (Node.FindObjectOfType<Home_SettingPopUpControl>() is not { } c) return;
+            c.m_deleteAccount?.SetActive(false); // the section lies where the delete row is
+            c.m_TeamsRoot?.SetActive(true);
+        });
+    }
+}
+
 public sealed class SettingsLinkedPage : ServerHomePage
 {
     public override string Name => "settings-linked";
