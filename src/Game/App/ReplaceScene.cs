@@ -32,6 +32,27 @@ public sealed class ReplaceScene : Behaviour
         public static Action ResetWinStreak { get; set; } = static () => { };
     }
 
+    /// <summary>The overlay of a fade toward a scene, while it runs; another switch asked meanwhile is dropped.</summary>
+    private static LoadingBehaviour? s_fade;
+
+    static ReplaceScene() => PlumHaven.App.Singletons.Register(() => s_fade = null);
+
+    /// <summary>A switch is under way: its fade runs or its scene loads next frame.</summary>
+    public static bool Switching => s_fade is { IsDestroyed: false, m_inFadeAnim: true } || SceneManager.IsLoadPending;
+
+    /// <summary>Covers the screen, then switches; false (nothing done) while another switch is under way.</summary>
+    private static bool FadeToScene(Action switchScene)
+    {
+        if (Switching) return false;
+        var fade = s_fade = LoadingBehaviour.Instance();
+        fade.FadeIn(() =>
+        {
+            if (s_fade == fade) s_fade = null;
+            switchScene();
+        });
+        return true;
+    }
+
     public void replaceScene(string name) => ReplaceSceneStatic(name);
 
     /// <summary>The primitive switch: keep the room view, forget the open popups, load the scene next frame.</summary>
@@ -52,13 +73,14 @@ public sealed class ReplaceScene : Behaviour
             MessageHooks.Show("cs_HomeBehaviour_2", "OK");
             return;
         }
+        if (Switching) return;
         var reason = battleType == BattleType.Daily ? AItemFuncGlobal.AItemFuncType.PlayDailyGame : AItemFuncGlobal.AItemFuncType.PlayGame;
         if (!SaveBagSystem.Instance.UseItemWithNum((int)ItemID.Heart, 1, reason))
         {
             Hooks.ShowHeartPopUp();
             return;
         }
-        LoadingBehaviour.Instance().FadeIn(() =>
+        FadeToScene(() =>
         {
             PlayerSystem.m_battleType = battleType;
             PlayerSystem.UpdateLastData(LastDataCompareType.All);
@@ -75,8 +97,9 @@ public sealed class ReplaceScene : Behaviour
     /// <summary>Leaves the board without a win: nothing is given back.</summary>
     public static void BackScene_Home()
     {
+        if (Switching) return;
         if (PlayerSystem.m_battleType != BattleType.Daily) Hooks.ResetWinStreak();
-        LoadingBehaviour.Instance().FadeIn(() =>
+        FadeToScene(() =>
         {
             PlayerSystem.m_curHomeTag = HomeTag.Home;
             ReplaceSceneStatic(Home);
@@ -87,7 +110,7 @@ public sealed class ReplaceScene : Behaviour
     /// <summary>Leaves the board after a win (the caller has given the entry life back already).</summary>
     public static void BackScene_HomeAndWin()
     {
-        LoadingBehaviour.Instance().FadeIn(() =>
+        FadeToScene(() =>
         {
             if (PlayerSystem.m_battleType == BattleType.Daily)
             {
@@ -105,7 +128,7 @@ public sealed class ReplaceScene : Behaviour
 
     public static void GoScene_Login()
     {
-        LoadingBehaviour.Instance().FadeIn(() =>
+        FadeToScene(() =>
         {
             ReplaceSceneStatic(Login);
             LoadingBehaviour.Instance().FadeOut(null);
