@@ -35,11 +35,13 @@ internal static class CollectionTemplates
         list.AddComponent<ScrollRectResize>().isNeedTop = false;
         BuildRoomCell(body);
 
+        // the cats tab clips what it draws (the preview cat) to its own area, under the tabs
         var cats = Rect("RootCat", body, new Vector2(1000, 1180), new Vector2(0, -110));
-        var pedestal = Image("Pedestal", cats, "fx_glow", new Vector2(520, 200), new Vector2(0, 260), new Color(0.75f, 0.6f, 0.9f, 0.7f));
+        cats.AddComponent<RectMask2D>();
+        var pedestal = Image("Pedestal", cats, "fx_glow", new Vector2(520, 200), new Vector2(0, 240), new Color(0.75f, 0.6f, 0.9f, 0.7f));
         pedestal.RaycastTarget = false;
         // the preview cat: a band of the collection camera's picture, under the drag area
-        var pic = Rect("RawImgModel", cats, new Vector2(640, 534), new Vector2(0, 417));
+        var pic = Rect("RawImgModel", cats, new Vector2(576, 480), new Vector2(0, 350));
         var raw = pic.AddComponent<PlumHaven.Pet.Model.NewRawImage>();
         raw.UvRect = new RectF(0, 0.24f, 1, 0.47f);
         raw.RaycastTarget = false;

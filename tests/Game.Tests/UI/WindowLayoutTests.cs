@@ -148,6 +148,20 @@ public sealed class WindowLayoutTests : IDisposable
     }
 
     [Fact]
+    public void The_collections_preview_cat_is_clipped_to_the_cats_area_below_the_tabs()
+    {
+        var page = PlumHaven.Home.CollectionTemplates.BuildPage();
+        page.SetParent(w.Canvas.Node, false);
+        UITest.Frames(1);
+        var area = page.FindDeep("RootCat")!;
+        Assert.NotNull(area.GetComponent<RectMask2D>());
+        var clip = area.Rect!.WorldRect;
+        Assert.False(clip.Overlaps(page.FindDeep("Tabs")!.Rect!.WorldRect), "the cats area reaches the tabs");
+        var cat = page.FindDeep("RawImgModel")!.Rect!.WorldRect;
+        Assert.True(cat.Top <= clip.Top + 4 && cat.Left >= clip.Left, $"the picture {cat} is cut by its area {clip}");
+    }
+
+    [Fact]
     public void Starter_bundle_counts_stand_above_the_price_and_its_signs_inside_the_cell()
     {
         var cell = PlumHaven.Store.StoreTemplates.BuildStorePopUp().FindDeep("BlueItem")!;
