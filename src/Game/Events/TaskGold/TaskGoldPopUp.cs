@@ -38,6 +38,8 @@ public static class TaskGoldPopUp
         var box = Image("Box", body, "icon_chest_gold", new Vector2(200, 200), new Vector2(220, 190));
         box.RaycastTarget = false;
         Image("Arrow", body, "progress_fill_yellow", new Vector2(140, 30), new Vector2(0, 190)).RaycastTarget = false;
+        // the current task's count, as the home widget shows it
+        Label("Count", body, "", 56, new Vector2(220, 70), new Vector2(0, 250));
         Label("Content", body, LanguageSystem.GetText("TaskGold_Content"), 46, new Vector2(740, 260), new Vector2(0, -60));
         Button("BtnPlay", body, "btn_green", LanguageSystem.GetText("Go"), new Vector2(520, 160), new Vector2(0, -320), 64);
         root.AddComponent<TaskGoldPopUpControl>();
@@ -48,6 +50,7 @@ public static class TaskGoldPopUp
 public sealed class TaskGoldPopUpControl : BasePopUp
 {
     public Node? m_btnClose, m_btnPlay, m_blackPanel, m_scaleRoot;
+    public Text? m_textCount;
     private bool _closing;
 
     protected override void Awake()
@@ -56,6 +59,7 @@ public sealed class TaskGoldPopUpControl : BasePopUp
         m_blackPanel ??= Node.Find("BlackPanel");
         m_btnClose ??= Node.Find("ScaleRoot/BtnClose");
         m_btnPlay ??= Node.Find("ScaleRoot/BtnPlay");
+        m_textCount ??= Node.Find("ScaleRoot/Count")?.GetComponent<Text>();
         GameUtils.FitToUiRoot(Node);
         BasePanelSettings(m_scaleRoot, PopUpEffectType.Scale, true);
         m_blackPanel?.GetComponent<BlackPanelScale>()?.BaseSettings(PopUpEffectType.Fade);
@@ -64,6 +68,9 @@ public sealed class TaskGoldPopUpControl : BasePopUp
 
     public void Show()
     {
+        var info = Save.SavePlayerDataSystem.Instance.GetCurTaskGoldInfo();
+        var row = TaskSystem.Instance().GetTaskGoldVO(info.taskGoldId);
+        if (m_textCount != null) m_textCount.Value = row == null ? "" : string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}/{1}", info.num, row.target);
         OpenEffect();
         m_blackPanel?.GetComponent<BlackPanelScale>()?.Open();
         EventDispatcher.Instance().DispatchEvent(new BaseEventListener(ELType.HomeCatCloseAudioSource));
