@@ -83,8 +83,8 @@ public abstract class Store_CellBase : Behaviour
            && ItemSystem.Instance().GetItemVO(r.id) is { } item ? Math.Max(item.time, 0) : 0;
 
     public static string TimeText(int minutes) => minutes <= 60
-        ? minutes.ToString(CultureInfo.InvariantCulture) + "m"
-        : (minutes / 60).ToString(CultureInfo.InvariantCulture) + "h";
+        ? string.Format(CultureInfo.InvariantCulture, LanguageSystem.GetText("Shop_Time_Minutes"), minutes)
+        : string.Format(CultureInfo.InvariantCulture, LanguageSystem.GetText("Shop_Time_Hours"), minutes / 60);
 
     /// <summary>Writes "xN", the product's count of booster <paramref name="id"/>, and returns the count.</summary>
     protected static int SetBoosterCount(Text? label, productVO product, int id)

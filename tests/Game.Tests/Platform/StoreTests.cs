@@ -98,11 +98,17 @@ public sealed class ShopTableTests
     }
 
     [Theory]
-    [InlineData(30, "30m")]
-    [InlineData(60, "60m")]
-    [InlineData(61, "1h")]
-    [InlineData(120, "2h")]
-    public void UnlimitedLifeTimeReadsMinutesUpToAnHour(int minutes, string text) => Assert.Equal(text, Store_CellBase.TimeText(minutes));
+    [InlineData(30, LanguageType.Language_EN, "30m")]
+    [InlineData(60, LanguageType.Language_EN, "60m")]
+    [InlineData(61, LanguageType.Language_EN, "1h")]
+    [InlineData(120, LanguageType.Language_CN, "2小时")]
+    [InlineData(30, LanguageType.Language_TW, "30分鐘")]
+    public void UnlimitedLifeTimeReadsMinutesUpToAnHourInTheLanguage(int minutes, LanguageType language, string text)
+    {
+        using var w = new Game.Tests.UI.UIWorld(t => t["language"] = File.ReadAllText(Path.Combine(Game.Tests.Data.ContentCheckTests.RepoDir(), "content", "tables", "language.json")));
+        LanguageSystem.Instance().SetLanguage(language);
+        Assert.Equal(text, Store_CellBase.TimeText(minutes));
+    }
 
     [Fact]
     public void TablePricesUseTheInvariantCultureAndPlatformPricesStandAsWritten()
