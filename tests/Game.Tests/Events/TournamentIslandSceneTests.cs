@@ -155,6 +155,32 @@ public sealed class TournamentIslandSceneTests : IClassFixture<DevServerFixture>
         Assert.Equal((SaveIslandRaceVO.IslandRaceState.GameStart, 2, 2), (d.raceState, d.iGameLevel, d.iGameCount));
     }
 
+    [DeveloperFact]
+    public void InDeveloperModeTheIslandWindowsRowAddsTheTypedTiles()
+    {
+        _w.Clock.Set(new DateTime(2026, 12, 29, 13, 0, 0, DateTimeKind.Local));
+        HomeWorld.Player.SetChapter(16);
+        _w.OpenHome(1.2f);
+        CloseQueued();
+        GameTestWorld.DeveloperMode(true);
+        try
+        {
+            ActivityTimeSystem.Instance().JudgeIslandRaceOpen();
+            SaveIslandRaceSystem.Instance.StartNewGame();
+            var window = Home_IslandRacePopUp.Display(null, false)!;
+            _w.Wait(1f);
+            Assert.True(window.m_objGm!.ActiveInHierarchy);
+            var before = SaveIslandRaceSystem.Instance.GetData().playerDataList[SaveIslandRaceVO.PlayerIndex].iCurTilesNum;
+            window.m_inputMine!.SetTextWithoutNotify("40");
+            Assert.True(UITest.Click(window.m_btnMine!));
+            Assert.Equal(before + 40, SaveIslandRaceSystem.Instance.GetData().playerDataList[SaveIslandRaceVO.PlayerIndex].iCurTilesNum);
+            window.m_inputMine.SetTextWithoutNotify("x");
+            Assert.True(UITest.Click(window.m_btnMine!));            // not a number: nothing
+            Assert.Equal(before + 40, SaveIslandRaceSystem.Instance.GetData().playerDataList[SaveIslandRaceVO.PlayerIndex].iCurTilesNum);
+        }
+        finally { GameTestWorld.DeveloperMode(false); }
+    }
+
     [Fact]
     public void WithAnHourLeftTheEntryPopupOffersNoGame()
     {

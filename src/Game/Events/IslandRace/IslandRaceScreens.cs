@@ -184,12 +184,15 @@ public sealed class Home_IslandRacePopUpControl : RaceWindowPopUp
         m_txtContent = b.Find("Content")?.GetComponent<Text>();
         m_pageViewPoint = b.Find("Island/Dots")?.GetComponent<PageViewPointNew>();
         m_objGm = b.Find("GM");
+        m_inputMine = b.Find("GM/InputMine")?.GetComponent<InputField>();
+        m_btnMine = b.Find("GM/BtnMine");
         m_btnLevel = b.Find("BtnLevel"); m_btnContinue = b.Find("BtnContinue");
         for (var i = 0; i < SaveIslandRaceVO.MAX_PLAYER_NUM; i++)
             if (b.Find($"Runners/Cell{i}")?.GetComponent<IslandRacePlayerCell>() is { } c) m_playerCellLst.Add(c);
         SetUpWindow();
         m_objGm?.SetActive(Common.IsGMMode());
         RegisterClicks(m_btnHelp, m_btnClose, m_btnLeft, m_btnRight, m_btnLevel, m_btnContinue);
+        if (Common.IsGMMode()) RegisterClicks(m_btnMine);
         Listen(ELType.RefreshUITime, _ => RefreshTime());
         Listen(ELType.IslandRaceRefreshPoint, _ => RefreshAfterStep());
         Listen(ELType.IslandRaceEnd, _ => RefreshAfterStep());
@@ -324,6 +327,16 @@ public sealed class Home_IslandRacePopUpControl : RaceWindowPopUp
         else if (go == m_btnContinue) OnClickContinue();
         else if (go == m_btnLeft && m_iBtnGameLevel > 1) { m_iBtnGameLevel--; RefreshIsland(); RefreshDots(); }
         else if (go == m_btnRight && m_iBtnGameLevel <= 4) { m_iBtnGameLevel++; RefreshIsland(); RefreshDots(); }
+        else if (go == m_btnMine) AddMineTiles();
+    }
+
+    /// <summary>Developer: the typed whole number of tiles goes to the player, as a won chapter's tiles would.</summary>
+    private void AddMineTiles()
+    {
+        var text = m_inputMine?.Text ?? "";
+        if (text.Length == 0 || !int.TryParse(text, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var n)) return;
+        SaveIslandRaceSystem.Instance.UpdateMainPlayer(n);
+        FullRefresh();
     }
 
     public void PlayGame() => ReplaceScene.GoScene_Game(BattleType.Normal);

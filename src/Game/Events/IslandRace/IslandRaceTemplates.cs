@@ -111,7 +111,14 @@ internal static class IslandRaceTemplates
         Label("Content", body, "", 36, new Vector2(940, 110), new Vector2(0, -665), Color.White).Node.AddComponent<TextLanguageControl>().SetID("IslandRace_Desc1");
         KeyedButton(Button("BtnLevel", body, "btn_green", "Play", new Vector2(440, 150), new Vector2(0, -790)), "Play");
         KeyedButton(Button("BtnContinue", body, "btn_orange", "Continue", new Vector2(440, 150), new Vector2(0, -790)), "Continue");
+        // Developer row: the player's tiles typed in and added.
         var gm = Rect("GM", body, new Vector2(300, 80), new Vector2(-380, 680));
+        var inputBg = Image("InputMine", gm, "panel_white", new Vector2(190, 80), new Vector2(-55, 0));
+        var input = inputBg.Node.AddComponent<InputField>();
+        input.TargetGraphic = inputBg;
+        input.TextComponent = Label("Text", inputBg.Node, "", 36, new Vector2(170, 70), default, new Color(0.3f, 0.2f, 0.15f));
+        input.Content = InputField.ContentType.IntegerNumber;
+        input.CharacterLimit = 5;
         Button("BtnMine", gm, "btn_grey", "+", new Vector2(100, 80), new Vector2(100, 0), 32);
         root.AddComponent<Home_IslandRacePopUpControl>();
         return root;

@@ -134,7 +134,7 @@ public sealed class Home_CatRacePopUpControl : RaceWindowPopUp
     public static readonly float[] RowY = { 696, 520, 344, 168, -8 };
     public const float RunningBoxX = 487, FinishBoxX = 440, TipX = -418, TipPressedX = -285;
 
-    public Node? m_btnHelp, m_btnLevel, m_btnContinue, m_ObjGm, m_PrintTime;
+    public Node? m_btnHelp, m_btnLevel, m_btnContinue;
     public Text? m_txtTime, m_txtContent, m_txtStart, m_txtEnd;
     public readonly Node?[] m_PlayerTf = new Node?[5];
     public readonly CatRaceSpriteAnimation?[] m_PlayerAnim = new CatRaceSpriteAnimation?[5];
@@ -166,8 +166,6 @@ public sealed class Home_CatRacePopUpControl : RaceWindowPopUp
         m_btnHelp = b.Find("BtnHelp");
         m_btnLevel = b.Find("BtnLevel");
         m_btnContinue = b.Find("BtnContinue");
-        m_ObjGm = b.Find("GM");
-        m_PrintTime = b.Find("GM/PrintTime");
         m_txtTime = b.Find("TimeBg/Time")?.GetComponent<Text>();
         m_txtContent = b.Find("Content")?.GetComponent<Text>();
         m_txtStart = b.Find("Track/Start")?.GetComponent<Text>();
@@ -187,8 +185,7 @@ public sealed class Home_CatRacePopUpControl : RaceWindowPopUp
         FindTips(m_ObjTipsThird, m_objItemsLst3, m_imgTipsIconLst3, m_txtTipsNumLst3);
 
         SetUpWindow();
-        m_ObjGm?.SetActive(Common.IsGMMode());
-        RegisterClicks(m_btnClose, m_btnHelp, m_btnLevel, m_btnContinue, m_PrintTime);
+        RegisterClicks(m_btnClose, m_btnHelp, m_btnLevel, m_btnContinue);
         foreach (var box in new[] { m_ObjOne, m_ObjTwo, m_ObjThree, m_ObjFirst, m_ObjSecond, m_ObjThird })
         {
             if (box == null) continue;
@@ -242,8 +239,6 @@ public sealed class Home_CatRacePopUpControl : RaceWindowPopUp
             case CatRaceAnimState.EndMove: ShowButtons(); break;
         }
     }
-
-    protected override void LateUpdate() => base.LateUpdate();
 
     public void RefreshCatRaceGame()
     {

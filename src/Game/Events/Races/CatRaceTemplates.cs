@@ -109,8 +109,6 @@ internal static class CatRaceTemplates
         Keyed(Label("Content", body, "", 40, new Vector2(940, 120), new Vector2(0, -605)), "CatRace_Desc");
         LocalisedButton("BtnLevel", body, "btn_green", "Play", new Vector2(440, 150), new Vector2(0, -790));
         LocalisedButton("BtnContinue", body, "btn_orange", "Continue", new Vector2(440, 150), new Vector2(0, -790));
-        var gm = Rect("GM", body, new Vector2(200, 80), new Vector2(-420, 680));
-        Button("PrintTime", gm, "btn_grey", "Time", new Vector2(200, 80), default, 32);
         root.AddComponent<Home_CatRacePopUpControl>();
         return root;
     }
