@@ -4,13 +4,35 @@ namespace PlumHaven.Data;
 // parse(text) reads a given text. Both return a new dictionary in file order and throw TableLoadException
 // when the table is broken; holders load through TableLoad.Replace so that the previous table stays.
 
-public class chapterJsonUtil
+/// <summary>Reads a table's rows into a dictionary; the table's name is given for its errors.</summary>
+public interface ITableRows<TKey, TRow> where TKey : notnull
 {
-    public const string Name = "chapter";
-    public static Dictionary<int, chapterVO> parse() => parse(TableSource.Text(Name));
-    public static Dictionary<int, chapterVO> parse(string? text) => Parse(Name, text, withDifficulty: true);
+    static abstract Dictionary<TKey, TRow> Rows(string table, string? text);
+}
 
-    internal static Dictionary<int, chapterVO> Parse(string table, string? text, bool withDifficulty) =>
+/// <summary>The loader shell: <typeparamref name="TLoader"/> "xJsonUtil" loads table "x" with the rows of
+/// <typeparamref name="TRows"/> (its own, or those of the table it shares a row format with).</summary>
+public abstract class TableLoader<TLoader, TRows, TKey, TRow>
+    where TLoader : TableLoader<TLoader, TRows, TKey, TRow>
+    where TRows : ITableRows<TKey, TRow>
+    where TKey : notnull
+{
+    public static readonly string Name = TableName(typeof(TLoader).Name);
+
+    public static Dictionary<TKey, TRow> parse() => parse(TableSource.Text(Name));
+    public static Dictionary<TKey, TRow> parse(string? text) => TRows.Rows(Name, text);
+
+    private static string TableName(string loader) =>
+        loader.EndsWith("JsonUtil", StringComparison.Ordinal) && loader.Length > "JsonUtil".Length
+            ? loader[..^"JsonUtil".Length]
+            : throw new InvalidOperationException($"table loader {loader} is not named after its table (xJsonUtil)");
+}
+
+public class chapterJsonUtil : TableLoader<chapterJsonUtil, chapterJsonUtil, int, chapterVO>, ITableRows<int, chapterVO>
+{
+    public static Dictionary<int, chapterVO> Rows(string table, string? text) => Rows(table, text, withDifficulty: true);
+
+    internal static Dictionary<int, chapterVO> Rows(string table, string? text, bool withDifficulty) =>
         TableParser.ById(table, text, r => new chapterVO
         {
             id = r.Int("id"),
@@ -27,20 +49,14 @@ public class chapterJsonUtil
 }
 
 /// <summary>The second chapter variant: the same rows without a difficulty (it stays 0).</summary>
-public class chapter2JsonUtil
+public class chapter2JsonUtil : TableLoader<chapter2JsonUtil, chapter2JsonUtil, int, chapterVO>, ITableRows<int, chapterVO>
 {
-    public const string Name = "chapter2";
-    public static Dictionary<int, chapterVO> parse() => parse(TableSource.Text(Name));
-    public static Dictionary<int, chapterVO> parse(string? text) => chapterJsonUtil.Parse(Name, text, withDifficulty: false);
+    public static Dictionary<int, chapterVO> Rows(string table, string? text) => chapterJsonUtil.Rows(table, text, withDifficulty: false);
 }
 
-public class stageExpandJsonUtil
+public class stageExpandJsonUtil : TableLoader<stageExpandJsonUtil, stageExpandJsonUtil, int, stageExpandVO>, ITableRows<int, stageExpandVO>
 {
-    public const string Name = "stageExpand";
-    public static Dictionary<int, stageExpandVO> parse() => parse(TableSource.Text(Name));
-    public static Dictionary<int, stageExpandVO> parse(string? text) => Parse(Name, text);
-
-    internal static Dictionary<int, stageExpandVO> Parse(string table, string? text) =>
+    public static Dictionary<int, stageExpandVO> Rows(string table, string? text) =>
         TableParser.ById(table, text, r => new stageExpandVO
         {
             id = r.Int("id"),
@@ -53,20 +69,11 @@ public class stageExpandJsonUtil
         }, v => v.id);
 }
 
-public class stageExpand2JsonUtil
-{
-    public const string Name = "stageExpand2";
-    public static Dictionary<int, stageExpandVO> parse() => parse(TableSource.Text(Name));
-    public static Dictionary<int, stageExpandVO> parse(string? text) => stageExpandJsonUtil.Parse(Name, text);
-}
+public class stageExpand2JsonUtil : TableLoader<stageExpand2JsonUtil, stageExpandJsonUtil, int, stageExpandVO>;
 
-public class dailyStageExpandJsonUtil
+public class dailyStageExpandJsonUtil : TableLoader<dailyStageExpandJsonUtil, dailyStageExpandJsonUtil, int, dailyStageExpandVO>, ITableRows<int, dailyStageExpandVO>
 {
-    public const string Name = "dailyStageExpand";
-    public static Dictionary<int, dailyStageExpandVO> parse() => parse(TableSource.Text(Name));
-    public static Dictionary<int, dailyStageExpandVO> parse(string? text) => Parse(Name, text);
-
-    internal static Dictionary<int, dailyStageExpandVO> Parse(string table, string? text) =>
+    public static Dictionary<int, dailyStageExpandVO> Rows(string table, string? text) =>
         TableParser.ById(table, text, r => new dailyStageExpandVO
         {
             id = r.Int("id"),
@@ -78,20 +85,11 @@ public class dailyStageExpandJsonUtil
         }, v => v.id);
 }
 
-public class dailyStageExpand2JsonUtil
-{
-    public const string Name = "dailyStageExpand2";
-    public static Dictionary<int, dailyStageExpandVO> parse() => parse(TableSource.Text(Name));
-    public static Dictionary<int, dailyStageExpandVO> parse(string? text) => dailyStageExpandJsonUtil.Parse(Name, text);
-}
+public class dailyStageExpand2JsonUtil : TableLoader<dailyStageExpand2JsonUtil, dailyStageExpandJsonUtil, int, dailyStageExpandVO>;
 
-public class dailyChapterJsonUtil
+public class dailyChapterJsonUtil : TableLoader<dailyChapterJsonUtil, dailyChapterJsonUtil, int, dailyChapterVO>, ITableRows<int, dailyChapterVO>
 {
-    public const string Name = "dailyChapter";
-    public static Dictionary<int, dailyChapterVO> parse() => parse(TableSource.Text(Name));
-    public static Dictionary<int, dailyChapterVO> parse(string? text) => Parse(Name, text);
-
-    internal static Dictionary<int, dailyChapterVO> Parse(string table, string? text) =>
+    public static Dictionary<int, dailyChapterVO> Rows(string table, string? text) =>
         TableParser.ById(table, text, r => new dailyChapterVO
         {
             id = r.Int("id"),
@@ -102,19 +100,12 @@ public class dailyChapterJsonUtil
         }, v => v.id);
 }
 
-public class dailyChapter2JsonUtil
-{
-    public const string Name = "dailyChapter2";
-    public static Dictionary<int, dailyChapterVO> parse() => parse(TableSource.Text(Name));
-    public static Dictionary<int, dailyChapterVO> parse(string? text) => dailyChapterJsonUtil.Parse(Name, text);
-}
+public class dailyChapter2JsonUtil : TableLoader<dailyChapter2JsonUtil, dailyChapterJsonUtil, int, dailyChapterVO>;
 
-public class dailyRewardJsonUtil
+public class dailyRewardJsonUtil : TableLoader<dailyRewardJsonUtil, dailyRewardJsonUtil, int, dailyRewardVO>, ITableRows<int, dailyRewardVO>
 {
-    public const string Name = "dailyReward";
-    public static Dictionary<int, dailyRewardVO> parse() => parse(TableSource.Text(Name));
-    public static Dictionary<int, dailyRewardVO> parse(string? text) =>
-        TableParser.ById(Name, text, r => new dailyRewardVO
+    public static Dictionary<int, dailyRewardVO> Rows(string table, string? text) =>
+        TableParser.ById(table, text, r => new dailyRewardVO
         {
             id = r.Int("id"),
             date = r.Ints("date"),
@@ -122,12 +113,10 @@ public class dailyRewardJsonUtil
         }, v => v.id);
 }
 
-public class itemJsonUtil
+public class itemJsonUtil : TableLoader<itemJsonUtil, itemJsonUtil, int, itemVO>, ITableRows<int, itemVO>
 {
-    public const string Name = "item";
-    public static Dictionary<int, itemVO> parse() => parse(TableSource.Text(Name));
-    public static Dictionary<int, itemVO> parse(string? text) =>
-        TableParser.ById(Name, text, r => new itemVO
+    public static Dictionary<int, itemVO> Rows(string table, string? text) =>
+        TableParser.ById(table, text, r => new itemVO
         {
             id = r.Int("id"),
             type = r.Int("type"),
@@ -142,28 +131,22 @@ public class itemJsonUtil
         }, v => v.id);
 }
 
-public class commonJsonUtil
+public class commonJsonUtil : TableLoader<commonJsonUtil, commonJsonUtil, string, commonVO>, ITableRows<string, commonVO>
 {
-    public const string Name = "common";
-    public static Dictionary<string, commonVO> parse() => parse(TableSource.Text(Name));
-    public static Dictionary<string, commonVO> parse(string? text) =>
-        TableParser.ByText(Name, text, r => new commonVO { id = r.Text("id"), value = r.Int("value") }, v => v.id);
+    public static Dictionary<string, commonVO> Rows(string table, string? text) =>
+        TableParser.ByText(table, text, r => new commonVO { id = r.Text("id"), value = r.Int("value") }, v => v.id);
 }
 
-public class commonStringJsonUtil
+public class commonStringJsonUtil : TableLoader<commonStringJsonUtil, commonStringJsonUtil, string, commonStringVO>, ITableRows<string, commonStringVO>
 {
-    public const string Name = "commonString";
-    public static Dictionary<string, commonStringVO> parse() => parse(TableSource.Text(Name));
-    public static Dictionary<string, commonStringVO> parse(string? text) =>
-        TableParser.ByText(Name, text, r => new commonStringVO { id = r.Text("id"), value = r.Text("value") }, v => v.id);
+    public static Dictionary<string, commonStringVO> Rows(string table, string? text) =>
+        TableParser.ByText(table, text, r => new commonStringVO { id = r.Text("id"), value = r.Text("value") }, v => v.id);
 }
 
-public class languageJsonUtil
+public class languageJsonUtil : TableLoader<languageJsonUtil, languageJsonUtil, string, languageVO>, ITableRows<string, languageVO>
 {
-    public const string Name = "language";
-    public static Dictionary<string, languageVO> parse() => parse(TableSource.Text(Name));
-    public static Dictionary<string, languageVO> parse(string? text) =>
-        TableParser.ByText(Name, text, r => new languageVO
+    public static Dictionary<string, languageVO> Rows(string table, string? text) =>
+        TableParser.ByText(table, text, r => new languageVO
         {
             id = r.Text("id"),
             en = r.Text("en"),
@@ -172,12 +155,10 @@ public class languageJsonUtil
         }, v => v.id);
 }
 
-public class soundJsonUtil
+public class soundJsonUtil : TableLoader<soundJsonUtil, soundJsonUtil, string, soundVO>, ITableRows<string, soundVO>
 {
-    public const string Name = "sound";
-    public static Dictionary<string, soundVO> parse() => parse(TableSource.Text(Name));
-    public static Dictionary<string, soundVO> parse(string? text) =>
-        TableParser.ByText(Name, text, r => new soundVO
+    public static Dictionary<string, soundVO> Rows(string table, string? text) =>
+        TableParser.ByText(table, text, r => new soundVO
         {
             id = r.Text("id"),
             type = r.Int("type"),
@@ -187,12 +168,10 @@ public class soundJsonUtil
         }, v => v.id);
 }
 
-public class guideJsonUtil
+public class guideJsonUtil : TableLoader<guideJsonUtil, guideJsonUtil, int, guideVO>, ITableRows<int, guideVO>
 {
-    public const string Name = "guide";
-    public static Dictionary<int, guideVO> parse() => parse(TableSource.Text(Name));
-    public static Dictionary<int, guideVO> parse(string? text) =>
-        TableParser.ById(Name, text, r => new guideVO
+    public static Dictionary<int, guideVO> Rows(string table, string? text) =>
+        TableParser.ById(table, text, r => new guideVO
         {
             id = r.Int("id"),
             language = r.Text("language"),
@@ -203,12 +182,10 @@ public class guideJsonUtil
         }, v => v.id);
 }
 
-public class roomJsonUtil
+public class roomJsonUtil : TableLoader<roomJsonUtil, roomJsonUtil, int, roomVO>, ITableRows<int, roomVO>
 {
-    public const string Name = "room";
-    public static Dictionary<int, roomVO> parse() => parse(TableSource.Text(Name));
-    public static Dictionary<int, roomVO> parse(string? text) =>
-        TableParser.ById(Name, text, r => new roomVO
+    public static Dictionary<int, roomVO> Rows(string table, string? text) =>
+        TableParser.ById(table, text, r => new roomVO
         {
             id = r.Int("id"),
             prefab = r.Text("prefab"),
@@ -216,12 +193,10 @@ public class roomJsonUtil
         }, v => v.id);
 }
 
-public class roomDetailJsonUtil
+public class roomDetailJsonUtil : TableLoader<roomDetailJsonUtil, roomDetailJsonUtil, int, roomDetailVO>, ITableRows<int, roomDetailVO>
 {
-    public const string Name = "roomDetail";
-    public static Dictionary<int, roomDetailVO> parse() => parse(TableSource.Text(Name));
-    public static Dictionary<int, roomDetailVO> parse(string? text) =>
-        TableParser.ById(Name, text, r => new roomDetailVO
+    public static Dictionary<int, roomDetailVO> Rows(string table, string? text) =>
+        TableParser.ById(table, text, r => new roomDetailVO
         {
             id = r.Int("id"),
             roomId = r.Int("roomId"),
@@ -241,12 +216,10 @@ public class roomDetailJsonUtil
         }, v => v.id);
 }
 
-public class tripJsonUtil
+public class tripJsonUtil : TableLoader<tripJsonUtil, tripJsonUtil, int, tripVO>, ITableRows<int, tripVO>
 {
-    public const string Name = "trip";
-    public static Dictionary<int, tripVO> parse() => parse(TableSource.Text(Name));
-    public static Dictionary<int, tripVO> parse(string? text) =>
-        TableParser.ById(Name, text, r => new tripVO
+    public static Dictionary<int, tripVO> Rows(string table, string? text) =>
+        TableParser.ById(table, text, r => new tripVO
         {
             id = r.Int("id"),
             Name = r.Text("Name"),
@@ -257,28 +230,22 @@ public class tripJsonUtil
         }, v => v.id);
 }
 
-public class tileColorfulJsonUtil
+public class tileColorfulJsonUtil : TableLoader<tileColorfulJsonUtil, tileColorfulJsonUtil, int, tileColorfulVO>, ITableRows<int, tileColorfulVO>
 {
-    public const string Name = "tileColorful";
-    public static Dictionary<int, tileColorfulVO> parse() => parse(TableSource.Text(Name));
-    public static Dictionary<int, tileColorfulVO> parse(string? text) =>
-        TableParser.ById(Name, text, r => new tileColorfulVO { id = r.Int("id"), value = r.Ints("value") }, v => v.id);
+    public static Dictionary<int, tileColorfulVO> Rows(string table, string? text) =>
+        TableParser.ById(table, text, r => new tileColorfulVO { id = r.Int("id"), value = r.Ints("value") }, v => v.id);
 }
 
-public class dailyTileJsonUtil
+public class dailyTileJsonUtil : TableLoader<dailyTileJsonUtil, dailyTileJsonUtil, int, dailyTileVO>, ITableRows<int, dailyTileVO>
 {
-    public const string Name = "dailyTile";
-    public static Dictionary<int, dailyTileVO> parse() => parse(TableSource.Text(Name));
-    public static Dictionary<int, dailyTileVO> parse(string? text) =>
-        TableParser.ById(Name, text, r => new dailyTileVO { id = r.Int("id"), picture = r.Ints("picture") }, v => v.id);
+    public static Dictionary<int, dailyTileVO> Rows(string table, string? text) =>
+        TableParser.ById(table, text, r => new dailyTileVO { id = r.Int("id"), picture = r.Ints("picture") }, v => v.id);
 }
 
-public class activityTimeJsonUtil
+public class activityTimeJsonUtil : TableLoader<activityTimeJsonUtil, activityTimeJsonUtil, string, activityTimeVO>, ITableRows<string, activityTimeVO>
 {
-    public const string Name = "activityTime";
-    public static Dictionary<string, activityTimeVO> parse() => parse(TableSource.Text(Name));
-    public static Dictionary<string, activityTimeVO> parse(string? text) =>
-        TableParser.ByText(Name, text, r => new activityTimeVO
+    public static Dictionary<string, activityTimeVO> Rows(string table, string? text) =>
+        TableParser.ByText(table, text, r => new activityTimeVO
         {
             id = r.Text("id"),
             startDate = r.Ints("startDate"),
@@ -288,12 +255,10 @@ public class activityTimeJsonUtil
         }, v => v.id);
 }
 
-public class dailyTaskJsonUtil
+public class dailyTaskJsonUtil : TableLoader<dailyTaskJsonUtil, dailyTaskJsonUtil, int, dailyTaskVO>, ITableRows<int, dailyTaskVO>
 {
-    public const string Name = "dailyTask";
-    public static Dictionary<int, dailyTaskVO> parse() => parse(TableSource.Text(Name));
-    public static Dictionary<int, dailyTaskVO> parse(string? text) =>
-        TableParser.ById(Name, text, r => new dailyTaskVO
+    public static Dictionary<int, dailyTaskVO> Rows(string table, string? text) =>
+        TableParser.ById(table, text, r => new dailyTaskVO
         {
             id = r.Int("id"),
             TaskType = r.Int("TaskType"),
@@ -310,12 +275,10 @@ public class dailyTaskJsonUtil
         }, v => v.id);
 }
 
-public class CatRaceJsonUtil
+public class CatRaceJsonUtil : TableLoader<CatRaceJsonUtil, CatRaceJsonUtil, int, CatRaceVO>, ITableRows<int, CatRaceVO>
 {
-    public const string Name = "CatRace";
-    public static Dictionary<int, CatRaceVO> parse() => parse(TableSource.Text(Name));
-    public static Dictionary<int, CatRaceVO> parse(string? text) =>
-        TableParser.ById(Name, text, r => new CatRaceVO
+    public static Dictionary<int, CatRaceVO> Rows(string table, string? text) =>
+        TableParser.ById(table, text, r => new CatRaceVO
         {
             id = r.Int("id"),
             stage_range = r.Ints("stage_range"),
@@ -327,20 +290,16 @@ public class CatRaceJsonUtil
         }, v => v.id);
 }
 
-public class holidayRaceJsonUtil
+public class holidayRaceJsonUtil : TableLoader<holidayRaceJsonUtil, holidayRaceJsonUtil, string, holidayRaceVO>, ITableRows<string, holidayRaceVO>
 {
-    public const string Name = "holidayRace";
-    public static Dictionary<string, holidayRaceVO> parse() => parse(TableSource.Text(Name));
-    public static Dictionary<string, holidayRaceVO> parse(string? text) =>
-        TableParser.ByText(Name, text, r => new holidayRaceVO { id = r.Text("id"), reward = r.Rewards("reward") }, v => v.id);
+    public static Dictionary<string, holidayRaceVO> Rows(string table, string? text) =>
+        TableParser.ByText(table, text, r => new holidayRaceVO { id = r.Text("id"), reward = r.Rewards("reward") }, v => v.id);
 }
 
-public class IslandRaceJsonUtil
+public class IslandRaceJsonUtil : TableLoader<IslandRaceJsonUtil, IslandRaceJsonUtil, int, IslandRaceVO>, ITableRows<int, IslandRaceVO>
 {
-    public const string Name = "IslandRace";
-    public static Dictionary<int, IslandRaceVO> parse() => parse(TableSource.Text(Name));
-    public static Dictionary<int, IslandRaceVO> parse(string? text) =>
-        TableParser.ById(Name, text, r => new IslandRaceVO
+    public static Dictionary<int, IslandRaceVO> Rows(string table, string? text) =>
+        TableParser.ById(table, text, r => new IslandRaceVO
         {
             id = r.Int("id"),
             race_level = r.Int("race_level"),
@@ -356,12 +315,10 @@ public class IslandRaceJsonUtil
         }, v => v.id);
 }
 
-public class mysteryStoreJsonUtil
+public class mysteryStoreJsonUtil : TableLoader<mysteryStoreJsonUtil, mysteryStoreJsonUtil, int, mysteryStoreVO>, ITableRows<int, mysteryStoreVO>
 {
-    public const string Name = "mysteryStore";
-    public static Dictionary<int, mysteryStoreVO> parse() => parse(TableSource.Text(Name));
-    public static Dictionary<int, mysteryStoreVO> parse(string? text) =>
-        TableParser.ById(Name, text, r => new mysteryStoreVO
+    public static Dictionary<int, mysteryStoreVO> Rows(string table, string? text) =>
+        TableParser.ById(table, text, r => new mysteryStoreVO
         {
             id = r.Int("id"),
             type = r.Int("type"),
@@ -372,12 +329,10 @@ public class mysteryStoreJsonUtil
         }, v => v.id);
 }
 
-public class randomnameJsonUtil
+public class randomnameJsonUtil : TableLoader<randomnameJsonUtil, randomnameJsonUtil, int, randomnameVO>, ITableRows<int, randomnameVO>
 {
-    public const string Name = "randomname";
-    public static Dictionary<int, randomnameVO> parse() => parse(TableSource.Text(Name));
-    public static Dictionary<int, randomnameVO> parse(string? text) =>
-        TableParser.ById(Name, text, r => new randomnameVO
+    public static Dictionary<int, randomnameVO> Rows(string table, string? text) =>
+        TableParser.ById(table, text, r => new randomnameVO
         {
             id = r.Int("id"),
             lastName = r.Text("lastName"),
@@ -385,12 +340,10 @@ public class randomnameJsonUtil
         }, v => v.id);
 }
 
-public class task_boxNormalJsonUtil
+public class task_boxNormalJsonUtil : TableLoader<task_boxNormalJsonUtil, task_boxNormalJsonUtil, int, task_boxNormalVO>, ITableRows<int, task_boxNormalVO>
 {
-    public const string Name = "task_boxNormal";
-    public static Dictionary<int, task_boxNormalVO> parse() => parse(TableSource.Text(Name));
-    public static Dictionary<int, task_boxNormalVO> parse(string? text) =>
-        TableParser.ById(Name, text, r => new task_boxNormalVO
+    public static Dictionary<int, task_boxNormalVO> Rows(string table, string? text) =>
+        TableParser.ById(table, text, r => new task_boxNormalVO
         {
             id = r.Int("id"),
             levelId = r.Int("levelId"),
@@ -399,12 +352,10 @@ public class task_boxNormalJsonUtil
         }, v => v.id);
 }
 
-public class task_boxTripJsonUtil
+public class task_boxTripJsonUtil : TableLoader<task_boxTripJsonUtil, task_boxTripJsonUtil, int, task_boxTripVO>, ITableRows<int, task_boxTripVO>
 {
-    public const string Name = "task_boxTrip";
-    public static Dictionary<int, task_boxTripVO> parse() => parse(TableSource.Text(Name));
-    public static Dictionary<int, task_boxTripVO> parse(string? text) =>
-        TableParser.ById(Name, text, r => new task_boxTripVO
+    public static Dictionary<int, task_boxTripVO> Rows(string table, string? text) =>
+        TableParser.ById(table, text, r => new task_boxTripVO
         {
             id = r.Int("id"),
             levelId = r.Int("levelId"),
@@ -413,12 +364,10 @@ public class task_boxTripJsonUtil
         }, v => v.id);
 }
 
-public class task_goldJsonUtil
+public class task_goldJsonUtil : TableLoader<task_goldJsonUtil, task_goldJsonUtil, int, task_goldVO>, ITableRows<int, task_goldVO>
 {
-    public const string Name = "task_gold";
-    public static Dictionary<int, task_goldVO> parse() => parse(TableSource.Text(Name));
-    public static Dictionary<int, task_goldVO> parse(string? text) =>
-        TableParser.ById(Name, text, r => new task_goldVO
+    public static Dictionary<int, task_goldVO> Rows(string table, string? text) =>
+        TableParser.ById(table, text, r => new task_goldVO
         {
             id = r.Int("id"),
             target = r.Int("target"),
@@ -428,12 +377,10 @@ public class task_goldJsonUtil
         }, v => v.id);
 }
 
-public class task_gold_starJsonUtil
+public class task_gold_starJsonUtil : TableLoader<task_gold_starJsonUtil, task_gold_starJsonUtil, int, task_gold_starVO>, ITableRows<int, task_gold_starVO>
 {
-    public const string Name = "task_gold_star";
-    public static Dictionary<int, task_gold_starVO> parse() => parse(TableSource.Text(Name));
-    public static Dictionary<int, task_gold_starVO> parse(string? text) =>
-        TableParser.ById(Name, text, r => new task_gold_starVO
+    public static Dictionary<int, task_gold_starVO> Rows(string table, string? text) =>
+        TableParser.ById(table, text, r => new task_gold_starVO
         {
             id = r.Int("id"),
             level = r.Int("level"),
@@ -442,12 +389,10 @@ public class task_gold_starJsonUtil
         }, v => v.id);
 }
 
-public class TournamentJsonUtil
+public class TournamentJsonUtil : TableLoader<TournamentJsonUtil, TournamentJsonUtil, int, TournamentVO>, ITableRows<int, TournamentVO>
 {
-    public const string Name = "Tournament";
-    public static Dictionary<int, TournamentVO> parse() => parse(TableSource.Text(Name));
-    public static Dictionary<int, TournamentVO> parse(string? text) =>
-        TableParser.ById(Name, text, r => new TournamentVO
+    public static Dictionary<int, TournamentVO> Rows(string table, string? text) =>
+        TableParser.ById(table, text, r => new TournamentVO
         {
             id = r.Int("id"),
             stage_range = r.Ints("stage_range"),
@@ -459,12 +404,10 @@ public class TournamentJsonUtil
         }, v => v.id);
 }
 
-public class shopJsonUtil
+public class shopJsonUtil : TableLoader<shopJsonUtil, shopJsonUtil, int, shopVO>, ITableRows<int, shopVO>
 {
-    public const string Name = "shop";
-    public static Dictionary<int, shopVO> parse() => parse(TableSource.Text(Name));
-    public static Dictionary<int, shopVO> parse(string? text) =>
-        TableParser.ById(Name, text, r => new shopVO
+    public static Dictionary<int, shopVO> Rows(string table, string? text) =>
+        TableParser.ById(table, text, r => new shopVO
         {
             id = r.Int("id"),
             androidId = r.Text("androidId"),
@@ -480,12 +423,10 @@ public class shopJsonUtil
         }, v => v.id);
 }
 
-public class shop_weightJsonUtil
+public class shop_weightJsonUtil : TableLoader<shop_weightJsonUtil, shop_weightJsonUtil, int, shop_weightVO>, ITableRows<int, shop_weightVO>
 {
-    public const string Name = "shop_weight";
-    public static Dictionary<int, shop_weightVO> parse() => parse(TableSource.Text(Name));
-    public static Dictionary<int, shop_weightVO> parse(string? text) =>
-        TableParser.ById(Name, text, r => new shop_weightVO
+    public static Dictionary<int, shop_weightVO> Rows(string table, string? text) =>
+        TableParser.ById(table, text, r => new shop_weightVO
         {
             id = r.Int("id"),
             tpye = r.Int("tpye"),
@@ -494,12 +435,10 @@ public class shop_weightJsonUtil
         }, v => v.id);
 }
 
-public class productJsonUtil
+public class productJsonUtil : TableLoader<productJsonUtil, productJsonUtil, string, productVO>, ITableRows<string, productVO>
 {
-    public const string Name = "product";
-    public static Dictionary<string, productVO> parse() => parse(TableSource.Text(Name));
-    public static Dictionary<string, productVO> parse(string? text) =>
-        TableParser.ByText(Name, text, r => new productVO
+    public static Dictionary<string, productVO> Rows(string table, string? text) =>
+        TableParser.ByText(table, text, r => new productVO
         {
             id = r.Text("id"),
             deviceOS = r.Int("deviceOS"),
@@ -510,12 +449,10 @@ public class productJsonUtil
         }, v => v.id);
 }
 
-public class adsJsonUtil
+public class adsJsonUtil : TableLoader<adsJsonUtil, adsJsonUtil, int, adsVO>, ITableRows<int, adsVO>
 {
-    public const string Name = "ads";
-    public static Dictionary<int, adsVO> parse() => parse(TableSource.Text(Name));
-    public static Dictionary<int, adsVO> parse(string? text) =>
-        TableParser.ById(Name, text, r => new adsVO
+    public static Dictionary<int, adsVO> Rows(string table, string? text) =>
+        TableParser.ById(table, text, r => new adsVO
         {
             id = r.Int("id"),
             type = r.Int("type"),
@@ -528,20 +465,16 @@ public class adsJsonUtil
         }, v => v.id);
 }
 
-public class teamIconJsonUtil
+public class teamIconJsonUtil : TableLoader<teamIconJsonUtil, teamIconJsonUtil, int, teamIconVO>, ITableRows<int, teamIconVO>
 {
-    public const string Name = "teamIcon";
-    public static Dictionary<int, teamIconVO> parse() => parse(TableSource.Text(Name));
-    public static Dictionary<int, teamIconVO> parse(string? text) =>
-        TableParser.ById(Name, text, r => new teamIconVO { id = r.Int("id"), bg = r.Text("bg"), icon = r.Text("icon") }, v => v.id);
+    public static Dictionary<int, teamIconVO> Rows(string table, string? text) =>
+        TableParser.ById(table, text, r => new teamIconVO { id = r.Int("id"), bg = r.Text("bg"), icon = r.Text("icon") }, v => v.id);
 }
 
-public class petListJsonUtil
+public class petListJsonUtil : TableLoader<petListJsonUtil, petListJsonUtil, int, petListVO>, ITableRows<int, petListVO>
 {
-    public const string Name = "petList";
-    public static Dictionary<int, petListVO> parse() => parse(TableSource.Text(Name));
-    public static Dictionary<int, petListVO> parse(string? text) =>
-        TableParser.ById(Name, text, r => new petListVO
+    public static Dictionary<int, petListVO> Rows(string table, string? text) =>
+        TableParser.ById(table, text, r => new petListVO
         {
             id = r.Int("id"),
             petModelId = r.Int("petModelId"),
@@ -554,12 +487,10 @@ public class petListJsonUtil
         }, v => v.id);
 }
 
-public class petTaskJsonUtil
+public class petTaskJsonUtil : TableLoader<petTaskJsonUtil, petTaskJsonUtil, int, petTaskVO>, ITableRows<int, petTaskVO>
 {
-    public const string Name = "petTask";
-    public static Dictionary<int, petTaskVO> parse() => parse(TableSource.Text(Name));
-    public static Dictionary<int, petTaskVO> parse(string? text) =>
-        TableParser.ById(Name, text, r => new petTaskVO
+    public static Dictionary<int, petTaskVO> Rows(string table, string? text) =>
+        TableParser.ById(table, text, r => new petTaskVO
         {
             id = r.Int("id"),
             petId = r.Int("petId"),
@@ -571,20 +502,16 @@ public class petTaskJsonUtil
         }, v => v.id);
 }
 
-public class petTaskRewardJsonUtil
+public class petTaskRewardJsonUtil : TableLoader<petTaskRewardJsonUtil, petTaskRewardJsonUtil, int, petTaskRewardVO>, ITableRows<int, petTaskRewardVO>
 {
-    public const string Name = "petTaskReward";
-    public static Dictionary<int, petTaskRewardVO> parse() => parse(TableSource.Text(Name));
-    public static Dictionary<int, petTaskRewardVO> parse(string? text) =>
-        TableParser.ById(Name, text, r => new petTaskRewardVO { id = r.Int("id"), reward = r.Rewards("reward") }, v => v.id);
+    public static Dictionary<int, petTaskRewardVO> Rows(string table, string? text) =>
+        TableParser.ById(table, text, r => new petTaskRewardVO { id = r.Int("id"), reward = r.Rewards("reward") }, v => v.id);
 }
 
-public class ab_testJsonUtil
+public class ab_testJsonUtil : TableLoader<ab_testJsonUtil, ab_testJsonUtil, int, ab_testVO>, ITableRows<int, ab_testVO>
 {
-    public const string Name = "ab_test";
-    public static Dictionary<int, ab_testVO> parse() => parse(TableSource.Text(Name));
-    public static Dictionary<int, ab_testVO> parse(string? text) =>
-        TableParser.ById(Name, text, r => new ab_testVO
+    public static Dictionary<int, ab_testVO> Rows(string table, string? text) =>
+        TableParser.ById(table, text, r => new ab_testVO
         {
             id = r.Int("id"),
             prop = r.Int("prop"),
@@ -598,12 +525,10 @@ public class ab_testJsonUtil
         }, v => v.id);
 }
 
-public class channel_versionJsonUtil
+public class channel_versionJsonUtil : TableLoader<channel_versionJsonUtil, channel_versionJsonUtil, string, channel_versionVO>, ITableRows<string, channel_versionVO>
 {
-    public const string Name = "channel_version";
-    public static Dictionary<string, channel_versionVO> parse() => parse(TableSource.Text(Name));
-    public static Dictionary<string, channel_versionVO> parse(string? text) =>
-        TableParser.ByText(Name, text, r => new channel_versionVO
+    public static Dictionary<string, channel_versionVO> Rows(string table, string? text) =>
+        TableParser.ByText(table, text, r => new channel_versionVO
         {
             id = r.Text("id"),
             appMinVer = r.Text("appMinVer"),
@@ -613,12 +538,10 @@ public class channel_versionJsonUtil
         }, v => v.id);
 }
 
-public class product_currencyJsonUtil
+public class product_currencyJsonUtil : TableLoader<product_currencyJsonUtil, product_currencyJsonUtil, int, product_currencyVO>, ITableRows<int, product_currencyVO>
 {
-    public const string Name = "product_currency";
-    public static Dictionary<int, product_currencyVO> parse() => parse(TableSource.Text(Name));
-    public static Dictionary<int, product_currencyVO> parse(string? text) =>
-        TableParser.ById(Name, text, r => new product_currencyVO
+    public static Dictionary<int, product_currencyVO> Rows(string table, string? text) =>
+        TableParser.ById(table, text, r => new product_currencyVO
         {
             id = r.Int("id"),
             productName = r.Text("productName"),
@@ -626,12 +549,10 @@ public class product_currencyJsonUtil
         }, v => v.id);
 }
 
-public class server_rewardJsonUtil
+public class server_rewardJsonUtil : TableLoader<server_rewardJsonUtil, server_rewardJsonUtil, int, server_rewardVO>, ITableRows<int, server_rewardVO>
 {
-    public const string Name = "server_reward";
-    public static Dictionary<int, server_rewardVO> parse() => parse(TableSource.Text(Name));
-    public static Dictionary<int, server_rewardVO> parse(string? text) =>
-        TableParser.ById(Name, text, r => new server_rewardVO
+    public static Dictionary<int, server_rewardVO> Rows(string table, string? text) =>
+        TableParser.ById(table, text, r => new server_rewardVO
         {
             id = r.Int("id"),
             titleId = r.Int("titleId"),
@@ -642,12 +563,10 @@ public class server_rewardJsonUtil
         }, v => v.id);
 }
 
-public class trans_dictJsonUtil
+public class trans_dictJsonUtil : TableLoader<trans_dictJsonUtil, trans_dictJsonUtil, int, trans_dictVO>, ITableRows<int, trans_dictVO>
 {
-    public const string Name = "trans_dict";
-    public static Dictionary<int, trans_dictVO> parse() => parse(TableSource.Text(Name));
-    public static Dictionary<int, trans_dictVO> parse(string? text) =>
-        TableParser.ById(Name, text, r => new trans_dictVO
+    public static Dictionary<int, trans_dictVO> Rows(string table, string? text) =>
+        TableParser.ById(table, text, r => new trans_dictVO
         {
             id = r.Int("id"),
             en = r.Text("en"),
@@ -656,12 +575,10 @@ public class trans_dictJsonUtil
         }, v => v.id);
 }
 
-public class NameListJsonUtil
+public class NameListJsonUtil : TableLoader<NameListJsonUtil, NameListJsonUtil, int, NameListVO>, ITableRows<int, NameListVO>
 {
-    public const string Name = "NameList";
-    public static Dictionary<int, NameListVO> parse() => parse(TableSource.Text(Name));
-    public static Dictionary<int, NameListVO> parse(string? text) =>
-        TableParser.ById(Name, text, r => new NameListVO
+    public static Dictionary<int, NameListVO> Rows(string table, string? text) =>
+        TableParser.ById(table, text, r => new NameListVO
         {
             id = r.Int("id"),
             Name = r.Text("Name"),

@@ -139,6 +139,15 @@ public class TableFormatTests
         Assert.Contains("\"chapter\"", e.Message);
     }
 
+    [Fact]
+    public void A_variant_that_shares_a_row_reader_fails_under_its_own_name()
+    {
+        const string repeated = "{\"info\":[{\"id\":3},{\"id\":3}]}";
+        Assert.Equal("stageExpand", Assert.Throws<TableLoadException>(() => stageExpandJsonUtil.parse(repeated)).Table);
+        Assert.Equal("stageExpand2", Assert.Throws<TableLoadException>(() => stageExpand2JsonUtil.parse(repeated)).Table);
+        Assert.Equal("chapter2", Assert.Throws<TableLoadException>(() => chapter2JsonUtil.parse(repeated)).Table);
+    }
+
     [Theory]
     [InlineData("{\"info\":[{\"id\":\"a\",\"value\":1},{\"value\":2}]}", 1)]  // missing id in a text-keyed table
     [InlineData("{\"info\":[{\"id\":\"a\"},{\"id\":\"a\"}]}", 1)]

@@ -25,12 +25,10 @@ public class CatPassVO
     public List<PaidRewardsStruct> PaidRewards = new();
 }
 
-public class CatPassJsonUtil
+public class CatPassJsonUtil : TableLoader<CatPassJsonUtil, CatPassJsonUtil, int, CatPassVO>, ITableRows<int, CatPassVO>
 {
-    public const string Name = "CatPass";
-    public static Dictionary<int, CatPassVO> parse() => parse(TableSource.Text(Name));
-    public static Dictionary<int, CatPassVO> parse(string? text) =>
-        TableParser.ById(Name, text, r => new CatPassVO
+    public static Dictionary<int, CatPassVO> Rows(string table, string? text) =>
+        TableParser.ById(table, text, r => new CatPassVO
         {
             id = r.Int("id"),
             Num = r.Int("Num"),

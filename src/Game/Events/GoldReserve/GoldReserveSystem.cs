@@ -16,12 +16,10 @@ public class GoldReserveVO
     public string? Text;
 }
 
-public class GoldReserveJsonUtil
+public class GoldReserveJsonUtil : TableLoader<GoldReserveJsonUtil, GoldReserveJsonUtil, int, GoldReserveVO>, ITableRows<int, GoldReserveVO>
 {
-    public const string Name = "GoldReserve";
-    public static Dictionary<int, GoldReserveVO> parse() => parse(TableSource.Text(Name));
-    public static Dictionary<int, GoldReserveVO> parse(string? text) =>
-        TableParser.ById(Name, text, r => new GoldReserveVO { id = r.Int("id"), GoldNum = r.Int("GoldNum"), Text = r.Text("Text") }, v => v.id);
+    public static Dictionary<int, GoldReserveVO> Rows(string table, string? text) =>
+        TableParser.ById(table, text, r => new GoldReserveVO { id = r.Int("id"), GoldNum = r.Int("GoldNum"), Text = r.Text("Text") }, v => v.id);
 }
 
 public enum GoldReserveStep { Step1 = 0, Step2 = 1, Step3 = 2 }

@@ -10,12 +10,10 @@ public class GoldenTripVO
     public List<Reward> reward = new();
 }
 
-public class GoldenTripJsonUtil
+public class GoldenTripJsonUtil : TableLoader<GoldenTripJsonUtil, GoldenTripJsonUtil, int, GoldenTripVO>, ITableRows<int, GoldenTripVO>
 {
-    public const string Name = "GoldenTrip";
-    public static Dictionary<int, GoldenTripVO> parse() => parse(TableSource.Text(Name));
-    public static Dictionary<int, GoldenTripVO> parse(string? text) =>
-        TableParser.ById(Name, text, r => new GoldenTripVO
+    public static Dictionary<int, GoldenTripVO> Rows(string table, string? text) =>
+        TableParser.ById(table, text, r => new GoldenTripVO
         {
             id = r.Int("id"),
             Target = r.Int("Target"),

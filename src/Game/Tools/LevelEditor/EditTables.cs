@@ -18,20 +18,16 @@ public class EditShapeVO
     public List<string> shapes = new();
 }
 
-public class EditFormationJsonUtil
+public class EditFormationJsonUtil : TableLoader<EditFormationJsonUtil, EditFormationJsonUtil, int, EditFormationVO>, ITableRows<int, EditFormationVO>
 {
-    public const string Name = "EditFormation";
-    public static Dictionary<int, EditFormationVO> parse() => parse(TableSource.Text(Name));
-    public static Dictionary<int, EditFormationVO> parse(string? text) =>
-        TableParser.ById(Name, text, r => new EditFormationVO { id = r.Int("id"), pos = r.Texts("pos"), types = r.TextLists("types") }, v => v.id);
+    public static Dictionary<int, EditFormationVO> Rows(string table, string? text) =>
+        TableParser.ById(table, text, r => new EditFormationVO { id = r.Int("id"), pos = r.Texts("pos"), types = r.TextLists("types") }, v => v.id);
 }
 
-public class EditShapeJsonUtil
+public class EditShapeJsonUtil : TableLoader<EditShapeJsonUtil, EditShapeJsonUtil, int, EditShapeVO>, ITableRows<int, EditShapeVO>
 {
-    public const string Name = "EditShape";
-    public static Dictionary<int, EditShapeVO> parse() => parse(TableSource.Text(Name));
-    public static Dictionary<int, EditShapeVO> parse(string? text) =>
-        TableParser.ById(Name, text, r => new EditShapeVO { id = r.Int("id"), stage = r.Text("stage"), shapes = r.Texts("shapes") }, v => v.id);
+    public static Dictionary<int, EditShapeVO> Rows(string table, string? text) =>
+        TableParser.ById(table, text, r => new EditShapeVO { id = r.Int("id"), stage = r.Text("stage"), shapes = r.Texts("shapes") }, v => v.id);
 }
 
 public class EditFormationSystem
