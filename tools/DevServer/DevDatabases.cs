@@ -24,6 +24,9 @@ public interface IDevDatabase : IDisposable
     /// <summary>A command for the text on the connection; kept with the connection (prepared once) when <see cref="KeepsCommands"/>.</summary>
     DbCommand Command(DbConnection conn, string sql);
 
+    /// <summary>True when one writer thread runs every write unit (else writers run side by side, a conflict running one again).</summary>
+    bool OneWriter { get; }
+
     /// <summary>True when the writer may run several queued units in one transaction, a savepoint each.</summary>
     bool GroupsCommits { get; }
 
@@ -119,6 +122,8 @@ public sealed class SqliteDatabase : IDevDatabase
 
     public bool KeepsCommands => true;
 
+    public bool OneWriter => true;
+
     public bool GroupsCommits => true;
 
     public DbCommand Command(DbConnection conn, string sql)
@@ -193,7 +198,9 @@ public sealed class PostgresDatabase : IDevDatabase
 
     public bool KeepsCommands => false;
 
-    // Serializable units are run again on a conflict, each alone.
+    // Serializable writers run side by side (also in other server processes); the loser of a conflict runs again.
+    public bool OneWriter => false;
+
     public bool GroupsCommits => false;
 
     public DbCommand Command(DbConnection conn, string sql)

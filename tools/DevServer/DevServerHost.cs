@@ -326,25 +326,25 @@ public sealed partial class DevServerHost : IAsyncDisposable
     /// Runs a method in its unit of work. A writing call signed with <paramref name="sign"/> is remembered in the
     /// same transaction; the same envelope again (a replay) changes nothing and gets the first answer.
     /// </summary>
-    private Task<JsonObject?> Execute(DevMethod m, DevCall c, string? sign)
+    private async Task<JsonObject?> Execute(DevMethod m, DevCall c, string? sign)
     {
-        if (m.Access == DevAccess.Read) return Task.FromResult(Store.Read(() => m.Run(c)));
-        if (m.Access == DevAccess.Write || string.IsNullOrEmpty(sign)) return Store.RunAsync(() => m.Run(c));
-        return Store.RunAsync(() =>
+        if (m.Access == DevAccess.Read) return Store.Read(() => m.Run(c));
+        if (m.Access == DevAccess.Write || string.IsNullOrEmpty(sign)) return await Store.RunAsync(() => m.Run(c)).ConfigureAwait(false);
+        var r = await Store.RunAsync(() =>
         {
-            var seen = Store.Row("SELECT answer FROM replays WHERE sign = @s", ("@s", sign));
-            if (seen != null)
-                return m.OnRepeat != null ? m.OnRepeat(c) : seen[0] is string a ? JsonNode.Parse(a) as JsonObject : null;
-            var r = m.Run(c);
-            Store.Exec("INSERT INTO replays (sign, time, answer) VALUES (@s, @t, @a)",
-                ("@s", sign), ("@t", c.Now), ("@a", m.OnRepeat == null ? r?.ToJsonString() ?? "{}" : null));
-            if (c.Now - Interlocked.Read(ref m_replaysPruned) >= 60)
+            // Claimed first (no read of the table, so writers of other envelopes never conflict on it).
+            if (Store.Exec("INSERT INTO replays (sign, time) VALUES (@s, @t) ON CONFLICT (sign) DO NOTHING", ("@s", sign), ("@t", c.Now)) == 0)
             {
-                Interlocked.Exchange(ref m_replaysPruned, c.Now);
-                Store.Exec("DELETE FROM replays WHERE time < @t", ("@t", c.Now - ReplaySeconds));
+                if (m.OnRepeat != null) return m.OnRepeat(c);
+                return Store.Scalar("SELECT answer FROM replays WHERE sign = @s", ("@s", sign)) is string a ? JsonNode.Parse(a) as JsonObject : null;
             }
-            return r;
-        });
+            var answer = m.Run(c);
+            if (m.OnRepeat == null) Store.Exec("UPDATE replays SET answer = @a WHERE sign = @s", ("@a", answer?.ToJsonString() ?? "{}"), ("@s", sign));
+            return answer;
+        }).ConfigureAwait(false);
+        if (c.Now - Interlocked.Read(ref m_replaysPruned) >= 60 && Interlocked.Exchange(ref m_replaysPruned, c.Now) != c.Now)
+            await Store.RunAsync(() => Store.Exec("DELETE FROM replays WHERE time < @t", ("@t", c.Now - ReplaySeconds))).ConfigureAwait(false);
+        return r;
     }
 
     // ---------------- content server ----------------

@@ -15,7 +15,7 @@ public sealed class DevStore : IDisposable
 {
     public const string FileName = "devserver.db";
     private const int SchemaVersion = 2;
-    private const int Attempts = 8;
+    private const int Attempts = 16;
 
     private readonly IDevDatabase m_db;
     private const int GroupLimit = 64;
@@ -123,7 +123,7 @@ public sealed class DevStore : IDisposable
         "CREATE INDEX replays_time ON replays (time)",
     ];
 
-    /// <summary>Runs the work as the one writer of this process in one transaction; an exception rolls it back.</summary>
+    /// <summary>Runs the work in one write transaction (on SQLite as the one writer of this process); an exception rolls it back.</summary>
     public T Run<T>(Func<T> work) => InUnitOfWork(work, write: true);
 
     public void Run(Action work) => Run(() => { work(); return 0; });
@@ -132,6 +132,7 @@ public sealed class DevStore : IDisposable
     public Task<T> RunAsync<T>(Func<T> work)
     {
         if (t_unit is { } outer && outer.Store == this) return Task.FromResult(InUnitOfWork(work, write: true));
+        if (!m_db.OneWriter) return Task.Run(() => Attempt(work, write: true));
         return OnWriter(work, write: true);
     }
 
@@ -229,7 +230,7 @@ public sealed class DevStore : IDisposable
             return work();
         }
         if (!write && !m_db.SingleConnection) return Attempt(work, write);
-        if (Thread.CurrentThread == m_writer) return Attempt(work, write);
+        if (Thread.CurrentThread == m_writer || !m_db.OneWriter) return Attempt(work, write);
         return OnWriter(work, write).GetAwaiter().GetResult();
     }
 
@@ -251,8 +252,14 @@ public sealed class DevStore : IDisposable
                 }
                 catch (Exception e)
                 {
-                    tx.Rollback();
-                    if (attempt < Attempts && m_db.IsTransient(e)) continue;
+                    // A commit refused for a conflict has already ended the transaction.
+                    try { tx.Rollback(); }
+                    catch (Exception rollback) when (rollback is InvalidOperationException or DbException) { }
+                    if (attempt < Attempts && m_db.IsTransient(e))
+                    {
+                        Thread.Sleep(Random.Shared.Next(1 << Math.Min(attempt, 6)));
+                        continue;
+                    }
                     throw;
                 }
             }
