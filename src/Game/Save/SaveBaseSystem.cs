@@ -31,8 +31,11 @@ public abstract class SaveSystemBase : Behaviour
         if (m_saving) return;
         m_saving = true;
         if (!IsActiveAndEnabledForRoutinesPublic) { WriteNow(); return; }
-        _pending = StartCoroutine(SaveWithFiber());
+        _pending = StartCoroutine(DeferredWrite());
     }
+
+    /// <summary>The deferred-write routine <see cref="Save"/> starts; a system may name its own.</summary>
+    protected virtual IEnumerator DeferredWrite() => SaveWithFiber();
 
     private bool IsActiveAndEnabledForRoutinesPublic => !IsDestroyed && Node.ActiveInHierarchy;
 

@@ -24,7 +24,7 @@ public class ShopSystem
     private static ShopSystem? _instance;
 
     public Dictionary<int, shopVO> shopVODic = new();
-    public Dictionary<int, shop_weightVO> shopWeightDic = new();
+    public Dictionary<int, shop_weightVO> shopWeightVODic = new();
 
     static ShopSystem() => App.Singletons.Register(() => _instance = null);
 
@@ -41,11 +41,11 @@ public class ShopSystem
     public void InitData()
     {
         TableLoad.Replace(ref shopVODic, shopJsonUtil.parse);
-        TableLoad.Replace(ref shopWeightDic, shop_weightJsonUtil.parse);
+        TableLoad.Replace(ref shopWeightVODic, shop_weightJsonUtil.parse);
     }
 
     public Dictionary<int, shopVO> GetShopDic() => shopVODic;
-    public Dictionary<int, shop_weightVO> GetShopWeightDic() => shopWeightDic;
+    public Dictionary<int, shop_weightVO> GetShopWeightDic() => shopWeightVODic;
 
     public shopVO? GetShopVO(int id) => shopVODic.GetValueOrDefault(id);
 
@@ -96,7 +96,7 @@ public class ShopSystem
     public Dictionary<int, shop_weightVO> GetShopWeightDicByTpye(int iTpye)
     {
         var d = new Dictionary<int, shop_weightVO>();
-        foreach (var r in shopWeightDic.Values) if (r.tpye == iTpye) d[r.id] = r;
+        foreach (var r in shopWeightVODic.Values) if (r.tpye == iTpye) d[r.id] = r;
         return d;
     }
 }

@@ -33,6 +33,11 @@ public sealed class SaveCatPassVO
 /// <summary>The season pass save system: seasons, points and levels, ownership, the free continue and claims.</summary>
 public sealed class SaveCatPassSystem : SaveBaseSystem<SaveCatPassSystem>
 {
+    /// <summary>This record's deferred write: the base routine, one frame after <see cref="SaveBaseSystem{T}.Save"/>.</summary>
+    public System.Collections.IEnumerator SaveWichFiber() => SaveWithFiber();
+
+    protected override System.Collections.IEnumerator DeferredWrite() => SaveWichFiber();
+
     public const string SECRET_FILE = "/qweuarbf_g";
 
     public SaveCatPassVO m_catPassData = new();

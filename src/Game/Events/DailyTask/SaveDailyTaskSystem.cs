@@ -50,6 +50,11 @@ public sealed class SaveDailyTaskVO
 /// <summary>The daily tasks' save system: one list a day, the counters of every kind, claims and top tasks.</summary>
 public sealed class SaveDailyTaskSystem : SaveBaseSystem<SaveDailyTaskSystem>
 {
+    /// <summary>This record's deferred write: the base routine, one frame after <see cref="SaveBaseSystem{T}.Save"/>.</summary>
+    public System.Collections.IEnumerator SaveWichFiber() => SaveWithFiber();
+
+    protected override System.Collections.IEnumerator DeferredWrite() => SaveWichFiber();
+
     public const string SECRET_FILE = "/ofydqlsy_i";
     public const int RADOMTASKNUM = 1;
 

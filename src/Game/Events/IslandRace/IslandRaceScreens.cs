@@ -516,5 +516,7 @@ public static class IslandRaceHelpPopUp
     public const string Path = "PopUp/IslandRaceHelpPopUp";
     static IslandRaceHelpPopUp() => PopupTemplates.Add(Path, IslandRaceTemplates.BuildHelp);
 
-    public static CatRaceHelpPopUpControl? Display() => EventHelpPopUp.Open<CatRaceHelpPopUpControl>(Path);
+    public static IslandRaceHelpPopUpControl? Display() => EventHelpPopUp.Open<IslandRaceHelpPopUpControl>(Path);
 }
+
+public sealed class IslandRaceHelpPopUpControl : EventHelpPopUp;

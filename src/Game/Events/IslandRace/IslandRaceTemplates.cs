@@ -144,7 +144,7 @@ internal static class IslandRaceTemplates
         body.AddComponent<CanvasGroup>();
         Titled(body, size);
         Label("Content", body, "", 44, new Vector2(740, 560), new Vector2(0, -30)).Node.AddComponent<TextLanguageControl>().SetID("IslandRace_Help");
-        root.AddComponent<CatRaceHelpPopUpControl>();
+        root.AddComponent<IslandRaceHelpPopUpControl>();
         return root;
     }
 }
