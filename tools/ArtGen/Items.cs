@@ -59,7 +59,8 @@ internal static class Items
         Save(GoldPile(160, 6), "UI", "DailyTask", "sc_11");
         Save(GoldPile(160, 6), "UI", "Tournament", "sc_11");
         Save(CellBg(520, 150, "#FFF3C4", "#F7D774", "#B88A1E"), "UI", "DailyTask", "rw_bc_01");
-        Save(CellBg(520, 150, "#E4FBD0", "#A8E07A", "#4E9A2A"), "UI", "DailyTask", "rw_bc_03");
+        // the task cell's claim button: a bright, raised button, not a pale cell
+        Save(Ui.Button(Ui.Colors["orange"], false, 240, 120), "UI", "DailyTask", "rw_bc_03");
         Save(Icons.Check(120), "UI", "DailyTask", "mrrw_02");
         Save(Icons.Coin(140), "UI", "TaskGold", "jzsj_07");
         Save(Marker(96, false), "UI", "HomeDay", "mrmt_20");
