@@ -30,6 +30,10 @@ public sealed class LanguageChooserTests : IDisposable
         Assert.True(UIWorld.Click(c.m_languageCN!.Node));
         Assert.False(c.m_languageEN.IsOn);
         Assert.Equal(LanguageType.Language_EN, LanguageSystem.Instance().CurrentLanguage); // nothing before closing
+        Assert.Equal("语言", c.Node.Find("ScaleRoot/Title/Text")!.GetComponent<PlumHaven.Engine.UI.Text>()!.Value); // its own title reads in the choice
+        Assert.True(UIWorld.Click(c.m_languageTW!.Node));
+        Assert.Equal("語言", c.Node.Find("ScaleRoot/Title/Text")!.GetComponent<PlumHaven.Engine.UI.Text>()!.Value);
+        Assert.True(UIWorld.Click(c.m_languageCN!.Node));
         Assert.True(UIWorld.Click(c.m_btnClose!));
         Assert.Equal(LanguageType.Language_CN, LanguageSystem.Instance().CurrentLanguage);
         Assert.Equal((1, 1), (_events, called));

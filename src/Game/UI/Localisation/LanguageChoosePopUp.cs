@@ -27,7 +27,7 @@ public static class LanguageChoosePopUp
     {
         var root = Root("LanguageChoosePopUp", out _, out var body);
         Frame(body, BodySize, title: "");
-        body.Find("Title/Text")?.AddComponent<TextLanguageControl>().SetID("Setting_Language");
+        body.Find("Title/Text")?.AddComponent<TextLanguageControl>().SetID(LanguageChoosePopUpControl.TitleKey);
         CloseButton(body, BodySize);
         var list = Rect("Toggles", body, new Vector2(700, 560), new Vector2(0, -40));
         list.AddComponent<ToggleGroup>();
@@ -72,12 +72,24 @@ public sealed class LanguageChoosePopUpControl : BasePopUp
         m_languageTW ??= Node.Find("ScaleRoot/Toggles/ToggleTW")?.GetComponent<Toggle>();
         foreach (var t in new[] { m_languageEN, m_languageCN, m_languageTW })
             if (t != null) t.Group = group;
+        // the popup's own title reads in the language chosen; the game's texts change when it closes
+        m_title ??= Node.Find("ScaleRoot/Title/Text")?.GetComponent<Text>();
+        Preview(m_languageEN, LanguageType.Language_EN);
+        Preview(m_languageCN, LanguageType.Language_CN);
+        Preview(m_languageTW, LanguageType.Language_TW);
 
         GameUtils.FitToUiRoot(Node);
         BasePanelSettings(m_scaleRoot, PopUpEffectType.Scale, true);
         m_blackPanel?.GetComponent<BlackPanelScale>()?.BaseSettings(PopUpEffectType.Fade);
         ResigterBtn();
     }
+
+    public Text? m_title;
+
+    private void Preview(Toggle? toggle, LanguageType language)
+        => toggle?.OnValueChanged.AddListener(on => { if (on && m_title != null) m_title.Value = LanguageSystem.Instance().GetTextIn(language, TitleKey); });
+
+    public const string TitleKey = "Setting_Language";
 
     public void ResigterBtn() => RegisterClicks(m_btnClose, m_blackPanel);
 

@@ -60,14 +60,17 @@ public class LanguageSystem
 
     /// <summary>The current language's text of the key, with "\n" pairs turned into line breaks. A row without
     /// the current language's text falls back to English, then to the key itself.</summary>
-    public string GetTextInstance(string id)
+    public string GetTextInstance(string id) => GetTextIn(CurrentLanguage, id);
+
+    /// <summary>The key's text in <paramref name="language"/> (a language about to be chosen), as <see cref="GetTextInstance"/>.</summary>
+    public string GetTextIn(LanguageType language, string id)
     {
         if (id == null || !languageVODic.TryGetValue(id, out var vo))
         {
             ZLog.Error($"LanguageSystem: text key \"{id}\" is not in table \"language\" (texts set by code use the key \"x\")");
             return ErrorText;
         }
-        var text = CurrentLanguage switch
+        var text = language switch
         {
             LanguageType.Language_TW => vo.tw,
             LanguageType.Language_CN => vo.cn,
