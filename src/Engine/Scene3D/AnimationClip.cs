@@ -63,6 +63,13 @@ public sealed class AnimationEvent
     public object? objectReferenceParameter;
 
     public override string ToString() => $"{functionName}@{time:0.###}({objectReferenceParameter ?? stringParameter})";
+
+    private (int value, object boxed)? _int;
+    private (float value, object boxed)? _float;
+
+    internal object BoxedInt() => _int is { } b && b.value == intParameter ? b.boxed : (_int = (intParameter, intParameter)).Value.boxed;
+
+    internal object BoxedFloat() => _float is { } b && b.value.Equals(floatParameter) ? b.boxed : (_float = (floatParameter, floatParameter)).Value.boxed;
 }
 
 /// <summary>A component that takes animation events by name, without reflection.</summary>

@@ -76,7 +76,8 @@ public sealed class AnimationLayerMixer : Behaviour
     private readonly Dictionary<string, AnimationState> _states = new(StringComparer.Ordinal);
     private readonly List<AnimationState> _order = new();
     private readonly Dictionary<Node, (Vector3 p, Quaternion r, Vector3 s)> _rest = new();
-    private readonly Dictionary<(Type, string), MethodInfo?> _methods = new();
+    private readonly Dictionary<(Type, string), (MethodInfo? method, Type? parameter)> _methods = new();
+    private readonly object?[] _oneArg = new object?[1];
     private int _bindVersion;
 
     public bool enabled { get => Enabled; set => Enabled = value; }
@@ -242,18 +243,27 @@ public sealed class AnimationLayerMixer : Behaviour
                 continue;
             }
             var key = (c.GetType(), e.functionName);
-            if (!_methods.TryGetValue(key, out var mi))
+            if (!_methods.TryGetValue(key, out var target))
             {
-                mi = c.GetType().GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
+                var found = c.GetType().GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
                     .FirstOrDefault(m => m.Name == e.functionName && m.GetParameters().Length <= 1);
-                _methods[key] = mi;
+                target = (found, found?.GetParameters() is [var p] ? p.ParameterType : null);
+                _methods[key] = target;
             }
+            var (mi, param) = target;
             if (mi == null) continue;
-            var ps = mi.GetParameters();
-            object?[] args = ps.Length == 0 ? [] : [ps[0].ParameterType == typeof(string) ? e.stringParameter
-                : ps[0].ParameterType == typeof(int) ? e.intParameter
-                : ps[0].ParameterType == typeof(float) ? e.floatParameter
-                : ps[0].ParameterType == typeof(AnimationEvent) ? e : null];
+            // the argument arrays are kept, and a number is boxed once per event: an event every loop of an idle
+            // clip allocates nothing
+            object?[] args;
+            if (param == null) args = [];
+            else
+            {
+                args = _oneArg;
+                args[0] = param == typeof(string) ? e.stringParameter
+                    : param == typeof(int) ? e.BoxedInt()
+                    : param == typeof(float) ? e.BoxedFloat()
+                    : param == typeof(AnimationEvent) ? e : null;
+            }
             try { mi.Invoke(c, args); }
             catch (TargetInvocationException ex) { Log.Error($"animation event '{e.functionName}' on '{Node.Path}' failed: {ex.InnerException}"); }
         }

@@ -306,7 +306,14 @@ public sealed class LoginBehaviour : SingletonActor<LoginBehaviour>
                 var s = m_slider?.Value ?? 0f;
                 var v = s + 0.3f * (m_progress - s);
                 if (m_progress - v < 0.01f) v = m_progress;
-                ShowBar(v, Format(LanguageSystem.GetText("cs_LoginBehaviour_1"), ((int)(v * 100)).ToString(CultureInfo.InvariantCulture)));
+                // the text is made again only when its percentage changes: the bar sits at 100 % behind the home
+                var percent = (int)(v * 100);
+                if (percent != m_shownPercent || m_shownText == null)
+                {
+                    m_shownPercent = percent;
+                    m_shownText = Format(LanguageSystem.GetText("cs_LoginBehaviour_1"), percent.ToString(CultureInfo.InvariantCulture));
+                }
+                ShowBar(v, m_shownText);
                 break;
             }
             case LoginStep.CheckDownload when m_maxDLSize > 0:
@@ -330,6 +337,9 @@ public sealed class LoginBehaviour : SingletonActor<LoginBehaviour>
         try { return string.Format(CultureInfo.InvariantCulture, text, args); }
         catch (FormatException) { return text; }
     }
+
+    private int m_shownPercent = -1;
+    private string? m_shownText;
 
     private void ShowBar(float value, string text)
     {

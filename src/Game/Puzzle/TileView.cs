@@ -40,6 +40,20 @@ public sealed class TileView
         }
     }
 
+    // picture names made once per number: the board syncs every tile every frame
+    private static readonly Dictionary<int, string> s_faces = new(), s_reels = new(), s_golds = new();
+
+    private static string Named(Dictionary<int, string> names, int n, string prefix, string suffix)
+    {
+        if (!names.TryGetValue(n, out var name))
+            names[n] = name = prefix + n.ToString(System.Globalization.CultureInfo.InvariantCulture) + suffix;
+        return name;
+    }
+
+    internal static string FaceName(int type) => Named(s_faces, type, "", "");
+    internal static string ReelName(int kind) => Named(s_reels, kind, "", "_1");
+    internal static string GoldName(int stage) => Named(s_golds, stage, "gold_", "");
+
     private static Sprite? SpriteOf(string name) => CacheLoad.Instance().GetSpriteWithSpriteAtlas(Atlas, name);
 
     private static void SetSprite(SpriteRenderer r, ref string? current, string? name)
@@ -66,7 +80,7 @@ public sealed class TileView
                 var y = Tile.SlotY(b, t.ReelElapsed);
                 if (Math.Abs(y) >= half) continue;
                 var r = _reel[used];
-                SetSprite(r, ref _reelNames[used], t.SlotKinds![b] + "_1");
+                SetSprite(r, ref _reelNames[used], ReelName(t.SlotKinds![b]));
                 r.Node.LocalPosition = new Vector3(0, y, -0.02f);
                 r.Node.LocalScale = new Vector3(window, window, 1);
                 r.Color = new Color(1, 1, 1, 1 - Math.Abs(y) / half);
@@ -93,16 +107,14 @@ public sealed class TileView
         Node.LocalScale = new Vector3(t.Scale, t.Scale, 1);
 
         var reel = t.ReelRootShown && t.ReelWindowShown && t.SlotKinds != null && t.ReelElapsed >= 0;
-        var face = t.ReelRootShown || t.FaceHidden
-            ? "kong"
-            : t.GetTileType().ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var face = t.ReelRootShown || t.FaceHidden ? "kong" : FaceName(t.GetTileType());
         SyncReel(reel);
         SetSprite(_face, ref _faceName, face);
         var shade = t.Shade;
         _face.Color = new Color(shade, shade, shade, 1);
 
         var stage = t.GoldPlatingShown ? t.GoldStage : -1;
-        SetSprite(_gold, ref _goldName, stage >= 0 ? "gold_" + (stage + 1) : null);
+        SetSprite(_gold, ref _goldName, stage >= 0 ? GoldName(stage + 1) : null);
         _gold.Color = _face.Color;
     }
 }
