@@ -1,6 +1,4 @@
-using System.Globalization;
 using System.Numerics;
-using PlumHaven.Data;
 using PlumHaven.Engine;
 using PlumHaven.Engine.UI;
 using PlumHaven.Net;
@@ -9,31 +7,9 @@ using static PlumHaven.UI.PopupKit;
 
 namespace PlumHaven.Home;
 
-/// <summary>A locked tab's tip page: built once, then hidden and shown; its text names the unlock level.</summary>
-public abstract class LockedTabTip
+/// <summary>The template of a home tab's locked tip: a lock and the tip text.</summary>
+internal static class LockedTabTip
 {
-    public Node? m_go;
-
-    protected abstract string Path { get; }
-
-    public void DisplayIn(Node? parent)
-    {
-        if (m_go is { IsDestroyed: false } && m_go.GetComponent<LockedTabTipControl>() is { } c)
-        {
-            c.Show();
-            return;
-        }
-        var page = PopupLauncher.Open<LockedTabTipControl>(Path, false, parent);
-        if (page == null) return;
-        m_go = page.Node;
-        page.Show();
-    }
-
-    public void CloseTip()
-    {
-        if (m_go is { IsDestroyed: false } && m_go.GetComponent<LockedTabTipControl>() is { } c) c.Close();
-    }
-
     internal static Node Build(string name, string key)
     {
         var root = LeaderboardTemplates.PageRoot(name, "Home_Menu_Collection", new Vector2(900, 560), out var body);
@@ -41,12 +17,12 @@ public abstract class LockedTabTip
         var lockIcon = Image("Lock", body, "icon_lock", new Vector2(170, 170), new Vector2(0, 90));
         lockIcon.PreserveAspect = true;
         Label("Text", body, "", 50, new Vector2(760, 180), new Vector2(0, -120));
-        root.AddComponent<LockedTabTipControl>().m_key = key;
+        root.AddComponent<LockedTabTipControl>().Tip(key, "UnlockMenu");
         return root;
     }
 }
 
-public sealed class Home_ZenPlaceLowLevelPopup : LockedTabTip
+public sealed class Home_ZenPlaceLowLevelPopup() : TabNotice<LockedTabTipControl>(TemplatePath)
 {
     public const string TemplatePath = "PopUp/Home_ZenPlaceLowLevelPopup";
     private static Home_ZenPlaceLowLevelPopup? s_instance;
@@ -54,16 +30,15 @@ public sealed class Home_ZenPlaceLowLevelPopup : LockedTabTip
     static Home_ZenPlaceLowLevelPopup()
     {
         App.Singletons.Register(() => s_instance = null);
-        PopupTemplates.Add(TemplatePath, () => Build("Home_ZenPlaceLowLevelPopup", "Home_DecorateLowLevelTips1"));
+        PopupTemplates.Add(TemplatePath, () => LockedTabTip.Build("Home_ZenPlaceLowLevelPopup", "Home_DecorateLowLevelTips1"));
     }
 
     public static Home_ZenPlaceLowLevelPopup Instance() => s_instance ??= new Home_ZenPlaceLowLevelPopup();
-    protected override string Path => TemplatePath;
     public static void Display(Node? parent) => Instance().DisplayIn(parent);
     public static void Close() => s_instance?.CloseTip();
 }
 
-public sealed class Home_CollectionLowLevelPopup : LockedTabTip
+public sealed class Home_CollectionLowLevelPopup() : TabNotice<LockedTabTipControl>(TemplatePath)
 {
     public const string TemplatePath = "PopUp/Home_CollectionLowLevelPopup";
     private static Home_CollectionLowLevelPopup? s_instance;
@@ -71,47 +46,12 @@ public sealed class Home_CollectionLowLevelPopup : LockedTabTip
     static Home_CollectionLowLevelPopup()
     {
         App.Singletons.Register(() => s_instance = null);
-        PopupTemplates.Add(TemplatePath, () => Build("Home_CollectionLowLevelPopup", "Home_CollectionLowLevelTips1"));
+        PopupTemplates.Add(TemplatePath, () => LockedTabTip.Build("Home_CollectionLowLevelPopup", "Home_CollectionLowLevelTips1"));
     }
 
     public static Home_CollectionLowLevelPopup Instance() => s_instance ??= new Home_CollectionLowLevelPopup();
-    protected override string Path => TemplatePath;
     public static void Display(Node? parent) => Instance().DisplayIn(parent);
     public static void Close() => s_instance?.CloseTip();
-}
-
-/// <summary>The two locked-tab tips share one control: the key's text with the unlock level.</summary>
-public sealed class LockedTabTipControl : BasePopUp
-{
-    public Node? m_blackPanel, m_scaleRoot;
-    public Text? m_textTitle;
-    public string m_key = "";
-
-    protected override void Awake()
-    {
-        m_scaleRoot ??= Node.Find("ScaleRoot");
-        m_blackPanel ??= Node.Find("BlackPanel");
-        m_textTitle ??= Node.Find("ScaleRoot/Text")?.GetComponent<Text>();
-        GameUtils.FitToUiRoot(Node);
-        BasePanelSettings(m_scaleRoot, PopUpEffectType.None, false);
-        m_blackPanel?.GetComponent<BlackPanelScale>()?.BaseSettings(PopUpEffectType.Fade);
-    }
-
-    public void Show()
-    {
-        OpenEffect();
-        m_blackPanel?.GetComponent<BlackPanelScale>()?.Open();
-        if (m_textTitle == null) return;
-        var text = LanguageSystem.GetText(m_key);
-        var level = CommonSystem.Instance().GetValue("UnlockMenu").ToString(CultureInfo.InvariantCulture);
-        m_textTitle.Value = text.Replace("{0}", level, StringComparison.Ordinal);
-    }
-
-    public override void Close()
-    {
-        CloseEffect();
-        m_blackPanel?.GetComponent<BlackPanelScale>()?.Close(false);
-    }
 }
 
 /// <summary>The room choice dialog: a centring carousel of five cells; every call makes a new window.</summary>

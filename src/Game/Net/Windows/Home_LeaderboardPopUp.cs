@@ -327,7 +327,7 @@ public sealed class Home_LeaderboardTeamCell : LeaderboardRowBase
 }
 
 /// <summary>The notice shown on the leaderboard tab below its unlock chapter.</summary>
-public sealed class Home_LeaderboardLowLevelPopup
+public sealed class Home_LeaderboardLowLevelPopup() : TabNotice<Home_LeaderboardLowLevelPopupControl>(Path)
 {
     public const string Path = "PopUp/Home_LeaderboardLowLevelPopup";
 
@@ -341,51 +341,9 @@ public sealed class Home_LeaderboardLowLevelPopup
 
     public static Home_LeaderboardLowLevelPopup Instance => s_instance ??= new Home_LeaderboardLowLevelPopup();
 
-    public Node? m_go;
+    public static void Display(Node? parent) => Instance.DisplayIn(parent);
 
-    private Home_LeaderboardLowLevelPopupControl? Control => m_go is { IsDestroyed: false } ? m_go.GetComponent<Home_LeaderboardLowLevelPopupControl>() : null;
-
-    public static void Display(Node? parent)
-    {
-        var me = Instance;
-        if (me.Control is { } c) { c.Show(); return; }
-        var page = PopupLauncher.Open<Home_LeaderboardLowLevelPopupControl>(Path, false, parent);
-        if (page == null) return;
-        me.m_go = page.Node;
-        page.Show();
-    }
-
-    public static void Close() => Instance.Control?.Close();
+    public static void Close() => Instance.CloseTip();
 }
 
-public sealed class Home_LeaderboardLowLevelPopupControl : BasePopUp
-{
-    public Node? m_blackPanel;
-    public Node? m_scaleRoot;
-    public Text? m_textTitle;
-
-    protected override void Awake()
-    {
-        m_scaleRoot ??= Node.Find("ScaleRoot");
-        m_blackPanel ??= Node.Find("BlackPanel");
-        m_textTitle ??= Node.Find("ScaleRoot/Text")?.GetComponent<Text>();
-        GameUtils.FitToUiRoot(Node);
-        BasePanelSettings(m_scaleRoot, PopUpEffectType.None, false);
-        m_blackPanel?.GetComponent<BlackPanelScale>()?.BaseSettings(PopUpEffectType.Fade);
-    }
-
-    public void Show()
-    {
-        OpenEffect();
-        m_blackPanel?.GetComponent<BlackPanelScale>()?.Open();
-        if (m_textTitle == null) return;
-        var text = LanguageSystem.GetText("Home_LeaderboardLowLevelTips1");
-        m_textTitle.Value = text.Replace("{0}", CommonSystem.Instance().GetValue("UnlockLeaderboard").ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
-    }
-
-    public override void Close()
-    {
-        CloseEffect();
-        m_blackPanel?.GetComponent<BlackPanelScale>()?.Close(false);
-    }
-}
+public sealed class Home_LeaderboardLowLevelPopupControl : LockedTabTipControl;

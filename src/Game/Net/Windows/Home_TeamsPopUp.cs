@@ -468,27 +468,12 @@ public sealed class Home_TeamsSearchPopUpControl : BasePopUp
     }
 }
 
-/// <summary>A teams tab notice, built once under the home screen, then shown and hidden.</summary>
-public abstract class TeamsNotice<T> where T : TeamsNoticeControl
+/// <summary>A teams tab notice; the teams launchers are reached through their instance.</summary>
+public abstract class TeamsNotice<T>(string path) : TabNotice<T>(path) where T : TabNoticeControl
 {
-    private readonly string _path;
+    public void Display(Node? parent) => DisplayIn(parent);
 
-    protected TeamsNotice(string path) => _path = path;
-
-    public Node? m_go;
-
-    public T? Control => m_go is { IsDestroyed: false } ? m_go.GetComponent<T>() : null;
-
-    public void Display(Node? parent)
-    {
-        if (Control is { } c) { c.Show(); return; }
-        var page = PopupLauncher.Open<T>(_path, false, parent);
-        if (page == null) return;
-        m_go = page.Node;
-        page.Show();
-    }
-
-    public void Close() => Control?.Close();
+    public void Close() => CloseTip();
 }
 
 /// <summary>The teams tab page shown while the game cannot reach the server.</summary>
@@ -507,34 +492,7 @@ public sealed class Home_TeamsNoNetPopup() : TeamsNotice<Home_TeamsNoNetPopupCon
     public static Home_TeamsNoNetPopup Instance() => s_instance ??= new Home_TeamsNoNetPopup();
 }
 
-/// <summary>A tab notice: only opens and closes.</summary>
-public class TeamsNoticeControl : BasePopUp
-{
-    public Node? m_blackPanel, m_scaleRoot;
-
-    protected override void Awake()
-    {
-        m_scaleRoot ??= Node.Find("ScaleRoot");
-        m_blackPanel ??= Node.Find("BlackPanel");
-        GameUtils.FitToUiRoot(Node);
-        BasePanelSettings(m_scaleRoot, PopUpEffectType.None, false);
-        m_blackPanel?.GetComponent<BlackPanelScale>()?.BaseSettings(PopUpEffectType.Fade);
-    }
-
-    public virtual void Show()
-    {
-        OpenEffect();
-        m_blackPanel?.GetComponent<BlackPanelScale>()?.Open();
-    }
-
-    public override void Close()
-    {
-        CloseEffect();
-        m_blackPanel?.GetComponent<BlackPanelScale>()?.Close(false);
-    }
-}
-
-public sealed class Home_TeamsNoNetPopupControl : TeamsNoticeControl;
+public sealed class Home_TeamsNoNetPopupControl : TabNoticeControl;
 
 /// <summary>The teams tab page below the chapter that opens teams.</summary>
 public sealed class Home_TeamsLowLevelPopup() : TeamsNotice<Home_TeamsLowLevelPopupControl>(Path)
@@ -552,16 +510,4 @@ public sealed class Home_TeamsLowLevelPopup() : TeamsNotice<Home_TeamsLowLevelPo
     public static Home_TeamsLowLevelPopup Instance() => s_instance ??= new Home_TeamsLowLevelPopup();
 }
 
-public sealed class Home_TeamsLowLevelPopupControl : TeamsNoticeControl
-{
-    public Text? m_textTitle;
-
-    public override void Show()
-    {
-        base.Show();
-        m_textTitle ??= Node.Find("ScaleRoot/Text")?.GetComponent<Text>();
-        if (m_textTitle == null) return;
-        m_textTitle.Value = LanguageSystem.GetText("Teams_ReachLevelToJoinTeam")
-            .Replace("{0}", CommonSystem.Instance().GetValue("UnlockTeams").ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
-    }
-}
+public sealed class Home_TeamsLowLevelPopupControl : LockedTabTipControl;

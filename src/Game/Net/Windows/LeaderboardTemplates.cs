@@ -144,7 +144,7 @@ public static class LeaderboardTemplates
         var lockIcon = Image("Lock", body, "icon_lock", new Vector2(180, 180), new Vector2(0, 90));
         lockIcon.PreserveAspect = true;
         Label("Text", body, "", 52, new Vector2(760, 200), new Vector2(0, -150));
-        root.AddComponent<Home_LeaderboardLowLevelPopupControl>();
+        root.AddComponent<Home_LeaderboardLowLevelPopupControl>().Tip("Home_LeaderboardLowLevelTips1", "UnlockLeaderboard");
         return root;
     }
 }

@@ -209,7 +209,7 @@ public static class TeamsTemplates
     public static Node BuildLowLevel()
     {
         var root = Notice("Home_TeamsLowLevelPopup", "teams_locked", null);
-        root.AddComponent<Home_TeamsLowLevelPopupControl>();
+        root.AddComponent<Home_TeamsLowLevelPopupControl>().Tip("Teams_ReachLevelToJoinTeam", "UnlockTeams");
         return root;
     }
 
