@@ -36,6 +36,7 @@ public abstract class GameTestWorld : IDisposable
         EngineRuntime.Reset();
         Singletons.ResetForTests();
         TimeBehaviour.GiveSteps(new PlumHaven.Events.GameClockSteps()); // as the game's start-up does
+        ReplaceScene.GiveSteps(new PlumHaven.Home.GameSceneSteps());
         DataTables.ResetForTests();
         Time.Clock = Clock;
         TableSource.Use(name => Tables.GetValueOrDefault(name));

@@ -18,6 +18,7 @@ public static class GameScenes
     public static void Register()
     {
         TimeBehaviour.GiveSteps(new Events.GameClockSteps());
+        ReplaceScene.GiveSteps(new Home.GameSceneSteps());
         Net.HttpClient.ShowWaiting = static () => WaitingBehaviour.Instance().Show();
         Net.HttpClient.HideWaiting = static () => WaitingBehaviour.Instance().Hide();
         Net.HttpClient.GetText = UI.LanguageSystem.GetText;

@@ -114,7 +114,7 @@ public sealed class LoadingCurtainControl : Behaviour
         if (next.Length == 0) yield return null;
         else
         {
-            ReplaceScene.Hooks.CheckRecycleRoom();
+            ReplaceScene.Steps.CheckRecycleRoom();
             SceneManager.LoadScene(next);
             yield return null; // the load takes effect at the start of the next frame
             yield return null;

@@ -142,7 +142,7 @@ public sealed class LoginBehaviour : SingletonActor<LoginBehaviour>
         }
         else
         {
-            if (API.SavedResVersion() < Prefs.GetInt("RES_MIN_VER_KEY")) MessageHooks.Show("Update_2", "OK");
+            if (API.SavedResVersion() < Prefs.GetInt("RES_MIN_VER_KEY")) MessageBoxes.Show("Update_2", "OK");
         }
 
         // Bundles and tables read so far came from the files in place now unless the download folder changed.
@@ -168,7 +168,7 @@ public sealed class LoginBehaviour : SingletonActor<LoginBehaviour>
             yield return new WaitUntil(() => done);
         }
         if (AppVersionNumber >= Prefs.GetInt("APP_MIN_VER_KEY")) yield break;
-        MessageHooks.ShowTitleMessage("Update_Title", "Update_Content", "Update_Button", () =>
+        MessageBoxes.Current.ShowTitleMessage("Update_Title", "Update_Content", "Update_Button", () =>
         {
             var url = Prefs.GetString("DOWNLOAD_URL_KEY");
             if (API.IsWebAddress(url)) Control_Mgr.OpenURL(url);
@@ -185,11 +185,11 @@ public sealed class LoginBehaviour : SingletonActor<LoginBehaviour>
         {
             AskDownload = static (q, answer) =>
             {
-                if (q.Force) MessageHooks.Show(q.TextKey, "OK", () => answer(true), q.SizeText);
-                else MessageHooks.AskOkCancel(q.TextKey, q.SizeText, answer);
+                if (q.Force) MessageBoxes.Show(q.TextKey, "OK", () => answer(true), q.SizeText);
+                else MessageBoxes.Current.AskOkCancel(q.TextKey, q.SizeText, answer);
             },
-            AskRetry = static tryAgain => MessageHooks.Show("Download_Popup_3", "Try Again", tryAgain),
-            AskRetryOrCopy = static answer => MessageHooks.AskChoice("Download_Popup_4", "Try Again", "Download_Use_Copy", answer),
+            AskRetry = static tryAgain => MessageBoxes.Show("Download_Popup_3", "Try Again", tryAgain),
+            AskRetryOrCopy = static answer => MessageBoxes.Current.AskChoice("Download_Popup_4", "Try Again", "Download_Use_Copy", answer),
         };
         yield return _download.DownloadAssetBundles();
         SyncDownloadFigures();

@@ -17,20 +17,14 @@ public sealed class ReplaceScene : Behaviour
 
     public const string Login = "Login", Home = "Home", Game = "Game", Bathroom = "Bathroom";
 
-    /// <summary>Hooks of screens built later (the lives popup, the room view, the win streak).</summary>
-    public static class Hooks
-    {
-        static Hooks() => PlumHaven.App.Singletons.KeepStatics(typeof(Hooks));
+    /// <summary>What a change of scene asks of the game: the steps given at start-up, or a test's own until a reset.</summary>
+    public static SceneSteps Steps { get; set; } = new();
+    private static SceneSteps s_given = Steps;
 
-        /// <summary>Opens the lives popup (<c>HeartPopUp.Display(null)</c>).</summary>
-        public static Action ShowHeartPopUp { get; set; } = static () => MessageHooks.Show("Heart_Title", "OK");
-        /// <summary><c>RoomBehaviour.CheckRecycle()</c>: keeps the shared room view across the load.</summary>
-        public static Action CheckRecycleRoom { get; set; } = static () => { };
-        /// <summary><c>PopUpManager.Clear()</c>.</summary>
-        public static Action ClearPopups { get; set; } = static () => { };
-        /// <summary><c>SaveGoldenTripSystem.ResetWinGameNum()</c>.</summary>
-        public static Action ResetWinStreak { get; set; } = static () => { };
-    }
+    static ReplaceScene() => Singletons.Register(() => Steps = s_given);
+
+    /// <summary>The game's steps, given once at start-up; a reset goes back to them.</summary>
+    public static void GiveSteps(SceneSteps steps) => Steps = s_given = steps;
 
     /// <summary>The overlay of a fade toward a scene, while it runs; another switch asked meanwhile is dropped.</summary>
     private static LoadingBehaviour? s_fade;
@@ -58,8 +52,8 @@ public sealed class ReplaceScene : Behaviour
     /// <summary>The primitive switch: keep the room view, forget the open popups, load the scene next frame.</summary>
     public static void ReplaceSceneStatic(string name)
     {
-        Hooks.CheckRecycleRoom();
-        Hooks.ClearPopups();
+        Steps.CheckRecycleRoom();
+        Steps.ClearPopups();
         SceneManager.LoadScene(name);
     }
 
@@ -70,14 +64,14 @@ public sealed class ReplaceScene : Behaviour
     {
         if (battleType == BattleType.Normal && PlayerSystem.GetCurChapterVO() == null)
         {
-            MessageHooks.Show("cs_HomeBehaviour_2", "OK");
+            MessageBoxes.Show("cs_HomeBehaviour_2", "OK");
             return;
         }
         if (Switching) return;
         var reason = battleType == BattleType.Daily ? AItemFuncGlobal.AItemFuncType.PlayDailyGame : AItemFuncGlobal.AItemFuncType.PlayGame;
         if (!SaveBagSystem.Instance.UseItemWithNum((int)ItemID.Heart, 1, reason))
         {
-            Hooks.ShowHeartPopUp();
+            Steps.ShowHeartPopUp();
             return;
         }
         FadeToScene(() =>
@@ -98,7 +92,7 @@ public sealed class ReplaceScene : Behaviour
     public static void BackScene_Home()
     {
         if (Switching) return;
-        if (PlayerSystem.m_battleType != BattleType.Daily) Hooks.ResetWinStreak();
+        if (PlayerSystem.m_battleType != BattleType.Daily) Steps.ResetWinStreak();
         FadeToScene(() =>
         {
             PlayerSystem.m_curHomeTag = HomeTag.Home;
@@ -143,7 +137,7 @@ public sealed class ReplaceScene : Behaviour
         switch (type)
         {
             case LoadingType.LoadingCatCircle:
-                if (toHome) { Hooks.CheckRecycleRoom(); PlayerSystem.m_curHomeTag = HomeTag.Home; }
+                if (toHome) { Steps.CheckRecycleRoom(); PlayerSystem.m_curHomeTag = HomeTag.Home; }
                 LoadingLevelControl.instance.StartToLoading(null);
                 LoadingLevelControl.instance.LoadingNextLevel(name, null);
                 break;
@@ -166,21 +160,56 @@ public sealed class ReplaceScene : Behaviour
 }
 
 /// <summary>
-/// The message box as the app frame needs it (key texts). The UI framework connects its MessagePopUp here;
-/// until then the message is written to the platform log.
+/// What a change of scene asks of the subsystems above the frame: keep the shared room view, forget the open
+/// popups, open the lives popup, end the win streak. The game gives its own at start-up (<c>GameSceneSteps</c>).
 /// </summary>
-public static class MessageHooks
+public class SceneSteps
 {
-    static MessageHooks() => PlumHaven.App.Singletons.KeepStatics(typeof(MessageHooks));
+    public virtual void CheckRecycleRoom() { }
+    public virtual void ClearPopups() { }
+    public virtual void ShowHeartPopUp() => MessageBoxes.Show("Heart_Title", "OK");
+    public virtual void ResetWinStreak() { }
+}
+
+/// <summary>
+/// The message boxes as the frame and the start-up road need them (key texts). The UI gives its boxes at start-up
+/// (<c>UIMessageBoxes</c>); until then a message is written to the log and a question is answered yes.
+/// </summary>
+public class MessageBoxes
+{
+    /// <summary>The boxes given at start-up, or a test's own until a reset.</summary>
+    public static MessageBoxes Current { get; set; } = new();
+    private static MessageBoxes s_given = Current;
+
+    static MessageBoxes() => Singletons.Register(() => Current = s_given);
+
+    /// <summary>The game's boxes, given once at start-up; a reset goes back to them.</summary>
+    public static void Give(MessageBoxes boxes) => Current = s_given = boxes;
+
+    public static void Show(string contentKey, string buttonKey, Action? action = null, string? arg = null) => Current.ShowMessage(contentKey, buttonKey, action, arg);
 
     /// <summary>(content key, button key, button action or null to just close, {0} of the content text).</summary>
-    public static Action<string, string, Action?, string?> ShowMessage { get; set; } = static (content, _, action, _) => { Log.Info($"message: {content}"); action?.Invoke(); };
-    /// <summary>(content key, {0} of the content text, answer: OK true, Cancel false).</summary>
-    public static Action<string, string, Action<bool>> AskOkCancel { get; set; } = static (content, _, answer) => { Log.Info($"question: {content}"); answer(true); };
-    /// <summary>(content key, first button key, second button key, answer: first true, second false).</summary>
-    public static Action<string, string, string, Action<bool>> AskChoice { get; set; } = static (content, _, _, answer) => { Log.Info($"question: {content}"); answer(true); };
-    /// <summary>(title key, content key, button key, button action, auto close).</summary>
-    public static Action<string, string, string, Action?, bool> ShowTitleMessage { get; set; } = static (title, content, _, _, _) => Log.Info($"message: {title} / {content}");
+    public virtual void ShowMessage(string contentKey, string buttonKey, Action? action, string? arg)
+    {
+        Log.Info($"message: {contentKey}");
+        action?.Invoke();
+    }
 
-    public static void Show(string contentKey, string buttonKey, Action? action = null, string? arg = null) => ShowMessage(contentKey, buttonKey, action, arg);
+    /// <summary>(content key, {0} of the content text, answer: OK true, Cancel false).</summary>
+    public virtual void AskOkCancel(string contentKey, string arg, Action<bool> answer)
+    {
+        Log.Info($"question: {contentKey}");
+        answer(true);
+    }
+
+    /// <summary>(content key, first button key, second button key, answer: first true, second false).</summary>
+    public virtual void AskChoice(string contentKey, string firstKey, string secondKey, Action<bool> answer)
+    {
+        Log.Info($"question: {contentKey}");
+        answer(true);
+    }
+
+    /// <summary>(title key, content key, button key, button action, auto close).</summary>
+    public virtual void ShowTitleMessage(string titleKey, string contentKey, string buttonKey, Action? action, bool autoClose)
+        => Log.Info($"message: {titleKey} / {contentKey}");
 }

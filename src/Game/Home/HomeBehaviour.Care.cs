@@ -92,7 +92,7 @@ public sealed partial class HomeBehaviour
         }
         if (m_isRoomMax)
         {
-            MessageHooks.Show("cs_HomeBehaviour_2", "OK");
+            MessageBoxes.Show("cs_HomeBehaviour_2", "OK");
             return;
         }
         if (CheckDownload(SavePlayerDataSystem.Instance.GetCurRoomID() + 1)) return;
@@ -114,7 +114,7 @@ public sealed partial class HomeBehaviour
         {
             if (_downloadCheck == null) _downloadCheck = StartCoroutine(CheckDownloadSize());
         }
-        else MessageHooks.Show("Update", "OK");
+        else MessageBoxes.Show("Update", "OK");
         return true;
     }
 
@@ -162,8 +162,8 @@ public sealed partial class HomeBehaviour
             var size = AssetBundleGlobal.GetFileSize(total);
             bool? answer = null;
             if (SavePlayerDataSystem.Instance.GetCurRoomID() > Data.CommonSystem.Instance().GetValue("InPackageMaxRoomID"))
-                MessageHooks.Show("Download_Popup_2", "OK", () => answer = true, size);
-            else MessageHooks.AskOkCancel("Download_Popup_1", size, ok => answer = ok);
+                MessageBoxes.Show("Download_Popup_2", "OK", () => answer = true, size);
+            else MessageBoxes.Current.AskOkCancel("Download_Popup_1", size, ok => answer = ok);
             while (answer == null) yield return null;
             if (answer != true) yield break;
             PlayerSystem.m_immediateDownload = true;
@@ -173,7 +173,7 @@ public sealed partial class HomeBehaviour
         {
             request?.Abort();
             waiting.Hide();
-            if (failed) MessageHooks.Show("Update", "OK");
+            if (failed) MessageBoxes.Show("Update", "OK");
             _downloadCheck = null;
         }
     }

@@ -28,7 +28,6 @@ public static class HomeScene
         RoomTemplate.RegisterShader();
         RoomControlTemplate.Register();
         HomeEffectTemplates.Register();
-        ReplaceScene.Hooks.CheckRecycleRoom = RoomBehaviour.CheckRecycle;
         GameScenes.Provide(Name, Build);
         BathroomScene.Register();
     }

@@ -178,7 +178,6 @@ public sealed partial class GameBehaviour : SingletonActor<GameBehaviour>
 
     public static void Register()
     {
-        InstallLevelEndHooks();
         GameScenes.Provide("Game", BuildScene);
     }
 }

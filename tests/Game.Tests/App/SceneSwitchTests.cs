@@ -15,8 +15,8 @@ public sealed class SceneSwitchTests : IDisposable
     {
         SceneManager.Register("Game", () => new Node("board"));
         SceneManager.Register("Home", () => new Node("home"));
-        MessageHooks.ShowMessage = (content, _, _, _) => _log.Add(content);
-        ReplaceScene.Hooks.ShowHeartPopUp = () => _log.Add("HeartPopUp");
+        MessageBoxes.Current = new MessageLog(_log.Add);
+        ReplaceScene.Steps = new CountedHeartPopups(() => _log.Add("HeartPopUp"));
         PlayerSystem.InitSaveSystem();
     }
 

@@ -26,8 +26,7 @@ public sealed class StartUpRoadOnlineTests
         API.AppVersion = "1.0.2"; // the world's reset puts the addresses and the version back
         LoginBehaviour.m_sdkInited = false;
         GameScenes.Register();
-        MessageHooks.ShowMessage = (content, _, _, _) => messages.Add(content);
-        MessageHooks.ShowTitleMessage = (title, _, _, _, _) => messages.Add(title);
+        MessageBoxes.Current = new MessageLog(messages.Add);
         SceneManager.LoadScene("Login");
         NetWorld.Pump(() => SceneManager.ActiveSceneName == "Home" || messages.Count > 0, dt, maxMs: 6000);
         check?.Invoke(server);

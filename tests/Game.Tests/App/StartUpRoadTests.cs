@@ -16,8 +16,7 @@ public sealed class StartUpRoadTests : IDisposable
     {
         LoginBehaviour.m_sdkInited = false;
         GameScenes.Register();
-        MessageHooks.ShowMessage = (content, _, _, _) => _messages.Add(content);
-        MessageHooks.ShowTitleMessage = (title, _, _, _, _) => _messages.Add(title);
+        MessageBoxes.Current = new MessageLog(_messages.Add);
     }
 
     public void Dispose()

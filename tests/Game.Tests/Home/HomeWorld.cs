@@ -42,8 +42,8 @@ public sealed class HomeWorld : GameTestWorld
         HomeBehaviour.Random = static (a, _) => a + 150;
         GameScenes.Register();
         HomeScene.Register();
-        MessageHooks.ShowMessage = (content, _, _, _) => Messages.Add(content);
-        ReplaceScene.Hooks.ShowHeartPopUp = () => HeartPopups++;
+        MessageBoxes.Current = new MessageLog(Messages.Add);
+        ReplaceScene.Steps = new CountedHeartPopups(() => HeartPopups++);
         SceneManager.Register("Game", static () => new Node("board"));
     }
 

@@ -39,8 +39,7 @@ public sealed class NextRoomDownloadTests : IClassFixture<DevServerFixture>, IDi
         _w.Tables["petTask"] = "{\"info\":[" + string.Join(",", Enumerable.Range(1, 10).Select(i => $$"""{"id":{{i}},"petId":{{i}},"taskType":1,"Num":3}""")) + "]}";
         _w.Tables["petTaskReward"] = """{"info":[{"id":1,"reward":[[1,60]]}]}""";
         _w.Tables["common"] = _w.Tables["common"].Replace("]}", """,{"id":"InPackageMaxRoomID","value":6}]}""");
-        MessageHooks.AskOkCancel = (key, arg, answer) => { _asked.Add((key, arg, true)); _answer = answer; };
-        MessageHooks.ShowMessage = (key, _, action, arg) => { _asked.Add((key, arg, false)); _ok = action; };
+        MessageBoxes.Current = new AskedBoxes(this);
         SceneManager.Register("Login", static () => new Node("login"));
     }
 
@@ -153,4 +152,21 @@ public sealed class NextRoomDownloadTests : IClassFixture<DevServerFixture>, IDi
         Assert.Equal("Update", Assert.Single(_asked).key);
         Assert.Equal("Home", SceneManager.ActiveSceneName);
     }
+
+    /// <summary>Boxes that note each question and message and keep its answer for the test to give.</summary>
+    private sealed class AskedBoxes(NextRoomDownloadTests t) : MessageBoxes
+    {
+        public override void AskOkCancel(string contentKey, string arg, Action<bool> answer)
+        {
+            t._asked.Add((contentKey, arg, true));
+            t._answer = answer;
+        }
+
+        public override void ShowMessage(string contentKey, string buttonKey, Action? action, string? arg)
+        {
+            t._asked.Add((contentKey, arg, false));
+            t._ok = action;
+        }
+    }
+
 }

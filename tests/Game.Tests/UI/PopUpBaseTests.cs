@@ -197,15 +197,12 @@ public sealed class PopUpBaseTests : IDisposable
     [Fact]
     public void A_scene_switch_through_the_app_frame_forgets_the_open_popups()
     {
-        var (clear, heart, show, titled) = (PlumHaven.App.ReplaceScene.Hooks.ClearPopups, PlumHaven.App.ReplaceScene.Hooks.ShowHeartPopUp,
-            PlumHaven.App.MessageHooks.ShowMessage, PlumHaven.App.MessageHooks.ShowTitleMessage);
+        var (steps, boxes) = (PlumHaven.App.ReplaceScene.Steps, PlumHaven.App.MessageBoxes.Current);
         try { SwitchScene(); }
         finally
         {
-            PlumHaven.App.ReplaceScene.Hooks.ClearPopups = clear;
-            PlumHaven.App.ReplaceScene.Hooks.ShowHeartPopUp = heart;
-            PlumHaven.App.MessageHooks.ShowMessage = show;
-            PlumHaven.App.MessageHooks.ShowTitleMessage = titled;
+            PlumHaven.App.ReplaceScene.Steps = steps;
+            PlumHaven.App.MessageBoxes.Current = boxes;
         }
     }
 

@@ -15,9 +15,6 @@ public sealed partial class GameBehaviour
         LevelEnd = new LevelEnd(Board, LevelEndView);
     }
 
-    /// <summary>Leaving a normal level for home without a win breaks the win streak.</summary>
-    internal static void InstallLevelEndHooks() => ReplaceScene.Hooks.ResetWinStreak = static () => SaveGoldenTripSystem.Instance.ResetWinGameNum();
-
     public void GameWin() => LevelEnd.GameWin();
     public void GameFail(bool isNoTime) => LevelEnd.GameFail(isNoTime);
     public void WinWindowsNextButtonEvent() => LevelEnd.WinWindowsNextButtonEvent();

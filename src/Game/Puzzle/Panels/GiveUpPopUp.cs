@@ -104,7 +104,7 @@ public sealed class GiveUpPopUpControl : PassOfferPopUp
         var reason = DailyBattle ? AItemFuncGlobal.AItemFuncType.RestartDailyGame : AItemFuncGlobal.AItemFuncType.RestartGame;
         if (!SaveBagSystem.Instance.UseItemWithNum((int)ItemID.Heart, 1, reason))
         {
-            ReplaceScene.Hooks.ShowHeartPopUp();
+            ReplaceScene.Steps.ShowHeartPopUp();
             return;
         }
         void Then()

@@ -79,7 +79,7 @@ public class GiveUpPopupTests
         FailAndGiveUp(scene);
         SaveBagSystem.Instance.UseItemWithNum((int)ItemID.Heart, w.Lives, AItemFuncGlobal.AItemFuncType.GM);
         var asked = 0;
-        ReplaceScene.Hooks.ShowHeartPopUp = () => asked++;
+        ReplaceScene.Steps = new CountedHeartPopups(() => asked++);
         Assert.True(UITest.Click(Popup().Find("ScaleRoot/BtnRestart")!));
         UITest.Wait(1f);
         Assert.Equal(1, asked);
