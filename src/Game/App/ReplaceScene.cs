@@ -21,15 +21,13 @@ public sealed class ReplaceScene : Behaviour
     public static SceneSteps Steps { get; set; } = new();
     private static SceneSteps s_given = Steps;
 
-    static ReplaceScene() => Singletons.Register(() => Steps = s_given);
+    static ReplaceScene() => Singletons.Register(() => { Steps = s_given; s_fade = null; });
 
     /// <summary>The game's steps, given once at start-up; a reset goes back to them.</summary>
     public static void GiveSteps(SceneSteps steps) => Steps = s_given = steps;
 
     /// <summary>The overlay of a fade toward a scene, while it runs; another switch asked meanwhile is dropped.</summary>
     private static LoadingBehaviour? s_fade;
-
-    static ReplaceScene() => PlumHaven.App.Singletons.Register(() => s_fade = null);
 
     /// <summary>A switch is under way: its fade runs or its scene loads next frame.</summary>
     public static bool Switching => s_fade is { IsDestroyed: false, m_inFadeAnim: true } || SceneManager.IsLoadPending;
