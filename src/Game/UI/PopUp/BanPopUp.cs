@@ -1,5 +1,4 @@
 using PlumHaven.Engine;
-using PlumHaven.Engine.Tweens;
 using PlumHaven.Engine.UI;
 
 namespace PlumHaven.UI;
@@ -17,35 +16,23 @@ public static class BanPopUp
     }
 }
 
-public sealed class BanPopUpControl : BasePopUp
+public sealed class BanPopUpControl : SupportAddressPopUpControl
 {
     public Node? m_btnOK;
     public Text? m_email;
-    public Node? m_TapToCopy;
-    public Node? m_blackPanel;
-    public Node? m_scaleRoot;
-    public Sequence? m_copySeq;
     public Color m_playerIDOrgColor;
-    private bool _closed;
 
     protected override void Awake()
     {
-        m_scaleRoot ??= Node.Find("ScaleRoot");
-        m_blackPanel ??= Node.Find("BlackPanel");
         m_btnOK ??= Node.Find("ScaleRoot/BtnOK");
-        m_TapToCopy ??= Node.Find("ScaleRoot/TapToCopy");
         m_email ??= Node.Find("ScaleRoot/TapToCopy/Email")?.GetComponent<Text>();
-
-        GameUtils.FitToUiRoot(Node);
-        BasePanelSettings(m_scaleRoot, PopUpEffectType.Scale, true);
-        m_blackPanel?.GetComponent<BlackPanelScale>()?.BaseSettings(PopUpEffectType.Fade);
+        base.Awake();
         if (m_email != null) m_playerIDOrgColor = m_email.Color;
     }
 
     public void Show(string email, Action? d)
     {
-        OpenEffect();
-        m_blackPanel?.GetComponent<BlackPanelScale>()?.Open();
+        Open();
         email ??= "";
         if (m_email != null) m_email.Value = email;
         if (m_TapToCopy != null)
@@ -70,11 +57,5 @@ public sealed class BanPopUpControl : BasePopUp
         else CloseManually();
     }
 
-    public void CloseManually()
-    {
-        if (_closed) return;
-        _closed = true;
-        CopyText.Stop(ref m_copySeq);
-        StandardClose(m_blackPanel);
-    }
+    public void CloseManually() => CloseOnce();
 }

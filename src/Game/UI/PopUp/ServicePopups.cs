@@ -22,15 +22,13 @@ public static class ServicePopup
     }
 }
 
-public sealed class ServicePopupControl : BasePopUp
+/// <summary>The shared part of the ban and service popups: a support address that a tap copies, and a close that
+/// runs once and stops the copy pulse.</summary>
+public abstract class SupportAddressPopUpControl : BasePopUp
 {
-    public Node? m_btnClose;
     public Node? m_blackPanel;
     public Node? m_scaleRoot;
     public Node? m_TapToCopy;
-    public Text? m_textEmail;
-    public Color m_EmailOrgColor;
-    public Action? m_callback;
     public Sequence? m_copySeq;
     private bool _closed;
 
@@ -38,13 +36,42 @@ public sealed class ServicePopupControl : BasePopUp
     {
         m_scaleRoot ??= Node.Find("ScaleRoot");
         m_blackPanel ??= Node.Find("BlackPanel");
-        m_btnClose ??= Node.Find("ScaleRoot/BtnClose");
         m_TapToCopy ??= Node.Find("ScaleRoot/TapToCopy");
-        m_textEmail ??= Node.Find("ScaleRoot/TapToCopy/Email")?.GetComponent<Text>();
 
         GameUtils.FitToUiRoot(Node);
         BasePanelSettings(m_scaleRoot, PopUpEffectType.Scale, true);
         m_blackPanel?.GetComponent<BlackPanelScale>()?.BaseSettings(PopUpEffectType.Fade);
+    }
+
+    protected void Open()
+    {
+        OpenEffect();
+        m_blackPanel?.GetComponent<BlackPanelScale>()?.Open();
+    }
+
+    /// <summary>False when the popup was already closed.</summary>
+    protected bool CloseOnce()
+    {
+        if (_closed) return false;
+        _closed = true;
+        CopyText.Stop(ref m_copySeq);
+        StandardClose(m_blackPanel);
+        return true;
+    }
+}
+
+public sealed class ServicePopupControl : SupportAddressPopUpControl
+{
+    public Node? m_btnClose;
+    public Text? m_textEmail;
+    public Color m_EmailOrgColor;
+    public Action? m_callback;
+
+    protected override void Awake()
+    {
+        m_btnClose ??= Node.Find("ScaleRoot/BtnClose");
+        m_textEmail ??= Node.Find("ScaleRoot/TapToCopy/Email")?.GetComponent<Text>();
+        base.Awake();
         ResigterBtn();
         if (m_textEmail != null)
         {
@@ -56,8 +83,7 @@ public sealed class ServicePopupControl : BasePopUp
 
     public void Show(Action? d)
     {
-        OpenEffect();
-        m_blackPanel?.GetComponent<BlackPanelScale>()?.Open();
+        Open();
         m_callback = d;
     }
 
@@ -78,10 +104,7 @@ public sealed class ServicePopupControl : BasePopUp
 
     public override void Close()
     {
-        if (_closed) return;
-        _closed = true;
-        CopyText.Stop(ref m_copySeq);
-        StandardClose(m_blackPanel);
+        if (!CloseOnce()) return;
         var cb = m_callback;
         m_callback = null;
         cb?.Invoke();
