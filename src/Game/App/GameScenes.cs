@@ -19,9 +19,6 @@ public static class GameScenes
     {
         TimeBehaviour.GiveSteps(new Events.GameClockSteps());
         ReplaceScene.GiveSteps(new Home.GameSceneSteps());
-        Net.HttpClient.ShowWaiting = static () => WaitingBehaviour.Instance().Show();
-        Net.HttpClient.HideWaiting = static () => WaitingBehaviour.Instance().Hide();
-        Net.HttpClient.GetText = UI.LanguageSystem.GetText;
         OverlayTemplates.Register();
         Pet.Model.PetTemplates.Register();
         PlumHaven.UI.UIFramework.Install();

@@ -52,15 +52,11 @@ public sealed class HttpClient : Behaviour
     /// <summary>The current language's short code for the "language" header.</summary>
     public static Func<string> LanguageCode { get; set; } = DefaultLanguageCode;
 
-    /// <summary>A language key's text.</summary>
-    public static Func<string, string> GetText { get; set; } = DefaultGetText;
+    /// <summary>What the player sees of the requests: texts, message boxes, the waiting indicator. A test seam: tests read what was shown.</summary>
+    public static INetFeedback Feedback { get; set; } = new UINetFeedback();
 
-    /// <summary>Opens the message popup with the text and one "Close" button (set by the UI framework).</summary>
-    public static Action<NetMessage> ShowMessage { get; set; } = DefaultShowMessage;
-
-    /// <summary>Shows and hides the full-screen waiting indicator (set by the overlays).</summary>
-    public static Action ShowWaiting { get; set; } = static () => { };
-    public static Action HideWaiting { get; set; } = static () => { };
+    private static string GetText(string key) => Feedback.GetText(key);
+    private static void ShowMessage(NetMessage m) => Feedback.ShowMessage(m);
 
     /// <summary>Engine-frame seconds the stall watch reads: unscaled and monotonic.</summary>
     public static Func<double> StallClock { get; set; } = static () => Time.MonotonicSeconds;
@@ -160,7 +156,7 @@ public sealed class HttpClient : Behaviour
         if (normal)
         {
             s_waiting++;
-            ShowWaiting();
+            Feedback.ShowWaiting();
         }
     }
 
@@ -230,7 +226,7 @@ public sealed class HttpClient : Behaviour
     private static void ReleaseWaiting()
     {
         if (s_waiting <= 0) return;
-        if (--s_waiting == 0) HideWaiting();
+        if (--s_waiting == 0) Feedback.HideWaiting();
     }
 
     private static void HandleReply(WebExchange request, Action<JsonNode?, bool>? action, bool normal)
@@ -338,9 +334,6 @@ public sealed class HttpClient : Behaviour
         catch (Exception e) when (e is InvalidOperationException or IOException) { return "en"; }
     }
 
-    private static string DefaultGetText(string key) => UI.LanguageSystem.GetText(key);
-
-    private static void DefaultShowMessage(NetMessage m) => Log.Warn("server client: " + (m.Key ?? m.Text));
 
     internal static void ResetForTests()
     {
@@ -350,4 +343,32 @@ public sealed class HttpClient : Behaviour
         s_stalledAt.Clear();
         s_unreachableAt = double.NaN;
     }
+}
+
+/// <summary>What the player sees of the server client's requests.</summary>
+public interface INetFeedback
+{
+    /// <summary>A language key's text.</summary>
+    string GetText(string key);
+    /// <summary>Opens the message popup with the text and one "Close" button.</summary>
+    void ShowMessage(NetMessage m);
+    /// <summary>Shows and hides the full-screen waiting indicator.</summary>
+    void ShowWaiting();
+    void HideWaiting();
+}
+
+/// <summary>The game's own: the language table, the message popup, the waiting overlay.</summary>
+public class UINetFeedback : INetFeedback
+{
+    public virtual string GetText(string key) => UI.LanguageSystem.GetText(key);
+
+    public virtual void ShowMessage(NetMessage m)
+    {
+        var box = UI.MessagePopUp.Display();
+        box.SetContent(ServerText.Clean(m.Text, ServerText.MessageChars, singleLine: false));
+        box.SetButtonOne(UI.LanguageSystem.GetText("Close"));
+    }
+
+    public virtual void ShowWaiting() => App.WaitingBehaviour.Instance().Show();
+    public virtual void HideWaiting() => App.WaitingBehaviour.Instance().Hide();
 }

@@ -9,13 +9,6 @@ public static class UIFramework
     {
         PopupTemplates.EnsureRegistered();
         MessageBoxes.Give(new UIMessageBoxes());
-        // The server client's failures: the cleaned text and one "Close" button.
-        Net.HttpClient.ShowMessage = static m =>
-        {
-            var box = MessagePopUp.Display();
-            box.SetContent(Net.ServerText.Clean(m.Text, Net.ServerText.MessageChars, singleLine: false));
-            box.SetButtonOne(LanguageSystem.GetText("Close"));
-        };
     }
 
     /// <summary>The key's text with {0} filled in; a text whose placeholders do not fit is shown as it is.</summary>

@@ -24,8 +24,7 @@ public sealed class AccountRequestTests(DevServerFixture f) : IClassFixture<DevS
         Server.ClearFaults();
         API.ApiUrl = API.CdnUrl = Server.BaseUrl;
         API.ApiChatUrl = Server.ChatUrl;
-        HttpClient.GetText = static key => "text of " + key;
-        HttpClient.ShowMessage = m => popups?.Add(m);
+        HttpClient.Feedback = new NetFeedbackLog { Text = static key => "text of " + key, Shown = m => popups?.Add(m) };
         return w;
     }
 

@@ -173,7 +173,7 @@ public sealed class HttpClientTests : IClassFixture<DevServerFixture>, IDisposab
     public void UnionNotExist_raises_its_event_before_the_popup()
     {
         var order = new List<string>();
-        HttpClient.ShowMessage = m => order.Add("popup " + m.Key);
+        ((NetFeedbackLog)HttpClient.Feedback).Shown = m => order.Add("popup " + m.Key);
         EventDispatcher.Instance().AddEventListener(ELType.Team_Union_Not_Exist, _ => order.Add("event"));
         Server.SetFault("api/test", DevFault.Result("""{"result":"fail","errCode":"UnionNotExist"}"""));
         var o = Send("api/test", normal: true);

@@ -62,10 +62,13 @@ public sealed class NetWorld : IDisposable
         API.ApiChatUrl = server.ChatUrl;
         API.AppVersion = "1.0.5";
         HttpClient.LanguageCode = static () => "en";
-        HttpClient.GetText = static key => "text of " + key;
-        HttpClient.ShowMessage = m => Popups.Add(m);
-        HttpClient.ShowWaiting = () => Shown++;
-        HttpClient.HideWaiting = () => Hidden++;
+        HttpClient.Feedback = new NetFeedbackLog
+        {
+            Text = static key => "text of " + key,
+            Shown = Popups.Add,
+            Waiting = () => Shown++,
+            Done = () => Hidden++,
+        };
         Log.Sink = (_, m) => { lock (Logs) Logs.Add(m); };
     }
 

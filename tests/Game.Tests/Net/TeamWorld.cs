@@ -25,8 +25,7 @@ public sealed class TeamWorld : IDisposable
         Server.ClearFaults();
         API.ApiUrl = API.CdnUrl = Server.BaseUrl;
         API.ApiChatUrl = Server.ChatUrl;
-        HttpClient.GetText = static key => key;
-        HttpClient.ShowMessage = m => Popups.Add(m);
+        HttpClient.Feedback = new NetFeedbackLog { Text = static key => key, Shown = Popups.Add };
         SavePlayerDataSystem.Instance.Name = name;
         SavePlayerDataSystem.Instance.SetChapter(chapter);
         Sync();

@@ -24,7 +24,7 @@ public sealed class InputCheckAndNameTests : IClassFixture<DevServerFixture>, ID
         f.Server.ClearFaults();
         f.Server.ClearRequests();
         API.ApiUrl = API.ApiChatUrl = f.Server.BaseUrl;
-        HttpClient.ShowMessage = m => _boxes.Add(m.Key ?? m.Text);
+        HttpClient.Feedback = new Game.Tests.Net.NetFeedbackLog { Shown = m => _boxes.Add(m.Key ?? m.Text) };
         FilterWordsSystem.Instance.SetList("badword\nzz");
     }
 
