@@ -144,7 +144,10 @@ public static class StoreTemplates
         var coin = Image("img_coin", cell, null, new Vector2(240, 240), new Vector2(-290, 40));
         coin.PreserveAspect = true;
         coin.RaycastTarget = false;
-        var coins = Outlined("txt_coin", cell, "", 60, new Vector2(320, 80), new Vector2(-290, -130), Gold);
+        // the pack's gold, after a coin
+        Image("img_goldIcon", cell, "icon_gold", new Vector2(64, 64), new Vector2(-400, -130)).RaycastTarget = false;
+        var coins = Outlined("txt_coin", cell, "", 60, new Vector2(250, 80), new Vector2(-237, -130), Gold);
+        coins.Alignment = TextAnchor.MiddleLeft;
         var nameText = Outlined("txt_name", cell, "", 44, new Vector2(560, 56), new Vector2(200, 180), Color.White);
         var more = Image("obj_more", cell, "round_white", new Vector2(130, 130), new Vector2(-410, 150), new Color(0.95f, 0.35f, 0.4f));
         more.RaycastTarget = false;
