@@ -159,7 +159,7 @@ public static class BIAnalyticsIds
     public static string GameKey => Settings.GetString("biGameKey", "plumhv01");
 
     /// <summary>The installation id the event-analytics service assigned (empty before it started).</summary>
-    public static Func<string> DeviceId { get; set; } = static () => EventAnalyticsSdk.Current?.DistinctId ?? "";
+    public static string DeviceId() => EventAnalyticsSdk.Current?.DistinctId ?? "";
 
     static BIAnalyticsIds() => App.Singletons.KeepStatics(typeof(BIAnalyticsIds));
 }

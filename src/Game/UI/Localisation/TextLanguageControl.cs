@@ -12,12 +12,8 @@ public class TextLanguageControl : Behaviour
 {
     public const string NO_SET_ID = "x";
 
-    /// <summary>Finds the text element of a node (its text setter): by default the node's text widget.</summary>
-    public static Func<Node, Action<string>?> FindText { get; set; } = DefaultFindText;
-
-    static TextLanguageControl() => Singletons.Register(static () => FindText = DefaultFindText);
-
-    private static Action<string>? DefaultFindText(Node node) =>
+    /// <summary>Finds the text element of a node (its text setter): the node's text widget.</summary>
+    public static Action<string>? FindText(Node node) =>
         node.GetComponent<Text>() is { } text ? value => text.Value = value : null;
 
     public string ID = NO_SET_ID;

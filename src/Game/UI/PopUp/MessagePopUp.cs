@@ -32,7 +32,7 @@ public static class MessagePopUp
     internal static string LanguageText(string key) => LanguageSystem.GetText(key);
 }
 
-/// <summary>How the game quits (the host sets it; a test can watch it).</summary>
+/// <summary>How the game quits. A seam: quitting ends the process, so a test watches it instead.</summary>
 public static class QuitHook
 {
     static QuitHook() => PlumHaven.App.Singletons.KeepStatics(typeof(QuitHook));
