@@ -11,27 +11,39 @@ public static class BuiltinShaders
     public const string Lit = "Lit";
     public const string Unlit = "Unlit";
 
+    /// <summary>
+    /// The lit vertex stage for shaders of their own: the matrices, "fragNormal" and "fragPosition" out, and
+    /// <c>PlaceLit(position, normal)</c>, which places a model-space point and hands on its world normal and position.
+    /// </summary>
+    public const string LitVertexStage = """
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 fragNormal;
+        out vec3 fragPosition;
+        void PlaceLit(vec3 position, vec3 normal)
+        {
+            fragNormal = normalize(vec3(matNormal * vec4(normal, 0.0)));
+            fragPosition = vec3(matModel * vec4(position, 1.0));
+            gl_Position = mvp * vec4(position, 1.0);
+        }
+        """;
+
     public const string LitVertex = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
-        uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
         uniform vec4 _MainTex_ST;
         out vec2 fragTexCoord;
         out vec4 fragColor;
-        out vec3 fragNormal;
-        out vec3 fragPosition;
+        """ + LitVertexStage + """
         void main()
         {
             fragTexCoord = vertexTexCoord * _MainTex_ST.xy + _MainTex_ST.zw;
             fragColor = vertexColor;
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            PlaceLit(vertexPosition, vertexNormal);
         }
         """;
 

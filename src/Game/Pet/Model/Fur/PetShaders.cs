@@ -86,20 +86,13 @@ public static class PetShaders
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
-        uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
         uniform float _Amount;
         out vec2 fragTexCoord;
-        out vec3 fragNormal;
-        out vec3 fragPosition;
+        """ + BuiltinShaders.LitVertexStage + """
         void main()
         {
-            vec3 p = vertexPosition + normalize(vertexNormal) * _Amount;
             fragTexCoord = vertexTexCoord;
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            fragPosition = vec3(matModel * vec4(p, 1.0));
-            gl_Position = mvp * vec4(p, 1.0);
+            PlaceLit(vertexPosition + normalize(vertexNormal) * _Amount, vertexNormal);
         }
         """;
 
@@ -133,20 +126,14 @@ public static class PetShaders
         in vec2 vertexTexCoord;
         in vec2 vertexTexCoord2;
         in vec3 vertexNormal;
-        uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
         out vec2 fragTexCoord;
         out vec2 fragTexCoord2;
-        out vec3 fragNormal;
-        out vec3 fragPosition;
+        """ + BuiltinShaders.LitVertexStage + """
         void main()
         {
             fragTexCoord = vertexTexCoord;
             fragTexCoord2 = vertexTexCoord2;
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            PlaceLit(vertexPosition, vertexNormal);
         }
         """;
 
