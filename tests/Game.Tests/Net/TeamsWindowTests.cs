@@ -95,6 +95,28 @@ public sealed class TeamsWindowTests(DevServerFixture f) : IClassFixture<DevServ
         }
     }
 
+    [Fact]
+    public void A_configured_server_that_refuses_connections_shows_the_no_network_notices_not_the_socket_text()
+    {
+        using var w = Home();
+        var l = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        l.Start();
+        var port = ((System.Net.IPEndPoint)l.LocalEndpoint).Port;
+        l.Stop();
+        API.ApiUrl = API.ApiChatUrl = $"http://127.0.0.1:{port}/";   // nothing listens there
+        var home = w.OpenHome();
+        home.Menu5_EnterTeams();
+        Assert.True(NetWorld.Pump(() => !PlumHaven.Net.HttpClient.IsReachable()));
+        w.Wait(0.5f);
+        var box = Node.FindObjectsOfType<MessagePopUpControl>().Single(c => !c.IsDestroyed);
+        Assert.Equal(LanguageSystem.GetText("cs_HttpClient_1"), box.m_context!.Value);
+        box.Close();
+        home.Menu1_EnterHome();
+        w.Wait(0.6f);
+        home.Menu5_EnterTeams();                                  // the client now knows: the tab's own notice
+        Assert.NotNull(Home_TeamsNoNetPopup.Instance().Control);
+    }
+
     private static PlumHaven.Home.HomeBehaviour HomeBehaviourOf(HomeWorld _) => PlumHaven.Home.HomeBehaviour.Instance()!;
 
     [Fact]
