@@ -7,7 +7,7 @@ namespace PlumHaven;
 /// <summary>What the command line asked for.</summary>
 public sealed class GameOptions
 {
-    public HostOptions Host { get; } = new() { Title = "PlumHaven", RememberWindowSize = true };
+    public HostOptions Host { get; } = new() { Title = Program.Title, RememberWindowSize = true };
     public string? DataDir { get; set; }
     public string? CheckScreenshot { get; set; }
     public string? Level { get; set; }
@@ -53,9 +53,12 @@ public static class Program
 {
     /// <summary>The scene the game opens with.</summary>
     public const string FirstScene = "Login";
+    /// <summary>The window's title and the game's folder in the user's data folder.</summary>
+    public const string Title = "PlumHaven", DataFolderName = "PlumHaven";
 
     public static int Main(string[] args)
     {
+        Paths.SetAppFolderName(DataFolderName);
         Log.MinLevel = Common.BuildLogLevel;
         var options = new GameOptions();
         if (options.CommandLine().ParseOrExit(args) is int exit) return exit;

@@ -8,7 +8,8 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        var host = new HostOptions { Title = "PlumHaven Gallery" };
+        Paths.SetAppFolderName(PlumHaven.Program.DataFolderName);
+        var host = new HostOptions { Title = PlumHaven.Program.Title + " Gallery" };
         string? check = null;
         var page = GalleryPages.DefaultPage;
         var list = false;

@@ -1,17 +1,21 @@
 namespace PlumHaven.Engine;
 
 /// <summary>
-/// Where files live: the persistent data folder (--data-dir, else the user's data folder + "PlumHaven"),
+/// Where files live: the persistent data folder (--data-dir, else the user's data folder + the app's folder name),
 /// its "Download" folder, and the read-only packaged-files folder next to the executable ("Packaged").
 /// </summary>
 public static class Paths
 {
-    public const string AppFolderName = "PlumHaven";
+    /// <summary>The app's folder in the user's data folder; the program names it at start.</summary>
+    public static string AppFolderName { get; private set; } = "app";
     public const string DownloadFolderName = "Download";
     public const string PackagedFolderName = "Packaged";
 
     private static string? s_dataDir;
     private static string? s_packagedDir;
+
+    /// <summary>Names the app's folder in the user's data folder (once, at the program's start).</summary>
+    public static void SetAppFolderName(string name) => AppFolderName = name;
 
     /// <summary>Sets the persistent data folder (from --data-dir); null goes back to the platform default.</summary>
     public static void SetDataDir(string? path) => s_dataDir = string.IsNullOrWhiteSpace(path) ? null : Path.GetFullPath(path);
