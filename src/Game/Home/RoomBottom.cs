@@ -121,6 +121,51 @@ public sealed class RoomBottom : Behaviour
             }
             else bar.SetActive(false);
         }
+        KeepDetailInView(bottomMenuType, roomDetailName, skipAnim);
+    }
+
+    /// <summary>Canvas units kept between the detail being coloured and the top of the colour sheet.</summary>
+    public const float SheetMargin = 30f;
+
+    private Node? _liftedRoom;
+    private float _roomRestY;
+
+    /// <summary>
+    /// While the colour sheet is up the room rises just enough that the detail being coloured stays above the
+    /// sheet; it settles back when the sheet goes.
+    /// </summary>
+    private void KeepDetailInView(BottomMenuType type, string roomDetailName, bool skipAnim)
+    {
+        var room = RoomBehaviour.Instance()?.m_room;
+        var target = room?.m_roomRootTrans ?? room?.Node;
+        if (target?.Parent == null || m_bottomZenPlaceColor?.Rect is not { } sheet) return;
+        if (_liftedRoom != target) { _liftedRoom = target; _roomRestY = target.LocalPosition.Y; }
+        float y = _roomRestY;
+        if (type == BottomMenuType.ZenPlace_Color && room!.GetDetail(roomDetailName) is { } d && sheet.SizeDelta.Y > 0)
+        {
+            var bottom = float.MaxValue;
+            foreach (var img in d.btnParts)
+                if (img.Node.ActiveInHierarchy && img.Node.Rect is { } r) bottom = Math.Min(bottom, r.WorldRect.Bottom);
+            var shown = sheet.WorldRect;
+            var perUnit = shown.Height / sheet.SizeDelta.Y;
+            var top = shown.Top + (m_bottomZenPlaceColor_orgPos.Y - m_bottomZenPlaceColor.LocalPosition.Y) * perUnit;
+            var lift = bottom == float.MaxValue ? 0 : top + SheetMargin * perUnit - bottom;
+            // the lift counts from where the room rests, not from where it has been raised to
+            lift += (target.LocalPosition.Y - _roomRestY) * LocalUnit(target.Parent);
+            if (lift > 0) y = _roomRestY + lift / LocalUnit(target.Parent);
+        }
+        target.DOKill();
+        if (skipAnim) target.LocalPosition = target.LocalPosition with { Y = y };
+        else if (target.LocalPosition.Y != y) target.DOLocalMoveY(y, m_moveTime);
+    }
+
+    /// <summary>World units per local unit of <paramref name="parent"/>, upwards.</summary>
+    private static float LocalUnit(Node parent)
+    {
+        var a = parent.WorldToLocal(Vector2.Zero);
+        var b = parent.WorldToLocal(new Vector2(0, 100));
+        var d = b.Y - a.Y;
+        return Math.Abs(d) < 1e-4f ? 1f : 100f / d;
     }
 
     /// <summary>Raises the previewed swatch <paramref name="index"/> (1 to 4) by 10 and lets the others settle.</summary>
