@@ -89,7 +89,6 @@ public sealed class TimeBehaviour : Behaviour
             : ItemSystem.Instance().GetItemVO(3)?.max ?? 0;
         m_delay = 0;
         m_lastDate = GetCurDateTime().Date;
-        DataHooks.Now = static () => Alive(_instance) ? _instance!.GetCurDateTime() : Time.Clock.Now;
         Isolated(_heartStep ??= CheckHeartRecover, "lives");
         Isolated(_uiTimeStep ??= () => Raise(ELType.RefreshUITime), "time display");
     }
@@ -172,6 +171,9 @@ public sealed class TimeBehaviour : Behaviour
     }
 
     // ---- time ----
+
+    /// <summary>The game clock's local time: the running clock's (with its developer offset), else the engine clock's.</summary>
+    public static DateTime CurrentDateTime() => Alive(_instance) ? _instance!.GetCurDateTime() : Time.Clock.Now;
 
     public DateTime GetCurDateTime()
     {

@@ -27,7 +27,7 @@ public static class DataHooks
     /// <summary>The player's group for an A/B key, or null when the key is absent.</summary>
     public static Func<int, int?> AbGroup { get; set; } = DefaultAbGroup;
 
-    /// <summary>Local date-time of the game clock.</summary>
+    /// <summary>Local date-time of the game clock. A seam, as the two readers below: tests set the day and the groups.</summary>
     public static Func<DateTime> Now { get; set; } = DefaultNow;
 
     /// <summary>State of a daily-puzzle day (year, month, day); 2 means completed.</summary>
@@ -40,7 +40,7 @@ public static class DataHooks
 
     private static int? DefaultAbGroup(int key) => Player?.AbGroup(key);
 
-    private static DateTime DefaultNow() => PlumHaven.Engine.Time.Clock.Now;
+    private static DateTime DefaultNow() => PlumHaven.App.TimeBehaviour.CurrentDateTime();
 
     private static int DefaultDailyDayType(int year, int month, int day) => Player?.DailyDayType(year, month, day) ?? 0;
 

@@ -11,7 +11,8 @@ public static class EditJsonUtil
 
     public const string ResourcesPrefix = "Assets/Editor/Resources/";
 
-    /// <summary>Text resource by path without extension ("TextAssets/Stages/auto_1"), or null.</summary>
+    /// <summary>Text resource by path without extension ("TextAssets/Stages/auto_1"), or null. A seam: the editor reads
+    /// the packed resources, the level tool the source folder.</summary>
     public static Func<string, string?> Resources { get; set; } = static _ => null;
 
     public static StageVO? parseStageVO(string path)
