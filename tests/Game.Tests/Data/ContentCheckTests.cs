@@ -291,6 +291,18 @@ public partial class ContentCheckTests
     }
 
     [Fact]
+    public void Every_box_holds_what_its_tips_can_show()
+    {
+        // The win panel's chest bubble lists two entries: a box holding more would pay what no tip shows.
+        var items = Load(itemJsonUtil.parse, "item");
+        foreach (var box in items.Values.Where(i => i.type == (int)ItemType.Box))
+        {
+            Assert.InRange(box.box.Count, 1, 2);
+            Assert.All(box.box, b => Assert.True(items.TryGetValue(b.value1, out var it) && it.type != (int)ItemType.Box && b.value2 >= 1, $"box {box.id}: entry {b.value1}"));
+        }
+    }
+
+    [Fact]
     public void Race_rows_and_windows_are_usable()
     {
         var items = Load(itemJsonUtil.parse, "item");

@@ -19,9 +19,8 @@ public sealed class GoldenTripTests : IDisposable
         Chapter(5);
         var (gold, b101, b102) = (Bag.GetItemCount(1), Bag.GetItemCount(101), Bag.GetItemCount(102));
         for (var i = 0; i < 6; i++) Trip.AddWinGameNum(1);
-        // Chests 301 (100 gold, a booster) and 302 (200 gold, two boosters, 30 minutes of lives) pay their contents.
-        Assert.Equal((gold + 300, b101 + 2, b102 + 1), (Bag.GetItemCount(1), Bag.GetItemCount(101), Bag.GetItemCount(102)));
-        Assert.True(Bag.GetMaxHeartTime() > 0);
+        // Chests 301 (100 gold, booster 101) and 302 (200 gold, booster 102) pay their contents.
+        Assert.Equal((gold + 300, b101 + 1, b102 + 1), (Bag.GetItemCount(1), Bag.GetItemCount(101), Bag.GetItemCount(102)));
         Assert.Equal((0, 0), (Bag.GetItemCount(301), Bag.GetItemCount(302)));
         _w.Frames();
         _w.Restart();
