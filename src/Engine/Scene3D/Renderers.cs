@@ -137,12 +137,15 @@ public sealed class SkinnedMeshRenderer : Renderer
     /// more than <paramref name="away"/>, is left out of this frame's drawing (<see cref="Mesh.DrawIndices"/>) and not skinned. For fins whose shader
     /// discards them where they face the camera, and whose far side the surface hides.
     /// </summary>
-    public void FoldGroupsFacingTheCamera(int group, float facing, float away)
+    public void FoldGroupsFacingTheCamera(int group, float facing, float away, bool[]? never = null)
     {
         _foldGroup = Math.Max(0, group);
         _foldFacing = facing;
         _foldAway = away;
+        _foldNever = never;
     }
+
+    private bool[]? _foldNever;
 
     /// <summary>Skins the shared mesh into world space. A mesh without bones is just transformed by the node.</summary>
     public void Skin()
@@ -229,9 +232,13 @@ public sealed class SkinnedMeshRenderer : Renderer
         for (var q = 0; q < groups; q++)
         {
             var i = q * g;
-            var a = Facing(eye, sp, sn, _sourceIndex[i]);
-            var b = Facing(eye, sp, sn, _sourceIndex[i + 1]);
-            var drop = (a > _foldFacing && b > _foldFacing) || (a < -_foldAway && b < -_foldAway);
+            var drop = _foldNever != null && q < _foldNever.Length && _foldNever[q];
+            if (!drop)
+            {
+                var a = Facing(eye, sp, sn, _sourceIndex[i]);
+                var b = Facing(eye, sp, sn, _sourceIndex[i + 1]);
+                drop = (a > _foldFacing && b > _foldFacing) || (a < -_foldAway && b < -_foldAway);
+            }
             _dropped[q] = drop;
             if (drop) continue;
             for (var j = 0; j < g; j++) _drawIndices[count++] = tris[i + j];

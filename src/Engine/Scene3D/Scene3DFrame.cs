@@ -190,7 +190,8 @@ public static class Scene3DFrame
             switch (r)
             {
                 case SkinnedMeshRenderer smr:
-                    if (s_skinned.Add(r)) { smr.ViewPoint = camPos; smr.Skin(); }
+                    // skinned once for every camera: only a lone camera's view may leave parts out
+                    if (s_skinned.Add(r)) { smr.ViewPoint = s_cameras.Count == 1 ? camPos : null; smr.Skin(); }
                     world = Matrix4x4.Identity;
                     break;
                 case ParticleSystem3D ps:

@@ -162,12 +162,13 @@ public sealed class FurMeshGenTests : IDisposable
         quad.triangles = [0, 1, 2, 2, 1, 3];
         var src = new Node("p").AddComponent<SkinnedMeshRenderer>();
         src.sharedMesh = quad;
-        var m = fur.GenSkinnedFurMesh(src)!;
+        var m = fur.GenSkinnedFurMesh(src, out var sources, out _)!;
         Assert.Equal(36, m.vertexCount);
         Assert.Equal(new Vector3(0, 0.12f, 0), m.vertices[2]);
-        // (1, 2) of the first triangle and (2, 1) of the second stand on the same edge
+        // (1, 2) of the first triangle and (2, 1) of the second stand on the same edge: only the first is drawn
         Assert.Equal(m.vertices[6], m.vertices[18 + 1]);
         Assert.Equal(m.vertices[7], m.vertices[18 + 0]);
+        Assert.Equal([false, false, false, true, false, false], FurMeshGen.SecondFinsOnAnEdge(sources));
     }
 
     [Fact]

@@ -80,7 +80,9 @@ public sealed class FurMeshGen : Engine.Behaviour
                 if (f.sharedMesh != null) f.SkinFrom(r, sources, lengths);
                 // a fin whose edge faces the camera is discarded by its shader, and one well round the back stands
                 // behind the body: neither is drawn
-                f.FoldGroupsFacingTheCamera(6, PetShaders.FinFacingCutoff, PetShaders.FinHiddenBehind);
+                // behind the body: neither is drawn; nor is the second fin on an edge two triangles share, which
+                // stands where the first does (the shader draws one as densely as the pair was)
+                f.FoldGroupsFacingTheCamera(6, PetShaders.FinFacingCutoff, PetShaders.FinHiddenBehind, SecondFinsOnAnEdge(sources));
                 f.rootBone = r.rootBone;
                 f.bones = r.bones;
                 f.updateWhenOffscreen = r.updateWhenOffscreen;
@@ -164,6 +166,20 @@ public sealed class FurMeshGen : Engine.Behaviour
             mFurSkinInstanceMaterials.Clear();
         }
         catch (Exception e) { Log.Error($"Node ‘{Name}’not find {e.Message}"); }
+    }
+
+    /// <summary>Per fin (six points, roots first): whether an earlier fin stands on the same two source vertices.</summary>
+    internal static bool[] SecondFinsOnAnEdge(int[] sources)
+    {
+        var fins = sources.Length / 6;
+        var second = new bool[fins];
+        var seen = new HashSet<long>(fins);
+        for (var q = 0; q < fins; q++)
+        {
+            int a = sources[q * 6], b = sources[q * 6 + 1];
+            second[q] = !seen.Add(((long)Math.Min(a, b) << 32) | (uint)Math.Max(a, b));
+        }
+        return second;
     }
 
     /// <summary>Turns every fur of the scene (inactive ones included) on or off.</summary>

@@ -153,9 +153,11 @@ public static class PetShaders
             vec3 n = normalize(fragNormal);
             float edge = 1.0 - abs(dot(n, normalize(viewPos - fragPosition)));
             if (edge < 0.45) discard;
-            // strands across the fin (u), fading from root to tip (v)
+            // strands across the fin (u), fading from root to tip (v); one fin stands on each edge, as dense as the
+            // pair of fins two triangles would put there
             float strand = fract(sin(floor(fragTexCoord.x * 9.0) * 12.9898 + fragTexCoord2.y * 78.233) * 43758.5453);
-            float a = (1.0 - fragTexCoord.y) * step(0.35, strand) * 0.8 * smoothstep(0.45, 0.8, edge);
+            float a = (1.0 - fragTexCoord.y) * step(0.12, strand) * 0.8 * smoothstep(0.45, 0.8, edge);
+            a = a * (2.0 - a);
             if (a < 0.03) discard;
             vec4 tex = texture(_FurColorTex, fragTexCoord2);
             vec3 c = Skin(tex, fragTexCoord2) * _Color.rgb * mix(0.75, 1.0, fragTexCoord.y);
