@@ -53,6 +53,7 @@ foreach (var (name, url) in new[] { ("minimal endpoint", minimal.BaseUrl), ("Dev
 }
 var best = results.GroupBy(r => r.Name).ToDictionary(g => g.Key, g => g.Max(x => x.R.PerSecond));
 Console.WriteLine($"DevServer / minimal endpoint: {best["DevServer"] / best["minimal endpoint"]:0.00}");
+Console.WriteLine($"resident memory of the run: {Environment.WorkingSet / (1024 * 1024)} MB");
 if (dataDir != null)
 {
     await dev.DisposeAsync();
