@@ -39,8 +39,8 @@ static class LocalWorld
         foreach (var a in game.Skip(1).Concat(args)) start.ArgumentList.Add(a);
         foreach (var key in new[] { "SERVERURL", "CHATURL", "CONTENTURL", "BITOKENURL", "BIRECEIVERURL" })
             start.Environment["PLUMHAVEN_" + key] = server.BaseUrl;
-        // the game's own pages (terms, privacy, the rate-us pages) come from the same server, unless set already
-        foreach (var (key, page) in new[] { ("TERMSOFSERVICEURL", "terms"), ("PRIVACYPOLICYURL", "privacy"), ("RATEUSSTOREURL", "storepage"), ("RATEUSSOCIALURL", "community") })
+        // the game's own pages (terms, privacy, the rate-us and community pages) come from the same server, unless set already
+        foreach (var (key, page) in new[] { ("TERMSOFSERVICEURL", "terms"), ("PRIVACYPOLICYURL", "privacy"), ("RATEUSSTOREURL", "storepage"), ("RATEUSSOCIALURL", "community"), ("COMMUNITYURL", "community") })
             if (Environment.GetEnvironmentVariable("PLUMHAVEN_" + key) == null) start.Environment["PLUMHAVEN_" + key] = server.BaseUrl + page;
 
         using var child = Process.Start(start);

@@ -14,7 +14,8 @@ namespace Game.Tests.Events;
 public sealed class TaskScreenTests : IDisposable
 {
     private readonly HomeWorld _w = new();
-    public void Dispose() { PlumHaven.Engine.Settings.Set("communityUrl", ""); _w.Dispose(); }
+    private readonly string _community = PlumHaven.Engine.Settings.GetString("communityUrl");
+    public void Dispose() { PlumHaven.Engine.Settings.Set("communityUrl", _community); _w.Dispose(); }
 
     public TaskScreenTests()
     {

@@ -37,15 +37,18 @@ public sealed class TaskWorld : GameTestWorld
     public TaskWorld(Dictionary<string, string>? overrides = null) : base("ph-events-", Merge(overrides))
     {
         EventRandom.Source = new Random(7);
+        _community = PlumHaven.Engine.Settings.GetString("communityUrl");
         PlumHaven.Engine.Settings.Set("communityUrl", CommunityUrl);
     }
 
-    /// <summary>The community page of the top task; the shipped setting is empty (no top task).</summary>
+    /// <summary>The community page of the top task in these tests.</summary>
     public const string CommunityUrl = "http://127.0.0.1/x";
+
+    private readonly string _community;
 
     public override void Dispose()
     {
-        PlumHaven.Engine.Settings.Set("communityUrl", "");
+        PlumHaven.Engine.Settings.Set("communityUrl", _community);
         base.Dispose();
     }
 
