@@ -18,7 +18,7 @@ public sealed class TimeBehaviour : Behaviour
     static TimeBehaviour() => Singletons.Register(() => { _instance = null; s_failedSteps.Clear(); Steps = s_given; });
 
     private static IClockSteps s_given = NoClockSteps.Instance, s_steps = s_given;
-    private static Action[] s_stepActions = Bind(s_steps);
+    private static StepActions s_stepActions = Bind(s_steps);
 
     /// <summary>What the clock's second asks of the game: the steps given at start-up, or a test's own until a reset.</summary>
     public static IClockSteps Steps
@@ -35,8 +35,10 @@ public sealed class TimeBehaviour : Behaviour
     }
 
     // the steps' delegates, made once per set of steps so the clock's second allocates nothing
-    private static Action[] Bind(IClockSteps s) =>
-        [s.JudgeActivityOpen, s.UpdateCatRaceGameLogic, s.UpdateIslandRaceGameLogic, s.UpdateTournamentEnd, s.MysteryStoreTick, s.DailyTaskRoll, s.ChatCoolDown];
+    private sealed record StepActions(Action Windows, Action CatRace, Action IslandRace, Action Tournament, Action MysteryStore, Action DailyTasks, Action ChatCoolDown);
+
+    private static StepActions Bind(IClockSteps s) =>
+        new(s.JudgeActivityOpen, s.UpdateCatRaceGameLogic, s.UpdateIslandRaceGameLogic, s.UpdateTournamentEnd, s.MysteryStoreTick, s.DailyTaskRoll, s.ChatCoolDown);
 
     /// <summary>Steps of the tick that threw already (each is logged once).</summary>
     private static readonly HashSet<string> s_failedSteps = new(StringComparer.Ordinal);
@@ -101,19 +103,19 @@ public sealed class TimeBehaviour : Behaviour
             m_delay = 0; // the excess is dropped: rules read the wall clock, not the tick count
             Isolated(_heartStep ??= CheckHeartRecover, "lives");
             ActivityTimeCheck();
-            Isolated(s_stepActions[6], "chat cool-down");
+            Isolated(s_stepActions.ChatCoolDown, "chat cool-down");
             Isolated(_uiTimeStep ??= () => Raise(ELType.RefreshUITime), "time display");
         }
         if (isNewDay())
         {
             Isolated(_redPointStep ??= () => Raise(ELType.RefreshRedPoint), "red points");
-            Isolated(s_stepActions[5], "daily tasks");
+            Isolated(s_stepActions.DailyTasks, "daily tasks");
         }
     }
 
     protected override void OnApplicationFocus(bool hasFocus)
     {
-        if (hasFocus) Isolated(s_stepActions[5], "daily tasks");
+        if (hasFocus) Isolated(s_stepActions.DailyTasks, "daily tasks");
     }
 
     // the per-second ticks carry no arguments: one event object each, reused
@@ -150,12 +152,12 @@ public sealed class TimeBehaviour : Behaviour
     {
         if (Steps.EventsLoaded)
         {
-            Isolated(s_stepActions[0], "event windows");
-            Isolated(s_stepActions[1], "cat race");
-            Isolated(s_stepActions[2], "island race");
-            Isolated(s_stepActions[3], "tournament");
+            Isolated(s_stepActions.Windows, "event windows");
+            Isolated(s_stepActions.CatRace, "cat race");
+            Isolated(s_stepActions.IslandRace, "island race");
+            Isolated(s_stepActions.Tournament, "tournament");
         }
-        Isolated(s_stepActions[4], "mystery store");
+        Isolated(s_stepActions.MysteryStore, "mystery store");
     }
 
     /// <summary>
