@@ -162,6 +162,23 @@ public sealed class WindowLayoutTests : IDisposable
     }
 
     [Fact]
+    public void Cat_race_badges_stay_in_their_lane_and_names_draw_over_the_runners()
+    {
+        var view = PlumHaven.Events.CatRaceTemplates.BuildRaceView();
+        view.SetParent(w.Canvas.Node, false);
+        UITest.Frames(1);
+        var track = view.FindDeep("Track")!;
+        for (var i = 0; i < 5; i++)
+        {
+            var lane = track.Find($"Lane{i}")!;
+            var badge = lane.Find("Runner/LevelBg")!.Rect!.WorldRect;
+            Assert.True(badge.Top <= lane.Rect!.WorldRect.Top, $"lane {i}: its badge reaches above the lane");
+            if (i > 0) Assert.False(badge.Overlaps(track.Find($"Lane{i - 1}/Stripe")!.Rect!.WorldRect), $"lane {i}: its badge lies on the lane above");
+            Assert.True(lane.Find("Name")!.GetSiblingIndex() > lane.Find("Runner")!.GetSiblingIndex(), $"lane {i}: the runner is drawn over its name");
+        }
+    }
+
+    [Fact]
     public void Starter_bundle_counts_stand_above_the_price_and_its_signs_inside_the_cell()
     {
         var cell = PlumHaven.Store.StoreTemplates.BuildStorePopUp().FindDeep("BlueItem")!;

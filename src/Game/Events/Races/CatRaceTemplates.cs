@@ -34,9 +34,10 @@ internal static class CatRaceTemplates
         }
         anim.SetCatId(figure);
         anim.ResetAnimation(CatRaceSpriteAnimation.CatRaceAnimationType.CatRaceStand, false);
-        var lvBg = Image("LevelBg", img.Node, "badge_count", new Vector2(70, 70), new Vector2(60, 90));
+        // the count badge on the cat's shoulder, inside its own lane
+        var lvBg = Image("LevelBg", img.Node, "badge_count", new Vector2(70, 70), new Vector2(70, 20));
         lvBg.RaycastTarget = false;
-        Label("Level", img.Node, "0", 40, new Vector2(70, 60), new Vector2(60, 92), Color.White);
+        Label("Level", img.Node, "0", 40, new Vector2(70, 60), new Vector2(70, 22), Color.White);
         return img.Node;
     }
 
@@ -91,9 +92,11 @@ internal static class CatRaceTemplates
             var lane = Rect($"Lane{i}", track, new Vector2(1080, 176), new Vector2(0, Home_CatRacePopUpControl.RowY[i]));
             var stripe = Image("Stripe", lane, "panel_white", new Vector2(820, 120), new Vector2(20, -20), i % 2 == 0 ? Lane : LaneDark);
             stripe.RaycastTarget = false;
+            Runner(lane, figures[i]);
+            // the name is drawn over the runners, so a cat passing it never hides it
             var name = Label("Name", lane, "", 34, new Vector2(300, 44), new Vector2(-170, 66), Ink, TextAnchor.MiddleLeft);
             name.Node.Rect!.Pivot = new Vector2(0, 0.5f);
-            Runner(lane, figures[i]);
+            name.Node.AddComponent<Outline>().EffectColor = Color.White;
         }
         foreach (var (n, x) in new[] { ("StartLine", Home_CatRacePopUpControl.m_fStartPos), ("FinishLine", Home_CatRacePopUpControl.m_fStartPos + Home_CatRacePopUpControl.m_fMoveMax) })
         {
