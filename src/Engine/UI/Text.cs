@@ -73,6 +73,8 @@ public partial class Text : Graphic, ILayoutElement
         public bool Wide, Space, NewLine;
         /// <summary>Closing punctuation: no line starts with it. Opening punctuation: no line ends with it.</summary>
         public bool Closing, Opening;
+        /// <summary>An ASCII digit: a wide unit after it stays on its line.</summary>
+        public bool Digit;
     }
 
     internal readonly record struct Style(Color? Color, float Size);
@@ -186,6 +188,7 @@ public partial class Text : Graphic, ILayoutElement
             g.Wide = HeadlessFontMetrics.IsWide(cp);
             g.Closing = IsClosing(cp);
             g.Opening = IsOpening(cp);
+            g.Digit = cp is >= '0' and <= '9';
             // Advance at 1 unit of size; scaled per layout.
             g.Advance = cp == '\r' || g.NewLine ? 0 : metrics.GetAdvance(_font, cp, 1f);
             g.Size = 0;
@@ -285,9 +288,13 @@ public partial class Text : Graphic, ILayoutElement
         return layout;
     }
 
-    /// <summary>A line may start at glyph <paramref name="i"/>: it is no closing mark and follows no opening one.</summary>
+    /// <summary>A line may start at glyph <paramref name="i"/>: it is no closing mark, follows no opening one, and splits no unit after a number.</summary>
     private bool CanBreakBefore(int i)
-        => i >= _glyphCount || (!_glyphs[i].Closing && (i == 0 || !_glyphs[i - 1].Opening));
+        => i >= _glyphCount || (!_glyphs[i].Closing && (i == 0 || (!_glyphs[i - 1].Opening && !InUnit(i))));
+
+    /// <summary>Glyph <paramref name="i"/> is one of the two wide characters of a unit after a number ("30分钟", "2小时").</summary>
+    private bool InUnit(int i)
+        => _glyphs[i].Wide && (_glyphs[i - 1].Digit || (i >= 2 && _glyphs[i - 1].Wide && _glyphs[i - 2].Digit));
 
     private static bool IsClosing(int cp) => cp switch
     {

@@ -36,6 +36,8 @@ public sealed class TextTests
     [InlineData("中文!", 50, new[] { "中", "文!" })]                         // nor an ASCII one after CJK
     [InlineData("中文「中文」", 60, new[] { "中文", "「中", "文」" })]       // an opening mark never ends a line
     [InlineData("中文中文！", 100, new[] { "中文中文！" })]
+    [InlineData("等待30分钟", 100, new[] { "等待", "30分钟" })]               // a number keeps its unit
+    [InlineData("还剩2小时", 80, new[] { "还剩", "2小时" })]
     public void Wrapping_keeps_punctuation_with_its_neighbour(string text, float width, string[] lines)
         => Assert.Equal(lines, Label(text, width).CachedLines);
 
