@@ -42,6 +42,22 @@ public class LevelFileTests
     }
 
     [Fact]
+    public void The_first_three_chapters_each_deal_a_layout_of_their_own()
+    {
+        var chapters = chapterJsonUtil.parse(ContentCheckTests.TableText("chapter"));
+        var stages = stageExpandJsonUtil.parse(ContentCheckTests.TableText("stageExpand"));
+        HashSet<(int, int)> Bottom(int chapter) => LevelComposer.Read(File.ReadAllText(Path.Combine(ContentCheckTests.ContentDir(), "stages",
+            stages[chapters[chapter].stages[0]].stageExpand + ".json")))!.vo_onePanels[0].vo_tiles.Select(t => (t.pos.x, t.pos.y)).ToHashSet();
+        for (var a = 1; a <= 3; a++)
+            for (var b = a + 1; b <= 3; b++)
+            {
+                var (x, y) = (Bottom(a), Bottom(b));
+                var shared = x.Intersect(y).Count() / (double)x.Union(y).Count();
+                Assert.True(shared < 0.6, $"chapters {a} and {b} share {shared:P0} of their bottom layer");
+            }
+    }
+
+    [Fact]
     public void Difficulty_rises_over_the_chapters()
     {
         var chapters = chapterJsonUtil.parse(ContentCheckTests.TableText("chapter"));
