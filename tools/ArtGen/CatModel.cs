@@ -144,14 +144,15 @@ internal static partial class CatModel
         var adjust = new System.Text.StringBuilder(head + "<AvatarAdjustList>\n  <Dog dog_itemid=\"1\" dog_itemname=\"cat_01\">\n");
         foreach (var (id, _, bag) in Garments)
         {
-            var (p, r) = bag switch
+            // a hat sits on the crown between the ears, smaller than the head; a collar sits out in front of a coat
+            var (p, r, sc) = bag switch
             {
-                "head" => ("0,1.02,0.05", "-8,0,0"),
-                "eye" => ("0,0.1,1.32", "0,0,0"),
-                "neck" => ("0,-0.05,0.05", "-25,0,0"),
-                _ => ("0,0,0", "0,0,0"),
+                "head" => ("0,1.2,-0.05", "-8,0,0", "0.72,0.72,0.72"),
+                "eye" => ("0,0.1,1.32", "0,0,0", "1,1,1"),
+                "neck" => ("0,-0.1,0.25", "-25,0,0", "1.3,1.3,1.3"),
+                _ => ("0,0,0", "0,0,0", "1,1,1"),
             };
-            adjust.Append($"    <avatar ID=\"{id}\" p=\"{p}\" r=\"{r}\" s=\"1,1,1\" />\n");
+            adjust.Append($"    <avatar ID=\"{id}\" p=\"{p}\" r=\"{r}\" s=\"{sc}\" />\n");
         }
         adjust.Append("  </Dog>\n</AvatarAdjustList>\n");
         File.WriteAllText(Path.Combine(dir, "AvatarInfomationConfig.xml"), adjust.ToString());
