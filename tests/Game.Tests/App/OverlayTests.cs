@@ -42,6 +42,21 @@ public sealed class OverlayTests : IDisposable
     }
 
     [Fact]
+    public void AFadeInDuringAFadeOutRunsTheFadeOutsActionFirst()
+    {
+        var f = LoadingBehaviour.Instance();
+        var log = new List<string>();
+        f.FadeIn(() => log.Add("in"));
+        Run(1.5f);
+        f.FadeOut(() => log.Add("out"));
+        Run(0.4f);                                // clear, holding before its action
+        f.FadeIn(() => log.Add("in again"));      // a tap on the uncovered screen
+        Assert.Equal(new[] { "in", "out" }, log);
+        Run(2f);
+        Assert.Equal(new[] { "in", "out", "in again" }, log);
+    }
+
+    [Fact]
     public void AClearFadeLetsTouchesThroughAndACoveringOneTakesThem()
     {
         var f = LoadingBehaviour.Instance();

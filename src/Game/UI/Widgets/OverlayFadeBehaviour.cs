@@ -60,6 +60,14 @@ public abstract class OverlayFadeBehaviour : Behaviour
 
     private void Begin(bool show, Action? d)
     {
+        // A fade in that interrupts a fade out first runs what waited for the overlay to clear (a screen that
+        // holds its start, as the home holds its gains' fly-in, would wait for it for ever).
+        if (show && !m_show && m_inFadeAnim && OnFadeOver != null)
+        {
+            var cleared = OnFadeOver;
+            OnFadeOver = null;
+            cleared();
+        }
         m_curShowTime = 0;
         m_show = show;
         m_inFadeAnim = true;
