@@ -35,8 +35,7 @@ public abstract class GameTestWorld : IDisposable
     {
         EngineRuntime.Reset();
         Singletons.ResetForTests();
-        TimeBehaviour.GiveSteps(new PlumHaven.Events.GameClockSteps()); // as the game's start-up does
-        ReplaceScene.GiveSteps(new PlumHaven.Home.GameSceneSteps());
+        GameScenes.GiveGameSteps(); // as the game's start-up does
         DataTables.ResetForTests();
         Time.Clock = Clock;
         TableSource.Use(name => Tables.GetValueOrDefault(name));

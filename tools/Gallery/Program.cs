@@ -9,6 +9,7 @@ public static class Program
     public static int Main(string[] args)
     {
         Paths.SetAppFolderName(PlumHaven.Program.DataFolderName);
+        GameScenes.GiveGameSteps();
         var host = new HostOptions { Title = PlumHaven.Program.Title + " Gallery" };
         string? check = null;
         var page = GalleryPages.DefaultPage;

@@ -15,10 +15,16 @@ public static class GameScenes
         SceneManager.Register(name, build);
     }
 
-    public static void Register()
+    /// <summary>Gives the frame the game's clock and scene steps (the start-up does; so do the Gallery and the test worlds).</summary>
+    public static void GiveGameSteps()
     {
         TimeBehaviour.GiveSteps(new Events.GameClockSteps());
         ReplaceScene.GiveSteps(new Home.GameSceneSteps());
+    }
+
+    public static void Register()
+    {
+        GiveGameSteps();
         OverlayTemplates.Register();
         Pet.Model.PetTemplates.Register();
         PlumHaven.UI.UIFramework.Install();

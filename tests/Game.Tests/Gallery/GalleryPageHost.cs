@@ -17,6 +17,7 @@ public static class GalleryPageHost
         var page = Gallery.GalleryPages.Find(name)!;
         EngineRuntime.Reset();
         Singletons.ResetForTests();
+        PlumHaven.App.GameScenes.GiveGameSteps(); // as the Gallery's start does
         prepare?.Invoke();
         var host = GameHost.CreateHeadless();
         var ctx = new GalleryContext(host, GameFonts.LoadDefault(), GameFonts.LoadDisplay());
