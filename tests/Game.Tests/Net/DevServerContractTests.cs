@@ -12,28 +12,8 @@ public sealed class DevServerContractTests(DevServerFixture f) : DevServerContra
 public sealed class DevServerContractPostgresTests(PostgresServerFixture f) : DevServerContract(f), IClassFixture<PostgresServerFixture>;
 
 /// <summary>The game and chat server's methods and rules, as players see them over HTTP.</summary>
-public abstract class DevServerContract(IServerFixture f)
+public abstract class DevServerContract(IServerFixture f) : ServerCalls(f)
 {
-    private DevServerHost Server => f.Server;
-    private RpcAs New(string tag) => new(Server, RpcAs.NewId(tag));
-
-    private static JsonObject J(params (string K, JsonNode? V)[] members)
-    {
-        var o = new JsonObject();
-        foreach (var (k, v) in members) o[k] = v;
-        return o;
-    }
-
-    private (RpcAs Leader, RpcAs Mate, long Team) Team(int type = 1)
-    {
-        var a = New("lead");
-        var b = New("mate");
-        a.Profile("Alice", 30);
-        b.Profile("Bob", 20);
-        var team = a.Found(RpcAs.NewTeam("T"), type);
-        if (type == 1) b.Ok("api/union/joinOpenUnion", J(("unionId", team)));
-        return (a, b, team);
-    }
 
     [SkippableFact]
     public void Every_client_method_answers_with_its_members_and_no_other_players_core_id()
@@ -236,7 +216,7 @@ public abstract class DevServerContract(IServerFixture f)
         var kickNote = mate.Ok("api/chat/getMessage", J(("chatId", 0), ("unionId", team)))["chatMsg"]![0]!;
         Assert.Equal((3, mate.CoreId + "_Bob"), (kickNote["msgType"]!.GetValue<int>(), kickNote["content"]!.GetValue<string>()));
         Assert.Equal("InUnionBlackList", mate.Err("api/union/joinOpenUnion", J(("unionId", team))));
-        f.Clock.AdvanceSeconds(DevServerHost.BarSeconds + 1);
+        Fixture.Clock.AdvanceSeconds(DevServerHost.BarSeconds + 1);
         Assert.Equal("", mate.Err("api/union/joinOpenUnion", J(("unionId", team))));
 
         // One help per mate per request; a request runs once at a time.
@@ -312,7 +292,7 @@ public abstract class DevServerContract(IServerFixture f)
         Assert.Equal("ChatCoolDown", leader.Err("api/chat/chat", Say(leader, "two")));
         Assert.Equal("TextTooLong", mate.Err("api/chat/chat", Say(mate, new string('x', 201))));
         Assert.Equal("BadRequest", mate.Err("api/chat/chat", Say(mate, " \u0001 ")));
-        f.Clock.AdvanceSeconds(3);
+        Fixture.Clock.AdvanceSeconds(3);
         var cursor = first["chatId"]!.GetValue<long>();
         var second = leader.Ok("api/chat/chat", Say(leader, "two", cursor));
         Assert.Equal(["two"], second["chatMsg"]!.AsArray().Select(m => m!["content"]!.GetValue<string>()));
@@ -329,7 +309,7 @@ public abstract class DevServerContract(IServerFixture f)
         Assert.Equal("SignInInvalid", a.Err("api/loginWithGoogle", Login("google", "")));
         Assert.Equal("SignInInvalid", a.Err("api/loginWithFacebook", Login("facebook", Server.MakeSignInToken("google", account))));
         var stale = Server.MakeSignInToken("google", account);
-        f.Clock.AdvanceSeconds(DevServerHost.SignInWindowSeconds + 1);
+        Fixture.Clock.AdvanceSeconds(DevServerHost.SignInWindowSeconds + 1);
         Assert.Equal("SignInInvalid", a.Err("api/loginWithGoogle", Login("google", stale)));
 
         var session = a.Ok("api/loginWithGoogle", Login("google", Server.MakeSignInToken("google", account)))["sessionId"]!.GetValue<string>();

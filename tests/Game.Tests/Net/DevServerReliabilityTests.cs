@@ -27,28 +27,8 @@ public sealed class DevServerReliabilityTests(DiskServerFixture f) : DevServerRe
 public sealed class DevServerReliabilityPostgresTests(PostgresServerFixture f) : DevServerReliability(f), IClassFixture<PostgresServerFixture>;
 
 /// <summary>What the server holds to under replays, concurrent callers, odd envelopes and old sessions, on each engine.</summary>
-public abstract class DevServerReliability(IServerFixture f)
+public abstract class DevServerReliability(IServerFixture f) : ServerCalls(f)
 {
-    private DevServerHost Server => f.Server;
-    private RpcAs New(string tag) => new(Server, RpcAs.NewId(tag));
-
-    private static JsonObject J(params (string K, JsonNode? V)[] members)
-    {
-        var o = new JsonObject();
-        foreach (var (k, v) in members) o[k] = v;
-        return o;
-    }
-
-    private (RpcAs Leader, RpcAs Mate, long Team) Team()
-    {
-        var a = New("lead");
-        var b = New("mate");
-        a.Profile("Alice", 30);
-        b.Profile("Bob", 20);
-        var team = a.Found(RpcAs.NewTeam("T"));
-        b.Ok("api/union/joinOpenUnion", J(("unionId", team)));
-        return (a, b, team);
-    }
 
     private long Lines(long team, string content)
         => Server.Store.Long("SELECT COUNT(*) FROM chat WHERE union_id = @u AND content = @c", ("@u", team), ("@c", content));
@@ -63,7 +43,7 @@ public abstract class DevServerReliability(IServerFixture f)
         // A chat line sent again is stored once; the repeat still gets the team's messages.
         var chat = mate.Body("api/chat/chat", J(("nickName", "Bob"), ("chatId", 0), ("unionId", team), ("content", "hello once")));
         Assert.Equal("", Ok(mate.Raw("api/chat/chat", chat)));
-        f.Clock.AdvanceSeconds(4);
+        Fixture.Clock.AdvanceSeconds(4);
         var again = mate.Raw("api/chat/chat", chat);
         Assert.Equal("", Ok(again));
         Assert.Contains(again["chatMsg"]!.AsArray(), m => m!["content"]!.GetValue<string>() == "hello once");
@@ -73,14 +53,14 @@ public abstract class DevServerReliability(IServerFixture f)
         var early = mate.Body("api/chat/chat", J(("nickName", "Bob"), ("chatId", 0), ("unionId", team), ("content", "too soon")));
         Assert.Equal("", mate.Err("api/chat/chat", J(("nickName", "Bob"), ("chatId", 0), ("unionId", team), ("content", "first"))));
         Assert.Equal("ChatCoolDown", Ok(mate.Raw("api/chat/chat", early)));
-        f.Clock.AdvanceSeconds(4);
+        Fixture.Clock.AdvanceSeconds(4);
         Assert.Equal("", Ok(mate.Raw("api/chat/chat", early)));
         Assert.Equal(1, Lines(team, "too soon"));
 
         // A captured kick sent again after the member came back leaves them in the team.
         var kick = lead.Body("api/union/kickout", J(("unionId", team), ("tarCoreId", Server.PublicIdOf(mate.CoreId))));
         Assert.Equal("", Ok(lead.Raw("api/union/kickout", kick)));
-        f.Clock.AdvanceSeconds(DevServerHost.BarSeconds + 1);
+        Fixture.Clock.AdvanceSeconds(DevServerHost.BarSeconds + 1);
         mate.Ok("api/union/joinOpenUnion", J(("unionId", team)));
         Assert.Equal("", Ok(lead.Raw("api/union/kickout", kick)));
         Assert.Equal(team, mate.Ok("api/union/getMyUnionInfo")["unionInfo"]!["unionId"]!.GetValue<long>());
@@ -148,9 +128,9 @@ public abstract class DevServerReliability(IServerFixture f)
             ["sessionId"]!.GetValue<string>();
         var session = Login();
         p.Ok("api/link", J(("sessionId", session)));
-        f.Clock.AdvanceSeconds(Server.Options.SessionSeconds - 1);
+        Fixture.Clock.AdvanceSeconds(Server.Options.SessionSeconds - 1);
         Assert.Equal("", p.Err("api/getPlayerInfo", J(("sessionId", session))));
-        f.Clock.AdvanceSeconds(1);
+        Fixture.Clock.AdvanceSeconds(1);
         Assert.Equal("SessionInvalid", p.Err("api/getPlayerInfo", J(("sessionId", session))));
         Assert.Equal("SessionInvalid", p.Err("api/link", J(("sessionId", session))));
         Assert.Equal("", p.Err("api/getPlayerInfo", J(("sessionId", Login()))));
