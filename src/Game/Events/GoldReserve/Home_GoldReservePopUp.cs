@@ -83,12 +83,7 @@ public sealed class Home_GoldReservePopUpControl : BasePopUp
 
     public void Show(bool d)
     {
-        PlayerSystem.m_curHomeTag = HomeTag.Home_GoldReserve;
-        EventDispatcher.Instance().DispatchEvent(new BaseEventListener(ELType.HomeCatCloseAudioSource));
-        BasePanelSettings(m_scaleRoot, d ? PopUpEffectType.None : PopUpEffectType.Scale, true);
-        m_blackPanel?.GetComponent<BlackPanelScale>()?.BaseSettings(d ? PopUpEffectType.None : PopUpEffectType.Fade);
-        OpenEffect();
-        m_blackPanel?.GetComponent<BlackPanelScale>()?.Open();
+        OpenOverHome(HomeTag.Home_GoldReserve, m_scaleRoot, m_blackPanel, d);
         RefreshUI();
     }
 

@@ -76,12 +76,7 @@ public sealed class Home_GoldenTripPopUpControl : BasePopUp
 
     public void Show(bool skipAnim)
     {
-        PlayerSystem.m_curHomeTag = HomeTag.Home_GoldenTrip;
-        EventDispatcher.Instance().DispatchEvent(new BaseEventListener(ELType.HomeCatCloseAudioSource));
-        BasePanelSettings(m_scaleRoot, skipAnim ? PopUpEffectType.None : PopUpEffectType.Scale, true);
-        m_blackPanel?.GetComponent<BlackPanelScale>()?.BaseSettings(skipAnim ? PopUpEffectType.None : PopUpEffectType.Fade);
-        OpenEffect();
-        m_blackPanel?.GetComponent<BlackPanelScale>()?.Open();
+        OpenOverHome(HomeTag.Home_GoldenTrip, m_scaleRoot, m_blackPanel, skipAnim);
         RefreshUI();
     }
 

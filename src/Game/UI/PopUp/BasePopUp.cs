@@ -55,6 +55,18 @@ public class BasePopUp : Behaviour
         m_fCloseScaleTime = 0.1f;
     }
 
+    /// <summary>Opens a window over the home: its home tag, the home cat quiet, the body scaled in over a fading backdrop
+    /// (at once when <paramref name="skipAnim"/>).</summary>
+    protected void OpenOverHome(Save.HomeTag tag, Node? body, Node? backdrop, bool skipAnim)
+    {
+        Save.PlayerSystem.m_curHomeTag = tag;
+        EventDispatcher.Instance().DispatchEvent(new BaseEventListener(ELType.HomeCatCloseAudioSource));
+        BasePanelSettings(body, skipAnim ? PopUpEffectType.None : PopUpEffectType.Scale, true);
+        backdrop?.GetComponent<BlackPanelScale>()?.BaseSettings(skipAnim ? PopUpEffectType.None : PopUpEffectType.Fade);
+        OpenEffect();
+        backdrop?.GetComponent<BlackPanelScale>()?.Open();
+    }
+
     /// <summary>Prepares the body and its effect; resets the shown mark without touching the body's visibility.</summary>
     public void BasePanelSettings(Node? needScaleGo, PopUpEffectType effectType, bool addInManager)
     {

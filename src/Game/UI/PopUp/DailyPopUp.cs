@@ -167,12 +167,7 @@ public sealed class DailyPopUpControl : BasePopUp
 
     public void Show(bool skipAnim)
     {
-        PlayerSystem.m_curHomeTag = HomeTag.Home_DailyPuzzle;
-        EventDispatcher.Instance().DispatchEvent(new BaseEventListener(ELType.HomeCatCloseAudioSource));
-        BasePanelSettings(m_scaleRoot, skipAnim ? PopUpEffectType.None : PopUpEffectType.Scale, true);
-        m_blackPanel?.GetComponent<BlackPanelScale>()?.BaseSettings(skipAnim ? PopUpEffectType.None : PopUpEffectType.Fade);
-        OpenEffect();
-        m_blackPanel?.GetComponent<BlackPanelScale>()?.Open();
+        OpenOverHome(HomeTag.Home_DailyPuzzle, m_scaleRoot, m_blackPanel, skipAnim);
         m_homeDaily?.InitMonthlyCalendar();
         m_homeDaily?.CheckPlayRewards();
     }
