@@ -155,10 +155,13 @@ public sealed class Node
     public Node? Find(string path)
     {
         var n = this;
-        foreach (var part in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
+        // walks the path's segments in place (empty ones skipped), so a lookup allocates nothing
+        foreach (var range in path.AsSpan().Split('/'))
         {
+            var part = path.AsSpan(range);
+            if (part.IsEmpty) continue;
             Node? next = null;
-            foreach (var c in n._children) if (c.Name == part) { next = c; break; }
+            foreach (var c in n._children) if (part.SequenceEqual(c.Name)) { next = c; break; }
             if (next == null) return null;
             n = next;
         }

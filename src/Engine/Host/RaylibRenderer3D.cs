@@ -58,7 +58,9 @@ internal sealed unsafe class RaylibRenderer3D : IDisposable
             if (g.Rt.Texture.Width == rt.width && g.Rt.Texture.Height == rt.height) return g;
             // resized: made again at the new size
             Raylib.UnloadRenderTexture(g.Rt);
-            _targets.RemoveAll(t => t.gpu == g);
+            // a loop, not RemoveAll: a lambda over g would allocate its closure on every call
+            for (var i = _targets.Count - 1; i >= 0; i--)
+                if (_targets[i].gpu == g) _targets.RemoveAt(i);
         }
         g = new GpuTarget { Rt = LoadColorTarget(rt.width, rt.height) };
         Raylib.SetTextureFilter(g.Rt.Texture, TextureFilter.Bilinear);
@@ -103,8 +105,9 @@ internal sealed unsafe class RaylibRenderer3D : IDisposable
         if (++_sinceCollect >= 300) { _sinceCollect = 0; CollectUnused(); }
         if (!_materialMade) { _material = Raylib.LoadMaterialDefault(); _materialMade = true; }
         DrawBlits();
-        foreach (var cam in cameras)
+        for (var c = 0; c < cameras.Count; c++)
         {
+            var cam = cameras[c];
             var rt = cam.targetTexture;
             if (rt == null || rt.IsReleased) continue;
             var frame = cam.FrameTarget is { IsReleased: false } f ? f : rt;
@@ -489,7 +492,8 @@ internal sealed unsafe class RaylibRenderer3D : IDisposable
             indices = mesh.GetTriangles(0);
             count = indices.Length;
         }
-        if (_indexScratch.Length < count) _indexScratch = new ushort[count];
+        // sized for the whole list: the drawn count changes with the view
+        if (_indexScratch.Length < count) _indexScratch = new ushort[Math.Max(count, indices.Length)];
         for (var i = 0; i < count; i++) _indexScratch[i] = (ushort)indices[i];
         // the element buffer is the part's seventh buffer
         if (count > 0) fixed (ushort* p = _indexScratch) Raylib.UpdateMeshBuffer(gpu.Parts[0], 6, p, count * 2, 0);

@@ -273,17 +273,25 @@ public sealed class AnimationLayerMixer : Behaviour
     {
         if (s.BoundVersion == _bindVersion) return;
         var n = s.clip.curves.Count;
-        s.Bound = new Node?[n];
-        s.Affects = new bool[n];
+        if (s.Bound.Length != n) { s.Bound = new Node?[n]; s.Affects = new bool[n]; }
         for (var i = 0; i < n; i++)
         {
             var path = s.clip.curves[i].path;
             var node = path.Length == 0 ? Node : Node.Find(path);
             s.Bound[i] = node;
             if (node != null && !_rest.ContainsKey(node)) _rest[node] = (node.LocalPosition, node.LocalRotationQ, node.LocalScale);
-            s.Affects[i] = node != null && (s.Mixing.Count == 0 || s.Mixing.Exists(m => m.node == node || (m.recursive && node.IsDescendantOf(m.node))));
+            s.Affects[i] = node != null && Mixes(s.Mixing, node);
         }
         s.BoundVersion = _bindVersion;
+    }
+
+    // a loop, not a lambda over the node: binding a clip makes no closure per curve
+    private static bool Mixes(List<(Node node, bool recursive)> mixing, Node node)
+    {
+        if (mixing.Count == 0) return true;
+        foreach (var (m, recursive) in mixing)
+            if (m == node || (recursive && node.IsDescendantOf(m))) return true;
+        return false;
     }
 
     private readonly Dictionary<Node, Accum> _acc = new();
