@@ -7,8 +7,8 @@ namespace PlumHaven.Engine;
 /// <summary>One named clip state of a <see cref="AnimationLayerMixer"/>.</summary>
 public sealed class AnimationState
 {
-    internal Node?[] Bound = [];
-    internal bool[] Affects = [];
+    internal Node?[] Bound;
+    internal bool[] Affects;
     internal int BoundVersion = -1;
     internal float FadeFrom, FadeTarget, FadeLength, FadeElapsed;
     internal bool Fading, StopWhenFaded;
@@ -17,6 +17,9 @@ public sealed class AnimationState
     public AnimationState(string name, AnimationClip clip)
     {
         this.name = name; this.clip = clip; wrapMode = clip.wrapMode;
+        // made with the state, so a clip's first play allocates nothing
+        Bound = new Node?[clip.curves.Count];
+        Affects = new bool[clip.curves.Count];
     }
 
     public string name { get; }

@@ -77,39 +77,44 @@ public sealed class ActivityTimeSystem
     {
         if (!CatRaceSystem.Instance().CanCatRaceOpen()) return;
         var open = IsCatRaceStart(out var countdown);
-        var race = SaveCatRaceSystem.Instance;
+        _ = SaveCatRaceSystem.Instance; // the window's save system exists from its first judgement on
         Judge(ref m_isCatRaceOpen, ref m_lCatRaceCountDown, open, countdown, null,
-            race.OnCatRaceGameTimeOut, ELType.CatRaceStart, ELType.CatRaceEnd,
-            () => race.GetCurCatRaceState() == SaveCatRaceVO.CatRaceState.GameStart, null);
+            static () => SaveCatRaceSystem.Instance.OnCatRaceGameTimeOut(), ELType.CatRaceStart, ELType.CatRaceEnd,
+            static () => SaveCatRaceSystem.Instance.GetCurCatRaceState() == SaveCatRaceVO.CatRaceState.GameStart, null);
     }
 
     public void JudgeTournamentOpen()
     {
         if (!TournamentSystem.Instance().CanTournamentOpen()) return;
         var open = IsTournamentStart(out var countdown);
-        var t = SaveTournamentSystem.Instance;
+        _ = SaveTournamentSystem.Instance;
         Judge(ref m_isTournamentOpen, ref m_lTournamentCountDown, open, countdown, null,
-            t.OnTournamentGameTimeOut, ELType.TournamentStart, ELType.TournamentEnd,
-            () => t.GetCurTournamentState() == SaveTournamentVO.TournamentState.GameStart, null);
+            static () => SaveTournamentSystem.Instance.OnTournamentGameTimeOut(), ELType.TournamentStart, ELType.TournamentEnd,
+            static () => SaveTournamentSystem.Instance.GetCurTournamentState() == SaveTournamentVO.TournamentState.GameStart, null);
     }
 
     public void JudgeChristmasRaceOpen()
     {
         if (!CatRaceSystem.Instance().CanChristmasRaceOpen()) return;
         var open = IsChristmasRaceStart(out var countdown);
-        var c = SaveChristmasRaceSystem.Instance;
-        Judge(ref m_isChristmasRaceOpen, ref m_lChristmasRaceCountDown, open, countdown, c.StartNewGame,
-            c.OnChristmasRaceGameTimeOut, ELType.ChristmasRaceStart, ELType.ChristmasRaceEnd,
-            () => c.GetCurChristmasRaceState() == SaveChristmasRaceVO.ChristmasRaceState.GameStart,
-            () =>
+        _ = SaveChristmasRaceSystem.Instance;
+        Judge(ref m_isChristmasRaceOpen, ref m_lChristmasRaceCountDown, open, countdown,
+            static () => SaveChristmasRaceSystem.Instance.StartNewGame(),
+            static () => SaveChristmasRaceSystem.Instance.OnChristmasRaceGameTimeOut(), ELType.ChristmasRaceStart, ELType.ChristmasRaceEnd,
+            static () => SaveChristmasRaceSystem.Instance.GetCurChristmasRaceState() == SaveChristmasRaceVO.ChristmasRaceState.GameStart,
+            static () =>
             {
+                var c = SaveChristmasRaceSystem.Instance;
                 if (c.GetCurChristmasRaceState() != SaveChristmasRaceVO.ChristmasRaceState.GameEnd || !c.IsAllRewardHasGet()) return false;
                 c.SetCurChristmasRaceState(SaveChristmasRaceVO.ChristmasRaceState.GameClose);
                 return true;
             });
     }
 
-    /// <summary>The transitions of one window: opened, still open, closed, or found closed with a run still going.</summary>
+    /// <summary>
+    /// The transitions of one window: opened, still open, closed, or found closed with a run still going. The
+    /// callers' delegates are static lambdas (made once), so the second's step allocates nothing.
+    /// </summary>
     private static void Judge(ref bool flag, ref long storedCountdown, bool open, long countdown, Action? onOpen, Action timeOut,
         ELType startEvent, ELType endEvent, Func<bool> running, Func<bool>? closeFinished)
     {
