@@ -108,7 +108,7 @@ public sealed class AnimationLayerMixer : Behaviour
     }
 
     /// <summary>Bones were added or renamed: look the curve paths up again.</summary>
-    public void Rebind() { _bindVersion++; _rest.Clear(); }
+    public void Rebind() { _bindVersion++; _rest.Clear(); _sized = false; }
 
     public bool IsPlaying(string name) => _states.TryGetValue(name, out var s) && s.enabled;
 
@@ -297,6 +297,27 @@ public sealed class AnimationLayerMixer : Behaviour
         return false;
     }
 
+    private bool _sized;
+
+    // Curves bind to this node and those below it: sized for all of them at the first pose, a clip played later
+    // for the first time grows nothing.
+    private void SizeForBones()
+    {
+        _sized = true;
+        var n = CountNodes(Node);
+        _rest.EnsureCapacity(n);
+        _acc.EnsureCapacity(n);
+        _accKeys.EnsureCapacity(n);
+    }
+
+    private static int CountNodes(Node n)
+    {
+        var count = 1;
+        var children = n.ChildList;
+        for (var i = 0; i < children.Count; i++) count += CountNodes(children[i]);
+        return count;
+    }
+
     private readonly Dictionary<Node, Accum> _acc = new();
     private readonly List<Node> _accKeys = new();
     private readonly List<int> _layers = new();
@@ -319,6 +340,7 @@ public sealed class AnimationLayerMixer : Behaviour
             if (s.enabled && s.weight > 0 && !_layers.Contains(s.layer)) _layers.Add(s.layer);
         if (_layers.Count == 0) return;
         _layers.Sort((a, b) => b.CompareTo(a)); // highest first
+        if (!_sized) SizeForBones();
         foreach (var s in _order) if (s.enabled) Bind(s);
         _acc.Clear();
         _accKeys.Clear();
