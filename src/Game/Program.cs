@@ -58,15 +58,17 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        StartWithoutCollections();
         Paths.SetAppFolderName(DataFolderName);
         Log.MinLevel = Common.BuildLogLevel;
         var options = new GameOptions();
         if (options.CommandLine().ParseOrExit(args) is int exit) return exit;
         if (options.CheckScreenshot != null) return HostCommandLine.CheckScreenshot(options.CheckScreenshot);
 
-        StartupWarmUp.Begin();
         Settings.Load(Path.Combine(AppContext.BaseDirectory, Settings.FileName));
+        StartupWarmUp.Begin();
         Paths.SetDataDir(options.DataDir);
+        if (!options.Editor) StartupWarmUp.ReadAhead();
 
         var host = GameHost.Create(options.Host, out var error);
         if (host == null)
@@ -89,6 +91,27 @@ public static class Program
         return host.Run();
     }
 
+    /// <summary>What the start allocates up to the first home frame, with room to spare.</summary>
+    private const long StartAllocationBytes = 128L << 20;
+
+    /// <summary>
+    /// The start-up allocates tens of megabytes that live only until the first scenes are built; the collections
+    /// they would bring on hold up the start for nothing. The collector is held off until the first scene after
+    /// the start-up road has run a frame (or the start allocated more than this, which lets it run again).
+    /// </summary>
+    private static void StartWithoutCollections()
+    {
+        try { GC.TryStartNoGCRegion(StartAllocationBytes); }
+        catch (ArgumentOutOfRangeException) { } // a collector that cannot hold this much starts as usual
+    }
+
+    private static void EndStartWithoutCollections()
+    {
+        if (System.Runtime.GCSettings.LatencyMode != System.Runtime.GCLatencyMode.NoGCRegion) return;
+        try { GC.EndNoGCRegion(); }
+        catch (InvalidOperationException) { } // the region had already ended
+    }
+
     /// <summary>Frames after a scene load by which its first layouts, loads and start-up work are done.</summary>
     private const int SettleFrames = 30;
 
@@ -98,14 +121,16 @@ public static class Program
     /// (the steady frame allocates nothing, so no collection would come), then the GPU copies of textures the new
     /// scene has not drawn are freed (the scene left keeps its images loaded, not uploaded) with the meshes, targets
     /// and shader programs of what the collection took, and the C heap is trimmed, so all of it is given back to
-    /// the system instead of staying resident.
+    /// the system instead of staying resident. The start-up road's own scene is left for the home within a few
+    /// frames, so its garbage waits for the home's collection rather than holding up the road.
     /// </summary>
     private static void CollectAfterSceneLoads(GameHost host)
     {
         var due = -1;
-        SceneManager.SceneLoaded += _ => due = host.FramesRun + SettleFrames;
+        SceneManager.SceneLoaded += name => due = name == LoginScene.Name ? -1 : host.FramesRun + SettleFrames;
         host.FrameDone += () =>
         {
+            if (due >= 0 && host.FramesRun == due - SettleFrames + 1) EndStartWithoutCollections();
             if (host.FramesRun != due) return;
             due = -1;
             RenderTexture.ReleasePooled(); // the scene's texture paintings are done

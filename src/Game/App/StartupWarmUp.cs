@@ -20,6 +20,30 @@ public static class StartupWarmUp
         foreach (var part in Parts) Run(part);
     }
 
+    /// <summary>
+    /// Once the settings and the data folder are known: the tables of the start-up road and the home, parsed ahead
+    /// in the order the main thread first takes them, and the player's cat model.
+    /// </summary>
+    public static void ReadAhead()
+    {
+        Data.TableSource.ParseAhead(StartTables);
+        Pet.Model.CatGameData.PreloadStartPetModel();
+    }
+
+    internal static readonly (string Name, Func<string?, object> Rows)[] StartTables =
+    [
+        Data.soundJsonUtil.Ahead, Data.languageJsonUtil.Ahead,
+        Data.task_goldJsonUtil.Ahead, Data.task_gold_starJsonUtil.Ahead, Data.task_boxNormalJsonUtil.Ahead, Data.task_boxTripJsonUtil.Ahead,
+        Data.commonJsonUtil.Ahead, Data.commonStringJsonUtil.Ahead, Data.itemJsonUtil.Ahead, Data.productJsonUtil.Ahead,
+        Data.shopJsonUtil.Ahead, Data.shop_weightJsonUtil.Ahead, Data.chapterJsonUtil.Ahead, Data.roomJsonUtil.Ahead,
+        Data.roomDetailJsonUtil.Ahead, Data.tripJsonUtil.Ahead, Data.tileColorfulJsonUtil.Ahead, Data.dailyTileJsonUtil.Ahead,
+        Data.CatRaceJsonUtil.Ahead, Data.randomnameJsonUtil.Ahead, Data.holidayRaceJsonUtil.Ahead, Data.IslandRaceJsonUtil.Ahead,
+        Data.teamIconJsonUtil.Ahead, Data.petListJsonUtil.Ahead, Data.petTaskJsonUtil.Ahead, Data.petTaskRewardJsonUtil.Ahead,
+        Data.activityTimeJsonUtil.Ahead, Data.TournamentJsonUtil.Ahead, Data.mysteryStoreJsonUtil.Ahead,
+        Data.stageExpandJsonUtil.Ahead, Data.dailyRewardJsonUtil.Ahead, Data.dailyChapterJsonUtil.Ahead, Data.dailyStageExpandJsonUtil.Ahead,
+        Events.GoldReserveJsonUtil.Ahead, Events.CatPassJsonUtil.Ahead,
+    ];
+
     /// <summary>The parts, each run on a worker of its own.</summary>
     internal static readonly Action[] Parts =
     [

@@ -18,7 +18,12 @@ public sealed class CacheLoad
 
     private static CacheLoad? _instance;
 
-    static CacheLoad() => Singletons.Register(() => _instance = null);
+    static CacheLoad() => Singletons.Register(() => { _instance = null; s_unloads++; });
+
+    private static int s_unloads;
+
+    /// <summary>Counts the releases of every bundle: what was read from a bundle before a change of it is stale.</summary>
+    public static int Unloads => Volatile.Read(ref s_unloads);
 
     private readonly Dictionary<string, SpriteAtlas?> m_cacheSpriteAtlas = new(StringComparer.Ordinal);
     /// <summary>Path to the template's builder.</summary>
@@ -86,6 +91,19 @@ public sealed class CacheLoad
         return bundle;
     }
 
+    /// <summary>
+    /// A copy of the bundle of its own, read the way <see cref="LoadAssetBundle"/> reads it, for a worker; null when
+    /// the file is missing or unreadable (nothing is removed: the main thread's own read deals with it).
+    /// </summary>
+    public static Bundle? ReadBundleCopy(string name)
+    {
+        var downloaded = Paths.DownloadFile(name);
+        var path = downloaded != null && File.Exists(downloaded) ? downloaded : Paths.PackagedFile(name);
+        if (path == null || !File.Exists(path)) return null;
+        try { return Bundle.Open(File.ReadAllBytes(path), AssetBundleGlobal.m_key, name); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException) { return null; }
+    }
+
     private static Bundle? ReadBundle(string name)
     {
         var downloaded = Paths.DownloadFile(name);
@@ -140,5 +158,6 @@ public sealed class CacheLoad
     {
         foreach (var b in DicAssetBundle.Values) b?.Unload();
         DicAssetBundle.Clear();
+        Interlocked.Increment(ref s_unloads);
     }
 }

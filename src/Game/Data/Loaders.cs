@@ -19,8 +19,12 @@ public abstract class TableLoader<TLoader, TRows, TKey, TRow>
 {
     public static readonly string Name = TableName(typeof(TLoader).Name);
 
-    public static Dictionary<TKey, TRow> parse() => parse(TableSource.Text(Name));
+    public static Dictionary<TKey, TRow> parse()
+        => TableSource.TryTakeAhead<Dictionary<TKey, TRow>>(Name, out var rows) ? rows : parse(TableSource.Text(Name));
     public static Dictionary<TKey, TRow> parse(string? text) => TRows.Rows(Name, text);
+
+    /// <summary>The table's name and its parse of a text, for <see cref="TableSource.ParseAhead"/>.</summary>
+    public static (string Name, Func<string?, object> Rows) Ahead => (Name, static text => parse(text));
 
     private static string TableName(string loader) =>
         loader.EndsWith("JsonUtil", StringComparison.Ordinal) && loader.Length > "JsonUtil".Length

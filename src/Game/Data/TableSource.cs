@@ -12,11 +12,80 @@ public static class TableSource
 
     private static Func<string, string?>? s_textByName = FromBundle;
 
-    static TableSource() => PlumHaven.App.Singletons.Register(static () => s_textByName = FromBundle);
+    static TableSource() => PlumHaven.App.Singletons.Register(static () => { s_textByName = FromBundle; DropAhead(); });
 
     /// <summary>Sets the text-by-name source (asset name without extension -> text, or null when absent);
     /// null restores the bundle.</summary>
-    public static void Use(Func<string, string?>? textByName) => s_textByName = textByName ?? FromBundle;
+    public static void Use(Func<string, string?>? textByName)
+    {
+        s_textByName = textByName ?? FromBundle;
+        DropAhead();
+    }
+
+    // ---- tables parsed ahead ----
+
+    private static readonly object s_aheadLock = new();
+    private static Dictionary<string, Task<object>>? s_ahead;
+    private static int s_aheadUnloads;
+
+    /// <summary>
+    /// Parses the tables on a worker, in the given order, from a copy of "form.bytes" of its own; the first
+    /// <see cref="TryTakeAhead"/> of each takes its rows (waiting while they are not done). Nothing is parsed
+    /// ahead for another source, and the rows are dropped when the bundles are released, since the files may have
+    /// changed.
+    /// </summary>
+    public static void ParseAhead(IReadOnlyList<(string Name, Func<string?, object> Rows)> tables)
+    {
+        if (s_textByName != FromBundle) return;
+        var pending = new Dictionary<string, TaskCompletionSource<object>>(StringComparer.Ordinal);
+        foreach (var (name, _) in tables) pending.TryAdd(name, new TaskCompletionSource<object>(TaskCreationOptions.RunContinuationsAsynchronously));
+        lock (s_aheadLock)
+        {
+            s_ahead = pending.ToDictionary(p => p.Key, p => p.Value.Task, StringComparer.Ordinal);
+            s_aheadUnloads = PlumHaven.Assets.CacheLoad.Unloads;
+        }
+        Task.Run(() =>
+        {
+            var bundle = PlumHaven.Assets.CacheLoad.ReadBundleCopy(Bundle);
+            foreach (var (name, rows) in tables)
+            {
+                var done = pending[name];
+                if (done.Task.IsCompleted) continue;
+                if (bundle == null) { done.SetCanceled(); continue; }
+                try { done.SetResult(rows(bundle.LoadAsset<TextAsset>(name)?.Text)); }
+                catch (Exception e) { done.SetException(e); }
+            }
+        });
+    }
+
+    /// <summary>
+    /// The rows of a table parsed ahead, once; false when there are none (the caller parses it). A table found
+    /// broken throws its <see cref="TableLoadException"/> here, as its parse would.
+    /// </summary>
+    public static bool TryTakeAhead<T>(string table, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out T? rows) where T : class
+    {
+        rows = null;
+        Task<object>? ahead;
+        lock (s_aheadLock)
+        {
+            if (s_ahead == null) return false;
+            if (s_aheadUnloads != PlumHaven.Assets.CacheLoad.Unloads) { s_ahead = null; return false; }
+            if (!s_ahead.Remove(table, out ahead)) return false;
+        }
+        try { ahead.Wait(); }
+        catch (AggregateException) { }
+        if (ahead.IsFaulted && ahead.Exception?.InnerException is TableLoadException broken)
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(broken);
+        if (ahead.Status != TaskStatus.RanToCompletion) return false;
+        rows = ahead.Result as T;
+        return rows != null;
+    }
+
+    /// <summary>Forgets the tables parsed ahead and not taken.</summary>
+    public static void DropAhead()
+    {
+        lock (s_aheadLock) s_ahead = null;
+    }
 
     /// <summary>The table's text asset in "form.bytes", or null.</summary>
     public static string? FromBundle(string table) =>

@@ -47,16 +47,19 @@ public sealed class SyncFullLoadAPI : BaseAPI
     public override void Post(Action? d, bool bChatUrl = false)
     {
         m_method = API.api_syncFullLoad;
-        m_content = BuildContent();
+        m_content = ContentIfSent();
         base.Post(d, false);
     }
 
     public override void PostQuiet(Action? d, bool bChatUrl = false)
     {
         m_method = API.api_syncFullLoad;
-        m_content = BuildContent();
+        m_content = ContentIfSent();
         base.PostQuiet(d, false);
     }
+
+    // Offline the request fails without being sent: the whole save is not written out for nothing.
+    private static string ContentIfSent() => HttpClient.HasServer() ? BuildContent() : "";
 
     public override void Response(JsonNode? result, bool isSuccess)
     {

@@ -140,8 +140,43 @@ public sealed partial class CatGameData
     {
         PetCatalogues.Load();
         if (PetSystem.Instance().GetOnePetVO(SaveCatDataSystem.Instance.GetCurPetID()) is { } row && PetListCofig.GetPetInfo(row.petModelId) is { } info)
+        {
             PetTemplates.PreloadModel(info.Name);
+            if (Prefs.GetString(StartModelKey) != info.Name) Prefs.SetString(StartModelKey, info.Name);
+        }
     }
+
+    /// <summary>Preference key: the model of the player's cat, read ahead at the next start.</summary>
+    public const string StartModelKey = "StartCatModel";
+
+    /// <summary>
+    /// At the very start, before the saves are read: starts reading the model of the player's cat as the last run
+    /// left it, or on a first start that of a new save's cat (the pet table read on a worker). A guess that turns
+    /// out wrong only costs the worker its time: the road reads the right one.
+    /// </summary>
+    public static void PreloadStartPetModel()
+    {
+        var last = Prefs.GetString(StartModelKey);
+        if (last.Length > 0)
+        {
+            if (IsModelName(last)) PetTemplates.PreloadModel(last);
+            return;
+        }
+        var firstCat = new SaveCatDataVO().curCatID;
+        _ = Task.Run(() =>
+        {
+            try
+            {
+                var text = CacheLoad.ReadBundleCopy(Data.TableSource.Bundle)?.LoadAsset<TextAsset>(Data.petListJsonUtil.Name)?.Text;
+                if (text == null || !Data.petListJsonUtil.parse(text).TryGetValue(firstCat, out var row)) return;
+                PetCatalogues.WhenRead()?.Wait();
+                if (PetListCofig.GetPetInfo(row.petModelId) is { } info) PetTemplates.PreloadModel(info.Name);
+            }
+            catch (Exception e) { Log.Warn($"pet: reading the first cat ahead failed ({e.GetType().Name}); the road reads it"); }
+        });
+    }
+
+    private static bool IsModelName(string name) => name.All(c => char.IsAsciiLetterOrDigit(c) || c is '_' or '-');
 
     /// <summary>A new model of model id <paramref name="iCatID"/> under "PetControlRoot", named after its pet-list row.</summary>
     public Node? CreateCatModel(int iCatID)

@@ -28,6 +28,9 @@ public static class PetCatalogues
         s_warmUp = Task.Run(LoadAll);
     }
 
+    /// <summary>The worker's reading of the catalogues while it has not been taken (for other workers to wait on).</summary>
+    internal static Task? WhenRead() => s_warmUp;
+
     /// <summary>Makes sure the catalogues are loaded: takes the worker's result (its fault is thrown here), else reads them now.</summary>
     public static void Load()
     {
