@@ -690,14 +690,12 @@ internal sealed unsafe class RaylibTextures : IDisposable
     {
         lock (_lock)
         {
-            List<Texture>? stale = null;
+            // removing while enumerating is allowed for a dictionary, and needs no list of the stale ones
             foreach (var (t, d) in _decoding)
-                if (d.Frame < frame && d.Image.IsCompleted) (stale ??= new()).Add(t);
-            if (stale == null) return;
-            foreach (var t in stale)
             {
-                _decoding.Remove(t, out var d);
-                if (d!.Image.IsCompletedSuccessfully) Unload(d.Image.Result);
+                if (d.Frame >= frame || !d.Image.IsCompleted) continue;
+                _decoding.Remove(t);
+                if (d.Image.IsCompletedSuccessfully) Unload(d.Image.Result);
             }
         }
     }
