@@ -26,7 +26,8 @@ public static class StartupWarmUp
     /// </summary>
     public static void ReadAhead()
     {
-        Data.TableSource.ParseAhead(StartTables);
+        // a table the main thread asks for before the worker lists it is parsed there, as without a read-ahead
+        Run(static () => Data.TableSource.ParseAhead(StartTables));
         Pet.Model.CatGameData.PreloadStartPetModel();
     }
 

@@ -32,7 +32,7 @@ public static class TableSource
     /// Parses the tables on a worker, in the given order, from a copy of "form.bytes" of its own; the first
     /// <see cref="TryTakeAhead"/> of each takes its rows (waiting while they are not done). Nothing is parsed
     /// ahead for another source, and the rows are dropped when the bundles are released, since the files may have
-    /// changed.
+    /// changed. Any thread.
     /// </summary>
     public static void ParseAhead(IReadOnlyList<(string Name, Func<string?, object> Rows)> tables)
     {
