@@ -5,10 +5,10 @@ namespace PlumHaven.App;
 
 /// <summary>
 /// Work the first frames would otherwise do on the main thread, done beforehand on workers: the first relative path
-/// and the log's writer (both set up on first use), the bundle reader, the save cipher, the member lists of the save
+/// and the log's writer (both set up on first use), the save writer's thread, the bundle reader, the save cipher, the member lists of the save
 /// records, the JSON serializer's metadata and code of the analytics lines and records, the request bodies and the
 /// room layouts, the tongue every cat wears (which also readies the model reader for the cat itself) and the pet
-/// catalogues. Only thread-safe caches are touched. The parts run side by side, each in the order the main thread
+/// catalogues; then (<see cref="ReadAhead"/>) the start's tables and the player's cat. Only thread-safe caches are touched. The parts run side by side, each in the order the main thread
 /// first needs it.
 /// </summary>
 public static class StartupWarmUp
@@ -53,6 +53,7 @@ public static class StartupWarmUp
             _ = Path.GetRelativePath(AppContext.BaseDirectory, Path.Combine(AppContext.BaseDirectory, "warm-up")); // sprite paths
             _ = Console.Error; // the log's writer
             _ = Bundle.Open(Bundle.Pack([new("warm-up", new byte[64])], 1), 1, "warm-up");
+            Save.SaveWriter.Start(); // its thread's start would otherwise hold up the first save
             Save.SaveJson.WarmUp(typeof(Save.PlayerSystem.SaveAllStruct));
             Assets.FileControl.WarmUp();
         },

@@ -8,7 +8,9 @@ namespace PlumHaven.Save;
 /// still waiting is replaced by a newer one of the same file); every write is the crash-safe replace of
 /// <see cref="SaveFiles.WriteAtomic"/>. A read of a file waits for that file's writes; anything that moves or
 /// deletes save files drains them all first, and the
-/// worker is a foreground thread while it has work, so a quitting process still finishes its writes.
+/// worker is a foreground thread while it has work, so a quitting process still finishes its writes. The worker
+/// is made once and waits, in the background, for the next writes: a thread start would hold up the main thread
+/// at every first write after a pause.
 /// </summary>
 public static class SaveWriter
 {
@@ -17,6 +19,7 @@ public static class SaveWriter
     private static readonly Dictionary<string, string> s_waiting = new(StringComparer.Ordinal);
     private static int s_inFlight; // waiting plus the one being written
     private static bool s_running;
+    private static Thread? s_thread;
     private static string? s_writing; // the file being written now
     private static long s_failures;
 
@@ -39,10 +42,29 @@ public static class SaveWriter
         {
             if (!s_waiting.ContainsKey(path)) { s_order.Add(path); s_inFlight++; }
             s_waiting[path] = text;
-            if (s_running) { Monitor.PulseAll(s_lock); return; }
-            s_running = true;
+            if (!s_running)
+            {
+                s_running = true;
+                if (s_thread != null) s_thread.IsBackground = false;
+            }
+            Monitor.PulseAll(s_lock);
         }
-        new Thread(Work) { IsBackground = false, Name = "save writer" }.Start();
+        Start();
+    }
+
+    /// <summary>Whether the worker is a foreground thread now (it keeps a quitting process alive).</summary>
+    internal static bool HoldsProcess { get { lock (s_lock) return s_thread is { IsBackground: false }; } }
+
+    /// <summary>Makes the worker if there is none yet (any thread; the start-up has a worker do it).</summary>
+    public static void Start()
+    {
+        Thread thread;
+        lock (s_lock)
+        {
+            if (s_thread != null) return;
+            s_thread = thread = new Thread(Work) { IsBackground = !s_running, Name = "save writer" };
+        }
+        thread.Start();
     }
 
     private static void Work()
@@ -55,8 +77,10 @@ public static class SaveWriter
                 if (s_order.Count == 0)
                 {
                     s_running = false;
+                    Thread.CurrentThread.IsBackground = true;
                     Monitor.PulseAll(s_lock);
-                    return;
+                    while (s_order.Count == 0) Monitor.Wait(s_lock);
+                    continue;
                 }
                 path = s_order[0];
                 s_order.RemoveAt(0);

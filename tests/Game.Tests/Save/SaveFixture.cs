@@ -26,8 +26,12 @@ public sealed class SaveWorld : GameTestWorld
         SaveShopSystem.RollPercent = static () => 50;
     }
 
-    /// <summary>Runs engine frames so deferred writes happen.</summary>
-    public void Frames(int n = 2) { for (var i = 0; i < n; i++) Frame.Run(1f / 60f); }
+    /// <summary>Runs engine frames so deferred writes happen, then waits for them (the writer may take them up later).</summary>
+    public void Frames(int n = 2)
+    {
+        for (var i = 0; i < n; i++) Frame.Run(1f / 60f);
+        SaveWriter.Drain();
+    }
 
     /// <summary>Forgets every save system, as a restart of the game would.</summary>
     public void Restart()

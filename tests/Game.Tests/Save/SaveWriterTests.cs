@@ -33,6 +33,21 @@ public sealed class SaveWriterTests : IDisposable
     }
 
     [Fact]
+    public void The_waiting_worker_takes_later_writes_and_holds_the_process_only_while_it_writes()
+    {
+        var path = Path.Combine(_dir, "later");
+        SaveWriter.Start();
+        for (var n = 0; n < 3; n++)
+        {
+            SaveWriter.Enqueue(path, "w" + n);
+            SaveWriter.Drain();
+            Assert.Equal("w" + n, File.ReadAllText(path));
+            Thread.Sleep(20); // the worker is waiting for work again
+            Assert.False(SaveWriter.HoldsProcess);
+        }
+    }
+
+    [Fact]
     public void A_read_right_after_a_queued_write_sees_that_write()
     {
         string path = Path.Combine(_dir, "rec"), other = Path.Combine(_dir, "other");
