@@ -83,6 +83,9 @@ public static class JsonLineLog
         s_queue.Add((path, text, whole));
     }
 
+    /// <summary>Makes the writer's thread now (start-up warm-up, any thread) rather than at the first line.</summary>
+    internal static void Start() => EnsureThread();
+
     private static void EnsureThread()
     {
         if (s_thread != null) return;

@@ -75,6 +75,7 @@ public sealed class EventAnalyticsSdk
     /// <summary>Builds the serializer's metadata of the state and the event lines (start-up warm-up, any thread).</summary>
     internal static void WarmUp()
     {
+        JsonLineLog.Start();
         _ = JsonSerializer.Serialize(new State(), JsonLineLog.Json);
         _ = JsonLineLog.Line(0,
         [
