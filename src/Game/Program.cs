@@ -97,7 +97,8 @@ public static class Program
     /// <summary>
     /// The start-up allocates tens of megabytes that live only until the first scenes are built; the collections
     /// they would bring on hold up the start for nothing. The collector is held off until the first scene after
-    /// the start-up road has run a frame (or the start allocated more than this, which lets it run again).
+    /// the start-up road has settled and is collected in full (or the start allocated more than this, which lets it
+    /// run again).
     /// </summary>
     private static void StartWithoutCollections()
     {
@@ -130,9 +131,9 @@ public static class Program
         SceneManager.SceneLoaded += name => due = name == LoginScene.Name ? -1 : host.FramesRun + SettleFrames;
         host.FrameDone += () =>
         {
-            if (due >= 0 && host.FramesRun == due - SettleFrames + 1) EndStartWithoutCollections();
             if (host.FramesRun != due) return;
             due = -1;
+            EndStartWithoutCollections();
             RenderTexture.ReleasePooled(); // the scene's texture paintings are done
             GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
             host.Backend.ReleaseTexturesNotDrawnFor(SettleFrames - 1); // the frames drawn since the load
