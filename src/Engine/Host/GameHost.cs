@@ -18,6 +18,7 @@ public sealed class GameHost : IDisposable
     {
         Backend = backend;
         Options = options ?? new HostOptions { Headless = backend.IsHeadless };
+        Scene3DFrame.Drawn = !Options.No3D;
     }
 
     /// <summary>The host that runs now (the last one opened), or null.</summary>
@@ -125,7 +126,9 @@ public sealed class GameHost : IDisposable
     {
         if (!_opened) throw new InvalidOperationException("the host is not open");
         var measure = Options.FrameStats && FramesRun >= FrameStats.Warmup;
-        var t0 = measure ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
+        var t0 = measure || Options.FrameStats ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
+        if (measure) _stats.AddInterval(t0 - _lastStep);
+        _lastStep = t0;
         var a0 = measure ? GC.GetAllocatedBytesForCurrentThread() : 0;
         var dt = Backend.BeginFrame(_input);
         Input.Apply(_input);
@@ -148,6 +151,7 @@ public sealed class GameHost : IDisposable
     }
 
     private readonly FrameStats _stats = new();
+    private long _lastStep;
     private bool _dumpNext;
 
     private void DumpDrawList()

@@ -10,6 +10,7 @@ public static class HostCommandLine
             .Int("--frames", "N", "quit after N frames", n => host.Frames = n, min: 1)
             .Text("--screenshot", "FILE", "write the last frame as PNG (needs a window; under xvfb-run without a display)", f => host.ScreenshotPath = f)
             .Flag("--uncapped", "no frame-rate cap (for measuring)", () => host.TargetFps = 0)
+            .Flag("--no-3d", "leave the 3D layer out: no camera is skinned or drawn (for measuring)", () => host.No3D = true)
             .Flag("--frame-stats", "print frame timings and allocation per frame at quit", () => host.FrameStats = true)
             .Text("--dump-draw-list", "FILE", "write the last frame's draw list as JSON, its textures beside it", f => host.DumpDrawListPath = f)
             .Text("--check-screenshot", "FILE", "only check that FILE is a PNG that is not one flat colour; exit 1 if it is", checkScreenshot);

@@ -38,6 +38,9 @@ public sealed class HostOptions
     /// <summary>Print frame timings and managed allocation per frame at quit (frames after the first 120).</summary>
     public bool FrameStats { get; set; }
 
+    /// <summary>Leave the 3D layer out: no camera is skinned or drawn (for measuring what the 3D layer costs).</summary>
+    public bool No3D { get; set; }
+
     /// <summary>Write the draw list of the last frame here as JSON, with its textures beside it.</summary>
     public string? DumpDrawListPath { get; set; }
 

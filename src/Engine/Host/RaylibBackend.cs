@@ -236,13 +236,16 @@ public sealed unsafe class RaylibBackend : IHostBackend
         _textures.Targets = _3d;
 
         Raylib.BeginDrawing();
-        // 3D cameras draw into their targets first; the UI then shows the targets as images
+        // 3D cameras draw into their targets first; the UI then shows the targets as images, or draws the one
+        // camera it shows plainly straight onto the screen in its image's place
+        _3d.PlanDirect(Scene3DFrame.Cameras, list.Commands[list.FirstVisible(Screen.Width, Screen.Height)..]);
         if (Scene3DFrame.Cameras.Count > 0 || Graphics.Pending.Count > 0) _3d.Render(Scene3DFrame.Cameras);
         Rlgl.DrawRenderBatchActive();
         if (Scene3DFrame.Cameras.Count > 0) PollInput();
         Raylib.ClearBackground(ToRl(clearColor));
         Rlgl.DisableBackfaceCulling(); // flipped quads wind the other way
         var commands = list.Commands;
+        _clip = null;
         for (var i = list.FirstVisible(Screen.Width, Screen.Height); i < commands.Length; i++) Draw(in commands[i]);
         SetGray(0);
         Raylib.EndScissorMode();
@@ -258,12 +261,20 @@ public sealed unsafe class RaylibBackend : IHostBackend
         Raylib.EndDrawing();
     }
 
+    // the scissor the UI has open (its current clip), or null
+    private RectF? _clip;
+
     private void Draw(in DrawCommand c)
     {
         switch (c.Kind)
         {
             case DrawKind.TexturedQuad:
                 if (c.Texture == null) return;
+                if (c.Texture.RenderTarget != null && _3d!.TryDrawDirect(in c, _clip))
+                {
+                    if (_clip is { } k) Scissor(k);
+                    break;
+                }
                 var tex = _textures.Get(c.Texture);
                 if (tex == null) return;
                 var t = tex.Value;
@@ -300,9 +311,11 @@ public sealed unsafe class RaylibBackend : IHostBackend
                 DrawMesh(in c);
                 break;
             case DrawKind.PushClip:
+                _clip = c.Clip;
                 Scissor(c.Clip);
                 break;
             case DrawKind.PopClip:
+                _clip = c.HasClip ? c.Clip : null;
                 if (c.HasClip) Scissor(c.Clip);
                 else Raylib.EndScissorMode();
                 break;

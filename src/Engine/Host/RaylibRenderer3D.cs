@@ -8,8 +8,11 @@ namespace PlumHaven.Engine.Host;
 
 /// <summary>
 /// Draws the 3D frame's cameras into their render textures with raylib. The one place where the engine's
-/// left-handed frame (z forward) becomes raylib's right-handed one: z is mirrored in the vertex upload, the
-/// model and view matrices and the light. No multisampling: pet targets are plain render textures.
+/// left-handed frame (z forward) becomes raylib's right-handed one: z is mirrored after the model matrix and in the
+/// view matrix and the light, so vertices upload as they are. No multisampling: pet targets are plain render textures.
+/// A camera whose picture the UI shows once, as a plain upright image, is drawn straight onto the screen where
+/// that image lies (<see cref="TryDrawDirect"/>) instead of into its target: no target to clear, no second pass
+/// for the rasteriser to finish mid-frame, no screen-sized picture to lay over the UI.
 /// </summary>
 internal sealed unsafe class RaylibRenderer3D : IDisposable
 {
@@ -34,7 +37,6 @@ internal sealed unsafe class RaylibRenderer3D : IDisposable
     private readonly Func<Texture, Texture2D?> _texture;
     private RlMaterial _material;
     private bool _materialMade;
-    private float[] _scratch = new float[0];
     private byte[] _colorScratch = new byte[0];
     private int _sinceCollect;
     private static readonly Matrix4x4 s_flip = Matrix4x4.CreateScale(1, 1, -1);
@@ -100,6 +102,76 @@ internal sealed unsafe class RaylibRenderer3D : IDisposable
         Rlgl.FramebufferAttach(g.Rt.Id, g.Rt.Depth.Id, FramebufferAttachType.Depth, FramebufferAttachTextureType.Renderbuffer, 0);
     }
 
+    private Camera3D? _direct;
+    private bool _directDrawn;
+
+    /// <summary>
+    /// Picks the camera drawn straight onto the screen this frame: one that draws over a clear background with no
+    /// command buffers or image steps, whose target the frame's visible commands show exactly once, white, opaque,
+    /// not gray and upright. The other cameras draw into their targets.
+    /// </summary>
+    public void PlanDirect(IReadOnlyList<Camera3D> cameras, ReadOnlySpan<DrawCommand> commands)
+    {
+        _direct = null;
+        _directDrawn = false;
+        foreach (var cam in cameras)
+        {
+            var rt = cam.targetTexture;
+            if (rt == null || cam.Buffers.Count > 0 || cam.ImagePasses.Count > 0 || cam.FrameTarget != rt || cam.backgroundColor.A > 0) continue;
+            var shown = 0;
+            var plain = true;
+            foreach (ref readonly var c in commands)
+            {
+                if (c.Kind != DrawKind.TexturedQuad || c.Texture?.RenderTarget != rt) continue;
+                shown++;
+                plain &= IsPlainUpright(in c);
+            }
+            if (shown == 1 && plain) { _direct = cam; return; }
+        }
+    }
+
+    private static bool IsPlainUpright(in DrawCommand c)
+        => c.Color.A >= 1f && c.Color.R >= 1f && c.Color.G >= 1f && c.Color.B >= 1f && c.Grayscale <= 0f && c.Material == null
+           && c.P0.Y == c.P1.Y && c.P2.Y == c.P3.Y && c.P0.X == c.P3.X && c.P1.X == c.P2.X
+           && c.T0.Y == c.T1.Y && c.T2.Y == c.T3.Y && c.T0.X == c.T3.X && c.T1.X == c.T2.X
+           && c.P1.X > c.P0.X && c.P3.Y > c.P0.Y && c.T1.X > c.T0.X && c.T3.Y > c.T0.Y;
+
+    /// <summary>
+    /// Draws the planned camera (<see cref="PlanDirect"/>) onto the screen instead of showing its target: its view
+    /// fills the rectangle where the whole target would lie, cut to the image and <paramref name="clip"/>. The
+    /// screen's depth buffer, cleared at the frame's start and untouched by the 2D pass, serves it. False when the
+    /// command is not that camera's image.
+    /// </summary>
+    public bool TryDrawDirect(in DrawCommand c, RectF? clip)
+    {
+        var cam = _direct;
+        if (cam == null || _directDrawn || c.Texture?.RenderTarget != cam.targetTexture) return false;
+        _directDrawn = true;
+        var rt = cam.targetTexture!;
+        float sx = (c.P1.X - c.P0.X) / (c.T1.X - c.T0.X), sy = (c.P3.Y - c.P0.Y) / (c.T3.Y - c.T0.Y);
+        float x0 = c.P0.X - c.T0.X * sx, y0 = c.P0.Y - c.T0.Y * sy, w = rt.width * sx, h = rt.height * sy;
+        var cut = new RectF(c.P0.X, c.P0.Y, c.P1.X - c.P0.X, c.P3.Y - c.P0.Y);
+        if (clip is { } k) cut = cut.Intersect(k);
+        if (cut.Width <= 0 || cut.Height <= 0) return true;
+        Rlgl.DrawRenderBatchActive();
+        int fbw = Raylib.GetRenderWidth(), fbh = Raylib.GetRenderHeight();
+        var scale = fbw / (float)Math.Max(1, Raylib.GetScreenWidth());
+        var cx = (int)MathF.Floor(cut.X);
+        var cy = (int)MathF.Floor(cut.Y);
+        Raylib.BeginScissorMode(cx, cy, (int)MathF.Ceiling(cut.Right) - cx, (int)MathF.Ceiling(cut.MaxY) - cy);
+        Rlgl.Viewport((int)MathF.Round(x0 * scale), (int)MathF.Round(fbh - (y0 + h) * scale), (int)MathF.Round(w * scale), (int)MathF.Round(h * scale));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.PushMatrix();
+        BeginView(cam);
+        foreach (var it in cam.Items) DrawPass(it.Mesh, it.SubMesh, it.Material, it.World);
+        EndView();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.PopMatrix();
+        Rlgl.Viewport(0, 0, fbw, fbh);
+        Raylib.EndScissorMode();
+        return true;
+    }
+
     public void Render(IReadOnlyList<Camera3D> cameras)
     {
         if (++_sinceCollect >= 300) { _sinceCollect = 0; CollectUnused(); }
@@ -109,7 +181,7 @@ internal sealed unsafe class RaylibRenderer3D : IDisposable
         {
             var cam = cameras[c];
             var rt = cam.targetTexture;
-            if (rt == null || rt.IsReleased) continue;
+            if (rt == null || rt.IsReleased || cam == _direct) continue;
             var frame = cam.FrameTarget is { IsReleased: false } f ? f : rt;
             DrawCamera(cam, Target(frame));
             if (cam.Buffers.Count > 0) RunBuffers(cam, frame);
@@ -301,7 +373,7 @@ internal sealed unsafe class RaylibRenderer3D : IDisposable
         _material.Maps[0].Texture = main != null ? _texture(main) ?? DefaultTexture() : DefaultTexture();
         _material.Maps[0].Color = Raylib_cs.Color.White;
         BindExtraTextures(program, material);
-        var model = s_flip * world * s_flip;
+        var model = world * s_flip;
         var part = gpu.Parts[subMesh];
         if (gpu.DrawCount >= 0) part.TriangleCount = gpu.DrawCount / 3;
         if (part.TriangleCount > 0) Raylib.DrawMesh(part, _material, Matrix4x4.Transpose(model));
@@ -419,10 +491,8 @@ internal sealed unsafe class RaylibRenderer3D : IDisposable
         if (sameShape)
         {
             // only positions and normals move (skinning, particles): update those buffers
-            FillFlipped(mesh.vertices);
-            fixed (float* p = _scratch) foreach (var part in gpu.Parts) Raylib.UpdateMeshBuffer(part, 0, p, n * 12, 0);
-            FillFlipped(mesh.normals.Length == n ? mesh.normals : null, n);
-            fixed (float* p = _scratch) foreach (var part in gpu.Parts) Raylib.UpdateMeshBuffer(part, 2, p, n * 12, 0);
+            fixed (Vector3* p = mesh.vertices) foreach (var part in gpu.Parts) Raylib.UpdateMeshBuffer(part, 0, p, n * 12, 0);
+            fixed (Vector3* p = mesh.normals.Length == n ? mesh.normals : UpNormals(n)) foreach (var part in gpu.Parts) Raylib.UpdateMeshBuffer(part, 2, p, n * 12, 0);
             if (mesh.colors.Length == n && (mesh.name == "particles" || gpu.ColorVersion != mesh.ColorVersion))
             {
                 if (_colorScratch.Length < n * 4) _colorScratch = new byte[n * 4];
@@ -451,9 +521,9 @@ internal sealed unsafe class RaylibRenderer3D : IDisposable
             for (var i = 0; i < n; i++)
             {
                 var v = mesh.vertices[i];
-                rm.Vertices[i * 3] = v.X; rm.Vertices[i * 3 + 1] = v.Y; rm.Vertices[i * 3 + 2] = -v.Z;
+                rm.Vertices[i * 3] = v.X; rm.Vertices[i * 3 + 1] = v.Y; rm.Vertices[i * 3 + 2] = v.Z;
                 var nr = i < mesh.normals.Length ? mesh.normals[i] : Vector3.UnitY;
-                rm.Normals[i * 3] = nr.X; rm.Normals[i * 3 + 1] = nr.Y; rm.Normals[i * 3 + 2] = -nr.Z;
+                rm.Normals[i * 3] = nr.X; rm.Normals[i * 3 + 1] = nr.Y; rm.Normals[i * 3 + 2] = nr.Z;
                 var uv = i < mesh.uv.Length ? mesh.uv[i] : default;
                 rm.TexCoords[i * 2] = uv.X; rm.TexCoords[i * 2 + 1] = uv.Y;
                 if (hasUv2) { rm.TexCoords2[i * 2] = mesh.uv2[i].X; rm.TexCoords2[i * 2 + 1] = mesh.uv2[i].Y; }
@@ -500,15 +570,13 @@ internal sealed unsafe class RaylibRenderer3D : IDisposable
         gpu.DrawCount = mesh.DrawIndices != null ? count : -1;
     }
 
-    private void FillFlipped(Vector3[]? src, int n = -1)
+    private Vector3[] _upNormals = [];
+
+    /// <summary>Normals for a mesh without its own: all up.</summary>
+    private Vector3[] UpNormals(int n)
     {
-        if (n < 0) n = src!.Length;
-        if (_scratch.Length < n * 3) _scratch = new float[n * 3];
-        for (var i = 0; i < n; i++)
-        {
-            var v = src != null ? src[i] : Vector3.UnitY;
-            _scratch[i * 3] = v.X; _scratch[i * 3 + 1] = v.Y; _scratch[i * 3 + 2] = -v.Z;
-        }
+        if (_upNormals.Length < n) { _upNormals = new Vector3[n]; Array.Fill(_upNormals, Vector3.UnitY); }
+        return _upNormals;
     }
 
     private static void Free(GpuMesh g)

@@ -51,6 +51,9 @@ public sealed class Material
     /// </summary>
     public bool CullBackFaces { get; set; }
 
+    /// <summary>Whether cameras draw this pass; a level of detail leaves passes out without taking them off the renderer.</summary>
+    public bool Drawn { get; set; } = true;
+
     public Material(string shaderName)
     {
         ShaderName = shaderName ?? "";
@@ -71,7 +74,7 @@ public sealed class Material
         foreach (var kv in other._texST) _texST[kv.Key] = kv.Value;
         _keywords.UnionWith(other._keywords);
         _renderQueue = other._renderQueue;
-        Blend = other.Blend; SrcBlend = other.SrcBlend; DstBlend = other.DstBlend; ZWrite = other.ZWrite; DoubleSided = other.DoubleSided; CullBackFaces = other.CullBackFaces;
+        Blend = other.Blend; SrcBlend = other.SrcBlend; DstBlend = other.DstBlend; ZWrite = other.ZWrite; DoubleSided = other.DoubleSided; CullBackFaces = other.CullBackFaces; Drawn = other.Drawn;
         KeywordVersion = other.KeywordVersion;
     }
 

@@ -218,6 +218,23 @@ public sealed class Camera3D : Behaviour
         return new Ray(origin, dir);
     }
 
+    /// <summary>
+    /// The most target pixels (of height) that one world unit at <paramref name="world"/> covers in any enabled camera
+    /// drawing <paramref name="layer"/> into a target; 0 where none does or the point is behind them all.
+    /// </summary>
+    public static float PixelsPerUnit(int layer, Vector3 world)
+    {
+        var best = 0f;
+        foreach (var c in Live)
+        {
+            if (!c.IsActiveAndEnabled || c.targetTexture is not { IsReleased: false } rt || (c.cullingMask & (1 << layer)) == 0) continue;
+            var z = Vector3.Transform(world, c.WorldToCamera).Z;
+            if (z <= c.nearClipPlane) continue;
+            best = MathF.Max(best, rt.height / (2f * z * MathF.Tan(c.fieldOfView * MathF.PI / 360f)));
+        }
+        return best;
+    }
+
     /// <summary>The viewport point of a world point ((0,0) bottom-left), and its distance along the view axis.</summary>
     public Vector3 WorldToViewportPoint(Vector3 world)
     {

@@ -147,6 +147,15 @@ public sealed class SkinnedMeshRenderer : Renderer
 
     private bool[]? _foldNever;
 
+    /// <summary>
+    /// The share of the groups kept by <see cref="FoldGroupsFacingTheCamera"/> (1 all): the rest are left out by a fixed
+    /// scatter of the group numbers, so the same groups stay from frame to frame.
+    /// </summary>
+    public float FoldDensity { get; set; } = 1f;
+
+    // A fixed rank in [0, 1) for each group: its number scattered by a multiplicative hash.
+    internal static float FoldRank(int group) => ((uint)group * 2654435761u >> 8) / 16777216f;
+
     /// <summary>Skins the shared mesh into world space. A mesh without bones is just transformed by the node.</summary>
     public void Skin()
     {
@@ -232,7 +241,7 @@ public sealed class SkinnedMeshRenderer : Renderer
         for (var q = 0; q < groups; q++)
         {
             var i = q * g;
-            var drop = _foldNever != null && q < _foldNever.Length && _foldNever[q];
+            var drop = (_foldNever != null && q < _foldNever.Length && _foldNever[q]) || (FoldDensity < 1f && FoldRank(q) >= FoldDensity);
             if (!drop)
             {
                 var a = Facing(eye, sp, sn, _sourceIndex[i]);

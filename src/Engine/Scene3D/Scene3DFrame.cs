@@ -82,10 +82,14 @@ public static class Scene3DFrame
         }
     }
 
+    /// <summary>False leaves the 3D layer out: no camera is skinned or drawn (the host's --no-3d).</summary>
+    public static bool Drawn { get; set; } = true;
+
     /// <summary>Skins and lists the passes of every camera.</summary>
     public static void Prepare()
     {
         s_cameras.Clear();
+        if (!Drawn) return;
         foreach (var c in Camera3D.Live)
             if (c.IsActiveAndEnabled && c.targetTexture is { IsReleased: false }) s_cameras.Add(c);
         s_cameras.Sort((a, b) => a.depth.CompareTo(b.depth));
@@ -209,7 +213,7 @@ public static class Scene3DFrame
             for (var i = 0; i < mats.Length; i++)
             {
                 var mat = mats[i];
-                if (mat == null) continue;
+                if (mat is not { Drawn: true }) continue;
                 items.Add(new DrawItem3D
                 {
                     Renderer = r, Mesh = mesh, SubMesh = Math.Min(i, mesh.subMeshCount - 1), Material = mat, World = world,

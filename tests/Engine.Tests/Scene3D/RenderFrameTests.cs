@@ -67,6 +67,45 @@ public sealed class RenderFrameTests
     }
 
     [Fact]
+    public void APassNotDrawn_IsLeftOut_AndTheLayerLeftOutWhole_DrawsNoCamera()
+    {
+        var cam = Camera(1 << 8);
+        var outer = new Material("Lit") { name = "outer", renderQueue = 2440 };
+        Thing("fur", new Vector3(0, 0, 5), 8, new Material("Lit") { name = "body" }, outer);
+        outer.Drawn = false;
+        Frame.Run(0.016f);
+        Assert.Equal(["body"], cam.targetTexture!.Passes.Skip(1).Select(p => p.Material!.name));
+        Assert.False(new Material(outer).Drawn); // copies keep it
+        outer.Drawn = true;
+        Scene3DFrame.Drawn = false; // --no-3d
+        try
+        {
+            Frame.Run(0.016f);
+            Assert.Empty(Scene3DFrame.Cameras);
+        }
+        finally { Scene3DFrame.Drawn = true; }
+        Frame.Run(0.016f);
+        Assert.Equal(["body", "outer"], cam.targetTexture.Passes.Skip(1).Select(p => p.Material!.name));
+    }
+
+    [Fact]
+    public void PixelsPerUnit_IsTheLargestOfTheCamerasDrawingTheLayer()
+    {
+        var near = Camera(1 << 8); // 64 px high, 40 degrees, looking down +z from the origin
+        var far = Camera(1 << 8);
+        far.Node.LocalPosition = new Vector3(0, 0, -10);
+        var other = Camera(1 << 3);
+        other.Node.LocalPosition = new Vector3(0, 0, 9.9f);
+        var at = new Vector3(0, 0, 10);
+        var expected = 64f / (2f * 10f * MathF.Tan(20f * MathF.PI / 180f));
+        Assert.Equal(expected, Camera3D.PixelsPerUnit(8, at), 3);
+        near.enabled = false;
+        Assert.Equal(expected / 2, Camera3D.PixelsPerUnit(8, at), 3);
+        Assert.Equal(0f, Camera3D.PixelsPerUnit(8, new Vector3(0, 0, -20))); // behind it
+        Assert.Equal(0f, Camera3D.PixelsPerUnit(5, at)); // a layer no camera draws
+    }
+
+    [Fact]
     public void KeywordsBecomeDefinesOfTheVariant()
     {
         var m = new Material("Lit");

@@ -187,6 +187,36 @@ public sealed class FurMeshGenTests : IDisposable
     }
 
     [Fact]
+    public void TheShippedCatSeenWhole_DrawsItsOuterShellsAndHalfItsFinsNoMore_UpCloseAllOfThem()
+    {
+        var cat = PetTemplates.BuildModel("cat_01");
+        var cam = new Node("cam").AddComponent<Camera3D>();
+        cam.targetTexture = new RenderTexture(PetTemplates.TargetWidth, PetTemplates.TargetHeight, "cam");
+        var shells = cat.GetComponentsInChildren<SkinnedMeshRenderer>().SelectMany(r => r.sharedMaterials)
+            .Where(m => m?.ShaderName == PetShaders.Shell).ToList();
+        var outer = shells.Where(m => m!.GetFloat("_Alpha") < 0.3f).ToList();
+        var fins = cat.Find("dog_head/dog_head_Fur")!.GetComponent<SkinnedMeshRenderer>()!;
+        var fur = cat.GetComponentInChildren<FurMeshGen>()!.Node;
+        void At(float z)
+        {
+            cam.Node.LocalPosition = fur.WorldPosition - new Vector3(0, 0, z);
+            Frame.Run(0.016f);
+        }
+        At(30); // the fins a few target pixels long, as on the home
+        Assert.NotEmpty(outer);
+        Assert.All(outer, m => Assert.False(m!.Drawn));
+        Assert.All(shells.Except(outer), m => Assert.True(m!.Drawn));
+        Assert.Equal(FurMeshGen.FarFinShare, fins.FoldDensity);
+        Assert.Equal(1f, fins.sharedMaterial!.GetFloat("_FinBoost"));
+        At(4); // a close-up
+        Assert.All(shells, m => Assert.True(m!.Drawn));
+        Assert.Equal(1f, fins.FoldDensity);
+        Assert.Equal(0f, fins.sharedMaterial!.GetFloat("_FinBoost"));
+        At(60);
+        Assert.All(outer, m => Assert.False(m!.Drawn));
+    }
+
+    [Fact]
     public void FinsBuiltWhileTheShippedCatIsRead_AreTheFinsItsModelWouldBuildItself()
     {
         PetTemplates.PreloadModel("cat_01");

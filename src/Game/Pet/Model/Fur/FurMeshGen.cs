@@ -31,6 +31,13 @@ public sealed class FurMeshGen : Engine.Behaviour
     public float[] EXTRUSION_ALPHA = [1f, 0.5f, 0.2f];
     public List<Material> mFurSkinInstanceMaterials = new(32);
     public readonly Dictionary<SkinnedMeshRenderer, List<Material?>> mSkinnedMeshRendererMaterialsRecord = new(8);
+    // while the fur is short on screen the outermost shell is left out and half the fins
+    private bool mFar;
+
+    /// <summary>Below this many target pixels of fur length the cat is seen whole (the home view) and drawn lighter.</summary>
+    public const float FarFurPixels = 12f;
+    /// <summary>The share of the fins drawn then.</summary>
+    public const float FarFinShare = 0.5f;
 
     public FurComputeType mFurComputeType => FurGPUMat != null && FurGPUMat.shader.isSupported ? FurComputeType.GPU : FurComputeType.CPU;
 
@@ -129,6 +136,36 @@ public sealed class FurMeshGen : Engine.Behaviour
     }
 
     protected override void Start() => Enabled = true;
+
+    protected override void LateUpdate()
+    {
+        var m = Node.LocalToWorld4;
+        var furPixels = MAX_FUR_LENGTH * new Vector3(m.M11, m.M12, m.M13).Length() * Camera3D.PixelsPerUnit(Node.Layer, m.Translation);
+        // a margin either side of the step, so a cat sliding in does not flicker between the two
+        mFar = furPixels > 0 && (mFar ? furPixels < FarFurPixels * 1.1f : furPixels < FarFurPixels * 0.9f);
+        // every frame: the parts' materials are copied and replaced (dressing, painting) after the fur is made
+        foreach (var r in mSkinnedMeshRenderers) LeaveOutOuterShell(r, mFar);
+        if (Node.GetComponent<SkinnedMeshRenderer>() is { } own) LeaveOutOuterShell(own, mFar);
+        foreach (var f in mFurMeshRenderers)
+        {
+            f.FoldDensity = mFar ? FarFinShare : 1f;
+            // the fins left stand for two: each one's strands denser
+            f.sharedMaterial?.SetFloat("_FinBoost", mFar ? 1f : 0f);
+        }
+    }
+
+    // the shell pushed out furthest of a renderer's passes
+    private static void LeaveOutOuterShell(SkinnedMeshRenderer r, bool far)
+    {
+        Material? outer = null;
+        foreach (var mat in r.sharedMaterials)
+        {
+            if (mat == null || mat.ShaderName != PetShaders.Shell) continue;
+            mat.Drawn = true;
+            if (outer == null || mat.GetFloat("_Amount") > outer.GetFloat("_Amount")) outer = mat;
+        }
+        if (outer != null) outer.Drawn = !far;
+    }
 
     protected override void OnEnable()
     {

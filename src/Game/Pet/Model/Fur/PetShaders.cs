@@ -38,7 +38,8 @@ public static class PetShaders
             float d = dot(n, -normalize(lightDir));
             float diff = clamp(d * 0.6 + 0.4, 0.0, 1.0);
             vec3 v = normalize(viewPos - pos);
-            float rim = pow(1.0 - clamp(abs(dot(n, v)), 0.0, 1.0), 3.0) * _Rim;
+            float r = 1.0 - clamp(abs(dot(n, v)), 0.0, 1.0);
+            float rim = r * r * r * _Rim;
             return albedo * (ambient.rgb + lightColor.rgb * diff) + rim * lightColor.rgb * 0.35;
         }
         // the painted skin keeps its dirt in alpha (1 clean); face details lie over it
@@ -81,42 +82,92 @@ public static class PetShaders
         }
         """;
 
+    // the fur's light, worked out per vertex: its passes are many thin layers where per-pixel light shows no more.
+    // One vec4 carries it (diffuse and ambient, and how far the surface turns from the eye): the rasteriser sets up
+    // every varying of every triangle, and the fur has many triangles.
+    private const string FurLightStage = """
+        uniform vec3 lightDir;
+        uniform vec4 lightColor;
+        uniform vec4 ambient;
+        uniform vec3 viewPos;
+        out vec4 fragFur;
+        void LightFur(vec3 position, vec3 normal)
+        {
+            vec3 n = normalize(vec3(matNormal * vec4(normal, 0.0)));
+            vec3 p = vec3(matModel * vec4(position, 1.0));
+            gl_Position = mvp * vec4(position, 1.0);
+            float diff = clamp(dot(n, -normalize(lightDir)) * 0.6 + 0.4, 0.0, 1.0);
+            fragFur = vec4(ambient.rgb + lightColor.rgb * diff, 1.0 - clamp(abs(dot(n, normalize(viewPos - p))), 0.0, 1.0));
+        }
+        """;
+
+    // the rim light of the fur from its edge term
+    private const string FurRim = """
+        uniform vec4 lightColor;
+        uniform float _Rim;
+        vec3 Lit(vec3 c)
+        {
+            float r = fragFur.w;
+            return c * fragFur.rgb + r * r * r * _Rim * lightColor.rgb * 0.35;
+        }
+        """;
+
+    // the skin's colour as the body's passes see it, without the light
+    private const string FurSkin = """
+        uniform sampler2D _DetailTex;
+        uniform vec4 _DirtyColor;
+        vec3 Skin(vec4 tex, vec2 uv)
+        {
+            vec3 c = tex.rgb;
+        #ifdef DOG_GEN_SKIN
+            vec4 det = texture(_DetailTex, uv);
+            c = mix(c, det.rgb, det.a);
+        #ifdef DOG_DIRTY
+            c = mix(c, _DirtyColor.rgb, clamp((1.0 - tex.a) * _DirtyColor.a, 0.0, 1.0));
+        #endif
+        #endif
+            return c;
+        }
+        """;
+
     public const string ShellVertex = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         uniform float _Amount;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
         out vec2 fragTexCoord;
-        """ + BuiltinShaders.LitVertexStage + """
+        """ + FurLightStage + """
         void main()
         {
             fragTexCoord = vertexTexCoord;
-            PlaceLit(vertexPosition + normalize(vertexNormal) * _Amount, vertexNormal);
+            LightFur(vertexPosition + normalize(vertexNormal) * _Amount, vertexNormal);
         }
         """;
 
     public const string ShellFragment = """
         #version 330
         in vec2 fragTexCoord;
-        in vec3 fragNormal;
-        in vec3 fragPosition;
+        in vec4 fragFur;
         uniform sampler2D texture0;
         uniform sampler2D _NoiseTex;
         uniform vec4 _Color;
         uniform float _Alpha;
         uniform float _NoiseTile;
         out vec4 finalColor;
-        """ + Common + """
+        """ + FurSkin + FurRim + """
         void main()
         {
-            vec4 tex = texture(texture0, fragTexCoord);
+            // the strands first: a pixel between them reads no colour
             float n = texture(_NoiseTex, fragTexCoord * vec2(_NoiseTile * 2.0, _NoiseTile)).r;
             float a = clamp((n - 0.35) * 2.5, 0.0, 1.0) * _Alpha;
             if (a < 0.02) discard;
             // the inner, denser shells lie in the shade of the hair above them: darker roots
-            vec3 c = Skin(tex, fragTexCoord) * _Color.rgb * (1.0 - 0.22 * _Alpha);
-            finalColor = vec4(Shade(c, normalize(fragNormal), fragPosition), a);
+            vec3 c = Skin(texture(texture0, fragTexCoord), fragTexCoord) * _Color.rgb * (1.0 - 0.22 * _Alpha);
+            finalColor = vec4(Lit(c), a);
         }
         """;
 
@@ -126,42 +177,46 @@ public static class PetShaders
         in vec2 vertexTexCoord;
         in vec2 vertexTexCoord2;
         in vec3 vertexNormal;
-        out vec2 fragTexCoord;
-        out vec2 fragTexCoord2;
-        """ + BuiltinShaders.LitVertexStage + """
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        // across and up the fin, then where on the skin it stands
+        out vec4 fragFin;
+        """ + FurLightStage + """
         void main()
         {
-            fragTexCoord = vertexTexCoord;
-            fragTexCoord2 = vertexTexCoord2;
-            PlaceLit(vertexPosition, vertexNormal);
+            fragFin = vec4(vertexTexCoord, vertexTexCoord2);
+            LightFur(vertexPosition, vertexNormal);
         }
         """;
 
     public const string FinFragment = """
         #version 330
-        in vec2 fragTexCoord;
-        in vec2 fragTexCoord2;
-        in vec3 fragNormal;
-        in vec3 fragPosition;
+        in vec4 fragFin;
+        in vec4 fragFur;
         uniform sampler2D _FurColorTex;
         uniform vec4 _Color;
+        uniform float _FinBoost;
         out vec4 finalColor;
-        """ + Common + """
+        """ + FurSkin + FurRim + """
         void main()
         {
+            vec2 fragTexCoord = fragFin.xy, fragTexCoord2 = fragFin.zw;
             // fins show at the silhouette, where the surface turns away from the eye; elsewhere the shells do
-            vec3 n = normalize(fragNormal);
-            float edge = 1.0 - abs(dot(n, normalize(viewPos - fragPosition)));
+            float edge = fragFur.w;
             if (edge < 0.45) discard;
             // strands across the fin (u), fading from root to tip (v); one fin stands on each edge, as dense as the
             // pair of fins two triangles would put there
-            float strand = fract(sin(floor(fragTexCoord.x * 9.0) * 12.9898 + fragTexCoord2.y * 78.233) * 43758.5453);
-            float a = (1.0 - fragTexCoord.y) * step(0.12, strand) * 0.8 * smoothstep(0.45, 0.8, edge);
+            float h = fract((floor(fragTexCoord.x * 9.0) * 12.9898 + fragTexCoord2.y * 78.233) * 0.1031);
+            h *= h + 33.33;
+            float strand = fract((h + h) * h);
+            float a = (1.0 - fragTexCoord.y) * step(0.12 * (1.0 - _FinBoost), strand) * 0.8 * smoothstep(0.45, 0.8, edge);
             a = a * (2.0 - a);
+            a = mix(a, a * (2.0 - a), _FinBoost);
             if (a < 0.03) discard;
             vec4 tex = texture(_FurColorTex, fragTexCoord2);
             vec3 c = Skin(tex, fragTexCoord2) * _Color.rgb * mix(0.75, 1.0, fragTexCoord.y);
-            finalColor = vec4(Shade(c, n, fragPosition), a * _Color.a);
+            finalColor = vec4(Lit(c), a * _Color.a);
         }
         """;
 
@@ -253,7 +308,7 @@ public static class PetShaders
         ShaderLibrary.Register3D(Body, BuiltinShaders.LitVertex, BodyFragment, Material.DefaultQueue,
             ["_MainTex", "_Color", "_Rim", "_DecalTex", "_DecalColor", "_DetailTex", "_DirtyColor"]);
         ShaderLibrary.Register3D(Shell, ShellVertex, ShellFragment, FurQueue, ["_MainTex", "_Color", "_Rim", "_Amount", "_Alpha", "_NoiseTex", "_NoiseTile", "_DecalTex", "_DetailTex", "_DirtyColor"]);
-        ShaderLibrary.Register3D(Fin, FinVertex, FinFragment, FurQueue, ["_FurColorTex", "_Color", "_Rim", "_DecalTex", "_DetailTex", "_DirtyColor"]);
+        ShaderLibrary.Register3D(Fin, FinVertex, FinFragment, FurQueue, ["_FurColorTex", "_Color", "_Rim", "_FinBoost", "_DecalTex", "_DetailTex", "_DirtyColor"]);
         ShaderLibrary.Register3D(FinGpu, FinVertex, FinFragment, FurQueue, ["_MainTex", "_MaxFurLength"], supported: false);
         ShaderLibrary.Register(PaintBase, PaintBaseFragment);
         ShaderLibrary.Register(PaintMerge, PaintMergeFragment);
