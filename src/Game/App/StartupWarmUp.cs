@@ -16,8 +16,12 @@ public static class StartupWarmUp
     public static void Begin()
     {
         Pet.Model.PetCatalogues.BeginLoad();
-        Resources.PreloadModel(Pet.Model.PetTemplates.TonguePath);
-        foreach (var part in Parts) Run(part);
+        // a worker hands out the rest: the pool's threads they need are made there, not on the main thread
+        Run(static () =>
+        {
+            Resources.PreloadModel(Pet.Model.PetTemplates.TonguePath);
+            foreach (var part in Parts) Run(part);
+        });
     }
 
     /// <summary>
@@ -26,9 +30,13 @@ public static class StartupWarmUp
     /// </summary>
     public static void ReadAhead()
     {
+        var cat = Pet.Model.CatGameData.StartPetModelReadAhead();
         // a table the main thread asks for before the worker lists it is parsed there, as without a read-ahead
-        Run(static () => Data.TableSource.ParseAhead(StartTables));
-        Pet.Model.CatGameData.PreloadStartPetModel();
+        Run(() =>
+        {
+            cat?.Invoke();
+            Data.TableSource.ParseAhead(StartTables);
+        });
     }
 
     internal static readonly (string Name, Func<string?, object> Rows)[] StartTables =

@@ -150,20 +150,17 @@ public sealed partial class CatGameData
     public const string StartModelKey = "StartCatModel";
 
     /// <summary>
-    /// At the very start, before the saves are read: starts reading the model of the player's cat as the last run
-    /// left it, or on a first start that of a new save's cat (the pet table read on a worker). A guess that turns
-    /// out wrong only costs the worker its time: the road reads the right one.
+    /// At the very start, before the saves are read (main thread): what starts reading, on a worker, the model of
+    /// the player's cat as the last run left it, or on a first start that of a new save's cat (the pet table read
+    /// there too); null when there is nothing to read. A guess that turns out wrong only costs the worker its time:
+    /// the road reads the right one.
     /// </summary>
-    public static void PreloadStartPetModel()
+    public static Action? StartPetModelReadAhead()
     {
         var last = Prefs.GetString(StartModelKey);
-        if (last.Length > 0)
-        {
-            if (IsModelName(last)) PetTemplates.PreloadModel(last);
-            return;
-        }
+        if (last.Length > 0) return IsModelName(last) ? () => PetTemplates.PreloadModel(last) : null;
         var firstCat = new SaveCatDataVO().curCatID;
-        _ = Task.Run(() =>
+        return () =>
         {
             try
             {
@@ -173,7 +170,7 @@ public sealed partial class CatGameData
                 if (PetListCofig.GetPetInfo(row.petModelId) is { } info) PetTemplates.PreloadModel(info.Name);
             }
             catch (Exception e) { Log.Warn($"pet: reading the first cat ahead failed ({e.GetType().Name}); the road reads it"); }
-        });
+        };
     }
 
     private static bool IsModelName(string name) => name.All(c => char.IsAsciiLetterOrDigit(c) || c is '_' or '-');
