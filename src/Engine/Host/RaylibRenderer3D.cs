@@ -114,8 +114,9 @@ internal sealed unsafe class RaylibRenderer3D : IDisposable
     {
         _direct = null;
         _directDrawn = false;
-        foreach (var cam in cameras)
+        for (var i = 0; i < cameras.Count; i++)
         {
+            var cam = cameras[i];
             var rt = cam.targetTexture;
             if (rt == null || cam.Buffers.Count > 0 || cam.ImagePasses.Count > 0 || cam.FrameTarget != rt || cam.backgroundColor.A > 0) continue;
             var shown = 0;
