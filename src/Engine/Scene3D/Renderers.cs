@@ -135,7 +135,8 @@ public sealed class SkinnedMeshRenderer : Renderer
     /// <paramref name="group"/> standing on the edge between the group's first two points: a group whose two root
     /// normals both turn to the camera by more than <paramref name="facing"/> (the cosine), or both away from it by
     /// more than <paramref name="away"/>, is left out of this frame's drawing (<see cref="Mesh.DrawIndices"/>) and not skinned. For fins whose shader
-    /// discards them where they face the camera, and whose far side the surface hides.
+    /// discards them where they face the camera, and whose far side the surface hides. Groups marked in
+    /// <paramref name="never"/> are left out of the skinned mesh itself, with or without a camera.
     /// </summary>
     public void FoldGroupsFacingTheCamera(int group, float facing, float away, bool[]? never = null)
     {
@@ -201,39 +202,94 @@ public sealed class SkinnedMeshRenderer : Renderer
         var src = _source!;
         if (src._skinnedFrame != Time.FrameCount || src._output == null) src.Skin();
         var so = src._output;
-        var n = m.vertices.Length;
         if (so == null) { _output = null; return; }
+        // groups marked never drawn leave the output altogether: less to skin, to fold and to upload
+        var compact = Compacted(m);
+        var n = compact != null ? compact.Source.Length : m.vertices.Length;
+        var sourceIndex = compact?.Source ?? _sourceIndex;
+        var along = compact?.Along ?? _alongNormal;
         if (_skinnedPositions.Length != n) { _skinnedPositions = new Vector3[n]; _skinnedNormals = new Vector3[n]; }
         if (_output == null || _output.vertices.Length != n) _output = new Mesh { name = m.name + " (skinned)" };
         _output.vertices = _skinnedPositions;
         _output.normals = _skinnedNormals;
-        _output.uv = m.uv; _output.uv2 = m.uv2; _output.uv3 = m.uv3; _output.colors = m.colors;
-        if (_output.subMeshCount != m.subMeshCount || (m.subMeshCount > 0 && !ReferenceEquals(_output.GetTriangles(0), m.GetTriangles(0))))
-            for (var s = 0; s < m.subMeshCount; s++) _output.SetTriangles(m.GetTriangles(s), s);
+        if (compact != null)
+        {
+            _output.uv = compact.Uv; _output.uv2 = compact.Uv2; _output.uv3 = compact.Uv3; _output.colors = compact.Colors;
+            if (_output.subMeshCount != 1 || !ReferenceEquals(_output.GetTriangles(0), compact.Triangles)) _output.SetTriangles(compact.Triangles, 0);
+        }
+        else
+        {
+            _output.uv = m.uv; _output.uv2 = m.uv2; _output.uv3 = m.uv3; _output.colors = m.colors;
+            if (_output.subMeshCount != m.subMeshCount || (m.subMeshCount > 0 && !ReferenceEquals(_output.GetTriangles(0), m.GetTriangles(0))))
+                for (var s = 0; s < m.subMeshCount; s++) _output.SetTriangles(m.GetTriangles(s), s);
+        }
         var sp = so.vertices; var sn = so.normals;
-        var fold = _foldGroup >= 2 && ViewPoint.HasValue && m.subMeshCount == 1 && m.GetTriangles(0).Length == n;
-        if (fold) FoldFacing(ViewPoint!.Value, sp, sn, m.GetTriangles(0));
+        var tris = _output.GetTriangles(0);
+        var fold = _foldGroup >= 2 && ViewPoint.HasValue && _output.subMeshCount == 1 && tris.Length == n;
+        if (fold) FoldFacing(ViewPoint!.Value, sp, sn, tris, sourceIndex, compact?.Groups);
         else _output.DrawIndices = null;
         for (var i = 0; i < n; i++)
         {
             if (fold && i / _foldGroup < _dropped.Length && _dropped[i / _foldGroup]) continue;
-            var k = _sourceIndex[i];
+            var k = sourceIndex[i];
             if ((uint)k >= (uint)sp.Length) { _skinnedPositions[i] = default; _skinnedNormals[i] = Vector3.UnitY; continue; }
             var nr = sn[k];
-            _skinnedPositions[i] = sp[k] + nr * _alongNormal[i];
+            _skinnedPositions[i] = sp[k] + nr * along[i];
             _skinnedNormals[i] = nr;
         }
         _output.MarkChanged();
+    }
+
+    /// <summary>A derived mesh without its never-drawn groups: each kept point's source and offset, its texture
+    /// coordinates and colours, plain triangles, and the group number each kept group had.</summary>
+    private sealed record CompactGroups(Mesh Mesh, int Version, bool[] Never, int[] Source, float[] Along, int[] Groups,
+        Vector2[] Uv, Vector2[] Uv2, Vector2[] Uv3, Color[] Colors, int[] Triangles);
+
+    private CompactGroups? _compact;
+
+    private CompactGroups? Compacted(Mesh m)
+    {
+        var g = _foldGroup;
+        var n = m.vertices.Length;
+        if (g < 2 || _foldNever == null || m.subMeshCount != 1 || n % g != 0 || m.GetTriangles(0).Length != n) return null;
+        if (_compact is { } c && c.Mesh == m && c.Version == m.Version && c.Never == _foldNever) return c;
+        var groups = new List<int>(n / g);
+        for (var q = 0; q < n / g; q++) if (q >= _foldNever.Length || !_foldNever[q]) groups.Add(q);
+        var count = groups.Count * g;
+        var tris = m.GetTriangles(0);
+        T[] Pick<T>(T[] from) => from.Length == n ? Take(from) : [];
+        T[] Take<T>(T[] from)
+        {
+            var to = new T[count];
+            for (var p = 0; p < groups.Count; p++)
+                for (var j = 0; j < g; j++) to[p * g + j] = from[tris[groups[p] * g + j]];
+            return to;
+        }
+        var source = new int[count];
+        var along = new float[count];
+        for (var p = 0; p < groups.Count; p++)
+            for (var j = 0; j < g; j++)
+            {
+                var i = groups[p] * g + j;
+                var v = tris[i];
+                source[p * g + j] = v < _sourceIndex.Length ? _sourceIndex[v] : -1;
+                along[p * g + j] = v < _alongNormal.Length ? _alongNormal[v] : 0f;
+            }
+        var plain = new int[count];
+        for (var i = 0; i < count; i++) plain[i] = i;
+        return _compact = new CompactGroups(m, m.Version, _foldNever, source, along, [.. groups],
+            Pick(m.uv), Pick(m.uv2), Pick(m.uv3), Pick(m.colors), plain);
     }
 
     private bool[] _dropped = [];
     private int[] _drawIndices = [];
 
     // Lists the indices of the groups that stay, in order, for the output to draw; the dropped ones are not skinned.
-    private void FoldFacing(Vector3 eye, Vector3[] sp, Vector3[] sn, int[] tris)
+    // With compacted groups, group p stands for group number numbers[p] of the mesh (its never-mark and its rank).
+    private void FoldFacing(Vector3 eye, Vector3[] sp, Vector3[] sn, int[] tris, int[] sourceIndex, int[]? numbers)
     {
         var g = _foldGroup;
-        var n = _sourceIndex.Length;
+        var n = sourceIndex.Length;
         var groups = n / g;
         if (_dropped.Length != groups) _dropped = new bool[groups];
         if (_drawIndices.Length != n) _drawIndices = new int[n];
@@ -241,11 +297,12 @@ public sealed class SkinnedMeshRenderer : Renderer
         for (var q = 0; q < groups; q++)
         {
             var i = q * g;
-            var drop = (_foldNever != null && q < _foldNever.Length && _foldNever[q]) || (FoldDensity < 1f && FoldRank(q) >= FoldDensity);
+            var number = numbers != null ? numbers[q] : q;
+            var drop = (numbers == null && _foldNever != null && q < _foldNever.Length && _foldNever[q]) || (FoldDensity < 1f && FoldRank(number) >= FoldDensity);
             if (!drop)
             {
-                var a = Facing(eye, sp, sn, _sourceIndex[i]);
-                var b = Facing(eye, sp, sn, _sourceIndex[i + 1]);
+                var a = Facing(eye, sp, sn, sourceIndex[i]);
+                var b = Facing(eye, sp, sn, sourceIndex[i + 1]);
                 drop = (a > _foldFacing && b > _foldFacing) || (a < -_foldAway && b < -_foldAway);
             }
             _dropped[q] = drop;

@@ -187,14 +187,14 @@ public sealed class FurMeshGenTests : IDisposable
     }
 
     [Fact]
-    public void TheShippedCatSeenWhole_DrawsItsOuterShellsAndHalfItsFinsNoMore_UpCloseAllOfThem()
+    public void TheShippedCatSeenWhole_DrawsItsInnerShellsAndAShareOfItsFins_UpCloseAllOfThem()
     {
         var cat = PetTemplates.BuildModel("cat_01");
         var cam = new Node("cam").AddComponent<Camera3D>();
         cam.targetTexture = new RenderTexture(PetTemplates.TargetWidth, PetTemplates.TargetHeight, "cam");
         var shells = cat.GetComponentsInChildren<SkinnedMeshRenderer>().SelectMany(r => r.sharedMaterials)
             .Where(m => m?.ShaderName == PetShaders.Shell).ToList();
-        var outer = shells.Where(m => m!.GetFloat("_Alpha") < 0.3f).ToList();
+        var outer = shells.Where(m => m!.GetFloat("_Alpha") < 1f).ToList(); // all but the one nearest the skin
         var fins = cat.Find("dog_head/dog_head_Fur")!.GetComponent<SkinnedMeshRenderer>()!;
         var fur = cat.GetComponentInChildren<FurMeshGen>()!.Node;
         void At(float z)

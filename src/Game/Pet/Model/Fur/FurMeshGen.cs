@@ -31,13 +31,13 @@ public sealed class FurMeshGen : Engine.Behaviour
     public float[] EXTRUSION_ALPHA = [1f, 0.5f, 0.2f];
     public List<Material> mFurSkinInstanceMaterials = new(32);
     public readonly Dictionary<SkinnedMeshRenderer, List<Material?>> mSkinnedMeshRendererMaterialsRecord = new(8);
-    // while the fur is short on screen the outermost shell is left out and half the fins
+    // while the fur is short on screen only the innermost shell is drawn and a share of the fins
     private bool mFar;
 
     /// <summary>Below this many target pixels of fur length the cat is seen whole (the home view) and drawn lighter.</summary>
     public const float FarFurPixels = 12f;
     /// <summary>The share of the fins drawn then.</summary>
-    public const float FarFinShare = 0.5f;
+    public const float FarFinShare = 1f / 3f;
 
     public FurComputeType mFurComputeType => FurGPUMat != null && FurGPUMat.shader.isSupported ? FurComputeType.GPU : FurComputeType.CPU;
 
@@ -144,27 +144,27 @@ public sealed class FurMeshGen : Engine.Behaviour
         // a margin either side of the step, so a cat sliding in does not flicker between the two
         mFar = furPixels > 0 && (mFar ? furPixels < FarFurPixels * 1.1f : furPixels < FarFurPixels * 0.9f);
         // every frame: the parts' materials are copied and replaced (dressing, painting) after the fur is made
-        foreach (var r in mSkinnedMeshRenderers) LeaveOutOuterShell(r, mFar);
-        if (Node.GetComponent<SkinnedMeshRenderer>() is { } own) LeaveOutOuterShell(own, mFar);
+        foreach (var r in mSkinnedMeshRenderers) LeaveOutOuterShells(r, mFar);
+        if (Node.GetComponent<SkinnedMeshRenderer>() is { } own) LeaveOutOuterShells(own, mFar);
         foreach (var f in mFurMeshRenderers)
         {
             f.FoldDensity = mFar ? FarFinShare : 1f;
-            // the fins left stand for two: each one's strands denser
+            // the fins left stand for the others: each one's strands denser
             f.sharedMaterial?.SetFloat("_FinBoost", mFar ? 1f : 0f);
         }
     }
 
-    // the shell pushed out furthest of a renderer's passes
-    private static void LeaveOutOuterShell(SkinnedMeshRenderer r, bool far)
+    // seen whole, a renderer draws only its innermost shell, the one nearest the skin
+    private static void LeaveOutOuterShells(SkinnedMeshRenderer r, bool far)
     {
-        Material? outer = null;
+        Material? inner = null;
         foreach (var mat in r.sharedMaterials)
         {
             if (mat == null || mat.ShaderName != PetShaders.Shell) continue;
-            mat.Drawn = true;
-            if (outer == null || mat.GetFloat("_Amount") > outer.GetFloat("_Amount")) outer = mat;
+            mat.Drawn = !far;
+            if (inner == null || mat.GetFloat("_Amount") < inner.GetFloat("_Amount")) inner = mat;
         }
-        if (outer != null) outer.Drawn = !far;
+        if (inner != null) inner.Drawn = true;
     }
 
     protected override void OnEnable()
