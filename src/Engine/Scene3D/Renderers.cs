@@ -203,7 +203,8 @@ public sealed class SkinnedMeshRenderer : Renderer
         if (src._skinnedFrame != Time.FrameCount || src._output == null) src.Skin();
         var so = src._output;
         if (so == null) { _output = null; return; }
-        // groups marked never drawn leave the output altogether: less to skin, to fold and to upload
+        // groups never drawn (marked so, or beyond the fold density) leave the output altogether: less to skin,
+        // to fold and to upload
         var compact = Compacted(m);
         var n = compact != null ? compact.Source.Length : m.vertices.Length;
         var sourceIndex = compact?.Source ?? _sourceIndex;
@@ -228,33 +229,45 @@ public sealed class SkinnedMeshRenderer : Renderer
         var fold = _foldGroup >= 2 && ViewPoint.HasValue && _output.subMeshCount == 1 && tris.Length == n;
         if (fold) FoldFacing(ViewPoint!.Value, sp, sn, tris, sourceIndex, compact?.Groups);
         else _output.DrawIndices = null;
-        for (var i = 0; i < n; i++)
+        // by groups: a dropped group's points are not skinned
+        var g = fold ? _foldGroup : n;
+        for (var start = 0; start < n; start += g)
         {
-            if (fold && i / _foldGroup < _dropped.Length && _dropped[i / _foldGroup]) continue;
-            var k = sourceIndex[i];
-            if ((uint)k >= (uint)sp.Length) { _skinnedPositions[i] = default; _skinnedNormals[i] = Vector3.UnitY; continue; }
-            var nr = sn[k];
-            _skinnedPositions[i] = sp[k] + nr * along[i];
-            _skinnedNormals[i] = nr;
+            var q = start / Math.Max(1, g);
+            if (fold && q < _dropped.Length && _dropped[q]) continue;
+            var end = Math.Min(n, start + g);
+            for (var i = start; i < end; i++)
+            {
+                var k = sourceIndex[i];
+                if ((uint)k >= (uint)sp.Length) { _skinnedPositions[i] = default; _skinnedNormals[i] = Vector3.UnitY; continue; }
+                var nr = sn[k];
+                _skinnedPositions[i] = sp[k] + nr * along[i];
+                _skinnedNormals[i] = nr;
+            }
         }
         _output.MarkChanged();
     }
 
-    /// <summary>A derived mesh without its never-drawn groups: each kept point's source and offset, its texture
+    /// <summary>A derived mesh without the groups it never draws: each kept point's source and offset, its texture
     /// coordinates and colours, plain triangles, and the group number each kept group had.</summary>
-    private sealed record CompactGroups(Mesh Mesh, int Version, bool[] Never, int[] Source, float[] Along, int[] Groups,
+    private sealed record CompactGroups(Mesh Mesh, int Version, bool[]? Never, float Density, int[] Source, float[] Along, int[] Groups,
         Vector2[] Uv, Vector2[] Uv2, Vector2[] Uv3, Color[] Colors, int[] Triangles);
 
-    private CompactGroups? _compact;
+    // the last two made (a level of detail switches between two densities)
+    private CompactGroups? _compact, _compactBefore;
 
     private CompactGroups? Compacted(Mesh m)
     {
         var g = _foldGroup;
         var n = m.vertices.Length;
-        if (g < 2 || _foldNever == null || m.subMeshCount != 1 || n % g != 0 || m.GetTriangles(0).Length != n) return null;
-        if (_compact is { } c && c.Mesh == m && c.Version == m.Version && c.Never == _foldNever) return c;
+        var density = FoldDensity;
+        if (g < 2 || (_foldNever == null && density >= 1f) || m.subMeshCount != 1 || n % g != 0 || m.GetTriangles(0).Length != n) return null;
+        bool Fits(CompactGroups? c) => c != null && c.Mesh == m && c.Version == m.Version && c.Never == _foldNever && c.Density == density;
+        if (Fits(_compact)) return _compact;
+        if (Fits(_compactBefore)) { (_compact, _compactBefore) = (_compactBefore, _compact); return _compact; }
         var groups = new List<int>(n / g);
-        for (var q = 0; q < n / g; q++) if (q >= _foldNever.Length || !_foldNever[q]) groups.Add(q);
+        for (var q = 0; q < n / g; q++)
+            if ((_foldNever == null || q >= _foldNever.Length || !_foldNever[q]) && (density >= 1f || FoldRank(q) < density)) groups.Add(q);
         var count = groups.Count * g;
         var tris = m.GetTriangles(0);
         T[] Pick<T>(T[] from) => from.Length == n ? Take(from) : [];
@@ -277,7 +290,8 @@ public sealed class SkinnedMeshRenderer : Renderer
             }
         var plain = new int[count];
         for (var i = 0; i < count; i++) plain[i] = i;
-        return _compact = new CompactGroups(m, m.Version, _foldNever, source, along, [.. groups],
+        _compactBefore = _compact;
+        return _compact = new CompactGroups(m, m.Version, _foldNever, density, source, along, [.. groups],
             Pick(m.uv), Pick(m.uv2), Pick(m.uv3), Pick(m.colors), plain);
     }
 

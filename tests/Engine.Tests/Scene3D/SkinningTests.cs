@@ -105,22 +105,29 @@ public sealed class SkinningTests
         var source = new Node("surface").AddComponent<SkinnedMeshRenderer>();
         source.sharedMesh = new Mesh { vertices = [new(0, 0, 0), new(1, 0, 0)], normals = [Vector3.UnitX, Vector3.UnitX] };
         var fins = new Node("fins").AddComponent<SkinnedMeshRenderer>();
-        fins.sharedMesh = new Mesh { vertices = new Vector3[groups * 6] };
+        // each point carries its group's number in its first texture coordinate
+        fins.sharedMesh = new Mesh { vertices = new Vector3[groups * 6], uv = Enumerable.Range(0, groups * 6).Select(i => new Vector2(i / 6, 0)).ToArray() };
         fins.sharedMesh.triangles = Enumerable.Range(0, groups * 6).ToArray();
         var sources = Enumerable.Range(0, groups).SelectMany(_ => new[] { 0, 1, 0, 0, 1, 1 }).ToArray();
-        fins.SkinFrom(source, sources, new float[groups * 6]);
+        fins.SkinFrom(source, sources, Enumerable.Range(0, groups * 6).Select(i => i % 3 == 2 ? 0.5f : 0f).ToArray());
         fins.FoldGroupsFacingTheCamera(6, 0.55f, 0.25f);
         fins.ViewPoint = new Vector3(0.5f, 1000, 0); // every fin at the silhouette: all kept at full density
         fins.Skin();
         Assert.Equal(groups * 6, fins.SkinnedMesh!.DrawIndexCount);
         fins.FoldDensity = 0.5f;
         fins.Skin();
-        var first = fins.SkinnedMesh.DrawIndices![..fins.SkinnedMesh.DrawIndexCount];
-        Assert.InRange(first.Length / 6, groups * 0.45, groups * 0.55);
-        // neighbours are spread, not runs: of any ten groups in a row some are kept and some left out
-        var kept = first.Where((_, i) => i % 6 == 0).Select(i => i / 6).ToHashSet();
+        // the groups left out leave the skinned mesh; the ones kept are skinned as before
+        var kept = fins.SkinnedMesh!.uv.Select(t => (int)t.X).Distinct().ToList();
+        Assert.Equal(kept.Count * 6, fins.SkinnedMesh.vertexCount);
+        Assert.Equal(kept.Count * 6, fins.SkinnedMesh.DrawIndexCount);
+        Assert.InRange(kept.Count, groups * 0.45, groups * 0.55);
+        Assert.True(Vector3.Distance(Vector3.UnitX * 0.5f, fins.SkinnedMesh.vertices[2]) < 1e-5f);
+        // spread, not runs: of any ten groups in a row some are kept and some left out
         for (var q = 0; q + 10 <= groups; q += 10) Assert.InRange(Enumerable.Range(q, 10).Count(kept.Contains), 2, 8);
         fins.Skin();
-        Assert.Equal(first, fins.SkinnedMesh.DrawIndices![..fins.SkinnedMesh.DrawIndexCount]);
+        Assert.Equal(kept, fins.SkinnedMesh!.uv.Select(t => (int)t.X).Distinct());
+        fins.FoldDensity = 1f; // back to all of them
+        fins.Skin();
+        Assert.Equal(groups * 6, fins.SkinnedMesh!.vertexCount);
     }
 }
