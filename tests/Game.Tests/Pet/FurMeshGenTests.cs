@@ -187,14 +187,15 @@ public sealed class FurMeshGenTests : IDisposable
     }
 
     [Fact]
-    public void TheShippedCatSeenWhole_DrawsItsInnerShellsAndAShareOfItsFins_UpCloseAllOfThem()
+    public void TheShippedCatSeenWhole_LaysItsInnerShellInTheBodyPassAndDrawsAShareOfItsFins_UpCloseAllOfThem()
     {
         var cat = PetTemplates.BuildModel("cat_01");
         var cam = new Node("cam").AddComponent<Camera3D>();
         cam.targetTexture = new RenderTexture(PetTemplates.TargetWidth, PetTemplates.TargetHeight, "cam");
-        var shells = cat.GetComponentsInChildren<SkinnedMeshRenderer>().SelectMany(r => r.sharedMaterials)
-            .Where(m => m?.ShaderName == PetShaders.Shell).ToList();
-        var outer = shells.Where(m => m!.GetFloat("_Alpha") < 1f).ToList(); // all but the one nearest the skin
+        var mats = cat.GetComponentsInChildren<SkinnedMeshRenderer>().SelectMany(r => r.sharedMaterials).ToList();
+        var shells = mats.Where(m => m?.ShaderName == PetShaders.Shell).ToList();
+        var bodies = cat.GetComponentsInChildren<SkinnedMeshRenderer>().Where(r => r.sharedMaterials.Any(m => m?.ShaderName == PetShaders.Shell))
+            .Select(r => r.sharedMaterials[0]!).ToList();
         var fins = cat.Find("dog_head/dog_head_Fur")!.GetComponent<SkinnedMeshRenderer>()!;
         var fur = cat.GetComponentInChildren<FurMeshGen>()!.Node;
         void At(float z)
@@ -203,17 +204,22 @@ public sealed class FurMeshGenTests : IDisposable
             Frame.Run(0.016f);
         }
         At(30); // the fins a few target pixels long, as on the home
-        Assert.NotEmpty(outer);
-        Assert.All(outer, m => Assert.False(m!.Drawn));
-        Assert.All(shells.Except(outer), m => Assert.True(m!.Drawn));
+        Assert.NotEmpty(shells);
+        Assert.All(shells, m => Assert.False(m!.Drawn));
+        Assert.All(bodies, m =>
+        {
+            Assert.Equal(PetShaders.Body, m.ShaderName);
+            Assert.True(m.IsKeywordEnabled(PetShaders.FurInBody));
+            Assert.NotNull(m.GetTexture("_NoiseTex"));
+            Assert.Equal(1f, m.GetFloat("_FurAlpha")); // the innermost shell's
+        });
         Assert.Equal(FurMeshGen.FarFinShare, fins.FoldDensity);
-        Assert.Equal(1f, fins.sharedMaterial!.GetFloat("_FinBoost"));
         At(4); // a close-up
         Assert.All(shells, m => Assert.True(m!.Drawn));
+        Assert.All(bodies, m => Assert.False(m.IsKeywordEnabled(PetShaders.FurInBody)));
         Assert.Equal(1f, fins.FoldDensity);
-        Assert.Equal(0f, fins.sharedMaterial!.GetFloat("_FinBoost"));
         At(60);
-        Assert.All(outer, m => Assert.False(m!.Drawn));
+        Assert.All(shells, m => Assert.False(m!.Drawn));
     }
 
     [Fact]

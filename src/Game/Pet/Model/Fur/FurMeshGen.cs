@@ -31,7 +31,7 @@ public sealed class FurMeshGen : Engine.Behaviour
     public float[] EXTRUSION_ALPHA = [1f, 0.5f, 0.2f];
     public List<Material> mFurSkinInstanceMaterials = new(32);
     public readonly Dictionary<SkinnedMeshRenderer, List<Material?>> mSkinnedMeshRendererMaterialsRecord = new(8);
-    // while the fur is short on screen only the innermost shell is drawn and a share of the fins
+    // while the fur is short on screen the body pass lays on the innermost shell and a share of the fins is drawn
     private bool mFar;
 
     /// <summary>Below this many target pixels of fur length the cat is seen whole (the home view) and drawn lighter.</summary>
@@ -144,27 +144,30 @@ public sealed class FurMeshGen : Engine.Behaviour
         // a margin either side of the step, so a cat sliding in does not flicker between the two
         mFar = furPixels > 0 && (mFar ? furPixels < FarFurPixels * 1.1f : furPixels < FarFurPixels * 0.9f);
         // every frame: the parts' materials are copied and replaced (dressing, painting) after the fur is made
-        foreach (var r in mSkinnedMeshRenderers) LeaveOutOuterShells(r, mFar);
-        if (Node.GetComponent<SkinnedMeshRenderer>() is { } own) LeaveOutOuterShells(own, mFar);
-        foreach (var f in mFurMeshRenderers)
-        {
-            f.FoldDensity = mFar ? FarFinShare : 1f;
-            // the fins left stand for the others: each one's strands denser
-            f.sharedMaterial?.SetFloat("_FinBoost", mFar ? 1f : 0f);
-        }
+        foreach (var r in mSkinnedMeshRenderers) LeaveOutShells(r, mFar);
+        if (Node.GetComponent<SkinnedMeshRenderer>() is { } own) LeaveOutShells(own, mFar);
+        foreach (var f in mFurMeshRenderers) f.FoldDensity = mFar ? FarFinShare : 1f;
     }
 
-    // seen whole, a renderer draws only its innermost shell, the one nearest the skin
-    private static void LeaveOutOuterShells(SkinnedMeshRenderer r, bool far)
+    // Seen whole, a renderer draws no shell pass: its body pass lays the innermost shell on the skin (one pass
+    // fewer over the whole cat), and the outer shells, a pixel or two out, are left out.
+    private static void LeaveOutShells(SkinnedMeshRenderer r, bool far)
     {
-        Material? inner = null;
+        Material? inner = null, body = null;
         foreach (var mat in r.sharedMaterials)
         {
-            if (mat == null || mat.ShaderName != PetShaders.Shell) continue;
+            if (mat == null) continue;
+            if (mat.ShaderName == PetShaders.Body) { body ??= mat; continue; }
+            if (mat.ShaderName != PetShaders.Shell) continue;
             mat.Drawn = !far;
             if (inner == null || mat.GetFloat("_Amount") < inner.GetFloat("_Amount")) inner = mat;
         }
-        if (inner != null) inner.Drawn = true;
+        if (body == null || inner == null) { if (inner != null) inner.Drawn = true; return; }
+        if (!far) { body.DisableKeyword(PetShaders.FurInBody); return; }
+        body.SetTexture("_NoiseTex", inner.GetTexture("_NoiseTex"));
+        body.SetFloat("_NoiseTile", inner.GetFloat("_NoiseTile"));
+        body.SetFloat("_FurAlpha", inner.GetFloat("_Alpha"));
+        body.EnableKeyword(PetShaders.FurInBody);
     }
 
     protected override void OnEnable()

@@ -16,6 +16,9 @@ public static class PetShaders
     public const string FinGpu = "PetFur/FinGS";
     public const string PaintBase = "PetSkin/Base", PaintMerge = "PetSkin/Merge", PaintFinal = "PetSkin/Final";
 
+    /// <summary>The body pass's keyword that lays the innermost fur shell on the skin in the same pass.</summary>
+    public const string FurInBody = "FUR_IN_BODY";
+
     /// <summary>The fin shader draws nothing where the surface faces the eye (or turns away) more than this cosine.</summary>
     public const float FinFacingCutoff = 0.55f;
     /// <summary>A fin on a surface turned away from the eye more than this cosine stands behind the body.</summary>
@@ -68,15 +71,26 @@ public static class PetShaders
         uniform vec4 _Color;
         uniform sampler2D _DecalTex;
         uniform vec4 _DecalColor;
+        uniform sampler2D _NoiseTex;
+        uniform float _NoiseTile;
+        uniform float _FurAlpha;
         out vec4 finalColor;
         """ + Common + """
         void main()
         {
             vec4 tex = texture(texture0, fragTexCoord) * colDiffuse;
-            vec3 c = Skin(tex, fragTexCoord) * _Color.rgb;
+            vec3 skin = Skin(tex, fragTexCoord) * _Color.rgb;
+            vec3 c = skin;
         #ifdef DOG_DECAL
             vec4 dec = texture(_DecalTex, fragTexCoord) * _DecalColor;
             c = mix(c, dec.rgb, dec.a);
+        #endif
+        #ifdef FUR_IN_BODY
+            // the innermost fur shell laid on the skin in this pass (a cat seen whole): its strands as the shell
+            // pass draws them, the sub-pixel lift left out
+            float n = texture(_NoiseTex, fragTexCoord * vec2(_NoiseTile * 2.0, _NoiseTile)).r;
+            float a = clamp((n - 0.35) * 2.5, 0.0, 1.0) * _FurAlpha;
+            c = mix(c, skin * (1.0 - 0.22 * _FurAlpha), a);
         #endif
             finalColor = vec4(Shade(c, normalize(fragNormal), fragPosition), _Color.a);
         }
@@ -196,7 +210,6 @@ public static class PetShaders
         in vec4 fragFur;
         uniform sampler2D _FurColorTex;
         uniform vec4 _Color;
-        uniform float _FinBoost;
         out vec4 finalColor;
         """ + FurSkin + FurRim + """
         void main()
@@ -210,9 +223,8 @@ public static class PetShaders
             float h = fract((floor(fragTexCoord.x * 9.0) * 12.9898 + fragTexCoord2.y * 78.233) * 0.1031);
             h *= h + 33.33;
             float strand = fract((h + h) * h);
-            float a = (1.0 - fragTexCoord.y) * step(0.12 * (1.0 - _FinBoost), strand) * 0.8 * smoothstep(0.45, 0.8, edge);
+            float a = (1.0 - fragTexCoord.y) * step(0.12, strand) * 0.8 * smoothstep(0.45, 0.8, edge);
             a = a * (2.0 - a);
-            a = mix(a, a * (2.0 - a), _FinBoost);
             if (a < 0.03) discard;
             vec4 tex = texture(_FurColorTex, fragTexCoord2);
             vec3 c = Skin(tex, fragTexCoord2) * _Color.rgb * mix(0.75, 1.0, fragTexCoord.y);
@@ -306,9 +318,9 @@ public static class PetShaders
         s_registered = true;
         BuiltinShaders.EnsureRegistered();
         ShaderLibrary.Register3D(Body, BuiltinShaders.LitVertex, BodyFragment, Material.DefaultQueue,
-            ["_MainTex", "_Color", "_Rim", "_DecalTex", "_DecalColor", "_DetailTex", "_DirtyColor"]);
+            ["_MainTex", "_Color", "_Rim", "_DecalTex", "_DecalColor", "_DetailTex", "_DirtyColor", "_NoiseTex", "_NoiseTile", "_FurAlpha"]);
         ShaderLibrary.Register3D(Shell, ShellVertex, ShellFragment, FurQueue, ["_MainTex", "_Color", "_Rim", "_Amount", "_Alpha", "_NoiseTex", "_NoiseTile", "_DecalTex", "_DetailTex", "_DirtyColor"]);
-        ShaderLibrary.Register3D(Fin, FinVertex, FinFragment, FurQueue, ["_FurColorTex", "_Color", "_Rim", "_FinBoost", "_DecalTex", "_DetailTex", "_DirtyColor"]);
+        ShaderLibrary.Register3D(Fin, FinVertex, FinFragment, FurQueue, ["_FurColorTex", "_Color", "_Rim", "_DecalTex", "_DetailTex", "_DirtyColor"]);
         ShaderLibrary.Register3D(FinGpu, FinVertex, FinFragment, FurQueue, ["_MainTex", "_MaxFurLength"], supported: false);
         ShaderLibrary.Register(PaintBase, PaintBaseFragment);
         ShaderLibrary.Register(PaintMerge, PaintMergeFragment);
