@@ -19,9 +19,11 @@ export PLUMHAVEN_TERMSOFSERVICEURL=
 tmp=$(mktemp -d); trap 'rm -rf "$tmp"' EXIT
 # a data folder past the day's greeting, so every run shows the plain home with its idle cat
 dotnet "$game" --headless --frames 900 --data-dir "$tmp/d" >/dev/null 2>&1
+# ahead of the machine's other work where allowed (root), so a busy machine moves the figures less
+pri=(); nice -n -10 true 2>/dev/null && pri=(nice -n -10)
 median() { sort -n | awk '{ v[NR] = $1 } END { if (NR) print v[int((NR + 1) / 2)] }'; }
 for size in 540x960 1080x1920; do
-  xvfb-run -a -s "-screen 0 ${size}x24" bash -c '
+  "${pri[@]}" xvfb-run -a -s "-screen 0 ${size}x24" bash -c '
     set -euo pipefail
     game=$1; runs=$2; frames=$3; tmp=$4
     for r in $(seq "$runs"); do

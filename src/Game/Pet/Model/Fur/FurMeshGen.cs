@@ -37,7 +37,7 @@ public sealed class FurMeshGen : Engine.Behaviour
     /// <summary>Below this many target pixels of fur length the cat is seen whole (the home view) and drawn lighter.</summary>
     public const float FarFurPixels = 12f;
     /// <summary>The share of the fins drawn then.</summary>
-    public const float FarFinShare = 1f / 3f;
+    public const float FarFinShare = 0.25f;
 
     public FurComputeType mFurComputeType => FurGPUMat != null && FurGPUMat.shader.isSupported ? FurComputeType.GPU : FurComputeType.CPU;
 
