@@ -34,8 +34,6 @@ public static class PetShaders
         uniform vec4 ambient;
         uniform vec3 viewPos;
         uniform float _Rim;
-        uniform sampler2D _DetailTex;
-        uniform vec4 _DirtyColor;
         vec3 Shade(vec3 albedo, vec3 n, vec3 pos)
         {
             float d = dot(n, -normalize(lightDir));
@@ -45,20 +43,8 @@ public static class PetShaders
             float rim = r * r * r * _Rim;
             return albedo * (ambient.rgb + lightColor.rgb * diff) + rim * lightColor.rgb * 0.35;
         }
-        // the painted skin keeps its dirt in alpha (1 clean); face details lie over it
-        vec3 Skin(vec4 tex, vec2 uv)
-        {
-            vec3 c = tex.rgb;
-        #ifdef DOG_GEN_SKIN
-            vec4 det = texture(_DetailTex, uv);
-            c = mix(c, det.rgb, det.a);
-        #ifdef DOG_DIRTY
-            c = mix(c, _DirtyColor.rgb, clamp((1.0 - tex.a) * _DirtyColor.a, 0.0, 1.0));
-        #endif
-        #endif
-            return c;
-        }
-        """;
+        """ + Skin;
+
 
     public const string BodyFragment = """
         #version 330
@@ -126,8 +112,8 @@ public static class PetShaders
         }
         """;
 
-    // the skin's colour as the body's passes see it, without the light
-    private const string FurSkin = """
+    // the skin's colour without the light: the painted skin keeps its dirt in alpha (1 clean); face details lie over it
+    private const string Skin = """
         uniform sampler2D _DetailTex;
         uniform vec4 _DirtyColor;
         vec3 Skin(vec4 tex, vec2 uv)
@@ -143,6 +129,7 @@ public static class PetShaders
             return c;
         }
         """;
+
 
     public const string ShellVertex = """
         #version 330
@@ -172,7 +159,7 @@ public static class PetShaders
         uniform float _Alpha;
         uniform float _NoiseTile;
         out vec4 finalColor;
-        """ + FurSkin + FurRim + """
+        """ + Skin + FurRim + """
         void main()
         {
             // the strands first: a pixel between them reads no colour
@@ -211,7 +198,7 @@ public static class PetShaders
         uniform sampler2D _FurColorTex;
         uniform vec4 _Color;
         out vec4 finalColor;
-        """ + FurSkin + FurRim + """
+        """ + Skin + FurRim + """
         void main()
         {
             vec2 fragTexCoord = fragFin.xy, fragTexCoord2 = fragFin.zw;
