@@ -16,6 +16,9 @@ public sealed class DevStore : IDisposable
     public const string FileName = "devserver.db";
     private const int SchemaVersion = 2;
     private const int Attempts = 16;
+    // Past its attempts a conflicting writer keeps trying this long: many writers on one row (a team filling up)
+    // can lose sixteen times in a row on a busy machine, and the caller would see a failure for a busy server.
+    private static readonly TimeSpan RetryFor = TimeSpan.FromSeconds(10);
 
     private readonly IDevDatabase m_db;
     private const int GroupLimit = 64;
@@ -236,6 +239,7 @@ public sealed class DevStore : IDisposable
 
     private T Attempt<T>(Func<T> work, bool write)
     {
+        var since = System.Diagnostics.Stopwatch.StartNew();
         for (var attempt = 1; ; attempt++)
         {
             var conn = m_db.Open();
@@ -255,9 +259,9 @@ public sealed class DevStore : IDisposable
                     // A commit refused for a conflict has already ended the transaction.
                     try { tx.Rollback(); }
                     catch (Exception rollback) when (rollback is InvalidOperationException or DbException) { }
-                    if (attempt < Attempts && m_db.IsTransient(e))
+                    if ((attempt < Attempts || since.Elapsed < RetryFor) && m_db.IsTransient(e))
                     {
-                        Thread.Sleep(Random.Shared.Next(1 << Math.Min(attempt, 6)));
+                        Thread.Sleep(Random.Shared.Next(1 << Math.Min(attempt, 7)));
                         continue;
                     }
                     throw;
