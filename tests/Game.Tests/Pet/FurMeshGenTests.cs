@@ -220,6 +220,8 @@ public sealed class FurMeshGenTests : IDisposable
         Assert.Equal(1f, fins.FoldDensity);
         At(60);
         Assert.All(shells, m => Assert.False(m!.Drawn));
+        FurMeshGen.GlobalSetFur(false); // fur off: the skin shows no strands either
+        Assert.All(bodies, m => Assert.False(m.IsKeywordEnabled(PetShaders.FurInBody)));
     }
 
     [Fact]

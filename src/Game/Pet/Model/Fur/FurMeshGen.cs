@@ -183,6 +183,10 @@ public sealed class FurMeshGen : Engine.Behaviour
 
     protected override void OnDisable()
     {
+        // no fur, no shell laid on the skin either
+        mFar = false;
+        foreach (var r in mSkinnedMeshRenderers) if (!r.IsDestroyed) LeaveOutShells(r, false);
+        if (Node.GetComponent<SkinnedMeshRenderer>() is { } whole) LeaveOutShells(whole, false);
         foreach (var r in mSkinnedMeshRendererMaterialsRecord.Keys)
             if (!r.IsDestroyed && r.sharedMaterials.Length > 0) r.sharedMaterials = [r.sharedMaterials[0]];
         if (mFurComputeType == FurComputeType.CPU)
