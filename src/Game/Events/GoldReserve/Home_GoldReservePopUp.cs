@@ -154,10 +154,8 @@ public sealed class Home_GoldReservePopUpControl : BasePopUp
     {
         if (_closing) return;
         _closing = true;
-        StandardClose(m_blackPanel);
+        CloseOverHome(m_blackPanel);
         EventDispatcher.Instance().DispatchEvent(new BaseEventListener(ELType.PopupListCloseWindow,
             new Dictionary<string, object?> { [PopupListMgr.ArgKey] = PopupWinName.GoldReserve }));
-        PlayerSystem.m_curHomeTag = HomeTag.Home;
-        EventDispatcher.Instance().DispatchEvent(new BaseEventListener(ELType.HomeCatOpenAudioSource));
     }
 }

@@ -117,8 +117,6 @@ public sealed class Home_GoldenTripPopUpControl : BasePopUp
     {
         if (_closing) return;
         _closing = true;
-        PlayerSystem.m_curHomeTag = HomeTag.Home;
-        EventDispatcher.Instance().DispatchEvent(new BaseEventListener(ELType.HomeCatOpenAudioSource));
-        StandardClose(m_blackPanel);
+        CloseOverHome(m_blackPanel);
     }
 }

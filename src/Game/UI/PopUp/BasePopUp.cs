@@ -67,6 +67,15 @@ public class BasePopUp : Behaviour
         backdrop?.GetComponent<BlackPanelScale>()?.Open();
     }
 
+    /// <summary>Closes a window opened by <see cref="OpenOverHome"/>: the home tag back, the home cat's sound on, the body
+    /// scaled out over the closing backdrop.</summary>
+    protected void CloseOverHome(Node? backdrop)
+    {
+        Save.PlayerSystem.m_curHomeTag = Save.HomeTag.Home;
+        EventDispatcher.Instance().DispatchEvent(new BaseEventListener(ELType.HomeCatOpenAudioSource));
+        StandardClose(backdrop);
+    }
+
     /// <summary>Prepares the body and its effect; resets the shown mark without touching the body's visibility.</summary>
     public void BasePanelSettings(Node? needScaleGo, PopUpEffectType effectType, bool addInManager)
     {

@@ -182,9 +182,7 @@ public sealed class DailyPopUpControl : BasePopUp
     {
         if (_closing) return;
         _closing = true;
-        PlayerSystem.m_curHomeTag = HomeTag.Home;
-        EventDispatcher.Instance().DispatchEvent(new BaseEventListener(ELType.HomeCatOpenAudioSource));
-        StandardClose(m_blackPanel);
+        CloseOverHome(m_blackPanel);
     }
 }
 
