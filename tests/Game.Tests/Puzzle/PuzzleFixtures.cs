@@ -86,7 +86,8 @@ internal static class Boards
             new[] { new dailyTileVO { id = 1, picture = all } });
     }
 
-    public static readonly TileSystem DefaultSets = ColourSets(new[] { 1, 2 }, new[] { 3, 4 }, new[] { 5, 6 }, new[] { 7, 8 }, new[] { 9, 10 });
+    /// <summary>Five sets of two kinds; a new system per board, since it caches its chapter's sets and test classes run in parallel.</summary>
+    public static TileSystem DefaultSets => ColourSets(new[] { 1, 2 }, new[] { 3, 4 }, new[] { 5, 6 }, new[] { 7, 8 }, new[] { 9, 10 });
 
     public static GameBoard Make(string levelText, stageExpandVO? row = null, RecordingServices? services = null, int seed = 1,
         FixedProgress? progress = null, TileSystem? sets = null)
