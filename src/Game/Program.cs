@@ -58,6 +58,8 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        Singletons.KeepsStartValues = false;
+        StartupWarmUp.Early();
         StartWithoutCollections();
         Paths.SetAppFolderName(DataFolderName);
         Log.MinLevel = Common.BuildLogLevel;

@@ -205,7 +205,12 @@ public static class Resources
         }
         var asset = make(Path.GetFileNameWithoutExtension(file), file);
         if (asset == null) return null;
-        lock (s_cache) { s_cache[key] = asset; s_cache[fileKey] = asset; }
+        lock (s_cache)
+        {
+            // another thread made it meanwhile (a read ahead): every caller shares that one
+            if (s_cache.TryGetValue(fileKey, out var first)) asset = (T)first;
+            s_cache[key] = asset; s_cache[fileKey] = asset;
+        }
         return asset;
     }
 

@@ -16,12 +16,19 @@ public static class Singletons
     }
 
     /// <summary>
+    /// Whether <see cref="KeepStatics"/> takes its snapshots. The game turns it off before any singleton exists:
+    /// it never resets, and the reflection would cost every first use of those types at start.
+    /// </summary>
+    public static bool KeepsStartValues { get; set; } = true;
+
+    /// <summary>
     /// Remembers the type's public settable statics (fields that are not read-only, properties with a public
     /// setter) as they are now, its start values, and puts them back on every reset. Called from the type's static
     /// constructor, after the initialisers ran.
     /// </summary>
     public static void KeepStatics(Type type)
     {
+        if (!KeepsStartValues) return;
         const System.Reflection.BindingFlags flags = System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.DeclaredOnly;
         var saved = new List<Action>();
         foreach (var f in type.GetFields(flags))

@@ -13,6 +13,18 @@ namespace PlumHaven.App;
 /// </summary>
 public static class StartupWarmUp
 {
+    /// <summary>
+    /// At the very start, before the settings are read: the JSON reader's and the file reader's first use, which the
+    /// settings and the preferences would otherwise wait for, then the fonts' files, which the host reads next.
+    /// </summary>
+    public static void Early() => Run(static () =>
+    {
+        using (System.Text.Json.JsonDocument.Parse("{\"a\":[1,-2.5,\"b\",true,null],\"c\":{}}")) { }
+        var settings = Path.Combine(AppContext.BaseDirectory, Settings.FileName);
+        if (File.Exists(settings)) _ = File.ReadAllText(settings);
+        _ = GameFonts.LoadDisplay(); // into the shared cache: the main thread's load takes these
+    });
+
     public static void Begin()
     {
         Pet.Model.PetCatalogues.BeginLoad();

@@ -29,7 +29,7 @@ public static class TableSource
     private static int s_aheadUnloads;
 
     /// <summary>
-    /// Parses the tables on a worker, in the given order, from a copy of "form.bytes" of its own; the first
+    /// Parses the tables on two workers, taken in the given order, from a copy of "form.bytes" of its own; the first
     /// <see cref="TryTakeAhead"/> of each takes its rows (waiting while they are not done). Nothing is parsed
     /// ahead for another source, and the rows are dropped when the bundles are released, since the files may have
     /// changed. Any thread.
@@ -47,14 +47,27 @@ public static class TableSource
         Task.Run(() =>
         {
             var bundle = PlumHaven.Assets.CacheLoad.ReadBundleCopy(Bundle);
-            foreach (var (name, rows) in tables)
+            var next = -1;
+            void Parse()
             {
-                var done = pending[name];
-                if (done.Task.IsCompleted) continue;
-                if (bundle == null) { done.SetCanceled(); continue; }
-                try { done.SetResult(rows(bundle.LoadAsset<TextAsset>(name)?.Text)); }
-                catch (Exception e) { done.SetException(e); }
+                for (int i; (i = Interlocked.Increment(ref next)) < tables.Count;)
+                {
+                    var (name, rows) = tables[i];
+                    var done = pending[name];
+                    if (done.Task.IsCompleted) continue;
+                    if (bundle == null) { done.SetCanceled(); continue; }
+                    try
+                    {
+                        string? text;
+                        lock (bundle) text = bundle.LoadAsset<TextAsset>(name)?.Text;
+                        done.SetResult(rows(text));
+                    }
+                    catch (Exception e) { done.SetException(e); }
+                }
             }
+            var other = Task.Run(Parse); // two workers take the tables in turn: the first two are needed at once
+            Parse();
+            other.Wait();
         });
     }
 
