@@ -19,7 +19,7 @@ public static class Singletons
     /// Whether <see cref="KeepStatics"/> takes its snapshots. The game turns it off before any singleton exists:
     /// it never resets, and the reflection would cost every first use of those types at start.
     /// </summary>
-    public static bool KeepsStartValues { get; set; } = true;
+    internal static bool KeepsStartValues { get; set; } = true;
 
     /// <summary>
     /// Remembers the type's public settable statics (fields that are not read-only, properties with a public
