@@ -50,26 +50,24 @@ public abstract class Behaviour : Component
 
     protected Behaviour()
     {
-        var t = GetType();
-        HasUpdate = Overrides(t, nameof(Update));
-        HasLateUpdate = Overrides(t, nameof(LateUpdate));
-        HasFixedUpdate = Overrides(t, nameof(FixedUpdate));
+        (HasUpdate, HasLateUpdate, HasFixedUpdate) = Overrides(this);
         if (HasFixedUpdate) World.FixedBehaviours++;
     }
 
-    private static readonly Dictionary<(Type, string), bool> s_overrides = new();
+    private static readonly Dictionary<Type, (bool Update, bool LateUpdate, bool FixedUpdate)> s_overrides = new();
 
-    private static bool Overrides(Type t, string method)
+    private static (bool, bool, bool) Overrides(Behaviour b)
     {
+        var t = b.GetType();
         lock (s_overrides)
-        {
-            if (s_overrides.TryGetValue((t, method), out var v)) return v;
-            var m = t.GetMethod(method, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public);
-            v = m != null && m.DeclaringType != typeof(Behaviour);
-            s_overrides[(t, method)] = v;
-            return v;
-        }
+            if (s_overrides.TryGetValue(t, out var known)) return known;
+        // a delegate to a virtual method calls its most derived override, whose declaring type says who wrote it
+        var found = (Own(b.Update), Own(b.LateUpdate), Own(b.FixedUpdate));
+        lock (s_overrides) s_overrides[t] = found;
+        return found;
     }
+
+    private static bool Own(Action method) => method.Method.DeclaringType != typeof(Behaviour);
 
     internal void CallAwake() { try { Awake(); } catch (Exception e) { World.Report(this, "Awake", e); } }
     internal void CallOnEnable() { try { OnEnable(); } catch (Exception e) { World.Report(this, "OnEnable", e); } }

@@ -36,8 +36,19 @@ public static class SaveJson
         }
     }
 
-    /// <summary>Reads the member lists of a record type and of every type it holds (start-up warm-up, any thread).</summary>
+    /// <summary>
+    /// Reads the member lists of a record type and of every type it holds, then writes and reads back a new record of
+    /// each type the root holds, so the first save's copy and write find their code run (start-up warm-up, any thread).
+    /// </summary>
     internal static void WarmUp(Type root)
+    {
+        WarmUpMembers(root);
+        foreach (var f in FieldsOf(root))
+            if (f.FieldType.IsClass && f.FieldType.GetConstructor(Type.EmptyTypes) != null)
+                _ = Deserialize(Serialize(Activator.CreateInstance(f.FieldType)), f.FieldType);
+    }
+
+    private static void WarmUpMembers(Type root)
     {
         var seen = new HashSet<Type>();
         var todo = new Stack<Type>();
