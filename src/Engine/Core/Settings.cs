@@ -25,7 +25,10 @@ public static class Settings
             if (!File.Exists(path)) Log.Warn($"settings: {path} not found, defaults apply");
             else
             {
-                using var doc = JsonDocument.Parse(File.ReadAllText(path));
+                // read as UTF-8 bytes: the reader takes them as they are, with no text decoding first
+                var bytes = File.ReadAllBytes(path);
+                var bom = bytes.AsSpan().StartsWith("\uFEFF"u8) ? 3 : 0;
+                using var doc = JsonDocument.Parse(bytes.AsMemory(bom));
                 foreach (var p in doc.RootElement.EnumerateObject()) values[p.Name] = p.Value.Clone();
             }
         }

@@ -19,9 +19,9 @@ public static class StartupWarmUp
     /// </summary>
     public static void Early() => Run(static () =>
     {
-        using (System.Text.Json.JsonDocument.Parse("{\"a\":[1,-2.5,\"b\",true,null],\"c\":{}}")) { }
+        using (System.Text.Json.JsonDocument.Parse("{\"a\":[1,-2.5,\"b\",true,null],\"c\":{}}"u8.ToArray())) { }
         var settings = Path.Combine(AppContext.BaseDirectory, Settings.FileName);
-        if (File.Exists(settings)) _ = File.ReadAllText(settings);
+        if (File.Exists(settings)) _ = File.ReadAllBytes(settings);
         _ = GameFonts.LoadDisplay(); // into the shared cache: the main thread's load takes these
     });
 
@@ -43,11 +43,12 @@ public static class StartupWarmUp
     public static void ReadAhead()
     {
         var cat = Pet.Model.CatGameData.StartPetModelReadAhead();
-        // a table the main thread asks for before the worker lists it is parsed there, as without a read-ahead
         Run(() =>
         {
-            cat?.Invoke();
+            // listed first (the parsing goes on on workers of its own), so the first tables the main thread asks
+            // for wait for the workers rather than parse again while the cat is read
             Data.TableSource.ParseAhead(StartTables);
+            cat?.Invoke();
         });
     }
 
