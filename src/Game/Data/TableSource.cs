@@ -54,20 +54,19 @@ public static class TableSource
                 {
                     var (name, rows) = tables[i];
                     var done = pending[name];
-                    if (done.Task.IsCompleted) continue;
-                    if (bundle == null) { done.SetCanceled(); continue; }
+                    if (done.Task.IsCompleted) continue; // a name listed twice
+                    if (bundle == null) { done.TrySetCanceled(); continue; }
                     try
                     {
                         string? text;
                         lock (bundle) text = bundle.LoadAsset<TextAsset>(name)?.Text;
-                        done.SetResult(rows(text));
+                        done.TrySetResult(rows(text));
                     }
-                    catch (Exception e) { done.SetException(e); }
+                    catch (Exception e) { done.TrySetException(e); }
                 }
             }
-            var other = Task.Run(Parse); // two workers take the tables in turn: the first two are needed at once
+            _ = Task.Run(Parse); // two workers take the tables in turn: the first two are needed at once
             Parse();
-            other.Wait();
         });
     }
 
