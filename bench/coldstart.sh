@@ -1,8 +1,9 @@
 #!/usr/bin/env bash
 # Cold start, offline: process start to the first interactive Home frame, over several whole-process runs, against
 # a baseline timed the same way in the same run (headless: a .NET hello-world; in a window: a one-frame Raylib-cs
-# window), runs taken in turn; the medians are compared, since a busy machine makes single runs jump. Usage: bench/coldstart.sh [RUNS]   (headless; add WINDOW=1 to run in a window
-# under xvfb-run, R2R=1 to time the players' build: published for linux-x64 and precompiled)
+# window), runs taken in turn; the medians are compared, since a busy machine makes single runs jump.
+# Usage: bench/coldstart.sh [RUNS]   (headless; add WINDOW=1 to run in a window under xvfb-run, R2R=1 to time the
+# players' build: published for linux-x64 as players get it, with its own runtime in one precompiled image)
 set -euo pipefail
 cd "$(dirname "$0")/.."
 runs=${1:-5}
