@@ -44,6 +44,7 @@ public sealed class HttpClientTests : IClassFixture<DevServerFixture>, IDisposab
     {
         Prefs.SetInt(API.RES_MIN_VER_KEY_SAVED, 10203);
         var key = Settings.GetString("requestSignKey");
+        Assert.Matches("^[0-9a-z]{32}$", key); // the shipped key, which the DevServer reads too
         Send("api/getServerDataInfo", normal: false);
         Send("api/chat/getMessage", normal: true, chat: true);
         Send("api/union/leaveUnion", normal: false);
