@@ -92,7 +92,6 @@ public static class PlayerSystem
 
     public static void InitSaveSystem()
     {
-        DataHooks.Player ??= new SavePlayerFacts();
         _ = SavePlayerDataSystem.Instance;
         _ = SaveBagSystem.Instance;
         _ = SaveDailySystem.Instance;

@@ -34,7 +34,11 @@ public sealed partial class SavePlayerDataSystem : SaveBaseSystem<SavePlayerData
     [GeneratedRegex("^([a-zA-Z]|[0-9])+$")]
     private static partial Regex NamePattern();
 
-    public override void InitData() => Load();
+    public override void InitData()
+    {
+        DataHooks.Player ??= new SavePlayerFacts(); // the table holders read the groups from here on
+        Load();
+    }
 
     public void Load()
     {

@@ -160,4 +160,23 @@ public sealed class StartUpRoadTests : IDisposable
         }
         else if (fixture != "table") Assert.Equal(1000, SaveBagSystem.Instance.GetItemCount(1));
     }
+
+    [Theory]
+    [InlineData(2, 35)] // the second-variant chapter table
+    [InlineData(1, 25)]
+    public void The_saved_group_picks_the_chapter_table_on_a_cold_start(int group, int level1Gold)
+    {
+        foreach (var t in new[] { "chapter", "chapter2", "stageExpand", "stageExpand2" }) _w.Tables[t] = Data.ContentCheckTests.TableText(t)!;
+        SavePlayerDataSystem.Instance.ABStateInfo = new() { [PlumHaven.Data.DataHooks.NorStageExpand] = group };
+        _w.Frames();
+        _w.Restart();
+        LoginBehaviour.m_sdkInited = false;
+        GameScenes.Register();
+
+        StartLogin();
+        for (var i = 0; i < 600 && SceneManager.ActiveSceneName == "Login"; i++) Frame.Run(1f / 60);
+        Assert.Equal("Home", SceneManager.ActiveSceneName);
+        var reward = PlumHaven.Data.ChapterSystem.Instance().GetChapterVO(1)!.reward;
+        Assert.Equal(level1Gold, reward.Single(r => r.id == 1).num);
+    }
 }

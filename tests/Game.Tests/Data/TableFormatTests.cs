@@ -250,7 +250,7 @@ public sealed class TableHolderTests : IDisposable
         _texts["stageExpand2"] = "{\"info\":[{\"id\":1,\"stageExpand\":\"b\"}]}";
         _texts["dailyChapter"] = "{\"info\":[{\"id\":1,\"date\":[1,1],\"time\":100}]}";
         _texts["dailyChapter2"] = "{\"info\":[{\"id\":1,\"date\":[1,1],\"time\":200}]}";
-        DataHooks.AbGroup = key => key == DataHooks.NorStageExpand ? nor : key == DataHooks.DailyStageExpand ? daily : null;
+        DataHooks.Player = new Facts(key => key == DataHooks.NorStageExpand ? nor : key == DataHooks.DailyStageExpand ? daily : null);
 
         Assert.Equal(chapterTable == "chapter" ? 2 : 0, ChapterSystem.Instance().GetChapterVO(1)!.difficulty);
         Assert.Equal(chapterTable == "chapter" ? "a" : "b", StageExpandSystem.Instance().GetStageExpandVO(1)!.stageExpand);
@@ -301,11 +301,17 @@ public sealed class TableHolderTests : IDisposable
     {
         DataHooks.Now = () => new DateTime(2026, 12, 27, 10, 0, 0);
         var asked = (0, 0, 0);
-        DataHooks.DailyDayType = (y, m, d) => { asked = (y, m, d); return 1; };
+        DataHooks.Player = new Facts(dayType: (y, m, d) => { asked = (y, m, d); return 1; });
         Assert.True(DailySystem.Instance().GetIsShowDailyRP());
         Assert.Equal((2026, 12, 27), asked);
-        DataHooks.DailyDayType = (_, _, _) => 2;
+        DataHooks.Player = new Facts(dayType: (_, _, _) => 2);
         Assert.False(DailySystem.Instance().GetIsShowDailyRP());
+    }
+
+    private sealed class Facts(Func<int, int?>? group = null, Func<int, int, int, int>? dayType = null) : IPlayerFacts
+    {
+        public int? AbGroup(int key) => group?.Invoke(key);
+        public int DailyDayType(int year, int month, int day) => dayType?.Invoke(year, month, day) ?? 0;
     }
 
     [Fact]
