@@ -82,7 +82,7 @@ public partial class ContentCheckTests
         foreach (var t in new[] { "chapter", "chapter2" })
             foreach (var c in Load<chapterVO>(t == "chapter" ? chapterJsonUtil.parse : chapter2JsonUtil.parse, t).Values)
             {
-                Assert.True(c.reward.Count >= 2 && c.reward[0].id == 1 && c.reward[1].id == 2, $"{t} {c.id}: gold and stars first");
+                Assert.True(c.reward.Count == 2 && c.reward[0].id == 1 && c.reward[1].id == 2, $"{t} {c.id}: gold and stars only (a chapter box comes from the box track)");
                 Add(t, c.reward.Select(r => r.id));
             }
         foreach (var d in Load(dailyChapterJsonUtil.parse, "dailyChapter").Values.Concat(Load(dailyChapter2JsonUtil.parse, "dailyChapter2").Values))

@@ -76,7 +76,8 @@ internal sealed class LevelEndWorld : IDisposable
 
     public static readonly string OneTriple = Boards.Level(Boards.Grid(3, 1));
 
-    public LevelEndWorld(int dailyTaskChapter = 99, int goldenTripChapter = 99)
+    /// <param name="tables">Tables that replace the small ones (the shipped ones, say) before the saves load.</param>
+    public LevelEndWorld(int dailyTaskChapter = 99, int goldenTripChapter = 99, Dictionary<string, string>? tables = null)
     {
         var chapters = new StringBuilder("{\"info\":[{\"id\":1,\"stages\":[1,2],\"reward\":[[1,20],[2,3]],\"isNext\":true}");
         var stages = new StringBuilder("{\"info\":[{\"id\":1,\"stageExpand\":\"L\",\"picture\":[1]},{\"id\":2,\"stageExpand\":\"L\",\"picture\":[2]}");
@@ -97,6 +98,7 @@ internal sealed class LevelEndWorld : IDisposable
         Save.Tables["task_boxNormal"] = "{\"info\":[{\"id\":1,\"levelId\":1,\"target\":5,\"reward\":[[1,50]]},{\"id\":2,\"levelId\":6,\"target\":40,\"reward\":[[1,50]]}]}";
         Save.Tables["tileColorful"] = "{\"info\":[{\"id\":1,\"value\":[1,2,3]}]}";
         Save.Tables["dailyTile"] = "{\"info\":[{\"id\":1,\"picture\":[1,2,3]}]}";
+        foreach (var (name, text) in tables ?? new()) Save.Tables[name] = text;
         JsonUtil.ResetForTests(n => n == "L" ? OneTriple : null);
         PlayerSystem.InitSaveSystem();
         PlayerSystem.m_battleType = BattleType.Normal;

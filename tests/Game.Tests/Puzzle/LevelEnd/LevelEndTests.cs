@@ -49,6 +49,24 @@ public class ChapterWinTests
     }
 
     [Fact]
+    public void A_box_chapter_pays_its_gold_and_stars_and_its_box_once()
+    {
+        var shipped = new[] { "chapter", "item", "task_boxNormal", "task_boxTrip" }
+            .ToDictionary(t => t, t => Data.ContentCheckTests.TableText(t)!);
+        using var w = new LevelEndWorld(tables: shipped).Deal(5);
+        var bag = SaveBagSystem.Instance;
+        int[] Counts() => [w.Gold, bag.GetItemCount((int)ItemID.Flower), bag.GetItemCount(101)];
+        var before = Counts();
+        w.End.GameWin(); // the first of its two stages
+        w.Board.Settle();
+        w.End.GameWin();
+        Assert.Equal(6, PlayerSystem.GetCurChapter());
+        // the chapter's 35 gold and 5 stars, and the wooden box of chapters 1-5: 100 gold and one booster
+        Assert.Equal(new[] { before[0] + 135, before[1] + 5, before[2] + 1 }, Counts());
+        Assert.Equal(0, bag.GetItemCount(301));
+    }
+
+    [Fact]
     public void With_the_events_closed_the_reward_and_the_gold_reserve_are_saved_and_nothing_else_moves()
     {
         using var w = new LevelEndWorld().Deal(2);
