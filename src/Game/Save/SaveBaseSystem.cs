@@ -178,9 +178,10 @@ public abstract class SaveBaseSystem<T> : SaveSystemBase where T : SaveBaseSyste
     }
 
     /// <summary>
-    /// Sets the current file aside as another player's, then looks among the files set aside before for the
-    /// newest readable record whose owner is the current player (a player record that named someone else for
-    /// a while): that file is put back as the main file and its record returned. Null when there is none.
+    /// Sets the current file aside as another player's, then looks for the newest readable record whose owner is
+    /// the current player: first among the files set aside before (a player record that named someone else for a
+    /// while), then in the main file's backup (another player's file copied over this player's). That record comes
+    /// back as the main file and is returned. Null when there is none.
     /// </summary>
     protected R? SetAsideForeignAndTakeBackOwn<R>(Func<R, string?> owner) where R : class, new()
     {
@@ -205,7 +206,15 @@ public abstract class SaveBaseSystem<T> : SaveSystemBase where T : SaveBaseSyste
             Log.Warn($"save: {Path.GetFileName(asides[i])} is this player's {name} and is restored");
             return rec;
         }
-        Log.Warn($"save: no {name} of this player was set aside before; the other player's stays aside");
+        var bak = SaveFiles.BackupOf(path);
+        if (File.Exists(bak) && TryRead<R>(bak) is { } backup && owner(backup) == me)
+        {
+            // Copied, not moved: should the copy fail, the backup stays for the next write or start to bring back.
+            SaveFiles.RestoreBackup(path);
+            Log.Warn($"save: the backup of {name} is this player's and is restored");
+            return backup;
+        }
+        Log.Warn($"save: no {name} of this player was set aside before or backed up; the other player's stays aside");
         return null;
     }
 

@@ -191,4 +191,28 @@ public sealed class SaveSystemTests : IDisposable
         _w.Restart();
         Assert.Equal(1000, SaveBagSystem.Instance.GetItemCount(1));
     }
+
+    [Fact]
+    public void AnotherPlayersBagCopiedOverTheMainFileGivesWayToThePlayersOwnBackup()
+    {
+        var core = SavePlayerDataSystem.Instance.CoreId;
+        SaveBagSystem.Instance.AddItem(1, 12045, AItemFuncGlobal.AItemFuncType.GM, false);
+        _w.Frames();
+        _w.Restart();
+        var bag = SaveFiles.PathOf(SaveBagSystem.SECRET_FILE);
+        File.Copy(bag, SaveFiles.BackupOf(bag), overwrite: true);
+        WriteRecord(SaveBagSystem.SECRET_FILE, "{\"coreId\":\"someone-else\",\"items\":{\"1\":4242},\"grantedPurchases\":[\"order-7\"]}");
+
+        Assert.Equal(12345, SaveBagSystem.Instance.GetItemCount(1));
+        Assert.Equal(core, SaveBagSystem.Instance.m_bagData.coreId);
+        Assert.True(SaveBagSystem.Instance.IsPurchaseGranted("order-7")); // the other bag's granted order stays booked
+        _w.Frames();
+        var aside = Assert.Single(Directory.GetFiles(_w.Dir, "qweuarbf_b.bad-*"));
+        Assert.Equal(4242, SaveJson.Deserialize<SaveBagVO>(FileControl.LoadTextFile(aside, SaveFiles.SaveKey)!).items[1]);
+        for (var i = 0; i < 2; i++)
+        {
+            _w.Restart();
+            Assert.Equal(12345, SaveBagSystem.Instance.GetItemCount(1));
+        }
+    }
 }
