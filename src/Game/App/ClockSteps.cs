@@ -17,7 +17,7 @@ public interface IClockSteps
     long GetMaxHeartTime();
     /// <summary>Grants lives recovered by time.</summary>
     void AddRecoveredHearts(int n);
-    /// <summary>The player holds this season's cat pass.</summary>
+    /// <summary>The player holds this season's cat pass; known from the bag's load on (it sets the lives cap).</summary>
     bool HasCatPass();
     /// <summary>The live events' saves are loaded.</summary>
     bool EventsLoaded { get; }

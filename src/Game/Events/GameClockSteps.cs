@@ -13,7 +13,11 @@ public sealed class GameClockSteps : IClockSteps
     public bool GetIsMaxHeartTime() => SaveBagSystem.Instance.GetIsMaxHeartTime();
     public long GetMaxHeartTime() => SaveBagSystem.Instance.GetMaxHeartTime();
     public void AddRecoveredHearts(int n) => SaveBagSystem.Instance.AddItem((int)ItemID.Heart, n, AItemFuncGlobal.AItemFuncType.TimeHeartRecovery, true);
-    public bool HasCatPass() => SaveBaseSystem<SaveCatPassSystem>.m_inited && CatPassSystem.Instance().GetCurIsGetCatPass();
+    /// <summary>
+    /// Once the player's progress is read, the pass's save is read on the first question if it is not yet: the bag
+    /// asks for the lives cap while it loads, before the pass's turn on the start-up road.
+    /// </summary>
+    public bool HasCatPass() => SaveBaseSystem<SavePlayerDataSystem>.m_inited && CatPassSystem.Instance().GetCurIsGetCatPass();
     public bool EventsLoaded => SaveBaseSystem<SaveCatRaceSystem>.m_inited;
     public void JudgeActivityOpen() => ActivityTimeSystem.Instance().JudgeActivityOpen();
     public void UpdateCatRaceGameLogic() => SaveCatRaceSystem.Instance.UpdateCatRaceGameLogic();

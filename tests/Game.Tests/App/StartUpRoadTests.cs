@@ -179,4 +179,22 @@ public sealed class StartUpRoadTests : IDisposable
         var reward = PlumHaven.Data.ChapterSystem.Instance().GetChapterVO(1)!.reward;
         Assert.Equal(level1Gold, reward.Single(r => r.id == 1).num);
     }
+
+    [Fact]
+    public void A_pass_owner_keeps_the_pass_cap_of_lives_over_a_restart()
+    {
+        _w.Tables["CatPass"] = Data.ContentCheckTests.TableText("CatPass")!;
+        SaveCatPassSystem.Instance.BuyCatPass();
+        Assert.Equal(8, SaveBagSystem.Instance.GetItemCount((int)ItemID.Heart));
+        _w.Frames();
+        _w.Restart();
+        LoginBehaviour.m_sdkInited = false;
+        GameScenes.Register();
+
+        StartLogin();
+        for (var i = 0; i < 600 && SceneManager.ActiveSceneName == "Login"; i++) Frame.Run(1f / 60);
+        Assert.Equal("Home", SceneManager.ActiveSceneName);
+        Assert.Equal(8, SaveBagSystem.Instance.GetItemCount((int)ItemID.Heart));
+        Assert.Equal(8, SaveJson.Deserialize<SaveBagVO>(_w.Decrypt(SaveBagSystem.SECRET_FILE)).items[(int)ItemID.Heart]);
+    }
 }
