@@ -111,7 +111,11 @@ public static class Input
     }
 }
 
-/// <summary>Screen size and safe area in pixels, set by the host.</summary>
+/// <summary>
+/// The screen the game draws on, in pixels, set by the host: the portrait viewport inside the window (the whole
+/// window when its shape is in the portrait range, see <see cref="PortraitFit"/>). Everything the game reads as
+/// "screen" (pointer positions, the canvas, cameras, render targets) is in this viewport, origin top-left.
+/// </summary>
 public static class Screen
 {
     public static int Width { get; private set; } = 540;
@@ -121,13 +125,68 @@ public static class Screen
     public static float DpiScale { get; private set; } = 1f;
     public static int TargetFrameRate { get; set; } = 60;
 
+    /// <summary>The window's size in pixels; the screen lies inside it at (<see cref="X"/>, <see cref="Y"/>).</summary>
+    public static int WindowWidth { get; private set; } = 540;
+    public static int WindowHeight { get; private set; } = 960;
+
+    /// <summary>The screen's top-left corner in the window, in pixels.</summary>
+    public static int X { get; private set; }
+    public static int Y { get; private set; }
+
+    /// <summary>Sets the screen itself: the window is exactly the screen.</summary>
     public static void Set(int width, int height, RectF? safeArea = null, float dpiScale = 1f)
     {
         Width = Math.Max(1, width);
         Height = Math.Max(1, height);
         SafeArea = safeArea ?? new RectF(0, 0, Width, Height);
         DpiScale = dpiScale <= 0 ? 1f : dpiScale;
+        WindowWidth = Width;
+        WindowHeight = Height;
+        X = Y = 0;
     }
 
+    /// <summary>Sets the window's size: the screen becomes the portrait viewport centred in it.</summary>
+    public static void SetWindow(int width, int height, float dpiScale = 1f)
+    {
+        var v = PortraitFit.Viewport(width, height);
+        Set(v.Width, v.Height, null, dpiScale);
+        WindowWidth = Math.Max(1, width);
+        WindowHeight = Math.Max(1, height);
+        X = v.X;
+        Y = v.Y;
+    }
+
+    /// <summary>A window point (pixels, origin top-left) on the screen.</summary>
+    public static Vector2 FromWindow(Vector2 window) => new(window.X - X, window.Y - Y);
+
+    /// <summary>The inverse of <see cref="FromWindow"/>.</summary>
+    public static Vector2 ToWindow(Vector2 screen) => new(screen.X + X, screen.Y + Y);
+
+    /// <summary>Whether a screen point lies on the screen (not on the window's backdrop around it).</summary>
+    public static bool Contains(Vector2 screen) => screen.X >= 0 && screen.Y >= 0 && screen.X < Width && screen.Y < Height;
+
     internal static void Reset() => Set(540, 960);
+}
+
+/// <summary>
+/// The game plays in portrait: its screen is never wider than 9:16 nor taller than 9:21, the shapes its layouts are
+/// made for. A window of another shape shows the screen centred, with a backdrop beside or above it.
+/// </summary>
+public static class PortraitFit
+{
+    /// <summary>Width over height of the widest screen (9:16) and of the tallest (9:21).</summary>
+    public const float WidestAspect = 9f / 16f, TallestAspect = 9f / 21f;
+
+    /// <summary>The screen inside a window of <paramref name="width"/> by <paramref name="height"/> pixels: its
+    /// top-left corner in the window and its size.</summary>
+    public static (int X, int Y, int Width, int Height) Viewport(int width, int height)
+    {
+        width = Math.Max(1, width);
+        height = Math.Max(1, height);
+        int w = width, h = height;
+        // compared in whole numbers, so a window of exactly 9:16 or 9:21 is not cut by a rounding error
+        if ((long)width * 16 > (long)height * 9) w = Math.Clamp((int)((height * 18L + 16) / 32), 1, width);
+        else if ((long)width * 21 < (long)height * 9) h = Math.Clamp((int)((width * 42L + 9) / 18), 1, height);
+        return ((width - w) / 2, (height - h) / 2, w, h);
+    }
 }

@@ -36,6 +36,9 @@ public sealed class GameHost : IDisposable
     /// <summary>What the frame is cleared to before drawing.</summary>
     public Color ClearColor { get; set; } = new(0.09f, 0.09f, 0.11f);
 
+    /// <summary>What fills the window beside or above the screen when the window is not of a portrait shape.</summary>
+    public Color BackdropColor { get; set; } = new(0.17f, 0.14f, 0.19f);
+
     public int FramesRun { get; private set; }
 
     private int? _frameRateCap;
@@ -131,6 +134,7 @@ public sealed class GameHost : IDisposable
         _lastStep = t0;
         var a0 = measure ? GC.GetAllocatedBytesForCurrentThread() : 0;
         var dt = Backend.BeginFrame(_input);
+        ToScreen(_input);
         Input.Apply(_input);
         var focus = Backend.HasFocus;
         if (focus != _hadFocus)
@@ -146,8 +150,43 @@ public sealed class GameHost : IDisposable
         catch (Exception e) { Log.Error($"host: frame callback failed: {e}"); }
         var t1 = measure ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
         if (Options.DumpDrawListPath != null && _dumpNext) DumpDrawList();
-        Backend.Render(ClearColor);
+        Backend.Render(ClearColor, BackdropColor);
         if (measure) _stats.Add(t1 - t0, System.Diagnostics.Stopwatch.GetTimestamp() - t1, GC.GetAllocatedBytesForCurrentThread() - a0);
+    }
+
+    // the button as the window reported it last frame, and whether the press it belongs to began off the screen
+    private bool _heldInWindow, _pressOffScreen;
+
+    /// <summary>
+    /// Moves the back end's pointer positions from the window onto the screen. A press that begins on the backdrop
+    /// around the screen reaches nothing: it, its hold and its release are left out.
+    /// </summary>
+    private void ToScreen(InputState input)
+    {
+        var edges = input.PointerEdges;
+        var implied = edges.Count == 0 && input.PointerHeld != _heldInWindow;
+        var kept = 0;
+        for (var i = 0; i < edges.Count; i++)
+        {
+            var e = edges[i];
+            var p = Screen.FromWindow(e.Position);
+            if (e.Down)
+            {
+                _pressOffScreen = !Screen.Contains(p);
+                if (_pressOffScreen) continue;
+            }
+            else if (_pressOffScreen)
+            {
+                _pressOffScreen = false;
+                continue;
+            }
+            edges[kept++] = e with { Position = p };
+        }
+        edges.RemoveRange(kept, edges.Count - kept);
+        input.PointerPosition = Screen.FromWindow(input.PointerPosition);
+        if (implied) _pressOffScreen = input.PointerHeld && !Screen.Contains(input.PointerPosition);
+        _heldInWindow = input.PointerHeld;
+        if (_pressOffScreen) input.PointerHeld = false;
     }
 
     private readonly FrameStats _stats = new();

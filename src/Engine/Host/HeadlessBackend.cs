@@ -1,6 +1,9 @@
 namespace PlumHaven.Engine.Host;
 
-/// <summary>No window and no Raylib call: fixed time steps, scripted input, a fixed screen size.</summary>
+/// <summary>
+/// No window and no Raylib call: fixed time steps, scripted input (in window pixels), a window of the options' size
+/// and in it the screen (<see cref="Screen.SetWindow"/>).
+/// </summary>
 public sealed class HeadlessBackend : IHostBackend
 {
     private HostOptions _options = new();
@@ -16,7 +19,7 @@ public sealed class HeadlessBackend : IHostBackend
     {
         _options = options;
         error = null;
-        Screen.Set(options.Width, options.Height);
+        Screen.SetWindow(options.Width, options.Height);
         return true;
     }
 
@@ -33,7 +36,7 @@ public sealed class HeadlessBackend : IHostBackend
     public void SetFrameRateCap(int fps) { }
 
     /// <summary>Nothing to draw: the draw list was still built by the frame, for tests to inspect.</summary>
-    public void Render(Color clearColor) { }
+    public void Render(Color clearColor, Color backdropColor) { }
 
     public void ReleaseTexturesNotDrawnFor(int frames) { }
 

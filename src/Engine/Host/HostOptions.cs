@@ -7,7 +7,7 @@ public sealed class HostOptions
     public const int DefaultHeight = 960;
 
     public string Title { get; set; } = "";
-    /// <summary>The window size where the screen's is unknown, and the headless screen's.</summary>
+    /// <summary>The window size where the display's is unknown, and the headless window's.</summary>
     public int Width { get; set; } = DefaultWidth;
     public int Height { get; set; } = DefaultHeight;
 

@@ -26,8 +26,11 @@ public interface IHostBackend : IDisposable
     /// <summary>Paces the loop to at most <paramref name="fps"/> frames a second; 0 runs uncapped.</summary>
     void SetFrameRateCap(int fps);
 
-    /// <summary>Draws the frame just run (the current draw list) and presents it.</summary>
-    void Render(Color clearColor);
+    /// <summary>
+    /// Draws the frame just run (the current draw list) on the screen, cleared to <paramref name="clearColor"/>, fills
+    /// the rest of the window with <paramref name="backdropColor"/>, and presents it.
+    /// </summary>
+    void Render(Color clearColor, Color backdropColor);
 
     /// <summary>
     /// Frees the GPU copies of textures and meshes not drawn in the last <paramref name="frames"/> frames (they upload

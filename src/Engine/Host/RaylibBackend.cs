@@ -132,7 +132,7 @@ public sealed unsafe class RaylibBackend : IHostBackend
     private void UpdateScreen()
     {
         var dpi = Raylib.GetWindowScaleDPI().X;
-        Screen.Set(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), null, dpi);
+        Screen.SetWindow(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), dpi);
         _fonts.DpiScale = dpi;
     }
 
@@ -222,7 +222,7 @@ public sealed unsafe class RaylibBackend : IHostBackend
 
     public (bool written, string? error) ScreenshotResult => _screenshotResult;
 
-    public void Render(Engine.Color clearColor)
+    public void Render(Engine.Color clearColor, Engine.Color backdropColor)
     {
         var list = DrawList.Current;
         // code points first, so one bake covers the whole frame
@@ -242,10 +242,15 @@ public sealed unsafe class RaylibBackend : IHostBackend
         if (Scene3DFrame.Cameras.Count > 0 || Graphics.Pending.Count > 0) _3d.Render(Scene3DFrame.Cameras);
         Rlgl.DrawRenderBatchActive();
         if (Scene3DFrame.Cameras.Count > 0) PollInput();
-        Raylib.ClearBackground(ToRl(clearColor));
+        // the draw list is in screen pixels: it lands in the window at the screen's place, and nothing of it
+        // outside (the scissor never leaves the screen), the backdrop filling the rest
+        s_origin = new Vector2(Screen.X, Screen.Y);
+        _clip = null;
+        if (Screen.Width != Screen.WindowWidth || Screen.Height != Screen.WindowHeight) Raylib.ClearBackground(ToRl(backdropColor));
+        Scissor(null);
+        Raylib.ClearBackground(ToRl(clearColor)); // the scissor holds it to the screen
         Rlgl.DisableBackfaceCulling(); // flipped quads wind the other way
         var commands = list.Commands;
-        _clip = null;
         for (var i = list.FirstVisible(Screen.Width, Screen.Height); i < commands.Length; i++) Draw(in commands[i]);
         SetGray(0);
         Raylib.EndScissorMode();
@@ -270,9 +275,9 @@ public sealed unsafe class RaylibBackend : IHostBackend
         {
             case DrawKind.TexturedQuad:
                 if (c.Texture == null) return;
-                if (c.Texture.RenderTarget != null && _3d!.TryDrawDirect(in c, _clip))
+                if (c.Texture.RenderTarget != null && _3d!.TryDrawDirect(in c, ClipOnScreen(_clip), s_origin))
                 {
-                    if (_clip is { } k) Scissor(k);
+                    Scissor(_clip);
                     break;
                 }
                 var tex = _textures.Get(c.Texture);
@@ -312,12 +317,11 @@ public sealed unsafe class RaylibBackend : IHostBackend
                 break;
             case DrawKind.PushClip:
                 _clip = c.Clip;
-                Scissor(c.Clip);
+                Scissor(_clip);
                 break;
             case DrawKind.PopClip:
                 _clip = c.HasClip ? c.Clip : null;
-                if (c.HasClip) Scissor(c.Clip);
-                else Raylib.EndScissorMode();
+                Scissor(_clip);
                 break;
         }
     }
@@ -458,16 +462,28 @@ public sealed unsafe class RaylibBackend : IHostBackend
     {
         Rlgl.Color4ub(v.color.r, v.color.g, v.color.b, v.color.a);
         Rlgl.TexCoord2f(v.uv0.X, v.uv0.Y);
-        Rlgl.Vertex2f(v.position.X, v.position.Y);
+        Rlgl.Vertex2f(v.position.X + s_origin.X, v.position.Y + s_origin.Y);
     }
 
-    private static void Scissor(RectF r)
+    // where the screen's top-left corner lies in the window this frame
+    private static Vector2 s_origin;
+
+    /// <summary>A clip (screen pixels) cut to the screen; the whole screen when there is none.</summary>
+    internal static RectF ClipOnScreen(RectF? clip)
     {
+        var screen = new RectF(0, 0, Screen.Width, Screen.Height);
+        return clip is { } k ? k.Intersect(screen) : screen;
+    }
+
+    /// <summary>Scissors drawing to the clip (screen pixels) on the screen, or to the whole screen.</summary>
+    private static void Scissor(RectF? clip)
+    {
+        var r = ClipOnScreen(clip);
         var x = (int)MathF.Floor(r.X);
         var y = (int)MathF.Floor(r.Y);
         var w = Math.Max(0, (int)MathF.Ceiling(r.Right) - x);
         var h = Math.Max(0, (int)MathF.Ceiling(r.MaxY) - y);
-        Raylib.BeginScissorMode(x, y, w, h);
+        Raylib.BeginScissorMode(x + (int)s_origin.X, y + (int)s_origin.Y, w, h);
     }
 
     private void DrawText(in DrawCommand c)
@@ -515,10 +531,11 @@ public sealed unsafe class RaylibBackend : IHostBackend
         Rlgl.Begin((int)DrawMode.Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         Rlgl.Normal3f(0, 0, 1);
-        Rlgl.TexCoord2f(t0.X, t0.Y); Rlgl.Vertex2f(p0.X, p0.Y);
-        Rlgl.TexCoord2f(t3.X, t3.Y); Rlgl.Vertex2f(p3.X, p3.Y);
-        Rlgl.TexCoord2f(t2.X, t2.Y); Rlgl.Vertex2f(p2.X, p2.Y);
-        Rlgl.TexCoord2f(t1.X, t1.Y); Rlgl.Vertex2f(p1.X, p1.Y);
+        float ox = s_origin.X, oy = s_origin.Y;
+        Rlgl.TexCoord2f(t0.X, t0.Y); Rlgl.Vertex2f(p0.X + ox, p0.Y + oy);
+        Rlgl.TexCoord2f(t3.X, t3.Y); Rlgl.Vertex2f(p3.X + ox, p3.Y + oy);
+        Rlgl.TexCoord2f(t2.X, t2.Y); Rlgl.Vertex2f(p2.X + ox, p2.Y + oy);
+        Rlgl.TexCoord2f(t1.X, t1.Y); Rlgl.Vertex2f(p1.X + ox, p1.Y + oy);
         Rlgl.End();
         Rlgl.SetTexture(0);
     }

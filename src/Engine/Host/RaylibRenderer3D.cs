@@ -139,21 +139,22 @@ internal sealed unsafe class RaylibRenderer3D : IDisposable
 
     /// <summary>
     /// Draws the planned camera (<see cref="PlanDirect"/>) onto the screen instead of showing its target: its view
-    /// fills the rectangle where the whole target would lie, cut to the image and <paramref name="clip"/>. The
-    /// screen's depth buffer, cleared at the frame's start and untouched by the 2D pass, serves it. False when the
-    /// command is not that camera's image.
+    /// fills the rectangle where the whole target would lie, cut to the image and <paramref name="clip"/> (screen
+    /// pixels), the screen's top-left corner lying at <paramref name="origin"/> in the window. The window's depth
+    /// buffer, cleared at the frame's start and untouched by the 2D pass, serves it. False when the command is not
+    /// that camera's image.
     /// </summary>
-    public bool TryDrawDirect(in DrawCommand c, RectF? clip)
+    public bool TryDrawDirect(in DrawCommand c, RectF clip, Vector2 origin)
     {
         var cam = _direct;
         if (cam == null || _directDrawn || c.Texture?.RenderTarget != cam.targetTexture) return false;
         _directDrawn = true;
         var rt = cam.targetTexture!;
         float sx = (c.P1.X - c.P0.X) / (c.T1.X - c.T0.X), sy = (c.P3.Y - c.P0.Y) / (c.T3.Y - c.T0.Y);
-        float x0 = c.P0.X - c.T0.X * sx, y0 = c.P0.Y - c.T0.Y * sy, w = rt.width * sx, h = rt.height * sy;
-        var cut = new RectF(c.P0.X, c.P0.Y, c.P1.X - c.P0.X, c.P3.Y - c.P0.Y);
-        if (clip is { } k) cut = cut.Intersect(k);
+        float x0 = c.P0.X - c.T0.X * sx + origin.X, y0 = c.P0.Y - c.T0.Y * sy + origin.Y, w = rt.width * sx, h = rt.height * sy;
+        var cut = new RectF(c.P0.X, c.P0.Y, c.P1.X - c.P0.X, c.P3.Y - c.P0.Y).Intersect(clip);
         if (cut.Width <= 0 || cut.Height <= 0) return true;
+        cut = cut with { X = cut.X + origin.X, Y = cut.Y + origin.Y };
         Rlgl.DrawRenderBatchActive();
         int fbw = Raylib.GetRenderWidth(), fbh = Raylib.GetRenderHeight();
         var scale = fbw / (float)Math.Max(1, Raylib.GetScreenWidth());

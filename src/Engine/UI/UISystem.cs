@@ -248,11 +248,13 @@ public static class UISystem
 
     /// <summary>
     /// Every graphic under <paramref name="screenPosition"/> (pixels, origin top-left) that takes hits, topmost
-    /// first: raycast targets inside every clip above them, in groups that block raycasts.
+    /// first: raycast targets inside every clip above them, in groups that block raycasts. Off the screen nothing is
+    /// drawn, so nothing is hit there.
     /// </summary>
     public static void RaycastAll(Vector2 screenPosition, List<RaycastResult> results)
     {
         results.Clear();
+        if (!Screen.Contains(screenPosition)) return;
         var world = new Vector2(screenPosition.X, Screen.Height - screenPosition.Y);
         // a copy of the shared layer list in a buffer of its own (the walk may ask for the layers again)
         var layers = s_raycastLayers;

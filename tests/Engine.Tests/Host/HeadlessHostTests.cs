@@ -41,12 +41,12 @@ public sealed class HeadlessHostTests
     [Fact]
     public void FixedStepsAdvanceTimeBySixtiethsAndScreenIsTheWindowSize()
     {
-        using var host = GameHost.CreateHeadless(new HostOptions { Width = 600, Height = 1000 });
+        using var host = GameHost.CreateHeadless(new HostOptions { Width = 600, Height = 1100 });
         host.Step(60);
         Assert.Equal(60, Time.FrameCount);
         Assert.Equal(1f / 60f, Time.UnscaledDeltaTime, 6);
         Assert.Equal(1.0f, Time.UnscaledTime, 4);
-        Assert.Equal((600, 1000), (Screen.Width, Screen.Height));
+        Assert.Equal((600, 1100), (Screen.Width, Screen.Height));
     }
 
     [Fact]

@@ -60,7 +60,7 @@ public sealed class RememberedWindowSizeTests : IDisposable
         public float BeginFrame(InputState input) => 1f / 60f;
         public void PollInput() { }
         public void SetFrameRateCap(int fps) { }
-        public void Render(Color clearColor) { }
+        public void Render(Color clearColor, Color backdropColor) { }
         public void ReleaseTexturesNotDrawnFor(int frames) { }
         public bool RequestScreenshot(string path) => false;
         public (bool written, string? error) ScreenshotResult => (false, null);
