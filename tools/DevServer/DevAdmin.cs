@@ -17,11 +17,12 @@ public sealed partial class DevServerHost
     private static JsonArray RewardJson(IEnumerable<(int ItemId, int Num)> rewards)
         => new(rewards.Select(r => (JsonNode)new JsonObject { ["itemId"] = r.ItemId, ["num"] = r.Num }).ToArray());
 
-    /// <summary>Bans a player (created if unknown); the ban notice shows the contact address.</summary>
-    public void Ban(string coreId, string email) => Store.Run(() =>
+    /// <summary>Bans a player (created if unknown); the ban notice shows the contact address (null keeps the one stored).</summary>
+    public void Ban(string coreId, string? email) => Store.Run(() =>
     {
         EnsurePlayer(AdminCall(coreId), coreId);
-        Store.Exec("UPDATE players SET banned = 1, ban_email = @e WHERE core_id = @c", ("@e", email), ("@c", coreId));
+        Store.Exec("UPDATE players SET banned = 1 WHERE core_id = @c", ("@c", coreId));
+        if (email != null) Store.Exec("UPDATE players SET ban_email = @e WHERE core_id = @c", ("@e", email), ("@c", coreId));
     });
 
     public void Unban(string coreId) => Store.Run(() => { Store.Exec("UPDATE players SET banned = 0, ban_email = '' WHERE core_id = @c", ("@c", coreId)); });

@@ -34,6 +34,8 @@ public sealed class DevCall
     public required string Self { get; init; }
     /// <summary>True when the caller's address is a loopback address.</summary>
     public bool FromLoopback { get; init; } = true;
+    /// <summary>The envelope's "id" (the client's request number; 0 when it has none).</summary>
+    public long RequestId { get; init; }
 
     public DevStore Db => Host.Store;
 
@@ -68,6 +70,12 @@ public sealed record DevMethod(string Path, bool Chat, string[] Params, DevAcces
 {
     /// <summary>Answers a repeated envelope in place of the stored first answer (which is then not kept).</summary>
     public Func<DevCall, JsonObject?>? OnRepeat { get; init; }
+
+    /// <summary>
+    /// The client's first write of every start (its full upload): with an id below the highest the player's run
+    /// has written with, it is a new start of the client, whose numbering began again at 1.
+    /// </summary>
+    public bool StartsRun { get; init; }
 
     /// <summary>True when every named param is present with its type.</summary>
     public bool ParamsValid(JsonObject p)

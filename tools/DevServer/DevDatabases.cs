@@ -168,18 +168,18 @@ public sealed class SqliteDatabase : IDevDatabase
 /// <summary>
 /// PostgreSQL through Npgsql's pooled data source. Writes run serializable (several server processes may share the
 /// database), so a conflict between two of them runs the loser again; reads run on a repeatable-read snapshot.
-/// A "Search Path" in the connection string names the schema, created when missing.
+/// A "Search Path" in the connection string names the schema, created when missing (unless told not to).
 /// </summary>
 public sealed class PostgresDatabase : IDevDatabase
 {
     private readonly NpgsqlDataSource m_source;
 
-    public PostgresDatabase(string connection)
+    public PostgresDatabase(string connection, bool createSchema = true)
     {
         var builder = new NpgsqlConnectionStringBuilder(connection);
         if (builder.MaxAutoPrepare == 0) builder.MaxAutoPrepare = 64;
         m_source = NpgsqlDataSource.Create(builder);
-        if (builder.SearchPath is { Length: > 0 } path)
+        if (createSchema && builder.SearchPath is { Length: > 0 } path)
         {
             var schema = path.Split(',')[0].Trim();
             using var conn = m_source.OpenConnection();

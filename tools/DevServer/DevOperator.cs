@@ -6,6 +6,7 @@ namespace PlumHaven.DevServer;
 /// <summary>
 /// Operator commands on the database of a server (running or not): ban, unban, gift, server-reward, ab-group and
 /// list-players. A player is named by the public id other players see (list-players shows them) or by core id.
+/// A command never makes a world: a database without one is refused.
 /// </summary>
 public sealed partial class DevServerHost
 {
@@ -14,12 +15,13 @@ public sealed partial class DevServerHost
     private const string OperatorUsage = """
         usage: DevServer COMMAND ... --data-dir DIR | --db CONNECTION
           list-players
-          ban PLAYER [--email ADDRESS]          the ban notice shows ADDRESS
+          ban PLAYER [--email ADDRESS]          the ban notice shows ADDRESS (a banned player keeps theirs without it)
           unban PLAYER
           gift PLAYER --item ID:NUM[,ID:NUM...] [--title TEXT] [--detail TEXT]
-          server-reward ID --item ID:NUM[,ID:NUM...] --title TEXT [--detail TEXT]
+          server-reward ID --item ID:NUM[,ID:NUM...] --title TEXT [--detail TEXT] [--replace]
           ab-group PLAYER TEST GROUP
-        PLAYER is a public id (list-players) or a core id.
+        PLAYER is a public id (list-players) or a core id; a public id is looked up first.
+        ban and unban of a player already so change nothing. A server reward id in use is refused without --replace.
         """;
 
     public static bool IsOperatorCommand(string[] args) => args.Length > 0 && OperatorCommands.Contains(args[0]);
@@ -31,9 +33,11 @@ public sealed partial class DevServerHost
         errors ??= Console.Error;
         var words = new List<string>();
         var named = new Dictionary<string, string>(StringComparer.Ordinal);
+        var replace = false;
         for (var i = 0; i < args.Length; i++)
         {
-            if (args[i].StartsWith("--", StringComparison.Ordinal))
+            if (args[i] == "--replace") replace = true;
+            else if (args[i].StartsWith("--", StringComparison.Ordinal))
             {
                 if (i + 1 >= args.Length) return Usage(errors, $"{args[i]} needs a value");
                 named[args[i]] = args[++i];
@@ -49,15 +53,22 @@ public sealed partial class DevServerHost
         }
         else return Usage(errors, "name the server's database with --data-dir DIR (or --db CONNECTION)");
 
+        if (replace && words.FirstOrDefault() != "server-reward") return Usage(errors, $"{words.FirstOrDefault()} takes no --replace");
+        options.MakesWorld = false;
+
         DevServerHost host;
         try { host = Build([], options, [new Uri("http://127.0.0.1:0")], []); }
-        catch (Exception e) when (e is InvalidOperationException or System.Data.Common.DbException or IOException)
+        catch (DevStore.NoWorldException e)
+        {
+            return Refuse(errors, e.Message);
+        }
+        catch (Exception e) when (e is InvalidOperationException or System.Data.Common.DbException or IOException or ArgumentException or FormatException)
         {
             return Refuse(errors, "cannot open the database: " + e.Message);
         }
         try
         {
-            return host.Operate(words, named, output, errors);
+            return host.Operate(words, named, replace, output, errors);
         }
         finally
         {
@@ -79,11 +90,11 @@ public sealed partial class DevServerHost
         return 1;
     }
 
-    private int Operate(List<string> words, Dictionary<string, string> named, TextWriter output, TextWriter errors)
+    private int Operate(List<string> words, Dictionary<string, string> named, bool replace, TextWriter output, TextWriter errors)
     {
         var command = words[0];
         string? Take(string name) => named.Remove(name, out var v) ? v : null;
-        var email = command == "ban" ? Take("--email") ?? "" : null;
+        var email = command == "ban" ? Take("--email") : null;
         var itemText = command is "gift" or "server-reward" ? Take("--item") : null;
         var title = command is "gift" or "server-reward" ? Take("--title") : null;
         var detail = command is "gift" or "server-reward" ? Take("--detail") ?? "" : null;
@@ -108,8 +119,10 @@ public sealed partial class DevServerHost
             if (!int.TryParse(words[1], NumberStyles.None, CultureInfo.InvariantCulture, out var id) || id < 1)
                 return Usage(errors, $"\"{words[1]}\" is not a server reward id (a whole number from 1)");
             if (string.IsNullOrWhiteSpace(title)) return Usage(errors, "server-reward needs --title TEXT");
+            var exists = Store.Read(() => Store.Long("SELECT COUNT(*) FROM server_rewards WHERE id = @i", ("@i", id))) > 0;
+            if (exists && !replace) return Refuse(errors, $"server reward {id} is offered already; --replace replaces it for every player");
             AddServerReward(id, new Dictionary<string, (string, string)> { ["en"] = (title, detail!) }, items!.ToArray());
-            output.WriteLine($"DevServer: server reward {id} offered to every player");
+            output.WriteLine($"DevServer: server reward {id} {(exists ? "replaced" : "offered")} for every player");
             return 0;
         }
 
@@ -119,11 +132,18 @@ public sealed partial class DevServerHost
         switch (command)
         {
             case "ban":
-                Ban(core, email!);
-                output.WriteLine($"DevServer: {shown} is banned; the game shows the ban notice at its next start");
+                var was = IsBanned(core);
+                Ban(core, email);
+                output.WriteLine(was
+                    ? $"DevServer: {shown} was banned already{(email != null ? "; the ban notice now shows " + email : "")}"
+                    : $"DevServer: {shown} is banned; the game shows the ban notice at its next start");
                 return 0;
             case "unban":
-                if (!IsBanned(core)) return Refuse(errors, $"{shown} is not banned");
+                if (!IsBanned(core))
+                {
+                    output.WriteLine($"DevServer: {shown} is not banned; nothing changed");
+                    return 0;
+                }
                 Unban(core);
                 output.WriteLine($"DevServer: {shown} is no longer banned");
                 return 0;
@@ -144,8 +164,10 @@ public sealed partial class DevServerHost
         }
     }
 
+    /// <summary>The player with that public id, else the one with that core id.</summary>
     private string? FindPlayer(string id) => Store.Read(() =>
-        Store.Scalar("SELECT core_id FROM players WHERE public_id = @p OR core_id = @p", ("@p", id)) as string);
+        Store.Scalar("SELECT core_id FROM players WHERE public_id = @p", ("@p", id)) as string
+        ?? Store.Scalar("SELECT core_id FROM players WHERE core_id = @p", ("@p", id)) as string);
 
     private bool IsBanned(string core) => Store.Read(() => Store.Long("SELECT banned FROM players WHERE core_id = @c", ("@c", core)) != 0);
 

@@ -18,7 +18,7 @@ public sealed partial class DevServerHost
     [
         new("api/getServerDataInfo", false, ["appVersion:s", "channelId:s"], DevAccess.Read, ServerDataInfo),
         new("api/getRewardInfo", false, ["lang:s", "coreId:s"], DevAccess.Read, RewardInfo),
-        new("api/syncFullLoad", false, ["coreId:s", "saveAll:o", "checkValue1:i", "checkValue2:i"], DevAccess.WriteOnce, SyncFullLoad),
+        new("api/syncFullLoad", false, ["coreId:s", "saveAll:o", "checkValue1:i", "checkValue2:i"], DevAccess.WriteOnce, SyncFullLoad) { StartsRun = true },
         new("api/loginWithGoogle", false, ["platform:s", "deviceModel:s", "playerId:s", "identityToken:s"], DevAccess.Write, c => Login(c, "google")),
         new("api/loginWithFacebook", false, ["platform:s", "deviceModel:s", "playerId:s", "identityToken:s"], DevAccess.Write, c => Login(c, "facebook")),
         new("api/loginWithApple", false, ["platform:s", "deviceModel:s", "playerId:s", "identityToken:s"], DevAccess.Write, c => Login(c, "apple")),
@@ -41,10 +41,13 @@ public sealed partial class DevServerHost
         ["chatServerUrl"] = Options.ChatServerUrl ?? ChatUrl,
     };
 
-    /// <summary>The caller's player row, created at first contact with a fresh user id.</summary>
+    /// <summary>
+    /// The caller's player row, created at first contact with a fresh user id. A core id of the public-id form is
+    /// refused: players name each other by public id, so such a core id could stand for someone else.
+    /// </summary>
     internal void EnsurePlayer(DevCall c, string coreId)
     {
-        if (coreId.Length == 0) throw new DevRefusal("BadRequest");
+        if (coreId.Length == 0 || DevStore.IsPublicIdForm(coreId)) throw new DevRefusal("BadRequest");
         if (Store.Long("SELECT COUNT(*) FROM players WHERE core_id = @c", ("@c", coreId)) > 0) return;
         Store.Exec("INSERT INTO players (core_id, public_id, user_id, created) VALUES (@c, @p, @u, @t)",
             ("@c", coreId), ("@p", Store.PublicId(coreId)), ("@u", Store.NextUserId()), ("@t", c.Now));

@@ -56,7 +56,7 @@ public sealed partial class DevServerHost : IAsyncDisposable
         Options = options;
         ContentDir = contentDir;
         m_requests = new DevJournal(options.JournalSize);
-        Store = DevStore.Open(options.Database, options.DataDir);
+        Store = DevStore.Open(options.Database, options.DataDir, options.MakesWorld);
         foreach (var m in PlayerMethods().Concat(UnionMethods()).Concat(ChatMethods()).Concat(RankMethods())) m_methods[m.Path] = m;
     }
 
@@ -285,23 +285,27 @@ public sealed partial class DevServerHost : IAsyncDisposable
 
     private long m_replaysPruned;
 
-    /// <summary>Checks the call (method = path, game id, the listener, the param types), then runs its handler in one unit of work.</summary>
+    /// <summary>
+    /// Checks the call (method = path, game id, the listener, the param types), then runs its handler in one unit of
+    /// work. Anything in the envelope that cannot be read (a lone surrogate in a text, say) is a BadRequest.
+    /// </summary>
     private async Task<string> Answer(string path, JsonObject call, string crc, HttpContext ctx)
     {
-        if (call["method"] is not JsonValue mv || !mv.TryGetValue<string>(out var method) || method != path) return Fail("BadRequest");
-        if (call["params"] is not JsonObject p) return Fail("BadRequest");
-        if (p["gameId"] is not JsonValue gv || !gv.TryGetValue<string>(out var gameId) || gameId != "game_1") return Fail("BadRequest");
-        if (!m_methods.TryGetValue(path, out var m)) return Fail("UnknownMethod");
-        var onChat = m_chatPort >= 0 && ctx.Connection.LocalPort == m_chatPort;
-        if (m_hasChat && m.Chat != onChat) return Fail("UnknownMethod");
-        if (!m.ParamsValid(p)) return Fail("BadRequest");
-        var c = new DevCall
-        {
-            Host = this, P = p, Now = Now(), Self = $"{ctx.Request.Scheme}://{ctx.Request.Host}/",
-            FromLoopback = ctx.Connection.RemoteIpAddress is { } ip && System.Net.IPAddress.IsLoopback(ip),
-        };
         try
         {
+            if (call["method"] is not JsonValue mv || !mv.TryGetValue<string>(out var method) || method != path) return Fail("BadRequest");
+            if (call["params"] is not JsonObject p) return Fail("BadRequest");
+            if (p["gameId"] is not JsonValue gv || !gv.TryGetValue<string>(out var gameId) || gameId != "game_1") return Fail("BadRequest");
+            if (!m_methods.TryGetValue(path, out var m)) return Fail("UnknownMethod");
+            var onChat = m_chatPort >= 0 && ctx.Connection.LocalPort == m_chatPort;
+            if (m_hasChat && m.Chat != onChat) return Fail("UnknownMethod");
+            if (!m.ParamsValid(p)) return Fail("BadRequest");
+            var c = new DevCall
+            {
+                Host = this, P = p, Now = Now(), Self = $"{ctx.Request.Scheme}://{ctx.Request.Host}/",
+                FromLoopback = ctx.Connection.RemoteIpAddress is { } ip && System.Net.IPAddress.IsLoopback(ip),
+                RequestId = call["id"] is JsonValue idv && idv.TryGetValue<long>(out var n) ? n : 0,
+            };
             var r = await Execute(m, c, crc).ConfigureAwait(false) ?? new JsonObject();
             var reply = new JsonObject { ["result"] = "successful" };
             foreach (var (k, v) in r.ToList())
@@ -324,28 +328,45 @@ public sealed partial class DevServerHost : IAsyncDisposable
 
     /// <summary>
     /// Runs a method in its unit of work. A writing call signed with <paramref name="sign"/> is remembered in the
-    /// same transaction; the same envelope again (a replay) changes nothing and gets the first answer.
+    /// same transaction, within the caller's run (one start of the client); the same envelope again in that run (a
+    /// retry, a duplicate) changes nothing and gets the first answer. The client numbers its requests from 1 at
+    /// every start, so a later run sends the same envelopes again, and they act.
     /// </summary>
     private async Task<JsonObject?> Execute(DevMethod m, DevCall c, string? sign)
     {
         if (m.Access == DevAccess.Read) return Store.Read(() => m.Run(c));
         if (m.Access == DevAccess.Write || string.IsNullOrEmpty(sign)) return await Store.RunAsync(() => m.Run(c)).ConfigureAwait(false);
+        // A unit of its own: the new run holds even when the call itself is refused.
+        if (m.StartsRun) await Store.RunAsync(() => StartRunIfBack(c)).ConfigureAwait(false);
         var r = await Store.RunAsync(() =>
         {
+            var key = RunOf(c).ToString(System.Globalization.CultureInfo.InvariantCulture) + ":" + sign;
             // Claimed first (no read of the table, so writers of other envelopes never conflict on it).
-            if (Store.Exec("INSERT INTO replays (sign, time) VALUES (@s, @t) ON CONFLICT (sign) DO NOTHING", ("@s", sign), ("@t", c.Now)) == 0)
+            if (Store.Exec("INSERT INTO replays (sign, time) VALUES (@s, @t) ON CONFLICT (sign) DO NOTHING", ("@s", key), ("@t", c.Now)) == 0)
             {
                 if (m.OnRepeat != null) return m.OnRepeat(c);
-                return Store.Scalar("SELECT answer FROM replays WHERE sign = @s", ("@s", sign)) is string a ? JsonNode.Parse(a) as JsonObject : null;
+                return Store.Scalar("SELECT answer FROM replays WHERE sign = @s", ("@s", key)) is string a ? JsonNode.Parse(a) as JsonObject : null;
             }
             var answer = m.Run(c);
-            if (m.OnRepeat == null) Store.Exec("UPDATE replays SET answer = @a WHERE sign = @s", ("@a", answer?.ToJsonString() ?? "{}"), ("@s", sign));
+            if (m.OnRepeat == null) Store.Exec("UPDATE replays SET answer = @a WHERE sign = @s", ("@a", answer?.ToJsonString() ?? "{}"), ("@s", key));
             return answer;
         }).ConfigureAwait(false);
         if (c.Now - Interlocked.Read(ref m_replaysPruned) >= 60 && Interlocked.Exchange(ref m_replaysPruned, c.Now) != c.Now)
             await Store.RunAsync(() => Store.Exec("DELETE FROM replays WHERE time < @t", ("@t", c.Now - ReplaySeconds))).ConfigureAwait(false);
         return r;
     }
+
+    /// <summary>The caller's run, made at their first write; notes the highest request id written with in it.</summary>
+    private long RunOf(DevCall c) => Store.Insert("""
+        INSERT INTO runs (core_id, run, hi) VALUES (@c, @r, @n)
+        ON CONFLICT (core_id) DO UPDATE SET hi = CASE WHEN excluded.hi > runs.hi THEN excluded.hi ELSE runs.hi END
+        RETURNING run
+        """, ("@c", c.CoreId), ("@r", Random.Shared.NextInt64(1, long.MaxValue)), ("@n", c.RequestId));
+
+    /// <summary>A start-up upload numbered below what the run has written with: the client started again.</summary>
+    private int StartRunIfBack(DevCall c)
+        => Store.Exec("UPDATE runs SET run = @r, hi = @n WHERE core_id = @c AND hi > @n",
+            ("@c", c.CoreId), ("@r", Random.Shared.NextInt64(1, long.MaxValue)), ("@n", c.RequestId));
 
     // ---------------- content server ----------------
 
@@ -436,7 +457,7 @@ public sealed partial class DevServerHost : IAsyncDisposable
         catch (OperationCanceledException) { }
     }
 
-    [GeneratedRegex("(\"[^\"]*(?:token|session|crc|sign|password|secret|key|playerinfo|coreid)[^\"]*\"\\s*:\\s*)(\"(?:[^\"\\\\]|\\\\.)*\"|[^,}\\]]+)", RegexOptions.IgnoreCase | RegexOptions.CultureInvariant)]
+    [GeneratedRegex("(\"[^\"]*(?:token|session|crc|sign|password|secret|key|playerinfo|coreid|account)[^\"]*\"\\s*:\\s*)(\"(?:[^\"\\\\]|\\\\.)*\"|[^,}\\]]+)", RegexOptions.IgnoreCase | RegexOptions.CultureInvariant)]
     private static partial Regex SecretMember();
 
     /// <summary>The body masked and cut to one readable line; an upload shows only its size.</summary>
@@ -447,7 +468,7 @@ public sealed partial class DevServerHost : IAsyncDisposable
         return text.Length > 400 ? text[..400] + "…" : text;
     }
 
-    /// <summary>The body with token, session id, core id, signature, key and player-save values masked.</summary>
+    /// <summary>The body with token, session id, core id (also an analytics record's "account_id"), signature, key and player-save values masked.</summary>
     public static string Redact(string text) => SecretMember().Replace(text, "$1\"***\"");
 
     public async ValueTask DisposeAsync()

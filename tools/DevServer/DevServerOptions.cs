@@ -48,4 +48,7 @@ public sealed class DevServerOptions
 
     /// <summary>A PostgreSQL connection string ("Host=...;Database=..."); null keeps the database in SQLite.</summary>
     public string? Database { get; set; }
+
+    /// <summary>False for operator commands: a database (or schema) without a world is refused, and nothing is made in it.</summary>
+    public bool MakesWorld { get; set; } = true;
 }

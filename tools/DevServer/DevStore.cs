@@ -14,7 +14,7 @@ namespace PlumHaven.DevServer;
 public sealed class DevStore : IDisposable
 {
     public const string FileName = "devserver.db";
-    private const int SchemaVersion = 2;
+    private const int SchemaVersion = 3;
     private const int Attempts = 16;
     // Past its attempts a conflicting writer keeps trying this long: many writers on one row (a team filling up)
     // can lose sixteen times in a row on a busy machine, and the caller would see a failure for a busy server.
@@ -43,18 +43,32 @@ public sealed class DevStore : IDisposable
     /// <summary>SQLite in the folder ("devserver.db"), or in memory when the folder is null.</summary>
     public DevStore(string? dataDir) : this(new SqliteDatabase(dataDir)) { }
 
-    /// <summary>SQLite unless <paramref name="connection"/> names a PostgreSQL server ("Host=...;Database=...").</summary>
-    public static DevStore Open(string? connection, string? dataDir)
-        => string.IsNullOrEmpty(connection) ? new DevStore(dataDir) : new DevStore(new PostgresDatabase(connection));
+    /// <summary>
+    /// SQLite unless <paramref name="connection"/> names a PostgreSQL server ("Host=...;Database=..."). Without
+    /// <paramref name="makesWorld"/> a database with no world in it is refused (<see cref="NoWorldException"/>) and left as it was.
+    /// </summary>
+    public static DevStore Open(string? connection, string? dataDir, bool makesWorld = true)
+        => new(string.IsNullOrEmpty(connection) ? new SqliteDatabase(dataDir) : new PostgresDatabase(connection, createSchema: makesWorld), makesWorld);
 
-    public DevStore(IDevDatabase db)
+    /// <summary>The database holds no world, and this store was told not to make one.</summary>
+    public sealed class NoWorldException(string message) : InvalidOperationException(message);
+
+    private readonly bool m_makesWorld = true;
+
+    public DevStore(IDevDatabase db, bool makesWorld = true)
     {
         m_db = db;
+        m_makesWorld = makesWorld;
         // One thread runs every write (and, on a shared connection, every unit) back to back, so the writer's
         // turn never waits in the thread pool's queue behind the requests that wait for it.
         m_writer = new Thread(Writer) { IsBackground = true, Name = "DevStore writer" };
         m_writer.Start();
-        Run(Migrate);
+        try { Run(Migrate); }
+        catch
+        {
+            Dispose();
+            throw;
+        }
     }
 
     /// <summary>"sqlite" or "postgres".</summary>
@@ -65,6 +79,7 @@ public sealed class DevStore : IDisposable
         var version = Long(m_db.TableExistsSql, ("@t", "meta")) == 0 ? 0
             : Scalar("SELECT v FROM meta WHERE k = 'schema'") is string v ? int.Parse(v, CultureInfo.InvariantCulture) : 1;
         if (version > SchemaVersion) throw new InvalidOperationException($"the database has schema {version}, newer than this server ({SchemaVersion})");
+        if (version == 0 && !m_makesWorld) throw new NoWorldException("there is no world in the database (a server started on it makes one)");
         if (version < 1)
         {
             foreach (var sql in Schema) Exec(sql.Replace("AUTO_ID", m_db.AutoId, StringComparison.Ordinal));
@@ -76,6 +91,11 @@ public sealed class DevStore : IDisposable
         {
             foreach (var sql in Schema2) Exec(sql);
             if (Exec("UPDATE meta SET v = '2' WHERE k = 'schema'") == 0) Exec("INSERT INTO meta (k, v) VALUES ('schema', '2')");
+        }
+        if (version < 3)
+        {
+            foreach (var sql in Schema3) Exec(sql);
+            Exec("UPDATE meta SET v = '3' WHERE k = 'schema'");
         }
         m_publicKey = Convert.FromHexString((string)Scalar("SELECT v FROM meta WHERE k = 'public_key'")!);
     }
@@ -124,6 +144,12 @@ public sealed class DevStore : IDisposable
     [
         "CREATE TABLE replays (sign TEXT PRIMARY KEY, time BIGINT NOT NULL, answer TEXT)",
         "CREATE INDEX replays_time ON replays (time)",
+    ];
+
+    // A player's run: one start of their client (its request ids begin again at 1); hi is the highest id written with.
+    private static readonly string[] Schema3 =
+    [
+        "CREATE TABLE runs (core_id TEXT PRIMARY KEY, run BIGINT NOT NULL, hi BIGINT NOT NULL)",
     ];
 
     /// <summary>Runs the work in one write transaction (on SQLite as the one writer of this process); an exception rolls it back.</summary>
@@ -375,6 +401,10 @@ public sealed class DevStore : IDisposable
         m_publicIds[coreId] = id;
         return id;
     }
+
+    /// <summary>True for a text of the form <see cref="PublicId"/> gives ("p" and 24 lower-case hexadecimal digits).</summary>
+    public static bool IsPublicIdForm(string id)
+        => id.Length == 25 && id[0] == 'p' && id.AsSpan(1).IndexOfAnyExcept("0123456789abcdef") < 0;
 
     /// <summary>The next user id (never reused, also after a deletion).</summary>
     public long NextUserId()

@@ -63,7 +63,6 @@ public sealed class DevOperatorTests : IAsyncLifetime
 
     [Theory]
     [InlineData(1, "no player nobody", "ban", "nobody", "--data-dir", "DIR")]
-    [InlineData(1, "is not banned", "unban", "PLAYER", "--data-dir", "DIR")]
     [InlineData(1, "no item 999999", "gift", "PLAYER", "--item", "1:5,999999:1", "--data-dir", "DIR")]
     [InlineData(2, "is not a list", "gift", "PLAYER", "--item", "1:0", "--data-dir", "DIR")]
     [InlineData(2, "needs --item", "gift", "PLAYER", "--data-dir", "DIR")]
@@ -72,6 +71,8 @@ public sealed class DevOperatorTests : IAsyncLifetime
     [InlineData(2, "not a server reward id", "server-reward", "0", "--item", "1:5", "--title", "x", "--data-dir", "DIR")]
     [InlineData(2, "needs --title", "server-reward", "3", "--item", "1:5", "--data-dir", "DIR")]
     [InlineData(2, "takes no --email", "unban", "PLAYER", "--email", "x", "--data-dir", "DIR")]
+    [InlineData(2, "takes no --replace", "gift", "PLAYER", "--item", "1:5", "--replace", "--data-dir", "DIR")]
+    [InlineData(1, "cannot open the database", "list-players", "--db", "not a connection string")]
     [InlineData(2, "--data-dir DIR", "list-players")]
     [InlineData(1, "there is no devserver.db", "list-players", "--data-dir", "/nonexistent-ph-dir")]
     public void What_does_not_exist_is_refused_with_a_clear_message_and_nothing_changes(int expected, string message, params string[] args)
@@ -82,5 +83,107 @@ public sealed class DevOperatorTests : IAsyncLifetime
         Assert.Contains(message, errors);
         Assert.Equal("", output);
         Assert.Equal(before, Rewards().ToJsonString());
+    }
+
+    [Fact]
+    public void Ban_and_unban_of_a_player_already_so_change_nothing_and_the_address_stays_unless_given()
+    {
+        (int, string) State() { var r = Rewards(); return (r["ban"]!.GetValue<int>(), r["email"]!.GetValue<string>()); }
+        Assert.Equal(0, Run("unban", "PLAYER", "--data-dir", "DIR").code);
+        Assert.Equal((0, ""), State());
+        Assert.Equal(0, Run("ban", "PLAYER", "--email", "help@example.org", "--data-dir", "DIR").code);
+        var (code, output, _) = Run("ban", "PLAYER", "--data-dir", "DIR");
+        Assert.Equal(0, code);
+        Assert.Contains("banned already", output);
+        Assert.Equal((1, "help@example.org"), State());
+        Assert.Equal(0, Run("ban", "PLAYER", "--email", "appeal@example.org", "--data-dir", "DIR").code);
+        Assert.Equal((1, "appeal@example.org"), State());
+        Assert.Equal(0, Run("unban", "PLAYER", "--data-dir", "DIR").code);
+        (code, output, _) = Run("unban", "PLAYER", "--data-dir", "DIR");
+        Assert.Equal(0, code);
+        Assert.Contains("not banned", output);
+        Assert.Equal(0, State().Item1);
+    }
+
+    [Fact]
+    public void A_server_reward_id_in_use_is_replaced_only_when_asked()
+    {
+        string Title() => Rewards()["serverRewardInfo"]!.AsArray().Single(s => s!["id"]!.GetValue<long>() == 78)!["title"]!.GetValue<string>();
+        Assert.Equal(0, Run("server-reward", "78", "--item", "1:100", "--title", "First", "--data-dir", "DIR").code);
+        var (code, _, errors) = Run("server-reward", "78", "--item", "1:5", "--title", "Second", "--data-dir", "DIR");
+        Assert.Equal((1, "First"), (code, Title()));
+        Assert.Contains("--replace", errors);
+        Assert.Equal(0, Run("server-reward", "78", "--item", "1:5", "--title", "Second", "--replace", "--data-dir", "DIR").code);
+        Assert.Equal("Second", Title());
+    }
+
+    /// <summary>A player is named by public id first, and no core id of that form is taken, so a ban reaches the player whose public id it is.</summary>
+    [Fact]
+    public void A_public_id_names_its_player_and_is_never_taken_as_a_core_id()
+    {
+        var other = new RpcAs(_server, _public);
+        Assert.Equal("BadRequest", other.Err("api/union/syncHotPlayerInfo", new JsonObject
+        {
+            ["baseUserInfo"] = new JsonObject { ["nickName"] = "Mallory", ["level"] = 3, ["star"] = 0, ["country"] = "" },
+        }));
+        Assert.Equal("BadRequest", other.Err("api/getRewardInfo", new JsonObject { ["lang"] = "en" }));
+        // A row of that form from before (it can no longer be made) does not take the ban.
+        _server.Store.Run(() => _server.Store.Exec("INSERT INTO players (core_id, public_id, user_id, created) VALUES (@c, @p, 999999, 0)",
+            ("@c", _public), ("@p", _server.PublicIdOf(_public))));
+        Assert.Equal(0, Run("ban", "PLAYER", "--data-dir", "DIR").code);
+        Assert.Equal(1, Rewards()["ban"]!.GetValue<int>());
+        Assert.Equal(0, _server.Store.Long("SELECT banned FROM players WHERE core_id = @c", ("@c", _public)));
+    }
+
+    /// <summary>A database or schema without a world is refused, and nothing is made in it.</summary>
+    [SkippableTheory]
+    [InlineData("sqlite")]
+    [InlineData("postgres")]
+    public async Task A_database_without_a_world_is_refused_and_left_empty(string engine)
+    {
+        string[] args;
+        Func<Task<long>> tables;
+        var emptyDir = Directory.CreateTempSubdirectory("ph-op-empty-").FullName;
+        var schema = "ph_test_empty_" + Guid.NewGuid().ToString("N")[..8];
+        if (engine == "sqlite")
+        {
+            var file = Path.Combine(emptyDir, DevStore.FileName);
+            using (var conn = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + file + ";Pooling=False")) conn.Open();
+            args = ["list-players", "--data-dir", emptyDir];
+            tables = async () =>
+            {
+                await using var conn = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + file + ";Pooling=False");
+                conn.Open();
+                await using var cmd = conn.CreateCommand();
+                cmd.CommandText = "SELECT COUNT(*) FROM sqlite_master";
+                return (long)(await cmd.ExecuteScalarAsync())!;
+            };
+        }
+        else
+        {
+            Skip.If(PostgresServerFixture.Connection == null, PostgresServerFixture.Variable + " names no PostgreSQL server");
+            args = ["list-players", "--db", new Npgsql.NpgsqlConnectionStringBuilder(PostgresServerFixture.Connection) { SearchPath = schema }.ToString()];
+            tables = async () =>
+            {
+                await using var conn = new Npgsql.NpgsqlConnection(PostgresServerFixture.Connection);
+                await conn.OpenAsync();
+                await using var cmd = new Npgsql.NpgsqlCommand("SELECT COUNT(*) FROM information_schema.schemata WHERE schema_name = @s", conn);
+                cmd.Parameters.AddWithValue("@s", schema);
+                return (long)(await cmd.ExecuteScalarAsync())!;
+            };
+        }
+        try
+        {
+            var output = new StringWriter();
+            var errors = new StringWriter();
+            Assert.Equal(1, await DevServerHost.RunOperatorAsync(args, output, errors));
+            Assert.Contains("no world", errors.ToString());
+            Assert.Equal("", output.ToString());
+            Assert.Equal(0, await tables());
+        }
+        finally
+        {
+            try { Directory.Delete(emptyDir, true); } catch (IOException) { }
+        }
     }
 }

@@ -74,6 +74,35 @@ public abstract class DevServerReliability(IServerFixture f) : ServerCalls(f)
     }
 
     [SkippableFact]
+    public void A_later_run_numbering_from_1_again_acts_and_a_repeat_inside_a_run_does_not()
+    {
+        var lead = New("runlead");
+        lead.Profile("Alice", 30);
+        var team = lead.Found(RpcAs.NewTeam("Runs"));
+        var p = New("runs");
+        p.Profile("Bob", 20);
+        var save = J(("saveAll", J(("savePlayerData", J(("name", "Bob"))))), ("checkValue1", 1), ("checkValue2", 1));
+        string Env(string path, long id, JsonObject? args = null) => p.Body(path, args, id: id);
+        string Send(string path, long id, JsonObject? args = null) => Ok(p.Raw(path, Env(path, id, args)));
+        long TeamOf() => p.Ok("api/union/getMyUnionInfo")["unionInfo"]!["unionId"]!.GetValue<long>();
+
+        // Each run: the start-up upload as request 1, then the join as 2 and the leave as 3.
+        for (var run = 1; run <= 3; run++)
+        {
+            // The third run's upload is refused; the client started again all the same.
+            var upload = run == 3 ? J(("saveAll", J(("other", 1))), ("checkValue1", 1), ("checkValue2", 1)) : save;
+            Assert.Equal(run == 3 ? "BadRequest" : "", Send("api/syncFullLoad", 1, upload));
+            Assert.Equal("", Send("api/union/joinOpenUnion", 2, J(("unionId", team))));
+            Assert.Equal(team, TeamOf());
+            Assert.Equal("", Send("api/union/leaveUnion", 3));
+            Assert.Equal(0, TeamOf());
+            // The join delivered again in the same run answers as before and changes nothing.
+            Assert.Equal("", Send("api/union/joinOpenUnion", 2, J(("unionId", team))));
+            Assert.Equal(0, TeamOf());
+        }
+    }
+
+    [SkippableFact]
     public void An_operator_gift_goes_out_once_to_concurrent_calls()
     {
         var p = New("gift");
@@ -117,6 +146,27 @@ public abstract class DevServerReliability(IServerFixture f) : ServerCalls(f)
     [MemberData(nameof(OddEnvelopes))]
     public void An_odd_envelope_gets_a_signed_error(string body)
         => Assert.Equal("BadRequest", Ok(New("odd").Raw("api/union/getMyUnionInfo", body)));
+
+    public static TheoryData<string, string, string> LoneSurrogates => new()
+    {
+        { "api/union/getMyUnionInfo", "api/union/getMyUnionInfo", """{"gameId":"game_1","coreId":"\ud800"}""" },
+        { "api/union/getMyUnionInfo", "api/union/getMyUnionInfo", """{"gameId":"game_1\udc00","coreId":"CORE"}""" },
+        { "api/union/getMyUnionInfo", """api/union/getMyUnionInfo\ud800""", """{"gameId":"game_1","coreId":"CORE"}""" },
+        { "api/chat/chat", "api/chat/chat", """{"gameId":"game_1","coreId":"CORE","nickName":"n","chatId":0,"unionId":1,"content":"hi \ud83d"}""" },
+        { "api/union/searchUnion", "api/union/searchUnion", """{"gameId":"game_1","coreId":"CORE","unionName":"\ud800abc"}""" },
+        { "api/union/syncHotPlayerInfo", "api/union/syncHotPlayerInfo", """{"gameId":"game_1","coreId":"CORE","baseUserInfo":{"nickName":"\udfff","level":2,"star":0,"country":""}}""" },
+    };
+
+    /// <summary>A text that is not UTF-16 (a JSON escape of half a pair) anywhere in the params gets the signed BadRequest, and nothing is stored.</summary>
+    [SkippableTheory]
+    [MemberData(nameof(LoneSurrogates))]
+    public void A_lone_surrogate_gets_a_signed_error(string path, string method, string prms)
+    {
+        var p = New("half");
+        var body = $$"""[{"jsonrpc":"2.0","method":"{{method}}","id":7,"params":{{prms.Replace("CORE", p.CoreId)}}}]""";
+        Assert.Equal("BadRequest", Ok(p.Raw(path, body)));
+        Assert.Equal(0, Server.Store.Long("SELECT COUNT(*) FROM players WHERE core_id = @c", ("@c", p.CoreId)));
+    }
 
     [SkippableFact]
     public void A_session_past_its_lifetime_is_refused()
@@ -167,6 +217,7 @@ public sealed class DevServerSettingsTests
     [InlineData("api/union/handleUnionApply", """[{"params":{"coreId" : "core-secret-1","applyCoreId":"core-secret-2"}}]""")]
     [InlineData("api/syncFullLoad", """[{"params":{"coreId":"core-secret-1","saveAll":{"savePlayerData":{"coreId":"core-secret-2","name":"n"}}}}]""")]
     [InlineData("api/link", """[{"params":{"sessionId":"core-secret-1","coreId":"core-secret-2"}}]""")]
+    [InlineData(DevServerHost.ReceiverPath, """{"game_key":"g","msgid":"m","event_name":"login","event_value":{"public_attr":{"event_time":"2026-03-01 20:00:00.000","zone_offset":8,"account_id":"core-secret-1","player_id":"1001"}}}""")]
     public void Log_lines_mask_core_ids_and_leave_uploads_out(string path, string body)
     {
         var line = DevServerHost.LogLine(path, body);

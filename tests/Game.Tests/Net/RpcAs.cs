@@ -25,13 +25,13 @@ public sealed class RpcAs(DevServerHost server, string coreId)
     public JsonObject Call(string path, JsonObject? args = null, bool withCoreId = true, string? url = null)
         => Raw(path, Body(path, args, withCoreId), url: url);
 
-    /// <summary>The envelope of one call with a fresh id, as <see cref="Call"/> sends it.</summary>
-    public string Body(string path, JsonObject? args = null, bool withCoreId = true)
+    /// <summary>The envelope of one call with a fresh id (or the given one, as a client numbering its own requests), as <see cref="Call"/> sends it.</summary>
+    public string Body(string path, JsonObject? args = null, bool withCoreId = true, long? id = null)
     {
         var p = new JsonObject { ["gameId"] = "game_1" };
         if (withCoreId && args?.ContainsKey("coreId") != true) p["coreId"] = CoreId;
         foreach (var (k, v) in args ?? new JsonObject()) p[k] = v?.DeepClone();
-        return new JsonArray(new JsonObject { ["jsonrpc"] = "2.0", ["method"] = path, ["id"] = Interlocked.Increment(ref s_id), ["params"] = p }).ToJsonString();
+        return new JsonArray(new JsonObject { ["jsonrpc"] = "2.0", ["method"] = path, ["id"] = id ?? Interlocked.Increment(ref s_id), ["params"] = p }).ToJsonString();
     }
 
     /// <summary>Posts a body as it stands (signed unless told otherwise); returns the result object.</summary>

@@ -23,13 +23,27 @@ public sealed class TeamWorld : IDisposable
     {
         Server = f.Server;
         Server.ClearFaults();
-        API.ApiUrl = API.CdnUrl = Server.BaseUrl;
-        API.ApiChatUrl = Server.ChatUrl;
-        HttpClient.Feedback = new NetFeedbackLog { Text = static key => key, Shown = Popups.Add };
+        PointAtServer();
         SavePlayerDataSystem.Instance.Name = name;
         SavePlayerDataSystem.Instance.SetChapter(chapter);
         Sync();
         SyncClock();
+    }
+
+    private void PointAtServer()
+    {
+        API.ApiUrl = API.CdnUrl = Server.BaseUrl;
+        API.ApiChatUrl = Server.ChatUrl;
+        HttpClient.Feedback = new NetFeedbackLog { Text = static key => key, Shown = Popups.Add };
+    }
+
+    /// <summary>A new start of the game on the same saves: every system forgotten, request ids from 1 again, the start-up upload, profile and team info.</summary>
+    public void Restart()
+    {
+        Save.Restart();
+        PointAtServer();
+        SyncClock();
+        Assert.True(Run(d => LoginBehaviour.ChainA(() => d(true))));
     }
 
     /// <summary>The player's core id (the server calls them by it).</summary>
