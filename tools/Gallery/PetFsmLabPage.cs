@@ -190,7 +190,7 @@ public sealed class PetFsmLab : Behaviour
     private void Add(string line)
     {
         _lines.Add(line);
-        if (_lines.Count > 11) _lines.RemoveAt(0);
+        if (_lines.Count > 10) _lines.RemoveAt(0); // as many as the log's box holds
         _logDirty = true;
     }
 

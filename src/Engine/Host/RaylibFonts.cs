@@ -5,8 +5,8 @@ using RlFont = Raylib_cs.Font;
 namespace PlumHaven.Engine.Host;
 
 /// <summary>
-/// Bakes fonts with Raylib for the code points the game draws and measures text with the font file's own
-/// metrics (<see cref="FontFile"/>), so layout is exact before any glyph is baked. New code points are
+/// Bakes fonts with Raylib for the code points the game draws and measures text with the font files' own
+/// metrics (<see cref="FontFileMetrics"/>), so layout is exact before any glyph is baked. New code points are
 /// collected while measuring and drawing; the atlas is baked again, once per frame at most, when they appear.
 /// A glyph a face lacks comes from the first face of its fallback chain that has it, on the same baseline.
 /// Main thread only.
@@ -32,17 +32,24 @@ internal sealed unsafe class RaylibFonts : IFontMetrics, IDisposable
         public RlFont Font;
         public bool HasFont;
         public readonly Dictionary<int, int> GlyphOf = new();
-        public readonly Dictionary<int, Baked> FaceOf = new();
         public int BakedHeight;
     }
 
-    private const int MaxFallbacks = 4;
+    /// <summary>The built-in font's metrics, for a font that has no usable file.</summary>
+    private sealed class BuiltinMetrics(RaylibFonts owner) : IFontMetrics
+    {
+        public float GetAdvance(Engine.Font? font, int codePoint, float fontSize) => owner.BuiltinAdvance(codePoint, fontSize);
+        public float GetLineHeight(Engine.Font? font, float fontSize) => fontSize * 1.2f;
+    }
 
     private readonly Dictionary<Engine.Font, Baked> _fonts = new(ReferenceEqualityComparer.Instance);
+    private readonly FontFileMetrics _measure;
     private Baked? _builtin;
     private float _dpi = 1f;
 
     public float DpiScale { get => _dpi; set => _dpi = value <= 0 ? 1f : value; }
+
+    public RaylibFonts() => _measure = new FontFileMetrics(new BuiltinMetrics(this));
 
     private Baked Get(Engine.Font? font)
     {
@@ -50,7 +57,7 @@ internal sealed unsafe class RaylibFonts : IFontMetrics, IDisposable
         if (font == null) return _builtin ??= MakeBuiltin();
         if (_fonts.TryGetValue(font, out var b)) return b;
         b = new Baked { Asset = font };
-        b.File = FontFile.TryParse(font.Bytes, out var error);
+        b.File = _measure.FileOf(font, out var error);
         if (b.File == null)
         {
             Log.Error($"font '{font.Name}': {error}; the built-in font is used");
@@ -71,43 +78,18 @@ internal sealed unsafe class RaylibFonts : IFontMetrics, IDisposable
 
     /// <summary>The face that draws the code point: this one, else the first fallback with the glyph, else this one.</summary>
     private Baked FaceFor(Baked b, int cp)
-    {
-        if (cp < 32 || b.File == null || b.Failed || b.Asset?.Fallback == null) return b;
-        if (b.FaceOf.TryGetValue(cp, out var face)) return face;
-        face = b;
-        if (!b.File.HasGlyph(cp))
-        {
-            var f = b.Asset.Fallback;
-            for (var depth = 0; f != null && depth < MaxFallbacks; depth++, f = f.Fallback)
-            {
-                var fb = Get(f);
-                if (fb.File != null && !fb.Failed && fb.File.HasGlyph(cp)) { face = fb; break; }
-            }
-        }
-        b.FaceOf[cp] = face;
-        return face;
-    }
+        => cp < 32 || b.File == null || b.Failed || b.Asset == null ? b : Get(_measure.FaceFor(b.Asset, cp));
 
     // ---- metrics ----
 
     public float GetAdvance(Engine.Font? font, int codePoint, float fontSize)
     {
-        if (codePoint is '\n' or '\r' or 0x200B or 0xFEFF) return 0f;
         var b = Get(font);
-        if (b.File != null && !b.Failed)
-        {
-            var face = FaceFor(b, codePoint);
-            Require(face, codePoint);
-            return face.File!.AdvanceEm(codePoint) * fontSize;
-        }
-        return BuiltinAdvance(codePoint, fontSize);
+        if (b.File != null && !b.Failed) Require(FaceFor(b, codePoint), codePoint);
+        return _measure.GetAdvance(b.Asset, codePoint, fontSize);
     }
 
-    public float GetLineHeight(Engine.Font? font, float fontSize)
-    {
-        var b = Get(font);
-        return b.File != null && !b.Failed ? b.File.LineHeightEm * fontSize : fontSize * 1.2f;
-    }
+    public float GetLineHeight(Engine.Font? font, float fontSize) => _measure.GetLineHeight(Get(font).Asset, fontSize);
 
     private float BuiltinAdvance(int codePoint, float fontSize)
     {
@@ -160,6 +142,7 @@ internal sealed unsafe class RaylibFonts : IFontMetrics, IDisposable
             Log.Error($"font '{asset.Name}': baking gave {font.GlyphCount} of {points.Length} glyphs; the built-in font is used");
             if (font.Texture.Id != builtin.Texture.Id && font.GlyphCount > 0) Raylib.UnloadFont(font);
             b.Failed = true;
+            _measure.Drop(asset, "baking failed");
             return;
         }
         if (b.HasFont) Raylib.UnloadFont(b.Font);
@@ -230,7 +213,7 @@ internal sealed unsafe class RaylibFonts : IFontMetrics, IDisposable
             var cp = r.Value;
             if (cp is '\n' or '\r') continue;
             var glyphFace = useFile ? FaceFor(b, cp) : face;
-            var adv = useFile ? glyphFace.File!.AdvanceEm(cp) * fontSize : BuiltinAdvance(cp, fontSize);
+            var adv = _measure.GetAdvance(b.Asset, cp, fontSize);
             if (cp != ' ' && cp != 0x3000 && glyphFace.HasFont
                 && (glyphFace.GlyphOf.TryGetValue(cp, out var gi) || glyphFace.GlyphOf.TryGetValue('?', out gi)))
             {

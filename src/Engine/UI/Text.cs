@@ -12,6 +12,12 @@ public enum HorizontalWrapMode { Wrap, Overflow }
 public enum VerticalWrapMode { Truncate, Overflow }
 
 /// <summary>
+/// A text's laid-out block at its drawn size: its widest line and total height, its lines and how many are drawn
+/// (truncation drops the rest), and whether a word had to break inside because it is wider than the rect.
+/// </summary>
+public readonly record struct TextFit(float Width, float Height, int Lines, int ShownLines, bool BrokeWord);
+
+/// <summary>
 /// A text label over the node's rect: font, size, colour, alignment, word wrapping (Latin at spaces, CJK between
 /// characters), vertical truncation, best fit between a minimum and maximum size, line spacing, an optional
 /// <see cref="Outline"/> beside it. Text is plain: markup is shown as typed unless <see cref="SupportRichText"/>
@@ -111,6 +117,29 @@ public partial class Text : Graphic, ILayoutElement
 
     /// <summary>The laid-out lines as plain strings (for tests and tools).</summary>
     public IReadOnlyList<string> CachedLines => GetLayout().Lines.Select(l => string.Concat(l.Runs.Select(r => r.text))).ToList();
+
+    /// <summary>How the drawn layout sits in the rect (for tests and tools).</summary>
+    public TextFit CachedFit
+    {
+        get
+        {
+            var l = GetLayout();
+            return new TextFit(l.Width, l.Height, l.Lines.Count, ShownLines(l, RectTransform.Rect.Height), l.BrokeWord);
+        }
+    }
+
+    /// <summary>The lines drawn: when truncating, those that end inside the rect's height (the first always shows).</summary>
+    private int ShownLines(Layout layout, float height)
+    {
+        if (_vWrap != VerticalWrapMode.Truncate) return layout.Lines.Count;
+        var h = 0f;
+        for (var i = 0; i < layout.Lines.Count; i++)
+        {
+            h += layout.Lines[i].Height;
+            if (h > height + 0.5f && i > 0) return i;
+        }
+        return layout.Lines.Count;
+    }
 
     internal Layout GetLayout()
     {
@@ -403,17 +432,7 @@ public partial class Text : Graphic, ILayoutElement
         var effect = MeshEffect();
         var col = (int)_alignment % 3;
         var row = (int)_alignment / 3;
-        // Lines that do not fit are cut when truncating (the first line always shows).
-        var shown = layout.Lines.Count;
-        if (_vWrap == VerticalWrapMode.Truncate)
-        {
-            var h = 0f;
-            for (var i = 0; i < layout.Lines.Count; i++)
-            {
-                h += layout.Lines[i].Height;
-                if (h > r.Height + 0.5f && i > 0) { shown = i; break; }
-            }
-        }
+        var shown = ShownLines(layout, r.Height);
         var blockH = 0f;
         for (var i = 0; i < shown; i++) blockH += layout.Lines[i].Height;
         var top = row switch { 0 => r.MaxY, 1 => r.MaxY - (r.Height - blockH) / 2f, _ => r.Y + blockH };

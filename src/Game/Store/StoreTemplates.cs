@@ -111,10 +111,11 @@ public static class StoreTemplates
         return badge.Node;
     }
 
-    private static void Icon(Node cell, string name, string sprite, Vector2 pos, string textName, Vector2 textPos)
+    /// <summary>An icon and its count or time on its right, starting at <paramref name="textPos"/> less 40 and <paramref name="width"/> wide.</summary>
+    private static void Icon(Node cell, string name, string sprite, Vector2 pos, string textName, Vector2 textPos, float width = 80)
     {
         Image(name, cell, sprite, new Vector2(80, 80), pos).RaycastTarget = false;
-        Label(textName, cell, "", 42, new Vector2(80, 60), textPos, Ink, TextAnchor.MiddleLeft);
+        Label(textName, cell, "", 42, new Vector2(width, 60), textPos + new Vector2((width - 80) / 2, 0), Ink, TextAnchor.MiddleLeft);
     }
 
     private static void CatpassCell(Node parent)
@@ -156,7 +157,8 @@ public static class StoreTemplates
         var moreNum = Outlined("txt_morenum", more.Node, "", 36, new Vector2(124, 50), new Vector2(0, -16), Color.White);
         Node? discount = null;
         if (withDiscount) discount = Badge(cell, "obj_discount", new Vector2(-170, 150), new Color(0.3f, 0.7f, 0.3f), "txt_discount");
-        Icon(cell, "obj_hp", "icon_heart_infinite", new Vector2(52, 60), "txt_Time", new Vector2(132, 50));
+        // the time ("3 h", "3小时") may reach up to the next icon
+        Icon(cell, "obj_hp", "icon_heart_infinite", new Vector2(52, 60), "txt_Time", new Vector2(132, 50), 180);
         Icon(cell, "img_itema", "icon_item1", new Vector2(320, 60), "txt_numa", new Vector2(410, 50));
         Icon(cell, "img_itemb", "icon_item2", new Vector2(52, -5), "txt_numb", new Vector2(132, -15));
         Icon(cell, "img_itemc", "icon_item3", new Vector2(320, -5), "txt_numc", new Vector2(410, -15));

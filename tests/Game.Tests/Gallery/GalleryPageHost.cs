@@ -12,14 +12,14 @@ public static class GalleryPageHost
     /// A fresh engine and a headless host showing the page <paramref name="name"/> (not yet stepped);
     /// <paramref name="prepare"/> runs once the systems are reset (a seed set before would be reset too).
     /// </summary>
-    public static GameHost Open(string name, Action? prepare = null)
+    public static GameHost Open(string name, Action? prepare = null, HostOptions? options = null)
     {
         var page = Gallery.GalleryPages.Find(name)!;
         EngineRuntime.Reset();
         Singletons.ResetForTests();
         PlumHaven.App.GameScenes.GiveGameSteps(); // as the Gallery's start does
         prepare?.Invoke();
-        var host = GameHost.CreateHeadless();
+        var host = GameHost.CreateHeadless(options);
         var ctx = new GalleryContext(host, GameFonts.LoadDefault(), GameFonts.LoadDisplay());
         SceneManager.Register("Gallery", () => page.Build(ctx));
         SceneManager.LoadScene("Gallery");

@@ -9,7 +9,7 @@ using PlumHaven.UI;
 
 namespace Game.Tests.UI;
 
-/// <summary>Window templates: fixed captions in every language measured with the game's own font, and parts that must not overlap.</summary>
+/// <summary>Window templates: their texts in every language measured with the game's own fonts, and parts that must not overlap.</summary>
 [Collection("Engine")]
 public sealed class WindowLayoutTests : IDisposable
 {
@@ -17,72 +17,34 @@ public sealed class WindowLayoutTests : IDisposable
 
     public void Dispose()
     {
-        FontMetrics.UseHeadless();
+        TextFit.UseHeadless();
         w.Dispose();
     }
 
-    /// <summary>The regular font's advances and line height (the headless approximation where it lacks a glyph).</summary>
-    private sealed class RegularFontMetrics(FontFile file) : IFontMetrics
-    {
-        private readonly HeadlessFontMetrics _fallback = new();
-
-        public float GetAdvance(Font? font, int codePoint, float fontSize)
-            => codePoint > 32 && file.HasGlyph(codePoint) ? file.AdvanceEm(codePoint) * fontSize : _fallback.GetAdvance(font, codePoint, fontSize);
-
-        public float GetLineHeight(Font? font, float fontSize) => file.LineHeightEm * fontSize;
-    }
-
-    private static void UseRegularFont()
-    {
-        var bytes = File.ReadAllBytes(Path.Combine(ContentCheckTests.RepoDir(), "content", "fonts", "PlumHaven-Regular.otf"));
-        FontMetrics.Current = new RegularFontMetrics(FontFile.TryParse(bytes, out var error) ?? throw new InvalidOperationException(error));
-    }
-
-    /// <summary>Parts of the settings tab that never show (other sign-in services, the hidden teams section).</summary>
-    private static readonly HashSet<string> NeverShown = ["Setting_SignInApple", "Setting_SignInGameCenter", "Setting_SearchTeam", "Teams_LeaveTeamInfo"];
-
-    /// <summary>Every caption of <paramref name="root"/> that loses lines below its box.</summary>
-    public static List<string> CutCaptions(Node root, string where)
-    {
-        var cut = new List<string>();
-        foreach (var lc in root.GetComponentsInChildren<TextLanguageControl>(true))
-        {
-            if (root.Name == "Home_SettingPopUp" && NeverShown.Contains(lc.ID)) continue;
-            if (lc.Node.GetComponent<Text>() is not { } t || string.IsNullOrEmpty(t.Value)) continue;
-            var lines = t.CachedLines;
-            var size = t.CachedFontSize;
-            var rect = t.RectTransform.Rect;
-            var height = lines.Count * FontMetrics.Current.GetLineHeight(t.Font, size) * t.LineSpacing;
-            // the first line always shows; the lines below the box are dropped
-            if (t.VerticalOverflow == VerticalWrapMode.Truncate && lines.Count > 1 && height > rect.Height + 0.5f)
-                cut.Add($"{where} {lc.ID} \"{t.Value}\" ({lines.Count} lines at {size}, {rect.Width:0}x{rect.Height:0})");
-        }
-        return cut;
-    }
-
     [Fact]
-    public void Window_captions_fit_their_boxes_in_every_language()
+    public void Every_text_of_every_window_template_fits_its_box_in_every_language()
     {
-        UseRegularFont();
+        TextFit.UseGameFonts();
         foreach (var t in typeof(PopupTemplates).Assembly.GetTypes())
             if (!t.ContainsGenericParameters) try { RuntimeHelpers.RunClassConstructor(t.TypeHandle); } catch { }
         PopupTemplates.EnsureRegistered();
-        var cut = new List<string>();
+        var faults = new List<string>();
         foreach (var lang in new[] { LanguageType.Language_EN, LanguageType.Language_CN, LanguageType.Language_TW })
         {
             LanguageSystem.Instance().SetLanguage(lang);
             foreach (var path in Resources.TemplatePaths.Order().ToList())
             {
                 Node? n = null;
-                try { n = Resources.Load(path); } catch (Exception e) { cut.Add($"{path}: {e.GetType().Name}"); continue; }
+                try { n = Resources.Load(path); } catch (Exception e) { faults.Add($"{path}: {e.GetType().Name}"); continue; }
                 if (n == null) continue;
                 n.SetParent(w.Canvas.Node, false);
                 UITest.Frames(1);
-                cut.AddRange(CutCaptions(n, $"{lang} {path}"));
+                // the parts a state shows later too, at the place the template gives them
+                faults.AddRange(TextFit.Faults([n], inactive: true).Select(f => $"{lang} {path} {f}"));
                 Node.DestroyImmediate(n);
             }
         }
-        Assert.True(cut.Count == 0, string.Join("\n", cut));
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 
     [Fact]
@@ -112,7 +74,7 @@ public sealed class WindowLayoutTests : IDisposable
     [InlineData(LanguageType.Language_TW)]
     public void Ad_button_captions_stand_clear_of_the_ad_sign(LanguageType lang)
     {
-        UseRegularFont();
+        TextFit.UseGameFonts();
         LanguageSystem.Instance().SetLanguage(lang);
         var win = PlumHaven.Puzzle.PanelTemplates.BuildWinWindow(w.Canvas.Node).Node;
         var fail = PlumHaven.Puzzle.PanelTemplates.BuildFailWindow(w.Canvas.Node).Node;

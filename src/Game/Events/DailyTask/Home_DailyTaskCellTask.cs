@@ -38,7 +38,7 @@ public sealed class Home_DailyTaskCellTask : Behaviour
         icon.PreserveAspect = true;
         icon.RaycastTarget = false;
         Label("Price", cell.Node, "", 36, new Vector2(160, 40), new Vector2(-350, -74), Ink);
-        Label("Content", cell.Node, "", 40, new Vector2(430, 90), new Vector2(-50, 50), Ink, TextAnchor.MiddleLeft);
+        Shrink(Label("Content", cell.Node, "", 40, new Vector2(430, 90), new Vector2(-50, 50), Ink, TextAnchor.MiddleLeft), 28);
         var tiles = Rect("Tiles", cell.Node, new Vector2(430, 70), new Vector2(-50, -5));
         for (var i = 1; i <= m_tileMaxNum; i++)
         {

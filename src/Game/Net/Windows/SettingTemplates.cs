@@ -22,7 +22,7 @@ public static class SettingTemplates
         var text = b.Find("Text")!.GetComponent<Text>()!;
         text.Node.Rect!.AnchoredPosition = new Vector2(40, 4);
         text.Node.Rect.SizeDelta = size - new Vector2(130, 20);
-        Key(text, key);
+        Key(Shrink(text, 28), key);
         var ic = Image("Icon", b, icon, new Vector2(72, 72), new Vector2(-size.X / 2 + 60, 4));
         ic.RaycastTarget = false;
         ic.PreserveAspect = true;

@@ -79,7 +79,12 @@ public sealed class FlyText : Behaviour
         rootNode.LocalPosition = Vector3.Zero;
         if (m_flyTextText != null) m_flyTextText.Value = text;
         if (m_flyTextBlack != null && m_flyTextText != null)
-            m_flyTextBlack.SizeDelta = m_flyTextBlack.SizeDelta with { Y = m_flyTextText.PreferredHeight + 4f };
+        {
+            // the backdrop and the text's box grow with its lines
+            var h = m_flyTextText.PreferredHeight;
+            m_flyTextText.RectTransform.SizeDelta = m_flyTextText.RectTransform.SizeDelta with { Y = h };
+            m_flyTextBlack.SizeDelta = m_flyTextBlack.SizeDelta with { Y = h + 4f };
+        }
 
         m_seq = TweenRunner.Sequence()
             .Append(rootNode.DOLocalMoveY(150f, 0.5f))

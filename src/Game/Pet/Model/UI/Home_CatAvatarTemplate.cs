@@ -113,7 +113,7 @@ public static class Home_CatAvatarTemplate
         b.TargetGraphic = btn;
         b.PressedScale = 0.95f;
         Image("Icon", cell, null, new Vector2(170, 170), new Vector2(0, 30)).RaycastTarget = false;
-        Label("Name", cell, "", 30, new Vector2(220, 50), new Vector2(0, -105));
+        Shrink(Label("Name", cell, "", 30, new Vector2(220, 50), new Vector2(0, -105)), 20);
         var worn = Image("PutOn", cell, "round_white", new Vector2(56, 56), new Vector2(80, 105), new Color(0.3f, 0.75f, 0.4f));
         worn.RaycastTarget = false;
         var isNew = Image("New", cell, "round_white", new Vector2(36, 36), new Vector2(-90, 115), new Color(0.95f, 0.3f, 0.35f));
