@@ -2,8 +2,6 @@ using PlumHaven.Data;
 using System.Runtime.CompilerServices;
 using Game.Tests.Data;
 using PlumHaven.Engine;
-using PlumHaven.Engine.Host;
-using PlumHaven.Engine.Rendering;
 using PlumHaven.Engine.UI;
 using PlumHaven.UI;
 
