@@ -62,7 +62,7 @@ public sealed partial class DevServerHost
         {
             return Refuse(errors, e.Message);
         }
-        catch (Exception e) when (e is InvalidOperationException or System.Data.Common.DbException or IOException or ArgumentException or FormatException)
+        catch (Exception e) when (CannotOpen(e))
         {
             return Refuse(errors, "cannot open the database: " + e.Message);
         }
@@ -76,6 +76,10 @@ public sealed partial class DevServerHost
             host.Store.Dispose();
         }
     }
+
+    /// <summary>A failure to open the database: a bad connection string, an unreachable server, a newer schema, a file.</summary>
+    private static bool CannotOpen(Exception e)
+        => e is InvalidOperationException or System.Data.Common.DbException or IOException or ArgumentException or FormatException;
 
     private static int Usage(TextWriter errors, string why)
     {

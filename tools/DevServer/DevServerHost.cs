@@ -113,7 +113,13 @@ public sealed partial class DevServerHost : IAsyncDisposable
         var game = LoopbackUris(urls);
         var chat = LoopbackUris(chatUrls);
         if (game == null || game.Count == 0 || chat == null) return 2;
-        var host = Build(rest.ToArray(), options, game, chat);
+        DevServerHost host;
+        try { host = Build(rest.ToArray(), options, game, chat); }
+        catch (Exception e) when (CannotOpen(e))
+        {
+            Console.Error.WriteLine("DevServer: cannot open the database: " + e.Message);
+            return 1;
+        }
         await host.StartListening().ConfigureAwait(false);
         if (seed) host.SeedDemo();
         host.StartBots(bots);

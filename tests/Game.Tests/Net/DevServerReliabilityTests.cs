@@ -226,6 +226,10 @@ public sealed class DevServerSettingsTests
     }
 
     [Fact]
+    public async Task A_server_on_a_database_it_cannot_open_says_so_and_exits_1()
+        => Assert.Equal(1, await DevServerHost.RunAsync(["--urls", "http://127.0.0.1:0", "--db", "not a connection string"]));
+
+    [Fact]
     public async Task The_request_journal_keeps_only_the_latest()
     {
         await using var server = await DevServerHost.StartAsync(0, new DevServerOptions { ContentDir = Path.GetTempPath(), JournalSize = 5 });
