@@ -63,10 +63,20 @@ public sealed class StaticResetTests
     {
         if (type == typeof(string)) return "x";
         if (type.IsArray) return Array.CreateInstance(type.GetElementType()!, 1);
-        if (type.IsAbstract || type.IsInterface || type.ContainsGenericParameters) return null;
+        if (type.IsInterface) return Implementation(type);
+        if (type.IsAbstract || type.ContainsGenericParameters) return null;
         return type.GetConstructor(Type.EmptyTypes) != null
             ? Activator.CreateInstance(type)
             : RuntimeHelpers.GetUninitializedObject(type);
+    }
+
+    /// <summary>An object of one of the game's own types that implement the interface, or null when none can be made.</summary>
+    private static object? Implementation(Type type)
+    {
+        foreach (var t in typeof(Singletons).Assembly.GetTypes())
+            if (type.IsAssignableFrom(t) && !t.IsAbstract && !t.IsInterface && !t.ContainsGenericParameters && t.GetConstructor(Type.EmptyTypes) != null)
+                return Activator.CreateInstance(t);
+        return null;
     }
 
     /// <summary>A delegate of the type that does nothing and answers the default.</summary>
@@ -102,7 +112,7 @@ public sealed class StaticResetTests
             for (var i = 0; i < members.Count; i++)
             {
                 var changed = Other(members[i].Type, start[i]);
-                if (Same(changed, start[i])) continue; // nothing to change it to (a struct, an interface left null)
+                if (Same(changed, start[i])) continue; // nothing to change it to (a struct, an interface nothing of ours implements)
                 try { members[i].Set(changed); } catch (TargetInvocationException) { }
             }
             Singletons.ResetForTests();
