@@ -184,6 +184,13 @@ public sealed class DevOperatorTests : IAsyncLifetime
         finally
         {
             try { Directory.Delete(emptyDir, true); } catch (IOException) { }
+            if (engine == "postgres")
+            {
+                await using var conn = new Npgsql.NpgsqlConnection(PostgresServerFixture.Connection);
+                await conn.OpenAsync();
+                await using var cmd = new Npgsql.NpgsqlCommand($"DROP SCHEMA IF EXISTS {schema} CASCADE", conn);
+                await cmd.ExecuteNonQueryAsync();
+            }
         }
     }
 }
