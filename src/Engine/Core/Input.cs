@@ -112,9 +112,10 @@ public static class Input
 }
 
 /// <summary>
-/// The screen the game draws on, in pixels, set by the host: the portrait viewport inside the window (the whole
-/// window when its shape is in the portrait range, see <see cref="PortraitFit"/>). Everything the game reads as
-/// "screen" (pointer positions, the canvas, cameras, render targets) is in this viewport, origin top-left.
+/// The screen the game draws on, in pixels, set by the host: the portrait part of the window (see
+/// <see cref="PortraitFit"/>). Everything the game reads as "screen" (pointer positions, the canvas, cameras, render
+/// targets) is in it, origin top-left. Its shape is chosen when the window opens and again as each scene loads; in
+/// between, a resized window scales it with its shape kept, so layouts made for it stay right.
 /// </summary>
 public static class Screen
 {
@@ -133,27 +134,50 @@ public static class Screen
     public static int X { get; private set; }
     public static int Y { get; private set; }
 
+    // the shape held until the next scene (the screen's size when it was chosen); none when set directly
+    private static (int w, int h)? s_shape;
+
     /// <summary>Sets the screen itself: the window is exactly the screen.</summary>
     public static void Set(int width, int height, RectF? safeArea = null, float dpiScale = 1f)
     {
-        Width = Math.Max(1, width);
-        Height = Math.Max(1, height);
-        SafeArea = safeArea ?? new RectF(0, 0, Width, Height);
-        DpiScale = dpiScale <= 0 ? 1f : dpiScale;
+        s_shape = null;
+        Put(width, height, safeArea, dpiScale);
         WindowWidth = Width;
         WindowHeight = Height;
         X = Y = 0;
     }
 
-    /// <summary>Sets the window's size: the screen becomes the portrait viewport centred in it.</summary>
+    private static void Put(int width, int height, RectF? safeArea, float dpiScale)
+    {
+        Width = Math.Max(1, width);
+        Height = Math.Max(1, height);
+        SafeArea = safeArea ?? new RectF(0, 0, Width, Height);
+        DpiScale = dpiScale <= 0 ? 1f : dpiScale;
+    }
+
+    /// <summary>
+    /// Sets the window's size: the screen is centred in it, of the shape it holds (scaled to fit), or, when it holds
+    /// none yet, of the portrait shape that fills most of the window.
+    /// </summary>
     public static void SetWindow(int width, int height, float dpiScale = 1f)
     {
-        var v = PortraitFit.Viewport(width, height);
-        Set(v.Width, v.Height, null, dpiScale);
-        WindowWidth = Math.Max(1, width);
-        WindowHeight = Math.Max(1, height);
+        width = Math.Max(1, width);
+        height = Math.Max(1, height);
+        var v = s_shape is var (sw, sh) ? PortraitFit.Scaled(sw, sh, width, height) : PortraitFit.Viewport(width, height);
+        s_shape ??= (v.Width, v.Height);
+        Put(v.Width, v.Height, null, dpiScale);
+        WindowWidth = width;
+        WindowHeight = height;
         X = v.X;
         Y = v.Y;
+    }
+
+    /// <summary>Chooses the screen's shape anew for the window as it is now (a scene is about to be built).</summary>
+    internal static void Reshape()
+    {
+        if (s_shape == null) return; // set directly: stays as it is
+        s_shape = null;
+        SetWindow(WindowWidth, WindowHeight, DpiScale);
     }
 
     /// <summary>A window point (pixels, origin top-left) on the screen.</summary>
@@ -187,6 +211,18 @@ public static class PortraitFit
         // compared in whole numbers, so a window of exactly 9:16 or 9:21 is not cut by a rounding error
         if ((long)width * 16 > (long)height * 9) w = Math.Clamp((int)((height * 18L + 16) / 32), 1, width);
         else if ((long)width * 21 < (long)height * 9) h = Math.Clamp((int)((width * 42L + 9) / 18), 1, height);
+        return ((width - w) / 2, (height - h) / 2, w, h);
+    }
+
+    /// <summary>The largest screen of <paramref name="shapeWidth"/> by <paramref name="shapeHeight"/>'s shape inside a
+    /// window of <paramref name="width"/> by <paramref name="height"/> pixels, centred.</summary>
+    public static (int X, int Y, int Width, int Height) Scaled(int shapeWidth, int shapeHeight, int width, int height)
+    {
+        width = Math.Max(1, width);
+        height = Math.Max(1, height);
+        var k = Math.Min(width / (double)Math.Max(1, shapeWidth), height / (double)Math.Max(1, shapeHeight));
+        var w = Math.Clamp((int)Math.Round(shapeWidth * k, MidpointRounding.AwayFromZero), 1, width);
+        var h = Math.Clamp((int)Math.Round(shapeHeight * k, MidpointRounding.AwayFromZero), 1, height);
         return ((width - w) / 2, (height - h) / 2, w, h);
     }
 }

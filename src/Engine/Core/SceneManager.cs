@@ -35,6 +35,7 @@ public static class SceneManager
         foreach (var r in World.RootList.ToArray())
             if (!r.IsPersistent) World.DestroyNow(r);
         ActiveSceneName = name;
+        Screen.Reshape(); // the new scene is laid out for the window's shape as it is now
         try { s_builders[name](); }
         catch (Exception e) { Log.Error($"building scene '{name}' failed: {e}"); }
         SceneLoaded?.Invoke(name);

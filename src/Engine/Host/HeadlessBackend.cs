@@ -10,8 +10,13 @@ public sealed class HeadlessBackend : IHostBackend
 
     public InputScript Script { get; } = new();
 
+    private (int width, int height)? _resized;
+
     public bool IsHeadless => true;
-    public (int width, int height)? ResizedTo => null;
+    public (int width, int height)? ResizedTo => _resized;
+
+    /// <summary>Resizes the window, as a player drags its border; the next frame sees it.</summary>
+    public void Resize(int width, int height) => _resized = (Math.Max(1, width), Math.Max(1, height));
     public bool CloseRequested => false;
     public bool HasFocus { get; set; } = true;
 
@@ -25,6 +30,7 @@ public sealed class HeadlessBackend : IHostBackend
 
     public float BeginFrame(InputState input)
     {
+        if (_resized is var (w, h)) Screen.SetWindow(w, h);
         Script.Next(input);
         return _options.FixedStep;
     }

@@ -19,6 +19,14 @@ public sealed class PortraitFitTests
     [InlineData(0, 0, 0, 0, 1, 1)]               // a minimised window still has a screen
     public void The_screen_is_the_largest_portrait_shape_centred_in_the_window(int ww, int wh, int x, int y, int w, int h)
         => Assert.Equal((x, y, w, h), PortraitFit.Viewport(ww, wh));
+
+    [Theory]
+    [InlineData(540, 960, 1300, 768, 434, 0, 432, 768)]
+    [InlineData(540, 960, 400, 1000, 0, 144, 400, 711)]
+    [InlineData(400, 933, 1080, 1920, 128, 0, 823, 1920)]   // 9:21 held in a 9:16 window: bars beside it
+    [InlineData(540, 960, 1, 1, 0, 0, 1, 1)]
+    public void A_held_shape_is_scaled_into_the_window(int sw, int sh, int ww, int wh, int x, int y, int w, int h)
+        => Assert.Equal((x, y, w, h), PortraitFit.Scaled(sw, sh, ww, wh));
 }
 
 /// <summary>A headless window of any shape: the UI fits its screen and the pointer lands where things are drawn.</summary>
@@ -67,6 +75,25 @@ public sealed class PortraitScreenHostTests
         host.Script.Tap(at).Wait();
         host.Step(3);
         Assert.Equal(2, clicks.Count);
+    }
+
+    [Fact]
+    public void A_resized_window_scales_the_screen_in_its_shape_until_the_next_scene_is_laid_out_for_the_new_one()
+    {
+        var (host, button, clicks) = Open(540, 960, new Vector2(160, 160), Vector2.One);
+        using var _ = host;
+        SceneManager.Register("Next", () => { });
+        ((HeadlessBackend)host.Backend).Resize(400, 1000);
+        host.Step();
+        Assert.Equal((0, 144, 400, 711), (Screen.X, Screen.Y, Screen.Width, Screen.Height));
+        Assert.Equal(1920f, button.Parent!.GetComponent<Canvas>()!.Size.Y, 2f); // the layout it was built for
+        host.Script!.Click(Screen.ToWindow(UITest.CenterOf(button))).Wait();
+        host.Step(3);
+        Assert.Single(clicks);
+
+        SceneManager.LoadScene("Next");
+        host.Step();
+        Assert.Equal((0, 33, 400, 933), (Screen.X, Screen.Y, Screen.Width, Screen.Height));
     }
 
     [Fact]
