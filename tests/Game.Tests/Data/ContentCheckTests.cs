@@ -131,6 +131,24 @@ public partial class ContentCheckTests
         }
     }
 
+    /// <summary>
+    /// The win panel's Next: the win whose stars first buy a piece of the first room sends the player home to place
+    /// it, and no two wins in a row send a player home (the others go on at once or pace the visits).
+    /// </summary>
+    [Theory]
+    [InlineData("chapter")]
+    [InlineData("chapter2")]
+    public void Wins_offer_Next_except_the_home_visits(string table)
+    {
+        var chapters = Load<chapterVO>(table == "chapter" ? chapterJsonUtil.parse : chapter2JsonUtil.parse, table).Values.OrderBy(c => c.id).ToList();
+        var cheapest = Load(roomDetailJsonUtil.parse, "roomDetail").Values.Where(d => d.roomId == 1).Min(d => d.flower);
+        var stars = 0;
+        var firstStars = chapters.First(c => (stars += c.reward[1].num) >= cheapest);
+        Assert.False(firstStars.isNext, $"{table} {firstStars.id}: the first stars should be spent at home");
+        for (var i = 1; i < chapters.Count; i++)
+            Assert.True(chapters[i - 1].isNext || chapters[i].isNext, $"{table} {chapters[i - 1].id} and {chapters[i].id} both send the player home");
+    }
+
     [Fact]
     public void Chapters_and_daily_chapters_name_existing_stages()
     {
