@@ -10,7 +10,8 @@ namespace PlumHaven.Store;
 public static class StoreTemplates
 {
     public static readonly Vector2 BodySize = new(1040, 1780);
-    private static readonly Color Gold = new(1f, 0.82f, 0.3f);
+    /// <summary>Gold amounts: a deep gold that reads by itself on every pale cell.</summary>
+    private static readonly Color Gold = Color.FromHex("#a05a00");
 
     private static void Key(Text t, string id) => t.Node.AddComponent<TextLanguageControl>().SetID(id);
 
@@ -111,11 +112,16 @@ public static class StoreTemplates
         return badge.Node;
     }
 
-    /// <summary>An icon and its count or time on its right, starting at <paramref name="textPos"/> less 40 and <paramref name="width"/> wide.</summary>
+    /// <summary>
+    /// An icon and its count or time on its right: the label's box starts 40 left of <paramref name="textPos"/> (the
+    /// place the cells move it to) and reaches <paramref name="width"/> to the right.
+    /// </summary>
     private static void Icon(Node cell, string name, string sprite, Vector2 pos, string textName, Vector2 textPos, float width = 80)
     {
         Image(name, cell, sprite, new Vector2(80, 80), pos).RaycastTarget = false;
-        Label(textName, cell, "", 42, new Vector2(width, 60), textPos + new Vector2((width - 80) / 2, 0), Ink, TextAnchor.MiddleLeft);
+        var label = Label(textName, cell, "", 42, new Vector2(width, 60), textPos, Ink, TextAnchor.MiddleLeft);
+        label.RectTransform.Pivot = new Vector2(40f / width, 0.5f);
+        label.RectTransform.AnchoredPosition = textPos;
     }
 
     private static void CatpassCell(Node parent)
@@ -147,7 +153,7 @@ public static class StoreTemplates
         coin.RaycastTarget = false;
         // the pack's gold, after a coin
         Image("img_goldIcon", cell, "icon_gold", new Vector2(64, 64), new Vector2(-400, -130)).RaycastTarget = false;
-        var coins = Outlined("txt_coin", cell, "", 60, new Vector2(250, 80), new Vector2(-237, -130), Gold);
+        var coins = Label("txt_coin", cell, "", 60, new Vector2(250, 80), new Vector2(-237, -130), Gold);
         coins.Alignment = TextAnchor.MiddleLeft;
         var nameText = Outlined("txt_name", cell, "", 44, new Vector2(560, 56), new Vector2(200, 180), Color.White);
         var more = Image("obj_more", cell, "round_white", new Vector2(130, 130), new Vector2(-410, 150), new Color(0.95f, 0.35f, 0.4f));
@@ -217,12 +223,12 @@ public static class StoreTemplates
         more.RaycastTarget = false;
         var coin = Rect("tf_coin", cell, new Vector2(280, 70), new Vector2(-51, 16));
         Image("Icon", coin, "icon_gold", new Vector2(56, 56), new Vector2(-70, 0)).RaycastTarget = false;
-        var one = Outlined("txt_CoinOne", coin, "", 44, new Vector2(180, 60), new Vector2(60, 0), Gold);
+        var one = Label("txt_CoinOne", coin, "", 44, new Vector2(180, 60), new Vector2(60, 0), Gold);
         // A bonus shows the struck old amount beside the new one.
         var old = Label("txt_CoinOld", coin, "", 30, new Vector2(96, 40), new Vector2(2, 0), new Color(0.45f, 0.4f, 0.4f));
         var line = Image("rt_line", old.Node, "white", new Vector2(64, 4), default, new Color(0.8f, 0.2f, 0.2f));
         line.RaycastTarget = false;
-        var newer = Outlined("txt_CoinNew", coin, "", 44, new Vector2(124, 56), new Vector2(112, 0), Gold);
+        var newer = Label("txt_CoinNew", coin, "", 44, new Vector2(124, 56), new Vector2(112, 0), Gold);
         var hp = Rect("obj_hp", cell, new Vector2(280, 70), new Vector2(-51, -65));
         Image("Icon", hp, "icon_heart_infinite", new Vector2(56, 56), new Vector2(-70, 0)).RaycastTarget = false;
         var time = Label("txt_Time", hp, "", 40, new Vector2(180, 60), new Vector2(60, 0), Ink, TextAnchor.MiddleLeft);
@@ -249,7 +255,7 @@ public static class StoreTemplates
         icon.PreserveAspect = true;
         icon.RaycastTarget = false;
         var discount = Badge(cell, "obj_discount", new Vector2(95, 160), new Color(0.93f, 0.36f, 0.36f), "txt_discount");
-        var coins = Outlined("txt_coin", cell, "", 50, new Vector2(280, 64), new Vector2(0, -85), Gold);
+        var coins = Label("txt_coin", cell, "", 50, new Vector2(280, 64), new Vector2(0, -85), Gold);
         var buy = Buy(cell, "btnGreenBuy", new Vector2(260, 100), new Vector2(0, -165));
         var c = cell.AddComponent<Store_GreenCell>();
         c.obj_bg = bg.Node; c.img_icon = icon; c.obj_discount = discount; c.txt_discount = discount.Find("txt_discount")!.GetComponent<Text>();

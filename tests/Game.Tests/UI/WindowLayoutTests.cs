@@ -45,6 +45,52 @@ public sealed class WindowLayoutTests : IDisposable
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 
+    /// <summary>Relative luminance of an sRGB colour.</summary>
+    private static float Luminance(Color c)
+    {
+        static float Lin(float v) => v <= 0.04045f ? v / 12.92f : MathF.Pow((v + 0.055f) / 1.055f, 2.4f);
+        return 0.2126f * Lin(c.R) + 0.7152f * Lin(c.G) + 0.0722f * Lin(c.B);
+    }
+
+    private static float Contrast(Color a, Color b)
+    {
+        float la = Luminance(a), lb = Luminance(b);
+        return (MathF.Max(la, lb) + 0.05f) / (MathF.Min(la, lb) + 0.05f);
+    }
+
+    /// <summary>Counts and amounts on pale cells and tracks: the window, the cell holding them, the text and the tinted plain panel behind it.</summary>
+    public static TheoryData<string, string, string, string> AmountsOnPalePanels => new()
+    {
+        { "store", "YellowItem", "txt_coin", "obj_bg" },
+        { "store", "PurpleItem", "txt_coin", "obj_bg" },
+        { "store", "BlueItem", "tf_coin/txt_CoinNew", "obj_bg" },
+        { "store", "GreenItem", "txt_coin", "obj_bg" },
+        { "pass", "OrgFreeCell", "Num", "" },
+        { "pass", "OrgStarCell", "Num", "" },
+        { "win", "GoldenTripCell", "Text1", "../Frame/Inner" },
+        { "win", "GoldenTripCell", "Title", "../Frame/Inner" },
+        { "trip", "Steps", "Step1/Text", "Step1/Bg" },
+        { "trip", "Steps", "Step1/Text", "Step1/Base" },
+    };
+
+    [Theory]
+    [MemberData(nameof(AmountsOnPalePanels))]
+    public void Amounts_on_pale_panels_read_by_their_own_ink(string window, string cell, string text, string panel)
+    {
+        var root = window switch
+        {
+            "store" => PlumHaven.Store.StoreTemplates.BuildStorePopUp(),
+            "pass" => PlumHaven.Events.CatPassTemplates.BuildWindow(),
+            "win" => PlumHaven.Puzzle.PanelTemplates.BuildWinWindow(w.Canvas.Node).Node,
+            _ => PlumHaven.Events.TripSteps.Build(w.Canvas.Node, default),
+        };
+        var at = root.Name == cell ? root : root.FindDeep(cell)!;
+        var ink = at.Find(text)!.GetComponent<Text>()!.Color;
+        var back = (panel == "" ? at : panel.StartsWith("../", StringComparison.Ordinal) ? at.Parent!.Find(panel[3..]) : at.Find(panel))!.GetComponent<Image>()!.Color;
+        // large text: 3 to 1 at least, without leaning on an outline
+        Assert.True(Contrast(ink, back) >= 3f, $"{cell}/{text} {ink} on {back}: {Contrast(ink, back):0.00} to 1");
+    }
+
     [Fact]
     public void Team_member_names_stand_clear_of_their_role_sign()
     {

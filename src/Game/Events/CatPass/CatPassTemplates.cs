@@ -75,7 +75,8 @@ internal static class CatPassTemplates
         lv.RaycastTarget = false;
         White("TextLv", lv.Node, "1", 64, new Vector2(140, 100), new Vector2(0, 4));
         var bar = Bar("Slider", body, new Vector2(520, 44), new Vector2(-60, size.Y / 2 - 380), "progress_fill_green", FillMethod.Horizontal);
-        White("ProgLv", bar.Node, "0/0", 38, new Vector2(400, 50), new Vector2(0, 2));
+        // a wide outline holds the count off the light green fill
+        White("ProgLv", bar.Node, "0/0", 38, new Vector2(400, 50), new Vector2(0, 2)).Node.GetComponent<Outline>()!.EffectDistance = new Vector2(2, -3);
 
         var buy = Rect("CellBuy", body, new Vector2(300, 200), new Vector2(380, size.Y / 2 - 380));
         var btn = Button("BtnBuy", buy, "btn_purple", "", new Vector2(280, 130), new Vector2(0, -10), 50);
@@ -138,7 +139,8 @@ internal static class CatPassTemplates
         ring.RaycastTarget = false;
         var icon = Image("Icon", frame.Node, null, new Vector2(130, 130), new Vector2(0, 20));
         icon.PreserveAspect = true;
-        White("Num", frame.Node, "", 42, new Vector2(230, 56), new Vector2(0, -78));
+        // the reward's amount in plum ink on the pale cell
+        Label("Num", frame.Node, "", 42, new Vector2(230, 56), new Vector2(0, -78), Plum);
         var state = Image("State", frame.Node, null, new Vector2(90, 90), new Vector2(85, 75));
         state.RaycastTarget = false;
         Rect("TipsParent", frame.Node, new Vector2(10, 10));

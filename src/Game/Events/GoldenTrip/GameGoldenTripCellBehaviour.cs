@@ -45,10 +45,8 @@ public sealed class GameGoldenTripCellBehaviour : Behaviour
     /// <summary>Builds the cell's parts under the panel's "GoldenTripCell" node and adds the component.</summary>
     public static GameGoldenTripCellBehaviour Build(Node cell, Node? panelRoot, Node? next, Node? home)
     {
-        var title = Label("Title", cell, LanguageSystem.GetText("GoldenTrip_Cell"), 42, new Vector2(500, 56), new Vector2(-150, 78), Color.White, TextAnchor.MiddleLeft);
-        var o = title.Node.AddComponent<Outline>();
-        o.EffectColor = new Color(0.25f, 0.12f, 0.05f, 0.75f);
-        o.EffectDistance = new Vector2(2, -3);
+        // in ink like the panel's other captions ("Level chest")
+        var title = Label("Title", cell, LanguageSystem.GetText("GoldenTrip_Cell"), 42, new Vector2(500, 56), new Vector2(-150, 78), Ink, TextAnchor.MiddleLeft);
         Image("BarBg", cell, "progress_bg", new Vector2(700, 44), new Vector2(-40, 0));
         var bar = Image("Slider", cell, "progress_fill_green", new Vector2(680, 30), new Vector2(-40, 0));
         bar.Type = ImageType.Filled;
@@ -62,7 +60,7 @@ public sealed class GameGoldenTripCellBehaviour : Behaviour
             mark.RaycastTarget = false;
             mark.Node.SetActive(false);
             c.m_objSteps[i] = mark.Node;
-            c.m_textSteps[i] = Label("Text" + (i + 1), cell, "", 36, new Vector2(90, 46), new Vector2(x, -50), Color.White);
+            c.m_textSteps[i] = Label("Text" + (i + 1), cell, "", 36, new Vector2(90, 46), new Vector2(x, -50), Ink);
         }
         (c.m_imgBox1, c.m_textBox1) = Box("Box1", cell);
         (c.m_imgBox2, c.m_textBox2) = Box("Box2", cell);

@@ -37,10 +37,8 @@ public static class TripSteps
                 chest.PreserveAspect = true;
                 chest.RaycastTarget = false;
             }
-            var t = Label("Text", step, "0", i == 2 ? 48 : 60, new Vector2(150, 70), new Vector2(0, i == 2 ? -52 : 0), Color.White);
-            var o = t.Node.AddComponent<Outline>();
-            o.EffectColor = new Color(0.35f, 0.2f, 0.1f, 0.8f);
-            o.EffectDistance = new Vector2(2, -3);
+            // dark ink reads on the lit and the unlit step alike
+            Label("Text", step, "0", i == 2 ? 48 : 60, new Vector2(150, 70), new Vector2(0, i == 2 ? -52 : 0), Ink);
         }
         return root;
     }
