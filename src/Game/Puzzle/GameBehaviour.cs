@@ -58,7 +58,6 @@ public sealed partial class GameBehaviour : SingletonActor<GameBehaviour>
         camNode.AddComponent<UI.ClickEffect>(); // a sparkle where the player taps the board
         var safe = Screen.SafeArea;
         Board.Camera.Init(Screen.Width, Screen.Height, safe.Width, safe.Height);
-        ShowRoomBehindBoard();
 
         m_inShoppingPanel = new Node("InShoppingPanel");
         m_inShoppingPanel.SetParent(Node);
@@ -78,6 +77,7 @@ public sealed partial class GameBehaviour : SingletonActor<GameBehaviour>
         Board.GoldArrived += _ => Hud.PulseGold();
 
         Hud = GameHud.Build(this);
+        ShowRoomBehindBoard(); // after the bars' canvas: the room is scaled to the UI root's height
         Board.Camera.Band = Hud.BoardBand();
         BuildLevelEnd(Node.Find("Canvas")!);
     }
