@@ -119,7 +119,7 @@ internal static partial class CatModel
             var parent = BoneTree.First(t => t.Name == z.Bone).Parent;
             var centre = b0[z.Bone] - b0[parent];
             if (z.Bone.EndsWith("Ear", StringComparison.Ordinal)) centre += new Vector3(0, 0.3f, 0);
-            if (z.Bone == "Bip01 Tail1") centre += new Vector3(0, 0.55f, -0.2f);
+            if (z.Bone == "Bip01 Tail1") centre += new Vector3(0.12f, 0.45f, -0.5f);
             zones.Append($"  <Collider name=\"{z.Name}\" strokeName=\"{PathTo(z.Bone)}\" position=\"{V(centre)}\" rotation=\"0,0,0\" />\n");
         }
         zones.Append("</DynamicColliders>\n");
@@ -147,9 +147,9 @@ internal static partial class CatModel
             // a hat sits on the crown between the ears, smaller than the head; a collar sits out in front of a coat
             var (p, r, sc) = bag switch
             {
-                "head" => ("0,1.2,-0.05", "-8,0,0", "0.72,0.72,0.72"),
-                "eye" => ("0,0.1,1.32", "0,0,0", "1,1,1"),
-                "neck" => ("0,-0.1,0.25", "-25,0,0", "1.3,1.3,1.3"),
+                "head" => ("0,0.93,0.02", "-8,0,0", "0.64,0.64,0.64"),
+                "eye" => ("0,0.07,1.17", "0,0,0", "0.88,0.88,0.88"),
+                "neck" => ("0,-0.12,0.2", "-25,0,0", "1.22,1.22,1.22"),
                 _ => ("0,0,0", "0,0,0", "1,1,1"),
             };
             adjust.Append($"    <avatar ID=\"{id}\" p=\"{p}\" r=\"{r}\" s=\"{sc}\" />\n");
@@ -172,41 +172,67 @@ internal static partial class CatModel
     public static Dictionary<string, Vector3> BonePositions(Build b)
     {
         float L = b.Length, G = b.Girth, H = b.Head, Lg = b.Legs;
-        var hip = 1.5f * Lg;
+        var hip = 1.45f * Lg;
         var p = new Dictionary<string, Vector3>
         {
             ["Null"] = Vector3.Zero, ["Bip01"] = new(0, hip, 0),
-            ["Bip01 Pelvis"] = new(0, hip + 0.05f, -0.8f * L),
-            ["Bip01 Spine"] = new(0, hip + 0.10f, -0.3f * L),
+            ["Bip01 Pelvis"] = new(0, hip + 0.05f, -0.7f * L),
+            ["Bip01 Spine"] = new(0, hip + 0.1f, -0.25f * L),
             ["Bip01 Spine1"] = new(0, hip + 0.14f, 0.2f * L),
-            ["Bip01 Spine2"] = new(0, hip + 0.16f, 0.7f * L),
-            ["Bip01 Neck"] = new(0, hip + 0.55f, 1.05f * L),
-            ["Bip01 Neck1"] = new(0, hip + 0.9f, 1.2f * L),
+            ["Bip01 Spine2"] = new(0, hip + 0.16f, 0.6f * L),
+            ["Bip01 Neck"] = new(0, hip + 0.5f, 0.92f * L),
+            ["Bip01 Neck1"] = new(0, hip + 0.85f, 1.06f * L),
         };
-        var head = new Vector3(0, hip + 1.5f * H, 1.45f * L + 0.15f);
+        var head = HeadBone(b, hip);
         p["Bip01 Head"] = head;
-        p["Mouth Point"] = head + new Vector3(0, -0.5f, 1.15f) * H;
-        p["Bip01 Tongue"] = head + new Vector3(0, -0.5f, 0.8f) * H;
-        p["Bip01 L Ear"] = head + new Vector3(-0.62f, 0.8f, -0.1f) * H;
-        p["Bip01 R Ear"] = head + new Vector3(0.62f, 0.8f, -0.1f) * H;
-        p["Bip01 L Eye"] = head + new Vector3(-0.47f, 0.1f, 1.08f) * H;
-        p["Bip01 R Eye"] = head + new Vector3(0.47f, 0.1f, 1.08f) * H;
-        var tailBase = new Vector3(0, hip + 0.25f, -1.35f * L);
+        var c = HeadCentre(b, head);
+        p["Mouth Point"] = c + new Vector3(0, -0.52f, 0.9f) * H;
+        p["Bip01 Tongue"] = c + new Vector3(0, -0.5f, 0.42f) * H;
+        p["Bip01 L Ear"] = c + new Vector3(-0.56f, 0.68f, -0.08f) * H;
+        p["Bip01 R Ear"] = c + new Vector3(0.56f, 0.68f, -0.08f) * H;
+        p["Bip01 L Eye"] = EyeCentre(b, c, -1);
+        p["Bip01 R Eye"] = EyeCentre(b, c, 1);
+        // the tail leaves the rump low, sweeps back and curls up at its tip
+        var tailBase = new Vector3(0, hip + 0.2f, -1.2f * L);
         p["Bip01 Tail"] = tailBase;
-        p["Bip01 Tail1"] = tailBase + new Vector3(0, 0.35f, -0.55f) * b.Tail;
-        p["Bip01 Tail2"] = tailBase + new Vector3(0, 1.05f, -0.85f) * b.Tail;
-        p["Bip01 Tail3"] = tailBase + new Vector3(0, 1.80f, -0.90f) * b.Tail;
+        p["Bip01 Tail1"] = tailBase + new Vector3(0.04f, -0.12f, -0.6f) * b.Tail;
+        p["Bip01 Tail2"] = tailBase + new Vector3(0.16f, 0.1f, -1.12f) * b.Tail;
+        p["Bip01 Tail3"] = tailBase + new Vector3(0.3f, 0.6f, -1.38f) * b.Tail;
         foreach (var (side, sx) in new[] { ("L", -1f), ("R", 1f) })
         {
-            var bx = 0.55f * G * sx;
-            p[$"Bip01 {side} Thigh"] = new(bx, hip - 0.1f, -0.85f * L);
-            p[$"Bip01 {side} Calf"] = new(bx * 1.05f, hip * 0.5f, -0.75f * L);
-            p[$"Bip01 {side} Foot"] = new(bx * 1.05f, 0.25f, -0.78f * L);
-            p[$"Bip01 {side} UpperArm"] = new(bx * 0.92f, hip - 0.05f, 0.85f * L);
-            p[$"Bip01 {side} Forearm"] = new(bx * 0.95f, hip * 0.5f, 0.9f * L);
-            p[$"Bip01 {side} Hand"] = new(bx * 0.95f, 0.25f, 0.95f * L);
+            // the legs stand straight under the body
+            var bx = 0.46f * G * sx;
+            p[$"Bip01 {side} Thigh"] = new(bx, hip - 0.1f, -0.72f * L);
+            p[$"Bip01 {side} Calf"] = new(bx * 0.96f, hip * 0.5f, -0.66f * L);
+            p[$"Bip01 {side} Foot"] = new(bx * 0.94f, 0.25f, -0.68f * L);
+            p[$"Bip01 {side} UpperArm"] = new(bx * 0.9f, hip - 0.05f, 0.74f * L);
+            p[$"Bip01 {side} Forearm"] = new(bx * 0.88f, hip * 0.5f, 0.78f * L);
+            p[$"Bip01 {side} Hand"] = new(bx * 0.88f, 0.25f, 0.82f * L);
         }
         return p;
+    }
+
+    private static Vector3 HeadBone(Build b, float hip) => new(0, hip + 1.38f * b.Head, 1.22f * b.Length + 0.12f);
+
+    /// <summary>The skull's centre: a little above and ahead of the head bone.</summary>
+    private static Vector3 HeadCentre(Build b, Vector3 headBone) => headBone + new Vector3(0, 0.05f, 0.12f) * b.Head;
+
+    /// <summary>The skull's radii (a round head, a little wider than tall).</summary>
+    private static Vector3 SkullRadii(Build b) => new Vector3(1.1f, 0.98f, 0.94f) * b.Head;
+
+    /// <summary>The point of the skull's surface at (x, y) from its centre, and the surface normal there.</summary>
+    private static (Vector3 Point, Vector3 Normal) OnSkull(Build b, Vector3 c, float x, float y)
+    {
+        var r = SkullRadii(b);
+        var z = r.Z * MathF.Sqrt(MathF.Max(0, 1 - x * x / (r.X * r.X) - y * y / (r.Y * r.Y)));
+        return (c + new Vector3(x, y, z), Vector3.Normalize(new Vector3(x / (r.X * r.X), y / (r.Y * r.Y), z / (r.Z * r.Z))));
+    }
+
+    /// <summary>An eye's centre: set into the skull by a little under half its depth, so it stands clear of the face's fur.</summary>
+    private static Vector3 EyeCentre(Build b, Vector3 c, float sx)
+    {
+        var (pt, n) = OnSkull(b, c, 0.4f * sx * b.Head, 0.02f * b.Head);
+        return pt - n * 0.06f * b.Head;
     }
 
     // ---- meshes ----
@@ -251,7 +277,8 @@ internal static partial class CatModel
         }
 
         /// <summary>A tapered tube through points (rounded ends), each ring weighted by its own rule.</summary>
-        public void Tube(IReadOnlyList<Vector3> pts, IReadOnlyList<float> radii, int segs, Func<int, float, Vector3, BoneWeight> weigh, int sub = 3)
+        public void Tube(IReadOnlyList<Vector3> pts, IReadOnlyList<float> radii, int segs, Func<int, float, Vector3, BoneWeight> weigh, int sub = 3, float fin = 1f,
+            Func<Vector3, Vector2>? uv = null)
         {
             var centres = new List<(Vector3 c, float r, int seg, float f)>();
             for (var i = 0; i < pts.Count - 1; i++)
@@ -275,7 +302,7 @@ internal static partial class CatModel
                     var a = MathF.Tau * j / segs;
                     var n = side * MathF.Cos(a) + up * MathF.Sin(a);
                     var p = c + n * r * endShrink;
-                    Add(p, n, weigh(seg, f, p), 1f, BodyUv(p));
+                    Add(p, n, weigh(seg, f, p), fin, uv?.Invoke(p) ?? BodyUv(p));
                 }
             }
             for (var i = 0; i < centres.Count - 1; i++)
@@ -286,6 +313,34 @@ internal static partial class CatModel
                 }
         }
 
+        /// <summary>
+        /// The body projection wraps round under the belly (u 0 meets u 1): a triangle across that line would read
+        /// the whole width of the texture, a stripe of the back's colour down the front. Its vertices on the low
+        /// side take the mirrored u instead, the belly just across the line, as copies (shared ones keep their u).
+        /// </summary>
+        private void MendSeam()
+        {
+            var copies = new Dictionary<int, int>();
+            for (var t = 0; t + 2 < T.Count; t += 3)
+            {
+                float lo = MathF.Min(Uv[T[t]].X, MathF.Min(Uv[T[t + 1]].X, Uv[T[t + 2]].X));
+                float hi = MathF.Max(Uv[T[t]].X, MathF.Max(Uv[T[t + 1]].X, Uv[T[t + 2]].X));
+                if (hi - lo <= 0.5f) continue;
+                for (var k = t; k < t + 3; k++)
+                {
+                    var i = T[k];
+                    if (Uv[i].X >= 0.5f) continue;
+                    if (!copies.TryGetValue(i, out var c))
+                    {
+                        c = V.Count;
+                        V.Add(V[i]); N.Add(N[i]); W.Add(W[i]); C.Add(C[i]); Uv.Add(new Vector2(1 - Uv[i].X, Uv[i].Y));
+                        copies[i] = c;
+                    }
+                    T[k] = c;
+                }
+            }
+        }
+
         public void Add(Vector3 p, Vector3 n, BoneWeight w, float fin, Vector2 uv)
         {
             V.Add(p); N.Add(n); W.Add(w.Normalized()); C.Add(new Color(1, Math.Clamp(fin, 0, 1), 1, 1)); Uv.Add(uv);
@@ -293,6 +348,7 @@ internal static partial class CatModel
 
         public Mesh ToMesh(string name, Matrix4x4[] binds)
         {
+            MendSeam();
             var m = new Mesh
             {
                 name = name, vertices = V.ToArray(), normals = N.ToArray(), uv = Uv.ToArray(), colors = C.ToArray(),
@@ -306,9 +362,44 @@ internal static partial class CatModel
     /// <summary>Cylindrical projection about the body's long axis: u around (0.5 = the back), v along z.</summary>
     public const float EarV = 0.992f, MuzzleV = 0.976f;
 
+    /// <summary>Fur length by part (the fins' and shells' height, 1 the full length): a dense coat, shorter on the legs, short on the face.</summary>
+    public const float CoatFur = 1f, LegFur = 0.45f, PawFur = 0.3f, EarFur = 0.45f, FaceFur = 0.22f, CrownFur = 0.6f;
+
+    /// <summary>The head's fur by the direction from the skull's centre: short on the face, longer over the crown and cheeks.</summary>
+    private static float HeadFur(Vector3 d)
+    {
+        var face = Math.Clamp((d.Z - 0.3f) / 0.45f, 0, 1);
+        return CrownFur + (FaceFur - CrownFur) * face * face * (3 - 2 * face);
+    }
+
+    /// <summary>The shortest turn taking direction <paramref name="from"/> onto <paramref name="to"/>.</summary>
+    private static Quaternion Turning(Vector3 from, Vector3 to)
+    {
+        var axis = Vector3.Cross(from, to);
+        var dot = Vector3.Dot(from, to);
+        if (axis.LengthSquared() < 1e-8f) return Quaternion.Identity;
+        return Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), MathF.Acos(Math.Clamp(dot, -1, 1)));
+    }
+
+    /// <summary>Height of the body projection's axis: the torso's middle, so its flanks read the coat and only its underside the belly.</summary>
+    private const float BodyAxisY = 1.7f;
+
+    /// <summary>
+    /// The head's own projection, flat from the front: u across the face close round the spine's colour, v down the face
+    /// within the head's rows (the forehead nearer the crown's, the muzzle nearer the nose's). No seam crosses it.
+    /// </summary>
+    private static Vector2 HeadUv(Vector3 p, Vector3 centre, Vector3 radii)
+    {
+        var d = (p - centre) / radii;
+        return new Vector2(0.5f + 0.14f * Math.Clamp(d.X, -1, 1), Math.Clamp(0.8f - 0.06f * d.Y, 0, 0.95f));
+    }
+
+    /// <summary>A leg reads the flank's colour on its own side, its paw the belly's (white socks where the belly is white).</summary>
+    private static Vector2 LegUv(Vector3 p, float side, bool paw) => new(paw ? (side < 0 ? 0.03f : 0.97f) : 0.5f + side * 0.22f, Math.Clamp((p.Z + 4.5f) / 9f, 0, 0.95f));
+
     public static Vector2 BodyUv(Vector3 p)
     {
-        var a = MathF.Atan2(p.X, p.Y - 2.1f);
+        var a = MathF.Atan2(p.X, p.Y - BodyAxisY);
         return new Vector2(a / MathF.Tau + 0.5f, Math.Clamp((p.Z + 4.5f) / 9f, 0, 0.95f));
     }
 
@@ -359,30 +450,30 @@ internal static partial class CatModel
         float G = b.Girth, L = b.Length, H = b.Head;
         var hip = bones["Bip01"].Y;
 
-        // body: the torso and the tail
+        // body: a compact round torso, the rump and the tail, all in the full coat
         var body = new MeshBuilder();
-        body.Ellipsoid(new Vector3(0, hip + 0.12f, -0.05f * L), new Vector3(1.02f * G, 0.95f * G, 1.5f * L), 14, 20,
-            p => Chain(p, "Bip01 Pelvis", "Bip01 Spine", "Bip01 Spine1", "Bip01 Spine2"));
-        body.Ellipsoid(bones["Bip01 Pelvis"] + new Vector3(0, -0.05f, -0.1f), new Vector3(0.95f * G, 0.85f * G, 0.85f), 10, 16, _ => One("Bip01 Pelvis"));
+        body.Ellipsoid(new Vector3(0, hip + 0.14f, -0.05f * L), new Vector3(1.0f * G, 0.98f * G, 1.3f * L), 14, 20,
+            p => Chain(p, "Bip01 Pelvis", "Bip01 Spine", "Bip01 Spine1", "Bip01 Spine2"), _ => CoatFur);
+        body.Ellipsoid(bones["Bip01 Pelvis"] + new Vector3(0, -0.05f, -0.1f), new Vector3(0.96f * G, 0.9f * G, 0.8f), 10, 16, _ => One("Bip01 Pelvis"), _ => CoatFur);
         var tailPts = new[] { "Bip01 Tail", "Bip01 Tail1", "Bip01 Tail2", "Bip01 Tail3" }.Select(n => bones[n]).ToList();
-        tailPts.Add(bones["Bip01 Tail3"] + new Vector3(0, 0.45f, 0.1f) * b.Tail);
+        tailPts.Add(bones["Bip01 Tail3"] + new Vector3(0.16f, 0.32f, 0.22f) * b.Tail);
         var tailBones = new[] { "Bip01 Tail", "Bip01 Tail1", "Bip01 Tail2", "Bip01 Tail3", "Bip01 Tail3" };
-        body.Tube(tailPts, [0.26f, 0.24f, 0.22f, 0.21f, 0.16f], 10, (seg, f, _) => Two(tailBones[seg], tailBones[seg + 1], f), 4);
+        body.Tube(tailPts, [0.25f, 0.24f, 0.22f, 0.2f, 0.15f], 10, (seg, f, _) => Two(tailBones[seg], tailBones[seg + 1], f), 4, CoatFur);
         AddPart("dog_body", body, "cat_body");
 
         // chest: the front of the torso and the neck
         var chest = new MeshBuilder();
-        chest.Ellipsoid(bones["Bip01 Spine2"] + new Vector3(0, -0.05f, 0.15f), new Vector3(0.9f * G, 0.88f * G, 0.85f), 12, 18, p => Two("Bip01 Spine2", "Bip01 Neck", (p.Z - bones["Bip01 Spine2"].Z) / 0.9f));
-        chest.Ellipsoid(Vector3.Lerp(bones["Bip01 Neck"], bones["Bip01 Neck1"], 0.5f), new Vector3(0.66f * G, 0.8f, 0.62f), 10, 16,
-            p => Two("Bip01 Neck", "Bip01 Neck1", (p.Y - bones["Bip01 Neck"].Y) / 0.5f), rot: Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.5f));
+        chest.Ellipsoid(bones["Bip01 Spine2"] + new Vector3(0, -0.05f, 0.15f), new Vector3(0.92f * G, 0.9f * G, 0.8f), 12, 18,
+            p => Two("Bip01 Spine2", "Bip01 Neck", (p.Z - bones["Bip01 Spine2"].Z) / 0.9f), _ => CoatFur);
+        chest.Ellipsoid(Vector3.Lerp(bones["Bip01 Neck"], bones["Bip01 Neck1"], 0.5f), new Vector3(0.64f * G, 0.75f, 0.6f), 10, 16,
+            p => Two("Bip01 Neck", "Bip01 Neck1", (p.Y - bones["Bip01 Neck"].Y) / 0.5f), _ => CoatFur, Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.5f));
         AddPart("dog_chest", chest, "cat_body");
 
-        // head: the skull and the cheeks; the muzzle is the beard layer
-        var headC = bones["Bip01 Head"];
+        // head: a round skull, its fur short on the face; the muzzle is the beard layer
+        var headC = HeadCentre(b, bones["Bip01 Head"]);
+        var skull = SkullRadii(b);
         var head = new MeshBuilder();
-        head.Ellipsoid(headC + new Vector3(0, 0.05f, 0.15f) * H, new Vector3(1.32f, 1.12f, 1.08f) * H, 16, 22, _ => One("Bip01 Head"));
-        foreach (var sx in new[] { -1f, 1f })
-            head.Ellipsoid(headC + new Vector3(0.66f * sx, -0.36f, 0.48f) * H, new Vector3(0.6f, 0.48f, 0.55f) * H, 8, 12, _ => One("Bip01 Head"));
+        head.Ellipsoid(headC, skull, 16, 22, _ => One("Bip01 Head"), p => HeadFur(Vector3.Normalize((p - headC) / skull)), uv: p => HeadUv(p, headC, skull));
         AddPart("dog_head", head, "cat_body");
 
         var muzzle = new MeshBuilder();
@@ -390,20 +481,25 @@ internal static partial class CatModel
         // the muzzle and nose take their colours from reserved rows of the body texture
         Func<Vector3, Vector2> muzzleUv = _ => new Vector2(0.5f, MuzzleV), noseUv = _ => new Vector2(0.5f, EarV);
         foreach (var sx in new[] { -1f, 1f })
-            muzzle.Ellipsoid(headC + new Vector3(0.24f * sx * mz, -0.42f * H, 1.07f * H), new Vector3(0.33f, 0.27f, 0.26f) * mz, 8, 12, _ => One("Bip01 Head"), uv: muzzleUv);
-        muzzle.Ellipsoid(headC + new Vector3(0, -0.62f * H, 0.96f * H), new Vector3(0.26f, 0.16f, 0.2f) * mz, 6, 10, _ => One("Bip01 Head"), uv: muzzleUv);
-        muzzle.Ellipsoid(headC + new Vector3(0, -0.2f * H, 1.24f * H), new Vector3(0.15f, 0.1f, 0.09f) * mz, 6, 10, _ => One("Bip01 Head"), _ => 0f, uv: noseUv);
+        {
+            var (at, n) = OnSkull(b, headC, 0.17f * sx * mz, -0.36f * H);
+            muzzle.Ellipsoid(at - n * 0.09f * mz, new Vector3(0.22f, 0.17f, 0.18f) * mz, 8, 12, _ => One("Bip01 Head"), _ => 0f, uv: muzzleUv);
+        }
+        var (chinAt, chinN) = OnSkull(b, headC, 0, -0.52f * H);
+        muzzle.Ellipsoid(chinAt - chinN * 0.07f * mz, new Vector3(0.15f, 0.09f, 0.12f) * mz, 6, 10, _ => One("Bip01 Head"), _ => 0f, uv: muzzleUv);
+        var (noseAt, noseN) = OnSkull(b, headC, 0, -0.2f * H);
+        muzzle.Ellipsoid(noseAt + noseN * 0.02f * mz, new Vector3(0.12f, 0.08f, 0.07f) * mz, 6, 10, _ => One("Bip01 Head"), _ => 0f, uv: noseUv);
         AddPart("dog_head_a", muzzle, "cat_body");
 
-        // ears: two rounded cones, each on its ear bone
+        // ears: two rounded cones, each on its ear bone, with short fur
         var ears = new MeshBuilder();
         foreach (var (side, sx) in new[] { ("L", -1f), ("R", 1f) })
         {
             var eb = bones[$"Bip01 {side} Ear"];
-            var tilt = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -0.38f * sx) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.1f);
+            var tilt = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -0.34f * sx) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.1f);
             var baseV = ears.V.Count;
             const int segs = 12;
-            var h = 0.8f * b.Ears * H; var r = 0.5f * b.Ears * H;
+            var h = 0.74f * b.Ears * H; var r = 0.46f * b.Ears * H;
             for (var ring = 0; ring <= 4; ring++)
             {
                 var t = ring / 4f;
@@ -416,7 +512,7 @@ internal static partial class CatModel
                     var n = Vector3.Normalize(Vector3.Transform(new Vector3(MathF.Cos(a), 0.4f, MathF.Sin(a) * 2f), tilt));
                     // the inner face (towards +z) reads pink through the uv: v = 1 marks it
                     var inner = MathF.Sin(a) > 0.2f && t < 0.85f;
-                    ears.Add(p, n, One($"Bip01 {side} Ear"), 1f - t * 0.5f, inner ? new Vector2(0.5f, EarV) : BodyUv(p));
+                    ears.Add(p, n, One($"Bip01 {side} Ear"), EarFur * (1f - t * 0.5f), inner ? new Vector2(0.5f, EarV) : BodyUv(p));
                 }
             }
             for (var i = 0; i < 4; i++)
@@ -428,7 +524,7 @@ internal static partial class CatModel
         }
         AddPart("dog_ear", ears, "cat_body");
 
-        // legs and paws
+        // legs and paws, straight under the body, their fur shorter than the coat's
         var legs = new MeshBuilder();
         foreach (var side in new[] { "L", "R" })
         {
@@ -438,23 +534,29 @@ internal static partial class CatModel
                 var pts = names.Select(n => bones[n]).ToList();
                 pts[0] += new Vector3(0, 0.25f, 0);
                 var back = top == "Thigh";
-                var radii = back ? new[] { 0.58f * G, 0.36f, 0.31f } : new[] { 0.44f * G, 0.32f, 0.3f };
-                legs.Tube(pts, radii, 10, (seg, f, _) => Two(names[seg], names[seg + 1], f), 3);
-                legs.Ellipsoid(bones[names[2]] + new Vector3(0, -0.08f, 0.14f), new Vector3(0.36f, 0.22f, 0.44f), 8, 12, _ => One(names[2]));
+                var radii = back ? new[] { 0.52f * G, 0.33f, 0.3f } : new[] { 0.42f * G, 0.3f, 0.28f };
+                var sx = side == "L" ? -1f : 1f;
+                legs.Tube(pts, radii, 10, (seg, f, _) => Two(names[seg], names[seg + 1], f), 3, LegFur, p => LegUv(p, sx, p.Y < 0.45f));
+                legs.Ellipsoid(bones[names[2]] + new Vector3(0, -0.08f, 0.12f), new Vector3(0.33f, 0.21f, 0.4f), 8, 12, _ => One(names[2]), _ => PawFur,
+                    uv: p => LegUv(p, sx, true));
             }
         }
         AddPart("dog_foot", legs, "cat_body");
 
-        // eyes: iris, pupil and a highlight, on the head
+        // eyes: large and round, each facing out of the skull where it sits: iris, a round pupil and two highlights
         foreach (var (part, sx) in new[] { ("dog_eye_l", -1f), ("dog_eye_r", 1f) })
         {
             var eye = new MeshBuilder();
             var eyeBone = sx < 0 ? "Bip01 L Eye" : "Bip01 R Eye";
-            var ec = headC + new Vector3(0.47f * sx, 0.1f, 1.08f) * H;
-            var look = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.25f * sx);
-            eye.Ellipsoid(ec, new Vector3(0.3f, 0.34f, 0.17f) * H, 10, 14, _ => One(eyeBone), _ => 0f, look, _ => new Vector2(0.25f, 0.5f));
-            eye.Ellipsoid(ec + Vector3.Transform(new Vector3(0, 0, 0.12f) * H, look), new Vector3(0.11f, 0.22f, 0.06f) * H, 8, 10, _ => One(eyeBone), _ => 0f, look, _ => new Vector2(0.75f, 0.5f));
-            eye.Ellipsoid(ec + Vector3.Transform(new Vector3(0.08f * sx, 0.12f, 0.15f) * H, look), new Vector3(0.06f, 0.06f, 0.03f) * H, 4, 6, _ => One(eyeBone), _ => 0f, look, _ => new Vector2(0.75f, 0.1f));
+            var ec = bones[eyeBone];
+            var (_, facing) = OnSkull(b, headC, 0.4f * sx * H, 0.02f * H);
+            var look = Turning(Vector3.UnitZ, facing);
+            Vector3 On(float x, float y, float z) => ec + Vector3.Transform(new Vector3(x, y, z) * H, look);
+            eye.Ellipsoid(ec, new Vector3(0.27f, 0.3f, 0.16f) * H, 10, 14, _ => One(eyeBone), _ => 0f, look, _ => new Vector2(0.25f, 0.5f));
+            eye.Ellipsoid(On(0, -0.01f, 0.11f), new Vector3(0.16f, 0.19f, 0.06f) * H, 8, 12, _ => One(eyeBone), _ => 0f, look, _ => new Vector2(0.75f, 0.5f));
+            // the light comes from the upper left on both eyes
+            eye.Ellipsoid(On(-0.07f, 0.1f, 0.165f), new Vector3(0.075f, 0.075f, 0.03f) * H, 5, 8, _ => One(eyeBone), _ => 0f, look, _ => new Vector2(0.75f, 0.1f));
+            eye.Ellipsoid(On(0.07f, -0.09f, 0.16f), new Vector3(0.035f, 0.035f, 0.02f) * H, 4, 6, _ => One(eyeBone), _ => 0f, look, _ => new Vector2(0.75f, 0.1f));
             AddPart(part, eye, "cat_eye");
         }
 

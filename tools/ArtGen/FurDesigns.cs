@@ -85,7 +85,7 @@ internal static class FurDesigns
         // the stripes and spots lie on one side (u 0 to 0.5) and are mirrored to the other
         JsonArray layers = cat.Pattern switch
         {
-            Cats.Pattern.Tabby => [Layer("fur_stripes", cat.Dark, -0.2f, -0.05f, 0.6f, 0.9f, alpha: 0.9f), Layer("fur_belly", white, -0.47f, 0.05f, 0.35f, 0.8f, alpha: 0.85f)],
+            Cats.Pattern.Tabby => [Layer("fur_stripes", cat.Dark, -0.2f, -0.05f, 0.6f, 0.9f, alpha: 0.9f), Layer("fur_belly", white, -0.47f, 0.05f, 0.35f, 0.8f)],
             Cats.Pattern.Calico => [Layer("fur_spot", cat.Dark, -0.2f, 0.1f, 0.3f, 0.3f, 0), Layer("fur_spot", "#3A3440", -0.25f, -0.2f, 0.25f, 0.3f, 1), Layer("fur_spot", cat.Dark, -0.15f, 0.3f, 0.2f, 0.2f, 3, 0.06f)],
             Cats.Pattern.Tuxedo => [Layer("fur_belly", white, -0.42f, 0.15f, 0.5f, 0.75f), Layer("fur_belly", white, -0.35f, 0.38f, 0.4f, 0.25f)],
             Cats.Pattern.Points => [Layer("fur_points", cat.Dark, 0, 0, 1, 1, alpha: 0.9f), Layer("fur_belly", white, -0.47f, 0, 0.3f, 0.7f, alpha: 0.7f)],
@@ -163,7 +163,8 @@ internal static class FurDesigns
             {
                 float dx = ((x + 0.5f) / S - 0.5f) / rx, dy = ((y + 0.5f) / S - 0.5f) / ry;
                 var d = MathF.Sqrt(dx * dx + dy * dy) + (Hash(x / 6, y / 6) - 0.5f) * 0.12f;
-                var a = Math.Clamp((1 - d) * 4, 0, 1);
+                // a fairly crisp edge: a bib or patch reads as part of the coat, not a haze over it
+                var a = Math.Clamp((1 - d) * 9, 0, 1);
                 bmp.SetPixel(x, y, SKColors.White.WithAlpha((byte)(a * 255)));
             }
         return bmp;

@@ -159,7 +159,7 @@ public static class PetTemplates
         fur.FurSkinMat.DoubleSided = false;
         fur.FurSkinMat.CullBackFaces = true;
         fur.FurSkinMat.SetTexture("_NoiseTex", Resources.LoadTexture(FurNoiseTexture));
-        fur.FurSkinMat.SetFloat("_NoiseTile", 14f);
+        fur.FurSkinMat.SetFloat("_NoiseTile", NoiseTile);
         fur.MAX_FUR_LENGTH = FinLength;
         fur.EXTRUSION_AMOUNTS = [.. ShellAmounts];
         root.AddComponent<DogShadow>().mConfigAsset = new DogShadowConfigAsset { mShadowMat = ShadowMaterial() };
@@ -168,8 +168,10 @@ public static class PetTemplates
     }
 
     /// <summary>The model's fur: fin length and the three shell distances (the alphas keep their defaults).</summary>
-    public const float FinLength = 0.16f;
-    public static readonly float[] ShellAmounts = [0.03f, 0.06f, 0.09f];
+    public const float FinLength = 0.14f;
+    public static readonly float[] ShellAmounts = [0.025f, 0.05f, 0.075f];
+    /// <summary>Repeats of the strand noise across the body (twice that around it): about a pixel a strand on a close-up.</summary>
+    public const float NoiseTile = 6f;
     public const float DirtyIntensity = 0.35f;
 
     private static Material Body(string name, Texture? texture, Texture? detail)
@@ -178,7 +180,7 @@ public static class PetTemplates
         var m = new Material(PetShaders.Body) { name = name, CullBackFaces = true };
         if (texture != null) m.mainTexture = texture;
         m.SetTexture("_DetailTex", detail);
-        m.SetFloat("_Rim", 0.55f);
+        m.SetFloat("_Rim", 0.35f);
         return m;
     }
 
@@ -186,7 +188,8 @@ public static class PetTemplates
     {
         PetShaders.EnsureRegistered();
         var m = new Material(shader) { name = name, Blend = BlendMode.Alpha, ZWrite = false, DoubleSided = true };
-        m.SetFloat("_Rim", 0.4f);
+        // a little rim light only: more greys the coat's edge
+        m.SetFloat("_Rim", 0.2f);
         return m;
     }
 

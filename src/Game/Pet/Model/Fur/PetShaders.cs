@@ -75,7 +75,7 @@ public static class PetShaders
             // the innermost fur shell laid on the skin in this pass (a cat seen whole): its strands as the shell
             // pass draws them, the sub-pixel lift left out
             float n = texture(_NoiseTex, fragTexCoord * vec2(_NoiseTile * 2.0, _NoiseTile)).r;
-            float a = clamp((n - 0.35) * 2.5, 0.0, 1.0) * _FurAlpha;
+            float a = FurStrand(n, _FurAlpha);
             c = mix(c, skin * (1.0 - 0.22 * _FurAlpha), a);
         #endif
             finalColor = vec4(Shade(c, normalize(fragNormal), fragPosition), _Color.a);
@@ -112,8 +112,14 @@ public static class PetShaders
         }
         """;
 
-    // the skin's colour without the light: the painted skin keeps its dirt in alpha (1 clean); face details lie over it
+    // the skin's colour without the light: the painted skin keeps its dirt in alpha (1 clean); face details lie over it.
+    // FurStrand: a shell's cover at a strand of the noise. Strands are opaque and thin out towards the outer, fainter
+    // shells (fewer reach that far), so the coat reads dense rather than as see-through sheets.
     private const string Skin = """
+        float FurStrand(float n, float shell)
+        {
+            return clamp((n - (0.3 + 0.45 * (1.0 - shell))) * 5.0, 0.0, 1.0);
+        }
         uniform sampler2D _DetailTex;
         uniform vec4 _DirtyColor;
         vec3 Skin(vec4 tex, vec2 uv)
@@ -136,6 +142,7 @@ public static class PetShaders
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
+        in vec4 vertexColor;
         uniform float _Amount;
         uniform mat4 mvp;
         uniform mat4 matModel;
@@ -145,7 +152,8 @@ public static class PetShaders
         void main()
         {
             fragTexCoord = vertexTexCoord;
-            LightFur(vertexPosition + normalize(vertexNormal) * _Amount, vertexNormal);
+            // green is the fur's length where the vertex stands (as for the fins): short on the face, full on the coat
+            LightFur(vertexPosition + normalize(vertexNormal) * _Amount * vertexColor.g, vertexNormal);
         }
         """;
 
@@ -164,7 +172,7 @@ public static class PetShaders
         {
             // the strands first: a pixel between them reads no colour
             float n = texture(_NoiseTex, fragTexCoord * vec2(_NoiseTile * 2.0, _NoiseTile)).r;
-            float a = clamp((n - 0.35) * 2.5, 0.0, 1.0) * _Alpha;
+            float a = FurStrand(n, _Alpha);
             if (a < 0.02) discard;
             // the inner, denser shells lie in the shade of the hair above them: darker roots
             vec3 c = Skin(texture(texture0, fragTexCoord), fragTexCoord) * _Color.rgb * (1.0 - 0.22 * _Alpha);
@@ -210,7 +218,8 @@ public static class PetShaders
             float h = fract((floor(fragTexCoord.x * 9.0) * 12.9898 + fragTexCoord2.y * 78.233) * 0.1031);
             h *= h + 33.33;
             float strand = fract((h + h) * h);
-            float a = (1.0 - fragTexCoord.y) * step(0.12, strand) * 0.8 * smoothstep(0.45, 0.8, edge);
+            // opaque at the root, thinning to the tip: a dense coat's edge, not a pale veil
+            float a = (1.0 - fragTexCoord.y) * step(0.3, strand) * smoothstep(0.45, 0.8, edge);
             a = a * (2.0 - a);
             if (a < 0.03) discard;
             vec4 tex = texture(_FurColorTex, fragTexCoord2);
