@@ -202,4 +202,24 @@ public sealed class HomeScreenTests : IDisposable
         Assert.Equal(HomeTag.ZenPlace, PlayerSystem.m_curHomeTag);   // it does not go back to the home tab
         Assert.NotNull(Node.FindObjectOfType<MessagePopUpControl>());
     }
+    [Fact]
+    public void Going_to_a_level_and_back_tears_the_cat_down_without_an_animation_warning()
+    {
+        var old = Log.Sink;
+        var warnings = new List<string>();
+        Log.Sink = (level, m) => { if (level >= Log.Level.Warning) lock (warnings) warnings.Add(m); };
+        try
+        {
+            _w.OpenHome(1f);
+            Assert.True(HomeBehaviour.HasHomeCat);
+            Assert.True(UITest.Click("Canvas/Play"));
+            _w.Wait(1.5f);
+            Assert.Equal("Game", SceneManager.ActiveSceneName);
+            ReplaceScene.BackScene_HomeAndWin();
+            _w.Wait(1.5f);
+            Assert.Equal("Home", SceneManager.ActiveSceneName);
+        }
+        finally { Log.Sink = old; }
+        Assert.DoesNotContain(warnings, m => m.StartsWith("animation", StringComparison.Ordinal));
+    }
 }

@@ -228,7 +228,7 @@ public sealed partial class AllPetManager : Engine.Behaviour, IAnimationEventRec
     protected override void OnDestroy()
     {
         _dying = true;
-        mFSM_Mgr.Stop();
+        mFSM_Mgr.Stop(ownerDying: true);
         DestoryPetObject();
         if (mEventBubble is { IsDestroyed: false } bubble) Node.Destroy(bubble);
         // the shared hand goes with the pet that made it, so another pet can make a new one

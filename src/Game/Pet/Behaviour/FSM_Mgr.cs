@@ -233,8 +233,13 @@ public sealed class FSM_Mgr
         }
     }
 
-    public void Stop()
+    /// <summary>
+    /// Leaves the current state. A dying owner lets go of its animator first: its clips may be gone already, and
+    /// the leave step's cross-fade would only add an empty clip player to the dying node.
+    /// </summary>
+    public void Stop(bool ownerDying = false)
     {
+        if (ownerDying) mAnimator = null;
         if (!m_IsStart || m_CurrentFSM == null) return;
         m_CurrentFSM.OnStateLeave();
         FSM_Log.Log($"离开状态:[{m_CurrentFSM.SELF_STATE}]");
