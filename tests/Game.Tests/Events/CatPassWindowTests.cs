@@ -1,3 +1,4 @@
+using Game.Tests.Data;
 using Game.Tests.Home;
 using PlumHaven.App;
 using PlumHaven.Engine;
@@ -222,6 +223,38 @@ public sealed class CatPassWindowTests : IDisposable
         c.Close();
         var again = Home_NewCatPassPopUp.Display(false)!;
         Assert.Equal((LanguageSystem.GetText("CatPass_Refresh"), gold + 180), (again.m_textContent!.Value, Gold));
+    }
+
+    [Theory]
+    [InlineData(10, 603, false)]
+    [InlineData(20, 605, false)]
+    [InlineData(10, 603, true)]
+    [InlineData(20, 605, true)]
+    public void AShippedPaidRowOfABoxAndAHatPaysTheBoxContentsAndTheHatOnBothPaths(int level, int hat, bool seasonEnd)
+    {
+        _w.Tables["item"] = ContentCheckTests.TableText("item")!;
+        _w.Tables["CatPass"] = ContentCheckTests.TableText("CatPass")!;
+        _w.Restart();
+        HomeWorld.Player.SetChapter(12);
+        Season(20);
+        Pass.curIsGetCatPass = true;
+        var gold = Gold;
+        if (seasonEnd)
+        {
+            HomeWorld.Player.AddStarRewardNum(level);
+            Home_NewCatPassPopUp.Display(false);
+        }
+        else
+        {
+            _w.OpenHome(1f);
+            var window = Home_CatPassPopUp.Display(null)!;
+            _w.Wait(1f);
+            window.m_cellCatPass[level - 1]!.BtnCellClick();   // scrolled out of sight: tapped by its handler
+            Receive();
+        }
+        // box 304: 1000 gold and an hour of unlimited lives (203); then the hat
+        Assert.Equal((gold + 1000, true, 0), (Gold, HomeWorld.Bag.GetIsMaxHeartTime(), HomeWorld.Bag.GetItemCount(304)));
+        Assert.Contains(hat, SaveCatDataSystem.Instance.GetAvatarBagList());
     }
 
     [Fact]

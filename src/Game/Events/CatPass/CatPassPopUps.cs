@@ -172,21 +172,12 @@ public sealed class Home_NewCatPassPopUpControl : BasePopUp
         var rows = CatPassSystem.Instance().GetCatPassVO();
         var list = new List<Reward>();
         foreach (var n in free)
-            if (rows.TryGetValue(n, out var row)) foreach (var r in row.FreeRewards) Add(list, r.value1, r.value2);
+            if (rows.TryGetValue(n, out var row)) foreach (var r in row.FreeRewards) list.Add(new Reward(r.value1, r.value2));
         foreach (var n in paid)
-            if (rows.TryGetValue(n, out var row)) foreach (var r in row.PaidRewards) Add(list, r.value1, r.value2);
-        SaveBagSystem.Instance.AddRewards(list, AItemFuncGlobal.AItemFuncType.CatPassReward);
+            if (rows.TryGetValue(n, out var row)) foreach (var r in row.PaidRewards) list.Add(new Reward(r.value1, r.value2));
+        SaveBagSystem.Instance.AddRewards(Home_CatPassCell.GetRewardList(list), AItemFuncGlobal.AItemFuncType.CatPassReward);
         player.ResetCatPassRewardList();
     }
-
-    private static void Add(List<Reward> list, int id, int num)
-    {
-        if (GetRewardList(new Reward(id, num)) is { } box) list.AddRange(box);
-        else list.Add(new Reward(id, num));
-    }
-
-    /// <summary>The contents of a box item; null for any other item.</summary>
-    public static List<Reward>? GetRewardList(Reward reward) => SaveBagSystem.BoxContents(reward.id);
 
     protected override void BtnMethodHandler(Node go)
     {

@@ -483,11 +483,11 @@ public sealed class Home_CatPassCell : Behaviour
         else foreach (var r in row.PaidRewards) m_rewardsList.Add(new Reward(r.value1, r.value2));
     }
 
-    /// <summary>A box as the first reward stands for its contents; any other list is itself.</summary>
-    public static List<Reward> GetRewardList(List<Reward> rewards)
-    {
-        return (rewards.Count > 0 ? SaveBagSystem.BoxContents(rewards[0].id) : null) ?? rewards;
-    }
+    /// <summary>
+    /// What a pass level pays and shows: every reward of the row in order, each box opened into its contents. The
+    /// claim, the tip and the season's end all read it, so a box followed by a hat pays both.
+    /// </summary>
+    public static List<Reward> GetRewardList(List<Reward> rewards) => SaveBagSystem.OpenBoxes(rewards);
 
     /// <summary>
     /// A claim: the reward window opens, and its receive pays once. The claim is marked claimed before the level
