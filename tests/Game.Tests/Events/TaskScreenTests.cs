@@ -125,6 +125,31 @@ public sealed class TaskScreenTests : IDisposable
     }
 
     [Fact]
+    public void A_booster_task_at_the_bags_cap_stays_ready_and_says_so_until_the_booster_fits()
+    {
+        _w.Tables["dailyTask"] = _w.Tables["dailyTask"].Replace("\"GoldNum\":[[1,30]],\"FinishType\":2", "\"GoldNum\":[[102,1]],\"FinishType\":2");
+        HomeWorld.Player.SetChapter(12);
+        PlayerSystem.InitSaveSystem();
+        HomeWorld.Bag.AddItem(102, 99, AItemFuncGlobal.AItemFuncType.InitBag, false);
+        _w.OpenHome(3f);
+        SaveDailyTaskSystem.Instance.AddTaskInfo(DailyTaskType.DailyStage, 1);
+        Assert.True(UITest.Click(UITest.FindPath("Canvas/Events/Left/DailyTask")!));
+        _w.Wait(0.5f);
+        var cell = Window()!.m_cellTasks.First(c => c?.m_dailyTaskVO?.id == 2)!;
+        DailyTaskStatus Status() => DailyTaskSystem.Instance().GetBtnStatus(cell.m_dailyTaskVO!, SaveDailyTaskSystem.Instance.GetData());
+
+        Assert.True(UITest.Click(cell.m_buttonDoIt!));
+        _w.Wait(1f);
+        Assert.Equal((99, DailyTaskStatus.Receive), (HomeWorld.Bag.GetItemCount(102), Status()));
+        Assert.Equal(LanguageSystem.GetText(Home_DailyTaskPopUpControl.BagFullKey), FlyText.Instance().m_flyTextText!.Value);
+
+        Assert.True(HomeWorld.Bag.UseItemWithNum(102, 1, AItemFuncGlobal.AItemFuncType.GameUseItem));
+        Assert.True(UITest.Click(cell.m_buttonDoIt!));
+        _w.Wait(1f);
+        Assert.Equal((99, DailyTaskStatus.Finished), (HomeWorld.Bag.GetItemCount(102), Status()));
+    }
+
+    [Fact]
     public void Each_task_cells_reward_amount_sits_under_its_plate()
     {
         HomeWorld.Player.SetChapter(12);

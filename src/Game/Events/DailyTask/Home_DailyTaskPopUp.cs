@@ -170,23 +170,37 @@ public sealed class Home_DailyTaskPopUpControl : BasePopUp
         }
     }
 
-    /// <summary>Marks the task claimed and flies its gold in; the gold lands at the end of the flight, exactly once.</summary>
+    /// <summary>The message shown when the bag cannot take a task's item.</summary>
+    public const string BagFullKey = "DailyTask_BagFull";
+
+    /// <summary>
+    /// Marks the task claimed and flies its gold in; the gold lands at the end of the flight, exactly once. An item
+    /// the bag cannot take whole (a booster at its cap) is not claimed: the task stays ready and the player is told.
+    /// </summary>
     private void Claim(dailyTaskVO row, AItemFuncGlobal.AItemFuncType reason)
     {
-        SaveDailyTaskSystem.Instance.FinishTaskInfo((DailyTaskType)row.FinishType);
-        m_isFinishAddSeq = false;
-        if (m_tempAddGoldNum > 0) SaveBagSystem.Instance.AddItem((int)ItemID.Gold, m_tempAddGoldNum, reason, false);
-        m_tempAddGoldNum = 0;
         var (item, count) = row.GoldNum.Count > 0 ? (row.GoldNum[0].value1, row.GoldNum[0].value2) : ((int)ItemID.Gold, 0);
+        var bag = SaveBagSystem.Instance;
+        if (item != (int)ItemID.Gold && bag.GetCap(item) is var cap and > 0 && bag.GetItemCount(item) + count > cap)
+        {
+            FlyText.Fly(LanguageSystem.GetText(BagFullKey));
+            return;
+        }
+        m_isFinishAddSeq = false;
+        if (m_tempAddGoldNum > 0) bag.AddItem((int)ItemID.Gold, m_tempAddGoldNum, reason, false);
+        m_tempAddGoldNum = 0;
         if (item != (int)ItemID.Gold)
         {
-            // The cell shows a booster or another item: that is what the claim pays, at once.
+            // The cell shows a booster or another item: that is what the claim pays, at once, and only a paid
+            // claim is marked.
             m_isFinishAddSeq = true;
-            SaveBagSystem.Instance.AddRewards(new List<Reward> { new(item, count) }, reason);
+            if (bag.AddItem(item, count, reason, false)) SaveDailyTaskSystem.Instance.FinishTaskInfo((DailyTaskType)row.FinishType);
+            else FlyText.Fly(LanguageSystem.GetText(BagFullKey));
             EventDispatcher.Instance().DispatchEvent(new BaseEventListener(ELType.RefreshRedPoint));
             RefreshUI();
             return;
         }
+        SaveDailyTaskSystem.Instance.FinishTaskInfo((DailyTaskType)row.FinishType);
         m_tempAddGoldNum = count;
         PlayGetGoldEffect(-2, count, m_fxParent, () =>
         {
