@@ -128,6 +128,17 @@ public sealed class Control_Mgr
         return Browser(uri.AbsoluteUri);
     }
 
+    /// <summary>The message shown when a page cannot be opened.</summary>
+    public const string LinkRefusedKey = "DailyTask_LinkRefused";
+
+    /// <summary>Opens a page the player asked for; when no browser takes it, a toast says the page could not be opened.</summary>
+    public static bool OpenPage(string? url)
+    {
+        if (OpenURL(url)) return true;
+        FlyText.Fly(LanguageSystem.GetText(LinkRefusedKey));
+        return false;
+    }
+
     private static bool LaunchBrowser(string url)
     {
         var opener = OperatingSystem.IsWindows() ? "explorer" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";

@@ -378,8 +378,8 @@ public sealed class PrivacyAndTermsPopUpControl : BasePopUp
     protected override void BtnMethodHandler(Node go)
     {
         if (m_inEffect) return;
-        if (go == m_btnTerms) Control_Mgr.OpenURL(_terms);
-        else if (go == m_btnPrivacy) Control_Mgr.OpenURL(_privacy);
+        if (go == m_btnTerms) Control_Mgr.OpenPage(_terms);
+        else if (go == m_btnPrivacy) Control_Mgr.OpenPage(_privacy);
         else if (go == m_btnContinue) Close();
     }
 

@@ -206,9 +206,6 @@ public sealed class DailyTaskSystem
     /// <summary>The popup queue and the red point ask this.</summary>
     public static bool IsUnlock() => PlayerSystem.GetCurChapter() >= CommonSystem.Instance().GetValue("DailyTask");
 
-    /// <summary>The message shown when a top task's link cannot be opened.</summary>
-    public const string LinkRefusedKey = "DailyTask_LinkRefused";
-
     /// <summary>The community page the top task opens (setting "communityUrl"); empty: no top task is offered.</summary>
     public static string CommunityUrl => Settings.GetString("communityUrl", "").Trim();
 
@@ -217,11 +214,7 @@ public sealed class DailyTaskSystem
     /// </summary>
     public bool OpenTopTask(dailyTaskVO row)
     {
-        if (!Platform.Control_Mgr.OpenURL(CommunityUrl))
-        {
-            FlyText.Fly(LanguageSystem.GetText(LinkRefusedKey));
-            return false;
-        }
+        if (!Platform.Control_Mgr.OpenPage(CommunityUrl)) return false;
         SaveDailyTaskSystem.Instance.FinishTopTask(row.id);
         if (row.GoldNum.Count > 0) GrantReward(row.GoldNum[0].value1, row.GoldNum[0].value2, feedsReserve: true);
         return true;

@@ -231,8 +231,8 @@ public sealed class Home_SettingPopUpControl : BasePopUp
         else if (go == m_btnChangeName) { if (m_btnChangeName2 is { ActiveSelf: true }) NameEditPopUp.Display(RefreshInfo); }
         else if (go == m_btnLanguage) LanguageChoosePopUp.Display(RefreshUI);
         else if (go == m_btnSupport) ServicePopup.Display();
-        else if (go == m_btnTerms) Control_Mgr.OpenURL(API.TermsOfServiceURL);
-        else if (go == m_btnPrivacy) Control_Mgr.OpenURL(API.PrivacyPolicyURL);
+        else if (go == m_btnTerms) Control_Mgr.OpenPage(API.TermsOfServiceURL);
+        else if (go == m_btnPrivacy) Control_Mgr.OpenPage(API.PrivacyPolicyURL);
         else if (go == m_signInWithGoogle) PressSignInButton(() => SignIn(SignInType.SignInWithGoogle));
         else if (go == m_signInWithFacebook) PressSignInButton(() => SignIn(SignInType.SignInWithFacebook));
         else if (go == m_signInWithApple) PressSignInButton(() => SignIn(SignInType.SignInWithApple));
