@@ -24,16 +24,23 @@ public sealed class ActivityWindowTests : IClassFixture<DevServerFixture>, IDisp
         _w.Tables["activityTime"] = "{\"info\":[" + string.Join(",", rows) + "]}";
     }
 
-    [Fact]
-    public void WithNoServerConfiguredTheRacesAndTheTournamentOpenAndTheRivalsRun()
+    [Theory]
+    [InlineData("Mochi", true)]
+    [InlineData("", false)]   // no name, and no server to set one: no entry could be completed
+    public void WithNoServerConfiguredTheRacesAndTheTournamentOpenForANamedPlayerAndTheRivalsRun(string name, bool open)
     {
         _w.Dispose();
         _w = new EventWorld(null, new DateTime(2027, 1, 2, 13, 0, 0, DateTimeKind.Local));   // Saturday: all three windows
         PlumHaven.Net.API.ApiUrl = "";
         _w.SetChapter(30);
+        PlumHaven.Save.SavePlayerDataSystem.Instance.Name = name;
         var seen = _w.Record(ELType.CatRaceStart, ELType.TournamentStart, ELType.IslandRaceStart);
         ActivityTimeSystem.Instance().JudgeActivityOpen();
-        Assert.Equal(new[] { ELType.CatRaceStart, ELType.TournamentStart, ELType.IslandRaceStart }, seen);
+        var events = new[] { ELType.CatRaceStart, ELType.TournamentStart, ELType.IslandRaceStart };
+        Assert.Equal(open ? events : [], seen);
+        Assert.Equal(open, PlumHaven.Save.PlayerSystem.GetActivityOpen(PlumHaven.App.Common.ActivityType.CatRace));
+        Assert.Equal(open, CatRaceSystem.Instance().IsCatRaceNeedAutoShow());
+        if (!open) return;
         SaveCatRaceSystem.Instance.StartNewGame();
         _w.Clock.AdvanceSeconds(7200);
         SaveCatRaceSystem.Instance.UpdateCatRaceGameLogic();

@@ -51,6 +51,35 @@ public sealed class CatRaceSceneTests : IClassFixture<DevServerFixture>, IDispos
         Assert.Equal(HomeTag.Home, PlayerSystem.m_curHomeTag);
     }
 
+    [Theory]
+    [InlineData("Mochi")]
+    [InlineData("")]
+    public void WithNoServerTheRaceShowsOnlyForANamedPlayerWhoseAPlayGoesStraightToTheRace(string name)
+    {
+        API.ApiUrl = API.ApiChatUrl = "";
+        HomeWorld.Player.Name = name;
+        HomeWorld.Player.SetChapter(12);
+        _w.OpenHome(1.2f);
+        var button = UITest.FindPath("Canvas/Events/Left/CatRace");
+        if (name == "")
+        {
+            Assert.False(button?.ActiveInHierarchy ?? false);   // nothing leads to a name that cannot be set
+            Assert.Null(Live<CatRacePopUpControl>());
+            return;
+        }
+        Assert.True(button!.ActiveInHierarchy);
+        Live<CatRacePopUpControl>()?.Close();
+        _w.Wait(0.5f);
+        Assert.True(UITest.Click(button));
+        _w.Wait(0.5f);
+        Assert.True(UITest.Click(Live<CatRacePopUpControl>()!.m_btnPlay!));
+        _w.Wait(0.5f);
+        Assert.Null(Live<NameEditPopUpControl>());
+        Assert.NotNull(Home_CatRacePopUp.Instance().View);
+        var race = SaveCatRaceSystem.Instance.GetData();
+        Assert.Equal((SaveCatRaceVO.CatRaceState.GameStart, "Mochi"), (race.catRaceState, race.playerDataList[0].strPlayerName));
+    }
+
     [Fact]
     public void FromTheHomeButtonThroughTheNameToTheRaceAndTheNextRace()
     {

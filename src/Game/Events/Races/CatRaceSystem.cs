@@ -84,13 +84,19 @@ public sealed class CatRaceSystem
     private static int Chapter => PlayerSystem.GetCurChapter();
     private static int Common(string name) => CommonSystem.Instance().GetValue(name);
 
+    /// <summary>
+    /// The races and the tournament are joined under the player's name, and only the server sets a name: without
+    /// one and without a server no entry could be completed, so those events stay closed.
+    /// </summary>
+    public static bool CanJoinUnderName() => !string.IsNullOrEmpty(SavePlayerDataSystem.Instance.Name) || HttpClient.HasServer();
+
     public bool CanCatRaceOpen()
-        => HttpClient.HasNetWork() && Chapter >= Common("CatRaceNew") && AppVersionNumber >= CAT_RACE_MIN_OPEN_VERSION;
+        => HttpClient.HasNetWork() && CanJoinUnderName() && Chapter >= Common("CatRaceNew") && AppVersionNumber >= CAT_RACE_MIN_OPEN_VERSION;
 
     public bool CanChristmasRaceOpen()
         => Chapter >= Common("ChristmasRace") && AppVersionNumber >= CHRISTMAS_MIN_OPEN_VERSION;
 
-    public bool CanIslandRaceOpen() => HttpClient.HasNetWork() && Chapter >= Common("IslandRace");
+    public bool CanIslandRaceOpen() => HttpClient.HasNetWork() && CanJoinUnderName() && Chapter >= Common("IslandRace");
 
     public bool IsCatRaceNeedAutoShow()
     {

@@ -60,7 +60,7 @@ public sealed class TournamentSystem
     }
 
     public bool CanTournamentOpen()
-        => HttpClient.HasNetWork() && PlayerSystem.GetCurChapter() >= CommonSystem.Instance().GetValue("TournamentNew");
+        => HttpClient.HasNetWork() && CatRaceSystem.CanJoinUnderName() && PlayerSystem.GetCurChapter() >= CommonSystem.Instance().GetValue("TournamentNew");
 
     public bool IsTournamentNeedAutoShow()
     {
