@@ -36,6 +36,7 @@ public sealed partial class HomeBehaviour
             SetTouchActive(false);
             PlayerSystem.UpdateLastData(LastDataCompareType.Task_Gold);
             if (Events.TaskGoldBehaviour.Instance() is { } widget) { widget.AddTaskGoldReward(); widget.ForceRefresh(); }
+            SavePlayerDataSystem.Instance.PayUnseenTaskGold();   // without a widget to pay it
             PlayerSystem.UpdateLastData(LastDataCompareType.All);
             PlayerSystem.m_resOldToNowAnimCheck = false;
             RefreshItemUI();
@@ -156,6 +157,8 @@ public sealed partial class HomeBehaviour
         // 7: the end, and the gold-tile task
         void Finish()
         {
+            // a gold-tile task the replay did not pay (no widget showed it) is paid now, without a window
+            SavePlayerDataSystem.Instance.PayUnseenTaskGold();
             PlayerSystem.m_resOldToNowAnimCheck = false;
             PlayerSystem.UpdateLastData(LastDataCompareType.All);
             foreach (var fx in m_effectGOs) if (!fx.IsDestroyed) Node.Destroy(fx);

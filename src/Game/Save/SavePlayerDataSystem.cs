@@ -48,6 +48,7 @@ public sealed partial class SavePlayerDataSystem : SaveBaseSystem<SavePlayerData
             m_playerData = rec;
             CheckLoadData();
             UpdateLastData(LastDataCompareType.All);
+            RestoreUnpaidTaskGold();
             CheckTaskGoldInfo();
             if (Control_Tallyscope.Instance() is { } ta)
             {
@@ -105,6 +106,7 @@ public sealed partial class SavePlayerDataSystem : SaveBaseSystem<SavePlayerData
             ta.Track_RoleLogin(false);
         }
         UpdateLastData(LastDataCompareType.All);
+        RestoreUnpaidTaskGold();
         CheckTaskGoldInfo();
         Save();
     }
@@ -391,6 +393,8 @@ public sealed partial class SavePlayerDataSystem : SaveBaseSystem<SavePlayerData
             TrackTaskGold(true);
             // The home animates one completion; an earlier one it has not seen yet is paid now.
             if (PayUnseenTaskGold()) m_lastPlayerData.goldTileRewardInfo = d.goldTileRewardInfo with { num = d.goldTileRewardInfo.num - num };
+            var seen = m_lastPlayerData.goldTileRewardInfo;
+            d.goldTileUnpaidInfo = seen.taskGoldId == row.id ? seen : d.goldTileRewardInfo with { taskGoldId = row.id, num = 0 };
             d.goldTileRewardInfo.num -= row.target;
             d.goldTileRewardInfo.taskGoldId = TaskSystem.Instance().CheckTaskGoldID(d.goldTileRewardInfo.taskGoldId + 1);
             if (d.goldTileRewardInfo.taskGoldId == 1) d.goldTileRewardInfo.startTime = SaveClock.Now;
@@ -448,22 +452,36 @@ public sealed partial class SavePlayerDataSystem : SaveBaseSystem<SavePlayerData
         if (star) d.isReceiveStarRewaedList.Add(true);
         SaveBagSystem.Instance.AddRewards(rewards, AItemFuncGlobal.AItemFuncType.TaskGoldReward);
         if (taskGoldId == 1) { d.curGoldReward.Clear(); d.curGoldRewardBg = ""; }
+        d.goldTileUnpaidInfo = default;
         Save();
         return rewards;
     }
 
     /// <summary>
-    /// A completion the home has not shown yet (the last-seen task differs from the live one) is paid silently, and
-    /// the last-seen copy moves to the live task. True when one was paid.
+    /// A completion not paid yet (the home has not shown it, or it skipped it) is paid silently, and the last-seen
+    /// copy moves to the live task. True when one was paid.
     /// </summary>
     public bool PayUnseenTaskGold()
     {
-        var last = m_lastPlayerData.goldTileRewardInfo;
-        var now = m_playerData.goldTileRewardInfo;
-        if (last.taskGoldId == now.taskGoldId || TaskSystem.Instance().GetTaskGoldVO(last.taskGoldId) == null) return false;
-        PayTaskGoldReward(last.taskGoldId);
-        m_lastPlayerData.goldTileRewardInfo = now;
+        var unpaid = m_playerData.goldTileUnpaidInfo;
+        if (unpaid.taskGoldId == 0) return false;
+        if (TaskSystem.Instance().GetTaskGoldVO(unpaid.taskGoldId) == null)
+        {
+            ZLog.Error($"gold-tile task {unpaid.taskGoldId}: no row, its unpaid reward is dropped");
+            m_playerData.goldTileUnpaidInfo = default;
+            Save();
+            return false;
+        }
+        GetTaskGoldRewardById(unpaid.taskGoldId);   // the reward cache may hold the task shown since
+        PayTaskGoldReward(unpaid.taskGoldId);
+        m_lastPlayerData.goldTileRewardInfo = m_playerData.goldTileRewardInfo;
         return true;
+    }
+
+    /// <summary>After a load the last-seen task is the unpaid one, so the home replays and pays it.</summary>
+    private void RestoreUnpaidTaskGold()
+    {
+        if (m_playerData.goldTileUnpaidInfo.taskGoldId != 0) m_lastPlayerData.goldTileRewardInfo = m_playerData.goldTileUnpaidInfo;
     }
 
     public List<Reward> GetCurTaskGoldReward(int curTaskGoldId)

@@ -64,6 +64,11 @@ public class SavePlayerDataVO
     public GoldTileTaskStrc goldTileRewardInfo = new() { num = 0, taskGoldId = 1, startTime = 0 };
     public Dictionary<int, int> chapterGoldNum = new();
     public Dictionary<int, bool> TopTaskIsFinishList = new();
+    /// <summary>
+    /// A gold-tile task completed and not paid yet, as the home last showed it (taskGoldId 0: none; absent in
+    /// older files). It outlives a restart, so the next home still pays it.
+    /// </summary>
+    public GoldTileTaskStrc goldTileUnpaidInfo;
 }
 
 /// <summary>Everything counted the player owns, and the lives clock ("/qweuarbf_b").</summary>

@@ -223,6 +223,71 @@ public sealed class TaskScreenTests : IDisposable
     }
 
     [Fact]
+    public void A_gold_tile_task_completed_before_the_game_quit_is_replayed_and_paid_once_at_the_next_home()
+    {
+        HomeWorld.Player.SetChapter(12);
+        PlayerSystem.InitSaveSystem();
+        var p = HomeWorld.Player;
+        p.ResetTaskGoldInfo();
+        p.AddTaskGold_GoldNum(2);
+        PlayerSystem.UpdateLastData(LastDataCompareType.All);           // the home showed 2 of 6
+        p.AddTaskGold_GoldNum(7);                                        // task 1 done in a level, 3 carried into task 2
+        _w.Restart();                                                    // the game quits before the home, twice
+        PlayerSystem.InitSaveSystem();
+        _w.Restart();
+
+        _w.OpenHome(0.1f);
+        var widget = TaskGoldBehaviour.Instance()!;
+        Assert.Equal(("2", "6"), (widget.m_progress!.Value, widget.m_progress2!.Value));   // replayed from what the home last showed
+        GainRewardPopUpControl? reward = null;
+        for (var i = 0; i < 100 && reward == null; i++) { _w.Wait(0.1f); reward = Node.FindObjectOfType<GainRewardPopUpControl>(); }
+        Assert.NotNull(reward);
+        Assert.Equal(1, HomeWorld.Bag.GetItemCount(101));
+        reward!.Close();
+        _w.Wait(4f);
+        Assert.Equal(("3", "12"), (widget.m_progress!.Value, widget.m_progress2!.Value));
+
+        _w.Restart();
+        _w.OpenHome(4f);
+        Assert.Null(Node.FindObjectOfType<GainRewardPopUpControl>());
+        Assert.Equal(1, HomeWorld.Bag.GetItemCount(101));
+    }
+
+    [Fact]
+    public void A_gold_tile_task_left_unpaid_by_a_restart_is_paid_without_a_window_when_the_home_skips_its_replay()
+    {
+        HomeWorld.Player.SetChapter(12);
+        PlayerSystem.InitSaveSystem();
+        var p = HomeWorld.Player;
+        p.ResetTaskGoldInfo();
+        PlayerSystem.UpdateLastData(LastDataCompareType.All);
+        p.AddTaskGold_GoldNum(6);
+        _w.Restart();
+        PlayerSystem.m_curHomeTag = HomeTag.Home_DailyPuzzle;           // back from a daily puzzle: no replay
+        _w.OpenHome(3f);
+        Assert.Equal(1, HomeWorld.Bag.GetItemCount(101));
+        Assert.Null(Node.FindObjectOfType<GainRewardPopUpControl>());
+    }
+
+    [Fact]
+    public void A_gold_tile_task_the_replay_has_no_widget_for_is_paid_without_a_window()
+    {
+        HomeWorld.Player.SetChapter(12);
+        PlayerSystem.InitSaveSystem();
+        var p = HomeWorld.Player;
+        p.ResetTaskGoldInfo();
+        var home = _w.OpenHome(3f);
+        p.AddTaskGold_GoldNum(6);
+        home.m_taskGoldTrans!.SetActive(false);                          // nothing to fly to
+        PlayerSystem.m_resOldToNowAnimCheck = true;
+        home.CheckPlayRewards(false);                                    // as the developer panel's close replays
+        _w.Wait(3f);
+        Assert.Null(Node.FindObjectOfType<GainRewardPopUpControl>());
+        Assert.Equal((1, 0), (HomeWorld.Bag.GetItemCount(101), HomeWorld.Bag.GetItemCount(102)));
+        Assert.Equal(0, p.m_playerData.goldTileUnpaidInfo.taskGoldId);
+    }
+
+    [Fact]
     public void The_gold_tile_time_running_out_at_home_restarts_the_chain()
     {
         HomeWorld.Player.SetChapter(12);
