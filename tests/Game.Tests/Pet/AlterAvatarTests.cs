@@ -131,6 +131,24 @@ public sealed class AlterAvatarTests : IDisposable
         Assert.Null(_a.cloth);
     }
 
+    [DeveloperFact]
+    public void WearingWashingAndTakingOff_WriteTheDeveloperLines()
+    {
+        var lines = new List<string>();
+        var old = PlumHaven.Engine.Log.Sink;
+        PlumHaven.Engine.Log.Sink = (_, m) => lines.Add(m);
+        try
+        {
+            _a.ChangeAvatar(601, "uniqueid601", true);   // mounted, its catalogue cut part "ear"
+            _a.PutOffAllClothForWashing();
+            _a.PutOnAllClothForWashing();
+        }
+        finally { PlumHaven.Engine.Log.Sink = old; }
+        Assert.Contains("StrCutPart Count:1", lines);
+        Assert.Equal(["PutOffAllClothForWashing", "PutOffAllClothForWashing|hat_1", "PutOnAllClothForWashing"],
+            lines.Where(l => l.Contains("AllClothForWashing", StringComparison.Ordinal)));
+    }
+
     [Theory]
     [InlineData("head", 0)]
     [InlineData("hat", 0)]

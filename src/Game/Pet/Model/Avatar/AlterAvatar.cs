@@ -264,7 +264,7 @@ public sealed class AlterAvatar
             item.LocalPosition = Vector3.Zero;
             item.LocalEulerAngles = Vector3.Zero;
             item.LocalScale = Vector3.One;
-            if (cloth.strCutPart.Length > 0) ShowHidePetPart(true, cloth.strCutPart.Split(','));
+            if (cloth.strCutPart.Length > 0) ShowHidePetPart(true, CutParts(cloth.strCutPart));
         }
         return true;
     }
@@ -272,7 +272,15 @@ public sealed class AlterAvatar
     private void HideCutParts(int goodsId, string strCutPart)
     {
         if (AvatarAdjustConfig.GetAvatarAdjustInfo(Dog_ItemID, goodsId) is { } place) ShowHidePetPart(true, place.cutpartlist);
-        else if (strCutPart.Length > 0) ShowHidePetPart(true, strCutPart.Split(','));
+        else if (strCutPart.Length > 0) ShowHidePetPart(true, CutParts(strCutPart));
+    }
+
+    /// <summary>The catalogue's cut-part names of an item.</summary>
+    private static string[] CutParts(string strCutPart)
+    {
+        var parts = strCutPart.Split(',');
+        ZLog.Log("StrCutPart Count:" + parts.Length);
+        return parts;
     }
 
     /// <summary>Destroys the worn object of that id (first of its name, any case) and shows its parts again.</summary>
@@ -282,7 +290,7 @@ public sealed class AlterAvatar
         if (row == null) return;
         if (FindIgnoreCase(localPet, row.GoodsName) is { } worn) Node.Destroy(worn);
         if (AvatarAdjustConfig.GetAvatarAdjustInfo(Dog_ItemID, avatar_id) is { } place) ShowHidePetPart(false, place.cutpartlist);
-        else if (row.strCutPart.Length > 0) ShowHidePetPart(false, row.strCutPart.Split(','));
+        else if (row.strCutPart.Length > 0) ShowHidePetPart(false, CutParts(row.strCutPart));
         CombineMesh(true);
     }
 
@@ -313,12 +321,14 @@ public sealed class AlterAvatar
 
     public void PutOffAllClothForWashing()
     {
+        ZLog.Log("PutOffAllClothForWashing");
         Cloth_Dict.Clear();
         Body_Dict.Clear();
         for (var i = 0; i < Slots; i++)
         {
             if (cloth_flag[i] == "") continue;
             if (Row(cloth_flag_id[i]) is not { } row || FindIgnoreCase(localPet, row.GoodsName) is not { } worn) continue;
+            ZLog.Log("PutOffAllClothForWashing|" + worn.Name);
             Hide(worn);
         }
         foreach (var state in Enum.GetValues<PET_HIDE_STATE>())
@@ -349,6 +359,7 @@ public sealed class AlterAvatar
 
     public void PutOnAllClothForWashing()
     {
+        ZLog.Log("PutOnAllClothForWashing");
         foreach (var n in Cloth_Dict.Values) if (!n.IsDestroyed) n.SetActive(true);
         Cloth_Dict.Clear();
         foreach (var n in Body_Dict.Values) if (!n.IsDestroyed) n.SetActive(false);
