@@ -154,12 +154,12 @@ public sealed class GameHost : IDisposable
         if (measure) _stats.Add(t1 - t0, System.Diagnostics.Stopwatch.GetTimestamp() - t1, GC.GetAllocatedBytesForCurrentThread() - a0);
     }
 
-    // the button as the window reported it last frame, and whether the press it belongs to began off the screen
-    private bool _heldInWindow, _pressOffScreen;
+    // the buttons as the window reported them last frame, and whether the press each belongs to began off the screen
+    private bool _heldInWindow, _pressOffScreen, _secondaryInWindow, _secondaryOffScreen;
 
     /// <summary>
-    /// Moves the back end's pointer positions from the window onto the screen. A press that begins on the backdrop
-    /// around the screen reaches nothing: it, its hold and its release are left out.
+    /// Moves the back end's pointer positions from the window onto the screen. A press (of either button) that
+    /// begins on the backdrop around the screen reaches nothing: it, its hold and its release are left out.
     /// </summary>
     private void ToScreen(InputState input)
     {
@@ -187,6 +187,9 @@ public sealed class GameHost : IDisposable
         if (implied) _pressOffScreen = input.PointerHeld && !Screen.Contains(input.PointerPosition);
         _heldInWindow = input.PointerHeld;
         if (_pressOffScreen) input.PointerHeld = false;
+        if (input.SecondaryHeld != _secondaryInWindow) _secondaryOffScreen = input.SecondaryHeld && !Screen.Contains(input.PointerPosition);
+        _secondaryInWindow = input.SecondaryHeld;
+        if (_secondaryOffScreen) input.SecondaryHeld = false;
     }
 
     private readonly FrameStats _stats = new();

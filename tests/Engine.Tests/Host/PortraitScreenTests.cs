@@ -105,8 +105,8 @@ public sealed class PortraitScreenHostTests
         var rec = new Node("rec").AddComponent<InputRecorder>();
         var left = new Vector2(Screen.X / 2f, 384);
         Assert.False(Screen.Contains(Screen.FromWindow(left)));
-        host.Script!.Click(left, holdFrames: 2).Wait().Tap(left).Wait();
-        host.Step(6);
+        host.Script!.Click(left, holdFrames: 2).Wait().Tap(left).Wait().SecondaryClick(left).Wait();
+        host.Step(10);
         Assert.Empty(clicks);
         Assert.All(rec.Frames, f => Assert.Equal("", f));
 
