@@ -282,6 +282,7 @@ public sealed class LoginBehaviour : SingletonActor<LoginBehaviour>
         if (m_progress < 0.95f) { m_progress = 0.95f; yield return null; }
 
         m_progress = 1f;
+        StartCoroutine(StartupWarmUp.HomePicture()); // beside the wait, which it does not lengthen
         yield return new WaitForSeconds(0.5f);
     }
 

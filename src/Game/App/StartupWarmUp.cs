@@ -1,3 +1,4 @@
+using System.Collections;
 using PlumHaven.Engine;
 using PlumHaven.Platform;
 
@@ -50,6 +51,40 @@ public static class StartupWarmUp
             Data.TableSource.ParseAhead(StartTables);
             cat?.Invoke();
         });
+    }
+
+    /// <summary>
+    /// In a window, while the road's last step waits: the GPU work of the home's first picture, a little a frame so
+    /// the bar still draws. The player's cat's fur is painted ahead (the home's cat wears that painting), then the
+    /// pictures of the current room and the home's atlases are uploaded, each drawn once into a small scratch target
+    /// (loading them first starts their decoding on workers, done by the time they draw).
+    /// </summary>
+    public static IEnumerator HomePicture()
+    {
+        if (Engine.Host.GameHost.Current is not { Backend.IsHeadless: false }) yield break;
+        var pictures = HomePictures();
+        yield return null;
+        if (Pet.Model.CatGameData.CurPetSkin() is { Length: > 0 } skin)
+            foreach (var _ in Pet.Model.CatGameData.PaintAhead(skin)) yield return null;
+        var scratch = RenderTexture.GetTemporary(4, 4, "warm-up");
+        for (var i = 0; i < pictures.Count; i++)
+        {
+            Graphics.Blit(pictures[i], scratch);
+            if (i % PicturesPerFrame == PicturesPerFrame - 1) yield return null;
+        }
+        RenderTexture.ReleaseTemporary(scratch);
+    }
+
+    private const int PicturesPerFrame = 4;
+
+    /// <summary>The pictures the home draws first: the current room's and its atlases'.</summary>
+    internal static List<Texture> HomePictures()
+    {
+        var player = Save.SavePlayerDataSystem.Instance;
+        var found = player.GetRoomVO(player.GetCurRoomID())?.prefab is { Length: > 0 } prefab ? Home.RoomTemplate.Textures(prefab) : [];
+        foreach (var atlas in Home.HomeScene.Atlases)
+            if (Resources.LoadAtlas(Assets.CacheLoad.AtlasRoot + atlas)?.Texture is { } t) found.Add(t);
+        return found;
     }
 
     internal static readonly (string Name, Func<string?, object> Rows)[] StartTables =

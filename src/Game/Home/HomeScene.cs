@@ -32,8 +32,11 @@ public static class HomeScene
         BathroomScene.Register();
     }
 
-    private static Sprite? Home(string n) => CacheLoad.Instance().GetSpriteWithSpriteAtlas("Home", n);
-    private static Sprite? Icon(string n) => CacheLoad.Instance().GetSpriteWithSpriteAtlas("HomeIcon", n);
+    /// <summary>The atlases of the home's buttons and icons.</summary>
+    public static readonly IReadOnlyList<string> Atlases = ["Home", "HomeIcon"];
+
+    private static Sprite? Home(string n) => CacheLoad.Instance().GetSpriteWithSpriteAtlas(Atlases[0], n);
+    private static Sprite? Icon(string n) => CacheLoad.Instance().GetSpriteWithSpriteAtlas(Atlases[1], n);
 
     private static Node Anchored(string name, Node parent, Vector2 anchor, Vector2 pos, Vector2 size)
     {

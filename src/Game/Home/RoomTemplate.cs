@@ -71,6 +71,26 @@ public static partial class RoomTemplate
     public static Node? Instantiate(string prefab, string pointPrefab, out float designHeight)
     {
         designHeight = 2048f;
+        if (Read(prefab) is not { } layout) return null;
+        designHeight = layout.height;
+        return Build(layout, TextureBundle(prefab), string.IsNullOrEmpty(pointPrefab) ? layout.points : pointPrefab);
+    }
+
+    /// <summary>The pictures of a room's layout (loading them starts their decoding); empty when it is unreadable.</summary>
+    public static List<Texture> Textures(string prefab)
+    {
+        var found = new List<Texture>();
+        if (Read(prefab) is not { } layout) return found;
+        foreach (var row in layout.images)
+            if (CacheLoad.Instance().LoadResourceFromAssetBundle<Texture>(row.texture, TextureBundle(prefab)) is { } tex && !found.Contains(tex))
+                found.Add(tex);
+        return found;
+    }
+
+    private static string TextureBundle(string prefab) => prefab.ToLowerInvariant() + ".bytes";
+
+    private static Layout? Read(string prefab)
+    {
         var text = CacheLoad.Instance().LoadResourceFromAssetBundle<TextAsset>(prefab, PrefabBundle);
         if (text == null)
         {
@@ -89,8 +109,7 @@ public static partial class RoomTemplate
             Log.Error($"room template '{prefab}' has no size");
             return null;
         }
-        designHeight = layout.height;
-        return Build(layout, prefab.ToLowerInvariant() + ".bytes", string.IsNullOrEmpty(pointPrefab) ? layout.points : pointPrefab);
+        return layout;
     }
 
     private static Node Build(Layout l, string textureBundle, string pointPrefab)

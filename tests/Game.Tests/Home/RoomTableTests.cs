@@ -41,6 +41,9 @@ public sealed class RoomTableTests : IDisposable
             var built = RoomTemplate.Instantiate(room.prefab!, room.pointPrefab!, out var height);
             Assert.NotNull(built);
             Assert.Equal(1920f, height);
+            // the start-up uploads these ahead of the home: they must be the very pictures the room draws
+            var drawn = built!.Find("Room")!.GetComponentsInChildren<Image>().Select(i => i.Sprite?.Texture).OfType<Texture>().ToHashSet();
+            Assert.Equal(drawn, RoomTemplate.Textures(room.prefab!).ToHashSet());
             foreach (var (name, vo) in RoomSystem.Instance().GetRoomDetail(room.id))
             {
                 Assert.NotNull(built!.Find($"{room.pointPrefab}/Point/{name}"));
@@ -85,5 +88,6 @@ public sealed class RoomTableTests : IDisposable
         Assert.Equal(new[] { "lamp", "sofa" }, details.Keys);
         Assert.Equal(1, details["lamp"].flower);
         Assert.Null(RoomTemplate.Instantiate("NoSuchRoom", "Points", out _));
+        Assert.Empty(RoomTemplate.Textures("NoSuchRoom"));
     }
 }

@@ -272,6 +272,34 @@ public sealed class SkinPaintingTests : IDisposable
         Assert.DoesNotContain(_logs, l => l.Contains("skin painting", StringComparison.Ordinal) || l.Contains("DesignDatas", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void A_design_painted_ahead_is_worn_once_by_the_next_model_of_that_design_and_dropped_by_another()
+    {
+        PlumHaven.App.Singletons.ResetForTests();
+        Node Model() => PlumHaven.App.HelperTool.NewNode($"{PetTemplates.ModelPath}/cat_01")!;
+        SkinTextureGenScript Wear(string skin)
+        {
+            var model = Model();
+            CatGameData.WearSkin(model, skin);
+            return model.GetComponent<SkinTextureGenScript>()!;
+        }
+        bool Ahead(SkinTextureGenScript g) => g.mGenBodyTexture!.name.StartsWith("SkinPaintAhead", StringComparison.Ordinal);
+
+        var steps = CatGameData.PaintAhead("fur_01").Count();
+        var first = Wear("fur_01");
+        Assert.True(Ahead(first));
+        Assert.True(steps >= 6, $"{steps} steps"); // a pass a step: base, patches, final shift and copy, body and beard
+        Assert.Contains(first.Node.GetComponentsInChildren<Renderer>(), r => r.sharedMaterials.Any(m => m?.mainTexture == first.mGenBodyTexture!.texture));
+        Assert.False(Ahead(Wear("fur_01"))); // taken once
+
+        _ = CatGameData.PaintAhead("fur_02").Count();
+        Assert.False(Ahead(Wear("fur_01")));
+        Assert.False(Ahead(Wear("fur_02"))); // the first wearer dropped it
+        PlumHaven.Engine.UI.UITest.Frames(1);
+        Assert.False(first.mGenBodyTexture!.IsReleased); // kept when the painter's node went
+        Assert.DoesNotContain(Node.FindObjectsOfType<SkinTextureGenScript>(), g => g.Node.Name == "SkinPaintAhead");
+    }
+
     // ---- preloading ----
 
     private sealed class Runner : PlumHaven.Engine.Behaviour

@@ -106,6 +106,7 @@ public sealed partial class CatGameData : Engine.Behaviour
         mCatCamera = mCatCollectionCamera = mMainCamera = null;
         mCatLight = null;
         mbIsFullShow = false;
+        DropPaintedAhead();
     });
 
     /// <summary>The root if one exists (no creation).</summary>

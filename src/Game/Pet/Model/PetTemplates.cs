@@ -146,11 +146,7 @@ public static class PetTemplates
         root.Name = name;
         // the looks prepare when the root turns active, with their settings in place
         root.SetActive(false);
-        var skin = root.AddComponent<SkinTextureGenScript>();
-        skin.baseMat = Paint(PetShaders.PaintBase);
-        skin.mergeMat = Paint(PetShaders.PaintMerge);
-        skin.finalMat = Paint(PetShaders.PaintFinal);
-        skin.DirtyIntensity = DirtyIntensity;
+        AddSkinPainter(root);
         var fur = root.AddComponent<FurMeshGen>();
         fur.FurCPUMat = FurMaterial(PetShaders.Fin, "fur_fin");
         fur.FurGPUMat = FurMaterial(PetShaders.FinGpu, "fur_fin_gpu");
@@ -165,6 +161,17 @@ public static class PetTemplates
         root.AddComponent<DogShadow>().mConfigAsset = new DogShadowConfigAsset { mShadowMat = ShadowMaterial() };
         root.SetActive(true);
         return root;
+    }
+
+    /// <summary>The painter of a model's fur colouring, with its three passes' materials.</summary>
+    public static SkinTextureGenScript AddSkinPainter(Node root)
+    {
+        var skin = root.AddComponent<SkinTextureGenScript>();
+        skin.baseMat = Paint(PetShaders.PaintBase);
+        skin.mergeMat = Paint(PetShaders.PaintMerge);
+        skin.finalMat = Paint(PetShaders.PaintFinal);
+        skin.DirtyIntensity = DirtyIntensity;
+        return skin;
     }
 
     /// <summary>The model's fur: fin length and the three shell distances (the alphas keep their defaults).</summary>

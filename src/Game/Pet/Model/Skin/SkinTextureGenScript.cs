@@ -113,22 +113,39 @@ public sealed class SkinTextureGenScript : Engine.Behaviour
 
     public void GenTex()
     {
-        if (mSkinBodyGenParams == null) throw new InvalidOperationException("the design has no body part marked for preview");
-        mGenBodyTexture = Paint(mSkinBodyGenParams, mGenBodyTexSize, mGenBodyTexture, "GenBody");
-        if (mSkinBeardGenParams != null) mGenBeardTexture = Paint(mSkinBeardGenParams, mGenBreadTexSize, mGenBeardTexture, "GenBeard");
+        foreach (var _ in GenTexSteps()) { }
     }
 
-    private RenderTexture Paint(SkinGenParams p, Vector2 size, RenderTexture? into, string name)
+    /// <summary>The painting of <see cref="GenTex"/>, a pass a step (the start-up paints ahead a step a frame).</summary>
+    public IEnumerable<int> GenTexSteps()
     {
-        int w = (int)size.X, h = (int)size.Y;
-        into ??= new RenderTexture(w, h, Name + "_" + name);
-        mRenderTargetTextures[0] = RenderTexture.GetTemporary(w, h, name + "0");
-        mRenderTargetTextures[1] = RenderTexture.GetTemporary(w, h, name + "1");
-        RenderToTarget(p);
+        if (mSkinBodyGenParams == null) throw new InvalidOperationException("the design has no body part marked for preview");
+        mGenBodyTexture ??= new RenderTexture((int)mGenBodyTexSize.X, (int)mGenBodyTexSize.Y, Name + "_GenBody");
+        foreach (var step in Paint(mSkinBodyGenParams, mGenBodyTexture, "GenBody")) yield return step;
+        if (mSkinBeardGenParams == null) yield break;
+        mGenBeardTexture ??= new RenderTexture((int)mGenBreadTexSize.X, (int)mGenBreadTexSize.Y, Name + "_GenBeard");
+        foreach (var step in Paint(mSkinBeardGenParams, mGenBeardTexture, "GenBeard")) yield return step;
+    }
+
+    private IEnumerable<int> Paint(SkinGenParams p, RenderTexture into, string name)
+    {
+        mRenderTargetTextures[0] = RenderTexture.GetTemporary(into.width, into.height, name + "0");
+        mRenderTargetTextures[1] = RenderTexture.GetTemporary(into.width, into.height, name + "1");
+        foreach (var step in RenderToTarget(p)) yield return step;
         Graphics.Blit(mRenderTargetTextures[1]!.texture, into);
         RenderTexture.ReleaseTemporary(mRenderTargetTextures[0]);
         RenderTexture.ReleaseTemporary(mRenderTargetTextures[1]);
-        return into;
+        yield return 0;
+    }
+
+    /// <summary>Wears a painting made ahead of this design instead of painting it again.</summary>
+    public void WearPainting(SkinGenParams body, SkinGenParams? beard, RenderTexture bodyTexture, RenderTexture? beardTexture)
+    {
+        if (mGenBodyTexture != bodyTexture) mGenBodyTexture?.Release();
+        if (mGenBeardTexture != beardTexture) mGenBeardTexture?.Release();
+        (mSkinBodyGenParams, mSkinBeardGenParams, mGenBodyTexture, mGenBeardTexture) = (body, beard, bodyTexture, beardTexture);
+        try { ModifyMaterials(); }
+        catch (Exception e) { Log.Error($"skin painting on '{Name}' failed: {e.Message}"); }
     }
 
     /// <summary>Blend numbers of the patch passes: colour source and destination, then alpha source and destination.</summary>
@@ -145,11 +162,16 @@ public sealed class SkinTextureGenScript : Engine.Behaviour
         return (src, dst, asrc, adst);
     }
 
-    public void RenderToTarget(SkinGenParams p)
+    /// <summary>The passes of one painting into the two temporaries, a step after each.</summary>
+    public IEnumerable<int> RenderToTarget(SkinGenParams p)
     {
         var t0 = mRenderTargetTextures[0]!;
         p.BaseTexture = Load(p.BaseTexturePath, "base");
-        if (p.BaseTexture != null) Graphics.Blit(p.BaseTexture, t0, baseMat);
+        if (p.BaseTexture != null)
+        {
+            Graphics.Blit(p.BaseTexture, t0, baseMat);
+            yield return 0;
+        }
         if (mergeMat != null)
             foreach (var item in p.SkinItems)
             {
@@ -167,17 +189,22 @@ public sealed class SkinTextureGenScript : Engine.Behaviour
                 mergeMat.SetInt("BlendOpAlphaMode", 0);
                 item.SrcTexture = Load(item.SrcTexturePath, "patch");
                 if (item.SrcTexture == null) continue;
-                switch (item.DirType)
+                if (item.DirType is DIR_TYPE.LEFT or DIR_TYPE.BOTH)
                 {
-                    case DIR_TYPE.LEFT: Draw(item.SrcTexture, true); break;
-                    case DIR_TYPE.RIGHT: Draw(item.SrcTexture, false); break;
-                    case DIR_TYPE.BOTH: Draw(item.SrcTexture, true); Draw(item.SrcTexture, false); break;
+                    Draw(item.SrcTexture, true);
+                    yield return 0;
+                }
+                if (item.DirType is DIR_TYPE.RIGHT or DIR_TYPE.BOTH)
+                {
+                    Draw(item.SrcTexture, false);
+                    yield return 0;
                 }
             }
         if (finalMat != null)
         {
             finalMat.SetVector("_HSV", new Vector4(p.FinalHSV, 0));
             Graphics.Blit(t0.texture, mRenderTargetTextures[1]!, finalMat);
+            yield return 0;
         }
 
         void Draw(Texture tex, bool mirror)
