@@ -8,12 +8,15 @@ using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http;
+using Microsoft.Data.Sqlite;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 using PlumHaven.DevServer;
 
 // DevServer load: N signed clients (each its own player, in ten teams) loop over a read-heavy mix on loopback,
-// checking every reply's signature, against a minimal endpoint of the same shape in the same run.
+// checking every reply's signature, against two endpoints of the same shape in the same run: a minimal one (no
+// storage) and one doing the least storage a request of the mix needs (an indexed SQLite read, a locked UPDATE for
+// the writes).
 //   dotnet run -c Release --project bench/ServerLoad -- [--clients 200] [--seconds 20] [--warmup 3] [--memory] [--db CONNECTION]
 var clients = 200;
 var seconds = 20.0;
@@ -40,20 +43,32 @@ var options = new DevServerOptions { ContentDir = Path.GetTempPath(), DataDir = 
 await using var dev = await DevServerHost.StartAsync(0, options);
 var key = options.SignKey;
 var world = Load.Seed(dev, clients);
-await using var minimal = await MinimalEndpoint.StartAsync(key);
+await using var minimal = await MinimalEndpoint.StartAsync(key, null);
+var storageDir = Path.Combine(Path.GetTempPath(), "ph-load-base-" + Guid.NewGuid().ToString("N"));
+var storage = new StorageBaseline(storageDir, world.Select(p => p.CoreId));
+await using var stored = await MinimalEndpoint.StartAsync(key, storage);
 
 Console.WriteLine($"{clients} clients, {seconds:0} s after {warmup:0} s warm-up, DevServer on {(db != null ? "PostgreSQL" : memory ? "SQLite in memory" : "SQLite on disk")}");
 Console.WriteLine("mix: my team 40%, hot info 20%, chat 15%, recommended 15%, team details 10%");
 var results = new List<(string Name, Load.Result R)>();
-foreach (var (name, url) in new[] { ("minimal endpoint", minimal.BaseUrl), ("DevServer", dev.BaseUrl), ("minimal endpoint", minimal.BaseUrl), ("DevServer", dev.BaseUrl) })
+const string Plain = "minimal endpoint", Stored = "storage baseline", Dev = "DevServer";
+var rounds = new[] { (Plain, minimal.BaseUrl), (Stored, stored.BaseUrl), (Dev, dev.BaseUrl) };
+foreach (var (name, url) in rounds.Concat(rounds))
 {
-    var r = await Load.RunAsync(url, dev.ChatUrl == dev.BaseUrl ? url : dev.ChatUrl, key, world, warmup, seconds);
+    var r = await Load.RunAsync(url, name == Dev && dev.ChatUrl != dev.BaseUrl ? dev.ChatUrl : url, key, world, warmup, seconds);
     results.Add((name, r));
     Console.WriteLine($"{name,-18} {r.PerSecond,9:0} req/s   p50 {r.P50,6:0.00} ms   p99 {r.P99,6:0.00} ms   errors {r.Errors}   (writes p99 {r.WriteP99:0.00} ms)");
 }
-var best = results.GroupBy(r => r.Name).ToDictionary(g => g.Key, g => g.Max(x => x.R.PerSecond));
-Console.WriteLine($"DevServer / minimal endpoint: {best["DevServer"] / best["minimal endpoint"]:0.00}");
+// Each side's better round of the two.
+var best = results.GroupBy(r => r.Name).ToDictionary(g => g.Key, g => g.MaxBy(x => x.R.PerSecond).R);
+Console.WriteLine($"DevServer / minimal endpoint: {best[Dev].PerSecond / best[Plain].PerSecond:0.00} of its requests a second");
+Console.WriteLine($"DevServer / storage baseline: {best[Dev].PerSecond / best[Stored].PerSecond:0.00} of its requests a second, "
+    + $"p99 {best[Dev].P99 / best[Stored].P99:0.00}x, writes p99 {best[Dev].WriteP99 / best[Stored].WriteP99:0.00}x");
+if (dataDir != null) Console.WriteLine($"DevServer's log at the end: {Load.FileMb(Path.Combine(dataDir, DevStore.FileName + "-wal")):0.0} MB beside a {Load.FileMb(Path.Combine(dataDir, DevStore.FileName)):0.0} MB database");
 Console.WriteLine($"resident memory of the run: {Environment.WorkingSet / (1024 * 1024)} MB");
+await stored.DisposeAsync();
+storage.Dispose();
+try { Directory.Delete(storageDir, true); } catch (IOException) { }
 if (dataDir != null)
 {
     await dev.DisposeAsync();
@@ -96,6 +111,11 @@ internal static class Load
         return players;
     }
 
+    public static double FileMb(string path) => File.Exists(path) ? new FileInfo(path).Length / (1024.0 * 1024.0) : 0;
+
+    /// <summary>True for the mix's writing call.</summary>
+    public static bool IsWrite(string path) => path.EndsWith("HotPlayerInfo", StringComparison.Ordinal);
+
     private static void Must(string err)
     {
         if (err.Length > 0) throw new InvalidOperationException("seeding refused: " + err);
@@ -135,7 +155,7 @@ internal static class Load
                 var end = clock.Elapsed;
                 if (start < measureFrom) continue;
                 mine.Add((end - start).TotalMilliseconds);
-                if (path.EndsWith("HotPlayerInfo", StringComparison.Ordinal)) mineW.Add((end - start).TotalMilliseconds);
+                if (IsWrite(path)) mineW.Add((end - start).TotalMilliseconds);
                 if (!ok) errors[i]++;
             }
         })).ToArray();
@@ -167,7 +187,99 @@ internal static class Load
     }
 }
 
-/// <summary>The least a server of the same shape does: read the body, check its signature, parse it, answer a signed reply.</summary>
+/// <summary>
+/// The least storage one request of the mix needs: one indexed read of a 10,000-row table in a WAL file (a prepared
+/// command on a connection of the thread's own), and for the writes one UPDATE on one connection under a lock.
+/// </summary>
+internal sealed class StorageBaseline : IDisposable
+{
+    private readonly string m_source;
+    private readonly SqliteConnection m_writer;
+    private readonly SqliteCommand m_update;
+    private readonly Lock m_gate = new();
+    private readonly ThreadLocal<(SqliteConnection Conn, SqliteCommand Read)> m_readers;
+
+    public StorageBaseline(string dir, IEnumerable<string> coreIds)
+    {
+        Directory.CreateDirectory(dir);
+        m_source = new SqliteConnectionStringBuilder { DataSource = Path.Combine(dir, "baseline.db"), Pooling = false }.ToString();
+        m_writer = new SqliteConnection(m_source);
+        m_writer.Open();
+        Exec(m_writer, "PRAGMA journal_mode = WAL");
+        Exec(m_writer, "PRAGMA synchronous = NORMAL");
+        Exec(m_writer, "CREATE TABLE players (core_id TEXT PRIMARY KEY, nick TEXT NOT NULL, level INTEGER NOT NULL, star INTEGER NOT NULL)");
+        using (var tx = m_writer.BeginTransaction())
+        {
+            using var insert = m_writer.CreateCommand();
+            insert.CommandText = "INSERT INTO players (core_id, nick, level, star) VALUES (@c, @n, 1, 0)";
+            var c = insert.Parameters.Add("@c", SqliteType.Text);
+            var n = insert.Parameters.Add("@n", SqliteType.Text);
+            var i = 0;
+            foreach (var id in coreIds.Concat(Enumerable.Range(0, 10_000).Select(k => "filler-" + k.ToString(CultureInfo.InvariantCulture))).Take(10_000))
+            {
+                c.Value = id;
+                n.Value = "Name" + (i++).ToString(CultureInfo.InvariantCulture);
+                insert.ExecuteNonQuery();
+            }
+            tx.Commit();
+        }
+        m_update = m_writer.CreateCommand();
+        m_update.CommandText = "UPDATE players SET star = star + 1 WHERE core_id = @c";
+        m_update.Parameters.Add("@c", SqliteType.Text);
+        m_update.Prepare();
+        m_readers = new ThreadLocal<(SqliteConnection, SqliteCommand)>(() =>
+        {
+            var conn = new SqliteConnection(m_source);
+            conn.Open();
+            var read = conn.CreateCommand();
+            read.CommandText = "SELECT nick, level FROM players WHERE core_id = @c";
+            read.Parameters.Add("@c", SqliteType.Text);
+            read.Prepare();
+            return (conn, read);
+        }, trackAllValues: true);
+    }
+
+    private static void Exec(SqliteConnection conn, string sql)
+    {
+        using var cmd = conn.CreateCommand();
+        cmd.CommandText = sql;
+        cmd.ExecuteNonQuery();
+    }
+
+    /// <summary>What the request needs of storage: true when it found the caller's row.</summary>
+    public bool Serve(string coreId, bool write)
+    {
+        if (write)
+        {
+            lock (m_gate)
+            {
+                m_update.Parameters[0].Value = coreId;
+                return m_update.ExecuteNonQuery() == 1;
+            }
+        }
+        var read = m_readers.Value.Read;
+        read.Parameters[0].Value = coreId;
+        using var r = read.ExecuteReader();
+        return r.Read() && r.GetString(0).Length > 0;
+    }
+
+    public void Dispose()
+    {
+        foreach (var (conn, read) in m_readers.Values)
+        {
+            read.Dispose();
+            conn.Dispose();
+        }
+        m_readers.Dispose();
+        m_update.Dispose();
+        m_writer.Dispose();
+    }
+}
+
+/// <summary>
+/// The least a server of the same shape does: read the body, check its signature, parse it, answer a signed reply;
+/// with a <see cref="StorageBaseline"/>, also the storage one request needs.
+/// </summary>
 internal sealed class MinimalEndpoint : IAsyncDisposable
 {
     private readonly WebApplication m_app;
@@ -176,7 +288,7 @@ internal sealed class MinimalEndpoint : IAsyncDisposable
 
     public string BaseUrl { get; private set; } = "";
 
-    public static async Task<MinimalEndpoint> StartAsync(string key)
+    public static async Task<MinimalEndpoint> StartAsync(string key, StorageBaseline? storage)
     {
         var builder = WebApplication.CreateSlimBuilder();
         builder.Logging.ClearProviders();
@@ -190,7 +302,8 @@ internal sealed class MinimalEndpoint : IAsyncDisposable
             var signed = ctx.Request.Headers["crc"].ToString() == DevServerHost.Sha1Hex(text + key);
             var call = signed ? (JsonNode.Parse(text) as JsonArray)?[0] : null;
             var id = call?["id"]?.GetValue<long>() ?? 0;
-            var reply = "[{\"jsonrpc\":\"2.0\",\"id\":" + id.ToString(CultureInfo.InvariantCulture) + ",\"result\":{\"result\":\"" + (call != null ? "successful" : "fail") + "\"}}]";
+            var ok = call != null && (storage == null || storage.Serve(call["params"]?["coreId"]?.GetValue<string>() ?? "", Load.IsWrite(ctx.Request.Path.Value ?? "")));
+            var reply = "[{\"jsonrpc\":\"2.0\",\"id\":" + id.ToString(CultureInfo.InvariantCulture) + ",\"result\":{\"result\":\"" + (ok ? "successful" : "fail") + "\"}}]";
             ctx.Response.Headers["crc"] = DevServerHost.Sha1Hex(reply + key);
             ctx.Response.ContentType = "application/json;charset=utf-8";
             var bytes = Encoding.UTF8.GetBytes(reply);

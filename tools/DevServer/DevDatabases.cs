@@ -44,6 +44,12 @@ public interface IDevDatabase : IDisposable
 
     /// <summary>True for a conflict with another writer after which the unit may simply run again.</summary>
     bool IsTransient(Exception e);
+
+    /// <summary>
+    /// Run by the writer between its batches (<paramref name="idle"/>: nothing came for a while), when no write of
+    /// this process is under way: keeps the engine's log from growing without bound.
+    /// </summary>
+    void BetweenWrites(bool idle);
 }
 
 /// <summary>
@@ -69,15 +75,23 @@ public sealed class SqliteDatabase : IDevDatabase
             return;
         }
         Directory.CreateDirectory(dataDir);
-        m_source = new SqliteConnectionStringBuilder { DataSource = Path.Combine(dataDir, DevStore.FileName), Pooling = false }.ToString();
+        var file = Path.Combine(dataDir, DevStore.FileName);
+        m_source = new SqliteConnectionStringBuilder { DataSource = file, Pooling = false }.ToString();
+        m_log = file + "-wal";
         m_checkpointer = new SqliteConnection(m_source);
         m_checkpointer.Open();
         Pragma(m_checkpointer, "PRAGMA journal_mode = WAL");
-        m_checkpoints = new Timer(_ => Checkpoint(), null, 1000, 1000);
+        // A checkpoint waits this long for the readers still on the log (they are short).
+        Pragma(m_checkpointer, "PRAGMA busy_timeout = 200");
+        // A log left by a server that was killed goes into the database first.
+        Checkpoint();
     }
 
+    /// <summary>Past this size the log is copied into the database and emptied between two batches of writes.</summary>
+    public const long LogLimit = 8L * 1024 * 1024;
+
+    private readonly string? m_log;
     private readonly SqliteConnection? m_checkpointer;
-    private readonly Timer? m_checkpoints;
 
     private static void Pragma(SqliteConnection conn, string sql)
     {
@@ -86,14 +100,40 @@ public sealed class SqliteDatabase : IDevDatabase
         cmd.ExecuteNonQuery();
     }
 
-    /// <summary>Copies the log into the database beside readers and the writer, so no commit waits for a checkpoint.</summary>
-    private void Checkpoint()
+    // Only the writer appends to the log, and between its batches nobody does: a truncating checkpoint then copies
+    // all of it, waits for the readers still on it (new readers read the database) and empties the file. A passive
+    // one beside the writer never finds a moment without readers under load, and the log grows without end.
+    public void BetweenWrites(bool idle)
+    {
+        if (m_log == null) return;
+        long size;
+        try { size = new FileInfo(m_log).Length; }
+        catch (IOException) { return; }
+        if (size > m_checkpointAbove || (idle && size > 0))
+            // A reader that outlasted the wait (another process's) is given another limit's worth before the next try.
+            m_checkpointAbove = Checkpoint() ? LogLimit : size + LogLimit;
+    }
+
+    private long m_checkpointAbove = LogLimit;
+
+    /// <summary>A truncating checkpoint; false when readers kept the log past the wait.</summary>
+    private bool Checkpoint()
     {
         lock (m_checkpointer!)
         {
-            if (m_checkpointer.State != ConnectionState.Open) return;
-            try { Pragma(m_checkpointer, "PRAGMA wal_checkpoint(PASSIVE)"); }
-            catch (SqliteException) { }
+            if (m_checkpointer.State != ConnectionState.Open) return true;
+            try
+            {
+                using var cmd = m_checkpointer.CreateCommand();
+                cmd.CommandText = "PRAGMA wal_checkpoint(TRUNCATE)";
+                using var r = cmd.ExecuteReader();
+                return !r.Read() || r.GetInt64(0) == 0;
+            }
+            catch (SqliteException e)
+            {
+                Console.Error.WriteLine("DevServer: checkpoint failed: " + e.Message);
+                return false;
+            }
         }
     }
 
@@ -155,11 +195,8 @@ public sealed class SqliteDatabase : IDevDatabase
 
     public void Dispose()
     {
-        if (m_checkpoints != null)
-        {
-            m_checkpoints.Dispose();
-            lock (m_checkpointer!) m_checkpointer.Dispose();
-        }
+        if (m_checkpointer != null)
+            lock (m_checkpointer) m_checkpointer.Dispose();
         if (m_memory != null) Close(m_memory);
         while (m_idle.TryTake(out var conn)) Close(conn);
     }
@@ -216,6 +253,9 @@ public sealed class PostgresDatabase : IDevDatabase
         => conn.BeginTransaction(write ? IsolationLevel.Serializable : IsolationLevel.RepeatableRead);
 
     public bool IsTransient(Exception e) => e is PostgresException { SqlState: PostgresErrorCodes.SerializationFailure or PostgresErrorCodes.DeadlockDetected };
+
+    // The server keeps its own log in bounds.
+    public void BetweenWrites(bool idle) { }
 
     public void Dispose() => m_source.Dispose();
 }

@@ -181,11 +181,24 @@ public sealed class DevStore : IDisposable
         return (T)(await q.Done.Task.ConfigureAwait(false))!;
     }
 
+    /// <summary>The writer counts as idle after this long without a unit.</summary>
+    private static readonly TimeSpan IdleAfter = TimeSpan.FromSeconds(1);
+
     private void Writer()
     {
         var batch = new List<Queued>(GroupLimit);
-        foreach (var first in m_writes.GetConsumingEnumerable())
+        while (!m_writes.IsCompleted)
         {
+            Queued? first;
+            try
+            {
+                if (!m_writes.TryTake(out first, IdleAfter))
+                {
+                    if (!m_writes.IsCompleted) m_db.BetweenWrites(idle: true);
+                    continue;
+                }
+            }
+            catch (ObjectDisposedException) { return; }
             batch.Clear();
             batch.Add(first);
             while (m_db.GroupsCommits && batch.Count < GroupLimit && m_writes.TryTake(out var more)) batch.Add(more);
@@ -196,6 +209,7 @@ public sealed class DevStore : IDisposable
                 if (q.Error != null) q.Done.SetException(q.Error);
                 else q.Done.SetResult(q.Result);
             }
+            m_db.BetweenWrites(idle: false);
         }
     }
 
