@@ -57,7 +57,7 @@ foreach (var (name, url) in rounds.Concat(rounds))
 {
     var r = await Load.RunAsync(url, name == Dev && dev.ChatUrl != dev.BaseUrl ? dev.ChatUrl : url, key, world, warmup, seconds);
     results.Add((name, r));
-    Console.WriteLine($"{name,-18} {r.PerSecond,9:0} req/s   p50 {r.P50,6:0.00} ms   p99 {r.P99,6:0.00} ms   errors {r.Errors}   (writes p99 {r.WriteP99:0.00} ms)");
+    Console.WriteLine($"{name,-18} {r.PerSecond,9:0} req/s   p50 {r.P50,6:0.00} ms   p99 {r.P99,6:0.00} ms   errors {r.Errors}   (writes p99 {r.WriteP99:0.00} ms)   CPU {r.CpuPerRequest:0} µs/req");
 }
 // Each side's better round of the two.
 var best = results.GroupBy(r => r.Name).ToDictionary(g => g.Key, g => g.MaxBy(x => x.R.PerSecond).R);
@@ -80,7 +80,8 @@ internal static class Load
 {
     public sealed record Player(string CoreId, long Team, string Name);
 
-    public sealed record Result(double PerSecond, double P50, double P99, long Errors, double WriteP99);
+    /// <param name="CpuPerRequest">Microseconds of this process's processor time per request, the clients' included.</param>
+    public sealed record Result(double PerSecond, double P50, double P99, long Errors, double WriteP99, double CpuPerRequest);
 
     /// <summary>N players (profiles through the server's own methods) in ten teams.</summary>
     public static List<Player> Seed(DevServerHost dev, int n)
@@ -137,6 +138,17 @@ internal static class Load
         var clock = Stopwatch.StartNew();
         var measureFrom = TimeSpan.FromSeconds(warmup);
         var stopAt = TimeSpan.FromSeconds(warmup + seconds);
+        var cpu = Task.Run(async () =>
+        {
+            using var self = Process.GetCurrentProcess();
+            await Task.Delay(measureFrom).ConfigureAwait(false);
+            self.Refresh();
+            var from = self.TotalProcessorTime;
+            var left = stopAt - clock.Elapsed;
+            if (left > TimeSpan.Zero) await Task.Delay(left).ConfigureAwait(false);
+            self.Refresh();
+            return self.TotalProcessorTime - from;
+        });
         var latencies = new List<double>[players.Count];
         var writes = new List<double>[players.Count];
         var errors = new long[players.Count];
@@ -165,7 +177,8 @@ internal static class Load
         Array.Sort(all);
         Array.Sort(w);
         static double At(double[] a, double q) => a.Length == 0 ? 0 : a[Math.Min(a.Length - 1, (int)(q * a.Length))];
-        return new Result(all.Length / seconds, At(all, 0.50), At(all, 0.99), errors.Sum(), At(w, 0.99));
+        var used = await cpu.ConfigureAwait(false);
+        return new Result(all.Length / seconds, At(all, 0.50), At(all, 0.99), errors.Sum(), At(w, 0.99), all.Length == 0 ? 0 : used.TotalMicroseconds / all.Length);
     }
 
     /// <summary>One signed call; true when the reply is signed and its result is "successful".</summary>

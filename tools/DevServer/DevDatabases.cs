@@ -21,8 +21,8 @@ public interface IDevDatabase : IDisposable
 
     void Release(DbConnection conn);
 
-    /// <summary>A command for the text on the connection; kept with the connection (prepared once) when <see cref="KeepsCommands"/>.</summary>
-    DbCommand Command(DbConnection conn, string sql);
+    /// <summary>A command for the text in the unit's transaction; kept with the connection (prepared once) when <see cref="KeepsCommands"/>.</summary>
+    DbCommand Command(DbConnection conn, DbTransaction tx, string sql);
 
     /// <summary>True when one writer thread runs every write unit (else writers run side by side, a conflict running one again).</summary>
     bool OneWriter { get; }
@@ -62,7 +62,16 @@ public sealed class SqliteDatabase : IDevDatabase
 
     private readonly string m_source;
     private readonly SqliteConnection? m_memory;
-    private readonly ConcurrentBag<SqliteConnection> m_idle = new();
+    private readonly ConcurrentQueue<SqliteConnection> m_idle = new();
+    private int m_idleCount;
+
+    static SqliteDatabase()
+    {
+        // SQLite's memory statistics take one process-wide lock around every allocation, which readers on all
+        // cores then queue for. Only possible before the first connection of the process; later it stays as it is.
+        SQLitePCL.Batteries_V2.Init();
+        SQLitePCL.raw.sqlite3_config(SQLitePCL.raw.SQLITE_CONFIG_MEMSTATUS, 0);
+    }
     private readonly ConditionalWeakTable<DbConnection, Dictionary<string, DbCommand>> m_commands = new();
 
     public SqliteDatabase(string? dataDir)
@@ -145,7 +154,11 @@ public sealed class SqliteDatabase : IDevDatabase
     public DbConnection Open()
     {
         if (m_memory != null) return m_memory;
-        if (m_idle.TryTake(out var idle)) return idle;
+        if (m_idle.TryDequeue(out var idle))
+        {
+            Interlocked.Decrement(ref m_idleCount);
+            return idle;
+        }
         var conn = new SqliteConnection(m_source);
         conn.Open();
         Pragma(conn, "PRAGMA wal_autocheckpoint = 0");
@@ -156,8 +169,12 @@ public sealed class SqliteDatabase : IDevDatabase
     public void Release(DbConnection conn)
     {
         if (conn == m_memory) return;
-        if (m_idle.Count < IdleConnections) m_idle.Add((SqliteConnection)conn);
-        else Close(conn);
+        if (Interlocked.Increment(ref m_idleCount) <= IdleConnections) m_idle.Enqueue((SqliteConnection)conn);
+        else
+        {
+            Interlocked.Decrement(ref m_idleCount);
+            Close(conn);
+        }
     }
 
     public bool KeepsCommands => true;
@@ -166,13 +183,17 @@ public sealed class SqliteDatabase : IDevDatabase
 
     public bool GroupsCommits => true;
 
-    public DbCommand Command(DbConnection conn, string sql)
+    public DbCommand Command(DbConnection conn, DbTransaction tx, string sql) => Cached(conn, sql);
+
+    private DbCommand Cached(DbConnection conn, string sql)
     {
         var cache = m_commands.GetOrCreateValue(conn);
         if (!cache.TryGetValue(sql, out var cmd))
         {
             cmd = conn.CreateCommand();
-            cmd.CommandText = sql;
+            // A bare parameter as LIMIT or OFFSET goes into SQLite's plan, and the kept statement is compiled
+            // again at every run; behind a unary plus it is a plain value.
+            cmd.CommandText = sql.Replace("LIMIT @", "LIMIT +@", StringComparison.Ordinal).Replace("OFFSET @", "OFFSET +@", StringComparison.Ordinal);
             if (cache.Count < 512) cache[sql] = cmd;
         }
         cmd.Parameters.Clear();
@@ -188,7 +209,67 @@ public sealed class SqliteDatabase : IDevDatabase
     }
 
     // WAL with synchronous NORMAL: a commit survives the server being killed (not a power cut) without a sync of its own.
-    public DbTransaction Begin(DbConnection conn, bool write) => ((SqliteConnection)conn).BeginTransaction(deferred: !write);
+    public DbTransaction Begin(DbConnection conn, bool write) => new Transaction(this, conn, write);
+
+    /// <summary>
+    /// A transaction run by the connection's kept commands. The driver's own runs a flag pragma at each begin,
+    /// which makes SQLite compile every kept command of the connection again at its next use.
+    /// </summary>
+    private sealed class Transaction : DbTransaction
+    {
+        private readonly SqliteDatabase m_db;
+        private readonly DbConnection m_conn;
+        private bool m_open;
+
+        public Transaction(SqliteDatabase db, DbConnection conn, bool write)
+        {
+            m_db = db;
+            m_conn = conn;
+            Run(write ? "BEGIN IMMEDIATE" : "BEGIN");
+            m_open = true;
+        }
+
+        private void Run(string sql) => m_db.Cached(m_conn, sql).ExecuteNonQuery();
+
+        public override IsolationLevel IsolationLevel => IsolationLevel.Serializable;
+
+        protected override DbConnection DbConnection => m_conn;
+
+        public override void Commit()
+        {
+            // A commit refused (busy) leaves the transaction open for the rollback.
+            Run("COMMIT");
+            m_open = false;
+        }
+
+        public override void Rollback()
+        {
+            if (!m_open) return;
+            m_open = false;
+            // SQLite may have rolled back on its own already (an I/O error, a full disk).
+            if (((SqliteConnection)m_conn).Handle is { } h && SQLitePCL.raw.sqlite3_get_autocommit(h) != 0) return;
+            Run("ROLLBACK");
+        }
+
+        public override void Save(string savepointName) => Run("SAVEPOINT " + Savepoint(savepointName));
+
+        public override void Rollback(string savepointName) => Run("ROLLBACK TO " + Savepoint(savepointName));
+
+        public override void Release(string savepointName) => Run("RELEASE " + Savepoint(savepointName));
+
+        private static string Savepoint(string name)
+            => name.All(char.IsAsciiLetter) ? name : throw new ArgumentException("a savepoint is named by letters", nameof(name));
+
+        protected override void Dispose(bool disposing)
+        {
+            if (disposing && m_open)
+            {
+                try { Rollback(); }
+                catch (SqliteException) { }
+            }
+            base.Dispose(disposing);
+        }
+    }
 
     // A busy database is waited for by the driver (its command timeout); nothing to run again here.
     public bool IsTransient(Exception e) => false;
@@ -198,7 +279,7 @@ public sealed class SqliteDatabase : IDevDatabase
         if (m_checkpointer != null)
             lock (m_checkpointer) m_checkpointer.Dispose();
         if (m_memory != null) Close(m_memory);
-        while (m_idle.TryTake(out var conn)) Close(conn);
+        while (m_idle.TryDequeue(out var conn)) Close(conn);
     }
 }
 
@@ -240,10 +321,11 @@ public sealed class PostgresDatabase : IDevDatabase
 
     public bool GroupsCommits => false;
 
-    public DbCommand Command(DbConnection conn, string sql)
+    public DbCommand Command(DbConnection conn, DbTransaction tx, string sql)
     {
         var cmd = conn.CreateCommand();
         cmd.CommandText = sql;
+        cmd.Transaction = tx;
         return cmd;
     }
 

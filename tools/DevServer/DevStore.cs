@@ -332,8 +332,7 @@ public sealed class DevStore : IDisposable
 
     private DbCommand Command(Unit u, string sql, (string, object?)[] args)
     {
-        var cmd = m_db.Command(u.Conn, sql);
-        cmd.Transaction = u.Tx;
+        var cmd = m_db.Command(u.Conn, u.Tx, sql);
         foreach (var (name, value) in args)
         {
             if (!sql.Contains(name, StringComparison.Ordinal)) continue;
