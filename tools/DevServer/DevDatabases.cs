@@ -90,10 +90,8 @@ public sealed class SqliteDatabase : IDevDatabase
         m_checkpointer = new SqliteConnection(m_source);
         m_checkpointer.Open();
         Pragma(m_checkpointer, "PRAGMA journal_mode = WAL");
-        // A checkpoint waits this long for the readers still on the log (they are short).
-        Pragma(m_checkpointer, "PRAGMA busy_timeout = 200");
         // A log left by a server that was killed goes into the database first.
-        Checkpoint();
+        Checkpoint("TRUNCATE", ReaderWait);
     }
 
     /// <summary>Past this size the log is copied into the database and emptied between two batches of writes.</summary>
@@ -111,30 +109,46 @@ public sealed class SqliteDatabase : IDevDatabase
 
     // Only the writer appends to the log, and between its batches nobody does: a truncating checkpoint then copies
     // all of it, waits for the readers still on it (new readers read the database) and empties the file. A passive
-    // one beside the writer never finds a moment without readers under load, and the log grows without end.
+    // one beside the writer never finds a moment without readers under load, and the log grows without end. The
+    // long part, copying and syncing, runs first as a passive checkpoint beside the writer, so the truncating one
+    // between two batches has only the last few commits to copy.
     public void BetweenWrites(bool idle)
     {
         if (m_log == null) return;
         long size;
         try { size = new FileInfo(m_log).Length; }
         catch (IOException) { return; }
-        if (size > m_checkpointAbove || (idle && size > 0))
-            // A reader that outlasted the wait (another process's) is given another limit's worth before the next try.
-            m_checkpointAbove = Checkpoint() ? LogLimit : size + LogLimit;
+        if (idle ? size == 0 : size <= m_checkpointAbove) return;
+        if (!idle && size <= m_checkpointAbove + LogLimit)
+        {
+            if (m_copying == null) m_copying = Task.Run(() => Checkpoint("PASSIVE", ReaderWait));
+            if (!m_copying.IsCompleted) return;
+        }
+        // SQLite has only a few read marks: readers of this process that overlap without end can keep one of them
+        // on an old part of the log for good. Then new readers wait at the gate while the checkpoint runs.
+        // A reader that outlasts even that (another process's) gets another limit's worth before the next try.
+        var done = Checkpoint("TRUNCATE", ReaderWait / 10) || GateClosed(() => Checkpoint("TRUNCATE", ReaderWait));
+        m_checkpointAbove = done ? LogLimit : size + LogLimit;
+        m_copying = null;
     }
 
-    private long m_checkpointAbove = LogLimit;
+    /// <summary>How long a checkpoint waits for the readers still on the log (a pause of the process for a collection holds them too).</summary>
+    private const int ReaderWait = 1000;
 
-    /// <summary>A truncating checkpoint; false when readers kept the log past the wait.</summary>
-    private bool Checkpoint()
+    private long m_checkpointAbove = LogLimit;
+    private Task<bool>? m_copying;
+
+    /// <summary>A checkpoint of the mode; false when readers kept some of the log past the wait.</summary>
+    private bool Checkpoint(string mode, int wait)
     {
         lock (m_checkpointer!)
         {
             if (m_checkpointer.State != ConnectionState.Open) return true;
             try
             {
+                Pragma(m_checkpointer, "PRAGMA busy_timeout = " + wait.ToString(System.Globalization.CultureInfo.InvariantCulture));
                 using var cmd = m_checkpointer.CreateCommand();
-                cmd.CommandText = "PRAGMA wal_checkpoint(TRUNCATE)";
+                cmd.CommandText = "PRAGMA wal_checkpoint(" + mode + ")";
                 using var r = cmd.ExecuteReader();
                 return !r.Read() || r.GetInt64(0) == 0;
             }
@@ -143,6 +157,42 @@ public sealed class SqliteDatabase : IDevDatabase
                 Console.Error.WriteLine("DevServer: checkpoint failed: " + e.Message);
                 return false;
             }
+        }
+    }
+
+    // Read transactions of this process under way, and the gate new ones wait at while it is closed.
+    private int m_readers;
+    private volatile bool m_gateClosed;
+    private readonly ManualResetEventSlim m_gateOpen = new(true);
+
+    private void EnterRead()
+    {
+        while (true)
+        {
+            Interlocked.Increment(ref m_readers);
+            if (!m_gateClosed) return;
+            Interlocked.Decrement(ref m_readers);
+            m_gateOpen.Wait();
+        }
+    }
+
+    private void LeaveRead() => Interlocked.Decrement(ref m_readers);
+
+    /// <summary>Runs the work once the readers under way are done (or after the wait), new ones waiting meanwhile.</summary>
+    private T GateClosed<T>(Func<T> work)
+    {
+        m_gateOpen.Reset();
+        m_gateClosed = true;
+        try
+        {
+            var waited = System.Diagnostics.Stopwatch.StartNew();
+            while (Volatile.Read(ref m_readers) > 0 && waited.ElapsedMilliseconds < ReaderWait) Thread.Sleep(1);
+            return work();
+        }
+        finally
+        {
+            m_gateClosed = false;
+            m_gateOpen.Set();
         }
     }
 
@@ -220,13 +270,31 @@ public sealed class SqliteDatabase : IDevDatabase
         private readonly SqliteDatabase m_db;
         private readonly DbConnection m_conn;
         private bool m_open;
+        private bool m_reading;
 
         public Transaction(SqliteDatabase db, DbConnection conn, bool write)
         {
             m_db = db;
             m_conn = conn;
-            Run(write ? "BEGIN IMMEDIATE" : "BEGIN");
+            if (!write && conn != db.m_memory)
+            {
+                db.EnterRead();
+                m_reading = true;
+            }
+            try { Run(write ? "BEGIN IMMEDIATE" : "BEGIN"); }
+            catch
+            {
+                Ended();
+                throw;
+            }
             m_open = true;
+        }
+
+        private void Ended()
+        {
+            if (!m_reading) return;
+            m_reading = false;
+            m_db.LeaveRead();
         }
 
         private void Run(string sql) => m_db.Cached(m_conn, sql).ExecuteNonQuery();
@@ -240,15 +308,20 @@ public sealed class SqliteDatabase : IDevDatabase
             // A commit refused (busy) leaves the transaction open for the rollback.
             Run("COMMIT");
             m_open = false;
+            Ended();
         }
 
         public override void Rollback()
         {
             if (!m_open) return;
             m_open = false;
-            // SQLite may have rolled back on its own already (an I/O error, a full disk).
-            if (((SqliteConnection)m_conn).Handle is { } h && SQLitePCL.raw.sqlite3_get_autocommit(h) != 0) return;
-            Run("ROLLBACK");
+            try
+            {
+                // SQLite may have rolled back on its own already (an I/O error, a full disk).
+                if (((SqliteConnection)m_conn).Handle is { } h && SQLitePCL.raw.sqlite3_get_autocommit(h) != 0) return;
+                Run("ROLLBACK");
+            }
+            finally { Ended(); }
         }
 
         public override void Save(string savepointName) => Run("SAVEPOINT " + Savepoint(savepointName));
@@ -267,6 +340,7 @@ public sealed class SqliteDatabase : IDevDatabase
                 try { Rollback(); }
                 catch (SqliteException) { }
             }
+            if (disposing) Ended();
             base.Dispose(disposing);
         }
     }

@@ -24,7 +24,7 @@ public sealed class DevStoreLogTests : IDisposable
     public async Task The_log_stays_bounded_under_writes_with_readers_always_beside_them()
     {
         using var store = new DevStore(_dir);
-        const int writers = 2, writes = 90, size = 256 * 1024;
+        const int writers = 2, writes = 120, size = 256 * 1024;
         for (var w = 0; w < writers; w++)
             store.Exec("INSERT INTO players (core_id, public_id, user_id, created) VALUES (@c, @p, @u, 0)", ("@c", "w" + w), ("@p", "pw" + w), ("@u", w));
 
@@ -53,9 +53,10 @@ public sealed class DevStoreLogTests : IDisposable
         stop.Cancel();
         await Task.WhenAll(readers);
 
-        // 45 MB went through the log; it never held much more than its limit and the writes of one batch.
+        // 60 MB went through the log; it never held more than twice its limit (the copying beside the writer takes
+        // at most one limit's worth of writes) and the writes of a batch.
         Assert.True(reads > 0);
-        Assert.InRange(largest, 1, SqliteDatabase.LogLimit + 4L * writers * size);
+        Assert.InRange(largest, 1, 2 * SqliteDatabase.LogLimit + 4L * writers * size);
         Assert.Equal(writers, store.Long("SELECT COUNT(*) FROM players WHERE length(save_all) = @n", ("@n", size)));
     }
 
