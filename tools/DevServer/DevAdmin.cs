@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
+using PlumHaven.Net;
 
 namespace PlumHaven.DevServer;
 
@@ -66,7 +67,7 @@ public sealed partial class DevServerHost
     /// </summary>
     public string ActAs(string coreId, string path, JsonObject? args = null)
     {
-        var p = new JsonObject { ["gameId"] = "game_1", ["coreId"] = coreId };
+        var p = new JsonObject { ["gameId"] = API.GAME_ID, ["coreId"] = coreId };
         foreach (var (k, v) in args ?? new JsonObject()) p[k] = v?.DeepClone();
         // read back from text, as a request's params are (an int node is no long until then)
         p = (JsonObject)JsonNode.Parse(p.ToJsonString())!;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
+using PlumHaven.Net;
 
 namespace PlumHaven.DevServer;
 
@@ -86,10 +87,10 @@ public sealed partial class DevServerHost
             if (leader == null) continue;
             var args = new JsonObject { ["applyCoreId"] = PublicIdOf(BotText(r[0])), ["unionId"] = unionId, ["operType"] = 1 };
             calls++;
-            if (ActAs(leader, "api/union/handleUnionApply", args) is "" or "ApplyNotExist") continue;
+            if (ActAs(leader, API.api_handleUnionApply, args) is "" or "ApplyNotExist") continue;
             // Full, below the level limit or barred: the answer is no.
             args["operType"] = 2;
-            ActAs(leader, "api/union/handleUnionApply", args);
+            ActAs(leader, API.api_handleUnionApply, args);
             calls++;
         }
         return calls;
@@ -113,7 +114,7 @@ public sealed partial class DevServerHost
                   AND core_id NOT IN (SELECT helper FROM helps WHERE request_id = @r) ORDER BY core_id LIMIT 1
                 """, ("@u", unionId), ("@r", id)) as string);
             if (helper == null) continue;
-            ActAs(helper, "api/union/requestHelp", new JsonObject { ["unionId"] = unionId, ["tarCoreId"] = PublicIdOf(BotText(r[1])) });
+            ActAs(helper, API.api_requestHelp, new JsonObject { ["unionId"] = unionId, ["tarCoreId"] = PublicIdOf(BotText(r[1])) });
             calls++;
         }
         return calls;
@@ -146,7 +147,7 @@ public sealed partial class DevServerHost
             if (bots.Count == 0) continue;
             var bot = BotText(bots[m_botRandom.Next(bots.Count)][0]);
             var nick = Store.Read(() => Store.Scalar("SELECT nick FROM players WHERE core_id = @c", ("@c", bot)) as string) ?? "";
-            ActAs(bot, "api/chat/chat", new JsonObject { ["nickName"] = nick, ["chatId"] = 0, ["unionId"] = unionId, ["content"] = line });
+            ActAs(bot, API.api_chatChat, new JsonObject { ["nickName"] = nick, ["chatId"] = 0, ["unionId"] = unionId, ["content"] = line });
             calls++;
         }
         return calls;
@@ -165,7 +166,7 @@ public sealed partial class DevServerHost
             if (!m_botPromoted.Add(core + "@" + unionId)) continue;
             var leader = BotOf(unionId, Leader);
             if (leader == null) continue;
-            ActAs(leader, "api/union/changePosition", new JsonObject { ["unionId"] = unionId, ["tarCoreId"] = PublicIdOf(core), ["tarPosition"] = CoLeader });
+            ActAs(leader, API.api_changePosition, new JsonObject { ["unionId"] = unionId, ["tarCoreId"] = PublicIdOf(core), ["tarPosition"] = CoLeader });
             calls++;
         }
         return calls;
@@ -193,7 +194,7 @@ public sealed partial class DevServerHost
             if (!int.TryParse(core.AsSpan(BotPrefix.Length), NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1) continue;
             var target = BotLevelOn(n - 1, BotNum(b[5]) / 86400, now / 86400);
             if (BotNum(b[2]) >= target) continue;
-            ActAs(core, "api/union/syncHotPlayerInfo", new JsonObject
+            ActAs(core, API.api_syncHotPlayerInfo, new JsonObject
             {
                 ["baseUserInfo"] = new JsonObject { ["nickName"] = BotText(b[1]), ["level"] = target, ["star"] = BotNum(b[4]), ["country"] = BotText(b[3]) },
             });

@@ -1,3 +1,4 @@
+using System.Reflection;
 using System.Text.Json.Nodes;
 
 namespace PlumHaven.DevServer;
@@ -64,9 +65,34 @@ public enum DevAccess
     WriteOnce,
 }
 
-/// <summary>A method the server answers: its path, which listener serves it, its params, its storage access and its handler.</summary>
-/// <param name="Params">"name:s" (text), "name:i" (integer) or "name:o" (object), after "gameId".</param>
-public sealed record DevMethod(string Path, bool Chat, string[] Params, DevAccess Access, Func<DevCall, JsonObject?> Run)
+/// <summary>What a param must hold.</summary>
+public enum DevParamKind
+{
+    Text,
+    Integer,
+    Object,
+}
+
+/// <summary>A param a method reads: a member of its body record.</summary>
+public readonly record struct DevParam(string Name, DevParamKind Kind)
+{
+    /// <summary>The members after "gameId" of a body record, in order: text fields, integer fields, and the rest as objects.</summary>
+    public static DevParam[] Of(Type body) => body.GetFields(BindingFlags.Public | BindingFlags.Instance).Skip(1)
+        .Select(f => new DevParam(f.Name, f.FieldType == typeof(string) ? DevParamKind.Text
+            : f.FieldType == typeof(int) || f.FieldType == typeof(long) ? DevParamKind.Integer : DevParamKind.Object))
+        .ToArray();
+
+    public bool Holds(JsonNode? node) => Kind switch
+    {
+        DevParamKind.Text => node is JsonValue v && v.TryGetValue<string>(out _),
+        DevParamKind.Integer => node is JsonValue n && n.TryGetValue<long>(out _),
+        _ => node is JsonObject,
+    };
+}
+
+/// <summary>A method the server answers: its path, which listener serves it, the client's body record, its storage access and its handler.</summary>
+/// <param name="Body">The record the client sends (the same source as the game's); its members after "gameId" are the params.</param>
+public sealed record DevMethod(string Path, bool Chat, Type Body, DevAccess Access, Func<DevCall, JsonObject?> Run)
 {
     /// <summary>Answers a repeated envelope in place of the stored first answer (which is then not kept).</summary>
     public Func<DevCall, JsonObject?>? OnRepeat { get; init; }
@@ -77,22 +103,14 @@ public sealed record DevMethod(string Path, bool Chat, string[] Params, DevAcces
     /// </summary>
     public bool StartsRun { get; init; }
 
-    /// <summary>True when every named param is present with its type.</summary>
+    /// <summary>The params, read from <see cref="Body"/>.</summary>
+    public IReadOnlyList<DevParam> Params { get; } = DevParam.Of(Body);
+
+    /// <summary>True when every param is present with its kind.</summary>
     public bool ParamsValid(JsonObject p)
     {
-        foreach (var spec in Params)
-        {
-            var name = spec[..^2];
-            var node = p[name];
-            var ok = spec[^1] switch
-            {
-                's' => node is JsonValue v && v.TryGetValue<string>(out _),
-                'i' => node is JsonValue n && n.TryGetValue<long>(out _),
-                'o' => node is JsonObject,
-                _ => false,
-            };
-            if (!ok) return false;
-        }
+        foreach (var param in Params)
+            if (!param.Holds(p[param.Name])) return false;
         return true;
     }
 }

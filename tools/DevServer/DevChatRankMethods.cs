@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json.Nodes;
+using PlumHaven.Net;
 
 namespace PlumHaven.DevServer;
 
@@ -12,16 +13,16 @@ public sealed partial class DevServerHost
 
     private IEnumerable<DevMethod> ChatMethods() =>
     [
-        new("api/chat/chat", true, ["coreId:s", "nickName:s", "chatId:i", "unionId:i", "content:s"], DevAccess.WriteOnce, Chat) { OnRepeat = ChatRepeated },
-        new("api/chat/getMessage", true, ["coreId:s", "chatId:i", "unionId:i"], DevAccess.Read, GetMessage),
+        new(API.api_chatChat, true, typeof(ChatChatAPI.DataStruct), DevAccess.WriteOnce, Chat) { OnRepeat = ChatRepeated },
+        new(API.api_chatGetMessage, true, typeof(ChatGetMessageAPI.DataStruct), DevAccess.Read, GetMessage),
     ];
 
     private IEnumerable<DevMethod> RankMethods() =>
     [
-        new("api/rank/getUserWorldRank", false, ["coreId:s", "start:i", "end:i"], DevAccess.Read, c => PlayerRank(c, country: false)),
-        new("api/rank/getUserCountryRank", false, ["coreId:s", "start:i", "end:i"], DevAccess.Read, c => PlayerRank(c, country: true)),
-        new("api/rank/getUnionWorldRank", false, ["coreId:s", "start:i", "end:i"], DevAccess.Read, c => UnionRank(c, country: false)),
-        new("api/rank/getUnionCountryRank", false, ["coreId:s", "start:i", "end:i"], DevAccess.Read, c => UnionRank(c, country: true)),
+        new(API.api_getUserWorldRank, false, typeof(RankRequestAPI.DataStruct), DevAccess.Read, c => PlayerRank(c, country: false)),
+        new(API.api_getUserCountryRank, false, typeof(RankRequestAPI.DataStruct), DevAccess.Read, c => PlayerRank(c, country: true)),
+        new(API.api_getUnionWorldRank, false, typeof(RankRequestAPI.DataStruct), DevAccess.Read, c => UnionRank(c, country: false)),
+        new(API.api_getUnionCountryRank, false, typeof(RankRequestAPI.DataStruct), DevAccess.Read, c => UnionRank(c, country: true)),
     ];
 
     /// <summary>Chat text as stored: trimmed, control characters and bidi overrides removed.</summary>

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json.Nodes;
+using PlumHaven.Net;
 
 namespace PlumHaven.DevServer;
 
@@ -16,18 +17,17 @@ public sealed partial class DevServerHost
 
     private IEnumerable<DevMethod> PlayerMethods() =>
     [
-        new("api/getServerDataInfo", false, ["appVersion:s", "channelId:s"], DevAccess.Read, ServerDataInfo),
-        new("api/getRewardInfo", false, ["lang:s", "coreId:s"], DevAccess.Read, RewardInfo),
-        new("api/syncFullLoad", false, ["coreId:s", "saveAll:o", "checkValue1:i", "checkValue2:i"], DevAccess.WriteOnce, SyncFullLoad) { StartsRun = true },
-        new("api/loginWithGoogle", false, ["platform:s", "deviceModel:s", "playerId:s", "identityToken:s"], DevAccess.Write, c => Login(c, "google")),
-        new("api/loginWithFacebook", false, ["platform:s", "deviceModel:s", "playerId:s", "identityToken:s"], DevAccess.Write, c => Login(c, "facebook")),
-        new("api/loginWithApple", false, ["platform:s", "deviceModel:s", "playerId:s", "identityToken:s"], DevAccess.Write, c => Login(c, "apple")),
-        new("api/loginWithGameCenter", false, ["platform:s", "deviceModel:s", "publicKeyUrl:s", "playerId:s", "signature:s", "timestamp:s", "salt:s"],
-            DevAccess.Read, _ => throw new DevRefusal("SignInInvalid")),
-        new("api/link", false, ["sessionId:s", "coreId:s"], DevAccess.WriteOnce, Link),
-        new("api/getPlayerInfo", false, ["sessionId:s"], DevAccess.Read, GetPlayerInfo),
-        new("api/deletePlayerInfo", false, ["coreId:s"], DevAccess.WriteOnce, DeletePlayerInfo),
-        new("api/union/syncHotPlayerInfo", false, ["coreId:s", "baseUserInfo:o"], DevAccess.WriteOnce, SyncHotPlayerInfo),
+        new(API.api_getServerDataInfo, false, typeof(GetServerDataInfo.GetServerDataInfoStruct), DevAccess.Read, ServerDataInfo),
+        new(API.api_getRewardInfo, false, typeof(getRewardInfo.getRewardInfoStruct), DevAccess.Read, RewardInfo),
+        new(API.api_syncFullLoad, false, typeof(SyncFullLoadAPI.SyncFullLoadStruct), DevAccess.WriteOnce, SyncFullLoad) { StartsRun = true },
+        new(API.api_loginWithGoogle, false, typeof(loginWithGoogleAPI.LoginWithGoogleStruct), DevAccess.Write, c => Login(c, "google")),
+        new(API.api_loginWithFacebook, false, typeof(loginWithFacebookAPI.LoginWithFacebookStruct), DevAccess.Write, c => Login(c, "facebook")),
+        new(API.api_loginWithApple, false, typeof(LoginWithAppleAPI.LoginWithAppleStruct), DevAccess.Write, c => Login(c, "apple")),
+        new(API.api_loginWithGameCenter, false, typeof(loginWithGameCenterAPI.loginWithGameCenterStruct), DevAccess.Read, _ => throw new DevRefusal("SignInInvalid")),
+        new(API.api_link, false, typeof(LinkAPI.LinkStruct), DevAccess.WriteOnce, Link),
+        new(API.api_getPlayerInfo, false, typeof(GetPlayerInfoAPI.GetPlayerInfoStruct), DevAccess.Read, GetPlayerInfo),
+        new(API.api_deletePlayerInfo, false, typeof(DeletePlayerInfoAPI.DeletePlayerInfoStruct), DevAccess.WriteOnce, DeletePlayerInfo),
+        new(API.api_syncHotPlayerInfo, false, typeof(SyncHotPlayerInfoAPI.SyncHotPlayerInfoStruct), DevAccess.WriteOnce, SyncHotPlayerInfo),
     ];
 
     private JsonObject ServerDataInfo(DevCall c) => new()

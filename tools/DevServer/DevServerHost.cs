@@ -12,6 +12,7 @@ using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 using PlumHaven.Engine;
+using PlumHaven.Net;
 
 namespace PlumHaven.DevServer;
 
@@ -68,6 +69,9 @@ public sealed partial class DevServerHost : IAsyncDisposable
 
     private int m_chatPort = -1;
     private readonly Dictionary<string, DevMethod> m_methods = new(StringComparer.Ordinal);
+
+    /// <summary>The methods the game and chat listeners answer.</summary>
+    public IReadOnlyCollection<DevMethod> Methods => m_methods.Values;
 
     /// <summary>Whole Unix seconds of the server clock.</summary>
     public long Now() => new DateTimeOffset(Options.Clock.UtcNow).ToUnixTimeSeconds();
@@ -301,7 +305,7 @@ public sealed partial class DevServerHost : IAsyncDisposable
         {
             if (call["method"] is not JsonValue mv || !mv.TryGetValue<string>(out var method) || method != path) return Fail("BadRequest");
             if (call["params"] is not JsonObject p) return Fail("BadRequest");
-            if (p["gameId"] is not JsonValue gv || !gv.TryGetValue<string>(out var gameId) || gameId != "game_1") return Fail("BadRequest");
+            if (p["gameId"] is not JsonValue gv || !gv.TryGetValue<string>(out var gameId) || gameId != API.GAME_ID) return Fail("BadRequest");
             if (!m_methods.TryGetValue(path, out var m)) return Fail("UnknownMethod");
             var onChat = m_chatPort >= 0 && ctx.Connection.LocalPort == m_chatPort;
             if (m_hasChat && m.Chat != onChat) return Fail("UnknownMethod");
@@ -469,7 +473,7 @@ public sealed partial class DevServerHost : IAsyncDisposable
     /// <summary>The body masked and cut to one readable line; an upload shows only its size.</summary>
     public static string LogLine(string path, string body)
     {
-        if (path == "api/syncFullLoad") return $"({Encoding.UTF8.GetByteCount(body)} bytes)";
+        if (path == API.api_syncFullLoad) return $"({Encoding.UTF8.GetByteCount(body)} bytes)";
         var text = Redact(body);
         return text.Length > 400 ? text[..400] + "…" : text;
     }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
+using PlumHaven.Net;
 
 namespace PlumHaven.DevServer;
 
@@ -14,24 +15,24 @@ public sealed partial class DevServerHost
 
     private IEnumerable<DevMethod> UnionMethods() =>
     [
-        new("api/union/createUnion", false, ["coreId:s", "unionName:s", "unionDesc:s", "unionType:i", "iconId:i", "levelLimit:i"], DevAccess.WriteOnce, CreateUnion),
-        new("api/union/joinOpenUnion", false, ["coreId:s", "unionId:i"], DevAccess.WriteOnce, c => Join(c, open: true)),
-        new("api/union/joinCloseUnion", false, ["coreId:s", "unionId:i"], DevAccess.WriteOnce, c => Join(c, open: false)),
-        new("api/union/handleUnionApply", false, ["coreId:s", "applyCoreId:s", "unionId:i", "operType:i"], DevAccess.WriteOnce, HandleApply),
-        new("api/union/getRecommendUnion", false, ["coreId:s"], DevAccess.Read, Recommend),
-        new("api/union/getUnionDetailInfo", false, ["coreId:s", "unionId:i"], DevAccess.Read, Detail),
-        new("api/union/searchUnion", false, ["coreId:s", "unionName:s"], DevAccess.Read, Search),
-        new("api/union/changePosition", false, ["coreId:s", "unionId:i", "tarCoreId:s", "tarPosition:i"], DevAccess.WriteOnce, ChangePosition),
-        new("api/union/kickout", false, ["coreId:s", "unionId:i", "tarCoreId:s"], DevAccess.WriteOnce, Kickout),
-        new("api/union/editUnionInfo", false, ["coreId:s", "unionDesc:s", "unionType:i", "levelLimit:i"], DevAccess.WriteOnce, Edit),
-        new("api/union/leaveUnion", false, ["coreId:s"], DevAccess.WriteOnce, Leave),
-        new("api/union/getMyUnionInfo", false, ["coreId:s"], DevAccess.Read, MyUnion),
-        new("api/union/requestLife", false, ["coreId:s", "unionId:i"], DevAccess.WriteOnce, RequestLife),
-        new("api/union/requestHelp", false, ["coreId:s", "unionId:i", "tarCoreId:s"], DevAccess.WriteOnce, RequestHelp),
-        new("api/union/getRequestLife", false, ["coreId:s", "unionId:i"], DevAccess.Read, GetRequestLife),
-        new("api/union/getPassReward", false, ["coreId:s", "unionId:i", "rewardId:i"], DevAccess.Read, c => { Caller(c, write: false); RequireMember(c, c.L("unionId")); return null; }),
-        new("api/union/getFreeLife", false, ["coreId:s", "tarCoreId:s"], DevAccess.WriteOnce, GetFreeLife),
-        new("api/union/getRefreshRequest", false, ["coreId:s"], DevAccess.Read, Refresh),
+        new(API.api_createUnion, false, typeof(CreateUnionAPI.DataStruct), DevAccess.WriteOnce, CreateUnion),
+        new(API.api_joinOpenUnion, false, typeof(JoinOpenUnionAPI.DataStruct), DevAccess.WriteOnce, c => Join(c, open: true)),
+        new(API.api_joinCloseUnion, false, typeof(JoinCloseUnionAPI.DataStruct), DevAccess.WriteOnce, c => Join(c, open: false)),
+        new(API.api_handleUnionApply, false, typeof(HandleUnionApplyAPI.DataStruct), DevAccess.WriteOnce, HandleApply),
+        new(API.api_getRecommendUnion, false, typeof(GetRecommendUnionAPI.DataStruct), DevAccess.Read, Recommend),
+        new(API.api_getUnionDetailInfo, false, typeof(GetUnionDetailInfoAPI.DataStruct), DevAccess.Read, Detail),
+        new(API.api_searchUnion, false, typeof(SearchUnionAPI.DataStruct), DevAccess.Read, Search),
+        new(API.api_changePosition, false, typeof(ChangePositionAPI.DataStruct), DevAccess.WriteOnce, ChangePosition),
+        new(API.api_kickout, false, typeof(KickoutAPI.DataStruct), DevAccess.WriteOnce, Kickout),
+        new(API.api_editUnionInfo, false, typeof(EditUnionInfoAPI.DataStruct), DevAccess.WriteOnce, Edit),
+        new(API.api_leaveUnion, false, typeof(LeaveUnionAPI.DataStruct), DevAccess.WriteOnce, Leave),
+        new(API.api_getMyUnionInfo, false, typeof(GetMyUnionInfoAPI.DataStruct), DevAccess.Read, MyUnion),
+        new(API.api_requestLife, false, typeof(RequestLifeAPI.DataStruct), DevAccess.WriteOnce, RequestLife),
+        new(API.api_requestHelp, false, typeof(RequestHelpAPI.DataStruct), DevAccess.WriteOnce, RequestHelp),
+        new(API.api_getRequestLife, false, typeof(GetRequestLifeAPI.DataStruct), DevAccess.Read, GetRequestLife),
+        new(API.api_getPassReward, false, typeof(GetPassRewardAPI.DataStruct), DevAccess.Read, c => { Caller(c, write: false); RequireMember(c, c.L("unionId")); return null; }),
+        new(API.api_getFreeLife, false, typeof(GetFreeLifeAPI.DataStruct), DevAccess.WriteOnce, GetFreeLife),
+        new(API.api_getRefreshRequest, false, typeof(GetRefreshRequestAPI.DataStruct), DevAccess.Read, Refresh),
     ];
 
     private static readonly HashSet<int> s_teamIcons = LoadTeamIcons();

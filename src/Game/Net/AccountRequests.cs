@@ -24,17 +24,8 @@ internal static class UserIdReply
 }
 
 /// <summary>Uploads every save record (the start-up road quietly; account linking normally, then quietly).</summary>
-public sealed class SyncFullLoadAPI : BaseAPI
+public sealed partial class SyncFullLoadAPI : BaseAPI
 {
-    public struct SyncFullLoadStruct
-    {
-        public string gameId;
-        public string coreId;
-        public PlayerSystem.SaveAllStruct saveAll;
-        public int checkValue1;
-        public int checkValue2;
-    }
-
     public static string BuildContent() => SaveJson.Serialize(new SyncFullLoadStruct
     {
         gameId = API.GAME_ID,
@@ -69,14 +60,8 @@ public sealed class SyncFullLoadAPI : BaseAPI
 }
 
 /// <summary>Downloads the server copy of the signed-in account and replaces every local record with it.</summary>
-public sealed class GetPlayerInfoAPI : BaseAPI
+public sealed partial class GetPlayerInfoAPI : BaseAPI
 {
-    public struct GetPlayerInfoStruct
-    {
-        public string gameId;
-        public string sessionId;
-    }
-
     public SignInType m_signInType;
 
     /// <summary>False when the reply's copy was refused (nothing local changed).</summary>
@@ -108,14 +93,8 @@ public sealed class GetPlayerInfoAPI : BaseAPI
 }
 
 /// <summary>Deletes the player on the server.</summary>
-public sealed class DeletePlayerInfoAPI : BaseAPI
+public sealed partial class DeletePlayerInfoAPI : BaseAPI
 {
-    public struct DeletePlayerInfoStruct
-    {
-        public string gameId;
-        public string coreId;
-    }
-
     private void Build()
     {
         m_method = API.api_deletePlayerInfo;
@@ -136,15 +115,8 @@ public sealed class DeletePlayerInfoAPI : BaseAPI
 }
 
 /// <summary>Links the signed-in session to this player; on success the session id is saved with the player.</summary>
-public sealed class LinkAPI : BaseAPI
+public sealed partial class LinkAPI : BaseAPI
 {
-    public struct LinkStruct
-    {
-        public string gameId;
-        public string sessionId;
-        public string coreId;
-    }
-
     public SignInType m_signInType;
 
     public void PostManual(SignInType signInType, Action? d)

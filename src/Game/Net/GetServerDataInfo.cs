@@ -7,15 +7,8 @@ namespace PlumHaven.Net;
 /// The first request of every start: the server names the minimum app and content versions, the update
 /// and promotion addresses and this run's game, chat and content server addresses.
 /// </summary>
-public sealed class GetServerDataInfo : BaseAPI
+public sealed partial class GetServerDataInfo : BaseAPI
 {
-    public struct GetServerDataInfoStruct
-    {
-        public string gameId;
-        public string appVersion;
-        public string channelId;
-    }
-
     public override void PostQuiet(Action? d, bool bChatUrl = false)
     {
         m_method = API.api_getServerDataInfo;

@@ -93,16 +93,8 @@ public sealed class LeaderboardSystem
 }
 
 /// <summary>Base of the ranking requests: places start to end, a flat list of (member text, score text) pairs.</summary>
-public abstract class RankRequestAPI : BaseAPI2
+public abstract partial class RankRequestAPI : BaseAPI2
 {
-    public struct DataStruct
-    {
-        public string gameId;
-        public string coreId;
-        public int start;
-        public int end;
-    }
-
     protected abstract string Path { get; }
     protected virtual int End => 200;
 

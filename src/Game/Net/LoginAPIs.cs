@@ -7,7 +7,7 @@ namespace PlumHaven.Net;
 /// Base of the sign-in requests: the provider's answer goes in with <c>SetData</c>, <see cref="Post"/> sends it
 /// normally and clears it; the reply's session id holds for this run and <see cref="linkId"/> names stored progress.
 /// </summary>
-public abstract class LoginBaseAPI<TData> : BaseAPI where TData : struct, LoginBaseAPI<TData>.ILoginData
+public abstract class LoginBaseAPI<TData>(string path, SignInType type) : BaseAPI where TData : struct, LoginBaseAPI<TData>.ILoginData
 {
     public interface ILoginData
     {
@@ -19,12 +19,9 @@ public abstract class LoginBaseAPI<TData> : BaseAPI where TData : struct, LoginB
 
     public TData m_loginData;
 
-    protected abstract string Path { get; }
-    protected abstract SignInType Type { get; }
-
     public override void Post(Action? d, bool bChatUrl = false)
     {
-        m_method = Path;
+        m_method = path;
         m_content = ToBody(m_loginData);
         base.Post(d, false);
         m_loginData.Clear();
@@ -34,97 +31,64 @@ public abstract class LoginBaseAPI<TData> : BaseAPI where TData : struct, LoginB
     {
         if (isSuccess && result is JsonObject r)
         {
-            PlayerSystem.SetSessionId(Type, HttpClient.Text(r, "sessionId"), false);
+            PlayerSystem.SetSessionId(type, HttpClient.Text(r, "sessionId"), false);
             linkId = HttpClient.Text(r, "linkId");
         }
         base.Response(result, isSuccess);
     }
 }
 
-public sealed class LoginWithAppleAPI : LoginBaseAPI<LoginWithAppleAPI.LoginWithAppleStruct>
+/// <summary>Base of the sign-ins that send the provider's player id and its token (Apple, Google, Facebook).</summary>
+public abstract class TokenLoginAPI<TData>(string path, SignInType type) : LoginBaseAPI<TData>(path, type)
+    where TData : struct, TokenLoginAPI<TData>.ITokenData
 {
-    public struct LoginWithAppleStruct : ILoginData
+    public interface ITokenData : ILoginData
     {
-        public string gameId;
-        public string platform;
-        public string deviceModel;
-        public string playerId;
-        public string identityToken;
-
-        public void Clear() => gameId = platform = deviceModel = playerId = identityToken = "";
+        static abstract TData Of(string gameId, string platform, string deviceModel, string playerId, string identityToken);
     }
 
-    protected override string Path => API.api_loginWithApple;
-    protected override SignInType Type => SignInType.SignInWithApple;
-
-    public void SetData(string playerId, string identityToken) => m_loginData = new LoginWithAppleStruct
-    {
-        gameId = API.GAME_ID, platform = API.PLATFORM, deviceModel = API.DeviceModel, playerId = playerId, identityToken = identityToken,
-    };
+    public void SetData(string playerId, string identityToken) => m_loginData = TData.Of(API.GAME_ID, API.PLATFORM, API.DeviceModel, playerId, identityToken);
 }
 
-public sealed class loginWithGoogleAPI : LoginBaseAPI<loginWithGoogleAPI.LoginWithGoogleStruct>
+public sealed partial class LoginWithAppleAPI() : TokenLoginAPI<LoginWithAppleAPI.LoginWithAppleStruct>(API.api_loginWithApple, SignInType.SignInWithApple)
 {
-    public struct LoginWithGoogleStruct : ILoginData
+    public partial struct LoginWithAppleStruct : ITokenData
     {
-        public string gameId;
-        public string platform;
-        public string deviceModel;
-        public string playerId;
-        public string identityToken;
+        public static LoginWithAppleStruct Of(string gameId, string platform, string deviceModel, string playerId, string identityToken)
+            => new() { gameId = gameId, platform = platform, deviceModel = deviceModel, playerId = playerId, identityToken = identityToken };
 
-        public void Clear() => gameId = platform = deviceModel = playerId = identityToken = "";
+        public void Clear() => this = Of("", "", "", "", "");
     }
-
-    protected override string Path => API.api_loginWithGoogle;
-    protected override SignInType Type => SignInType.SignInWithGoogle;
-
-    public void SetData(string playerId, string identityToken) => m_loginData = new LoginWithGoogleStruct
-    {
-        gameId = API.GAME_ID, platform = API.PLATFORM, deviceModel = API.DeviceModel, playerId = playerId, identityToken = identityToken,
-    };
 }
 
-public sealed class loginWithFacebookAPI : LoginBaseAPI<loginWithFacebookAPI.LoginWithFacebookStruct>
+public sealed partial class loginWithGoogleAPI() : TokenLoginAPI<loginWithGoogleAPI.LoginWithGoogleStruct>(API.api_loginWithGoogle, SignInType.SignInWithGoogle)
 {
-    public struct LoginWithFacebookStruct : ILoginData
+    public partial struct LoginWithGoogleStruct : ITokenData
     {
-        public string gameId;
-        public string platform;
-        public string deviceModel;
-        public string playerId;
-        public string identityToken;
+        public static LoginWithGoogleStruct Of(string gameId, string platform, string deviceModel, string playerId, string identityToken)
+            => new() { gameId = gameId, platform = platform, deviceModel = deviceModel, playerId = playerId, identityToken = identityToken };
 
-        public void Clear() => gameId = platform = deviceModel = playerId = identityToken = "";
+        public void Clear() => this = Of("", "", "", "", "");
     }
-
-    protected override string Path => API.api_loginWithFacebook;
-    protected override SignInType Type => SignInType.SignInWithFacebook;
-
-    public void SetData(string playerId, string identityToken) => m_loginData = new LoginWithFacebookStruct
-    {
-        gameId = API.GAME_ID, platform = API.PLATFORM, deviceModel = API.DeviceModel, playerId = playerId, identityToken = identityToken,
-    };
 }
 
-public sealed class loginWithGameCenterAPI : LoginBaseAPI<loginWithGameCenterAPI.loginWithGameCenterStruct>
+public sealed partial class loginWithFacebookAPI() : TokenLoginAPI<loginWithFacebookAPI.LoginWithFacebookStruct>(API.api_loginWithFacebook, SignInType.SignInWithFacebook)
 {
-    public struct loginWithGameCenterStruct : ILoginData
+    public partial struct LoginWithFacebookStruct : ITokenData
     {
-        public string gameId;
-        public string platform;
-        public string deviceModel;
-        public string publicKeyUrl;
-        public string playerId;
-        public string signature;
-        public string timestamp;
-        public string salt;
+        public static LoginWithFacebookStruct Of(string gameId, string platform, string deviceModel, string playerId, string identityToken)
+            => new() { gameId = gameId, platform = platform, deviceModel = deviceModel, playerId = playerId, identityToken = identityToken };
 
+        public void Clear() => this = Of("", "", "", "", "");
+    }
+}
+
+public sealed partial class loginWithGameCenterAPI() : LoginBaseAPI<loginWithGameCenterAPI.loginWithGameCenterStruct>(API.api_loginWithGameCenter, SignInType.SignInWithGameCenter)
+{
+    public partial struct loginWithGameCenterStruct : ILoginData
+    {
         public void Clear() => gameId = platform = deviceModel = publicKeyUrl = playerId = signature = timestamp = salt = "";
     }
-
-    protected override string Path => API.api_loginWithGameCenter;
-    protected override SignInType Type => SignInType.SignInWithGameCenter;
 
     public void SetData(string publicKeyUrl, string playerId, string signature, string timestamp, string salt) => m_loginData = new loginWithGameCenterStruct
     {

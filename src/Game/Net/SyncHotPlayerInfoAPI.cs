@@ -4,23 +4,8 @@ using PlumHaven.Save;
 namespace PlumHaven.Net;
 
 /// <summary>Uploads the player's public info (name, chapter, country) for teams and rankings.</summary>
-public sealed class SyncHotPlayerInfoAPI : BaseAPI
+public sealed partial class SyncHotPlayerInfoAPI : BaseAPI
 {
-    public struct BaseUserInfo
-    {
-        public string nickName;
-        public int level;
-        public int star;
-        public string country;
-    }
-
-    public struct SyncHotPlayerInfoStruct
-    {
-        public string gameId;
-        public string coreId;
-        public BaseUserInfo baseUserInfo;
-    }
-
     /// <summary>The name to send; empty sends the stored player name.</summary>
     public string m_nickName = "";
 

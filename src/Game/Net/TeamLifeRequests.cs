@@ -7,19 +7,8 @@ using PlumHaven.UI;
 namespace PlumHaven.Net;
 
 /// <summary>Sends a chat message to the chat server; the reply brings the messages after the cursor.</summary>
-public sealed class ChatChatAPI : TeamRequestAPI
+public sealed partial class ChatChatAPI : TeamRequestAPI
 {
-    /// <summary>The request body: gameId, coreId, then its own members in this order.</summary>
-    public struct DataStruct
-    {
-        public string gameId;
-        public string coreId;
-        public string nickName;
-        public int chatId;
-        public int unionId;
-        public string content;
-    }
-
     public void Post(string content, Action<bool>? d)
     {
         var ts = TeamSystem.Instance;
@@ -38,17 +27,8 @@ public sealed class ChatChatAPI : TeamRequestAPI
 }
 
 /// <summary>Reads new chat messages (the polling sends it through <see cref="GetContent"/> and <see cref="Parse"/>).</summary>
-public sealed class ChatGetMessageAPI : TeamRequestAPI
+public sealed partial class ChatGetMessageAPI : TeamRequestAPI
 {
-    /// <summary>The request body: gameId, coreId, then its own members in this order.</summary>
-    public struct DataStruct
-    {
-        public string gameId;
-        public string coreId;
-        public int chatId;
-        public int unionId;
-    }
-
     public static string GetContent()
     {
         var ts = TeamSystem.Instance;
@@ -123,15 +103,8 @@ public sealed class ChatGetMessageAPI : TeamRequestAPI
 }
 
 /// <summary>The team refresh: server time, the team id, mates' life requests the player can help, gifted lives.</summary>
-public sealed class GetRefreshRequestAPI : TeamRequestAPI
+public sealed partial class GetRefreshRequestAPI : TeamRequestAPI
 {
-    /// <summary>The request body: gameId, coreId, then its own members in this order.</summary>
-    public struct DataStruct
-    {
-        public string gameId;
-        public string coreId;
-    }
-
     public static string GetContent()
         => BaseAPI.ToBody(new DataStruct { gameId = API.GAME_ID, coreId = PlayerSystem.GetCoreId() });
 
@@ -187,71 +160,29 @@ public sealed class GetRefreshRequestAPI : TeamRequestAPI
     }
 }
 
-public sealed class RequestLifeAPI : TeamRequestAPI
+public sealed partial class RequestLifeAPI : TeamRequestAPI
 {
-    /// <summary>The request body: gameId, coreId, then its own members in this order.</summary>
-    public struct DataStruct
-    {
-        public string gameId;
-        public string coreId;
-        public int unionId;
-    }
-
     public void Post(int unionId, Action<bool>? d) => Send(API.api_requestLife, BaseAPI.ToBody(new DataStruct { gameId = API.GAME_ID, coreId = PlayerSystem.GetCoreId(), unionId = unionId }), d);
 }
 
-public sealed class RequestHelpAPI : TeamRequestAPI
+public sealed partial class RequestHelpAPI : TeamRequestAPI
 {
-    /// <summary>The request body: gameId, coreId, then its own members in this order.</summary>
-    public struct DataStruct
-    {
-        public string gameId;
-        public string coreId;
-        public int unionId;
-        public string tarCoreId;
-    }
-
     public void Post(int unionId, string targetPlayerId, Action<bool>? d)
         => Send(API.api_requestHelp, BaseAPI.ToBody(new DataStruct { gameId = API.GAME_ID, coreId = PlayerSystem.GetCoreId(), unionId = unionId, tarCoreId = targetPlayerId }), d);
 }
 
-public sealed class GetFreeLifeAPI : TeamRequestAPI
+public sealed partial class GetFreeLifeAPI : TeamRequestAPI
 {
-    /// <summary>The request body: gameId, coreId, then its own members in this order.</summary>
-    public struct DataStruct
-    {
-        public string gameId;
-        public string coreId;
-        public string tarCoreId;
-    }
-
     public void Post(string coreId, Action<bool>? d) => Send(API.api_getFreeLife, BaseAPI.ToBody(new DataStruct { gameId = API.GAME_ID, coreId = PlayerSystem.GetCoreId(), tarCoreId = coreId }), d);
 }
 
-public sealed class GetRequestLifeAPI : TeamRequestAPI
+public sealed partial class GetRequestLifeAPI : TeamRequestAPI
 {
-    /// <summary>The request body: gameId, coreId, then its own members in this order.</summary>
-    public struct DataStruct
-    {
-        public string gameId;
-        public string coreId;
-        public int unionId;
-    }
-
     public void Post(int unionId, Action<bool>? d) => Send(API.api_getRequestLife, BaseAPI.ToBody(new DataStruct { gameId = API.GAME_ID, coreId = PlayerSystem.GetCoreId(), unionId = unionId }), d);
 }
 
-public sealed class GetPassRewardAPI : TeamRequestAPI
+public sealed partial class GetPassRewardAPI : TeamRequestAPI
 {
-    /// <summary>The request body: gameId, coreId, then its own members in this order.</summary>
-    public struct DataStruct
-    {
-        public string gameId;
-        public string coreId;
-        public int unionId;
-        public int rewardId;
-    }
-
     public void Post(int unionId, int rewardId, Action<bool>? d)
         => Send(API.api_getPassReward, BaseAPI.ToBody(new DataStruct { gameId = API.GAME_ID, coreId = PlayerSystem.GetCoreId(), unionId = unionId, rewardId = rewardId }), d);
 }

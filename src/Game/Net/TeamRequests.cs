@@ -43,20 +43,8 @@ public abstract class TeamRequestAPI : BaseAPI2
     }
 }
 
-public sealed class CreateUnionAPI : TeamRequestAPI
+public sealed partial class CreateUnionAPI : TeamRequestAPI
 {
-    /// <summary>The request body: gameId, coreId, then its own members in this order.</summary>
-    public struct DataStruct
-    {
-        public string gameId;
-        public string coreId;
-        public string unionName;
-        public string unionDesc;
-        public int unionType;
-        public int iconId;
-        public int levelLimit;
-    }
-
     public void Post(string unionName, string unionDesc, int unionType, int iconId, int levelLimit, Action<bool>? d)
         => Send(API.api_createUnion, BaseAPI.ToBody(new DataStruct { gameId = API.GAME_ID, coreId = PlayerSystem.GetCoreId(), unionName = unionName, unionDesc = unionDesc, unionType = unionType, iconId = iconId, levelLimit = levelLimit }), d);
 
@@ -67,32 +55,14 @@ public sealed class CreateUnionAPI : TeamRequestAPI
     }
 }
 
-public sealed class EditUnionInfoAPI : TeamRequestAPI
+public sealed partial class EditUnionInfoAPI : TeamRequestAPI
 {
-    /// <summary>The request body: gameId, coreId, then its own members in this order.</summary>
-    public struct DataStruct
-    {
-        public string gameId;
-        public string coreId;
-        public string unionDesc;
-        public int unionType;
-        public int levelLimit;
-    }
-
     public void Post(string desc, int unionType, int levelLimit, Action<bool>? d)
         => Send(API.api_editUnionInfo, BaseAPI.ToBody(new DataStruct { gameId = API.GAME_ID, coreId = PlayerSystem.GetCoreId(), unionDesc = desc, unionType = unionType, levelLimit = levelLimit }), d);
 }
 
-public sealed class JoinOpenUnionAPI : TeamRequestAPI
+public sealed partial class JoinOpenUnionAPI : TeamRequestAPI
 {
-    /// <summary>The request body: gameId, coreId, then its own members in this order.</summary>
-    public struct DataStruct
-    {
-        public string gameId;
-        public string coreId;
-        public int unionId;
-    }
-
     public void Post(int unionId, Action<bool>? d)
     {
         Send(API.api_joinOpenUnion, BaseAPI.ToBody(new DataStruct { gameId = API.GAME_ID, coreId = PlayerSystem.GetCoreId(), unionId = unionId }), d);
@@ -100,28 +70,13 @@ public sealed class JoinOpenUnionAPI : TeamRequestAPI
     }
 }
 
-public sealed class JoinCloseUnionAPI : TeamRequestAPI
+public sealed partial class JoinCloseUnionAPI : TeamRequestAPI
 {
-    /// <summary>The request body: gameId, coreId, then its own members in this order.</summary>
-    public struct DataStruct
-    {
-        public string gameId;
-        public string coreId;
-        public int unionId;
-    }
-
     public void Post(int unionId, Action<bool>? d) => Send(API.api_joinCloseUnion, BaseAPI.ToBody(new DataStruct { gameId = API.GAME_ID, coreId = PlayerSystem.GetCoreId(), unionId = unionId }), d);
 }
 
-public sealed class LeaveUnionAPI : TeamRequestAPI
+public sealed partial class LeaveUnionAPI : TeamRequestAPI
 {
-    /// <summary>The request body: gameId, coreId, then its own members in this order.</summary>
-    public struct DataStruct
-    {
-        public string gameId;
-        public string coreId;
-    }
-
     public override void Post(Action<bool>? d, bool bChatUrl = false)
     {
         Send(API.api_leaveUnion, BaseAPI.ToBody(new DataStruct { gameId = API.GAME_ID, coreId = PlayerSystem.GetCoreId() }), d);
@@ -129,63 +84,26 @@ public sealed class LeaveUnionAPI : TeamRequestAPI
     }
 }
 
-public sealed class KickoutAPI : TeamRequestAPI
+public sealed partial class KickoutAPI : TeamRequestAPI
 {
-    /// <summary>The request body: gameId, coreId, then its own members in this order.</summary>
-    public struct DataStruct
-    {
-        public string gameId;
-        public string coreId;
-        public int unionId;
-        public string tarCoreId;
-    }
-
     public void Post(int unionId, string targetPlayerId, Action<bool>? d)
         => Send(API.api_kickout, BaseAPI.ToBody(new DataStruct { gameId = API.GAME_ID, coreId = PlayerSystem.GetCoreId(), unionId = unionId, tarCoreId = targetPlayerId }), d);
 }
 
-public sealed class ChangePositionAPI : TeamRequestAPI
+public sealed partial class ChangePositionAPI : TeamRequestAPI
 {
-    /// <summary>The request body: gameId, coreId, then its own members in this order.</summary>
-    public struct DataStruct
-    {
-        public string gameId;
-        public string coreId;
-        public int unionId;
-        public string tarCoreId;
-        public int tarPosition;
-    }
-
     public void Post(int unionId, string targetPlayerId, int position, Action<bool>? d)
         => Send(API.api_changePosition, BaseAPI.ToBody(new DataStruct { gameId = API.GAME_ID, coreId = PlayerSystem.GetCoreId(), unionId = unionId, tarCoreId = targetPlayerId, tarPosition = position }), d);
 }
 
-public sealed class HandleUnionApplyAPI : TeamRequestAPI
+public sealed partial class HandleUnionApplyAPI : TeamRequestAPI
 {
-    /// <summary>The request body: gameId, coreId, then its own members in this order.</summary>
-    public struct DataStruct
-    {
-        public string gameId;
-        public string coreId;
-        public string applyCoreId;
-        public int unionId;
-        public int operType;
-    }
-
     public void Post(int unionId, string applyCoreId, int operType, Action<bool>? d)
         => Send(API.api_handleUnionApply, BaseAPI.ToBody(new DataStruct { gameId = API.GAME_ID, coreId = PlayerSystem.GetCoreId(), applyCoreId = applyCoreId, unionId = unionId, operType = operType }), d);
 }
 
-public sealed class SearchUnionAPI : TeamRequestAPI
+public sealed partial class SearchUnionAPI : TeamRequestAPI
 {
-    /// <summary>The request body: gameId, coreId, then its own members in this order.</summary>
-    public struct DataStruct
-    {
-        public string gameId;
-        public string coreId;
-        public string unionName;
-    }
-
     public void Post(string searchKeywords, Action<bool>? d) => Send(API.api_searchUnion, BaseAPI.ToBody(new DataStruct { gameId = API.GAME_ID, coreId = PlayerSystem.GetCoreId(), unionName = searchKeywords }), d);
 
     public override void Response(JsonNode? result, bool isSuccess)
@@ -205,15 +123,8 @@ public sealed class SearchUnionAPI : TeamRequestAPI
     }
 }
 
-public sealed class GetRecommendUnionAPI : TeamRequestAPI
+public sealed partial class GetRecommendUnionAPI : TeamRequestAPI
 {
-    /// <summary>The request body: gameId, coreId, then its own members in this order.</summary>
-    public struct DataStruct
-    {
-        public string gameId;
-        public string coreId;
-    }
-
     public override void Post(Action<bool>? d, bool bChatUrl = false) => Send(API.api_getRecommendUnion, BaseAPI.ToBody(new DataStruct { gameId = API.GAME_ID, coreId = PlayerSystem.GetCoreId() }), d);
 
     public override void Response(JsonNode? result, bool isSuccess)
@@ -239,16 +150,8 @@ public sealed class GetRecommendUnionAPI : TeamRequestAPI
     }
 }
 
-public sealed class GetUnionDetailInfoAPI : TeamRequestAPI
+public sealed partial class GetUnionDetailInfoAPI : TeamRequestAPI
 {
-    /// <summary>The request body: gameId, coreId, then its own members in this order.</summary>
-    public struct DataStruct
-    {
-        public string gameId;
-        public string coreId;
-        public int unionId;
-    }
-
     public int m_UnionId;
 
     public void Post(int unionId, Action<bool>? d)
@@ -292,15 +195,8 @@ public sealed class GetUnionDetailInfoAPI : TeamRequestAPI
     }
 }
 
-public sealed class GetMyUnionInfoAPI : TeamRequestAPI
+public sealed partial class GetMyUnionInfoAPI : TeamRequestAPI
 {
-    /// <summary>The request body: gameId, coreId, then its own members in this order.</summary>
-    public struct DataStruct
-    {
-        public string gameId;
-        public string coreId;
-    }
-
     public override void Post(Action<bool>? d, bool bChatUrl = false) => Send(API.api_getMyUnionInfo, BaseAPI.ToBody(new DataStruct { gameId = API.GAME_ID, coreId = PlayerSystem.GetCoreId() }), d);
 
     public override void PostQuiet(Action<bool>? d, bool bChatUrl = false) => Send(API.api_getMyUnionInfo, BaseAPI.ToBody(new DataStruct { gameId = API.GAME_ID, coreId = PlayerSystem.GetCoreId() }), d, normal: false);

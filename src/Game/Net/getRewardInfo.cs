@@ -9,15 +9,8 @@ namespace PlumHaven.Net;
 /// The start-up reward request: server mail rewards not yet collected, operator gifts (granted at once), the ban
 /// flag and contact, and the A/B groups.
 /// </summary>
-public sealed class getRewardInfo : BaseAPI
+public sealed partial class getRewardInfo : BaseAPI
 {
-    public struct getRewardInfoStruct
-    {
-        public string gameId;
-        public string lang;
-        public string coreId;
-    }
-
     public sealed record ServerRewardInfo(int id, string title, string detail, List<Reward> rewards);
 
     public sealed record GMRewardInfo(string title, string detail, List<Reward> rewards);
