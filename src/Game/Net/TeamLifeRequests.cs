@@ -7,15 +7,15 @@ using PlumHaven.UI;
 namespace PlumHaven.Net;
 
 /// <summary>Sends a chat message to the chat server; the reply brings the messages after the cursor.</summary>
-public sealed partial class ChatChatAPI : TeamRequestAPI
+public sealed partial class ChatChatAPI() : TeamRequestAPI(API.api_chatChat, chat: true)
 {
     public void Post(string content, Action<bool>? d)
     {
         var ts = TeamSystem.Instance;
-        Send(API.api_chatChat, BaseAPI.ToBody(new DataStruct { gameId = API.GAME_ID, coreId = PlayerSystem.GetCoreId(), nickName = SavePlayerDataSystem.Instance.Name,
+        Send(new DataStruct { gameId = API.GAME_ID, coreId = CoreId, nickName = SavePlayerDataSystem.Instance.Name,
             chatId = ts.mChatID,
             unionId = ts.mMyTeamID,
-            content = content }), d, chat: true);
+            content = content }, d);
         ts.m_bNeedIgnoreChatGetMessage = true;
     }
 
@@ -27,12 +27,12 @@ public sealed partial class ChatChatAPI : TeamRequestAPI
 }
 
 /// <summary>Reads new chat messages (the polling sends it through <see cref="GetContent"/> and <see cref="Parse"/>).</summary>
-public sealed partial class ChatGetMessageAPI : TeamRequestAPI
+public sealed partial class ChatGetMessageAPI() : TeamRequestAPI(API.api_chatGetMessage, chat: true)
 {
     public static string GetContent()
     {
         var ts = TeamSystem.Instance;
-        return BaseAPI.ToBody(new DataStruct { gameId = API.GAME_ID, coreId = PlayerSystem.GetCoreId(), chatId = ts.mChatID, unionId = ts.mMyTeamID });
+        return BaseAPI.ToBody(new DataStruct { gameId = API.GAME_ID, coreId = CoreId, chatId = ts.mChatID, unionId = ts.mMyTeamID });
     }
 
     public static void Parse(JsonNode? result, bool isSuccess)
@@ -88,12 +88,7 @@ public sealed partial class ChatGetMessageAPI : TeamRequestAPI
         }
     }
 
-    public override void Post(Action<bool>? d, bool bChatUrl = false)
-    {
-        m_method = API.api_chatGetMessage;
-        m_content = GetContent();
-        base.Post(d, true);
-    }
+    public override void Post(Action<bool>? d, bool bChatUrl = false) => Send(GetContent(), d);
 
     public override void Response(JsonNode? result, bool isSuccess)
     {
@@ -103,10 +98,10 @@ public sealed partial class ChatGetMessageAPI : TeamRequestAPI
 }
 
 /// <summary>The team refresh: server time, the team id, mates' life requests the player can help, gifted lives.</summary>
-public sealed partial class GetRefreshRequestAPI : TeamRequestAPI
+public sealed partial class GetRefreshRequestAPI() : TeamRequestAPI(API.api_getRefreshRequest)
 {
     public static string GetContent()
-        => BaseAPI.ToBody(new DataStruct { gameId = API.GAME_ID, coreId = PlayerSystem.GetCoreId() });
+        => BaseAPI.ToBody(new DataStruct { gameId = API.GAME_ID, coreId = CoreId });
 
     public static void Parse(JsonNode? result, bool isSuccess)
     {
@@ -139,19 +134,9 @@ public sealed partial class GetRefreshRequestAPI : TeamRequestAPI
         EventDispatcher.Instance().DispatchEvent(new BaseEventListener(ELType.Team_Receive_RefreshRequest));
     }
 
-    public override void Post(Action<bool>? d, bool bChatUrl = false)
-    {
-        m_method = API.api_getRefreshRequest;
-        m_content = GetContent();
-        base.Post(d, false);
-    }
+    public override void Post(Action<bool>? d, bool bChatUrl = false) => Send(GetContent(), d);
 
-    public override void PostQuiet(Action<bool>? d, bool bChatUrl = false)
-    {
-        m_method = API.api_getRefreshRequest;
-        m_content = GetContent();
-        base.PostQuiet(d, false);
-    }
+    public override void PostQuiet(Action<bool>? d, bool bChatUrl = false) => Send(GetContent(), d, normal: false);
 
     public override void Response(JsonNode? result, bool isSuccess)
     {
@@ -160,29 +145,29 @@ public sealed partial class GetRefreshRequestAPI : TeamRequestAPI
     }
 }
 
-public sealed partial class RequestLifeAPI : TeamRequestAPI
+public sealed partial class RequestLifeAPI() : TeamRequestAPI(API.api_requestLife)
 {
-    public void Post(int unionId, Action<bool>? d) => Send(API.api_requestLife, BaseAPI.ToBody(new DataStruct { gameId = API.GAME_ID, coreId = PlayerSystem.GetCoreId(), unionId = unionId }), d);
+    public void Post(int unionId, Action<bool>? d) => Send(new DataStruct { gameId = API.GAME_ID, coreId = CoreId, unionId = unionId }, d);
 }
 
-public sealed partial class RequestHelpAPI : TeamRequestAPI
+public sealed partial class RequestHelpAPI() : TeamRequestAPI(API.api_requestHelp)
 {
     public void Post(int unionId, string targetPlayerId, Action<bool>? d)
-        => Send(API.api_requestHelp, BaseAPI.ToBody(new DataStruct { gameId = API.GAME_ID, coreId = PlayerSystem.GetCoreId(), unionId = unionId, tarCoreId = targetPlayerId }), d);
+        => Send(new DataStruct { gameId = API.GAME_ID, coreId = CoreId, unionId = unionId, tarCoreId = targetPlayerId }, d);
 }
 
-public sealed partial class GetFreeLifeAPI : TeamRequestAPI
+public sealed partial class GetFreeLifeAPI() : TeamRequestAPI(API.api_getFreeLife)
 {
-    public void Post(string coreId, Action<bool>? d) => Send(API.api_getFreeLife, BaseAPI.ToBody(new DataStruct { gameId = API.GAME_ID, coreId = PlayerSystem.GetCoreId(), tarCoreId = coreId }), d);
+    public void Post(string coreId, Action<bool>? d) => Send(new DataStruct { gameId = API.GAME_ID, coreId = CoreId, tarCoreId = coreId }, d);
 }
 
-public sealed partial class GetRequestLifeAPI : TeamRequestAPI
+public sealed partial class GetRequestLifeAPI() : TeamRequestAPI(API.api_getRequestLife)
 {
-    public void Post(int unionId, Action<bool>? d) => Send(API.api_getRequestLife, BaseAPI.ToBody(new DataStruct { gameId = API.GAME_ID, coreId = PlayerSystem.GetCoreId(), unionId = unionId }), d);
+    public void Post(int unionId, Action<bool>? d) => Send(new DataStruct { gameId = API.GAME_ID, coreId = CoreId, unionId = unionId }, d);
 }
 
-public sealed partial class GetPassRewardAPI : TeamRequestAPI
+public sealed partial class GetPassRewardAPI() : TeamRequestAPI(API.api_getPassReward)
 {
     public void Post(int unionId, int rewardId, Action<bool>? d)
-        => Send(API.api_getPassReward, BaseAPI.ToBody(new DataStruct { gameId = API.GAME_ID, coreId = PlayerSystem.GetCoreId(), unionId = unionId, rewardId = rewardId }), d);
+        => Send(new DataStruct { gameId = API.GAME_ID, coreId = CoreId, unionId = unionId, rewardId = rewardId }, d);
 }

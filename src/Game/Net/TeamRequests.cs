@@ -31,22 +31,31 @@ internal static class TeamReply
     }
 }
 
-/// <summary>Base of the team requests: each class's <c>DataStruct</c> is its body (gameId, coreId, then its own members).</summary>
-public abstract class TeamRequestAPI : BaseAPI2
+/// <summary>
+/// Base of the team, chat and lives requests: each class names its path (and the chat server for chat) once, and its
+/// <c>DataStruct</c> is its body (gameId, coreId, then its own members).
+/// </summary>
+public abstract class TeamRequestAPI(string path, bool chat = false) : BaseAPI2
 {
-    protected void Send(string path, string body, Action<bool>? d, bool normal = true, bool chat = false)
+    /// <summary>The player's core id, the second member of every body.</summary>
+    protected static string CoreId => PlayerSystem.GetCoreId();
+
+    /// <summary>Posts the body text to the class's path, normally unless <paramref name="normal"/> is false.</summary>
+    protected void Send(string body, Action<bool>? d, bool normal = true)
     {
         m_method = path;
         m_content = body;
         if (normal) base.Post(d, chat);
         else base.PostQuiet(d, chat);
     }
+
+    protected void Send<TData>(TData body, Action<bool>? d, bool normal = true) => Send(BaseAPI.ToBody(body), d, normal);
 }
 
-public sealed partial class CreateUnionAPI : TeamRequestAPI
+public sealed partial class CreateUnionAPI() : TeamRequestAPI(API.api_createUnion)
 {
     public void Post(string unionName, string unionDesc, int unionType, int iconId, int levelLimit, Action<bool>? d)
-        => Send(API.api_createUnion, BaseAPI.ToBody(new DataStruct { gameId = API.GAME_ID, coreId = PlayerSystem.GetCoreId(), unionName = unionName, unionDesc = unionDesc, unionType = unionType, iconId = iconId, levelLimit = levelLimit }), d);
+        => Send(new DataStruct { gameId = API.GAME_ID, coreId = CoreId, unionName = unionName, unionDesc = unionDesc, unionType = unionType, iconId = iconId, levelLimit = levelLimit }, d);
 
     public override void Response(JsonNode? result, bool isSuccess)
     {
@@ -55,56 +64,56 @@ public sealed partial class CreateUnionAPI : TeamRequestAPI
     }
 }
 
-public sealed partial class EditUnionInfoAPI : TeamRequestAPI
+public sealed partial class EditUnionInfoAPI() : TeamRequestAPI(API.api_editUnionInfo)
 {
     public void Post(string desc, int unionType, int levelLimit, Action<bool>? d)
-        => Send(API.api_editUnionInfo, BaseAPI.ToBody(new DataStruct { gameId = API.GAME_ID, coreId = PlayerSystem.GetCoreId(), unionDesc = desc, unionType = unionType, levelLimit = levelLimit }), d);
+        => Send(new DataStruct { gameId = API.GAME_ID, coreId = CoreId, unionDesc = desc, unionType = unionType, levelLimit = levelLimit }, d);
 }
 
-public sealed partial class JoinOpenUnionAPI : TeamRequestAPI
+public sealed partial class JoinOpenUnionAPI() : TeamRequestAPI(API.api_joinOpenUnion)
 {
     public void Post(int unionId, Action<bool>? d)
     {
-        Send(API.api_joinOpenUnion, BaseAPI.ToBody(new DataStruct { gameId = API.GAME_ID, coreId = PlayerSystem.GetCoreId(), unionId = unionId }), d);
+        Send(new DataStruct { gameId = API.GAME_ID, coreId = CoreId, unionId = unionId }, d);
         TeamSystem.Instance.m_bNeedIgnoreChatGetMessage = false;
     }
 }
 
-public sealed partial class JoinCloseUnionAPI : TeamRequestAPI
+public sealed partial class JoinCloseUnionAPI() : TeamRequestAPI(API.api_joinCloseUnion)
 {
-    public void Post(int unionId, Action<bool>? d) => Send(API.api_joinCloseUnion, BaseAPI.ToBody(new DataStruct { gameId = API.GAME_ID, coreId = PlayerSystem.GetCoreId(), unionId = unionId }), d);
+    public void Post(int unionId, Action<bool>? d) => Send(new DataStruct { gameId = API.GAME_ID, coreId = CoreId, unionId = unionId }, d);
 }
 
-public sealed partial class LeaveUnionAPI : TeamRequestAPI
+public sealed partial class LeaveUnionAPI() : TeamRequestAPI(API.api_leaveUnion)
 {
     public override void Post(Action<bool>? d, bool bChatUrl = false)
     {
-        Send(API.api_leaveUnion, BaseAPI.ToBody(new DataStruct { gameId = API.GAME_ID, coreId = PlayerSystem.GetCoreId() }), d);
+        Send(new DataStruct { gameId = API.GAME_ID, coreId = CoreId }, d);
         TeamSystem.Instance.m_bNeedIgnoreChatGetMessage = true;
     }
 }
 
-public sealed partial class KickoutAPI : TeamRequestAPI
+public sealed partial class KickoutAPI() : TeamRequestAPI(API.api_kickout)
 {
     public void Post(int unionId, string targetPlayerId, Action<bool>? d)
-        => Send(API.api_kickout, BaseAPI.ToBody(new DataStruct { gameId = API.GAME_ID, coreId = PlayerSystem.GetCoreId(), unionId = unionId, tarCoreId = targetPlayerId }), d);
+        => Send(new DataStruct { gameId = API.GAME_ID, coreId = CoreId, unionId = unionId, tarCoreId = targetPlayerId }, d);
 }
 
-public sealed partial class ChangePositionAPI : TeamRequestAPI
+public sealed partial class ChangePositionAPI() : TeamRequestAPI(API.api_changePosition)
 {
     public void Post(int unionId, string targetPlayerId, int position, Action<bool>? d)
-        => Send(API.api_changePosition, BaseAPI.ToBody(new DataStruct { gameId = API.GAME_ID, coreId = PlayerSystem.GetCoreId(), unionId = unionId, tarCoreId = targetPlayerId, tarPosition = position }), d);
+        => Send(new DataStruct { gameId = API.GAME_ID, coreId = CoreId, unionId = unionId, tarCoreId = targetPlayerId, tarPosition = position }, d);
 }
 
-public sealed partial class HandleUnionApplyAPI : TeamRequestAPI
+public sealed partial class HandleUnionApplyAPI() : TeamRequestAPI(API.api_handleUnionApply)
 {
     public void Post(int unionId, string applyCoreId, int operType, Action<bool>? d)
-        => Send(API.api_handleUnionApply, BaseAPI.ToBody(new DataStruct { gameId = API.GAME_ID, coreId = PlayerSystem.GetCoreId(), applyCoreId = applyCoreId, unionId = unionId, operType = operType }), d);
+        => Send(new DataStruct { gameId = API.GAME_ID, coreId = CoreId, applyCoreId = applyCoreId, unionId = unionId, operType = operType }, d);
 }
 
-public sealed partial class SearchUnionAPI : TeamRequestAPI
+public sealed partial class SearchUnionAPI() : TeamRequestAPI(API.api_searchUnion)
 {
-    public void Post(string searchKeywords, Action<bool>? d) => Send(API.api_searchUnion, BaseAPI.ToBody(new DataStruct { gameId = API.GAME_ID, coreId = PlayerSystem.GetCoreId(), unionName = searchKeywords }), d);
+    public void Post(string searchKeywords, Action<bool>? d) => Send(new DataStruct { gameId = API.GAME_ID, coreId = CoreId, unionName = searchKeywords }, d);
 
     public override void Response(JsonNode? result, bool isSuccess)
     {
@@ -123,9 +132,9 @@ public sealed partial class SearchUnionAPI : TeamRequestAPI
     }
 }
 
-public sealed partial class GetRecommendUnionAPI : TeamRequestAPI
+public sealed partial class GetRecommendUnionAPI() : TeamRequestAPI(API.api_getRecommendUnion)
 {
-    public override void Post(Action<bool>? d, bool bChatUrl = false) => Send(API.api_getRecommendUnion, BaseAPI.ToBody(new DataStruct { gameId = API.GAME_ID, coreId = PlayerSystem.GetCoreId() }), d);
+    public override void Post(Action<bool>? d, bool bChatUrl = false) => Send(new DataStruct { gameId = API.GAME_ID, coreId = CoreId }, d);
 
     public override void Response(JsonNode? result, bool isSuccess)
     {
@@ -150,14 +159,14 @@ public sealed partial class GetRecommendUnionAPI : TeamRequestAPI
     }
 }
 
-public sealed partial class GetUnionDetailInfoAPI : TeamRequestAPI
+public sealed partial class GetUnionDetailInfoAPI() : TeamRequestAPI(API.api_getUnionDetailInfo)
 {
     public int m_UnionId;
 
     public void Post(int unionId, Action<bool>? d)
     {
         m_UnionId = unionId;
-        Send(API.api_getUnionDetailInfo, BaseAPI.ToBody(new DataStruct { gameId = API.GAME_ID, coreId = PlayerSystem.GetCoreId(), unionId = unionId }), d);
+        Send(new DataStruct { gameId = API.GAME_ID, coreId = CoreId, unionId = unionId }, d);
     }
 
     public override void Response(JsonNode? result, bool isSuccess)
@@ -195,11 +204,11 @@ public sealed partial class GetUnionDetailInfoAPI : TeamRequestAPI
     }
 }
 
-public sealed partial class GetMyUnionInfoAPI : TeamRequestAPI
+public sealed partial class GetMyUnionInfoAPI() : TeamRequestAPI(API.api_getMyUnionInfo)
 {
-    public override void Post(Action<bool>? d, bool bChatUrl = false) => Send(API.api_getMyUnionInfo, BaseAPI.ToBody(new DataStruct { gameId = API.GAME_ID, coreId = PlayerSystem.GetCoreId() }), d);
+    public override void Post(Action<bool>? d, bool bChatUrl = false) => Send(new DataStruct { gameId = API.GAME_ID, coreId = CoreId }, d);
 
-    public override void PostQuiet(Action<bool>? d, bool bChatUrl = false) => Send(API.api_getMyUnionInfo, BaseAPI.ToBody(new DataStruct { gameId = API.GAME_ID, coreId = PlayerSystem.GetCoreId() }), d, normal: false);
+    public override void PostQuiet(Action<bool>? d, bool bChatUrl = false) => Send(new DataStruct { gameId = API.GAME_ID, coreId = CoreId }, d, normal: false);
 
     public override void Response(JsonNode? result, bool isSuccess)
     {
