@@ -62,7 +62,6 @@ public class CheckOpen : Behaviour
 
     public void RefreshBtnOpen(BaseEventListener hEvent)
     {
-        _ = hEvent.Params.GetValueOrDefault("productID");
         if (unlockType != UnlockCheckEnum.NoAds) return;
         if (PlayerSystem.GetCurChapter() < Data.CommonSystem.Instance().GetValue("NoADS")) Node.SetActive(false);
         else Node.SetActive(!SavePlayerDataSystem.Instance.IsBuyNoAds);

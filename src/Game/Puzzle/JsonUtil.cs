@@ -23,8 +23,8 @@ public static class JsonUtil
     public static readonly List<JsonUtilStrc> m_jsonUtilList = new();
     public const int m_maxCount = 10;
 
-    /// <summary>Asset name in the bundle "stages.bytes" -> the level's text, or null when there is none.</summary>
-    public static Func<string, string?> StageTextSource { get; set; } = StageAssets.Default;
+    /// <summary>Asset name in the bundle "stages.bytes" -> the level's text, or null when there is none (tests give their own).</summary>
+    private static Func<string, string?> s_stageText = StageAssets.Default;
 
     /// <summary>Number of texts read from the source (tests look at how often the cache misses).</summary>
     public static int SourceReads { get; private set; }
@@ -33,7 +33,7 @@ public static class JsonUtil
     {
         m_jsonUtilList.Clear();
         SourceReads = 0;
-        StageTextSource = source ?? StageAssets.Default;
+        s_stageText = source ?? StageAssets.Default;
     }
 
     /// <summary>The parsed level named <paramref name="stageName"/>; null when the bundle has no such asset or it is not a level.</summary>
@@ -46,7 +46,7 @@ public static class JsonUtil
         try
         {
             SourceReads++;
-            text = StageAssets.IsAssetName(stageName) ? StageTextSource(stageName) : null;
+            text = StageAssets.IsAssetName(stageName) ? s_stageText(stageName) : null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {

@@ -183,9 +183,8 @@ public abstract class Store_BundleCellBase : Store_CellBase
         if (!CheckRow()) return;
         SetPicture(img_coin, m_shopVO!.icon);
         SetMoreBadge(obj_more, txt_more, txt_morenum);
-        BeforeProduct();
+        RefreshDiscountUI();
         if (Product is not { } product) return;
-        SetText(txt_coin, GoldText(product));
         SetText(txt_Time, "0s");
         var minutes = LifeMinutes(product);
         if (minutes > 0) SetText(txt_Time, TimeText(minutes));
@@ -361,9 +360,9 @@ public sealed class Store_BlueCell : Store_CellBase
         if (!CheckRow()) return;
         SetPicture(img_icon, m_shopVO!.icon);
         SetText(txt_name, LanguageSystem.GetText(m_shopVO.name ?? ""));
-        BonusPicture();
+        RefreshDiscountUI();
         if (Product is not { } product) return;
-        var hasGold = GoldBlock(product);
+        var hasGold = BaseGold(product) > 0;
         var minutes = LifeMinutes(product);
         SetActive(obj_hp, minutes > 0);
         if (minutes > 0)
@@ -394,11 +393,11 @@ public sealed class Store_BlueCell : Store_CellBase
     }
 
     /// <summary>The gold block: one count, or the old count struck through beside the count with the bonus.</summary>
-    private bool GoldBlock(productVO product)
+    private void GoldBlock(productVO product)
     {
         var n = BaseGold(product);
         SetActive(tf_coin, n > 0);
-        if (n <= 0) return false;
+        if (n <= 0) return;
         var p = LiveBonus();
         var old = n.ToString(CultureInfo.InvariantCulture);
         SetActive(txt_CoinOne, p <= 0);
@@ -412,7 +411,6 @@ public sealed class Store_BlueCell : Store_CellBase
             if (rt_line?.Rect != null) rt_line.Rect.SizeDelta = rt_line.Rect.SizeDelta with { X = 16 * old.Length };
         }
         else SetText(txt_CoinOne, old);
-        return true;
     }
 
     public override void RefreshDiscountUI()

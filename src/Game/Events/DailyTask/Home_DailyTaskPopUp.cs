@@ -68,13 +68,6 @@ public sealed class Home_DailyTaskPopUpControl : BasePopUp
     private Sequence? _rollSeq;
     private bool _closing;
 
-    /// <summary>Random source of the coin scatter (tests replace it).</summary>
-    public static Func<int, int, int> Random { get; set; } = SharedRandom;
-
-    private static int SharedRandom(int a, int b) => System.Random.Shared.Next(a, b);
-
-    static Home_DailyTaskPopUpControl() => Singletons.Register(() => Random = SharedRandom);
-
     protected override void Awake()
     {
         m_scaleRoot ??= Node.Find("ScaleRoot");
@@ -247,8 +240,8 @@ public sealed class Home_DailyTaskPopUpControl : BasePopUp
         });
         for (var k = 0; k < 7; k++)
         {
-            var x = (Random(0, 300) - 150) / 100f;
-            var y = (Random(0, 300) - 150) / 100f + offsetY;
+            var x = (System.Random.Shared.Next(0, 300) - 150) / 100f;
+            var y = (System.Random.Shared.Next(0, 300) - 150) / 100f + offsetY;
             var coin = Fx(HomeBehaviour.FxGoldFly, parent, new Vector3(x * u, y * u, 0));
             if (coin == null) continue;
             var c = coin;
