@@ -22,6 +22,59 @@ public abstract class RaceSaveSystem<T> : SaveBaseSystem<T> where T : RaceSaveSy
         => DateTimeOffset.FromUnixTimeSeconds(unixSeconds).LocalDateTime.ToString("yyyy-MM-dd HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture);
 }
 
+/// <summary>A race record its save system starts a new game in.</summary>
+public interface IRaceRecord
+{
+    void StartNewGame();
+}
+
+/// <summary>
+/// The base of the cat and Christmas races' save systems, which keep one record each: reading it (a record that cannot
+/// be read starts fresh, one that holds nonsense is made usable), the full-account reset and replace, and a new game.
+/// </summary>
+public abstract class RaceRecordSaveSystem<T, R> : RaceSaveSystem<T>
+    where T : RaceRecordSaveSystem<T, R>, new()
+    where R : class, IRaceRecord, new()
+{
+    /// <summary>The record (each system keeps it in a field of its own).</summary>
+    protected abstract R Record { get; set; }
+
+    /// <summary>What the developer log says when the saved record cannot be read.</summary>
+    protected abstract string Unreadable { get; }
+
+    /// <summary>A record as read or given, made usable.</summary>
+    protected abstract R Sane(R r);
+
+    /// <summary>Marks the event's window closed: a fresh record belongs to no open window.</summary>
+    protected abstract void CloseWindow();
+
+    public override object? RecordObject => Record;
+
+    public override void InitData()
+    {
+        _ = CatRaceSystem.Instance();
+        Load();
+    }
+
+    public void Load()
+    {
+        if (ReadOrLog<R>(Unreadable) is { } rec) Record = Sane(rec);
+        else FirstEnterSetData();
+    }
+
+    public void FirstEnterSetData()
+    {
+        CloseWindow();
+        Record = new R();
+        Save();
+    }
+
+    public void ResetSaveData() => FirstEnterSetData();
+    public R GetData() => Record;
+    public void ReplaceData(R data) { Record = Sane(data); Save(); }
+    public void StartNewGame() { Record.StartNewGame(); Save(); }
+}
+
 /// <summary>Draws the race rivals share.</summary>
 internal static class RaceDraws
 {

@@ -7,7 +7,7 @@ using PlumHaven.UI;
 namespace PlumHaven.Events;
 
 /// <summary>The saved cat race: five runners, the player first.</summary>
-public class SaveCatRaceVO
+public class SaveCatRaceVO : IRaceRecord
 {
     public enum CatRaceState { GameClose = 0, GameStart = 1, GameEnd = 2 }
 
@@ -132,7 +132,7 @@ public class SaveCatRaceVO
 }
 
 /// <summary>The cat race's save system: starts races, steps the rivals once a second, times races out and pays the result.</summary>
-public sealed class SaveCatRaceSystem : RaceSaveSystem<SaveCatRaceSystem>
+public sealed class SaveCatRaceSystem : RaceRecordSaveSystem<SaveCatRaceSystem, SaveCatRaceVO>
 {
     public const string SECRET_FILE = "/qweuarbf_cr";
 
@@ -140,22 +140,12 @@ public sealed class SaveCatRaceSystem : RaceSaveSystem<SaveCatRaceSystem>
     public readonly List<long> winTimeList = new();
 
     public override string SecretFile => SECRET_FILE;
-    public override object? RecordObject => m_catRaceData;
-
-    public override void InitData()
-    {
-        _ = CatRaceSystem.Instance();
-        Load();
-    }
-
-    public void Load()
-    {
-        if (ReadOrLog<SaveCatRaceVO>("cat race: the saved race could not be read; a fresh record starts") is { } rec) m_catRaceData = Sane(rec);
-        else FirstEnterSetData();
-    }
+    protected override SaveCatRaceVO Record { get => m_catRaceData; set => m_catRaceData = value; }
+    protected override string Unreadable => "cat race: the saved race could not be read; a fresh record starts";
+    protected override void CloseWindow() => ActivityTimeSystem.Instance().m_isCatRaceOpen = false;
 
     /// <summary>A record that parses but holds nonsense is closed instead of crashing the step.</summary>
-    private static SaveCatRaceVO Sane(SaveCatRaceVO r)
+    protected override SaveCatRaceVO Sane(SaveCatRaceVO r)
     {
         r.playerDataList ??= new();
         for (var i = 0; i < r.playerDataList.Count; i++)
@@ -174,17 +164,6 @@ public sealed class SaveCatRaceSystem : RaceSaveSystem<SaveCatRaceSystem>
         return r;
     }
 
-    public void FirstEnterSetData()
-    {
-        ActivityTimeSystem.Instance().m_isCatRaceOpen = false;
-        m_catRaceData = new SaveCatRaceVO();
-        Save();
-    }
-
-    public void ResetSaveData() => FirstEnterSetData();
-    public SaveCatRaceVO GetData() => m_catRaceData;
-    public void ReplaceData(SaveCatRaceVO data) { m_catRaceData = Sane(data); Save(); }
-
     public int GetCurCatRaceStartLevel() => m_catRaceData.iStartLevel;
     public int GetCurCatRaceEndLevel() => m_catRaceData.iEndLevel;
     public SaveCatRaceVO.CatRaceState GetCurCatRaceState() => m_catRaceData.catRaceState;
@@ -197,7 +176,6 @@ public sealed class SaveCatRaceSystem : RaceSaveSystem<SaveCatRaceSystem>
         return p;
     }
 
-    public void StartNewGame() { m_catRaceData.StartNewGame(); Save(); }
     public void ResetTheGame() { m_catRaceData.ResetData(); Save(); }
     public void ResetAllGameData() { m_catRaceData.ResetData(); m_catRaceData.ResetPlayCount(); Save(); }
 

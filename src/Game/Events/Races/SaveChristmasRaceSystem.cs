@@ -8,7 +8,7 @@ using PlumHaven.UI;
 namespace PlumHaven.Events;
 
 /// <summary>The saved Christmas run: reward points along the chapters won from the run's start.</summary>
-public class SaveChristmasRaceVO
+public class SaveChristmasRaceVO : IRaceRecord
 {
     public enum ChristmasRaceState { GameClose = 0, GameStart = 1, GameEnd = 2 }
 
@@ -61,7 +61,7 @@ public class SaveChristmasRaceVO
 }
 
 /// <summary>The Christmas race's save system: progress by chapters won, the time-out and the claim of reached points.</summary>
-public sealed class SaveChristmasRaceSystem : RaceSaveSystem<SaveChristmasRaceSystem>
+public sealed class SaveChristmasRaceSystem : RaceRecordSaveSystem<SaveChristmasRaceSystem, SaveChristmasRaceVO>
 {
     public const string SECRET_FILE = "/qweuarbf_chr";
 
@@ -77,21 +77,11 @@ public sealed class SaveChristmasRaceSystem : RaceSaveSystem<SaveChristmasRaceSy
     public readonly List<ChristmasRewardData> christmasRewardDatas = new();
 
     public override string SecretFile => SECRET_FILE;
-    public override object? RecordObject => m_christmasRaceData;
+    protected override SaveChristmasRaceVO Record { get => m_christmasRaceData; set => m_christmasRaceData = value; }
+    protected override string Unreadable => "Christmas race: the saved run could not be read; a fresh record starts";
+    protected override void CloseWindow() => ActivityTimeSystem.Instance().m_isChristmasRaceOpen = false;
 
-    public override void InitData()
-    {
-        _ = CatRaceSystem.Instance();
-        Load();
-    }
-
-    public void Load()
-    {
-        if (ReadOrLog<SaveChristmasRaceVO>("Christmas race: the saved run could not be read; a fresh record starts") is { } rec) m_christmasRaceData = Sane(rec);
-        else FirstEnterSetData();
-    }
-
-    private static SaveChristmasRaceVO Sane(SaveChristmasRaceVO r)
+    protected override SaveChristmasRaceVO Sane(SaveChristmasRaceVO r)
     {
         r.rewardPointList ??= new();
         r.rewardPointList.RemoveAll(p => p == null);
@@ -103,22 +93,9 @@ public sealed class SaveChristmasRaceSystem : RaceSaveSystem<SaveChristmasRaceSy
         return r;
     }
 
-    public void FirstEnterSetData()
-    {
-        ActivityTimeSystem.Instance().m_isChristmasRaceOpen = false;
-        m_christmasRaceData = new SaveChristmasRaceVO();
-        Save();
-    }
-
-    public void ResetSaveData() => FirstEnterSetData();
-    public SaveChristmasRaceVO GetData() => m_christmasRaceData;
-    public void ReplaceData(SaveChristmasRaceVO data) { m_christmasRaceData = Sane(data); Save(); }
-
     public int GetCurChristmasRaceStartLevel() => m_christmasRaceData.iStartLevel;
     public SaveChristmasRaceVO.ChristmasRaceState GetCurChristmasRaceState() => m_christmasRaceData.christmasRaceState;
     public void SetCurChristmasRaceState(SaveChristmasRaceVO.ChristmasRaceState state) { m_christmasRaceData.christmasRaceState = state; Save(); }
-
-    public void StartNewGame() { m_christmasRaceData.StartNewGame(); Save(); }
 
     private static void Raise(ELType type) => EventDispatcher.Instance().DispatchEvent(new BaseEventListener(type));
 
