@@ -87,7 +87,9 @@ internal static class CollectionTemplates
         slider.FillRect = fill.Node.Rect;
         slider.Interactable = false;
         var t = Label("Text", bar.Node, "", 38, new Vector2(500, 56), default, Color.White);
-        t.Node.AddComponent<Outline>().EffectColor = new Color(0.2f, 0.3f, 0.1f, 0.8f);
+        var o = t.Node.AddComponent<Outline>();
+        o.EffectColor = new Color(0.2f, 0.3f, 0.1f, 0.8f);
+        o.EffectDistance = new Vector2(2, -3); // wide enough to hold the count off the light fill
         cell.AddComponent<Home_CollectionRoomCell>();
     }
 

@@ -55,7 +55,10 @@ public static class Home_CarePopUp
         slider.FillRect = fill.Node.Rect;
         slider.Interactable = false;
         var st = Label("Text", bar.Node, "", 40, new Vector2(540, 60), new Vector2(0, 2), Color.White);
-        st.Node.AddComponent<Outline>().EffectColor = new Color(0.45f, 0.3f, 0.05f, 0.8f);
+        // a wide outline holds the count off the light fill
+        var so = st.Node.AddComponent<Outline>();
+        so.EffectColor = new Color(0.45f, 0.3f, 0.05f, 0.8f);
+        so.EffectDistance = new Vector2(2, -3);
         cellBox.AddComponent<Home_CareCellBox>();
 
         // the reward tip over the gift box

@@ -58,7 +58,7 @@ public sealed class WindowLayoutTests : IDisposable
         return (MathF.Max(la, lb) + 0.05f) / (MathF.Min(la, lb) + 0.05f);
     }
 
-    /// <summary>Counts and amounts on pale cells and tracks: the window, the cell holding them, the text and the tinted plain panel behind it.</summary>
+    /// <summary>Counts and amounts on pale cells and tracks: the window, the cell holding them, the text and the panel behind it (pale art, told by its tint).</summary>
     public static TheoryData<string, string, string, string> AmountsOnPalePanels => new()
     {
         { "store", "YellowItem", "txt_coin", "obj_bg" },
@@ -71,6 +71,7 @@ public sealed class WindowLayoutTests : IDisposable
         { "win", "GoldenTripCell", "Title", "../Frame/Inner" },
         { "trip", "Steps", "Step1/Text", "Step1/Bg" },
         { "trip", "Steps", "Step1/Text", "Step1/Base" },
+        { "ranking", "CellTemplate", "Rank", "" },
     };
 
     [Theory]
@@ -82,6 +83,7 @@ public sealed class WindowLayoutTests : IDisposable
             "store" => PlumHaven.Store.StoreTemplates.BuildStorePopUp(),
             "pass" => PlumHaven.Events.CatPassTemplates.BuildWindow(),
             "win" => PlumHaven.Puzzle.PanelTemplates.BuildWinWindow(w.Canvas.Node).Node,
+            "ranking" => PlumHaven.Events.TournamentTemplates.BuildRanking(),
             _ => PlumHaven.Events.TripSteps.Build(w.Canvas.Node, default),
         };
         var at = root.Name == cell ? root : root.FindDeep(cell)!;
@@ -89,6 +91,41 @@ public sealed class WindowLayoutTests : IDisposable
         var back = (panel == "" ? at : panel.StartsWith("../", StringComparison.Ordinal) ? at.Parent!.Find(panel[3..]) : at.Find(panel))!.GetComponent<Image>()!.Color;
         // large text: 3 to 1 at least, without leaning on an outline
         Assert.True(Contrast(ink, back) >= 3f, $"{cell}/{text} {ink} on {back}: {Contrast(ink, back):0.00} to 1");
+    }
+
+    /// <summary>Counts drawn over progress bars: the window and the path from a node found by name to the count.</summary>
+    public static TheoryData<string, string> CountsOnBars => new()
+    {
+        { "pass", "ProgLv" },
+        { "care", "CellBox/Slider/Text" },
+        { "collection", "RoomCell/Progress/Text" },
+        { "tasks", "Cell/Cur" },
+        { "tasks", "Cell/Max" },
+        { "gold-tile", "Button/Progress" },
+    };
+
+    [Theory]
+    [MemberData(nameof(CountsOnBars))]
+    public void Counts_on_progress_bars_hold_a_wide_dark_outline(string window, string path)
+    {
+        RuntimeHelpers.RunClassConstructor(typeof(PlumHaven.Home.Home_CarePopUp).TypeHandle);
+        PopupTemplates.EnsureRegistered();
+        var root = window switch
+        {
+            "pass" => PlumHaven.Events.CatPassTemplates.BuildWindow(),
+            "care" => Resources.Load("Prefabs/" + PlumHaven.Home.Home_CarePopUp.Path)!,
+            "collection" => PlumHaven.Home.CollectionTemplates.BuildPage(),
+            "tasks" => PlumHaven.Events.Home_DailyTaskCellTask.BuildCell(w.Canvas.Node).Parent!,
+            _ => PlumHaven.Events.TaskGoldBehaviour.Attach(Node.CreateUI("Button", w.Canvas.Node)).Node.Parent!,
+        };
+        var slash = path.IndexOf('/');
+        var at = slash < 0 ? root.FindDeep(path) : root.FindDeep(path[..slash])?.Find(path[(slash + 1)..]);
+        var text = at!.GetComponent<Text>()!;
+        // the light fill and the dark track both pass under it: white ink reads on either only with a wide rim
+        var o = text.Node.GetComponent<Outline>();
+        Assert.NotNull(o);
+        var reach = MathF.Max(MathF.Abs(o.EffectDistance.X), MathF.Abs(o.EffectDistance.Y));
+        Assert.True(reach >= 2f && o.EffectColor.A >= 0.7f && Luminance(o.EffectColor) < 0.1f, $"{path}: outline {o.EffectColor} reaching {reach}");
     }
 
     [Fact]

@@ -27,6 +27,14 @@ public sealed class Home_DailyTaskCellTask : Behaviour
     public Color m_colorGo, m_colorReceive, m_colorGrey;
     private EventListenerDelegate? _tick;
 
+    /// <summary>A count on the bar: a wide dark outline holds it off the light fill.</summary>
+    private static void BarOutline(Text t)
+    {
+        var o = t.Node.AddComponent<Outline>();
+        o.EffectColor = new Color(0.2f, 0.2f, 0.1f, 0.8f);
+        o.EffectDistance = new Vector2(2, -3);
+    }
+
     /// <summary>The template cell, built hidden under the window's list.</summary>
     internal static Node BuildCell(Node list)
     {
@@ -52,9 +60,9 @@ public sealed class Home_DailyTaskCellTask : Behaviour
         bar.FillMethod = FillMethod.Horizontal;
         bar.RaycastTarget = false;
         var cur = Label("Cur", cell.Node, "0", 30, new Vector2(120, 40), new Vector2(-106, -62), Color.White, TextAnchor.MiddleRight);
-        cur.Node.AddComponent<Outline>().EffectColor = new Color(0.2f, 0.2f, 0.1f, 0.8f);
+        BarOutline(cur);
         var max = Label("Max", cell.Node, "/0", 30, new Vector2(120, 40), new Vector2(14, -62), Color.White, TextAnchor.MiddleLeft);
-        max.Node.AddComponent<Outline>().EffectColor = new Color(0.2f, 0.2f, 0.1f, 0.8f);
+        BarOutline(max);
         var btn = Button("BtnDoIt", cell.Node, "ty_anniu_02", "", new Vector2(240, 120), new Vector2(310, 0), 48);
         btn.GetComponent<Button>()!.Transition = Transition.None;
         btn.GetComponent<Button>()!.PressedScale = 1f; // the press scaling is the effect's, switched per state

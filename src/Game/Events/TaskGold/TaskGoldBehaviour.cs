@@ -58,7 +58,9 @@ public sealed class TaskGoldBehaviour : Behaviour
         Text Count(string name, float x, TextAnchor a)
         {
             var t = Label(name, button, "", 28, new Vector2(80, 36), new Vector2(x, -48), Color.White, a);
-            t.Node.AddComponent<Outline>().EffectColor = new Color(0.25f, 0.12f, 0.05f, 0.8f);
+            var o = t.Node.AddComponent<Outline>();
+            o.EffectColor = new Color(0.25f, 0.12f, 0.05f, 0.8f);
+            o.EffectDistance = new Vector2(2, -3); // held off the light fill
             return t;
         }
         var c = button.AddComponent<TaskGoldBehaviour>();

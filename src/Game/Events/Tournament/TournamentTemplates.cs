@@ -52,7 +52,8 @@ internal static class TournamentTemplates
         bg.Type = ImageType.Simple;
         var n = bg.Node;
         Picture("RankBadge", n, Ui("JBS_07"), new Vector2(110, 110), new Vector2(-370, 0));
-        Label("Rank", n, "", 52, new Vector2(120, 80), new Vector2(-370, 0), Color.White).Node.AddComponent<Outline>().EffectColor = new Color(0.2f, 0.2f, 0.4f, 0.8f);
+        // places below the medals in dark ink on the pale row
+        Label("Rank", n, "", 52, new Vector2(120, 80), new Vector2(-370, 0), new Color(0.2f, 0.2f, 0.4f));
         Picture("Head", n, null, new Vector2(120, 120), new Vector2(-235, 0));
         Label("Name", n, "", 42, new Vector2(300, 60), new Vector2(-10, 0), Ink, TextAnchor.MiddleLeft).Node.Rect!.Pivot = new Vector2(0.5f, 0.5f);
         Picture("GoldIcon", n, Resources.LoadSprite("Sprites/UI/Tournament/sc_11"), new Vector2(60, 60), new Vector2(170, 0));
