@@ -246,7 +246,6 @@ public sealed class SqliteDatabase : IDevDatabase
             cmd.CommandText = sql.Replace("LIMIT @", "LIMIT +@", StringComparison.Ordinal).Replace("OFFSET @", "OFFSET +@", StringComparison.Ordinal);
             if (cache.Count < 512) cache[sql] = cmd;
         }
-        cmd.Parameters.Clear();
         return cmd;
     }
 

@@ -222,6 +222,21 @@ public sealed partial class DevServerHost : IAsyncDisposable
 
     public static string Sha1Hex(string text) => Convert.ToHexStringLower(SHA1.HashData(Encoding.UTF8.GetBytes(text)));
 
+    /// <summary><see cref="Sha1Hex(string)"/> of UTF-8 text followed by the key, without joining the two as strings.</summary>
+    public static string Sha1Hex(ReadOnlySpan<byte> utf8, string key)
+    {
+        var buffer = System.Buffers.ArrayPool<byte>.Shared.Rent(utf8.Length + Encoding.UTF8.GetMaxByteCount(key.Length));
+        try
+        {
+            utf8.CopyTo(buffer);
+            var n = utf8.Length + Encoding.UTF8.GetBytes(key, buffer.AsSpan(utf8.Length));
+            Span<byte> digest = stackalloc byte[SHA1.HashSizeInBytes];
+            SHA1.HashData(buffer.AsSpan(0, n), digest);
+            return Convert.ToHexStringLower(digest);
+        }
+        finally { System.Buffers.ArrayPool<byte>.Shared.Return(buffer); }
+    }
+
     // ---------------- game and chat server ----------------
 
     private async Task HandleRpc(HttpContext ctx, string path)
@@ -232,7 +247,7 @@ public sealed partial class DevServerHost : IAsyncDisposable
         var bodyText = Encoding.UTF8.GetString(body);
         var crc = ctx.Request.Headers["crc"].ToString();
         var signed = crc.Length > 0 && CryptographicOperations.FixedTimeEquals(
-            Encoding.ASCII.GetBytes(Sha1Hex(bodyText + Options.SignKey)), Encoding.UTF8.GetBytes(crc));
+            Encoding.ASCII.GetBytes(System.Text.Unicode.Utf8.IsValid(body) ? Sha1Hex(body, Options.SignKey) : Sha1Hex(bodyText + Options.SignKey)), Encoding.UTF8.GetBytes(crc));
         Interlocked.Increment(ref m_received);
         if (m_requests.Enabled)
             m_requests.Enqueue(new DevRequest("POST", path, ctx.Request.Headers.ToDictionary(h => h.Key, h => h.Value.ToString(), StringComparer.OrdinalIgnoreCase), body, signed));
@@ -264,11 +279,12 @@ public sealed partial class DevServerHost : IAsyncDisposable
             reply = "[{\"jsonrpc\":\"2.0\",\"id\":" + id + ",\"result\":" + result + "}]";
         }
 
-        var sign = Sha1Hex(reply + Options.SignKey);
+        var bytes = Encoding.UTF8.GetBytes(reply);
+        var sign = Sha1Hex(bytes, Options.SignKey);
         if (fault?.Kind == DevFaultKind.BadSignature) sign = sign.ToUpperInvariant();
         if (fault?.Kind != DevFaultKind.MissingSignature) ctx.Response.Headers["crc"] = sign;
         ctx.Response.ContentType = "application/json;charset=utf-8";
-        await Send(ctx, Encoding.UTF8.GetBytes(reply), fault).ConfigureAwait(false);
+        await Send(ctx, bytes, fault).ConfigureAwait(false);
     }
 
     private static readonly JsonDocumentOptions s_strictJson = new() { AllowDuplicateProperties = false, MaxDepth = 64 };

@@ -279,7 +279,7 @@ public sealed class DevStore : IDisposable
 
     private T Attempt<T>(Func<T> work, bool write)
     {
-        var since = System.Diagnostics.Stopwatch.StartNew();
+        var since = System.Diagnostics.Stopwatch.GetTimestamp();
         for (var attempt = 1; ; attempt++)
         {
             var conn = m_db.Open();
@@ -299,7 +299,7 @@ public sealed class DevStore : IDisposable
                     // A commit refused for a conflict has already ended the transaction.
                     try { tx.Rollback(); }
                     catch (Exception rollback) when (rollback is InvalidOperationException or DbException) { }
-                    if ((attempt < Attempts || since.Elapsed < RetryFor) && m_db.IsTransient(e))
+                    if ((attempt < Attempts || System.Diagnostics.Stopwatch.GetElapsedTime(since) < RetryFor) && m_db.IsTransient(e))
                     {
                         Thread.Sleep(Random.Shared.Next(1 << Math.Min(attempt, 7)));
                         continue;
@@ -333,14 +333,22 @@ public sealed class DevStore : IDisposable
     private DbCommand Command(Unit u, string sql, (string, object?)[] args)
     {
         var cmd = m_db.Command(u.Conn, u.Tx, sql);
+        // A kept command keeps its parameters from the last run: the same names in the same order take the new values.
+        var list = cmd.Parameters;
+        var n = 0;
         foreach (var (name, value) in args)
         {
             if (!sql.Contains(name, StringComparison.Ordinal)) continue;
-            var p = cmd.CreateParameter();
-            p.ParameterName = name;
-            p.Value = value ?? DBNull.Value;
-            cmd.Parameters.Add(p);
+            if (n >= list.Count || list[n].ParameterName != name)
+            {
+                while (list.Count > n) list.RemoveAt(list.Count - 1);
+                var added = cmd.CreateParameter();
+                added.ParameterName = name;
+                list.Add(added);
+            }
+            list[n++].Value = value ?? DBNull.Value;
         }
+        while (list.Count > n) list.RemoveAt(list.Count - 1);
         return cmd;
     }
 
