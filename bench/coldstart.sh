@@ -34,7 +34,7 @@ for i in $(seq "$runs"); do
   rm -rf "$dir"
   echo "$out" | grep -o 'home-ms [0-9]*' || echo "run $i: home not reached"
   echo "$ref" | grep -o 'home-ms [0-9]*' | sed 's/home-ms/baseline-ms/'
-done | tee /dev/stderr | awk '$1 == "home-ms" {print "h", $2} $1 == "baseline-ms" {print "b", $2}' | sort -k1,1 -k2n |
+done | tee >(cat >&2) | awk '$1 == "home-ms" {print "h", $2} $1 == "baseline-ms" {print "b", $2}' | sort -k1,1 -k2n |
   awk -v window="${WINDOW:-}" '{v[$1, ++n[$1]] = $2}
   function med(k) { return n[k] % 2 ? v[k, (n[k] + 1) / 2] : (v[k, n[k] / 2] + v[k, n[k] / 2 + 1]) / 2 }
   END {
