@@ -6,12 +6,6 @@ public sealed partial class Common
 {
     private static Common? _instance;
 
-    static Common()
-    {
-        Singletons.KeepStatics(typeof(Common));
-        Singletons.Register(() => { _instance = null; ResetSwitches(); });
-    }
-
     /// <summary>The screen is taller than 16:9.</summary>
     public readonly bool LONG_SCREEN_PHONE;
     /// <summary>Top unsafe margin in reference units, at most 96.</summary>

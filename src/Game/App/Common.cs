@@ -30,8 +30,6 @@ public sealed partial class Common
     public static bool GMModeCatCollectionShowAll;
     public static bool GMAdsControl = true;
 
-    private static void ResetSwitches() { GMModeShow = true; GMModeCatCollectionShowAll = false; GMAdsControl = true; }
-
     /// <summary>Whether this is a developer build (any configuration but Release).</summary>
     public const bool IsDeveloperBuild =
 #if DEVELOPER_BUILD

@@ -25,8 +25,6 @@ public sealed class EventDispatcher
 
     private readonly Dictionary<ELType, EventListenerDelegate[]> listeners = new();
 
-    static EventDispatcher() => Singletons.Register(() => _instance = null);
-
     private EventDispatcher() { }
 
     public static EventDispatcher Instance() => _instance ??= new EventDispatcher();

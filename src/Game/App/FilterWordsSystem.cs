@@ -20,8 +20,6 @@ public sealed class FilterWordsSystem
     /// <summary>Lower-cased entries of one character.</summary>
     private HashSet<char>? m_singleChars;
 
-    static FilterWordsSystem() => Singletons.Register(() => _instance = null);
-
     private FilterWordsSystem() { }
 
     public static FilterWordsSystem Instance

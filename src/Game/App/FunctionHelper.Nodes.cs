@@ -32,8 +32,6 @@ public static class TransformExtensions
     private static Vector3 beforePos;
     private static bool inHide;
 
-    static TransformExtensions() => Singletons.Register(() => { beforePos = Vector3.Zero; inHide = false; });
-
     /// <summary>Moves the node to (-9999, 0, 0), remembering where it was; only one node can be parked.</summary>
     public static void PosHide(this Node trans)
     {

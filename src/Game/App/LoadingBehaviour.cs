@@ -33,8 +33,6 @@ public sealed class LoadingBehaviour : OverlayFadeBehaviour
 
     private static LoadingBehaviour? s_instance;
 
-    static LoadingBehaviour() => Singletons.Register(() => s_instance = null);
-
     public static LoadingBehaviour Instance()
     {
         if (Component.Alive(s_instance)) return s_instance!;
@@ -110,8 +108,6 @@ public sealed class WaitingBehaviour : Behaviour
     public Node? m_spinner;
 
     private static WaitingBehaviour? s_instance;
-
-    static WaitingBehaviour() => Singletons.Register(() => s_instance = null);
 
     public static WaitingBehaviour Instance()
     {

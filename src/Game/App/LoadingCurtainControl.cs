@@ -20,7 +20,6 @@ public sealed class LoadingCurtainControl : Behaviour
     public const float CONST_MAX_CURTAIN_SPEED = 1.4f;
 
     private static LoadingCurtainControl? sInstance;
-    static LoadingCurtainControl() => Singletons.Register(() => sInstance = null);
 
     public Node? Self_TF;
     public Node? Self_GO;
@@ -144,7 +143,6 @@ public sealed class LoadingLevelControl : Behaviour
     public const string NodeName = "LoadingManager";
 
     private static LoadingLevelControl? sInstance;
-    static LoadingLevelControl() => Singletons.Register(() => sInstance = null);
 
     public float MAX_RATIO = 1f;
     public float ratio = 1f;

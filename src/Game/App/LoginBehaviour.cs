@@ -24,8 +24,6 @@ namespace PlumHaven.App;
 /// </summary>
 public sealed class LoginBehaviour : SingletonActor<LoginBehaviour>
 {
-    static LoginBehaviour() => PlumHaven.App.Singletons.KeepStatics(typeof(LoginBehaviour));
-
     public enum LoginStep { CheckUpdate = 0, CheckDownload = 1, LoadingRes = 2 }
 
     public static bool m_sdkInited;

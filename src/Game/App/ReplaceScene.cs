@@ -17,14 +17,11 @@ public sealed class ReplaceScene : Behaviour
 
     public const string Login = "Login", Home = "Home", Game = "Game", Bathroom = "Bathroom";
 
-    /// <summary>What a change of scene asks of the game: the steps given at start-up, or a test's own until a reset.</summary>
+    /// <summary>What a change of scene asks of the game: the steps given at start-up, or a test's own.</summary>
     public static SceneSteps Steps { get; set; } = new();
-    private static SceneSteps s_given = Steps;
 
-    static ReplaceScene() => Singletons.Register(() => { Steps = s_given; s_fade = null; });
-
-    /// <summary>The game's steps, given once at start-up; a reset goes back to them.</summary>
-    public static void GiveSteps(SceneSteps steps) => Steps = s_given = steps;
+    /// <summary>The game's steps, given once at start-up.</summary>
+    public static void GiveSteps(SceneSteps steps) => Steps = steps;
 
     /// <summary>The overlay of a fade toward a scene, while it runs; another switch asked meanwhile is dropped.</summary>
     private static LoadingBehaviour? s_fade;
@@ -175,14 +172,11 @@ public class SceneSteps
 /// </summary>
 public class MessageBoxes
 {
-    /// <summary>The boxes given at start-up, or a test's own until a reset.</summary>
+    /// <summary>The boxes given at start-up, or a test's own.</summary>
     public static MessageBoxes Current { get; set; } = new();
-    private static MessageBoxes s_given = Current;
 
-    static MessageBoxes() => Singletons.Register(() => Current = s_given);
-
-    /// <summary>The game's boxes, given once at start-up; a reset goes back to them.</summary>
-    public static void Give(MessageBoxes boxes) => Current = s_given = boxes;
+    /// <summary>The game's boxes, given once at start-up.</summary>
+    public static void Give(MessageBoxes boxes) => Current = boxes;
 
     public static void Show(string contentKey, string buttonKey, Action? action = null, string? arg = null) => Current.ShowMessage(contentKey, buttonKey, action, arg);
 

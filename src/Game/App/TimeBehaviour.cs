@@ -15,19 +15,17 @@ public sealed class TimeBehaviour : Behaviour
 
     private static TimeBehaviour? _instance;
 
-    static TimeBehaviour() => Singletons.Register(() => { _instance = null; s_failedSteps.Clear(); Steps = s_given; });
-
     private static IClockSteps s_given = NoClockSteps.Instance, s_steps = s_given;
     private static StepActions s_stepActions = Bind(s_steps);
 
-    /// <summary>What the clock's second asks of the game: the steps given at start-up, or a test's own until a reset.</summary>
+    /// <summary>What the clock's second asks of the game: the steps given at start-up, or a test's own (null: the given ones).</summary>
     public static IClockSteps Steps
     {
         get => s_steps;
         set { s_steps = value ?? s_given; s_stepActions = Bind(s_steps); }
     }
 
-    /// <summary>The game's steps, given once at start-up; a reset goes back to them.</summary>
+    /// <summary>The game's steps, given once at start-up.</summary>
     public static void GiveSteps(IClockSteps steps)
     {
         s_given = steps;
@@ -289,8 +287,6 @@ public struct TimesNeedGold
 public sealed class TimeSystem
 {
     private static TimeSystem? _instance;
-
-    static TimeSystem() => Singletons.Register(() => _instance = null);
 
     /// <summary>The server's Unix seconds at its last report (64-bit, so it does not overflow in 2038).</summary>
     public long m_LastInitServerTime;

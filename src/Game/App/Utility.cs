@@ -7,8 +7,6 @@ namespace PlumHaven.App;
 /// <summary>Epoch conversions, duration, date and big-number texts, rank ordinals and vector helpers.</summary>
 public partial class Utility
 {
-    static Utility() => PlumHaven.App.Singletons.KeepStatics(typeof(Utility));
-
     public static string dayText = "天";
     public static string hourText = "小时";
     public static string minuteText = "分";

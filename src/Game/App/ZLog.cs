@@ -11,7 +11,7 @@ namespace PlumHaven.App;
 public static class ZLog
 {
     private const int MaxRemembered = 2048;
-    private static readonly HashSet<string> s_written = new(StringComparer.Ordinal);
+    [OwnReset] private static readonly HashSet<string> s_written = new(StringComparer.Ordinal);
     private static readonly object s_gate = new();
 
     static ZLog() => Singletons.Register(static () => { lock (s_gate) s_written.Clear(); });

@@ -13,8 +13,6 @@ public static partial class AssetBundleGlobal
     /// <summary>The scramble byte shared by every bundle file and the bundle list (setting "bundleKey").</summary>
     public static byte m_key => s_key ??= Scramble.KeyFromSettings() ?? 0;
 
-    static AssetBundleGlobal() => PlumHaven.App.Singletons.Register(() => s_key = null);
-
     /// <summary>XORs every byte with <see cref="m_key"/> in place; its own inverse.</summary>
     public static void Encypt(ref byte[] targetData) => Scramble.Apply(targetData, m_key);
 

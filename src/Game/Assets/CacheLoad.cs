@@ -18,9 +18,9 @@ public sealed class CacheLoad
 
     private static CacheLoad? _instance;
 
-    static CacheLoad() => Singletons.Register(() => { _instance = null; s_unloads++; });
+    static CacheLoad() => Singletons.Register(() => Interlocked.Increment(ref s_unloads)); // a reset drops the bundles
 
-    private static int s_unloads;
+    [OwnReset] private static int s_unloads;
 
     /// <summary>Counts the releases of every bundle: what was read from a bundle before a change of it is stale.</summary>
     public static int Unloads => Volatile.Read(ref s_unloads);

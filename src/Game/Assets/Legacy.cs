@@ -29,8 +29,6 @@ public sealed class Httper
         ms_instance.Clear();
         ms_instance.m_solo = null;
         ms_instance.m_count = 5;
-        ms_reqDic.Clear();
-        ms_errorDic.Clear();
     });
 
     public int maxCount { get => m_count; set => m_count = value; }
@@ -368,14 +366,6 @@ public static class CHelper
     private static string ms_platformStr = "Android";
     private static string ms_dataPath = "";
     public static bool ms_code_update_finish;
-
-    static CHelper() => Singletons.Register(() =>
-    {
-        ms_persistent_path = ms_streamingAssetsPath = ms_dataPath = "";
-        ms_platformStr = "Android";
-        ms_code_update_finish = false;
-        local = null;
-    });
 
     public static string name => ms_name;
     public static byte[]? local { get; set; }

@@ -7,8 +7,6 @@ namespace PlumHaven.Assets;
 /// <summary>Thin loader of the packaged resources used by the shared helpers; the bundle members are dormant.</summary>
 public sealed class ResourcesManager : SingletonVela<ResourcesManager>
 {
-    static ResourcesManager() => PlumHaven.App.Singletons.KeepStatics(typeof(ResourcesManager));
-
     public const string PET_FOLDER = "updatefile/prefabs/{0}.ab";
     public const string RESOURCES_FOLDER = "resources/";
     public const string CONFIGS_FOLDER = "updatefile/{0}.ab";
@@ -137,8 +135,6 @@ public static class AtlasManager
     private const string Root = "CatRes/UI/Atlases/";
 
     private static readonly Dictionary<string, List<object>> _atlasDic = new(StringComparer.Ordinal);
-
-    static AtlasManager() => Singletons.Register(_atlasDic.Clear);
 
     public static Sprite? LoadSprite(string atlasPath, string spriteName, bool isResources)
     {

@@ -5,8 +5,6 @@ public class ChapterSystem
 {
     private static ChapterSystem? _instance;
 
-    static ChapterSystem() => PlumHaven.App.Singletons.Register(ResetForTests);
-
     public Dictionary<int, chapterVO> chapterVODic = new();
 
     public static ChapterSystem Instance()
@@ -37,8 +35,6 @@ public class ChapterSystem
 public class StageExpandSystem
 {
     private static StageExpandSystem? _instance;
-
-    static StageExpandSystem() => PlumHaven.App.Singletons.Register(ResetForTests);
 
     public Dictionary<int, stageExpandVO> stageExpandVODic = new();
 

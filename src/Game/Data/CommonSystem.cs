@@ -5,8 +5,6 @@ public class CommonSystem
 {
     private static CommonSystem? _instance;
 
-    static CommonSystem() => PlumHaven.App.Singletons.Register(ResetForTests);
-
     public Dictionary<string, commonVO> commonVODic = new(StringComparer.Ordinal);
     public Dictionary<string, commonStringVO> commonStringVODic = new(StringComparer.Ordinal);
 

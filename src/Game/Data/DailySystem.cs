@@ -5,8 +5,6 @@ public class DailySystem
 {
     private static DailySystem? _instance;
 
-    static DailySystem() => PlumHaven.App.Singletons.Register(ResetForTests);
-
     public Dictionary<int, dailyRewardVO> dailyRewardVODic = new();
     public Dictionary<int, dailyChapterVO> dailyChapterVODic = new();
     public Dictionary<int, dailyStageExpandVO> dailyStageExpandVODic = new();

@@ -26,8 +26,6 @@ public static class DataHooks
     /// <summary>Local date-time of the game clock. A test seam: tests set the day.</summary>
     public static Func<DateTime> Now { get; set; } = DefaultNow;
 
-    static DataHooks() => PlumHaven.App.Singletons.Register(Reset);
-
     /// <summary>True when the player's group for <paramref name="key"/> selects the second variant.</summary>
     public static bool SecondVariant(int key) => Player?.AbGroup(key) == 2;
 

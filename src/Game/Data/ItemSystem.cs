@@ -5,8 +5,6 @@ public class ItemSystem
 {
     private static ItemSystem? _instance;
 
-    static ItemSystem() => PlumHaven.App.Singletons.Register(ResetForTests);
-
     public Dictionary<int, itemVO> itemVODic = new();
 
     public static ItemSystem Instance()
@@ -32,8 +30,6 @@ public class ItemSystem
 public class TripSystem
 {
     private static TripSystem? _instance;
-
-    static TripSystem() => PlumHaven.App.Singletons.Register(ResetForTests);
 
     public Dictionary<int, tripVO> tripVODic = new();
 

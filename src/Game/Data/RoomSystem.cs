@@ -10,8 +10,6 @@ public class RoomSystem
     public Dictionary<int, roomVO> roomVODic = new();
     public Dictionary<int, Dictionary<string, roomDetailVO>> roomDetailDic = new();
 
-    static RoomSystem() => App.Singletons.Register(() => _instance = null);
-
     public static RoomSystem Instance()
     {
         if (_instance == null)

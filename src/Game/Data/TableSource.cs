@@ -12,8 +12,6 @@ public static class TableSource
 
     private static Func<string, string?>? s_textByName = FromBundle;
 
-    static TableSource() => PlumHaven.App.Singletons.Register(static () => { s_textByName = FromBundle; DropAhead(); });
-
     /// <summary>Sets the text-by-name source (asset name without extension -> text, or null when absent);
     /// null restores the bundle.</summary>
     public static void Use(Func<string, string?>? textByName)

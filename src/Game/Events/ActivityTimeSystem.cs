@@ -13,7 +13,6 @@ public sealed class ActivityTimeSystem
     public enum ActivityTimeType { Weekly = 1, Monthly = 2, Yearly = 3 }
 
     private static ActivityTimeSystem? s_instance;
-    static ActivityTimeSystem() => Singletons.Register(() => s_instance = null);
 
     public Dictionary<string, activityTimeVO> activityTimeVODic = new();
     public activityTimeVO? catRaceTimeVO, tournamentTimeVO, christmasRaceTimeVO, islandRaceTimeVO;

@@ -1,4 +1,3 @@
-using PlumHaven.App;
 
 namespace PlumHaven.Events;
 
@@ -6,8 +5,6 @@ namespace PlumHaven.Events;
 public static class EventRandom
 {
     public static Random Source { get; set; } = Random.Shared;
-
-    static EventRandom() => Singletons.Register(() => Source = Random.Shared);
 
     public static int R(int a, int b) => Source.Next(a, b);
 }

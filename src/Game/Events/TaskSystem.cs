@@ -12,8 +12,6 @@ public class TaskSystem
     public Dictionary<int, task_boxNormalVO> taskBoxNormalVODic = new();
     public Dictionary<int, task_boxTripVO> taskBoxTripVODic = new();
 
-    static TaskSystem() => App.Singletons.Register(() => _instance = null);
-
     public static TaskSystem Instance()
     {
         if (_instance == null)

@@ -16,8 +16,6 @@ public sealed class BathroomBehaviour : SingletonActor<BathroomBehaviour>
 {
     public enum BathroomState { State_Wait = 0, State_Clean_Low = 1, State_Clean_Middle = 2, State_Clean_High = 3, State_Clean_End = 4, State_Show_Success = 5, State_BackHome = 6 }
 
-    static BathroomBehaviour() => Singletons.KeepStatics(typeof(BathroomBehaviour));
-
     private BathroomBehaviour() { }
 
     public static BathroomState m_State;
@@ -165,12 +163,6 @@ public sealed class WashCloth : Behaviour
     public const string SoundPath = "CatRes/Sounds/prefab/washsound";
 
     private static WashCloth? ins;
-
-    static WashCloth()
-    {
-        Singletons.KeepStatics(typeof(WashCloth));
-        Singletons.Register(() => ins = null);
-    }
 
     public static WashCloth? Instance => Alive(ins) ? ins : ins = Node.FindObjectOfType<WashCloth>();
 

@@ -21,8 +21,6 @@ namespace PlumHaven.Home;
 /// </summary>
 public sealed partial class HomeBehaviour : SingletonActor<HomeBehaviour>, IHomeScreen
 {
-    static HomeBehaviour() => PlumHaven.App.Singletons.KeepStatics(typeof(HomeBehaviour));
-
     private HomeBehaviour() { }
 
     // ---- scene references (set by the scene builder) ----

@@ -29,7 +29,6 @@ public sealed class Home_ZenPlaceLowLevelPopup() : TabNotice<LockedTabTipControl
 
     static Home_ZenPlaceLowLevelPopup()
     {
-        App.Singletons.Register(() => s_instance = null);
         PopupTemplates.Add(TemplatePath, () => LockedTabTip.Build("Home_ZenPlaceLowLevelPopup", "Home_DecorateLowLevelTips1"));
     }
 
@@ -45,7 +44,6 @@ public sealed class Home_CollectionLowLevelPopup() : TabNotice<LockedTabTipContr
 
     static Home_CollectionLowLevelPopup()
     {
-        App.Singletons.Register(() => s_instance = null);
         PopupTemplates.Add(TemplatePath, () => LockedTabTip.Build("Home_CollectionLowLevelPopup", "Home_CollectionLowLevelTips1"));
     }
 
@@ -65,7 +63,6 @@ public sealed class RoomChoosePopUp
 
     static RoomChoosePopUp()
     {
-        App.Singletons.Register(() => s_instance = null);
         PopupTemplates.Add(Path, BuildTemplate);
     }
 

@@ -23,7 +23,6 @@ public sealed class Home_CollectionPopUp
 
     static Home_CollectionPopUp()
     {
-        Singletons.Register(() => s_instance = null);
         PopupTemplates.Add(Path, CollectionTemplates.BuildPage);
     }
 

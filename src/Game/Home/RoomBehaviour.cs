@@ -47,8 +47,6 @@ public sealed class RoomBehaviour : Behaviour
     private bool _listening;
     private EventListenerDelegate? _onStick, _onLeaveStick;
 
-    static RoomBehaviour() => Singletons.Register(() => _instance = null);
-
     /// <summary>The shared view: the scene object "RoomControl", or a new one from its template, kept across scenes.</summary>
     public static RoomBehaviour? Instance()
     {

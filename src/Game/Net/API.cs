@@ -29,8 +29,6 @@ public static partial class API
 
     private static string? s_appVersion;
 
-    static API() => App.Singletons.Register(ResetForTests);
-
     /// <summary>The signing key shared with the server (setting "requestSignKey"). Never logged.</summary>
     public static string SHA1_KEY => Settings.GetString("requestSignKey");
 
@@ -118,11 +116,5 @@ public static partial class API
     {
         try { return App.Common.GetVersionIntValue(version ?? ""); }
         catch (Exception e) when (e is FormatException or OverflowException) { return 0; }
-    }
-
-    internal static void ResetForTests()
-    {
-        ApiUrl = ApiChatUrl = CdnUrl = "";
-        s_appVersion = null;
     }
 }

@@ -61,12 +61,6 @@ public sealed class HttpClient : Behaviour
     /// <summary>Engine-frame seconds the stall watch reads: unscaled and monotonic.</summary>
     public static Func<double> StallClock { get; set; } = static () => Time.MonotonicSeconds;
 
-    static HttpClient()
-    {
-        Singletons.KeepStatics(typeof(HttpClient));
-        Singletons.Register(ResetForTests);
-    }
-
     /// <summary>The client component on the persistent node "HttpClient", created on first use.</summary>
     public static HttpClient Instance
     {
@@ -332,16 +326,6 @@ public sealed class HttpClient : Behaviour
     {
         try { return UI.LanguageSystem.Instance().CurrentLanguageStr; }
         catch (Exception e) when (e is InvalidOperationException or IOException) { return "en"; }
-    }
-
-
-    internal static void ResetForTests()
-    {
-        _instance = null;
-        _id = 0;
-        s_waiting = 0;
-        s_stalledAt.Clear();
-        s_unreachableAt = double.NaN;
     }
 }
 

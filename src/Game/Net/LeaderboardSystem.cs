@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
-using PlumHaven.App;
 using PlumHaven.Save;
 
 namespace PlumHaven.Net;
@@ -30,8 +29,6 @@ public sealed class LeaderboardSystem
     }
 
     private static LeaderboardSystem? m_LeaderboardSystem;
-
-    static LeaderboardSystem() => Singletons.Register(() => m_LeaderboardSystem = null);
 
     public static LeaderboardSystem Instance => m_LeaderboardSystem ??= new LeaderboardSystem();
 

@@ -20,8 +20,6 @@ public sealed class TeamSystem
 
     private static TeamSystem? m_TeamSystem;
 
-    static TeamSystem() => Singletons.Register(() => m_TeamSystem = null);
-
     public static TeamSystem Instance => m_TeamSystem ??= new TeamSystem();
 
     public int mMyTeamID;

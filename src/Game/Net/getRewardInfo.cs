@@ -1,5 +1,4 @@
 using System.Text.Json.Nodes;
-using PlumHaven.App;
 using PlumHaven.Data;
 using PlumHaven.Save;
 
@@ -23,8 +22,6 @@ public sealed partial class getRewardInfo : BaseAPI
 
     /// <summary>The A/B tests the player can be in (keys 1 to 8).</summary>
     private const int FirstTest = 1, LastTest = (int)SavePlayerDataSystem.ABStateEnum.Max - 1;
-
-    static getRewardInfo() => Singletons.Register(() => { ServerRewardInfoList = new(); GMRewardInfoList = new(); });
 
     public override void PostQuiet(Action? d, bool bChatUrl = false)
     {

@@ -16,14 +16,6 @@ public sealed class Control_Mgr
     public static Control_Base? m_control;
     private static Control_Mgr? _instance;
 
-    static Control_Mgr() => Singletons.Register(() =>
-    {
-        _instance = null;
-        m_control = null;
-        Vibrated = null;
-        Browser = LaunchBrowser;
-    });
-
     public static Control_Mgr Instance()
     {
         if (_instance != null && m_control is { IsDestroyed: false }) return _instance;
@@ -428,7 +420,6 @@ public static class PurchaseSteps
 {
     public static Action<string>? Reached { get; set; }
 
-    static PurchaseSteps() => Singletons.Register(() => Reached = null);
 }
 
 /// <summary>A desktop variant without a native library: purchases are granted at once. Nothing creates it.</summary>

@@ -21,8 +21,6 @@ public static class DesktopSignIn
     /// <summary>Answers for headless runs, taken before any dialog opens.</summary>
     public static readonly Queue<(Reply reply, string name)> Scripted = new();
 
-    static DesktopSignIn() => App.Singletons.Register(Scripted.Clear);
-
     public static bool IsValidName(string? name) => name is { Length: >= 3 and <= 20 } && name.All(char.IsAsciiLetterOrDigit);
 
     public static string AccountId(string provider, string name) => "desk-" + provider + "-" + name.ToLowerInvariant();

@@ -25,7 +25,7 @@ public interface INativeLibrary
 /// <summary>The native library this process talks to; the desktop stand-in unless a test puts another.</summary>
 public static class NativeLibrary
 {
-    public static INativeLibrary Current { get; set; } = new DesktopNativeLibrary();
+    [field: OwnReset] public static INativeLibrary Current { get; set; } = new DesktopNativeLibrary();
 
     static NativeLibrary() => Singletons.Register(() => Current = new DesktopNativeLibrary());
 }

@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
 using System.Text.Json.Serialization;
-using PlumHaven.App;
 using PlumHaven.Engine;
 using PlumHaven.Engine.UI;
 using PlumHaven.Store;
@@ -32,8 +31,6 @@ public sealed class SandboxBilling : INativeObject
 
     /// <summary>Named steps of a purchase ("recorded"), for the crash probe.</summary>
     public static Action<string>? StepReached { get; set; }
-
-    static SandboxBilling() => Singletons.Register(() => StepReached = null);
 
     internal SandboxBilling(DesktopNativeLibrary library) => _library = library;
 

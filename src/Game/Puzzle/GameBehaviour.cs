@@ -16,8 +16,6 @@ public sealed partial class GameBehaviour : SingletonActor<GameBehaviour>
 {
     private GameBehaviour() { }
 
-    static GameBehaviour() => Singletons.Register(() => { NextProgress = null; DealSeed = null; });
-
     /// <summary>Progress to play when the scene starts (a developer level); null plays the player's own progress.</summary>
     public static IPuzzleProgress? NextProgress { get; set; }
 

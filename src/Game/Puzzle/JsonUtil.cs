@@ -10,8 +10,6 @@ namespace PlumHaven.Puzzle;
 /// <summary>Reads level files into <see cref="StageVO"/> records and keeps the last ten it read.</summary>
 public static class JsonUtil
 {
-    static JsonUtil() => PlumHaven.App.Singletons.KeepStatics(typeof(JsonUtil));
-
     public const string StagesBundle = "stages.bytes";
 
     public struct JsonUtilStrc

@@ -1,4 +1,3 @@
-using PlumHaven.App;
 using PlumHaven.Data;
 using PlumHaven.Engine;
 
@@ -21,8 +20,6 @@ public sealed class TileSystem
             return s_instance;
         }
     }
-
-    static TileSystem() => Singletons.Register(() => s_instance = null);
 
     public Dictionary<int, tileColorfulVO> tileColorfulVODic = new();
     public Dictionary<int, dailyTileVO> dailyTileVODic = new();

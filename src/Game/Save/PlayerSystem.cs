@@ -41,24 +41,6 @@ public static class PlayerSystem
     public static bool m_immediateDownload;
     public static bool rateUsShowAfterBackHome;
 
-    static PlayerSystem()
-    {
-        Singletons.KeepStatics(typeof(PlayerSystem));
-        Singletons.Register(ResetStatics);
-    }
-
-    private static void ResetStatics()
-    {
-        m_tempSessionId = new[] { "", "", "", "" };
-        m_resOldToNowAnimCheck = false;
-        m_battleType = BattleType.Normal;
-        m_curHomeTag = HomeTag.Home;
-        m_checkGuide = false;
-        m_curPopupList = new();
-        m_immediateDownload = false;
-        rateUsShowAfterBackHome = false;
-    }
-
     /// <summary>One save record of the full save: its member name, how to read and replace it, how to reset it.</summary>
     private sealed record Member(string Name, Func<string, object> Parse, Action<object> Apply, Action Reset);
 

@@ -14,7 +14,6 @@ public sealed class SaveCatDataSystem : SaveBaseSystem<SaveCatDataSystem>
     public enum CatAvatarType { Avatar_All = 0, Avatar_Head = 6, Avatar_Eye = 7, Avatar_Nick = 8, Avatar_Body = 9, Avatar_Foot = 10 }
 
     public SaveCatDataVO m_catData = new();
-    private static readonly Random s_random = new();
 
     public override string SecretFile => SECRET_FILE;
     public override object? RecordObject => m_catData;
@@ -176,7 +175,7 @@ public sealed class SaveCatDataSystem : SaveBaseSystem<SaveCatDataSystem>
         var open = tasks.Values.Where(t => !m_catData.curCatCompleteTasks.Contains(t.id) && (feed ? t.taskType < MAX_FEED_CARE_TASK_ID : t.taskType >= MAX_FEED_CARE_TASK_ID)).ToList();
         if (open.Count > 0)
         {
-            var pick = open[s_random.Next(open.Count)];
+            var pick = open[Random.Shared.Next(open.Count)];
             if (feed) m_catData.curCatTaskID_Feed = pick.id; else m_catData.curCatTaskID_Train = pick.id;
             Save();
             return pick;

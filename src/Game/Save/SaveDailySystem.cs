@@ -7,8 +7,6 @@ namespace PlumHaven.Save;
 /// <summary>The daily-puzzle calendar: each day's state, the chosen day and the stage inside it.</summary>
 public sealed class SaveDailySystem : SaveBaseSystem<SaveDailySystem>
 {
-    static SaveDailySystem() => PlumHaven.App.Singletons.KeepStatics(typeof(SaveDailySystem));
-
     public const string SECRET_FILE = "/qweuarbf_d";
 
     public SaveDailyVO m_dailyData = new();

@@ -8,8 +8,6 @@ namespace PlumHaven.Save;
 /// </summary>
 public static class SaveFiles
 {
-    static SaveFiles() => PlumHaven.App.Singletons.Register(static () => s_folder = null);
-
     private static string? s_folder;
 
     /// <summary>The persistent data folder the save files live in.</summary>

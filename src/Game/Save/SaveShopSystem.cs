@@ -6,8 +6,6 @@ namespace PlumHaven.Save;
 /// <summary>The store's rolling discount offers, purchase counts and promised bonuses.</summary>
 public sealed class SaveShopSystem : SaveBaseSystem<SaveShopSystem>
 {
-    static SaveShopSystem() => PlumHaven.App.Singletons.KeepStatics(typeof(SaveShopSystem));
-
     public const string SECRET_FILE = "/qweuarbf_s";
 
     public SaveShopVO m_shopData = new();

@@ -12,6 +12,7 @@ namespace PlumHaven.Save;
 /// is made once and waits, in the background, for the next writes: a thread start would hold up the main thread
 /// at every first write after a pause.
 /// </summary>
+[OwnReset]
 public static class SaveWriter
 {
     private static readonly object s_lock = new();

@@ -29,11 +29,6 @@ public static class PurchaseComplete
     /// <summary>Named steps of a completion ("granted", "written"), for the crash probe.</summary>
     public static Action<string>? StepReached { get; set; }
 
-    static PurchaseComplete() => Singletons.Register(() =>
-    {
-        StepReached = null;
-    });
-
     public static Result PurchaseSuccessAfterReceipt(string productID, string transactionId, string orderId)
     {
         var row = PurchaseSystem.Instance().GetProductVO(productID);

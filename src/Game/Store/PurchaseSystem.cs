@@ -12,8 +12,6 @@ public class PurchaseSystem
 
     public Dictionary<string, productVO> productVODic = new(StringComparer.Ordinal);
 
-    static PurchaseSystem() => Singletons.Register(() => _instance = null);
-
     public static PurchaseSystem Instance()
     {
         if (_instance == null)

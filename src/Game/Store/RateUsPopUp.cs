@@ -19,7 +19,6 @@ public sealed class RateUsPopUp
 
     static RateUsPopUp()
     {
-        Singletons.Register(() => _instance = null);
         PopupTemplates.Add(Path, Build);
     }
 

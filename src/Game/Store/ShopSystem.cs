@@ -26,8 +26,6 @@ public class ShopSystem
     public Dictionary<int, shopVO> shopVODic = new();
     public Dictionary<int, shop_weightVO> shopWeightVODic = new();
 
-    static ShopSystem() => App.Singletons.Register(() => _instance = null);
-
     public static ShopSystem Instance()
     {
         if (_instance == null)

@@ -19,7 +19,6 @@ public sealed class StorePopUp
 
     static StorePopUp()
     {
-        Singletons.Register(() => _instance = null);
         PopupTemplates.Add(Path, StoreTemplates.BuildStorePopUp);
     }
 

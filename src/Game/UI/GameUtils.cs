@@ -10,8 +10,6 @@ public sealed class GameUtils
     private static GameUtils? _instance;
     private Node? uiRoot;
 
-    static GameUtils() => Singletons.Register(() => _instance = null);
-
     public static GameUtils Instance() => _instance ??= new GameUtils();
 
     /// <summary>The UI root, or null (with an error line) when the scene has none.</summary>

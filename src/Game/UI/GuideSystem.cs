@@ -11,8 +11,6 @@ public class GuideSystem
 
     public List<guideVO> guideVOList = new();
 
-    static GuideSystem() => App.Singletons.Register(() => _instance = null);
-
     public static GuideSystem Instance()
     {
         if (_instance == null)

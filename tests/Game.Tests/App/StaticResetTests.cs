@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using PlumHaven.App;
@@ -10,28 +11,83 @@ public sealed class StaticResetTests
 {
     private sealed record Member(string Name, Type Type, Func<object?> Get, Action<object?> Set);
 
-    /// <summary>Public static fields that are not read-only and public static properties with a public setter, of the game's own types.</summary>
+    private const BindingFlags Statics = BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+
+    /// <summary>The game's own types: not the compiler's helpers, not open generics (their closed types register their own resets).</summary>
+    private static IEnumerable<Type> GameTypes() => typeof(Singletons).Assembly.GetTypes().Where(t =>
+    {
+        if (t == typeof(Singletons) || t.ContainsGenericParameters || t.IsDefined(typeof(OwnResetAttribute))) return false;
+        for (var x = t; x != null; x = x.DeclaringType)
+            if (x.Name.StartsWith('<') || x.IsDefined(typeof(CompilerGeneratedAttribute))) return false;
+        return true;
+    });
+
+    private static bool Reset(FieldInfo f) => !f.IsLiteral && !f.IsDefined(typeof(OwnResetAttribute));
+
+    /// <summary>Every static field that is not read-only and every settable static property of the game's own types, private ones too.</summary>
     private static List<Member> Settable()
     {
         var list = new List<Member>();
-        const BindingFlags flags = BindingFlags.Static | BindingFlags.Public | BindingFlags.DeclaredOnly;
-        foreach (var t in typeof(Singletons).Assembly.GetTypes())
+        foreach (var t in GameTypes())
         {
-            if (!t.IsPublic && !t.IsNestedPublic || t.ContainsGenericParameters || t.IsDefined(typeof(CompilerGeneratedAttribute)) || t.Name.Contains('<')) continue;
-            RuntimeHelpers.RunClassConstructor(t.TypeHandle);
-            foreach (var f in t.GetFields(flags))
+            foreach (var f in t.GetFields(Statics))
             {
-                if (f.IsInitOnly || f.IsLiteral || f.IsDefined(typeof(CompilerGeneratedAttribute))) continue;
+                if (f.IsInitOnly || !Reset(f)) continue;
                 list.Add(new Member($"{t.FullName}.{f.Name}", f.FieldType, () => f.GetValue(null), v => f.SetValue(null, v)));
             }
-            foreach (var p in t.GetProperties(flags))
+            foreach (var p in t.GetProperties(Statics))
             {
-                if (p.GetMethod == null || p.SetMethod is not { IsPublic: true } || p.GetIndexParameters().Length > 0) continue;
+                if (p.GetMethod == null || p.SetMethod == null || p.GetIndexParameters().Length > 0) continue;
+                if (t.GetField($"<{p.Name}>k__BackingField", Statics) is { } backing && !Reset(backing)) continue;
                 list.Add(new Member($"{t.FullName}.{p.Name}", p.PropertyType, () => p.GetValue(null), v => p.SetValue(null, v)));
             }
         }
         return list;
     }
+
+    /// <summary>Every read-only static collection of the game's own types: a table, a cache, the state a type keeps in one.</summary>
+    private static List<(string Name, object Collection)> ReadOnlyCollections()
+    {
+        var list = new List<(string, object)>();
+        foreach (var t in GameTypes())
+            foreach (var f in t.GetFields(Statics))
+                if (f.IsInitOnly && Reset(f) && f.GetValue(null) is IEnumerable and not string and var c)
+                    list.Add(($"{t.FullName}.{f.Name}", c));
+        return list;
+    }
+
+    /// <summary>Empties a collection that has contents and adds an element to an empty one, where it can.</summary>
+    private static void Change(object c)
+    {
+        switch (c)
+        {
+            case Array { Length: > 0 } a:
+                var first = a.GetValue(0);
+                var other = Other(a.GetType().GetElementType()!, first);
+                if (!Same(other, first)) a.SetValue(other, 0);
+                else Array.Clear(a);
+                return;
+            case Array:
+                return;
+        }
+        var type = c.GetType();
+        if (type.GetProperty("IsReadOnly")?.GetValue(c) is true || c is IList { IsReadOnly: true } or IDictionary { IsReadOnly: true }) return;
+        if (((IEnumerable)c).Cast<object?>().Any())
+        {
+            type.GetMethod("Clear", Type.EmptyTypes)?.Invoke(c, null);
+            return;
+        }
+        var args = type.IsGenericType ? type.GetGenericArguments() : [];
+        try
+        {
+            if (c is IDictionary d && args is [var k, var v]) d.Add(Make(k)!, Make(v));
+            else if (args is [var e] && (type.GetMethod("Add", [e]) ?? type.GetMethod("Enqueue", [e]) ?? type.GetMethod("Push", [e])) is { } add)
+                add.Invoke(c, [Make(e)]);
+        }
+        catch (Exception x) when (x is ArgumentException or TargetInvocationException or NullReferenceException) { }
+    }
+
+    private static object? Make(Type type) => type.IsValueType ? Activator.CreateInstance(type) : AnyObject(type);
 
     private static object? Other(Type type, object? value) => type switch
     {
@@ -101,11 +157,13 @@ public sealed class StaticResetTests
     };
 
     [Fact]
-    public void One_reset_brings_every_settable_static_back()
+    public void One_reset_brings_every_static_back_private_ones_and_collections_too()
     {
         Singletons.ResetForTests();
         var members = Settable();
+        var collections = ReadOnlyCollections();
         var start = members.Select(m => m.Get()).ToArray();
+        var contents = collections.Select(c => ((IEnumerable)c.Collection).Cast<object?>().ToArray()).ToArray();
         var escaped = new List<string>();
         try
         {
@@ -115,9 +173,12 @@ public sealed class StaticResetTests
                 if (Same(changed, start[i])) continue; // nothing to change it to (a struct, an interface nothing of ours implements)
                 try { members[i].Set(changed); } catch (TargetInvocationException) { }
             }
+            foreach (var c in collections) Change(c.Collection);
             Singletons.ResetForTests();
             for (var i = 0; i < members.Count; i++)
                 if (!Same(members[i].Get(), start[i])) escaped.Add(members[i].Name);
+            for (var i = 0; i < collections.Count; i++)
+                if (!((IEnumerable)collections[i].Collection).Cast<object?>().SequenceEqual(contents[i])) escaped.Add(collections[i].Name);
         }
         finally
         {
@@ -126,5 +187,68 @@ public sealed class StaticResetTests
             Singletons.ResetForTests();
         }
         Assert.True(escaped.Count == 0, $"{escaped.Count} statics escape the reset:\n" + string.Join("\n", escaped));
+    }
+
+    /// <summary>
+    /// The statics whose start object the reset puts back as it is, though it can change, and what answers for each.
+    /// A new one fails <see cref="Every_static_the_reset_cannot_refill_is_immutable_or_reset_by_its_type"/> until its
+    /// type resets it by hand (and it is named here) or it holds nothing that changes.
+    /// </summary>
+    private static readonly Dictionary<string, string> ResetByHand = new()
+    {
+        ["PlumHaven.Assets.Httper.ms_instance"] = "its reset empties the loader's queues",
+    };
+
+    /// <summary>Framework objects the game shares read-only: cultures, encodings, JSON options and contexts, HTTP clients (a connection pool).</summary>
+    private static bool SharedReadOnly(object o) => o is System.Globalization.CultureInfo or System.Text.Encoding
+        or System.Text.Json.JsonSerializerOptions or System.Text.Json.Serialization.JsonSerializerContext or System.Net.Http.HttpClient;
+
+    /// <summary>Nothing in the object can change: every field down from it is read-only (a lock object, a record of delegates).</summary>
+    private static bool Unchanging(object? o, HashSet<object> seen)
+    {
+        if (o == null || o is string or Type or Delegate || !seen.Add(o)) return true;
+        for (var t = o.GetType(); t != null && t != typeof(object); t = t.BaseType)
+            foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (!f.IsInitOnly && !o.GetType().IsValueType) return false;
+                if (f.FieldType.IsPrimitive || f.FieldType.IsEnum) continue;
+                if (!Unchanging(f.GetValue(o), seen)) return false;
+            }
+        return true;
+    }
+
+    [Fact]
+    public void Every_static_the_reset_cannot_refill_is_immutable_or_reset_by_its_type()
+    {
+        var changing = Singletons.PutBackAsTheyAre
+            .Where(f => f.GetValue(null) is { } o && !SharedReadOnly(o) && !Unchanging(o, new(ReferenceEqualityComparer.Instance)))
+            .Select(f => $"{f.DeclaringType!.FullName}.{f.Name}")
+            .ToList();
+        Assert.True(changing.Except(ResetByHand.Keys).ToList() is [], "statics the reset cannot put back: " + string.Join(", ", changing.Except(ResetByHand.Keys)));
+        Assert.Empty(ResetByHand.Keys.Except(changing));
+    }
+
+    /// <summary>A stand-in a test gives, as the start-up gives the game's steps.</summary>
+    private sealed class LeftSteps : SceneSteps;
+
+    private static readonly FieldInfo SourceReads = typeof(PlumHaven.Puzzle.JsonUtil).GetField("<SourceReads>k__BackingField", Statics)!;
+    private static readonly IDictionary TileFaces = (IDictionary)typeof(PlumHaven.Puzzle.TileView).GetField("s_faces", Statics)!.GetValue(null)!;
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_test_finds_the_statics_as_a_new_process_has_them_whatever_ran_before(int run)
+    {
+        Singletons.ResetForTests();
+        Assert.Equal(0, SourceReads.GetValue(null)); // a private setter
+        Assert.Empty(TileFaces); // a private read-only cache
+        Assert.Equal(typeof(SceneSteps), ReplaceScene.Steps.GetType()); // steps given by an earlier test are gone
+        Assert.Equal(typeof(MessageBoxes), MessageBoxes.Current.GetType());
+
+        // left for the other run
+        SourceReads.SetValue(null, run);
+        TileFaces[run] = "face";
+        ReplaceScene.GiveSteps(new LeftSteps());
+        MessageBoxes.Give(new PlumHaven.UI.UIMessageBoxes());
     }
 }

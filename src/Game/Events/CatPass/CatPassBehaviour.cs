@@ -16,8 +16,6 @@ public sealed class CatPassBehaviour : Behaviour
     private EventListenerDelegate? _tick;
     private static CatPassBehaviour? s_instance;
 
-    static CatPassBehaviour() => Singletons.Register(() => s_instance = null);
-
     public static CatPassBehaviour? Instance()
     {
         if (s_instance == null || s_instance.IsDestroyed) s_instance = Node.FindByName(NodeName)?.GetComponent<CatPassBehaviour>();

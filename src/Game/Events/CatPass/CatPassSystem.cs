@@ -14,8 +14,6 @@ public sealed class CatPassSystem
 {
     private static CatPassSystem? s_instance;
 
-    static CatPassSystem() => Singletons.Register(() => s_instance = null);
-
     public Dictionary<int, CatPassVO> catPassVODic = new();
     public List<shopVO> m_itemList = new();
 

@@ -21,7 +21,6 @@ public sealed class Home_CatPassPopUp
 
     static Home_CatPassPopUp()
     {
-        Singletons.Register(() => s_instance = null);
         PopupTemplates.Add(Path, CatPassTemplates.BuildWindow);
     }
 

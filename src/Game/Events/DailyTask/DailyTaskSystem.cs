@@ -20,8 +20,6 @@ public sealed class DailyTaskSystem
 {
     private static DailyTaskSystem? s_instance;
 
-    static DailyTaskSystem() => Singletons.Register(() => { s_instance = null; PendingGrants.Clear(); });
-
     public Dictionary<int, dailyTaskVO> dailyTaskVODic = new();
     private bool m_bIsFirstEnterHome = true;
 

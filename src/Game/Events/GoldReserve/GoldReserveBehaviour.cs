@@ -1,5 +1,4 @@
 using System.Globalization;
-using PlumHaven.App;
 using PlumHaven.Data;
 using PlumHaven.Engine;
 using PlumHaven.Engine.UI;
@@ -16,8 +15,6 @@ public sealed class GoldReserveBehaviour : Behaviour
     public Image? m_boxImage;
     public int m_maxGoldNum;
     private static GoldReserveBehaviour? s_instance;
-
-    static GoldReserveBehaviour() => Singletons.Register(() => s_instance = null);
 
     public static GoldReserveBehaviour? Instance()
     {

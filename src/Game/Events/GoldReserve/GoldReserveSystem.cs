@@ -29,8 +29,6 @@ public sealed class GoldReserveSystem
 {
     private static GoldReserveSystem? s_instance;
 
-    static GoldReserveSystem() => Singletons.Register(() => s_instance = null);
-
     public Dictionary<int, GoldReserveVO> goldReserveVODic = new();
     public string? GoldReserveProductAndroId, GoldReserveProductIOSId;
 

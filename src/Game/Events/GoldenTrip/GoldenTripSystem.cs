@@ -9,8 +9,6 @@ public sealed class GoldenTripSystem
 {
     private static GoldenTripSystem? s_instance;
 
-    static GoldenTripSystem() => Singletons.Register(() => s_instance = null);
-
     public Dictionary<int, GoldenTripVO> goldenTripVODic = new();
 
     public static GoldenTripSystem Instance()

@@ -30,7 +30,6 @@ public sealed class IslandRaceBehaviour : RaceButtonBehaviour
 {
     public const string NodeName = "IslandRace";
     private static IslandRaceBehaviour? s_instance;
-    static IslandRaceBehaviour() => Singletons.Register(() => s_instance = null);
 
     public Text? m_time, m_rank;
     public IslandRaceVO? m_islandRaceVO;

@@ -152,8 +152,6 @@ public sealed class MysteryStoreBehaviour : Behaviour
     private EventListenerDelegate? _tick;
     private static MysteryStoreBehaviour? s_instance;
 
-    static MysteryStoreBehaviour() => Singletons.Register(() => s_instance = null);
-
     public static MysteryStoreBehaviour? Instance()
     {
         if (s_instance == null || s_instance.IsDestroyed) s_instance = Node.FindByName(NodeName)?.GetComponent<MysteryStoreBehaviour>();

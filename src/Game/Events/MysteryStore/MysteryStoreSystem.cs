@@ -12,8 +12,6 @@ public sealed class MysteryStoreSystem
 {
     private static MysteryStoreSystem? s_instance;
 
-    static MysteryStoreSystem() => Singletons.Register(() => s_instance = null);
-
     public Dictionary<int, mysteryStoreVO> mysteryStoreVODic = new();
     public bool m_isMysteryStoreOpen;
     public long m_lMysteryStoreCountDown;

@@ -25,7 +25,6 @@ public sealed class CatRaceBehaviour : RaceButtonBehaviour
 {
     public const string NodeName = "CatRace";
     private static CatRaceBehaviour? s_instance;
-    static CatRaceBehaviour() => Singletons.Register(() => s_instance = null);
 
     public Text? m_time;
     public CatRaceVO? m_catRaceVO;
@@ -102,7 +101,6 @@ public sealed class Home_CatRacePopUp
     private static Home_CatRacePopUp? s_instance;
     static Home_CatRacePopUp()
     {
-        Singletons.Register(() => s_instance = null);
         PopupTemplates.Add(Path, CatRaceTemplates.BuildRaceView);
     }
 

@@ -14,7 +14,6 @@ public sealed class CatRaceSystem
     public const int CHRISTMAS_MIN_OPEN_VERSION = 10005;
 
     private static CatRaceSystem? s_instance;
-    static CatRaceSystem() => Singletons.Register(() => s_instance = null);
 
     public Dictionary<int, CatRaceVO> catRaceVODic = new();
     public Dictionary<int, randomnameVO> randomnameVODic = new();

@@ -26,7 +26,6 @@ public sealed class ChristmasRaceBehaviour : RaceButtonBehaviour
 {
     public const string NodeName = "CatChristmas";
     private static ChristmasRaceBehaviour? s_instance;
-    static ChristmasRaceBehaviour() => Singletons.Register(() => s_instance = null);
 
     public Text? m_time;
     public holidayRaceVO? m_christmasRaceVO;

@@ -33,8 +33,6 @@ public sealed class TaskGoldBehaviour : Behaviour
 
     private static TaskGoldBehaviour? s_instance;
 
-    static TaskGoldBehaviour() => Singletons.Register(() => s_instance = null);
-
     public static TaskGoldBehaviour? Instance()
     {
         if (s_instance != null && !s_instance.IsDestroyed) return s_instance;

@@ -17,7 +17,6 @@ public sealed class TournamentBehaviour : RaceButtonBehaviour
 {
     public const string NodeName = "Tournament";
     private static TournamentBehaviour? s_instance;
-    static TournamentBehaviour() => Singletons.Register(() => s_instance = null);
 
     public Text? m_time;
     public Data.TournamentVO? m_tournamentVO;

@@ -11,7 +11,6 @@ public sealed class TournamentSystem
     public const int TOURNAMENT_MIN_OPEN_VERSION = 10004;
 
     private static TournamentSystem? s_instance;
-    static TournamentSystem() => Singletons.Register(() => s_instance = null);
 
     public Dictionary<int, TournamentVO> tournamentVODic = new();
 

@@ -19,7 +19,6 @@ public sealed class Home_FreeLifePopUp
 
     static Home_FreeLifePopUp()
     {
-        Singletons.Register(() => _instance = null);
         PopupTemplates.Add(Path, Build);
     }
 

@@ -20,7 +20,6 @@ public sealed class Home_LeaderboardPopUp
 
     static Home_LeaderboardPopUp()
     {
-        App.Singletons.Register(() => s_instance = null);
         PopupTemplates.Add(Path, LeaderboardTemplates.BuildPage);
     }
 
@@ -335,7 +334,6 @@ public sealed class Home_LeaderboardLowLevelPopup() : TabNotice<Home_Leaderboard
 
     static Home_LeaderboardLowLevelPopup()
     {
-        App.Singletons.Register(() => s_instance = null);
         PopupTemplates.Add(Path, LeaderboardTemplates.BuildLocked);
     }
 

@@ -63,7 +63,6 @@ public sealed class Home_SettingPopUp
 
     static Home_SettingPopUp()
     {
-        Singletons.Register(() => _instance = null);
         PopupTemplates.Add(Path, SettingTemplates.Build);
     }
 

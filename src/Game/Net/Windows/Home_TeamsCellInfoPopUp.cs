@@ -147,7 +147,6 @@ public sealed class Home_TeamsCellInfoPopUp
 
     static Home_TeamsCellInfoPopUp()
     {
-        Singletons.Register(() => s_instance = null);
         PopupTemplates.Add(Path, TeamsTemplates.BuildInfoPopup);
     }
 

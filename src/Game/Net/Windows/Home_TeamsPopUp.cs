@@ -19,7 +19,6 @@ public sealed class Home_TeamsPopUp
 
     static Home_TeamsPopUp()
     {
-        Singletons.Register(() => s_instance = null);
         PopupTemplates.Add(Path, TeamsTemplates.BuildTeamsPage);
         PopupTemplates.Add(Home_TeamsMinePopUpControl.Path, TeamsChatTemplates.BuildMinePage);
     }
@@ -398,7 +397,6 @@ public sealed class Home_TeamsSearchPopUp
 
     static Home_TeamsSearchPopUp()
     {
-        Singletons.Register(() => s_instance = null);
         PopupTemplates.Add(Path, TeamsTemplates.BuildSearchPopup);
     }
 
@@ -485,7 +483,6 @@ public sealed class Home_TeamsNoNetPopup() : TeamsNotice<Home_TeamsNoNetPopupCon
 
     static Home_TeamsNoNetPopup()
     {
-        Singletons.Register(() => s_instance = null);
         PopupTemplates.Add(Path, TeamsTemplates.BuildNoNet);
     }
 
@@ -503,7 +500,6 @@ public sealed class Home_TeamsLowLevelPopup() : TeamsNotice<Home_TeamsLowLevelPo
 
     static Home_TeamsLowLevelPopup()
     {
-        Singletons.Register(() => s_instance = null);
         PopupTemplates.Add(Path, TeamsTemplates.BuildLowLevel);
     }
 

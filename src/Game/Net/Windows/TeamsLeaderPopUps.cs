@@ -17,7 +17,6 @@ public sealed class Home_TeamsLeaderOperatePopUp
 
     static Home_TeamsLeaderOperatePopUp()
     {
-        Singletons.Register(() => s_instance = null);
         PopupTemplates.Add(Path, TeamsLeaderTemplates.BuildLeaderMenu);
     }
 
@@ -185,7 +184,6 @@ public sealed class Home_TeamEditPopUp
 
     static Home_TeamEditPopUp()
     {
-        Singletons.Register(() => s_instance = null);
         PopupTemplates.Add(Path, TeamsLeaderTemplates.BuildEdit);
     }
 
@@ -349,7 +347,6 @@ public sealed class Home_TeamsChooseLogoPopUp
 
     static Home_TeamsChooseLogoPopUp()
     {
-        Singletons.Register(() => s_instance = null);
         PopupTemplates.Add(Path, TeamsLeaderTemplates.BuildLogoChooser);
     }
 

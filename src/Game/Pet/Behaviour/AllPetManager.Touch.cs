@@ -37,8 +37,6 @@ public sealed partial class AllPetManager
         or _PET_STATE.PET_TILE_STICK_TOUCH or _PET_STATE.PET_TILE_STAND_TOUCH or _PET_STATE.PET_TILE_SIT_TOUCH or _PET_STATE.PET_WASHING;
     private AudioSource? mPetAudioSource, mDifPetAudioSource;
 
-    static AllPetManager() => Singletons.Register(() => { mHandObject = null; SoundEvent = null; });
-
     /// <summary>
     /// The player may touch this pet. True makes the shared hand when there is none (bound to this pet); false
     /// from any pet destroys it.

@@ -452,7 +452,5 @@ public static class PetRandom
 {
     public static Random Source { get; set; } = Random.Shared;
 
-    static PetRandom() => Singletons.Register(() => Source = Random.Shared);
-
     public static int R(int a, int b) => Source.Next(a, b);
 }

@@ -100,14 +100,7 @@ public sealed partial class CatGameData : Engine.Behaviour
     private EventListenerDelegate? _onClose, _onOpen;
     private bool _sceneCatMade;
 
-    static CatGameData() => Singletons.Register(() =>
-    {
-        sInstance = null;
-        mCatCamera = mCatCollectionCamera = mMainCamera = null;
-        mCatLight = null;
-        mbIsFullShow = false;
-        DropPaintedAhead();
-    });
+    static CatGameData() => Singletons.Register(DropPaintedAhead); // lets go of the painted skin
 
     /// <summary>The root if one exists (no creation).</summary>
     public static CatGameData? Existing => sInstance is { IsDestroyed: false } ? sInstance : null;

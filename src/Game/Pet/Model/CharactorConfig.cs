@@ -44,8 +44,6 @@ public static class CharactorConfig
     public static Dictionary<int, StateDec>? StateInfo;
     public static bool isload;
 
-    static CharactorConfig() => Singletons.Register(() => { Characters = null; StateInfo = null; isload = false; });
-
     public static void LoadConfig(string configFile) => LoadText(HelperTool.LoadTextAsset(configFile), configFile);
 
     /// <summary>Loads once; a fault logs one line and what was added before it stays.</summary>

@@ -21,14 +21,6 @@ public static class DynamicColliderConfig
     public static bool isload;
     public static Vector2 ClickPosInRawImg;
 
-    static DynamicColliderConfig() => Singletons.Register(() =>
-    {
-        colliderList.Clear();
-        isload = false;
-        currentShortestRay = new(null, default, default, -1);
-        ClickPosInRawImg = default;
-    });
-
     public static void LoadConfig(string configFile)
     {
         if (isload) return;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using PlumHaven.App;
 using PlumHaven.Engine;
 
 namespace PlumHaven.Pet.Model;
@@ -83,8 +82,6 @@ public class GameDefines
     public static readonly int DogWeight = 100, EventWeight = 50, GiftWeight = 30, SameEventFinishCD = 180;
 
     public static bool IsOpenTakePhotoUI { get; set; }
-
-    static GameDefines() => Singletons.Register(() => IsOpenTakePhotoUI = false);
 
     public static readonly string[] NPCName = ["Momo", "Kiki", "Biscuit", "Nori", "Pudding", "Tofu", "Maple", "Sesame", "Bean", "Clover"];
     public const int CONSUMEDOG_INLIMITSTAR = 3;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using PlumHaven.App;
 using PlumHaven.Engine;
 
 namespace PlumHaven.Pet.Model;
@@ -16,7 +15,8 @@ public sealed class GameInput : Engine.Behaviour
 
     private static GameInput? _Instance;
     public static Vector2 oldPos1, oldPos2;
-    private static readonly (int frame, bool result)[] s_held = new (int, bool)[3], s_down = new (int, bool)[3], s_up = new (int, bool)[3];
+    // per button, the frame of the last read (none yet) and its answer
+    private static readonly (int frame, bool result)[] s_held = [(-1, false), (-1, false), (-1, false)], s_down = [(-1, false), (-1, false), (-1, false)], s_up = [(-1, false), (-1, false), (-1, false)];
     public static int TouchCount, LastTouchCount;
     public static float sMouseScrollWheelValue;
     public static int sMouseScrollWheelFrameCount = -1;
@@ -27,19 +27,6 @@ public sealed class GameInput : Engine.Behaviour
     public static readonly List<Touch> Touches = new();
 
     public Vector2 mWinLastMousePos, mWinMouseDelta;
-
-    static GameInput() => Singletons.Register(() =>
-    {
-        _Instance = null;
-        oldPos1 = oldPos2 = default;
-        Array.Clear(s_held); Array.Clear(s_down); Array.Clear(s_up);
-        for (var i = 0; i < 3; i++) { s_held[i].frame = s_down[i].frame = s_up[i].frame = -1; }
-        TouchCount = LastTouchCount = 0;
-        sMouseScrollWheelValue = 0;
-        sMouseScrollWheelFrameCount = -1;
-        IsMobile = false;
-        Touches.Clear();
-    });
 
     public static GameInput Instance
     {

@@ -12,8 +12,6 @@ public sealed class NewRawImage : RawImage
 {
     public static RaycastHit currentShortestRay = new(null, default, default, -1);
 
-    static NewRawImage() => App.Singletons.Register(() => currentShortestRay = new(null, default, default, -1));
-
     /// <summary>
     /// Keeps a shown render target at the aspect this image shows it at (its rect through its uv band), with the
     /// target's number of pixels, so the camera drawing into it keeps its picture undistorted on any window.

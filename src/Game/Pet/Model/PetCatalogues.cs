@@ -1,4 +1,3 @@
-using PlumHaven.App;
 using PlumHaven.Assets;
 using PlumHaven.Engine;
 using PlumHaven.Pet.Behaviour;
@@ -17,8 +16,6 @@ public static class PetCatalogues
 {
     private static Task? s_warmUp;
     private static bool s_loaded;
-
-    static PetCatalogues() => Singletons.Register(() => { s_warmUp = null; s_loaded = false; });
 
     /// <summary>Starts reading the catalogues on a worker (main thread, before anything reads them).</summary>
     public static void BeginLoad()

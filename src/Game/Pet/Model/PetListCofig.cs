@@ -30,8 +30,6 @@ public static class PetListCofig
     public static readonly Dictionary<string, PetInfo> petList_nameKey = new(StringComparer.Ordinal);
     public static bool isload;
 
-    static PetListCofig() => Singletons.Register(() => { petList.Clear(); petList_nameKey.Clear(); isload = false; });
-
     /// <summary>Loads the list once; a broken file logs one line and keeps the entries read before the fault.</summary>
     public static void LoadConfig(string configFile) => LoadText(HelperTool.LoadTextAsset(configFile), configFile);
 
@@ -101,8 +99,6 @@ public static class PetInfoConfig
     }
 
     private static readonly List<PetInfoData> petInfoList = new();
-
-    static PetInfoConfig() => Singletons.Register(petInfoList.Clear);
 
     public static List<PetInfoData> PetInfoList => petInfoList;
 

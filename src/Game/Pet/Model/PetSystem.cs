@@ -15,8 +15,6 @@ public class PetSystem
     private readonly Dictionary<int, OrderedDictionary<int, petTaskVO>> petTaskVODicDic = new();
     private readonly OrderedDictionary<int, petTaskRewardVO> petTaskRewardVODic = new();
 
-    static PetSystem() => Singletons.Register(() => _instance = null);
-
     public static PetSystem Instance()
     {
         if (_instance == null)

@@ -1,5 +1,4 @@
 using System.Numerics;
-using PlumHaven.App;
 using PlumHaven.Engine;
 
 namespace PlumHaven.Pet.Model;
@@ -39,14 +38,6 @@ public sealed class PetTouchHandler : Engine.Behaviour
     public float m_fingerSegmentX, m_fingerSegmentY;
 
     private readonly Action _timer;
-
-    static PetTouchHandler() => Singletons.Register(() =>
-    {
-        _instance = null;
-        OnPetClickBones = null;
-        OnPetDoubleClick = null;
-        OnPetTouchMove = null;
-    });
 
     public PetTouchHandler() => _timer = Timer;
 

@@ -42,8 +42,6 @@ public static class PtDogMotionInfoConfig
         ("Rplaydead", "Rplaydeadtouch"), ("Lrollover", "Lrollovertouch"), ("Rrollover", "Rrollovertouch"), ("standhowl", "stand_howl"),
     ];
 
-    static PtDogMotionInfoConfig() => Singletons.Register(() => { motionInfoDict.Clear(); motionIdList.Clear(); fileOrder.Clear(); isload = false; });
-
     public static void LoadConfig(string configFile) => LoadText(HelperTool.LoadTextAsset(configFile), configFile);
 
     /// <summary>Loads once; a fault logs one line and the motions read before it stay.</summary>

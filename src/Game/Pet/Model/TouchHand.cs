@@ -26,8 +26,6 @@ public sealed class TouchHand : Engine.Behaviour
     public bool mbGenerateFood;
     public float fStartTouchTime;
 
-    static TouchHand() => Singletons.Register(() => mIns = null);
-
     /// <summary>The cached hand, else the first of the scene; null when there is none.</summary>
     public static TouchHand? Instance
     {

@@ -28,8 +28,6 @@ public sealed class ADsSystem
     public readonly Dictionary<ADsEnum, int> adsRulesDic = new();
     public Dictionary<int, adsVO> adsVODic = new();
 
-    static ADsSystem() => Singletons.Register(() => _instance = null);
-
     public static ADsSystem Instance()
     {
         if (_instance != null) return _instance;

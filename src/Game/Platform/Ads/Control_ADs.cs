@@ -28,14 +28,6 @@ public sealed class Control_ADs : Behaviour
     public static string BannerUnitId => Settings.GetString("houseAdBannerUnit", "0000000000000002");
     public static string InterstitialUnitId => Settings.GetString("houseAdInterstitialUnit", "0000000000000003");
 
-    static Control_ADs() => Singletons.Register(() =>
-    {
-        _instance = null;
-        _instanceRewardedAds = null;
-        _instanceBannerAds = null;
-        _instanceInterstitialAds = null;
-    });
-
     public static Control_ADs Instance()
     {
         if (_instance != null && !_instance.IsDestroyed) return _instance;

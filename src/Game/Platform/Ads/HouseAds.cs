@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
-using PlumHaven.App;
 using PlumHaven.Engine;
 using PlumHaven.Engine.UI;
 using PlumHaven.UI;
@@ -26,14 +25,6 @@ public static class HouseAds
 
     private static Node? s_banner;
     private static bool s_hasKey;
-
-    static HouseAds() => Singletons.Register(() =>
-    {
-        IsInitialized = false;
-        OnSdkInitialized = null;
-        s_banner = null;
-        s_hasKey = false;
-    });
 
     public static string Fill => Settings.GetString("houseAdFill", "ok").Trim().ToLowerInvariant();
     public static float LoadSeconds => Settings.GetInt("houseAdLoadMs", 1000) / 1000f;
@@ -106,8 +97,6 @@ public sealed class HouseAdCard : Behaviour
 
     /// <summary>The card shown now, or none (tests and Gallery).</summary>
     public static HouseAdCard? Current { get; private set; }
-
-    static HouseAdCard() => Singletons.Register(() => Current = null);
 
     public static HouseAdCard Open(HouseAds.UnitKind kind, Action<HouseAds.AdEvent> events)
     {

@@ -161,7 +161,6 @@ public static class BIAnalyticsIds
     /// <summary>The installation id the event-analytics service assigned (empty before it started).</summary>
     public static string DeviceId() => EventAnalyticsSdk.Current?.DistinctId ?? "";
 
-    static BIAnalyticsIds() => App.Singletons.KeepStatics(typeof(BIAnalyticsIds));
 }
 
 public class BIEventValueBase

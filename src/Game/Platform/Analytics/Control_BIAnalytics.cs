@@ -416,8 +416,6 @@ public sealed partial class Control_BIAnalytics : SoloSingleton<Control_BIAnalyt
     /// <summary>Hook between the new cache and the summary (the crash probe stops there).</summary>
     public static Action<string>? AfterCacheWritten { get; set; }
 
-    static Control_BIAnalytics() => Singletons.Register(() => AfterCacheWritten = null);
-
     /// <summary>
     /// Writes the records to a new cache file, then points the summary at it (temp file and rename), and only
     /// then deletes the old cache: a crash at any point leaves a summary naming a whole cache file.

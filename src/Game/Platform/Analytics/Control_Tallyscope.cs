@@ -1,5 +1,4 @@
 using System.Globalization;
-using PlumHaven.App;
 using PlumHaven.Data;
 using PlumHaven.Engine;
 using PlumHaven.Pet.Model;
@@ -39,8 +38,6 @@ public sealed class Control_Tallyscope
     private static Control_Tallyscope? _instance;
     public Node? m_taGo;
     private EventAnalyticsSdk? _sdk;
-
-    static Control_Tallyscope() => Singletons.Register(() => _instance = null);
 
     public static Control_Tallyscope? Instance()
     {

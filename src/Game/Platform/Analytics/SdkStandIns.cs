@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Security.Cryptography;
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using PlumHaven.App;
 using PlumHaven.Engine;
 
 namespace PlumHaven.Platform;
@@ -32,8 +31,6 @@ public sealed class EventAnalyticsSdk
     private int _autoTrack;
 
     public static EventAnalyticsSdk? Current { get; private set; }
-
-    static EventAnalyticsSdk() => Singletons.Register(() => Current = null);
 
     public string DistinctId => _state.distinct_id;
     public string? AccountId => _accountId;
@@ -200,8 +197,6 @@ public static class CrashReportingSdk
 
     public static bool CollectionEnabled { get; private set; }
 
-    static CrashReportingSdk() => Singletons.Register(() => { DependencyCheck = DefaultCheck; CollectionEnabled = false; });
-
     private static Task DefaultCheck() => Task.Delay(200);
 
     /// <summary>Answers the dependency status on a worker thread.</summary>
@@ -251,14 +246,6 @@ public static class SocialLoginSdk
 
     /// <summary>Asks the desktop sign-in stand-in for an account of a provider; it answers (id, token). Tests replace it.</summary>
     public static Action<string, Action<string, string>> AskPlayer { get; set; } = DesktopSignIn.Ask;
-
-    static SocialLoginSdk() => Singletons.Register(() =>
-    {
-        IsInitialized = false;
-        CurrentAccessToken = null;
-        AppActivations = 0;
-        AskPlayer = DesktopSignIn.Ask;
-    });
 
     public static void Init(Action onInitComplete)
     {

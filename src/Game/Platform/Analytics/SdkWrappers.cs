@@ -103,8 +103,6 @@ public sealed class Control_Emberlog : SoloSingleton<Control_Emberlog>
 
     public const string TutorialEvent = "tutorial_complete";
 
-    static Control_Emberlog() => App.Singletons.Register(() => app = null);
-
     public bool IsReady { get { lock (_lock) return _isReady; } }
 
     public void Init() { }

@@ -21,8 +21,6 @@ public sealed class VelaWindowManager : Behaviour
     public readonly List<VelaWindow> m_WindowList = new();
     public float mfReactiveCanvasRendTime = 0.3f;
 
-    static VelaWindowManager() => Singletons.Register(() => sInstance = null);
-
     public static VelaWindowManager instance
     {
         get
@@ -232,15 +230,6 @@ public static class VerticalUtil
     public static ScreenOrientation mHorizontalOritation = ScreenOrientation.LandscapeLeft;
     private static ScreenOrientation s_orientation = ScreenOrientation.Portrait;
     public static bool autorotateToPortrait = true, autorotateToPortraitUpsideDown, autorotateToLandscapeLeft, autorotateToLandscapeRight;
-
-    static VerticalUtil() => Singletons.Register(() =>
-    {
-        mHorizontalOritation = ScreenOrientation.LandscapeLeft;
-        s_orientation = ScreenOrientation.Portrait;
-        autorotateToPortrait = true;
-        autorotateToPortraitUpsideDown = autorotateToLandscapeLeft = autorotateToLandscapeRight = false;
-        OrientationChanged = null;
-    });
 
     /// <summary>Raised when the recorded orientation changes (web views report it).</summary>
     public static event Action<ScreenOrientation>? OrientationChanged;

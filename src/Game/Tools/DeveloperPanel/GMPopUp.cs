@@ -20,7 +20,6 @@ public sealed class GMPopUp
     public const string Path = "PopUp/GMPopUp";
 
     private static GMPopUp? _instance;
-    static GMPopUp() => Singletons.Register(() => _instance = null);
     public static GMPopUp Instance() => _instance ??= new GMPopUp();
 
     /// <summary>The panel while it exists (hidden by its close, destroyed by a scene change).</summary>

@@ -7,8 +7,6 @@ namespace PlumHaven.Tools;
 /// <summary>The editor's level reader: level and shape files by resource path, nothing cached.</summary>
 public static class EditJsonUtil
 {
-    static EditJsonUtil() => PlumHaven.App.Singletons.KeepStatics(typeof(EditJsonUtil));
-
     public const string ResourcesPrefix = "Assets/Editor/Resources/";
 
     /// <summary>Text resource by path without extension ("TextAssets/Stages/auto_1"), or null. A seam: the editor reads

@@ -52,8 +52,6 @@ public class EditFormationSystem
         var n = m_random.Next(editFormationVODic.Count);
         return editFormationVODic.Values.ElementAt(n);
     }
-
-    internal static void ResetForTests() => _instance = null;
 }
 
 public class EditShapeSystem
@@ -77,6 +75,4 @@ public class EditShapeSystem
         if (found.Count == 0) return null;
         return found[m_random.Next(found.Count)];
     }
-
-    internal static void ResetForTests() => _instance = null;
 }

@@ -61,7 +61,6 @@ public sealed class OutlineEx : BaseMeshEffect
     static OutlineEx()
     {
         ShaderLibrary.Register(ShaderName, FragmentSource);
-        App.Singletons.Register(() => sSharedMaterials.Clear());
     }
 
     public Color OutlineColorProperty

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using PlumHaven.App;
 using PlumHaven.Engine;
 using PlumHaven.Engine.Rendering;
 
@@ -126,8 +125,6 @@ public sealed class ObjectOutlinePostprocess : Behaviour, ICameraCallbacks
     public Material? mOutlineMat, mGaussBlurMat, mGaussBlurFinalMat;
     public RenderTexture? mLastRenderTexture;
     public bool mHasAddBuff;
-
-    static ObjectOutlinePostprocess() => Singletons.Register(OutlineRenderers.Clear);
 
     public Color Color
     {

@@ -27,12 +27,6 @@ public class LanguageSystem
 
     public Dictionary<string, languageVO> languageVODic = new(StringComparer.Ordinal);
 
-    static LanguageSystem()
-    {
-        Singletons.KeepStatics(typeof(LanguageSystem));
-        Singletons.Register(ResetForTests);
-    }
-
     public static LanguageSystem Instance()
     {
         if (_instance == null)
@@ -117,10 +111,5 @@ public class LanguageSystem
                 return name.Equals("zh", StringComparison.OrdinalIgnoreCase) ? LanguageType.Language_CN : LanguageType.Language_EN;
         }
         return LanguageType.Language_EN;
-    }
-
-    internal static void ResetForTests()
-    {
-        _instance = null;
     }
 }

@@ -36,8 +36,6 @@ public class SetCurrentChapter : Behaviour
 
     private EventListenerDelegate? _handler;
 
-    static SetCurrentChapter() => Singletons.KeepStatics(typeof(SetCurrentChapter));
-
     protected override void Start()
     {
         m_text ??= TextLanguageControl.FindText(Node);

@@ -32,7 +32,6 @@ public class BasePopUp : Behaviour
     static BasePopUp()
     {
         m_effectSpeed = 0.3f;
-        Singletons.KeepStatics(typeof(BasePopUp));
     }
 
     public Node? m_go;

@@ -22,8 +22,6 @@ public sealed class BoxRewardPopUp
     public Node? m_go;
     public BoxRewardPopUpControl? m_boxRewardPopUpControl;
 
-    static BoxRewardPopUp() => Singletons.Register(() => _instance = null);
-
     public static BoxRewardPopUp Instance() => _instance ??= new BoxRewardPopUp();
 
     /// <summary>A new bubble under <paramref name="tfParent"/>; it has no backdrop and no tips text, whatever the last two say.</summary>
@@ -210,8 +208,6 @@ public sealed class FlowerPopUp
 
     private static FlowerPopUp? _instance;
     public Node? m_go;
-
-    static FlowerPopUp() => Singletons.Register(() => _instance = null);
 
     public static FlowerPopUp Instance() => _instance ??= new FlowerPopUp();
 

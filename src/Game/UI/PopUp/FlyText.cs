@@ -1,5 +1,4 @@
 using System.Numerics;
-using PlumHaven.App;
 using PlumHaven.Assets;
 using PlumHaven.Engine;
 using PlumHaven.Engine.Tweens;
@@ -22,8 +21,6 @@ public sealed class FlyText : Behaviour
     public RectTransform? m_flyTextBlack;
     public Text? m_flyTextText;
     public Sequence? m_seq;
-
-    static FlyText() => Singletons.Register(() => _instance = null);
 
     public static void Fly(string text) => Instance().Fly2(text);
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using PlumHaven.App;
 using PlumHaven.Assets;
 using PlumHaven.Data;
 using PlumHaven.Engine;
@@ -23,8 +22,6 @@ public sealed class GainRewardPopUp
     private static GainRewardPopUp? _instance;
     public Node? m_go;
 
-    static GainRewardPopUp() => Singletons.Register(() => _instance = null);
-
     public static GainRewardPopUp Instance() => _instance ??= new GainRewardPopUp();
 
     public GainRewardPopUpControl? Display(GainRewardType type, Node? clone, Action? d, List<Reward>? rewards = null, bool noBlack = false)
@@ -40,8 +37,6 @@ public sealed class GainRewardPopUp
 
 public sealed class GainRewardPopUpControl : BasePopUp
 {
-    static GainRewardPopUpControl() => PlumHaven.App.Singletons.KeepStatics(typeof(GainRewardPopUpControl));
-
     public static int MAX_ITEM_NUM = 5;
     public const string BtnEffectPath = "Effects/NewEffects/Prede/BtnContinue_fx";
 

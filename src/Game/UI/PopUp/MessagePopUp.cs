@@ -35,8 +35,6 @@ public static class MessagePopUp
 /// <summary>How the game quits. A seam: quitting ends the process, so a test watches it instead.</summary>
 public static class QuitHook
 {
-    static QuitHook() => PlumHaven.App.Singletons.KeepStatics(typeof(QuitHook));
-
     public static Action Quit { get; set; } = static () => Engine.Host.GameHost.Current?.RequestQuit();
 }
 

@@ -1,4 +1,3 @@
-using PlumHaven.App;
 using PlumHaven.Engine;
 
 namespace PlumHaven.UI;
@@ -14,8 +13,6 @@ public static class PopUpManager
 
     // The frame in which the back key already closed a popup: one press closes one popup.
     private static int s_backClosedFrame = -1;
-
-    static PopUpManager() => Singletons.Register(() => { m_popUpList.Clear(); s_backClosedFrame = -1; });
 
     public static int Count => m_popUpList.Count;
 

@@ -29,7 +29,6 @@ public static class HomeScreen
 {
     public static IHomeScreen? Current { get; set; }
 
-    static HomeScreen() => Singletons.Register(() => Current = null);
 }
 
 /// <summary>
@@ -50,8 +49,6 @@ public sealed class PopupListMgr : Behaviour
 
     private bool _openPending;
     private EventListenerDelegate? _onClose, _onAdd;
-
-    static PopupListMgr() => Singletons.Register(() => sInstance = null);
 
     public static PopupListMgr? instance
     {

@@ -135,8 +135,6 @@ namespace PlumHaven.UI.Sound
     {
         private static MusicAdapterManager? ins;
 
-        static MusicAdapterManager() => App.Singletons.Register(() => ins = null);
-
         public static MusicAdapterManager Ins => ins ??= new MusicAdapterManager();
 
         public readonly List<MusicAdapter> listAdapter = new();

@@ -1,4 +1,3 @@
-using PlumHaven.App;
 using PlumHaven.Data;
 using PlumHaven.Engine;
 using PlumHaven.Platform;
@@ -30,15 +29,6 @@ public sealed class SoundSystem : Behaviour
 
     // Clips by resource path; a missing one stays missing (null).
     private readonly Dictionary<string, AudioClip?> _clips = new(StringComparer.Ordinal);
-
-    static SoundSystem() => Singletons.Register(() =>
-    {
-        _instance = null;
-        m_BgmID = "";
-        m_BgmVolume = 0f;
-        m_Bgm = null;
-        MusicON = EffectON = VibratorON = true;
-    });
 
     public static SoundSystem Instance()
     {

@@ -24,8 +24,6 @@ public sealed class FadeInOutBehaviour : OverlayFadeBehaviour
 
     private static FadeInOutBehaviour? _instance;
 
-    static FadeInOutBehaviour() => Singletons.Register(() => _instance = null);
-
     public static FadeInOutBehaviour Instance()
     {
         if (Component.Alive(_instance)) return _instance!;

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using PlumHaven.App;
 using PlumHaven.Assets;
 using PlumHaven.Engine;
 using PlumHaven.Engine.Rendering;
@@ -21,8 +20,6 @@ public sealed class Twinkle : Behaviour
     public Sequence? m_seq;
     public float m_waitTime;
     public bool m_inTwinkle;
-
-    static Twinkle() => Singletons.KeepStatics(typeof(Twinkle));
 
     protected override void Awake()
     {

@@ -18,8 +18,6 @@ public static class AnimBoneConfig
     public static readonly List<AnimSkelenInfo?> mOtherSklens = new();
     private static readonly HashSet<(string, string)> s_missingBone = new();
 
-    static AnimBoneConfig() => Singletons.Register(() => { mStreetSklens.Clear(); mOtherSklens.Clear(); s_missingBone.Clear(); });
-
     public static void LoadConfig(string configFile) => LoadText(HelperTool.LoadTextAsset(configFile), configFile);
 
     /// <summary>Appends the file's entries; a broken file logs one line and keeps what was read before the fault.</summary>

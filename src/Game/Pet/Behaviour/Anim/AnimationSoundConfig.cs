@@ -35,8 +35,6 @@ public static class AnimationSoundConfig
     public static readonly Dictionary<string, List<DogASInfo>> DogAnimationSoundDict = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, List<AnimationClip>> s_group = new(StringComparer.Ordinal);
 
-    static AnimationSoundConfig() => Singletons.Register(() => { animAudioSetList.Clear(); DogAnimationSoundDict.Clear(); });
-
     public static void LoadConfig(string configFile) => LoadText(HelperTool.LoadTextAsset(configFile), configFile);
 
     /// <summary>Appends the file's entries; a broken file logs one line and keeps what was read before the fault.</summary>

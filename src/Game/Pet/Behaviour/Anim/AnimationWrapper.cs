@@ -14,8 +14,6 @@ public static class AnimationWrapper
     public const string StickHold = "golden_hold01_stick_p", LieDown = "golden_Lliedown03_idle";
     private static bool s_missingLogged;
 
-    static AnimationWrapper() => Singletons.Register(() => s_missingLogged = false);
-
     private static bool Missing(Animation? anim)
     {
         if (anim is { IsDestroyed: false }) return false;

@@ -25,8 +25,6 @@ public static class ActionAnimationConfig
 
     public static readonly List<Action> ActionList = new();
 
-    static ActionAnimationConfig() => Singletons.Register(ActionList.Clear);
-
     /// <summary>Appends the actions of the file; a fault logs one line and keeps the actions read before it.</summary>
     public static void LoadConfig(string configFile) => LoadText(HelperTool.LoadTextAsset(configFile, false), configFile);
 

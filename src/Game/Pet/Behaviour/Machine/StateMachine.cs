@@ -65,8 +65,6 @@ public sealed class StateMachine
     /// <summary>Clips a pet lacked, logged once per (model, clip).</summary>
     private static readonly HashSet<(string, string)> s_missingClips = new();
 
-    static StateMachine() => Singletons.Register(() => s_missingClips.Clear());
-
     // ---- loading ----
 
     /// <summary>Reads states and global animations and builds the route tables; a format error throws.</summary>

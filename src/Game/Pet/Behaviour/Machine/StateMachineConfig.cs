@@ -27,8 +27,6 @@ public static class StateMachineConfig
     public static Dictionary<GameScene, StateMachine>? sTotalTemplemachines;
     public static StateMachine? templemachine;
 
-    static StateMachineConfig() => Singletons.Register(() => { sTotalTemplemachines = null; templemachine = null; });
-
     /// <summary>Loads the files once, in table order; the first file that fails stops the loading (no retry).</summary>
     public static void LoadConfig()
     {
@@ -80,8 +78,6 @@ public static class StateBetweenConfig
 {
     public static readonly Dictionary<string, Dictionary<string, AnimBetweenStates>> mAnims = new();
 
-    static StateBetweenConfig() => Singletons.Register(() => mAnims.Clear());
-
     /// <summary>Adds the pairs not yet present; a fault logs one line and keeps what was read before it.</summary>
     public static void LoadConfig(string configFile) => LoadText(HelperTool.LoadTextAsset(configFile), configFile);
 
@@ -122,8 +118,6 @@ public static class StateAIConfig
     public static readonly List<StateData> FurnitureList = new();
     public static readonly List<StateData> FreeList = new();
     public static bool isload;
-
-    static StateAIConfig() => Singletons.Register(() => { FurnitureList.Clear(); FreeList.Clear(); isload = false; });
 
     public static void LoadConfig(string configFile)
     {

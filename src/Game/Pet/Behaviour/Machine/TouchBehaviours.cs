@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Xml;
-using PlumHaven.App;
 using PlumHaven.Engine;
 using PlumHaven.Pet.Model;
 
@@ -151,8 +150,6 @@ public abstract class TouchBehaviourBase : BehaviourBase
 public sealed class BehaviourTouch : TouchBehaviourBase
 {
     public static bool mFlag;
-
-    static BehaviourTouch() => Singletons.Register(() => mFlag = false);
 
     protected override bool Flag { get => mFlag; set => mFlag = value; }
 
@@ -350,8 +347,6 @@ public sealed class BehaviourTouch : TouchBehaviourBase
 public sealed class BehaviourTileTouch : TouchBehaviourBase
 {
     public static bool mFlag;
-
-    static BehaviourTileTouch() => Singletons.Register(() => mFlag = false);
 
     protected override bool Flag { get => mFlag; set => mFlag = value; }
 

@@ -26,8 +26,6 @@ public static class AvatarAdjustConfig
     public static bool isload;
     public static string configPath = "";
 
-    static AvatarAdjustConfig() => Singletons.Register(() => { AvatarAdjustDataList.Clear(); isload = false; configPath = ""; });
-
     public static void LoadingConfig(string configpath) => LoadText(HelperTool.LoadTextAsset(configpath), configpath);
 
     public static void LoadText(string text, string source)
@@ -94,8 +92,6 @@ public class AvatarBonesConfig
 
     public static readonly Dictionary<int, AvatarBonesInfo> AvatarBonesDict = new();
     public static bool isload;
-
-    static AvatarBonesConfig() => Singletons.Register(() => { AvatarBonesDict.Clear(); isload = false; });
 
     public static void LoadFromXml(string xmlfile) => LoadText(HelperTool.LoadTextAsset(xmlfile), xmlfile);
 

@@ -70,8 +70,6 @@ public sealed class DogsInfoConfig
     public readonly Dictionary<string, int> DogClassTypeMaxCount = new();
     public bool IsBuyInfoRead;
 
-    static DogsInfoConfig() => Singletons.Register(() => { sInstance = null; isload = false; });
-
     public static DogsInfoConfig instance => sInstance ??= new DogsInfoConfig();
 
     public void LoadConfig(string configFile)

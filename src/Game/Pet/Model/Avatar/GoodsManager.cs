@@ -161,8 +161,6 @@ public sealed class GoodsManager
     public int[] Furni_StortList = [], Cloth_StortList = [], Good_StortList = [], Collect_StortList = [];
     public compareitem[] comparelist = [];
 
-    static GoodsManager() => Singletons.Register(() => { _intstance = null; isload = false; });
-
     public static GoodsManager instance => _intstance ??= new GoodsManager();
 
     public void LoadFromXml(string xmlfile)

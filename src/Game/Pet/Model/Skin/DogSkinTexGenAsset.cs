@@ -258,8 +258,6 @@ public sealed class DogSkinDesignData
 
     private static DogSkinDesignData? _Instance;
 
-    static DogSkinDesignData() => App.Singletons.Register(() => _Instance = null);
-
     public readonly List<DogIdToAssetList> DogIdToAssetLists = new();
 
     public static DogSkinDesignData Instance

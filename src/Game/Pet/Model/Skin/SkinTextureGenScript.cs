@@ -294,8 +294,6 @@ public static class SkinGenTexConfig
     public static readonly List<SkinGenTexConfigItemInfo> SkinGenTexInfos = new();
     public static readonly List<Texture> _CachedTextures = new();
 
-    static SkinGenTexConfig() => Singletons.Register(() => { SkinGenTexInfos.Clear(); _CachedTextures.Clear(); });
-
     /// <summary>Appends the entries of the list file; a broken file keeps the entries read before the fault.</summary>
     public static void LoadConfig(string configFile) => LoadText(HelperTool.LoadTextAsset(configFile), configFile);
 
