@@ -156,6 +156,9 @@ public sealed class StaticResetTests
         _ => a?.GetType() == b?.GetType(), // a fresh object of the same kind (a new stand-in) is its start value
     };
 
+    /// <summary>Statics a made-up object must not be put in: their type's own reset uses what they hold (it runs first).</summary>
+    private static readonly HashSet<string> UsedByTheirReset = ["PlumHaven.Pet.Model.CatGameData.s_paintedAhead"];
+
     [Fact]
     public void One_reset_brings_every_static_back_private_ones_and_collections_too()
     {
@@ -170,7 +173,7 @@ public sealed class StaticResetTests
             for (var i = 0; i < members.Count; i++)
             {
                 var changed = Other(members[i].Type, start[i]);
-                if (Same(changed, start[i])) continue; // nothing to change it to (a struct, an interface nothing of ours implements)
+                if (Same(changed, start[i]) || UsedByTheirReset.Contains(members[i].Name)) continue; // nothing to change it to (a struct, an interface nothing of ours implements)
                 try { members[i].Set(changed); } catch (TargetInvocationException) { }
             }
             foreach (var c in collections) Change(c.Collection);
