@@ -213,7 +213,7 @@ internal sealed unsafe class RaylibFonts : IFontMetrics, IDisposable
             var cp = r.Value;
             if (cp is '\n' or '\r') continue;
             var glyphFace = useFile ? FaceFor(b, cp) : face;
-            var adv = _measure.GetAdvance(b.Asset, cp, fontSize);
+            var adv = useFile ? glyphFace.File!.AdvanceEm(cp) * fontSize : BuiltinAdvance(cp, fontSize);
             if (cp != ' ' && cp != 0x3000 && glyphFace.HasFont
                 && (glyphFace.GlyphOf.TryGetValue(cp, out var gi) || glyphFace.GlyphOf.TryGetValue('?', out gi)))
             {
