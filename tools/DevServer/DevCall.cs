@@ -73,20 +73,32 @@ public enum DevParamKind
     Object,
 }
 
-/// <summary>A param a method reads: a member of its body record.</summary>
-public readonly record struct DevParam(string Name, DevParamKind Kind)
+/// <summary>A param a method reads: a member of its body record (an object member of a record type, with the record's members).</summary>
+public sealed record DevParam(string Name, DevParamKind Kind, IReadOnlyList<DevParam> Members)
 {
-    /// <summary>The members after "gameId" of a body record, in order: text fields, integer fields, and the rest as objects.</summary>
-    public static DevParam[] Of(Type body) => body.GetFields(BindingFlags.Public | BindingFlags.Instance).Skip(1)
-        .Select(f => new DevParam(f.Name, f.FieldType == typeof(string) ? DevParamKind.Text
-            : f.FieldType == typeof(int) || f.FieldType == typeof(long) ? DevParamKind.Integer : DevParamKind.Object))
+    /// <summary>
+    /// The members of a record after the first <paramref name="skip"/> (a body's "gameId"), in order: text fields,
+    /// integer fields, and the rest as objects; an object the server keeps as sent names no members.
+    /// </summary>
+    public static DevParam[] Of(Type record, int skip = 0) => record.GetFields(BindingFlags.Public | BindingFlags.Instance).Skip(skip)
+        .Select(f => f.FieldType == typeof(string) ? new DevParam(f.Name, DevParamKind.Text, [])
+            : f.FieldType == typeof(int) || f.FieldType == typeof(long) ? new DevParam(f.Name, DevParamKind.Integer, [])
+            : new DevParam(f.Name, DevParamKind.Object, f.FieldType == typeof(JsonObject) ? [] : Of(f.FieldType)))
         .ToArray();
+
+    /// <summary>True when every param is present in <paramref name="o"/> with its kind (and an object with its members).</summary>
+    public static bool AllHeld(IReadOnlyList<DevParam> ps, JsonObject o)
+    {
+        foreach (var p in ps)
+            if (!p.Holds(o[p.Name])) return false;
+        return true;
+    }
 
     public bool Holds(JsonNode? node) => Kind switch
     {
         DevParamKind.Text => node is JsonValue v && v.TryGetValue<string>(out _),
         DevParamKind.Integer => node is JsonValue n && n.TryGetValue<long>(out _),
-        _ => node is JsonObject,
+        _ => node is JsonObject o && AllHeld(Members, o),
     };
 }
 
@@ -103,14 +115,9 @@ public sealed record DevMethod(string Path, bool Chat, Type Body, DevAccess Acce
     /// </summary>
     public bool StartsRun { get; init; }
 
-    /// <summary>The params, read from <see cref="Body"/>.</summary>
-    public IReadOnlyList<DevParam> Params { get; } = DevParam.Of(Body);
+    /// <summary>The params, read from <see cref="Body"/> (its members after "gameId").</summary>
+    public IReadOnlyList<DevParam> Params { get; } = DevParam.Of(Body, skip: 1);
 
     /// <summary>True when every param is present with its kind.</summary>
-    public bool ParamsValid(JsonObject p)
-    {
-        foreach (var param in Params)
-            if (!param.Holds(p[param.Name])) return false;
-        return true;
-    }
+    public bool ParamsValid(JsonObject p) => DevParam.AllHeld(Params, p);
 }

@@ -218,9 +218,10 @@ public sealed partial class DevServerHost
     private JsonObject? SyncHotPlayerInfo(DevCall c)
     {
         var info = c.O("baseUserInfo")!;
-        string Text(string n) => info[n] is JsonValue v && v.TryGetValue<string>(out var s) ? s : "";
-        if (info["level"] is not JsonValue lv || !lv.TryGetValue<long>(out var level) || level < 1) throw new DevRefusal("BadRequest");
-        var star = info["star"] is JsonValue sv && sv.TryGetValue<long>(out var st) ? st : 0;
+        string Text(string n) => info[n]!.GetValue<string>();
+        var level = info["level"]!.GetValue<long>();
+        if (level < 1) throw new DevRefusal("BadRequest");
+        var star = info["star"]!.GetValue<long>();
         var country = Text("country");
         if (country.Length != 0 && !(country.Length == 2 && char.IsAsciiLetterUpper(country[0]) && char.IsAsciiLetterUpper(country[1])))
             throw new DevRefusal("BadRequest");

@@ -25,7 +25,13 @@ public sealed class WireContractTests : IClassFixture<DevServerFixture>, IDispos
     private static Dictionary<string, string> Paths() => typeof(API).GetFields(BindingFlags.Public | BindingFlags.Static)
         .Where(x => x.Name.StartsWith("api_", StringComparison.Ordinal)).ToDictionary(x => x.Name, x => (string)x.GetValue(null)!);
 
-    private static string Kind(Type t) => t == typeof(string) ? "text" : t == typeof(int) || t == typeof(long) ? "integer" : "object";
+    /// <summary>A record's members as "name:kind", nested records in braces; the full save is an object the server keeps as sent.</summary>
+    private static string Members(Type record, int skip = 0) => string.Join(",", record.GetFields(BindingFlags.Public | BindingFlags.Instance).Skip(skip)
+        .Select(f => f.Name + ":" + (f.FieldType == typeof(string) ? "text" : f.FieldType == typeof(int) || f.FieldType == typeof(long) ? "integer"
+            : f.FieldType == typeof(PlayerSystem.SaveAllStruct) ? "object{}" : "object{" + Members(f.FieldType) + "}")));
+
+    private static string Members(IEnumerable<DevParam> ps) => string.Join(",", ps.Select(p => p.Name + ":" + p.Kind.ToString().ToLowerInvariant()
+        + (p.Kind == DevParamKind.Object ? "{" + Members(p.Members) + "}" : "")));
 
     [Fact]
     public void Every_server_method_reads_the_members_of_its_client_record_after_gameId_and_every_path_is_served()
@@ -36,9 +42,8 @@ public sealed class WireContractTests : IClassFixture<DevServerFixture>, IDispos
         {
             var record = Game.GetType(m.Body.FullName!);
             Assert.True(record != null, $"{m.Path}: the game has no {m.Body.FullName}");
-            var fields = record.GetFields(BindingFlags.Public | BindingFlags.Instance);
-            Assert.Equal("gameId", fields[0].Name);
-            Assert.Equal(fields.Skip(1).Select(f => f.Name + ":" + Kind(f.FieldType)), m.Params.Select(p => p.Name + ":" + p.Kind.ToString().ToLowerInvariant()));
+            Assert.Equal("gameId", record.GetFields()[0].Name);
+            Assert.Equal(Members(record, skip: 1), Members(m.Params));
         }
     }
 
