@@ -64,6 +64,7 @@ public sealed class SqliteDatabase : IDevDatabase
     private readonly SqliteConnection? m_memory;
     private readonly ConcurrentQueue<SqliteConnection> m_idle = new();
     private int m_idleCount;
+    private readonly ConditionalWeakTable<DbConnection, Dictionary<string, DbCommand>> m_commands = new();
 
     static SqliteDatabase()
     {
@@ -72,7 +73,6 @@ public sealed class SqliteDatabase : IDevDatabase
         SQLitePCL.Batteries_V2.Init();
         SQLitePCL.raw.sqlite3_config(SQLitePCL.raw.SQLITE_CONFIG_MEMSTATUS, 0);
     }
-    private readonly ConditionalWeakTable<DbConnection, Dictionary<string, DbCommand>> m_commands = new();
 
     public SqliteDatabase(string? dataDir)
     {
@@ -183,6 +183,8 @@ public sealed class SqliteDatabase : IDevDatabase
     {
         m_gateOpen.Reset();
         m_gateClosed = true;
+        // A reader counts itself before it looks at the gate; the gate is closed before the count is looked at.
+        Interlocked.MemoryBarrier();
         try
         {
             var waited = System.Diagnostics.Stopwatch.StartNew();
