@@ -23,7 +23,7 @@ fi
 shards=(
   "Game.Tests.Net."
   "Game.Tests.GalleryPages.|Game.Tests.Tools.|Game.Tests.Save."
-  "Game.Tests.Home.|Game.Tests.App.|Game.Tests.UI.|Game.Tests.Content.|Game.Tests.Assets."
+  "Game.Tests.Home.|Game.Tests.App.|Game.Tests.Start.|Game.Tests.UI.|Game.Tests.Content.|Game.Tests.Assets."
 )
 rest=""
 for s in "${shards[@]}"; do

@@ -2,6 +2,7 @@ using PlumHaven.App;
 using PlumHaven.Data;
 using PlumHaven.Engine;
 using PlumHaven.Save;
+using PlumHaven.Start;
 
 namespace Game.Tests;
 

@@ -2,6 +2,7 @@ using PlumHaven.App;
 using PlumHaven.Engine;
 using PlumHaven.Home;
 using PlumHaven.Save;
+using PlumHaven.Start;
 using Tools = PlumHaven.Tools;
 
 namespace Gallery;

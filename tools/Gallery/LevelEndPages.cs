@@ -2,6 +2,7 @@ using PlumHaven.App;
 using PlumHaven.Engine;
 using PlumHaven.Puzzle;
 using PlumHaven.Save;
+using PlumHaven.Start;
 
 namespace Gallery;
 

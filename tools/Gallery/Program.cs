@@ -1,6 +1,7 @@
 using PlumHaven.App;
 using PlumHaven.Engine;
 using PlumHaven.Engine.Host;
+using PlumHaven.Start;
 
 namespace Gallery;
 
@@ -8,9 +9,9 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        Paths.SetAppFolderName(PlumHaven.Program.DataFolderName);
+        Paths.SetAppFolderName(PlumHaven.Start.Program.DataFolderName);
         GameScenes.GiveGameSteps();
-        var host = new HostOptions { Title = PlumHaven.Program.Title + " Gallery" };
+        var host = new HostOptions { Title = PlumHaven.Start.Program.Title + " Gallery" };
         string? check = null;
         var page = GalleryPages.DefaultPage;
         var list = false;

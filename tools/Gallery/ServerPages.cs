@@ -4,6 +4,7 @@ using PlumHaven.DevServer;
 using PlumHaven.Engine;
 using PlumHaven.Net;
 using PlumHaven.Save;
+using PlumHaven.Start;
 
 namespace Gallery;
 

@@ -14,7 +14,7 @@ static class LocalWorld
 
     public static async Task<int> RunAsync(string[] args)
     {
-        Paths.SetAppFolderName(PlumHaven.Program.DataFolderName);
+        Paths.SetAppFolderName(PlumHaven.Start.Program.DataFolderName);
         var dataDir = DataDirOf(args);
         var world = Path.Combine(dataDir, WorldFolder);
         var game = GameCommand();

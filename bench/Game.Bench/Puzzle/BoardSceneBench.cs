@@ -1,9 +1,9 @@
 using BenchmarkDotNet.Attributes;
-using PlumHaven;
 using PlumHaven.App;
 using PlumHaven.Engine;
 using PlumHaven.Engine.Host;
 using PlumHaven.Puzzle;
+using PlumHaven.Start;
 
 namespace Game.Bench.Puzzle;
 

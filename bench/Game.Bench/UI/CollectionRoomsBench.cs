@@ -1,11 +1,11 @@
 using PlumHaven.Data;
 using BenchmarkDotNet.Attributes;
-using PlumHaven;
 using PlumHaven.App;
 using PlumHaven.Engine;
 using PlumHaven.Engine.Host;
 using PlumHaven.Home;
 using PlumHaven.Save;
+using PlumHaven.Start;
 
 namespace Game.Bench.UI;
 

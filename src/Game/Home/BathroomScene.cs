@@ -33,7 +33,7 @@ public static class BathroomScene
             Reg(GameDefines.WASH_SCENE_PATH + name, () => BuildFoam(name, size, ball ??= PetTemplates.Ball(1f, 6, 8), mat ??= FoamMaterial(name, Color.FromHex(color))));
         }
         Reg(WashCloth.SoundPath, BuildWashSound);
-        GameScenes.Provide(Name, Build);
+        SceneBuilders.Provide(Name, Build);
     }
 
     private static void Reg(string path, Func<Node> build)

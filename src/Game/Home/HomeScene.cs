@@ -28,7 +28,7 @@ public static class HomeScene
         RoomTemplate.RegisterShader();
         RoomControlTemplate.Register();
         HomeEffectTemplates.Register();
-        GameScenes.Provide(Name, Build);
+        SceneBuilders.Provide(Name, Build);
         BathroomScene.Register();
     }
 

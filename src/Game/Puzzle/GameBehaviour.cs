@@ -176,6 +176,6 @@ public sealed partial class GameBehaviour : SingletonActor<GameBehaviour>
 
     public static void Register()
     {
-        GameScenes.Provide("Game", BuildScene);
+        SceneBuilders.Provide("Game", BuildScene);
     }
 }

@@ -29,9 +29,6 @@ public sealed class ArchitectureTests
         ["Start"],    // the start-up road and the scene table, which put everything together
     ];
 
-    /// <summary>The types of App that make up the start-up road; the rest of App is the frame under everything.</summary>
-    private static readonly HashSet<string> StartRoad = ["Program", "GameScenes", "LoginScene", "LoginBehaviour", "StartupWarmUp"];
-
     /// <summary>
     /// Uses that break the layers today, as "From->To". The list may only shrink: a pair that no longer occurs must
     /// leave it, and a new one fails the test.
@@ -39,19 +36,19 @@ public sealed class ArchitectureTests
     private static readonly HashSet<string> Allowed =
     [
         "App->Assets", "App->Data", "App->Pet", "App->Platform", "App->Save", "App->UI", "Assets->Data",
-        "Assets->Net", "Assets->Save", "Events->Home", "Events->Puzzle", "Home->Start", "Home->Tools",
-        "Net->Platform", "Pet->Home", "Pet->Platform", "Pet->Puzzle", "Platform->Store", "Puzzle->Start",
+        "Assets->Net", "Assets->Save", "Events->Home", "Events->Puzzle", "Home->Tools",
+        "Net->Platform", "Pet->Home", "Pet->Platform", "Pet->Puzzle", "Platform->Store",
         "Save->Events", "Save->Pet", "Save->Platform", "Save->Store", "Store->Events",
-        "Tools->Start", "UI->Events", "UI->Net", "UI->Pet", "UI->Platform", "UI->Store",
+        "UI->Events", "UI->Net", "UI->Pet", "UI->Platform", "UI->Store",
     ];
 
-    /// <summary>The folder of a namespace ("PlumHaven.Pet.Model" is Pet; the few given outside names sit in App and UI).</summary>
-    private static string? Folder(Type t) => t.Namespace is "PlumHaven.App" or "PlumHaven" && StartRoad.Contains(t.Name) ? "Start" : Folder(t.Namespace);
+    /// <summary>The folder of a type's namespace ("PlumHaven.Pet.Model" is Pet; the few given outside names sit in App and UI).</summary>
+    private static string? Folder(Type t) => Folder(t.Namespace);
 
     private static string? Folder(string? ns) => ns switch
     {
         null or "" => null,
-        "PlumHaven" => "App",
+        "PlumHaven" => "(the root namespace)",
         "TQZ.Util" => "App",
         "UIKit" => "UI",
         _ when ns.StartsWith("PlumHaven.", StringComparison.Ordinal) => ns.Split('.')[1],

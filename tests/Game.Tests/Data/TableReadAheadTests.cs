@@ -2,6 +2,7 @@ using PlumHaven.App;
 using PlumHaven.Assets;
 using PlumHaven.Data;
 using PlumHaven.Engine;
+using PlumHaven.Start;
 
 namespace Game.Tests.Data;
 

@@ -2,6 +2,7 @@ using Gallery;
 using PlumHaven.App;
 using PlumHaven.Engine;
 using PlumHaven.Engine.Host;
+using PlumHaven.Start;
 
 namespace Game.Tests.GalleryPages;
 
@@ -17,7 +18,7 @@ public static class GalleryPageHost
         var page = Gallery.GalleryPages.Find(name)!;
         EngineRuntime.Reset();
         Singletons.ResetForTests();
-        PlumHaven.App.GameScenes.GiveGameSteps(); // as the Gallery's start does
+        GameScenes.GiveGameSteps(); // as the Gallery's start does
         prepare?.Invoke();
         var host = GameHost.CreateHeadless(options);
         var ctx = new GalleryContext(host, GameFonts.LoadDefault(), GameFonts.LoadDisplay());

@@ -4,6 +4,7 @@ using PlumHaven.App;
 using PlumHaven.DevServer;
 using PlumHaven.Net;
 using PlumHaven.Save;
+using PlumHaven.Start;
 using HttpClient = PlumHaven.Net.HttpClient;
 
 namespace Game.Tests.Net;

@@ -5,6 +5,7 @@ using PlumHaven.Engine;
 using PlumHaven.Engine.Host;
 using PlumHaven.Engine.UI;
 using PlumHaven.Engine.World2D;
+using PlumHaven.Start;
 using PlumHaven.Tools;
 using PlumHaven.UI;
 

@@ -17,7 +17,7 @@ public static class LevelEditorScene
 {
     public const string Name = "LevelEditor";
 
-    public static void Register() => GameScenes.Provide(Name, Build);
+    public static void Register() => SceneBuilders.Provide(Name, Build);
 
     public static void Build()
     {

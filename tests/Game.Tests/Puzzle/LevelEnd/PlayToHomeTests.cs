@@ -4,6 +4,7 @@ using PlumHaven.Engine.UI;
 using PlumHaven.Engine.World2D;
 using PlumHaven.Puzzle;
 using PlumHaven.Save;
+using PlumHaven.Start;
 
 namespace Game.Tests.Puzzle.LevelEnd;
 

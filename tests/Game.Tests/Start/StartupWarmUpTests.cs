@@ -1,7 +1,8 @@
 using PlumHaven.App;
 using PlumHaven.Engine;
+using PlumHaven.Start;
 
-namespace Game.Tests.App;
+namespace Game.Tests.Start;
 
 [Collection("Engine")]
 public sealed class StartupWarmUpTests

@@ -2,7 +2,7 @@ using PlumHaven.Engine;
 using PlumHaven.App;
 using PlumHaven.Engine.Host;
 
-namespace PlumHaven;
+namespace PlumHaven.Start;
 
 /// <summary>What the command line asked for.</summary>
 public sealed class GameOptions

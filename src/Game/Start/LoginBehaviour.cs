@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using PlumHaven.Assets;
 using PlumHaven.Data;
+using PlumHaven.App;
 using PlumHaven.Engine;
 using PlumHaven.Engine.UI;
 using PlumHaven.Events;
@@ -16,7 +17,7 @@ using PlumHaven.UI;
 using PlumHaven.UI.Sound;
 using TQZ.Util;
 
-namespace PlumHaven.App;
+namespace PlumHaven.Start;
 
 /// <summary>
 /// The "Login" scene's controller: carries the game from a cold start to the home screen with a progress bar

@@ -1,7 +1,7 @@
-using PlumHaven;
 using PlumHaven.Engine;
+using PlumHaven.Start;
 
-namespace Game.Tests.App;
+namespace Game.Tests.Start;
 
 public sealed class ClockOptionTests
 {

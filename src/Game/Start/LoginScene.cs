@@ -1,9 +1,10 @@
 using System.Numerics;
+using PlumHaven.App;
 using PlumHaven.Engine;
 using PlumHaven.Engine.UI;
 using static PlumHaven.App.OverlayTemplates;
 
-namespace PlumHaven.App;
+namespace PlumHaven.Start;
 
 /// <summary>The "Login" scene: background, title, the progress bar with its running cat, and the version.</summary>
 public static class LoginScene

@@ -3,8 +3,9 @@ using PlumHaven.App;
 using PlumHaven.Engine;
 using PlumHaven.Events;
 using PlumHaven.Save;
+using PlumHaven.Start;
 
-namespace Game.Tests.App;
+namespace Game.Tests.Start;
 
 [Collection("Engine")]
 public sealed class StartUpRoadTests : IDisposable

@@ -1,8 +1,9 @@
 using System.Collections;
+using PlumHaven.App;
 using PlumHaven.Engine;
 using PlumHaven.Platform;
 
-namespace PlumHaven.App;
+namespace PlumHaven.Start;
 
 /// <summary>
 /// Work the first frames would otherwise do on the main thread, done beforehand on workers: the first relative path

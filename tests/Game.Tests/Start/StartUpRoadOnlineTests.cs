@@ -5,9 +5,10 @@ using PlumHaven.DevServer;
 using PlumHaven.Engine;
 using PlumHaven.Net;
 using PlumHaven.Engine.UI;
+using PlumHaven.Start;
 using PlumHaven.UI;
 
-namespace Game.Tests.App;
+namespace Game.Tests.Start;
 
 /// <summary>The start-up road against a loopback DevServer.</summary>
 [Collection("Engine")]
