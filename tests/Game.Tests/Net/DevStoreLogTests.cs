@@ -61,6 +61,18 @@ public sealed class DevStoreLogTests : IDisposable
     }
 
     [Fact]
+    public async Task The_log_is_emptied_once_writes_stop()
+    {
+        using var store = new DevStore(_dir);
+        store.Exec("INSERT INTO players (core_id, public_id, user_id, save_all, created) VALUES ('idle', 'pidle', 1, @s, 0)", ("@s", Blob(0, 1024 * 1024)));
+        Assert.True(LogSize > 1024 * 1024);
+        // The writer empties it after a second without writes; the wait only bounds a stuck test.
+        for (var waited = 0; LogSize > 0 && waited < 30_000; waited += 100) await Task.Delay(100);
+        Assert.Equal(0, LogSize);
+        Assert.Equal(1024 * 1024, store.Long("SELECT length(save_all) FROM players WHERE core_id = 'idle'"));
+    }
+
+    [Fact]
     public void A_log_left_behind_goes_into_the_database_at_start()
     {
         new DevStore(_dir).Dispose();
