@@ -147,8 +147,8 @@ internal static partial class CatModel
             // a hat sits on the crown between the ears, smaller than the head; a collar sits out in front of a coat
             var (p, r, sc) = bag switch
             {
-                "head" => ("0,0.93,0.02", "-8,0,0", "0.64,0.64,0.64"),
-                "eye" => ("0,0.07,1.17", "0,0,0", "0.88,0.88,0.88"),
+                "head" => ("0,0.9,0.02", "-8,0,0", "0.62,0.62,0.62"),
+                "eye" => ("0,0.07,1.13", "0,0,0", "0.86,0.86,0.86"),
                 "neck" => ("0,-0.12,0.2", "-25,0,0", "1.22,1.22,1.22"),
                 _ => ("0,0,0", "0,0,0", "1,1,1"),
             };
@@ -218,7 +218,7 @@ internal static partial class CatModel
     private static Vector3 HeadCentre(Build b, Vector3 headBone) => headBone + new Vector3(0, 0.05f, 0.12f) * b.Head;
 
     /// <summary>The skull's radii (a round head, a little wider than tall).</summary>
-    private static Vector3 SkullRadii(Build b) => new Vector3(1.1f, 0.98f, 0.94f) * b.Head;
+    private static Vector3 SkullRadii(Build b) => new Vector3(1.06f, 0.95f, 0.91f) * b.Head;
 
     /// <summary>The point of the skull's surface at (x, y) from its centre, and the surface normal there.</summary>
     private static (Vector3 Point, Vector3 Normal) OnSkull(Build b, Vector3 c, float x, float y)
@@ -277,7 +277,7 @@ internal static partial class CatModel
         }
 
         /// <summary>A tapered tube through points (rounded ends), each ring weighted by its own rule.</summary>
-        public void Tube(IReadOnlyList<Vector3> pts, IReadOnlyList<float> radii, int segs, Func<int, float, Vector3, BoneWeight> weigh, int sub = 3, float fin = 1f,
+        public void Tube(IReadOnlyList<Vector3> pts, IReadOnlyList<float> radii, int segs, Func<int, float, Vector3, BoneWeight> weigh, int sub = 3, Func<Vector3, float>? fin = null,
             Func<Vector3, Vector2>? uv = null)
         {
             var centres = new List<(Vector3 c, float r, int seg, float f)>();
@@ -302,7 +302,7 @@ internal static partial class CatModel
                     var a = MathF.Tau * j / segs;
                     var n = side * MathF.Cos(a) + up * MathF.Sin(a);
                     var p = c + n * r * endShrink;
-                    Add(p, n, weigh(seg, f, p), fin, uv?.Invoke(p) ?? BodyUv(p));
+                    Add(p, n, weigh(seg, f, p), fin?.Invoke(p) ?? 1f, uv?.Invoke(p) ?? BodyUv(p));
                 }
             }
             for (var i = 0; i < centres.Count - 1; i++)
@@ -316,7 +316,8 @@ internal static partial class CatModel
         /// <summary>
         /// The body projection wraps round under the belly (u 0 meets u 1): a triangle across that line would read
         /// the whole width of the texture, a stripe of the back's colour down the front. Its vertices on the low
-        /// side take the mirrored u instead, the belly just across the line, as copies (shared ones keep their u).
+        /// side go once round, u + 1, as copies (shared ones keep their u): the texture's edge column is the belly
+        /// either way, and the fur's strand noise, tiled a whole number of times round, runs on without a break.
         /// </summary>
         private void MendSeam()
         {
@@ -325,7 +326,9 @@ internal static partial class CatModel
             {
                 float lo = MathF.Min(Uv[T[t]].X, MathF.Min(Uv[T[t + 1]].X, Uv[T[t + 2]].X));
                 float hi = MathF.Max(Uv[T[t]].X, MathF.Max(Uv[T[t + 1]].X, Uv[T[t + 2]].X));
-                if (hi - lo <= 0.5f) continue;
+                // only a triangle on the join itself, every corner near one edge or the other; one round the
+                // projection's axis (where it pierces a part, out of sight) has its corners all round and stays
+                if (hi - lo <= 0.5f || Enumerable.Range(t, 3).Any(k => Uv[T[k]].X is > 0.25f and < 0.75f)) continue;
                 for (var k = t; k < t + 3; k++)
                 {
                     var i = T[k];
@@ -333,7 +336,7 @@ internal static partial class CatModel
                     if (!copies.TryGetValue(i, out var c))
                     {
                         c = V.Count;
-                        V.Add(V[i]); N.Add(N[i]); W.Add(W[i]); C.Add(C[i]); Uv.Add(new Vector2(1 - Uv[i].X, Uv[i].Y));
+                        V.Add(V[i]); N.Add(N[i]); W.Add(W[i]); C.Add(C[i]); Uv.Add(new Vector2(Uv[i].X + 1, Uv[i].Y));
                         copies[i] = c;
                     }
                     T[k] = c;
@@ -363,7 +366,18 @@ internal static partial class CatModel
     public const float EarV = 0.992f, MuzzleV = 0.976f;
 
     /// <summary>Fur length by part (the fins' and shells' height, 1 the full length): a dense coat, shorter on the legs, short on the face.</summary>
-    public const float CoatFur = 1f, LegFur = 0.45f, PawFur = 0.3f, EarFur = 0.45f, FaceFur = 0.22f, CrownFur = 0.6f;
+    public const float CoatFur = 1f, BellyFur = 0.35f, LegFur = 0.45f, PawFur = 0.3f, EarFur = 0.45f, FaceFur = 0.22f, CrownFur = 0.6f;
+
+    /// <summary>
+    /// The coat on an ellipsoid of the torso: full length, shorter underneath, where the rings meet at the pole
+    /// under the belly and long fins there would fan out between the legs.
+    /// </summary>
+    private static float Coat(Vector3 p, Vector3 centre, Vector3 radii)
+    {
+        var n = Vector3.Normalize((p - centre) / (radii * radii));
+        var under = Math.Clamp((-n.Y - 0.55f) / 0.35f, 0, 1);
+        return CoatFur + (BellyFur - CoatFur) * under * under * (3 - 2 * under);
+    }
 
     /// <summary>The head's fur by the direction from the skull's centre: short on the face, longer over the crown and cheeks.</summary>
     private static float HeadFur(Vector3 d)
@@ -392,6 +406,42 @@ internal static partial class CatModel
     {
         var d = (p - centre) / radii;
         return new Vector2(0.5f + 0.14f * Math.Clamp(d.X, -1, 1), Math.Clamp(0.8f - 0.06f * d.Y, 0, 0.95f));
+    }
+
+    /// <summary>
+    /// The chest's projection: as the body's, but about an axis leaning up and forward along the chest, so its front
+    /// (which faces the camera) is wrapped round like a flank and not seen end on, where the body's would streak.
+    /// The belly's edge of the texture falls on the front low down: the bib.
+    /// </summary>
+    private static Vector2 ChestUv(Vector3 p, Vector3 centre)
+    {
+        var axis = Vector3.Normalize(new Vector3(0, 0.75f, 0.66f));
+        var back = Vector3.Normalize(new Vector3(0, 0.66f, -0.75f));
+        var q = p - centre;
+        var a = MathF.Atan2(q.X, Vector3.Dot(q, back));
+        return new Vector2(a / MathF.Tau + 0.5f, Math.Clamp((centre.Z + 4.5f + Vector3.Dot(q, axis)) / 9f, 0, 0.95f));
+    }
+
+    /// <summary>
+    /// The tail's own projection: u across it (its top the back's colour, its sides the flanks'), v along it from the
+    /// rump's rows at the root to the tail end's at the tip. The body's would turn round the tail's root, which
+    /// lies on its axis.
+    /// </summary>
+    private static Vector2 TailUv(Vector3 p, IReadOnlyList<Vector3> line)
+    {
+        float best = float.MaxValue, at = 0, length = 0;
+        var centre = line[0];
+        for (var i = 0; i + 1 < line.Count; i++)
+        {
+            var d = line[i + 1] - line[i];
+            var f = Math.Clamp(Vector3.Dot(p - line[i], d) / d.LengthSquared(), 0, 1);
+            var c = line[i] + d * f;
+            if ((p - c).LengthSquared() < best) { best = (p - c).LengthSquared(); centre = c; at = length + d.Length() * f; }
+            length += d.Length();
+        }
+        var q = p - centre;
+        var across = MathF.Atan2(q.X, MathF.Max(q.Y, 0) + 0.05f) / MathF.PI; // -1 .. 1, 0 on top
+        return new Vector2(0.5f + 0.28f * across, 0.3f - 0.18f * at / length);
     }
 
     /// <summary>A leg reads the flank's colour on its own side, its paw the belly's (white socks where the belly is white).</summary>
@@ -452,21 +502,28 @@ internal static partial class CatModel
 
         // body: a compact round torso, the rump and the tail, all in the full coat
         var body = new MeshBuilder();
-        body.Ellipsoid(new Vector3(0, hip + 0.14f, -0.05f * L), new Vector3(1.0f * G, 0.98f * G, 1.3f * L), 14, 20,
-            p => Chain(p, "Bip01 Pelvis", "Bip01 Spine", "Bip01 Spine1", "Bip01 Spine2"), _ => CoatFur);
-        body.Ellipsoid(bones["Bip01 Pelvis"] + new Vector3(0, -0.05f, -0.1f), new Vector3(0.96f * G, 0.9f * G, 0.8f), 10, 16, _ => One("Bip01 Pelvis"), _ => CoatFur);
+        var torsoC = new Vector3(0, hip + 0.14f, -0.05f * L);
+        var torsoR = new Vector3(1.0f * G, 0.98f * G, 1.3f * L);
+        body.Ellipsoid(torsoC, torsoR, 14, 20, p => Chain(p, "Bip01 Pelvis", "Bip01 Spine", "Bip01 Spine1", "Bip01 Spine2"), p => Coat(p, torsoC, torsoR));
+        var rumpC = bones["Bip01 Pelvis"] + new Vector3(0, -0.05f, -0.1f);
+        var rumpR = new Vector3(0.96f * G, 0.9f * G, 0.8f);
+        body.Ellipsoid(rumpC, rumpR, 10, 16, _ => One("Bip01 Pelvis"), p => Coat(p, rumpC, rumpR));
         var tailPts = new[] { "Bip01 Tail", "Bip01 Tail1", "Bip01 Tail2", "Bip01 Tail3" }.Select(n => bones[n]).ToList();
         tailPts.Add(bones["Bip01 Tail3"] + new Vector3(0.16f, 0.32f, 0.22f) * b.Tail);
         var tailBones = new[] { "Bip01 Tail", "Bip01 Tail1", "Bip01 Tail2", "Bip01 Tail3", "Bip01 Tail3" };
-        body.Tube(tailPts, [0.25f, 0.24f, 0.22f, 0.2f, 0.15f], 10, (seg, f, _) => Two(tailBones[seg], tailBones[seg + 1], f), 4, CoatFur);
+        body.Tube(tailPts, [0.25f, 0.24f, 0.22f, 0.2f, 0.15f], 10, (seg, f, _) => Two(tailBones[seg], tailBones[seg + 1], f), 4, _ => CoatFur,
+            p => TailUv(p, tailPts));
         AddPart("dog_body", body, "cat_body");
 
         // chest: the front of the torso and the neck
         var chest = new MeshBuilder();
-        chest.Ellipsoid(bones["Bip01 Spine2"] + new Vector3(0, -0.05f, 0.15f), new Vector3(0.92f * G, 0.9f * G, 0.8f), 12, 18,
-            p => Two("Bip01 Spine2", "Bip01 Neck", (p.Z - bones["Bip01 Spine2"].Z) / 0.9f), _ => CoatFur);
+        var chestC = bones["Bip01 Spine2"] + new Vector3(0, -0.05f, 0.15f);
+        var chestR = new Vector3(0.92f * G, 0.9f * G, 0.8f);
+        chest.Ellipsoid(chestC, chestR, 12, 18, p => Two("Bip01 Spine2", "Bip01 Neck", (p.Z - bones["Bip01 Spine2"].Z) / 0.9f), p => Coat(p, chestC, chestR),
+            uv: p => ChestUv(p, chestC));
         chest.Ellipsoid(Vector3.Lerp(bones["Bip01 Neck"], bones["Bip01 Neck1"], 0.5f), new Vector3(0.64f * G, 0.75f, 0.6f), 10, 16,
-            p => Two("Bip01 Neck", "Bip01 Neck1", (p.Y - bones["Bip01 Neck"].Y) / 0.5f), _ => CoatFur, Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.5f));
+            p => Two("Bip01 Neck", "Bip01 Neck1", (p.Y - bones["Bip01 Neck"].Y) / 0.5f), _ => CoatFur, Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.5f),
+            p => ChestUv(p, chestC));
         AddPart("dog_chest", chest, "cat_body");
 
         // head: a round skull, its fur short on the face; the muzzle is the beard layer
@@ -525,6 +582,7 @@ internal static partial class CatModel
         AddPart("dog_ear", ears, "cat_body");
 
         // legs and paws, straight under the body, their fur shorter than the coat's
+        bool InBody(Vector3 p) => new[] { (torsoC, torsoR), (rumpC, rumpR), (chestC, chestR) }.Any(e => ((p - e.Item1) / e.Item2).LengthSquared() < 0.98f);
         var legs = new MeshBuilder();
         foreach (var side in new[] { "L", "R" })
         {
@@ -536,7 +594,8 @@ internal static partial class CatModel
                 var back = top == "Thigh";
                 var radii = back ? new[] { 0.52f * G, 0.33f, 0.3f } : new[] { 0.42f * G, 0.3f, 0.28f };
                 var sx = side == "L" ? -1f : 1f;
-                legs.Tube(pts, radii, 10, (seg, f, _) => Two(names[seg], names[seg + 1], f), 3, LegFur, p => LegUv(p, sx, p.Y < 0.45f));
+                // no fur where the leg is inside the body: its fins would stand out through the chest
+                legs.Tube(pts, radii, 10, (seg, f, _) => Two(names[seg], names[seg + 1], f), 3, p => InBody(p) ? 0f : LegFur, p => LegUv(p, sx, p.Y < 0.45f));
                 legs.Ellipsoid(bones[names[2]] + new Vector3(0, -0.08f, 0.12f), new Vector3(0.33f, 0.21f, 0.4f), 8, 12, _ => One(names[2]), _ => PawFur,
                     uv: p => LegUv(p, sx, true));
             }

@@ -177,7 +177,7 @@ public static class PetTemplates
     /// <summary>The model's fur: fin length and the three shell distances (the alphas keep their defaults).</summary>
     public const float FinLength = 0.14f;
     public static readonly float[] ShellAmounts = [0.025f, 0.05f, 0.075f];
-    /// <summary>Repeats of the strand noise across the body (twice that around it): about a pixel a strand on a close-up.</summary>
+    /// <summary>Repeats of the strand noise along the body, twice that round it (a whole number, so the strands run on across the u 0/1 join): about a pixel a strand on a close-up.</summary>
     public const float NoiseTile = 6f;
     public const float DirtyIntensity = 0.35f;
 
