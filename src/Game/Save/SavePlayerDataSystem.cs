@@ -27,6 +27,7 @@ public sealed partial class SavePlayerDataSystem : SaveBaseSystem<SavePlayerData
     public SavePlayerDataVO m_playerData = new();
     public SavePlayerDataVO m_lastPlayerData = new();
     public int m_curChapterStage;
+    private int m_curGoldRewardId;   // the task whose reward curGoldReward holds; 0 when unknown (after a load)
 
     public override string SecretFile => SECRET_FILE;
     public override object? RecordObject => m_playerData;
@@ -46,6 +47,7 @@ public sealed partial class SavePlayerDataSystem : SaveBaseSystem<SavePlayerData
         if (found && rec != null)
         {
             m_playerData = rec;
+            m_curGoldRewardId = 0;
             CheckLoadData();
             UpdateLastData(LastDataCompareType.All);
             RestoreUnpaidTaskGold();
@@ -71,6 +73,7 @@ public sealed partial class SavePlayerDataSystem : SaveBaseSystem<SavePlayerData
     public void FirstEnterSetInfo()
     {
         m_playerData = new SavePlayerDataVO { coreId = Control_Mgr.Instance().GetUUID() };
+        m_curGoldRewardId = 0;
         Save();
     }
 
@@ -98,6 +101,7 @@ public sealed partial class SavePlayerDataSystem : SaveBaseSystem<SavePlayerData
     public void ReplaceData(SavePlayerDataVO data)
     {
         m_playerData = data;
+        m_curGoldRewardId = 0;
         CheckLoadData();
         if (Control_Tallyscope.Instance() is { } ta)
         {
@@ -421,6 +425,7 @@ public sealed partial class SavePlayerDataSystem : SaveBaseSystem<SavePlayerData
                 {
                     d.curGoldReward = new List<Reward>(star.reward);
                     d.curGoldRewardBg = star.rewardBg ?? "";
+                    m_curGoldRewardId = 1;
                     Save();
                     return d.curGoldReward;
                 }
@@ -433,6 +438,7 @@ public sealed partial class SavePlayerDataSystem : SaveBaseSystem<SavePlayerData
             {
                 d.curGoldReward = new List<Reward>(row.reward);
                 d.curGoldRewardBg = row.rewardBg ?? "";
+                m_curGoldRewardId = curTaskGoldId;
                 Save();
             }
         }
@@ -472,7 +478,6 @@ public sealed partial class SavePlayerDataSystem : SaveBaseSystem<SavePlayerData
             Save();
             return false;
         }
-        GetTaskGoldRewardById(unpaid.taskGoldId);   // the reward cache may hold the task shown since
         PayTaskGoldReward(unpaid.taskGoldId);
         m_lastPlayerData.goldTileRewardInfo = m_playerData.goldTileRewardInfo;
         return true;
@@ -484,12 +489,15 @@ public sealed partial class SavePlayerDataSystem : SaveBaseSystem<SavePlayerData
         if (m_playerData.goldTileUnpaidInfo.taskGoldId != 0) m_lastPlayerData.goldTileRewardInfo = m_playerData.goldTileUnpaidInfo;
     }
 
+    /// <summary>Task 1's cached reward while the cache holds task 1's; any other lookup refills the cache.</summary>
     public List<Reward> GetCurTaskGoldReward(int curTaskGoldId)
-        => curTaskGoldId == 1 && m_playerData.curGoldReward.Count >= 1 ? m_playerData.curGoldReward : GetTaskGoldRewardById(curTaskGoldId);
+        => curTaskGoldId == 1 && HoldsTaskGoldReward(1) ? m_playerData.curGoldReward : GetTaskGoldRewardById(curTaskGoldId);
+
+    private bool HoldsTaskGoldReward(int taskGoldId) => m_curGoldRewardId == taskGoldId && m_playerData.curGoldReward.Count >= 1;
 
     public string GetCurTaskGoldRewardBg(int curTaskGoldId)
     {
-        if (m_playerData.curGoldReward.Count == 0) GetTaskGoldRewardById(curTaskGoldId);
+        if (!HoldsTaskGoldReward(curTaskGoldId)) GetTaskGoldRewardById(curTaskGoldId);
         return m_playerData.curGoldRewardBg;
     }
 

@@ -163,6 +163,24 @@ public sealed class GoldTileTaskTests : IDisposable
         Assert.Single(Player.m_playerData.isReceiveStarRewaedList);
         Assert.Equal(101, Player.GetCurTaskGoldReward(1)[0].id);   // later rounds pay task 1's own reward
     }
+
+    [Theory]
+    [InlineData(false, 2, 30)]     // the star reward is still due
+    [InlineData(true, 101, 1)]     // task 1's own reward
+    public void Task_one_pays_its_own_reward_after_another_task_was_looked_up(bool starTaken, int item, int count)
+    {
+        Chapter(5);
+        Player.ResetTaskGoldInfo();
+        if (starTaken) Player.m_playerData.isReceiveStarRewaedList.Add(true);
+        Player.GetCurTaskGoldReward(1);                            // the widget shows task 1,
+        Player.GetTaskGoldRewardById(2);                           // then looks up task 2
+        Assert.Equal("Textures/TaskGold/" + (starTaken ? "box_1" : "star_1"), Player.GetCurTaskGoldRewardBg(1));
+        Player.GetTaskGoldRewardById(2);
+        var (had, had102) = (Bag.GetItemCount(item), Bag.GetItemCount(102));
+        var paid = Player.PayTaskGoldReward(1);
+        Assert.Equal((item, count), (paid[0].id, paid[0].num));
+        Assert.Equal((had + count, had102), (Bag.GetItemCount(item), Bag.GetItemCount(102)));
+    }
 }
 
 [Collection("Engine")]
