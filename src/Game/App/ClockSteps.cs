@@ -21,13 +21,8 @@ public interface IClockSteps
     bool HasCatPass();
     /// <summary>The live events' saves are loaded.</summary>
     bool EventsLoaded { get; }
+    /// <summary>Opens and closes the live events' windows; the first of the events' steps, while their saves are loaded.</summary>
     void JudgeActivityOpen();
-    void UpdateCatRaceGameLogic();
-    void UpdateIslandRaceGameLogic();
-    void UpdateTournamentEnd();
-    void MysteryStoreTick();
-    /// <summary>The daily tasks' roll at a new day, once their save is loaded.</summary>
-    void DailyTaskRoll();
     void ChatCoolDown();
     /// <summary>The text of a language key in the current language.</summary>
     string GetText(string key);
@@ -46,11 +41,19 @@ public sealed class NoClockSteps : IClockSteps
     public bool HasCatPass() => false;
     public bool EventsLoaded => false;
     public void JudgeActivityOpen() { }
-    public void UpdateCatRaceGameLogic() { }
-    public void UpdateIslandRaceGameLogic() { }
-    public void UpdateTournamentEnd() { }
-    public void MysteryStoreTick() { }
-    public void DailyTaskRoll() { }
     public void ChatCoolDown() { }
     public string GetText(string key) => key;
+}
+
+/// <summary>
+/// A live event's step of the game clock: each second after the events' windows, and at a new local date and a
+/// regained focus. The start-up gives the steps once, in the order they run (<see cref="TimeBehaviour.GiveEventSteps"/>).
+/// </summary>
+public interface IClockStep
+{
+    /// <summary>The step's name in the clock's failure log.</summary>
+    string StepName { get; }
+    void EverySecond() { }
+    /// <summary>A new local date (after the red points' refresh) or the focus regained.</summary>
+    void NewDay() { }
 }

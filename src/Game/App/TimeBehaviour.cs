@@ -33,10 +33,28 @@ public sealed class TimeBehaviour : Behaviour
     }
 
     // the steps' delegates, made once per set of steps so the clock's second allocates nothing
-    private sealed record StepActions(Action Windows, Action CatRace, Action IslandRace, Action Tournament, Action MysteryStore, Action DailyTasks, Action ChatCoolDown);
+    private sealed record StepActions(Action Windows, Action ChatCoolDown);
 
-    private static StepActions Bind(IClockSteps s) =>
-        new(s.JudgeActivityOpen, s.UpdateCatRaceGameLogic, s.UpdateIslandRaceGameLogic, s.UpdateTournamentEnd, s.MysteryStoreTick, s.DailyTaskRoll, s.ChatCoolDown);
+    private static StepActions Bind(IClockSteps s) => new(s.JudgeActivityOpen, s.ChatCoolDown);
+
+    private static IClockStep[] s_eventSteps = [];
+    private static Action[] s_seconds = [], s_days = [];
+
+    /// <summary>The live events' steps in the order they run.</summary>
+    public static IReadOnlyList<IClockStep> EventSteps => s_eventSteps;
+
+    /// <summary>The live events' steps, given once at start-up in the order they run; a reset for tests empties them.</summary>
+    public static void GiveEventSteps(IEnumerable<IClockStep> steps)
+    {
+        s_eventSteps = steps.ToArray();
+        s_seconds = s_eventSteps.Select(x => (Action)x.EverySecond).ToArray();
+        s_days = s_eventSteps.Select(x => (Action)x.NewDay).ToArray();
+    }
+
+    private static void NewDaySteps()
+    {
+        for (var i = 0; i < s_days.Length; i++) Isolated(s_days[i], s_eventSteps[i].StepName);
+    }
 
     /// <summary>Steps of the tick that threw already (each is logged once).</summary>
     private static readonly HashSet<string> s_failedSteps = new(StringComparer.Ordinal);
@@ -107,13 +125,13 @@ public sealed class TimeBehaviour : Behaviour
         if (isNewDay())
         {
             Isolated(_redPointStep ??= () => Raise(ELType.RefreshRedPoint), "red points");
-            Isolated(s_stepActions.DailyTasks, "daily tasks");
+            NewDaySteps();
         }
     }
 
     protected override void OnApplicationFocus(bool hasFocus)
     {
-        if (hasFocus) Isolated(s_stepActions.DailyTasks, "daily tasks");
+        if (hasFocus) NewDaySteps();
     }
 
     // the per-second ticks carry no arguments: one event object each, reused
@@ -145,17 +163,11 @@ public sealed class TimeBehaviour : Behaviour
         if (n > 0) Steps.AddRecoveredHearts(n);
     }
 
-    /// <summary>Lets the live events open and close their windows and advance their rivals and the mystery store.</summary>
+    /// <summary>Lets the live events open and close their windows, then runs each event's step in its order.</summary>
     public void ActivityTimeCheck()
     {
-        if (Steps.EventsLoaded)
-        {
-            Isolated(s_stepActions.Windows, "event windows");
-            Isolated(s_stepActions.CatRace, "cat race");
-            Isolated(s_stepActions.IslandRace, "island race");
-            Isolated(s_stepActions.Tournament, "tournament");
-        }
-        Isolated(s_stepActions.MysteryStore, "mystery store");
+        if (Steps.EventsLoaded) Isolated(s_stepActions.Windows, "event windows");
+        for (var i = 0; i < s_seconds.Length; i++) Isolated(s_seconds[i], s_eventSteps[i].StepName);
     }
 
     /// <summary>

@@ -8,6 +8,9 @@ public interface IPlayerFacts
 
     /// <summary>State of a daily-puzzle day (year, month, day); 2 means completed.</summary>
     int DailyDayType(int year, int month, int day);
+
+    /// <summary>The player's current chapter.</summary>
+    int CurChapter();
 }
 
 /// <summary>

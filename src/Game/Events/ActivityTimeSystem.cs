@@ -1,3 +1,4 @@
+using PlumHaven.Save;
 using PlumHaven.App;
 using PlumHaven.Data;
 using PlumHaven.Engine;
@@ -13,6 +14,9 @@ public sealed class ActivityTimeSystem
     public enum ActivityTimeType { Weekly = 1, Monthly = 2, Yearly = 3 }
 
     private static ActivityTimeSystem? s_instance;
+
+    /// <summary>The races' saves are loaded (they open with the cat race's): the windows and the races' steps act from then on.</summary>
+    public static bool SavesLoaded => SaveBaseSystem<SaveCatRaceSystem>.m_inited;
 
     public Dictionary<string, activityTimeVO> activityTimeVODic = new();
     public activityTimeVO? catRaceTimeVO, tournamentTimeVO, christmasRaceTimeVO, islandRaceTimeVO;

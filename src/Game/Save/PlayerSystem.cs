@@ -1,7 +1,6 @@
 using System.Text.Json;
 using PlumHaven.App;
 using PlumHaven.Data;
-using PlumHaven.Events;
 using PlumHaven.UI;
 
 namespace PlumHaven.Save;
@@ -21,15 +20,15 @@ public static class PlayerSystem
         public SaveBagVO saveBag;
         public SaveDailyVO saveDaily;
         public SaveCatDataVO saveCat;
-        public Events.SaveDailyTaskVO saveDailyTask;
-        public Events.SaveGoldenTripVO saveGoldenTrip;
-        public Events.SaveCatPassVO saveCatPass;
+        public SaveDailyTaskVO saveDailyTask;
+        public SaveGoldenTripVO saveGoldenTrip;
+        public SaveCatPassVO saveCatPass;
         public SaveShopVO saveShop;
         public SaveCatRaceVO saveCatRace;
         public SaveChristmasRaceVO saveChristmasRace;
         public SaveIslandRaceVO saveIslandRace;
         public SaveTournamentVO saveTournament;
-        public Events.SaveMysteryStoreVO saveMysteryStore;
+        public SaveMysteryStoreVO saveMysteryStore;
     }
 
     public static string[] m_tempSessionId = { "", "", "", "" };
@@ -41,70 +40,76 @@ public static class PlayerSystem
     public static bool m_immediateDownload;
     public static bool rateUsShowAfterBackHome;
 
-    /// <summary>One save record of the full save: its member name, how to read and replace it, how to reset it.</summary>
-    private sealed record Member(string Name, Func<string, object> Parse, Action<object> Apply, Action Reset);
+    /// <summary>The full save's members in the struct's order: the order the save systems open in and the upload's.</summary>
+    private static readonly string[] StructOrder =
+    [
+        "savePlayerData", "saveBag", "saveDaily", "saveCat", "saveDailyTask", "saveGoldenTrip", "saveCatPass", "saveShop",
+        "saveCatRace", "saveChristmasRace", "saveIslandRace", "saveTournament", "saveMysteryStore",
+    ];
 
-    private static Member M<R>(string name, Action<R> replace, Action reset) where R : new()
-        => new(name, json => SaveJson.Deserialize<R>(json)!, o => replace((R)o), reset);
+    /// <summary>The order of replacing and resetting: the struct's, but the tournament before the island race.</summary>
+    private static readonly string[] ReplaceOrder =
+    [
+        "savePlayerData", "saveBag", "saveDaily", "saveCat", "saveDailyTask", "saveGoldenTrip", "saveCatPass", "saveShop",
+        "saveCatRace", "saveChristmasRace", "saveTournament", "saveIslandRace", "saveMysteryStore",
+    ];
 
-    /// <summary>The records of the full save in the order they are replaced. Later subsystems add theirs here.</summary>
-    private static List<Member> Members() => new()
+    /// <summary>The members this folder keeps itself; the live events give theirs (<see cref="EventSaves.Synced"/>).</summary>
+    private static readonly ISyncedSave[] OwnSaves =
+    [
+        new SyncedSave<SavePlayerDataSystem, SavePlayerDataVO>("savePlayerData"),
+        new SyncedSave<SaveBagSystem, SaveBagVO>("saveBag"),
+        new SyncedSave<SaveDailySystem, SaveDailyVO>("saveDaily"),
+        new SyncedSave<SaveCatDataSystem, SaveCatDataVO>("saveCat"),
+        new SyncedSave<SaveShopSystem, SaveShopVO>("saveShop"),
+    ];
+
+    /// <summary>
+    /// Every member of the full save in the given order; a member the order does not name (a live event newer than
+    /// the full save's struct) follows in the order it was given.
+    /// </summary>
+    public static List<ISyncedSave> SyncedSaves(bool replaceOrder = false)
     {
-        M<SavePlayerDataVO>("savePlayerData", r => SavePlayerDataSystem.Instance.ReplaceData(r), () => SavePlayerDataSystem.Instance.ResetSaveData()),
-        M<SaveBagVO>("saveBag", r => SaveBagSystem.Instance.ReplaceData(r), () => SaveBagSystem.Instance.ResetSaveData()),
-        M<SaveDailyVO>("saveDaily", r => SaveDailySystem.Instance.ReplaceData(r), () => SaveDailySystem.Instance.ResetSaveData()),
-        M<SaveCatDataVO>("saveCat", r => SaveCatDataSystem.Instance.ReplaceData(r), () => SaveCatDataSystem.Instance.ResetSaveData()),
-        M<Events.SaveDailyTaskVO>("saveDailyTask", r => Events.SaveDailyTaskSystem.Instance.ReplaceData(r), ResetDailyTasks),
-        M<Events.SaveGoldenTripVO>("saveGoldenTrip", r => Events.SaveGoldenTripSystem.Instance.ReplaceData(r), () => Events.SaveGoldenTripSystem.Instance.ResetSaveData()),
-        M<Events.SaveCatPassVO>("saveCatPass", r => Events.SaveCatPassSystem.Instance.ReplaceData(r), () => Events.SaveCatPassSystem.Instance.ResetSaveData()),
-        M<SaveShopVO>("saveShop", r => SaveShopSystem.Instance.ReplaceData(r), () => SaveShopSystem.Instance.ResetSaveData()),
-        M<SaveCatRaceVO>("saveCatRace", r => SaveCatRaceSystem.Instance.ReplaceData(r), () => SaveCatRaceSystem.Instance.ResetSaveData()),
-        M<SaveChristmasRaceVO>("saveChristmasRace", r => SaveChristmasRaceSystem.Instance.ReplaceData(r), () => SaveChristmasRaceSystem.Instance.ResetSaveData()),
-        M<SaveTournamentVO>("saveTournament", r => SaveTournamentSystem.Instance.ReplaceData(r), () => SaveTournamentSystem.Instance.ResetSaveData()),
-        M<SaveIslandRaceVO>("saveIslandRace", r => SaveIslandRaceSystem.Instance.ReplaceData(r), () => SaveIslandRaceSystem.Instance.ResetSaveData()),
-        M<Events.SaveMysteryStoreVO>("saveMysteryStore", r => Events.SaveMysteryStoreSystem.Instance.ReplaceData(r), () => Events.SaveMysteryStoreSystem.Instance.ResetSaveData()),
-    };
-
-    /// <summary>A wiped daily-task record gets its top tasks back at once.</summary>
-    private static void ResetDailyTasks()
-    {
-        Events.SaveDailyTaskSystem.Instance.ResetSaveData();
-        Events.SaveDailyTaskSystem.Instance.ResetTopTaskIsFinishList();
+        var order = replaceOrder ? ReplaceOrder : StructOrder;
+        var all = OwnSaves.Concat(EventSaves.Synced).ToList();
+        int Rank(ISyncedSave s)
+        {
+            var i = Array.IndexOf(order, s.MemberName);
+            return i >= 0 ? i : order.Length + all.IndexOf(s);
+        }
+        return all.OrderBy(Rank).ToList();
     }
 
     public static void InitSaveSystem()
     {
-        _ = SavePlayerDataSystem.Instance;
-        _ = SaveBagSystem.Instance;
-        _ = SaveDailySystem.Instance;
-        _ = SaveCatDataSystem.Instance;
-        _ = Events.SaveDailyTaskSystem.Instance;
-        _ = Events.SaveGoldenTripSystem.Instance;
-        _ = Events.SaveCatPassSystem.Instance;
-        _ = SaveShopSystem.Instance;
-        _ = SaveCatRaceSystem.Instance;
-        _ = SaveChristmasRaceSystem.Instance;
-        _ = SaveIslandRaceSystem.Instance;
-        _ = SaveTournamentSystem.Instance;
-        _ = Events.SaveMysteryStoreSystem.Instance;
+        foreach (var s in SyncedSaves()) s.Open();
     }
 
-    public static SaveAllStruct GetAllSaveData() => new()
+    public static SaveAllStruct GetAllSaveData()
     {
-        savePlayerData = SavePlayerDataSystem.Instance.GetData(),
-        saveBag = SaveBagSystem.Instance.GetData(),
-        saveDaily = SaveDailySystem.Instance.GetData(),
-        saveCat = SaveCatDataSystem.Instance.GetData(),
-        saveDailyTask = Events.SaveDailyTaskSystem.Instance.GetData(),
-        saveGoldenTrip = Events.SaveGoldenTripSystem.Instance.GetData(),
-        saveCatPass = Events.SaveCatPassSystem.Instance.GetData(),
-        saveShop = SaveShopSystem.Instance.GetData(),
-        saveCatRace = SaveCatRaceSystem.Instance.GetData(),
-        saveChristmasRace = SaveChristmasRaceSystem.Instance.GetData(),
-        saveIslandRace = SaveIslandRaceSystem.Instance.GetData(),
-        saveTournament = SaveTournamentSystem.Instance.GetData(),
-        saveMysteryStore = Events.SaveMysteryStoreSystem.Instance.GetData(),
-    };
+        var all = new SaveAllStruct();
+        foreach (var s in SyncedSaves())
+        {
+            var r = s.GetRecord();
+            switch (s.MemberName)
+            {
+                case "savePlayerData": all.savePlayerData = (SavePlayerDataVO)r; break;
+                case "saveBag": all.saveBag = (SaveBagVO)r; break;
+                case "saveDaily": all.saveDaily = (SaveDailyVO)r; break;
+                case "saveCat": all.saveCat = (SaveCatDataVO)r; break;
+                case "saveDailyTask": all.saveDailyTask = (SaveDailyTaskVO)r; break;
+                case "saveGoldenTrip": all.saveGoldenTrip = (SaveGoldenTripVO)r; break;
+                case "saveCatPass": all.saveCatPass = (SaveCatPassVO)r; break;
+                case "saveShop": all.saveShop = (SaveShopVO)r; break;
+                case "saveCatRace": all.saveCatRace = (SaveCatRaceVO)r; break;
+                case "saveChristmasRace": all.saveChristmasRace = (SaveChristmasRaceVO)r; break;
+                case "saveIslandRace": all.saveIslandRace = (SaveIslandRaceVO)r; break;
+                case "saveTournament": all.saveTournament = (SaveTournamentVO)r; break;
+                case "saveMysteryStore": all.saveMysteryStore = (SaveMysteryStoreVO)r; break;
+            }
+        }
+        return all;
+    }
 
     /// <summary>
     /// Replaces every record by the server copy. Every member is read first; when one cannot be read nothing
@@ -123,23 +128,22 @@ public static class PlayerSystem
                 ZLog.Error("玩家数据不存在!!! 中断继承操作，不进行删除当前账号。");
                 return false;
             }
-            var members = Members();
-            var parsed = new List<(Member m, object? rec)>();
-            foreach (var m in members)
+            var parsed = new List<(ISyncedSave m, object? rec)>();
+            foreach (var m in SyncedSaves(replaceOrder: true))
             {
-                if (!root.TryGetProperty(m.Name, out var el) || el.ValueKind == JsonValueKind.Null) { parsed.Add((m, null)); continue; }
-                try { parsed.Add((m, m.Parse(NullWords(el.GetRawText())))); }
+                if (!root.TryGetProperty(m.MemberName, out var el) || el.ValueKind == JsonValueKind.Null) { parsed.Add((m, null)); continue; }
+                try { parsed.Add((m, m.ParseRecord(NullWords(el.GetRawText())))); }
                 catch (FormatException e)
                 {
-                    ZLog.Error("SetAllSaveData: " + m.Name + " unreadable");
-                    Engine.Log.Error($"full save refused: {m.Name} unreadable ({e.Message})");
+                    ZLog.Error("SetAllSaveData: " + m.MemberName + " unreadable");
+                    Engine.Log.Error($"full save refused: {m.MemberName} unreadable ({e.Message})");
                     return false;
                 }
             }
             for (var i = 0; i < m_tempSessionId.Length; i++) m_tempSessionId[i] = "";
             foreach (var (m, rec) in parsed)
             {
-                if (rec != null) m.Apply(rec); else m.Reset();
+                if (rec != null) m.ReplaceRecord(rec); else m.ResetRecord();
             }
         }
         return true;
@@ -179,7 +183,7 @@ public static class PlayerSystem
 
     public static void ResetSaveData()
     {
-        foreach (var m in Members()) m.Reset();
+        foreach (var m in SyncedSaves(replaceOrder: true)) m.ResetRecord();
         for (var i = 0; i < m_tempSessionId.Length; i++) m_tempSessionId[i] = "";
         ZLog.Log("重置本地玩家数据成功");
     }
@@ -317,27 +321,13 @@ public static class PlayerSystem
             case Common.ActivityType.NoAds: return chapter >= V("NoADS") && !SavePlayerDataSystem.Instance.IsBuyNoAds;
             case Common.ActivityType.MoreGame: return chapter >= V("MoreGame");
             case Common.ActivityType.MysteryStore: return false;
-            case Common.ActivityType.ChristmasRace:
-            {
-                var c = SaveChristmasRaceSystem.Instance;
-                if (!CatRaceSystem.Instance().CanChristmasRaceOpen()) return false;
-                return ActivityTimeSystem.Instance().m_isChristmasRaceOpen
-                    ? !c.AllRewardHasGet()
-                    : c.GetCurChristmasRaceState() == SaveChristmasRaceVO.ChristmasRaceState.GameEnd;
-            }
-            case Common.ActivityType.Tournament:
-                return TournamentSystem.Instance().CanTournamentOpen()
-                       && (ActivityTimeSystem.Instance().m_isTournamentOpen || SaveTournamentSystem.Instance.GetCurTournamentState() != SaveTournamentVO.TournamentState.GameClose);
-            case Common.ActivityType.CatRace:
-                return CatRaceSystem.Instance().CanCatRaceOpen()
-                       && (ActivityTimeSystem.Instance().m_isCatRaceOpen || SaveCatRaceSystem.Instance.GetCurCatRaceState() != SaveCatRaceVO.CatRaceState.GameClose);
-            case Common.ActivityType.IslandRace:
-                return CatRaceSystem.Instance().CanIslandRaceOpen()
-                       && (ActivityTimeSystem.Instance().m_isIslandRaceOpen || SaveIslandRaceSystem.Instance.GetCurIslandRaceState() != SaveIslandRaceVO.IslandRaceState.GameClose);
             default:
-                ZLog.Error(string.Format("错误的类型：unlockType = {0}!", (int)activityType));
-                return false;
+                foreach (var gate in EventSaves.Gates)
+                    if (gate.Activity == activityType) return gate.IsOpen();
+                break;
         }
+        ZLog.Error(string.Format("错误的类型：unlockType = {0}!", (int)activityType));
+        return false;
     }
 
     public static bool RoomAndCareComplete()

@@ -1,6 +1,5 @@
 using PlumHaven.App;
 using PlumHaven.Data;
-using PlumHaven.Events;
 using static PlumHaven.Save.AItemFuncGlobal;
 
 using PlumHaven.Platform;
@@ -8,7 +7,7 @@ using PlumHaven.Platform;
 namespace PlumHaven.Save;
 
 /// <summary>Everything counted the player owns, and the lives recovery clock.</summary>
-public sealed class SaveBagSystem : SaveBaseSystem<SaveBagSystem>
+public sealed class SaveBagSystem : SaveBaseSystem<SaveBagSystem>, ISyncedRecord<SaveBagVO>
 {
     public const string SECRET_FILE = "/qweuarbf_b";
 
@@ -241,7 +240,7 @@ public sealed class SaveBagSystem : SaveBaseSystem<SaveBagSystem>
         RefreshItemUI();
         Save();
         if (ItemSystem.Instance().GetItemVO(itemID) is { } row) TrackChange(row, num, false, funcType);
-        if (itemID == (int)ItemID.Flower) Events.SaveDailyTaskSystem.Instance.AddTaskInfo(Events.DailyTaskType.Lotus, num);
+        EventSaves.ItemSpent(itemID, num);
         return true;
     }
 

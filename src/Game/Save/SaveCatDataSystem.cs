@@ -5,7 +5,7 @@ using PlumHaven.Pet.Model;
 namespace PlumHaven.Save;
 
 /// <summary>The cat the player is raising, its clothes and its care state.</summary>
-public sealed class SaveCatDataSystem : SaveBaseSystem<SaveCatDataSystem>
+public sealed class SaveCatDataSystem : SaveBaseSystem<SaveCatDataSystem>, ISyncedRecord<SaveCatDataVO>
 {
     public const string SECRET_FILE = "/qweuarbf_c";
     public const int MAX_FEED_CARE_TASK_ID = 11;

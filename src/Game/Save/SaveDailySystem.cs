@@ -5,7 +5,7 @@ using PlumHaven.Data;
 namespace PlumHaven.Save;
 
 /// <summary>The daily-puzzle calendar: each day's state, the chosen day and the stage inside it.</summary>
-public sealed class SaveDailySystem : SaveBaseSystem<SaveDailySystem>
+public sealed class SaveDailySystem : SaveBaseSystem<SaveDailySystem>, ISyncedRecord<SaveDailyVO>
 {
     public const string SECRET_FILE = "/qweuarbf_d";
 

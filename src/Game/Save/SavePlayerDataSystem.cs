@@ -1,7 +1,6 @@
 using System.Text.RegularExpressions;
 using PlumHaven.App;
 using PlumHaven.Data;
-using PlumHaven.Events;
 using PlumHaven.Home;
 using PlumHaven.Platform;
 using PlumHaven.UI;
@@ -9,7 +8,7 @@ using PlumHaven.UI;
 namespace PlumHaven.Save;
 
 /// <summary>The player's identity and the progress of normal play.</summary>
-public sealed partial class SavePlayerDataSystem : SaveBaseSystem<SavePlayerDataSystem>
+public sealed partial class SavePlayerDataSystem : SaveBaseSystem<SavePlayerDataSystem>, ISyncedRecord<SavePlayerDataVO>
 {
     public const string SECRET_FILE = "/qweuarbf";
     public const string SESSION_APPLE_SIGN = "APPLE";
@@ -404,7 +403,7 @@ public sealed partial class SavePlayerDataSystem : SaveBaseSystem<SavePlayerData
             if (d.goldTileRewardInfo.taskGoldId == 1) d.goldTileRewardInfo.startTime = SaveClock.Now;
         }
         Save();
-        SaveDailyTaskSystem.Instance.AddTaskInfo(DailyTaskType.Gold, num);
+        EventSaves.GoldTilesAdded(num);
     }
 
     public void ResetGoldTileStartTime()

@@ -9,4 +9,6 @@ public sealed class SavePlayerFacts : IPlayerFacts
         SaveBaseSystem<SavePlayerDataSystem>.m_inited && SavePlayerDataSystem.Instance.ABStateInfo.TryGetValue(key, out var v) ? v : null;
 
     public int DailyDayType(int year, int month, int day) => (int)SaveDailySystem.Instance.IsDailyOneDayType(year, month, day);
+
+    public int CurChapter() => SavePlayerDataSystem.Instance.GetCurChapter();
 }

@@ -4,7 +4,7 @@ using PlumHaven.Store;
 namespace PlumHaven.Save;
 
 /// <summary>The store's rolling discount offers, purchase counts and promised bonuses.</summary>
-public sealed class SaveShopSystem : SaveBaseSystem<SaveShopSystem>
+public sealed class SaveShopSystem : SaveBaseSystem<SaveShopSystem>, ISyncedRecord<SaveShopVO>
 {
     public const string SECRET_FILE = "/qweuarbf_s";
 

@@ -6,10 +6,14 @@ namespace PlumHaven.Start;
 /// <summary>The game's scenes by name, and the templates every scene may load.</summary>
 public static class GameScenes
 {
-    /// <summary>Gives the frame the game's clock and scene steps (the start-up does; so do the Gallery and the test worlds).</summary>
+    /// <summary>
+    /// Gives the frame the game's clock and scene steps and the lower layers the live events' registrations (the
+    /// start-up does; so do the Gallery and the test worlds).
+    /// </summary>
     public static void GiveGameSteps()
     {
         TimeBehaviour.GiveSteps(new Events.GameClockSteps());
+        Events.LiveEvents.Give(Events.LiveEvents.Game());
         ReplaceScene.GiveSteps(new Home.GameSceneSteps());
     }
 

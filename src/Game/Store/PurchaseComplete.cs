@@ -42,7 +42,7 @@ public static class PurchaseComplete
         if (ledgerKey != null && bag.IsPurchaseGranted(ledgerKey))
         {
             Log.Warn($"purchase: {productID} was granted before; consumed without granting again");
-            ApplyIdempotentSpecials(row);
+            ApplyIdempotentSpecials(row, productID);
             SaveShopSystem.Instance.BuyItemDeleteDiscount(productID);
             return SaveEverything() ? Result.AlreadyGranted : Result.NotSaved;
         }
@@ -63,18 +63,12 @@ public static class PurchaseComplete
 
         try
         {
-            switch ((PurchaseSystem.ProductSpEnum)row.special)
-            {
-                case PurchaseSystem.ProductSpEnum.CatPass: Events.SaveCatPassSystem.Instance.BuyCatPass(); break;
-                case PurchaseSystem.ProductSpEnum.CoinCat: Events.GoldReserveSystem.Instance().BuyGoldReserveSuccess(); break;
-                case PurchaseSystem.ProductSpEnum.NoAds: SavePlayerDataSystem.Instance.IsBuyNoAds = true; break;
-            }
+            if ((PurchaseSystem.ProductSpEnum)row.special == PurchaseSystem.ProductSpEnum.NoAds) SavePlayerDataSystem.Instance.IsBuyNoAds = true;
         }
         catch (Exception e) when (e is not OutOfMemoryException) { Log.Error($"purchase: special of {productID} failed ({e.GetType().Name}: {e.Message})"); }
 
-        // Recorded here, popup open or not, so the once-only offer is saved with the goods.
-        try { Events.MysteryStoreSystem.Instance().OnPurchaseGranted(productID); }
-        catch (Exception e) when (e is not OutOfMemoryException) { Log.Error($"purchase: mystery store record of {productID} failed ({e.GetType().Name}: {e.Message})"); }
+        // the live events' parts (the pass, the reserve, the mystery store's once-only offers), saved with the goods
+        StoreGoods.Granted(row, productID, again: false);
 
         if (ledgerKey != null) bag.AddGrantedPurchase(ledgerKey);
         StepReached?.Invoke("granted");
@@ -98,13 +92,10 @@ public static class PurchaseComplete
     private static string? LedgerKey(string? transactionId)
         => string.IsNullOrEmpty(transactionId) || transactionId == "PC" ? null : transactionId;
 
-    private static void ApplyIdempotentSpecials(productVO row)
+    private static void ApplyIdempotentSpecials(productVO row, string productID)
     {
-        switch ((PurchaseSystem.ProductSpEnum)row.special)
-        {
-            case PurchaseSystem.ProductSpEnum.NoAds: SavePlayerDataSystem.Instance.IsBuyNoAds = true; break;
-            case PurchaseSystem.ProductSpEnum.CatPass: Events.SaveCatPassSystem.Instance.BuyCatPass(); break;
-        }
+        if ((PurchaseSystem.ProductSpEnum)row.special == PurchaseSystem.ProductSpEnum.NoAds) SavePlayerDataSystem.Instance.IsBuyNoAds = true;
+        StoreGoods.Granted(row, productID, again: true);
     }
 
     private static void Report(string productID, string transactionId, string orderId, productVO row)

@@ -234,7 +234,7 @@ public sealed class Store_MysteryCell : Store_BundleCellBase
     /// <summary>Refused once the store has ended or the offer was bought, though the popup may still show it.</summary>
     public override void DoBuy()
     {
-        if (m_shopVO != null && !Events.MysteryStoreSystem.Instance().CanBuyMysteryStoreItem(m_shopVO.androidId))
+        if (m_shopVO != null && !StoreGoods.OnSale(RowType, m_shopVO.androidId ?? ""))
         {
             Log.Warn($"mystery store: {m_shopVO.androidId} not on sale; purchase refused");
             return;
@@ -284,7 +284,7 @@ public sealed class Store_CatpassCell : Store_CellBase
     public override void DoBuy()
     {
         if (!CheckRow()) return;
-        Events.Home_CatPassBuyPopUp.Display(false);
+        StoreGoods.Buy(RowType);
     }
 
     public override void RefreshUI()

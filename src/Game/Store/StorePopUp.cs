@@ -232,8 +232,8 @@ public sealed class StorePopUpControl : BasePopUp
         DestoryItem();
         iHeight = 0;
         var shop = ShopSystem.Instance();
-        if (Events.CatPassSystem.Instance().IsCatPassUnlock() && !Events.CatPassSystem.Instance().GetCurIsBuyCatPass())
-            foreach (var vo in shop.GetShopItemList(ShopSystem.ShopItemType.Item_CatPass))
+        foreach (var vo in shop.GetShopItemList(ShopSystem.ShopItemType.Item_CatPass))
+            if (StoreGoods.OnSale(ShopSystem.ShopItemType.Item_CatPass, vo.androidId ?? ""))
             {
                 AddCell<Store_CatpassCell>(m_CatpassItem, AddRow(m_CatpassRoot), vo, Vector2.Zero);
                 iHeight += Store_CatpassCell.m_Height + VERTICAL_SPACING;

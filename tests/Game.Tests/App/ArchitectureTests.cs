@@ -38,8 +38,8 @@ public sealed class ArchitectureTests
         "App->Assets", "App->Data", "App->Pet", "App->Platform", "App->Save", "App->UI", "Assets->Data",
         "Assets->Net", "Assets->Save", "Events->Home", "Events->Puzzle", "Home->Tools",
         "Net->Platform", "Pet->Home", "Pet->Platform", "Pet->Puzzle", "Platform->Store",
-        "Save->Events", "Save->Pet", "Save->Platform", "Save->Store", "Store->Events",
-        "UI->Events", "UI->Net", "UI->Pet", "UI->Platform", "UI->Store",
+        "Save->Pet", "Save->Platform", "Save->Store",
+        "UI->Net", "UI->Pet", "UI->Platform", "UI->Store",
     ];
 
     /// <summary>The folder of a type's namespace ("PlumHaven.Pet.Model" is Pet; the few given outside names sit in App and UI).</summary>

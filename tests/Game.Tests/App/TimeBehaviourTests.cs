@@ -12,7 +12,7 @@ public class TimeBehaviourTests : IDisposable
         public Func<bool> Bag = () => false, Events = () => false, MaxHeart = () => false;
         public Func<long> HeartUse = () => 0, MaxHeartTime = () => 0;
         public Action<int> Recovered = _ => { };
-        public Action Activity = () => { }, CatRace = () => { }, Store = () => { }, DailyRoll = () => { }, Chat = () => { };
+        public Action Activity = () => { }, Chat = () => { };
         public Func<string, string> Text = key => key;
 
         public bool BagLoaded => Bag();
@@ -23,16 +23,21 @@ public class TimeBehaviourTests : IDisposable
         public bool HasCatPass() => false;
         public bool EventsLoaded => Events();
         public void JudgeActivityOpen() => Activity();
-        public void UpdateCatRaceGameLogic() => CatRace();
-        public void UpdateIslandRaceGameLogic() { }
-        public void UpdateTournamentEnd() { }
-        public void MysteryStoreTick() => Store();
-        public void DailyTaskRoll() => DailyRoll();
         public void ChatCoolDown() => Chat();
         public string GetText(string key) => Text(key);
     }
 
+    /// <summary>A live event's clock step that a test sets.</summary>
+    private sealed class EventStep(string name) : IClockStep
+    {
+        public Action Second = () => { }, Day = () => { };
+        public string StepName => name;
+        public void EverySecond() => Second();
+        public void NewDay() => Day();
+    }
+
     private readonly Steps steps = new();
+    private readonly EventStep race = new("race"), store = new("store");
     private readonly IClockSteps oldSteps = TimeBehaviour.Steps;
     private readonly ManualClock clock = new(new DateTime(2026, 12, 27, 23, 59, 58, DateTimeKind.Local));
     private readonly List<int> granted = new();
@@ -47,10 +52,11 @@ public class TimeBehaviourTests : IDisposable
         steps.Bag = () => true;
         steps.HeartUse = () => heartStart;
         steps.Recovered = n => granted.Add(n);
-        steps.DailyRoll = () => rolls++;
+        store.Day = () => rolls++;
         steps.Events = () => true;
         steps.Activity = () => activity++;
         TimeBehaviour.Steps = steps;
+        TimeBehaviour.GiveEventSteps([race, store]);
         EventDispatcher.Instance().AddEventListener(ELType.RefreshUITime, _ => ticks++);
         EventDispatcher.Instance().AddEventListener(ELType.RefreshRedPoint, _ => redPoints++);
     }
@@ -107,8 +113,8 @@ public class TimeBehaviourTests : IDisposable
         clock.Set(new DateTime(2026, 12, 27, 12, 0, 0, DateTimeKind.Local));
         var (races, stores) = (0, 0);
         steps.Activity = () => throw new InvalidOperationException("broken window");
-        steps.CatRace = () => races++;
-        steps.Store = () => stores++;
+        race.Second = () => races++;
+        store.Second = () => stores++;
         EventDispatcher.Instance().AddEventListener(ELType.RefreshUITime, _ => throw new InvalidOperationException("broken label"));
         var logs = new List<string>();
         var old = Log.Sink;

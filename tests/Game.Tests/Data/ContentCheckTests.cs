@@ -331,7 +331,7 @@ public partial class ContentCheckTests
             Assert.True(r.reward.Count >= 3, $"CatRace {r.id}: rewards");
             Assert.All(r.reward, id => Assert.True(items.TryGetValue(id, out var it) && it.type == (int)ItemType.Box && it.box.Count > 0, $"CatRace {r.id}: reward {id} is no box"));
         }
-        Assert.All(Load(IslandRaceJsonUtil.parse, "IslandRace").Values, r => Assert.True(PlumHaven.Events.SaveIslandRaceVO.IsUsable(r), $"IslandRace {r.id}: lists"));
+        Assert.All(Load(IslandRaceJsonUtil.parse, "IslandRace").Values, r => Assert.True(PlumHaven.Save.SaveIslandRaceVO.IsUsable(r), $"IslandRace {r.id}: lists"));
         foreach (var r in Load(TournamentJsonUtil.parse, "Tournament").Values)
         {
             Assert.True(PlumHaven.Events.TournamentSystem.IsUsable(r), $"Tournament {r.id}: seeds");

@@ -312,6 +312,7 @@ public sealed class TableHolderTests : IDisposable
     {
         public int? AbGroup(int key) => group?.Invoke(key);
         public int DailyDayType(int year, int month, int day) => dayType?.Invoke(year, month, day) ?? 0;
+        public int CurChapter() => 0;
     }
 
     [Fact]

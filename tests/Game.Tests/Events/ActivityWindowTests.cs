@@ -1,3 +1,4 @@
+using PlumHaven.Save;
 using Game.Tests.Net;
 using PlumHaven.App;
 using PlumHaven.Events;

@@ -3,7 +3,7 @@ using PlumHaven.App;
 using PlumHaven.Data;
 using PlumHaven.Events;
 using PlumHaven.Save;
-using static PlumHaven.Events.SaveCatRaceVO;
+using static PlumHaven.Save.SaveCatRaceVO;
 
 namespace Game.Tests.Events;
 
@@ -47,7 +47,7 @@ public sealed class CatRaceTests : IClassFixture<DevServerFixture>, IDisposable
     {
         var row = new CatRaceVO { stage_num = 4, during = 3600, during_seed = [70, 130], stage_seed = [50, 150] };
         _w.Script(90, 50, 150, 100, 100);
-        Assert.Equal(new long[] { 1405, 2620, 3430, 4240 }, SaveCatRaceVO.Schedule(row, 1000));
+        Assert.Equal(new long[] { 1405, 2620, 3430, 4240 }, CatRaceRecord.Schedule(row, 1000));
     }
 
     [Theory]

@@ -2,7 +2,7 @@ using Game.Tests.Net;
 using PlumHaven.App;
 using PlumHaven.Events;
 using PlumHaven.Save;
-using static PlumHaven.Events.SaveChristmasRaceVO;
+using static PlumHaven.Save.SaveChristmasRaceVO;
 
 namespace Game.Tests.Events;
 

@@ -2,7 +2,7 @@ using Game.Tests.Net;
 using PlumHaven.App;
 using PlumHaven.Events;
 using PlumHaven.Save;
-using static PlumHaven.Events.SaveIslandRaceVO;
+using static PlumHaven.Save.SaveIslandRaceVO;
 
 namespace Game.Tests.Events;
 

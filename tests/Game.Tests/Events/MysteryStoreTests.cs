@@ -35,7 +35,7 @@ public sealed class MysteryStoreTests : IDisposable
 
     private static MysteryStoreSystem Rules => MysteryStoreSystem.Instance();
     private static SaveMysteryStoreVO Data => SaveMysteryStoreSystem.Instance.GetData();
-    private static void Tick() => new GameClockSteps().MysteryStoreTick();
+    private static void Tick() => new MysteryStoreEvent().EverySecond();
 
     private static void SetGold(int gold)
     {

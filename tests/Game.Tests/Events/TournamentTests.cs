@@ -2,7 +2,7 @@ using Game.Tests.Net;
 using PlumHaven.App;
 using PlumHaven.Events;
 using PlumHaven.Save;
-using static PlumHaven.Events.SaveTournamentVO;
+using static PlumHaven.Save.SaveTournamentVO;
 
 namespace Game.Tests.Events;
 

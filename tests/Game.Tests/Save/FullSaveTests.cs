@@ -32,8 +32,8 @@ public sealed class FullSaveTests : IDisposable
         PlayerSystem.InitSaveSystem();
         var race = PlumHaven.Events.SaveCatRaceSystem.Instance.GetData();
         race.iPlayCount = 3;
-        race.catRaceState = PlumHaven.Events.SaveCatRaceVO.CatRaceState.GameEnd;
-        for (var i = 0; i < 5; i++) race.playerDataList.Add(new PlumHaven.Events.SaveCatRaceVO.CatRacePlayerData { strPlayerName = "R" + i, levelWinTimeList = [i] });
+        race.catRaceState = PlumHaven.Save.SaveCatRaceVO.CatRaceState.GameEnd;
+        for (var i = 0; i < 5; i++) race.playerDataList.Add(new PlumHaven.Save.SaveCatRaceVO.CatRacePlayerData { strPlayerName = "R" + i, levelWinTimeList = [i] });
         PlumHaven.Events.SaveChristmasRaceSystem.Instance.GetData().iCurRaceYear = 2026;
         var copy = SaveJson.Serialize(PlayerSystem.GetAllSaveData());
         Assert.Contains("\"saveCatRace\":{\"catRaceState\":2", copy);

@@ -107,7 +107,7 @@ public sealed class SaveFormatTests
         var bag = SaveJson.Deserialize<SaveBagVO>("""{"items":{"1":500,"2":"x","y":3,"101":4},"gainedServerRewards":[7,"x",9]}""", keepDefaultOnBadMember: true);
         Assert.Equal(new Dictionary<int, int> { [1] = 500, [101] = 4 }, bag.items);
         Assert.Equal(new[] { 7, 9 }, bag.gainedServerRewards);
-        var xmas = SaveJson.Deserialize<PlumHaven.Events.SaveChristmasRaceVO>(
+        var xmas = SaveJson.Deserialize<PlumHaven.Save.SaveChristmasRaceVO>(
             """{"christmasRaceState":1,"rewardPointList":[{"iEndLevel":15,"bHasGetReward":true},"x",{"iEndLevel":22}]}""", keepDefaultOnBadMember: true);
         Assert.Equal(new[] { (15, true), (22, false) }, xmas.rewardPointList.Select(p => (p.iEndLevel, p.bHasGetReward)));
     }

@@ -181,6 +181,37 @@ public sealed class StartUpRoadTests : IDisposable
         Assert.Equal(level1Gold, reward.Single(r => r.id == 1).num);
     }
 
+    [Theory]
+    [InlineData(1, 25)]
+    [InlineData(2, 35)]
+    public void A_saved_player_of_either_group_with_a_live_event_open_reaches_the_home_with_its_button_and_dot(int group, int level1Gold)
+    {
+        foreach (var t in new[] { "chapter", "chapter2", "stageExpand", "stageExpand2" }) _w.Tables[t] = Data.ContentCheckTests.TableText(t)!;
+        SavePlayerDataSystem.Instance.ABStateInfo = new() { [PlumHaven.Data.DataHooks.NorStageExpand] = group };
+        SavePlayerDataSystem.Instance.SetChapter(9);
+        // a Christmas run whose first point was reached and waits to be claimed
+        var xmas = SaveChristmasRaceSystem.Instance.GetData();
+        xmas.christmasRaceState = SaveChristmasRaceVO.ChristmasRaceState.GameEnd;
+        xmas.iCurRaceYear = 2026;
+        xmas.rewardPointList.Add(new SaveChristmasRaceVO.ChristmasRaceRewardPoint { iEndLevel = 8, iNeedLevel = 1, iItemID = 1, bCanGetReward = true });
+        SaveChristmasRaceSystem.Instance.Save();
+        _w.Frames();
+        _w.Restart();
+        LoginBehaviour.m_sdkInited = false;
+        GameScenes.Register();
+
+        StartLogin();
+        for (var i = 0; i < 600 && SceneManager.ActiveSceneName == "Login"; i++) Frame.Run(1f / 60);
+        Assert.Equal("Home", SceneManager.ActiveSceneName);
+        for (var i = 0; i < 5; i++) Frame.Run(1f / 60);
+        Assert.Equal(level1Gold, PlumHaven.Data.ChapterSystem.Instance().GetChapterVO(1)!.reward.Single(r => r.id == 1).num);
+        Assert.True(PlayerSystem.GetActivityOpen(Common.ActivityType.ChristmasRace));
+        var button = Node.FindByName(ChristmasRaceBehaviour.NodeName);
+        Assert.NotNull(button);
+        Assert.True(button.ActiveInHierarchy);
+        Assert.True(button.Find("RedPoint")!.ActiveSelf);
+    }
+
     [Fact]
     public void A_pass_owner_keeps_the_pass_cap_of_lives_over_a_restart()
     {

@@ -5,33 +5,9 @@ using PlumHaven.UI;
 
 namespace PlumHaven.Events;
 
-/// <summary>The running season of the pass. Field names are the file's keys.</summary>
-public sealed class SaveCatPassVO
-{
-    public long startTime;
-    public long endTime;
-    public int passNum;
-    public bool curIsGetCatPass;
-    public List<int> freeRewardList = new();
-    public List<int> catPassRewardList = new();
-    public int curCatPassLv;
-    public bool isGetFreePlayOn;
-    public bool isCatPassEnable;
-    public int lastCatPassStep;
-    public int lastCatPassLevel;
-
-    public void ResetCatPassData()
-    {
-        startTime = endTime = 0;
-        passNum = curCatPassLv = lastCatPassStep = lastCatPassLevel = 0;
-        curIsGetCatPass = isGetFreePlayOn = isCatPassEnable = false;
-        freeRewardList = new();
-        catPassRewardList = new();
-    }
-}
 
 /// <summary>The season pass save system: seasons, points and levels, ownership, the free continue and claims.</summary>
-public sealed class SaveCatPassSystem : SaveBaseSystem<SaveCatPassSystem>
+public sealed class SaveCatPassSystem : SaveBaseSystem<SaveCatPassSystem>, ISyncedRecord<SaveCatPassVO>
 {
     /// <summary>This record's deferred write: the base routine, one frame after <see cref="SaveBaseSystem{T}.Save"/>.</summary>
     public System.Collections.IEnumerator SaveWichFiber() => SaveWithFiber();

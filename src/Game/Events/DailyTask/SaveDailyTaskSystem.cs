@@ -4,51 +4,9 @@ using PlumHaven.Save;
 
 namespace PlumHaven.Events;
 
-/// <summary>Today's daily tasks and what counted toward them. Field names are the file's keys.</summary>
-public sealed class SaveDailyTaskVO
-{
-    public bool isLoginToDay;
-    public int challengeCount;
-    public int lastLoginYear, lastLoginMonth, lastLoginDay;
-    public bool isGetLevelTaskReward;
-    public int levelCount;
-    public bool isGetStageTaskReward;
-    public int dailyStageCount;
-    public bool isGetAdvertisementTaskReward;
-    public int advertisementCount;
-    public bool isGetLotusTaskReward;
-    public int lotusCount;
-    public bool isGetRoomColorTaskReward;
-    public int roomColorCount;
-    public bool isGetGoldTaskReward;
-    public int goldCount;
-    public bool isGetTileTaskReward;
-    public int tileCount;
-    public bool isGetTilesTaskReward;
-    public int tilesCount;
-    public bool isDailyTaskAdvertisement;
-    public long AdsCdEndTime;
-    public Dictionary<int, dailyTaskVO> curDailyTaskList = new();
-    public Dictionary<int, int> curTileRemoveList = new();
-    public Dictionary<int, bool> TopTaskIsFinishList = new();
-
-    public void ResetDailyTaskData()
-    {
-        isLoginToDay = false;
-        challengeCount = 0;
-        lastLoginYear = lastLoginMonth = lastLoginDay = 0;
-        isGetLevelTaskReward = isGetStageTaskReward = isGetAdvertisementTaskReward = isGetLotusTaskReward = false;
-        isGetRoomColorTaskReward = isGetGoldTaskReward = isGetTileTaskReward = isGetTilesTaskReward = false;
-        levelCount = dailyStageCount = advertisementCount = lotusCount = roomColorCount = goldCount = tileCount = tilesCount = 0;
-        isDailyTaskAdvertisement = false;
-        AdsCdEndTime = 0;
-        curDailyTaskList.Clear();
-        curTileRemoveList.Clear();
-    }
-}
 
 /// <summary>The daily tasks' save system: one list a day, the counters of every kind, claims and top tasks.</summary>
-public sealed class SaveDailyTaskSystem : SaveBaseSystem<SaveDailyTaskSystem>
+public sealed class SaveDailyTaskSystem : SaveBaseSystem<SaveDailyTaskSystem>, ISyncedRecord<SaveDailyTaskVO>
 {
     /// <summary>This record's deferred write: the base routine, one frame after <see cref="SaveBaseSystem{T}.Save"/>.</summary>
     public System.Collections.IEnumerator SaveWichFiber() => SaveWithFiber();

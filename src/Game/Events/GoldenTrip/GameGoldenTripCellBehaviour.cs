@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using PlumHaven.Save;
 using PlumHaven.Data;
 using PlumHaven.Engine;
 using PlumHaven.Engine.Tweens;

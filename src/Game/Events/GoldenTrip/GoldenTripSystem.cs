@@ -71,23 +71,9 @@ public sealed class GoldenTripSystem
     }
 }
 
-/// <summary>The current 48-hour trip and its win streak.</summary>
-public sealed class SaveGoldenTripVO
-{
-    public long startTime;
-    public long endTime;
-    public int winGameNum;
-
-    public void ResetGoldenTripData()
-    {
-        startTime = 0;
-        endTime = 0;
-        winGameNum = 0;
-    }
-}
 
 /// <summary>The win-streak trip's save system: the trip's window and the chapters of normal play won in a row.</summary>
-public sealed class SaveGoldenTripSystem : SaveBaseSystem<SaveGoldenTripSystem>
+public sealed class SaveGoldenTripSystem : SaveBaseSystem<SaveGoldenTripSystem>, ISyncedRecord<SaveGoldenTripVO>
 {
     public const string SECRET_FILE = "/qweuarbf_f";
     public const int GOLDENTRIPTIME = 172800;

@@ -5,67 +5,9 @@ using PlumHaven.Store;
 
 namespace PlumHaven.Events;
 
-/// <summary>The running mystery store, its cool-down and what was bought in it. Field names are the file's keys.</summary>
-public sealed class SaveMysteryStoreVO
-{
-    public enum MysteryStoreType { Weekly = 1, GoldNum = 2 }
-    public enum MysteryStoreState { StoreOpen = 0, StoreClose = 1 }
-
-    public struct MysteryStoreData
-    {
-        public int mysteryStoreId;
-        public int mysteryStoreType;
-        public long startTime;
-        public long endTime;
-        public long mysteryStoreCountDown;
-
-        public void ResetMysteryStoreData()
-        {
-            mysteryStoreId = 0;
-            startTime = endTime = mysteryStoreCountDown = 0;
-        }
-    }
-
-    public MysteryStoreData m_curOpenMysteryStore;
-    public List<MysteryStoreData>? m_waitOpenMysteryStoreList;
-    public long m_mysteryStoreRefreshTime;
-    public MysteryStoreState m_mysteryStoreState = MysteryStoreState.StoreClose;
-    public List<string> m_mysteryStoreBuoghtItemIdList = new();
-
-    public void StartNewMysteryStore(int mysteryStoreId)
-    {
-        var rules = MysteryStoreSystem.Instance();
-        var row = rules.GetMysteryStoreVOById(mysteryStoreId);
-        m_mysteryStoreState = MysteryStoreState.StoreOpen;
-        rules.RefreshMysteryStoreStartTicks(mysteryStoreId);
-        var start = rules.CurMysteryStoreStartTicks;
-        m_curOpenMysteryStore = new MysteryStoreData
-        {
-            mysteryStoreId = mysteryStoreId,
-            mysteryStoreType = row?.type ?? 0,
-            startTime = start,
-            endTime = start + (row?.duringTime ?? 0),
-            mysteryStoreCountDown = rules.MysteryStoreCountDown,
-        };
-        m_mysteryStoreRefreshTime = 0;
-    }
-
-    public void EndCurMysteryStore()
-    {
-        m_mysteryStoreState = MysteryStoreState.StoreClose;
-        m_curOpenMysteryStore = default;
-        m_mysteryStoreBuoghtItemIdList.Clear();
-        m_mysteryStoreRefreshTime = TimeBehaviour.Instance().GetTime() + CommonSystem.Instance().GetValue("MysteryStoreRefresh");
-    }
-
-    public void AddMysteryStoreBuoghtItemId(string itemId)
-    {
-        if (!m_mysteryStoreBuoghtItemIdList.Contains(itemId)) m_mysteryStoreBuoghtItemIdList.Add(itemId);
-    }
-}
 
 /// <summary>The mystery store's save system ("/qweuarbf_m").</summary>
-public sealed class SaveMysteryStoreSystem : SaveBaseSystem<SaveMysteryStoreSystem>
+public sealed class SaveMysteryStoreSystem : SaveBaseSystem<SaveMysteryStoreSystem>, ISyncedRecord<SaveMysteryStoreVO>
 {
     public const string SECRET_FILE = "/qweuarbf_m";
 

@@ -22,19 +22,13 @@ public abstract class RaceSaveSystem<T> : SaveBaseSystem<T> where T : RaceSaveSy
         => DateTimeOffset.FromUnixTimeSeconds(unixSeconds).LocalDateTime.ToString("yyyy-MM-dd HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture);
 }
 
-/// <summary>A race record its save system starts a new game in.</summary>
-public interface IRaceRecord
-{
-    void StartNewGame();
-}
-
 /// <summary>
 /// The base of the cat and Christmas races' save systems, which keep one record each: reading it (a record that cannot
 /// be read starts fresh, one that holds nonsense is made usable), the full-account reset and replace, and a new game.
 /// </summary>
 public abstract class RaceRecordSaveSystem<T, R> : RaceSaveSystem<T>
     where T : RaceRecordSaveSystem<T, R>, new()
-    where R : class, IRaceRecord, new()
+    where R : class, new()
 {
     /// <summary>The record (each system keeps it in a field of its own).</summary>
     protected abstract R Record { get; set; }
@@ -44,6 +38,9 @@ public abstract class RaceRecordSaveSystem<T, R> : RaceSaveSystem<T>
 
     /// <summary>A record as read or given, made usable.</summary>
     protected abstract R Sane(R r);
+
+    /// <summary>Starts a new game in the record.</summary>
+    protected abstract void StartNew(R record);
 
     /// <summary>Marks the event's window closed: a fresh record belongs to no open window.</summary>
     protected abstract void CloseWindow();
@@ -72,7 +69,7 @@ public abstract class RaceRecordSaveSystem<T, R> : RaceSaveSystem<T>
     public void ResetSaveData() => FirstEnterSetData();
     public R GetData() => Record;
     public void ReplaceData(R data) { Record = Sane(data); Save(); }
-    public void StartNewGame() { Record.StartNewGame(); Save(); }
+    public void StartNewGame() { StartNew(Record); Save(); }
 }
 
 /// <summary>Draws the race rivals share.</summary>

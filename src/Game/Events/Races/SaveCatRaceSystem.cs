@@ -6,133 +6,9 @@ using PlumHaven.UI;
 
 namespace PlumHaven.Events;
 
-/// <summary>The saved cat race: five runners, the player first.</summary>
-public class SaveCatRaceVO : IRaceRecord
-{
-    public enum CatRaceState { GameClose = 0, GameStart = 1, GameEnd = 2 }
-
-    public const int MAX_PLAYER_NUM = 5;
-
-    public struct CatRacePlayerData
-    {
-        public string strPlayerName;
-        public int iCatIcon;
-        public bool bNotMove;
-        public bool bWin;
-        public long lWinTime;
-        public int iWinLevelNum;
-        public List<long> levelWinTimeList;
-
-        public CatRacePlayerData()
-        {
-            strPlayerName = "";
-            iCatIcon = 1;
-            levelWinTimeList = new();
-        }
-
-        public void ResetPlayerData() => this = new CatRacePlayerData();
-    }
-
-    public CatRaceState catRaceState;
-    public long startTime;
-    public long endTime;
-    public int iPlayCount;
-    public int iCatRaceConfigId;
-    public int iStartLevel;
-    public int iEndLevel;
-    public List<CatRacePlayerData> playerDataList = new();
-
-    public void ResetData()
-    {
-        catRaceState = CatRaceState.GameClose;
-        iCatRaceConfigId = iStartLevel = iEndLevel = 0;
-        startTime = endTime = 0;
-        playerDataList.Clear();
-        EventDispatcher.Instance().DispatchEvent(new BaseEventListener(ELType.RefreshRedPoint));
-    }
-
-    public void ResetPlayCount() => iPlayCount = 0;
-
-    public void StartNewGame()
-    {
-        var clock = TimeBehaviour.Instance();
-        catRaceState = CatRaceState.GameStart;
-        EventDispatcher.Instance().DispatchEvent(new BaseEventListener(ELType.RefreshRedPoint));
-        startTime = clock.GetTime();
-        endTime = 0;
-        iStartLevel = SavePlayerDataSystem.Instance.GetCurChapter();
-        var row = CatRaceSystem.Instance().GetCatRaceVO(iStartLevel);
-        if (row == null)
-        {
-            Log.Warn($"cat race: no race row for chapter {iStartLevel}; no race starts");
-            ResetData();
-            return;
-        }
-        iCatRaceConfigId = row.id;
-        iEndLevel = iStartLevel + row.stage_num;
-        var icons = RandomCatIcon();
-        var names = RandomPlayerName();
-        if (icons.Count != MAX_PLAYER_NUM || names.Count != MAX_PLAYER_NUM)
-        {
-            ResetData();
-            return;
-        }
-        iPlayCount += 1;
-        playerDataList.Clear();
-        for (var i = 0; i < MAX_PLAYER_NUM; i++)
-        {
-            var p = new CatRacePlayerData { iCatIcon = icons[i] };
-            if (i == 0) p.strPlayerName = SavePlayerDataSystem.Instance.Name ?? "";
-            else
-            {
-                p.strPlayerName = names[i];
-                p.levelWinTimeList = Schedule(row, startTime);
-            }
-            playerDataList.Add(p);
-        }
-        if (EventRandom.R(1, 101) <= 25)
-        {
-            var idx = 1;
-            for (var i = 2; i < MAX_PLAYER_NUM; i++)
-                if (LastTime(playerDataList[i]) > LastTime(playerDataList[idx])) idx = i;
-            var frozen = playerDataList[idx];
-            frozen.bNotMove = true;
-            playerDataList[idx] = frozen;
-        }
-    }
-
-    private static long LastTime(CatRacePlayerData p) => p.levelWinTimeList.Count == 0 ? 0 : p.levelWinTimeList[^1];
-
-    /// <summary>A rival's cumulative finishing time of each level.</summary>
-    internal static List<long> Schedule(CatRaceVO row, long start)
-    {
-        var d = EventRandom.R(row.during_seed[0], row.during_seed[1] + 1);
-        var total = (int)(row.during * (float)d / 100f);
-        var per = total / (float)row.stage_num;
-        var list = new List<long>(row.stage_num);
-        var t = start;
-        for (var j = 1; j <= row.stage_num; j++)
-        {
-            var s = EventRandom.R(row.stage_seed[0], row.stage_seed[1] + 1);
-            t += (long)(per * s / 100f);
-            list.Add(t);
-        }
-        return list;
-    }
-
-    public List<int> RandomCatIcon()
-    {
-        return RaceDraws.InDrawnOrder(new List<int> { 1, 2, 3, 4, 5 });
-    }
-
-    /// <summary>Five different rival names (first name and a two-character suffix); empty when the table cannot give them.</summary>
-    public List<string> RandomPlayerName() => CatRaceSystem.Instance().DrawRivalNames(MAX_PLAYER_NUM);
-
-    public bool IsNameAlreadyExist(string strName, List<string>? nameLst) => nameLst != null && nameLst.Contains(strName);
-}
 
 /// <summary>The cat race's save system: starts races, steps the rivals once a second, times races out and pays the result.</summary>
-public sealed class SaveCatRaceSystem : RaceRecordSaveSystem<SaveCatRaceSystem, SaveCatRaceVO>
+public sealed class SaveCatRaceSystem : RaceRecordSaveSystem<SaveCatRaceSystem, SaveCatRaceVO>, ISyncedRecord<SaveCatRaceVO>
 {
     public const string SECRET_FILE = "/qweuarbf_cr";
 
@@ -142,6 +18,7 @@ public sealed class SaveCatRaceSystem : RaceRecordSaveSystem<SaveCatRaceSystem, 
     public override string SecretFile => SECRET_FILE;
     protected override SaveCatRaceVO Record { get => m_catRaceData; set => m_catRaceData = value; }
     protected override string Unreadable => "cat race: the saved race could not be read; a fresh record starts";
+    protected override void StartNew(SaveCatRaceVO r) => r.StartNewGame();
     protected override void CloseWindow() => ActivityTimeSystem.Instance().m_isCatRaceOpen = false;
 
     /// <summary>A record that parses but holds nonsense is closed instead of crashing the step.</summary>

@@ -7,61 +7,9 @@ using PlumHaven.UI;
 
 namespace PlumHaven.Events;
 
-/// <summary>The saved Christmas run: reward points along the chapters won from the run's start.</summary>
-public class SaveChristmasRaceVO : IRaceRecord
-{
-    public enum ChristmasRaceState { GameClose = 0, GameStart = 1, GameEnd = 2 }
-
-    public class ChristmasRaceRewardPoint
-    {
-        public int iEndLevel;
-        public int iNeedLevel;
-        public int iItemID;
-        public bool bCanGetReward;
-        public bool bHasGetReward;
-    }
-
-    public ChristmasRaceState christmasRaceState;
-    public int iCurRaceYear;
-    public int iStartLevel;
-    public List<ChristmasRaceRewardPoint> rewardPointList = new();
-
-    public void ResetData()
-    {
-        christmasRaceState = ChristmasRaceState.GameClose;
-        iStartLevel = 0;
-        rewardPointList.Clear();
-    }
-
-    public void StartNewGame()
-    {
-        if (christmasRaceState != ChristmasRaceState.GameClose) return;
-        var year = TimeBehaviour.Instance().GetCurDateTime().Year;
-        var row = CatRaceSystem.Instance().GetHolidayRaceByName("christmas");
-        if (row == null)
-        {
-            Log.Warn("Christmas race: the holiday table has no \"christmas\" row; no run starts");
-            ResetData();
-            return;
-        }
-        if (rewardPointList.Count == 0 || year != iCurRaceYear)
-        {
-            christmasRaceState = ChristmasRaceState.GameStart;
-            iCurRaceYear = year;
-            iStartLevel = SavePlayerDataSystem.Instance.GetCurChapter();
-            rewardPointList.Clear();
-            foreach (var r in row.reward)
-                rewardPointList.Add(new ChristmasRaceRewardPoint { iEndLevel = iStartLevel + r.id, iNeedLevel = r.id, iItemID = r.num });
-        }
-        else if (rewardPointList.Exists(p => !p.bHasGetReward))
-        {
-            christmasRaceState = ChristmasRaceState.GameStart;
-        }
-    }
-}
 
 /// <summary>The Christmas race's save system: progress by chapters won, the time-out and the claim of reached points.</summary>
-public sealed class SaveChristmasRaceSystem : RaceRecordSaveSystem<SaveChristmasRaceSystem, SaveChristmasRaceVO>
+public sealed class SaveChristmasRaceSystem : RaceRecordSaveSystem<SaveChristmasRaceSystem, SaveChristmasRaceVO>, ISyncedRecord<SaveChristmasRaceVO>
 {
     public const string SECRET_FILE = "/qweuarbf_chr";
 
@@ -79,6 +27,7 @@ public sealed class SaveChristmasRaceSystem : RaceRecordSaveSystem<SaveChristmas
     public override string SecretFile => SECRET_FILE;
     protected override SaveChristmasRaceVO Record { get => m_christmasRaceData; set => m_christmasRaceData = value; }
     protected override string Unreadable => "Christmas race: the saved run could not be read; a fresh record starts";
+    protected override void StartNew(SaveChristmasRaceVO r) => r.StartNewGame();
     protected override void CloseWindow() => ActivityTimeSystem.Instance().m_isChristmasRaceOpen = false;
 
     protected override SaveChristmasRaceVO Sane(SaveChristmasRaceVO r)

@@ -28,7 +28,7 @@ public sealed class TaskGoldBehaviour : Behaviour
     public Vector3 m_rewardImagePosition;
     public string m_rewardImgPath = "Sprites/UI/TaskGold/jzsj_07";
     private bool _hasShown;
-    private EventListenerDelegate? _onItems, _onTime;
+    private EventListenerDelegate? _onItems, _onTime, _onButtonsShow, _onButtonsHide;
     private Sequence? _seq;
 
     private static TaskGoldBehaviour? s_instance;
@@ -88,8 +88,13 @@ public sealed class TaskGoldBehaviour : Behaviour
         if (m_rewardImage != null) m_rewardImagePosition = m_rewardImage.Node.LocalPosition;
         _onItems = _ => RefreshEvent();
         _onTime = _ => RefreshTime();
+        // the home's buttons hiding or showing take the task's bars and count with them
+        _onButtonsShow = _ => CheckTaskGoldActive(true);
+        _onButtonsHide = _ => CheckTaskGoldActive(false);
         EventDispatcher.Instance().AddEventListener(ELType.RefreshItemUI, _onItems);
         EventDispatcher.Instance().AddEventListener(ELType.RefreshUITime, _onTime);
+        EventDispatcher.Instance().AddEventListener(ELType.HomeButtonShow, _onButtonsShow);
+        EventDispatcher.Instance().AddEventListener(ELType.HomeButtonHide, _onButtonsHide);
         RefreshTime();
     }
 
@@ -97,6 +102,8 @@ public sealed class TaskGoldBehaviour : Behaviour
     {
         if (_onItems != null) EventDispatcher.Instance().RemoveEventListener(ELType.RefreshItemUI, _onItems);
         if (_onTime != null) EventDispatcher.Instance().RemoveEventListener(ELType.RefreshUITime, _onTime);
+        if (_onButtonsShow != null) EventDispatcher.Instance().RemoveEventListener(ELType.HomeButtonShow, _onButtonsShow);
+        if (_onButtonsHide != null) EventDispatcher.Instance().RemoveEventListener(ELType.HomeButtonHide, _onButtonsHide);
         if (_seq is { IsActive: true }) _seq.Kill();
         if (s_instance == this) s_instance = null;
     }

@@ -1,3 +1,4 @@
+using PlumHaven.Data;
 using System.Numerics;
 using PlumHaven.App;
 using PlumHaven.Engine;

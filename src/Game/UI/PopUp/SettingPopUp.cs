@@ -5,7 +5,6 @@ using PlumHaven.Data;
 using PlumHaven.Engine;
 using PlumHaven.Engine.Tweens;
 using PlumHaven.Engine.UI;
-using PlumHaven.Events;
 using PlumHaven.Pet.Model;
 using PlumHaven.Platform;
 using PlumHaven.Puzzle;
@@ -115,12 +114,7 @@ public sealed class SettingPopUpControl : BasePopUp
     /// <summary>A normal level with a streak of 2 or more warns about the trip; otherwise the give-up confirmation.</summary>
     private void LeaveLevel()
     {
-        if (PlayerSystem.m_battleType != BattleType.Daily && GoldenTripSystem.Instance().IsGoldenTripUnlock()
-            && SaveGoldenTripSystem.Instance.m_goldenTripData.winGameNum >= 2)
-        {
-            GoldenTripMessagePopup.Display(Close);
-            return;
-        }
+        if (LeaveWarnings.Warned(Close)) return;
         void Leave()
         {
             CopyText.Stop(ref m_copySeq);
@@ -274,5 +268,29 @@ public sealed class PetHeadChoosePopUpControl : BasePopUp
         var cb = m_callback;
         m_callback = null;
         cb?.Invoke();
+    }
+}
+
+/// <summary>What a live event says before the player leaves a level from its settings (the trip's streak warning).</summary>
+public interface ILevelLeaveWarning
+{
+    /// <summary>Shows the event's warning when it has one now, its close running <paramref name="close"/>; false when it has none.</summary>
+    bool WarnBeforeLeaving(Action close);
+}
+
+/// <summary>The live events' warnings on leaving a level, given once at start-up</summary>
+public static class LeaveWarnings
+{
+    private static ILevelLeaveWarning[] s_warnings = [];
+
+
+    public static void Give(IEnumerable<ILevelLeaveWarning> warnings) => s_warnings = warnings.ToArray();
+
+    /// <summary>The first event with a warning shows it; true when one did.</summary>
+    public static bool Warned(Action close)
+    {
+        foreach (var w in s_warnings)
+            if (w.WarnBeforeLeaving(close)) return true;
+        return false;
     }
 }

@@ -1,6 +1,5 @@
 using PlumHaven.App;
 using PlumHaven.Engine;
-using PlumHaven.Events;
 
 namespace PlumHaven.UI;
 
@@ -47,28 +46,45 @@ public sealed class CheckRedPoint : Behaviour
             case CheckRPEnum.IslandRace: on = CheckIslandRaceRP(); break;
             case CheckRPEnum.Tournament: on = CheckTournamentRP(); break;
             default:
+                if (RedPoints.Find(checkRPType) is { } source) { on = source.IsRedPointShown(); break; }
                 ZLog.Error(string.Format("检测红点类型错误，类型 = {0}", (int)checkRPType));
                 return;
         }
         m_objRP.SetActive(on);
     }
 
-    public static bool CheckDailyTaskRP() => DailyTaskSystem.Instance().CheckDailyTaskCanReceive();
+    public static bool CheckDailyTaskRP() => RedPoints.IsShown(CheckRPEnum.DailyTask);
     public static bool CheckDailyRP() => Data.DailySystem.Instance().GetIsShowDailyRP();
-    public static bool CheckGoldReserveRP() => GoldReserveSystem.Instance().GetCurGoldReserveStep() == GoldReserveStep.Step3;
-    public static bool CheckCatPassRP() => CatPassSystem.Instance().IsCatPassUnlock() && CatPassSystem.Instance().GetCatPassIsShowRP();
+    public static bool CheckGoldReserveRP() => RedPoints.IsShown(CheckRPEnum.GoldReserve);
+    public static bool CheckCatPassRP() => RedPoints.IsShown(CheckRPEnum.CatPass);
+    public static bool CheckCatRaceRP() => RedPoints.IsShown(CheckRPEnum.CatRace);
+    public static bool CheckChristmasRaceRP() => RedPoints.IsShown(CheckRPEnum.Christmas);
+    public static bool CheckIslandRaceRP() => RedPoints.IsShown(CheckRPEnum.IslandRace);
+    public static bool CheckTournamentRP() => RedPoints.IsShown(CheckRPEnum.Tournament);
+}
 
-    public static bool CheckCatRaceRP() => SaveCatRaceSystem.Instance.GetCurCatRaceState() == SaveCatRaceVO.CatRaceState.GameEnd;
+/// <summary>The condition of one kind of <see cref="CheckRedPoint"/> dot, kept by the live event it belongs to.</summary>
+public interface IRedPointSource
+{
+    CheckRedPoint.CheckRPEnum Kind { get; }
+    bool IsRedPointShown();
+}
 
-    public static bool CheckChristmasRaceRP() => SaveChristmasRaceSystem.Instance.ExistRewardCanGet();
+/// <summary>The live events' dot conditions, given once at start-up</summary>
+public static class RedPoints
+{
+    private static IRedPointSource[] s_sources = [];
 
-    public static bool CheckIslandRaceRP()
+
+    public static void Give(IEnumerable<IRedPointSource> sources) => s_sources = sources.ToArray();
+
+    public static IRedPointSource? Find(CheckRedPoint.CheckRPEnum kind)
     {
-        var state = SaveIslandRaceSystem.Instance.GetCurIslandRaceState();
-        return state != SaveIslandRaceVO.IslandRaceState.GameClose
-            ? state == SaveIslandRaceVO.IslandRaceState.GameEnd
-            : ActivityTimeSystem.Instance().m_lIslandRaceCountDown > SaveIslandRaceVO.ONE_GAME_DURING_TIME;
+        foreach (var s in s_sources)
+            if (s.Kind == kind) return s;
+        return null;
     }
 
-    public static bool CheckTournamentRP() => SaveTournamentSystem.Instance.GetCurTournamentState() == SaveTournamentVO.TournamentState.GameEnd;
+    /// <summary>The dot of a kind no event gave stays hidden.</summary>
+    public static bool IsShown(CheckRedPoint.CheckRPEnum kind) => Find(kind)?.IsRedPointShown() ?? false;
 }

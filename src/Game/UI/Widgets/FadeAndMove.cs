@@ -58,7 +58,6 @@ public sealed class FadeAndMove : Behaviour
             m_orgLocalPos = Node.LocalPosition;
             m_isInited = true;
         }
-        Events.TaskGoldBehaviour.Instance()?.CheckTaskGoldActive(false);
         ClearSequence();
         var to = m_orgLocalPos + Offset(m_dir);
         m_seq = TweenRunner.Sequence()
@@ -77,7 +76,6 @@ public sealed class FadeAndMove : Behaviour
         m_isShow = true;
         HomeScreen.Current?.SetTouchActive(true);
         ClearSequence();
-        Events.TaskGoldBehaviour.Instance()?.CheckTaskGoldActive(true);
         Node.SetActive(true);
         m_seq = TweenRunner.Sequence()
             .Append(Node.DOLocalMove(m_orgLocalPos, m_actionTime))

@@ -1,6 +1,4 @@
-using PlumHaven.Data;
-
-namespace PlumHaven.Events;
+namespace PlumHaven.Data;
 
 /// <summary>The gold-tile task tables and the chapter boxes of the normal and trip tracks.</summary>
 public class TaskSystem
@@ -31,7 +29,7 @@ public class TaskSystem
     }
 
     /// <summary>The gold-tile task opens at the chapter of the common value "TaskGoldStartStage".</summary>
-    public bool IsTaskGoldUnlock() => Save.PlayerSystem.GetCurChapter() >= CommonSystem.Instance().GetValue("TaskGoldStartStage");
+    public bool IsTaskGoldUnlock() => (DataHooks.Player?.CurChapter() ?? 0) >= CommonSystem.Instance().GetValue("TaskGoldStartStage");
 
     public task_goldVO? GetTaskGoldVO(int taskID) => taskGoldVODic.GetValueOrDefault(taskID);
 
