@@ -43,7 +43,7 @@ public sealed class TimeBehaviour : Behaviour
     /// <summary>The live events' steps in the order they run.</summary>
     public static IReadOnlyList<IClockStep> EventSteps => s_eventSteps;
 
-    /// <summary>The live events' steps, given once at start-up in the order they run; a reset for tests empties them.</summary>
+    /// <summary>The live events' steps, given once at start-up in the order they run; a reset for tests empties them until they are given again.</summary>
     public static void GiveEventSteps(IEnumerable<IClockStep> steps)
     {
         s_eventSteps = steps.ToArray();
