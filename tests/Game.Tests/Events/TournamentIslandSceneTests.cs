@@ -170,6 +170,9 @@ public sealed class TournamentIslandSceneTests : IClassFixture<DevServerFixture>
             var window = Home_IslandRacePopUp.Display(null, false)!;
             _w.Wait(1f);
             Assert.True(window.m_objGm!.ActiveInHierarchy);
+            var hint = Assert.IsType<Text>(window.m_inputMine!.Placeholder);     // the empty field says what it takes
+            Assert.True(hint.Enabled && hint.Node.ActiveInHierarchy);
+            Assert.Equal(LanguageSystem.GetText("GM_Tiles"), hint.Value);
             var before = SaveIslandRaceSystem.Instance.GetData().playerDataList[SaveIslandRaceVO.PlayerIndex].iCurTilesNum;
             window.m_inputMine!.SetTextWithoutNotify("40");
             Assert.True(UITest.Click(window.m_btnMine!));

@@ -117,6 +117,9 @@ internal static class IslandRaceTemplates
         var input = inputBg.Node.AddComponent<InputField>();
         input.TargetGraphic = inputBg;
         input.TextComponent = Label("Text", inputBg.Node, "", 36, new Vector2(170, 70), default, new Color(0.3f, 0.2f, 0.15f));
+        var hint = Label("Placeholder", inputBg.Node, "", 32, new Vector2(170, 70), default, new Color(0.6f, 0.52f, 0.48f));
+        hint.Node.AddComponent<TextLanguageControl>().SetID("GM_Tiles");
+        input.Placeholder = hint;
         input.Content = InputField.ContentType.IntegerNumber;
         input.CharacterLimit = 5;
         Button("BtnMine", gm, "btn_grey", "+", new Vector2(100, 80), new Vector2(100, 0), 32);
