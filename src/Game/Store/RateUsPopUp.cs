@@ -33,7 +33,7 @@ public sealed class RateUsPopUp
         return c;
     }
 
-    /// <summary>The game's page in the platform store and its social page (settings; https only, empty opens nothing).</summary>
+    /// <summary>The game's page in the platform store and its social page (settings; http or https, else the page is refused).</summary>
     public static string StorePageUrl => Settings.GetString("rateUsStoreUrl", "");
     public static string SocialPageUrl => Settings.GetString("rateUsSocialUrl", "");
 
@@ -148,7 +148,7 @@ public sealed class RateUsPopUpControl : BasePopUp
                 if (m_starNum == MAX_STAR_NUM)
                 {
                     if (go == btnRate) OpenAppStoreRate();
-                    else OpenPage(RateUsPopUp.SocialPageUrl);
+                    else Control_Mgr.OpenPage(RateUsPopUp.SocialPageUrl);
                 }
             }
             choice = go == btnRate ? "Good" : "Bad";
@@ -168,13 +168,7 @@ public sealed class RateUsPopUpControl : BasePopUp
         Control_Tallyscope.Instance()?.Track_RateUs(choice);
     }
 
-    public void OpenAppStoreRate() => OpenPage(RateUsPopUp.StorePageUrl);
-
-    private static void OpenPage(string url)
-    {
-        if (string.IsNullOrWhiteSpace(url)) { Log.Warn("rate us: no page address is set"); return; }
-        Control_Mgr.OpenURL(url);
-    }
+    public void OpenAppStoreRate() => Control_Mgr.OpenPage(RateUsPopUp.StorePageUrl);
 
     public override void Close()
     {

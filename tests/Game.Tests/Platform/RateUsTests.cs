@@ -54,6 +54,33 @@ public sealed class RateUsTests
         }
     }
 
+    [Theory]
+    [InlineData("rate", "https://store.example/plumhaven")]    // no browser takes the page
+    [InlineData("idea", "https://social.example/plumhaven")]
+    [InlineData("rate", "")]                                    // no page address set
+    [InlineData("idea", "")]
+    public void APageThatDoesNotOpenIsToldAndTheChoiceStillRecorded(string button, string url)
+    {
+        using var w = new StoreWorld();
+        Settings.Set("rateUsStoreUrl", url);
+        Settings.Set("rateUsSocialUrl", url);
+        Control_Mgr.Browser = _ => false;
+        try
+        {
+            var c = Open(w);
+            Press(button == "rate" ? c.btnRate! : c.btnIdea!);
+            Assert.Equal(LanguageSystem.GetText(Control_Mgr.LinkRefusedKey), FlyText.Instance().m_flyTextText?.Value);
+            Assert.Equal(1, Common.GetRateUsAlready());
+            var sent = JsonLineLog.Read(EventAnalyticsSdk.FileName).Last(l => l.TryGetProperty("event", out var e) && e.GetString() == "rate_us");
+            Assert.Equal(button == "rate" ? "Good" : "Bad", sent.GetProperty("properties").GetProperty("choosed").GetString());
+        }
+        finally
+        {
+            Settings.Set("rateUsStoreUrl", "");
+            Settings.Set("rateUsSocialUrl", "");
+        }
+    }
+
     [Fact]
     public void NoStarsKeepsItOpenAndARatingWhenAlreadyRatedOpensNoPage()
     {
