@@ -5,6 +5,8 @@ using PlumHaven.Engine;
 using PlumHaven.Net;
 using PlumHaven.Save;
 using PlumHaven.Start;
+using PlumHaven.Teams;
+using PlumHaven.UI;
 
 namespace Gallery;
 

@@ -4,6 +4,7 @@ using PlumHaven.Engine;
 using PlumHaven.Engine.Host;
 using PlumHaven.Engine.UI;
 using PlumHaven.Net;
+using PlumHaven.Teams;
 using PlumHaven.UI;
 
 namespace Game.Bench.Net;

@@ -5,6 +5,7 @@ using PlumHaven.Engine.Host;
 using PlumHaven.Engine.UI;
 using PlumHaven.Net;
 using PlumHaven.Save;
+using PlumHaven.Teams;
 using PlumHaven.UI;
 
 namespace Game.Bench.Net;

@@ -2,6 +2,7 @@ using System.Numerics;
 using PlumHaven.Engine;
 using PlumHaven.Engine.UI;
 using PlumHaven.Net;
+using PlumHaven.Teams;
 using PlumHaven.UI;
 using PlumHaven.UI.Effect;
 using static PlumHaven.UI.PopupKit;
@@ -31,7 +32,7 @@ internal static class CollectionTemplates
 
         // from under the tabs down to the frame's inner edge
         var rooms = Rect("RootRoom", body, new Vector2(960, 1130), new Vector2(0, -85));
-        var list = LeaderboardTemplates.List(rooms, new Vector2(960, 1130), Vector2.Zero);
+        var list = PopupKit.ScrollList(rooms, new Vector2(960, 1130), Vector2.Zero);
         list.AddComponent<ScrollRectResize>().isNeedTop = false;
         BuildRoomCell(body);
 

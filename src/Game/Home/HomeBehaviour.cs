@@ -8,6 +8,7 @@ using PlumHaven.Pet.Model;
 using PlumHaven.Platform.WebView;
 using PlumHaven.Save;
 using PlumHaven.Store;
+using PlumHaven.Teams;
 using PlumHaven.UI.Sound;
 using PlumHaven.UI;
 using System.Numerics;

@@ -288,7 +288,7 @@ internal static class TripTemplates
     {
         var page = Node.CreateUI("HomeCollection");
         page.EnsureRect().SizeDelta = GameUtils.UiRootSize;
-        var list = Net.LeaderboardTemplates.List(page, new Vector2(980, 1500), new Vector2(0, 40));
+        var list = PopupKit.ScrollList(page, new Vector2(980, 1500), new Vector2(0, 40));
         var content = list.Find("Content")!;
         var v = content.AddComponent<VerticalLayoutGroup>();
         v.Spacing = 24;

@@ -23,6 +23,7 @@ public sealed class ArchitectureTests
         ["Platform"],
         ["Store"],
         ["Events"],
+        ["Teams"],    // the teams, leaderboard and settings tab pages of the home
         ["Home"],
         ["Puzzle"],
         ["Tools"],

@@ -92,7 +92,7 @@ public class ArtReferenceTests
     public void Every_sprite_the_team_windows_name_is_in_the_teams_atlas()
     {
         var teams = AtlasSprites("Teams");
-        var dir = Path.Combine(ContentCheckTests.RepoDir(), "src", "Game", "Net", "Windows");
+        var dir = Path.Combine(ContentCheckTests.RepoDir(), "src", "Game", "Teams");
         var named = Directory.EnumerateFiles(dir, "*.cs")
             .SelectMany(f => System.Text.RegularExpressions.Regex.Matches(File.ReadAllText(f), "\"(teams_[a-z_]+)\"").Select(m => m.Groups[1].Value))
             .ToHashSet();

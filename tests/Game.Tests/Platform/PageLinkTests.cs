@@ -3,6 +3,7 @@ using PlumHaven.Engine;
 using PlumHaven.Engine.UI;
 using PlumHaven.Net;
 using PlumHaven.Platform;
+using PlumHaven.Teams;
 using PlumHaven.UI;
 
 namespace Game.Tests.Platform;

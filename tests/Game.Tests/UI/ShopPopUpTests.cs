@@ -15,7 +15,7 @@ public sealed class ShopPopUpTests : IDisposable
     /// <summary>The store windows open now (with or without a close callback), then the free-lives openings.</summary>
     private List<string> stores => Node.FindObjectsOfType<StorePopUpControl>()
         .Select(c => c.OnClose == null ? "store" : "store+callback")
-        .Concat(Node.FindObjectsOfType<PlumHaven.Net.Home_FreeLifePopUpControl>().Where(c => c.m_isShow).Select(_ => "free lives")).ToList();
+        .Concat(Node.FindObjectsOfType<Home_FreeLifePopUpControl>().Where(c => c.m_isShow).Select(_ => "free lives")).ToList();
 
     public void Dispose() => w.Dispose();
 

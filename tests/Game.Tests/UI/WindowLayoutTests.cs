@@ -3,6 +3,7 @@ using System.Runtime.CompilerServices;
 using Game.Tests.Data;
 using PlumHaven.Engine;
 using PlumHaven.Engine.UI;
+using PlumHaven.Teams;
 using PlumHaven.UI;
 
 namespace Game.Tests.UI;
@@ -131,7 +132,7 @@ public sealed class WindowLayoutTests : IDisposable
     [Fact]
     public void Team_member_names_stand_clear_of_their_role_sign()
     {
-        var row = PlumHaven.Net.TeamsTemplates.BuildMemberRow(w.Canvas.Node, "MemberCell");
+        var row = PlumHaven.Teams.TeamsTemplates.BuildMemberRow(w.Canvas.Node, "MemberCell");
         UITest.Frames(1);
         foreach (var badge in new[] { "Leader", "CoLeader", "Member" })
         {
@@ -241,7 +242,7 @@ public sealed class WindowLayoutTests : IDisposable
     [Fact]
     public void The_language_button_shows_its_caption_and_the_current_language_apart_on_its_face()
     {
-        var button = PlumHaven.Net.SettingTemplates.Build().FindDeep("BtnLanguage")!;
+        var button = PlumHaven.Teams.SettingTemplates.Build().FindDeep("BtnLanguage")!;
         button.SetParent(w.Canvas.Node, false);
         UITest.Frames(1);
         var face = button.Rect!.WorldRect;
@@ -258,7 +259,7 @@ public sealed class WindowLayoutTests : IDisposable
     [MemberData(nameof(FramedLists))]
     public void Page_lists_end_inside_their_frame(string page)
     {
-        var root = page == "leaderboard" ? PlumHaven.Net.LeaderboardTemplates.BuildPage() : PlumHaven.Home.CollectionTemplates.BuildPage();
+        var root = page == "leaderboard" ? PlumHaven.Teams.LeaderboardTemplates.BuildPage() : PlumHaven.Home.CollectionTemplates.BuildPage();
         root.SetParent(w.Canvas.Node, false);
         UITest.Frames(1);
         var inner = root.FindDeep("Inner")!.Rect!.WorldRect;
@@ -274,8 +275,8 @@ public sealed class WindowLayoutTests : IDisposable
     [Fact]
     public void Team_form_labels_stand_clear_of_their_fields()
     {
-        var create = PlumHaven.Net.TeamsTemplates.BuildTeamsPage().FindDeep("CreateRoot")!;
-        var edit = PlumHaven.Net.TeamsLeaderTemplates.BuildEdit();
+        var create = PlumHaven.Teams.TeamsTemplates.BuildTeamsPage().FindDeep("CreateRoot")!;
+        var edit = PlumHaven.Teams.TeamsLeaderTemplates.BuildEdit();
         foreach (var n in new[] { create, edit }) n.SetParent(w.Canvas.Node, false);
         UITest.Frames(1);
         var parts = new[] { create.Find("NameLabel"), create.Find("NameInput"), create.Find("DescLabel"), create.Find("DescInput"), create.Find("Type") };

@@ -109,7 +109,7 @@ public sealed class HeartPopUpControl : BasePopUp
         {
             if (LivesFull()) FlyText.Fly(LanguageSystem.GetText("FlyText_lifeFull"));
             else if (Net.TeamSystem.Instance.mFreeLives.Count == 0) FlyText.Fly(LanguageSystem.GetText("Teams_Freelives_Empty"));
-            else Net.Home_FreeLifePopUp.Display();
+            else Home_FreeLifePopUp.Display();
         }
         else if (Common.IsGMMode() && go == m_GMBtn1)
         {

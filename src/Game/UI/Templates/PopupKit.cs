@@ -2,6 +2,7 @@ using System.Numerics;
 using PlumHaven.Assets;
 using PlumHaven.Engine;
 using PlumHaven.Engine.UI;
+using UIKit;
 
 namespace PlumHaven.UI;
 
@@ -176,6 +177,17 @@ public static class PopupKit
         s.m_buttonImg = bg.Node;
         s.Init();
         return s;
+    }
+
+    /// <summary>A vertical list: a clipped viewport with a scroll rect and (unless told otherwise) a table view.</summary>
+    public static Node ScrollList(Node parent, Vector2 size, Vector2 pos, bool tableView = true)
+    {
+        var view = Rect("List", parent, size, pos);
+        view.AddComponent<Image>().Color = new Color(1, 1, 1, 0.01f);
+        ScrollContent(view);
+        view.GetComponent<ScrollRect>()!.Movement = ScrollRect.MovementType.Elastic;
+        if (tableView) view.AddComponent<UITableView>();
+        return view;
     }
 
     /// <summary>Adds <see cref="CanvasGroup"/> to a node and answers it.</summary>

@@ -5,12 +5,14 @@ using PlumHaven.App;
 using PlumHaven.Engine;
 using PlumHaven.Engine.Tweens;
 using PlumHaven.Engine.UI;
+using PlumHaven.Net;
+using HttpClient = PlumHaven.Net.HttpClient;
 using PlumHaven.Platform;
 using PlumHaven.Save;
 using PlumHaven.UI;
 using TQZ.Util;
 
-namespace PlumHaven.Net;
+namespace PlumHaven.Teams;
 
 /// <summary>An on/off switch with two looks; a click on "off" may be refused by <see cref="OnCheck"/>.</summary>
 public sealed class SwitchControlButton : Behaviour

@@ -3,11 +3,12 @@ using System.Numerics;
 using PlumHaven.App;
 using PlumHaven.Engine;
 using PlumHaven.Engine.UI;
+using PlumHaven.Net;
 using PlumHaven.Save;
 using PlumHaven.UI;
 using UIKit;
 
-namespace PlumHaven.Net;
+namespace PlumHaven.Teams;
 
 /// <summary>Shrinks a pressed row and passes drags on to the list it lies in.</summary>
 public abstract class TeamsRowBase : UITableViewCell, IPointerDownHandler, IPointerClickHandler, IBeginDragHandler, IDragHandler, IEndDragHandler

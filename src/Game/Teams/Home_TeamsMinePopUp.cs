@@ -3,10 +3,11 @@ using System.Numerics;
 using PlumHaven.App;
 using PlumHaven.Engine;
 using PlumHaven.Engine.UI;
+using PlumHaven.Net;
 using PlumHaven.UI;
 using static PlumHaven.UI.PopupKit;
 
-namespace PlumHaven.Net;
+namespace PlumHaven.Teams;
 
 public enum ChatCDType { Init = 0, ChatNotCD = 1, ChatCD = 2 }
 
@@ -770,7 +771,7 @@ public static class TeamsChatTemplates
         TeamsTemplates.Logo(header, new Vector2(-400, 0), 0.6f);
         Label("Name", header, "", 52, new Vector2(560, 80), new Vector2(-40, 0), Ink, TextAnchor.MiddleLeft);
         Button("BtnInfo", header, "btn_info", "", new Vector2(100, 100), new Vector2(400, 0));
-        LeaderboardTemplates.List(body, new Vector2(980, 960), new Vector2(0, -20), tableView: false).Name = "Messages";
+        PopupKit.ScrollList(body, new Vector2(980, 960), new Vector2(0, -20), tableView: false).Name = "Messages";
         var bottom = Rect("Bottom", body, new Vector2(980, 160), new Vector2(0, -600));
         var field = TeamsTemplates.Field("InputField", bottom, new Vector2(540, 110), new Vector2(-200, 0), "Teams_Chat_Placeholder", Home_TeamsMinePopUpControl.ChatLimit);
         field.TextComponent!.HorizontalOverflow = HorizontalWrapMode.Overflow;

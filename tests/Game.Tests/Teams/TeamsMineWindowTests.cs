@@ -1,3 +1,4 @@
+using Game.Tests.Net;
 using PlumHaven.Data;
 using Game.Tests.Home;
 using PlumHaven.App;
@@ -5,10 +6,11 @@ using PlumHaven.Engine;
 using PlumHaven.Engine.UI;
 using PlumHaven.Net;
 using PlumHaven.Save;
+using PlumHaven.Teams;
 using PlumHaven.UI;
 using static Game.Tests.Net.TeamWorld;
 
-namespace Game.Tests.Net;
+namespace Game.Tests.Teams;
 
 /// <summary>The my-team page in the running home scene against the DevServer, with mates acting through the server.</summary>
 [Collection("Engine")]

@@ -1,10 +1,11 @@
 using System.Numerics;
 using PlumHaven.Engine;
 using PlumHaven.Engine.UI;
+using PlumHaven.Net;
 using PlumHaven.UI;
 using static PlumHaven.UI.PopupKit;
 
-namespace PlumHaven.Net;
+namespace PlumHaven.Teams;
 
 /// <summary>The node trees of the teams window, its rows, the team info popup and the teams tab notices.</summary>
 public static class TeamsTemplates
@@ -95,7 +96,7 @@ public static class TeamsTemplates
     /// <summary>A vertical list of rows placed one under another (no table view).</summary>
     private static Node StackList(Node parent, Vector2 size, Vector2 pos)
     {
-        var view = LeaderboardTemplates.List(parent, size, pos, tableView: false);
+        var view = PopupKit.ScrollList(parent, size, pos, tableView: false);
         var content = view.Find("Content")!;
         var layout = content.AddComponent<VerticalLayoutGroup>();
         layout.Spacing = 10;
@@ -148,7 +149,7 @@ public static class TeamsTemplates
         Tab("Create", tabs, "Teams_Tab_Create", 315, group);
 
         var join = Rect("JoinRoot", body, new Vector2(960, 1150), new Vector2(0, -110));
-        LeaderboardTemplates.List(join, new Vector2(960, 1150), Vector2.Zero);
+        PopupKit.ScrollList(join, new Vector2(960, 1150), Vector2.Zero);
 
         var search = Rect("SearchRoot", body, new Vector2(960, 1150), new Vector2(0, -110));
         SearchPanel(search, 500, 960);
@@ -271,7 +272,7 @@ public static class TeamsTemplates
         Caption("Label", act, "Teams_Activity", 36, new Vector2(220, 60), new Vector2(-100, 0), Grey, TextAnchor.MiddleLeft);
         Caption("High", act, "Teams_Activity_High", 38, new Vector2(200, 60), new Vector2(110, 0), Color.FromHex("#D6731B"), TextAnchor.MiddleLeft);
         Caption("Middle", act, "Teams_Activity_Middle", 38, new Vector2(200, 60), new Vector2(110, 0), Ink, TextAnchor.MiddleLeft);
-        LeaderboardTemplates.List(body, new Vector2(900, 760), new Vector2(0, -240)).Name = "Members";
+        PopupKit.ScrollList(body, new Vector2(900, 760), new Vector2(0, -240)).Name = "Members";
         KeyButton("BtnJoin", body, "btn_green", "Teams_Btn_Join", new Vector2(380, 130), new Vector2(0, -690));
         KeyButton("BtnLeave", body, "btn_red", "Teams_Btn_Leave", new Vector2(380, 130), new Vector2(-210, -690));
         KeyButton("BtnEdit", body, "btn_blue", "Teams_Edit", new Vector2(380, 130), new Vector2(210, -690));

@@ -1,11 +1,12 @@
 using System.Numerics;
 using PlumHaven.Engine;
 using PlumHaven.Engine.UI;
+using PlumHaven.Net;
 using PlumHaven.UI;
 using UIKit;
 using static PlumHaven.UI.PopupKit;
 
-namespace PlumHaven.Net;
+namespace PlumHaven.Teams;
 
 /// <summary>The node trees of the leaderboard page, its rows and its locked notice; shared widgets of the home tab pages.</summary>
 public static class LeaderboardTemplates
@@ -51,17 +52,6 @@ public static class LeaderboardTemplates
     {
         t.SetIsOnWithoutNotify(true);
         if (t.Node.Find("Text")?.GetComponent<Outline>() is { } o) o.EffectColor = Gold;
-    }
-
-    /// <summary>A vertical list: a clipped viewport with a scroll rect and (unless told otherwise) a table view.</summary>
-    internal static Node List(Node parent, Vector2 size, Vector2 pos, bool tableView = true)
-    {
-        var view = Rect("List", parent, size, pos);
-        view.AddComponent<Image>().Color = new Color(1, 1, 1, 0.01f);
-        PopupKit.ScrollContent(view);
-        view.GetComponent<ScrollRect>()!.Movement = ScrollRect.MovementType.Elastic;
-        if (tableView) view.AddComponent<UITableView>();
-        return view;
     }
 
     private static Node Row(string name, Node parent)
@@ -130,7 +120,7 @@ public static class LeaderboardTemplates
         {
             // from under the area tabs down to the frame's inner edge
             var panel = Rect(name, body, new Vector2(960, 1020), new Vector2(0, -140));
-            List(panel, new Vector2(960, 1020), Vector2.Zero);
+            ScrollList(panel, new Vector2(960, 1020), Vector2.Zero);
         }
         BuildPlayerRow(body);
         BuildTeamRow(body);

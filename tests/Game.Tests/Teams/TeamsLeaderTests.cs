@@ -1,13 +1,15 @@
 using System.Numerics;
 using Game.Tests.Home;
+using Game.Tests.Net;
 using PlumHaven.Engine;
 using PlumHaven.Engine.UI;
 using PlumHaven.Net;
 using PlumHaven.Save;
+using PlumHaven.Teams;
 using PlumHaven.UI;
 using static Game.Tests.Net.TeamWorld;
 
-namespace Game.Tests.Net;
+namespace Game.Tests.Teams;
 
 /// <summary>The leader's menu, the team editor and the logo chooser in the home scene against the DevServer.</summary>
 [Collection("Engine")]

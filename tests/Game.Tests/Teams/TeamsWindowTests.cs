@@ -1,12 +1,14 @@
 using Game.Tests.Home;
+using Game.Tests.Net;
 using PlumHaven.DevServer;
 using PlumHaven.Engine;
 using PlumHaven.Engine.UI;
 using PlumHaven.Net;
 using PlumHaven.Save;
+using PlumHaven.Teams;
 using PlumHaven.UI;
 
-namespace Game.Tests.Net;
+namespace Game.Tests.Teams;
 
 /// <summary>The teams tab in the running home scene against the DevServer, clicked as a player would.</summary>
 [Collection("Engine")]

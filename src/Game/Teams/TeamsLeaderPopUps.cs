@@ -3,10 +3,11 @@ using System.Numerics;
 using PlumHaven.App;
 using PlumHaven.Engine;
 using PlumHaven.Engine.UI;
+using PlumHaven.Net;
 using PlumHaven.UI;
 using static PlumHaven.UI.PopupKit;
 
-namespace PlumHaven.Net;
+namespace PlumHaven.Teams;
 
 /// <summary>The leader's menu beside a member row: promote, demote or remove, each confirmed.</summary>
 public sealed class Home_TeamsLeaderOperatePopUp
@@ -555,7 +556,7 @@ public static class TeamsLeaderTemplates
         Group(body);
         TeamsTemplates.TeamFrame(body, size, "teams_frame_logo", "Teams_ChooseLogo");
         CloseButton(body, size).Name = "BtnClose";
-        var view = LeaderboardTemplates.List(body, new Vector2(860, 1000), new Vector2(0, -40), tableView: false);
+        var view = PopupKit.ScrollList(body, new Vector2(860, 1000), new Vector2(0, -40), tableView: false);
         var content = view.Find("Content")!;
         var grid = content.AddComponent<GridLayoutGroup>();
         grid.CellSize = new Vector2(200, 200);

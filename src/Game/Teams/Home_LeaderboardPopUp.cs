@@ -4,12 +4,13 @@ using PlumHaven.App;
 using PlumHaven.Data;
 using PlumHaven.Engine;
 using PlumHaven.Engine.UI;
+using PlumHaven.Net;
 using PlumHaven.Save;
 using PlumHaven.UI;
 using UIKit;
 using static PlumHaven.UI.PopupKit;
 
-namespace PlumHaven.Net;
+namespace PlumHaven.Teams;
 
 /// <summary>The leaderboard tab page: built once under the home screen, then shown and hidden.</summary>
 public sealed class Home_LeaderboardPopUp

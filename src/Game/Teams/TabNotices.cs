@@ -2,9 +2,10 @@ using System.Globalization;
 using PlumHaven.Data;
 using PlumHaven.Engine;
 using PlumHaven.Engine.UI;
+using PlumHaven.Net;
 using PlumHaven.UI;
 
-namespace PlumHaven.Net;
+namespace PlumHaven.Teams;
 
 /// <summary>A home tab's notice page, built once under the home screen, then shown and hidden.</summary>
 public abstract class TabNotice<T>(string path) where T : TabNoticeControl

@@ -3,12 +3,13 @@ using PlumHaven.App;
 using PlumHaven.Data;
 using PlumHaven.Engine;
 using PlumHaven.Engine.UI;
+using PlumHaven.Net;
 using PlumHaven.Save;
 using PlumHaven.UI;
 using UIKit;
 using static PlumHaven.Save.AItemFuncGlobal;
 
-namespace PlumHaven.Net;
+namespace PlumHaven.Teams;
 
 /// <summary>The teams tab page: the teams window without a team, the player's own team with one.</summary>
 public sealed class Home_TeamsPopUp

@@ -1,4 +1,5 @@
 using Game.Tests.Home;
+using Game.Tests.Net;
 using PlumHaven.DevServer;
 using PlumHaven.Engine;
 using PlumHaven.Engine.UI;
@@ -8,7 +9,7 @@ using PlumHaven.UI;
 using static Game.Tests.Net.TeamWorld;
 using static PlumHaven.Save.AItemFuncGlobal;
 
-namespace Game.Tests.Net;
+namespace Game.Tests.UI;
 
 /// <summary>The free-lives window against the DevServer: gifts a mate really sent.</summary>
 [Collection("Engine")]

@@ -1,3 +1,4 @@
+using Game.Tests.Net;
 using PlumHaven.Data;
 using Game.Tests.Home;
 using PlumHaven.DevServer;
@@ -5,10 +6,11 @@ using PlumHaven.Engine;
 using PlumHaven.Engine.UI;
 using PlumHaven.Net;
 using PlumHaven.Save;
+using PlumHaven.Teams;
 using PlumHaven.UI;
 using UIKit;
 
-namespace Game.Tests.Net;
+namespace Game.Tests.Teams;
 
 /// <summary>The leaderboard tab in the running home scene against the DevServer.</summary>
 [Collection("Engine")]

@@ -1,8 +1,9 @@
 using PlumHaven.Data;
 using PlumHaven.Engine;
 using PlumHaven.Engine.UI;
+using PlumHaven.Net;
 
-namespace PlumHaven.Net;
+namespace PlumHaven.Teams;
 
 /// <summary>A team logo: background and symbol from the team logo table.</summary>
 public sealed class TeamLogoIcon : Behaviour

@@ -3,12 +3,12 @@ using System.Numerics;
 using PlumHaven.App;
 using PlumHaven.Engine;
 using PlumHaven.Engine.UI;
+using PlumHaven.Net;
 using PlumHaven.Save;
-using PlumHaven.UI;
 using static PlumHaven.Save.AItemFuncGlobal;
 using static PlumHaven.UI.PopupKit;
 
-namespace PlumHaven.Net;
+namespace PlumHaven.UI;
 
 /// <summary>The lives team mates sent the player, each claimed on its own; built once, then shown again.</summary>
 public sealed class Home_FreeLifePopUp
@@ -50,7 +50,7 @@ public sealed class Home_FreeLifePopUp
         var count = Label("Count", body, "", 48, new Vector2(400, 70), new Vector2(0, 470));
         count.Node.AddComponent<Outline>().EffectColor = Cream;
         Image("Heart", body, "icon_heart", new Vector2(80, 80), new Vector2(-150, 470)).RaycastTarget = false;
-        var view = LeaderboardTemplates.List(body, new Vector2(820, 860), new Vector2(0, -60), tableView: false);
+        var view = PopupKit.ScrollList(body, new Vector2(820, 860), new Vector2(0, -60), tableView: false);
         var content = view.Find("Content")!;
         var layout = content.AddComponent<VerticalLayoutGroup>();
         layout.Spacing = 12;

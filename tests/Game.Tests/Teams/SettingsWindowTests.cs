@@ -1,3 +1,4 @@
+using Game.Tests.Net;
 using PlumHaven.Data;
 using Game.Tests.Home;
 using PlumHaven.App;
@@ -8,10 +9,11 @@ using PlumHaven.Home;
 using PlumHaven.Net;
 using PlumHaven.Platform;
 using PlumHaven.Save;
+using PlumHaven.Teams;
 using PlumHaven.UI;
 using HttpClient = PlumHaven.Net.HttpClient;
 
-namespace Game.Tests.Net;
+namespace Game.Tests.Teams;
 
 /// <summary>The settings tab and account linking in the running home scene, through the desktop sign-in stand-in.</summary>
 [Collection("Engine")]
