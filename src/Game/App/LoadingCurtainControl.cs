@@ -1,6 +1,5 @@
 using System.Collections;
 using PlumHaven.Engine;
-using PlumHaven.Pet.Behaviour;
 
 namespace PlumHaven.App;
 
@@ -80,10 +79,10 @@ public sealed class LoadingCurtainControl : Behaviour
     {
         foreach (var a in new[] { Anim_RoomChuanglianLeft, Anim_RoomChuanglianRight })
         {
-            if (a?[clip] is not { } state) continue;
+            if (a is not { IsDestroyed: false } || a[clip] is not { } state) continue;
             state.speed = CONST_MAX_CURTAIN_SPEED;
             state.wrapMode = loop ? WrapMode.Loop : WrapMode.Once;
-            AnimationWrapper.PlayAnim(a, clip);
+            a.Play(clip);
         }
     }
 

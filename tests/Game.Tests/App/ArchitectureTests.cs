@@ -36,11 +36,24 @@ public sealed class ArchitectureTests
     /// </summary>
     private static readonly HashSet<string> Allowed =
     [
-        "App->Assets", "App->Data", "App->Pet", "App->Platform", "App->Save", "App->UI", "Assets->Data",
-        "Assets->Net", "Assets->Save", "Events->Home", "Events->Puzzle", "Home->Tools",
-        "Net->Platform", "Pet->Home", "Pet->Platform", "Pet->Puzzle", "Platform->Store",
-        "Save->Pet", "Save->Platform", "Save->Store",
-        "UI->Net", "UI->Pet", "UI->Platform", "UI->Store",
+        "App->Assets",    // the overlays and the word filter load their templates and word list through the asset cache
+        "App->Data",      // the game clock reads the lives' refill time and cap; the scene switch checks the due guides
+        "App->Platform",  // the scene switch hides the banner ad as the board closes
+        "App->Save",      // the scene switch spends the entry life and sets the player's level kind and home tab
+        "App->UI",        // the overlays fade and flip with UI widgets; the scene switch's white fade and guide check
+        "Events->Home",   // event windows and tasks reach the living home for its buttons and fly-to targets
+        "Events->Puzzle", // the trip and pass windows shown over the board talk to the board
+        "Home->Tools",    // the home's developer button opens the developer panel
+        "Net->Platform",  // the new-player reply records the player in analytics, which posts through the client
+        "Pet->Home",      // the cat shows the home's put-down buttons and finds the room it stands in
+        "Platform->Store",// the billing stand-ins hand finished purchases to the store
+        "Save->Pet",      // the cat save reads the pet table, held with the cat
+        "Save->Platform", // saves report lives, coins and the device to analytics
+        "Save->Store",    // the player facade opens the rate-us window; the shop save draws from the shop table
+        "UI->Net",        // the lives windows, the name editor and the red dots read the team state and call the server
+        "UI->Pet",        // the avatar chooser reads the pet table
+        "UI->Platform",   // popups offer rewarded ads; sound vibrates through the device
+        "UI->Store",      // the lives, item and resource widgets open the store
     ];
 
     /// <summary>The folder of a type's namespace ("PlumHaven.Pet.Model" is Pet; the few given outside names sit in App and UI).</summary>

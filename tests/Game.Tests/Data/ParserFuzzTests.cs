@@ -2,6 +2,7 @@ using System.Text;
 using PlumHaven.Assets;
 using PlumHaven.Data;
 using PlumHaven.Engine;
+using PlumHaven.Net;
 using PlumHaven.Puzzle;
 using PlumHaven.Save;
 

@@ -6,7 +6,6 @@ using PlumHaven.Engine;
 using PlumHaven.Engine.UI;
 using PlumHaven.Home;
 using PlumHaven.Pet.Behaviour;
-using PlumHaven.Puzzle;
 using PlumHaven.Save;
 using PlumHaven.UI;
 
@@ -77,7 +76,6 @@ public sealed partial class CatGameData : Engine.Behaviour
 
     // scene links
     public HomeBehaviour? mHome;
-    public GameBehaviour? mGame;
     public Canvas? mCanvas;
     public NewRawImage? mCatRawImage;
     public bool mRaycastInCanvas;
@@ -263,12 +261,6 @@ public sealed partial class CatGameData : Engine.Behaviour
         mRaycastInCanvas = false;
     }
 
-    public void SetGame(GameBehaviour game)
-    {
-        mGame = game;
-        FindSceneLinks();
-    }
-
     private void FindSceneLinks()
     {
         mCanvas = Node.FindByName("Canvas")?.GetComponent<Canvas>() ?? Node.FindObjectOfType<Canvas>();
@@ -370,7 +362,7 @@ public sealed partial class CatGameData : Engine.Behaviour
         curAudioSource = stickAudioSource = uiAudioSource = null;
         mCatAnimation = mUICatAnimation = null;
         mStickCatAnimation = null;
-        mHome = null; mGame = null; mCanvas = null; mCatRawImage = null; mRaycastInCanvas = false;
+        mHome = null; mCanvas = null; mCatRawImage = null; mRaycastInCanvas = false;
     }
 
     // ---- pointer ----

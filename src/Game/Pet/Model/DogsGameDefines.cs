@@ -1,6 +1,5 @@
 using System.Numerics;
 using PlumHaven.Engine;
-using PlumHaven.Platform;
 
 namespace PlumHaven.Pet.Model;
 
@@ -100,9 +99,6 @@ public class DogsGameDefines
     public static string GuestUrl => Settings.GetString("guestUrl", "");
 
     public enum FURNI_INTERACT_TYPE { SITWATCH = 1, SLEEP = 2, SMELL = 3, DIG = 4, WATCHTV = 5, STICKWALL = 6 }
-
-    /// <summary>The device code: on desktop the random device id kept in preferences (no hardware id).</summary>
-    public static string CurMac_Code => Control_Mgr.Instance().GetUUID();
 
     public static bool IsIOSDevice => false;
     public static double ChinesEquationOfTime => 0.0;

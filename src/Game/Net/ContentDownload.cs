@@ -1,11 +1,11 @@
 using System.Collections;
 using System.Text;
+using PlumHaven.Assets;
 using PlumHaven.Data;
 using PlumHaven.Engine;
-using PlumHaven.Net;
 using PlumHaven.Save;
 
-namespace PlumHaven.Assets;
+namespace PlumHaven.Net;
 
 /// <summary>The question before a large download. With <see cref="Force"/> only "OK" is offered.</summary>
 /// <param name="TextKey">"Download_Popup_2" when forced, else "Download_Popup_1"; {0} is <see cref="SizeText"/>.</param>
