@@ -87,7 +87,7 @@ public sealed partial class HomeBehaviour
         {
             // The flag is saved first, so a missing bundle or a cancelled download never pays twice.
             cat.SetCurCatCompleteRewardGained();
-            SaveBagSystem.Instance.AddRewards(PetSystem.Instance().GetRandomReward(), AItemFuncGlobal.AItemFuncType.CareReward);
+            SaveBagSystem.Instance.AddRewards(PetSystem.Instance().GetRandomReward(PetRandom.Source), AItemFuncGlobal.AItemFuncType.CareReward);
             RefreshCare();
         }
         if (m_isRoomMax)

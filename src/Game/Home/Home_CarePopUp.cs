@@ -256,7 +256,7 @@ public sealed class Home_CarePopUpControl : BasePopUp
     /// <summary>A fresh draw of the care reward, its first item shown over the gift box.</summary>
     public void ShowBoxTips()
     {
-        var rewards = PetSystem.Instance().GetRandomReward();
+        var rewards = PetSystem.Instance().GetRandomReward(PetRandom.Source);
         if (rewards.Count == 0 || m_objBoxTips == null) return;
         var first = rewards[0];
         if (m_textBoxTipsItem1 != null) SetItemText(m_textBoxTipsItem1, first.id, first.num);

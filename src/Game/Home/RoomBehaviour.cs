@@ -1,6 +1,7 @@
 using System.Numerics;
 using PlumHaven.App;
 using PlumHaven.Assets;
+using PlumHaven.Data;
 using PlumHaven.Engine;
 using PlumHaven.Engine.UI;
 using PlumHaven.Platform;
@@ -315,7 +316,7 @@ public sealed class RoomBehaviour : Behaviour
             ZLog.Log("RoomComplete: no current cat");
             return;
         }
-        var tasks = PlumHaven.Pet.Model.PetSystem.Instance().GetOnePetTaskVOList(cat.id);
+        var tasks = PetSystem.Instance().GetOnePetTaskVOList(cat.id);
         if (tasks is { Count: > 0 }) HomeBehaviour.Instance()?.Menu1_EnterHome();
     }
 

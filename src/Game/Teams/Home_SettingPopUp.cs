@@ -195,7 +195,7 @@ public sealed class Home_SettingPopUpControl : BasePopUp
     public void RefreshInfo()
     {
         var p = SavePlayerDataSystem.Instance;
-        if (m_catIcon != null && Pet.Model.PetSystem.Instance().GetOnePetVO(p.HeadPetID)?.petIcon is { Length: > 0 } icon
+        if (m_catIcon != null && PetSystem.Instance().GetOnePetVO(p.HeadPetID)?.petIcon is { Length: > 0 } icon
             && Resources.LoadTexture("Sprites/Cat/Icon/" + icon) is { } tex)
             m_catIcon.Sprite = Sprite.Whole(tex, pivot: new Vector2(0.5f, 0.5f));
         if (m_name != null)

@@ -47,11 +47,9 @@ public sealed class ArchitectureTests
         "Net->Platform",  // the new-player reply records the player in analytics, which posts through the client
         "Pet->Home",      // the cat shows the home's put-down buttons and finds the room it stands in
         "Platform->Store",// the billing stand-ins hand finished purchases to the store
-        "Save->Pet",      // the cat save reads the pet table, held with the cat
         "Save->Platform", // saves report lives, coins and the device to analytics
         "Save->Store",    // the player facade opens the rate-us window; the shop save draws from the shop table
         "UI->Net",        // the lives windows, the name editor and the red dots read the team state and call the server
-        "UI->Pet",        // the avatar chooser reads the pet table
         "UI->Platform",   // popups offer rewarded ads; sound vibrates through the device
         "UI->Store",      // the lives, item and resource widgets open the store
     ];

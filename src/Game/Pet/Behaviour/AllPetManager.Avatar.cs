@@ -1,4 +1,5 @@
 using System.Collections;
+using PlumHaven.Data;
 using PlumHaven.Engine;
 using PlumHaven.Engine.Rendering;
 using PlumHaven.Pet.Model;

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using PlumHaven.App;
 using PlumHaven.Assets;
+using PlumHaven.Data;
 using PlumHaven.Engine;
 using PlumHaven.Engine.UI;
 using PlumHaven.Pet.Behaviour;

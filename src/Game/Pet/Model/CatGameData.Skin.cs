@@ -1,5 +1,6 @@
 using System.Text.Json;
 using PlumHaven.App;
+using PlumHaven.Data;
 using PlumHaven.Engine;
 
 namespace PlumHaven.Pet.Model;

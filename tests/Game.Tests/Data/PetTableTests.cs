@@ -1,8 +1,7 @@
 using PlumHaven.App;
 using PlumHaven.Data;
-using PlumHaven.Pet.Model;
 
-namespace Game.Tests.Pet;
+namespace Game.Tests.Data;
 
 [Collection("Engine")]
 public sealed class PetTableTests : IDisposable
@@ -57,8 +56,8 @@ public sealed class PetTableTests : IDisposable
     public void RandomReward_DrawsEveryRowByPosition()
     {
         var p = Load();
-        PetRandom.Source = new Random(3);
-        var lists = Enumerable.Range(0, 300).Select(_ => p.GetRandomReward()).ToList();
+        var random = new Random(3);
+        var lists = Enumerable.Range(0, 300).Select(_ => p.GetRandomReward(random)).ToList();
         Assert.Equal(3, lists.Distinct().Count());
         Assert.All(lists.GroupBy(l => l), g => Assert.InRange(g.Count(), 60, 140));
         Assert.Equal([2, 1], lists.First(l => l.Count == 2).Select(r => r.id));
@@ -67,9 +66,9 @@ public sealed class PetTableTests : IDisposable
     [Fact]
     public void RandomReward_WithoutRows_IsAnEmptyList()
     {
-        Assert.Empty(Load("""{"info":[]}""").GetRandomReward());
+        Assert.Empty(Load("""{"info":[]}""").GetRandomReward(Random.Shared));
         Singletons.ResetForTests();
         var one = Load("""{"info":[{"id":1,"reward":[[5,1]]}]}""");
-        Assert.All(Enumerable.Range(0, 5), _ => Assert.Same(one.GetRandomReward(), one.GetRandomReward()));
+        Assert.All(Enumerable.Range(0, 5), _ => Assert.Same(one.GetRandomReward(Random.Shared), one.GetRandomReward(Random.Shared)));
     }
 }

@@ -1,7 +1,6 @@
 using PlumHaven.App;
-using PlumHaven.Data;
 
-namespace PlumHaven.Pet.Model;
+namespace PlumHaven.Data;
 
 /// <summary>
 /// The pet tables, loaded once: the cats, their care tasks grouped by cat, and the care rewards. Every result is the
@@ -60,14 +59,14 @@ public class PetSystem
         return list;
     }
 
-    /// <summary>The reward list of one care reward row drawn uniformly; an empty list, logged, when there are none.</summary>
-    public List<Reward> GetRandomReward()
+    /// <summary>The reward list of one care reward row drawn uniformly from <paramref name="random"/>; an empty list, logged, when there are none.</summary>
+    public List<Reward> GetRandomReward(Random random)
     {
         if (petTaskRewardVODic.Count == 0)
         {
             ZLog.Error("petTaskReward has no rows: no care reward to draw");
             return [];
         }
-        return petTaskRewardVODic.GetAt(PetRandom.R(0, petTaskRewardVODic.Count)).Value.reward;
+        return petTaskRewardVODic.GetAt(random.Next(0, petTaskRewardVODic.Count)).Value.reward;
     }
 }
