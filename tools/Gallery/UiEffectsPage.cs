@@ -1,4 +1,5 @@
 using System.Numerics;
+using PlumHaven.App;
 using PlumHaven.Assets;
 using PlumHaven.Data;
 using PlumHaven.Engine;

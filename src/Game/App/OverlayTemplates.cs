@@ -87,7 +87,7 @@ public static class OverlayTemplates
         Place(paw.Node, new Vector2(0.5f, 0.5f), new Vector2(0, -120), new Vector2(220, 220));
         if (run.All(f => f != null))
         {
-            var flip = paw.Node.AddComponent<UI.AnimRun>();
+            var flip = paw.Node.AddComponent<AnimRun>();
             flip.image = paw;
             flip.anims = run;
             flip.animCD = 0.12f;

@@ -1,3 +1,4 @@
+using PlumHaven.Data;
 using PlumHaven.Engine;
 using PlumHaven.Events;
 using PlumHaven.Home;

@@ -1,6 +1,5 @@
-using PlumHaven.Data;
 
-namespace PlumHaven.UI;
+namespace PlumHaven.Data;
 
 /// <summary>The guide table and which tips are due.</summary>
 public class GuideSystem

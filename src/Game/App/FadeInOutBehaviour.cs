@@ -1,9 +1,8 @@
-using PlumHaven.App;
 using PlumHaven.Assets;
 using PlumHaven.Engine;
 using PlumHaven.Engine.UI;
 
-namespace PlumHaven.UI;
+namespace PlumHaven.App;
 
 /// <summary>
 /// The white full-screen fade of scene switches and room replays: one overlay kept across scenes. A fade runs
@@ -30,7 +29,6 @@ public sealed class FadeInOutBehaviour : OverlayFadeBehaviour
         var node = LoadingBehaviour.FindNode(NodeName);
         if (node == null)
         {
-            PopupTemplates.EnsureRegistered();
             node = CacheLoad.Instance().GetLoadTemplate(TemplatePath, true) ?? BuildTemplate();
             node.Name = NodeName;
         }
@@ -47,7 +45,9 @@ public sealed class FadeInOutBehaviour : OverlayFadeBehaviour
         var root = canvas.Node;
         root.SetActive(false);
         var fade = root.AddComponent<FadeInOutBehaviour>();
-        var bg = PopupKit.Stretch("bg", root).AddComponent<Image>();
+        var bgNode = Node.CreateUI("bg", root);
+        bgNode.EnsureRect().Stretch();
+        var bg = bgNode.AddComponent<Image>();
         bg.Color = Color.White;
         fade.m_bg = bg;
         fade.m_alpha = 0f;
