@@ -2,6 +2,7 @@ using System.Text.Json.Nodes;
 using PlumHaven.App;
 using PlumHaven.DevServer;
 using PlumHaven.Engine;
+using PlumHaven.Home;
 using PlumHaven.Net;
 using PlumHaven.Save;
 using PlumHaven.Start;
@@ -60,7 +61,7 @@ public abstract class ServerHomePage : ServerPage
         SavePlayerDataSystem.Instance.Name = "Mira";
         SavePlayerDataSystem.Instance.SetChapter(Chapter);
         // The home's start-up windows (a new pass season, a race, ...) would open over the page.
-        PlumHaven.UI.PopupListMgr.instance?.SetIsCanOpenPopupOpen(false);
+        PlumHaven.Home.PopupListMgr.instance?.SetIsCanOpenPopupOpen(false);
         new SyncHotPlayerInfoAPI().PostQuiet(null);
         var robot = new Node("HomeRobot");
         Node.DontDestroyOnLoad(robot);

@@ -124,7 +124,7 @@ public sealed class NoAdsBuyPopUpControl : BasePopUp
         if (_closing) return;
         _closing = true;
         EventDispatcher.Instance().DispatchEvent(new BaseEventListener(ELType.PopupListCloseWindow,
-            new Dictionary<string, object?> { [PopupListMgr.ArgKey] = PopupWinName.BuyNoAds }));
+            new Dictionary<string, object?> { [PopupQueue.ArgKey] = PopupWinName.BuyNoAds }));
         StandardClose(m_blackPanel);
     }
 }

@@ -176,7 +176,7 @@ public sealed class RateUsPopUpControl : BasePopUp
         _closing = true;
         StandardClose(m_blackPanel);
         EventDispatcher.Instance().DispatchEvent(new BaseEventListener(ELType.PopupListCloseWindow,
-            new Dictionary<string, object?> { [PopupListMgr.ArgKey] = PopupWinName.RateUs }));
+            new Dictionary<string, object?> { [PopupQueue.ArgKey] = PopupWinName.RateUs }));
         EventDispatcher.Instance().DispatchEvent(new BaseEventListener(ELType.HomeCatOpenAudioSource));
     }
 }

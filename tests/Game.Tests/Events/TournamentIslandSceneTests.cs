@@ -5,6 +5,7 @@ using PlumHaven.App;
 using PlumHaven.Engine;
 using PlumHaven.Engine.UI;
 using PlumHaven.Events;
+using PlumHaven.Home;
 using PlumHaven.Net;
 using PlumHaven.Save;
 using PlumHaven.UI;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using PlumHaven.Engine;
+using PlumHaven.Home;
 using PlumHaven.Pet.Behaviour;
 using PlumHaven.Pet.Model;
 using PlumHaven.UI;

@@ -1,5 +1,6 @@
 using PlumHaven.App;
 using PlumHaven.Engine;
+using PlumHaven.Home;
 using PlumHaven.Platform;
 using PlumHaven.Save;
 using PlumHaven.UI;

@@ -1,6 +1,7 @@
 using PlumHaven.App;
 using PlumHaven.Engine;
 using PlumHaven.Engine.UI;
+using PlumHaven.Home;
 using PlumHaven.Platform;
 using PlumHaven.Save;
 using PlumHaven.Store;

@@ -357,11 +357,4 @@ internal sealed class TouchOnlyHome(List<bool> touches) : IHomeScreen
 {
     public void SetTouchActive(bool value) => touches.Add(value);
     public void TopGOsActive(bool active) { }
-    public bool EnterGoldReserve() => false;
-    public bool EnterDailyTask() => false;
-    public bool EnterNewCatPass() => false;
-    public bool EnterCatRace() => false;
-    public bool EnterTournament() => false;
-    public bool EnterIslandRace() => false;
-    public bool BuyNoAds() => false;
 }

@@ -189,7 +189,7 @@ public sealed class Home_NewCatPassPopUpControl : BasePopUp
     {
         if (m_inEffect || _closing) return;
         EventDispatcher.Instance().DispatchEvent(new BaseEventListener(ELType.PopupListCloseWindow,
-            new Dictionary<string, object?> { [PopupListMgr.ArgKey] = PopupWinName.CatPass }));
+            new Dictionary<string, object?> { [PopupQueue.ArgKey] = PopupWinName.CatPass }));
         Close();
     }
 

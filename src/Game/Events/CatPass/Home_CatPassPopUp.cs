@@ -379,7 +379,7 @@ public sealed class Home_CatPassPopupControl : BasePopUp
         m_closeCallBack = null;
         cb?.Invoke();
         EventDispatcher.Instance().DispatchEvent(new BaseEventListener(ELType.PopupListCloseWindow,
-            new Dictionary<string, object?> { [PopupListMgr.ArgKey] = PopupWinName.CatPass }));
+            new Dictionary<string, object?> { [PopupQueue.ArgKey] = PopupWinName.CatPass }));
         StandardClose(m_blackPanel);
     }
 

@@ -156,6 +156,6 @@ public sealed class Home_GoldReservePopUpControl : BasePopUp
         _closing = true;
         CloseOverHome(m_blackPanel);
         EventDispatcher.Instance().DispatchEvent(new BaseEventListener(ELType.PopupListCloseWindow,
-            new Dictionary<string, object?> { [PopupListMgr.ArgKey] = PopupWinName.GoldReserve }));
+            new Dictionary<string, object?> { [PopupQueue.ArgKey] = PopupWinName.GoldReserve }));
     }
 }

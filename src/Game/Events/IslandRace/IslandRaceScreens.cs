@@ -393,7 +393,7 @@ public sealed class Home_IslandRacePopUpControl : RaceWindowPopUp
         if (m_closing) return;
         m_closing = true;
         PlayerSystem.m_curHomeTag = HomeTag.Home;
-        PopupListMgr.instance?.ResumeAfterWindow();
+        PopupQueue.Current?.ResumeAfterWindow();
         CatGameData.instance.BeginChangeCurCatModelShowState(true);
         CloseWindow();
         TellQueueClosed(PopupWinName.IslandRaceMain);

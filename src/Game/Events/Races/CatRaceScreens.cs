@@ -423,7 +423,7 @@ public sealed class Home_CatRacePopUpControl : RaceWindowPopUp
         if (m_closing) return;
         m_closing = true;
         PlayerSystem.m_curHomeTag = HomeTag.Home;
-        PopupListMgr.instance?.ResumeAfterWindow();
+        PopupQueue.Current?.ResumeAfterWindow();
         CatGameData.instance.BeginChangeCurCatModelShowState(true);
         CloseWindow();
     }

@@ -178,7 +178,7 @@ public sealed class ChristmasRacePopUpControl : RacePopUp
         if (PlayerSystem.m_curHomeTag == HomeTag.Home_CatRace)
         {
             PlayerSystem.m_curHomeTag = HomeTag.Home;
-            PopupListMgr.instance?.ResumeAfterWindow();
+            PopupQueue.Current?.ResumeAfterWindow();
         }
         StandardClose(m_blackPanel);
         Raise(ELType.ChristmasRaceCloseWnd);

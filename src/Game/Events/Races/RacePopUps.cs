@@ -29,7 +29,7 @@ public abstract class RacePopUp : BasePopUp
     /// <summary>Tells the home queue that its window <paramref name="name"/> closed.</summary>
     protected static void TellQueueClosed(PopupWinName name)
     {
-        var args = new Dictionary<string, object?> { [PopupListMgr.ArgKey] = name };
+        var args = new Dictionary<string, object?> { [PopupQueue.ArgKey] = name };
         EventDispatcher.Instance().DispatchEvent(new BaseEventListener(ELType.PopupListCloseWindow, args));
     }
 }

@@ -221,7 +221,7 @@ public sealed class TaskGoldBehaviour : Behaviour
             {
                 SoundSystem.Instance().StopSound();
                 var paid = Player.PayTaskGoldReward(id);
-                if (PopupListMgr.instance is { } q) q.m_isCanOpenPopupWin = false;
+                PopupQueue.Current?.SetIsCanOpenPopupOpen(false);
                 if (GainRewardPopUp.Instance().Display(GainRewardType.Item, m_rewardImage?.Node, dLevelUp, paid, false) == null) dLevelUp();
             });
         }

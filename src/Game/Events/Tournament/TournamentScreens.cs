@@ -280,7 +280,7 @@ public sealed class Home_TournamentPopupControl : RaceWindowPopUp, IUITableViewD
         if (m_closing) return;
         m_closing = true;
         PlayerSystem.m_curHomeTag = HomeTag.Home;
-        PopupListMgr.instance?.ResumeAfterWindow();
+        PopupQueue.Current?.ResumeAfterWindow();
         CloseWindow();
     }
 

@@ -112,11 +112,11 @@ public sealed partial class CatGameData : Engine.Behaviour
             var go = Node.FindByName("CatGameData");
             if (go == null)
             {
-                go = ResourcesManager.instance.NewNode(PopupListMgr.TemplatePath);
+                go = ResourcesManager.instance.NewNode(PopupQueue.TemplatePath);
                 if (go == null)
                 {
                     // without the template the callers would crash on an empty root: make the node plainly
-                    ZLog.Error("CatGameData: no template " + PopupListMgr.TemplatePath);
+                    ZLog.Error("CatGameData: no template " + PopupQueue.TemplatePath);
                     go = Node.CreateUI("CatGameData");
                 }
                 go.Name = "CatGameData";

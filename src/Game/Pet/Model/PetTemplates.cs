@@ -52,7 +52,7 @@ public static class PetTemplates
         Reg(TouchHand.TemplatePath, BuildTouchHand);
         Reg(TouchHand.SoundTemplatePath, BuildTouchSound);
         Reg(Pet.Behaviour.AllPetManager.HoldHandPath, BuildHoldHand);
-        Reg(PopupListMgr.TemplatePath, BuildCatGameData);
+        Reg(PopupQueue.TemplatePath, BuildCatGameData);
         foreach (var (name, _, shape, size) in ColliderZones) Reg(GameDefines.logicObject + "/" + name, () => BuildZone(name, shape, size));
         foreach (var name in PetSounds) Reg(Pet.Behaviour.AnimationSoundConfig.SoundPrefabPath + name, () => BuildSound(name, SoundFile(name)));
     }
@@ -90,7 +90,7 @@ public static class PetTemplates
     {
         var n = Node.CreateUI("CatGameData");
         n.AddComponent<CatGameData>();
-        n.AddComponent<PopupListMgr>();
+        n.AddComponent<Home.PopupListMgr>();
         return n;
     }
 

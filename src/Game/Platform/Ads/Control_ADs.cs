@@ -108,7 +108,7 @@ public sealed class Control_ADs : Behaviour
         Rewarded.Show(() =>
         {
             successCallback?.Invoke();
-            PopupListMgr.instance?.SetOpenedBuyNoAdsPopup(adsEnum);
+            PopupQueue.Current?.SetOpenedBuyNoAdsPopup(adsEnum);
             Control_Tallyscope.Instance()?.Track_AdEnd(1, start, place, true);
         }, () =>
         {

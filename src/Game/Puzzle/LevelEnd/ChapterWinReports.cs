@@ -1,5 +1,6 @@
 using PlumHaven.Data;
 using PlumHaven.Events;
+using PlumHaven.Home;
 using PlumHaven.Net;
 using PlumHaven.Platform;
 using PlumHaven.Save;
@@ -58,6 +59,6 @@ public class ChapterWinReports
 
     public virtual void AllowHomePopups()
     {
-        if (UI.PopupListMgr.instance is { } m) m.m_isCanOpenPopupWin = true;
+        if (Home.PopupListMgr.instance is { } m) m.m_isCanOpenPopupWin = true;
     }
 }

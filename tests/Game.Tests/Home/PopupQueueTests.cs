@@ -1,8 +1,10 @@
+using Game.Tests.UI;
 using PlumHaven.App;
+using PlumHaven.Home;
 using PlumHaven.Save;
 using PlumHaven.UI;
 
-namespace Game.Tests.UI;
+namespace Game.Tests.Home;
 
 [Collection("Engine")]
 public sealed class PopupQueueTests : IDisposable
@@ -13,7 +15,7 @@ public sealed class PopupQueueTests : IDisposable
     private readonly PopupListMgr mgr;
 
     /// <summary>A home screen whose windows only note that they were asked for.</summary>
-    private sealed class FakeHome(List<string> opened, List<bool> blocker) : IHomeScreen
+    private sealed class FakeHome(List<string> opened, List<bool> blocker) : IHomeScreen, IHomeWindows
     {
         public void SetTouchActive(bool value) => blocker.Add(value);
         public void TopGOsActive(bool active) { }

@@ -3,18 +3,16 @@ using PlumHaven.Assets;
 using PlumHaven.Engine;
 using PlumHaven.Platform;
 using PlumHaven.Save;
+using PlumHaven.UI;
 
-namespace PlumHaven.UI;
+namespace PlumHaven.Home;
 
 /// <summary>
-/// What the UI asks of the home screen while one is shown: its touch blocker, its top bar and the windows its popup
-/// queue opens. Each opener answers whether it opened a window that will report its closing with event 18.
+/// The windows the home's popup queue opens on the home screen now shown. Each opener answers whether it opened a
+/// window that will report its closing with event 18.
 /// </summary>
-public interface IHomeScreen
+public interface IHomeWindows
 {
-    void SetTouchActive(bool value);
-    /// <summary>Shows or hides the home's top bar.</summary>
-    void TopGOsActive(bool active);
     bool EnterGoldReserve();
     bool EnterDailyTask();
     bool EnterNewCatPass();
@@ -24,23 +22,16 @@ public interface IHomeScreen
     bool BuyNoAds();
 }
 
-/// <summary>The home screen now shown, which sets itself here while it lives; null elsewhere.</summary>
-public static class HomeScreen
-{
-    public static IHomeScreen? Current { get; set; }
-
-}
-
 /// <summary>
 /// The home screen's automatic popup queue: due windows open one after another, each when the previous one
 /// reported its closing (event 18). The queue list is <see cref="PlayerSystem.m_curPopupList"/>.
 /// </summary>
-public sealed class PopupListMgr : Behaviour
+public sealed class PopupListMgr : Behaviour, IPopupQueue
 {
-    public const string TemplatePath = "CatRes/Others/CatGameData";
+    public const string TemplatePath = PopupQueue.TemplatePath;
     public const float OpenDelay = 0.5f;
     /// <summary>The argument of events 17 and 18 that names the queue entry.</summary>
-    public const string ArgKey = "PopupWinName";
+    public const string ArgKey = PopupQueue.ArgKey;
 
     public PopupWinName m_CurPopupWinName = PopupWinName.None;
     public bool m_isCanOpenPopupWin = true;
@@ -72,6 +63,7 @@ public sealed class PopupListMgr : Behaviour
 
     protected override void Awake()
     {
+        PopupQueue.Current = this;
         PlayerSystem.ResetCurPopupList();
         _onClose = OnPopupListCloseWindow;
         _onAdd = OnAddPopupListWindow;
@@ -91,6 +83,7 @@ public sealed class PopupListMgr : Behaviour
         EventDispatcher.Instance().RemoveEventListener(ELType.PopupListCloseWindow, _onClose);
         EventDispatcher.Instance().RemoveEventListener(ELType.AddPopupListWindow, _onAdd);
         if (sInstance == this) sInstance = null;
+        if (PopupQueue.Current == this) PopupQueue.Current = null;
     }
 
     private static bool TryName(BaseEventListener e, out PopupWinName name)
@@ -207,9 +200,9 @@ public sealed class PopupListMgr : Behaviour
         return true;
     }
 
-    private static bool Ask(Func<IHomeScreen, bool> opener)
+    private static bool Ask(Func<IHomeWindows, bool> opener)
     {
-        if (HomeScreen.Current is not { } home) return false;
+        if (HomeScreen.Current is not IHomeWindows home) return false;
         try { return opener(home); }
         catch (Exception e)
         {
