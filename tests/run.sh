@@ -21,9 +21,10 @@ fi
 
 # Game.Tests namespaces by shard, balanced by measured duration; the last shard takes every other namespace.
 shards=(
-  "Game.Tests.Net.|Game.Tests.Teams."
-  "Game.Tests.GalleryPages.|Game.Tests.Tools.|Game.Tests.Save."
-  "Game.Tests.Home.|Game.Tests.App.|Game.Tests.Start.|Game.Tests.UI.|Game.Tests.Content.|Game.Tests.Assets."
+  "Game.Tests.Net.|Game.Tests.Events."
+  "Game.Tests.GalleryPages."
+  "Game.Tests.Home.|Game.Tests.Tools.|Game.Tests.Save."
+  "Game.Tests.Teams.|Game.Tests.App.|Game.Tests.Start.|Game.Tests.UI.|Game.Tests.Content.|Game.Tests.Assets."
 )
 rest=""
 for s in "${shards[@]}"; do
