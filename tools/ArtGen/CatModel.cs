@@ -445,7 +445,9 @@ internal static partial class CatModel
     }
 
     /// <summary>A leg reads the flank's colour on its own side, its paw the belly's (white socks where the belly is white).</summary>
-    private static Vector2 LegUv(Vector3 p, float side, bool paw) => new(paw ? (side < 0 ? 0.03f : 0.97f) : 0.5f + side * 0.22f, Math.Clamp((p.Z + 4.5f) / 9f, 0, 0.95f));
+    private static Vector2 LegUv(Vector3 p, float side, bool paw)
+        // v runs a little up the leg too, so the fur's strands are not drawn out down its length
+        => new(paw ? (side < 0 ? 0.03f : 0.97f) : 0.5f + side * 0.22f, Math.Clamp((p.Z + 4.5f) / 9f + 0.06f * p.Y, 0, 0.95f));
 
     public static Vector2 BodyUv(Vector3 p)
     {

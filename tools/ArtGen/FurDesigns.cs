@@ -101,6 +101,17 @@ internal static class FurDesigns
 
     // ---- textures ----
 
+    /// <summary>Value noise: <see cref="Hash"/> on a grid, eased between its points.</summary>
+    private static float Smooth(float x, float y)
+    {
+        int x0 = (int)MathF.Floor(x), y0 = (int)MathF.Floor(y);
+        float fx = x - x0, fy = y - y0;
+        fx = fx * fx * (3 - 2 * fx); fy = fy * fy * (3 - 2 * fy);
+        var a = Hash(x0, y0) + (Hash(x0 + 1, y0) - Hash(x0, y0)) * fx;
+        var b = Hash(x0, y0 + 1) + (Hash(x0 + 1, y0 + 1) - Hash(x0, y0 + 1)) * fx;
+        return a + (b - a) * fy;
+    }
+
     private static float Hash(int x, int y) => (float)(Math.Abs(Math.Sin(x * 12.9898 + y * 78.233) * 43758.5453) % 1.0);
 
     /// <summary>The plain coat with soft mottling; the muzzle row (v 0.976) in the cat's muzzle colour.</summary>
@@ -112,7 +123,8 @@ internal static class FurDesigns
         for (var y = 0; y < H; y++)
             for (var x = 0; x < W; x++)
             {
-                var n = Hash(x, y) - 0.5f;
+                // soft mottling: a grain per texel streaks wherever the projection stretches the texture
+                var n = Smooth(x / 4f, y / 4f) - 0.5f;
                 bmp.SetPixel(x, y, Paint.Mix(fur, n > 0 ? Paint.Lighter(fur, 0.35f) : Paint.Darker(fur, 0.35f), MathF.Abs(n) * 0.25f));
             }
         var muzzle = cat.Pattern switch
@@ -209,7 +221,8 @@ internal static class FurDesigns
                     var d = MathF.Sqrt((u - s.u) * (u - s.u) * 4 + (v - s.v) * (v - s.v)) / s.r;
                     dirt = MathF.Max(dirt, Math.Clamp(1 - d, 0, 1));
                 }
-                dirt *= 0.6f + Hash(x, y) * 0.4f;
+                // mottled softly: a grain per texel would streak where the texture is stretched over the chest
+                dirt *= 0.6f + Smooth(x / 16f, y / 16f) * 0.4f;
                 bmp.SetPixel(x, y, SKColors.White.WithAlpha((byte)((1 - dirt * 0.8f) * 255)));
             }
         return bmp;

@@ -350,4 +350,16 @@ public sealed class FurMeshGenTests : IDisposable
         Assert.Null(a.FindDeep("dog_body_Fur"));
         Assert.Empty(furA.mFurSkinInstanceMaterials);
     }
+
+    [Fact]
+    public void StrandNoise_WrapsItsTiling_SinceTexturesClampAtTheirEdges()
+    {
+        // a tiled lookup left unwrapped reads the edge texel past 1: the shells a flat veil, streaks where it is not
+        foreach (var source in new[] { PetShaders.ShellFragment, PetShaders.BodyFragment })
+        {
+            var lookups = System.Text.RegularExpressions.Regex.Matches(source, @"texture\(_NoiseTex,\s*([^;]*);");
+            Assert.NotEmpty(lookups);
+            Assert.All(lookups, m => Assert.StartsWith("fract(", m.Groups[1].Value));
+        }
+    }
 }

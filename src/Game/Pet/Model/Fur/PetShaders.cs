@@ -74,9 +74,10 @@ public static class PetShaders
         #ifdef FUR_IN_BODY
             // the innermost fur shell laid on the skin in this pass (a cat seen whole): its strands as the shell
             // pass draws them, the sub-pixel lift left out
-            float n = texture(_NoiseTex, fragTexCoord * vec2(_NoiseTile * 2.0, _NoiseTile)).r;
+            float n = texture(_NoiseTex, fract(fragTexCoord * vec2(_NoiseTile * 2.0, _NoiseTile))).r;
             float a = FurStrand(n, _FurAlpha);
-            c = mix(c, skin * (1.0 - 0.22 * _FurAlpha), a);
+            // its roots' shade kept light: at this size the strands are finer than a pixel
+            c = mix(c, skin * (1.0 - 0.14 * _FurAlpha), a);
         #endif
             finalColor = vec4(Shade(c, normalize(fragNormal), fragPosition), _Color.a);
         }
@@ -170,8 +171,9 @@ public static class PetShaders
         """ + Skin + FurRim + """
         void main()
         {
-            // the strands first: a pixel between them reads no colour
-            float n = texture(_NoiseTex, fragTexCoord * vec2(_NoiseTile * 2.0, _NoiseTile)).r;
+            // the strands first: a pixel between them reads no colour. Textures clamp at their edges, so the
+            // tiled lookup wraps itself (past 1 it would read the edge texel: a flat veil, or streaks)
+            float n = texture(_NoiseTex, fract(fragTexCoord * vec2(_NoiseTile * 2.0, _NoiseTile))).r;
             float a = FurStrand(n, _Alpha);
             if (a < 0.02) discard;
             // the inner, denser shells lie in the shade of the hair above them: darker roots
