@@ -319,7 +319,8 @@ public sealed class SaveBagSystem : SaveBaseSystem<SaveBagSystem>, ISyncedRecord
     {
         if (m_bagData.maxHeartTime > 0) return;
         var cap = GetCap((int)ItemID.Heart);
-        if (GetItemCount((int)ItemID.Heart) < cap) m_bagData.heartUseTime = Now;
+        // below the cap a life that is recovering goes on recovering; the clock starts only when none is
+        if (GetItemCount((int)ItemID.Heart) < cap) { if (m_bagData.heartUseTime <= 0) m_bagData.heartUseTime = Now; }
         else { m_bagData.heartUseTime = 0; m_bagData.items[(int)ItemID.Heart] = cap; }
         RefreshItemUI();
         Save();

@@ -71,6 +71,24 @@ public sealed class CatPassTests : IDisposable
     }
 
     [Fact]
+    public void Spending_the_free_continue_or_ending_the_season_keeps_the_life_that_is_recovering()
+    {
+        Chapter(9);
+        Pass.BuyCatPass();
+        Bag.UseItemWithNum(3, 1, AItemFuncGlobal.AItemFuncType.PlayGame);              // from 8: the interval starts
+        var started = Bag.GetHeartUseTime();
+        Bag.UseItemWithNum(3, 2, AItemFuncGlobal.AItemFuncType.PlayGame);
+        _w.Clock.AdvanceSeconds(600);
+        Pass.SetCatPassFreePlayOn(false);                                              // the continue is spent
+        Assert.Equal((5, started), (Bag.GetItemCount(3), Bag.GetHeartUseTime()));
+        Bag.UseItemWithNum(3, 2, AItemFuncGlobal.AItemFuncType.PlayGame);
+        Pass.SetCatPassEndTime(_w.Now + 60);
+        _w.Clock.AdvanceSeconds(61);
+        CatPassBehaviour.CheckSeason(null);                                            // cap 8 -> 5, 3 lives
+        Assert.Equal((3, started), (Bag.GetItemCount(3), Bag.GetHeartUseTime()));
+    }
+
+    [Fact]
     public void A_season_ends_at_the_first_refresh_after_its_end_and_a_shortened_cycle_moves_the_end()
     {
         Chapter(9);
