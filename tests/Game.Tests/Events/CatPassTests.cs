@@ -128,8 +128,21 @@ public sealed class GoldReserveTests : IDisposable
     private readonly TaskWorld _w = new(new()
     {
         ["GoldReserve"] = """{"info":[{"id":1,"GoldNum":500,"Text":"GoldReserve_Step1"},{"id":2,"GoldNum":1500,"Text":"GoldReserve_Step2"},{"id":3,"GoldNum":3000,"Text":"GoldReserve_Step3"}]}""",
+        ["product"] = Data.ContentCheckTests.TableText("product")!,
     });
     public void Dispose() => _w.Dispose();
+
+    [Fact]
+    public void A_reserve_bought_in_the_store_pays_once_though_its_transaction_comes_again()
+    {
+        const string product = "plumhaven.android.goldreserve";
+        Player.AddTotalGoldNum(1500);
+        var gold = Bag.GetItemCount(1);
+        Assert.Equal(PlumHaven.Store.PurchaseComplete.Result.Granted, PlumHaven.Store.PurchaseComplete.PurchaseSuccessAfterReceipt(product, "t-1", "o-1"));
+        Assert.Equal(gold + 1500, Bag.GetItemCount(1));
+        Assert.Equal(PlumHaven.Store.PurchaseComplete.Result.AlreadyGranted, PlumHaven.Store.PurchaseComplete.PurchaseSuccessAfterReceipt(product, "t-1", "o-1"));
+        Assert.Equal(gold + 1500, Bag.GetItemCount(1));
+    }
 
     [Theory]
     // total, step, shown, paid by a buy-out
