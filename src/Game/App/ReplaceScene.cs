@@ -2,7 +2,6 @@ using PlumHaven.Data;
 using PlumHaven.Engine;
 using PlumHaven.Events;
 using PlumHaven.Home;
-using PlumHaven.Platform;
 using PlumHaven.Save;
 using PlumHaven.UI;
 
@@ -94,7 +93,7 @@ public sealed class ReplaceScene : Behaviour
             PlayerSystem.m_curHomeTag = HomeTag.Home;
             ReplaceSceneStatic(Home);
         });
-        Control_ADs.Instance().HideBannerAds(true);
+        Steps.HideBannerAds();
     }
 
     /// <summary>Leaves the board after a win (the caller has given the entry life back already).</summary>
@@ -113,7 +112,7 @@ public sealed class ReplaceScene : Behaviour
             }
             ReplaceSceneStatic(Home);
         });
-        Control_ADs.Instance().HideBannerAds(true);
+        Steps.HideBannerAds();
     }
 
     public static void GoScene_Login()
@@ -157,7 +156,8 @@ public sealed class ReplaceScene : Behaviour
 
 /// <summary>
 /// What a change of scene asks of the subsystems above the frame: keep the shared room view, forget the open
-/// popups, open the lives popup, end the win streak. The game gives its own at start-up (<c>GameSceneSteps</c>).
+/// popups, open the lives popup, end the win streak, hide the board's banner ad. The game gives its own at start-up
+/// (<c>GameSceneSteps</c>).
 /// </summary>
 public class SceneSteps
 {
@@ -165,6 +165,7 @@ public class SceneSteps
     public virtual void ClearPopups() { }
     public virtual void ShowHeartPopUp() => MessageBoxes.Show("Heart_Title", "OK");
     public virtual void ResetWinStreak() { }
+    public virtual void HideBannerAds() { }
 }
 
 /// <summary>

@@ -38,7 +38,6 @@ public sealed class ArchitectureTests
     [
         "App->Assets",    // the overlays and the word filter load their templates and word list through the asset cache
         "App->Data",      // the game clock reads the lives' refill time and cap; the scene switch checks the due guides
-        "App->Platform",  // the scene switch hides the banner ad as the board closes
         "App->Save",      // the scene switch spends the entry life and sets the player's level kind and home tab
         "Events->Home",   // event windows and tasks reach the living home for its buttons and fly-to targets
         "Events->Puzzle", // the trip and pass windows shown over the board talk to the board

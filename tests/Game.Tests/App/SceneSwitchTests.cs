@@ -1,6 +1,7 @@
 using Game.Tests.Save;
 using PlumHaven.App;
 using PlumHaven.Engine;
+using PlumHaven.Platform;
 using PlumHaven.Save;
 
 namespace Game.Tests.App;
@@ -75,5 +76,15 @@ public sealed class SceneSwitchTests : IDisposable
         Run(1.6f);
         Assert.Equal("Home", SceneManager.ActiveSceneName);
         Assert.Equal(HomeTag.Home_DailyPuzzle, PlayerSystem.m_curHomeTag);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void LeavingTheBoardHidesTheBannerAd(bool won)
+    {
+        Control_ADs.Instance().ShowBannerAds();
+        if (won) ReplaceScene.BackScene_HomeAndWin(); else ReplaceScene.BackScene_Home();
+        Assert.False(Control_ADs.Instance().IsShowBannerAds());
     }
 }
