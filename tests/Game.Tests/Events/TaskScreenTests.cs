@@ -288,6 +288,20 @@ public sealed class TaskScreenTests : IDisposable
     }
 
     [Fact]
+    public void A_chapter_set_below_the_unlock_under_a_shown_widget_leaves_the_chain_unstarted()
+    {
+        HomeWorld.Player.SetChapter(12);
+        PlayerSystem.InitSaveSystem();
+        HomeWorld.Player.ResetTaskGoldInfo();
+        _w.OpenHome(3f);
+        Assert.NotNull(TaskGoldBehaviour.Instance());
+        HomeWorld.Player.SetChapter(10);                                 // the developer panel, before the home is rebuilt
+        EventDispatcher.Instance().DispatchEvent(new BaseEventListener(ELType.RefreshItemUI));
+        _w.Wait(1.1f);
+        Assert.Equal((1, 0L), (HomeWorld.Player.GetCurTaskGoldInfo().taskGoldId, HomeWorld.Player.GetCurTaskGoldInfo().startTime));
+    }
+
+    [Fact]
     public void The_gold_tile_time_running_out_at_home_restarts_the_chain()
     {
         HomeWorld.Player.SetChapter(12);

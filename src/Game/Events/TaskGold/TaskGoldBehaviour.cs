@@ -164,7 +164,8 @@ public sealed class TaskGoldBehaviour : Behaviour
         if (m_time != null) m_time.Value = TimeBehaviour.Instance().ChangeTime(left, false);
         if (PlayerSystem.m_resOldToNowAnimCheck) return;
         var live = Player.GetCurTaskGoldInfo();
-        if (live.taskGoldId == m_curInfo.taskGoldId && live.startTime == m_curInfo.startTime && left == 0)
+        // below the unlock a restart leaves the chain unstarted again, with no time left: it would restart forever
+        if (live.taskGoldId == m_curInfo.taskGoldId && live.startTime == m_curInfo.startTime && left == 0 && Tasks.IsTaskGoldUnlock())
         {
             Player.ResetTaskGoldInfo();
             Refresh();
