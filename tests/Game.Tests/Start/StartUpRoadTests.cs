@@ -32,20 +32,34 @@ public sealed class StartUpRoadTests : IDisposable
         return LoginBehaviour.Instance()!;
     }
 
+    /// <summary>
+    /// Runs frames while the road is on the Login scene: 600 at least, and on a busy machine longer, up to 20 s,
+    /// because the platform's broadcasts (the terms' answer among them) arrive on a worker thread.
+    /// </summary>
+    private static void WhileOnTheRoad(Action frame)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        for (var i = 0; SceneManager.ActiveSceneName == "Login" && (i < 600 || clock.Elapsed < TimeSpan.FromSeconds(20)); i++)
+        {
+            frame();
+            if (i >= 600) Thread.Sleep(1);
+        }
+    }
+
     [Fact]
     public void OfflineStartReachesHomeWithOneRowPerFrame()
     {
         var login = StartLogin();
         var seen = new List<float>();
         var eventSaves = "";
-        for (var i = 0; i < 600 && SceneManager.ActiveSceneName == "Login"; i++)
+        WhileOnTheRoad(() =>
         {
             Frame.Run(1f / 60);
             if (SceneManager.ActiveSceneName == "Login" && (seen.Count == 0 || seen[^1] != login.m_progress)) seen.Add(login.m_progress);
             if (eventSaves.Length == 0 && login.m_progress >= 0.5f)
                 eventSaves = string.Join(",", SaveDailyTaskSystem.m_inited, SaveGoldenTripSystem.m_inited, SaveCatPassSystem.m_inited,
                     SaveCatRaceSystem.m_inited, SaveChristmasRaceSystem.m_inited);
-        }
+        });
         Assert.Equal("True,True,True,True,True", eventSaves); // the road loads the live events' saves, before the home
         Assert.Equal("Home", SceneManager.ActiveSceneName);
         Assert.True(SavePlayerDataSystem.m_inited && SaveBagSystem.m_inited && SaveShopSystem.m_inited);
@@ -65,7 +79,7 @@ public sealed class StartUpRoadTests : IDisposable
         using var host = PlumHaven.Engine.Host.GameHost.CreateHeadless();
         StartLogin();
         Assert.Equal(LoginBehaviour.LoadingFrameRateCap, host.FrameRateCap);
-        for (var i = 0; i < 600 && SceneManager.ActiveSceneName == "Login"; i++) host.Step();
+        WhileOnTheRoad(host.Step);
         Assert.Equal("Home", SceneManager.ActiveSceneName);
         Assert.Equal(host.Options.TargetFps, host.FrameRateCap);
     }
@@ -88,7 +102,7 @@ public sealed class StartUpRoadTests : IDisposable
     {
         Prefs.SetInt("RES_MIN_VER_KEY", LoginBehaviour.AppVersionNumber + 95);
         StartLogin();
-        for (var i = 0; i < 600 && SceneManager.ActiveSceneName == "Login"; i++) Frame.Run(1f / 60);
+        WhileOnTheRoad(() => Frame.Run(1f / 60));
         Assert.Equal(new[] { "Update_2" }, _messages);
         Assert.Equal("Home", SceneManager.ActiveSceneName);
     }
@@ -103,7 +117,7 @@ public sealed class StartUpRoadTests : IDisposable
         var copy = Paths.DownloadFile(PlumHaven.Data.TableSource.Bundle)!;
         if (changed) File.WriteAllBytes(copy, [1, 2, 3]);
         StartLogin();
-        for (var i = 0; i < 600 && SceneManager.ActiveSceneName == "Login"; i++) Frame.Run(1f / 60);
+        WhileOnTheRoad(() => Frame.Run(1f / 60));
         Assert.Equal("Home", SceneManager.ActiveSceneName);
         Assert.False(File.Exists(copy));
         var once = changed ? 2 : 1;
@@ -151,7 +165,7 @@ public sealed class StartUpRoadTests : IDisposable
                 break;
         }
         StartLogin();
-        for (var i = 0; i < 600 && SceneManager.ActiveSceneName == "Login"; i++) Frame.Run(1f / 60);
+        WhileOnTheRoad(() => Frame.Run(1f / 60));
         Assert.Equal("Home", SceneManager.ActiveSceneName);
         Assert.Equal(3, PlayerSystem.GetCurChapter());
         if (fixture == "foreign")
@@ -175,7 +189,7 @@ public sealed class StartUpRoadTests : IDisposable
         GameScenes.Register();
 
         StartLogin();
-        for (var i = 0; i < 600 && SceneManager.ActiveSceneName == "Login"; i++) Frame.Run(1f / 60);
+        WhileOnTheRoad(() => Frame.Run(1f / 60));
         Assert.Equal("Home", SceneManager.ActiveSceneName);
         var reward = PlumHaven.Data.ChapterSystem.Instance().GetChapterVO(1)!.reward;
         Assert.Equal(level1Gold, reward.Single(r => r.id == 1).num);
@@ -201,7 +215,7 @@ public sealed class StartUpRoadTests : IDisposable
         GameScenes.Register();
 
         StartLogin();
-        for (var i = 0; i < 600 && SceneManager.ActiveSceneName == "Login"; i++) Frame.Run(1f / 60);
+        WhileOnTheRoad(() => Frame.Run(1f / 60));
         Assert.Equal("Home", SceneManager.ActiveSceneName);
         for (var i = 0; i < 5; i++) Frame.Run(1f / 60);
         Assert.Equal(level1Gold, PlumHaven.Data.ChapterSystem.Instance().GetChapterVO(1)!.reward.Single(r => r.id == 1).num);
@@ -224,7 +238,7 @@ public sealed class StartUpRoadTests : IDisposable
         GameScenes.Register();
 
         StartLogin();
-        for (var i = 0; i < 600 && SceneManager.ActiveSceneName == "Login"; i++) Frame.Run(1f / 60);
+        WhileOnTheRoad(() => Frame.Run(1f / 60));
         Assert.Equal("Home", SceneManager.ActiveSceneName);
         Assert.Equal(8, SaveBagSystem.Instance.GetItemCount((int)ItemID.Heart));
         Assert.Equal(8, SaveJson.Deserialize<SaveBagVO>(_w.Decrypt(SaveBagSystem.SECRET_FILE)).items[(int)ItemID.Heart]);
