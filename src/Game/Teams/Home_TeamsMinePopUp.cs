@@ -770,7 +770,8 @@ public static class TeamsChatTemplates
         var header = Rect("Header", body, new Vector2(960, 140), new Vector2(0, 560));
         TeamsTemplates.Logo(header, new Vector2(-400, 0), 0.6f);
         Label("Name", header, "", 52, new Vector2(560, 80), new Vector2(-40, 0), Ink, TextAnchor.MiddleLeft);
-        Button("BtnInfo", header, "btn_info", "", new Vector2(100, 100), new Vector2(400, 0));
+        var info = Image("BtnInfo", header, "btn_info", new Vector2(100, 100), new Vector2(400, 0)); // the info icon has no pressed look
+        info.Node.AddComponent<Button>().TargetGraphic = info;
         PopupKit.ScrollList(body, new Vector2(980, 960), new Vector2(0, -20), tableView: false).Name = "Messages";
         var bottom = Rect("Bottom", body, new Vector2(980, 160), new Vector2(0, -600));
         var field = TeamsTemplates.Field("InputField", bottom, new Vector2(540, 110), new Vector2(-200, 0), "Teams_Chat_Placeholder", Home_TeamsMinePopUpControl.ChatLimit);

@@ -46,6 +46,29 @@ public sealed class WindowLayoutTests : IDisposable
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 
+    [Fact]
+    public void Every_window_template_finds_every_sprite_it_names()
+    {
+        foreach (var t in typeof(PopupTemplates).Assembly.GetTypes())
+            if (!t.ContainsGenericParameters) try { RuntimeHelpers.RunClassConstructor(t.TypeHandle); } catch { }
+        PopupTemplates.EnsureRegistered();
+        var missing = new List<string>();
+        var sink = Log.Sink;
+        var path = "";
+        Log.Sink = (level, message) => { if (message.Contains("no sprite", StringComparison.Ordinal)) missing.Add($"{path}: {message}"); sink(level, message); };
+        try
+        {
+            foreach (var p in Resources.TemplatePaths.Order().ToList())
+            {
+                path = p;
+                var n = Resources.Load(p);
+                if (n != null) Node.DestroyImmediate(n);
+            }
+        }
+        finally { Log.Sink = sink; }
+        Assert.True(missing.Count == 0, string.Join("\n", missing));
+    }
+
     /// <summary>Relative luminance of an sRGB colour.</summary>
     private static float Luminance(Color c)
     {
