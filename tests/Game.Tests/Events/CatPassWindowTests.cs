@@ -290,6 +290,23 @@ public sealed class CatPassWindowTests : IDisposable
         Assert.Equal("ool", States(window.m_cellCatPass).Substring(0, 3));
     }
 
+    [Fact]
+    public void ABuyCompletingAfterItsPopupClosedStillRefreshesThePassWindow()
+    {
+        Season(1);
+        _w.OpenHome(1f);
+        var window = Home_CatPassPopUp.Display(null)!;
+        _w.Wait(1f);
+        Assert.True(UITest.Click(window.m_btnBuy!));
+        var buy = Live<Home_CatPassBuyPopUpControl>()!;
+        buy.Close(); // the Go button closes it while the store's sheet is still up
+        _w.Wait(0.5f);
+        Assert.True(buy.IsDestroyed);
+        PurchaseComplete.PurchaseSuccessAfterReceipt(Product, "t-1", "o-1");
+        _w.Wait(0.5f);
+        Assert.Equal("ool", States(window.m_cellCatPass).Substring(0, 3));
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

@@ -71,6 +71,7 @@ public sealed class Home_CatPassPopupControl : BasePopUp
 
     private Sequence? _progress;
     private bool _closing;
+    private EventListenerDelegate? _bought;
     public bool IsClosing => _closing;
     /// <summary>The level number the bar sequence shows.</summary>
     public int m_shownLevel;
@@ -107,6 +108,8 @@ public sealed class Home_CatPassPopupControl : BasePopUp
         BasePanelSettings(m_scaleRoot, PopUpEffectType.None, true);
         m_blackPanel?.GetComponent<BlackPanelScale>()?.BaseSettings(PopUpEffectType.Fade);
         RegisterClicks(m_btnClose, m_btnHelp, m_btnBuy);
+        _bought = OnPassBought; // the buy popup closes before the store answers, so the window hears the purchase itself
+        EventDispatcher.Instance().AddEventListener(ELType.PurchaseSuccessAllOver, _bought);
         catPassCellMax = CatPassSystem.Instance().GetTotalCatPassNum();
         m_cellFreeCatPass = new Home_CatPassCell?[catPassCellMax];
         m_cellCatPass = new Home_CatPassCell?[catPassCellMax];
@@ -383,9 +386,17 @@ public sealed class Home_CatPassPopupControl : BasePopUp
         StandardClose(m_blackPanel);
     }
 
+    private void OnPassBought(BaseEventListener e)
+    {
+        var id = e.Params.TryGetValue("productID", out var v) ? v?.ToString() : null;
+        if (Node.IsDestroyed || PurchaseSystem.Instance().GetProductVO(id)?.special != (int)PurchaseSystem.ProductSpEnum.CatPass) return;
+        RefreshUI();
+    }
+
     protected override void OnDestroy()
     {
         _progress?.Kill();
+        if (_bought != null) EventDispatcher.Instance().RemoveEventListener(ELType.PurchaseSuccessAllOver, _bought);
         base.OnDestroy();
     }
 }
