@@ -275,15 +275,21 @@ public sealed class CatPassWindowTests : IDisposable
         Assert.Equal((7, false), (HomeWorld.Bag.GetItemCount(3), CatPassSystem.Instance().GetIsCatPassFreePlayOn()));
     }
 
-    [Fact]
-    public void ABuyCompletingWithThePassWindowOpenKeepsTheOfferAndRefreshesTheWindow()
+    /// <summary>The pass window of season 1 at the home, and the buy popup its Buy button opened.</summary>
+    private (Home_CatPassPopupControl window, Home_CatPassBuyPopUpControl buy) BuyFromThePassWindow()
     {
         Season(1);
         _w.OpenHome(1f);
         var window = Home_CatPassPopUp.Display(null)!;
         _w.Wait(1f);
         Assert.True(UITest.Click(window.m_btnBuy!));
-        var buy = Live<Home_CatPassBuyPopUpControl>()!;
+        return (window, Live<Home_CatPassBuyPopUpControl>()!);
+    }
+
+    [Fact]
+    public void ABuyCompletingWithThePassWindowOpenKeepsTheOfferAndRefreshesTheWindow()
+    {
+        var (window, buy) = BuyFromThePassWindow();
         PurchaseComplete.PurchaseSuccessAfterReceipt(Product, "t-1", "o-1");
         _w.Wait(0.5f);
         Assert.False(buy.IsDestroyed);
@@ -293,12 +299,7 @@ public sealed class CatPassWindowTests : IDisposable
     [Fact]
     public void ABuyCompletingAfterItsPopupClosedStillRefreshesThePassWindow()
     {
-        Season(1);
-        _w.OpenHome(1f);
-        var window = Home_CatPassPopUp.Display(null)!;
-        _w.Wait(1f);
-        Assert.True(UITest.Click(window.m_btnBuy!));
-        var buy = Live<Home_CatPassBuyPopUpControl>()!;
+        var (window, buy) = BuyFromThePassWindow();
         buy.Close(); // the Go button closes it while the store's sheet is still up
         _w.Wait(0.5f);
         Assert.True(buy.IsDestroyed);

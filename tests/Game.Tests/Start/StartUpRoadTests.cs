@@ -176,21 +176,32 @@ public sealed class StartUpRoadTests : IDisposable
         else if (fixture != "table") Assert.Equal(1000, SaveBagSystem.Instance.GetItemCount(1));
     }
 
+    /// <summary>The shipped chapter tables of both variants, and the saved player in <paramref name="group"/>.</summary>
+    private void InGroup(int group)
+    {
+        foreach (var t in new[] { "chapter", "chapter2", "stageExpand", "stageExpand2" }) _w.Tables[t] = Data.ContentCheckTests.TableText(t)!;
+        SavePlayerDataSystem.Instance.ABStateInfo = new() { [PlumHaven.Data.DataHooks.NorStageExpand] = group };
+    }
+
+    /// <summary>Writes the saves, starts the process again and runs the real road to the home.</summary>
+    private void RestartThroughTheRoad()
+    {
+        _w.Frames();
+        _w.Restart();
+        LoginBehaviour.m_sdkInited = false;
+        GameScenes.Register();
+        StartLogin();
+        WhileOnTheRoad(() => Frame.Run(1f / 60));
+        Assert.Equal("Home", SceneManager.ActiveSceneName);
+    }
+
     [Theory]
     [InlineData(2, 35)] // the second-variant chapter table
     [InlineData(1, 25)]
     public void The_saved_group_picks_the_chapter_table_on_a_cold_start(int group, int level1Gold)
     {
-        foreach (var t in new[] { "chapter", "chapter2", "stageExpand", "stageExpand2" }) _w.Tables[t] = Data.ContentCheckTests.TableText(t)!;
-        SavePlayerDataSystem.Instance.ABStateInfo = new() { [PlumHaven.Data.DataHooks.NorStageExpand] = group };
-        _w.Frames();
-        _w.Restart();
-        LoginBehaviour.m_sdkInited = false;
-        GameScenes.Register();
-
-        StartLogin();
-        WhileOnTheRoad(() => Frame.Run(1f / 60));
-        Assert.Equal("Home", SceneManager.ActiveSceneName);
+        InGroup(group);
+        RestartThroughTheRoad();
         var reward = PlumHaven.Data.ChapterSystem.Instance().GetChapterVO(1)!.reward;
         Assert.Equal(level1Gold, reward.Single(r => r.id == 1).num);
     }
@@ -200,8 +211,7 @@ public sealed class StartUpRoadTests : IDisposable
     [InlineData(2, 35)]
     public void A_saved_player_of_either_group_with_a_live_event_open_reaches_the_home_with_its_button_and_dot(int group, int level1Gold)
     {
-        foreach (var t in new[] { "chapter", "chapter2", "stageExpand", "stageExpand2" }) _w.Tables[t] = Data.ContentCheckTests.TableText(t)!;
-        SavePlayerDataSystem.Instance.ABStateInfo = new() { [PlumHaven.Data.DataHooks.NorStageExpand] = group };
+        InGroup(group);
         SavePlayerDataSystem.Instance.SetChapter(9);
         // a Christmas run whose first point was reached and waits to be claimed
         var xmas = SaveChristmasRaceSystem.Instance.GetData();
@@ -209,14 +219,7 @@ public sealed class StartUpRoadTests : IDisposable
         xmas.iCurRaceYear = 2026;
         xmas.rewardPointList.Add(new SaveChristmasRaceVO.ChristmasRaceRewardPoint { iEndLevel = 8, iNeedLevel = 1, iItemID = 1, bCanGetReward = true });
         SaveChristmasRaceSystem.Instance.Save();
-        _w.Frames();
-        _w.Restart();
-        LoginBehaviour.m_sdkInited = false;
-        GameScenes.Register();
-
-        StartLogin();
-        WhileOnTheRoad(() => Frame.Run(1f / 60));
-        Assert.Equal("Home", SceneManager.ActiveSceneName);
+        RestartThroughTheRoad();
         for (var i = 0; i < 5; i++) Frame.Run(1f / 60);
         Assert.Equal(level1Gold, PlumHaven.Data.ChapterSystem.Instance().GetChapterVO(1)!.reward.Single(r => r.id == 1).num);
         Assert.True(PlayerSystem.GetActivityOpen(Common.ActivityType.ChristmasRace));
@@ -232,14 +235,7 @@ public sealed class StartUpRoadTests : IDisposable
         _w.Tables["CatPass"] = Data.ContentCheckTests.TableText("CatPass")!;
         SaveCatPassSystem.Instance.BuyCatPass();
         Assert.Equal(8, SaveBagSystem.Instance.GetItemCount((int)ItemID.Heart));
-        _w.Frames();
-        _w.Restart();
-        LoginBehaviour.m_sdkInited = false;
-        GameScenes.Register();
-
-        StartLogin();
-        WhileOnTheRoad(() => Frame.Run(1f / 60));
-        Assert.Equal("Home", SceneManager.ActiveSceneName);
+        RestartThroughTheRoad();
         Assert.Equal(8, SaveBagSystem.Instance.GetItemCount((int)ItemID.Heart));
         Assert.Equal(8, SaveJson.Deserialize<SaveBagVO>(_w.Decrypt(SaveBagSystem.SECRET_FILE)).items[(int)ItemID.Heart]);
     }
