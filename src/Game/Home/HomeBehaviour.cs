@@ -375,10 +375,15 @@ public sealed partial class HomeBehaviour : SingletonActor<HomeBehaviour>, IHome
         catch (Exception e) { Log.Error($"home: {entry} failed: {e.Message}"); return false; }
     }
 
+    private static Action<Action?>? s_developerPanel;
+
+    /// <summary>Opens the developer panel with the step run when it closes; the tools give it at start-up.</summary>
+    public static void GiveDeveloperPanel(Action<Action?> open) => s_developerPanel = open;
+
     public void OpenGMView()
     {
-        if (!Common.IsGMMode()) return;
-        Tools.GMPopUp.Instance().Display(() =>
+        if (!Common.IsGMMode() || s_developerPanel == null) return;
+        s_developerPanel(() =>
         {
             PlayerSystem.m_resOldToNowAnimCheck = true;
             ClearRewardSeq();

@@ -15,6 +15,7 @@ public static class GameScenes
         TimeBehaviour.GiveSteps(new Events.GameClockSteps());
         Events.LiveEvents.Give(Events.LiveEvents.Game());
         ReplaceScene.GiveSteps(new Home.GameSceneSteps());
+        Home.HomeBehaviour.GiveDeveloperPanel(static closed => Tools.GMPopUp.Instance().Display(closed));
     }
 
     public static void Register()

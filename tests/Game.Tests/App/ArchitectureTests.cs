@@ -41,7 +41,6 @@ public sealed class ArchitectureTests
         "App->Save",      // the scene switch spends the entry life and sets the player's level kind and home tab
         "Events->Home",   // event windows and tasks reach the living home for its buttons and fly-to targets
         "Events->Puzzle", // the trip and pass windows shown over the board talk to the board
-        "Home->Tools",    // the home's developer button opens the developer panel
         "Net->Platform",  // the new-player reply records the player in analytics, which posts through the client
         "Pet->Home",      // the cat shows the home's put-down buttons and finds the room it stands in
         "Platform->Store",// the billing stand-ins hand finished purchases to the store

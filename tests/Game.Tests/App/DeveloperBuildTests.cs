@@ -123,4 +123,13 @@ public sealed class DeveloperBuildHomeTests : IDisposable
         Assert.Equal(dev, Node.FindObjectOfType<PlumHaven.Tools.GMPopUpControl>() != null);
         Assert.Equal(listeners + (dev ? 1 : 0), EventDispatcher.Instance().ListenerCount(ELType.RefreshUITime));
     }
+
+    [DeveloperFact]
+    public void The_homes_developer_button_opens_the_panel()
+    {
+        _w.OpenHome();
+        Assert.Null(Node.FindObjectOfType<PlumHaven.Tools.GMPopUpControl>());
+        Assert.True(PlumHaven.Engine.UI.UITest.Click("Canvas/GM"));
+        Assert.NotNull(Node.FindObjectOfType<PlumHaven.Tools.GMPopUpControl>());
+    }
 }
