@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using PlumHaven.Engine;
+using PlumHaven.Data;
 using PlumHaven.Engine.UI;
 using PlumHaven.Store;
 using PlumHaven.UI;

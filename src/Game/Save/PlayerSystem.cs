@@ -293,14 +293,19 @@ public static class PlayerSystem
     public static bool IsShowRateUsWnd(RateUsEnterance enterance)
         => enterance != SwitchedOff && Common.GetRateUsAlready() == 0 && Common.GetRateUsShowNum() < 3;
 
+    private static Action? s_rateUsWindow;
+
+    /// <summary>Opens the rate-us popup; the store gives it at start-up.</summary>
+    public static void GiveRateUsWindow(Action open) => s_rateUsWindow = open;
+
     /// <summary>Opens the rate-us popup when it is due; always answers false.</summary>
     public static bool ShowRateUsWnd(RateUsEnterance enterance)
     {
-        if (IsShowRateUsWnd(enterance)) Store.RateUsPopUp.Instance().Display();
+        if (IsShowRateUsWnd(enterance)) s_rateUsWindow?.Invoke();
         return false;
     }
 
-    public static void EnterRateUsWnd(RateUsEnterance enterance) => Store.RateUsPopUp.Instance().Display();
+    public static void EnterRateUsWnd(RateUsEnterance enterance) => s_rateUsWindow?.Invoke();
 
     // ---- features and rooms ----
 

@@ -1,5 +1,4 @@
 using PlumHaven.Data;
-using PlumHaven.Store;
 
 namespace PlumHaven.Save;
 
@@ -93,6 +92,30 @@ public sealed class SaveShopSystem : SaveBaseSystem<SaveShopSystem>, ISyncedReco
     public shop_weightVO? GetShopWeightVOByDiscount(int iDiscount_) => m_shopData.m_shopDiscountDic.GetValueOrDefault(iDiscount_);
 
     public int GetShopItemBuyCount(int itemID_) => itemID_ < 1 ? -1 : m_shopData.m_shopBuyCountDic.GetValueOrDefault(itemID_);
+
+    /// <summary>The listed rows of one kind; those whose bonus of this cycle was already bought go last.</summary>
+    public List<shopVO> GetShopItemSortList(ShopSystem.ShopItemType type_)
+    {
+        var rows = ShopSystem.Instance().GetShopItemList(type_);
+        bool Used(shopVO r) => GetShopWeightVOByDiscount(r.discount) != null && GetShopItemBuyCount(r.id) >= 1;
+        return rows.Where(r => !Used(r)).Concat(rows.Where(Used)).ToList();
+    }
+
+    /// <summary>The first listed yellow special not bought yet: the one on offer now.</summary>
+    public shopVO? GetYellowShopItemList()
+        => ShopSystem.Instance().shopVODic.Values.FirstOrDefault(r => r.type == (int)ShopSystem.ShopItemType.Item_YellowSpecial && r.show == 1
+                                                && GetShopItemBuyCount(r.id) == 0);
+
+    /// <summary>The badge picture of the bonus drawn in a discount slot, or "".</summary>
+    public string GetTextureByDiscount(int iDiscount_)
+        => GetShopWeightVOByDiscount(iDiscount_)?.type switch
+        {
+            25 => "sc_28",
+            50 => "sc_27",
+            70 => "sc_29",
+            100 => "sc_26",
+            _ => "",
+        };
 
     public void SetShopItemBuyCount(string productID_)
     {

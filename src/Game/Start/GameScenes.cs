@@ -7,8 +7,8 @@ namespace PlumHaven.Start;
 public static class GameScenes
 {
     /// <summary>
-    /// Gives the frame the game's clock and scene steps and the lower layers the live events' registrations (the
-    /// start-up does; so do the Gallery and the test worlds).
+    /// Gives the frame the game's clock and scene steps, the lower layers the live events' registrations, and the
+    /// home and player facade the windows they open from above (the start-up does; so do the Gallery and the test worlds).
     /// </summary>
     public static void GiveGameSteps()
     {
@@ -16,6 +16,7 @@ public static class GameScenes
         Events.LiveEvents.Give(Events.LiveEvents.Game());
         ReplaceScene.GiveSteps(new Home.GameSceneSteps());
         Home.HomeBehaviour.GiveDeveloperPanel(static closed => Tools.GMPopUp.Instance().Display(closed));
+        Save.PlayerSystem.GiveRateUsWindow(static () => Store.RateUsPopUp.Instance().Display());
     }
 
     public static void Register()

@@ -1,5 +1,6 @@
 using System.Numerics;
 using PlumHaven.App;
+using PlumHaven.Data;
 using PlumHaven.Engine;
 using PlumHaven.Engine.Tweens;
 using PlumHaven.Engine.UI;

@@ -384,7 +384,7 @@ public sealed class Store_BlueCell : Store_CellBase
 
     private void BonusPicture()
     {
-        var name = LiveBonus() > 0 ? ShopSystem.Instance().GetTextureByDiscount(m_shopVO!.discount) : "";
+        var name = LiveBonus() > 0 ? SaveShopSystem.Instance.GetTextureByDiscount(m_shopVO!.discount) : "";
         var sprite = name.Length > 0 ? Engine.Resources.LoadSprite("Sprites/UI/Store/" + name) : null;
         SetActive(img_more, sprite != null);
         if (sprite == null || img_more == null) return;

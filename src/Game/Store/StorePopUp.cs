@@ -238,14 +238,15 @@ public sealed class StorePopUpControl : BasePopUp
                 AddCell<Store_CatpassCell>(m_CatpassItem, AddRow(m_CatpassRoot), vo, Vector2.Zero);
                 iHeight += Store_CatpassCell.m_Height + VERTICAL_SPACING;
             }
-        if (shop.GetYellowShopItemList() is { } yellow)
+        var offers = SaveShopSystem.Instance;
+        if (offers.GetYellowShopItemList() is { } yellow)
         {
             AddRow(m_LineBarRed);
             iHeight += LINE_BAR_HEIGHT + VERTICAL_SPACING;
             AddCell<Store_YellowCell>(m_YellowItem, AddRow(m_YellowRoot), yellow, Vector2.Zero);
             iHeight += Store_YellowCell.m_Height + VERTICAL_SPACING;
         }
-        var purple = shop.GetShopItemSortList(ShopSystem.ShopItemType.Item_PurpleBundle);
+        var purple = offers.GetShopItemSortList(ShopSystem.ShopItemType.Item_PurpleBundle);
         if (purple.Count > 0)
         {
             AddRow(m_LineBarBlue);
@@ -256,14 +257,14 @@ public sealed class StorePopUpControl : BasePopUp
                 iHeight += Store_PurpleCell.m_Height + VERTICAL_SPACING;
             }
         }
-        var blue = shop.GetShopItemSortList(ShopSystem.ShopItemType.Item_BlueBundle);
+        var blue = offers.GetShopItemSortList(ShopSystem.ShopItemType.Item_BlueBundle);
         for (var i = 0; i < blue.Count; i += 3)
         {
             var row = AddRow(m_BlueRoot);
             for (var j = i; j < Math.Min(i + 3, blue.Count); j++) AddCell<Store_BlueCell>(m_BlueItem, row, blue[j], new Vector2(ThreeX[j - i], 0));
             iHeight += Store_BlueCell.m_Height + VERTICAL_SPACING;
         }
-        var green = shop.GetShopItemSortList(ShopSystem.ShopItemType.Item_GreenCoin);
+        var green = offers.GetShopItemSortList(ShopSystem.ShopItemType.Item_GreenCoin);
         if (green.Count > 0)
         {
             AddRow(m_LineBarYellow);
@@ -318,7 +319,7 @@ public sealed class StorePopUpControl : BasePopUp
         switch ((ShopSystem.ShopItemType?)row?.type)
         {
             case ShopSystem.ShopItemType.Item_YellowSpecial:
-                if (ShopSystem.Instance().GetYellowShopItemList() is { } next)
+                if (SaveShopSystem.Instance.GetYellowShopItemList() is { } next)
                 {
                     foreach (var go in m_ItemDic.Values)
                         if (go.GetComponent<Store_YellowCell>() is { } cell)

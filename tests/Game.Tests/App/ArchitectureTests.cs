@@ -45,7 +45,6 @@ public sealed class ArchitectureTests
         "Pet->Home",      // the cat shows the home's put-down buttons and finds the room it stands in
         "Platform->Store",// the billing stand-ins hand finished purchases to the store
         "Save->Platform", // saves report lives, coins and the device to analytics
-        "Save->Store",    // the player facade opens the rate-us window; the shop save draws from the shop table
         "UI->Net",        // the lives windows, the name editor and the red dots read the team state and call the server
         "UI->Platform",   // popups offer rewarded ads; sound vibrates through the device
         "UI->Store",      // the lives, item and resource widgets open the store

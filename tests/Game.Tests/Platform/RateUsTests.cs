@@ -116,4 +116,15 @@ public sealed class RateUsTests
         Assert.Equal(3, Common.GetRateUsShowNum());
         Assert.False(PlayerSystem.IsShowRateUsWnd(PlayerSystem.RateUsEnterance.GainCat));
     }
+
+    [Theory]
+    [InlineData(PlayerSystem.RateUsEnterance.GainCat, true)]
+    [InlineData(PlayerSystem.RateUsEnterance.GameWin, false)] // the entrance switched off by default
+    public void ThePlayerFacadeOpensTheWindowOnlyWhenItIsDue(PlayerSystem.RateUsEnterance enterance, bool opens)
+    {
+        using var w = new StoreWorld();
+        PlumHaven.Start.GameScenes.GiveGameSteps(); // as the start-up does: it gives the facade its window
+        Assert.False(PlayerSystem.ShowRateUsWnd(enterance));
+        Assert.Equal(opens, Node.FindObjectOfType<RateUsPopUpControl>() != null);
+    }
 }

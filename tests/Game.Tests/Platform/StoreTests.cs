@@ -59,28 +59,28 @@ public sealed class ShopTableTests
         Assert.Equal("imys", shop.GetShopIdByShopType(ShopSystem.ShopItemType.Item_MysteryStore, Common.DeviceOSType.IOS));
         Assert.Single(shop.GetMysteryStoreItemList());
         // Yellow specials in turn.
-        Assert.Equal(4, shop.GetYellowShopItemList()!.id);
-        SaveShopSystem.Instance.SetShopItemBuyCount(4);
-        Assert.Equal(5, shop.GetYellowShopItemList()!.id);
-        SaveShopSystem.Instance.SetShopItemBuyCount(5);
-        Assert.Null(shop.GetYellowShopItemList());
+        var save = SaveShopSystem.Instance;
+        Assert.Equal(4, save.GetYellowShopItemList()!.id);
+        save.SetShopItemBuyCount(4);
+        Assert.Equal(5, save.GetYellowShopItemList()!.id);
+        save.SetShopItemBuyCount(5);
+        Assert.Null(save.GetYellowShopItemList());
     }
 
     [Fact]
     public void TheSortedListMovesOffersWhoseBonusWasUsedToTheEnd()
     {
         using var w = World(Shop);
-        var shop = ShopSystem.Instance();
-        Assert.Equal([1, 2, 6], shop.GetShopItemSortList(ShopSystem.ShopItemType.Item_GreenCoin).Select(r => r.id));
         var save = SaveShopSystem.Instance;
+        Assert.Equal([1, 2, 6], save.GetShopItemSortList(ShopSystem.ShopItemType.Item_GreenCoin).Select(r => r.id));
         save.m_shopData.m_shopDiscountDic[2] = new shop_weightVO { id = 1, tpye = 1, type = 25, discount = 50 };
         save.m_shopData.m_shopDiscountDic[3] = new shop_weightVO { id = 2, tpye = 1, type = 100, discount = 50 };
         save.SetShopItemBuyCount(1);
         save.SetShopItemBuyCount(2); // no slot: keeps its place
-        Assert.Equal([2, 6, 1], shop.GetShopItemSortList(ShopSystem.ShopItemType.Item_GreenCoin).Select(r => r.id));
-        Assert.Equal("sc_28", shop.GetTextureByDiscount(2));
-        Assert.Equal("sc_26", shop.GetTextureByDiscount(3));
-        Assert.Equal("", shop.GetTextureByDiscount(5));
+        Assert.Equal([2, 6, 1], save.GetShopItemSortList(ShopSystem.ShopItemType.Item_GreenCoin).Select(r => r.id));
+        Assert.Equal("sc_28", save.GetTextureByDiscount(2));
+        Assert.Equal("sc_26", save.GetTextureByDiscount(3));
+        Assert.Equal("", save.GetTextureByDiscount(5));
     }
 
     [Theory]

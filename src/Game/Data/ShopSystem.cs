@@ -1,7 +1,4 @@
-using PlumHaven.Data;
-using PlumHaven.Save;
-
-namespace PlumHaven.Store;
+namespace PlumHaven.Data;
 
 /// <summary>The shop tables: products and the weight rows of the discount roll.</summary>
 public class ShopSystem
@@ -50,31 +47,6 @@ public class ShopSystem
     /// <summary>The listed rows of one kind, in table order.</summary>
     public List<shopVO> GetShopItemList(ShopItemType type_)
         => shopVODic.Values.Where(r => r.type == (int)type_ && r.show == 1).ToList();
-
-    /// <summary>The listed rows of one kind; those whose bonus of this cycle was already bought go last.</summary>
-    public List<shopVO> GetShopItemSortList(ShopItemType type_)
-    {
-        var save = SaveShopSystem.Instance;
-        var rows = GetShopItemList(type_);
-        bool Used(shopVO r) => save.GetShopWeightVOByDiscount(r.discount) != null && save.GetShopItemBuyCount(r.id) >= 1;
-        return rows.Where(r => !Used(r)).Concat(rows.Where(Used)).ToList();
-    }
-
-    /// <summary>The first listed yellow special not bought yet: the one on offer now.</summary>
-    public shopVO? GetYellowShopItemList()
-        => shopVODic.Values.FirstOrDefault(r => r.type == (int)ShopItemType.Item_YellowSpecial && r.show == 1
-                                                && SaveShopSystem.Instance.GetShopItemBuyCount(r.id) == 0);
-
-    /// <summary>The badge picture of the bonus drawn in a discount slot, or "".</summary>
-    public string GetTextureByDiscount(int iDiscount_)
-        => SaveShopSystem.Instance.GetShopWeightVOByDiscount(iDiscount_)?.type switch
-        {
-            25 => "sc_28",
-            50 => "sc_27",
-            70 => "sc_29",
-            100 => "sc_26",
-            _ => "",
-        };
 
     /// <summary>The store product id of the first row of a kind (listed or not).</summary>
     public string? GetShopIdByShopType(ShopItemType shopType, App.Common.DeviceOSType deviceOSType)
