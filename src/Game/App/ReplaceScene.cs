@@ -1,9 +1,6 @@
 using PlumHaven.Data;
 using PlumHaven.Engine;
-using PlumHaven.Events;
-using PlumHaven.Home;
 using PlumHaven.Save;
-using PlumHaven.UI;
 
 namespace PlumHaven.App;
 

@@ -75,7 +75,6 @@ public static class RedPoints
 {
     private static IRedPointSource[] s_sources = [];
 
-
     public static void Give(IEnumerable<IRedPointSource> sources) => s_sources = sources.ToArray();
 
     public static IRedPointSource? Find(CheckRedPoint.CheckRPEnum kind)
