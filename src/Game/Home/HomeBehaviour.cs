@@ -375,15 +375,15 @@ public sealed partial class HomeBehaviour : SingletonActor<HomeBehaviour>, IHome
         catch (Exception e) { Log.Error($"home: {entry} failed: {e.Message}"); return false; }
     }
 
-    private static Action<Action?>? s_developerPanel;
+    private static IDeveloperPanel? s_developerPanel;
 
-    /// <summary>Opens the developer panel with the step run when it closes; the tools give it at start-up.</summary>
-    public static void GiveDeveloperPanel(Action<Action?> open) => s_developerPanel = open;
+    /// <summary>The developer panel the home's GM button opens; the tools give it at start-up.</summary>
+    public static void GiveDeveloperPanel(IDeveloperPanel panel) => s_developerPanel = panel;
 
     public void OpenGMView()
     {
         if (!Common.IsGMMode() || s_developerPanel == null) return;
-        s_developerPanel(() =>
+        s_developerPanel.Open(() =>
         {
             PlayerSystem.m_resOldToNowAnimCheck = true;
             ClearRewardSeq();
@@ -399,4 +399,11 @@ public sealed partial class HomeBehaviour : SingletonActor<HomeBehaviour>, IHome
 
     /// <summary>Canvas units of one world unit of the effect positions.</summary>
     public const float UnitPixels = 100f;
+}
+
+/// <summary>The developer panel, which the tools above the home give at start-up.</summary>
+public interface IDeveloperPanel
+{
+    /// <summary>Opens the panel; <paramref name="closed"/> runs when it closes.</summary>
+    void Open(Action? closed);
 }

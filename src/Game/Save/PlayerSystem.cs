@@ -293,19 +293,19 @@ public static class PlayerSystem
     public static bool IsShowRateUsWnd(RateUsEnterance enterance)
         => enterance != SwitchedOff && Common.GetRateUsAlready() == 0 && Common.GetRateUsShowNum() < 3;
 
-    private static Action? s_rateUsWindow;
+    private static IRateUsWindow? s_rateUsWindow;
 
-    /// <summary>Opens the rate-us popup; the store gives it at start-up.</summary>
-    public static void GiveRateUsWindow(Action open) => s_rateUsWindow = open;
+    /// <summary>The rate-us popup; the store gives it at start-up.</summary>
+    public static void GiveRateUsWindow(IRateUsWindow window) => s_rateUsWindow = window;
 
     /// <summary>Opens the rate-us popup when it is due; always answers false.</summary>
     public static bool ShowRateUsWnd(RateUsEnterance enterance)
     {
-        if (IsShowRateUsWnd(enterance)) s_rateUsWindow?.Invoke();
+        if (IsShowRateUsWnd(enterance)) s_rateUsWindow?.Open();
         return false;
     }
 
-    public static void EnterRateUsWnd(RateUsEnterance enterance) => s_rateUsWindow?.Invoke();
+    public static void EnterRateUsWnd(RateUsEnterance enterance) => s_rateUsWindow?.Open();
 
     // ---- features and rooms ----
 
@@ -358,4 +358,10 @@ public static class PlayerSystem
         ZLog.Error("RoomAndCareComplete: room behind cat");
         return true;
     }
+}
+
+/// <summary>The rate-us popup, which the store above the saves gives at start-up.</summary>
+public interface IRateUsWindow
+{
+    void Open();
 }

@@ -15,8 +15,8 @@ public static class GameScenes
         TimeBehaviour.GiveSteps(new Events.GameClockSteps());
         Events.LiveEvents.Give(Events.LiveEvents.Game());
         ReplaceScene.GiveSteps(new Home.GameSceneSteps());
-        Home.HomeBehaviour.GiveDeveloperPanel(static closed => Tools.GMPopUp.Instance().Display(closed));
-        Save.PlayerSystem.GiveRateUsWindow(static () => Store.RateUsPopUp.Instance().Display());
+        Home.HomeBehaviour.GiveDeveloperPanel(new Tools.DeveloperPanelOpener());
+        Save.PlayerSystem.GiveRateUsWindow(new Store.RateUsOpener());
     }
 
     public static void Register()

@@ -180,3 +180,9 @@ public sealed class RateUsPopUpControl : BasePopUp
         EventDispatcher.Instance().DispatchEvent(new BaseEventListener(ELType.HomeCatOpenAudioSource));
     }
 }
+
+/// <summary>The popup as the player facade opens it (looked up at each opening, so it outlives a reset of the launcher).</summary>
+public sealed class RateUsOpener : Save.IRateUsWindow
+{
+    public void Open() => RateUsPopUp.Instance().Display();
+}

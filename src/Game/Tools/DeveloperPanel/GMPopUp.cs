@@ -367,3 +367,9 @@ public sealed class GMPopUpControl : BasePopUp
         base.OnDestroy();
     }
 }
+
+/// <summary>The panel as the home opens it (looked up at each opening, so it outlives a reset of the launcher).</summary>
+public sealed class DeveloperPanelOpener : Home.IDeveloperPanel
+{
+    public void Open(Action? closed) => GMPopUp.Instance().Display(closed);
+}
