@@ -54,6 +54,8 @@ public sealed unsafe class RaylibBackend : IHostBackend
 
     public bool Open(HostOptions options, out string? error)
     {
+        // decoding needs no window: textures made while it opens (a model read ahead) decode meanwhile
+        _textures.DecodeAhead();
         // Raylib crashes inside InitWindow when the display cannot be reached, so connect to it first.
         var probe = XDisplayProbe.Connect(out error);
         if (error != null) return false;
@@ -95,7 +97,6 @@ public sealed unsafe class RaylibBackend : IHostBackend
             Raylib.SetTargetFPS(options.TargetFps);
             _open = true;
             _openedSize = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            _textures.DecodeAhead();
             Graphics.HostDraws = true;
             LoadGrayShader();
             _fonts.DpiScale = Raylib.GetWindowScaleDPI().X;
@@ -579,7 +580,7 @@ internal sealed unsafe class RaylibTextures : IDisposable
     }
 
     /// <summary>A decode started ahead of the upload; the frame it started in.</summary>
-    private sealed record Decode(Task<Image> Image, int Frame);
+    private sealed record Decode(WorkAhead<Image> Image, int Frame);
 
     /// <summary>A decode nobody drew within this many frames is dropped (decoded images are large).</summary>
     private const int DecodeKeptFrames = 300;
@@ -618,7 +619,7 @@ internal sealed unsafe class RaylibTextures : IDisposable
     }
 
     // apart, so that a texture decoding already makes no closure
-    private static Task<Image> StartDecode(byte[] png) => Task.Run(() => DecodePng(png));
+    private static WorkAhead<Image> StartDecode(byte[] png) => WorkAhead<Image>.Start(() => DecodePng(png));
 
     private static Image DecodePng(byte[] png) => Raylib.LoadImageFromMemory(".png", png);
 
@@ -646,7 +647,7 @@ internal sealed unsafe class RaylibTextures : IDisposable
         {
             Decode? ahead;
             lock (_lock) _decoding.Remove(texture, out ahead);
-            try { image = ahead != null ? ahead.Image.GetAwaiter().GetResult() : DecodePng(texture.EncodedBytes); }
+            try { image = ahead != null ? ahead.Image.Take() : DecodePng(texture.EncodedBytes); }
             catch (Exception e) { Log.Error($"texture '{texture.Name}': decode failed ({e.GetType().Name})"); image = default; }
             owned = true;
         }
@@ -723,9 +724,9 @@ internal sealed unsafe class RaylibTextures : IDisposable
             // removing while enumerating is allowed for a dictionary, and needs no list of the stale ones
             foreach (var (t, d) in _decoding)
             {
-                if (d.Frame >= frame || !d.Image.IsCompleted) continue;
+                if (d.Frame >= frame) continue;
                 _decoding.Remove(t);
-                if (d.Image.IsCompletedSuccessfully) Unload(d.Image.Result);
+                d.Image.Discard(Unload);
             }
         }
     }
@@ -746,11 +747,7 @@ internal sealed unsafe class RaylibTextures : IDisposable
         _live.Clear();
         lock (_lock)
         {
-            foreach (var d in _decoding.Values)
-            {
-                ((IAsyncResult)d.Image).AsyncWaitHandle.WaitOne();
-                if (d.Image.IsCompletedSuccessfully) Unload(d.Image.Result);
-            }
+            foreach (var d in _decoding.Values) d.Image.Discard(Unload);
             _decoding.Clear();
         }
     }

@@ -33,6 +33,9 @@ internal sealed unsafe class RaylibFonts : IFontMetrics, IDisposable
         public bool HasFont;
         public readonly Dictionary<int, int> GlyphOf = new();
         public int BakedHeight;
+        /// <summary>The first bake, running on a worker.</summary>
+        public WorkAhead<Rasterised>? Ahead;
+        public (int Height, int[] Points) AheadPlan;
     }
 
     /// <summary>The built-in font's metrics, for a font that has no usable file.</summary>
@@ -63,7 +66,11 @@ internal sealed unsafe class RaylibFonts : IFontMetrics, IDisposable
             Log.Error($"font '{font.Name}': {error}; the built-in font is used");
             b.Failed = true;
         }
-        else foreach (var r in BaseSet.EnumerateRunes()) b.CodePoints.Add(r.Value);
+        else
+        {
+            foreach (var r in BaseSet.EnumerateRunes()) b.CodePoints.Add(r.Value);
+            BakeAhead(b);
+        }
         _fonts[font] = b;
         return b;
     }
@@ -127,54 +134,109 @@ internal sealed unsafe class RaylibFonts : IFontMetrics, IDisposable
         }
     }
 
+    /// <summary>The glyphs a bake of the font takes now, and the pixel height it bakes them at.</summary>
+    private (int Height, int[] Points) Plan(Baked b)
+    {
+        var points = b.CodePoints.Where(cp => b.File!.HasGlyph(cp) || cp == '?').Order().ToArray();
+        // Thousands of glyphs at a large size would make an atlas too big for some GPUs: bake those smaller.
+        var cap = points.Length > 1500 ? 64 : 128;
+        return (Math.Clamp((int)MathF.Round(BakePixelHeight * _dpi), 8, cap), points);
+    }
+
+    /// <summary>
+    /// The first bake of a font, begun on a worker as soon as the font is first asked for: the frame that first
+    /// draws it then only uploads the atlas, unless it needs glyphs the bake did not plan for.
+    /// </summary>
+    private void BakeAhead(Baked b)
+    {
+        var (height, points) = b.AheadPlan = Plan(b);
+        var bytes = b.Asset!.Bytes;
+        b.Ahead = WorkAhead<Rasterised>.Start(() => Rasterise(bytes, height, points));
+    }
+
     private void Bake(Baked b)
     {
         var asset = b.Asset!;
-        var points = b.CodePoints.Where(cp => b.File!.HasGlyph(cp) || cp == '?').OrderBy(c => c).ToArray();
-        // Thousands of glyphs at a large size would make an atlas too big for some GPUs: bake those smaller.
-        var cap = points.Length > 1500 ? 64 : 128;
-        var height = Math.Clamp((int)MathF.Round(BakePixelHeight * _dpi), 8, cap);
-        var ext = asset.Extension is ".otf" or ".ttf" ? asset.Extension : ".ttf";
-        var font = Raylib.LoadFontFromMemory(ext, asset.Bytes, height, points, points.Length);
-        var builtin = Raylib.GetFontDefault();
-        if (font.GlyphCount <= 0 || font.Texture.Id == builtin.Texture.Id || font.GlyphCount < points.Length / 2)
+        var (height, points) = Plan(b);
+        var ahead = b.Ahead;
+        b.Ahead = null;
+        Rasterised r;
+        if (ahead != null && b.AheadPlan.Height == height && b.AheadPlan.Points.AsSpan().SequenceEqual(points)) r = ahead.Take();
+        else
         {
-            Log.Error($"font '{asset.Name}': baking gave {font.GlyphCount} of {points.Length} glyphs; the built-in font is used");
-            if (font.Texture.Id != builtin.Texture.Id && font.GlyphCount > 0) Raylib.UnloadFont(font);
+            ahead?.Discard(static r => r.Free()); // glyphs came in that it did not plan for
+            r = Rasterise(asset.Bytes, height, points);
+        }
+        var texture = r.Atlas.Data != null ? Raylib.LoadTextureFromImage(r.Atlas) : default;
+        if (texture.Id == 0)
+        {
+            Log.Error($"font '{asset.Name}': baking gave no atlas for {points.Length} glyphs; the built-in font is used");
+            r.Free();
             b.Failed = true;
             _measure.Drop(asset, "baking failed");
             return;
         }
+        Raylib.UnloadImage(r.Atlas);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         if (b.HasFont) Raylib.UnloadFont(b.Font);
-        // raylib keeps a CPU copy of every glyph beside the atlas; drawing needs only the atlas and the metrics
-        for (var i = 0; i < font.GlyphCount; i++)
+        b.Font = new RlFont
         {
-            Raylib.UnloadImage(font.Glyphs[i].Image);
-            font.Glyphs[i].Image = default;
-        }
-        font.Texture = WithMipmaps(font.Texture);
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-        b.Font = font;
+            BaseSize = height, GlyphCount = points.Length, GlyphPadding = GlyphPadding,
+            Texture = texture, Recs = r.Recs, Glyphs = r.Glyphs,
+        };
         b.HasFont = true;
         b.BakedHeight = height;
         b.GlyphOf.Clear();
-        for (var i = 0; i < font.GlyphCount; i++) b.GlyphOf[font.Glyphs[i].Value] = i;
+        for (var i = 0; i < points.Length; i++) b.GlyphOf[r.Glyphs[i].Value] = i;
+    }
+
+    /// <summary>Texels kept clear around each glyph in the atlas.</summary>
+    private const int GlyphPadding = 4;
+
+    /// <summary>A bake's half that needs no GPU: the glyphs drawn and packed into an atlas with its mipmaps.</summary>
+    private sealed class Rasterised(int height, int[] points)
+    {
+        public readonly int Height = height;
+        public readonly int[] Points = points;
+        public GlyphInfo* Glyphs;
+        public Rectangle* Recs;
+        public Image Atlas;
+
+        /// <summary>Frees what no font took.</summary>
+        public void Free()
+        {
+            if (Atlas.Data != null) Raylib.UnloadImage(Atlas);
+            if (Glyphs != null) Raylib.UnloadFontData(Glyphs, Points.Length);
+            if (Recs != null) Raylib.MemFree(Recs);
+            Atlas = default;
+            Glyphs = null;
+            Recs = null;
+        }
     }
 
     /// <summary>
-    /// The atlas again with its mipmaps made on the CPU: a software GL makes them far slower (over 100 ms for the
-    /// first atlas), for the same look.
+    /// Draws the glyphs and packs the atlas. Any thread: it touches no GPU state. The mipmaps are made here, on the
+    /// CPU: a software GL makes them far slower (over 100 ms for the first atlas), for the same look.
     /// </summary>
-    private static Texture2D WithMipmaps(Texture2D atlas)
+    private static Rasterised Rasterise(byte[] file, int height, int[] points)
     {
-        var image = Raylib.LoadImageFromTexture(atlas);
-        if (image.Data == null) { Raylib.GenTextureMipmaps(ref atlas); return atlas; }
-        Raylib.ImageMipmaps(ref image);
-        var withMips = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
-        if (withMips.Id == 0) { Raylib.GenTextureMipmaps(ref atlas); return atlas; }
-        Raylib.UnloadTexture(atlas);
-        return withMips;
+        var r = new Rasterised(height, points);
+        if (points.Length == 0) return r;
+        fixed (byte* data = file)
+        fixed (int* cps = points)
+            r.Glyphs = Raylib.LoadFontData(data, file.Length, height, cps, points.Length, FontType.Default);
+        if (r.Glyphs == null) return r;
+        Rectangle* recs = null;
+        r.Atlas = Raylib.GenImageFontAtlas(r.Glyphs, &recs, points.Length, height, GlyphPadding, 0);
+        r.Recs = recs;
+        // raylib keeps a CPU copy of every glyph beside the atlas; drawing needs only the atlas and the metrics
+        for (var i = 0; i < points.Length; i++)
+        {
+            Raylib.UnloadImage(r.Glyphs[i].Image);
+            r.Glyphs[i].Image = default;
+        }
+        if (r.Atlas.Data != null) Raylib.ImageMipmaps(ref r.Atlas);
+        return r;
     }
 
     // ---- drawing ----
@@ -254,7 +316,11 @@ internal sealed unsafe class RaylibFonts : IFontMetrics, IDisposable
 
     public void Dispose()
     {
-        foreach (var b in _fonts.Values) if (b.HasFont) Raylib.UnloadFont(b.Font);
+        foreach (var b in _fonts.Values)
+        {
+            if (b.HasFont) Raylib.UnloadFont(b.Font);
+            b.Ahead?.Discard(static r => r.Free());
+        }
         _fonts.Clear();
         _builtin = null;
     }

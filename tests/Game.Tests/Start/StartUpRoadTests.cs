@@ -74,13 +74,22 @@ public sealed class StartUpRoadTests : IDisposable
     }
 
     [Fact]
-    public void LoadingRunsAboveTheFrameCapAndHomeGetsItBack()
+    public void TheRoadStepsUncappedWaitsAboveTheFrameCapAndHomeGetsItBack()
     {
         using var host = PlumHaven.Engine.Host.GameHost.CreateHeadless();
-        StartLogin();
-        Assert.Equal(LoginBehaviour.LoadingFrameRateCap, host.FrameRateCap);
-        WhileOnTheRoad(host.Step);
+        var login = StartLogin();
+        var steps = new HashSet<int?>();
+        var pause = new HashSet<int?>();
+        WhileOnTheRoad(() =>
+        {
+            host.Step();
+            if (SceneManager.ActiveSceneName != "Login") return;
+            if (login.m_progress is > 0.03f and < 0.85f) steps.Add(host.FrameRateCap); // the tables, saves and rooms
+            else if (login.m_progress >= 1f) pause.Add(host.FrameRateCap); // the last half second
+        });
         Assert.Equal("Home", SceneManager.ActiveSceneName);
+        Assert.Equal([LoginBehaviour.StepFrameRateCap], steps);
+        Assert.Equal([LoginBehaviour.LoadingFrameRateCap], pause);
         Assert.Equal(host.Options.TargetFps, host.FrameRateCap);
     }
 
