@@ -25,6 +25,16 @@ public sealed class FontFile
         _hmtx = hmtx; _numHMetrics = numH; _cmapSub = cmapSub; _cmapFormat = cmapFormat;
     }
 
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Font, Lazy<(FontFile? File, string? Error)>> s_parsed = new();
+
+    /// <summary>The font's file parsed once, whichever thread asks first (the others wait for it); null with the reason as <see cref="TryParse"/>.</summary>
+    public static FontFile? Of(Font font, out string? error)
+    {
+        var parsed = s_parsed.GetValue(font, static f => new(() => (TryParse(f.Bytes, out var e), e))).Value;
+        error = parsed.Error;
+        return parsed.File;
+    }
+
     /// <summary>Parses the tables; null (with the reason) for a collection (.ttc), a broken file or a font without a Unicode map.</summary>
     public static FontFile? TryParse(byte[] data, out string? error)
     {

@@ -29,7 +29,7 @@ public sealed class FontFileMetrics : IFontMetrics
     {
         if (_faces.TryGetValue(font, out var f)) return f;
         f = new Face();
-        f.File = FontFile.TryParse(font.Bytes, out f.Error);
+        f.File = FontFile.Of(font, out f.Error);
         _faces[font] = f;
         return f;
     }

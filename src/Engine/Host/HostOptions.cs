@@ -20,6 +20,9 @@ public sealed class HostOptions
     /// <summary>The size read from the preferences when the window opens.</summary>
     internal (int width, int height)? RememberedSize { get; set; }
 
+    /// <summary>The faces the first frames draw with: a window loads and bakes them on a worker while it opens.</summary>
+    public Func<IEnumerable<Font?>>? FirstFonts { get; set; }
+
     /// <summary>No window and no Raylib call: fixed time steps and scripted input.</summary>
     public bool Headless { get; set; }
 

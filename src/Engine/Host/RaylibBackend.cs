@@ -54,8 +54,10 @@ public sealed unsafe class RaylibBackend : IHostBackend
 
     public bool Open(HostOptions options, out string? error)
     {
-        // decoding needs no window: textures made while it opens (a model read ahead) decode meanwhile
+        // decoding and glyph drawing need no window: they run on workers while it opens (a model read ahead
+        // decodes its textures meanwhile)
         _textures.DecodeAhead();
+        if (options.FirstFonts != null) _fonts.BakeAhead(options.FirstFonts);
         // Raylib crashes inside InitWindow when the display cannot be reached, so connect to it first.
         var probe = XDisplayProbe.Connect(out error);
         if (error != null) return false;
@@ -249,10 +251,15 @@ public sealed unsafe class RaylibBackend : IHostBackend
         _clip = null;
         if (Screen.Width != Screen.WindowWidth || Screen.Height != Screen.WindowHeight) Raylib.ClearBackground(ToRl(backdropColor));
         Scissor(null);
-        Raylib.ClearBackground(ToRl(clearColor)); // the scissor holds it to the screen
+        var first = list.FirstVisible(Screen.Width, Screen.Height);
+        // An opaque quad over the whole screen is drawn without blending in place of the clear (a camera drawn
+        // straight onto the screen still needs the depth cleared): a software GL fills it at half the cost.
+        var covered = !_3d.DrawsDirect && list.CoversScreen(first, Screen.Width, Screen.Height);
+        if (!covered) Raylib.ClearBackground(ToRl(clearColor)); // the scissor holds it to the screen
         Rlgl.DisableBackfaceCulling(); // flipped quads wind the other way
         var commands = list.Commands;
-        for (var i = list.FirstVisible(Screen.Width, Screen.Height); i < commands.Length; i++) Draw(in commands[i]);
+        if (covered) DrawUnblended(in commands[first++]);
+        for (var i = first; i < commands.Length; i++) Draw(in commands[i]);
         SetGray(0);
         Raylib.EndScissorMode();
         if (_screenshotPath != null)
@@ -265,6 +272,15 @@ public sealed unsafe class RaylibBackend : IHostBackend
             _screenshotPath = null;
         }
         Raylib.EndDrawing();
+    }
+
+    private void DrawUnblended(in DrawCommand c)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        Draw(in c);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     // the scissor the UI has open (its current clip), or null

@@ -69,7 +69,7 @@ internal sealed unsafe class RaylibFonts : IFontMetrics, IDisposable
         else
         {
             foreach (var r in BaseSet.EnumerateRunes()) b.CodePoints.Add(r.Value);
-            BakeAhead(b);
+            if (_first == null && _firstBaked?.ContainsKey(font) != true) BakeAhead(b);
         }
         _fonts[font] = b;
         return b;
@@ -134,18 +134,47 @@ internal sealed unsafe class RaylibFonts : IFontMetrics, IDisposable
         }
     }
 
-    /// <summary>The glyphs a bake of the font takes now, and the pixel height it bakes them at.</summary>
-    private (int Height, int[] Points) Plan(Baked b)
+    /// <summary>The glyphs a bake takes of <paramref name="wanted"/>, and the pixel height it bakes them at.</summary>
+    private static (int Height, int[] Points) Plan(FontFile file, IEnumerable<int> wanted, float dpi)
     {
-        var points = b.CodePoints.Where(cp => b.File!.HasGlyph(cp) || cp == '?').Order().ToArray();
+        var points = wanted.Where(cp => file.HasGlyph(cp) || cp == '?').Order().ToArray();
         // Thousands of glyphs at a large size would make an atlas too big for some GPUs: bake those smaller.
         var cap = points.Length > 1500 ? 64 : 128;
-        return (Math.Clamp((int)MathF.Round(BakePixelHeight * _dpi), 8, cap), points);
+        return (Math.Clamp((int)MathF.Round(BakePixelHeight * dpi), 8, cap), points);
     }
 
+    private (int Height, int[] Points) Plan(Baked b) => Plan(b.File!, b.CodePoints, _dpi);
+
+    /// <summary>The base set's code points, for the first bakes.</summary>
+    private static readonly int[] BasePoints = BaseSet.EnumerateRunes().Select(r => r.Value).Distinct().ToArray();
+
     /// <summary>
-    /// The first bake of a font, begun on a worker as soon as the font is first asked for: the frame that first
-    /// draws it then only uploads the atlas, unless it needs glyphs the bake did not plan for.
+    /// The first bakes of the faces the first frames draw with, loaded, parsed and drawn on a worker while the window
+    /// opens, at the display scale known then (1 before the window): the frame that first draws one then only uploads
+    /// its atlas, unless it needs glyphs or a pixel size these did not plan for.
+    /// </summary>
+    public void BakeAhead(Func<IEnumerable<Engine.Font?>> fonts)
+    {
+        var dpi = _dpi;
+        _first = WorkAhead<Dictionary<Engine.Font, Rasterised>>.Start(() =>
+        {
+            var baked = new Dictionary<Engine.Font, Rasterised>(ReferenceEqualityComparer.Instance);
+            foreach (var font in fonts())
+                if (font != null && !baked.ContainsKey(font) && FontFile.Of(font, out _) is { } file)
+                {
+                    var (height, points) = Plan(file, BasePoints, dpi);
+                    baked[font] = Rasterise(font.Bytes, height, points);
+                }
+            return baked;
+        });
+    }
+
+    private WorkAhead<Dictionary<Engine.Font, Rasterised>>? _first;
+    private Dictionary<Engine.Font, Rasterised>? _firstBaked;
+
+    /// <summary>
+    /// A font's first bake, begun on a worker as soon as the font is first asked for (unless the first bakes have
+    /// it): the frame that first draws it then only uploads the atlas, unless it needs glyphs the bake did not plan for.
     /// </summary>
     private void BakeAhead(Baked b)
     {
@@ -154,19 +183,32 @@ internal sealed unsafe class RaylibFonts : IFontMetrics, IDisposable
         b.Ahead = WorkAhead<Rasterised>.Start(() => Rasterise(bytes, height, points));
     }
 
+    /// <summary>The bake the first bakes or the font's own ahead made for the font's code points now, if any.</summary>
+    private Rasterised? TakeAhead(Baked b, int height, int[] points)
+    {
+        if (_first != null)
+        {
+            _firstBaked = _first.Take();
+            _first = null;
+        }
+        if (_firstBaked != null && _firstBaked.Remove(b.Asset!, out var first))
+        {
+            if (first.Height == height && first.Points.AsSpan().SequenceEqual(points)) return first;
+            first.Free();
+        }
+        var ahead = b.Ahead;
+        b.Ahead = null;
+        if (ahead == null) return null;
+        if (b.AheadPlan.Height == height && b.AheadPlan.Points.AsSpan().SequenceEqual(points)) return ahead.Take();
+        ahead.Discard(static r => r.Free()); // glyphs came in that it did not plan for
+        return null;
+    }
+
     private void Bake(Baked b)
     {
         var asset = b.Asset!;
         var (height, points) = Plan(b);
-        var ahead = b.Ahead;
-        b.Ahead = null;
-        Rasterised r;
-        if (ahead != null && b.AheadPlan.Height == height && b.AheadPlan.Points.AsSpan().SequenceEqual(points)) r = ahead.Take();
-        else
-        {
-            ahead?.Discard(static r => r.Free()); // glyphs came in that it did not plan for
-            r = Rasterise(asset.Bytes, height, points);
-        }
+        var r = TakeAhead(b, height, points) ?? Rasterise(asset.Bytes, height, points);
         var texture = r.Atlas.Data != null ? Raylib.LoadTextureFromImage(r.Atlas) : default;
         if (texture.Id == 0)
         {
@@ -321,6 +363,8 @@ internal sealed unsafe class RaylibFonts : IFontMetrics, IDisposable
             if (b.HasFont) Raylib.UnloadFont(b.Font);
             b.Ahead?.Discard(static r => r.Free());
         }
+        _first?.Discard(static baked => { foreach (var r in baked.Values) r.Free(); });
+        if (_firstBaked != null) foreach (var r in _firstBaked.Values) r.Free();
         _fonts.Clear();
         _builtin = null;
     }

@@ -131,6 +131,9 @@ internal sealed unsafe class RaylibRenderer3D : IDisposable
         }
     }
 
+    /// <summary>A camera is planned to draw straight onto the screen this frame (it needs the window's depth cleared).</summary>
+    public bool DrawsDirect => _direct != null;
+
     private static bool IsPlainUpright(in DrawCommand c)
         => c.Color.A >= 1f && c.Color.R >= 1f && c.Color.G >= 1f && c.Color.B >= 1f && c.Grayscale <= 0f && c.Material == null
            && c.P0.Y == c.P1.Y && c.P2.Y == c.P3.Y && c.P0.X == c.P3.X && c.P1.X == c.P2.X

@@ -179,6 +179,16 @@ public sealed class DrawList
         return 0;
     }
 
+    /// <summary>The command at <paramref name="index"/> is an unclipped opaque quad over the whole screen.</summary>
+    public bool CoversScreen(int index, float width, float height)
+    {
+        if (index < 0 || index >= _count) return false;
+        for (var i = 0; i < index; i++)
+            if (_items[i].Kind == DrawKind.PushClip) return false; // drawn inside a clip, so not over the whole screen
+        ref readonly var c = ref _items[index];
+        return c.Kind is DrawKind.SolidQuad or DrawKind.TexturedQuad && CoversOpaque(in c, width, height);
+    }
+
     private static bool CoversOpaque(in DrawCommand c, float width, float height)
     {
         if (c.Color.A < 1f) return false;

@@ -107,33 +107,13 @@ public sealed class LoginBehaviour : SingletonActor<LoginBehaviour>
         m_sdkInited = true;
     }
 
-    /// <summary>
-    /// The frame cap while the road waits (a reply, a dialog, the last pause): the bar still moves and the frames
-    /// do not spin, but no wait lasts a 60 Hz frame longer than it must.
-    /// </summary>
+    /// <summary>The frame cap while loading: each step still shows, but no step waits for a 60 Hz frame.</summary>
     public const int LoadingFrameRateCap = 240;
-
-    /// <summary>The frame cap while the road loads its tables, saves and rooms: each step still shows, none waits for a frame.</summary>
-    public const int StepFrameRateCap = 0;
 
     protected override void Start()
     {
-        SetFrameRateCap(LoadingFrameRateCap);
+        if (Engine.Host.GameHost.Current is { } host) host.FrameRateCap = LoadingFrameRateCap;
         StartCoroutine(FiberStep());
-    }
-
-    private static void SetFrameRateCap(int cap)
-    {
-        if (Engine.Host.GameHost.Current is { } host) host.FrameRateCap = cap;
-    }
-
-    /// <summary>The road's steps' wait for <paramref name="done"/>, at the waiting cap; none when it holds already.</summary>
-    private static IEnumerator Until(Func<bool> done)
-    {
-        if (done()) yield break;
-        SetFrameRateCap(LoadingFrameRateCap);
-        yield return new WaitUntil(done);
-        SetFrameRateCap(StepFrameRateCap);
     }
 
     protected override void OnDestroy()
@@ -227,15 +207,14 @@ public sealed class LoginBehaviour : SingletonActor<LoginBehaviour>
     {
         m_progress = 0;
         m_requestEnd = !Control_Mgr.Instance().RequestPrivacyAndTerms();
-        yield return Until(() => m_requestEnd);
+        yield return new WaitUntil(() => m_requestEnd);
 
         m_progress = 0.03f;
         if (Control_ADs.IsNeedAskIDFA())
         {
-            yield return Until(Control_ADs.AskIDFAEnd);
+            yield return new WaitUntil(Control_ADs.AskIDFAEnd);
             m_progress = 0.05f;
         }
-        SetFrameRateCap(StepFrameRateCap);
         const float tableStep = 0.03f;
         CommonSystem.Instance();
         yield return null;
@@ -285,7 +264,7 @@ public sealed class LoginBehaviour : SingletonActor<LoginBehaviour>
             var done = false;
             chain(() => done = true);
             if (m_progress < 0.88f) { m_progress = 0.88f; yield return null; }
-            yield return Until(() => done);
+            yield return new WaitUntil(() => done);
         }
         var rewardDone = false;
         ChainE(() =>
@@ -294,7 +273,7 @@ public sealed class LoginBehaviour : SingletonActor<LoginBehaviour>
             else rewardDone = true;
         });
         if (m_progress < 0.92f) { m_progress = 0.92f; yield return null; }
-        yield return Until(() => rewardDone);
+        yield return new WaitUntil(() => rewardDone);
 
         ChapterSystem.Instance().InitData();
         StageExpandSystem.Instance().InitData();
@@ -302,7 +281,6 @@ public sealed class LoginBehaviour : SingletonActor<LoginBehaviour>
         if (m_progress < 0.95f) { m_progress = 0.95f; yield return null; }
 
         m_progress = 1f;
-        SetFrameRateCap(LoadingFrameRateCap);
         StartCoroutine(StartupWarmUp.HomePicture()); // beside the wait, which it does not lengthen
         yield return new WaitForSeconds(0.5f);
     }

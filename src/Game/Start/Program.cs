@@ -72,6 +72,7 @@ public static class Program
         Paths.SetDataDir(options.DataDir);
         if (!options.Editor) StartupWarmUp.ReadAhead();
 
+        options.Host.FirstFonts = static () => [GameFonts.LoadDefault(), UiFonts.Display]; // the start-up screen's
         var host = GameHost.Create(options.Host, out var error);
         if (host == null)
         {

@@ -153,5 +153,9 @@ public class DrawListOcclusionTests
         dl.SolidRect(new RectF(10, 10, 5, 5), Color.Green);
 
         Assert.Equal(expected, dl.FirstVisible(100, 200));
+        // the layer a renderer may draw unblended in place of the clear: the same test, the first one included
+        Assert.Equal(expected == 2, dl.CoversScreen(cover == "inside-a-clip" ? 3 : 2, 100, 200));
+        Assert.True(dl.CoversScreen(0, 100, 200));
+        Assert.False(dl.CoversScreen(1, 100, 200));
     }
 }

@@ -74,22 +74,13 @@ public sealed class StartUpRoadTests : IDisposable
     }
 
     [Fact]
-    public void TheRoadStepsUncappedWaitsAboveTheFrameCapAndHomeGetsItBack()
+    public void LoadingRunsAboveTheFrameCapAndHomeGetsItBack()
     {
         using var host = PlumHaven.Engine.Host.GameHost.CreateHeadless();
-        var login = StartLogin();
-        var steps = new HashSet<int?>();
-        var pause = new HashSet<int?>();
-        WhileOnTheRoad(() =>
-        {
-            host.Step();
-            if (SceneManager.ActiveSceneName != "Login") return;
-            if (login.m_progress is > 0.03f and < 0.85f) steps.Add(host.FrameRateCap); // the tables, saves and rooms
-            else if (login.m_progress >= 1f) pause.Add(host.FrameRateCap); // the last half second
-        });
+        StartLogin();
+        Assert.Equal(LoginBehaviour.LoadingFrameRateCap, host.FrameRateCap);
+        WhileOnTheRoad(host.Step);
         Assert.Equal("Home", SceneManager.ActiveSceneName);
-        Assert.Equal([LoginBehaviour.StepFrameRateCap], steps);
-        Assert.Equal([LoginBehaviour.LoadingFrameRateCap], pause);
         Assert.Equal(host.Options.TargetFps, host.FrameRateCap);
     }
 
