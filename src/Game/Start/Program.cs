@@ -59,21 +59,19 @@ public static class Program
     public static int Main(string[] args)
     {
         Singletons.KeepsStartValues = false;
-        StartupWarmUp.Early();
         StartWithoutCollections();
         Paths.SetAppFolderName(DataFolderName);
         Log.MinLevel = Common.BuildLogLevel;
         var options = new GameOptions();
         if (options.CommandLine().ParseOrExit(args) is int exit) return exit;
         if (options.CheckScreenshot != null) return HostCommandLine.CheckScreenshot(options.CheckScreenshot);
-
-        Settings.Load(Path.Combine(AppContext.BaseDirectory, Settings.FileName));
-        StartupWarmUp.Begin();
         Paths.SetDataDir(options.DataDir);
-        if (!options.Editor) StartupWarmUp.ReadAhead();
 
+        // the settings and the warm-ups that follow them are ready by the time the window has opened
+        var settled = StartupWarmUp.SettleBeside(readAhead: !options.Editor);
         options.Host.FirstFonts = static () => [GameFonts.LoadDefault(), UiFonts.Display]; // the start-up screen's
         var host = GameHost.Create(options.Host, out var error);
+        settled.Join();
         if (host == null)
         {
             Console.Error.WriteLine($"PlumHaven: {error}");

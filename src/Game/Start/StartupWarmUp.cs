@@ -16,10 +16,33 @@ namespace PlumHaven.Start;
 public static class StartupWarmUp
 {
     /// <summary>
+    /// On a thread of its own, beside the main thread opening the window: the warm-ups' start (<see cref="Early"/>),
+    /// the settings file beside the game, then the warm-ups that read them (<see cref="Begin"/> and, with
+    /// <paramref name="readAhead"/>, <see cref="ReadAhead"/>). The main thread joins it before it reads a setting
+    /// itself; the window's opening reads none.
+    /// </summary>
+    public static Thread SettleBeside(bool readAhead)
+    {
+        var thread = new Thread(() =>
+        {
+            Early();
+            Settings.Load(Path.Combine(AppContext.BaseDirectory, Settings.FileName));
+            try
+            {
+                Begin();
+                if (readAhead) ReadAhead();
+            }
+            catch (Exception e) { Log.Warn($"start-up warm-up failed ({e.GetType().Name}); the first frames do it"); }
+        }) { IsBackground = true, Name = "start-up" };
+        thread.Start();
+        return thread;
+    }
+
+    /// <summary>
     /// At the very start, before the settings are read: the JSON reader's and the file reader's first use, which the
     /// settings and the preferences would otherwise wait for, then the fonts' files, which the host reads next.
     /// </summary>
-    public static void Early() => Run(static () =>
+    private static void Early() => Run(static () =>
     {
         using (System.Text.Json.JsonDocument.Parse("{\"a\":[1,-2.5,\"b\",true,null],\"c\":{}}"u8.ToArray())) { }
         var settings = Path.Combine(AppContext.BaseDirectory, Settings.FileName);
@@ -27,7 +50,7 @@ public static class StartupWarmUp
         _ = GameFonts.LoadDisplay(); // into the shared cache: the main thread's load takes these
     });
 
-    public static void Begin()
+    private static void Begin()
     {
         Pet.Model.PetCatalogues.BeginLoad();
         // a worker hands out the rest: the pool's threads they need are made there, not on the main thread
@@ -42,7 +65,7 @@ public static class StartupWarmUp
     /// Once the settings and the data folder are known: the tables of the start-up road and the home, parsed ahead
     /// in the order the main thread first takes them, and the player's cat model.
     /// </summary>
-    public static void ReadAhead()
+    private static void ReadAhead()
     {
         var cat = Pet.Model.CatGameData.StartPetModelReadAhead();
         Run(() =>
