@@ -33,9 +33,6 @@ internal sealed unsafe class RaylibFonts : IFontMetrics, IDisposable
         public bool HasFont;
         public readonly Dictionary<int, int> GlyphOf = new();
         public int BakedHeight;
-        /// <summary>The first bake, running on a worker.</summary>
-        public WorkAhead<Rasterised>? Ahead;
-        public (int Height, int[] Points) AheadPlan;
     }
 
     /// <summary>The built-in font's metrics, for a font that has no usable file.</summary>
@@ -66,11 +63,7 @@ internal sealed unsafe class RaylibFonts : IFontMetrics, IDisposable
             Log.Error($"font '{font.Name}': {error}; the built-in font is used");
             b.Failed = true;
         }
-        else
-        {
-            foreach (var r in BaseSet.EnumerateRunes()) b.CodePoints.Add(r.Value);
-            if (_first == null && _firstBaked?.ContainsKey(font) != true) BakeAhead(b);
-        }
+        else b.CodePoints.UnionWith(BasePoints);
         _fonts[font] = b;
         return b;
     }
@@ -172,35 +165,17 @@ internal sealed unsafe class RaylibFonts : IFontMetrics, IDisposable
     private WorkAhead<Dictionary<Engine.Font, Rasterised>>? _first;
     private Dictionary<Engine.Font, Rasterised>? _firstBaked;
 
-    /// <summary>
-    /// A font's first bake, begun on a worker as soon as the font is first asked for (unless the first bakes have
-    /// it): the frame that first draws it then only uploads the atlas, unless it needs glyphs the bake did not plan for.
-    /// </summary>
-    private void BakeAhead(Baked b)
-    {
-        var (height, points) = b.AheadPlan = Plan(b);
-        var bytes = b.Asset!.Bytes;
-        b.Ahead = WorkAhead<Rasterised>.Start(() => Rasterise(bytes, height, points));
-    }
-
-    /// <summary>The bake the first bakes or the font's own ahead made for the font's code points now, if any.</summary>
-    private Rasterised? TakeAhead(Baked b, int height, int[] points)
+    /// <summary>The first bake of the font, when one was made ahead for its code points and pixel size now.</summary>
+    private Rasterised? TakeFirstBake(Engine.Font font, int height, int[] points)
     {
         if (_first != null)
         {
             _firstBaked = _first.Take();
             _first = null;
         }
-        if (_firstBaked != null && _firstBaked.Remove(b.Asset!, out var first))
-        {
-            if (first.Height == height && first.Points.AsSpan().SequenceEqual(points)) return first;
-            first.Free();
-        }
-        var ahead = b.Ahead;
-        b.Ahead = null;
-        if (ahead == null) return null;
-        if (b.AheadPlan.Height == height && b.AheadPlan.Points.AsSpan().SequenceEqual(points)) return ahead.Take();
-        ahead.Discard(static r => r.Free()); // glyphs came in that it did not plan for
+        if (_firstBaked == null || !_firstBaked.Remove(font, out var first)) return null;
+        if (first.Height == height && first.Points.AsSpan().SequenceEqual(points)) return first;
+        first.Free(); // glyphs or a display scale came in that it did not plan for
         return null;
     }
 
@@ -208,7 +183,7 @@ internal sealed unsafe class RaylibFonts : IFontMetrics, IDisposable
     {
         var asset = b.Asset!;
         var (height, points) = Plan(b);
-        var r = TakeAhead(b, height, points) ?? Rasterise(asset.Bytes, height, points);
+        var r = TakeFirstBake(asset, height, points) ?? Rasterise(asset.Bytes, height, points);
         var texture = r.Atlas.Data != null ? Raylib.LoadTextureFromImage(r.Atlas) : default;
         if (texture.Id == 0)
         {
@@ -358,11 +333,7 @@ internal sealed unsafe class RaylibFonts : IFontMetrics, IDisposable
 
     public void Dispose()
     {
-        foreach (var b in _fonts.Values)
-        {
-            if (b.HasFont) Raylib.UnloadFont(b.Font);
-            b.Ahead?.Discard(static r => r.Free());
-        }
+        foreach (var b in _fonts.Values) if (b.HasFont) Raylib.UnloadFont(b.Font);
         _first?.Discard(static baked => { foreach (var r in baked.Values) r.Free(); });
         if (_firstBaked != null) foreach (var r in _firstBaked.Values) r.Free();
         _fonts.Clear();

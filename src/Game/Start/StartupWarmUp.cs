@@ -16,16 +16,14 @@ namespace PlumHaven.Start;
 public static class StartupWarmUp
 {
     /// <summary>
-    /// On a thread of its own, beside the main thread opening the window: the warm-ups' start (<see cref="Early"/>),
-    /// the settings file beside the game, then the warm-ups that read them (<see cref="Begin"/> and, with
-    /// <paramref name="readAhead"/>, <see cref="ReadAhead"/>). The main thread joins it before it reads a setting
-    /// itself; the window's opening reads none.
+    /// On a thread of its own, beside the main thread opening the window: the settings file beside the game, then
+    /// the warm-ups that read them (<see cref="Begin"/> and, with <paramref name="readAhead"/>, <see cref="ReadAhead"/>).
+    /// The main thread joins it before it reads a setting itself; the window's opening reads none.
     /// </summary>
     public static Thread SettleBeside(bool readAhead)
     {
         var thread = new Thread(() =>
         {
-            Early();
             Settings.Load(Path.Combine(AppContext.BaseDirectory, Settings.FileName));
             try
             {
@@ -37,18 +35,6 @@ public static class StartupWarmUp
         thread.Start();
         return thread;
     }
-
-    /// <summary>
-    /// At the very start, before the settings are read: the JSON reader's and the file reader's first use, which the
-    /// settings and the preferences would otherwise wait for, then the fonts' files, which the host reads next.
-    /// </summary>
-    private static void Early() => Run(static () =>
-    {
-        using (System.Text.Json.JsonDocument.Parse("{\"a\":[1,-2.5,\"b\",true,null],\"c\":{}}"u8.ToArray())) { }
-        var settings = Path.Combine(AppContext.BaseDirectory, Settings.FileName);
-        if (File.Exists(settings)) _ = File.ReadAllBytes(settings);
-        _ = GameFonts.LoadDisplay(); // into the shared cache: the main thread's load takes these
-    });
 
     private static void Begin()
     {
