@@ -268,6 +268,7 @@ public sealed class Home_SettingPopUpControl : BasePopUp
         box.SetContent(LanguageSystem.GetText("DeleteAccount_Content"));
         box.SetButtonOne(LanguageSystem.GetText("DeleteAccount_Cancel"));
         box.SetButtonTwo(LanguageSystem.GetText("DeleteAccount_Delete"), DeleteAccount);
+        box.CloseFirstUseBtnOKListener(); // the back key keeps the account
     }
 
     /// <summary>
