@@ -16,12 +16,18 @@ public sealed class WindowFitTests
         => Assert.Equal((w, h), WindowFit.Choose(workW, workH, framed));
 
     [Theory]
-    [InlineData(1300, 700, 1300, 700)]           // fits: kept as the player left it
-    [InlineData(2600, 700, 1366, 368)]           // too wide now: shrunk with its aspect
-    [InlineData(600, 1600, 288, 768)]            // too tall now
-    [InlineData(100, 100, 432, 768)]             // a broken remembered size is ignored
-    public void A_remembered_size_is_kept_where_it_fits(int rw, int rh, int w, int h)
-        => Assert.Equal((w, h), WindowFit.Choose(1366, 768, false, (rw, rh)));
+    [InlineData(1366, 768, 400, 711, 400, 711)]      // 9:16, fits: kept as the player left it
+    [InlineData(1366, 768, 300, 700, 300, 700)]      // 9:21 exactly: still the game's shape
+    [InlineData(1366, 768, 432, 768, 432, 768)]      // as tall as the screen
+    [InlineData(400, 1000, 600, 500, 400, 711)]      // resized to landscape once: a first start's shape again
+    [InlineData(1300, 768, 600, 500, 432, 768)]      // landscape that fits the screen: not kept either
+    [InlineData(1366, 768, 500, 700, 432, 768)]      // wider than 9:16
+    [InlineData(1366, 768, 200, 700, 432, 768)]      // taller than 9:21
+    [InlineData(1366, 768, 450, 800, 432, 768)]      // portrait but taller than the screen now
+    [InlineData(300, 768, 360, 640, 300, 533)]       // portrait but wider than the screen now
+    [InlineData(1366, 768, 100, 100, 432, 768)]      // a broken remembered size is ignored
+    public void A_remembered_size_is_kept_only_in_the_games_shape_and_where_it_fits(int screenW, int screenH, int rw, int rh, int w, int h)
+        => Assert.Equal((w, h), WindowFit.Choose(screenW, screenH, false, (rw, rh)));
 }
 
 /// <summary>The window size the player left is kept in the preferences and asked for at the next start.</summary>
