@@ -10,7 +10,7 @@ namespace Gallery;
 public sealed class CatPassPage : HomePage
 {
     public override string Name => "cat-pass";
-    public override string Title => "the season pass window mid-animation: claimed, claimable and locked cells, the paid row locked";
+    public override string Title => "the season pass window mid-animation: claimed, claimable and locked cells, the paid row locked (PLUMHAVEN_GALLERY_AT=owned: the pass owned, its buy button tapped)";
     public override int Frames => 100;
 
     protected override void Prepare()
@@ -27,12 +27,16 @@ public sealed class CatPassPage : HomePage
         d.lastCatPassStep = 1;
         d.isCatPassEnable = true;
         pass.AddGetRewardByType(CatPassType.Free, 1);
+        d.curIsGetCatPass = Owned;
         PlayerSystem.UpdateLastData(LastDataCompareType.All);
     }
+
+    private static bool Owned => Environment.GetEnvironmentVariable("PLUMHAVEN_GALLERY_AT") == "owned";
 
     public override IEnumerable<(float at, Action step)> Steps()
     {
         yield return (0.8f, () => HomeBehaviour.Instance()?.EnterCatPass());
+        if (Owned) yield return (1.2f, () => Home_CatPassPopUp.Instance().View?.OnBtnBuyClick());
         // scrolled back to the top, as a player would, to see the claimed first level
         yield return (0.85f, () =>
         {

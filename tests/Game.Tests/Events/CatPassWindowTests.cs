@@ -286,6 +286,32 @@ public sealed class CatPassWindowTests : IDisposable
         return (window, Live<Home_CatPassBuyPopUpControl>()!);
     }
 
+    [Theory]
+    [InlineData(false)]   // owned before the window opened
+    [InlineData(true)]    // bought from the window: its buy popup stays open over it
+    public void TheWindowsBuyButtonOnceThePassIsOwnedSaysSoAndOpensNoOffer(bool boughtHere)
+    {
+        Season(1);
+        if (!boughtHere) Pass.curIsGetCatPass = true;
+        _w.OpenHome(1f);
+        var window = Home_CatPassPopUp.Display(null)!;
+        _w.Wait(1f);
+        if (boughtHere)
+        {
+            Assert.True(UITest.Click(window.m_btnBuy!));
+            PurchaseComplete.PurchaseSuccessAfterReceipt(Product, "t-1", "o-1");
+            _w.Wait(0.5f);
+            Live<Home_CatPassBuyPopUpControl>()!.Close();
+            _w.Wait(0.5f);
+        }
+        Assert.True(window.m_btnBuy!.ActiveInHierarchy);
+        Assert.True(UITest.Click(window.m_btnBuy!));
+        _w.Wait(0.2f);
+        Assert.Null(Live<Home_CatPassBuyPopUpControl>());
+        Assert.Equal(LanguageSystem.GetText("CatPass_Tips_1"), FlyText.Instance().m_flyTextText!.Value);
+        Assert.True(FlyText.Instance().m_flyTextCG!.Node.ActiveInHierarchy);
+    }
+
     [Fact]
     public void ABuyCompletingWithThePassWindowOpenKeepsTheOfferAndRefreshesTheWindow()
     {
