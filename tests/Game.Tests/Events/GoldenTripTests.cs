@@ -80,6 +80,18 @@ public sealed class GoldenTripTests : IDisposable
         Assert.Equal((_w.Now, _w.Now + 172800, 0), (d.startTime, d.endTime, d.winGameNum));
     }
 
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(3, true)]
+    public void The_trip_buttons_streak_badge_shows_only_a_streak(int wins, bool shown)
+    {
+        Chapter(5);
+        Trip.SetWinGameNum(wins);
+        var w = GoldenTripBehaviour.Attach(new PlumHaven.Engine.Node("GoldenTrip"));
+        w.RefreshUI();
+        Assert.Equal((wins.ToString(System.Globalization.CultureInfo.InvariantCulture), shown), (w.m_curStep!.Value, w.m_curStep.Node.ActiveInHierarchy));
+    }
+
     [Fact]
     public void The_widget_restarts_an_ended_trip_and_one_whose_start_lies_ahead()
     {

@@ -73,7 +73,9 @@ public sealed class GoldenTripBehaviour : Behaviour
     private void ShowStep()
     {
         var s = Math.Min(m_saveGoldenTripVO?.winGameNum ?? 0, GoldenTripSystem.Instance().GetMaxWinGameNum());
-        if (m_curStep != null) m_curStep.Value = s.ToString(CultureInfo.InvariantCulture);
+        if (m_curStep == null) return;
+        m_curStep.Value = s.ToString(CultureInfo.InvariantCulture);
+        m_curStep.Node.Parent?.SetActive(s > 0); // no streak, no badge
     }
 
     public void SetGoldenTripTime()
