@@ -26,6 +26,7 @@ public sealed class TextTests
     [InlineData("one\ntwo", 500, new[] { "one", "two" })]
     [InlineData("Tap 中文 here", 80, new[] { "Tap 中", "文 here" })]         // CJK may break between characters
     [InlineData("a\u0007b\r\nc\uFEFF", 500, new[] { "ab", "c" })]           // control characters are dropped
+    [InlineData("opens at level\u00A08.", 150, new[] { "opens at", "level\u00A08." })] // a no-break space holds a number to its word
     public void Wraps_at_spaces_and_between_wide_characters(string text, float width, string[] lines)
         => Assert.Equal(lines, Label(text, width).CachedLines);
 
