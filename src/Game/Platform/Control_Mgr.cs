@@ -143,7 +143,7 @@ public sealed class Control_Mgr
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
         {
-            Log.Warn($"no browser to open the address ({e.GetType().Name})");
+            Log.Warn("The page could not be opened: no web browser was found on this computer.");
             return false;
         }
     }

@@ -207,7 +207,9 @@ public sealed class LoginBehaviour : SingletonActor<LoginBehaviour>
     {
         m_progress = 0;
         m_requestEnd = !Control_Mgr.Instance().RequestPrivacyAndTerms();
+        m_waitingConsent = !m_requestEnd;
         yield return new WaitUntil(() => m_requestEnd);
+        m_waitingConsent = false;
 
         m_progress = 0.03f;
         if (Control_ADs.IsNeedAskIDFA())
@@ -300,6 +302,9 @@ public sealed class LoginBehaviour : SingletonActor<LoginBehaviour>
         SyncDownloadFigures();
         switch (m_step)
         {
+            case LoginStep.LoadingRes when m_waitingConsent:
+                ShowBar(0, ""); // nothing loads while the terms dialog waits: no percentage stands still behind it
+                break;
             case LoginStep.LoadingRes:
             {
                 m_progress = Math.Min(m_progress, 1f);
@@ -339,6 +344,8 @@ public sealed class LoginBehaviour : SingletonActor<LoginBehaviour>
     }
 
     private int m_shownPercent = -1;
+    /// <summary>The terms dialog is open and loading has not begun.</summary>
+    private bool m_waitingConsent;
     private string? m_shownText;
 
     private void ShowBar(float value, string text)
