@@ -84,7 +84,7 @@ public static class Home_CarePopUp
         var normal = Rect("InfoNormal", doIt, new Vector2(230, 110));
         var paw = Image("Icon", normal, "icon_paw", new Vector2(70, 70), new Vector2(-50, 0));
         paw.RaycastTarget = false;
-        Label("Price", normal, "", 48, new Vector2(110, 90), new Vector2(40, 2), Color.White);
+        OnFace(Label("Price", normal, "", 48, new Vector2(110, 90), new Vector2(40, 2)), "btn_green");
         normal.SetActive(false);
         var gm = Button("BtnGM", row.Node, "btn_grey", "GM", new Vector2(120, 90), new Vector2(120, 50), 36);
         gm.SetActive(false);

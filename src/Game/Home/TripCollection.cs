@@ -302,8 +302,7 @@ internal static class TripTemplates
         bg.RaycastTarget = false;
         Image("Up", bg.Node, "panel_blue", new Vector2(880, 220), new Vector2(0, 170)).RaycastTarget = false;
         Image("Tile", bg.Node, null, new Vector2(1, 1), new Vector2(0, 170), Color.Clear).RaycastTarget = false;
-        var title = Label("Title", bg.Node, "", 56, new Vector2(800, 90), new Vector2(0, 170), Color.White);
-        title.Node.AddComponent<Outline>().EffectColor = new Color(0.2f, 0.2f, 0.4f, 0.8f);
+        var title = OnFace(Label("Title", bg.Node, "", 56, new Vector2(800, 90), new Vector2(0, 170)), "panel_blue");
         var bgs = Rect("Backgrounds", bg.Node, new Vector2(880, 170), new Vector2(0, -20));
         var hb = bgs.AddComponent<HorizontalLayoutGroup>();
         hb.Spacing = 20;

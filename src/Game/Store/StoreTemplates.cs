@@ -133,7 +133,7 @@ public static class StoreTemplates
         icon.Sprite = Engine.Resources.LoadSprite("Sprites/UI/Store/homeicon_pass");
         icon.PreserveAspect = true;
         icon.RaycastTarget = false;
-        Key(Outlined("Name", cell, "", 60, new Vector2(500, 90), new Vector2(180, 120), Color.White), "Shop_CatPass");
+        Key(OnFace(Label("Name", cell, "", 60, new Vector2(500, 90), new Vector2(180, 120)), "cell"), "Shop_CatPass");
         var more = Badge(cell, "more", new Vector2(-380, 170), new Color(0.95f, 0.35f, 0.4f), "txtMoreNum");
         var c = cell.AddComponent<Store_CatpassCell>();
         c.bg = bg.Node;
@@ -155,14 +155,14 @@ public static class StoreTemplates
         Image("img_goldIcon", cell, "icon_gold", new Vector2(64, 64), new Vector2(-400, -130)).RaycastTarget = false;
         var coins = Label("txt_coin", cell, "", 60, new Vector2(250, 80), new Vector2(-237, -130), Gold);
         coins.Alignment = TextAnchor.MiddleLeft;
-        var nameText = Outlined("txt_name", cell, "", 44, new Vector2(560, 56), new Vector2(200, 180), Color.White);
+        var nameText = OnFace(Label("txt_name", cell, "", 44, new Vector2(560, 56), new Vector2(200, 180)), "cell");
         var more = Image("obj_more", cell, "round_white", new Vector2(130, 130), new Vector2(-410, 150), new Color(0.95f, 0.35f, 0.4f));
         more.RaycastTarget = false;
         var moreLabel = Outlined("txt_more", more.Node, "", 28, new Vector2(124, 40), new Vector2(0, 24), Color.White);
         Key(moreLabel, "Store_More");
         var moreNum = Outlined("txt_morenum", more.Node, "", 36, new Vector2(124, 50), new Vector2(0, -16), Color.White);
         Node? discount = null;
-        if (withDiscount) discount = Badge(cell, "obj_discount", new Vector2(-170, 150), new Color(0.3f, 0.7f, 0.3f), "txt_discount");
+        if (withDiscount) discount = Badge(cell, "obj_discount", new Vector2(-170, 150), new Color(0.2f, 0.55f, 0.2f), "txt_discount");
         // the time ("3 h", "3小时") may reach up to the next icon
         Icon(cell, "obj_hp", "icon_heart_infinite", new Vector2(52, 60), "txt_Time", new Vector2(132, 50), 180);
         Icon(cell, "img_itema", "icon_item1", new Vector2(320, 60), "txt_numa", new Vector2(410, 50));
@@ -217,7 +217,7 @@ public static class StoreTemplates
         var icon = Image("img_icon", cell, null, new Vector2(180, 180), new Vector2(0, 120));
         icon.PreserveAspect = true;
         icon.RaycastTarget = false;
-        var nameText = Outlined("txt_name", cell, "", 38, new Vector2(290, 56), new Vector2(0, 250), Color.White);
+        var nameText = OnFace(Label("txt_name", cell, "", 38, new Vector2(290, 56), new Vector2(0, 250)), "cell");
         // The bonus badge sits on the chest's corner, below the name.
         var more = Image("img_more", cell, null, new Vector2(100, 100), new Vector2(95, 160));
         more.RaycastTarget = false;

@@ -715,7 +715,7 @@ public static class TeamsChatTemplates
         var slider = bar.Node.AddComponent<Slider>();
         slider.FillRect = fill.Node.Rect;
         slider.Interactable = false;
-        Label("Text", bar.Node, "", 30, new Vector2(420, 40), default, Color.White).RaycastTarget = false;
+        Label("Text", bar.Node, "", 30, new Vector2(420, 40)).RaycastTarget = false;
         if (!own)
         {
             TeamsTemplates.KeyButton("BtnHelp", sub, "btn_green", "Teams_Help", new Vector2(220, 110), new Vector2(320, 0), 44);
@@ -785,7 +785,7 @@ public static class TeamsChatTemplates
         var askGray = TeamsTemplates.KeyButton("BtnAskGray", bottom, "teams_ask_grey", "Teams_AskLives", new Vector2(170, 110), new Vector2(375, 0), 30, TeamsTemplates.Art);
         askGray.Find("Text")!.Rect!.AnchoredPosition = new Vector2(0, 18);
         Shrink(askGray.Find("Text")!.GetComponent<Text>()!, 20);
-        Label("TextTime", askGray, "", 28, new Vector2(160, 40), new Vector2(0, -28), Color.White).RaycastTarget = false;
+        OnFace(Label("TextTime", askGray, "", 28, new Vector2(160, 40), new Vector2(0, -28)), "teams_ask_grey").RaycastTarget = false;
         askGray.SetActive(false);
         header.SetActive(false);
         bottom.SetActive(false);

@@ -129,9 +129,9 @@ public static class TeamsTemplates
         var size = new Vector2(230, 110);
         var view = Image("BtnView", row, null, size, new Vector2(320, 0), Color.Clear).Node;
         var mark = TeamImage("View", view, "teams_view", size).Node;
-        Caption("Text", mark, "Teams_View", 42, new Vector2(140, 90), new Vector2(32, 2), Color.White).Node.AddComponent<Outline>().EffectColor = ButtonOutline;
+        PopupKit.OnFace(Caption("Text", mark, "Teams_View", 42, new Vector2(140, 90), new Vector2(32, 2)), "btn_green");
         var pending = TeamImage("Pending", view, "teams_pending", size).Node;
-        Caption("Text", pending, "Teams_Pending", 30, new Vector2(150, 90), new Vector2(36, 2), Color.White).Node.AddComponent<Outline>().EffectColor = Grey;
+        PopupKit.OnFace(Caption("Text", pending, "Teams_Pending", 30, new Vector2(150, 90), new Vector2(36, 2)), "btn_grey");
         pending.SetActive(false);
         row.AddComponent<Home_TeamsCell>();
         row.SetActive(false);

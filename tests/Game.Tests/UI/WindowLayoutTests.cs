@@ -117,6 +117,107 @@ public sealed class WindowLayoutTests : IDisposable
         Assert.True(Contrast(ink, back) >= 3f, $"{cell}/{text} {ink} on {back}: {Contrast(ink, back):0.00} to 1");
     }
 
+    private readonly Dictionary<Texture, byte[]?> decoded = [];
+
+    /// <summary>The colour an image shows behind the middle of a text: its tint over the mean of the sprite's middle texels (alpha in A).</summary>
+    private Color Face(Image img, RectF under)
+    {
+        var tint = img.Color;
+        var s = img.Sprite;
+        if (s == null) return tint;
+        if (!decoded.TryGetValue(s.Texture, out var rgba))
+        {
+            rgba = s.Texture.Pixels ?? (s.Texture.EncodedBytes is { } png && PlumHaven.Engine.Host.ScreenshotCheck.TryDecode(png, out _, out _, out var px, out _) ? px : null);
+            decoded[s.Texture] = rgba;
+        }
+        if (rgba == null) return tint;
+        // the part of the sprite the text's box lies over (the middle band where the box is wider than the face)
+        var box = img.RectTransform.WorldRect;
+        float u0 = Math.Clamp((under.Left - box.Left) / box.Width, 0.2f, 0.8f), u1 = Math.Clamp((under.Right - box.Left) / box.Width, 0.2f, 0.8f);
+        float v0 = Math.Clamp((box.Top - under.Top) / box.Height, 0.25f, 0.75f), v1 = Math.Clamp((box.Top - under.Bottom) / box.Height, 0.25f, 0.75f);
+        if (u1 - u0 < 0.05f) { u0 = 0.4f; u1 = 0.6f; }
+        if (v1 - v0 < 0.05f) { v0 = 0.4f; v1 = 0.6f; }
+        var w = s.Texture.Width;
+        float r = 0, g = 0, b = 0, a = 0;
+        var n = 0;
+        for (var y = (int)(s.Rect.Y + v0 * s.Rect.Height); y < (int)(s.Rect.Y + v1 * s.Rect.Height); y++)
+            for (var x = (int)(s.Rect.X + u0 * s.Rect.Width); x < (int)(s.Rect.X + u1 * s.Rect.Width); x++)
+            {
+                var i = (y * w + x) * 4;
+                var al = rgba[i + 3] / 255f;
+                r += rgba[i] / 255f * al; g += rgba[i + 1] / 255f * al; b += rgba[i + 2] / 255f * al; a += al;
+                n++;
+            }
+        if (a <= 0 || n == 0) return new Color(tint.R, tint.G, tint.B, 0);
+        return new Color(r / a * tint.R, g / a * tint.G, b / a * tint.B, a / n * tint.A);
+    }
+
+    private static IEnumerable<Node> DrawOrder(Node n)
+    {
+        yield return n;
+        foreach (var c in n.Children)
+            foreach (var d in DrawOrder(c)) yield return d;
+    }
+
+    /// <summary>Shown with the text: an ancestor of it, or a node switched on up to the nearest node both share.</summary>
+    private static bool ShownWith(Node image, Node text)
+    {
+        for (var n = image; n != null && !text.IsDescendantOf(n) && n != text; n = n.Parent)
+            if (!n.ActiveSelf) return false;
+        return true;
+    }
+
+    /// <summary>A cell's part: the node or one above it is a list cell or a store item.</summary>
+    private static bool Cell(Node n, Node root)
+    {
+        for (var at = n; at != null && at != root; at = at.Parent)
+            if (at.Name.Contains("Cell", StringComparison.Ordinal) || at.Name.Contains("Item", StringComparison.Ordinal) || at.Name.StartsWith("Lane", StringComparison.Ordinal)) return true;
+        return false;
+    }
+
+    [Fact]
+    public void Labels_and_numbers_on_buttons_and_cells_read_by_their_own_ink()
+    {
+        foreach (var t in typeof(PopupTemplates).Assembly.GetTypes())
+            if (!t.ContainsGenericParameters) try { RuntimeHelpers.RunClassConstructor(t.TypeHandle); } catch { }
+        PopupTemplates.EnsureRegistered();
+        var faults = new List<string>();
+        foreach (var path in Resources.TemplatePaths.Order().ToList())
+        {
+            Node? root;
+            try { root = Resources.Load(path); } catch { continue; }
+            if (root == null) continue;
+            root.SetParent(w.Canvas.Node, false);
+            UITest.Frames(1);
+            var order = DrawOrder(root).ToList();
+            for (var i = 0; i < order.Count; i++)
+            {
+                if (order[i].GetComponent<Text>() is not { } text || text.Color.A < 0.5f) continue;
+                var at = text.RectTransform.WorldRect;
+                if (at.Width <= 0 || at.Height <= 0) continue;
+                // the nearest face drawn before the text that covers its middle
+                Image? face = null;
+                Color back = default;
+                var unknown = false;
+                for (var j = i - 1; j >= 0 && face == null && !unknown; j--)
+                {
+                    if (order[j].GetComponent<Image>() is not { } img || !ShownWith(order[j], order[i]) || !img.RectTransform.WorldRect.Contains(at.Center)) continue;
+                    // a picture given at run time (no sprite yet): the face is not known here
+                    if (img.Sprite == null && img.Color == Color.White) unknown = true;
+                    // a bar's fill: counts on bars follow their own rule above
+                    else if (img.Type == ImageType.Filled || img.Node.Name is "Fill" or "Slider") unknown = true;
+                    else if (Face(img, at) is { A: >= 0.6f } c) (face, back) = (img, c);
+                }
+                if (face == null || (face.Node.GetComponent<Button>() == null && !Cell(face.Node, root))) continue;
+                // 3 to 1 by the ink itself, as the counts: a rim does not make a pale caption read
+                if (Contrast(text.Color, back) >= 3f) continue;
+                faults.Add($"{path} {text.Node.Path[(root.Path.Length + 1)..]}: {text.Color} on {face.Node.Name} {back} {Contrast(text.Color, back):0.00} to 1");
+            }
+            Node.DestroyImmediate(root);
+        }
+        Assert.True(faults.Count == 0, faults.Count + " faults\n" + string.Join("\n", faults));
+    }
+
     /// <summary>Counts drawn over progress bars: the window and the path from a node found by name to the count.</summary>
     public static TheoryData<string, string> CountsOnBars => new()
     {

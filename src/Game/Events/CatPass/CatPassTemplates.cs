@@ -113,7 +113,7 @@ internal static class CatPassTemplates
         star.RaycastTarget = false;
         var icon = Image("Star", star.Node, "icon_star", new Vector2(90, 90));
         icon.RaycastTarget = false;
-        White("Num", star.Node, "", 54, new Vector2(110, 80), new Vector2(0, 4));
+        Label("Num", star.Node, "", 54, new Vector2(110, 80), new Vector2(0, 4), Plum);
         star.Node.AddComponent<Home_CatPassStarCell>();
 
         var touch = Image("Touch", root, "white", size, default, new Color(0, 0, 0, 0.01f));

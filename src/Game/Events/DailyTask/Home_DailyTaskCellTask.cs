@@ -24,7 +24,6 @@ public sealed class Home_DailyTaskCellTask : Behaviour
     public SaveDailyTaskVO? m_saveDailyTaskVO;
     public DailyTaskStatus m_btnStatus;
     public bool isResetAdsTime;
-    public Color m_colorGo, m_colorReceive, m_colorGrey;
     private EventListenerDelegate? _tick;
 
     /// <summary>A count on the bar: a wide dark outline holds it off the light fill.</summary>
@@ -87,9 +86,6 @@ public sealed class Home_DailyTaskCellTask : Behaviour
         m_btnBg = m_buttonDoIt?.GetComponent<Image>();
         m_btnTex = m_buttonDoIt?.Find("Text")?.GetComponent<Text>();
         m_gm = Node.Find("GM");
-        m_colorGo = Color.FromHex("#B15808");
-        m_colorReceive = Color.FromHex("#669325");
-        m_colorGrey = Color.FromHex("#616161");
         if (m_buttonDoIt != null) EventTriggerListener.Get(m_buttonDoIt).OnClick += _ => m_callback?.Invoke();
         if (Common.IsGMMode() && m_gm != null)
         {
@@ -189,27 +185,26 @@ public sealed class Home_DailyTaskCellTask : Behaviour
         m_btnTex.Node.SetActive(true);
         var button = m_buttonDoIt.GetComponent<Button>();
         var press = m_buttonDoIt.GetComponent<UIBtnScaleEffect>();
-        var outline = m_btnTex.Node.GetComponent<Outline>();
         var y = -13f;
         switch (status)
         {
             case DailyTaskStatus.Receive:
                 m_btnBg.Sprite = Texture("Sprites/UI/DailyTask/rw_bc_03") ?? m_btnBg.Sprite;
                 m_btnTex.Value = LanguageSystem.GetText("Receive");
-                if (outline != null) outline.EffectColor = m_colorReceive;
+                OnFace(m_btnTex, "rw_bc_03");
                 break;
             case DailyTaskStatus.Unfinished when AdCooling:
                 m_btnBg.Sprite = CacheLoad.Instance().GetSpriteWithSpriteAtlas("Common", "ty_anniu_02_g");
                 m_btnTex.Value = TimeBehaviour.Instance().ChangeTime(GetADSTime(SaveDailyTaskSystem.Instance.GetCurAdsCdEndTime()), false);
                 m_btnTex.FontSize = 42;
-                if (outline != null) outline.EffectColor = m_colorGrey;
+                OnFace(m_btnTex, "ty_anniu_02_g");
                 if (button != null) button.Interactable = false;
                 if (press != null) press.isActive = false;
                 break;
             case DailyTaskStatus.Unfinished:
                 m_btnBg.Sprite = CacheLoad.Instance().GetSpriteWithSpriteAtlas("Common", "ty_anniu_02");
                 m_btnTex.Value = LanguageSystem.GetText("Go");
-                if (outline != null) outline.EffectColor = m_colorGo;
+                OnFace(m_btnTex, "ty_anniu_02");
                 if (button != null) button.Interactable = true;
                 if (press != null) press.isActive = true;
                 break;

@@ -93,10 +93,10 @@ internal static class IslandRaceTemplates
         Picture("Icon", island, Ui("xunbao_16"), new Vector2(240, 240), new Vector2(0, 40));
         var left = Image("BtnLeft", island, "btn_round_blue", new Vector2(110, 110), new Vector2(-300, 40));
         left.Node.AddComponent<Button>().TargetGraphic = left;
-        Label("Text", left.Node, "<", 60, new Vector2(100, 100), default, Color.White);
+        OnFace(Label("Text", left.Node, "<", 60, new Vector2(100, 100)), "btn_round_blue");
         var right = Image("BtnRight", island, "btn_round_blue", new Vector2(110, 110), new Vector2(300, 40));
         right.Node.AddComponent<Button>().TargetGraphic = right;
-        Label("Text", right.Node, ">", 60, new Vector2(100, 100), default, Color.White);
+        OnFace(Label("Text", right.Node, ">", 60, new Vector2(100, 100)), "btn_round_blue");
         var reward = Picture("Reward", island, Resources.LoadSprite("Sprites/ItemIcon/1"), new Vector2(70, 70), new Vector2(-60, -130));
         Label("Num", reward.Node, "", 40, new Vector2(120, 50), new Vector2(90, 0), Color.White);
         Dots(island);

@@ -96,7 +96,6 @@ internal static class CatRaceTemplates
             // the name is drawn over the runners, so a cat passing it never hides it
             var name = Label("Name", lane, "", 34, new Vector2(300, 44), new Vector2(-170, 66), Ink, TextAnchor.MiddleLeft);
             name.Node.Rect!.Pivot = new Vector2(0, 0.5f);
-            name.Node.AddComponent<Outline>().EffectColor = Color.White;
         }
         foreach (var (n, x) in new[] { ("StartLine", Home_CatRacePopUpControl.m_fStartPos), ("FinishLine", Home_CatRacePopUpControl.m_fStartPos + Home_CatRacePopUpControl.m_fMoveMax) })
         {

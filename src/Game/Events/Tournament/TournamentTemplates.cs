@@ -60,7 +60,7 @@ internal static class TournamentTemplates
         Label("Gold", n, "", 44, new Vector2(110, 60), new Vector2(245, 0), Ink);
         var reward = Picture("Reward", n, Ui("sc_11"), new Vector2(110, 110), new Vector2(375, 0));
         reward.RaycastTarget = true;
-        Label("Num", reward.Node, "", 36, new Vector2(110, 44), new Vector2(0, -42), Color.White).Node.AddComponent<Outline>().EffectColor = new Color(0.2f, 0.2f, 0.4f, 0.8f);
+        OnFace(Label("Num", reward.Node, "", 36, new Vector2(110, 44), new Vector2(0, -42)), "chest");
         var tip = Image("Tips", n, "panel_white", new Vector2(560, 170), new Vector2(100, 150), new Color(1, 1, 1, 0.97f));
         tip.RaycastTarget = false;
         tip.Node.Rect!.Pivot = new Vector2(1, 0.5f);
@@ -87,7 +87,7 @@ internal static class TournamentTemplates
         my.Node.AddComponent<TextLanguageControl>().SetID("Tournament_MyRank");
         Label("Rank", top, "", 70, new Vector2(160, 90), new Vector2(20, -130), Ink);
         var reward = Picture("Reward", top, Ui("JBS_01"), new Vector2(130, 130), new Vector2(230, -130));
-        Label("Num", reward.Node, "", 36, new Vector2(130, 44), new Vector2(0, -50), Color.White).Node.AddComponent<Outline>().EffectColor = new Color(0.2f, 0.2f, 0.4f, 0.8f);
+        OnFace(Label("Num", reward.Node, "", 36, new Vector2(130, 44), new Vector2(0, -50)), "chest");
         var close = CloseButton(body, new Vector2(1080, 1920));
         close.Rect!.AnchoredPosition = new Vector2(440, 820);
 

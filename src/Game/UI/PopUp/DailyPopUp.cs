@@ -374,6 +374,7 @@ public sealed partial class HomeDaily : Behaviour
         if (m_dailyPlayButton?.GetComponent<Image>() is { } img) img.Sprite = PopupKit.Sprite(sprite);
         if (m_dailyPlayButton?.GetComponent<Button>() is { } b) b.SpriteState = new SpriteState { PressedSprite = PopupKit.Sprite(sprite + "_p") };
         if (m_dailyPlayButtonText == null) return;
+        PopupKit.OnFace(m_dailyPlayButtonText, sprite);
         m_dailyPlayButtonText.Alignment = align;
         m_dailyPlayButtonText.ResizeTextForBestFit = true;
         m_dailyPlayButtonText.ResizeTextMinSize = 28;

@@ -15,11 +15,36 @@ public static class PopupKit
     public const string Atlas = "Common";
     public static readonly Color Ink = new(0.36f, 0.24f, 0.15f);
     public static readonly Color Cream = new(1f, 0.98f, 0.92f);
+    /// <summary>White ink, for text on dark faces only (the glossy button faces are all too light for it).</summary>
     public static readonly Color ButtonInk = Color.White;
+    /// <summary>The dark rim of white text over art.</summary>
     public static readonly Color ButtonOutline = new(0.2f, 0.3f, 0.1f, 0.8f);
-    /// <summary>The caption outline on an orange face: its own dark rim, wide enough to hold white text off the face.</summary>
-    public static readonly Color OrangeOutline = Color.FromHex("#7E3F05");
-    public static readonly Vector2 OrangeOutlineDistance = new(3, -3);
+    /// <summary>The light rim under a dark caption: a glint that keeps the glossy look.</summary>
+    public static readonly Color CaptionRim = new(1f, 1f, 1f, 0.45f);
+    public static readonly Vector2 CaptionRimDistance = new(0, -2);
+
+    /// <summary>
+    /// The caption ink of a button face, told by the face's sprite name: a deep shade of the face's own hue that
+    /// reads at 3 to 1 and more on its light, glossy face by itself (grey faces are disabled ones).
+    /// </summary>
+    public static Color InkOn(string face) =>
+        face.Contains("green", StringComparison.Ordinal) || face.StartsWith("ty_anniu_02", StringComparison.Ordinal) && !face.EndsWith("_g", StringComparison.Ordinal) ? Color.FromHex("#1E5212")
+        : face.Contains("blue", StringComparison.Ordinal) ? Color.FromHex("#113A66")
+        : face.Contains("orange", StringComparison.Ordinal) || face.Contains("yellow", StringComparison.Ordinal) || face is "ty_anniu_03" or "rw_bc_03" ? Color.FromHex("#6B3200")
+        : face.Contains("red", StringComparison.Ordinal) ? Color.FromHex("#6A1510")
+        : face.Contains("purple", StringComparison.Ordinal) ? Color.FromHex("#3A1764")
+        : face.Contains("grey", StringComparison.Ordinal) || face.EndsWith("_g", StringComparison.Ordinal) ? Color.FromHex("#3D3D3D")
+        : Ink;
+
+    /// <summary>Gives a caption the ink of the face <paramref name="face"/> and the light rim; for captions built and for faces swapped at run time alike.</summary>
+    public static Text OnFace(Text t, string face)
+    {
+        t.Color = InkOn(face);
+        var o = t.Node.GetOrAddComponent<Outline>();
+        o.EffectColor = CaptionRim;
+        o.EffectDistance = CaptionRimDistance;
+        return t;
+    }
 
     public static Sprite? Sprite(string name) => Sprite(Atlas, name);
 
@@ -80,7 +105,7 @@ public static class PopupKit
         return t;
     }
 
-    /// <summary>A glossy button with a pressed look and a white outlined label "Text".</summary>
+    /// <summary>A glossy button with a pressed look and a label "Text" in the face's ink.</summary>
     public static Node Button(string name, Node? parent, string sprite, string label, Vector2 size, Vector2 pos = default, int fontSize = 52, string atlas = Atlas)
     {
         var img = Image(name, parent, sprite, size, pos, atlas: atlas);
@@ -91,11 +116,7 @@ public static class PopupKit
         b.SpriteState = new SpriteState { PressedSprite = Sprite(atlas, PressedName(sprite)) };
         b.PressedScale = 0.95f;
         n.AddComponent<Sound.Component.GOSoundControl>();
-        var t = Label("Text", n, label, fontSize, size - new Vector2(40, 20), new Vector2(0, 4), ButtonInk);
-        var o = t.Node.AddComponent<Outline>();
-        var orange = sprite is "btn_orange" or "ty_anniu_03";
-        o.EffectColor = orange ? OrangeOutline : ButtonOutline;
-        o.EffectDistance = orange ? OrangeOutlineDistance : new Vector2(2, -2);
+        OnFace(Label("Text", n, label, fontSize, size - new Vector2(40, 20), new Vector2(0, 4)), sprite);
         return n;
     }
 

@@ -48,15 +48,12 @@ public static partial class PopupTemplates
 
         var add = Button("BtnAddHeart", body, "ty_anniu_02", "", new Vector2(620, 150), new Vector2(0, -185));
         add.Find("Text")!.SetActive(false);
-        var caption = Label("Caption", add, "Refill", 52, new Vector2(300, 90), new Vector2(-120, 4), Color.White);
-        caption.Node.AddComponent<Outline>().EffectColor = ButtonOutline;
+        var caption = OnFace(Label("Caption", add, "Refill", 52, new Vector2(300, 90), new Vector2(-120, 4)), "ty_anniu_02");
         caption.Node.AddComponent<TextLanguageControl>().SetID("Lives_Refill");
         Image("Gold", add, "icon_gold", new Vector2(80, 80), new Vector2(90, 4)).RaycastTarget = false;
-        var price = Label("Price", add, "0", 52, new Vector2(170, 90), new Vector2(200, 4), Color.White);
-        price.Node.AddComponent<Outline>().EffectColor = ButtonOutline;
+        OnFace(Label("Price", add, "0", 52, new Vector2(170, 90), new Vector2(200, 4)), "ty_anniu_02");
 
         var team = Button("BtnTeamHeart", body, "btn_blue", "Ask your team", new Vector2(620, 140), new Vector2(0, -335), 46);
-        team.Find("Text")!.GetComponent<Outline>()!.EffectColor = new Color(0.1f, 0.2f, 0.45f, 0.8f);
         team.Find("Text")!.AddComponent<TextLanguageControl>().SetID("Lives_AskTeam");
         RedPointBase.Attach<RedPointFreeLife>(team, new Vector2(290, 55), count: true);
 
@@ -101,8 +98,7 @@ public static partial class PopupTemplates
         var buy = Button("BtnBuy", body, "btn_green", "", new Vector2(520, 150), new Vector2(0, -235));
         buy.Find("Text")!.SetActive(false);
         Image("Gold", buy, "icon_gold", new Vector2(84, 84), new Vector2(-90, 4)).RaycastTarget = false;
-        var price = Label("Price", buy, "0", 60, new Vector2(240, 100), new Vector2(60, 4), Color.White);
-        price.Node.AddComponent<Outline>().EffectColor = ButtonOutline;
+        OnFace(Label("Price", buy, "0", 60, new Vector2(240, 100), new Vector2(60, 4)), "btn_green");
 
         var gold = Image("BtnGold", body, "btn_plus", new Vector2(100, 100), new Vector2(-size.X / 2 + 60, size.Y / 2 - 60));
         gold.Node.AddComponent<Button>().TargetGraphic = gold;

@@ -50,11 +50,8 @@ public static class Home_CatAvatarTemplate
             var bg = Image($"Tab{i}", tabs, "btn_blue", new Vector2(158, 100), new Vector2(-415 + 166 * i, 0));
             var on = Image("On", bg.Node, "btn_orange", new Vector2(158, 100));
             on.RaycastTarget = false;
-            var label = Label("Text", bg.Node, LanguageSystem.GetText(TabKeys[i]), 34, new Vector2(150, 80), new Vector2(0, 4), Color.White);
-            // a dark rim reads on the blue plate and on the orange one of the chosen tab
-            var outline = label.Node.AddComponent<Outline>();
-            outline.EffectColor = OrangeOutline;
-            outline.EffectDistance = OrangeOutlineDistance;
+            // the plain ink reads on the blue plate and on the orange one of the chosen tab
+            OnFace(Label("Text", bg.Node, LanguageSystem.GetText(TabKeys[i]), 34, new Vector2(150, 80), new Vector2(0, 4)), "tab");
             var t = bg.Node.AddComponent<Toggle>();
             t.TargetGraphic = bg;
             t.Graphic = on;
