@@ -34,7 +34,7 @@ public sealed partial class HomeBehaviour
         m_isOpenPopupList = true;
         CheckServerReward();
         var chapter = PlayerSystem.GetCurChapter();
-        if (chapter >= CommonValue("DailyTask") && HomePopupChecks.Ask(Events.DailyTaskSystem.Instance().CheckDailyTaskCanReceive)) Enqueue(PopupWinName.DailyTask);
+        if (chapter >= CommonValue("DailyTask") && HomePopupChecks.Ask(Events.DailyTaskSystem.Instance().CheckDailyTaskCanClaim)) Enqueue(PopupWinName.DailyTask);
         if (HomePopupChecks.Ask(static () => Events.CatPassSystem.Instance().IsCatPassUnlock() && !Events.SaveCatPassSystem.Instance.GetCatPassEnable())) Enqueue(PopupWinName.CatPass);
         if (HomePopupChecks.Ask(Events.CatRaceSystem.Instance().IsCatRaceNeedAutoShow)) Enqueue(PopupWinName.CatRace);
         if (HomePopupChecks.Ask(Events.TournamentSystem.Instance().IsTournamentNeedAutoShow)) Enqueue(PopupWinName.Tournament);
@@ -69,7 +69,7 @@ public sealed partial class HomeBehaviour
             }
             CheckServerReward();
         }
-        ServerRewardPopup.Display(reward.title, reward.detail, reward.rewards, Credit);
+        ServerRewardPopup.Display(reward.title, reward.detail, SaveBagSystem.Instance.WhatFits(reward.rewards), Credit);
     }
 
     public void CheckGmReward()

@@ -53,9 +53,8 @@ public sealed partial class getRewardInfo : BaseAPI
         }
         if (r["gmRewardInfo"] is JsonObject gm)
         {
-            var gift = new GMRewardInfo(Title(gm), Detail(gm), Rewards(gm));
-            GMRewardInfoList.Add(gift);
-            SaveBagSystem.Instance.AddRewards(gift.rewards, AItemFuncGlobal.AItemFuncType.GmReward);
+            var added = SaveBagSystem.Instance.AddRewards(Rewards(gm), AItemFuncGlobal.AItemFuncType.GmReward);
+            GMRewardInfoList.Add(new GMRewardInfo(Title(gm), Detail(gm), added));
         }
         var p = SavePlayerDataSystem.Instance;
         if (r.ContainsKey("ban"))

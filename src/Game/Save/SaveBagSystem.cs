@@ -102,25 +102,48 @@ public sealed class SaveBagSystem : SaveBaseSystem<SaveBagSystem>, ISyncedRecord
         return ItemSystem.Instance().GetItemVO(itemID)?.max ?? 0;
     }
 
+    /// <summary>A free gain: a capped count takes it whole or not at all (lives fill up to their cap).</summary>
     public bool AddItem(int itemID, int add, AItemFuncType funcType, bool checkTime)
+        => Add(itemID, add, funcType, checkTime, false, null);
+
+    private static bool IsCounted(itemVO row) => (ItemType)row.type is ItemType.Resource or ItemType.Item;
+
+    /// <summary>
+    /// How much of a gain of <paramref name="add"/> a count of <paramref name="count"/> takes: goods paid for and
+    /// box contents (<paramref name="whole"/>) go in whole, past the cap; any other gain of a capped count goes in
+    /// whole or not at all; lives fill up to their cap. 0: refused.
+    /// </summary>
+    private int Fits(itemVO row, int count, int add, bool whole)
+    {
+        if (add < 1) return 0;
+        var cap = GetCap(row.id);
+        if (cap < 1) return add;
+        if (!IsCounted(row)) return count >= cap ? 0 : add;
+        if (row.id == (int)ItemID.Heart) return Math.Max(0, Math.Min(add, cap - count));
+        return whole || count + add <= cap ? add : 0;
+    }
+
+    private bool Add(int itemID, int add, AItemFuncType funcType, bool checkTime, bool whole, List<Reward>? added)
     {
         var row = ItemSystem.Instance().GetItemVO(itemID);
         if (row == null) { ZLog.Error($"AddItem: item {itemID} has no row"); return false; }
         var count = GetItemCount(itemID);
         var cap = GetCap(itemID);
+        var take = (ItemType)row.type == ItemType.Box ? add : Fits(row, count, add, whole);
         bool result;
-        if (add < 1 || (cap > 0 && count >= cap))
+        if (take < 1)
         {
             ZLog.Warning(string.Format("道具[id{0}],已达背包上限[{1}]", itemID, cap));
-            if (cap >= 1 && count > cap) m_bagData.items[itemID] = cap;
+            // lives above a cap that shrank are cut down; a booster bought past its cap keeps what was paid for
+            if (itemID == (int)ItemID.Heart && cap >= 1 && count > cap) m_bagData.items[itemID] = cap;
             result = false;
         }
         else if ((ItemType)row.type == ItemType.Box)
         {
-            // A box is never kept: it pays its contents, add times over.
+            // A box is never kept: it pays its contents, add times over, each whole.
             result = false;
             foreach (var c in OpenBoxes(new List<Reward>(1) { new(itemID, add) }))
-                result |= AddItem(c.id, c.num, funcType, false);
+                result |= Add(c.id, c.num, funcType, false, true, added);
         }
         else
         {
@@ -130,12 +153,10 @@ public sealed class SaveBagSystem : SaveBaseSystem<SaveBagSystem>, ISyncedRecord
                     SaveCatDataSystem.Instance.InsertToAvatarBag(row.id);
                     break;
                 case ItemType.Resource or ItemType.Item:
-                    var next = count + add;
-                    if (cap >= 1) next = Math.Min(next, cap);
-                    m_bagData.items[itemID] = next;
+                    m_bagData.items[itemID] = count + take;
                     if (itemID == (int)ItemID.Heart && checkTime)
                     {
-                        var last = m_lastBagData.items.GetValueOrDefault(itemID) + add;
+                        var last = m_lastBagData.items.GetValueOrDefault(itemID) + take;
                         if (cap >= 1) last = Math.Min(last, cap);
                         m_lastBagData.items[itemID] = last;
                     }
@@ -150,13 +171,14 @@ public sealed class SaveBagSystem : SaveBaseSystem<SaveBagSystem>, ISyncedRecord
                     break;
             }
             Save();
-            TrackChange(row, add, true, funcType);
+            TrackChange(row, take, true, funcType);
+            added?.Add(new Reward(itemID, take));
             result = true;
         }
         if (itemID == (int)ItemID.Heart)
         {
             if (GetItemCount(itemID) >= cap) m_bagData.heartUseTime = 0;
-            else if (checkTime) m_bagData.heartUseTime += (long)HR * add;
+            else if (checkTime) m_bagData.heartUseTime += (long)HR * take;
         }
         return result;
     }
@@ -216,11 +238,43 @@ public sealed class SaveBagSystem : SaveBaseSystem<SaveBagSystem>, ISyncedRecord
         foreach (var c in contents) Open(new Reward(c.id, c.num * r.num), depth + 1, into);
     }
 
-    public void AddRewards(List<Reward>? rewards, AItemFuncType funcType)
+    /// <summary>
+    /// Adds the rewards in order and answers what was added, boxes opened: what a reward window shows. Goods paid
+    /// for (<paramref name="whole"/>) and box contents go in whole, past the cap; other entries that a capped count
+    /// cannot take whole are left out.
+    /// </summary>
+    public List<Reward> AddRewards(List<Reward>? rewards, AItemFuncType funcType, bool whole = false)
     {
-        if (rewards == null) return;
-        foreach (var r in rewards) AddItem(r.id, r.num, funcType, false);
+        var added = new List<Reward>(rewards?.Count ?? 0);
+        if (rewards != null) foreach (var r in rewards) Add(r.id, r.num, funcType, false, whole, added);
+        return added;
     }
+
+    /// <summary>What <see cref="AddRewards"/> would add now, boxes opened, the bag unchanged: for a window shown before its rewards are added.</summary>
+    public List<Reward> WhatFits(List<Reward>? rewards, bool whole = false)
+    {
+        var fits = new List<Reward>(rewards?.Count ?? 0);
+        if (rewards == null) return fits;
+        var counts = new Dictionary<int, int>();
+        foreach (var r in rewards)
+        {
+            var box = BoxContents(r.id) != null;
+            foreach (var c in box ? OpenBoxes(new List<Reward>(1) { r }) : new List<Reward>(1) { r })
+            {
+                if (ItemSystem.Instance().GetItemVO(c.id) is not { } row || (ItemType)row.type == ItemType.Box) continue;
+                var count = counts.TryGetValue(c.id, out var n) ? n : m_bagData.items.GetValueOrDefault(c.id);
+                var take = Fits(row, count, c.num, whole || box);
+                if (take < 1) continue;
+                counts[c.id] = IsCounted(row) ? count + take : 1;
+                fits.Add(new Reward(c.id, take));
+            }
+        }
+        return fits;
+    }
+
+    /// <summary>True when the bag takes <paramref name="num"/> of the item as a free gain, whole.</summary>
+    public bool CanTake(int itemID, int num)
+        => ItemSystem.Instance().GetItemVO(itemID) is { } row && Fits(row, GetItemCount(itemID), num, false) == num;
 
     public void AddReward(Reward reward, AItemFuncType funcType) => AddItem(reward.id, reward.num, funcType, false);
 
@@ -256,14 +310,14 @@ public sealed class SaveBagSystem : SaveBaseSystem<SaveBagSystem>, ISyncedRecord
         return ok;
     }
 
-    /// <summary>Pays price x num gold and gains num. The cap is checked before any gold is taken.</summary>
+    /// <summary>Pays price x num gold and gains num. Whether the bag takes all num is checked before any gold is taken.</summary>
     public bool BuyItem(int itemID, int num, AItemFuncType funcType)
     {
         var row = ItemSystem.Instance().GetItemVO(itemID);
         if (row == null || num < 1) return false;
         var cost = row.price * num;
         if (GetItemCount((int)ItemID.Gold) < cost) return false;
-        if (!CheckItemCanBuy(itemID)) { ZLog.Warning(string.Format("道具[id{0}],已达背包上限[{1}]", itemID, GetCap(itemID))); return false; }
+        if (!CanTake(itemID, num)) { ZLog.Warning(string.Format("道具[id{0}],已达背包上限[{1}]", itemID, GetCap(itemID))); return false; }
         UseItemWithNum((int)ItemID.Gold, cost, funcType);
         AddItem(itemID, num, funcType, false);
         RefreshItemUI();

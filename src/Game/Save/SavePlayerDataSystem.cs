@@ -445,7 +445,7 @@ public sealed partial class SavePlayerDataSystem : SaveBaseSystem<SavePlayerData
     }
 
     /// <summary>
-    /// Pays a task's reward into the bag. The star reward counts as taken only now, when it is paid, so a chain
+    /// Pays a task's reward into the bag and answers what was added (boxes opened). The star reward counts as taken only now, when it is paid, so a chain
     /// restart before task 1 completes does not lose it.
     /// </summary>
     public List<Reward> PayTaskGoldReward(int taskGoldId)
@@ -455,11 +455,11 @@ public sealed partial class SavePlayerDataSystem : SaveBaseSystem<SavePlayerData
         var star = taskGoldId == 1 && d.isReceiveStarRewaedList.Count == 0
             && TaskSystem.Instance().GetTaskGoldStarList().Any(r => d.chapter >= r.level);
         if (star) d.isReceiveStarRewaedList.Add(true);
-        SaveBagSystem.Instance.AddRewards(rewards, AItemFuncGlobal.AItemFuncType.TaskGoldReward);
+        var added = SaveBagSystem.Instance.AddRewards(rewards, AItemFuncGlobal.AItemFuncType.TaskGoldReward);
         if (taskGoldId == 1) { d.curGoldReward.Clear(); d.curGoldRewardBg = ""; }
         d.goldTileUnpaidInfo = default;
         Save();
-        return rewards;
+        return added;
     }
 
     /// <summary>

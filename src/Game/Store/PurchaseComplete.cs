@@ -55,8 +55,9 @@ public static class PurchaseComplete
             shop.BuyItemResetRewards(productID, orderId, ref rewards);
             if (rewards.Count > 0)
             {
-                bag.AddRewards(rewards, AItemFuncGlobal.AItemFuncType.PurchaseGain);
-                GainRewardPopUp.Instance().Display(GainRewardType.Item, null, null, rewards, false);
+                // paid for: added whole, past a booster's cap, and the window shows what was added
+                var added = bag.AddRewards(rewards, AItemFuncGlobal.AItemFuncType.PurchaseGain, whole: true);
+                if (added.Count > 0) GainRewardPopUp.Instance().Display(GainRewardType.Item, null, null, added, false);
             }
         }
         catch (Exception e) when (e is not OutOfMemoryException) { Log.Error($"purchase: granting {productID} failed ({e.GetType().Name}: {e.Message})"); }

@@ -69,7 +69,7 @@ public sealed class BoxRewardTests : IClassFixture<DevServerFixture>
         TaskWorld.Chapter(10);
         var before = Counts();
         var paid = TaskWorld.Player.PayTaskGoldReward(4);
-        Assert.Equal(new[] { 303 }, paid.Select(r => r.id));
+        Assert.Equal(SaveBagSystem.OpenBoxes([new Reward(303, 1)]), paid);
         AssertGained(before, Contents(303));
     }
 
@@ -83,6 +83,20 @@ public sealed class BoxRewardTests : IClassFixture<DevServerFixture>
         var before = Counts();
         Assert.True(PlayerSystem.NextChapterOrStage());
         AssertGained(before, Contents(boxes));
+    }
+
+    [Theory]
+    [InlineData(99)]
+    [InlineData(97)]
+    public void A_chapter_box_at_the_booster_cap_pays_its_booster_whole(int held)
+    {
+        using var w = new TaskWorld(new() { ["task_boxNormal"] = Shipped("task_boxNormal"), ["task_boxTrip"] = Shipped("task_boxTrip") });
+        TaskWorld.Chapter(15);                                  // the box of chapters 11-15: gold and booster 102
+        Bag.m_bagData.items[102] = held;
+        var before = Counts();
+        Assert.True(PlayerSystem.NextChapterOrStage());
+        AssertGained(before, Contents(302));
+        Assert.Equal(held + 1, Bag.GetItemCount(102));
     }
 
     [Fact]

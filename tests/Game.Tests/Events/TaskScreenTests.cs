@@ -130,7 +130,7 @@ public sealed class TaskScreenTests : IDisposable
         _w.Tables["dailyTask"] = _w.Tables["dailyTask"].Replace("\"GoldNum\":[[1,30]],\"FinishType\":2", "\"GoldNum\":[[102,1]],\"FinishType\":2");
         HomeWorld.Player.SetChapter(12);
         PlayerSystem.InitSaveSystem();
-        HomeWorld.Bag.AddItem(102, 99, AItemFuncGlobal.AItemFuncType.InitBag, false);
+        HomeWorld.Bag.m_bagData.items[102] = 99;
         _w.OpenHome(3f);
         SaveDailyTaskSystem.Instance.AddTaskInfo(DailyTaskType.DailyStage, 1);
         Assert.True(UITest.Click(UITest.FindPath("Canvas/Events/Left/DailyTask")!));
@@ -147,6 +147,32 @@ public sealed class TaskScreenTests : IDisposable
         Assert.True(UITest.Click(cell.m_buttonDoIt!));
         _w.Wait(1f);
         Assert.Equal((99, DailyTaskStatus.Finished), (HomeWorld.Bag.GetItemCount(102), Status()));
+    }
+
+    [Fact]
+    public void A_booster_task_held_back_at_the_cap_keeps_its_dot_but_opens_no_window_on_arriving_home()
+    {
+        _w.Tables["dailyTask"] = _w.Tables["dailyTask"].Replace("\"GoldNum\":[[1,30]],\"FinishType\":2", "\"GoldNum\":[[102,1]],\"FinishType\":2");
+        HomeWorld.Player.SetChapter(12);
+        PlayerSystem.InitSaveSystem();
+        HomeWorld.Bag.m_bagData.items[102] = 99;
+        SaveDailyTaskSystem.Instance.UpdateLastData();
+        SaveDailyTaskSystem.Instance.AddTaskInfo(DailyTaskType.DailyStage, 1);
+        PopupListMgr.instance!.m_isOpenedBuyNoAdsPopup = true;
+        var home = _w.OpenHome(0.5f);
+        bool Queued()
+        {
+            PopupListMgr.instance!.SetIsCanOpenPopupOpen(true);
+            home.m_isOpenPopupList = false;
+            home.CheckPopupListOpen();
+            return PlayerSystem.GetCurPopupList().Contains(PopupWinName.DailyTask);
+        }
+        Assert.True(DailyTaskSystem.Instance().CheckDailyTaskCanReceive());   // the dot stays
+        Assert.Null(Window());
+        Assert.False(Queued());
+
+        Assert.True(HomeWorld.Bag.UseItemWithNum(102, 1, AItemFuncGlobal.AItemFuncType.GameUseItem));
+        Assert.True(Queued());
     }
 
     [Fact]

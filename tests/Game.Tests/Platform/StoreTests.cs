@@ -302,3 +302,40 @@ public sealed class StoreWindowTests
         Assert.Equal(2, c.Builds);
     }
 }
+
+[Collection("Engine")]
+public sealed class PurchaseAtTheCapTests
+{
+    private const string GrandBundle = "plumhaven.android.bundle_purple";
+
+    /// <summary>The Grand Bundle bought through its store cell, with the shipped tables; the boosters held at <paramref name="held"/>.</summary>
+    [Theory]
+    [InlineData(99)]
+    [InlineData(97)]
+    public void TheGrandBundleBoughtAtTheBoosterCapAddsItsBoostersWholeAndTheWindowShowsWhatWasAdded(int held)
+    {
+        using var w = new StoreWorld();
+        foreach (var t in new[] { "item", "product", "shop", "shop_weight", "common", "language" })
+            w.Save.Tables[t] = Game.Tests.Data.ContentCheckTests.TableText(t)!;
+        var mgr = w.StartedOnHome();
+        Settings.Set("sandboxPurchase", "buy");
+        var bag = SaveBagSystem.Instance;
+        int[] boosters = [101, 102, 103];
+        foreach (var id in boosters) bag.m_bagData.items[id] = held;
+        var store = StorePopUp.Instance().Display(null)!;
+        w.Save.Frames(2);
+        var gold = w.Gold;
+        var purple = store.m_ItemDic.Values.Select(n => n.GetComponent<Store_PurpleCell>()).Single(c => c != null)!;
+        EventTriggerListener.Get(purple.btnPurpleBuy!).Press();
+        w.Until(() => w.Gold > gold && SandboxBilling.ReadPending().Count == 0);
+        w.Settle();
+
+        var row = PurchaseSystem.Instance().GetProductVO(GrandBundle)!;
+        Assert.Equal(boosters.Select(id => held + row.reward.Single(r => r.id == id).num), boosters.Select(bag.GetItemCount));
+        var window = Node.FindObjectOfType<GainRewardPopUpControl>()!;
+        Assert.Equal(row.reward.Select(r => r.id == 1 ? new Reward(1, w.Gold - gold) : r), window.Shown);
+        // on disk as well
+        w.Save.Restart();
+        Assert.Equal(boosters.Select(_ => held + 5), boosters.Select(SaveBagSystem.Instance.GetItemCount));
+    }
+}

@@ -75,6 +75,38 @@ public sealed class BagTests : IDisposable
         Assert.False(_bag.BuyItem(102, 2, AItemFuncType.BuyItemInGame)); // not enough gold
     }
 
+    // Booster 102: cap 99. A free gain goes in whole or not at all; goods paid for and box contents go in whole.
+    [Theory]
+    [InlineData(94, 5, false, 99)]
+    [InlineData(97, 5, false, 97)]      // would pass the cap: nothing, not two of five
+    [InlineData(97, 5, true, 102)]
+    [InlineData(99, 5, true, 104)]
+    [InlineData(104, 1, false, 104)]    // above the cap by a purchase: a refused free gain keeps what was paid for
+    public void FreeGainsAreAllOrNothingAndPaidGainsGoPastTheCap(int held, int add, bool whole, int after)
+    {
+        _bag.m_bagData.items[102] = held;
+        var gold = _bag.GetItemCount(1);
+        var rewards = new List<PlumHaven.Data.Reward> { new(1, 10), new(102, add) };
+        var preview = _bag.WhatFits(rewards, whole);
+        var added = _bag.AddRewards(rewards, AItemFuncType.GM, whole);
+        Assert.Equal(after, _bag.GetItemCount(102));
+        Assert.Equal(gold + 10, _bag.GetItemCount(1));
+        var expected = new List<PlumHaven.Data.Reward> { new(1, 10) };
+        if (after != held) expected.Add(new(102, add));
+        Assert.Equal(expected, added);
+        Assert.Equal(expected, preview);
+    }
+
+    [Fact]
+    public void BuyingWithGoldTakesNoGoldForBoostersThatDoNotFitWhole()
+    {
+        _bag.m_bagData.items[102] = 98;
+        Assert.False(_bag.BuyItem(102, 3, AItemFuncType.BuyItemInGame));
+        Assert.Equal((300, 98), (_bag.GetItemCount(1), _bag.GetItemCount(102)));
+        Assert.True(_bag.BuyItem(102, 1, AItemFuncType.BuyItemInGame));
+        Assert.Equal((200, 99), (_bag.GetItemCount(1), _bag.GetItemCount(102)));
+    }
+
     [Fact]
     public void UseItemPaysThePriceWhenNoneOwned()
     {

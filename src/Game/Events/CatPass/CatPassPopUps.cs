@@ -170,12 +170,14 @@ public sealed class Home_NewCatPassPopUpControl : BasePopUp
         }
         if (m_textContent != null) m_textContent.Value = LanguageSystem.GetText("CatPass_Refresh_2");
         var rows = CatPassSystem.Instance().GetCatPassVO();
-        var list = new List<Reward>();
+        var freeList = new List<Reward>();
+        var paidList = new List<Reward>();
         foreach (var n in free)
-            if (rows.TryGetValue(n, out var row)) foreach (var r in row.FreeRewards) list.Add(new Reward(r.value1, r.value2));
+            if (rows.TryGetValue(n, out var row)) foreach (var r in row.FreeRewards) freeList.Add(new Reward(r.value1, r.value2));
         foreach (var n in paid)
-            if (rows.TryGetValue(n, out var row)) foreach (var r in row.PaidRewards) list.Add(new Reward(r.value1, r.value2));
-        SaveBagSystem.Instance.AddRewards(Home_CatPassCell.GetRewardList(list), AItemFuncGlobal.AItemFuncType.CatPassReward);
+            if (rows.TryGetValue(n, out var row)) foreach (var r in row.PaidRewards) paidList.Add(new Reward(r.value1, r.value2));
+        SaveBagSystem.Instance.AddRewards(freeList, AItemFuncGlobal.AItemFuncType.CatPassReward);
+        SaveBagSystem.Instance.AddRewards(paidList, AItemFuncGlobal.AItemFuncType.CatPassReward, whole: true);
         player.ResetCatPassRewardList();
     }
 

@@ -519,13 +519,16 @@ public sealed class Home_CatPassCell : Behaviour
             OpenRewardTips(LanguageSystem.GetText("CatPass_RewardInfo_1"));
             return;
         }
-        var rewards = GetRewardList(m_rewardsList);
+        // the paid track was paid for: it goes in whole, past a booster's cap; the window shows what goes in
+        var row = new List<Reward>(m_rewardsList);
+        var whole = type == CatPassType.CatPass;
+        var rewards = SaveBagSystem.Instance.WhatFits(row, whole);
         m_claiming = true;
         void OnReceive()
         {
             m_claiming = false;
             if (CatPassSystem.Instance().GetIsRewardByType(n, type)) return;
-            SaveBagSystem.Instance.AddRewards(rewards, AItemFuncGlobal.AItemFuncType.CatPassReward);
+            SaveBagSystem.Instance.AddRewards(row, AItemFuncGlobal.AItemFuncType.CatPassReward, whole);
             SaveCatPassSystem.Instance.AddGetRewardByType(type, n);
             RemoveRewardNum();
             if (!Node.IsDestroyed) SetCatPassCellInfo(n - 1, false);

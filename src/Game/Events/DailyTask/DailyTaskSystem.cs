@@ -144,6 +144,22 @@ public sealed class DailyTaskSystem
         return false;
     }
 
+    /// <summary>
+    /// True while some task can be claimed and the bag takes its reward whole: what opens the window from the home
+    /// queue. A task held back at the cap keeps its dot (<see cref="CheckDailyTaskCanReceive"/>) but opens nothing.
+    /// </summary>
+    public bool CheckDailyTaskCanClaim()
+    {
+        var record = SaveDailyTaskSystem.Instance.GetData();
+        foreach (var row in GetTodayTasks())
+            if (GetBtnStatus(row, record) == DailyTaskStatus.Receive && CanPay(row)) return true;
+        return false;
+    }
+
+    /// <summary>True when the bag takes the task's reward whole (gold always; a booster below its cap by enough).</summary>
+    public static bool CanPay(dailyTaskVO row)
+        => row.GoldNum.Count == 0 || row.GoldNum[0].value2 <= 0 || SaveBagSystem.Instance.CanTake(row.GoldNum[0].value1, row.GoldNum[0].value2);
+
     public bool CheckDailyTaskAllFinish()
     {
         var record = SaveDailyTaskSystem.Instance.GetData();

@@ -143,6 +143,12 @@ public sealed class Home_DailyTaskPopUpControl : BasePopUp
             case 3:
                 var tasks = SaveDailyTaskSystem.Instance;
                 if (tasks.GetCurAdsCdEndTime() != 0) return;
+                // the ad pays at once: an ad whose reward the bag cannot take is not played
+                if (DailyTaskSystem.Instance().GetADSRewardPair() is { } pair && !SaveBagSystem.Instance.CanTake(pair.value1, pair.value2))
+                {
+                    FlyText.Fly(LanguageSystem.GetText(BagFullKey));
+                    return;
+                }
                 tasks.SetCurIsDailyTaskAdvertisement(true);
                 ADsSystem.Instance().ShowAds(ADsSystem.ADsEnum.DailyTaskReward, true, () =>
                 {
@@ -174,7 +180,7 @@ public sealed class Home_DailyTaskPopUpControl : BasePopUp
     {
         var (item, count) = row.GoldNum.Count > 0 ? (row.GoldNum[0].value1, row.GoldNum[0].value2) : ((int)ItemID.Gold, 0);
         var bag = SaveBagSystem.Instance;
-        if (item != (int)ItemID.Gold && bag.GetCap(item) is var cap and > 0 && bag.GetItemCount(item) + count > cap)
+        if (!DailyTaskSystem.CanPay(row))
         {
             FlyText.Fly(LanguageSystem.GetText(BagFullKey));
             return;

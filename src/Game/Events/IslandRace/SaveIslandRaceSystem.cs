@@ -223,8 +223,7 @@ public sealed class SaveIslandRaceSystem : RaceSaveSystem<SaveIslandRaceSystem>,
         var won = place == 1;
         if (won && CatRaceSystem.Instance().GetIslandRaceVOById(d.iIslandRaceConfigId) is { } row)
         {
-            rewards = new List<Reward>(row.reward);
-            SaveBagSystem.Instance.AddRewards(rewards, AItemFuncGlobal.AItemFuncType.IslandRaceReward);
+            rewards = SaveBagSystem.Instance.AddRewards(row.reward, AItemFuncGlobal.AItemFuncType.IslandRaceReward);
         }
         var me = Full ? Player : null;
         Platform.Control_Tallyscope.Instance()?.Track_IslandRace(TrackTime(d.startTimeOfGame), d.iGameLevel, d.iStartLevel, d.iEndLevel, won, me?.iCurTilesNum ?? 0, place);

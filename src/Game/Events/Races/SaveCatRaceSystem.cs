@@ -243,9 +243,10 @@ public sealed class SaveCatRaceSystem : RaceRecordSaveSystem<SaveCatRaceSystem, 
                 Log.Error($"cat race: no reward box for rank {rank} of the race of chapter {d.iStartLevel}; the result stays");
                 return;
             }
-            SaveBagSystem.Instance.AddRewards(rewards, AItemFuncGlobal.AItemFuncType.CatRaceReward);
+            // the rank's box: its contents go in whole
+            var added = SaveBagSystem.Instance.AddRewards(rewards, AItemFuncGlobal.AItemFuncType.CatRaceReward, whole: true);
             GainRewardPopUp.Instance().Display(GainRewardType.Item, null,
-                () => EventDispatcher.Instance().DispatchEvent(new BaseEventListener(ELType.CatRacePlayNewGame)), rewards);
+                () => EventDispatcher.Instance().DispatchEvent(new BaseEventListener(ELType.CatRacePlayNewGame)), added);
             TrackResult(true, rank);
             ResetTheGame();
         }

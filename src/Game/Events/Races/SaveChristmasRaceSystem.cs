@@ -103,9 +103,8 @@ public sealed class SaveChristmasRaceSystem : RaceRecordSaveSystem<SaveChristmas
         var collected = rewards.Count > 0;
         if (collected)
         {
-            var granted = new List<Reward>(rewards);
-            SaveBagSystem.Instance.AddRewards(granted, AItemFuncGlobal.AItemFuncType.ChristmasRaceReward);
-            GainRewardPopUp.Instance().Display(GainRewardType.Item, null, null, granted);
+            var granted = SaveBagSystem.Instance.AddRewards(rewards, AItemFuncGlobal.AItemFuncType.ChristmasRaceReward);
+            if (granted.Count > 0) GainRewardPopUp.Instance().Display(GainRewardType.Item, null, null, granted);
             foreach (var note in christmasRewardDatas)
                 Platform.Control_Tallyscope.Instance()?.Track_ChristmasReward(note.strEndLevel, note.iNeedLevel, note.iRewardId);
         }

@@ -206,7 +206,8 @@ public sealed class SaveTournamentSystem : RaceSaveSystem<SaveTournamentSystem>,
                 Log.Error($"tournament: the reward of place {place} is no box; the result stays");
                 return null;
             }
-            SaveBagSystem.Instance.AddRewards(rewards, AItemFuncGlobal.AItemFuncType.TournamentReward);
+            // the place's box: its contents go in whole
+            rewards = SaveBagSystem.Instance.AddRewards(rewards, AItemFuncGlobal.AItemFuncType.TournamentReward, whole: true);
         }
         var me = d.playerDataList.Count > 0 ? d.playerDataList[0] : default;
         Platform.Control_Tallyscope.Instance()?.Track_Tournament(TrackTime(d.startTime), d.iStartLevel, SavePlayerDataSystem.Instance.GetCurChapter(), won, me.iWinGoldNum, place);

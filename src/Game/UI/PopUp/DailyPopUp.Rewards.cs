@@ -225,8 +225,8 @@ public sealed partial class HomeDaily
             from = i;
         }
         if (list.Count == 0) return;
-        SaveBagSystem.Instance.AddRewards(list, AItemFuncGlobal.AItemFuncType.HomeDailyReward);
-        GainRewardPopUp.Instance().Display(GainRewardType.Item, m_dailyReward[from]?.Node, null, list);
+        var added = SaveBagSystem.Instance.AddRewards(list, AItemFuncGlobal.AItemFuncType.HomeDailyReward);
+        if (added.Count > 0) GainRewardPopUp.Instance().Display(GainRewardType.Item, m_dailyReward[from]?.Node, null, added);
     }
 
     /// <summary>Plays the progress of a day just won behind the touch blocker, then takes the new snapshot.</summary>

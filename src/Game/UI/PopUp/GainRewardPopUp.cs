@@ -66,6 +66,9 @@ public sealed class GainRewardPopUpControl : BasePopUp
 
     private bool _closeRequested, _closed;
 
+    /// <summary>The rewards the window shows, boxes opened.</summary>
+    public IReadOnlyList<Reward> Shown { get; private set; } = [];
+
     /// <summary>Seconds from opening until taps are accepted (known once <see cref="Show"/> ran).</summary>
     public float ReadyAt { get; private set; }
 
@@ -153,6 +156,7 @@ public sealed class GainRewardPopUpControl : BasePopUp
     public void Show(GainRewardType type, Node? orgBoxGO, List<Reward>? rewards = null, bool noBlack = false)
     {
         rewards = SaveBagSystem.OpenBoxes(rewards);
+        Shown = rewards;
         var n = rewards.Count;
         var shown = Math.Min(n, MAX_ITEM_NUM);
         var layout = Layout(type, n);
