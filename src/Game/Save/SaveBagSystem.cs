@@ -251,8 +251,12 @@ public sealed class SaveBagSystem : SaveBaseSystem<SaveBagSystem>, ISyncedRecord
     }
 
     /// <summary>What <see cref="AddRewards"/> would add now, boxes opened, the bag unchanged: for a window shown before its rewards are added.</summary>
-    public List<Reward> WhatFits(List<Reward>? rewards, bool whole = false)
+    public List<Reward> WhatFits(List<Reward>? rewards, bool whole = false) => WhatFits(rewards, whole, out _);
+
+    /// <summary><see cref="WhatFits(List{Reward}, bool)"/>; <paramref name="all"/>: no entry of a known item is left out or cut.</summary>
+    public List<Reward> WhatFits(List<Reward>? rewards, bool whole, out bool all)
     {
+        all = true;
         var fits = new List<Reward>(rewards?.Count ?? 0);
         if (rewards == null) return fits;
         var counts = new Dictionary<int, int>();
@@ -264,6 +268,7 @@ public sealed class SaveBagSystem : SaveBaseSystem<SaveBagSystem>, ISyncedRecord
                 if (ItemSystem.Instance().GetItemVO(c.id) is not { } row || (ItemType)row.type == ItemType.Box) continue;
                 var count = counts.TryGetValue(c.id, out var n) ? n : m_bagData.items.GetValueOrDefault(c.id);
                 var take = Fits(row, count, c.num, whole || box);
+                if (take < c.num) all = false;
                 if (take < 1) continue;
                 counts[c.id] = IsCounted(row) ? count + take : 1;
                 fits.Add(new Reward(c.id, take));

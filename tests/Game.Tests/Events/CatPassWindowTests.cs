@@ -123,6 +123,31 @@ public sealed class CatPassWindowTests : IDisposable
     }
 
     [Fact]
+    public void AtTheBoosterCapAFreeLevelWaitsAndAPaidLevelPaysWholeShowingWhatItAdded()
+    {
+        Season(2);
+        Pass.curIsGetCatPass = true;
+        HomeWorld.Bag.m_bagData.items[101] = 99;
+        _w.OpenHome(1f);
+        var window = Home_CatPassPopUp.Display(null)!;
+        _w.Wait(1f);
+        Assert.True(UITest.Click(window.m_cellFreeCatPass[1]!.m_btnGetItem!));   // free level 2: one 101
+        _w.Wait(0.5f);
+        Assert.Null(Live<GainRewardPopUpControl>());
+        Assert.Equal(LanguageSystem.GetText(Home_DailyTaskPopUpControl.BagFullKey), Live<CatPassRewardPopUpControl>()!.m_textContent!.Value);
+        Assert.False(CatPassSystem.Instance().GetIsRewardByType(2, CatPassType.Free));
+        Live<CatPassRewardPopUpControl>()!.Close();
+        _w.Wait(0.5f);
+
+        Assert.True(UITest.Click(window.m_cellCatPass[1]!.m_btnGetItem!));       // paid level 2: two 101
+        _w.Wait(3f);
+        Assert.Equal(new[] { new PlumHaven.Data.Reward(101, 2) }, Live<GainRewardPopUpControl>()!.Shown);
+        Receive();
+        Assert.Equal(101, HomeWorld.Bag.GetItemCount(101));
+        Assert.True(CatPassSystem.Instance().GetIsRewardByType(2, CatPassType.CatPass));
+    }
+
+    [Fact]
     public void AClaimCutShortBeforeReceiveIsOfferedAgainAndStillPaidAtTheSeasonsEnd()
     {
         Season(2);

@@ -176,6 +176,28 @@ public sealed class TaskScreenTests : IDisposable
     }
 
     [Fact]
+    public void The_ad_task_whose_booster_the_bag_cannot_take_plays_no_ad()
+    {
+        // the ad task is the only random task of the day, and pays a booster
+        _w.Tables["dailyTask"] = _w.Tables["dailyTask"]
+            .Replace("\"Level\":[5],\"Text\":\"DailyTask_Star\"", "\"Level\":[99],\"Text\":\"DailyTask_Star\"")
+            .Replace("\"Level\":[5,20],\"Text\":\"DailyTask_Tile\"", "\"Level\":[99,100],\"Text\":\"DailyTask_Tile\"")
+            .Replace("\"Level\":[99],\"Text\":\"DailyTask_Ad\",\"Num\":1,\"GoldNum\":[[1,25]]", "\"Level\":[5],\"Text\":\"DailyTask_Ad\",\"Num\":1,\"GoldNum\":[[101,1]]");
+        HomeWorld.Player.SetChapter(12);
+        PlayerSystem.InitSaveSystem();
+        HomeWorld.Bag.m_bagData.items[101] = 99;
+        _w.OpenHome(3f);
+        Assert.True(UITest.Click(UITest.FindPath("Canvas/Events/Left/DailyTask")!));
+        _w.Wait(0.5f);
+        var cell = Window()!.m_cellTasks.First(c => c?.m_dailyTaskVO?.id == 6)!;
+        Assert.True(UITest.Click(cell.m_buttonDoIt!));
+        _w.Wait(0.5f);
+        Assert.False(SaveDailyTaskSystem.Instance.GetCurIsDailyTaskAdvertisement());
+        Assert.Equal(LanguageSystem.GetText(Home_DailyTaskPopUpControl.BagFullKey), FlyText.Instance().m_flyTextText!.Value);
+        Assert.Equal(99, HomeWorld.Bag.GetItemCount(101));
+    }
+
+    [Fact]
     public void Each_task_cells_reward_amount_sits_under_its_plate()
     {
         HomeWorld.Player.SetChapter(12);

@@ -519,10 +519,16 @@ public sealed class Home_CatPassCell : Behaviour
             OpenRewardTips(LanguageSystem.GetText("CatPass_RewardInfo_1"));
             return;
         }
-        // the paid track was paid for: it goes in whole, past a booster's cap; the window shows what goes in
+        // The paid track was paid for: it goes in whole, past a booster's cap. A free level the bag cannot take
+        // whole is not claimed: it stays ready until the booster fits.
         var row = new List<Reward>(m_rewardsList);
         var whole = type == CatPassType.CatPass;
-        var rewards = SaveBagSystem.Instance.WhatFits(row, whole);
+        var rewards = SaveBagSystem.Instance.WhatFits(row, whole, out var all);
+        if (!all)
+        {
+            OpenRewardTips(LanguageSystem.GetText(Home_DailyTaskPopUpControl.BagFullKey));
+            return;
+        }
         m_claiming = true;
         void OnReceive()
         {
