@@ -17,6 +17,13 @@ static class LocalWorld
         Paths.SetAppFolderName(PlumHaven.Start.Program.DataFolderName);
         var dataDir = DataDirOf(args);
         var world = Path.Combine(dataDir, WorldFolder);
+        // a game already on this folder keeps its world open: the second start stops before a server starts on it
+        using (var probe = DataFolderLock.TryHold(dataDir, out var held, out _))
+            if (probe == null && held)
+            {
+                Console.Error.WriteLine(PlumHaven.Start.Program.AlreadyRunningMessage(dataDir));
+                return PlumHaven.Start.Program.AlreadyRunningExitCode;
+            }
         var game = GameCommand();
         if (game == null)
         {

@@ -68,6 +68,29 @@ public static class Paths
         return full.StartsWith(prefix, StringComparison.Ordinal) ? full : null;
     }
 
+    /// <summary>
+    /// A temp file beside <paramref name="path"/> for an atomic write (write, flush, rename over it): a name of its
+    /// own for every write, so two writers of one file, in one process or two, never write into each other's.
+    /// </summary>
+    public static string TempFileFor(string path) => $"{path}.{Guid.NewGuid():N}{TempSuffix}";
+
+    /// <summary>The ending of every <see cref="TempFileFor"/> name.</summary>
+    public const string TempSuffix = ".tmp";
+
+    /// <summary>The temp files of atomic writes of <paramref name="path"/> left by writers that died before the rename.</summary>
+    public static string[] LeftoverTempFiles(string path)
+    {
+        var dir = Path.GetDirectoryName(path);
+        if (string.IsNullOrEmpty(dir) || !Directory.Exists(dir)) return [];
+        try
+        {
+            var found = Directory.GetFiles(dir, Path.GetFileName(path) + ".*" + TempSuffix);
+            var older = path + TempSuffix; // the one shared name that earlier builds wrote through
+            return File.Exists(older) ? [.. found, older] : found;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return []; }
+    }
+
     private static string DefaultDataDir()
     {
         var baseDir = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);

@@ -6,7 +6,7 @@ namespace PlumHaven.Engine;
 /// <summary>
 /// Key-value preferences: int, float and string values, kept in memory and written by <see cref="Save"/>
 /// to one JSON file in the data folder ("prefs.json"). The write runs on a worker, in order, and is atomic
-/// (temp file, flush, rename), so a crash leaves either the old or the new file; <see cref="Flush"/> waits for
+/// (a temp file of its own, flush, rename), so a crash leaves either the old or the new file; <see cref="Flush"/> waits for
 /// it (the host flushes at quit). A file that does not parse is set aside as
 /// "prefs.json.bad-&lt;timestamp&gt;" and defaults apply. A key holds one type; setting another type replaces it.
 /// Nothing is written until <see cref="Save"/>: the host saves when the application quits.
@@ -14,7 +14,6 @@ namespace PlumHaven.Engine;
 public static class Prefs
 {
     public const string FileName = "prefs.json";
-    private const string TempSuffix = ".tmp";
 
     private static readonly object s_lock = new();
     private static Dictionary<string, Value>? s_values;
@@ -132,7 +131,7 @@ public static class Prefs
 
     private static bool Write(string path, byte[] bytes)
     {
-        var tmp = path + TempSuffix;
+        var tmp = Paths.TempFileFor(path);
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
@@ -147,6 +146,7 @@ public static class Prefs
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"prefs: cannot write {FileName} ({e.GetType().Name}: {e.Message})");
+            TryDelete(tmp);
             return false;
         }
     }
@@ -179,11 +179,20 @@ public static class Prefs
 
     private static Dictionary<string, Value> Load(string path)
     {
-        var tmp = path + TempSuffix;
+        // Temp files of saves that died before their rename (this folder has one writer at a time: the holder).
+        var leftovers = Paths.LeftoverTempFiles(path);
+        try { return LoadFile(path, leftovers); }
+        finally { foreach (var t in leftovers) TryDelete(t); }
+    }
+
+    private static Dictionary<string, Value> LoadFile(string path, string[] leftovers)
+    {
         if (!File.Exists(path))
         {
-            // A crash after the temp file was fully written but before the rename: it is the newest complete copy.
-            if (File.Exists(tmp) && TryParse(ReadOrNull(tmp), out var fromTmp)) { Log.Warn("prefs: restored from an unfinished save"); return fromTmp; }
+            // A crash after a temp file was fully written but before the rename: the newest complete one is the
+            // newest copy.
+            foreach (var tmp in leftovers.OrderByDescending(File.GetLastWriteTimeUtc))
+                if (TryParse(ReadOrNull(tmp), out var fromTmp)) { Log.Warn("prefs: restored from an unfinished save"); return fromTmp; }
             return new(StringComparer.Ordinal);
         }
         var bytes = ReadOrNull(path);
@@ -197,6 +206,12 @@ public static class Prefs
             Log.Error($"prefs: {FileName} unreadable and cannot be set aside ({e.GetType().Name}); defaults apply");
         }
         return new(StringComparer.Ordinal);
+    }
+
+    private static void TryDelete(string path)
+    {
+        try { File.Delete(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     private static byte[]? ReadOrNull(string path)

@@ -58,7 +58,7 @@ public sealed class SandboxBilling : INativeObject
 
     private static void WritePending(List<Pending> list)
     {
-        var tmp = PathOf + ".tmp";
+        var tmp = Paths.TempFileFor(PathOf);
         using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
         {
             JsonSerializer.Serialize(fs, list, BillingJsonContext.Default.ListPending);

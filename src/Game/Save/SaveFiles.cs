@@ -3,7 +3,7 @@ using PlumHaven.Engine;
 namespace PlumHaven.Save;
 
 /// <summary>
-/// Crash-safe storage of one save file: the new text goes to a temp file that is flushed and renamed over the
+/// Crash-safe storage of one save file: the new text goes to a temp file of its own that is flushed and renamed over the
 /// old one, and the old one is kept as a ".bak" copy. An unreadable file is set aside, never overwritten.
 /// </summary>
 public static class SaveFiles
@@ -29,7 +29,7 @@ public static class SaveFiles
     /// <summary>Writes <paramref name="text"/> atomically. False (and a log line) when the disk refused it.</summary>
     public static bool WriteAtomic(string path, string text)
     {
-        var tmp = path + ".tmp";
+        var tmp = Paths.TempFileFor(path);
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
@@ -42,7 +42,7 @@ public static class SaveFiles
             }
             if (File.Exists(path))
             {
-                var bakTmp = BackupOf(path) + ".tmp";
+                var bakTmp = Paths.TempFileFor(BackupOf(path));
                 File.Copy(path, bakTmp, overwrite: true);
                 File.Move(bakTmp, BackupOf(path), overwrite: true);
             }
@@ -96,7 +96,7 @@ public static class SaveFiles
     public static bool RestoreBackup(string path)
     {
         SaveWriter.Drain();
-        var tmp = path + ".tmp";
+        var tmp = Paths.TempFileFor(path);
         try
         {
             using (var from = new FileStream(BackupOf(path), FileMode.Open, FileAccess.Read, FileShare.Read))

@@ -66,6 +66,7 @@ public static class Program
         if (options.CommandLine().ParseOrExit(args) is int exit) return exit;
         if (options.CheckScreenshot != null) return HostCommandLine.CheckScreenshot(options.CheckScreenshot);
         Paths.SetDataDir(options.DataDir);
+        if (HoldDataFolder() is int held) return held;
 
         // the settings and the warm-ups that follow them are ready by the time the window has opened
         var settled = StartupWarmUp.SettleBeside(readAhead: !options.Editor);
@@ -91,6 +92,35 @@ public static class Program
         SceneManager.LoadScene(first);
         return host.Run();
     }
+
+    /// <summary>The exit code of a start refused because another game holds its data folder.</summary>
+    public const int AlreadyRunningExitCode = 3;
+
+    /// <summary>The data folder's lock, held until the process ends (the system drops it then, however it ends).</summary>
+    private static DataFolderLock? s_folderLock;
+
+    /// <summary>
+    /// Two games on one folder would each write their own bag over the other's and each clear the purchases it
+    /// granted: the data folder is held before anything in it is read, and a second start on it stops here. The
+    /// editor holds it too: it writes the same preferences file.
+    /// </summary>
+    private static int? HoldDataFolder()
+    {
+        var dir = Paths.DataDir;
+        s_folderLock = DataFolderLock.TryHold(dir, out var held, out var error);
+        if (s_folderLock != null) return null;
+        if (held)
+        {
+            Console.Error.WriteLine(AlreadyRunningMessage(dir));
+            return AlreadyRunningExitCode;
+        }
+        Log.Warn($"data folder: cannot hold {dir} ({error}); starting without guarding it");
+        return null;
+    }
+
+    /// <summary>What a start on a folder that another game holds says.</summary>
+    public static string AlreadyRunningMessage(string dir)
+        => $"PlumHaven is already running with the same saves ({dir}). Close it before starting the game again.";
 
     /// <summary>What the start allocates up to the first home frame, with room to spare.</summary>
     private const long StartAllocationBytes = 128L << 20;

@@ -104,7 +104,7 @@ public sealed class PrefsTests : IDisposable
         Prefs.Save();
         Assert.True(Prefs.Flush());
         // The next save died after writing part of its temp file.
-        File.WriteAllText(PrefsFile + ".tmp", "{\"int\":{\"coins\":99");
+        File.WriteAllText(PrefsFile + ".0123abcd.tmp", "{\"int\":{\"coins\":99");
         Prefs.Unload();
 
         Assert.Equal(100, Prefs.GetInt("coins"));
@@ -113,7 +113,7 @@ public sealed class PrefsTests : IDisposable
         Assert.True(Prefs.Flush()); // the leftover temp file does not block saving
         Prefs.Unload();
         Assert.Equal(101, Prefs.GetInt("coins"));
-        Assert.False(File.Exists(PrefsFile + ".tmp"));
+        Assert.Empty(Directory.GetFiles(_dir.Path, "*.tmp")); // the dead writer's temp file is cleared at the load
     }
 
     [Fact]
@@ -124,7 +124,8 @@ public sealed class PrefsTests : IDisposable
         Prefs.Unload();
         Assert.Equal(20, Prefs.GetInt("coins"));
 
-        Directory.CreateDirectory(PrefsFile + ".tmp"); // the temp file cannot be made
+        File.Delete(PrefsFile);
+        Directory.CreateDirectory(PrefsFile); // nothing can be renamed over the file
         using var log = new LogCapture();
         Prefs.SetInt("coins", 21);
         Prefs.Save();
@@ -132,6 +133,7 @@ public sealed class PrefsTests : IDisposable
         Assert.Contains(log.Lines, l => l.Level == Log.Level.Error);
         Assert.True(Prefs.Flush()); // reported once
         Assert.Equal(21, Prefs.GetInt("coins")); // still held in memory
+        Assert.Empty(Directory.GetFiles(_dir.Path, "*.tmp")); // the failed write leaves no temp file
     }
 
     [Fact]
@@ -157,12 +159,26 @@ public sealed class PrefsTests : IDisposable
         Assert.Equal(0.5f, Prefs.GetFloat("volume"));
     }
 
-    [Fact]
-    public void A_complete_temp_file_without_a_main_file_is_used()
+    [Theory]
+    [InlineData(".tmp")]          // the one temp name of earlier builds
+    [InlineData(".0123abcd.tmp")] // a writer's own temp name
+    public void A_complete_temp_file_without_a_main_file_is_used(string suffix)
     {
-        File.WriteAllText(PrefsFile + ".tmp", "{\"int\":{\"coins\":42}}");
+        File.WriteAllText(PrefsFile + suffix, "{\"int\":{\"coins\":42}}");
         using var _ = new LogCapture();
         Assert.Equal(42, Prefs.GetInt("coins"));
+    }
+
+    [Fact]
+    public void The_newest_complete_temp_file_wins_over_older_and_broken_ones()
+    {
+        File.WriteAllText(PrefsFile + ".a.tmp", "{\"int\":{\"coins\":1}}");
+        File.SetLastWriteTimeUtc(PrefsFile + ".a.tmp", DateTime.UtcNow.AddMinutes(-2));
+        File.WriteAllText(PrefsFile + ".b.tmp", "{\"int\":{\"coins\":2}}");
+        File.SetLastWriteTimeUtc(PrefsFile + ".b.tmp", DateTime.UtcNow.AddMinutes(-1));
+        File.WriteAllText(PrefsFile + ".c.tmp", "{\"int\":{\"coins\":"); // the newest, cut short
+        using var _ = new LogCapture();
+        Assert.Equal(2, Prefs.GetInt("coins"));
     }
 
     [Theory]

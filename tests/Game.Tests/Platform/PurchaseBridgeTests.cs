@@ -155,19 +155,41 @@ public sealed class PurchaseBridgeTests
         Assert.Null(EventAnalyticsSdk.Current?.GetUserProperty("first_pay_time"));
     }
 
+    /// <summary>The bag file stands aside and a folder takes its name until disposed: nothing renames over it.</summary>
+    private static Restore BagWritesFail()
+    {
+        SaveWriter.Drain();
+        var bag = SaveFiles.PathOf(SaveBagSystem.SECRET_FILE);
+        var had = File.Exists(bag);
+        if (had) File.Move(bag, bag + ".aside");
+        Directory.CreateDirectory(bag);
+        return new Restore(() =>
+        {
+            SaveWriter.Drain();
+            Directory.Delete(bag);
+            if (had) File.Move(bag + ".aside", bag);
+        });
+    }
+
+    private sealed class Restore(Action undo) : IDisposable
+    {
+        public void Dispose() => undo();
+    }
+
     [Fact]
     public void ARefusedSaveWriteLeavesThePurchasePending()
     {
         using var w = new StoreWorld();
         w.StartedOnHome();
         var before = w.Gold;
-        // The bag file's temporary path is a folder: every write of the bag fails.
-        Directory.CreateDirectory(SaveFiles.PathOf(SaveBagSystem.SECRET_FILE) + ".tmp");
-        w.Native.Billing!.Answer("gold_1", "o", "buy");
-        w.Settle(300);
-        Assert.Single(SandboxBilling.ReadPending());
-        Assert.Contains(w.Errors, e => e.Contains("cannot write"));
-        Directory.Delete(SaveFiles.PathOf(SaveBagSystem.SECRET_FILE) + ".tmp");
+        // The bag file is a folder for a while: every write of the bag fails.
+        using (BagWritesFail())
+        {
+            w.Native.Billing!.Answer("gold_1", "o", "buy");
+            w.Settle(300);
+            Assert.Single(SandboxBilling.ReadPending());
+            Assert.Contains(w.Errors, e => e.Contains("cannot write"));
+        }
         // The next start delivers it again; the gold never reached the disk, so it is granted now.
         w.Save.Restart();
         Assert.Equal(before, SaveBagSystem.Instance.GetItemCount(1));
@@ -179,12 +201,13 @@ public sealed class PurchaseBridgeTests
         using var w = new StoreWorld();
         w.StartedOnHome();
         var before = w.Gold;
-        var tmp = SaveFiles.PathOf(SaveBagSystem.SECRET_FILE) + ".tmp";
-        Directory.CreateDirectory(tmp);                       // the first purchase cannot be saved: it stays pending
-        w.Native.Billing!.Answer("gold_1", "o1", "buy");
-        w.Settle(300);
-        var first = Assert.Single(SandboxBilling.ReadPending()).transactionId;
-        Directory.Delete(tmp);
+        string first;
+        using (BagWritesFail())                               // the first purchase cannot be saved: it stays pending
+        {
+            w.Native.Billing!.Answer("gold_1", "o1", "buy");
+            w.Settle(300);
+            first = Assert.Single(SandboxBilling.ReadPending()).transactionId;
+        }
         w.Native.Billing!.Answer("gold_1", "o2", "buy");        // the second one is granted and consumed
         w.Settle(300);
         Assert.Equal([first], SandboxBilling.ReadPending().Select(p => p.transactionId));   // waits for its grant

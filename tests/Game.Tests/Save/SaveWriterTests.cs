@@ -29,7 +29,24 @@ public sealed class SaveWriterTests : IDisposable
         Assert.Equal("200", File.ReadAllText(a));
         Assert.Equal("199", File.ReadAllText(b));
         Assert.True(int.Parse(File.ReadAllText(SaveFiles.BackupOf(a)), System.Globalization.CultureInfo.InvariantCulture) < 200);
-        Assert.False(File.Exists(a + ".tmp"));
+        Assert.Empty(Directory.GetFiles(_dir, "*.tmp"));
+    }
+
+    [Fact]
+    public void Two_writers_of_one_file_never_share_a_temp_file()
+    {
+        // Two games' writers (or a write and a restore) of one file at once: each write goes through its own temp
+        // file, so every one lands whole and none fails on the other's.
+        var path = Path.Combine(_dir, "shared");
+        var failed = 0;
+        Parallel.For(0, 4, w =>
+        {
+            for (var n = 0; n < 50; n++)
+                if (!SaveFiles.WriteAtomic(path, $"writer {w} write {n}")) Interlocked.Increment(ref failed);
+        });
+        Assert.Equal(0, failed);
+        Assert.StartsWith("writer ", File.ReadAllText(path), StringComparison.Ordinal);
+        Assert.Empty(Directory.GetFiles(_dir, "*.tmp"));
     }
 
     [Fact]

@@ -461,7 +461,7 @@ public sealed partial class Control_BIAnalytics : SoloSingleton<Control_BIAnalyt
         var summary = Path.Combine(dir, STORAGE_SUMMARY_FILE_NAME);
         string? old = null;
         if (File.Exists(summary)) old = ValidCacheName(File.ReadAllText(summary));
-        var tmp = summary + ".tmp";
+        var tmp = Paths.TempFileFor(summary);
         using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
         {
             fs.Write(Encoding.UTF8.GetBytes(name));

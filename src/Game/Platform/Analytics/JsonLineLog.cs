@@ -112,7 +112,7 @@ public static class JsonLineLog
                 Directory.CreateDirectory(System.IO.Path.GetDirectoryName(item.path)!);
                 if (item.whole)
                 {
-                    var tmp = item.path + ".tmp";
+                    var tmp = Paths.TempFileFor(item.path);
                     File.WriteAllText(tmp, item.text);
                     File.Move(tmp, item.path, true);
                 }

@@ -423,7 +423,7 @@ public partial class GameEditBehaviour
         {
             var full = Path.GetFullPath(path);
             Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-            tmp = full + "." + Guid.NewGuid().ToString("N") + ".tmp";
+            tmp = Paths.TempFileFor(full);
             File.WriteAllText(tmp, CreatJsonText());
             File.Move(tmp, full, overwrite: true);
             tmp = null;
