@@ -1,12 +1,11 @@
-using System.Reflection;
-using System.Reflection.Emit;
 using PlumHaven.App;
 
 namespace Game.Tests.App;
 
 /// <summary>
 /// The game's folders stand in layers (docs/architecture.md): a folder uses only the folders of the layers below it.
-/// The test reads the compiled game: every type's namespace, and the types its members and method bodies name.
+/// The test reads the compiled game's metadata (<see cref="LayerReader"/>): every type's namespace, and every type its
+/// signatures, attributes, locals and instructions name, generic arguments included.
 /// </summary>
 public sealed class ArchitectureTests
 {
@@ -70,132 +69,56 @@ public sealed class ArchitectureTests
         throw new InvalidOperationException($"the folder {folder} is in no layer");
     }
 
-    private static readonly Dictionary<short, OpCode> OneByte = new(), TwoByte = new();
-
-    static ArchitectureTests()
+    /// <summary>The uses against the layers that the list does not hold, and the listed pairs that no longer occur.</summary>
+    private static (List<string> unlisted, List<string> stale) Check(SortedDictionary<string, SortedSet<string>> uses, IReadOnlySet<string> allowed)
     {
-        foreach (var f in typeof(OpCodes).GetFields(BindingFlags.Public | BindingFlags.Static))
+        var broken = uses.Where(u =>
         {
-            var op = (OpCode)f.GetValue(null)!;
-            if (op.Size == 1) OneByte[op.Value] = op; else TwoByte[(short)(op.Value & 0xff)] = op;
-        }
+            var pair = u.Key.Split("->");
+            return Rank(pair[1]) >= Rank(pair[0]);
+        }).ToList();
+        var unlisted = broken.Where(b => !allowed.Contains(b.Key))
+            .Select(b => $"{b.Key}: {string.Join("; ", b.Value.Take(4))}").ToList();
+        var stale = allowed.Where(a => broken.All(b => b.Key != a)).ToList();
+        return (unlisted, stale);
+    }
+
+    [Fact]
+    public void Every_folder_uses_only_the_layers_below_it()
+    {
+        var (unlisted, stale) = Check(LayerReader.FolderUses(typeof(Singletons).Assembly, Folder), Allowed);
+        Assert.True(unlisted.Count == 0, "uses against the layers:\n" + string.Join("\n", unlisted));
+        Assert.True(stale.Count == 0, "allowed uses that no longer occur (take them off the list):\n" + string.Join("\n", stale));
+    }
+
+    /// <summary>The folder of a fixture type (LayeringFixture.Save.X is Save).</summary>
+    private static string? FixtureFolder(string ns)
+        => ns.StartsWith(LayeringFixture.Namespace + ".", StringComparison.Ordinal) ? ns.Split('.')[^1] : null;
+
+    [Theory]
+    [InlineData("ByGenericMethodArgument")]
+    [InlineData("ByGenericTypeArgument")]
+    [InlineData("ByLocal")]
+    [InlineData("ByAttribute")]
+    [InlineData("ByTypeof")]
+    [InlineData("ByCast")]
+    [InlineData("ByLambda")]
+    [InlineData("ByIterator")]
+    [InlineData("ByCatch")]
+    public void An_upward_use_is_found_whatever_names_it(string user)
+    {
+        var uses = LayerReader.FolderUses(typeof(LayeringFixture).Assembly, FixtureFolder);
+        Assert.Contains($"{user} uses HomeThing", uses["Save->Home"]);
+        var (unlisted, _) = Check(uses, new HashSet<string>());
+        Assert.Contains(unlisted, u => u.StartsWith("Save->Home:", StringComparison.Ordinal));
+        Assert.DoesNotContain(unlisted, u => u.StartsWith("Home->", StringComparison.Ordinal)); // downward is fine
+        Assert.True(uses.ContainsKey("Home->Save"));
     }
 
     private static Type Outer(Type t)
     {
         while (t.DeclaringType != null) t = t.DeclaringType;
         return t;
-    }
-
-    /// <summary>Every game type that a type names: in its base, interfaces, fields, signatures and method bodies.</summary>
-    private static IEnumerable<Type> Uses(Type t, Assembly game)
-    {
-        const BindingFlags all = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
-        var found = new HashSet<Type>();
-        void Add(Type? x)
-        {
-            if (x == null) return;
-            if (x.HasElementType) { Add(x.GetElementType()); return; }
-            if (x.IsGenericType && !x.IsGenericTypeDefinition)
-            {
-                Add(x.GetGenericTypeDefinition());
-                foreach (var a in x.GetGenericArguments()) Add(a);
-                return;
-            }
-            if (x.IsGenericParameter || x.Assembly != game) return;
-            found.Add(Outer(x));
-        }
-        Add(t.BaseType);
-        foreach (var i in t.GetInterfaces()) Add(i);
-        foreach (var f in t.GetFields(all)) Add(f.FieldType);
-        foreach (var p in t.GetProperties(all)) Add(p.PropertyType);
-        foreach (var m in t.GetMethods(all).Cast<MethodBase>().Concat(t.GetConstructors(all)))
-        {
-            if (m is MethodInfo mi) Add(mi.ReturnType);
-            foreach (var p in m.GetParameters()) Add(p.ParameterType);
-            foreach (var x in BodyUses(m)) Add(x);
-        }
-        return found;
-    }
-
-    /// <summary>The types, methods and fields a method body's instructions name.</summary>
-    private static IEnumerable<Type?> BodyUses(MethodBase m)
-    {
-        byte[]? il;
-        try { il = m.GetMethodBody()?.GetILAsByteArray(); } catch (Exception) { yield break; }
-        if (il == null) yield break;
-        var module = m.Module;
-        var typeArgs = m.DeclaringType is { IsGenericType: true } d ? d.GetGenericArguments() : null;
-        var methodArgs = m.IsGenericMethod ? m.GetGenericArguments() : null;
-        for (var pos = 0; pos < il.Length;)
-        {
-            OpCode op;
-            if (il[pos] == 0xfe) { op = TwoByte[il[pos + 1]]; pos += 2; }
-            else { op = OneByte[il[pos]]; pos += 1; }
-            var size = op.OperandType switch
-            {
-                OperandType.InlineNone => 0,
-                OperandType.ShortInlineBrTarget or OperandType.ShortInlineI or OperandType.ShortInlineVar => 1,
-                OperandType.InlineVar => 2,
-                OperandType.InlineI8 or OperandType.InlineR => 8,
-                OperandType.InlineSwitch => 4 + 4 * BitConverter.ToInt32(il, pos),
-                _ => 4,
-            };
-            if (op.OperandType is OperandType.InlineType or OperandType.InlineMethod or OperandType.InlineField or OperandType.InlineTok)
-            {
-                var token = BitConverter.ToInt32(il, pos);
-                Type? used = null;
-                try
-                {
-                    used = module.ResolveMember(token, typeArgs, methodArgs) switch
-                    {
-                        Type x => x,
-                        MemberInfo x => x.DeclaringType,
-                        _ => null,
-                    };
-                }
-                catch (ArgumentException) { }
-                yield return used;
-            }
-            pos += size;
-        }
-    }
-
-    /// <summary>Every use of a folder by another, with the types that make it.</summary>
-    private static SortedDictionary<string, SortedSet<string>> FolderUses()
-    {
-        var game = typeof(Singletons).Assembly;
-        var result = new SortedDictionary<string, SortedSet<string>>(StringComparer.Ordinal);
-        foreach (var t in game.GetTypes())
-        {
-            var from = Folder(Outer(t));
-            if (from == null) continue;
-            foreach (var u in Uses(t, game))
-            {
-                var to = Folder(u);
-                if (to == null || to == from) continue;
-                var key = $"{from}->{to}";
-                if (!result.TryGetValue(key, out var why)) result[key] = why = new SortedSet<string>(StringComparer.Ordinal);
-                why.Add($"{Outer(t).Name} uses {u.Name}");
-            }
-        }
-        return result;
-    }
-
-    [Fact]
-    public void Every_folder_uses_only_the_layers_below_it()
-    {
-        var uses = FolderUses();
-        var broken = uses.Where(u =>
-        {
-            var pair = u.Key.Split("->");
-            return Rank(pair[1]) >= Rank(pair[0]);
-        }).ToList();
-        var unlisted = broken.Where(b => !Allowed.Contains(b.Key))
-            .Select(b => $"{b.Key}: {string.Join("; ", b.Value.Take(4))}").ToList();
-        var stale = Allowed.Where(a => broken.All(b => b.Key != a)).ToList();
-        Assert.True(unlisted.Count == 0, "uses against the layers:\n" + string.Join("\n", unlisted));
-        Assert.True(stale.Count == 0, "allowed uses that no longer occur (take them off the list):\n" + string.Join("\n", stale));
     }
 
     [Fact]

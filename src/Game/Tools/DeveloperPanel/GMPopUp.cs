@@ -19,6 +19,8 @@ public sealed class GMPopUp
 {
     public const string Path = "PopUp/GMPopUp";
 
+    static GMPopUp() => PopupTemplates.Add(Path, GMPopUpTemplates.Build);
+
     private static GMPopUp? _instance;
     public static GMPopUp Instance() => _instance ??= new GMPopUp();
 

@@ -1,22 +1,21 @@
 using System.Numerics;
 using PlumHaven.Engine;
 using PlumHaven.Engine.UI;
-using PlumHaven.Tools;
+using PlumHaven.UI;
 using static PlumHaven.UI.PopupKit;
 
-namespace PlumHaven.UI;
+namespace PlumHaven.Tools;
 
-public static partial class PopupTemplates
+/// <summary>The developer panel's template, registered by <see cref="GMPopUp"/>.</summary>
+internal static class GMPopUpTemplates
 {
-    private static void AddDevPanelTemplates() => Add(GMPopUp.Path, BuildGMPopUp);
-
     private const float DevRowHeight = 120;
 
     /// <summary>
     /// The developer panel: about forty controls in rows on a scroll list, the close and disable buttons fixed
     /// under it. Every control is a direct child of "ScaleRoot/Scroll/Viewport/Content", found by name.
     /// </summary>
-    private static Node BuildGMPopUp()
+    public static Node Build()
     {
         var size = new Vector2(1000, 1700);
         var root = Root("GMPopUp", out _, out var body);

@@ -13,7 +13,6 @@ public static partial class PopupTemplates
         Add(GainRewardPopUpControl.BtnEffectPath, BuildBtnContinueFx);
         AddShopTemplates();
         AddSmallPopupTemplates();
-        AddDevPanelTemplates();
     }
 
     private static Node BuildGainRewardPopUp()
