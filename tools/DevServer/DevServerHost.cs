@@ -290,18 +290,21 @@ public sealed partial class DevServerHost : IAsyncDisposable
     private static readonly JsonDocumentOptions s_strictJson = new() { AllowDuplicateProperties = false, MaxDepth = 64 };
 
     /// <summary>
-    /// The one call of a request body (a one-element array holding an object whose params, when present, are an
-    /// object with no repeated member) and its id text ("0" without a whole-number id); null call for anything else.
+    /// The one call of a request body (a one-element array holding a JSON-RPC 2.0 object with no repeated member at
+    /// any depth) and its id text ("0" without a whole-number id); null call for anything else, a member name that is
+    /// not UTF-16 (half a surrogate pair) included.
     /// </summary>
     internal static (JsonObject? Call, string Id) ParseEnvelope(string body)
     {
         try
         {
             if (JsonNode.Parse(body, null, s_strictJson) is not JsonArray { Count: 1 } array || array[0] is not JsonObject call) return (null, "0");
+            if (call["jsonrpc"] is not JsonValue v || !v.TryGetValue<string>(out var version) || version != "2.0") return (null, "0");
             var id = call["id"] is JsonValue idv && idv.TryGetValue<long>(out var n) ? n.ToString(System.Globalization.CultureInfo.InvariantCulture) : "0";
             return (call, id);
         }
-        catch (JsonException) { return (null, "0"); }
+        // the duplicate check compares member names as UTF-8, which half a surrogate pair cannot be
+        catch (Exception e) when (e is JsonException or InvalidOperationException) { return (null, "0"); }
     }
 
     private static string Fail(string code) => "{\"result\":\"fail\",\"errCode\":\"" + new DevRefusal(code).Code + "\"}";

@@ -139,6 +139,15 @@ public abstract class DevServerReliability(IServerFixture f) : ServerCalls(f)
         "[]", "[1]", "[\"x\"]", "[[1]]", "{}", "[{},{}]", "null", "[null]",
         """[{"jsonrpc":"2.0","method":"api/union/getMyUnionInfo","id":1,"params":{"gameId":"game_1","coreId":"a","coreId":"b"}}]""",
         """[{"jsonrpc":"2.0","method":"api/union/getMyUnionInfo","id":1,"id":2,"params":{"gameId":"game_1","coreId":"a"}}]""",
+        // a member name that is half a surrogate pair, at any depth
+        """[{"jsonrpc":"2.0","method":"api/union/getMyUnionInfo","id":1,"params":{"gameId":"game_1","coreId":"a"},"\ud800":1}]""",
+        """[{"jsonrpc":"2.0","method":"api/union/getMyUnionInfo","id":1,"params":{"gameId":"game_1","coreId":"a","\udc00x":1}}]""",
+        """[{"jsonrpc":"2.0","method":"api/union/getMyUnionInfo","id":1,"params":{"gameId":"game_1","coreId":"a","baseUserInfo":{"n":{"\ud83d":[{"\udfff":0}]}}}}]""",
+        // the protocol member: missing, another version, not a text, or not UTF-16
+        """[{"method":"api/union/getMyUnionInfo","id":1,"params":{"gameId":"game_1","coreId":"a"}}]""",
+        """[{"jsonrpc":"1.0","method":"api/union/getMyUnionInfo","id":1,"params":{"gameId":"game_1","coreId":"a"}}]""",
+        """[{"jsonrpc":2.0,"method":"api/union/getMyUnionInfo","id":1,"params":{"gameId":"game_1","coreId":"a"}}]""",
+        """[{"jsonrpc":"\ud800","method":"api/union/getMyUnionInfo","id":1,"params":{"gameId":"game_1","coreId":"a"}}]""",
     };
 
     /// <summary>Each gets a signed fail reply (RpcAs checks the signature and the shape).</summary>
