@@ -74,7 +74,12 @@ public sealed class SqliteDatabase : IDevDatabase
         SQLitePCL.raw.sqlite3_config(SQLitePCL.raw.SQLITE_CONFIG_MEMSTATUS, 0);
     }
 
-    public SqliteDatabase(string? dataDir)
+    /// <summary>
+    /// The database in the folder (in memory without one). Without <paramref name="makesWorld"/> a file that holds
+    /// no world is refused (<see cref="DevStore.NoWorldException"/>) before anything is written to it, the journal
+    /// mode included, so it stays byte for byte as it was.
+    /// </summary>
+    public SqliteDatabase(string? dataDir, bool makesWorld = true)
     {
         if (string.IsNullOrEmpty(dataDir))
         {
@@ -83,8 +88,9 @@ public sealed class SqliteDatabase : IDevDatabase
             m_memory.Open();
             return;
         }
-        Directory.CreateDirectory(dataDir);
         var file = Path.Combine(dataDir, DevStore.FileName);
+        if (!makesWorld && !HoldsWorld(file)) throw new DevStore.NoWorldException();
+        Directory.CreateDirectory(dataDir);
         m_source = new SqliteConnectionStringBuilder { DataSource = file, Pooling = false }.ToString();
         m_log = file + "-wal";
         m_checkpointer = new SqliteConnection(m_source);
@@ -99,6 +105,18 @@ public sealed class SqliteDatabase : IDevDatabase
 
     private readonly string? m_log;
     private readonly SqliteConnection? m_checkpointer;
+
+    /// <summary>Whether the file has the world's tables, read without writing to it (a missing file has none).</summary>
+    private static bool HoldsWorld(string file)
+    {
+        if (!File.Exists(file)) return false;
+        using var conn = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = file, Pooling = false, Mode = SqliteOpenMode.ReadOnly }.ToString());
+        conn.Open();
+        using var cmd = conn.CreateCommand();
+        cmd.CommandText = TableExists;
+        cmd.Parameters.AddWithValue("@t", "meta");
+        return (long)cmd.ExecuteScalar()! > 0;
+    }
 
     private static void Pragma(SqliteConnection conn, string sql)
     {
@@ -201,7 +219,9 @@ public sealed class SqliteDatabase : IDevDatabase
     public string Name => "sqlite";
     public bool SingleConnection => m_memory != null;
     public string AutoId => "INTEGER PRIMARY KEY";
-    public string TableExistsSql => "SELECT COUNT(*) FROM sqlite_master WHERE type = 'table' AND name = @t";
+    private const string TableExists = "SELECT COUNT(*) FROM sqlite_master WHERE type = 'table' AND name = @t";
+
+    public string TableExistsSql => TableExists;
 
     public DbConnection Open()
     {

@@ -48,10 +48,13 @@ public sealed class DevStore : IDisposable
     /// <paramref name="makesWorld"/> a database with no world in it is refused (<see cref="NoWorldException"/>) and left as it was.
     /// </summary>
     public static DevStore Open(string? connection, string? dataDir, bool makesWorld = true)
-        => new(string.IsNullOrEmpty(connection) ? new SqliteDatabase(dataDir) : new PostgresDatabase(connection, createSchema: makesWorld), makesWorld);
+        => new(string.IsNullOrEmpty(connection) ? new SqliteDatabase(dataDir, makesWorld) : new PostgresDatabase(connection, createSchema: makesWorld), makesWorld);
 
     /// <summary>The database holds no world, and this store was told not to make one.</summary>
-    public sealed class NoWorldException(string message) : InvalidOperationException(message);
+    public sealed class NoWorldException(string message) : InvalidOperationException(message)
+    {
+        public NoWorldException() : this("there is no world in the database (a server started on it makes one)") { }
+    }
 
     private readonly bool m_makesWorld = true;
 
@@ -79,7 +82,7 @@ public sealed class DevStore : IDisposable
         var version = Long(m_db.TableExistsSql, ("@t", "meta")) == 0 ? 0
             : Scalar("SELECT v FROM meta WHERE k = 'schema'") is string v ? int.Parse(v, CultureInfo.InvariantCulture) : 1;
         if (version > SchemaVersion) throw new InvalidOperationException($"the database has schema {version}, newer than this server ({SchemaVersion})");
-        if (version == 0 && !m_makesWorld) throw new NoWorldException("there is no world in the database (a server started on it makes one)");
+        if (version == 0 && !m_makesWorld) throw new NoWorldException();
         if (version < 1)
         {
             foreach (var sql in Schema) Exec(sql.Replace("AUTO_ID", m_db.AutoId, StringComparison.Ordinal));

@@ -193,4 +193,36 @@ public sealed class DevOperatorTests : IAsyncLifetime
             }
         }
     }
+
+    /// <summary>A devserver.db that holds no world (empty, or another program's SQLite file) is refused and stays byte for byte as it was.</summary>
+    [Theory]
+    [InlineData("empty")]
+    [InlineData("foreign")]
+    public async Task A_file_without_a_world_is_left_byte_for_byte(string kind)
+    {
+        var dir = Directory.CreateTempSubdirectory("ph-op-file-").FullName;
+        try
+        {
+            var file = Path.Combine(dir, DevStore.FileName);
+            if (kind == "empty") await File.WriteAllBytesAsync(file, []);
+            else
+            {
+                using var conn = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + file + ";Pooling=False");
+                conn.Open();
+                using var cmd = conn.CreateCommand();
+                cmd.CommandText = "CREATE TABLE notes (t TEXT); INSERT INTO notes VALUES ('kept')";
+                cmd.ExecuteNonQuery();
+            }
+            var before = await File.ReadAllBytesAsync(file);
+            var errors = new StringWriter();
+            Assert.Equal(1, await DevServerHost.RunOperatorAsync(["list-players", "--data-dir", dir], new StringWriter(), errors));
+            Assert.Contains("no world", errors.ToString());
+            Assert.Equal(before, await File.ReadAllBytesAsync(file));
+            Assert.Equal([DevStore.FileName], Directory.GetFiles(dir).Select(Path.GetFileName));
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
 }
