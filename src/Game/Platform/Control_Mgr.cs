@@ -103,49 +103,80 @@ public sealed class Control_Mgr
 
     internal static void RaiseVibrated(string kind) => Vibrated?.Invoke(kind);
 
-    /// <summary>Hands a checked address to the desktop's opener; tests put a recorder in.</summary>
-    public static Func<string, bool> Browser { get; set; } = LaunchBrowser;
+    /// <summary>
+    /// Hands a checked address to the desktop's opener: false when it could not be started; the action, when given,
+    /// runs on the main thread if the opener later reports that it opened nothing. Tests put a recorder in.
+    /// </summary>
+    public static Func<string, Action?, bool> Browser { get; set; } = LaunchBrowser;
+
+    /// <summary>The desktop's opener program; tests name a stand-in.</summary>
+    internal static string Opener { get; set; } = OperatingSystem.IsWindows() ? "explorer" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
 
     /// <summary>
     /// Opens a web address in the desktop's browser. Only absolute http and https addresses are passed on, as one
-    /// argument of the desktop's opener (no shell); anything else is refused with a log line.
+    /// argument of the desktop's opener (no shell); anything else is refused with a log line. <paramref name="failed"/>
+    /// runs on the main thread when the opener started but opened nothing.
     /// </summary>
-    public static bool OpenURL(string? url)
+    public static bool OpenURL(string? url, Action? failed = null)
     {
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttps && uri.Scheme != Uri.UriSchemeHttp))
         {
             Log.Warn("open address refused: not an http or https address");
             return false;
         }
-        return Browser(uri.AbsoluteUri);
+        return Browser(uri.AbsoluteUri, failed);
     }
 
     /// <summary>The message shown when a page cannot be opened.</summary>
     public const string LinkRefusedKey = "DailyTask_LinkRefused";
 
-    /// <summary>Opens a page the player asked for; when no browser takes it, a toast says the page could not be opened.</summary>
+    private static readonly Action s_linkRefused = () => FlyText.Fly(LanguageSystem.GetText(LinkRefusedKey));
+
+    /// <summary>
+    /// Opens a page the player asked for; when no browser takes it, a toast says the page could not be opened (at
+    /// once when the opener cannot start, or once it reports that it opened nothing).
+    /// </summary>
     public static bool OpenPage(string? url)
     {
-        if (OpenURL(url)) return true;
-        FlyText.Fly(LanguageSystem.GetText(LinkRefusedKey));
+        if (OpenURL(url, s_linkRefused)) return true;
+        s_linkRefused();
         return false;
     }
 
-    private static bool LaunchBrowser(string url)
+    private static bool LaunchBrowser(string url, Action? failed)
     {
-        var opener = OperatingSystem.IsWindows() ? "explorer" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
+        var opener = Opener;
+        System.Diagnostics.Process? p;
         try
         {
             var psi = new System.Diagnostics.ProcessStartInfo(opener) { UseShellExecute = false };
             psi.ArgumentList.Add(url);
-            using var p = System.Diagnostics.Process.Start(psi);
-            return p != null;
+            p = System.Diagnostics.Process.Start(psi);
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
         {
             Log.Warn("The page could not be opened: no web browser was found on this computer.");
             return false;
         }
+        if (p == null) return false;
+        // The explorer's exit code says nothing; elsewhere a non-zero one means no browser took the address.
+        // Waited for on a worker, so a slow opener never holds the frame.
+        if (OperatingSystem.IsWindows())
+        {
+            p.Dispose();
+            return true;
+        }
+        _ = Task.Run(async () =>
+        {
+            using (p)
+            {
+                await p.WaitForExitAsync().ConfigureAwait(false);
+                if (p.ExitCode == 0) return;
+                Log.Warn($"no browser opened the address ({opener} exit code {p.ExitCode})");
+                if (failed != null) MainThread.Post(failed);
+            }
+        });
+        return true;
     }
 }
 

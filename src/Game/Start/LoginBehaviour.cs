@@ -170,7 +170,7 @@ public sealed class LoginBehaviour : SingletonActor<LoginBehaviour>
         MessageBoxes.Current.ShowTitleMessage("Update_Title", "Update_Content", "Update_Button", () =>
         {
             var url = Prefs.GetString("DOWNLOAD_URL_KEY");
-            if (API.IsWebAddress(url)) Control_Mgr.OpenURL(url);
+            if (API.IsWebAddress(url)) Control_Mgr.OpenPage(url);
         }, false);
         while (true) yield return null; // start-up never goes past this box
     }

@@ -209,7 +209,7 @@ public sealed class CommunityTaskTests(DevServerFixture server) : IClassFixture<
     public async Task A_top_task_is_done_and_paid_only_when_its_page_opens()
     {
         var opened = new List<string>();
-        Control_Mgr.Browser = u => { opened.Add(u); return true; };
+        Control_Mgr.Browser = (u, _) => { opened.Add(u); return true; };
         var url = server.Server.BaseUrl + DevServerHost.CommunityPath;
         PlumHaven.Engine.Settings.Set("communityUrl", url);
         Chapter(5);

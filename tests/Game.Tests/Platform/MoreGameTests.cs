@@ -23,7 +23,7 @@ public sealed class MoreGameTests : IAsyncLifetime
     {
         _w = new StoreWorld();
         _server = await DevServerHost.StartAsync(0);
-        Control_Mgr.Browser = url => { _opened.Add(url); return true; };
+        Control_Mgr.Browser = (url, _) => { _opened.Add(url); return true; };
         Prefs.SetString(API.PROMOTE_URL_KEY, _server.BaseUrl + DevServerHost.PromotePath);
         SceneManager.LoadScene("Home");
         _w.Save.Frames(2);

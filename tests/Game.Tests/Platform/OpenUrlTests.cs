@@ -11,7 +11,7 @@ public sealed class OpenUrlTests : IDisposable
     public OpenUrlTests()
     {
         Singletons.ResetForTests();
-        Control_Mgr.Browser = url => { opened.Add(url); return true; };
+        Control_Mgr.Browser = (url, _) => { opened.Add(url); return true; };
     }
 
     public void Dispose() => Singletons.ResetForTests();

@@ -16,12 +16,13 @@ public sealed class PageLinkTests : IDisposable
     private readonly HomeWorld _w = new();
     private readonly string _terms = Settings.GetString("termsOfServiceUrl"), _privacy = Settings.GetString("privacyPolicyUrl");
     private readonly List<string> _asked = new();
+    private readonly Func<string, Action?, bool> _desktop = Control_Mgr.Browser;
 
     public PageLinkTests()
     {
         Settings.Set("termsOfServiceUrl", Terms);
         Settings.Set("privacyPolicyUrl", Privacy);
-        Control_Mgr.Browser = url => { _asked.Add(url); return false; };
+        Control_Mgr.Browser = (url, _) => { _asked.Add(url); return false; };
     }
 
     public void Dispose()
@@ -58,5 +59,28 @@ public sealed class PageLinkTests : IDisposable
         Assert.Equal([privacy ? Privacy : Terms], _asked);
         Assert.Equal(LanguageSystem.GetText(Control_Mgr.LinkRefusedKey), FlyText.Instance().m_flyTextText!.Value);
         Assert.True(FlyText.Instance().IsFlying);
+    }
+
+    /// <summary>
+    /// The desktop's opener runs for real: one that starts and then exits with a failure (xdg-open without a
+    /// browser) gets the toast once it has ended, one that exits cleanly none; the frames run on meanwhile.
+    /// </summary>
+    [Theory]
+    [InlineData("false", true)]
+    [InlineData("true", false)]
+    public void An_opener_that_opens_nothing_is_judged_by_its_exit_status(string opener, bool toast)
+    {
+        Control_Mgr.Browser = _desktop;
+        Control_Mgr.Opener = opener;
+        _w.OpenHome(1f);
+        Assert.True(Control_Mgr.OpenPage(Terms));
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!FlyText.Instance().IsFlying && clock.Elapsed < TimeSpan.FromSeconds(toast ? 20 : 2))
+        {
+            _w.Wait(0.05f);
+            Thread.Sleep(10);
+        }
+        Assert.Equal(toast, FlyText.Instance().IsFlying);
+        if (toast) Assert.Equal(LanguageSystem.GetText(Control_Mgr.LinkRefusedKey), FlyText.Instance().m_flyTextText!.Value);
     }
 }

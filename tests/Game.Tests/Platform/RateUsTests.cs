@@ -32,7 +32,7 @@ public sealed class RateUsTests
         Settings.Set("rateUsStoreUrl", "https://store.example/plumhaven");
         Settings.Set("rateUsSocialUrl", "https://social.example/plumhaven");
         var opened = new List<string>();
-        Control_Mgr.Browser = u => { opened.Add(u); return true; };
+        Control_Mgr.Browser = (u, _) => { opened.Add(u); return true; };
         try
         {
             var c = Open(w);
@@ -64,7 +64,7 @@ public sealed class RateUsTests
         using var w = new StoreWorld();
         Settings.Set("rateUsStoreUrl", url);
         Settings.Set("rateUsSocialUrl", url);
-        Control_Mgr.Browser = _ => false;
+        Control_Mgr.Browser = (_, _) => false;
         try
         {
             var c = Open(w);
@@ -87,7 +87,7 @@ public sealed class RateUsTests
         using var w = new StoreWorld();
         Settings.Set("rateUsStoreUrl", "https://store.example/plumhaven");
         var opened = new List<string>();
-        Control_Mgr.Browser = u => { opened.Add(u); return true; };
+        Control_Mgr.Browser = (u, _) => { opened.Add(u); return true; };
         try
         {
             var c = Open(w);

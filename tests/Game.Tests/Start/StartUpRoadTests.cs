@@ -97,6 +97,33 @@ public sealed class StartUpRoadTests : IDisposable
         Assert.Equal(new[] { "Update_Title" }, _messages);
     }
 
+    /// <summary>The update box's button opens the download page as any page the player asks for: no browser, a toast says so.</summary>
+    [Fact]
+    public void The_update_button_opens_its_page_through_the_page_opener()
+    {
+        Action? update = null;
+        var opened = new List<string>();
+        MessageBoxes.Current = new UpdateBox(a => update = a);
+        PlumHaven.Platform.Control_Mgr.Browser = (u, _) => { opened.Add(u); return false; };
+        Prefs.SetInt("APP_MIN_VER_KEY", LoginBehaviour.AppVersionNumber + 1);
+        Prefs.SetString("DOWNLOAD_URL_KEY", "https://store.example/plumhaven");
+        StartLogin();
+        for (var i = 0; i < 30 && update == null; i++) Frame.Run(1f / 60);
+        update!();
+        Frame.Run(1f / 60);
+        Assert.Equal(["https://store.example/plumhaven"], opened);
+        Assert.True(PlumHaven.UI.FlyText.Instance().IsFlying);
+        Assert.Equal(PlumHaven.UI.LanguageSystem.GetText(PlumHaven.Platform.Control_Mgr.LinkRefusedKey), PlumHaven.UI.FlyText.Instance().m_flyTextText!.Value);
+    }
+
+    private sealed class UpdateBox(Action<Action?> shown) : MessageBoxes
+    {
+        public override void ShowMessage(string contentKey, string buttonKey, Action? action, string? arg) { }
+        public override void ShowTitleMessage(string titleKey, string contentKey, string buttonKey, Action? action, bool autoClose) => shown(action);
+        public override void AskOkCancel(string contentKey, string arg, Action<bool> answer) { }
+        public override void AskChoice(string contentKey, string firstKey, string secondKey, Action<bool> answer) { }
+    }
+
     [Fact]
     public void OfflineWithAnOldResourceVersionWarnsAndGoesOn()
     {
