@@ -151,6 +151,12 @@ public sealed class Node
     public void SetAsFirstSibling() => SetSiblingIndex(0);
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
 
+    /// <summary>
+    /// Told of every <see cref="Find"/> that found nothing: the node searched from and the path. A checker's hook
+    /// (the tests check that windows find what they look up); nothing listens in play.
+    /// </summary>
+    public static Action<Node, string>? LookupMissed { get; set; }
+
     /// <summary>Finds a descendant by a relative path "a/b/c" of child names.</summary>
     public Node? Find(string path)
     {
@@ -162,7 +168,11 @@ public sealed class Node
             if (part.IsEmpty) continue;
             Node? next = null;
             foreach (var c in n._children) if (part.SequenceEqual(c.Name)) { next = c; break; }
-            if (next == null) return null;
+            if (next == null)
+            {
+                LookupMissed?.Invoke(this, path);
+                return null;
+            }
             n = next;
         }
         return n;

@@ -69,6 +69,55 @@ public sealed class WindowLayoutTests : IDisposable
         Assert.True(missing.Count == 0, string.Join("\n", missing));
     }
 
+    /// <summary>
+    /// Lookups that miss by design, each with its reason; none of a window's own template node belongs here.
+    /// </summary>
+    private static readonly Dictionary<string, string> s_lookupsMissedByDesign = new()
+    {
+        // one request-cell class serves both the others' requests and one's own, which has no help button to press
+        ["Prefabs/Home/Home_TeamsMinePopup: ScaleRoot/TeamMsgCell/RequestSelf/BtnHelp"] = "own request",
+        ["Prefabs/Home/Home_TeamsMinePopup: ScaleRoot/TeamMsgCell/RequestSelf/BtnHelpGray"] = "own request",
+    };
+
+    /// <summary>
+    /// Windows find their nodes by path and go on without what they miss, so a node the template lacks only shows
+    /// as a part that never appears. Each template is built and run for its first frame (the controls' Awake and
+    /// Start look their nodes up); every lookup inside it that finds nothing is a fault.
+    /// </summary>
+    [Fact]
+    public void Every_window_template_has_every_node_its_window_looks_up()
+    {
+        foreach (var t in typeof(PopupTemplates).Assembly.GetTypes())
+            if (!t.ContainsGenericParameters) try { RuntimeHelpers.RunClassConstructor(t.TypeHandle); } catch { }
+        PopupTemplates.EnsureRegistered();
+        var missing = new List<string>();
+        var misses = new List<(Node From, string Path)>();
+        try
+        {
+            Node.LookupMissed = (from, p) => misses.Add((from, p));
+            foreach (var p in Resources.TemplatePaths.Order().ToList())
+            {
+                misses.Clear();
+                var n = Resources.Load(p);
+                if (n == null) continue;
+                n.SetParent(w.Canvas.Node, false);
+                UITest.Frames(1);
+                foreach (var (from, path) in misses)
+                {
+                    var inside = "";
+                    var x = from;
+                    for (; x != null && x != n; x = x.Parent) inside = x.Name + "/" + inside;
+                    if (x != n) continue; // a lookup outside the window (the canvas, a scene)
+                    var key = $"{p}: {inside}{path}";
+                    if (!s_lookupsMissedByDesign.ContainsKey(key)) missing.Add(key);
+                }
+                Node.DestroyImmediate(n);
+            }
+        }
+        finally { Node.LookupMissed = null; }
+        Assert.True(missing.Count == 0, string.Join("\n", missing));
+    }
+
     /// <summary>Relative luminance of an sRGB colour.</summary>
     private static float Luminance(Color c)
     {

@@ -97,8 +97,11 @@ internal static class IslandRaceTemplates
         var right = Image("BtnRight", island, "btn_round_blue", new Vector2(110, 110), new Vector2(300, 40));
         right.Node.AddComponent<Button>().TargetGraphic = right;
         OnFace(Label("Text", right.Node, ">", 60, new Vector2(100, 100)), "btn_round_blue");
-        var reward = Picture("Reward", island, Resources.LoadSprite("Sprites/ItemIcon/1"), new Vector2(70, 70), new Vector2(-60, -130));
+        // the island shown's reward, and beside it the reward of the game being played
+        var reward = Picture("Reward", island, Resources.LoadSprite("Sprites/ItemIcon/1"), new Vector2(70, 70), new Vector2(-200, -130));
         Label("Num", reward.Node, "", 40, new Vector2(120, 50), new Vector2(90, 0), Color.White);
+        var gameReward = Picture("GameReward", island, Resources.LoadSprite("Sprites/ItemIcon/1"), new Vector2(70, 70), new Vector2(80, -130));
+        Label("Num", gameReward.Node, "", 40, new Vector2(120, 50), new Vector2(90, 0), Color.White);
         Dots(island);
 
         var timeTitle = Rect("TimeTitle", body, new Vector2(900, 90), new Vector2(0, 235));
