@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using PlumHaven.DevServer;
 using PlumHaven.Engine;
 
@@ -57,18 +58,63 @@ static class LocalWorld
             return 2;
         }
         // Ctrl-C or a stop signal ends the game too; the server then stops as below.
-        void Stop()
+        var stopping = 0;
+        void OnSignal(PosixSignalContext context)
         {
-            try { if (!child.HasExited) child.Kill(entireProcessTree: true); }
-            catch (InvalidOperationException) { }
+            context.Cancel = true;
+            if (Interlocked.Exchange(ref stopping, 1) == 1) return;
+            var signal = context.Signal;
+            Console.WriteLine($"Play: {signal}, the game ends");
+            _ = Task.Run(() => EndGame(child, signal));
         }
-        Console.CancelKeyPress += (_, e) => { e.Cancel = true; Stop(); };
-        AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop();
+        using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
+        using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => Kill(child);
 
         await child.WaitForExitAsync().ConfigureAwait(false);
         var answered = server.Received;
         Console.WriteLine($"Play: the game ended (exit code {child.ExitCode}) after {answered} requests; the local world stops");
         return child.ExitCode;
+    }
+
+    /// <summary>
+    /// Ends the game as closing its window would (its saves flush): Ctrl-C at a terminal reaches the game as well, so
+    /// it gets a moment to quit on its own first; then a stop signal; a game that still runs after that is killed.
+    /// </summary>
+    private static async Task EndGame(Process game, PosixSignal signal)
+    {
+        if (signal == PosixSignal.SIGINT && await Ended(game, TimeSpan.FromSeconds(2)).ConfigureAwait(false)) return;
+        if (!OperatingSystem.IsWindows() && AskToStop(game) && await Ended(game, TimeSpan.FromSeconds(10)).ConfigureAwait(false)) return;
+        Kill(game);
+    }
+
+    private static async Task<bool> Ended(Process game, TimeSpan wait)
+    {
+        using var timeout = new CancellationTokenSource(wait);
+        try { await game.WaitForExitAsync(timeout.Token).ConfigureAwait(false); }
+        catch (OperationCanceledException) { }
+        return game.HasExited;
+    }
+
+    /// <summary>Sends the game SIGTERM (through the system's kill command); false when that could not be done.</summary>
+    private static bool AskToStop(Process game)
+    {
+        try
+        {
+            var start = new ProcessStartInfo("kill") { UseShellExecute = false };
+            start.ArgumentList.Add("-TERM");
+            start.ArgumentList.Add(game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            using var kill = Process.Start(start);
+            kill?.WaitForExit();
+            return kill?.ExitCode == 0;
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException) { return false; }
+    }
+
+    private static void Kill(Process game)
+    {
+        try { if (!game.HasExited) game.Kill(entireProcessTree: true); }
+        catch (InvalidOperationException) { }
     }
 
     /// <summary>The game's data folder: its --data-dir when given, else the game's default.</summary>

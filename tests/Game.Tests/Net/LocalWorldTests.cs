@@ -57,4 +57,64 @@ public sealed class LocalWorldTests : IDisposable
         Assert.Contains("after 0 requests", output);
         AssertServerGone(output);
     }
+
+    /// <summary>The game Play started, read from the kernel's list of its children (Linux).</summary>
+    private static Process? GameOf(Process play)
+    {
+        foreach (var task in Directory.GetDirectories($"/proc/{play.Id}/task"))
+            foreach (var id in File.ReadAllText(Path.Combine(task, "children")).Split(' ', StringSplitOptions.RemoveEmptyEntries))
+                return Process.GetProcessById(int.Parse(id));
+        return null;
+    }
+
+    /// <summary>
+    /// A stop signal (SIGTERM from a service manager, SIGINT from kill -INT, not only Ctrl-C at a terminal) ends the
+    /// game as closing its window would, stops the local world and ends Play.
+    /// </summary>
+    [SkippableTheory]
+    [InlineData("TERM")]
+    [InlineData("INT")]
+    public void A_stop_signal_ends_the_game_the_server_and_play(string signal)
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "reads the game's process from /proc");
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Play.dll"));
+        start.Environment["PLUMHAVEN_TERMSOFSERVICEURL"] = "";
+        foreach (var a in new[] { "--headless", "--frames", "100000", "--data-dir", _dir }) start.ArgumentList.Add(a);
+        using var play = Process.Start(start)!;
+        var output = new System.Text.StringBuilder();
+        var started = new TaskCompletionSource();
+        play.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data == null) return;
+            lock (output) output.AppendLine(e.Data);
+            if (e.Data.StartsWith("Play: local world on", StringComparison.Ordinal)) started.TrySetResult();
+        };
+        play.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (output) output.AppendLine(e.Data); };
+        play.BeginOutputReadLine();
+        play.BeginErrorReadLine();
+        Process? game = null;
+        try
+        {
+            Assert.True(started.Task.Wait(60_000), "Play did not start its local world");
+            var clock = Stopwatch.StartNew();
+            while ((game = GameOf(play)) == null && clock.Elapsed < TimeSpan.FromSeconds(30)) Thread.Sleep(50);
+            Assert.NotNull(game);
+            Thread.Sleep(2000); // the game runs its frames
+            using (var kill = Process.Start("kill", ["-" + signal, play.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])) kill.WaitForExit();
+            Assert.True(play.WaitForExit(60_000), "Play ran on after SIG" + signal);
+            play.WaitForExit();
+            Assert.True(game.HasExited, "the game ran on");
+            string text;
+            lock (output) text = output.ToString();
+            Assert.Contains("the game ended (exit code 0)", text); // it quit as from its window, not killed
+            AssertServerGone(text);
+        }
+        finally
+        {
+            if (game is { HasExited: false }) game.Kill(true);
+            if (!play.HasExited) play.Kill(true);
+            game?.Dispose();
+        }
+    }
 }
