@@ -29,6 +29,8 @@ public sealed class CacheLoad
     /// <summary>Path to the template's builder.</summary>
     private readonly Dictionary<string, Func<Node?>> m_cacheTemplates = new(StringComparer.Ordinal);
     public readonly Dictionary<string, Bundle?> DicAssetBundle = new(StringComparer.Ordinal);
+    /// <summary>The packaged copies opened beside a downloaded one, for what the downloaded one holds broken.</summary>
+    private readonly Dictionary<string, Bundle?> m_packagedBundles = new(StringComparer.Ordinal);
 
     private CacheLoad() { }
 
@@ -88,6 +90,20 @@ public sealed class CacheLoad
         if (DicAssetBundle.TryGetValue(name, out var cached)) return cached;
         var bundle = ReadBundle(name);
         DicAssetBundle[name] = bundle;
+        return bundle;
+    }
+
+    /// <summary>Whether a downloaded copy of the bundle is in place (it is read before the packaged one).</summary>
+    public static bool HasDownloaded(string name) => Paths.DownloadFile(name.ToLowerInvariant()) is { } path && File.Exists(path);
+
+    /// <summary>The packaged copy of the bundle, whether or not a downloaded one is in place; opened once, null when missing or unreadable.</summary>
+    public Bundle? LoadPackagedAssetBundle(string name)
+    {
+        name = name.ToLowerInvariant();
+        if (m_packagedBundles.TryGetValue(name, out var cached)) return cached;
+        var path = Paths.PackagedFile(name);
+        var bundle = path != null && File.Exists(path) ? OpenFile(name, path) : null;
+        m_packagedBundles[name] = bundle;
         return bundle;
     }
 
@@ -158,6 +174,8 @@ public sealed class CacheLoad
     {
         foreach (var b in DicAssetBundle.Values) b?.Unload();
         DicAssetBundle.Clear();
+        foreach (var b in m_packagedBundles.Values) b?.Unload();
+        m_packagedBundles.Clear();
         Interlocked.Increment(ref s_unloads);
     }
 }

@@ -12,6 +12,9 @@ public static class TableSource
 
     private static Func<string, string?>? s_textByName = FromBundle;
 
+    /// <summary>Set while a table is read again from the packaged "form.bytes" (<see cref="TryPackaged"/>).</summary>
+    [ThreadStatic] private static bool t_packaged;
+
     /// <summary>Sets the text-by-name source (asset name without extension -> text, or null when absent);
     /// null restores the bundle.</summary>
     public static void Use(Func<string, string?>? textByName)
@@ -75,6 +78,7 @@ public static class TableSource
     public static bool TryTakeAhead<T>(string table, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out T? rows) where T : class
     {
         rows = null;
+        if (t_packaged) return false;
         Task<object>? ahead;
         lock (s_aheadLock)
         {
@@ -101,10 +105,28 @@ public static class TableSource
     public static string? FromBundle(string table) =>
         PlumHaven.Assets.CacheLoad.Instance().LoadResourceFromAssetBundle<TextAsset>(table, Bundle)?.Text;
 
+    /// <summary>
+    /// Runs <paramref name="parse"/> with the tables read from the packaged "form.bytes", for a table that the downloaded
+    /// copy holds broken; false when no downloaded copy is in use (the packaged one is what was read) or the source is
+    /// not the bundle. A table that is broken there too throws its <see cref="TableLoadException"/>.
+    /// </summary>
+    public static bool TryPackaged<T>(Func<T> parse, [System.Diagnostics.CodeAnalysis.MaybeNullWhen(false)] out T rows)
+    {
+        rows = default;
+        if (s_textByName != FromBundle || !PlumHaven.Assets.CacheLoad.HasDownloaded(Bundle)) return false;
+        t_packaged = true;
+        try { rows = parse(); }
+        finally { t_packaged = false; }
+        return true;
+    }
+
+    private static string? FromPackagedBundle(string table) =>
+        PlumHaven.Assets.CacheLoad.Instance().LoadPackagedAssetBundle(Bundle)?.LoadAsset<TextAsset>(table)?.Text;
+
     /// <summary>The table's text, or null when there is no such asset (or no source).</summary>
     public static string? Text(string table)
     {
-        var source = s_textByName;
+        var source = t_packaged ? FromPackagedBundle : s_textByName;
         if (source == null || string.IsNullOrEmpty(table)) return null;
         try { return source(table); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
@@ -123,10 +145,14 @@ public static class TableSource
     };
 }
 
-/// <summary>How holders load: a failed load is logged with the table and the row, and the old table stays.</summary>
+/// <summary>
+/// How holders load: a failed load is logged with the table and the row, and the old table stays; with none held
+/// (a cold start), a table that the downloaded "form.bytes" holds broken is read from the packaged one.
+/// </summary>
 public static class TableLoad
 {
-    /// <summary>Replaces <paramref name="target"/> with a fresh parse; on failure logs and keeps it. Returns whether it loaded.</summary>
+    /// <summary>Replaces <paramref name="target"/> with a fresh parse; on failure logs and keeps it (or, with none held,
+    /// takes the packaged table). Returns whether the fresh parse loaded.</summary>
     public static bool Replace<TKey, TRow>(ref Dictionary<TKey, TRow> target, Func<Dictionary<TKey, TRow>> parse) where TKey : notnull
     {
         try
@@ -136,7 +162,22 @@ public static class TableLoad
         }
         catch (TableLoadException e)
         {
-            Log.Error($"{e.Message}; the previous table stays in use");
+            if (target.Count > 0)
+            {
+                Log.Error($"{e.Message}; the previous table stays in use");
+                return false;
+            }
+            try
+            {
+                if (TableSource.TryPackaged(parse, out var packaged))
+                {
+                    target = packaged;
+                    Log.Error($"{e.Message}; the downloaded table is broken, the packaged one is in use");
+                    return false;
+                }
+            }
+            catch (TableLoadException again) { Log.Error($"{again.Message} (packaged)"); }
+            Log.Error($"{e.Message}; the table stays empty");
             return false;
         }
     }
