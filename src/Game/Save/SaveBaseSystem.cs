@@ -179,9 +179,9 @@ public abstract class SaveBaseSystem<T> : SaveSystemBase where T : SaveBaseSyste
 
     /// <summary>
     /// Sets the current file aside as another player's, then looks for the newest readable record whose owner is
-    /// the current player: first among the files set aside before (a player record that named someone else for a
-    /// while), then in the main file's backup (another player's file copied over this player's). That record comes
-    /// back as the main file and is returned. Null when there is none.
+    /// the current player, by the time it was written: among the files set aside before (a player record that named
+    /// someone else for a while) and in the main file's backup (another player's file copied over this player's).
+    /// That record comes back as the main file and is returned. Null when there is none.
     /// </summary>
     protected R? SetAsideForeignAndTakeBackOwn<R>(Func<R, string?> owner) where R : class, new()
     {
@@ -192,30 +192,45 @@ public abstract class SaveBaseSystem<T> : SaveSystemBase where T : SaveBaseSyste
         string[] asides;
         try { asides = Directory.GetFiles(Path.GetDirectoryName(path)!, name + ".bad-*"); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { asides = []; }
-        Array.Sort(asides, StringComparer.Ordinal); // the names end in their time: newest last
-        for (var i = asides.Length - 1; i >= 0; i--)
+        Array.Sort(asides, StringComparer.Ordinal); // the names end in their time: newest last, which wins a tie
+        string? newest = null;
+        R? own = null;
+        var written = DateTime.MinValue;
+        foreach (var aside in asides)
         {
-            var rec = TryRead<R>(asides[i]);
+            var rec = TryRead<R>(aside);
             if (rec == null || owner(rec) != me) continue;
-            try { File.Move(asides[i], path); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Log.Error($"save: cannot put {Path.GetFileName(asides[i])} back ({e.GetType().Name})");
-                return null;
-            }
-            Log.Warn($"save: {Path.GetFileName(asides[i])} is this player's {name} and is restored");
-            return rec;
+            var at = WrittenAt(aside);
+            if (newest != null && at < written) continue;
+            (newest, own, written) = (aside, rec, at);
         }
         var bak = SaveFiles.BackupOf(path);
-        if (File.Exists(bak) && TryRead<R>(bak) is { } backup && owner(backup) == me)
+        if (File.Exists(bak) && (newest == null || WrittenAt(bak) > written) && TryRead<R>(bak) is { } backup && owner(backup) == me)
         {
             // Copied, not moved: should the copy fail, the backup stays for the next write or start to bring back.
             SaveFiles.RestoreBackup(path);
             Log.Warn($"save: the backup of {name} is this player's and is restored");
             return backup;
         }
+        if (newest != null)
+        {
+            try { File.Move(newest, path); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"save: cannot put {Path.GetFileName(newest)} back ({e.GetType().Name})");
+                return null;
+            }
+            Log.Warn($"save: {Path.GetFileName(newest)} is this player's {name} and is restored");
+            return own;
+        }
         Log.Warn($"save: no {name} of this player was set aside before or backed up; the other player's stays aside");
         return null;
+    }
+
+    private static DateTime WrittenAt(string file)
+    {
+        try { return File.GetLastWriteTimeUtc(file); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return DateTime.MinValue; }
     }
 
     /// <summary>The record of one save file, or null when it cannot be read.</summary>

@@ -215,4 +215,28 @@ public sealed class SaveSystemTests : IDisposable
             Assert.Equal(12345, SaveBagSystem.Instance.GetItemCount(1));
         }
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheNewestOfThePlayersOwnCopiesComesBackOverAnotherPlayersBag(bool backupIsNewer)
+    {
+        var core = SavePlayerDataSystem.Instance.CoreId;
+        _w.Frames();
+        _w.Restart();
+        var bag = SaveFiles.PathOf(SaveBagSystem.SECRET_FILE);
+        var aside = bag + ".bad-20250101000000000";
+        File.WriteAllText(aside, FileControl.Encrypt($$$"""{"coreId":"{{{core}}}","items":{"1":111}}""", SaveFiles.SaveKey)!);
+        WriteRecord(SaveBagSystem.SECRET_FILE, $$$"""{"coreId":"{{{core}}}","items":{"1":222}}""", asBackup: true);
+        WriteRecord(SaveBagSystem.SECRET_FILE, "{\"coreId\":\"someone-else\",\"items\":{\"1\":4242}}");
+        var old = new DateTime(2025, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+        File.SetLastWriteTimeUtc(backupIsNewer ? aside : SaveFiles.BackupOf(bag), old);
+        File.SetLastWriteTimeUtc(backupIsNewer ? SaveFiles.BackupOf(bag) : aside, old.AddDays(3));
+
+        Assert.Equal(backupIsNewer ? 222 : 111, SaveBagSystem.Instance.GetItemCount(1));
+        _w.Frames();
+        _w.Restart();
+        Assert.Equal(backupIsNewer ? 222 : 111, SaveBagSystem.Instance.GetItemCount(1));
+        Assert.Equal(backupIsNewer, File.Exists(aside)); // the older own copy stays aside
+    }
 }
