@@ -213,4 +213,23 @@ public sealed class MysteryStoreTests : IDisposable
         Assert.True(PlayerSystem.SetAllSaveData(json));
         Assert.Equal((SaveMysteryStoreVO.MysteryStoreState.StoreOpen, Offer2), (Data.m_mysteryStoreState, Data.m_mysteryStoreBuoghtItemIdList.Single()));
     }
+
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(int.MaxValue)]
+    public void AStateOutOfRangeReadsAsClosedAndTheRestOfTheRecordStays(int state)
+    {
+        var json = $$"""{"m_curOpenMysteryStore":{"mysteryStoreId":2,"mysteryStoreType":2,"startTime":5,"endTime":3605},"m_mysteryStoreRefreshTime":77,"m_mysteryStoreState":{{state}},"m_mysteryStoreBuoghtItemIdList":["{{Offer1}}"]}""";
+        File.WriteAllText(SaveFiles.PathOf(SaveMysteryStoreSystem.SECRET_FILE), PlumHaven.Assets.FileControl.Encrypt(json, SaveFiles.SaveKey)!);
+        Start();
+        void Kept()
+        {
+            Assert.Equal(SaveMysteryStoreVO.MysteryStoreState.StoreClose, Data.m_mysteryStoreState);
+            Assert.Equal([Offer1], Data.m_mysteryStoreBuoghtItemIdList);
+            Assert.Equal((2, 3605L, 77L), (Data.m_curOpenMysteryStore.mysteryStoreId, Data.m_curOpenMysteryStore.endTime, Data.m_mysteryStoreRefreshTime));
+        }
+        Kept();
+        SaveMysteryStoreSystem.Instance.ReplaceData(SaveJson.Deserialize<SaveMysteryStoreVO>(json)); // the full save from the server
+        Kept();
+    }
 }

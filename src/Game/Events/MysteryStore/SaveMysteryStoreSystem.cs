@@ -25,10 +25,9 @@ public sealed class SaveMysteryStoreSystem : SaveBaseSystem<SaveMysteryStoreSyst
     public void Load()
     {
         var (found, rec) = ReadRecord<SaveMysteryStoreVO>();
-        if (found && rec != null && Enum.IsDefined(rec.m_mysteryStoreState))
+        if (found && rec != null)
         {
-            m_mysteryStoreData = rec;
-            m_mysteryStoreData.m_mysteryStoreBuoghtItemIdList ??= new();
+            m_mysteryStoreData = Checked(rec);
             return;
         }
         if (found) ZLog.Error("SaveMysteryStoreSystem: the mystery store file could not be read; a fresh record starts");
@@ -46,10 +45,20 @@ public sealed class SaveMysteryStoreSystem : SaveBaseSystem<SaveMysteryStoreSyst
 
     public void ReplaceData(SaveMysteryStoreVO record)
     {
-        m_mysteryStoreData = record ?? new SaveMysteryStoreVO();
-        m_mysteryStoreData.m_mysteryStoreBuoghtItemIdList ??= new();
-        if (!Enum.IsDefined(m_mysteryStoreData.m_mysteryStoreState)) m_mysteryStoreData = new SaveMysteryStoreVO();
+        m_mysteryStoreData = Checked(record ?? new SaveMysteryStoreVO());
         Save();
+    }
+
+    /// <summary>A member out of its range gets its default; the rest of the record stays.</summary>
+    private static SaveMysteryStoreVO Checked(SaveMysteryStoreVO rec)
+    {
+        rec.m_mysteryStoreBuoghtItemIdList ??= new();
+        if (!Enum.IsDefined(rec.m_mysteryStoreState))
+        {
+            ZLog.Error($"SaveMysteryStoreSystem: store state {(int)rec.m_mysteryStoreState} is out of range; it reads as closed");
+            rec.m_mysteryStoreState = new SaveMysteryStoreVO().m_mysteryStoreState;
+        }
+        return rec;
     }
 
     public SaveMysteryStoreVO GetData() => m_mysteryStoreData;
