@@ -372,7 +372,17 @@ public sealed class SaveBagSystem : SaveBaseSystem<SaveBagSystem>, ISyncedRecord
     public string GetItemNumStr(int itemID, int itemNum)
         => (itemID == (int)ItemID.Gold ? "" : "x") + itemNum.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-    public long GetHeartUseTime() => m_bagData.heartUseTime;
+    /// <summary>The start of the running recovery interval; one later than now (the clock went back) is taken as now.</summary>
+    public long GetHeartUseTime()
+    {
+        var now = Now;
+        if (m_bagData.heartUseTime > now)
+        {
+            m_bagData.heartUseTime = now;
+            Save();
+        }
+        return m_bagData.heartUseTime;
+    }
 
     public void RefreshHeartTime()
     {

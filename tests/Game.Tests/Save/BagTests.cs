@@ -39,6 +39,27 @@ public sealed class BagTests : IDisposable
     }
 
     [Fact]
+    public void A_recovery_start_later_than_now_is_taken_as_now_after_the_clock_went_back()
+    {
+        var core = SavePlayerDataSystem.Instance.CoreId;
+        _w.Frames();
+        _w.Restart();
+        var ahead = _w.Now + 4 * 86400; // saved while the clock ran four days ahead
+        File.WriteAllText(SaveFiles.PathOf(SaveBagSystem.SECRET_FILE), PlumHaven.Assets.FileControl.Encrypt(
+            $$$"""{"coreId":"{{{core}}}","items":{"1":300,"3":3},"heartUseTime":{{{ahead}}}}""", SaveFiles.SaveKey)!);
+        var bag = SaveBagSystem.Instance;
+        Assert.Equal(3, bag.GetItemCount(3));
+        _w.Frames();
+        Assert.Equal("30:00", TimeBehaviour.Instance().GetHeartTimeStr());
+        Assert.Equal(_w.Now, bag.GetHeartUseTime());
+        _w.Frames();
+        Assert.Equal(_w.Now, SaveJson.Deserialize<SaveBagVO>(_w.Decrypt(SaveBagSystem.SECRET_FILE)).heartUseTime);
+        _w.Clock.AdvanceSeconds(1801);
+        TimeBehaviour.Instance().CheckHeartRecover();
+        Assert.Equal(4, bag.GetItemCount(3));
+    }
+
+    [Fact]
     public void LivesRegainedWhileClosedArriveAtLoad()
     {
         _bag.UseItemWithNum(3, 4, AItemFuncType.PlayGame);

@@ -70,6 +70,26 @@ public sealed class TopBarTests : IDisposable
     }
 
     [Theory]
+    [InlineData(4 * 86400, 0, "30:00")]   // a recovery start the clock went back behind
+    [InlineData(0, 24 * 60, "1440:00")]  // a day of unlimited lives
+    public void The_lives_label_fits_its_box(long startAhead, int unlimitedMinutes, string shown)
+    {
+        var bag = SaveBagSystem.Instance;
+        bag.UseItemWithNum(3, 1, AItemFuncGlobal.AItemFuncType.GM);
+        bag.m_bagData.heartUseTime = TimeBehaviour.Instance().GetTime() + startAhead;
+        if (unlimitedMinutes > 0) bag.AddMaxHeartTimeWithTime(unlimitedMinutes);
+        EventDispatcher.Instance().DispatchEvent(new BaseEventListener(ELType.RefreshUITime));
+        var time = Set(bar.m_heart!).m_time!;
+        Assert.Equal(shown, time.Value);
+        TextFit.UseGameFonts();
+        try { Assert.Empty(TextFit.Faults([bar.m_heart!])); }
+        finally { TextFit.UseHeadless(); }
+        // the box ends before the plus beside it
+        var plus = bar.m_heart!.Find("Plus")!;
+        Assert.True(time.Node.LocalPosition.X + time.RectTransform.SizeDelta.X / 2 <= plus.LocalPosition.X - plus.Rect!.SizeDelta.X / 2);
+    }
+
+    [Theory]
     [InlineData(HomeTag.Home, true, "1111")]
     [InlineData(HomeTag.Home_DailyPuzzle, true, "1111")]
     [InlineData(HomeTag.ZenPlace, true, "0010")]

@@ -36,7 +36,7 @@ public static partial class PopupTemplates
         co.EffectDistance = new Vector2(3, -3);
         var pill = Image("TimeBg", body, "topbar_pill", new Vector2(300, 84), new Vector2(0, 60), new Color(0.98f, 0.9f, 0.78f));
         pill.RaycastTarget = false;
-        var time = Label("Time", pill.Node, "", 50, new Vector2(280, 70), default, Color.White);
+        var time = Shrink(Label("Time", pill.Node, "", 50, new Vector2(280, 70), default, Color.White)); // unlimited lives run to hours of minutes
         time.Node.AddComponent<Outline>().EffectColor = new Color(0.57f, 0.41f, 0.18f);
         var lives = heart.Node.AddComponent<ResourceSet>();
         lives.m_itemID = ItemID.Heart;
@@ -138,7 +138,7 @@ public static partial class PopupTemplates
                 count.FontSize = 44;
                 count.Node.AddComponent<Outline>().EffectColor = new Color(0.55f, 0.1f, 0.12f, 0.9f);
                 count.Node.Rect!.SizeDelta = new Vector2(90, 80);
-                set.m_time = Label("Time", n, "", 40, new Vector2(150, 80), new Vector2(18, 2), Ink);
+                set.m_time = Shrink(Label("Time", n, "", 40, new Vector2(130, 80), new Vector2(8, 2), Ink)); // between the icon and the plus
             }
             EventTriggerListener.Get(n).OnClick += _ => set.OnClick();
             return n;
