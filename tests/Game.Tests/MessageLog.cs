@@ -1,5 +1,6 @@
 using PlumHaven.App;
 using PlumHaven.Home;
+using PlumHaven.Scenes;
 
 namespace Game.Tests;
 

@@ -7,6 +7,7 @@ using PlumHaven.Engine;
 using PlumHaven.Engine.UI;
 using PlumHaven.Pet.Model;
 using PlumHaven.Save;
+using PlumHaven.Scenes;
 using PlumHaven.UI;
 
 namespace Gallery;

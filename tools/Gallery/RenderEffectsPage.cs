@@ -4,6 +4,7 @@ using PlumHaven.Engine;
 using PlumHaven.Engine.Rendering;
 using PlumHaven.Engine.UI;
 using PlumHaven.Pet.Model;
+using PlumHaven.Scenes;
 using PlumHaven.UI;
 using PlumHaven.UI.Effect;
 

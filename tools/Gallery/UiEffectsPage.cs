@@ -5,6 +5,7 @@ using PlumHaven.Data;
 using PlumHaven.Engine;
 using PlumHaven.Engine.UI;
 using PlumHaven.Save;
+using PlumHaven.Scenes;
 using PlumHaven.UI;
 using PlumHaven.UI.Effect;
 

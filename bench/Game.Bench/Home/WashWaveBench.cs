@@ -5,6 +5,7 @@ using PlumHaven.Engine;
 using PlumHaven.Engine.Host;
 using PlumHaven.Home;
 using PlumHaven.Pet.Model;
+using PlumHaven.Scenes;
 
 namespace Game.Bench.Home;
 

@@ -15,6 +15,10 @@ public interface IClockSteps
     bool GetIsMaxHeartTime();
     /// <summary>End of the unlimited lives.</summary>
     long GetMaxHeartTime();
+    /// <summary>Seconds to recover one life; the clock reads it once as it starts (0 or less: lives do not recover by time).</summary>
+    long GetHeartRecoverTime();
+    /// <summary>The lives cap, the most lives one recovery step grants; the clock reads it once as it starts.</summary>
+    int GetHeartCap();
     /// <summary>Grants lives recovered by time.</summary>
     void AddRecoveredHearts(int n);
     /// <summary>The player holds this season's cat pass; known from the bag's load on (it sets the lives cap).</summary>
@@ -37,6 +41,8 @@ public sealed class NoClockSteps : IClockSteps
     public long GetHeartUseTime() => 0;
     public bool GetIsMaxHeartTime() => false;
     public long GetMaxHeartTime() => 0;
+    public long GetHeartRecoverTime() => 0;
+    public int GetHeartCap() => 0;
     public void AddRecoveredHearts(int n) { }
     public bool HasCatPass() => false;
     public bool EventsLoaded => false;

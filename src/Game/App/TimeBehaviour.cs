@@ -1,5 +1,4 @@
 using System.Globalization;
-using PlumHaven.Data;
 using PlumHaven.Engine;
 
 namespace PlumHaven.App;
@@ -71,9 +70,9 @@ public sealed class TimeBehaviour : Behaviour
 
     private Action? _heartStep, _uiTimeStep, _redPointStep;
 
-    /// <summary>Recovery time of one life in seconds (common value "HeartRecover").</summary>
+    /// <summary>Recovery time of one life in seconds, read once at the start.</summary>
     public long m_addHeartTime;
-    /// <summary>Most lives one recovery step grants.</summary>
+    /// <summary>Most lives one recovery step grants (the lives cap at the start).</summary>
     public int m_heartMax;
     /// <summary>Seconds since the last tick.</summary>
     public float m_delay;
@@ -100,11 +99,8 @@ public sealed class TimeBehaviour : Behaviour
 
     protected override void Start()
     {
-        m_addHeartTime = CommonSystem.Instance().GetValue("HeartRecover");
-        if (m_addHeartTime <= 0) Log.Warn("clock: common value HeartRecover missing; lives do not recover by time");
-        m_heartMax = Steps.HasCatPass()
-            ? CommonSystem.Instance().GetValue("CatPassMaxHeart")
-            : ItemSystem.Instance().GetItemVO(3)?.max ?? 0;
+        m_addHeartTime = Steps.GetHeartRecoverTime();
+        m_heartMax = Steps.GetHeartCap();
         m_delay = 0;
         m_lastDate = GetCurDateTime().Date;
         Isolated(_heartStep ??= CheckHeartRecover, "lives");

@@ -12,6 +12,8 @@ public sealed class GameClockSteps : IClockSteps
     public long GetHeartUseTime() => SaveBagSystem.Instance.GetHeartUseTime();
     public bool GetIsMaxHeartTime() => SaveBagSystem.Instance.GetIsMaxHeartTime();
     public long GetMaxHeartTime() => SaveBagSystem.Instance.GetMaxHeartTime();
+    public long GetHeartRecoverTime() => SaveBagSystem.GetHeartRecoverTime();
+    public int GetHeartCap() => SaveBagSystem.GetHeartCap();
     public void AddRecoveredHearts(int n) => SaveBagSystem.Instance.AddItem((int)ItemID.Heart, n, AItemFuncGlobal.AItemFuncType.TimeHeartRecovery, true);
     /// <summary>
     /// Once the player's progress is read, the pass's save is read on the first question if it is not yet: the bag

@@ -4,6 +4,7 @@ using PlumHaven.App;
 using PlumHaven.Engine;
 using PlumHaven.Pet.Behaviour;
 using PlumHaven.Pet.Model;
+using PlumHaven.Scenes;
 using PlumHaven.UI;
 
 namespace PlumHaven.Home;

@@ -5,6 +5,7 @@ using PlumHaven.Engine;
 using PlumHaven.Engine.Rendering;
 using PlumHaven.Engine.UI;
 using PlumHaven.Pet.Model;
+using PlumHaven.Scenes;
 using PlumHaven.UI;
 
 namespace PlumHaven.Home;

@@ -6,6 +6,7 @@ using PlumHaven.Engine.UI;
 using PlumHaven.Pet.Behaviour;
 using PlumHaven.Pet.Model;
 using PlumHaven.Save;
+using PlumHaven.Scenes;
 using PlumHaven.UI;
 using PlumHaven.UI.Sound;
 using static PlumHaven.UI.PopupKit;

@@ -1,6 +1,7 @@
 using PlumHaven.App;
 using PlumHaven.Events;
 using PlumHaven.Platform;
+using PlumHaven.Scenes;
 using PlumHaven.UI;
 
 namespace PlumHaven.Home;

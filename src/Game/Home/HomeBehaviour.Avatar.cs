@@ -4,6 +4,7 @@ using PlumHaven.App;
 using PlumHaven.Engine;
 using PlumHaven.Pet.Model;
 using PlumHaven.Save;
+using PlumHaven.Scenes;
 
 namespace PlumHaven.Home;
 

@@ -10,6 +10,7 @@ using PlumHaven.Engine.UI;
 using PlumHaven.Net;
 using PlumHaven.Pet.Model;
 using PlumHaven.Save;
+using PlumHaven.Scenes;
 using PlumHaven.UI;
 using PlumHaven.UI.Sound;
 

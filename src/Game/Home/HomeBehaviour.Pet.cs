@@ -4,6 +4,7 @@ using PlumHaven.Engine;
 using PlumHaven.Engine.UI;
 using PlumHaven.Pet.Model;
 using PlumHaven.Save;
+using PlumHaven.Scenes;
 using PlumHaven.UI;
 using PlumHaven.UI.Sound;
 

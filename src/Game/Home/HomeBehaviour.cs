@@ -7,6 +7,7 @@ using PlumHaven.Net;
 using PlumHaven.Pet.Model;
 using PlumHaven.Platform.WebView;
 using PlumHaven.Save;
+using PlumHaven.Scenes;
 using PlumHaven.Store;
 using PlumHaven.Teams;
 using PlumHaven.UI.Sound;

@@ -7,6 +7,7 @@ using PlumHaven.Engine.Tweens;
 using PlumHaven.Engine.UI;
 using PlumHaven.Net;
 using PlumHaven.Save;
+using PlumHaven.Scenes;
 using PlumHaven.UI;
 using PlumHaven.UI.Sound;
 

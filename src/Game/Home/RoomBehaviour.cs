@@ -6,6 +6,7 @@ using PlumHaven.Engine;
 using PlumHaven.Engine.UI;
 using PlumHaven.Platform;
 using PlumHaven.Save;
+using PlumHaven.Scenes;
 using PlumHaven.UI;
 using PlumHaven.UI.Sound;
 

@@ -4,6 +4,7 @@ using PlumHaven.Assets;
 using PlumHaven.Engine;
 using PlumHaven.Engine.Tweens;
 using PlumHaven.Engine.UI;
+using PlumHaven.Scenes;
 using PlumHaven.UI;
 using PlumHaven.UI.Sound;
 

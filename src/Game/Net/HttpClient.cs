@@ -5,6 +5,7 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using PlumHaven.App;
 using PlumHaven.Engine;
+using PlumHaven.Scenes;
 
 namespace PlumHaven.Net;
 
@@ -353,6 +354,6 @@ public class UINetFeedback : INetFeedback
         box.SetButtonOne(UI.LanguageSystem.GetText("Close"));
     }
 
-    public virtual void ShowWaiting() => App.WaitingBehaviour.Instance().Show();
-    public virtual void HideWaiting() => App.WaitingBehaviour.Instance().Hide();
+    public virtual void ShowWaiting() => WaitingBehaviour.Instance().Show();
+    public virtual void HideWaiting() => WaitingBehaviour.Instance().Hide();
 }

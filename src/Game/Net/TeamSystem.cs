@@ -1,6 +1,7 @@
 using PlumHaven.App;
 using PlumHaven.Data;
 using PlumHaven.Save;
+using PlumHaven.Scenes;
 using PlumHaven.UI;
 
 namespace PlumHaven.Net;

@@ -4,6 +4,7 @@ using PlumHaven.App;
 using PlumHaven.Engine;
 using PlumHaven.Net;
 using PlumHaven.Save;
+using PlumHaven.Scenes;
 using PlumHaven.Store;
 using PlumHaven.UI;
 using HttpClient = PlumHaven.Net.HttpClient;

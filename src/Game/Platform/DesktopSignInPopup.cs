@@ -4,6 +4,7 @@ using System.Security.Cryptography;
 using System.Text;
 using PlumHaven.Engine;
 using PlumHaven.Engine.UI;
+using PlumHaven.Scenes;
 using PlumHaven.UI;
 using static PlumHaven.UI.PopupKit;
 
@@ -68,7 +69,7 @@ public static class DesktopSignInPopup
     public static DesktopSignInPopupControl? Display(string provider, Action<string, string> answer)
     {
         // A provider's own screen sits above the game; this dialog is a popup, so the waiting indicator steps aside.
-        App.WaitingBehaviour.Instance().Hide();
+        WaitingBehaviour.Instance().Hide();
         var c = PopupLauncher.Open<DesktopSignInPopupControl>(Path);
         if (c == null) { answer("", ""); return null; }
         c.Show(provider, answer);

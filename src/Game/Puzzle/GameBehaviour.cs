@@ -4,6 +4,7 @@ using PlumHaven.Assets;
 using PlumHaven.Engine;
 using PlumHaven.Engine.UI;
 using PlumHaven.Engine.World2D;
+using PlumHaven.Scenes;
 using PlumHaven.UI.Sound;
 
 namespace PlumHaven.Puzzle;

@@ -1,6 +1,7 @@
 using PlumHaven.App;
 using PlumHaven.Engine;
 using PlumHaven.Save;
+using PlumHaven.Scenes;
 using PlumHaven.UI;
 using PlumHaven.UI.Sound;
 

@@ -98,8 +98,21 @@ public sealed class SaveBagSystem : SaveBaseSystem<SaveBagSystem>, ISyncedRecord
     /// <summary>The effective cap: lives use the season-pass cap while the pass is owned.</summary>
     public int GetCap(int itemID)
     {
-        if (itemID == (int)ItemID.Heart && TimeBehaviour.Steps.HasCatPass()) return CommonSystem.Instance().GetValue("CatPassMaxHeart");
+        if (itemID == (int)ItemID.Heart) return GetHeartCap();
         return ItemSystem.Instance().GetItemVO(itemID)?.max ?? 0;
+    }
+
+    /// <summary>The lives cap: "CatPassMaxHeart" while the season pass is owned, else the lives row's max.</summary>
+    public static int GetHeartCap() => TimeBehaviour.Steps.HasCatPass()
+        ? CommonSystem.Instance().GetValue("CatPassMaxHeart")
+        : ItemSystem.Instance().GetItemVO((int)ItemID.Heart)?.max ?? 0;
+
+    /// <summary>Seconds to recover one life, as the game clock reads it at its start; 0 or less: lives do not recover by time.</summary>
+    public static long GetHeartRecoverTime()
+    {
+        long seconds = HR;
+        if (seconds <= 0) Engine.Log.Warn("clock: common value HeartRecover missing; lives do not recover by time");
+        return seconds;
     }
 
     /// <summary>A free gain: a capped count takes it whole or not at all (lives fill up to their cap).</summary>

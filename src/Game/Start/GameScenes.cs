@@ -1,5 +1,6 @@
 using PlumHaven.App;
 using PlumHaven.Engine;
+using PlumHaven.Scenes;
 
 namespace PlumHaven.Start;
 
@@ -7,7 +8,7 @@ namespace PlumHaven.Start;
 public static class GameScenes
 {
     /// <summary>
-    /// Gives the frame the game's clock and scene steps, the lower layers the live events' registrations, and the
+    /// Gives the clock and the scene switch the game's steps, the lower layers the live events' registrations, and the
     /// home and player facade the windows they open from above (the start-up does; so do the Gallery and the test worlds).
     /// </summary>
     public static void GiveGameSteps()

@@ -12,6 +12,7 @@ using PlumHaven.Net;
 using HttpClient = PlumHaven.Net.HttpClient;
 using PlumHaven.Platform;
 using PlumHaven.Save;
+using PlumHaven.Scenes;
 using PlumHaven.Store;
 using PlumHaven.UI;
 using PlumHaven.UI.Sound;

@@ -2,7 +2,8 @@ using System.Numerics;
 using PlumHaven.App;
 using PlumHaven.Engine;
 using PlumHaven.Engine.UI;
-using static PlumHaven.App.OverlayTemplates;
+using PlumHaven.Scenes;
+using static PlumHaven.Scenes.OverlayTemplates;
 
 namespace PlumHaven.Start;
 

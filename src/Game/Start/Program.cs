@@ -1,6 +1,7 @@
 using PlumHaven.Engine;
 using PlumHaven.App;
 using PlumHaven.Engine.Host;
+using PlumHaven.Scenes;
 
 namespace PlumHaven.Start;
 

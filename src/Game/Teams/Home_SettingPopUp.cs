@@ -9,6 +9,7 @@ using PlumHaven.Net;
 using HttpClient = PlumHaven.Net.HttpClient;
 using PlumHaven.Platform;
 using PlumHaven.Save;
+using PlumHaven.Scenes;
 using PlumHaven.UI;
 using TQZ.Util;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using PlumHaven.Engine;
 using PlumHaven.Engine.UI;
 using PlumHaven.Net;
+using PlumHaven.Scenes;
 using PlumHaven.UI;
 using UIKit;
 using static PlumHaven.UI.PopupKit;
@@ -34,7 +35,7 @@ public static class LeaderboardTemplates
         var on = Image("On", bg.Node, onSprite, size, atlas: atlas);
         on.RaycastTarget = false;
         var label = Label("Text", bg.Node, "", 44, size - new Vector2(30, 10), Vector2.Zero, Color.White);
-        label.Font = App.UiFonts.Display;
+        label.Font = UiFonts.Display;
         label.Node.AddComponent<TextLanguageControl>().SetID(key);
         var outline = label.Node.AddComponent<Outline>();
         outline.EffectColor = Grey;

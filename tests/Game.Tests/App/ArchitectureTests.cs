@@ -12,10 +12,11 @@ public sealed class ArchitectureTests
     /// <summary>The layers, lowest first. A folder may use any folder of a lower layer, none of its own or above.</summary>
     private static readonly string[][] Layers =
     [
-        ["App"],      // the frame: singletons, event bus, clock, scenes' switch, pools, helpers, logging
+        ["App"],      // the frame: singletons, event bus, clock, pools, helpers, logging
         ["Assets"],
         ["Data"],
         ["Save"],
+        ["Scenes"],   // the scene switch, its overlays and fades, the template and node helpers
         ["UI"],
         ["Pet"],
         ["Net"],
@@ -35,9 +36,6 @@ public sealed class ArchitectureTests
     /// </summary>
     private static readonly HashSet<string> Allowed =
     [
-        "App->Assets",    // the overlays and the word filter load their templates and word list through the asset cache
-        "App->Data",      // the game clock reads the lives' refill time and cap; the scene switch checks the due guides
-        "App->Save",      // the scene switch spends the entry life and sets the player's level kind and home tab
         "Events->Home",   // event windows and tasks reach the living home for its buttons and fly-to targets
         "Events->Puzzle", // the trip and pass windows shown over the board talk to the board
         "Net->Platform",  // the new-player reply records the player in analytics, which posts through the client

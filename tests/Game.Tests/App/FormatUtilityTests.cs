@@ -1,4 +1,3 @@
-using System.Numerics;
 using PlumHaven.App;
 
 namespace Game.Tests.App;
@@ -142,65 +141,5 @@ public class FormatUtilityTests
         Assert.Equal([1, 2], c.m_list);
         Assert.NotSame(r.m_list, c.m_list);
         Assert.Equal(3, c.Counts["x"]);
-    }
-
-    [Fact]
-    public void HelperTool_time_texts()
-    {
-        Assert.Equal("00:00:00", HelperTool.TimeDisplay(TimeSpan.FromSeconds(-5), HelperTool.TimeDisplayFormat.HOURS));
-        Assert.Equal("100:00:00", HelperTool.TimeDisplay(TimeSpan.FromHours(100), HelperTool.TimeDisplayFormat.HOURS));
-        Assert.Equal("01:30", HelperTool.TimeDisplay(TimeSpan.FromSeconds(90), HelperTool.TimeDisplayFormat.MINUTES));
-        Assert.Equal("90", HelperTool.TimeDisplay(TimeSpan.FromSeconds(90), HelperTool.TimeDisplayFormat.SECOND));
-        Assert.Equal("", HelperTool.TimeDisplay(TimeSpan.FromSeconds(90), (HelperTool.TimeDisplayFormat)7));
-        Assert.Equal("7-Mar.", HelperTool.ComputeEnglishBirth("2001-03-07"));
-        Assert.Equal("7-", HelperTool.ComputeEnglishBirth("2001-13-07"));
-        Assert.Equal(DateTimeOffset.FromUnixTimeMilliseconds(1000).LocalDateTime, HelperTool.GetDateTime("1000"));
-    }
-
-    [Fact]
-    public void HelperTool_configuration_strings()
-    {
-        Assert.Equal(Vector3.Zero, HelperTool.ParseVector3("1,2"));
-        Assert.Equal(new Vector3(1, 2, 3), HelperTool.ParseVector3("1,2,3,4"));
-        Assert.Equal(Quaternion.Identity, HelperTool.ParseQuaternion("1,2"));
-        Assert.Null(HelperTool.ParseListUseDownLine(""));
-        Assert.Equal([3, 4], HelperTool.ParseListUseDownLine("3_4")!);
-        Assert.Equal(["a", "b"], HelperTool.StringSplit(",a,,b,", ','));
-        Assert.Equal(["1", "", "2"], HelperTool.SplitterString("1,,2"));
-        Assert.Equal(7, HelperTool.ParseInt("x", 7));
-        Assert.Equal(2.5f, HelperTool.ParseFloat("2.5", 0));
-        Assert.True(HelperTool.ParseBool(" TRUE ", false));
-        Assert.True(HelperTool.ParseBool("maybe", true));
-        Assert.True(HelperTool.SplitterContainString("a,bc,d", "bc"));
-        Assert.False(HelperTool.SplitterContainString("a,bcd", "bc"));
-        Assert.Equal("ac", HelperTool.DeletePartString("abcb", "b"));
-        Assert.Equal("2", HelperTool.StringSplitReturnDic("a:1,b:2", ',', ':')["b"]);
-        Assert.Throws<ArgumentException>(() => HelperTool.StringSplitReturnDic("a:1,a:2", ',', ':'));
-        Assert.Equal("1,2.5,-3", HelperTool.ParseVector3ToString(new Vector3(1, 2.5f, -3)));
-    }
-
-    [Theory]
-    [InlineData("0,0,0")]
-    [InlineData("1,2,3")]
-    [InlineData("90,45,180")]
-    public void ParseQuaternion_gives_a_unit_rotation(string text)
-        => Assert.Equal(1f, HelperTool.ParseQuaternion(text).Length(), 4);
-
-    [Fact]
-    public void ParseQuaternion_reads_degrees()
-    {
-        var q = HelperTool.ParseQuaternion("0,0,90");
-        var v = Vector3.Transform(Vector3.UnitX, q);
-        Assert.Equal(0f, v.X, 4);
-        Assert.Equal(1f, v.Y, 4);
-    }
-
-    [Fact]
-    public void ItemPosInAlignment_centres_the_row()
-    {
-        var p = HelperTool.ItemPosInAlignment(new Vector2(5, 9), Vector2.Zero, 3, 100, 50, HelperTool.Alignment.HORIZONTAL);
-        Assert.Equal([new Vector2(-100, 9), new Vector2(0, 9), new Vector2(100, 9)], p);
-        var v = HelperTool.ItemPosInAlignment(new Vector2(5, 9), Vector2.Zero, 2, 100, 50, HelperTool.Alignment.VERTICAL);
-        Assert.Equal([new Vector2(5, -25), new Vector2(5, 25)], v);
     }
 }

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using PlumHaven.App;
+using PlumHaven.Scenes;
 
 namespace Game.Tests.App;
 

@@ -19,6 +19,8 @@ public class TimeBehaviourTests : IDisposable
         public long GetHeartUseTime() => HeartUse();
         public bool GetIsMaxHeartTime() => MaxHeart();
         public long GetMaxHeartTime() => MaxHeartTime();
+        public long GetHeartRecoverTime() => 1800;
+        public int GetHeartCap() => 5;
         public void AddRecoveredHearts(int n) => Recovered(n);
         public bool HasCatPass() => false;
         public bool EventsLoaded => Events();

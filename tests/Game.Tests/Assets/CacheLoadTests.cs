@@ -2,6 +2,7 @@ using System.Text;
 using PlumHaven.App;
 using PlumHaven.Assets;
 using PlumHaven.Engine;
+using PlumHaven.UI;
 
 namespace Game.Tests.Assets;
 

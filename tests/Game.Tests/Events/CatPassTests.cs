@@ -70,6 +70,18 @@ public sealed class CatPassTests : IDisposable
         Assert.Equal((7, false), (Bag.GetItemCount(3), Rules.GetIsCatPassFreePlayOn()));
     }
 
+    [Theory]
+    [InlineData(false, 5)]
+    [InlineData(true, 8)]
+    public void The_clock_takes_the_recovery_time_and_the_lives_cap_from_the_bag_as_it_starts(bool owned, int cap)
+    {
+        Chapter(9);
+        Pass.GetData().curIsGetCatPass = owned;
+        var clock = PlumHaven.App.TimeBehaviour.Instance();
+        _w.Frames(1);
+        Assert.Equal((1800L, cap), (clock.m_addHeartTime, clock.m_heartMax));
+    }
+
     [Fact]
     public void Spending_the_free_continue_or_ending_the_season_keeps_the_life_that_is_recovering()
     {

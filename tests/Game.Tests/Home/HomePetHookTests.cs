@@ -1,6 +1,7 @@
 using PlumHaven.App;
 using PlumHaven.Engine;
 using PlumHaven.Home;
+using PlumHaven.Scenes;
 
 namespace Game.Tests.Home;
 

@@ -4,6 +4,7 @@ using PlumHaven.Engine.UI;
 using PlumHaven.Home;
 using PlumHaven.Net;
 using PlumHaven.Save;
+using PlumHaven.Scenes;
 using PlumHaven.Teams;
 using PlumHaven.UI;
 

@@ -4,6 +4,7 @@ using PlumHaven.Engine;
 using PlumHaven.Engine.UI;
 using PlumHaven.Home;
 using PlumHaven.Save;
+using PlumHaven.Scenes;
 using PlumHaven.Start;
 using PlumHaven.UI;
 

@@ -10,6 +10,7 @@ using PlumHaven.Engine.UI;
 using PlumHaven.Home;
 using PlumHaven.Net;
 using PlumHaven.Save;
+using PlumHaven.Scenes;
 
 namespace Game.Tests.Home;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using PlumHaven.App;
 using PlumHaven.Engine;
 using PlumHaven.Engine.Rendering;
+using PlumHaven.Scenes;
 
 namespace Game.Tests.Pet;
 

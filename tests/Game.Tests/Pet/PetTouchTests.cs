@@ -2,6 +2,7 @@ using System.Numerics;
 using PlumHaven.Engine;
 using PlumHaven.Engine.UI;
 using PlumHaven.Pet.Model;
+using PlumHaven.Scenes;
 
 namespace Game.Tests.Pet;
 
@@ -130,7 +131,7 @@ public sealed class PetTouchTests : IDisposable
     [Fact]
     public void TouchHand_ParksAtStart_MakesItsSound_AndKeepsTheLastHitOnAMiss()
     {
-        var hand = PlumHaven.App.HelperTool.NewNode(TouchHand.TemplatePath)!;
+        var hand = PlumHaven.Scenes.HelperTool.NewNode(TouchHand.TemplatePath)!;
         UITest.Frames(1);
         var th = TouchHand.Instance!;
         Assert.Same(hand.GetComponent<TouchHand>(), th);

@@ -4,6 +4,7 @@ using System.Text.Json;
 using PlumHaven.Engine;
 using PlumHaven.Engine.Rendering;
 using PlumHaven.Pet.Model;
+using PlumHaven.Scenes;
 using Dir = PlumHaven.Pet.Model.SkinTextureGenScript.DIR_TYPE;
 using Layer = PlumHaven.Pet.Model.DogSkinTexGenAsset.SkinRenderItem;
 
@@ -262,7 +263,7 @@ public sealed class SkinPaintingTests : IDisposable
     {
         for (var i = 1; i <= PetTemplates.ModelCount; i++)
         {
-            var model = PlumHaven.App.HelperTool.NewNode($"{PetTemplates.ModelPath}/cat_{i:00}")!;
+            var model = PlumHaven.Scenes.HelperTool.NewNode($"{PetTemplates.ModelPath}/cat_{i:00}")!;
             CatGameData.WearSkin(model, $"fur_{i:00}");
             var gen = model.GetComponent<SkinTextureGenScript>()!;
             Assert.NotNull(gen.mGenBodyTexture);
@@ -276,7 +277,7 @@ public sealed class SkinPaintingTests : IDisposable
     public void A_design_painted_ahead_is_worn_once_by_the_next_model_of_that_design_and_dropped_by_another()
     {
         PlumHaven.App.Singletons.ResetForTests();
-        Node Model() => PlumHaven.App.HelperTool.NewNode($"{PetTemplates.ModelPath}/cat_01")!;
+        Node Model() => PlumHaven.Scenes.HelperTool.NewNode($"{PetTemplates.ModelPath}/cat_01")!;
         SkinTextureGenScript Wear(string skin)
         {
             var model = Model();

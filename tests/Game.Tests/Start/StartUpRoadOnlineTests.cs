@@ -5,6 +5,7 @@ using PlumHaven.DevServer;
 using PlumHaven.Engine;
 using PlumHaven.Net;
 using PlumHaven.Engine.UI;
+using PlumHaven.Scenes;
 using PlumHaven.Start;
 using PlumHaven.UI;
 

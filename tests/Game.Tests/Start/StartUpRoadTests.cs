@@ -3,6 +3,7 @@ using PlumHaven.App;
 using PlumHaven.Engine;
 using PlumHaven.Events;
 using PlumHaven.Save;
+using PlumHaven.Scenes;
 using PlumHaven.Start;
 
 namespace Game.Tests.Start;

@@ -2,6 +2,7 @@ using PlumHaven.App;
 using PlumHaven.Engine;
 using PlumHaven.Engine.UI;
 using PlumHaven.Pet.Behaviour;
+using PlumHaven.Scenes;
 using PlumHaven.UI;
 
 namespace Game.Tests.UI;

@@ -7,6 +7,7 @@ using PlumHaven.Engine.UI;
 using PlumHaven.Net;
 using PlumHaven.Platform;
 using PlumHaven.Save;
+using PlumHaven.Scenes;
 using PlumHaven.Teams;
 using PlumHaven.UI;
 using HttpClient = PlumHaven.Net.HttpClient;

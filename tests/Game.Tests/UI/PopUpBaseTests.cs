@@ -1,6 +1,7 @@
 using System.Numerics;
 using PlumHaven.Engine;
 using PlumHaven.Engine.UI;
+using PlumHaven.Scenes;
 using PlumHaven.UI;
 
 namespace Game.Tests.UI;
@@ -197,12 +198,12 @@ public sealed class PopUpBaseTests : IDisposable
     [Fact]
     public void A_scene_switch_through_the_app_frame_forgets_the_open_popups()
     {
-        var (steps, boxes) = (PlumHaven.App.ReplaceScene.Steps, PlumHaven.App.MessageBoxes.Current);
+        var (steps, boxes) = (PlumHaven.Scenes.ReplaceScene.Steps, PlumHaven.Scenes.MessageBoxes.Current);
         try { SwitchScene(); }
         finally
         {
-            PlumHaven.App.ReplaceScene.Steps = steps;
-            PlumHaven.App.MessageBoxes.Current = boxes;
+            PlumHaven.Scenes.ReplaceScene.Steps = steps;
+            PlumHaven.Scenes.MessageBoxes.Current = boxes;
         }
     }
 
@@ -213,7 +214,7 @@ public sealed class PopUpBaseTests : IDisposable
         ProbePopUpControl.Open(BasePopUp.PopUpEffectType.Scale);
         MessagePopUp.Display().SetButtonOne("OK");
         Assert.Equal(2, PopUpManager.Count);
-        PlumHaven.App.ReplaceScene.ReplaceSceneStatic("UITestNext");
+        PlumHaven.Scenes.ReplaceScene.ReplaceSceneStatic("UITestNext");
         Assert.Equal(0, PopUpManager.Count);
         Assert.False(PopUpManager.HavePopUp());
         w.Frames(2);

@@ -3,6 +3,7 @@ using PlumHaven.App;
 using PlumHaven.Engine;
 using PlumHaven.Engine.Rendering;
 using PlumHaven.Engine.UI;
+using PlumHaven.Scenes;
 using PlumHaven.UI;
 using PlumHaven.UI.Effect;
 

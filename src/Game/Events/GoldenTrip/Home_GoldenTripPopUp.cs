@@ -4,6 +4,7 @@ using PlumHaven.App;
 using PlumHaven.Engine;
 using PlumHaven.Engine.UI;
 using PlumHaven.Save;
+using PlumHaven.Scenes;
 using PlumHaven.UI;
 using static PlumHaven.UI.PopupKit;
 

@@ -4,6 +4,7 @@ using PlumHaven.Data;
 using PlumHaven.Engine;
 using PlumHaven.Engine.UI;
 using PlumHaven.Save;
+using PlumHaven.Scenes;
 using PlumHaven.UI;
 using static PlumHaven.Events.RaceTemplateKit;
 using static PlumHaven.UI.PopupKit;

@@ -4,6 +4,7 @@ using PlumHaven.Engine;
 using PlumHaven.Engine.Tweens;
 using PlumHaven.Home;
 using PlumHaven.Pet.Model;
+using PlumHaven.Scenes;
 
 namespace PlumHaven.Pet.Behaviour;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using PlumHaven.App;
 using PlumHaven.Engine;
 using PlumHaven.Pet.Model;
+using PlumHaven.Scenes;
 using PlumHaven.UI.Sound;
 
 namespace PlumHaven.Pet.Behaviour;

@@ -4,6 +4,7 @@ using PlumHaven.App;
 using PlumHaven.Engine;
 using PlumHaven.Engine.Rendering;
 using PlumHaven.Pet.Model;
+using PlumHaven.Scenes;
 
 namespace PlumHaven.Pet.Behaviour;
 

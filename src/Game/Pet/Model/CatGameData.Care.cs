@@ -7,6 +7,7 @@ using PlumHaven.Engine.Tweens;
 using PlumHaven.Home;
 using PlumHaven.Pet.Behaviour;
 using PlumHaven.Save;
+using PlumHaven.Scenes;
 
 namespace PlumHaven.Pet.Model;
 

@@ -2,6 +2,7 @@ using System.Text.Json;
 using PlumHaven.App;
 using PlumHaven.Data;
 using PlumHaven.Engine;
+using PlumHaven.Scenes;
 
 namespace PlumHaven.Pet.Model;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Xml;
 using PlumHaven.App;
 using PlumHaven.Engine;
+using PlumHaven.Scenes;
 
 namespace PlumHaven.Pet.Model;
 

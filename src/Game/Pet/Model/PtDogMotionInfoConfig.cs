@@ -1,5 +1,6 @@
 using System.Xml;
 using PlumHaven.App;
+using PlumHaven.Scenes;
 using PlumHaven.UI;
 
 namespace PlumHaven.Pet.Model;

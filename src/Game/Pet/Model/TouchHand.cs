@@ -3,6 +3,7 @@ using System.Xml;
 using PlumHaven.App;
 using PlumHaven.Engine;
 using PlumHaven.Pet.Behaviour;
+using PlumHaven.Scenes;
 
 namespace PlumHaven.Pet.Model;
 

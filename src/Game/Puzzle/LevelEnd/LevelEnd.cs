@@ -3,6 +3,7 @@ using PlumHaven.Data;
 using PlumHaven.Events;
 using PlumHaven.Platform;
 using PlumHaven.Save;
+using PlumHaven.Scenes;
 using static PlumHaven.Platform.ADsSystem;
 using FuncType = PlumHaven.Save.AItemFuncGlobal.AItemFuncType;
 

@@ -7,6 +7,7 @@ using PlumHaven.Events;
 using PlumHaven.Home;
 using PlumHaven.Platform;
 using PlumHaven.Save;
+using PlumHaven.Scenes;
 using PlumHaven.UI;
 using static PlumHaven.UI.PopupKit;
 

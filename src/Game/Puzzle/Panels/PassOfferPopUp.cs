@@ -5,6 +5,7 @@ using PlumHaven.Engine.Tweens;
 using PlumHaven.Events;
 using PlumHaven.Platform;
 using PlumHaven.Save;
+using PlumHaven.Scenes;
 using PlumHaven.UI;
 using TweenRunner = PlumHaven.Engine.Tweens.Tweens;
 

@@ -9,6 +9,7 @@ using PlumHaven.Home;
 using PlumHaven.Platform;
 using PlumHaven.Pet.Model;
 using PlumHaven.Save;
+using PlumHaven.Scenes;
 using PlumHaven.UI;
 using static PlumHaven.Save.AItemFuncGlobal;
 

@@ -6,6 +6,7 @@ using PlumHaven.Engine;
 using PlumHaven.Engine.Tweens;
 using PlumHaven.Engine.UI;
 using PlumHaven.Save;
+using PlumHaven.Scenes;
 using TweenRunner = PlumHaven.Engine.Tweens.Tweens;
 
 namespace PlumHaven.UI;

@@ -6,6 +6,7 @@ using PlumHaven.Engine;
 using PlumHaven.Engine.UI;
 using PlumHaven.Home;
 using PlumHaven.Save;
+using PlumHaven.Scenes;
 using static PlumHaven.UI.PopupKit;
 
 namespace PlumHaven.UI;

@@ -5,6 +5,7 @@ using PlumHaven.Data;
 using PlumHaven.Engine;
 using PlumHaven.Engine.UI;
 using PlumHaven.Save;
+using PlumHaven.Scenes;
 using static PlumHaven.UI.PopupKit;
 
 namespace PlumHaven.UI;

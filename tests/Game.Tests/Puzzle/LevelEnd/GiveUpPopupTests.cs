@@ -4,6 +4,7 @@ using PlumHaven.Engine.UI;
 using PlumHaven.Events;
 using PlumHaven.Puzzle;
 using PlumHaven.Save;
+using PlumHaven.Scenes;
 
 namespace Game.Tests.Puzzle.LevelEnd;
 

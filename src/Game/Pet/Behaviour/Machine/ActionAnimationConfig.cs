@@ -2,6 +2,7 @@ using System.Xml;
 using PlumHaven.App;
 using PlumHaven.Engine;
 using PlumHaven.Pet.Model;
+using PlumHaven.Scenes;
 
 namespace PlumHaven.Pet.Behaviour;
 

@@ -2,6 +2,7 @@ using System.Xml;
 using PlumHaven.App;
 using PlumHaven.Engine;
 using PlumHaven.Pet.Model;
+using PlumHaven.Scenes;
 using GameScene = PlumHaven.Pet.Model.CatGameData.GameScene;
 
 namespace PlumHaven.Pet.Behaviour;

@@ -3,6 +3,7 @@ using PlumHaven.App;
 using PlumHaven.Assets;
 using PlumHaven.Engine;
 using PlumHaven.Pet.Behaviour;
+using PlumHaven.Scenes;
 
 namespace PlumHaven.Pet.Model;
 

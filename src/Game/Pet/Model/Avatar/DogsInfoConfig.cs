@@ -1,6 +1,7 @@
 using System.Xml;
 using PlumHaven.App;
 using PlumHaven.Engine;
+using PlumHaven.Scenes;
 using PlumHaven.UI;
 
 namespace PlumHaven.Pet.Model;

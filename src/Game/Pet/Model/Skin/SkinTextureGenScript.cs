@@ -4,6 +4,7 @@ using System.Xml;
 using PlumHaven.App;
 using PlumHaven.Engine;
 using PlumHaven.Engine.Rendering;
+using PlumHaven.Scenes;
 using Style = PlumHaven.Pet.Model.DogSkinTexGenAsset.SkinRenderItem.Style;
 
 namespace PlumHaven.Pet.Model;

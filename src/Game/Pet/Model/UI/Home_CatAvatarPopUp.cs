@@ -6,6 +6,7 @@ using PlumHaven.Engine.UI;
 using PlumHaven.Home;
 using PlumHaven.Puzzle;
 using PlumHaven.Save;
+using PlumHaven.Scenes;
 using PlumHaven.UI;
 using static PlumHaven.UI.PopupKit;
 

@@ -1,8 +1,9 @@
 using System.Text;
+using PlumHaven.App;
 using PlumHaven.Assets;
 using PlumHaven.Engine;
 
-namespace PlumHaven.App;
+namespace PlumHaven.UI;
 
 /// <summary>The banned-word check that every player-typed text shown to others passes.</summary>
 public sealed class FilterWordsSystem

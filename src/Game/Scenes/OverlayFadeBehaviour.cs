@@ -1,6 +1,6 @@
 using PlumHaven.Engine;
 
-namespace PlumHaven.App;
+namespace PlumHaven.Scenes;
 
 /// <summary>
 /// A full-screen overlay that fades: a fade in shows it and raises its alpha to 1, a fade out lowers it to 0; at

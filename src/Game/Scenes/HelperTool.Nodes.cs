@@ -1,9 +1,10 @@
 using System.Net.NetworkInformation;
 using System.Numerics;
+using PlumHaven.App;
 using PlumHaven.Assets;
 using PlumHaven.Engine;
 
-namespace PlumHaven.App;
+namespace PlumHaven.Scenes;
 
 public static partial class HelperTool
 {

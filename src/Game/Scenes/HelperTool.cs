@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 
-namespace PlumHaven.App;
+namespace PlumHaven.Scenes;
 
 /// <summary>Shared routines for configuration strings, durations, dates and layouts (node helpers in HelperTool.Nodes.cs).</summary>
 public static partial class HelperTool

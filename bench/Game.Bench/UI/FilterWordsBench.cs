@@ -1,8 +1,9 @@
 using System.Text;
 using BenchmarkDotNet.Attributes;
 using PlumHaven.App;
+using PlumHaven.UI;
 
-namespace Game.Bench.App;
+namespace Game.Bench.UI;
 
 /// <summary>The banned-word check of one 50-character chat line against a list of 10,000 entries.</summary>
 [MemoryDiagnoser]

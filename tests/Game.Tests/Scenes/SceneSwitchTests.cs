@@ -3,8 +3,9 @@ using PlumHaven.App;
 using PlumHaven.Engine;
 using PlumHaven.Platform;
 using PlumHaven.Save;
+using PlumHaven.Scenes;
 
-namespace Game.Tests.App;
+namespace Game.Tests.Scenes;
 
 [Collection("Engine")]
 public sealed class SceneSwitchTests : IDisposable

@@ -1,9 +1,8 @@
 using PlumHaven.Assets;
 using PlumHaven.Engine;
 using PlumHaven.Engine.UI;
-using PlumHaven.UI;
 
-namespace PlumHaven.App;
+namespace PlumHaven.Scenes;
 
 /// <summary>
 /// The full-screen fade that hides every scene switch and the start-up screen. A fade in covers the screen in

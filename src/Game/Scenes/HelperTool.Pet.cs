@@ -1,6 +1,6 @@
 using PlumHaven.Engine;
 
-namespace PlumHaven.App;
+namespace PlumHaven.Scenes;
 
 public static partial class HelperTool
 {

@@ -1,7 +1,8 @@
 using PlumHaven.App;
 using PlumHaven.Engine;
+using PlumHaven.Scenes;
 
-namespace Game.Tests.App;
+namespace Game.Tests.Scenes;
 
 [Collection("Engine")]
 public sealed class OverlayTests : IDisposable

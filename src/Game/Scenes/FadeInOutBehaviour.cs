@@ -2,7 +2,7 @@ using PlumHaven.Assets;
 using PlumHaven.Engine;
 using PlumHaven.Engine.UI;
 
-namespace PlumHaven.App;
+namespace PlumHaven.Scenes;
 
 /// <summary>
 /// The white full-screen fade of scene switches and room replays: one overlay kept across scenes. A fade runs

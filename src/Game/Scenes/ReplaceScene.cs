@@ -2,7 +2,7 @@ using PlumHaven.Data;
 using PlumHaven.Engine;
 using PlumHaven.Save;
 
-namespace PlumHaven.App;
+namespace PlumHaven.Scenes;
 
 /// <summary>
 /// Every change of scene goes through here: the checks that guard an entry, the overlay that hides the
@@ -152,7 +152,7 @@ public sealed class ReplaceScene : Behaviour
 }
 
 /// <summary>
-/// What a change of scene asks of the subsystems above the frame: keep the shared room view, forget the open
+/// What a change of scene asks of the subsystems above it: keep the shared room view, forget the open
 /// popups, open the lives popup, end the win streak, hide the board's banner ad. The game gives its own at start-up
 /// (<c>GameSceneSteps</c>).
 /// </summary>
@@ -166,7 +166,7 @@ public class SceneSteps
 }
 
 /// <summary>
-/// The message boxes as the frame and the start-up road need them (key texts). The UI gives its boxes at start-up
+/// The message boxes as the scene switch and the start-up road need them (key texts). The UI gives its boxes at start-up
 /// (<c>UIMessageBoxes</c>); until then a message is written to the log and a question is answered yes.
 /// </summary>
 public class MessageBoxes

@@ -1,9 +1,10 @@
 using System.Numerics;
+using PlumHaven.App;
 using PlumHaven.Assets;
 using PlumHaven.Engine;
 using PlumHaven.Engine.UI;
 
-namespace PlumHaven.App;
+namespace PlumHaven.Scenes;
 
 /// <summary>Code templates of the overlays and of the "Login" scene.</summary>
 public static class OverlayTemplates

@@ -1,7 +1,7 @@
 using System.Collections;
 using PlumHaven.Engine;
 
-namespace PlumHaven.App;
+namespace PlumHaven.Scenes;
 
 /// <summary>The states the curtains and the cat-circle wipe go through.</summary>
 public enum LOAD_STATE

@@ -1,6 +1,7 @@
 using PlumHaven.App;
+using PlumHaven.UI;
 
-namespace Game.Tests.App;
+namespace Game.Tests.UI;
 
 [Collection("Engine")]
 public class FilterWordsTests
