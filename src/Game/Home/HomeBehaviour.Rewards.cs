@@ -65,7 +65,7 @@ public sealed partial class HomeBehaviour
         var p = parent ?? EffectParent;
         if (anchor == null) return Vector3.Zero;
         var l = p.WorldToLocal(new Vector2(anchor.Position.X, anchor.Position.Y));
-        return new Vector3(l.X + dx * UnitPixels, l.Y + dy * UnitPixels, 0);
+        return new Vector3(l.X + dx * PopupKit.UnitPixels, l.Y + dy * PopupKit.UnitPixels, 0);
     }
 
     private static void SetPicture(Node? fx, string child, Sprite? sprite)
@@ -275,7 +275,7 @@ public sealed partial class HomeBehaviour
             var s = OwnSequence();
             s.AppendInterval(i * 0.2f);
             s.Append(coin.DOScale(1f, 0.2f).SetEase(Ease.Linear));
-            s.Join(coin.DOLocalMoveY(coin.LocalPosition.Y - 3 * UnitPixels, m_goldEffectGetGoldSpeed));
+            s.Join(coin.DOLocalMoveY(coin.LocalPosition.Y - 3 * PopupKit.UnitPixels, m_goldEffectGetGoldSpeed));
             var c = coin;
             s.Append(TweenRunner.To(() => c.LocalPosition, v => c.LocalPosition = v, Target(m_goldTrans, parent), m_goldEffectFlySpeed).SetTarget(c));
             s.AppendCallback(() =>

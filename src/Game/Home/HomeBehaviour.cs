@@ -21,7 +21,7 @@ namespace PlumHaven.Home;
 /// The controller of the "Home" scene: the current room behind the bottom menu, the counters, the play button and
 /// the event columns. It decides which tab shows, replays the gains of the last level and queues the due popups.
 /// </summary>
-public sealed partial class HomeBehaviour : SingletonActor<HomeBehaviour>, IHomeScreen, IHomeWindows
+public sealed partial class HomeBehaviour : SingletonActor<HomeBehaviour>, IHomeScreen, IHomeWindows, IEventHome
 {
     private HomeBehaviour() { }
 
@@ -128,8 +128,12 @@ public sealed partial class HomeBehaviour : SingletonActor<HomeBehaviour>, IHome
         _listeners.Add((type, listener));
     }
 
-    /// <summary>The home popup queue and the UI's widgets call back into the home shown.</summary>
-    private void ConnectQueue() => HomeScreen.Current = this;
+    /// <summary>The home popup queue, the UI's widgets and the event windows call back into the home shown.</summary>
+    private void ConnectQueue()
+    {
+        HomeScreen.Current = this;
+        EventHome.Current = this;
+    }
 
     protected override void Update()
     {
@@ -151,6 +155,7 @@ public sealed partial class HomeBehaviour : SingletonActor<HomeBehaviour>, IHome
         foreach (var (type, listener) in _listeners) EventDispatcher.Instance().RemoveEventListener(type, listener);
         _listeners.Clear();
         if (_started && HomeScreen.Current == this) HomeScreen.Current = null;
+        if (_started && EventHome.Current == this) EventHome.Current = null;
         ForgetHomeCat();
     }
 
@@ -394,12 +399,9 @@ public sealed partial class HomeBehaviour : SingletonActor<HomeBehaviour>, IHome
     }
 
     /// <summary>The touch blocker every fly-in effect is parented to.</summary>
-    internal Node EffectParent => m_touch ?? Node;
+    public Node EffectParent => m_touch ?? Node;
 
-    internal static Vector3 Units(float x, float y) => new(x * UnitPixels, y * UnitPixels, 0);
-
-    /// <summary>Canvas units of one world unit of the effect positions.</summary>
-    public const float UnitPixels = 100f;
+    internal static Vector3 Units(float x, float y) => new(x * PopupKit.UnitPixels, y * PopupKit.UnitPixels, 0);
 }
 
 /// <summary>The developer panel, which the tools above the home give at start-up.</summary>

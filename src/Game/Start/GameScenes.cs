@@ -9,7 +9,8 @@ public static class GameScenes
 {
     /// <summary>
     /// Gives the clock and the scene switch the game's steps, the lower layers the live events' registrations, and the
-    /// home and player facade the windows they open from above (the start-up does; so do the Gallery and the test worlds).
+    /// home, player facade and UI widgets the windows they open from above (the start-up does; so do the Gallery and the
+    /// test worlds).
     /// </summary>
     public static void GiveGameSteps()
     {
@@ -18,6 +19,7 @@ public static class GameScenes
         ReplaceScene.GiveSteps(new Home.GameSceneSteps());
         Home.HomeBehaviour.GiveDeveloperPanel(new Tools.DeveloperPanelOpener());
         Save.PlayerSystem.GiveRateUsWindow(new Store.RateUsOpener());
+        UI.StoreWindow.Give(new Store.StoreOpener());
     }
 
     public static void Register()

@@ -381,3 +381,9 @@ public sealed class StorePopUpControl : BasePopUp
         DestoryItem();
     }
 }
+
+/// <summary>The store as the UI's widgets open it (looked up at each opening, so it outlives a reset of the launcher).</summary>
+public sealed class StoreOpener : IStoreWindow
+{
+    public void Open(Action? closed) => StorePopUp.Instance().Display(closed);
+}

@@ -1,6 +1,5 @@
 using PlumHaven.App;
 using PlumHaven.Data;
-using PlumHaven.Home;
 using PlumHaven.Platform;
 using PlumHaven.Save;
 using PlumHaven.Store;

@@ -1,7 +1,6 @@
 using PlumHaven.Engine;
 using PlumHaven.App;
 using PlumHaven.Data;
-using PlumHaven.Home;
 using PlumHaven.Save;
 using PlumHaven.UI;
 
@@ -196,8 +195,8 @@ public sealed class DailyTaskSystem
             SaveBagSystem.Instance.AddItem(item, count, AItemFuncGlobal.AItemFuncType.DailyTaskGold, false);
             if (feedsReserve && item == (int)ItemID.Gold) SavePlayerDataSystem.Instance.AddTotalGoldNum(count);
         }
-        var home = HomeBehaviour.Instance();
-        if (item == (int)ItemID.Gold && home != null && !home.IsDestroyed)
+        var home = EventHome.Current;
+        if (item == (int)ItemID.Gold && home != null)
         {
             Action? once = null;
             once = () => { if (!PendingGrants.Remove(once!)) return; Credit(); };

@@ -6,7 +6,6 @@ using PlumHaven.Data;
 using PlumHaven.Engine;
 using PlumHaven.Engine.Tweens;
 using PlumHaven.Engine.UI;
-using PlumHaven.Home;
 using PlumHaven.Platform;
 using PlumHaven.Save;
 using PlumHaven.UI;
@@ -133,7 +132,7 @@ public sealed class Home_DailyTaskPopUpControl : BasePopUp
             case DailyTaskStatus.Finished: return;
             case DailyTaskStatus.Receive: Claim(row, AItemFuncGlobal.AItemFuncType.DailyTaskGold); return;
         }
-        var home = HomeBehaviour.Instance();
+        var home = EventHome.Current;
         switch (row.FinishType)
         {
             case 1 or 6 or 7 or 8: Close(); home?.PlayGame(); break;
@@ -236,7 +235,7 @@ public sealed class Home_DailyTaskPopUpControl : BasePopUp
         foreach (var fx in m_effectObjList) if (!fx.IsDestroyed) Node.Destroy(fx);
         m_effectObjList = new List<Node>();
         var parent = parentObj ?? Node;
-        const float u = HomeBehaviour.UnitPixels;
+        const float u = PopupKit.UnitPixels;
         var seq = m_rewardSeq = TweenRunner.Sequence();
         seq.AppendInterval(0.2f);
         seq.AppendCallback(() =>
@@ -248,7 +247,7 @@ public sealed class Home_DailyTaskPopUpControl : BasePopUp
         {
             var x = (System.Random.Shared.Next(0, 300) - 150) / 100f;
             var y = (System.Random.Shared.Next(0, 300) - 150) / 100f + offsetY;
-            var coin = Fx(HomeBehaviour.FxGoldFly, parent, new Vector3(x * u, y * u, 0));
+            var coin = Fx("Effects/UIEffectGoldFly", parent, new Vector3(x * u, y * u, 0));
             if (coin == null) continue;
             var c = coin;
             var s = TweenRunner.Sequence();
@@ -268,7 +267,7 @@ public sealed class Home_DailyTaskPopUpControl : BasePopUp
             });
             seq.Insert(0.2f, s);
         }
-        var label = Fx(HomeBehaviour.FxGoldNumFly, parent, new Vector3(0, (offsetY - 2) * u, 0));
+        var label = Fx("Effects/UIEffectGoldNumFly", parent, new Vector3(0, (offsetY - 2) * u, 0));
         var ls = TweenRunner.Sequence();
         if (label != null)
         {

@@ -1,6 +1,5 @@
 using PlumHaven.App;
 using PlumHaven.Data;
-using PlumHaven.Home;
 using PlumHaven.Platform;
 using PlumHaven.Save;
 using PlumHaven.Store;
@@ -83,7 +82,7 @@ public sealed class GoldReserveSystem
         SavePlayerDataSystem.Instance.RestartTotalGoldNum();
         EventDispatcher.Instance().DispatchEvent(new BaseEventListener(ELType.RefreshRedPoint));
         // With a parent the home rolls no counter: the gold is already in it, the coins only fly.
-        if (HomeBehaviour.Instance() is { } home && !home.IsDestroyed && amount > 0)
-            home.PlayGetGoldEffect(-2, amount, home.m_touch, null);
+        if (EventHome.Current is { } home && amount > 0)
+            home.PlayGetGoldEffect(-2, amount, home.EffectParent, null);
     }
 }

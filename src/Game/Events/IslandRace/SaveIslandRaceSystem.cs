@@ -1,7 +1,6 @@
 using PlumHaven.App;
 using PlumHaven.Data;
 using PlumHaven.Engine;
-using PlumHaven.Home;
 using PlumHaven.Save;
 
 namespace PlumHaven.Events;

@@ -1,6 +1,5 @@
 using PlumHaven.App;
 using PlumHaven.Data;
-using PlumHaven.Home;
 using PlumHaven.Save;
 using PlumHaven.Store;
 using PlumHaven.UI;

@@ -1,5 +1,4 @@
 using PlumHaven.Save;
-using PlumHaven.Home;
 using PlumHaven.UI;
 
 namespace PlumHaven.Events;

@@ -3,7 +3,6 @@ using System.Numerics;
 using PlumHaven.App;
 using PlumHaven.Engine;
 using PlumHaven.Engine.UI;
-using PlumHaven.Home;
 using PlumHaven.UI;
 using static PlumHaven.UI.PopupKit;
 
@@ -83,7 +82,7 @@ public sealed class TaskGoldPopUpControl : BasePopUp
     {
         if (m_inEffect || _closing) return;
         if (go == m_btnClose || go == m_blackPanel) Close();
-        else if (go == m_btnPlay) HomeBehaviour.Instance()?.PlayGame();
+        else if (go == m_btnPlay) EventHome.Current?.PlayGame();
     }
 
     public override void Close()

@@ -4,7 +4,6 @@ using PlumHaven.App;
 using PlumHaven.Engine;
 using PlumHaven.Engine.Tweens;
 using PlumHaven.Engine.UI;
-using PlumHaven.Home;
 using PlumHaven.Save;
 using PlumHaven.UI;
 using UIKit;
@@ -256,7 +255,7 @@ public sealed class Home_TournamentPopupControl : RaceWindowPopUp, IUITableViewD
                     break;
                 case SaveTournamentVO.TournamentState.GameStart:
                     Close();
-                    HomeBehaviour.Instance()?.PlayGame();
+                    EventHome.Current?.PlayGame();
                     break;
                 default:
                     Close();

@@ -5,7 +5,6 @@ using PlumHaven.Engine.Tweens;
 using PlumHaven.Engine.UI;
 using PlumHaven.Platform;
 using PlumHaven.Save;
-using PlumHaven.Store;
 using TweenRunner = PlumHaven.Engine.Tweens.Tweens;
 
 namespace PlumHaven.UI;
@@ -128,11 +127,11 @@ public sealed class BuyItemPopUpControl : BasePopUp
         else if (go == m_btnBuy)
         {
             if (SaveBagSystem.Instance.BuyItem(m_itemId, 3, AItemFuncGlobal.AItemFuncType.BuyItemInGame)) Close();
-            else StorePopUp.Instance().Display(null);
+            else StoreWindow.Open(null);
         }
         else if (go == m_btnGold)
         {
-            StorePopUp.Instance().Display(() => HomeScreen.Current?.TopGOsActive(true));
+            StoreWindow.Open(() => HomeScreen.Current?.TopGOsActive(true));
         }
         else if (go == m_btnAds)
         {

@@ -5,7 +5,6 @@ using PlumHaven.Data;
 using PlumHaven.Engine;
 using PlumHaven.Engine.UI;
 using PlumHaven.Save;
-using PlumHaven.Store;
 
 namespace PlumHaven.UI;
 
@@ -103,7 +102,7 @@ public sealed class HeartPopUpControl : BasePopUp
         {
             if (LivesFull()) FlyText.Fly(LanguageSystem.GetText("FlyText_lifeFull"));
             else if (SaveBagSystem.Instance.BuyHeartAll()) Close();
-            else StorePopUp.Instance().Display(null);
+            else StoreWindow.Open(null);
         }
         else if (go == m_btnTeamHeart)
         {

@@ -13,6 +13,8 @@ namespace PlumHaven.UI;
 public static class PopupKit
 {
     public const string Atlas = "Common";
+    /// <summary>Canvas units of one world unit of the effect positions.</summary>
+    public const float UnitPixels = 100f;
     public static readonly Color Ink = new(0.36f, 0.24f, 0.15f);
     public static readonly Color Cream = new(1f, 0.98f, 0.92f);
     /// <summary>White ink, for text on dark faces only (the glossy button faces are all too light for it).</summary>

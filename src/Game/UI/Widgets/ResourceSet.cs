@@ -4,7 +4,6 @@ using PlumHaven.Engine;
 using PlumHaven.Engine.Tweens;
 using PlumHaven.Engine.UI;
 using PlumHaven.Save;
-using PlumHaven.Store;
 using TweenRunner = PlumHaven.Engine.Tweens.Tweens;
 
 namespace PlumHaven.UI;
@@ -97,7 +96,7 @@ public sealed class ResourceSet : Behaviour
                 break;
             case ItemID.Gold when PlayerSystem.m_curHomeTag != HomeTag.Home_Shop:
                 HomeScreen.Current?.TopGOsActive(false);
-                StorePopUp.Instance().Display(() => HomeScreen.Current?.TopGOsActive(true));
+                StoreWindow.Open(() => HomeScreen.Current?.TopGOsActive(true));
                 break;
         }
     }

@@ -60,7 +60,7 @@ public sealed class CustomScrollRect : ScrollRect
 public sealed class ScrollRectCenterHorizontal : Behaviour, IEndDragHandler, IDragHandler, IBeginDragHandler
 {
     /// <summary>The shrink distance, 5 world units, in canvas units.</summary>
-    public static float ShrinkDistance => 5f * Home.HomeBehaviour.UnitPixels;
+    public static float ShrinkDistance => 5f * PopupKit.UnitPixels;
 
     public bool _isCentering;
     public float MoveToCenterSpeed = 10f;
