@@ -1,6 +1,7 @@
 using PlumHaven.App;
 using PlumHaven.Engine;
 using PlumHaven.Home;
+using PlumHaven.Pet.Model;
 using PlumHaven.Save;
 using PlumHaven.Start;
 using Tools = PlumHaven.Tools;
@@ -392,7 +393,7 @@ public sealed class BathroomPage : IGalleryPage
         GameScenes.Register();
         PlayerSystem.InitSaveSystem();
         GalleryLanguage.Apply();
-        BathroomBehaviour.m_Dir = 1;
+        CatGameData.BathroomDir = 1;
         SceneManager.LoadScene(BathroomScene.Name);
     }
 }

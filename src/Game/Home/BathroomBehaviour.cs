@@ -20,8 +20,6 @@ public sealed class BathroomBehaviour : SingletonActor<BathroomBehaviour>
     private BathroomBehaviour() { }
 
     public static BathroomState m_State;
-    /// <summary>The washing side 1..4: 1 and 3 the pet's right, 2 and 4 its left.</summary>
-    public static int m_Dir = 1;
 
     public Node? m_WashCloth;
     public WashCloth? m_WashClothComponent;
@@ -120,7 +118,7 @@ public sealed class BathroomBehaviour : SingletonActor<BathroomBehaviour>
         };
         if (name != null)
         {
-            var right = m_Dir is 1 or 3;
+            var right = CatGameData.BathroomDir is 1 or 3;
             var points = right ? GameDefines.headRightWashingEffectPos : GameDefines.headLeftWashingEffectPos;
             var x = right ? 0.62f : -0.62f;
             var rotation = Quaternion.CreateFromYawPitchRoll(MathF.PI / 2, 0, 0);
@@ -196,7 +194,7 @@ public sealed class WashCloth : Behaviour
 
     public void ResetSelfPosition()
     {
-        (float x, float start, float end)? side = BathroomBehaviour.m_Dir switch
+        (float x, float start, float end)? side = CatGameData.BathroomDir switch
         {
             1 => (0.82f, 0.9f, -1.12f),
             2 => (-1.32f, 0.9f, -1.12f),

@@ -60,7 +60,7 @@ public static class BathroomScene
         // the cat, washed where the pet camera sees it, turned to the side the washing takes
         var pets = CatGameData.instance;
         pets.CreateSceneCat(CatCreateSceneType.CatBathroom, false);
-        if (pets.curPetModel is { IsDestroyed: false } cat) cat.LocalEulerAngles = new Vector3(0, CatGameData.BathroomYaw(BathroomBehaviour.m_Dir), 0);
+        if (pets.curPetModel is { IsDestroyed: false } cat) cat.LocalEulerAngles = new Vector3(0, CatGameData.BathroomYaw(CatGameData.BathroomDir), 0);
         var view = PopupKit.Stretch("RawImgModel", canvas).AddComponent<NewRawImage>();
         view.RaycastTarget = false;
         view.Texture = CatGameData.mCatCamera?.targetTexture?.texture;

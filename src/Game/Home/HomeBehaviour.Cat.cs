@@ -10,7 +10,7 @@ public sealed partial class HomeBehaviour
 {
     public CatBtnClick? m_catBtnClick;
     /// <summary>Set by the older pet states when a put-down ends.</summary>
-    public AllPetManager._PET_STATE curCatState = AllPetManager._PET_STATE.PET_UNKONW;
+    public AllPetManager._PET_STATE curCatState { get; set; } = AllPetManager._PET_STATE.PET_UNKONW;
 
     private static AllPetManager? CurPet => CatGameData.Existing?.curDogManager is { IsDestroyed: false } m ? m : null;
 

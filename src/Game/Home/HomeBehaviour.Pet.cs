@@ -13,8 +13,6 @@ namespace PlumHaven.Home;
 /// <summary>The home's side of the pet: its view, the stick state, the bathroom overlay, clothes and old rooms.</summary>
 public sealed partial class HomeBehaviour
 {
-    public enum CatPutShowType { Put_Unshow = 0, Put_ShowUp = 1, Put_ShowDown = 2 }
-
     public const string CAT_AVATAR_KEY = "CAT_AVATAR_KEY";
 
     public Node? m_RawImgModelObj;

@@ -21,7 +21,7 @@ namespace PlumHaven.Home;
 /// The controller of the "Home" scene: the current room behind the bottom menu, the counters, the play button and
 /// the event columns. It decides which tab shows, replays the gains of the last level and queues the due popups.
 /// </summary>
-public sealed partial class HomeBehaviour : SingletonActor<HomeBehaviour>, IHomeScreen, IHomeWindows, IEventHome
+public sealed partial class HomeBehaviour : SingletonActor<HomeBehaviour>, IHomeScreen, IHomeWindows, IEventHome, ICatHome
 {
     private HomeBehaviour() { }
 

@@ -29,6 +29,7 @@ public static class HomeScene
         RoomTemplate.RegisterShader();
         RoomControlTemplate.Register();
         HomeEffectTemplates.Register();
+        PopupListMgr.RegisterTemplate();
         SceneBuilders.Provide(Name, Build);
         BathroomScene.Register();
     }

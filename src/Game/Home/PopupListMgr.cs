@@ -1,6 +1,7 @@
 using PlumHaven.App;
 using PlumHaven.Assets;
 using PlumHaven.Engine;
+using PlumHaven.Pet.Model;
 using PlumHaven.Platform;
 using PlumHaven.Save;
 using PlumHaven.UI;
@@ -40,6 +41,14 @@ public sealed class PopupListMgr : Behaviour, IPopupQueue
 
     private bool _openPending;
     private EventListenerDelegate? _onClose, _onAdd;
+
+    /// <summary>The persistent pet root carries the queue: the home's template of it adds the queue to the pet's.</summary>
+    public static void RegisterTemplate() => Resources.RegisterTemplate(TemplatePath, static () =>
+    {
+        var n = PetTemplates.BuildCatGameData();
+        n.AddComponent<PopupListMgr>();
+        return n;
+    });
 
     public static PopupListMgr? instance
     {

@@ -36,15 +36,12 @@ public sealed class ArchitectureTests
     /// </summary>
     private static readonly HashSet<string> Allowed =
     [
-        "Events->Home",   // event windows and tasks reach the living home for its buttons and fly-to targets
         "Events->Puzzle", // the trip and pass windows shown over the board talk to the board
         "Net->Platform",  // the new-player reply records the player in analytics, which posts through the client
-        "Pet->Home",      // the cat shows the home's put-down buttons and finds the room it stands in
         "Platform->Store",// the billing stand-ins hand finished purchases to the store
         "Save->Platform", // saves report lives, coins and the device to analytics
         "UI->Net",        // the lives windows, the name editor and the red dots read the team state and call the server
         "UI->Platform",   // popups offer rewarded ads; sound vibrates through the device
-        "UI->Store",      // the lives, item and resource widgets open the store
     ];
 
     /// <summary>The folder of a type's namespace ("PlumHaven.Pet.Model" is Pet; the few given outside names sit in App and UI).</summary>

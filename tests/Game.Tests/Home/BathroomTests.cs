@@ -16,7 +16,7 @@ public sealed class BathroomTests : IDisposable
 
     private BathroomBehaviour Open(int side)
     {
-        m_Dir = side;
+        CatGameData.BathroomDir = side;
         SceneManager.LoadScene(BathroomScene.Name);
         UITest.Frames(1);
         return BathroomBehaviour.Instance()!;

@@ -142,7 +142,7 @@ public sealed class HomeCollectionTests : IDisposable
         Prefs.SetInt(HomeBehaviour.CAT_AVATAR_KEY + pets.mCatDataId, 0);
         home.EnterAvatar();
         _w.Wait(0.6f);
-        var dress = Node.FindObjectOfType<PlumHaven.Pet.Model.Home_CatAvatarPopUpControl>()!;
+        var dress = Node.FindObjectOfType<Home_CatAvatarPopUpControl>()!;
         dress.BtnMethod(dress.m_btnClose!);
         _w.Wait(0.6f);
         Assert.Null(pets.curPetModel!.FindDeep("coat_1"));
@@ -165,7 +165,7 @@ public sealed class HomeCollectionTests : IDisposable
         _w.Wait(0.6f);
         var menu = home.m_ObjMenu!.Node;
         Assert.Equal((false, false, false), (c.m_scaleRoot!.ActiveSelf, c.m_blackPanel!.ActiveSelf, menu.ActiveSelf));
-        var dress = Node.FindObjectOfType<PlumHaven.Pet.Model.Home_CatAvatarPopUpControl>()!;
+        var dress = Node.FindObjectOfType<Home_CatAvatarPopUpControl>()!;
         dress.m_dicAvatarCells[631].Find("BtnChange")!.GetComponent<Button>()!.OnClick.Invoke();
         Assert.Null(pets.curPetModel!.FindDeep("coat_1"));
         dress.BtnMethod(dress.m_btnClose!);

@@ -2,7 +2,6 @@ using System.Numerics;
 using PlumHaven.App;
 using PlumHaven.Engine;
 using PlumHaven.Engine.Tweens;
-using PlumHaven.Home;
 using PlumHaven.Pet.Model;
 using PlumHaven.Scenes;
 
@@ -23,7 +22,7 @@ public sealed partial class AllPetManager
     public float mCurrentScale, mCurrentPosY;
 
     private static CatGameData? Root => CatGameData.Existing;
-    private static HomeBehaviour? Home => Root?.mHome is { IsDestroyed: false } h ? h : null;
+    private static ICatHome? Home => Root?.mHome;
     /// <summary>The current model, unless it is gone or is this controller's model on its way out.</summary>
     private Node? CurModel => Root?.curPetModel is { IsDestroyed: false, IsDestroyPending: false } m && !(_dying && m == _model) ? m : null;
     private static Camera3D? PetCamera => CatGameData.mCatCamera is { IsDestroyed: false } c ? c : null;
@@ -43,7 +42,7 @@ public sealed partial class AllPetManager
             Home?.HomeUIShow(false);
             if (PetCamera is { } cam) { cam.Node.LocalPosition = StickCameraPos; cam.Node.LocalEulerAngles = Vector3.Zero; }
             Home?.TopCatShow(true);
-            if (currentState == FSM_STATE.TILE_STICK) Home?.ShowCatPutButton(HomeBehaviour.CatPutShowType.Put_ShowUp);
+            if (currentState == FSM_STATE.TILE_STICK) Home?.ShowCatPutButton(CatPutShowType.Put_ShowUp);
         }
         else if (currentState == FSM_STATE.TILE_PUT_UP)
         {
@@ -78,7 +77,7 @@ public sealed partial class AllPetManager
                 {
                     mFSM_Mgr.mCurrentSubState = (int)FSM_TILE_PUT_UP.SUB_STATE.PUT_UP_ENTER_FINISH;
                     Node.LocalScale = new Vector3(1.1f);
-                    if (bHoldFromBtn) Home?.ShowCatPutButton(HomeBehaviour.CatPutShowType.Put_ShowDown);
+                    if (bHoldFromBtn) Home?.ShowCatPutButton(CatPutShowType.Put_ShowDown);
                 }
                 break;
             }
@@ -92,7 +91,7 @@ public sealed partial class AllPetManager
                     Node.LocalScale = new Vector3(mCurrentScale);
                     TryFoundHandAndRemoveThem();
                     Node.LocalPosition = PutDownPos;
-                    Home?.ShowCatPutButton(HomeBehaviour.CatPutShowType.Put_ShowUp);
+                    Home?.ShowCatPutButton(CatPutShowType.Put_ShowUp);
                 }
                 break;
             }
@@ -129,7 +128,7 @@ public sealed partial class AllPetManager
                     if (root?.curDogManager is { IsDestroyed: false } cur) cur.TryFoundHandAndRemoveThem();
                     TryFoundHandAndRemoveThem();
                 }
-                Home?.ShowCatPutButton(HomeBehaviour.CatPutShowType.Put_Unshow);
+                Home?.ShowCatPutButton(CatPutShowType.Put_Unshow);
                 if (currentState == FSM_STATE.TILE_FIRST_ENTER_HOME)
                 {
                     root?.SaveFirstEnterGameDay();

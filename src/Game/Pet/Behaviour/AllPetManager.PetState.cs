@@ -2,7 +2,6 @@ using System.Collections;
 using System.Numerics;
 using PlumHaven.App;
 using PlumHaven.Engine;
-using PlumHaven.Home;
 using PlumHaven.Pet.Model;
 
 namespace PlumHaven.Pet.Behaviour;
@@ -257,7 +256,7 @@ public sealed partial class AllPetManager
                 else
                 {
                     Node.LocalScale = new Vector3(1.1f);
-                    if (bHoldFromBtn) Home?.ShowCatPutButton(HomeBehaviour.CatPutShowType.Put_ShowDown);
+                    if (bHoldFromBtn) Home?.ShowCatPutButton(CatPutShowType.Put_ShowDown);
                 }
                 break;
             }
@@ -271,7 +270,7 @@ public sealed partial class AllPetManager
                 TryFoundHandAndRemoveThem();
                 Node.LocalPosition = PutDownPos;
                 root?.StickCatCanTouch(true);
-                Home?.ShowCatPutButton(HomeBehaviour.CatPutShowType.Put_ShowUp);
+                Home?.ShowCatPutButton(CatPutShowType.Put_ShowUp);
                 break;
             }
             case _PET_STATE.PET_HAPPY:

@@ -4,7 +4,6 @@ using PlumHaven.App;
 using PlumHaven.Assets;
 using PlumHaven.Engine;
 using PlumHaven.Engine.Tweens;
-using PlumHaven.Home;
 using PlumHaven.Pet.Behaviour;
 using PlumHaven.Save;
 using PlumHaven.Scenes;
@@ -27,8 +26,8 @@ public sealed partial class CatGameData
     public Node? Love_Particle;
     public List<string>? catPlayAnimLst = new(6);
 
-    /// <summary>The bathroom side drawn on entry (1..4).</summary>
-    public int BathroomDir => BathroomBehaviour.m_Dir;
+    /// <summary>The bathroom side drawn on entry (1..4): 1 and 3 the pet's right, 2 and 4 its left.</summary>
+    public static int BathroomDir { get; set; } = 1;
 
     private FSM_Mgr? CurFsm => Alive(curDogManager) ? curDogManager!.mFSM_Mgr : null;
 
@@ -225,11 +224,11 @@ public sealed partial class CatGameData
         CurFsm?.SendCommand(FSM_COMMAND.PET_ENTER_BATHROOM);
         if (curPetModel != null)
         {
-            BathroomBehaviour.m_Dir = PetRandom.R(1, 5);
+            BathroomDir = PetRandom.R(1, 5);
             curPetModel.LocalEulerAngles = new Vector3(0, BathroomYaw(BathroomDir), 0);
         }
         CurCatCanTouch(false);
-        HomeBehaviour.Instance()?.CatEnterBathroom();
+        mHome?.CatEnterBathroom();
         CatUnEquipAllAvatar(curPetModel);
     }
 

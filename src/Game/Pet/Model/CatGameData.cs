@@ -4,7 +4,6 @@ using PlumHaven.App;
 using PlumHaven.Assets;
 using PlumHaven.Engine;
 using PlumHaven.Engine.UI;
-using PlumHaven.Home;
 using PlumHaven.Pet.Behaviour;
 using PlumHaven.Save;
 using PlumHaven.UI;
@@ -15,6 +14,23 @@ namespace PlumHaven.Pet.Model;
 public enum CatCreateSceneType { CatHome = 0, CatGame = 1, CatUI = 2, CatBathroom = 3 }
 
 public enum CatPutShowType { Put_Unshow = 0, Put_ShowUp = 1, Put_ShowDown = 2 }
+
+/// <summary>What the cat asks of the home it lives in, which the home gives as it builds its cat.</summary>
+public interface ICatHome
+{
+    /// <summary>Shows or hides the home tab's top bar and buttons (hidden while the cat is held up in front).</summary>
+    void HomeUIShow(bool bShow);
+    /// <summary>Shows or hides the cat's stick view over the home.</summary>
+    void TopCatShow(bool bShow);
+    /// <summary>Shows the put-up button, the put-down button or neither.</summary>
+    void ShowCatPutButton(CatPutShowType type);
+    /// <summary>The cat's last state as the home knows it: set when a put-down ends.</summary>
+    AllPetManager._PET_STATE curCatState { get; set; }
+    /// <summary>Shows the washing line the cat ends with.</summary>
+    void ShowCatMotionSuccess(string strID);
+    void CatEnterBathroom();
+    void CatLeaveBathroom();
+}
 
 /// <summary>
 /// The root of the 3D pet layer on the persistent node "CatGameData" (which also carries the home popup queue):
@@ -75,7 +91,7 @@ public sealed partial class CatGameData : Engine.Behaviour
     public AudioSource? uiAudioSource;
 
     // scene links
-    public HomeBehaviour? mHome;
+    public ICatHome? mHome;
     public Canvas? mCanvas;
     public NewRawImage? mCatRawImage;
     public bool mRaycastInCanvas;
@@ -246,7 +262,7 @@ public sealed partial class CatGameData : Engine.Behaviour
 
     // ---- scene links ----
 
-    public void SetHome(HomeBehaviour home)
+    public void SetHome(ICatHome home)
     {
         mHome = home;
         FindSceneLinks();

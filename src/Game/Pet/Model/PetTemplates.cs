@@ -85,12 +85,11 @@ public static class PetTemplates
         ("tail collider", "Bip01 Tail1", "capsule-y", 0.32f),
     ];
 
-    /// <summary>The persistent pet root: the pet scene root and the home popup queue.</summary>
-    private static Node BuildCatGameData()
+    /// <summary>The persistent pet root; the home adds its popup queue to it (<c>PopupListMgr.RegisterTemplate</c>).</summary>
+    public static Node BuildCatGameData()
     {
         var n = Node.CreateUI("CatGameData");
         n.AddComponent<CatGameData>();
-        n.AddComponent<Home.PopupListMgr>();
         return n;
     }
 

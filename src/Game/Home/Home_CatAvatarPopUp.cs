@@ -3,14 +3,13 @@ using PlumHaven.App;
 using PlumHaven.Data;
 using PlumHaven.Engine;
 using PlumHaven.Engine.UI;
-using PlumHaven.Home;
-using PlumHaven.Puzzle;
+using PlumHaven.Pet.Model;
 using PlumHaven.Save;
 using PlumHaven.Scenes;
 using PlumHaven.UI;
 using static PlumHaven.UI.PopupKit;
 
-namespace PlumHaven.Pet.Model;
+namespace PlumHaven.Home;
 
 /// <summary>Opens the dress-up screen for one cat.</summary>
 public static class Home_CatAvatarPopUp

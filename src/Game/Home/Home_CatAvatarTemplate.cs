@@ -1,10 +1,11 @@
 using System.Numerics;
 using PlumHaven.Engine;
 using PlumHaven.Engine.UI;
+using PlumHaven.Pet.Model;
 using PlumHaven.UI;
 using static PlumHaven.UI.PopupKit;
 
-namespace PlumHaven.Pet.Model;
+namespace PlumHaven.Home;
 
 /// <summary>
 /// The dress-up screen's template: the preview cat's picture over the top half (its drag area turns the cat),

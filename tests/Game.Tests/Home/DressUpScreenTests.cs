@@ -1,10 +1,12 @@
 using PlumHaven.Engine;
 using PlumHaven.Engine.UI;
+using PlumHaven.Home;
 using PlumHaven.Pet.Model;
 using PlumHaven.Save;
 using PlumHaven.UI;
+using Game.Tests.Pet;
 
-namespace Game.Tests.Pet;
+namespace Game.Tests.Home;
 
 [Collection("Engine")]
 public sealed class DressUpScreenTests : IDisposable
