@@ -75,6 +75,45 @@ public sealed class TaskScreenTests : IDisposable
     }
 
     [Fact]
+    public void A_play_tasks_button_on_the_home_closes_the_window_and_plays()
+    {
+        HomeWorld.Player.SetChapter(12);
+        PlayerSystem.InitSaveSystem();
+        _w.OpenHome(3f);
+        Assert.True(HomeBehaviour.Instance()!.EnterDailyTask());
+        _w.Wait(0.5f);
+        var level = Window()!.m_cellTasks.First(c => c is { m_btnStatus: DailyTaskStatus.Unfinished, m_dailyTaskVO.FinishType: 1 or 6 or 7 or 8 })!;
+        Assert.True(UITest.Click(level.m_buttonDoIt!));
+        _w.Wait(1.5f);
+        Assert.Equal("Game", SceneManager.ActiveSceneName);
+        Assert.Equal(4, HomeWorld.Bag.GetItemCount(3));
+    }
+
+    [Fact]
+    public void The_ad_tasks_gold_flies_into_the_home_counter_and_with_the_home_gone_is_paid_at_once()
+    {
+        HomeWorld.Player.SetChapter(12);
+        PlayerSystem.InitSaveSystem();
+        var home = _w.OpenHome(3f);
+        var gold = HomeWorld.Bag.GetItemCount(1);
+        static int Under(Node n) => n.Children.Sum(c => (!c.IsDestroyed && c.Name.StartsWith("UIEffectGoldFly", StringComparison.Ordinal) ? 1 : 0) + Under(c));
+        int Coins() => Under(home.EffectParent);
+        DailyTaskSystem.Instance().GetADSReward();
+        _w.Wait(0.5f);
+        Assert.True(Coins() > 0);                                    // the coins fly under the home's touch blocker
+        Assert.Equal(gold, HomeWorld.Bag.GetItemCount(1));           // and pay when they land
+        _w.Wait(4f);
+        Assert.Equal(gold + 25, HomeWorld.Bag.GetItemCount(1));
+        Assert.Equal(0, Coins());
+
+        SceneManager.LoadScene("Game");
+        _w.Wait(0.1f);
+        DailyTaskSystem.Instance().GetADSReward();
+        Assert.Equal(gold + 50, HomeWorld.Bag.GetItemCount(1));
+        Assert.Empty(DailyTaskSystem.PendingGrants);
+    }
+
+    [Fact]
     public void A_tasks_button_scales_when_pressed_unless_its_ad_is_cooling_down()
     {
         HomeWorld.Player.SetChapter(12);
