@@ -9,7 +9,7 @@ namespace Gallery;
 public sealed class CatRacePage : HomePage
 {
     public override string Name => "cat-race";
-    public override string Title => "the cat race view mid-race: rivals spread, podium boxes and a reward tip";
+    public override string Title => "the cat race view mid-race: rivals spread, podium boxes and a reward tip (PLUMHAVEN_GALLERY_AT=entry: the entry popup)";
 
     protected override void Prepare()
     {
@@ -30,10 +30,17 @@ public sealed class CatRacePage : HomePage
             d.playerDataList[i] = r;
         }
         ActivityTimeSystem.Instance().m_lCatRaceCountDown = 2 * 86400 + 5 * 3600;
+        // the home's start-up windows (a new pass season, ...) would open over the entry popup
+        if (Environment.GetEnvironmentVariable("PLUMHAVEN_GALLERY_AT") == "entry") PlumHaven.Home.PopupListMgr.instance?.SetIsCanOpenPopupOpen(false);
     }
 
     public override IEnumerable<(float at, Action step)> Steps()
     {
+        if (Environment.GetEnvironmentVariable("PLUMHAVEN_GALLERY_AT") == "entry")
+        {
+            yield return (0.6f, () => CatRacePopUp.Display());
+            yield break;
+        }
         yield return (0.6f, () => Home_CatRacePopUp.Instance().Display(null, false));
         yield return (3.2f, () =>
         {

@@ -174,12 +174,15 @@ public sealed class CollectionPage : HomePage
     public override string Name => "collection";
     public override int Frames => 420;
     public override IReadOnlyList<string> Shows => ["RootCat", "Pages"];
-    public override string Title => "the collection: rooms up to room 3, then the cats tab";
+    public override string Title => "the collection: rooms up to room 3 (two details of it coloured), then the cats tab";
 
     protected override void Prepare()
     {
         SavePlayerDataSystem.Instance.GM_SetRoomID(3);
         SaveCatDataSystem.Instance.GM_SetCatID(3);
+        // two details of the current room coloured: its cell stays grey and counts them
+        var p = SavePlayerDataSystem.Instance;
+        foreach (var d in p.GetRoomDetail(p.GetCurRoomID()).Keys.Take(2)) p.SetRoomColorInfo(p.GetCurRoomID(), d, 1);
         PlayerSystem.UpdateLastData(LastDataCompareType.All);
     }
 

@@ -42,9 +42,9 @@ public abstract class LevelEndPage : IGalleryPage
 public sealed class WinPanelPage : LevelEndPage
 {
     public override string Name => "win";
-    public override string Title => "a chapter played to its win panel";
+    public override string Title => "a chapter played to its win panel (PLUMHAVEN_GALLERY_AT=ad: its Triple gold ad watched)";
     protected override LevelEndRobot.Goal Goal => LevelEndRobot.Goal.Win;
-    public override int Frames => 2100;
+    public override int Frames => Environment.GetEnvironmentVariable("PLUMHAVEN_GALLERY_AT") == "ad" ? 2900 : 2100;
     public override IReadOnlyList<string> Shows => ["WinWindow", "BtnNext", "BtnHome"];
 }
 
@@ -73,14 +73,31 @@ public sealed class LevelEndRobot : Behaviour
 
     public Goal Aim;
     private float _wait = 2.5f;
-    private bool _gaveUp;
+    private bool _gaveUp, _adTapped;
+
+    /// <summary>Taps the win panel's more-gold button once it is in and closes the house ad when it has paid.</summary>
+    private void WatchTheAd()
+    {
+        if (PlumHaven.Platform.HouseAdCard.Current is { } card)
+        {
+            if (card.SecondsLeft <= 0) card.CloseCard();
+            return;
+        }
+        if (_adTapped || Node.FindObjectOfType<GameWin>() is not { m_AdMoreGold: { ActiveSelf: true } ad } win || ad.LocalScale.X < 1) return;
+        _adTapped = true;
+        win.GameWinAndMoreGold();
+    }
 
     protected override void Update()
     {
         var scene = GameBehaviour.Instance();
         if (scene == null) return;
         var b = scene.Board;
-        if (b.m_winWindowShown) return;
+        if (b.m_winWindowShown)
+        {
+            if (Aim == Goal.Win && Environment.GetEnvironmentVariable("PLUMHAVEN_GALLERY_AT") == "ad") WatchTheAd();
+            return;
+        }
         if (b.m_failWindowShown)
         {
             if (Aim == Goal.Win && (_wait -= Time.DeltaTime) < -1f)

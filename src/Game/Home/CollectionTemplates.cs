@@ -50,10 +50,8 @@ internal static class CollectionTemplates
         preview.RaycastTarget = true;
         Label("Name", cats, "", 56, new Vector2(700, 80), new Vector2(0, 160));
         // the clothes switch: its on face, with "Background" the off face laid over it while clothes are hidden
-        var toggle = Image("Avatar", cats, "switch_on", new Vector2(160, 80), new Vector2(380, 400));
-        toggle.Node.AddComponent<Toggle>().TargetGraphic = toggle;
-        Image("Background", toggle.Node, "switch_off", new Vector2(160, 80)).RaycastTarget = false;
-        var toggleLabel = Label("Text", toggle.Node, LanguageSystem.GetText("Home_CatClothes"), 36, new Vector2(240, 56), new Vector2(0, 66));
+        var toggle = OnOffSwitch("Avatar", cats, new Vector2(160, 80), new Vector2(380, 400));
+        var toggleLabel = Label("Text", toggle, LanguageSystem.GetText("Home_CatClothes"), 36, new Vector2(240, 56), new Vector2(0, 66));
         toggleLabel.Node.AddComponent<TextLanguageControl>().SetID("Home_CatClothes");
         toggleLabel.RaycastTarget = false;
         var dress = Button("BtnChangeAvatar", cats, "btn_purple", "", new Vector2(160, 120), new Vector2(380, 280));
@@ -76,18 +74,19 @@ internal static class CollectionTemplates
         var cell = Rect("RoomCell", parent, RoomCellSize);
         var frame = Image("Frame", cell, "cell_frame", RoomCellSize - new Vector2(10, 10));
         frame.RaycastTarget = false;
-        var holder = Rect("Room", cell, new Vector2(880, 500));
+        // the room above, the current room's progress in the strip under it (never over the art)
+        var holder = Rect("Room", cell, new Vector2(880, 430), new Vector2(0, 35));
         holder.AddComponent<RectMask2D>();
         var mask = Image("Mask", cell, null, RoomCellSize - new Vector2(10, 10), default, new Color(1, 1, 1, 0.01f));
         mask.RaycastTarget = true;
-        var bar = Image("Progress", cell, "progress_bg", new Vector2(520, 56), new Vector2(0, -225));
+        var bar = Image("Progress", cell, "progress_bg", new Vector2(520, 50), new Vector2(0, -230));
         var fill = Image("Fill", bar.Node, "progress_fill_green", Vector2.Zero);
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
         var slider = bar.Node.AddComponent<Slider>();
         slider.FillRect = fill.Node.Rect;
         slider.Interactable = false;
-        var t = Label("Text", bar.Node, "", 38, new Vector2(500, 56), default, Color.White);
+        var t = Label("Text", bar.Node, "", 36, new Vector2(500, 50), default, Color.White);
         var o = t.Node.AddComponent<Outline>();
         o.EffectColor = new Color(0.2f, 0.3f, 0.1f, 0.8f);
         o.EffectDistance = new Vector2(2, -3); // wide enough to hold the count off the light fill

@@ -200,11 +200,8 @@ public sealed partial class HomeBehaviour
         m_toggleAvatar.SetIsOnWithoutNotify(catHomeAvatarShow);
     }
 
-    /// <summary>The switch's "Background" image marks clothes hidden.</summary>
-    internal static void ShowOffMark(Toggle toggle, bool on)
-    {
-        if (toggle.Node.Find("Background")?.GetComponent<Image>() is { } img) img.Enabled = on;
-    }
+    /// <summary>The switch's "Background" face, with its word and knob, marks clothes hidden.</summary>
+    internal static void ShowOffMark(Toggle toggle, bool on) => toggle.Node.Find("Background")?.SetActive(on);
 
     public void RefreshCatAvatar()
     {

@@ -112,10 +112,8 @@ internal static class HomeCatView
         down.GetComponent<Button>()!.OnClick.AddListener(ctl.OnPutdownClick);
         down.SetActive(false);
         // the clothes switch: its on face, with "Background" the off face laid over it while clothes are hidden
-        var show = Bottom(PopupKit.Image("ShowAvatar", bottom, "switch_on", new Vector2(160, 80)).Node, new Vector2(-360, 230 + safeBottom));
-        var toggle = show.AddComponent<Toggle>();
-        toggle.TargetGraphic = show.GetComponent<Image>();
-        PopupKit.Image("Background", show, "switch_off", new Vector2(160, 80)).RaycastTarget = false;
+        var show = Bottom(PopupKit.OnOffSwitch("ShowAvatar", bottom, new Vector2(160, 80)), new Vector2(-360, 230 + safeBottom));
+        var toggle = show.GetComponent<Toggle>()!;
         var showLabel = PopupKit.Label("Text", show, LanguageSystem.GetText("Home_CatClothes"), 36, new Vector2(240, 56), new Vector2(0, -70));
         showLabel.Node.AddComponent<TextLanguageControl>().SetID("Home_CatClothes");
         show.SetActive(false);

@@ -223,7 +223,8 @@ public sealed class StorePopUpControl : BasePopUp
         return cell;
     }
 
-    private static readonly float[] ThreeX = [-310f, 0f, 310f];
+    /// <summary>Distance between the cells of a row of three; a shorter last row stands centred.</summary>
+    private const float CellPitch = 310f;
 
     public void RefreshScrollviewItem()
     {
@@ -261,7 +262,8 @@ public sealed class StorePopUpControl : BasePopUp
         for (var i = 0; i < blue.Count; i += 3)
         {
             var row = AddRow(m_BlueRoot);
-            for (var j = i; j < Math.Min(i + 3, blue.Count); j++) AddCell<Store_BlueCell>(m_BlueItem, row, blue[j], new Vector2(ThreeX[j - i], 0));
+            var inRow = Math.Min(3, blue.Count - i);
+            for (var j = 0; j < inRow; j++) AddCell<Store_BlueCell>(m_BlueItem, row, blue[i + j], new Vector2(PopupKit.RowX(j, inRow, CellPitch), 0));
             iHeight += Store_BlueCell.m_Height + VERTICAL_SPACING;
         }
         var green = offers.GetShopItemSortList(ShopSystem.ShopItemType.Item_GreenCoin);
@@ -272,7 +274,8 @@ public sealed class StorePopUpControl : BasePopUp
             for (var i = 0; i < green.Count; i += 3)
             {
                 var row = AddRow(m_GreenRoot);
-                for (var j = i; j < Math.Min(i + 3, green.Count); j++) AddCell<Store_GreenCell>(m_GreenItem, row, green[j], new Vector2(ThreeX[j - i], 0));
+                var inRow = Math.Min(3, green.Count - i);
+                for (var j = 0; j < inRow; j++) AddCell<Store_GreenCell>(m_GreenItem, row, green[i + j], new Vector2(PopupKit.RowX(j, inRow, CellPitch), 0));
                 iHeight += Store_GreenCell.m_Height + VERTICAL_SPACING;
             }
         }

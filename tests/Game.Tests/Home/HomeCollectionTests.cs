@@ -112,11 +112,12 @@ public sealed class HomeCollectionTests : IDisposable
         Assert.Equal(c.m_selectedCatVO!.id, PlumHaven.Pet.Model.CatGameData.instance.uiDogManager!.dog_id);
         Assert.True(c.m_btnChangeAvatar!.ActiveInHierarchy);
         Assert.True(c.m_toggleAvatar!.Node.ActiveInHierarchy);
-        // clothes shown: the switch shows its on face; switched off, the off face lies over it
-        var offFace = c.m_toggleAvatar.Node.Find("Background")!.GetComponent<Image>()!;
-        Assert.Equal(("switch_on", false), (c.m_toggleAvatar.Node.GetComponent<Image>()!.Sprite?.Name, offFace.Enabled));
+        // clothes shown: the switch shows its on face and word; switched off, the off face with its word lies over it
+        var offFace = c.m_toggleAvatar.Node.Find("Background")!;
+        string Word() => (offFace.ActiveSelf ? offFace.Find("TextOff") : c.m_toggleAvatar.Node.Find("TextOn"))!.GetComponent<Text>()!.Value;
+        Assert.Equal(("switch_on", false, "ON"), (c.m_toggleAvatar.Node.GetComponent<Image>()!.Sprite?.Name, offFace.ActiveSelf, Word()));
         c.m_toggleAvatar.IsOn = false;
-        Assert.Equal(("switch_off", true), (offFace.Sprite?.Name, offFace.Enabled));
+        Assert.Equal(("switch_off", true, "OFF"), (offFace.GetComponent<Image>()!.Sprite?.Name, offFace.ActiveSelf, Word()));
         home.Menu1_EnterHome();
         _w.Wait(0.2f);
         Assert.True(home.m_btnChangeAvatar.ActiveSelf);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using PlumHaven.Engine;
 using PlumHaven.Engine.UI;
+using PlumHaven.Save;
 using PlumHaven.UI;
 using static PlumHaven.Events.RaceTemplateKit;
 using static PlumHaven.UI.PopupKit;
@@ -15,6 +16,9 @@ internal static class CatRaceTemplates
     public static readonly Color Lane = new(0.93f, 0.84f, 0.66f);
     public static readonly Color LaneDark = new(0.88f, 0.78f, 0.6f);
     public static readonly Color Pill = new(0.36f, 0.24f, 0.15f, 0.85f);
+
+    /// <summary>How far left of the middle the track stands.</summary>
+    public const float TrackShift = 40;
 
     private static Node LocalisedButton(string name, Node parent, string sprite, string key, Vector2 size, Vector2 pos)
         => KeyedButton(Button(name, parent, sprite, key, size, pos), key);
@@ -85,12 +89,13 @@ internal static class CatRaceTemplates
         var help = Image("BtnHelp", body, "btn_info", new Vector2(110, 110), new Vector2(-440, 800));
         help.Node.AddComponent<Button>().TargetGraphic = help;
 
-        var track = Rect("Track", body, new Vector2(1080, 900), new Vector2(0, -230));
+        // a little left of the middle, so the podium chests at the lanes' ends keep clear of the window's edge
+        var track = Rect("Track", body, new Vector2(1080, 900), new Vector2(-TrackShift, -230));
         var figures = new[] { 1, 2, 3, 4, 5 };
         for (var i = 0; i < 5; i++)
         {
             var lane = Rect($"Lane{i}", track, new Vector2(1080, 176), new Vector2(0, Home_CatRacePopUpControl.RowY[i]));
-            var stripe = Image("Stripe", lane, "panel_white", new Vector2(820, 120), new Vector2(20, -20), i % 2 == 0 ? Lane : LaneDark);
+            var stripe = Image("Stripe", lane, "panel_white", new Vector2(800, 120), new Vector2(10, -20), i % 2 == 0 ? Lane : LaneDark);
             stripe.RaycastTarget = false;
             Runner(lane, figures[i]);
             // the name is drawn over the runners, so a cat passing it never hides it
@@ -124,14 +129,15 @@ internal static class CatRaceTemplates
         CloseButton(body, size);
         var field = Image("Field", body, "panel_blue", new Vector2(760, 360), new Vector2(0, 170), Sky);
         field.RaycastTarget = false;
-        for (var k = 1; k <= 3; k++)
+        // the race's five runners: the player's cat and four rivals, each in its own figure
+        for (var k = 1; k <= SaveCatRaceVO.MAX_PLAYER_NUM; k++)
         {
-            var cat = Image($"Cat{k}", field.Node, null, new Vector2(180, 200), new Vector2(-230 + (k - 1) * 230, -20 + (k % 2) * 30));
-            cat.Sprite = Resources.LoadSprite($"Sprites/Cat/Race/run{k}_{k}");
+            var cat = Image($"Cat{k}", field.Node, null, new Vector2(150, 170), new Vector2(RowX(k - 1, SaveCatRaceVO.MAX_PLAYER_NUM, 140), -55 + (k % 2) * 25));
+            cat.Sprite = Resources.LoadSprite($"Sprites/Cat/Race/run{k}_{1 + k % 4}");
             cat.PreserveAspect = true;
             cat.RaycastTarget = false;
         }
-        var cup = Image("Cup", field.Node, "icon_trophy", new Vector2(120, 120), new Vector2(300, 110));
+        var cup = Image("Cup", field.Node, "icon_trophy", new Vector2(110, 110), new Vector2(0, 115));
         cup.RaycastTarget = false;
         Keyed(Label("Content", body, "", 44, new Vector2(740, 200), new Vector2(0, -110)), "CatRace_Desc");
         TimePill(body, new Vector2(0, -250), Pill);

@@ -41,6 +41,8 @@ public sealed class GameWin : LevelEndPanel
     public Node? m_tfRewardParent;
     public Node? m_goldenTripCell;
     public Text? m_textGoldenTripBox1, m_textGoldenTripBox2;
+    /// <summary>The panel's frame: its lower edge follows the last part shown, the buttons stand under it.</summary>
+    public Node? m_frame;
 
     public float m_fWonderfulSpeed = 1.0f;
     public float m_fBtnEffectTime = 1.0f;
@@ -50,7 +52,8 @@ public sealed class GameWin : LevelEndPanel
     private Sequence? m_goldSeq;
     private bool m_isCanShowTips;
     private bool _shownOnce;
-    private Vector3? _homePos;
+    private float? _frameTop;
+    private float _frameBottom = -430;
 
     public static readonly Vector3 m_posNorBoxRewardParent = new(-266, 663, 0);
     public static readonly Vector3 m_posTripBoxRewardParent = new(-266, 440, 0);
@@ -61,6 +64,8 @@ public sealed class GameWin : LevelEndPanel
 
     /// <summary>Horizontal offset of Home and the ad button when they share a row.</summary>
     public const float AdRowOffset = 250f;
+    /// <summary>Room between the frame's last part and its lower edge; from that edge down to Next's middle; from Next's middle to the row under it.</summary>
+    public const float FrameMargin = 40f, NextDrop = 100f, RowDrop = 185f;
 
     private static (int cur, int max) BoxProgress(int c, int levelId, int target) => (c - levelId + 1, target - levelId + 1);
 
@@ -102,6 +107,10 @@ public sealed class GameWin : LevelEndPanel
         m_tripBoxCG?.Node.SetActive(trip != null);
         SetBar(m_boxNorSlider, m_boxNorProgressText, norCur - 1, norMax);
         SetBar(m_boxTripSlider, m_boxTripProgressText, tripCur - 1, tripMax);
+        var tripOn = GoldenTripSystem.Instance().IsGoldenTripUnlock();
+        m_goldenTripCell?.SetActive(tripOn);
+        FitFrame(m_goldCG?.Node, m_norBoxCG?.Node, m_tripBoxCG?.Node, m_goldenTripCell);
+        PlaceButtons(vo.isNext, false);
 
         var seq = m_seq = TweenRunner.Sequence();
         seq.AppendInterval(0.2f);
@@ -130,8 +139,6 @@ public sealed class GameWin : LevelEndPanel
             seq.AppendCallback(() => OpenBoxReward(GainRewardType.Box_Trip, m_boxTripBox, trip.reward));
             seq.AppendInterval(0.5f);
         }
-        var tripOn = GoldenTripSystem.Instance().IsGoldenTripUnlock();
-        m_goldenTripCell?.SetActive(tripOn);
         if (tripOn) m_goldenTripCell?.GetComponent<GameGoldenTripCellBehaviour>()?.RefreshUI(seq);
         seq.AppendCallback(() =>
         {
@@ -195,14 +202,7 @@ public sealed class GameWin : LevelEndPanel
         }
         else m_buttonNextTrans?.SetActive(false);
         var showAd = m_curChapterGoldCount > 0 && m_AdMoreGold != null && ADsSystem.Instance().IsOpen(ADsSystem.ADsEnum.NorRewardThree);
-        // Without Next, Home takes its place under the panel; the ad button shares Home's row, clear of the banner.
-        if (m_buttonHomeTrans != null && m_buttonNextTrans != null)
-        {
-            _homePos ??= m_buttonHomeTrans.LocalPosition;
-            var row = hasNext ? _homePos.Value : m_buttonNextTrans.LocalPosition;
-            m_buttonHomeTrans.LocalPosition = row with { X = showAd ? -AdRowOffset : 0 };
-            if (showAd) m_AdMoreGold!.LocalPosition = row with { X = AdRowOffset };
-        }
+        PlaceButtons(hasNext, showAd);
         GrowIn(seq, m_buttonHomeTrans);
         if (showAd)
         {
@@ -219,6 +219,7 @@ public sealed class GameWin : LevelEndPanel
         ADsSystem.Instance().ShowAds(ADsSystem.ADsEnum.NorRewardThree, true, () =>
         {
             m_AdMoreGold?.SetActive(false);
+            PlaceButtons(m_buttonNextTrans is { ActiveSelf: true }, false);
             var g = m_curChapterGoldCount;
             if (g <= 0) return;
             SaveBagSystem.Instance.AddItem((int)ItemID.Gold, 2 * g, AItemFuncGlobal.AItemFuncType.GameWinViewAdThreeGold, false);
@@ -323,6 +324,9 @@ public sealed class GameWin : LevelEndPanel
         }
         else if (m_goldCG != null) m_goldCG.Node.LocalPosition = m_goldCG.Node.LocalPosition with { X = 0, Y = 0 };
         m_flowerCG?.Node.SetActive(two);
+        m_goldenTripCell?.SetActive(false);
+        FitFrame(m_goldCG?.Node);
+        PlaceButtons(false, false);
 
         var seq = m_seq = TweenRunner.Sequence();
         seq.AppendInterval(0.2f);
@@ -362,6 +366,34 @@ public sealed class GameWin : LevelEndPanel
     {
         base.OnDestroy();
         m_goldSeq?.Kill();
+    }
+
+    /// <summary>Ends the frame (its top kept) <see cref="FrameMargin"/> under the lowest shown of <paramref name="parts"/>.</summary>
+    private void FitFrame(params Node?[] parts)
+    {
+        if (m_frame?.Rect is not { } rt) return;
+        _frameTop ??= rt.AnchoredPosition.Y + rt.SizeDelta.Y * (1 - rt.Pivot.Y);
+        var bottom = float.MaxValue;
+        foreach (var p in parts)
+            if (p is { ActiveSelf: true, Rect: { } r }) bottom = Math.Min(bottom, p.LocalPosition.Y - r.SizeDelta.Y * r.Pivot.Y);
+        if (bottom == float.MaxValue) return;
+        _frameBottom = bottom - FrameMargin;
+        rt.SizeDelta = rt.SizeDelta with { Y = _frameTop.Value - _frameBottom };
+        rt.AnchoredPosition = rt.AnchoredPosition with { Y = _frameBottom + rt.SizeDelta.Y * rt.Pivot.Y };
+    }
+
+    /// <summary>
+    /// Next under the frame, then Home and the ad button side by side in the row under it (in Next's place without
+    /// Next); a lone button stands in the middle.
+    /// </summary>
+    private void PlaceButtons(bool hasNext, bool showAd)
+    {
+        var y = _frameBottom - NextDrop;
+        if (m_buttonNextTrans != null) m_buttonNextTrans.LocalPosition = m_buttonNextTrans.LocalPosition with { X = 0, Y = y };
+        var row = hasNext ? y - RowDrop : y;
+        var n = showAd ? 2 : 1;
+        if (m_buttonHomeTrans != null) m_buttonHomeTrans.LocalPosition = m_buttonHomeTrans.LocalPosition with { X = PopupKit.RowX(0, n, 2 * AdRowOffset), Y = row };
+        if (showAd && m_AdMoreGold != null) m_AdMoreGold.LocalPosition = m_AdMoreGold.LocalPosition with { X = PopupKit.RowX(1, n, 2 * AdRowOffset), Y = row };
     }
 
     private static Tween Fade(CanvasGroup? cg, float d) => cg == null ? TweenRunner.Sequence() : cg.DOFade(1, d).SetEase(Ease.Linear);

@@ -15,6 +15,9 @@ public static class PanelTemplates
 
     private static string T(string key) => LanguageSystem.GetText(key);
 
+    /// <summary>The body of the fail panel and of the give-up popup over it.</summary>
+    public static readonly Vector2 LevelPopupSize = new(920, 1080);
+
     private static Text Big(string name, Node parent, string text, int size, Vector2 box, Vector2 pos, Color? color = null)
     {
         var t = Label(name, parent, text, size, box, pos, color ?? Color.White);
@@ -57,9 +60,14 @@ public static class PanelTemplates
         var root = Rect("Root", win, new Vector2(1000, 1600), new Vector2(0, 40));
 
         Rays("Rays", root, 1500, new Vector2(0, 520), 0.45f, 12);
+        // the frame at its tallest (the win-streak cell shown); the panel ends it under the last part it shows
         var frame = Image("Frame", root, "popup_frame", new Vector2(940, 1000), new Vector2(0, 70));
         frame.RaycastTarget = false;
-        Image("Inner", frame.Node, "panel_inner", new Vector2(850, 860), new Vector2(0, -30), new Color(1, 1, 1, 0.6f)).RaycastTarget = false;
+        var inner = Image("Inner", frame.Node, "panel_inner", Vector2.Zero, default, new Color(1, 1, 1, 0.6f));
+        inner.RaycastTarget = false;
+        inner.Node.Rect!.SetAnchors(Vector2.Zero, Vector2.One);
+        inner.Node.Rect!.OffsetMin = new Vector2(45, 40);
+        inner.Node.Rect!.OffsetMax = new Vector2(-45, -100);
 
         // Normal title: three stars over a green ribbon.
         var wonderful = Rect("Wonderful", root, new Vector2(900, 420), new Vector2(0, 560));
@@ -134,6 +142,7 @@ public static class PanelTemplates
 
         var c = win.AddComponent<GameWin>();
         c.m_root = root;
+        c.m_frame = frame.Node;
         c.m_objWonderful = wonderful;
         c.m_objCompleted = completed;
         c.m_goldCG = gold.cg; c.m_goldLightTF = gold.ray; c.m_goldText = gold.text;
@@ -179,17 +188,18 @@ public static class PanelTemplates
             bar.m_setting = null;
         }
 
-        // Tall enough that every button sits inside it, and short enough to end above the tray.
-        var frame = Image("Frame", content, "popup_frame", new Vector2(920, 1080), new Vector2(0, 10));
+        // Tall enough that every button sits inside it, and short enough to end above the tray; the give-up popup
+        // opened over it has the same frame and ribbon, so nothing of this panel shows around it.
+        var frame = Image("Frame", content, "popup_frame", LevelPopupSize);
         frame.RaycastTarget = false;
         Image("Inner", frame.Node, "panel_inner", new Vector2(830, 940), new Vector2(0, -30), new Color(1, 1, 1, 0.6f)).RaycastTarget = false;
 
         Node Title(string name, string key)
         {
-            var n = Rect(name, content, new Vector2(880, 200), new Vector2(0, 550));
-            var r = Image("Ribbon", n, "popup_title", new Vector2(860, 190));
+            var n = Rect(name, content, RibbonSize(LevelPopupSize), RibbonPos(LevelPopupSize));
+            var r = Image("Ribbon", n, "popup_title", RibbonSize(LevelPopupSize));
             r.RaycastTarget = false;
-            Big("Text", r.Node, T(key), 76, new Vector2(700, 130), new Vector2(0, 10));
+            Shrink(Big("Text", r.Node, T(key), 64, new Vector2(560, 100), new Vector2(0, 6)), 36);
             n.AddComponent<PanelTitleAnimator>();
             n.SetActive(false);
             return n;
@@ -243,8 +253,8 @@ public static class PanelTemplates
     /// <summary>"PopUp/GiveUpPopup": restart or home, with what is lost.</summary>
     public static Node BuildGiveUpPopUp()
     {
-        // Tall enough that the home button sits inside the inner panel.
-        var size = new Vector2(900, 1060);
+        // Tall enough that the home button sits inside the inner panel; the fail panel's size, so it covers it.
+        var size = LevelPopupSize;
         var root = Root("GiveUpPopup", out _, out var body);
         Frame(body, size, title: T("GiveUp_Title"));
         CloseButton(body, size);

@@ -169,7 +169,7 @@ public static class PopupKit
         irt.OffsetMax = new Vector2(-45, -95);
         if (title != null)
         {
-            var r = Image("Title", body, ribbon, new Vector2(Math.Min(size.X - 40, 720), 140), new Vector2(0, size.Y / 2 - 10), atlas: atlas);
+            var r = Image("Title", body, ribbon, RibbonSize(size), RibbonPos(size), atlas: atlas);
             r.RaycastTarget = false;
             var t = Shrink(Label("Text", r.Node, title, 60, new Vector2(560, 100), new Vector2(0, 6), Color.White), 36);
             var o = t.Node.AddComponent<Outline>();
@@ -201,6 +201,39 @@ public static class PopupKit
         s.Init();
         return s;
     }
+
+    /// <summary>
+    /// An on/off switch whose node is the on face (with a <see cref="Toggle"/>) and whose child "Background" is the
+    /// off face laid over it: each face carries its own word and the knob at its side, so showing or hiding
+    /// "Background" is the whole switch.
+    /// </summary>
+    public static Node OnOffSwitch(string name, Node parent, Vector2 size, Vector2 pos = default)
+    {
+        var on = Image(name, parent, "switch_on", size, pos);
+        on.Node.AddComponent<Toggle>().TargetGraphic = on;
+        var knob = new Vector2(size.Y - 8, size.Y - 8);
+        var word = new Vector2(size.X - knob.X - 12, size.Y - 24);
+        float side = (size.X - knob.X) / 2 - 2, wordX = knob.X / 2 - 2;
+        void Face(Node face, string key, float knobX, Color ink)
+        {
+            var t = Shrink(Label(key == "Setting_SwitchOn" ? "TextOn" : "TextOff", face, LanguageSystem.GetText(key), (int)(size.Y * 0.42f), word,
+                new Vector2(knobX < 0 ? wordX : -wordX, 2), ink), 20);
+            t.Node.AddComponent<TextLanguageControl>().SetID(key);
+            Image("Point", face, "switch_knob", knob, new Vector2(knobX, 0)).RaycastTarget = false;
+        }
+        Face(on.Node, "Setting_SwitchOn", side, Color.White);
+        var off = Image("Background", on.Node, "switch_off", size);
+        off.RaycastTarget = false;
+        Face(off.Node, "Setting_SwitchOff", -side, new Color(0.45f, 0.42f, 0.42f));
+        return on.Node;
+    }
+
+    /// <summary>The x of item <paramref name="index"/> of <paramref name="count"/> standing <paramref name="pitch"/> apart, the row centred on 0.</summary>
+    public static float RowX(int index, int count, float pitch) => (index - (count - 1) / 2f) * pitch;
+
+    /// <summary>The ribbon title of a framed body of <paramref name="bodySize"/>: its size and its place on the frame's top edge.</summary>
+    public static Vector2 RibbonSize(Vector2 bodySize) => new(Math.Min(bodySize.X - 40, 720), 140);
+    public static Vector2 RibbonPos(Vector2 bodySize) => new(0, bodySize.Y / 2 - 10);
 
     /// <summary>A vertical list: a clipped viewport with a scroll rect and (unless told otherwise) a table view.</summary>
     public static Node ScrollList(Node parent, Vector2 size, Vector2 pos, bool tableView = true)
