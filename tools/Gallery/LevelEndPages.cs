@@ -42,7 +42,7 @@ public abstract class LevelEndPage : IGalleryPage
 public sealed class WinPanelPage : LevelEndPage
 {
     public override string Name => "win";
-    public override string Title => "a chapter played to its win panel (PLUMHAVEN_GALLERY_AT=ad: its Triple gold ad watched)";
+    public override string Title => "a chapter played to its win panel (PLUMHAVEN_GALLERY_AT=ad: its Triple gold paid as by a watched ad)";
     protected override LevelEndRobot.Goal Goal => LevelEndRobot.Goal.Win;
     public override int Frames => Environment.GetEnvironmentVariable("PLUMHAVEN_GALLERY_AT") == "ad" ? 2900 : 2100;
     public override IReadOnlyList<string> Shows => ["WinWindow", "BtnNext", "BtnHome"];
@@ -75,17 +75,12 @@ public sealed class LevelEndRobot : Behaviour
     private float _wait = 2.5f;
     private bool _gaveUp, _adTapped;
 
-    /// <summary>Taps the win panel's more-gold button once it is in and closes the house ad when it has paid.</summary>
+    /// <summary>Once the win panel's more-gold button is in, grants what its watched ad pays (the desktop has no ad to watch).</summary>
     private void WatchTheAd()
     {
-        if (PlumHaven.Platform.HouseAdCard.Current is { } card)
-        {
-            if (card.SecondsLeft <= 0) card.CloseCard();
-            return;
-        }
-        if (_adTapped || Node.FindObjectOfType<GameWin>() is not { m_AdMoreGold: { ActiveSelf: true } ad } win || ad.LocalScale.X < 1) return;
+        if (_adTapped || Node.FindObjectOfType<GameWin>(true) is not { m_AdMoreGold: { ActiveSelf: true } ad } win || ad.LocalScale.X < 0.99f) return;
         _adTapped = true;
-        win.GameWinAndMoreGold();
+        win.AdMoreGoldEarned();
     }
 
     protected override void Update()

@@ -18,6 +18,7 @@ internal static class StorePageSetup
         SaveFiles.Folder = Paths.DataDir;
         TableSource.Use(name => CacheLoad.Instance().LoadResourceFromAssetBundle<TextAsset>(name, TableSource.Bundle)?.Text);
         UIFramework.Install();
+        GalleryLanguage.Apply();
         SaveShopSystem.RollPercent = static () => 45; // every slot draws a visible bonus
         Canvas.Create();
         Control_Mgr.Instance().IAPInit();

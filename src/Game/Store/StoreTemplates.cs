@@ -156,7 +156,7 @@ public static class StoreTemplates
         var coins = Label("txt_coin", cell, "", 60, new Vector2(250, 80), new Vector2(-237, -130), Gold);
         coins.Alignment = TextAnchor.MiddleLeft;
         // the name in the band above the top row of icons (their tops at y 160)
-        var nameText = Shrink(OnFace(Label("txt_name", cell, "", 42, new Vector2(560, 44), new Vector2(200, 183)), "cell"), 30);
+        var nameText = Shrink(OnFace(Label("txt_name", cell, "", 40, new Vector2(560, 52), new Vector2(200, 184)), "cell"), 30);
         var more = Image("obj_more", cell, "round_white", new Vector2(130, 130), new Vector2(-410, 150), new Color(0.95f, 0.35f, 0.4f));
         more.RaycastTarget = false;
         var moreLabel = Outlined("txt_more", more.Node, "", 28, new Vector2(124, 40), new Vector2(0, 24), Color.White);

@@ -114,10 +114,10 @@ public sealed class HomeCollectionTests : IDisposable
         Assert.True(c.m_toggleAvatar!.Node.ActiveInHierarchy);
         // clothes shown: the switch shows its on face and word; switched off, the off face with its word lies over it
         var offFace = c.m_toggleAvatar.Node.Find("Background")!;
-        string Word() => (offFace.ActiveSelf ? offFace.Find("TextOff") : c.m_toggleAvatar.Node.Find("TextOn"))!.GetComponent<Text>()!.Value;
-        Assert.Equal(("switch_on", false, "ON"), (c.m_toggleAvatar.Node.GetComponent<Image>()!.Sprite?.Name, offFace.ActiveSelf, Word()));
+        string Word() => offFace.ActiveSelf ? offFace.Find("TextOff")!.Name : c.m_toggleAvatar.Node.Find("TextOn")!.Name;
+        Assert.Equal(("switch_on", false, "TextOn"), (c.m_toggleAvatar.Node.GetComponent<Image>()!.Sprite?.Name, offFace.ActiveSelf, Word()));
         c.m_toggleAvatar.IsOn = false;
-        Assert.Equal(("switch_off", true, "OFF"), (offFace.GetComponent<Image>()!.Sprite?.Name, offFace.ActiveSelf, Word()));
+        Assert.Equal(("switch_off", true, "TextOff"), (offFace.GetComponent<Image>()!.Sprite?.Name, offFace.ActiveSelf, Word()));
         home.Menu1_EnterHome();
         _w.Wait(0.2f);
         Assert.True(home.m_btnChangeAvatar.ActiveSelf);

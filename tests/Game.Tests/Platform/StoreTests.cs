@@ -195,6 +195,14 @@ public sealed class StoreWindowTests
         Assert.Equal(Height(), c.iHeight);
         Assert.Equal(2, c.m_RootList.Count(r => r.Name == "BlueRoot"));
         Assert.Equal(["LineBarRed", "YellowRoot", "LineBarBlue", "PurpleRoot", "BlueRoot", "BlueRoot", "LineBarYellow", "GreenRoot"], c.m_RootList.Select(r => r.Name));
+        // a row of three stands 310 apart; a shorter last row stands centred, a lone card in the middle
+        foreach (var row in c.m_RootList.Where(r => r.Name is "BlueRoot" or "GreenRoot"))
+        {
+            var xs = row.Children.Select(n => n.Rect!.AnchoredPosition.X).ToList();
+            Assert.Equal(0f, xs.Sum(), 1);
+            for (var i = 1; i < xs.Count; i++) Assert.Equal(310f, xs[i] - xs[i - 1], 1);
+        }
+        Assert.Single(c.m_RootList.Where(r => r.Name == "BlueRoot").Last().Children);
         Assert.False(c.m_time!.Node.Parent!.ActiveSelf); // the first run counts from the old cycle
         var purple = c.m_ItemDic[3].GetComponent<Store_PurpleCell>()!;
         Assert.Equal("1250", purple.txt_coin!.Value);

@@ -365,6 +365,23 @@ public sealed class WindowLayoutTests : IDisposable
     }
 
     [Fact]
+    public void The_give_up_popup_covers_the_fail_panel_it_opens_over_ribbon_and_all()
+    {
+        var fail = PlumHaven.Puzzle.PanelTemplates.BuildFailWindow(w.Canvas.Node).Node;
+        fail.SetActive(true);
+        var giveUp = PlumHaven.Puzzle.PanelTemplates.BuildGiveUpPopUp();
+        giveUp.SetParent(w.Canvas.Node, false);
+        giveUp.Find("ScaleRoot")!.LocalScale = System.Numerics.Vector3.One; // as it stands once opened
+        UITest.Frames(1);
+        bool Covers(RectF a, RectF b) => a.MinX <= b.MinX + 1 && a.MaxX >= b.MaxX - 1 && a.MinY <= b.MinY + 1 && a.MaxY >= b.MaxY - 1;
+        var frame = giveUp.FindDeep("Bg")!.Rect!.WorldRect;
+        var ribbon = giveUp.FindDeep("Title")!.Rect!.WorldRect;
+        Assert.True(Covers(frame, fail.FindDeep("Frame")!.Rect!.WorldRect), $"the fail frame {fail.FindDeep("Frame")!.Rect!.WorldRect} shows around the give-up frame {frame}");
+        foreach (var t in new[] { "OutOfSpace", "OutOfTime" })
+            Assert.True(Covers(ribbon, fail.FindDeep(t)!.Find("Ribbon")!.Rect!.WorldRect), $"the {t} ribbon shows around the give-up ribbon");
+    }
+
+    [Fact]
     public void The_collections_preview_cat_is_clipped_to_the_cats_area_below_the_tabs()
     {
         var page = PlumHaven.Home.CollectionTemplates.BuildPage();
@@ -376,6 +393,37 @@ public sealed class WindowLayoutTests : IDisposable
         Assert.False(clip.Overlaps(page.FindDeep("Tabs")!.Rect!.WorldRect), "the cats area reaches the tabs");
         var cat = page.FindDeep("RawImgModel")!.Rect!.WorldRect;
         Assert.True(cat.Top <= clip.Top + 4 && cat.Left >= clip.Left, $"the picture {cat} is cut by its area {clip}");
+    }
+
+    [Fact]
+    public void The_current_rooms_progress_stands_under_its_picture_not_on_it()
+    {
+        var cell = PlumHaven.Home.CollectionTemplates.BuildPage().FindDeep("RoomCell")!;
+        cell.SetParent(w.Canvas.Node, false);
+        UITest.Frames(1);
+        var art = cell.Find("Room")!.Rect!.WorldRect;
+        var bar = cell.Find("Progress")!.Rect!.WorldRect;
+        Assert.True(bar.MaxY <= art.MinY, $"the bar {bar} lies on the room {art}");
+        Assert.True(bar.MinY >= cell.Find("Frame")!.Rect!.WorldRect.MinY, "the bar leaves the cell");
+    }
+
+    [Fact]
+    public void The_race_chests_keep_clear_of_the_windows_edge_and_the_entry_shows_all_five_runners()
+    {
+        var view = PlumHaven.Events.CatRaceTemplates.BuildRaceView();
+        view.SetParent(w.Canvas.Node, false);
+        UITest.Frames(1);
+        var edge = w.Canvas.Node.Rect!.WorldRect.MaxX;
+        var track = view.FindDeep("Track")!;
+        foreach (var n in new[] { "BoxOne", "BoxTwo", "BoxThree" })
+        {
+            var box = track.Find(n)!;
+            box.Rect!.AnchoredPosition = new System.Numerics.Vector2(PlumHaven.Events.Home_CatRacePopUpControl.RunningBoxX, 0);
+            UITest.Frames(1);
+            Assert.True(edge - box.Rect.WorldRect.MaxX >= 20 * w.Canvas.Node.Rect!.WorldRect.Width / 1080, $"{n} ends at {box.Rect.WorldRect.MaxX}, the window at {edge}");
+        }
+        var entry = PlumHaven.Events.CatRaceTemplates.BuildEntry();
+        Assert.Equal(PlumHaven.Save.SaveCatRaceVO.MAX_PLAYER_NUM, entry.FindDeep("Field")!.Children.Count(c => c.Name.StartsWith("Cat", StringComparison.Ordinal)));
     }
 
     [Fact]

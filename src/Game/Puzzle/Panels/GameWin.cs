@@ -54,6 +54,7 @@ public sealed class GameWin : LevelEndPanel
     private bool _shownOnce;
     private float? _frameTop;
     private float _frameBottom = -430;
+    private float? _rootY;
 
     public static readonly Vector3 m_posNorBoxRewardParent = new(-266, 663, 0);
     public static readonly Vector3 m_posTripBoxRewardParent = new(-266, 440, 0);
@@ -110,7 +111,8 @@ public sealed class GameWin : LevelEndPanel
         var tripOn = GoldenTripSystem.Instance().IsGoldenTripUnlock();
         m_goldenTripCell?.SetActive(tripOn);
         FitFrame(m_goldCG?.Node, m_norBoxCG?.Node, m_tripBoxCG?.Node, m_goldenTripCell);
-        PlaceButtons(vo.isNext, false);
+        PlaceButtons(vo.isNext && PlayerSystem.GetCurChapterVO() != null, false);
+        CentrePanel(m_objWonderful);
 
         var seq = m_seq = TweenRunner.Sequence();
         seq.AppendInterval(0.2f);
@@ -216,15 +218,18 @@ public sealed class GameWin : LevelEndPanel
     /// <summary>The more-gold button: a rewarded ad adds twice the chapter's gold.</summary>
     public void GameWinAndMoreGold()
     {
-        ADsSystem.Instance().ShowAds(ADsSystem.ADsEnum.NorRewardThree, true, () =>
-        {
-            m_AdMoreGold?.SetActive(false);
-            PlaceButtons(m_buttonNextTrans is { ActiveSelf: true }, false);
-            var g = m_curChapterGoldCount;
-            if (g <= 0) return;
-            SaveBagSystem.Instance.AddItem((int)ItemID.Gold, 2 * g, AItemFuncGlobal.AItemFuncType.GameWinViewAdThreeGold, false);
-            FlyAdGold(g);
-        }, false);
+        ADsSystem.Instance().ShowAds(ADsSystem.ADsEnum.NorRewardThree, true, AdMoreGoldEarned, false);
+    }
+
+    /// <summary>The more-gold ad watched: its button goes, the buttons left stand centred, twice the chapter's gold flies in.</summary>
+    public void AdMoreGoldEarned()
+    {
+        m_AdMoreGold?.SetActive(false);
+        PlaceButtons(m_buttonNextTrans is { ActiveSelf: true }, false);
+        var g = m_curChapterGoldCount;
+        if (g <= 0) return;
+        SaveBagSystem.Instance.AddItem((int)ItemID.Gold, 2 * g, AItemFuncGlobal.AItemFuncType.GameWinViewAdThreeGold, false);
+        FlyAdGold(g);
     }
 
     private void FlyAdGold(int g)
@@ -327,6 +332,7 @@ public sealed class GameWin : LevelEndPanel
         m_goldenTripCell?.SetActive(false);
         FitFrame(m_goldCG?.Node);
         PlaceButtons(false, false);
+        CentrePanel(m_objCompleted);
 
         var seq = m_seq = TweenRunner.Sequence();
         seq.AppendInterval(0.2f);
@@ -394,6 +400,19 @@ public sealed class GameWin : LevelEndPanel
         var n = showAd ? 2 : 1;
         if (m_buttonHomeTrans != null) m_buttonHomeTrans.LocalPosition = m_buttonHomeTrans.LocalPosition with { X = PopupKit.RowX(0, n, 2 * AdRowOffset), Y = row };
         if (showAd && m_AdMoreGold != null) m_AdMoreGold.LocalPosition = m_AdMoreGold.LocalPosition with { X = PopupKit.RowX(1, n, 2 * AdRowOffset), Y = row };
+    }
+
+    /// <summary>Stands the panel, from the top of its <paramref name="title"/> to its lowest button, in the middle of the screen.</summary>
+    private void CentrePanel(Node? title)
+    {
+        if (m_root == null || title?.Rect is not { } t) return;
+        _rootY ??= m_root.LocalPosition.Y;
+        var top = title.LocalPosition.Y + t.SizeDelta.Y * (1 - t.Pivot.Y);
+        var bottom = float.MaxValue;
+        foreach (var b in new[] { m_buttonNextTrans, m_buttonHomeTrans })
+            if (b is { ActiveSelf: true, Rect: { } r }) bottom = Math.Min(bottom, b.LocalPosition.Y - r.SizeDelta.Y * r.Pivot.Y);
+        if (bottom == float.MaxValue) return;
+        m_root.LocalPosition = m_root.LocalPosition with { Y = _rootY.Value - (top + bottom) / 2 };
     }
 
     private static Tween Fade(CanvasGroup? cg, float d) => cg == null ? TweenRunner.Sequence() : cg.DOFade(1, d).SetEase(Ease.Linear);

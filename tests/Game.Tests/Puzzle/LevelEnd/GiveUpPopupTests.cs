@@ -143,6 +143,27 @@ public class WinWindowSceneTests
         Assert.Equal(1f, win.m_buttonNextTrans.LocalScale.X, 2);
         Assert.Equal(0.8f, win.m_buttonHomeTrans!.LocalScale.X, 2);
     }
+
+    [Fact]
+    public void The_win_frame_ends_under_its_last_part_and_home_stands_alone_in_the_middle_once_the_ad_has_paid()
+    {
+        using var w = new LevelEndWorld();
+        var scene = GiveUpPopupTests.LoadBoard(w, 1);
+        GiveUpPopupTests.PlayTwoStages(scene);
+        var win = scene.LevelEndView!.WinWindow;
+        UITest.Wait(4f);
+        var frame = win.m_frame!.Rect!.WorldRect;
+        var box = win.m_norBoxCG!.Node.Rect!.WorldRect;
+        var next = win.m_buttonNextTrans!.Rect!.WorldRect;
+        Assert.True(box.MinY > frame.MinY && frame.MinY - box.MinY > -60, $"the frame {frame} does not end under the chest row {box}");
+        Assert.True(next.MaxY <= frame.MinY, $"Next {next} lies on the frame {frame}");
+        var gold = w.Gold;
+        win.AdMoreGoldEarned();
+        Assert.False(win.m_AdMoreGold!.ActiveSelf);
+        Assert.Equal(0f, win.m_buttonHomeTrans!.LocalPosition.X);
+        Assert.Equal(0f, win.m_buttonNextTrans.LocalPosition.X);
+        Assert.Equal(gold + 40, w.Gold);
+    }
 }
 
 [Collection("Engine")]
@@ -189,5 +210,6 @@ public class DailyWinWindowTests
         Assert.Equal(0f, win.m_goldCG!.Node.LocalPosition.X);
         Assert.False(win.m_buttonNextTrans!.ActiveSelf);
         Assert.Equal(0.8f, win.m_buttonHomeTrans!.LocalScale.X, 2);
+        Assert.Equal(0f, win.m_buttonHomeTrans.LocalPosition.X); // alone, in the middle
     }
 }
