@@ -37,6 +37,8 @@ public sealed class BendingSegment
 public sealed class LookAtManager
 {
     public const string HeadPath = "Null/Bip01/Bip01 Pelvis/Bip01 Spine/Bip01 Spine1/Bip01 Spine2/Bip01 Neck/Bip01 Neck1/Bip01 Head";
+    /// <summary>The body bone whose frame the head's turn is bounded in (whole-body turns of a clip move it).</summary>
+    public const string BodyPath = "Null/Bip01";
 
     public Node? rootNode;
     public BendingSegment segment = new();
@@ -49,6 +51,7 @@ public sealed class LookAtManager
     public Vector3 mFirstDefaultAngle;
     public Animation? AnimationDectector;
     private AllPetManager? _manager;
+    private Node? _body;
     private bool _idleLogged;
 
     public float effect { get => meffect; set => meffect = value; }
@@ -67,6 +70,7 @@ public sealed class LookAtManager
             maxAngleDifference = 10, maxBendingAngle = 80,
         };
         if (head != null) mFirstDefaultAngle = head.LocalEulerAngles;
+        _body = rootNode.Find(BodyPath) ?? rootNode;
         AnimationDectector = rootNode.GetComponent<Animation>();
         _manager = obj.GetComponent<AllPetManager>();
     }
@@ -138,7 +142,9 @@ public sealed class LookAtManager
         if (!Orthonormalise(ref l, ref up)) return;
         s.dirUp = up;
         var look = (q * Vec3.LookRotation(l, up)) * Quaternion.Inverse(q * Vec3.LookRotation(s.referenceLookDir, s.referenceUpDir));
+        if (meffect == 0) return;
         head.WorldRotation = Quaternion.Slerp(Quaternion.Identity, look, meffect) * head.WorldRotation;
+        BoundToBody(head);
     }
 
     /// <summary>From the rest pose towards the target (or back to rest), lagged by <paramref name="rate"/> or at once, at full weight.</summary>
@@ -166,6 +172,34 @@ public sealed class LookAtManager
         s.dirUp = up;
         var look = (q * Vec3.LookRotation(l, up)) * Quaternion.Inverse(q * Vec3.LookRotation(s.referenceLookDir, s.referenceUpDir));
         head.WorldRotation = look * head.WorldRotation;
+        BoundToBody(head);
+    }
+
+    /// <summary>
+    /// Holds the head within <see cref="BendingSegment.maxBendingAngle"/> of the body's forward, turned and raised
+    /// apart: the bend is measured from a rest frame in the neck, and the clip's own turn of the neck and head comes on
+    /// top of it, so the two together could turn the head round like an owl's or throw it back. The head's rest axes
+    /// are the body's (the rig's bones rest unturned).
+    /// </summary>
+    private void BoundToBody(Node head)
+    {
+        if (_body is not { IsDestroyed: false } body) return;
+        var limit = segment.maxBendingAngle * MathF.PI / 180f;
+        var fwd = headLookVector;
+        var up = headUpVector;
+        if (!Orthonormalise(ref fwd, ref up)) return;
+        var side = Vector3.Cross(up, fwd);
+        var toBody = Quaternion.Inverse(body.WorldRotation);
+        var f = Vector3.Transform(Vector3.Transform(fwd, head.WorldRotation), toBody);
+        float x = Vector3.Dot(f, side), y = Vector3.Dot(f, up), z = Vector3.Dot(f, fwd);
+        var turn = MathF.Atan2(x, z);
+        var raise = MathF.Asin(Math.Clamp(y, -1, 1));
+        if (MathF.Abs(turn) <= limit && MathF.Abs(raise) <= limit) return;
+        turn = Math.Clamp(turn, -limit, limit);
+        raise = Math.Clamp(raise, -limit, limit);
+        var want = MathF.Cos(raise) * (MathF.Sin(turn) * side + MathF.Cos(turn) * fwd) + MathF.Sin(raise) * up;
+        var fix = FromTo(f, want);
+        head.WorldRotation = body.WorldRotation * fix * toBody * head.WorldRotation;
     }
 
     /// <summary>The clamped bend targets; false for a target at the head or straight along the up direction.</summary>
@@ -202,6 +236,15 @@ public sealed class LookAtManager
         if (la < 1e-10f || lb < 1e-10f) return 0;
         var angle = MathF.Acos(Math.Clamp(Vector3.Dot(a, b) / (la * lb), -1, 1)) * 180f / MathF.PI;
         return Vector3.Dot(axis, Vector3.Cross(a, b)) < 0 ? -angle : angle;
+    }
+
+    /// <summary>The shortest rotation taking unit direction <paramref name="a"/> to unit direction <paramref name="b"/>.</summary>
+    private static Quaternion FromTo(Vector3 a, Vector3 b)
+    {
+        var axis = Vector3.Cross(a, b);
+        var len = axis.Length();
+        if (len < 1e-6f) return Quaternion.Identity;
+        return Quaternion.CreateFromAxisAngle(axis / len, MathF.Atan2(len, Vector3.Dot(a, b)));
     }
 
     private static float Lerp(float a, float b, float t) => a + (b - a) * Math.Clamp(t, 0, 1);
