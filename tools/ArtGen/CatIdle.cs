@@ -108,16 +108,16 @@ internal static partial class CatModel
         Timeline(sniff, bip, [(0, Rest), (0.28f, down), (0.72f, down.With("Bip01 Head", 8, 12)), (1, Rest)], 26,
             new() { ["Bip01 Head"] = t => new(4 * MathF.Max(0, S(t, 9)) * Window(t, 0.28f, 0.75f), 0, 0) });
 
-        // tail swish: the cat turns to watch its tail (the tail layer swishes it)
+        // tail swish: the cat glances back over its shoulder at its tail (the tail layer swishes it)
         var swish = add("golden_idle_tailswish", 2.8f, false);
-        var back = Rest.With("Bip01 Spine1", 0, 8).With("Bip01 Spine2", 0, 12).With("Bip01 Neck", 4, 38).With("Bip01 Head", 6, 34, 12).With("Bip01 L Ear", 0, 12).With("Bip01 R Ear", 0, 12);
-        Timeline(swish, bip, [(0, Rest), (0.25f, back), (0.75f, back.With("Bip01 Head", 10, 40, 6)), (1, Rest)], 24);
+        var back = Rest.With("Bip01 Spine1", 0, 8).With("Bip01 Spine2", 0, 12).With("Bip01 Neck", 4, 22).With("Bip01 Head", 6, 22, 8).With("Bip01 L Ear", 0, 12).With("Bip01 R Ear", 0, 12);
+        Timeline(swish, bip, [(0, Rest), (0.25f, back), (0.75f, back.With("Bip01 Head", 10, 26, 6)), (1, Rest)], 24);
 
-        // yawn: the head goes up and back, ears back, tongue out, a small shiver at the top
+        // yawn: the chin lifts, ears back, tongue out, a small shiver at the top
         var yawn = add("golden_idle_yawn", 2.6f, false);
-        var up = Rest.With("Bip01 Neck", -22).With("Bip01 Neck1", -8).With("Bip01 Head", -30).With("Bip01 Spine2", -6)
+        var up = Rest.With("Bip01 Neck", -10).With("Bip01 Neck1", -3).With("Bip01 Head", -16).With("Bip01 Spine2", -3)
             .With("Bip01 L Ear", 0, -20, -28).With("Bip01 R Ear", 0, 20, 28).With("Bip01 Tongue", -28).Both("UpperArm", -10);
-        Timeline(yawn, bip, [(0, Rest), (0.3f, up), (0.65f, up.With("Bip01 Head", -34)), (1, Rest)], 26,
+        Timeline(yawn, bip, [(0, Rest), (0.3f, up), (0.65f, up.With("Bip01 Head", -19)), (1, Rest)], 26,
             new() { ["Bip01 Head"] = t => new(0, 0, 3 * S(t, 12) * Window(t, 0.35f, 0.65f)) });
 
         // paw lick: a front paw lifted to the mouth and licked, then put down

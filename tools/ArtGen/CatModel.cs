@@ -228,11 +228,14 @@ internal static partial class CatModel
         return (c + new Vector3(x, y, z), Vector3.Normalize(new Vector3(x / (r.X * r.X), y / (r.Y * r.Y), z / (r.Z * r.Z))));
     }
 
-    /// <summary>An eye's centre: set into the skull by a little under half its depth, so it stands clear of the face's fur.</summary>
+    /// <summary>
+    /// An eye's centre: set into the skull by most of its depth, so its front (and the highlights on it) stands just
+    /// clear of the face's short fur and stays inside the head's outline when the head is seen from the side.
+    /// </summary>
     private static Vector3 EyeCentre(Build b, Vector3 c, float sx)
     {
         var (pt, n) = OnSkull(b, c, 0.4f * sx * b.Head, 0.02f * b.Head);
-        return pt - n * 0.06f * b.Head;
+        return pt - n * 0.12f * b.Head;
     }
 
     // ---- meshes ----
@@ -251,7 +254,7 @@ internal static partial class CatModel
         /// weights from <paramref name="weigh"/>, its uv from the body projection and green = fin height.
         /// </summary>
         public void Ellipsoid(Vector3 c, Vector3 r, int rings, int segs, Func<Vector3, BoneWeight> weigh, Func<Vector3, float>? fin = null,
-            Quaternion? rot = null, Func<Vector3, Vector2>? uv = null)
+            Quaternion? rot = null, Func<Vector3, Vector2>? uv = null, float roundU = 0)
         {
             var q = rot ?? Quaternion.Identity;
             var b = V.Count;
@@ -265,7 +268,7 @@ internal static partial class CatModel
                     var local = unit * r;
                     var p = c + Vector3.Transform(local, q);
                     var n = Vector3.Normalize(Vector3.Transform(unit / r, q));
-                    Add(p, n, weigh(p), fin?.Invoke(p) ?? 1f, uv?.Invoke(p) ?? BodyUv(p));
+                    Add(p, n, weigh(p), fin?.Invoke(p) ?? 1f, (uv?.Invoke(p) ?? BodyUv(p)) + new Vector2(roundU * (j / (float)segs - 0.5f), 0));
                 }
             }
             for (var i = 0; i < rings; i++)
@@ -278,22 +281,30 @@ internal static partial class CatModel
 
         /// <summary>A tapered tube through points (rounded ends), each ring weighted by its own rule.</summary>
         public void Tube(IReadOnlyList<Vector3> pts, IReadOnlyList<float> radii, int segs, Func<int, float, Vector3, BoneWeight> weigh, int sub = 3, Func<Vector3, float>? fin = null,
-            Func<Vector3, Vector2>? uv = null)
+            Func<Vector3, Vector2>? uv = null, bool cap = false, float roundU = 0)
         {
+            // the centre line runs smoothly through the points (a Catmull-Rom curve), so a bend has no corner
             var centres = new List<(Vector3 c, float r, int seg, float f)>();
             for (var i = 0; i < pts.Count - 1; i++)
                 for (var k = 0; k < sub; k++)
                 {
                     var f = k / (float)sub;
-                    centres.Add((Vector3.Lerp(pts[i], pts[i + 1], f), radii[i] + (radii[i + 1] - radii[i]) * f, i, f));
+                    var p0 = pts[Math.Max(0, i - 1)];
+                    var p3 = pts[Math.Min(pts.Count - 1, i + 2)];
+                    centres.Add((CatmullRom(p0, pts[i], pts[i + 1], p3, f), radii[i] + (radii[i + 1] - radii[i]) * f, i, f));
                 }
             centres.Add((pts[^1], radii[^1], pts.Count - 2, 1f));
             var b = V.Count;
+            Vector3 side = default;
+            Vector3 dir = default;
             for (var i = 0; i < centres.Count; i++)
             {
                 var (c, r, seg, f) = centres[i];
-                var dir = Vector3.Normalize((i + 1 < centres.Count ? centres[i + 1].c : c) - (i > 0 ? centres[i - 1].c : c));
-                var side = Vector3.Normalize(Vector3.Cross(dir, MathF.Abs(dir.Y) > 0.9f ? Vector3.UnitZ : Vector3.UnitY));
+                dir = Vector3.Normalize((i + 1 < centres.Count ? centres[i + 1].c : c) - (i > 0 ? centres[i - 1].c : c));
+                // each ring turns from the one before by the least it can, so the tube does not twist where it bends
+                side = i == 0
+                    ? Vector3.Normalize(Vector3.Cross(dir, MathF.Abs(dir.Y) > 0.9f ? Vector3.UnitZ : Vector3.UnitY))
+                    : Vector3.Normalize(side - Vector3.Dot(side, dir) * dir);
                 var up = Vector3.Cross(side, dir);
                 // round the ends
                 var endShrink = i == 0 || i == centres.Count - 1 ? 0.55f : 1f;
@@ -302,7 +313,7 @@ internal static partial class CatModel
                     var a = MathF.Tau * j / segs;
                     var n = side * MathF.Cos(a) + up * MathF.Sin(a);
                     var p = c + n * r * endShrink;
-                    Add(p, n, weigh(seg, f, p), fin?.Invoke(p) ?? 1f, uv?.Invoke(p) ?? BodyUv(p));
+                    Add(p, n, weigh(seg, f, p), fin?.Invoke(p) ?? 1f, (uv?.Invoke(p) ?? BodyUv(p)) + new Vector2(roundU * (j / (float)segs - 0.5f), 0));
                 }
             }
             for (var i = 0; i < centres.Count - 1; i++)
@@ -311,6 +322,14 @@ internal static partial class CatModel
                     int a = b + i * (segs + 1) + j, d = a + segs + 1;
                     T.AddRange([a, d, a + 1, a + 1, d, d + 1]);
                 }
+            if (!cap) return;
+            // the far end closed by a rounded tip, so the tube is not an open stub seen end on
+            var (ec, er, eseg, _) = centres[^1];
+            var tip = ec + dir * er * 0.6f;
+            var last = b + (centres.Count - 1) * (segs + 1);
+            var t = V.Count;
+            Add(tip, dir, weigh(eseg, 1f, tip), fin?.Invoke(tip) ?? 1f, uv?.Invoke(tip) ?? BodyUv(tip));
+            for (var j = 0; j < segs; j++) T.AddRange([last + j, t, last + j + 1]);
         }
 
         /// <summary>
@@ -342,6 +361,12 @@ internal static partial class CatModel
                     T[k] = c;
                 }
             }
+        }
+
+        private static Vector3 CatmullRom(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, float t)
+        {
+            float t2 = t * t, t3 = t2 * t;
+            return 0.5f * (2 * p1 + (p2 - p0) * t + (2 * p0 - 5 * p1 + 4 * p2 - p3) * t2 + (3 * p1 - p0 - 3 * p2 + p3) * t3);
         }
 
         public void Add(Vector3 p, Vector3 n, BoneWeight w, float fin, Vector2 uv)
@@ -423,7 +448,7 @@ internal static partial class CatModel
     }
 
     /// <summary>
-    /// The tail's own projection: u across it (its top the back's colour, its sides the flanks'), v along it from the
+    /// The tail's own projection: u round it (its top the back's colour, its sides and underside the flank's), v along it from the
     /// rump's rows at the root to the tail end's at the tip. The body's would turn round the tail's root, which
     /// lies on its axis.
     /// </summary>
@@ -440,14 +465,26 @@ internal static partial class CatModel
             length += d.Length();
         }
         var q = p - centre;
-        var across = MathF.Atan2(q.X, MathF.Max(q.Y, 0) + 0.05f) / MathF.PI; // -1 .. 1, 0 on top
-        return new Vector2(0.5f + 0.28f * across, 0.3f - 0.18f * at / length);
+        // 0 on top, 1 underneath, the same on either side: u goes on round the tail with no seam underneath (one
+        // side's u for both flanks), so the strands of its fur run both ways instead of drawing out into bands
+        var round = MathF.Abs(MathF.Atan2(q.X, q.Y)) / MathF.PI;
+        return new Vector2(0.5f + 0.3f * round, 0.3f - 0.18f * at / length);
     }
 
     /// <summary>A leg reads the flank's colour on its own side, its paw the belly's (white socks where the belly is white).</summary>
+    /// <remarks>
+    /// The builder adds to u a band round the leg or paw (<see cref="LegRound"/>, <see cref="PawRound"/>), and v runs
+    /// up the leg about as fast as the body's runs along it, so the fur's strand noise has both ways to run on a leg
+    /// as on the body: with one u for the whole leg the strands drew out into bands stacked up it.
+    /// </remarks>
     private static Vector2 LegUv(Vector3 p, float side, bool paw)
-        // v runs a little up the leg too, so the fur's strands are not drawn out down its length
-        => new(paw ? (side < 0 ? 0.03f : 0.97f) : 0.5f + side * 0.22f, Math.Clamp((p.Z + 4.5f) / 9f + 0.06f * p.Y, 0, 0.95f));
+        => new(paw ? (side < 0 ? 0.06f : 0.94f) : 0.5f + side * 0.22f, Math.Clamp((p.Z + 4.5f) / 9f + 0.1f * p.Y, 0, 0.95f));
+
+    /// <summary>
+    /// u's band round a leg and round a paw: a whole number of the strand noise's tiles (12 round the body), so the
+    /// noise runs on where the way round closes; the paw's stays inside the belly's colour.
+    /// </summary>
+    private const float LegRound = 2f / 12f, PawRound = 1f / 12f;
 
     public static Vector2 BodyUv(Vector3 p)
     {
@@ -511,10 +548,10 @@ internal static partial class CatModel
         var rumpR = new Vector3(0.96f * G, 0.9f * G, 0.8f);
         body.Ellipsoid(rumpC, rumpR, 10, 16, _ => One("Bip01 Pelvis"), p => Coat(p, rumpC, rumpR));
         var tailPts = new[] { "Bip01 Tail", "Bip01 Tail1", "Bip01 Tail2", "Bip01 Tail3" }.Select(n => bones[n]).ToList();
-        tailPts.Add(bones["Bip01 Tail3"] + new Vector3(0.16f, 0.32f, 0.22f) * b.Tail);
+        tailPts.Add(bones["Bip01 Tail3"] + new Vector3(0.12f, 0.36f, -0.04f) * b.Tail);
         var tailBones = new[] { "Bip01 Tail", "Bip01 Tail1", "Bip01 Tail2", "Bip01 Tail3", "Bip01 Tail3" };
         body.Tube(tailPts, [0.25f, 0.24f, 0.22f, 0.2f, 0.15f], 10, (seg, f, _) => Two(tailBones[seg], tailBones[seg + 1], f), 4, _ => CoatFur,
-            p => TailUv(p, tailPts));
+            p => TailUv(p, tailPts), cap: true);
         AddPart("dog_body", body, "cat_body");
 
         // chest: the front of the torso and the neck
@@ -597,9 +634,10 @@ internal static partial class CatModel
                 var radii = back ? new[] { 0.52f * G, 0.33f, 0.3f } : new[] { 0.42f * G, 0.3f, 0.28f };
                 var sx = side == "L" ? -1f : 1f;
                 // no fur where the leg is inside the body: its fins would stand out through the chest
-                legs.Tube(pts, radii, 10, (seg, f, _) => Two(names[seg], names[seg + 1], f), 3, p => InBody(p) ? 0f : LegFur, p => LegUv(p, sx, p.Y < 0.45f));
+                legs.Tube(pts, radii, 10, (seg, f, _) => Two(names[seg], names[seg + 1], f), 3, p => InBody(p) ? 0f : LegFur, p => LegUv(p, sx, p.Y < 0.45f),
+                    roundU: LegRound);
                 legs.Ellipsoid(bones[names[2]] + new Vector3(0, -0.08f, 0.12f), new Vector3(0.33f, 0.21f, 0.4f), 8, 12, _ => One(names[2]), _ => PawFur,
-                    uv: p => LegUv(p, sx, true));
+                    uv: p => LegUv(p, sx, true), roundU: PawRound);
             }
         }
         AddPart("dog_foot", legs, "cat_body");
@@ -843,7 +881,7 @@ internal static partial class CatModel
             ("golden_touch_rfoot", c => { Paw(c, "R", 40, false); Head(c, t => new(20 * Bump(t), 25 * Bump(t), 0)); }),
             ("golden_touch_lfoot", c => { Paw(c, "L", 40, false); Head(c, t => new(20 * Bump(t), -25 * Bump(t), 0)); }),
             ("golden_touch_nose", c => { Head(c, t => new(-25 * Bump(t), 0, 10 * S(t, 3))); c.Rot(PathTo("Bip01 Spine1"), t => new(-8 * Bump(t), 0, 0)); }),
-            ("golden_touch_tail", c => { Tail(c, 45, 3); Head(c, t => new(0, 70 * Bump(t), 0)); c.Rot(PathTo("Bip01 Spine2"), t => new(0, 25 * Bump(t), 0)); }),
+            ("golden_touch_tail", c => { Tail(c, 45, 3); Head(c, t => new(0, 45 * Bump(t), 0)); c.Rot(PathTo("Bip01 Spine2"), t => new(0, 25 * Bump(t), 0)); }),
             ("golden_touch_rear", c => { c.Rot(PathTo("Bip01 R Ear"), t => new(0, 0, -35 * Bump(t) * (0.6f + 0.4f * S(t, 4)))); Head(c, t => new(0, 0, -18 * Bump(t))); }),
             ("golden_touch_lear", c => { c.Rot(PathTo("Bip01 L Ear"), t => new(0, 0, 35 * Bump(t) * (0.6f + 0.4f * S(t, 4)))); Head(c, t => new(0, 0, 18 * Bump(t))); }),
             ("golden_stroke_head", c => { Head(c, t => new(15 * Bump(t), 0, 12 * S(t, 2))); c.Rot(PathTo("Bip01 Neck"), t => new(10 * Bump(t), 0, 0)); }),
@@ -860,7 +898,7 @@ internal static partial class CatModel
         foreach (var (name, len, loud) in new[] { ("golden_stand_bark", 1.4f, 1f), ("golden_stand_bark2", 1.0f, 0.6f) })
         {
             var c = New(name, len);
-            Head(c, t => new(-35 * loud * Bump(t), 0, 0));
+            Head(c, t => new(-26 * loud * Bump(t), 0, 0));
             c.Rot(PathTo("Bip01 Neck"), t => new(-15 * loud * Bump(t), 0, 0));
             c.Rot(PathTo("Bip01 Spine2"), t => new(-6 * Bump(t), 0, 0));
         }
@@ -1000,8 +1038,8 @@ internal static partial class CatModel
 
         void c2(ClipBuilder c)
         {
-            c.Rot(PathTo("Bip01 Neck"), t => new(-10, 35 * S(t), 0));
-            Head(c, t => new(-12, 25 * S(t), 8 * S(t, 2)));
+            c.Rot(PathTo("Bip01 Neck"), t => new(-10, 25 * S(t), 0));
+            Head(c, t => new(-12, 20 * S(t), 8 * S(t, 2)));
             // channels below the neck, cut off by the mixing transform
             c.Rot(PathTo("Bip01 Spine1"), t => new(0, 0, 20 * S(t)));
         }
