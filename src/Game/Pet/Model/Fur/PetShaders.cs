@@ -115,11 +115,14 @@ public static class PetShaders
 
     // the skin's colour without the light: the painted skin keeps its dirt in alpha (1 clean); face details lie over it.
     // FurStrand: a shell's cover at a strand of the noise. Strands are opaque and thin out towards the outer, fainter
-    // shells (fewer reach that far), so the coat reads dense rather than as see-through sheets.
+    // shells (fewer reach that far), so the coat reads dense rather than as see-through sheets. Where the noise runs
+    // finer than a pixel its edge widens to the pixel's spread of it (the cover tends to its mean there), so the
+    // strands do not crawl like static as the cat moves.
     private const string Skin = """
         float FurStrand(float n, float shell)
         {
-            return clamp((n - (0.3 + 0.45 * (1.0 - shell))) * 5.0, 0.0, 1.0);
+            float w = max(0.2, 1.5 * fwidth(n));
+            return clamp((n - (0.4 + 0.45 * (1.0 - shell))) / w + 0.5, 0.0, 1.0);
         }
         uniform sampler2D _DetailTex;
         uniform vec4 _DirtyColor;
@@ -174,7 +177,8 @@ public static class PetShaders
             // the strands first: a pixel between them reads no colour. Textures clamp at their edges, so the
             // tiled lookup wraps itself (past 1 it would read the edge texel: a flat veil, or streaks)
             float n = texture(_NoiseTex, fract(fragTexCoord * vec2(_NoiseTile * 2.0, _NoiseTile))).r;
-            float a = FurStrand(n, _Alpha);
+            // edge on, the shells stand in stacked bands a hair apart; the fins draw the coat's outline there
+            float a = FurStrand(n, _Alpha) * (1.0 - smoothstep(0.7, 0.95, fragFur.w));
             if (a < 0.02) discard;
             // the inner, denser shells lie in the shade of the hair above them: darker roots
             vec3 c = Skin(texture(texture0, fragTexCoord), fragTexCoord) * _Color.rgb * (1.0 - 0.22 * _Alpha);
@@ -220,8 +224,10 @@ public static class PetShaders
             float h = fract((floor(fragTexCoord.x * 9.0) * 12.9898 + fragTexCoord2.y * 78.233) * 0.1031);
             h *= h + 33.33;
             float strand = fract((h + h) * h);
+            // strands finer than a pixel draw at their mean cover, so a thin fin does not flicker strand by strand
+            float fine = clamp(fwidth(fragTexCoord.x * 9.0) - 0.5, 0.0, 1.0);
             // opaque at the root, thinning to the tip: a dense coat's edge, not a pale veil
-            float a = (1.0 - fragTexCoord.y) * step(0.3, strand) * smoothstep(0.45, 0.8, edge);
+            float a = (1.0 - fragTexCoord.y) * mix(step(0.3, strand), 0.7, fine) * smoothstep(0.45, 0.8, edge);
             a = a * (2.0 - a);
             if (a < 0.03) discard;
             vec4 tex = texture(_FurColorTex, fragTexCoord2);
