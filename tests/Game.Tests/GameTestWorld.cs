@@ -26,7 +26,7 @@ public abstract class GameTestWorld : IDisposable
         Paths.SetDataDir(Dir);
         Prefs.Unload();
         // a player who has accepted the terms: the start-up road does not stop at the consent dialog
-        Prefs.SetInt(PlumHaven.Platform.DesktopNativeLibrary.ConsentKey, 1);
+        Prefs.SetInt(PlumHaven.Vendors.DesktopNativeLibrary.ConsentKey, 1);
         Prefs.Save();
         SaveFiles.Folder = Dir;
     }

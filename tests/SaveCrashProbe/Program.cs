@@ -3,7 +3,8 @@
 // "restore": damages or removes the main file and reads it back from its backup, over and over.
 // "analytics": writes an analytics cache, then a second one, and waits to be killed before the summary names it.
 using PlumHaven.Assets;
-using PlumHaven.Platform;
+using PlumHaven.Device;
+using PlumHaven.Vendors;
 using PlumHaven.Save;
 
 if (args.Length < 2) return 2;

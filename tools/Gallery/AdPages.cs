@@ -1,6 +1,7 @@
 using PlumHaven.Engine;
 using PlumHaven.Engine.UI;
-using PlumHaven.Platform;
+using PlumHaven.Device;
+using PlumHaven.Vendors;
 
 namespace Gallery;
 

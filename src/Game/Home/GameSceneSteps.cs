@@ -1,6 +1,7 @@
 using PlumHaven.App;
 using PlumHaven.Events;
-using PlumHaven.Platform;
+using PlumHaven.Device;
+using PlumHaven.Vendors;
 using PlumHaven.Scenes;
 using PlumHaven.UI;
 

@@ -5,7 +5,7 @@ using PlumHaven.Engine;
 using PlumHaven.Events;
 using PlumHaven.Net;
 using PlumHaven.Pet.Model;
-using PlumHaven.Platform.WebView;
+using PlumHaven.Vendors.WebView;
 using PlumHaven.Save;
 using PlumHaven.Scenes;
 using PlumHaven.Store;

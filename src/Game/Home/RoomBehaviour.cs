@@ -4,7 +4,8 @@ using PlumHaven.Assets;
 using PlumHaven.Data;
 using PlumHaven.Engine;
 using PlumHaven.Engine.UI;
-using PlumHaven.Platform;
+using PlumHaven.Device;
+using PlumHaven.Vendors;
 using PlumHaven.Save;
 using PlumHaven.Scenes;
 using PlumHaven.UI;
@@ -275,7 +276,7 @@ public sealed class RoomBehaviour : Behaviour
             m_room?.PlayRoomEffect(d);
             SoundSystem.Instance().Play("changefurn");
             Events.SaveDailyTaskSystem.Instance.AddTaskInfo(Events.DailyTaskType.RoomColor, 1);
-            Platform.Control_Tallyscope.Instance()?.Track_PetTask(0, price);
+            Device.Control_Tallyscope.Instance()?.Track_PetTask(0, price);
             m_room?.SetAllRoomPointActive(true);
         }
         else if (saved <= 0)

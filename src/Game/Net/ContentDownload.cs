@@ -1,3 +1,4 @@
+using PlumHaven.App;
 using System.Collections;
 using System.Text;
 using PlumHaven.Assets;

@@ -60,8 +60,8 @@ public sealed class SceneBoardServices : NullBoardServices
     /// <summary>Shows the banner when the in-level placement of the battle type is open (the bottom bar made room for it).</summary>
     public static void ShowInGameBannerAds(bool daily)
     {
-        if (Platform.ADsSystem.Instance().IsOpen(daily ? Platform.ADsSystem.ADsEnum.DailyBannerInGame : Platform.ADsSystem.ADsEnum.NorBannerInGame))
-            Platform.Control_ADs.Instance().ShowBannerAds();
+        if (Device.ADsSystem.Instance().IsOpen(daily ? Device.ADsSystem.ADsEnum.DailyBannerInGame : Device.ADsSystem.ADsEnum.NorBannerInGame))
+            Vendors.Control_ADs.Instance().ShowBannerAds();
     }
 
     public override void ShowBuyItemPopUp(int itemIndex, int adsUseItemTimes) => BuyItemPopUp.Display(null, itemIndex, adsUseItemTimes, GameBehaviour.Instance()?.Board);

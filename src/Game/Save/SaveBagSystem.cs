@@ -2,7 +2,6 @@ using PlumHaven.App;
 using PlumHaven.Data;
 using static PlumHaven.Save.AItemFuncGlobal;
 
-using PlumHaven.Platform;
 
 namespace PlumHaven.Save;
 
@@ -196,30 +195,9 @@ public sealed class SaveBagSystem : SaveBaseSystem<SaveBagSystem>, ISyncedRecord
         return result;
     }
 
-    /// <summary>Reports a gain or a spend: the counter's user property and its event, or the item event.</summary>
+    /// <summary>Reports a gain or a spend of a counted item.</summary>
     private void TrackChange(itemVO row, int change, bool gain, AItemFuncType reason)
-    {
-        if (Control_Tallyscope.Instance() is not { } ta) return;
-        var after = GetItemCount(row.id);
-        switch ((ItemID)row.id)
-        {
-            case ItemID.Heart:
-                ta.UserSet(Control_Tallyscope.USER_CURRENT_LIVE, after);
-                if (gain) ta.Track_LifeGet(change, after, reason); else ta.Track_LifeConsume(change, after, reason);
-                break;
-            case ItemID.Gold:
-                ta.UserSet(Control_Tallyscope.USER_CURRENT_GOLD, after);
-                if (gain) ta.Track_GoldGet(change, after, reason); else ta.Track_GoldConsume(change, after, reason);
-                break;
-            case ItemID.Flower:
-                ta.UserSet(Control_Tallyscope.USER_CURRENT_STAR, after);
-                if (gain) ta.Track_StarGet(change, after, reason); else ta.Track_StarConsume(change, after, reason);
-                break;
-            default:
-                if (gain) ta.Track_ItemGet(row, change, after, reason); else ta.Track_ItemConsume(row, change, after, reason);
-                break;
-        }
-    }
+        => SaveReports.Current?.CountChanged(row, change, GetItemCount(row.id), gain, reason);
 
     /// <summary>The contents of box item <paramref name="itemId"/>; null when it is no box.</summary>
     public static List<Reward>? BoxContents(int itemId)

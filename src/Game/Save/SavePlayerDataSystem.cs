@@ -1,7 +1,6 @@
 using System.Text.RegularExpressions;
 using PlumHaven.App;
 using PlumHaven.Data;
-using PlumHaven.Platform;
 using PlumHaven.UI;
 
 namespace PlumHaven.Save;
@@ -50,27 +49,19 @@ public sealed partial class SavePlayerDataSystem : SaveBaseSystem<SavePlayerData
             UpdateLastData(LastDataCompareType.All);
             RestoreUnpaidTaskGold();
             CheckTaskGoldInfo();
-            if (Control_Tallyscope.Instance() is { } ta)
-            {
-                ta.Login(CoreId);
-                ta.Track_RoleLogin(false);
-            }
+            SaveReports.Current?.Account(AccountStart.Loaded, CoreId);
             return;
         }
         // A missing file is a first start; an unreadable one (set aside already) never leaves the player without a record.
         FirstEnterSetInfo();
         UpdateLastData(LastDataCompareType.All);
         CheckTaskGoldInfo();
-        if (Control_Tallyscope.Instance() is { } t)
-        {
-            t.Login(CoreId);
-            t.Track_RoleCreate(true);
-        }
+        SaveReports.Current?.Account(AccountStart.FirstStart, CoreId);
     }
 
     public void FirstEnterSetInfo()
     {
-        m_playerData = new SavePlayerDataVO { coreId = Control_Mgr.Instance().GetUUID() };
+        m_playerData = new SavePlayerDataVO { coreId = DeviceId() };
         m_curGoldRewardId = 0;
         Save();
     }
@@ -101,12 +92,7 @@ public sealed partial class SavePlayerDataSystem : SaveBaseSystem<SavePlayerData
         m_playerData = data;
         m_curGoldRewardId = 0;
         CheckLoadData();
-        if (Control_Tallyscope.Instance() is { } ta)
-        {
-            ta.Logout();
-            ta.Login(CoreId);
-            ta.Track_RoleLogin(false);
-        }
+        SaveReports.Current?.Account(AccountStart.Replaced, CoreId);
         UpdateLastData(LastDataCompareType.All);
         RestoreUnpaidTaskGold();
         CheckTaskGoldInfo();
@@ -116,10 +102,7 @@ public sealed partial class SavePlayerDataSystem : SaveBaseSystem<SavePlayerData
     public void ResetSaveData()
     {
         FirstEnterSetInfo();
-        if (Control_Tallyscope.Instance() is not { } ta) return;
-        ta.Logout();
-        ta.Login(CoreId);
-        ta.Track_RoleCreate(false);
+        SaveReports.Current?.Account(AccountStart.Reset, CoreId);
     }
 
     /// <summary>True when a name would survive the load check (letters and digits only, or empty).</summary>
@@ -131,10 +114,12 @@ public sealed partial class SavePlayerDataSystem : SaveBaseSystem<SavePlayerData
     {
         get
         {
-            if (string.IsNullOrEmpty(m_playerData.coreId)) m_playerData.coreId = Control_Mgr.Instance().GetUUID();
+            if (string.IsNullOrEmpty(m_playerData.coreId)) m_playerData.coreId = DeviceId();
             return m_playerData.coreId;
         }
     }
+
+    private static string DeviceId() => SaveReports.Current?.DeviceId() ?? "";
 
     public long UserId { get => m_playerData.userId; set { m_playerData.userId = value; Save(); } }
     public string SessionId_Apple { get => m_playerData.sessionId[0]; set { m_playerData.sessionId[0] = value; Save(); } }
@@ -204,7 +189,7 @@ public sealed partial class SavePlayerDataSystem : SaveBaseSystem<SavePlayerData
             if (nor != null && nor.target < d.chapter) SaveBagSystem.Instance.AddRewards(nor.reward, AItemFuncGlobal.AItemFuncType.GameWinTaskNorReward);
             var trip = TaskSystem.Instance().GetTaskTripGoldVOByChapterID(old);
             if (trip != null && trip.target < d.chapter) SaveBagSystem.Instance.AddRewards(trip.reward, AItemFuncGlobal.AItemFuncType.GameWinTaskTripReward);
-            Control_Tallyscope.Instance()?.UserSet(Control_Tallyscope.USER_CURRENT_DUNGEON, d.chapter);
+            SaveReports.Current?.ChapterReached(d.chapter);
             finished = true;
         }
         if (d.chapter >= CommonSystem.Instance().GetValue("TaskGoldStartStage") && d.goldTileRewardInfo.startTime == 0)
@@ -318,7 +303,7 @@ public sealed partial class SavePlayerDataSystem : SaveBaseSystem<SavePlayerData
         {
             d.roomId++;
             moved = true;
-            Control_Tallyscope.Instance()?.UserSet(Control_Tallyscope.USER_CURRENT_ROOM, d.roomId);
+            SaveReports.Current?.RoomReached(d.roomId);
         }
         Save();
         return moved;
@@ -364,9 +349,9 @@ public sealed partial class SavePlayerDataSystem : SaveBaseSystem<SavePlayerData
 
     private void TrackTaskGold(bool complete)
     {
-        if (Control_Tallyscope.Instance() is not { } ta) return;
+        if (SaveReports.Current is not { } reports) return;
         var (isStar, level) = TaskGoldStar();
-        ta.Track_TaskGold(m_playerData.goldTileRewardInfo.taskGoldId, isStar, level, complete);
+        reports.TaskGold(m_playerData.goldTileRewardInfo.taskGoldId, isStar, level, complete);
     }
 
     public void ResetTaskGoldInfo()

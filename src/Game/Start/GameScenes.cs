@@ -20,6 +20,11 @@ public static class GameScenes
         Home.HomeBehaviour.GiveDeveloperPanel(new Tools.DeveloperPanelOpener());
         Save.PlayerSystem.GiveRateUsWindow(new Store.RateUsOpener());
         UI.StoreWindow.Give(new Store.StoreOpener());
+        Device.ADsSystem.GivePlayer(new Vendors.AdPlayer());
+        Vendors.Control_Mgr.GiveStore(new Store.StoreForBilling());
+        Save.SaveReports.Give(new SaveAnalytics());
+        UI.Sound.SoundSystem.GiveVibrator(new DeviceVibrator());
+        Device.Control_BIAnalytics.GiveNet(new AnalyticsNet());
     }
 
     public static void Register()

@@ -1,7 +1,8 @@
 using System.Collections;
 using PlumHaven.App;
 using PlumHaven.Engine;
-using PlumHaven.Platform;
+using PlumHaven.Device;
+using PlumHaven.Vendors;
 
 namespace PlumHaven.Start;
 

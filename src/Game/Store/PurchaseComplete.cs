@@ -1,7 +1,8 @@
 using PlumHaven.App;
 using PlumHaven.Data;
 using PlumHaven.Engine;
-using PlumHaven.Platform;
+using PlumHaven.Device;
+using PlumHaven.Vendors;
 using PlumHaven.Save;
 using PlumHaven.UI;
 
@@ -132,4 +133,21 @@ public static class PurchaseComplete
     }
 
     public static void PurchaseSuccessAllOver(string productID) { }
+}
+
+/// <summary>The store as the platform's billing sees it: the product table and the purchase completions.</summary>
+public sealed class StoreForBilling : Vendors.IPurchaseStore
+{
+    public List<string> GetProductIdList() => PurchaseSystem.Instance().GetProductIdList();
+    public Data.productVO? GetProductVO(string? productId) => PurchaseSystem.Instance().GetProductVO(productId);
+
+    public bool PurchaseSuccessAfterReceipt(string productId, string transactionId, string orderId, out string outcome)
+    {
+        var result = PurchaseComplete.PurchaseSuccessAfterReceipt(productId, transactionId, orderId);
+        outcome = result.ToString();
+        return result is PurchaseComplete.Result.Granted or PurchaseComplete.Result.AlreadyGranted;
+    }
+
+    public void PurchaseCanceled(string productId) => PurchaseComplete.PurchaseCanceled(productId);
+    public void PurchaseFailed(string productId, string error) => PurchaseComplete.PurchaseFailed(productId, error);
 }

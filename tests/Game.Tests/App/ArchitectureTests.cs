@@ -16,11 +16,12 @@ public sealed class ArchitectureTests
         ["Assets"],
         ["Data"],
         ["Save"],
+        ["Device"],   // analytics, the ad placements' rules and the product record the platform answers
         ["Scenes"],   // the scene switch, its overlays and fades, the template and node helpers
         ["UI"],
         ["Pet"],
         ["Net"],
-        ["Platform"],
+        ["Vendors"],  // the platform's stand-ins: billing and the device, ads, sign-in, web pages
         ["Store"],
         ["Events"],
         ["Teams"],    // the teams, leaderboard and settings tab pages of the home
@@ -37,11 +38,7 @@ public sealed class ArchitectureTests
     private static readonly HashSet<string> Allowed =
     [
         "Events->Puzzle", // the trip and pass windows shown over the board talk to the board
-        "Net->Platform",  // the new-player reply records the player in analytics, which posts through the client
-        "Platform->Store",// the billing stand-ins hand finished purchases to the store
-        "Save->Platform", // saves report lives, coins and the device to analytics
         "UI->Net",        // the lives windows, the name editor and the red dots read the team state and call the server
-        "UI->Platform",   // popups offer rewarded ads; sound vibrates through the device
     ];
 
     /// <summary>The folder of a type's namespace ("PlumHaven.Pet.Model" is Pet; the few given outside names sit in App and UI).</summary>

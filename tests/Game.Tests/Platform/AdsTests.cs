@@ -1,10 +1,11 @@
 using PlumHaven.App;
 using PlumHaven.Engine;
 using PlumHaven.Home;
-using PlumHaven.Platform;
+using PlumHaven.Device;
+using PlumHaven.Vendors;
 using PlumHaven.Save;
 using PlumHaven.UI;
-using static PlumHaven.Platform.ADsSystem;
+using static PlumHaven.Device.ADsSystem;
 
 namespace Game.Tests.Platform;
 

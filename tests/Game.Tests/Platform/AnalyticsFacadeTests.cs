@@ -1,7 +1,8 @@
 using System.Text.Json;
 using Game.Tests.Save;
 using PlumHaven.Engine;
-using PlumHaven.Platform;
+using PlumHaven.Device;
+using PlumHaven.Vendors;
 using PlumHaven.Save;
 using TQZ.Util;
 

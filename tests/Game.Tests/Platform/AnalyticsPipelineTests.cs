@@ -5,7 +5,8 @@ using Game.Tests.Net;
 using PlumHaven.App;
 using PlumHaven.DevServer;
 using PlumHaven.Engine;
-using PlumHaven.Platform;
+using PlumHaven.Device;
+using PlumHaven.Vendors;
 using TQZ.Util;
 using HttpClient = PlumHaven.Net.HttpClient;
 

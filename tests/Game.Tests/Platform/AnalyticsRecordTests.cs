@@ -2,7 +2,8 @@ using System.Globalization;
 using System.Text.Json;
 using Game.Tests.Save;
 using PlumHaven.Engine;
-using PlumHaven.Platform;
+using PlumHaven.Device;
+using PlumHaven.Vendors;
 
 namespace Game.Tests.Platform;
 

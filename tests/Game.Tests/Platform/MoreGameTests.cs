@@ -4,8 +4,9 @@ using PlumHaven.Engine;
 using PlumHaven.Engine.UI;
 using PlumHaven.Home;
 using PlumHaven.Net;
-using PlumHaven.Platform;
-using PlumHaven.Platform.WebView;
+using PlumHaven.Device;
+using PlumHaven.Vendors;
+using PlumHaven.Vendors.WebView;
 using PlumHaven.UI;
 using Game.Tests.Net;
 

@@ -2,7 +2,8 @@ using PlumHaven.App;
 using PlumHaven.Engine;
 using PlumHaven.Engine.UI;
 using PlumHaven.Home;
-using PlumHaven.Platform;
+using PlumHaven.Device;
+using PlumHaven.Vendors;
 using PlumHaven.Save;
 using PlumHaven.Store;
 using PlumHaven.UI;
@@ -52,7 +53,7 @@ public sealed class NoAdsOfferTests
         c.Close(); // a second close sends nothing more
         w.Save.Wait(0.4f);
         Assert.Equal([PopupWinName.BuyNoAds], closed);
-        if (how == "buy") Assert.NotNull(Node.FindObjectOfType<PlumHaven.Platform.SandboxBuySheetControl>());
+        if (how == "buy") Assert.NotNull(Node.FindObjectOfType<PlumHaven.Vendors.SandboxBuySheetControl>());
     }
 
     [Fact]

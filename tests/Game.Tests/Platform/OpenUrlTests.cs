@@ -1,5 +1,6 @@
 using PlumHaven.App;
-using PlumHaven.Platform;
+using PlumHaven.Device;
+using PlumHaven.Vendors;
 
 namespace Game.Tests.Platform;
 

@@ -2,7 +2,8 @@ using Game.Tests.Home;
 using PlumHaven.Engine;
 using PlumHaven.Engine.UI;
 using PlumHaven.Net;
-using PlumHaven.Platform;
+using PlumHaven.Device;
+using PlumHaven.Vendors;
 using PlumHaven.Teams;
 using PlumHaven.UI;
 

@@ -85,7 +85,7 @@ public sealed class StartUpRoadTests : IDisposable
         Assert.Equal(host.Options.TargetFps, host.FrameRateCap);
     }
 
-    private static bool Control_Mgr_LoginEnded() => PlumHaven.Platform.Control_Mgr.Instance().IsLoginEnd;
+    private static bool Control_Mgr_LoginEnded() => PlumHaven.Vendors.Control_Mgr.Instance().IsLoginEnd;
 
     [Fact]
     public void AnAppBelowTheServersMinimumStopsAtTheUpdateBox()

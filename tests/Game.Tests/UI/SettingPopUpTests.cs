@@ -1,7 +1,8 @@
 using PlumHaven.Engine;
 using PlumHaven.Engine.UI;
 using PlumHaven.Events;
-using PlumHaven.Platform;
+using PlumHaven.Device;
+using PlumHaven.Vendors;
 using PlumHaven.Puzzle;
 using PlumHaven.Save;
 using PlumHaven.UI;

@@ -351,7 +351,7 @@ public sealed class WindowLayoutTests : IDisposable
         win.SetActive(true);
         fail.SetActive(true);
         UITest.Frames(1);
-        var band = canvas.Bottom + PlumHaven.Platform.HouseAdCard.BannerHeight * canvas.Height / 1920f;
+        var band = canvas.Bottom + PlumHaven.Vendors.HouseAdCard.BannerHeight * canvas.Height / 1920f;
         var winButtons = new[] { "BtnNext", "BtnHome", "BtnAdMoreGold" }.Select(n => (n, r: win.FindDeep(n)!.Rect!.WorldRect)).ToArray();
         foreach (var (n, r) in winButtons) Assert.True(r.Bottom >= band, $"{n} ends at {r.Bottom}, the banner reaches {band}");
         var frame = fail.FindDeep("Frame")!.Rect!.WorldRect;

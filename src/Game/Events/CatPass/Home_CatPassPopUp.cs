@@ -539,7 +539,7 @@ public sealed class Home_CatPassCell : Behaviour
             RemoveRewardNum();
             if (!Node.IsDestroyed) SetCatPassCellInfo(n - 1, false);
             EventDispatcher.Instance().DispatchEvent(new BaseEventListener(ELType.RefreshRedPoint));
-            Platform.Control_Tallyscope.Instance()?.Track_CatPass(n, type == CatPassType.Free ? 1 : 2);
+            Device.Control_Tallyscope.Instance()?.Track_CatPass(n, type == CatPassType.Free ? 1 : 2);
         }
         if (GainRewardPopUp.Instance().Display(GainRewardType.Item, m_itemIcon?.Node, OnReceive, rewards, false) == null)
             m_claiming = false;

@@ -227,7 +227,7 @@ public sealed class DailyTaskSystem
     /// </summary>
     public bool OpenTopTask(dailyTaskVO row)
     {
-        if (!Platform.Control_Mgr.OpenPage(CommunityUrl)) return false;
+        if (!Vendors.Control_Mgr.OpenPage(CommunityUrl)) return false;
         SaveDailyTaskSystem.Instance.FinishTopTask(row.id);
         if (row.GoldNum.Count > 0) GrantReward(row.GoldNum[0].value1, row.GoldNum[0].value2, feedsReserve: true);
         return true;

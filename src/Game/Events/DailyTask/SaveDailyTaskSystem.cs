@@ -77,7 +77,7 @@ public sealed class SaveDailyTaskSystem : SaveBaseSystem<SaveDailyTaskSystem>, I
         if (!DailyTaskSystem.IsUnlock() || IsListDateToday()) return;
         InitCurDailyTaskList();
         InitCurDailyInfo();
-        if (Platform.Control_Tallyscope.Instance() is { } ta)
+        if (Device.Control_Tallyscope.Instance() is { } ta)
             foreach (var kv in m_dailyTaskData.curDailyTaskList.OrderBy(kv => kv.Key))
             {
                 var t = kv.Value;

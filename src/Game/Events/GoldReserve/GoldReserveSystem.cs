@@ -1,6 +1,7 @@
 using PlumHaven.App;
 using PlumHaven.Data;
-using PlumHaven.Platform;
+using PlumHaven.Device;
+using PlumHaven.Vendors;
 using PlumHaven.Save;
 using PlumHaven.Store;
 using PlumHaven.UI;

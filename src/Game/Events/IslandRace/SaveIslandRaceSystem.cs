@@ -225,7 +225,7 @@ public sealed class SaveIslandRaceSystem : RaceSaveSystem<SaveIslandRaceSystem>,
             rewards = SaveBagSystem.Instance.AddRewards(row.reward, AItemFuncGlobal.AItemFuncType.IslandRaceReward);
         }
         var me = Full ? Player : null;
-        Platform.Control_Tallyscope.Instance()?.Track_IslandRace(TrackTime(d.startTimeOfGame), d.iGameLevel, d.iStartLevel, d.iEndLevel, won, me?.iCurTilesNum ?? 0, place);
+        Device.Control_Tallyscope.Instance()?.Track_IslandRace(TrackTime(d.startTimeOfGame), d.iGameLevel, d.iStartLevel, d.iEndLevel, won, me?.iCurTilesNum ?? 0, place);
         return won;
     }
 }

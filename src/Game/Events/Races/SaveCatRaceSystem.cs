@@ -226,7 +226,7 @@ public sealed class SaveCatRaceSystem : RaceRecordSaveSystem<SaveCatRaceSystem, 
         var me = d.playerDataList.Count > 0 ? d.playerDataList[0] : default;
         var wins = me.levelWinTimeList?.Count ?? 0;
         var time = won ? (wins > 0 ? me.levelWinTimeList![^1] - d.startTime : 0) : d.endTime - d.startTime;
-        Platform.Control_Tallyscope.Instance()?.Track_CatRace(TrackTime(d.startTime), d.iPlayCount, d.iStartLevel, wins, won, (int)time, rank);
+        Device.Control_Tallyscope.Instance()?.Track_CatRace(TrackTime(d.startTime), d.iPlayCount, d.iStartLevel, wins, won, (int)time, rank);
     }
 
     /// <summary>Takes the ended race's result: pays the box of the rank (won) or just closes the race (lost).</summary>

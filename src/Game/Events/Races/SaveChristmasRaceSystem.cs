@@ -106,7 +106,7 @@ public sealed class SaveChristmasRaceSystem : RaceRecordSaveSystem<SaveChristmas
             var granted = SaveBagSystem.Instance.AddRewards(rewards, AItemFuncGlobal.AItemFuncType.ChristmasRaceReward);
             if (granted.Count > 0) GainRewardPopUp.Instance().Display(GainRewardType.Item, null, null, granted);
             foreach (var note in christmasRewardDatas)
-                Platform.Control_Tallyscope.Instance()?.Track_ChristmasReward(note.strEndLevel, note.iNeedLevel, note.iRewardId);
+                Device.Control_Tallyscope.Instance()?.Track_ChristmasReward(note.strEndLevel, note.iNeedLevel, note.iRewardId);
         }
         if (IsAllRewardHasGet())
         {

@@ -209,7 +209,7 @@ public sealed class SaveTournamentSystem : RaceSaveSystem<SaveTournamentSystem>,
             rewards = SaveBagSystem.Instance.AddRewards(rewards, AItemFuncGlobal.AItemFuncType.TournamentReward, whole: true);
         }
         var me = d.playerDataList.Count > 0 ? d.playerDataList[0] : default;
-        Platform.Control_Tallyscope.Instance()?.Track_Tournament(TrackTime(d.startTime), d.iStartLevel, SavePlayerDataSystem.Instance.GetCurChapter(), won, me.iWinGoldNum, place);
+        Device.Control_Tallyscope.Instance()?.Track_Tournament(TrackTime(d.startTime), d.iStartLevel, SavePlayerDataSystem.Instance.GetCurChapter(), won, me.iWinGoldNum, place);
         ResetTheGame();
         return rewards;
     }

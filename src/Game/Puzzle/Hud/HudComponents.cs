@@ -4,7 +4,8 @@ using PlumHaven.Engine;
 using PlumHaven.Engine.Tweens;
 using PlumHaven.Engine.UI;
 using PlumHaven.Engine.World2D;
-using PlumHaven.Platform;
+using PlumHaven.Device;
+using PlumHaven.Vendors;
 using PlumHaven.Save;
 using TweenRunner = PlumHaven.Engine.Tweens.Tweens;
 

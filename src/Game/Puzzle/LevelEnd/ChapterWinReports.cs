@@ -2,7 +2,8 @@ using PlumHaven.Data;
 using PlumHaven.Events;
 using PlumHaven.Home;
 using PlumHaven.Net;
-using PlumHaven.Platform;
+using PlumHaven.Device;
+using PlumHaven.Vendors;
 using PlumHaven.Save;
 
 namespace PlumHaven.Puzzle;

@@ -1,10 +1,11 @@
 using PlumHaven.App;
 using PlumHaven.Data;
 using PlumHaven.Events;
-using PlumHaven.Platform;
+using PlumHaven.Device;
+using PlumHaven.Vendors;
 using PlumHaven.Save;
 using PlumHaven.Scenes;
-using static PlumHaven.Platform.ADsSystem;
+using static PlumHaven.Device.ADsSystem;
 using FuncType = PlumHaven.Save.AItemFuncGlobal.AItemFuncType;
 
 namespace PlumHaven.Puzzle;

@@ -3,7 +3,8 @@ using PlumHaven.Data;
 using PlumHaven.Engine;
 using PlumHaven.Engine.Tweens;
 using PlumHaven.Engine.UI;
-using PlumHaven.Platform;
+using PlumHaven.Device;
+using PlumHaven.Vendors;
 using PlumHaven.Save;
 using TweenRunner = PlumHaven.Engine.Tweens.Tweens;
 

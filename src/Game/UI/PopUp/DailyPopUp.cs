@@ -347,7 +347,7 @@ public sealed partial class HomeDaily : Behaviour
         return SaveDailySystem.m_chooseYear == now.Year && SaveDailySystem.m_chooseMouth == now.Month && day == now.Day;
     }
 
-    private static bool OldDayAdOpen => Platform.ADsSystem.Instance().IsOpen(Platform.ADsSystem.ADsEnum.DailyRewardOldDay);
+    private static bool OldDayAdOpen => Device.ADsSystem.Instance().IsOpen(Device.ADsSystem.ADsEnum.DailyRewardOldDay);
 
     public void SetDailyButton(string curMonthName, int day, bool isADS)
     {
@@ -355,7 +355,7 @@ public sealed partial class HomeDaily : Behaviour
         var today = IsToday(day);
         if (OldDayAdOpen && !today && !isADS)
         {
-            var ready = Platform.Control_ADs.Instance().IsRewardedAdsReady();
+            var ready = Device.ADsSystem.Player.IsRewardedAdsReady();
             m_objBtnADS?.SetActive(ready);
             m_objBtnADSLoading?.SetActive(!ready);
             SetPlayLook("ty_anniu_04", TextAnchor.MiddleLeft, new Vector3(128, 8, 0), new Vector2(230, 80));
@@ -403,7 +403,7 @@ public sealed partial class HomeDaily : Behaviour
             if (SaveBagSystem.Instance.GetItemCount((int)ItemID.Heart) == hearts) _playing = false;
             return;
         }
-        Platform.ADsSystem.Instance().ShowAds(Platform.ADsSystem.ADsEnum.DailyRewardOldDay, true, () =>
+        Device.ADsSystem.Instance().ShowAds(Device.ADsSystem.ADsEnum.DailyRewardOldDay, true, () =>
         {
             Save.SetDailyFightMonthInfo(y, m, d, DailyChapterType.lookedAd);
             if (IsDestroyed) return;

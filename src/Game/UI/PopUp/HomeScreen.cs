@@ -1,4 +1,5 @@
-using PlumHaven.Platform;
+using PlumHaven.Device;
+using PlumHaven.Vendors;
 
 namespace PlumHaven.UI;
 

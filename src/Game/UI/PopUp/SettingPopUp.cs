@@ -6,7 +6,8 @@ using PlumHaven.Engine;
 using PlumHaven.Engine.Tweens;
 using PlumHaven.Engine.UI;
 using PlumHaven.Pet.Model;
-using PlumHaven.Platform;
+using PlumHaven.Device;
+using PlumHaven.Vendors;
 using PlumHaven.Puzzle;
 using PlumHaven.Save;
 
@@ -78,7 +79,7 @@ public sealed class SettingPopUpControl : BasePopUp
         var placement = PlayerSystem.m_battleType == BattleType.Daily ? ADsSystem.ADsEnum.DailyBannerSetting : ADsSystem.ADsEnum.NorBannerSetting;
         if (ADsSystem.Instance().IsOpen(placement))
         {
-            Control_ADs.Instance().ShowBannerAds();
+            ADsSystem.Player.ShowBannerAds();
             _bannerRequested = true;
         }
     }
@@ -129,7 +130,7 @@ public sealed class SettingPopUpControl : BasePopUp
     {
         if (!_bannerRequested) return;
         _bannerRequested = false;
-        Control_ADs.Instance().HideBannerAds(false);
+        ADsSystem.Player.HideBannerAds(false);
     }
 
     public override void Close()

@@ -1,6 +1,5 @@
 using PlumHaven.Data;
 using PlumHaven.Engine;
-using PlumHaven.Platform;
 
 namespace PlumHaven.UI.Sound;
 
@@ -168,14 +167,19 @@ public sealed class SoundSystem : Behaviour
         if (MusicON && m_Bgm != null) m_Bgm.Enabled = bEnable;
     }
 
+    private static IVibrator? s_vibrator;
+
+    /// <summary>The device's vibrator; the platform above gives it at start-up.</summary>
+    public static void GiveVibrator(IVibrator vibrator) => s_vibrator = vibrator;
+
     public void VibrateShort()
     {
-        if (VibratorON) Control_Mgr.Instance().VibrateShort();
+        if (VibratorON) s_vibrator?.VibrateShort();
     }
 
     public void VibrateWeak()
     {
-        if (VibratorON) Control_Mgr.Instance().VibrateWeak();
+        if (VibratorON) s_vibrator?.VibrateWeak();
     }
 
     // The packaged sounds lie flat under "Sounds/": "Sounds/sound/x" and "Sounds/bgm/x" both find "Sounds/x".
@@ -188,4 +192,11 @@ public sealed class SoundSystem : Behaviour
         _clips[path] = clip;
         return clip;
     }
+}
+
+/// <summary>The device's vibrator, which the platform above gives at start-up.</summary>
+public interface IVibrator
+{
+    void VibrateShort();
+    void VibrateWeak();
 }

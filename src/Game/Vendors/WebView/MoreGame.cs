@@ -5,7 +5,9 @@ using PlumHaven.Engine.UI;
 using PlumHaven.Net;
 using PlumHaven.UI;
 
-namespace PlumHaven.Platform.WebView;
+using PlumHaven.Device;
+
+namespace PlumHaven.Vendors.WebView;
 
 /// <summary>
 /// The more-games page: the promotion page in the web view, under a connecting cover until it has loaded. The page

@@ -2,7 +2,9 @@ using System.Net;
 using System.Text;
 using System.Text.RegularExpressions;
 
-namespace PlumHaven.Platform.WebView;
+using PlumHaven.Device;
+
+namespace PlumHaven.Vendors.WebView;
 
 /// <summary>
 /// What the desktop web view shows of a page: its title, its text blocks and its links, all as plain text. Scripts,

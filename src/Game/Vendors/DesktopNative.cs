@@ -4,7 +4,9 @@ using PlumHaven.Engine;
 using PlumHaven.Net;
 using PlumHaven.UI;
 
-namespace PlumHaven.Platform;
+using PlumHaven.Device;
+
+namespace PlumHaven.Vendors;
 
 /// <summary>
 /// The desktop stand-in of the game's native library: the activity's statics (device id, country, vibration,

@@ -4,7 +4,9 @@ using PlumHaven.Engine;
 using PlumHaven.Engine.UI;
 using PlumHaven.UI;
 
-namespace PlumHaven.Platform.WebView;
+using PlumHaven.Device;
+
+namespace PlumHaven.Vendors.WebView;
 
 /// <summary>
 /// The web-page windows of the current scene: creates them from templates under "UI/UITemplate/" by type, at most

@@ -7,7 +7,9 @@ using PlumHaven.Engine.UI;
 using PlumHaven.Net;
 using PlumHaven.UI;
 
-namespace PlumHaven.Platform.WebView;
+using PlumHaven.Device;
+
+namespace PlumHaven.Vendors.WebView;
 
 /// <summary>
 /// The desktop's embedded web view: it fetches http and https pages off the main thread and draws their title, text

@@ -7,7 +7,7 @@ using TQZ.Util;
 using static PlumHaven.Save.AItemFuncGlobal;
 using ABStateEnum = PlumHaven.Save.SavePlayerDataSystem.ABStateEnum;
 
-namespace PlumHaven.Platform;
+namespace PlumHaven.Device;
 
 /// <summary>
 /// The one place the game reports what the player does: an event-analytics event per action, mirrored as an own

@@ -3,10 +3,9 @@ using System.Text.Json;
 using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
 using PlumHaven.Engine;
-using PlumHaven.Net;
 using PlumHaven.Save;
 
-namespace PlumHaven.Platform;
+namespace PlumHaven.Device;
 
 /// <summary>
 /// An own-pipeline analytics record: envelope, event name and value, filled completely when made. Keys come out
@@ -184,7 +183,7 @@ public class BIEventValueBase
             var player = SavePlayerDataSystem.Existing;
             account_id = player?.CoreId ?? "";
             player_id = (player?.UserId ?? 0).ToString(CultureInfo.InvariantCulture);
-            server_ip = API.API_URL;
+            server_ip = Control_BIAnalytics.Net?.ServerAddress ?? "";
             device_id = BIAnalyticsIds.DeviceId();
         }
     }

@@ -2,7 +2,7 @@ using System.Globalization;
 using PlumHaven.Engine;
 using TQZ.Util;
 
-namespace PlumHaven.Platform;
+namespace PlumHaven.Device;
 
 /// <summary>The attribution wrapper: events wait in order until the service started (the frame after creation).</summary>
 public sealed class Control_Attriva : SoloSingleton<Control_Attriva>, AttributionSdk.IConversionListener
@@ -150,43 +150,4 @@ public sealed class Control_Emberlog : SoloSingleton<Control_Emberlog>
 
     public void TrackAdvertisingEnd(int adsType, string startTime, string place, bool success)
         => SendEvent("ad_end", [new("ad_type", adsType), new("ad_start_time", startTime ?? ""), new("ad_place", place ?? ""), new("is_success", success ? "true" : "false")]);
-}
-
-/// <summary>The social sign-in wrapper: sign in with read permissions, answering a user id and a token (or two empty texts).</summary>
-public sealed class Control_Facebook : SoloSingleton<Control_Facebook>
-{
-    public bool IsInitFinished;
-
-    public void Init() { }
-
-    protected override void Awake()
-    {
-        if (SocialLoginSdk.IsInitialized)
-        {
-            SocialLoginSdk.ActivateApp();
-            IsInitFinished = true;
-            return;
-        }
-        SocialLoginSdk.Init(() =>
-        {
-            if (SocialLoginSdk.IsInitialized) SocialLoginSdk.ActivateApp();
-            else Log.Error("social sign-in: initialisation failed");
-            IsInitFinished = true;
-        });
-    }
-
-    public void SignIn(Action<string, string> callback)
-    {
-        SocialLoginSdk.LogInWithReadPermissions(["public_profile", "email"], result =>
-        {
-            if (result.Token is { } t) { callback(t.UserId, t.TokenString); return; }
-            Log.Warn("FB SignIn Failed, reason = " + (result.Error ?? "unknown"));
-            callback("", "");
-        });
-    }
-
-    public void SignOut()
-    {
-        if (SocialLoginSdk.IsLoggedIn) SocialLoginSdk.LogOut();
-    }
 }

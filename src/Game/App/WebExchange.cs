@@ -3,7 +3,7 @@ using System.Net.Http.Headers;
 using PlumHaven.Engine;
 using NetHttp = System.Net.Http;
 
-namespace PlumHaven.Net;
+namespace PlumHaven.App;
 
 /// <summary>
 /// One HTTP request run on a background task. The body arrives in chunks; <see cref="BytesReceived"/> grows

@@ -1,7 +1,7 @@
 using PlumHaven.App;
 using PlumHaven.Engine;
 
-namespace PlumHaven.Platform;
+namespace PlumHaven.Vendors;
 
 /// <summary>An object of the native library: named instance methods, called with plain values.</summary>
 public interface INativeObject

@@ -8,7 +8,9 @@ using PlumHaven.Scenes;
 using PlumHaven.UI;
 using static PlumHaven.UI.PopupKit;
 
-namespace PlumHaven.Platform;
+using PlumHaven.Device;
+
+namespace PlumHaven.Vendors;
 
 /// <summary>
 /// The desktop's sign-in stand-in: it identifies an account by a typed name (it does not authenticate) and answers

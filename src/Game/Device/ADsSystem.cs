@@ -2,7 +2,7 @@ using PlumHaven.App;
 using PlumHaven.Data;
 using PlumHaven.Save;
 
-namespace PlumHaven.Platform;
+namespace PlumHaven.Device;
 
 /// <summary>
 /// Where ads may show: the "ads" table's rules per placement and a request counter per placement (in memory only)
@@ -24,6 +24,13 @@ public sealed class ADsSystem
     }
 
     private static ADsSystem? _instance;
+    private static IAdPlayer? s_player;
+
+    /// <summary>The ads' player; the ad stand-ins above give it at start-up.</summary>
+    public static void GivePlayer(IAdPlayer player) => s_player = player;
+
+    /// <summary>The ads' player given at start-up.</summary>
+    public static IAdPlayer Player => s_player ?? throw new InvalidOperationException("no ad player was given at start-up");
 
     public readonly Dictionary<ADsEnum, int> adsRulesDic = new();
     public Dictionary<int, adsVO> adsVODic = new();
@@ -75,10 +82,10 @@ public sealed class ADsSystem
         switch ((AdsType)row.type)
         {
             case AdsType.Reward:
-                Control_ADs.Instance().ShowRewardedAds(callback, ifRewardAdsUseSameCallback ? callback : null, failShowMsg, adsEnum);
+                Player.ShowRewardedAds(callback, ifRewardAdsUseSameCallback ? callback : null, failShowMsg, adsEnum);
                 break;
             case AdsType.Interstitial:
-                Control_ADs.Instance().ShowInterstitialAds(callback, failShowMsg, adsEnum);
+                Player.ShowInterstitialAds(callback, failShowMsg, adsEnum);
                 break;
             default:
                 callback?.Invoke();
@@ -89,4 +96,14 @@ public sealed class ADsSystem
     public string GetAdsName(int adsId) => adsVODic.TryGetValue(adsId, out var row) && row != null ? row.name ?? "" : "error adsId";
 
     public bool GetRemoveAds(int adsId) => adsVODic.TryGetValue(adsId, out var row) && row != null && row.removeAds;
+}
+
+/// <summary>What plays the ads, which the ad stand-ins above give at start-up.</summary>
+public interface IAdPlayer
+{
+    bool IsRewardedAdsReady();
+    void ShowRewardedAds(Action? successCallback, Action? failCallback, bool failShowMsg, ADsSystem.ADsEnum adsEnum);
+    void ShowInterstitialAds(Action? callback, bool failShowMsg, ADsSystem.ADsEnum adsEnum);
+    void ShowBannerAds();
+    void HideBannerAds(bool forceClose);
 }

@@ -5,7 +5,9 @@ using PlumHaven.Engine.UI;
 using PlumHaven.UI;
 using static PlumHaven.UI.PopupKit;
 
-namespace PlumHaven.Platform.WebView;
+using PlumHaven.Device;
+
+namespace PlumHaven.Vendors.WebView;
 
 /// <summary>The templates of the web-page windows and of the web address popup.</summary>
 public static class WebViewTemplates

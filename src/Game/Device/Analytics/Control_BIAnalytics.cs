@@ -4,11 +4,9 @@ using System.Text.Json;
 using System.Text.RegularExpressions;
 using PlumHaven.App;
 using PlumHaven.Engine;
-using PlumHaven.Net;
 using TQZ.Util;
-using HttpClient = PlumHaven.Net.HttpClient;
 
-namespace PlumHaven.Platform;
+namespace PlumHaven.Device;
 
 /// <summary>
 /// The own analytics uploader: a queue of record texts mirrored into a scrambled cache file (newest 100), a token
@@ -16,6 +14,14 @@ namespace PlumHaven.Platform;
 /// </summary>
 public sealed partial class Control_BIAnalytics : SoloSingleton<Control_BIAnalytics>
 {
+    private static IAnalyticsNet? s_net;
+
+    /// <summary>The game's client as analytics sees it; the start-up gives it (the client stands above analytics).</summary>
+    public static void GiveNet(IAnalyticsNet net) => s_net = net;
+
+    /// <summary>The client given at start-up; without it nothing is sent.</summary>
+    public static IAnalyticsNet? Net => s_net;
+
     public enum NetworkStates { None = 0, NeedToken = 1, RequestingToken = 2, ReadyEvent = 3, RequestingEvent = 4 }
 
     public sealed class Token
@@ -111,7 +117,7 @@ public sealed partial class Control_BIAnalytics : SoloSingleton<Control_BIAnalyt
     /// <summary>"Reachable" needs the device's network and both service addresses.</summary>
     private static bool IsInternetReachable()
         => !string.IsNullOrWhiteSpace(Settings.GetString("biTokenUrl")) && !string.IsNullOrWhiteSpace(Settings.GetString("biReceiverUrl"))
-           && HttpClient.IsReachable(); // the addresses' own test, without building them every frame
+           && Net?.IsReachable() == true; // the addresses' own test, without building them every frame
 
     protected override void Update()
     {
@@ -496,4 +502,11 @@ public sealed partial class Control_BIAnalytics : SoloSingleton<Control_BIAnalyt
     }
 
     private static void LogError(string msg) => Engine.Log.Error("[" + LOG_TAG + "] " + msg);
+}
+
+/// <summary>What analytics asks of the game's client: whether the network answers, and the game server's address.</summary>
+public interface IAnalyticsNet
+{
+    bool IsReachable();
+    string ServerAddress { get; }
 }

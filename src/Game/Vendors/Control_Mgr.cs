@@ -4,12 +4,14 @@ using PlumHaven.App;
 using PlumHaven.Engine;
 using PlumHaven.Net;
 using PlumHaven.Save;
+using PlumHaven.Data;
 using PlumHaven.Scenes;
-using PlumHaven.Store;
 using PlumHaven.UI;
 using HttpClient = PlumHaven.Net.HttpClient;
 
-namespace PlumHaven.Platform;
+using PlumHaven.Device;
+
+namespace PlumHaven.Vendors;
 
 /// <summary>The one road to the platform: consent, device id, country, vibration, sign-in and billing.</summary>
 public sealed class Control_Mgr
@@ -33,6 +35,14 @@ public sealed class Control_Mgr
     }
 
     private static Control_Base Control => m_control!;
+
+    private static IPurchaseStore? s_store;
+
+    /// <summary>The store the purchases serve; the store above gives it at start-up.</summary>
+    public static void GiveStore(IPurchaseStore store) => s_store = store;
+
+    /// <summary>The store given at start-up.</summary>
+    public static IPurchaseStore Store => s_store ?? throw new InvalidOperationException("no store was given at start-up");
 
     /// <summary>True once start-up finished; purchases completed during start-up are granted from then on.</summary>
     public bool IsLoginEnd => Control.IsLoginEnd;
@@ -59,7 +69,7 @@ public sealed class Control_Mgr
     /// <summary>Asks the platform for the products of the running platform's rows of the product table.</summary>
     public void IAPRequestProducts()
     {
-        var ids = PurchaseSystem.Instance().GetProductIdList();
+        var ids = Store.GetProductIdList();
         if (ids.Count == 0) return;
         Control.IAPRequestProducts(JsonSerializer.Serialize(ids, BillingJsonContext.Default.ListString));
     }
@@ -68,7 +78,7 @@ public sealed class Control_Mgr
     public void IAPBuyProduct(string productId)
     {
         if (string.IsNullOrEmpty(productId)) ZLog.Error("IAPBuyProduct: empty product id");
-        var row = PurchaseSystem.Instance().GetProductVO(productId);
+        var row = Store.GetProductVO(productId);
         if (row == null) ZLog.Error("IAPBuyProduct: no product row for " + productId);
         if (!HttpClient.HasServer())
         {
@@ -360,12 +370,12 @@ public sealed class Control_Android : Control_Base, VelaBroadcastHelper.IBroadca
             case "BC_ProductBuyCanceled":
                 ZLog.Log("BC_ProductBuyCanceled " + Get(d, "productId"));
                 WaitingBehaviour.Instance().Hide();
-                PurchaseComplete.PurchaseCanceled(Get(d, "productId"));
+                Control_Mgr.Store.PurchaseCanceled(Get(d, "productId"));
                 break;
             case "BC_ProductBuyFailed":
                 WaitingBehaviour.Instance().Hide();
                 ZLog.Log("BC_ProductBuyFailed " + Get(d, "productId"));
-                PurchaseComplete.PurchaseFailed(Get(d, "productId"), Get(d, "error"));
+                Control_Mgr.Store.PurchaseFailed(Get(d, "productId"), Get(d, "error"));
                 break;
             case "BC_ProductRequestFail":
                 Log.Error("received BC_ProductRequestFail");
@@ -394,8 +404,7 @@ public sealed class Control_Android : Control_Base, VelaBroadcastHelper.IBroadca
         var transactionId = Get(d, "transactionId");
         PurchaseSteps.Reached?.Invoke("received");
         WaitingBehaviour.Instance().Show();
-        var result = PurchaseComplete.PurchaseSuccessAfterReceipt(productId, transactionId, orderId);
-        if (result is PurchaseComplete.Result.Granted or PurchaseComplete.Result.AlreadyGranted)
+        if (Control_Mgr.Store.PurchaseSuccessAfterReceipt(productId, transactionId, orderId, out var result))
         {
             // The transaction granted is the one consumed, not another pending purchase of the same product.
             m_billingActivity?.Call("BuyProductAllOver", JsonSerializer.Serialize(
@@ -447,6 +456,19 @@ public sealed class Control_Android : Control_Base, VelaBroadcastHelper.IBroadca
         => m_billingActivity?.Call("BuyProduct", JsonSerializer.Serialize(new BuyProductStru { orderId = orderId, productId = productId, isConsumable = isConsumable }, BillingJsonContext.Default.BuyProductStru));
 }
 
+/// <summary>The store above the platform: its product rows, and where finished, cancelled and failed purchases go.</summary>
+public interface IPurchaseStore
+{
+    List<string> GetProductIdList();
+    productVO? GetProductVO(string? productId);
+
+    /// <summary>Grants a paid purchase; true when it is granted (now or before), so the platform may consume it.</summary>
+    bool PurchaseSuccessAfterReceipt(string productId, string transactionId, string orderId, out string outcome);
+
+    void PurchaseCanceled(string productId);
+    void PurchaseFailed(string productId, string error);
+}
+
 /// <summary>Named steps of a purchase completion, for the crash probe.</summary>
 public static class PurchaseSteps
 {
@@ -466,7 +488,7 @@ public sealed class Control_PC : Control_Base
     public override bool IAPSupported() => true;
 
     public override void IAPBuyProduct(string orderId, string productId, bool isConsumable)
-        => PurchaseComplete.PurchaseSuccessAfterReceipt(productId, "PC", orderId);
+        => Control_Mgr.Store.PurchaseSuccessAfterReceipt(productId, "PC", orderId, out _);
 }
 
 /// <summary>The iOS variant: answers arrive as named entry points. Nothing creates it.</summary>

@@ -1,4 +1,4 @@
-namespace PlumHaven.Platform;
+namespace PlumHaven.Device;
 
 /// <summary>One product as the platform's store reports it; every field absent by default.</summary>
 public struct SkuItem

@@ -5,7 +5,9 @@ using PlumHaven.Engine;
 using PlumHaven.UI;
 using HttpClient = PlumHaven.Net.HttpClient;
 
-namespace PlumHaven.Platform;
+using PlumHaven.Device;
+
+namespace PlumHaven.Vendors;
 
 /// <summary>
 /// The ad wrapper: starts the house-ad network, owns one rewarded, one banner and one interstitial unit, keeps them
@@ -298,4 +300,19 @@ public sealed class BannerAds : Behaviour
     }
 
     public bool IsShow() => isShow;
+}
+
+/// <summary>Plays the placements' ads through the ads' node, made when first asked.</summary>
+public sealed class AdPlayer : IAdPlayer
+{
+    public bool IsRewardedAdsReady() => Control_ADs.Instance().IsRewardedAdsReady();
+
+    public void ShowRewardedAds(Action? successCallback, Action? failCallback, bool failShowMsg, ADsSystem.ADsEnum adsEnum)
+        => Control_ADs.Instance().ShowRewardedAds(successCallback, failCallback, failShowMsg, adsEnum);
+
+    public void ShowInterstitialAds(Action? callback, bool failShowMsg, ADsSystem.ADsEnum adsEnum)
+        => Control_ADs.Instance().ShowInterstitialAds(callback, failShowMsg, adsEnum);
+
+    public void ShowBannerAds() => Control_ADs.Instance().ShowBannerAds();
+    public void HideBannerAds(bool forceClose) => Control_ADs.Instance().HideBannerAds(forceClose);
 }

@@ -7,7 +7,7 @@ using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
 using PlumHaven.Engine;
 
-namespace PlumHaven.Platform;
+namespace PlumHaven.Device;
 
 /// <summary>
 /// The analytics stand-ins' output: one JSON object per line in a file of the data folder's "analytics" folder,

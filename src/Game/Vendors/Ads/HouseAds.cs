@@ -6,7 +6,9 @@ using PlumHaven.Engine.UI;
 using PlumHaven.UI;
 using static PlumHaven.UI.PopupKit;
 
-namespace PlumHaven.Platform;
+using PlumHaven.Device;
+
+namespace PlumHaven.Vendors;
 
 /// <summary>
 /// The house-ad network of our own: initialises a frame after its key is set, loads a unit in about a second of

@@ -5,11 +5,12 @@ using System.Text.Json.Serialization;
 using PlumHaven.Engine;
 using PlumHaven.Data;
 using PlumHaven.Engine.UI;
-using PlumHaven.Store;
 using PlumHaven.UI;
 using static PlumHaven.UI.PopupKit;
 
-namespace PlumHaven.Platform;
+using PlumHaven.Device;
+
+namespace PlumHaven.Vendors;
 
 /// <summary>
 /// The desktop's billing service: products from the product table, a Buy / Cancel / Fail sheet (or the outcome
@@ -109,7 +110,7 @@ public sealed class SandboxBilling : INativeObject
         var items = new List<Dictionary<string, string?>>();
         foreach (var id in ids)
         {
-            if (PurchaseSystem.Instance().GetProductVO(id) is not { } row) continue;
+            if (Control_Mgr.Store.GetProductVO(id) is not { } row) continue;
             var shop = ShopSystem.Instance().GetShopVOByPurchaseID(id);
             var price = PriceText(row.price);
             items.Add(new()
@@ -228,7 +229,7 @@ public static class SandboxBuySheet
     {
         var c = PopupLauncher.Open<SandboxBuySheetControl>(Path);
         if (c == null) { answer("fail"); return null; }
-        var row = PurchaseSystem.Instance().GetProductVO(productId);
+        var row = Control_Mgr.Store.GetProductVO(productId);
         var shop = ShopSystem.Instance().GetShopVOByPurchaseID(productId);
         var title = shop?.name != null ? LanguageSystem.GetText(shop.name) : productId;
         c.Show(title, row != null ? "$" + SandboxBilling.PriceText(row.price) : "", answer);

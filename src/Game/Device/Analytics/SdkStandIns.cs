@@ -4,7 +4,7 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using PlumHaven.Engine;
 
-namespace PlumHaven.Platform;
+namespace PlumHaven.Device;
 
 /// <summary>
 /// Desktop stand-in of the event-analytics service: events and user properties become JSON lines in
@@ -227,44 +227,4 @@ public static class CrashReportingSdk
         var map = parameters?.ToDictionary(p => p.Name, p => p.Value, StringComparer.Ordinal);
         JsonLineLog.Append(FileName, [new("event", name), new("parameters", map)]);
     }
-}
-
-/// <summary>
-/// Desktop stand-in of the social sign-in service: signing in opens the sandbox sign-in dialog, which answers a
-/// user id kept for this installation and a fresh token that is never written anywhere.
-/// </summary>
-public static class SocialLoginSdk
-{
-    public sealed record AccessToken(string UserId, string TokenString);
-
-    public sealed record LoginResult(AccessToken? Token, string? Error, bool Cancelled);
-
-    public static bool IsInitialized { get; private set; }
-    public static AccessToken? CurrentAccessToken { get; private set; }
-    public static bool IsLoggedIn => CurrentAccessToken != null;
-    public static int AppActivations { get; private set; }
-
-    /// <summary>Asks the desktop sign-in stand-in for an account of a provider; it answers (id, token). Tests replace it.</summary>
-    public static Action<string, Action<string, string>> AskPlayer { get; set; } = DesktopSignIn.Ask;
-
-    public static void Init(Action onInitComplete)
-    {
-        IsInitialized = true;
-        MainThread.Post(onInitComplete);
-    }
-
-    public static void ActivateApp() => AppActivations++;
-
-    public static void LogInWithReadPermissions(IEnumerable<string> permissions, Action<LoginResult> callback)
-    {
-        _ = permissions.ToArray();
-        AskPlayer("facebook", (id, token) =>
-        {
-            if (token.Length == 0) { callback(new LoginResult(null, id.Length == 0 ? "cancelled" : "failed", id.Length == 0)); return; }
-            CurrentAccessToken = new AccessToken(id, token);
-            callback(new LoginResult(CurrentAccessToken, null, false));
-        });
-    }
-
-    public static void LogOut() => CurrentAccessToken = null;
 }
