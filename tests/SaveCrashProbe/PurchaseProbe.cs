@@ -41,6 +41,8 @@ internal static class PurchaseProbe
         SandboxBilling.StepReached = At;
         PurchaseSteps.Reached = At;
         PurchaseComplete.StepReached = At;
+        Control_Mgr.GiveStore(new StoreForBilling());
+        SaveReports.Give(new PlumHaven.Start.SaveAnalytics());
 
         Canvas.Create();
         _ = SavePlayerDataSystem.Instance;

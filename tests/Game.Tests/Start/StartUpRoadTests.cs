@@ -105,7 +105,7 @@ public sealed class StartUpRoadTests : IDisposable
         Action? update = null;
         var opened = new List<string>();
         MessageBoxes.Current = new UpdateBox(a => update = a);
-        PlumHaven.Platform.Control_Mgr.Browser = (u, _) => { opened.Add(u); return false; };
+        PlumHaven.Vendors.Control_Mgr.Browser = (u, _) => { opened.Add(u); return false; };
         Prefs.SetInt("APP_MIN_VER_KEY", LoginBehaviour.AppVersionNumber + 1);
         Prefs.SetString("DOWNLOAD_URL_KEY", "https://store.example/plumhaven");
         StartLogin();
@@ -114,7 +114,7 @@ public sealed class StartUpRoadTests : IDisposable
         Frame.Run(1f / 60);
         Assert.Equal(["https://store.example/plumhaven"], opened);
         Assert.True(PlumHaven.UI.FlyText.Instance().IsFlying);
-        Assert.Equal(PlumHaven.UI.LanguageSystem.GetText(PlumHaven.Platform.Control_Mgr.LinkRefusedKey), PlumHaven.UI.FlyText.Instance().m_flyTextText!.Value);
+        Assert.Equal(PlumHaven.UI.LanguageSystem.GetText(PlumHaven.Vendors.Control_Mgr.LinkRefusedKey), PlumHaven.UI.FlyText.Instance().m_flyTextText!.Value);
     }
 
     private sealed class UpdateBox(Action<Action?> shown) : MessageBoxes

@@ -2,7 +2,7 @@ using PlumHaven.App;
 using PlumHaven.Device;
 using PlumHaven.Vendors;
 
-namespace Game.Tests.Platform;
+namespace Game.Tests.Vendors;
 
 [Collection("Engine")]
 public sealed class OpenUrlTests : IDisposable

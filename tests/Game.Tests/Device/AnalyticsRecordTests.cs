@@ -5,7 +5,7 @@ using PlumHaven.Engine;
 using PlumHaven.Device;
 using PlumHaven.Vendors;
 
-namespace Game.Tests.Platform;
+namespace Game.Tests.Device;
 
 [Collection("Engine")]
 public sealed class AnalyticsRecordTests

@@ -10,7 +10,7 @@ using PlumHaven.Vendors.WebView;
 using PlumHaven.UI;
 using Game.Tests.Net;
 
-namespace Game.Tests.Platform;
+namespace Game.Tests.Vendors;
 
 /// <summary>The more-games page over real HTTP from the DevServer: cover, load outcomes, links and closing.</summary>
 [Collection("Engine")]

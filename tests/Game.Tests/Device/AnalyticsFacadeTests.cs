@@ -6,7 +6,7 @@ using PlumHaven.Vendors;
 using PlumHaven.Save;
 using TQZ.Util;
 
-namespace Game.Tests.Platform;
+namespace Game.Tests.Device;
 
 [Collection("Engine")]
 public sealed class AnalyticsFacadeTests

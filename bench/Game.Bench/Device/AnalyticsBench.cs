@@ -6,7 +6,7 @@ using PlumHaven.Vendors;
 using PlumHaven.Save;
 using TQZ.Util;
 
-namespace Game.Bench.Platform;
+namespace Game.Bench.Device;
 
 /// <summary>
 /// One tracked gold gain end to end (facade, event line, own record and its JSON, queue), and one write of the

@@ -7,7 +7,7 @@ using PlumHaven.Save;
 using PlumHaven.UI;
 using static PlumHaven.Device.ADsSystem;
 
-namespace Game.Tests.Platform;
+namespace Game.Tests.Vendors;
 
 [Collection("Engine")]
 public sealed class AdPlacementTests

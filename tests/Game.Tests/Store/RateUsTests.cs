@@ -1,3 +1,4 @@
+using Game.Tests.Vendors;
 using PlumHaven.App;
 using PlumHaven.Engine;
 using PlumHaven.Device;
@@ -6,7 +7,7 @@ using PlumHaven.Save;
 using PlumHaven.Store;
 using PlumHaven.UI;
 
-namespace Game.Tests.Platform;
+namespace Game.Tests.Store;
 
 [Collection("Engine")]
 public sealed class RateUsTests

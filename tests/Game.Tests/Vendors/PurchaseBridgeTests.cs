@@ -12,7 +12,7 @@ using PlumHaven.Save;
 using PlumHaven.Store;
 using PlumHaven.UI;
 
-namespace Game.Tests.Platform;
+namespace Game.Tests.Vendors;
 
 /// <summary>Saves and tables of a small store, a UI root, a configured server address and a stand-in home scene.</summary>
 public sealed class StoreWorld : IDisposable

@@ -1,3 +1,4 @@
+using Game.Tests.Vendors;
 using PlumHaven.App;
 using PlumHaven.Engine;
 using PlumHaven.Engine.UI;
@@ -8,7 +9,7 @@ using PlumHaven.Save;
 using PlumHaven.Store;
 using PlumHaven.UI;
 
-namespace Game.Tests.Platform;
+namespace Game.Tests.Store;
 
 [Collection("Engine")]
 public sealed class NoAdsOfferTests

@@ -7,7 +7,7 @@ using PlumHaven.Vendors;
 using PlumHaven.Teams;
 using PlumHaven.UI;
 
-namespace Game.Tests.Platform;
+namespace Game.Tests.Vendors;
 
 /// <summary>The terms and privacy links of the consent dialog and the settings window when no browser opens.</summary>
 [Collection("Engine")]

@@ -10,7 +10,7 @@ using PlumHaven.Vendors;
 using TQZ.Util;
 using HttpClient = PlumHaven.Net.HttpClient;
 
-namespace Game.Tests.Platform;
+namespace Game.Tests.Device;
 
 /// <summary>A temp data folder, the uploader pointed at the DevServer (or at nothing), and a frame pump.</summary>
 public sealed class PipelineWorld : IDisposable
@@ -24,6 +24,7 @@ public sealed class PipelineWorld : IDisposable
         Reset();
         Directory.CreateDirectory(Dir);
         Paths.SetDataDir(Dir);
+        Control_BIAnalytics.GiveNet(new PlumHaven.Start.AnalyticsNet());
         Settings.Set("biTokenUrl", server?.BaseUrl ?? "");
         Settings.Set("biReceiverUrl", server?.BaseUrl ?? "");
         server?.ClearFaults();

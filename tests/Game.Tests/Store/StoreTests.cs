@@ -1,3 +1,4 @@
+using Game.Tests.Vendors;
 using PlumHaven.Engine.UI;
 using System.Globalization;
 using PlumHaven.App;
@@ -9,7 +10,7 @@ using PlumHaven.Save;
 using PlumHaven.Store;
 using PlumHaven.UI;
 
-namespace Game.Tests.Platform;
+namespace Game.Tests.Store;
 
 [Collection("Engine")]
 public sealed class ShopTableTests
