@@ -1,4 +1,3 @@
-using PlumHaven.App;
 using PlumHaven.Home;
 using PlumHaven.Scenes;
 

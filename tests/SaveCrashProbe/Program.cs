@@ -4,7 +4,6 @@
 // "analytics": writes an analytics cache, then a second one, and waits to be killed before the summary names it.
 using PlumHaven.Assets;
 using PlumHaven.Device;
-using PlumHaven.Vendors;
 using PlumHaven.Save;
 
 if (args.Length < 2) return 2;

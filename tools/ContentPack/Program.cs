@@ -1,4 +1,3 @@
-using PlumHaven.Engine;
 using PlumHaven.Tools.ContentPack;
 
 // ContentPack --content <content dir> --out <packaged dir> [--clean]

@@ -1,6 +1,5 @@
 using PlumHaven.Engine;
 using PlumHaven.Engine.UI;
-using PlumHaven.Device;
 using PlumHaven.Vendors;
 
 namespace Gallery;

@@ -4,7 +4,6 @@ using PlumHaven.Engine.UI;
 using PlumHaven.Home;
 using PlumHaven.Pet.Model;
 using PlumHaven.Save;
-using PlumHaven.UI;
 
 namespace Gallery;
 

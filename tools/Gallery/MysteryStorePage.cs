@@ -1,5 +1,4 @@
 using PlumHaven.Engine;
-using PlumHaven.Events;
 using PlumHaven.Home;
 using PlumHaven.Save;
 

@@ -1,11 +1,8 @@
 using System.Numerics;
-using PlumHaven.Data;
-using PlumHaven.Assets;
 using PlumHaven.Engine;
 using PlumHaven.Engine.UI;
 using PlumHaven.Pet.Behaviour;
 using PlumHaven.Pet.Model;
-using PlumHaven.Save;
 using PlumHaven.UI;
 
 namespace Gallery;

@@ -1,12 +1,8 @@
 using System.Diagnostics;
 using System.Numerics;
-using PlumHaven.App;
-using PlumHaven.Assets;
-using PlumHaven.Data;
 using PlumHaven.Engine;
 using PlumHaven.Engine.UI;
 using PlumHaven.Pet.Model;
-using PlumHaven.Save;
 using PlumHaven.Scenes;
 using PlumHaven.UI;
 

@@ -1,12 +1,9 @@
 using System.Numerics;
 using System.Text;
-using PlumHaven.Assets;
-using PlumHaven.Data;
 using PlumHaven.Engine;
 using PlumHaven.Engine.UI;
 using PlumHaven.Pet.Behaviour;
 using PlumHaven.Pet.Model;
-using PlumHaven.Save;
 using PlumHaven.UI;
 using GameScene = PlumHaven.Pet.Model.CatGameData.GameScene;
 using PS = PlumHaven.Pet.Behaviour.AllPetManager._PET_STATE;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using PlumHaven.App;
 using PlumHaven.Engine;
 using PlumHaven.Engine.Rendering;
 using PlumHaven.Engine.UI;

@@ -1,8 +1,6 @@
 using System.Text.Json.Nodes;
-using PlumHaven.App;
 using PlumHaven.DevServer;
 using PlumHaven.Engine;
-using PlumHaven.Home;
 using PlumHaven.Net;
 using PlumHaven.Save;
 using PlumHaven.Start;

@@ -3,7 +3,6 @@ using PlumHaven.Assets;
 using PlumHaven.Data;
 using PlumHaven.Engine;
 using PlumHaven.Engine.UI;
-using PlumHaven.Device;
 using PlumHaven.Vendors;
 using PlumHaven.Save;
 using PlumHaven.UI;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using PlumHaven.App;
 using PlumHaven.Assets;
 using PlumHaven.Data;
 using PlumHaven.Engine;

@@ -2,7 +2,6 @@ using BenchmarkDotNet.Attributes;
 using PlumHaven.App;
 using PlumHaven.Engine;
 using PlumHaven.Device;
-using PlumHaven.Vendors;
 using PlumHaven.Save;
 using TQZ.Util;
 

@@ -2,7 +2,6 @@ using BenchmarkDotNet.Attributes;
 using PlumHaven.App;
 using PlumHaven.Engine;
 using PlumHaven.Events;
-using PlumHaven.Net;
 using PlumHaven.Save;
 
 namespace Game.Bench.Events;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using PlumHaven.App;
 using PlumHaven.Engine;
 using PlumHaven.Engine.Host;
 using PlumHaven.Home;

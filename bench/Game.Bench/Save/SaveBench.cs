@@ -1,5 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using PlumHaven.App;
 using PlumHaven.Assets;
 using PlumHaven.Data;
 using PlumHaven.Engine;

@@ -1,10 +1,8 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
-using PlumHaven.Engine.Rendering;
 using SharpGLTF.Schema2;
 using GNode = SharpGLTF.Schema2.Node;
 using Material = PlumHaven.Engine.Rendering.Material;
-using Mesh = PlumHaven.Engine.Mesh;
 
 namespace PlumHaven.Engine;
 

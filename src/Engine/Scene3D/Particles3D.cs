@@ -1,6 +1,5 @@
 using System.Numerics;
 using PlumHaven.Engine.Audio;
-using PlumHaven.Engine.Rendering;
 
 namespace PlumHaven.Engine;
 

@@ -1,5 +1,4 @@
 using System.Net;
-using System.Net.Http.Headers;
 using PlumHaven.Engine;
 using NetHttp = System.Net.Http;
 

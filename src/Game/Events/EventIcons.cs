@@ -2,7 +2,6 @@ using System.Globalization;
 using PlumHaven.Data;
 using PlumHaven.Engine;
 using PlumHaven.Engine.UI;
-using PlumHaven.Pet.Model;
 using PlumHaven.Save;
 using PlumHaven.UI;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using PlumHaven.Engine;
 using PlumHaven.Engine.UI;
-using PlumHaven.Net;
 using PlumHaven.Teams;
 using PlumHaven.UI;
 using PlumHaven.UI.Effect;

@@ -1,6 +1,4 @@
-using PlumHaven.App;
 using PlumHaven.Events;
-using PlumHaven.Device;
 using PlumHaven.Vendors;
 using PlumHaven.Scenes;
 using PlumHaven.UI;

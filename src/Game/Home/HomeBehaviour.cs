@@ -13,7 +13,6 @@ using PlumHaven.Teams;
 using PlumHaven.UI.Sound;
 using PlumHaven.UI;
 using System.Numerics;
-using TweenRunner = PlumHaven.Engine.Tweens.Tweens;
 
 namespace PlumHaven.Home;
 

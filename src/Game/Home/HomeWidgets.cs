@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using PlumHaven.App;
 using PlumHaven.Engine;
-using PlumHaven.Engine.Tweens;
 using PlumHaven.Engine.UI;
 using PlumHaven.Save;
 

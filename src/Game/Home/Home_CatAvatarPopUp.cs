@@ -7,7 +7,6 @@ using PlumHaven.Pet.Model;
 using PlumHaven.Save;
 using PlumHaven.Scenes;
 using PlumHaven.UI;
-using static PlumHaven.UI.PopupKit;
 
 namespace PlumHaven.Home;
 

@@ -3,7 +3,6 @@ using PlumHaven.Assets;
 using PlumHaven.Engine;
 using PlumHaven.Pet.Model;
 using PlumHaven.Device;
-using PlumHaven.Vendors;
 using PlumHaven.Save;
 using PlumHaven.UI;
 

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using PlumHaven.App;
 using PlumHaven.Assets;
 using PlumHaven.Data;
 using PlumHaven.Engine;

@@ -2,7 +2,6 @@ using System.Numerics;
 using PlumHaven.App;
 using PlumHaven.Assets;
 using PlumHaven.Engine;
-using PlumHaven.Engine.Tweens;
 using PlumHaven.Engine.UI;
 using PlumHaven.Scenes;
 using PlumHaven.UI;

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Reflection;
 using PlumHaven.Engine;
 
 namespace PlumHaven.Net;

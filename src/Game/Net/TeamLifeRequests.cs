@@ -1,8 +1,6 @@
-using System.Globalization;
 using System.Text.Json.Nodes;
 using PlumHaven.App;
 using PlumHaven.Save;
-using PlumHaven.UI;
 
 namespace PlumHaven.Net;
 

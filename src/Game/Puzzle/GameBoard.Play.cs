@@ -1,5 +1,4 @@
 using System.Numerics;
-using PlumHaven.Engine;
 
 using PlumHaven.Save;
 

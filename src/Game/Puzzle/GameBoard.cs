@@ -1,6 +1,5 @@
 using System.Numerics;
 using PlumHaven.Data;
-using PlumHaven.Engine;
 
 namespace PlumHaven.Puzzle;
 

@@ -1,6 +1,5 @@
 using PlumHaven.App;
 using PlumHaven.Data;
-using PlumHaven.Pet.Model;
 
 namespace PlumHaven.Save;
 

@@ -1,7 +1,6 @@
 using System.Text.RegularExpressions;
 using PlumHaven.App;
 using PlumHaven.Data;
-using PlumHaven.UI;
 
 namespace PlumHaven.Save;
 

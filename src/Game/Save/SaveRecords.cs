@@ -1,5 +1,4 @@
 using PlumHaven.Data;
-using PlumHaven.UI;
 
 namespace PlumHaven.Save;
 

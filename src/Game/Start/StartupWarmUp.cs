@@ -1,8 +1,6 @@
 using System.Collections;
-using PlumHaven.App;
 using PlumHaven.Engine;
 using PlumHaven.Device;
-using PlumHaven.Vendors;
 
 namespace PlumHaven.Start;
 

@@ -4,7 +4,6 @@ using PlumHaven.App;
 using PlumHaven.Data;
 using PlumHaven.Engine;
 using PlumHaven.Engine.UI;
-using PlumHaven.Device;
 using PlumHaven.Vendors;
 using PlumHaven.Save;
 using PlumHaven.UI;

@@ -1,14 +1,12 @@
 using System.Globalization;
 using System.Numerics;
 using PlumHaven.App;
-using PlumHaven.Data;
 using PlumHaven.Engine;
 using PlumHaven.Engine.UI;
 using PlumHaven.Net;
 using PlumHaven.Save;
 using PlumHaven.UI;
 using UIKit;
-using static PlumHaven.UI.PopupKit;
 
 namespace PlumHaven.Teams;
 

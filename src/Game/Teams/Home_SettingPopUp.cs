@@ -7,7 +7,6 @@ using PlumHaven.Engine.Tweens;
 using PlumHaven.Engine.UI;
 using PlumHaven.Net;
 using HttpClient = PlumHaven.Net.HttpClient;
-using PlumHaven.Device;
 using PlumHaven.Vendors;
 using PlumHaven.Save;
 using PlumHaven.Scenes;

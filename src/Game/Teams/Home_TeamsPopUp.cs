@@ -1,5 +1,4 @@
 using System.Globalization;
-using PlumHaven.App;
 using PlumHaven.Data;
 using PlumHaven.Engine;
 using PlumHaven.Engine.UI;

@@ -1,10 +1,8 @@
 using System.Numerics;
 using PlumHaven.Engine;
 using PlumHaven.Engine.UI;
-using PlumHaven.Net;
 using PlumHaven.Scenes;
 using PlumHaven.UI;
-using UIKit;
 using static PlumHaven.UI.PopupKit;
 
 namespace PlumHaven.Teams;

@@ -2,7 +2,6 @@ using System.Globalization;
 using PlumHaven.Data;
 using PlumHaven.Engine;
 using PlumHaven.Engine.UI;
-using PlumHaven.Net;
 using PlumHaven.UI;
 
 namespace PlumHaven.Teams;

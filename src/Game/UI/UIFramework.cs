@@ -1,4 +1,3 @@
-using PlumHaven.App;
 using PlumHaven.Scenes;
 
 namespace PlumHaven.UI;

@@ -2,9 +2,6 @@ using System.Collections.Concurrent;
 using System.Globalization;
 using PlumHaven.Engine;
 using PlumHaven.Net;
-using PlumHaven.UI;
-
-using PlumHaven.Device;
 
 namespace PlumHaven.Vendors;
 

@@ -1,5 +1,4 @@
 using PlumHaven.App;
-using PlumHaven.Engine;
 
 namespace PlumHaven.Vendors;
 

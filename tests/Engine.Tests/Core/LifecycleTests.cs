@@ -1,4 +1,3 @@
-using System.Collections;
 using PlumHaven.Engine;
 
 namespace Engine.Tests.Core;

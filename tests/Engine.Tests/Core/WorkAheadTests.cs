@@ -1,5 +1,4 @@
 using PlumHaven.Engine;
-using Xunit;
 
 namespace Engine.Tests.Core;
 

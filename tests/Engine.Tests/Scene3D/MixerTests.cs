@@ -1,4 +1,3 @@
-using System.Numerics;
 using PlumHaven.Engine;
 
 namespace Engine.Tests.Scene3D;

@@ -1,5 +1,4 @@
 using System.Text;
-using PlumHaven.Assets;
 using PlumHaven.Data;
 using PlumHaven.Engine;
 using PlumHaven.Net;

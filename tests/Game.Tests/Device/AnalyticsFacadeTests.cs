@@ -1,8 +1,6 @@
 using System.Text.Json;
 using Game.Tests.Save;
-using PlumHaven.Engine;
 using PlumHaven.Device;
-using PlumHaven.Vendors;
 using PlumHaven.Save;
 using TQZ.Util;
 

@@ -6,7 +6,6 @@ using PlumHaven.App;
 using PlumHaven.DevServer;
 using PlumHaven.Engine;
 using PlumHaven.Device;
-using PlumHaven.Vendors;
 using TQZ.Util;
 using HttpClient = PlumHaven.Net.HttpClient;
 

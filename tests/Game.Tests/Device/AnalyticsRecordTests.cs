@@ -3,7 +3,6 @@ using System.Text.Json;
 using Game.Tests.Save;
 using PlumHaven.Engine;
 using PlumHaven.Device;
-using PlumHaven.Vendors;
 
 namespace Game.Tests.Device;
 

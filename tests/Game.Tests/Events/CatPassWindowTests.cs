@@ -1,10 +1,8 @@
 using Game.Tests.Data;
 using Game.Tests.Home;
-using PlumHaven.App;
 using PlumHaven.Engine;
 using PlumHaven.Engine.UI;
 using PlumHaven.Events;
-using PlumHaven.Home;
 using PlumHaven.Save;
 using PlumHaven.Store;
 using PlumHaven.UI;

@@ -1,7 +1,5 @@
 using Game.Tests.Home;
 using Game.Tests.Net;
-using PlumHaven.App;
-using PlumHaven.Engine;
 using PlumHaven.Engine.UI;
 using PlumHaven.Events;
 using PlumHaven.Net;

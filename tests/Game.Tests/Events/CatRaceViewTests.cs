@@ -1,9 +1,6 @@
 using PlumHaven.Data;
 using Game.Tests.Net;
-using PlumHaven.App;
-using PlumHaven.Engine;
 using PlumHaven.Events;
-using PlumHaven.Save;
 using PlumHaven.UI;
 
 namespace Game.Tests.Events;

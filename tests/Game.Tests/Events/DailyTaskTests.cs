@@ -3,7 +3,6 @@ using PlumHaven.DevServer;
 using PlumHaven.App;
 using PlumHaven.Data;
 using PlumHaven.Events;
-using PlumHaven.Device;
 using PlumHaven.Vendors;
 using PlumHaven.Puzzle;
 using PlumHaven.Save;

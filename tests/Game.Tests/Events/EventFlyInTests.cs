@@ -2,7 +2,6 @@ using Game.Tests.Home;
 using PlumHaven.Engine;
 using PlumHaven.Engine.UI;
 using PlumHaven.Events;
-using PlumHaven.Home;
 using PlumHaven.Save;
 
 namespace Game.Tests.Events;

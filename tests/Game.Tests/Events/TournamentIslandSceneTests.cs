@@ -6,7 +6,6 @@ using PlumHaven.Engine;
 using PlumHaven.Engine.UI;
 using PlumHaven.Events;
 using PlumHaven.Home;
-using PlumHaven.Net;
 using PlumHaven.Save;
 using PlumHaven.UI;
 

@@ -1,4 +1,3 @@
-using PlumHaven.Engine;
 using PlumHaven.Home;
 
 namespace Game.Tests.GalleryPages;

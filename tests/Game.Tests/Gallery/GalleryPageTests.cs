@@ -1,7 +1,4 @@
-using Gallery;
-using PlumHaven.App;
 using PlumHaven.Engine;
-using PlumHaven.Engine.Host;
 
 namespace Game.Tests.GalleryPages;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Gallery;
-using PlumHaven.App;
 using PlumHaven.Engine;
 using PlumHaven.Engine.Host;
 using PlumHaven.Engine.UI;

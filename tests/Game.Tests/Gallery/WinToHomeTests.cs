@@ -1,6 +1,5 @@
 using System.Globalization;
 using Gallery;
-using PlumHaven.App;
 using PlumHaven.Engine;
 using PlumHaven.Home;
 using PlumHaven.Puzzle;

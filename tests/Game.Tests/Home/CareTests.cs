@@ -1,5 +1,3 @@
-using System.Globalization;
-using PlumHaven.App;
 using PlumHaven.Data;
 using PlumHaven.Engine;
 using PlumHaven.Engine.Tweens;

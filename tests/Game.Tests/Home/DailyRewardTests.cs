@@ -2,8 +2,6 @@ using PlumHaven.App;
 using PlumHaven.Data;
 using PlumHaven.Engine;
 using PlumHaven.Engine.UI;
-using PlumHaven.Home;
-using PlumHaven.Device;
 using PlumHaven.Vendors;
 using PlumHaven.Save;
 using PlumHaven.UI;

@@ -6,7 +6,6 @@ using PlumHaven.Home;
 using PlumHaven.Pet.Behaviour;
 using PlumHaven.Pet.Model;
 using PlumHaven.Save;
-using PlumHaven.UI;
 
 namespace Game.Tests.Home;
 

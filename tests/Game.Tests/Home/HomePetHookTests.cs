@@ -1,5 +1,3 @@
-using PlumHaven.App;
-using PlumHaven.Engine;
 using PlumHaven.Home;
 using PlumHaven.Scenes;
 

@@ -1,9 +1,6 @@
-using PlumHaven.App;
 using PlumHaven.Engine;
 using PlumHaven.Engine.UI;
 using PlumHaven.Home;
-using PlumHaven.Net;
-using PlumHaven.Save;
 using PlumHaven.Scenes;
 using PlumHaven.Teams;
 using PlumHaven.UI;

@@ -1,7 +1,5 @@
-using PlumHaven.App;
 using PlumHaven.Data;
 using PlumHaven.Engine;
-using PlumHaven.Engine.UI;
 using PlumHaven.Home;
 using PlumHaven.Save;
 using PlumHaven.Scenes;

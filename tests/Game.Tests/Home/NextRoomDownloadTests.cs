@@ -1,9 +1,7 @@
 using System.Diagnostics;
 using System.Text;
 using Game.Tests.Net;
-using PlumHaven.App;
 using PlumHaven.Assets;
-using PlumHaven.Data;
 using PlumHaven.DevServer;
 using PlumHaven.Engine;
 using PlumHaven.Engine.UI;

@@ -1,7 +1,5 @@
 using PlumHaven.App;
 using PlumHaven.Engine;
-using PlumHaven.Home;
-using PlumHaven.Save;
 
 namespace Game.Tests.Home;
 

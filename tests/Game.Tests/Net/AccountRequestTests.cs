@@ -4,7 +4,6 @@ using PlumHaven.DevServer;
 using PlumHaven.App;
 using PlumHaven.Net;
 using PlumHaven.Device;
-using PlumHaven.Vendors;
 using TQZ.Util;
 using PlumHaven.Save;
 using static PlumHaven.Save.AItemFuncGlobal;

@@ -1,5 +1,4 @@
 using PlumHaven.DevServer;
-using PlumHaven.Net;
 using static Game.Tests.Net.TeamWorld;
 
 namespace Game.Tests.Net;

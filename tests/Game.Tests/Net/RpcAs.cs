@@ -1,7 +1,6 @@
 using System.Text;
 using System.Text.Json.Nodes;
 using PlumHaven.DevServer;
-using PlumHaven.Engine;
 
 namespace Game.Tests.Net;
 

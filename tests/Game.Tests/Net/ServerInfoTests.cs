@@ -2,7 +2,6 @@ using PlumHaven.Data;
 using PlumHaven.DevServer;
 using PlumHaven.Engine;
 using PlumHaven.Net;
-using PlumHaven.UI;
 using HttpClient = PlumHaven.Net.HttpClient;
 
 namespace Game.Tests.Net;

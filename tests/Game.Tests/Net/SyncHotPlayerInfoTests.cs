@@ -1,4 +1,3 @@
-using PlumHaven.DevServer;
 using PlumHaven.Net;
 using PlumHaven.Save;
 

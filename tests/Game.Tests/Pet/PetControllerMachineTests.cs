@@ -1,6 +1,4 @@
-using PlumHaven.Engine;
 using PlumHaven.Engine.UI;
-using PlumHaven.Pet.Behaviour;
 using PlumHaven.Pet.Model;
 
 namespace Game.Tests.Pet;

@@ -3,7 +3,6 @@ using PlumHaven.Engine;
 using PlumHaven.Home;
 using PlumHaven.Pet.Behaviour;
 using PlumHaven.Pet.Model;
-using PlumHaven.UI;
 
 namespace Game.Tests.Pet;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using PlumHaven.Engine;
 using PlumHaven.Engine.UI;
 using PlumHaven.Pet.Model;
-using PlumHaven.Scenes;
 
 namespace Game.Tests.Pet;
 

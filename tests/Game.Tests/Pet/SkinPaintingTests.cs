@@ -4,7 +4,6 @@ using System.Text.Json;
 using PlumHaven.Engine;
 using PlumHaven.Engine.Rendering;
 using PlumHaven.Pet.Model;
-using PlumHaven.Scenes;
 using Dir = PlumHaven.Pet.Model.SkinTextureGenScript.DIR_TYPE;
 using Layer = PlumHaven.Pet.Model.DogSkinTexGenAsset.SkinRenderItem;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using PlumHaven.App;
-using PlumHaven.Data;
 using PlumHaven.Engine;
 using PlumHaven.Engine.UI;
 using PlumHaven.Puzzle;

@@ -1,4 +1,3 @@
-using PlumHaven.Engine;
 using PlumHaven.Engine.Host;
 using PlumHaven.Home;
 using PlumHaven.UI;

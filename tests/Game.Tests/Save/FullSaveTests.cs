@@ -1,5 +1,4 @@
 using PlumHaven.Save;
-using PlumHaven.UI;
 
 namespace Game.Tests.Save;
 

@@ -1,5 +1,3 @@
-using PlumHaven.App;
-using PlumHaven.Data;
 using PlumHaven.Engine;
 using PlumHaven.Save;
 

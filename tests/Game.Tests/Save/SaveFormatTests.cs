@@ -1,6 +1,5 @@
 using PlumHaven.Data;
 using PlumHaven.Save;
-using PlumHaven.UI;
 
 namespace Game.Tests.Save;
 

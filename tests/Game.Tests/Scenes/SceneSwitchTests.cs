@@ -1,7 +1,5 @@
 using Game.Tests.Save;
-using PlumHaven.App;
 using PlumHaven.Engine;
-using PlumHaven.Device;
 using PlumHaven.Vendors;
 using PlumHaven.Save;
 using PlumHaven.Scenes;

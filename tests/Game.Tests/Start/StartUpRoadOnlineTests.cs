@@ -1,6 +1,5 @@
 using Game.Tests.Net;
 using Game.Tests.Save;
-using PlumHaven.App;
 using PlumHaven.DevServer;
 using PlumHaven.Engine;
 using PlumHaven.Net;

@@ -3,7 +3,6 @@ using PlumHaven.App;
 using PlumHaven.Engine;
 using PlumHaven.Engine.UI;
 using PlumHaven.Home;
-using PlumHaven.Device;
 using PlumHaven.Vendors;
 using PlumHaven.Save;
 using PlumHaven.Store;

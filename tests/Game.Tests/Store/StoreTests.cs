@@ -4,7 +4,6 @@ using System.Globalization;
 using PlumHaven.App;
 using PlumHaven.Data;
 using PlumHaven.Engine;
-using PlumHaven.Device;
 using PlumHaven.Vendors;
 using PlumHaven.Save;
 using PlumHaven.Store;

@@ -8,7 +8,6 @@ using PlumHaven.Net;
 using PlumHaven.Save;
 using PlumHaven.Teams;
 using PlumHaven.UI;
-using UIKit;
 
 namespace Game.Tests.Teams;
 

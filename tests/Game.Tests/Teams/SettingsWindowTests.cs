@@ -7,7 +7,6 @@ using PlumHaven.Engine;
 using PlumHaven.Engine.UI;
 using PlumHaven.Home;
 using PlumHaven.Net;
-using PlumHaven.Device;
 using PlumHaven.Vendors;
 using PlumHaven.Save;
 using PlumHaven.Teams;

@@ -2,7 +2,6 @@ using Game.Tests.Net;
 using PlumHaven.Data;
 using Game.Tests.Home;
 using PlumHaven.App;
-using PlumHaven.Engine;
 using PlumHaven.Engine.UI;
 using PlumHaven.Net;
 using PlumHaven.Save;

@@ -2,7 +2,6 @@ using Game.Tests.Home;
 using PlumHaven.App;
 using PlumHaven.Engine;
 using PlumHaven.Engine.UI;
-using PlumHaven.Home;
 using PlumHaven.Save;
 using PlumHaven.Tools;
 using PlumHaven.UI;

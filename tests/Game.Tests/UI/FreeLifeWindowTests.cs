@@ -1,6 +1,5 @@
 using Game.Tests.Home;
 using Game.Tests.Net;
-using PlumHaven.DevServer;
 using PlumHaven.Engine;
 using PlumHaven.Engine.UI;
 using PlumHaven.Net;

@@ -1,4 +1,3 @@
-using PlumHaven.Engine;
 using PlumHaven.Engine.UI;
 using PlumHaven.UI;
 

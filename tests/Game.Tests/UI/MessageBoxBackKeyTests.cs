@@ -1,12 +1,8 @@
 using Game.Tests.Home;
 using Game.Tests.Net;
-using PlumHaven.App;
-using PlumHaven.DevServer;
 using PlumHaven.Engine;
 using PlumHaven.Engine.UI;
 using PlumHaven.Net;
-using PlumHaven.Device;
-using PlumHaven.Vendors;
 using PlumHaven.Save;
 using PlumHaven.Scenes;
 using PlumHaven.Teams;

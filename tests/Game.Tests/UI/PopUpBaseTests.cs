@@ -1,7 +1,6 @@
 using System.Numerics;
 using PlumHaven.Engine;
 using PlumHaven.Engine.UI;
-using PlumHaven.Scenes;
 using PlumHaven.UI;
 
 namespace Game.Tests.UI;

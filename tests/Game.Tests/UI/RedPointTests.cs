@@ -1,5 +1,4 @@
 using PlumHaven.Engine;
-using PlumHaven.Engine.UI;
 using PlumHaven.Events;
 using PlumHaven.Net;
 using PlumHaven.Save;

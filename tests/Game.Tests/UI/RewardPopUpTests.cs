@@ -1,6 +1,5 @@
 using System.Numerics;
 using PlumHaven.Data;
-using PlumHaven.Engine;
 using PlumHaven.Save;
 using PlumHaven.UI;
 

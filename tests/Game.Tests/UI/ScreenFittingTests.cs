@@ -1,4 +1,3 @@
-using System.Numerics;
 using PlumHaven.Engine;
 using PlumHaven.Engine.UI;
 using PlumHaven.Engine.World2D;

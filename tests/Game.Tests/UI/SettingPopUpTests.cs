@@ -1,7 +1,6 @@
 using PlumHaven.Engine;
 using PlumHaven.Engine.UI;
 using PlumHaven.Events;
-using PlumHaven.Device;
 using PlumHaven.Vendors;
 using PlumHaven.Puzzle;
 using PlumHaven.Save;

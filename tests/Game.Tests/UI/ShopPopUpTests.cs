@@ -1,6 +1,4 @@
-using PlumHaven.App;
 using PlumHaven.Engine;
-using PlumHaven.Engine.UI;
 using PlumHaven.Save;
 using PlumHaven.Store;
 using PlumHaven.UI;

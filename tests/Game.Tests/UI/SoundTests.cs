@@ -1,6 +1,5 @@
 using PlumHaven.Engine;
 using PlumHaven.Engine.Audio;
-using PlumHaven.Device;
 using PlumHaven.Vendors;
 using PlumHaven.UI.Sound;
 using PlumHaven.UI.Sound.Component;

@@ -1,9 +1,7 @@
 using System.Numerics;
-using PlumHaven.App;
 using PlumHaven.Data;
 using PlumHaven.Engine;
 using PlumHaven.Engine.UI;
-using PlumHaven.Save;
 using PlumHaven.UI;
 
 namespace Game.Tests.UI;

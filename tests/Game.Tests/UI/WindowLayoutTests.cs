@@ -3,7 +3,6 @@ using System.Runtime.CompilerServices;
 using Game.Tests.Data;
 using PlumHaven.Engine;
 using PlumHaven.Engine.UI;
-using PlumHaven.Teams;
 using PlumHaven.UI;
 
 namespace Game.Tests.UI;

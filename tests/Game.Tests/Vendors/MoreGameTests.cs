@@ -1,10 +1,7 @@
-using PlumHaven.App;
 using PlumHaven.DevServer;
 using PlumHaven.Engine;
 using PlumHaven.Engine.UI;
-using PlumHaven.Home;
 using PlumHaven.Net;
-using PlumHaven.Device;
 using PlumHaven.Vendors;
 using PlumHaven.Vendors.WebView;
 using PlumHaven.UI;

@@ -1,5 +1,4 @@
 using PlumHaven.App;
-using PlumHaven.Device;
 using PlumHaven.Vendors;
 
 namespace Game.Tests.Vendors;

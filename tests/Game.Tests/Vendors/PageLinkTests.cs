@@ -2,7 +2,6 @@ using Game.Tests.Home;
 using PlumHaven.Engine;
 using PlumHaven.Engine.UI;
 using PlumHaven.Net;
-using PlumHaven.Device;
 using PlumHaven.Vendors;
 using PlumHaven.Teams;
 using PlumHaven.UI;

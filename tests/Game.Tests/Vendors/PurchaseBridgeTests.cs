@@ -9,7 +9,6 @@ using PlumHaven.Net;
 using PlumHaven.Device;
 using PlumHaven.Vendors;
 using PlumHaven.Save;
-using PlumHaven.Store;
 using PlumHaven.UI;
 
 namespace Game.Tests.Vendors;

@@ -1,7 +1,6 @@
 using System.Globalization;
 using PlumHaven.Data;
 using PlumHaven.Engine;
-using PlumHaven.Pet.Model;
 using PlumHaven.Save;
 using TQZ.Util;
 using static PlumHaven.Save.AItemFuncGlobal;

@@ -1,6 +1,5 @@
 using PlumHaven.App;
 using PlumHaven.Data;
-using PlumHaven.Device;
 using PlumHaven.Vendors;
 using PlumHaven.Save;
 using PlumHaven.Store;

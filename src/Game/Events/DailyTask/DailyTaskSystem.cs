@@ -2,7 +2,6 @@ using PlumHaven.Engine;
 using PlumHaven.App;
 using PlumHaven.Data;
 using PlumHaven.Save;
-using PlumHaven.UI;
 
 namespace PlumHaven.Events;
 

@@ -1,10 +1,8 @@
 using PlumHaven.App;
 using PlumHaven.Data;
-using PlumHaven.Device;
 using PlumHaven.Vendors;
 using PlumHaven.Save;
 using PlumHaven.Store;
-using PlumHaven.UI;
 
 namespace PlumHaven.Events;
 

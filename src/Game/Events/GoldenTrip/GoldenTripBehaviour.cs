@@ -4,7 +4,6 @@ using PlumHaven.Save;
 using PlumHaven.App;
 using PlumHaven.Engine;
 using PlumHaven.Engine.UI;
-using PlumHaven.UI;
 using static PlumHaven.UI.PopupKit;
 
 namespace PlumHaven.Events;

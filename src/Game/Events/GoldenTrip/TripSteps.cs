@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using PlumHaven.Engine;
 using PlumHaven.Engine.UI;
-using PlumHaven.UI;
 using static PlumHaven.UI.PopupKit;
 
 namespace PlumHaven.Events;

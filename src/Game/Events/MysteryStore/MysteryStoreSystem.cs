@@ -1,8 +1,6 @@
 using PlumHaven.App;
 using PlumHaven.Data;
 using PlumHaven.Save;
-using PlumHaven.Store;
-using PlumHaven.UI;
 
 namespace PlumHaven.Events;
 

@@ -1,7 +1,6 @@
 using PlumHaven.App;
 using PlumHaven.Data;
 using PlumHaven.Save;
-using PlumHaven.Store;
 
 namespace PlumHaven.Events;
 

@@ -1,5 +1,4 @@
 using PlumHaven.App;
-using PlumHaven.Data;
 using PlumHaven.Engine;
 using PlumHaven.Save;
 using PlumHaven.UI;

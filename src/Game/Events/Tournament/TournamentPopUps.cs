@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using PlumHaven.App;
 using PlumHaven.Engine;
 using PlumHaven.Engine.Tweens;
@@ -7,7 +6,6 @@ using PlumHaven.Engine.UI;
 using PlumHaven.Save;
 using PlumHaven.UI;
 using UIKit;
-using static PlumHaven.UI.PopupKit;
 
 namespace PlumHaven.Events;
 

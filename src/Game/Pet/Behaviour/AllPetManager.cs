@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using PlumHaven.App;
 using PlumHaven.Engine;
 using PlumHaven.Engine.Rendering;
 using PlumHaven.Pet.Model;

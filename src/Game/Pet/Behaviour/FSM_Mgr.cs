@@ -1,4 +1,3 @@
-using PlumHaven.App;
 using PlumHaven.Engine;
 using PlumHaven.Pet.Model;
 

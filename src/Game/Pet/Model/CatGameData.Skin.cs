@@ -1,5 +1,4 @@
 using System.Text.Json;
-using PlumHaven.App;
 using PlumHaven.Data;
 using PlumHaven.Engine;
 using PlumHaven.Scenes;

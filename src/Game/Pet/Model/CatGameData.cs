@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using PlumHaven.App;
 using PlumHaven.Assets;

@@ -1,5 +1,4 @@
 using System.Xml;
-using PlumHaven.App;
 using PlumHaven.Scenes;
 
 namespace PlumHaven.Pet.Model;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Xml;
-using PlumHaven.App;
 using PlumHaven.Engine;
 using PlumHaven.Scenes;
 

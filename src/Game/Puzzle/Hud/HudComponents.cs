@@ -5,7 +5,6 @@ using PlumHaven.Engine.Tweens;
 using PlumHaven.Engine.UI;
 using PlumHaven.Engine.World2D;
 using PlumHaven.Device;
-using PlumHaven.Vendors;
 using PlumHaven.Save;
 using TweenRunner = PlumHaven.Engine.Tweens.Tweens;
 

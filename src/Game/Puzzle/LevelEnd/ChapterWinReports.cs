@@ -1,9 +1,7 @@
 using PlumHaven.Data;
 using PlumHaven.Events;
-using PlumHaven.Home;
 using PlumHaven.Net;
 using PlumHaven.Device;
-using PlumHaven.Vendors;
 using PlumHaven.Save;
 
 namespace PlumHaven.Puzzle;

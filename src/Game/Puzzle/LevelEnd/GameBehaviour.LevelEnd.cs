@@ -1,6 +1,3 @@
-using PlumHaven.App;
-using PlumHaven.Events;
-
 namespace PlumHaven.Puzzle;
 
 /// <summary>The level-end operations of the board scene, as its windows and popups call them.</summary>

@@ -5,7 +5,6 @@ using PlumHaven.Engine;
 using PlumHaven.Engine.Tweens;
 using PlumHaven.Engine.UI;
 using PlumHaven.Device;
-using PlumHaven.Vendors;
 using PlumHaven.Save;
 using PlumHaven.UI;
 using TweenRunner = PlumHaven.Engine.Tweens.Tweens;

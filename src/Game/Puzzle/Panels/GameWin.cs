@@ -7,7 +7,6 @@ using PlumHaven.Engine.Tweens;
 using PlumHaven.Engine.UI;
 using PlumHaven.Events;
 using PlumHaven.Device;
-using PlumHaven.Vendors;
 using PlumHaven.Save;
 using PlumHaven.UI;
 using PlumHaven.UI.Sound;

@@ -1,6 +1,5 @@
 using PlumHaven.Data;
 using System.Numerics;
-using PlumHaven.App;
 using PlumHaven.Engine;
 using PlumHaven.Engine.UI;
 using PlumHaven.Events;
@@ -10,7 +9,6 @@ using PlumHaven.Vendors;
 using PlumHaven.Save;
 using PlumHaven.Scenes;
 using PlumHaven.UI;
-using static PlumHaven.UI.PopupKit;
 
 namespace PlumHaven.Puzzle;
 

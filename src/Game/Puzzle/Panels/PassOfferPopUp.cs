@@ -1,10 +1,8 @@
 using System.Numerics;
-using PlumHaven.App;
 using PlumHaven.Engine;
 using PlumHaven.Engine.Tweens;
 using PlumHaven.Events;
 using PlumHaven.Device;
-using PlumHaven.Vendors;
 using PlumHaven.Save;
 using PlumHaven.Scenes;
 using PlumHaven.UI;

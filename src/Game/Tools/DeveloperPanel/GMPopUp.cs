@@ -6,7 +6,6 @@ using PlumHaven.Engine;
 using PlumHaven.Engine.UI;
 using PlumHaven.Events;
 using PlumHaven.Home;
-using PlumHaven.Device;
 using PlumHaven.Vendors;
 using PlumHaven.Pet.Model;
 using PlumHaven.Save;

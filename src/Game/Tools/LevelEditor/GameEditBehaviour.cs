@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text;
-using System.Text.Json;
 using PlumHaven.Data;
 using PlumHaven.Engine;
 using PlumHaven.Puzzle;

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
-using PlumHaven.App;
 using PlumHaven.Engine;
 using PlumHaven.Engine.UI;
 

@@ -4,7 +4,6 @@ using PlumHaven.Engine;
 using PlumHaven.Engine.Tweens;
 using PlumHaven.Engine.UI;
 using PlumHaven.Device;
-using PlumHaven.Vendors;
 using PlumHaven.Save;
 using TweenRunner = PlumHaven.Engine.Tweens.Tweens;
 

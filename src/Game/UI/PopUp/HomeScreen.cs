@@ -1,5 +1,4 @@
 using PlumHaven.Device;
-using PlumHaven.Vendors;
 
 namespace PlumHaven.UI;
 

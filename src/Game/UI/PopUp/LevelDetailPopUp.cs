@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using PlumHaven.App;
-using PlumHaven.Data;
 using PlumHaven.Engine;
 using PlumHaven.Engine.UI;
 using PlumHaven.Save;

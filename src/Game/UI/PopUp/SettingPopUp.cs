@@ -1,14 +1,10 @@
 using System.Globalization;
 using System.Numerics;
-using PlumHaven.App;
 using PlumHaven.Data;
 using PlumHaven.Engine;
 using PlumHaven.Engine.Tweens;
 using PlumHaven.Engine.UI;
-using PlumHaven.Pet.Model;
 using PlumHaven.Device;
-using PlumHaven.Vendors;
-using PlumHaven.Puzzle;
 using PlumHaven.Save;
 
 namespace PlumHaven.UI;

@@ -1,4 +1,3 @@
-using System.Numerics;
 using PlumHaven.App;
 using PlumHaven.Engine;
 using PlumHaven.Engine.Tweens;

@@ -6,8 +6,6 @@ using PlumHaven.Engine.UI;
 using PlumHaven.UI;
 using static PlumHaven.UI.PopupKit;
 
-using PlumHaven.Device;
-
 namespace PlumHaven.Vendors;
 
 /// <summary>

@@ -4,10 +4,7 @@ using PlumHaven.App;
 using PlumHaven.Engine;
 using PlumHaven.Engine.Tweens;
 using PlumHaven.Engine.UI;
-using PlumHaven.Net;
 using PlumHaven.UI;
-
-using PlumHaven.Device;
 
 namespace PlumHaven.Vendors.WebView;
 

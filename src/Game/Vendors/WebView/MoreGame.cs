@@ -5,8 +5,6 @@ using PlumHaven.Engine.UI;
 using PlumHaven.Net;
 using PlumHaven.UI;
 
-using PlumHaven.Device;
-
 namespace PlumHaven.Vendors.WebView;
 
 /// <summary>

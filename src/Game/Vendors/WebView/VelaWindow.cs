@@ -4,8 +4,6 @@ using PlumHaven.Engine;
 using PlumHaven.Engine.UI;
 using PlumHaven.UI;
 
-using PlumHaven.Device;
-
 namespace PlumHaven.Vendors.WebView;
 
 /// <summary>

@@ -2,8 +2,6 @@ using System.Net;
 using System.Text;
 using System.Text.RegularExpressions;
 
-using PlumHaven.Device;
-
 namespace PlumHaven.Vendors.WebView;
 
 /// <summary>

@@ -5,8 +5,6 @@ using PlumHaven.Engine.UI;
 using PlumHaven.UI;
 using static PlumHaven.UI.PopupKit;
 
-using PlumHaven.Device;
-
 namespace PlumHaven.Vendors.WebView;
 
 /// <summary>The templates of the web-page windows and of the web address popup.</summary>

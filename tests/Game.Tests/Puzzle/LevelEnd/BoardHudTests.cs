@@ -4,7 +4,6 @@ using PlumHaven.Engine;
 using PlumHaven.Engine.UI;
 using PlumHaven.Engine.World2D;
 using PlumHaven.Puzzle;
-using PlumHaven.Save;
 
 namespace Game.Tests.Puzzle.LevelEnd;
 

@@ -1,4 +1,3 @@
-using PlumHaven.App;
 using PlumHaven.Events;
 using PlumHaven.Puzzle;
 using PlumHaven.Save;

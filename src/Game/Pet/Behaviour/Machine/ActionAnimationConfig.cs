@@ -1,6 +1,4 @@
-using System.Xml;
 using PlumHaven.App;
-using PlumHaven.Engine;
 using PlumHaven.Pet.Model;
 using PlumHaven.Scenes;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Xml;
 using PlumHaven.App;
 using PlumHaven.Engine;
 

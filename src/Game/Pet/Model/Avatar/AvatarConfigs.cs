@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using System.Xml;
-using PlumHaven.App;
 using PlumHaven.Scenes;
 
 namespace PlumHaven.Pet.Model;
