@@ -383,7 +383,7 @@ public sealed class SettingsWindowTests(DevServerFixture f) : IClassFixture<DevS
             var name = "dia" + Guid.NewGuid().ToString("N")[..8];
             Tap(w, page.m_signInWithFacebook);
             Answer(w);
-            var dialog = Shown<DesktopSignInPopupControl>()!;
+            var dialog = Shown<DesktopSignInPopUpControl>()!;
             dialog.m_name!.Text = "ab";
             Tap(w, dialog.m_btnSignIn);
             Assert.True(dialog.m_isShow); // too short: refused with a toast

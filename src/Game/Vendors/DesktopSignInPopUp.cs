@@ -55,22 +55,22 @@ public static class DesktopSignIn
             MainThread.Post(() => answer(id, token));
             return;
         }
-        DesktopSignInPopup.Display(provider, answer);
+        DesktopSignInPopUp.Display(provider, answer);
     }
 }
 
 /// <summary>The stand-in's dialog: the provider, an account name, and Sign in / Cancel / Fail.</summary>
-public static class DesktopSignInPopup
+public static class DesktopSignInPopUp
 {
-    public const string Path = "PopUp/DesktopSignInPopup";
+    public const string Path = "PopUp/DesktopSignInPopUp";
 
-    static DesktopSignInPopup() => PopupTemplates.Add(Path, Build);
+    static DesktopSignInPopUp() => PopupTemplates.Add(Path, Build);
 
-    public static DesktopSignInPopupControl? Display(string provider, Action<string, string> answer)
+    public static DesktopSignInPopUpControl? Display(string provider, Action<string, string> answer)
     {
         // A provider's own screen sits above the game; this dialog is a popup, so the waiting indicator steps aside.
         WaitingBehaviour.Instance().Hide();
-        var c = PopupLauncher.Open<DesktopSignInPopupControl>(Path);
+        var c = PopupLauncher.Open<DesktopSignInPopUpControl>(Path);
         if (c == null) { answer("", ""); return null; }
         c.Show(provider, answer);
         return c;
@@ -80,7 +80,7 @@ public static class DesktopSignInPopup
 
     private static Node Build()
     {
-        var root = Root("DesktopSignInPopup", out _, out var body);
+        var root = Root("DesktopSignInPopUp", out _, out var body);
         Frame(body, BodySize, title: "", ribbon: "popup_title_blue");
         body.Find("Title/Text")?.AddComponent<TextLanguageControl>().SetID("SignIn_Sandbox_Title");
         Label("Provider", body, "", 56, new Vector2(760, 90), new Vector2(0, 290));
@@ -102,12 +102,12 @@ public static class DesktopSignInPopup
         cancel.Find("Text")?.AddComponent<TextLanguageControl>().SetID("Cancel");
         var fail = Button("BtnFail", body, "btn_red", "", new Vector2(270, 120), new Vector2(145, -300), 46);
         fail.Find("Text")?.AddComponent<TextLanguageControl>().SetID("SignIn_Sandbox_Fail");
-        root.AddComponent<DesktopSignInPopupControl>();
+        root.AddComponent<DesktopSignInPopUpControl>();
         return root;
     }
 }
 
-public sealed class DesktopSignInPopupControl : BasePopUp
+public sealed class DesktopSignInPopUpControl : BasePopUp
 {
     public Node? m_btnSignIn, m_btnCancel, m_btnFail;
     public InputField? m_name;
