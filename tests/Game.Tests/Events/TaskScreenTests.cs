@@ -163,13 +163,19 @@ public sealed class TaskScreenTests : IDisposable
         Assert.Equal((gold, boosters + 1), (HomeWorld.Bag.GetItemCount(1), HomeWorld.Bag.GetItemCount(102)));
     }
 
-    [Fact]
-    public void A_booster_task_at_the_bags_cap_stays_ready_and_says_so_until_the_booster_fits()
+    /// <summary>The daily-stage task pays one booster 102, which the bag holds at its cap of 99.</summary>
+    private void BoosterTaskAtTheCap()
     {
         _w.Tables["dailyTask"] = _w.Tables["dailyTask"].Replace("\"GoldNum\":[[1,30]],\"FinishType\":2", "\"GoldNum\":[[102,1]],\"FinishType\":2");
         HomeWorld.Player.SetChapter(12);
         PlayerSystem.InitSaveSystem();
         HomeWorld.Bag.m_bagData.items[102] = 99;
+    }
+
+    [Fact]
+    public void A_booster_task_at_the_bags_cap_stays_ready_and_says_so_until_the_booster_fits()
+    {
+        BoosterTaskAtTheCap();
         _w.OpenHome(3f);
         SaveDailyTaskSystem.Instance.AddTaskInfo(DailyTaskType.DailyStage, 1);
         Assert.True(UITest.Click(UITest.FindPath("Canvas/Events/Left/DailyTask")!));
@@ -191,10 +197,7 @@ public sealed class TaskScreenTests : IDisposable
     [Fact]
     public void A_booster_task_held_back_at_the_cap_keeps_its_dot_but_opens_no_window_on_arriving_home()
     {
-        _w.Tables["dailyTask"] = _w.Tables["dailyTask"].Replace("\"GoldNum\":[[1,30]],\"FinishType\":2", "\"GoldNum\":[[102,1]],\"FinishType\":2");
-        HomeWorld.Player.SetChapter(12);
-        PlayerSystem.InitSaveSystem();
-        HomeWorld.Bag.m_bagData.items[102] = 99;
+        BoosterTaskAtTheCap();
         SaveDailyTaskSystem.Instance.UpdateLastData();
         SaveDailyTaskSystem.Instance.AddTaskInfo(DailyTaskType.DailyStage, 1);
         PopupListMgr.instance!.m_isOpenedBuyNoAdsPopup = true;

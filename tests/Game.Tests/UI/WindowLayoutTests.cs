@@ -19,13 +19,19 @@ public sealed class WindowLayoutTests : IDisposable
         w.Dispose();
     }
 
+    /// <summary>Every window template, registered by its type's static constructor or by the framework's list.</summary>
+    private static void RegisterEveryTemplate()
+    {
+        foreach (var t in typeof(PopupTemplates).Assembly.GetTypes())
+            if (!t.ContainsGenericParameters) try { RuntimeHelpers.RunClassConstructor(t.TypeHandle); } catch { }
+        PopupTemplates.EnsureRegistered();
+    }
+
     [Fact]
     public void Every_text_of_every_window_template_fits_its_box_in_every_language()
     {
         TextFit.UseGameFonts();
-        foreach (var t in typeof(PopupTemplates).Assembly.GetTypes())
-            if (!t.ContainsGenericParameters) try { RuntimeHelpers.RunClassConstructor(t.TypeHandle); } catch { }
-        PopupTemplates.EnsureRegistered();
+        RegisterEveryTemplate();
         var faults = new List<string>();
         foreach (var lang in new[] { LanguageType.Language_EN, LanguageType.Language_CN, LanguageType.Language_TW })
         {
@@ -48,9 +54,7 @@ public sealed class WindowLayoutTests : IDisposable
     [Fact]
     public void Every_window_template_finds_every_sprite_it_names()
     {
-        foreach (var t in typeof(PopupTemplates).Assembly.GetTypes())
-            if (!t.ContainsGenericParameters) try { RuntimeHelpers.RunClassConstructor(t.TypeHandle); } catch { }
-        PopupTemplates.EnsureRegistered();
+        RegisterEveryTemplate();
         var missing = new List<string>();
         var sink = Log.Sink;
         var path = "";
@@ -86,9 +90,7 @@ public sealed class WindowLayoutTests : IDisposable
     [Fact]
     public void Every_window_template_has_every_node_its_window_looks_up()
     {
-        foreach (var t in typeof(PopupTemplates).Assembly.GetTypes())
-            if (!t.ContainsGenericParameters) try { RuntimeHelpers.RunClassConstructor(t.TypeHandle); } catch { }
-        PopupTemplates.EnsureRegistered();
+        RegisterEveryTemplate();
         var missing = new List<string>();
         var misses = new List<(Node From, string Path)>();
         try
@@ -226,9 +228,7 @@ public sealed class WindowLayoutTests : IDisposable
     [Fact]
     public void Labels_and_numbers_on_buttons_and_cells_read_by_their_own_ink()
     {
-        foreach (var t in typeof(PopupTemplates).Assembly.GetTypes())
-            if (!t.ContainsGenericParameters) try { RuntimeHelpers.RunClassConstructor(t.TypeHandle); } catch { }
-        PopupTemplates.EnsureRegistered();
+        RegisterEveryTemplate();
         var faults = new List<string>();
         foreach (var path in Resources.TemplatePaths.Order().ToList())
         {
