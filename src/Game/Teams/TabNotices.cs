@@ -80,3 +80,66 @@ public class LockedTabTipControl : TabNoticeControl
         m_textTitle.Value = LanguageSystem.GetText(m_key).Replace("{0}", level, StringComparison.Ordinal);
     }
 }
+
+/// <summary>A teams tab notice; the teams launchers are reached through their instance.</summary>
+public abstract class TeamsNotice<T>(string path) : TabNotice<T>(path) where T : TabNoticeControl
+{
+    public void Display(Node? parent) => DisplayIn(parent);
+
+    public void Close() => CloseTip();
+}
+
+/// <summary>The teams tab page shown while the game cannot reach the server.</summary>
+public sealed class Home_TeamsNoNetPopup() : TeamsNotice<Home_TeamsNoNetPopupControl>(Path)
+{
+    public const string Path = "Home/Home_TeamsNoNetPopup";
+
+    private static Home_TeamsNoNetPopup? s_instance;
+
+    static Home_TeamsNoNetPopup()
+    {
+        PopupTemplates.Add(Path, TeamsTemplates.BuildNoNet);
+    }
+
+    public static Home_TeamsNoNetPopup Instance() => s_instance ??= new Home_TeamsNoNetPopup();
+}
+
+public sealed class Home_TeamsNoNetPopupControl : TabNoticeControl;
+
+/// <summary>The teams tab page below the chapter that opens teams.</summary>
+public sealed class Home_TeamsLowLevelPopup() : TeamsNotice<Home_TeamsLowLevelPopupControl>(Path)
+{
+    public const string Path = "PopUp/Home_TeamsLowLevelPopup";
+
+    private static Home_TeamsLowLevelPopup? s_instance;
+
+    static Home_TeamsLowLevelPopup()
+    {
+        PopupTemplates.Add(Path, TeamsTemplates.BuildLowLevel);
+    }
+
+    public static Home_TeamsLowLevelPopup Instance() => s_instance ??= new Home_TeamsLowLevelPopup();
+}
+
+public sealed class Home_TeamsLowLevelPopupControl : LockedTabTipControl;
+
+/// <summary>The notice shown on the leaderboard tab below its unlock chapter.</summary>
+public sealed class Home_LeaderboardLowLevelPopup() : TabNotice<Home_LeaderboardLowLevelPopupControl>(Path)
+{
+    public const string Path = "PopUp/Home_LeaderboardLowLevelPopup";
+
+    private static Home_LeaderboardLowLevelPopup? s_instance;
+
+    static Home_LeaderboardLowLevelPopup()
+    {
+        PopupTemplates.Add(Path, LeaderboardTemplates.BuildLocked);
+    }
+
+    public static Home_LeaderboardLowLevelPopup Instance => s_instance ??= new Home_LeaderboardLowLevelPopup();
+
+    public static void Display(Node? parent) => Instance.DisplayIn(parent);
+
+    public static void Close() => Instance.CloseTip();
+}
+
+public sealed class Home_LeaderboardLowLevelPopupControl : LockedTabTipControl;
