@@ -217,12 +217,19 @@ public sealed class Home_TeamsMinePopUpControl : BasePopUp
         _drop.Clear();
         foreach (var (id, n) in m_AlreadyDisplayDic)
         {
-            var idx = m_Messages.FindIndex(m => m.mID == id);
+            var idx = IndexOf(id);
             if (idx >= first && idx <= last) continue;
             Pool(n);
             _drop.Add(id);
         }
         foreach (var id in _drop) m_AlreadyDisplayDic.Remove(id);
+    }
+
+    private int IndexOf(int id)
+    {
+        for (var i = 0; i < m_Messages.Count; i++)
+            if (m_Messages[i].mID == id) return i;
+        return -1;
     }
 
     /// <summary>An entry from the pool of the same message kind, or a new one; placed at the message's position.</summary>
@@ -360,6 +367,8 @@ public sealed class Home_TeamsMinePopUpControl : BasePopUp
     {
         RefreshTimeUI();
         RefreshChatBtn();
+        if (!m_isShow) return;
+        foreach (var n in m_AlreadyDisplayDic.Values) n.GetComponent<TeamMessageCell>()?.RefreshTime();
     }
 
     public void SelfKickedOutTeam(BaseEventListener e)

@@ -66,6 +66,14 @@ public sealed class TeamMessageCell : Behaviour
         if (Node.Rect is { } rt) rt.SizeDelta = new Vector2(rt.SizeDelta.X, contentHeight);
         return contentHeight;
     }
+
+    /// <summary>The shown chat line's time label follows the clock.</summary>
+    public void RefreshTime()
+    {
+        if (messageType != TeamMessageType.Player_Message) return;
+        if (m_objMessageSelfCell?.ActiveSelf == true) m_MessageSelfCell?.RefreshTime();
+        else m_MessageCell?.RefreshTime();
+    }
 }
 
 /// <summary>The base of the message list's sub-cells: fills itself from a message and answers its height.</summary>
@@ -122,13 +130,25 @@ public sealed class Home_TeamsMessageCell : Home_TeamsMessageCellBase
         var height = Fit(Node, m_Bg, h, MIN_MSG_HEIGHT, MIN_RT_SIZEDELTA_Y);
         // The bubble sits under the name and leaves room for the time line.
         if (m_Bg?.Rect is { } bubble) bubble.SizeDelta = new Vector2(bubble.SizeDelta.X, height - 62);
-        if (m_MessageTime != null)
-        {
-            var ago = AgoText(Math.Max(0, (long)TimeSystem.Instance.GetCurServerTime() - data.mMessageTime));
-            m_MessageTime.Node.SetActive(ago.Length > 0);
-            m_MessageTime.Value = ago;
-        }
+        m_sentAt = data.mMessageTime;
+        m_shownAgo = -1;
+        RefreshTime();
         return height;
+    }
+
+    private long m_sentAt;
+    private long m_shownAgo = -1;
+
+    /// <summary>Rewrites the time label from the clock; called once a second while the entry is shown (the text is only made when it changes).</summary>
+    public void RefreshTime()
+    {
+        if (m_MessageTime == null) return;
+        var seconds = Math.Max(0, TimeSystem.Instance.GetCurServerTime() - m_sentAt);
+        if (seconds == m_shownAgo) return;
+        m_shownAgo = seconds;
+        var ago = AgoText(seconds);
+        m_MessageTime.Node.SetActive(ago.Length > 0);
+        m_MessageTime.Value = ago;
     }
 
     private static readonly string[] s_partKeys = ["Teams_TimeYear", "Teams_TimeMonth", "Teams_TimeDay", "Teams_TimeHour", "Teams_TimeMinute", "Teams_TimeSecond"];
@@ -137,11 +157,17 @@ public sealed class Home_TeamsMessageCell : Home_TeamsMessageCellBase
     public static string AgoText(long seconds)
     {
         var d = DateTime.MinValue.AddSeconds(Math.Min(seconds, (long)(DateTime.MaxValue - DateTime.MinValue).TotalSeconds - 1));
-        var parts = new[] { d.Year - 1, d.Month - 1, d.Day - 1, d.Hour, d.Minute, d.Second };
-        var shown = new List<string>(2);
-        for (var i = 0; i < parts.Length && shown.Count < 2; i++)
-            if (parts[i] >= 1) shown.Add(LanguageSystem.GetText(s_partKeys[i]).Replace("{0}", parts[i].ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal));
-        return shown.Count == 0 ? "" : LanguageSystem.GetText("Teams_TimeAgo").Replace("{0}", string.Join(" ", shown), StringComparison.Ordinal);
+        Span<int> parts = [d.Year - 1, d.Month - 1, d.Day - 1, d.Hour, d.Minute, d.Second];
+        string? first = null, second = null;
+        for (var i = 0; i < parts.Length && second == null; i++)
+        {
+            if (parts[i] < 1) continue;
+            var part = LanguageSystem.GetText(s_partKeys[i]).Replace("{0}", parts[i].ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
+            if (first == null) first = part;
+            else second = part;
+        }
+        if (first == null) return "";
+        return LanguageSystem.GetText("Teams_TimeAgo").Replace("{0}", second == null ? first : first + " " + second, StringComparison.Ordinal);
     }
 }
 

@@ -165,6 +165,34 @@ public sealed class TeamsMineWindowTests(DevServerFixture f) : IClassFixture<Dev
     }
 
     [Theory]
+    [InlineData(0f)]
+    [InlineData(6f)]
+    public void Unhelped_life_requests_stay_in_the_feed_after_a_trip_to_the_ranks_tab_and_back(float away)
+    {
+        using var w = Home();
+        var page = OpenMine(w, out _, out var team);
+        Assert.True(UITest.Click(page.m_TeamRequestButton!));
+        var mate = new RpcAs(f.Server, RpcAs.NewId("tia"));
+        mate.Profile("Tia", 5);
+        mate.Ok("api/union/joinOpenUnion", J(("unionId", team)));
+        mate.Ok(API.api_requestLife, J(("unionId", team)));
+        page.Show();
+        List<string> Cards() => Shown(page).Where(c => c.m_messageType == TeamMessageType.Player_Request_Life && c.Node.ActiveInHierarchy)
+            .Select(c => (c.m_objRequestSelfCell!.ActiveSelf ? c.m_RequestSelfCell! : c.m_RequestCell!).m_TxtProgress!.Value + " " + c.m_data!.mPlayerName).Order().ToList();
+        for (var i = 0; i < 6 && Cards().Count < 2; i++) Pump(w, 1.1f);
+        Assert.Equal(["0/5 Mira", "0/5 Tia"], Cards());
+
+        var home = PlumHaven.Home.HomeBehaviour.Instance()!;
+        home.Menu6_EnterLeaderboard();
+        Pump(w, away);
+        home.Menu5_EnterTeams();
+        for (var i = 0; i < 6; i++) Pump(w, 1.1f); // past the next chat poll
+        Assert.Same(page, Home_TeamsPopUp.Instance().MineControl);
+        Assert.True(page.Node.ActiveInHierarchy);
+        Assert.Equal(["0/5 Mira", "0/5 Tia"], Cards());
+    }
+
+    [Theory]
     [InlineData(true)]
     [InlineData(false)]
     public void An_application_is_accepted_or_refused_and_leaves_the_list(bool accept)
@@ -186,6 +214,23 @@ public sealed class TeamsMineWindowTests(DevServerFixture f) : IClassFixture<Dev
         TeamSystem.Instance.RequestTeamData(team, _ => done = true);
         Assert.True(NetWorld.Pump(() => done));
         Assert.Equal(accept ? 2 : 1, TeamSystem.Instance.GetTeamData(team)!.mCurCapacity);
+    }
+
+    [Fact]
+    public void A_shown_lines_time_label_follows_the_clock_while_the_page_is_open()
+    {
+        using var w = Home();
+        var page = OpenMine(w, out _, out _);
+        page.OnEndEdit("Hello team");
+        Pump(w);
+        var line = Shown(page).Last();
+        var label = line.m_MessageSelfCell!.m_MessageTime!;
+        string Expected() => Home_TeamsMessageCell.AgoText(TimeSystem.Instance.GetCurServerTime() - line.m_data!.mMessageTime);
+        var before = label.Value;
+        w.Wait(3.1f);
+        Assert.NotEqual(before, label.Value);
+        Assert.Equal(Expected(), label.Value);
+        Assert.EndsWith("s ago", label.Value, StringComparison.Ordinal);
     }
 
     [Theory]
