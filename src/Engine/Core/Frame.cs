@@ -73,13 +73,43 @@ public static class Frame
     public static void ApplicationQuit() => World.Broadcast(b => b.OnApplicationQuit());
 }
 
-/// <summary>Process-wide engine state, reset between tests.</summary>
+/// <summary>
+/// Process-wide engine state, reset between tests. The modules' own resets run first; then, once a test host took them
+/// (<see cref="KeepStartValues"/>), every static of the engine's types goes back to its start value.
+/// </summary>
 public static class EngineRuntime
 {
+    private static readonly object s_lock = new();
+    private static StaticStartValues? s_start;
+
     /// <summary>Modules (tweens, UI, assets) add the reset of their own state here.</summary>
     public static event Action? OnReset;
 
+    /// <summary>
+    /// Takes the start values of the engine's statics after a first reset; once, later calls do nothing. A test host
+    /// calls it as it loads, after the class constructors of its own types ran (they register hooks, templates and
+    /// resets with the engine). The game never calls it: the reflection would cost its start.
+    /// </summary>
+    public static void KeepStartValues()
+    {
+        lock (s_lock)
+        {
+            if (s_start != null) return;
+            ResetModules();
+            s_start = StaticStartValues.Take(typeof(EngineRuntime).Assembly, t => t != typeof(EngineRuntime));
+        }
+    }
+
+    /// <summary>The statics whose start object the reset puts back as it is (empty until the start values were taken).</summary>
+    public static IReadOnlyList<System.Reflection.FieldInfo> PutBackAsTheyAre => s_start?.AsTheyAre ?? [];
+
     public static void Reset()
+    {
+        ResetModules();
+        s_start?.Restore();
+    }
+
+    private static void ResetModules()
     {
         World.Reset();
         Coroutines.Reset();

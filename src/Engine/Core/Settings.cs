@@ -6,7 +6,9 @@ namespace PlumHaven.Engine;
 /// The game's settings file (content/settings.json, copied next to the executable).
 /// Every key can be overridden by the environment variable PLUMHAVEN_KEY (upper-cased key).
 /// Values are never logged: some of them are keys.
+/// The engine reset keeps them (a restart reads the same file); tests clear them with ResetForTests.
 /// </summary>
+[OwnReset]
 public static class Settings
 {
     private static Dictionary<string, JsonElement> s_values = new(StringComparer.Ordinal);

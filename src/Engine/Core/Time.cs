@@ -36,7 +36,7 @@ public static class Time
         return n;
     }
 
-    public static IClock Clock { get; set; } = new SystemClock();
+    [field: OwnReset] public static IClock Clock { get; set; } = new SystemClock(); // its reset makes a new one
 
     internal static void Advance(float unscaledDt)
     {

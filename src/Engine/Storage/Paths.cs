@@ -3,7 +3,9 @@ namespace PlumHaven.Engine;
 /// <summary>
 /// Where files live: the persistent data folder (--data-dir, else the user's data folder + the app's folder name),
 /// its "Download" folder, and the read-only packaged-files folder next to the executable ("Packaged").
+/// The engine reset keeps them (a restart keeps its data folder); tests clear them with <see cref="ResetForTests"/>.
 /// </summary>
+[OwnReset]
 public static class Paths
 {
     /// <summary>The app's folder in the user's data folder; the program names it at start.</summary>

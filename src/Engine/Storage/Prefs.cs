@@ -10,7 +10,9 @@ namespace PlumHaven.Engine;
 /// it (the host flushes at quit). A file that does not parse is set aside as
 /// "prefs.json.bad-&lt;timestamp&gt;" and defaults apply. A key holds one type; setting another type replaces it.
 /// Nothing is written until <see cref="Save"/>: the host saves when the application quits.
+/// The engine reset leaves it to its own reset (<see cref="Unload"/>): a writer thread shares its state.
 /// </summary>
+[OwnReset]
 public static class Prefs
 {
     public const string FileName = "prefs.json";

@@ -22,7 +22,7 @@ public static class Tweens
     }
 
     /// <summary>Random source of shakes; tests seed it.</summary>
-    public static Random Random { get; set; } = new();
+    [field: OwnReset] public static Random Random { get; set; } = new(); // its reset makes a new one
 
     /// <summary>Tweens running on their own (not inside a sequence), killed ones not counted.</summary>
     public static int ActiveCount

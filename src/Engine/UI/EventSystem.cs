@@ -12,7 +12,7 @@ namespace PlumHaven.Engine.UI;
 /// </summary>
 public static class EventSystem
 {
-    private static PointerEventData s_pointer = new();
+    [OwnReset] private static PointerEventData s_pointer = new(); // its reset makes a new one
     private static readonly List<RaycastResult> s_hits = new();
     private static Node? s_selected;
     private static bool s_hadPointer;

@@ -13,7 +13,7 @@ public static class TableSource
     private static Func<string, string?>? s_textByName = FromBundle;
 
     /// <summary>Set while a table is read again from the packaged "form.bytes"; <see cref="TryPackaged"/> always clears it.</summary>
-    [ThreadStatic, PlumHaven.App.OwnReset] private static bool t_packaged;
+    [ThreadStatic, PlumHaven.Engine.OwnReset] private static bool t_packaged;
 
     /// <summary>Sets the text-by-name source (asset name without extension -> text, or null when absent);
     /// null restores the bundle.</summary>

@@ -1,4 +1,5 @@
 using PlumHaven.App;
+using PlumHaven.Engine;
 
 namespace PlumHaven.Vendors;
 

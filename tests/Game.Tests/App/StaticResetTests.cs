@@ -2,11 +2,12 @@ using System.Collections;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using PlumHaven.App;
+using PlumHaven.Engine;
 using PlumHaven.Scenes;
 
 namespace Game.Tests.App;
 
-/// <summary>Every static a test can set in the game goes back to its start value with one reset.</summary>
+/// <summary>Every static a test can set in the game, and in the engine, goes back to its start value with one reset.</summary>
 [Collection("Engine")]
 public sealed class StaticResetTests
 {
@@ -14,10 +15,23 @@ public sealed class StaticResetTests
 
     private const BindingFlags Statics = BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
 
-    /// <summary>The game's own types: not the compiler's helpers, not open generics (their closed types register their own resets).</summary>
-    private static IEnumerable<Type> GameTypes() => typeof(Singletons).Assembly.GetTypes().Where(t =>
+    /// <summary>What a reset covers: the assembly's own types but the reset's, and the reset itself.</summary>
+    public sealed record Subject(string Name, Assembly Assembly, Type Resetter, Action Reset, Func<IReadOnlyList<FieldInfo>> PutBackAsTheyAre)
     {
-        if (t == typeof(Singletons) || t.ContainsGenericParameters || t.IsDefined(typeof(OwnResetAttribute))) return false;
+        public override string ToString() => Name;
+    }
+
+    private static readonly Subject Game = new("game", typeof(Singletons).Assembly, typeof(Singletons), Singletons.ResetForTests, () => Singletons.PutBackAsTheyAre);
+    private static readonly Subject Engine = new("engine", typeof(EngineRuntime).Assembly, typeof(EngineRuntime), EngineRuntime.Reset, () => EngineRuntime.PutBackAsTheyAre);
+
+    public static TheoryData<string> Subjects => new() { "game", "engine" };
+
+    private static Subject Of(string name) => name == "game" ? Game : Engine;
+
+    /// <summary>The subject's own types: not the compiler's helpers, not open generics (their closed types register their own resets).</summary>
+    private static IEnumerable<Type> OwnTypes(Subject s) => s.Assembly.GetTypes().Where(t =>
+    {
+        if (t == s.Resetter || t.ContainsGenericParameters || t.IsDefined(typeof(OwnResetAttribute))) return false;
         for (var x = t; x != null; x = x.DeclaringType)
             if (x.Name.StartsWith('<') || x.IsDefined(typeof(CompilerGeneratedAttribute))) return false;
         return true;
@@ -26,10 +40,10 @@ public sealed class StaticResetTests
     private static bool Reset(FieldInfo f) => !f.IsLiteral && !f.IsDefined(typeof(OwnResetAttribute));
 
     /// <summary>Every static field that is not read-only and every settable static property of the game's own types, private ones too.</summary>
-    private static List<Member> Settable()
+    private static List<Member> Settable(Subject s)
     {
         var list = new List<Member>();
-        foreach (var t in GameTypes())
+        foreach (var t in OwnTypes(s))
         {
             foreach (var f in t.GetFields(Statics))
             {
@@ -46,11 +60,11 @@ public sealed class StaticResetTests
         return list;
     }
 
-    /// <summary>Every read-only static collection of the game's own types: a table, a cache, the state a type keeps in one.</summary>
-    private static List<(string Name, object Collection)> ReadOnlyCollections()
+    /// <summary>Every read-only static collection of the subject's own types: a table, a cache, the state a type keeps in one.</summary>
+    private static List<(string Name, object Collection)> ReadOnlyCollections(Subject s)
     {
         var list = new List<(string, object)>();
-        foreach (var t in GameTypes())
+        foreach (var t in OwnTypes(s))
             foreach (var f in t.GetFields(Statics))
                 if (f.IsInitOnly && Reset(f) && f.GetValue(null) is IEnumerable and not string and var c)
                     list.Add(($"{t.FullName}.{f.Name}", c));
@@ -121,13 +135,20 @@ public sealed class StaticResetTests
         if (type == typeof(string)) return "x";
         if (type.IsArray) return Array.CreateInstance(type.GetElementType()!, 1);
         if (type.IsInterface) return Implementation(type);
-        if (type.IsAbstract || type.ContainsGenericParameters) return null;
+        if (type.IsAbstract || type.ContainsGenericParameters || HasFinalizer(type)) return null; // a made-up object's finalizer would free what it never had
         return type.GetConstructor(Type.EmptyTypes) != null
             ? Activator.CreateInstance(type)
             : RuntimeHelpers.GetUninitializedObject(type);
     }
 
-    /// <summary>An object of one of the game's own types that implement the interface, or null when none can be made.</summary>
+    private static bool HasFinalizer(Type type)
+    {
+        for (var t = type; t != null && t != typeof(object); t = t.BaseType)
+            if (t.GetMethod("Finalize", BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.DeclaredOnly) != null) return true;
+        return false;
+    }
+
+    /// <summary>An object of one of the game's own types that implement the interface, or null when none can be made (never an engine back end).</summary>
     private static object? Implementation(Type type)
     {
         foreach (var t in typeof(Singletons).Assembly.GetTypes())
@@ -158,14 +179,16 @@ public sealed class StaticResetTests
     };
 
     /// <summary>Statics a made-up object must not be put in: their type's own reset uses what they hold (it runs first).</summary>
-    private static readonly HashSet<string> UsedByTheirReset = ["PlumHaven.Pet.Model.CatGameData.s_paintedAhead"];
+    private static readonly HashSet<string> UsedByTheirReset = ["PlumHaven.Pet.Model.CatGameData.s_paintedAhead", "PlumHaven.Engine.Resources.s_modelReads", "PlumHaven.Engine.Tweens.Tweens.s_tweens"];
 
-    [Fact]
-    public void One_reset_brings_every_static_back_private_ones_and_collections_too()
+    [Theory]
+    [MemberData(nameof(Subjects))]
+    public void One_reset_brings_every_static_back_private_ones_and_collections_too(string subject)
     {
-        Singletons.ResetForTests();
-        var members = Settable();
-        var collections = ReadOnlyCollections();
+        var s = Of(subject);
+        s.Reset();
+        var members = Settable(s);
+        var collections = ReadOnlyCollections(s);
         var start = members.Select(m => m.Get()).ToArray();
         var contents = collections.Select(c => ((IEnumerable)c.Collection).Cast<object?>().ToArray()).ToArray();
         var escaped = new List<string>();
@@ -177,8 +200,9 @@ public sealed class StaticResetTests
                 if (Same(changed, start[i]) || UsedByTheirReset.Contains(members[i].Name)) continue; // nothing to change it to (a struct, an interface nothing of ours implements)
                 try { members[i].Set(changed); } catch (TargetInvocationException) { }
             }
-            foreach (var c in collections) Change(c.Collection);
-            Singletons.ResetForTests();
+            foreach (var c in collections)
+                if (!UsedByTheirReset.Contains(c.Name)) Change(c.Collection);
+            s.Reset();
             for (var i = 0; i < members.Count; i++)
                 if (!Same(members[i].Get(), start[i])) escaped.Add(members[i].Name);
             for (var i = 0; i < collections.Count; i++)
@@ -188,9 +212,9 @@ public sealed class StaticResetTests
         {
             for (var i = 0; i < members.Count; i++)
                 try { members[i].Set(start[i]); } catch (TargetInvocationException) { }
-            Singletons.ResetForTests();
+            s.Reset();
         }
-        Assert.True(escaped.Count == 0, $"{escaped.Count} statics escape the reset:\n" + string.Join("\n", escaped));
+        Assert.True(escaped.Count == 0, $"{escaped.Count} {subject} statics escape the reset:\n" + string.Join("\n", escaped));
     }
 
     /// <summary>
@@ -201,6 +225,15 @@ public sealed class StaticResetTests
     private static readonly Dictionary<string, string> ResetByHand = new()
     {
         ["PlumHaven.Assets.Httper.ms_instance"] = "its reset empties the loader's queues",
+        ["PlumHaven.Engine.Glb.s_read"] = "the model reader's settings: nothing changes them after the constructor",
+        ["PlumHaven.Engine.UI.TextureAlpha.s_cache"] = "a weak cache of what each texture holds: it follows its keys",
+        ["PlumHaven.Engine.Rendering.TextureOpacity.s_states"] = "a weak cache of what each texture holds: it follows its keys",
+        ["PlumHaven.Engine.Host.FontFile.s_parsed"] = "a weak cache of each font file's parse: it follows its keys",
+        ["PlumHaven.Engine.UI.UISystem.s_ctx"] = "the UI draw's context, set afresh by every draw",
+        ["PlumHaven.Engine.Rendering.DrawList.s_current"] = "the frame's draw list: the UI reset and every frame's end clear it",
+        ["PlumHaven.Engine.Host.RaylibRenderer3D.CopyBlend"] = "the copy blend's material: nothing changes it after it is made",
+        ["PlumHaven.Engine.Audio.AudioSystem.<Music>k__BackingField"] = "its reset stops the players",
+        ["PlumHaven.Engine.Audio.AudioSystem.<Effects>k__BackingField"] = "its reset stops the players",
     };
 
     /// <summary>Framework objects the game shares read-only: cultures, encodings, JSON options and contexts, HTTP clients (a connection pool).</summary>
@@ -211,6 +244,8 @@ public sealed class StaticResetTests
     private static bool Unchanging(object? o, HashSet<object> seen)
     {
         if (o == null || o is string or Type or Delegate || !seen.Add(o)) return true;
+        if (o is Thread or Task or SemaphoreSlim or System.Threading.Channels.Channel<object> || o.GetType().Namespace?.StartsWith("System.Threading", StringComparison.Ordinal) == true) return true; // scheduling machinery, not state a test leaves
+        if (seen.Count > 100_000) return false;
         for (var t = o.GetType(); t != null && t != typeof(object); t = t.BaseType)
             foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
@@ -221,15 +256,21 @@ public sealed class StaticResetTests
         return true;
     }
 
-    [Fact]
-    public void Every_static_the_reset_cannot_refill_is_immutable_or_reset_by_its_type()
+    [Theory]
+    [MemberData(nameof(Subjects))]
+    public void Every_static_the_reset_cannot_refill_is_immutable_or_reset_by_its_type(string subject)
     {
-        var changing = Singletons.PutBackAsTheyAre
+        var s = Of(subject);
+        var byHand = ResetByHand.Keys.Where(k => OwnTypes(s).Any(t => k.StartsWith(t.FullName + ".", StringComparison.Ordinal))).ToList();
+        static string Name(FieldInfo f) => $"{f.DeclaringType!.FullName}.{f.Name}";
+        // the engine's listed statics hold the frame's draw and audio state: their graphs are not walked
+        var walked = subject == "game" ? s.PutBackAsTheyAre() : s.PutBackAsTheyAre().Where(f => !byHand.Contains(Name(f))).ToList();
+        var changing = walked
             .Where(f => f.GetValue(null) is { } o && !SharedReadOnly(o) && !Unchanging(o, new(ReferenceEqualityComparer.Instance)))
-            .Select(f => $"{f.DeclaringType!.FullName}.{f.Name}")
+            .Select(Name)
             .ToList();
-        Assert.True(changing.Except(ResetByHand.Keys).ToList() is [], "statics the reset cannot put back: " + string.Join(", ", changing.Except(ResetByHand.Keys)));
-        Assert.Empty(ResetByHand.Keys.Except(changing));
+        Assert.True(changing.Except(byHand).ToList() is [], "statics the reset cannot put back: " + string.Join(", ", changing.Except(byHand)));
+        Assert.Empty(byHand.Except(subject == "game" ? changing : s.PutBackAsTheyAre().Select(Name)));
     }
 
     /// <summary>A stand-in a test gives, as the start-up gives the game's steps.</summary>
@@ -243,8 +284,11 @@ public sealed class StaticResetTests
     [InlineData(2)]
     public void A_test_finds_the_statics_as_a_new_process_has_them_whatever_ran_before(int run)
     {
+        EngineRuntime.Reset();
         Singletons.ResetForTests();
         Assert.Equal(0, SourceReads.GetValue(null)); // a private setter
+        Assert.False(Frame.IsRegistered("left by a test")); // engine statics too
+        Assert.Equal(PixelDragThreshold, PlumHaven.Engine.UI.EventSystem.PixelDragThreshold);
         Assert.Empty(TileFaces); // a private read-only cache
         Assert.Equal(typeof(SceneSteps), ReplaceScene.Steps.GetType()); // steps given by an earlier test are gone
         Assert.Equal(typeof(MessageBoxes), MessageBoxes.Current.GetType());
@@ -254,5 +298,9 @@ public sealed class StaticResetTests
         TileFaces[run] = "face";
         ReplaceScene.GiveSteps(new LeftSteps());
         MessageBoxes.Give(new PlumHaven.UI.UIMessageBoxes());
+        Frame.Register(FramePhase.EndOfFrame, 0, "left by a test", () => { });
+        PlumHaven.Engine.UI.EventSystem.PixelDragThreshold = PixelDragThreshold + run;
     }
+
+    private static readonly float PixelDragThreshold = PlumHaven.Engine.UI.EventSystem.PixelDragThreshold;
 }

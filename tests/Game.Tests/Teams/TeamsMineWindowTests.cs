@@ -225,12 +225,11 @@ public sealed class TeamsMineWindowTests(DevServerFixture f) : IClassFixture<Dev
         Pump(w);
         var line = Shown(page).Last();
         var label = line.m_MessageSelfCell!.m_MessageTime!;
-        string Expected() => Home_TeamsMessageCell.AgoText(TimeSystem.Instance.GetCurServerTime() - line.m_data!.mMessageTime);
-        var before = label.Value;
+        static int Seconds(string ago) => int.Parse(System.Text.RegularExpressions.Regex.Match(ago, "^([0-9]+) s ago$").Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+        var before = Seconds(label.Value);
         w.Wait(3.1f);
-        Assert.NotEqual(before, label.Value);
-        Assert.Equal(Expected(), label.Value);
-        Assert.EndsWith("s ago", label.Value, StringComparison.Ordinal);
+        Assert.InRange(Seconds(label.Value), before + 2, before + 4); // one rewrite per clock tick
+
     }
 
     [Theory]

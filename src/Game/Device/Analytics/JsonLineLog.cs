@@ -14,7 +14,7 @@ namespace PlumHaven.Device;
 /// written by one background thread. A file past about 1 MB becomes "name.1" (one old file kept). Every line
 /// carries a "seq" number shared by all files, so the order across files can be read back.
 /// </summary>
-[App.OwnReset]
+[OwnReset]
 public static class JsonLineLog
 {
     public const string FolderName = "analytics";

@@ -235,7 +235,7 @@ public sealed class FurMeshGen : Engine.Behaviour
     // ---- fins ----
 
     // fins built ahead from a model's data, by source mesh; the first component that builds that part takes them
-    [App.OwnReset] private static readonly Dictionary<Mesh, FurMeshData> s_prepared = new();
+    [OwnReset] private static readonly Dictionary<Mesh, FurMeshData> s_prepared = new();
 
     static FurMeshGen() => App.Singletons.Register(() => { lock (s_prepared) s_prepared.Clear(); });
 
