@@ -77,8 +77,10 @@ public sealed class LocalWorldTests : IDisposable
     public void A_stop_signal_ends_the_game_the_server_and_play(string signal)
     {
         Skip.IfNot(OperatingSystem.IsLinux(), "reads the game's process from /proc");
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Play.dll"));
+        // A shell's background job (tests/run.sh runs its shards so) starts with SIGINT ignored, and a process keeps
+        // an ignored signal ignored: Play starts with the signal's default, as from a terminal.
+        var start = new ProcessStartInfo("env") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { "--default-signal=INT", "dotnet", Path.Combine(AppContext.BaseDirectory, "Play.dll") }) start.ArgumentList.Add(a);
         start.Environment["PLUMHAVEN_TERMSOFSERVICEURL"] = "";
         foreach (var a in new[] { "--headless", "--frames", "100000", "--data-dir", _dir }) start.ArgumentList.Add(a);
         using var play = Process.Start(start)!;
