@@ -136,9 +136,10 @@ internal static class Rooms
             {
                 // drawn with a margin so that lamps' glows and shadows are not cut; the margin is cropped away again
                 const int margin = 60;
-                // a tinted detail (colour type 1) is drawn near-white so that the tint shows its own colour
+                // a tinted detail (colour type 1) is drawn white, shaded only darker, so that the tint shows the
+                // swatch's own colour (a grey base darkens light colours: peach turns khaki)
                 int colorType = table.TypeOf(roomId, d.Name) ?? 2;
-                var drawColor = colorType == 1 ? Paint.Hex("#E9E4DD") : Paint.Hex(d.Main);
+                var drawColor = colorType == 1 ? SKColors.White : Paint.Hex(d.Main);
                 using var raw = Paint.Draw(d.W + margin * 2, d.H + margin * 2, c => { c.Translate(margin, margin); d.Draw(c, d.W, d.H, drawColor); });
                 var (tex, ox, oy) = CropWithOffset(raw);
                 int x = d.X - margin + ox, y = d.Y - margin + oy;

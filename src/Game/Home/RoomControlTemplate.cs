@@ -54,10 +54,11 @@ public static class RoomControlTemplate
         var bottom = bottomNode.AddComponent<RoomBottom>();
         view.m_roomBottom = bottom;
 
-        // Tapping beside the colour bar cancels the choice.
+        // Tapping beside the colour bar cancels the choice. The layer is clear: a shade over the room would make
+        // the previewed colour darker than its swatch.
         var touch = PopupKit.Stretch("TouchLayer", bottomNode);
         var touchImg = touch.AddComponent<Image>();
-        touchImg.Color = new Color(0, 0, 0, 0.12f);
+        touchImg.Color = new Color(0, 0, 0, 0);
         Click(touch, touchImg, () => view.ZenPlaceClose());
         touch.SetActive(false);
         bottom.m_zenPlaceTouchLayer = touch;

@@ -168,4 +168,45 @@ public sealed class RoomColouringTests : IDisposable
         Assert.Equal(Color.White, curtain.Color);
         Assert.Equal(0f, curtain.Material.GetFloat("_Saturation"));
     }
+
+    /// <summary>The mean colour of a picture's cloth: its opaque texels that are not the dark outline.</summary>
+    private static (float r, float g, float b) Body(PlumHaven.Engine.UI.Image img)
+    {
+        var s = img.Sprite!;
+        var rgba = s.Texture.Pixels ?? (s.Texture.EncodedBytes is { } png && PlumHaven.Engine.Host.ScreenshotCheck.TryDecode(png, out _, out _, out var px, out _) ? px : null);
+        Assert.NotNull(rgba);
+        float r = 0, g = 0, b = 0;
+        var n = 0;
+        for (var y = (int)s.Rect.Y; y < (int)(s.Rect.Y + s.Rect.Height); y++)
+            for (var x = (int)s.Rect.X; x < (int)(s.Rect.X + s.Rect.Width); x++)
+            {
+                var i = (y * s.Texture.Width + x) * 4;
+                if (rgba![i + 3] < 250 || 0.299f * rgba[i] + 0.587f * rgba[i + 1] + 0.114f * rgba[i + 2] < 128) continue;
+                r += rgba[i] / 255f; g += rgba[i + 1] / 255f; b += rgba[i + 2] / 255f;
+                n++;
+            }
+        return (r / n, g / n, b / n);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]  // the peach swatch once painted the curtains khaki
+    [InlineData(4)]
+    public void A_previewed_curtain_shows_the_colour_of_its_swatch(int swatch)
+    {
+        Decorate(stars: 5);
+        Choose("curtain", swatch);
+        var v = HomeWorld.View;
+        var shown = v.m_roomBottom!.m_zenPlaceColor[swatch - 1]!.Color;
+        var part = v.m_room!.GetDetail("curtain")!.btnParts[0];
+        var (br, bg, bb) = Body(part);
+        // what the player sees: the tint over the picture, under the layer that catches taps beside the bar
+        var layer = v.m_roomBottom.m_zenPlaceTouchLayer!.GetComponent<PlumHaven.Engine.UI.Image>()!.Color;
+        float Seen(float tint, float body, float over) => tint * body * (1 - layer.A) + over * layer.A;
+        var seen = (r: Seen(part.Color.R, br, layer.R), g: Seen(part.Color.G, bg, layer.G), b: Seen(part.Color.B, bb, layer.B));
+        const float tolerance = 0.08f;
+        Assert.True(Math.Abs(seen.r - shown.R) < tolerance && Math.Abs(seen.g - shown.G) < tolerance && Math.Abs(seen.b - shown.B) < tolerance,
+            $"swatch {swatch} shows {shown}, the curtain {seen}");
+    }
 }
