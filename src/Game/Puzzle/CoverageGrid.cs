@@ -61,4 +61,25 @@ internal sealed class CoverageGrid
         }
         return false;
     }
+
+    /// <summary>Tiles of layers below <paramref name="layer"/> lying (almost) exactly under the place (x, y): a tile
+    /// above hides them whole, so the view draws their edges beneath it.</summary>
+    public int CountHiddenBelow(int x, int y, int layer)
+    {
+        int cx = Cell(x), cy = Cell(y), n = 0;
+        for (var i = cx - 1; i <= cx + 1; i++)
+        for (var j = cy - 1; j <= cy + 1; j++)
+        {
+            if (!_cells.TryGetValue(Key(i, j), out var list)) continue;
+            foreach (var o in list)
+            {
+                var info = o.m_tileOrgInfo;
+                if (info.panelType < layer && Math.Abs(info.posTag.x - x) < HiddenSpan && Math.Abs(info.posTag.y - y) < HiddenSpan) n++;
+            }
+        }
+        return n;
+    }
+
+    /// <summary>An offset below a tenth of a tile leaves nothing of the lower tile in sight.</summary>
+    public const int HiddenSpan = 10;
 }

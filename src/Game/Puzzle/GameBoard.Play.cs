@@ -159,6 +159,7 @@ public sealed partial class GameBoard
                 var j = c.IndexOf(tarTile);
                 if (j >= 0)
                 {
+                    tarTile.HiddenBelow = 0;
                     tarTile.SetTileGray(j != c.Count - 1, skipCartoon, false);
                     return;
                 }
@@ -166,6 +167,7 @@ public sealed partial class GameBoard
             return;
         }
         var tag = tarTile.GetOrgPosTag();
+        tarTile.HiddenBelow = _grid.CountHiddenBelow(tag.x, tag.y, panelType);
         tarTile.SetTileGray(_grid.IsCovered(tag.x, tag.y, panelType), skipCartoon, false);
     }
 

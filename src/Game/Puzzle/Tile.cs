@@ -58,6 +58,9 @@ public sealed class Tile
     public float Shade { get; private set; } = 1f;
     private float _shadeFrom = 1f, _shadeTo = 1f, _shadeElapsed = -1f;
 
+    /// <summary>Board tiles hidden exactly under this one, as the last coverage check found them (the view draws their edges).</summary>
+    public int HiddenBelow { get; internal set; }
+
     /// <summary>An overlapping tile shows its blank back ("kong") while it is covered.</summary>
     public bool FaceHidden { get; private set; }
     public bool GoldPlatingShown { get; private set; }
@@ -100,6 +103,7 @@ public sealed class Tile
         m_inGray = false;
         m_inMoving = false;
         m_inShopping = false;
+        HiddenBelow = 0;
 
         var x = oneTile.pos.x;
         var y = oneTile.pos.y;
@@ -165,6 +169,7 @@ public sealed class Tile
     {
         StopMoveSeq();
         SetTileGray(false, true, true);
+        HiddenBelow = 0;
         var home = HomeXY(posTag.x, posTag.y);
         CurrentParent = parent;
         Scale = 1f;

@@ -17,6 +17,11 @@ public sealed class TileView
     private readonly SpriteRenderer _face;
     private readonly SpriteRenderer _gold;
     private readonly SpriteRenderer[] _reel = new SpriteRenderer[2];
+    /// <summary>Edges of the tiles hidden exactly under this one, one step lower each, behind its face.</summary>
+    private readonly SpriteRenderer[] _edges = new SpriteRenderer[MaxEdges];
+    public const int MaxEdges = 3;
+    /// <summary>How far each edge shows below the one above it, in world units.</summary>
+    public const float EdgeStep = 0.13f;
     private readonly string?[] _reelNames = new string?[2];
     private string? _faceName;
     private string? _goldName;
@@ -31,6 +36,17 @@ public sealed class TileView
         gold.SetParent(Node);
         gold.LocalPosition = new Vector3(0, 0, -0.01f);
         _gold = gold.AddComponent<SpriteRenderer>();
+        var back = SpriteOf("kong");
+        for (var i = 0; i < _edges.Length; i++)
+        {
+            var edge = new Node("Edge" + i);
+            edge.SetParent(Node);
+            edge.LocalPosition = new Vector3(0, -EdgeStep * (i + 1), 0.01f * (i + 1));
+            _edges[i] = edge.AddComponent<SpriteRenderer>();
+            _edges[i].Sprite = back;
+            _edges[i].PixelsPerUnit = TilePixels / GameBoard.m_w;
+            _edges[i].Enabled = false;
+        }
         for (var i = 0; i < _reel.Length; i++)
         {
             var slot = new Node("Slot" + i);
@@ -91,6 +107,31 @@ public sealed class TileView
             if (_reel[i].Enabled) SetSprite(_reel[i], ref _reelNames[i], null);
     }
 
+    /// <summary>Number of edges drawn under the tile: the tiles hidden under it while it rests at home on a layer.</summary>
+    internal static int EdgesShown(Tile t)
+    {
+        if (t.CurrentParent >= (int)GameBoard.PanelType.ThreePanel) return 0;
+        var home = t.m_tileOrgInfo.position;
+        var p = t.LocalPosition;
+        if (p.X != home.X || p.Y != home.Y) return 0;
+        return Math.Min(t.HiddenBelow, MaxEdges);
+    }
+
+    private void SyncEdges(float shade)
+    {
+        var shown = EdgesShown(Tile);
+        for (var i = 0; i < _edges.Length; i++)
+        {
+            var r = _edges[i];
+            var on = i < shown && r.Sprite != null;
+            if (r.Enabled != on) r.Enabled = on;
+            if (!on) continue;
+            // each lower edge a little darker, so the stack's depth can be counted
+            var s = shade * (0.72f - 0.1f * i);
+            r.Color = new Color(s, s, s, 1);
+        }
+    }
+
     /// <summary>Copies the model's state onto the node.</summary>
     public void Sync()
     {
@@ -112,6 +153,8 @@ public sealed class TileView
         SetSprite(_face, ref _faceName, face);
         var shade = t.Shade;
         _face.Color = new Color(shade, shade, shade, 1);
+
+        SyncEdges(shade);
 
         var stage = t.GoldPlatingShown ? t.GoldStage : -1;
         SetSprite(_gold, ref _goldName, stage >= 0 ? GoldName(stage + 1) : null);

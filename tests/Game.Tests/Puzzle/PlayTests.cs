@@ -31,6 +31,31 @@ public class PlayTests
     }
 
     [Fact]
+    public void A_tile_draws_the_edges_of_the_tiles_hidden_exactly_under_it()
+    {
+        var level = Boards.Level(
+            new[] { (400, 500, 1), (0, 0, 0), (200, 0, 0), (300, 0, 0) },
+            new[] { (400, 500, 1) },
+            new[] { (400, 500, 1), (210, 0, 0) },
+            new[] { (400, 500, 2), (305, 5, 0) });
+        var b = Boards.Dealt(level);
+        // a stack of four on one place: the top one shows three edges, and each lower one fewer
+        Assert.Equal(3, TileView.EdgesShown(b.At(3, 400, 500)));
+        Assert.Equal(2, TileView.EdgesShown(b.At(2, 400, 500)));
+        Assert.Equal(0, TileView.EdgesShown(b.At(0, 400, 500)));
+        // a tenth of a tile aside, the lower tile shows itself; less than that, it is hidden
+        Assert.Equal(0, TileView.EdgesShown(b.At(2, 210, 0)));
+        Assert.Equal(1, TileView.EdgesShown(b.At(3, 305, 5)));
+
+        var top = b.At(3, 400, 500);
+        Assert.True(b.TapTile(top));
+        b.Settle();
+        Assert.Equal(0, TileView.EdgesShown(top));               // in the tray
+        Assert.True(b.At(2, 400, 500).CanPress());
+        Assert.Equal(2, TileView.EdgesShown(b.At(2, 400, 500)));  // the new top of the stack
+    }
+
+    [Fact]
     public void Tiles_of_one_layer_never_cover_each_other()
     {
         var b = Boards.Dealt(Boards.Level(new[] { (0, 0, 0), (50, 50, 0), (60, 0, 0) }));
