@@ -66,21 +66,39 @@ public sealed class GameTopHud
 
     private static Sprite? CacheLoad(string atlas, string name) => Assets.CacheLoad.Instance().GetSpriteWithSpriteAtlas(atlas, name);
 
+    /// <summary>
+    /// A stage bar: a track from stage 1 (its left end, reached from the start) to the last stage, with a marker
+    /// at each later stage. The bar sits on a pill of its own so it does not read as part of the room behind it.
+    /// </summary>
     private static (Node go, Image fill) Bar(string name, Node parent, params float[] markers)
     {
         var go = Rect(name, parent, new Vector2(360, 60), new Vector2(0, -195));
+        Image("Back", go, "topbar_pill", new Vector2(460, 84)).RaycastTarget = false;
         Image("Bg", go, "progress_bg", new Vector2(360, 44)).RaycastTarget = false;
         var fill = Image("Fill", go, "progress_fill_green", new Vector2(340, 30));
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0;
         fill.RaycastTarget = false;
+        Image("Dot0", go, "icon_star", new Vector2(64, 64), new Vector2(-170, 0)).RaycastTarget = false;
         foreach (var m in markers)
         {
             var x = -170 + 340 * m;
             Image("Dot" + m, go, "icon_star", new Vector2(64, 64), new Vector2(x, 0), new Color(0.4f, 0.3f, 0.3f, 0.5f)).RaycastTarget = false;
         }
         return (go, fill);
+    }
+
+    /// <summary>The stage numbers on the bar's markers, over the stars that pop there: stage 1 at the left end.</summary>
+    private static void StageNumbers(Node bar, int stages)
+    {
+        for (var k = 1; k <= stages; k++)
+        {
+            var x = -170 + 340f * (k - 1) / (stages - 1);
+            var t = Num("Stage" + k, bar, new Vector2(x, 2), 36);
+            t.Node.EnsureRect().SizeDelta = new Vector2(64, 64);
+            t.Value = k.ToString(CultureInfo.InvariantCulture);
+        }
     }
 
     public static GameTopHud Build(Node canvas)
@@ -118,6 +136,8 @@ public sealed class GameTopHud
         (h.m_level3SliderGO, h.m_level3SliderGO_slider) = Bar("Level3Slider", top, 0.5f, 1f);
         h.m_level3Star2 = Image("Star2", h.m_level3SliderGO, "icon_star", new Vector2(70, 70), new Vector2(0, 0)).Node;
         h.m_level3Star3 = Image("Star3", h.m_level3SliderGO, "icon_star", new Vector2(70, 70), new Vector2(170, 0)).Node;
+        StageNumbers(h.m_level2SliderGO, 2);
+        StageNumbers(h.m_level3SliderGO, 3);
         h.m_level2SliderGO.SetActive(false);
         h.m_level3SliderGO.SetActive(false);
         return h;

@@ -88,6 +88,31 @@ public class BoardHudTests
     }
 
     [Fact]
+    public void The_two_stage_bar_is_empty_on_stage_one_and_full_on_stage_two_with_its_stages_numbered()
+    {
+        try
+        {
+            var s = Load(Stages(2), Boards.Level(Boards.Grid(3, 1)));
+            var top = s.Hud.Top;
+            // the track runs from stage 1 to stage 2: full means the second stage is reached, not the chapter won
+            Assert.Equal("1", top.m_level2SliderGO.Find("Stage1")!.GetComponent<Text>()!.Value);
+            Assert.Equal("2", top.m_level2SliderGO.Find("Stage2")!.GetComponent<Text>()!.Value);
+            Assert.True(top.m_level2SliderGO.Find("Stage2")!.GetSiblingIndex() > top.m_level2Star2.GetSiblingIndex());
+            Assert.Equal(0f, top.m_level2SliderGO_slider.FillAmount);
+            Assert.Equal(0f, top.m_level2Star2.LocalScale.X);
+            var p = (FixedProgress)s.Board.Progress;
+            ClearStage(s);
+            for (var i = 0; i < 120 && p.Stage == 0; i++) UITest.Frames(1);
+            UITest.Wait(1f);
+            Assert.Equal(1, p.Stage);
+            Assert.False(s.Board.m_winWindowShown);
+            Assert.Equal(1f, top.m_level2SliderGO_slider.FillAmount, 3);
+            Assert.Equal(1f, top.m_level2Star2.LocalScale.X, 3);
+        }
+        finally { Done(); }
+    }
+
+    [Fact]
     public void With_gold_tiles_the_small_counters_show_tiles_and_gold_left()
     {
         try
