@@ -62,9 +62,18 @@ public sealed class GiveUpPopUpControl : PassOfferPopUp
         m_blackPanel?.GetComponent<BlackPanelScale>()?.Open();
         m_restartCallback = restartCallback;
         CatPassSettings();
+        ShowLifeCost();
         if (CheckIsShowGetCatPass(isGameGeivUp)) OpenCatPassEffect();
         else CheckGoldTaskShow(isGameGeivUp);
         if (IsBannerOpen()) Control_ADs.Instance().ShowBannerAds();
+    }
+
+    /// <summary>While unlimited lives run, entering cost no life and a retry costs none: no "-1" and no word of a spent life.</summary>
+    private void ShowLifeCost()
+    {
+        var unlimited = SaveBagSystem.Instance.GetIsMaxHeartTime();
+        m_imgIcon?.Node.Find("Minus")?.SetActive(!unlimited);
+        if (unlimited && m_textContent != null) m_textContent.Value = LanguageSystem.GetText("GiveUp_Content_Unlimited");
     }
 
     private static bool IsBannerOpen() => ADsSystem.Instance().IsOpen(DailyBattle ? ADsSystem.ADsEnum.DailyBannerGiveUp : ADsSystem.ADsEnum.NorBannerGiveUp);

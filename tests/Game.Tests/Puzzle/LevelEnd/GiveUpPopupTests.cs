@@ -71,6 +71,25 @@ public class GiveUpPopupTests
         Assert.Empty(scene.Board.Tray);
     }
 
+    [Theory]
+    [InlineData(false, "This level's life is spent.")]
+    [InlineData(true, "Unlimited lives are on: this level cost no life.")]
+    public void The_popup_shows_a_life_cost_only_while_lives_are_counted(bool unlimited, string firstLine)
+    {
+        var language = File.ReadAllText(Path.Combine(Game.Tests.Data.ContentCheckTests.RepoDir(), "content", "tables", "language.json"));
+        using var w = new LevelEndWorld(tables: new() { ["language"] = language });
+        if (unlimited) SaveBagSystem.Instance.AddMaxHeartTimeWithTime(30);
+        var scene = LoadBoard(w, 2);
+        FailAndGiveUp(scene);
+        var popup = Popup();
+        Assert.Equal(!unlimited, popup.Find("ScaleRoot/Icon/Minus")!.ActiveInHierarchy);
+        Assert.StartsWith(firstLine, popup.Find("ScaleRoot/Content")!.GetComponent<Text>()!.Value);
+        var lives = w.Lives;
+        Assert.True(UITest.Click(popup.Find("ScaleRoot/BtnRestart")!));
+        UITest.Wait(3f);
+        Assert.Equal(unlimited ? lives : lives - 1, w.Lives);
+    }
+
     [Fact]
     public void Restart_without_a_life_opens_the_lives_popup_and_keeps_the_give_up_popup()
     {
