@@ -73,7 +73,7 @@ public class GiveUpPopupTests
 
     [Theory]
     [InlineData(false, "This level's life is spent.")]
-    [InlineData(true, "Unlimited lives are on: this level cost no life.")]
+    [InlineData(true, "Unlimited lives are on.")]
     public void The_popup_shows_a_life_cost_only_while_lives_are_counted(bool unlimited, string firstLine)
     {
         var language = File.ReadAllText(Path.Combine(Game.Tests.Data.ContentCheckTests.RepoDir(), "content", "tables", "language.json"));
