@@ -90,6 +90,27 @@ public sealed class TopBarTests : IDisposable
     }
 
     [Theory]
+    [InlineData(ItemID.Gold, 9999999)]
+    [InlineData(ItemID.Flower, 9999999)]
+    [InlineData(ItemID.Gold, 13025)]
+    public void Long_counts_fit_between_the_icon_and_the_plus(ItemID id, int count)
+    {
+        SaveBagSystem.Instance.AddItem((int)id, count, AItemFuncGlobal.AItemFuncType.GM, false);
+        EventDispatcher.Instance().DispatchEvent(new BaseEventListener(ELType.RefreshItemUI));
+        var counter = id == ItemID.Gold ? bar.m_coin! : bar.m_flower!;
+        var text = Set(counter).m_count!;
+        Assert.Equal(SaveBagSystem.Instance.GetItemCount((int)id), int.Parse(text.Value, System.Globalization.CultureInfo.InvariantCulture));
+        Assert.True(text.Value.Length >= $"{count}".Length);
+        TextFit.UseGameFonts();
+        try { Assert.Empty(TextFit.Faults([counter])); }
+        finally { TextFit.UseHeadless(); }
+        float Left(Node n) => n.LocalPosition.X - n.Rect!.SizeDelta.X / 2;
+        float Right(Node n) => n.LocalPosition.X + n.Rect!.SizeDelta.X / 2;
+        Assert.True(Right(text.Node) <= Left(counter.Find("Plus")!));
+        Assert.True(Left(text.Node) >= Right(counter.Find("Icon")!));
+    }
+
+    [Theory]
     [InlineData(HomeTag.Home, true, "1111")]
     [InlineData(HomeTag.Home_DailyPuzzle, true, "1111")]
     [InlineData(HomeTag.ZenPlace, true, "0010")]

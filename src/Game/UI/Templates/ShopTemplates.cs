@@ -124,7 +124,7 @@ public static partial class PopupTemplates
             ic.Sprite = Resources.LoadSprite(icon);
             ic.PreserveAspect = true;
             ic.RaycastTarget = false;
-            var count = Label("Count", n, "0", 48, new Vector2(150, 80), new Vector2(10, 2), Ink);
+            var count = Label("Count", n, "0", 48, new Vector2(130, 80), new Vector2(6, 2), Ink); // between the icon and the plus
             Image("Plus", n, "btn_plus", new Vector2(62, 62), new Vector2(105, 0)).RaycastTarget = false;
             var set = n.AddComponent<ResourceSet>();
             set.m_itemID = id;
@@ -140,6 +140,7 @@ public static partial class PopupTemplates
                 count.Node.Rect!.SizeDelta = new Vector2(90, 80);
                 set.m_time = Shrink(Label("Time", n, "", 40, new Vector2(130, 80), new Vector2(8, 2), Ink)); // between the icon and the plus
             }
+            Shrink(count); // plain digits: long counts shrink rather than run into the plus
             EventTriggerListener.Get(n).OnClick += _ => set.OnClick();
             return n;
         }
