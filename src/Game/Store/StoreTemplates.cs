@@ -215,7 +215,8 @@ public static class StoreTemplates
         var cell = Rect("BlueItem", parent, new Vector2(300, 560));
         var bg = Image("obj_bg", cell, "panel_white", new Vector2(300, 550), default, new Color(0.74f, 0.86f, 1f));
         bg.RaycastTarget = false;
-        var icon = Image("img_icon", cell, null, new Vector2(180, 180), new Vector2(0, 120));
+        // between the name and the gold block: the chest pictures (240 square, drawn to y 42..228) clear both
+        var icon = Image("img_icon", cell, null, new Vector2(180, 180), new Vector2(0, 140));
         icon.PreserveAspect = true;
         icon.RaycastTarget = false;
         var nameText = OnFace(Label("txt_name", cell, "", 38, new Vector2(290, 56), new Vector2(0, 250)), "cell");
@@ -224,7 +225,7 @@ public static class StoreTemplates
         more.RaycastTarget = false;
         var coin = Rect("tf_coin", cell, new Vector2(280, 70), new Vector2(-51, 16));
         Image("Icon", coin, "icon_gold", new Vector2(56, 56), new Vector2(-70, 0)).RaycastTarget = false;
-        var one = Label("txt_CoinOne", coin, "", 44, new Vector2(180, 60), new Vector2(60, 0), Gold);
+        var one = Label("txt_CoinOne", coin, "", 44, new Vector2(180, 60), new Vector2(60, 0), Gold, TextAnchor.MiddleLeft); // right after the icon, as the time
         // A bonus shows the struck old amount beside the new one.
         var old = Label("txt_CoinOld", coin, "", 30, new Vector2(96, 40), new Vector2(2, 0), new Color(0.45f, 0.4f, 0.4f));
         var line = Image("rt_line", old.Node, "white", new Vector2(64, 4), default, new Color(0.8f, 0.2f, 0.2f));
