@@ -9,7 +9,7 @@ namespace PlumHaven.Teams;
 /// <summary>The node trees of the teams window, its rows, the team info popup and the teams tab notices.</summary>
 public static class TeamsTemplates
 {
-    public static readonly Vector2 TeamRowSize = new(940, 150);
+    public static readonly Vector2 TeamRowSize = new(900, 150); // inside the frame's inner panel (930)
     public static readonly Vector2 MemberRowSize = new(860, 140);
     private static readonly Color Grey = Color.FromHex("#7A7A7A");
     private static readonly Color Hint = new(0.6f, 0.52f, 0.48f);
@@ -215,11 +215,14 @@ public static class TeamsTemplates
 
     // ---- info popup ----
 
+    // an info row: the caption from the row's left end, a gap, then the value
+    private static readonly Vector2 InfoLabelSize = new(270, 60), InfoValueSize = new(140, 60);
+
     private static void Value(Node parent, string name, string key, Vector2 pos)
     {
         var box = Rect(name, parent, new Vector2(420, 60), pos);
-        Shrink(Caption("Label", box, key, 36, new Vector2(220, 60), new Vector2(-100, 0), Grey, TextAnchor.MiddleLeft));
-        Label("Text", box, "", 38, new Vector2(200, 60), new Vector2(110, 0), Ink, TextAnchor.MiddleLeft);
+        Shrink(Caption("Label", box, key, 36, InfoLabelSize, new Vector2(-75, 0), Grey, TextAnchor.MiddleLeft));
+        Label("Text", box, "", 38, InfoValueSize, new Vector2(140, 0), Ink, TextAnchor.MiddleLeft);
     }
 
     private static void Badge(Node row, string name, string key, string sprite, Color color)
@@ -268,10 +271,11 @@ public static class TeamsTemplates
         Value(info, "RequiredLevel", "Teams_RequiredLevel", new Vector2(-230, -90));
         Value(info, "Type", "Teams_Type", new Vector2(230, -90));
         var act = Rect("Activity", info, new Vector2(420, 60), new Vector2(-230, -160));
-        Caption("Label", act, "Teams_Activity", 36, new Vector2(220, 60), new Vector2(-100, 0), Grey, TextAnchor.MiddleLeft);
-        Caption("High", act, "Teams_Activity_High", 38, new Vector2(200, 60), new Vector2(110, 0), Color.FromHex("#D6731B"), TextAnchor.MiddleLeft);
-        Caption("Middle", act, "Teams_Activity_Middle", 38, new Vector2(200, 60), new Vector2(110, 0), Ink, TextAnchor.MiddleLeft);
-        PopupKit.ScrollList(body, new Vector2(900, 760), new Vector2(0, -240)).Name = "Members";
+        Caption("Label", act, "Teams_Activity", 36, InfoLabelSize, new Vector2(-75, 0), Grey, TextAnchor.MiddleLeft);
+        Caption("High", act, "Teams_Activity_High", 38, InfoValueSize, new Vector2(140, 0), Color.FromHex("#D6731B"), TextAnchor.MiddleLeft);
+        Caption("Middle", act, "Teams_Activity_Middle", 38, InfoValueSize, new Vector2(140, 0), Ink, TextAnchor.MiddleLeft);
+        // the members fill the room from under the activity row down to the buttons
+        PopupKit.ScrollList(body, new Vector2(900, 860), new Vector2(0, -190)).Name = "Members";
         KeyButton("BtnJoin", body, "btn_green", "Teams_Btn_Join", new Vector2(380, 130), new Vector2(0, -690));
         KeyButton("BtnLeave", body, "btn_red", "Teams_Btn_Leave", new Vector2(380, 130), new Vector2(-210, -690));
         KeyButton("BtnEdit", body, "btn_blue", "Teams_Edit", new Vector2(380, 130), new Vector2(210, -690));

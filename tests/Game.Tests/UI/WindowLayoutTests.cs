@@ -506,4 +506,42 @@ public sealed class WindowLayoutTests : IDisposable
         Assert.False(body.Find("DescLabel")!.Rect!.WorldRect.Overlaps(body.Find("DescInput")!.Rect!.WorldRect), "edit: description label over its field");
         Assert.False(body.Find("DescInput")!.Rect!.WorldRect.Overlaps(body.Find("Type")!.Rect!.WorldRect), "edit: description field over the type row");
     }
+
+    [Fact]
+    public void Team_rows_stand_inside_the_frames_inner_panel()
+    {
+        var page = PlumHaven.Teams.TeamsTemplates.BuildTeamsPage();
+        page.SetParent(w.Canvas.Node, false);
+        UITest.Frames(1);
+        var inner = page.FindDeep("Inner")!.Rect!.WorldRect;
+        foreach (var n in new[] { "TeamCell", "JoinCell" })
+        {
+            var row = page.FindDeep(n)!.Rect!.WorldRect;
+            Assert.True(row.Left >= inner.Left && row.Right <= inner.Right, $"{n}: {row} wider than {inner}");
+        }
+    }
+
+    [Theory]
+    [InlineData(LanguageType.Language_EN)]
+    [InlineData(LanguageType.Language_CN)]
+    public void Team_info_captions_keep_their_size_and_a_gap_and_the_members_follow_them(LanguageType lang)
+    {
+        TextFit.UseGameFonts();
+        LanguageSystem.Instance().SetLanguage(lang);
+        var popup = PlumHaven.Teams.TeamsTemplates.BuildInfoPopup();
+        popup.SetParent(w.Canvas.Node, false);
+        var info = popup.FindDeep("Info")!;
+        UITest.Frames(1);
+        foreach (var row in new[] { "Capacity", "Score", "RequiredLevel", "Type", "Activity" })
+        {
+            var caption = info.Find(row + "/Label")!.GetComponent<Text>()!;
+            Assert.Equal(caption.FontSize, caption.CachedFontSize);
+            var value = info.Find(row)!.GetComponentsInChildren<Text>(true).First(t => t != caption).RectTransform.WorldRect;
+            var drawnRight = caption.RectTransform.WorldRect.Left + caption.PreferredWidth; // drawn from the box's left end
+            Assert.True(drawnRight + 10 <= value.Left, $"{row}: caption ends at {drawnRight}, its value starts at {value.Left}");
+        }
+        var members = info.Parent!.Find("Members")!.Rect!.WorldRect;
+        var activity = info.Find("Activity")!.Rect!.WorldRect;
+        Assert.InRange(activity.MinY - members.MaxY, 0, 60);
+    }
 }
