@@ -1,6 +1,5 @@
 using PlumHaven.Data;
 using PlumHaven.Engine;
-
 using PlumHaven.Save;
 
 namespace PlumHaven.Puzzle;

@@ -1,5 +1,4 @@
 using System.Numerics;
-
 using PlumHaven.Save;
 
 namespace PlumHaven.Puzzle;

@@ -2,7 +2,6 @@ using PlumHaven.App;
 using PlumHaven.Data;
 using static PlumHaven.Save.AItemFuncGlobal;
 
-
 namespace PlumHaven.Save;
 
 /// <summary>Everything counted the player owns, and the lives recovery clock.</summary>

@@ -226,6 +226,18 @@ public sealed class StorePopUpControl : BasePopUp
     /// <summary>Distance between the cells of a row of three; a shorter last row stands centred.</summary>
     private const float CellPitch = 310f;
 
+    /// <summary>The cells in rows of three under <paramref name="root"/>'s copies; a shorter last row stands centred.</summary>
+    private void AddRowsOfThree<T>(Node? root, Node? template, List<shopVO> cells, int height) where T : Store_CellBase
+    {
+        for (var i = 0; i < cells.Count; i += 3)
+        {
+            var row = AddRow(root);
+            var inRow = Math.Min(3, cells.Count - i);
+            for (var j = 0; j < inRow; j++) AddCell<T>(template, row, cells[i + j], new Vector2(PopupKit.RowX(j, inRow, CellPitch), 0));
+            iHeight += height + VERTICAL_SPACING;
+        }
+    }
+
     public void RefreshScrollviewItem()
     {
         if (bHasInitItem) return;
@@ -259,25 +271,13 @@ public sealed class StorePopUpControl : BasePopUp
             }
         }
         var blue = offers.GetShopItemSortList(ShopSystem.ShopItemType.Item_BlueBundle);
-        for (var i = 0; i < blue.Count; i += 3)
-        {
-            var row = AddRow(m_BlueRoot);
-            var inRow = Math.Min(3, blue.Count - i);
-            for (var j = 0; j < inRow; j++) AddCell<Store_BlueCell>(m_BlueItem, row, blue[i + j], new Vector2(PopupKit.RowX(j, inRow, CellPitch), 0));
-            iHeight += Store_BlueCell.m_Height + VERTICAL_SPACING;
-        }
+        AddRowsOfThree<Store_BlueCell>(m_BlueRoot, m_BlueItem, blue, Store_BlueCell.m_Height);
         var green = offers.GetShopItemSortList(ShopSystem.ShopItemType.Item_GreenCoin);
         if (green.Count > 0)
         {
             AddRow(m_LineBarYellow);
             iHeight += LINE_BAR_HEIGHT + VERTICAL_SPACING;
-            for (var i = 0; i < green.Count; i += 3)
-            {
-                var row = AddRow(m_GreenRoot);
-                var inRow = Math.Min(3, green.Count - i);
-                for (var j = 0; j < inRow; j++) AddCell<Store_GreenCell>(m_GreenItem, row, green[i + j], new Vector2(PopupKit.RowX(j, inRow, CellPitch), 0));
-                iHeight += Store_GreenCell.m_Height + VERTICAL_SPACING;
-            }
+            AddRowsOfThree<Store_GreenCell>(m_GreenRoot, m_GreenItem, green, Store_GreenCell.m_Height);
         }
         // No spacing after the last row; an empty store is 0 high.
         iHeight = Math.Max(0, iHeight - VERTICAL_SPACING);

@@ -7,9 +7,8 @@ using PlumHaven.Save;
 using PlumHaven.Data;
 using PlumHaven.Scenes;
 using PlumHaven.UI;
-using HttpClient = PlumHaven.Net.HttpClient;
-
 using PlumHaven.Device;
+using HttpClient = PlumHaven.Net.HttpClient;
 
 namespace PlumHaven.Vendors;
 

@@ -1,7 +1,6 @@
 using System.Globalization;
 using PlumHaven.Engine;
 using PlumHaven.Engine.UI;
-
 using PlumHaven.Save;
 
 namespace PlumHaven.UI;

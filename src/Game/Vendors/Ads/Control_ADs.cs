@@ -2,9 +2,8 @@ using System.Globalization;
 using PlumHaven.App;
 using PlumHaven.Engine;
 using PlumHaven.UI;
-using HttpClient = PlumHaven.Net.HttpClient;
-
 using PlumHaven.Device;
+using HttpClient = PlumHaven.Net.HttpClient;
 
 namespace PlumHaven.Vendors;
 
